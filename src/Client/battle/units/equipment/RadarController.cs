@@ -111,8 +111,10 @@ public sealed class RadarController
             if (ship is null) continue;
             Vector3 position = ArmyPositions.PositionOf(positions, i, ship);
             if (ClearlyOutside(position)) continue;
+            // the exact distance before the ship is read: in an opening crowd most ships near the radius are beyond it
+            if (!Within(position, true, out Vector3 d, out float distance)) continue;
             if (ship != null && !ship.IsDead && ship.gameObject.activeSelf && !ship.IsInvisible)
-                TryAdd(m_enemyShipList, m_infoPools, ref listed, ship, position, true);
+                Add(m_enemyShipList, m_infoPools, ref listed, ship, d, distance);
         }
         Trim(m_enemyShipList, m_infoPools, listed);
         // only the mounts read the drones, for a device that aims at them; a radar that never listed any has none
@@ -210,10 +212,21 @@ public sealed class RadarController
     // entries and the pool end up as a recycle of the whole list and a fresh listing would leave them.
     private void TryAdd<T>(List<RadarInfo<T>> list, ObjectPool<RadarInfo<T>> pool, ref int listed, T unit, Vector3 position, bool horizontal) where T : class
     {
-        Vector3 d = position - m_point;
+        if (Within(position, horizontal, out Vector3 d, out float distance)) Add(list, pool, ref listed, unit, d, distance);
+    }
+
+    // not beyond the radius, by the distance an entry keeps (in the plane, or in space for a projectile); a distance
+    // that is no number is not beyond it
+    private bool Within(Vector3 position, bool horizontal, out Vector3 d, out float distance)
+    {
+        d = position - m_point;
         if (horizontal) d.y = 0f;
-        float distance = d.magnitude;
-        if (distance >= m_radarRadius) return;
+        distance = d.magnitude;
+        return !(distance >= m_radarRadius);
+    }
+
+    private void Add<T>(List<RadarInfo<T>> list, ObjectPool<RadarInfo<T>> pool, ref int listed, T unit, Vector3 d, float distance) where T : class
+    {
         RadarInfo<T> info;
         if (listed < list.Count) info = list[listed];
         else

@@ -307,9 +307,10 @@ public partial class WeaponController : MonoBehaviour
     {
         foreach (RadarInfo<Units.Core> entry in entries)
         {
+            // as for the projectiles, the direction before the ship
+            if (!InArc(entry.iDirection)) continue;
             Units.Core? ship = entry.iObject;
             if (ship == null || ship == m_core || ship.IsDead || !ship.gameObject.activeSelf) continue;
-            if (!InArc(entry.iDirection)) continue;
             m_enemyCores.Add(entry);
             if (m_enemyCores.Count >= MAXSHIP) return;
         }
