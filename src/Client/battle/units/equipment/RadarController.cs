@@ -139,7 +139,7 @@ public sealed class RadarController
             Vector3 position = ArmyPositions.PositionOf(positions, i, ship);
             if (ClearlyOutside(position)) continue;
             if (ship == null || ship.IsDead || ship == m_core || !ship.gameObject.activeSelf) continue;
-            TryAdd(m_ownShipList, m_infoOwnPools, ref listed, ship, position, true);
+            if (Within(position, true, out Vector3 d, out float distance)) Add(m_ownShipList, m_infoOwnPools, ref listed, ship, d, distance);
         }
         Trim(m_ownShipList, m_infoOwnPools, listed);
         m_core.m_characterController.Once(CharacterTrigger.Radar);
@@ -179,7 +179,8 @@ public sealed class RadarController
             foreach (ILiveSkill skill in CollectionsMarshal.AsSpan(gm.GetAllSkills()))
             {
                 if (listed >= MAXSKILL) return;
-                if (IsHostileMissile(skill)) TryAdd(m_enemySkillList, m_infoSkillPools, ref listed, skill, skill.gameObject.transform.position, false);
+                if (IsHostileMissile(skill) && Within(skill.gameObject.transform.position, false, out Vector3 d, out float distance))
+                    Add(m_enemySkillList, m_infoSkillPools, ref listed, skill, d, distance);
             }
             return;
         }
@@ -191,7 +192,7 @@ public sealed class RadarController
             if (listed >= MAXSKILL) return;
             Vector3 position = destroyable.PositionOf(i);
             if (ClearlyOutside(position) || !IsHostileMissile(skills[i])) continue;
-            TryAdd(m_enemySkillList, m_infoSkillPools, ref listed, skills[i], position, false);
+            if (Within(position, false, out Vector3 d, out float distance)) Add(m_enemySkillList, m_infoSkillPools, ref listed, skills[i], d, distance);
         }
     }
 
@@ -208,13 +209,6 @@ public sealed class RadarController
         return dx * dx + dz * dz > m_clearlyOutside;
     }
 
-    // The entries of the last scan are written over in their order and the pool gives only those beyond them: the
-    // entries and the pool end up as a recycle of the whole list and a fresh listing would leave them.
-    private void TryAdd<T>(List<RadarInfo<T>> list, ObjectPool<RadarInfo<T>> pool, ref int listed, T unit, Vector3 position, bool horizontal) where T : class
-    {
-        if (Within(position, horizontal, out Vector3 d, out float distance)) Add(list, pool, ref listed, unit, d, distance);
-    }
-
     // not beyond the radius, by the distance an entry keeps (in the plane, or in space for a projectile); a distance
     // that is no number is not beyond it
     private bool Within(Vector3 position, bool horizontal, out Vector3 d, out float distance)
@@ -225,6 +219,8 @@ public sealed class RadarController
         return !(distance >= m_radarRadius);
     }
 
+    // The entries of the last scan are written over in their order and the pool gives only those beyond them: the
+    // entries and the pool end up as a recycle of the whole list and a fresh listing would leave them.
     private void Add<T>(List<RadarInfo<T>> list, ObjectPool<RadarInfo<T>> pool, ref int listed, T unit, Vector3 d, float distance) where T : class
     {
         RadarInfo<T> info;
