@@ -225,8 +225,7 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     /// <summary>Every ship of the battle with that index launches the kind.</summary>
     public virtual void CallbackReleaseDrone(int shipIndex, int droneIndex)
     {
-        foreach (Core ship in GetAllArmy())
-            if (ship && ship.Data.index == shipIndex) ship.m_droneController.Release(droneIndex);
+        foreach (Core ship in m_shipLookup.FindAll(GetAllArmy(), shipIndex)) ship.m_droneController.Release(droneIndex);
     }
 
     /// <summary>Always taken: locally the shot fires at once; networked it joins the shot pack like a ship's.</summary>

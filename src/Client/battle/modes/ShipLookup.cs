@@ -3,15 +3,18 @@ using Client.Battle.Units;
 namespace Client.Battle.Modes;
 
 /// <summary>
-/// A ship of an army list by its data index: the first live ship of the list with that index, as a walk of the list
-/// finds it. A shot, hit or order names its ships by index, and a walk of a large army for each is slow, so the
-/// first live position of each index is kept from one walk for as long as the list looks the same: the same list,
-/// as long, with the same last ship (armies change only by ships joining at the end and leaving). A ship found there
-/// that is gone since, or no longer has that index, sends it back to a new walk.
+/// Ships of an army list by their data index, as a walk of the list finds them: the first live ship with that index,
+/// or every live one in list order (a copy shares the index of the ship it copies). A shot, hit, order or drone
+/// launch names its ships by index, and a walk of a large army for each is slow, so the live positions of each index
+/// are kept from one walk for as long as the list looks the same: the same list, as long, with the same last ship
+/// (armies change only by ships joining at the end and leaving). A ship found there that is gone since, or no longer
+/// has that index, sends it back to a new walk.
 /// </summary>
 public sealed class ShipLookup
 {
     private readonly Dictionary<int, int> m_firstAt = new();
+    // the next live position with the same index, or -1
+    private int[] m_nextAt = [];
     private List<Core>? m_list;
     private int m_count;
     private Core? m_last;
@@ -21,24 +24,75 @@ public sealed class ShipLookup
         if (!Matches(ships)) Walk(ships);
         if (!m_firstAt.TryGetValue(dataIndex, out int at)) return null;
         Core ship = ships[at];
-        if (ship && ship.m_spData?.index == dataIndex) return ship;
+        if (Has(ship, dataIndex)) return ship;
         Walk(ships);
         return m_firstAt.TryGetValue(dataIndex, out at) ? ships[at] : null;
+    }
+
+    /// <summary>Every live ship of the list with that data index, in list order.</summary>
+    public Ships FindAll(List<Core> ships, int dataIndex)
+    {
+        if (!Matches(ships) || !KeptHold(ships, dataIndex)) Walk(ships);
+        return new Ships(this, ships, dataIndex, m_firstAt.TryGetValue(dataIndex, out int at) ? at : -1);
+    }
+
+    private static bool Has(Core ship, int dataIndex) => ship && ship.m_spData?.index == dataIndex;
+
+    private bool KeptHold(List<Core> ships, int dataIndex)
+    {
+        if (!m_firstAt.TryGetValue(dataIndex, out int at)) return true;
+        for (; at >= 0; at = m_nextAt[at])
+            if (!Has(ships[at], dataIndex)) return false;
+        return true;
     }
 
     private bool Matches(List<Core> ships) =>
         ReferenceEquals(ships, m_list) && ships.Count == m_count && (m_count == 0 || ReferenceEquals(ships[m_count - 1], m_last));
 
+    // from the end, so each index's first position is written last; every position points further on or nowhere
     private void Walk(List<Core> ships)
     {
         m_firstAt.Clear();
-        for (int i = 0; i < ships.Count; i++)
+        if (m_nextAt.Length < ships.Count) m_nextAt = new int[ships.Count];
+        for (int i = ships.Count - 1; i >= 0; i--)
         {
             Core ship = ships[i];
-            if (ship && ship.m_spData is { } record) m_firstAt.TryAdd(record.index, i);
+            if (!ship || ship.m_spData is not { } record)
+            {
+                m_nextAt[i] = -1;
+                continue;
+            }
+            m_nextAt[i] = m_firstAt.TryGetValue(record.index, out int next) ? next : -1;
+            m_firstAt[record.index] = i;
         }
         m_list = ships;
         m_count = ships.Count;
         m_last = m_count > 0 ? ships[m_count - 1] : null;
+    }
+
+    /// <summary>
+    /// The ships of one index, read from the kept positions as the walk goes on, each asked again: a ship that left
+    /// or died on the way is passed over.
+    /// </summary>
+    public struct Ships(ShipLookup lookup, List<Core> ships, int dataIndex, int first)
+    {
+        private int m_next = first;
+
+        public Core Current { get; private set; } = null!;
+
+        public readonly Ships GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            while (m_next >= 0 && m_next < ships.Count && m_next < lookup.m_nextAt.Length)
+            {
+                Core ship = ships[m_next];
+                m_next = lookup.m_nextAt[m_next];
+                if (!Has(ship, dataIndex)) continue;
+                Current = ship;
+                return true;
+            }
+            return false;
+        }
     }
 }

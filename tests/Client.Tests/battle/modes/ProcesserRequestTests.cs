@@ -47,6 +47,36 @@ public class ProcesserRequestTests
         if (networked) Assert.Equal((12, 3), (sender.Last<C2SReleaseDrone>().shipIndex, sender.Last<C2SReleaseDrone>().droneIndex));
     }
 
+    // a launch reaches every live ship of the index, a copy sharing its index too, in army order
+    [Fact]
+    public void A_launch_flies_from_each_live_ship_of_the_index_as_the_army_is_now()
+    {
+        using var statics = new BattleStatics();
+        var battle = new DroneBattle();
+        Core Carrier(int id, int index)
+        {
+            Core ship = battle.Add(DroneRig.Carrier(id, DroneRig.Kind(3, useNum: 5)), Vector3.zero);
+            ship.Data.index = index;
+            ship.Data.curEnergy = 100;
+            return ship;
+        }
+        Core first = Carrier(1, 12), other = Carrier(2, 13), copy = Carrier(3, 12), gone = Carrier(4, 12);
+        var (processer, _) = Processer(false, battle.Own);
+        int[] Launched() => battle.Own.Select(s => s.m_droneController.m_uavProduceCount).ToArray();
+
+        processer.CallbackReleaseDrone(12, 3);
+        Assert.Equal(new[] { 1, 0, 1, 1 }, Launched());
+        Platform.Engine.Object.DestroyImmediate(gone.gameObject);
+        first.m_isDead = true;
+        processer.CallbackReleaseDrone(12, 3);
+        Assert.Equal(new[] { 2, 0, 2, 1 }, Launched());
+        Core late = Carrier(5, 12);
+        processer.CallbackReleaseDrone(12, 3);
+        processer.CallbackReleaseDrone(13, 3);
+        Assert.Equal(new[] { 3, 1, 3, 1, 1 }, Launched());
+        Assert.Equal(new[] { first, other, copy, gone, late }, battle.Own);
+    }
+
     [Theory]
     [InlineData(false, true, 0)]
     [InlineData(true, false, 1)]

@@ -10,8 +10,17 @@ public class ShipLookupTests
     // what a walk of the list finds
     private static Core? Walked(List<Core> ships, int index) => ships.FirstOrDefault(s => s && s.Data.index == index);
 
+    private static List<Core> WalkedAll(List<Core> ships, int index) => ships.Where(s => s && s.Data.index == index).ToList();
+
+    private static List<Core> FoundAll(ShipLookup lookup, List<Core> ships, int index)
+    {
+        var found = new List<Core>();
+        foreach (Core ship in lookup.FindAll(ships, index)) found.Add(ship);
+        return found;
+    }
+
     [Fact]
-    public void Each_index_finds_the_first_live_ship_of_the_list_as_it_is_now()
+    public void Each_index_finds_the_first_and_every_live_ship_of_the_list_as_it_is_now()
     {
         using var scope = new BuffScope();
         var lookup = new ShipLookup();
@@ -19,11 +28,14 @@ public class ShipLookupTests
         for (int id = 1; id <= 6; id++) ships.Add(scope.Ship(id));
         var other = new List<Core> { ships[4], ships[2] };
         // a copy shares the index of the ship it copies: the first live one counts
-        Core twin = scope.Ship(3);
+        Core twin = scope.Ship(3), third = scope.Ship(3);
         Action[] changes =
         [
             () => ships.Add(scope.Ship(7)),
             () => ships.Add(twin),
+            // a dead ship stays listed until its side's sweep, and is found as before
+            () => ships[1].m_isDead = true,
+            () => ships.Add(third),
             () => Object.DestroyImmediate(ships[2].gameObject),
             () => ships.RemoveAt(0),
             () => ships.Add(scope.Ship(8)),
@@ -42,8 +54,12 @@ public class ShipLookupTests
             for (int index = 10; index >= 0; index--) Assert.Same(Walked(ships, index), lookup.Find(ships, index));
             for (int index = 0; index <= 10; index++) Assert.Same(Walked(other, index), lookup.Find(other, index));
             for (int index = 0; index <= 10; index++) Assert.Same(Walked(ships, index), lookup.Find(ships, index));
+            for (int index = 10; index >= 0; index--) Assert.Equal(WalkedAll(ships, index), FoundAll(lookup, ships, index));
+            for (int index = 0; index <= 10; index++) Assert.Equal(WalkedAll(other, index), FoundAll(lookup, other, index));
             change();
         }
         Assert.Null(lookup.Find(ships, 3));
+        Assert.Empty(FoundAll(lookup, ships, 3));
     }
+
 }
