@@ -283,4 +283,33 @@ public class FleetDeploymentTests
         Assert.Equal(new[] { rivals[1], rivals[3] }, seen);
         Assert.Empty(deployment.GetOppositionDroneShips(rivals[1].gameObject));
     }
+
+    // a ship taken off the army list directly (the session clears the lists at its end) is still listed with drones
+    // out; as it has no army position it counts as before every ship that comes later
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 4)]
+    public void A_ship_with_drones_out_that_left_the_army_list_counts_as_before_later_ones(int left, int later)
+    {
+        using var statics = new ShipScope();
+        var deployment = new FleetDeployment(new FightData(), new RigSpawner());
+        var battle = new StandaloneBattle();
+        Core own = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core[] rivals = Enumerable.Range(2, 5).Select(id => battle.Add(ShipRig.Tagged(ShipRig.Record(id), TagUtility.Rivalry), Vector3.zero)).ToArray();
+        deployment.AddSpaceship(own);
+        foreach (Core rival in rivals) deployment.AddSpaceship(rival);
+        List<Core> seen = deployment.GetOppositionDroneShips(own.gameObject);
+        foreach (int i in new[] { 0, 2, 3 }) deployment.DronesOut(rivals[i], true);
+
+        deployment.m_enemyArmyList.Remove(rivals[left]);
+        deployment.DronesOut(rivals[later], true);
+
+        // the walk by army positions that places a ship before the first listed one that comes after it
+        var expected = new List<Core> { rivals[0], rivals[2], rivals[3] };
+        int at = deployment.m_enemyArmyList.IndexOf(rivals[later]), before = 0;
+        while (before < expected.Count && deployment.m_enemyArmyList.IndexOf(expected[before]) < at) before++;
+        expected.Insert(before, rivals[later]);
+        Assert.Equal(expected, seen);
+    }
 }

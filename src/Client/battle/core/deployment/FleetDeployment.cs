@@ -92,14 +92,14 @@ public sealed class FleetDeployment
             m_data.destroyed_ClientSpaceship_InWar++;
             if (core.Properties.isRetreating) m_data.retreat_ClientSpaceship_Inwar++;
         }
-        m_enemyArmyList.Remove(core);
-        m_ownArmyList.Remove(core);
+        SameItems.Remove(m_enemyArmyList, core);
+        SameItems.Remove(m_ownArmyList, core);
         ArmiesChanged();
         DronesOut(core, false);
         SetLastDestroySpaceship(core);
         m_deathAllArmyList.Add(core);
-        m_relativeAllArmyList.Remove(core);
-        m_absoluteAllArmyList.Remove(core);
+        SameItems.Remove(m_relativeAllArmyList, core);
+        SameItems.Remove(m_absoluteAllArmyList, core);
     }
 
     private void ArmiesChanged()
@@ -140,21 +140,32 @@ public sealed class FleetDeployment
     {
         m_ownDrones.Changed();
         m_enemyDrones.Changed();
-        if (any == (m_ownDroneShips.Contains(ship) || m_enemyDroneShips.Contains(ship))) return;
-        m_ownDroneShips.Remove(ship);
-        m_enemyDroneShips.Remove(ship);
+        if (any == (SameItems.Contains(m_ownDroneShips, ship) || SameItems.Contains(m_enemyDroneShips, ship))) return;
+        SameItems.Remove(m_ownDroneShips, ship);
+        SameItems.Remove(m_enemyDroneShips, ship);
         if (any && !Place(ship, m_enemyArmyList, m_enemyDroneShips)) Place(ship, m_ownArmyList, m_ownDroneShips);
     }
 
-    // inserted where the army order puts it
+    // inserted before the first ship that comes after it in the army
     private static bool Place(Units.Core ship, List<Units.Core> army, List<Units.Core> withDrones)
     {
-        int at = army.IndexOf(ship);
+        int at = SameItems.IndexOf(army, ship);
         if (at < 0) return false;
-        int before = 0;
-        while (before < withDrones.Count && army.IndexOf(withDrones[before]) < at) before++;
-        withDrones.Insert(before, ship);
+        withDrones.Insert(ShipsBefore(army, at, withDrones), ship);
         return true;
+    }
+
+    // the ships with drones out keep the army order, so one walk of the army up to the ship counts those before it;
+    // should they not, each one's army position is looked up, as a ship of no army counts as before
+    private static int ShipsBefore(List<Units.Core> army, int at, List<Units.Core> withDrones)
+    {
+        int before = 0;
+        for (int i = 0; i < at && before < withDrones.Count; i++)
+            if (ReferenceEquals(army[i], withDrones[before])) before++;
+        if (before == withDrones.Count || SameItems.IndexOf(army, withDrones[before]) > at) return before;
+        before = 0;
+        while (before < withDrones.Count && SameItems.IndexOf(army, withDrones[before]) < at) before++;
+        return before;
     }
 
     public List<Units.Core> GetUniteArmy(GameObject obj) => obj.tag switch

@@ -79,14 +79,14 @@ public partial class GameManager : IDroneBattle
 
     public void AddUav(UAVCore drone)
     {
-        if (m_uavs.Contains(drone)) return;
+        if (SameItems.Contains(m_uavs, drone)) return;
         m_uavs.Add(drone);
         m_proxy.NoticeAddUav(drone);
     }
 
     public void RemoveUav(UAVCore drone)
     {
-        if (m_uavs.Remove(drone)) m_proxy.NoticeRemoveUav(drone);
+        if (SameItems.Remove(m_uavs, drone)) m_proxy.NoticeRemoveUav(drone);
     }
 
     /// <summary>
@@ -95,7 +95,7 @@ public partial class GameManager : IDroneBattle
     /// </summary>
     public void UnLoadUav(UAVCore drone)
     {
-        m_uavs.Remove(drone);
+        SameItems.Remove(m_uavs, drone);
         GameObject body = drone.gameObject;
         if (!m_plainUavModels.Contains(body))
         {
