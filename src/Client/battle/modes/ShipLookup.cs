@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Client.Battle.Units;
 
 namespace Client.Battle.Modes;
@@ -62,8 +63,9 @@ public sealed class ShipLookup
                 m_nextAt[i] = -1;
                 continue;
             }
-            m_nextAt[i] = m_firstAt.TryGetValue(record.index, out int next) ? next : -1;
-            m_firstAt[record.index] = i;
+            ref int first = ref CollectionsMarshal.GetValueRefOrAddDefault(m_firstAt, record.index, out bool seen);
+            m_nextAt[i] = seen ? first : -1;
+            first = i;
         }
         m_list = ships;
         m_count = ships.Count;
