@@ -8,21 +8,25 @@ namespace Client.Battle.Modes;
 /// or every live one in list order (a copy shares the index of the ship it copies). A shot, hit, order or drone
 /// launch names its ships by index, and a walk of a large army for each is slow, so the live positions of each index
 /// are kept from one walk for as long as the list looks the same: the same list, as long, with the same last ship
-/// (armies change only by ships joining at the end and leaving). A ship found there that is gone since, or no longer
-/// has that index, sends it back to a new walk.
+/// (armies change only by ships joining at the end and leaving). A list that only lost ships since is followed from
+/// the ships and indexes kept from the walk, without reading a ship; any other change walks it again. A ship found
+/// there that is gone since, or no longer has that index, sends it back to a new walk.
 /// </summary>
 public sealed class ShipLookup
 {
     private readonly Dictionary<int, int> m_firstAt = new();
     // the next live position with the same index, or -1
     private int[] m_nextAt = [];
+    // the list as of the last look, each ship's data index then, and whether the walk passed it over
+    private Core?[] m_seen = [];
+    private int[] m_seenIndex = [];
+    private bool[] m_passed = [];
     private List<Core>? m_list;
     private int m_count;
-    private Core? m_last;
 
     public Core? Find(List<Core> ships, int dataIndex)
     {
-        if (!Matches(ships)) Walk(ships);
+        if (!Matches(ships)) Follow(ships);
         if (!m_firstAt.TryGetValue(dataIndex, out int at)) return null;
         Core ship = ships[at];
         if (Has(ship, dataIndex)) return ship;
@@ -33,7 +37,8 @@ public sealed class ShipLookup
     /// <summary>Every live ship of the list with that data index, in list order.</summary>
     public Ships FindAll(List<Core> ships, int dataIndex)
     {
-        if (!Matches(ships) || !KeptHold(ships, dataIndex)) Walk(ships);
+        if (!Matches(ships)) Follow(ships);
+        if (!KeptHold(ships, dataIndex)) Walk(ships);
         return new Ships(this, ships, dataIndex, m_firstAt.TryGetValue(dataIndex, out int at) ? at : -1);
     }
 
@@ -48,28 +53,72 @@ public sealed class ShipLookup
     }
 
     private bool Matches(List<Core> ships) =>
-        ReferenceEquals(ships, m_list) && ships.Count == m_count && (m_count == 0 || ReferenceEquals(ships[m_count - 1], m_last));
+        ReferenceEquals(ships, m_list) && ships.Count == m_count && (m_count == 0 || ReferenceEquals(ships[m_count - 1], m_seen[m_count - 1]));
 
-    // from the end, so each index's first position is written last; every position points further on or nowhere
+    private void Follow(List<Core> ships)
+    {
+        if (ReferenceEquals(ships, m_list) && ships.Count < m_count && Kept(ships)) Link(ships);
+        else Walk(ships);
+    }
+
+    // the kept ships still in the list move up to their places in it, in order; false when one is not among them
+    private bool Kept(List<Core> ships)
+    {
+        ReadOnlySpan<Core> now = CollectionsMarshal.AsSpan(ships);
+        int from = 0;
+        for (int i = 0; i < now.Length; i++, from++)
+        {
+            while (from < m_count && !ReferenceEquals(m_seen[from], now[i])) from++;
+            if (from == m_count) return false;
+            m_seen[i] = m_seen[from];
+            m_seenIndex[i] = m_seenIndex[from];
+            m_passed[i] = m_passed[from];
+        }
+        Array.Clear(m_seen, now.Length, m_count - now.Length);
+        return true;
+    }
+
     private void Walk(List<Core> ships)
     {
-        m_firstAt.Clear();
-        if (m_nextAt.Length < ships.Count) m_nextAt = new int[ships.Count];
-        for (int i = ships.Count - 1; i >= 0; i--)
+        int count = ships.Count;
+        if (m_seen.Length < count)
+        {
+            // twice the room, so ships joining one by one make few new arrays
+            int room = Math.Max(count, 2 * m_seen.Length);
+            m_seen = new Core?[room];
+            m_seenIndex = new int[room];
+            m_passed = new bool[room];
+            m_nextAt = new int[room];
+        }
+        else Array.Clear(m_seen, count, m_seen.Length - count);
+        for (int i = 0; i < count; i++)
         {
             Core ship = ships[i];
-            if (!ship || ship.m_spData is not { } record)
+            m_seen[i] = ship;
+            bool live = ship && ship.m_spData is not null;
+            m_passed[i] = !live;
+            m_seenIndex[i] = live ? ship.m_spData!.index : 0;
+        }
+        Link(ships);
+    }
+
+    // from the end, so each index's first position is written last; every position points further on or nowhere
+    private void Link(List<Core> ships)
+    {
+        m_firstAt.Clear();
+        for (int i = ships.Count - 1; i >= 0; i--)
+        {
+            if (m_passed[i])
             {
                 m_nextAt[i] = -1;
                 continue;
             }
-            ref int first = ref CollectionsMarshal.GetValueRefOrAddDefault(m_firstAt, record.index, out bool seen);
+            ref int first = ref CollectionsMarshal.GetValueRefOrAddDefault(m_firstAt, m_seenIndex[i], out bool seen);
             m_nextAt[i] = seen ? first : -1;
             first = i;
         }
         m_list = ships;
         m_count = ships.Count;
-        m_last = m_count > 0 ? ships[m_count - 1] : null;
     }
 
     /// <summary>
