@@ -123,7 +123,7 @@ public sealed class ShipLookup
 
     /// <summary>
     /// The ships of one index, read from the kept positions as the walk goes on, each asked again: a ship that left
-    /// or died on the way is passed over.
+    /// the list or was destroyed on the way is passed over.
     /// </summary>
     public struct Ships(ShipLookup lookup, List<Core> ships, int dataIndex, int first)
     {
