@@ -85,7 +85,7 @@ internal static class Messages
             int receiving = Receiving(go.components, message, out MonoBehaviour? first);
             if (receiving > 0) reach.answered |= bit;
             if (receiving > 1) reach.several |= bit;
-            if (receiving == 1 && (reach.sole ??= first) == first) reach.soleOf |= bit;
+            if (receiving == 1 && ReferenceEquals(reach.sole ??= first, first)) reach.soleOf |= bit;
         }
         return (reach.answered & bit) != 0;
     }
