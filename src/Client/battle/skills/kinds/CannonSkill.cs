@@ -290,8 +290,6 @@ public class CannonSkill : AttackSkill
         m_isProcessing = false;
     }
 
-    public override bool onCheckSpaceship(Collider collider) => OnShipLayer(collider) && HitShip(collider, SkillUnits.ShipAbove(collider));
-
     private static bool OnShipLayer(Collider collider)
     {
         int layer = collider.gameObject.layer;
