@@ -276,29 +276,17 @@ public class BeamSkill : AttackSkill
         KeyOrder.InsertLast(distances, CollectionsMarshal.AsSpan(list));
     }
 
-    // the ship is looked up only when a hit is kept for one: most exits of a crowd come while none is
+    // contacts are found by reference (a list as long as a fleet), and the ship is looked up only when a hit is kept
+    // for one: most exits of a crowd come while none is
     public override void ExitTrigger(Collider collider)
     {
-        RemoveContact(m_skillColliders, collider);
-        RemoveContact(m_defenderColliders, collider);
-        RemoveContact(m_shipColliders, collider);
+        SameItems.Remove(m_skillColliders, collider);
+        SameItems.Remove(m_defenderColliders, collider);
+        SameItems.Remove(m_shipColliders, collider);
         RefreshCounts();
         if (m_hitCores.Count > 0 && collider.gameObject.layer == SkillLayers.Device && SkillUnits.ShipAbove(collider) is { } ship) m_hitCores.Remove(ship);
         for (int i = m_beamHits.Count - 1; i >= 0; i--)
             if (m_beamHits[i].hitCollider == collider) RemoveHit(i);
-    }
-
-    // colliders are equal only to themselves: a plain reference search finds what List.Remove would, without its
-    // equality call per entry of a list as long as a fleet
-    private static void RemoveContact(List<Collider> list, Collider collider)
-    {
-        Span<Collider> contacts = CollectionsMarshal.AsSpan(list);
-        for (int i = 0; i < contacts.Length; i++)
-        {
-            if (!ReferenceEquals(contacts[i], collider)) continue;
-            list.RemoveAt(i);
-            return;
-        }
     }
 
     private void RefreshCounts()
