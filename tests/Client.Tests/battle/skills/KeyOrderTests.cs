@@ -23,6 +23,8 @@ public class KeyOrderTests
         // longer than the sort's small-run limit, so equal keys take its unstable path
         Enumerable.Range(0, 40).Select(i => (float)(i / 3)).Append(7f).ToArray(),
         Enumerable.Range(0, 40).Select(i => (float)i).Append(17.5f).ToArray(),
+        // distinct but far out of order: the insertion sort gives up and the sort decides
+        Enumerable.Range(0, 40).Select(i => (float)(40 - i)).ToArray(),
     };
 
     [Theory]

@@ -54,9 +54,11 @@ public static class KeyOrder
         Permute(items, order);
     }
 
-    // insertion sort; false, leaving both half sorted, as soon as two keys are found equal or one is not a number
+    // insertion sort; false, leaving both half sorted, as soon as two keys are found equal or one is not a number, or
+    // once the moves show the list far out of order (the sort is then cheaper)
     private static bool SortDistinct(Span<float> keys, Span<int> order)
     {
+        int moves = 8 * keys.Length;
         for (int i = 1; i < keys.Length; i++)
         {
             float key = keys[i];
@@ -65,6 +67,7 @@ public static class KeyOrder
             int j = i - 1;
             while (j >= 0 && key < keys[j])
             {
+                if (--moves < 0) return false;
                 keys[j + 1] = keys[j];
                 order[j + 1] = order[j];
                 j--;
