@@ -122,8 +122,9 @@ public sealed class ShipLookup
     }
 
     /// <summary>
-    /// The ships of one index, read from the kept positions as the walk goes on, each asked again: a ship that left
-    /// the list or was destroyed on the way is passed over.
+    /// The ships of one index, read from the kept positions as the walk goes on, each asked again, so that a ship
+    /// destroyed or gone on the way is not handed out. A ship leaving ahead of the walk moves the later ones up, and
+    /// one of those may then be passed over.
     /// </summary>
     public struct Ships(ShipLookup lookup, List<Core> ships, int dataIndex, int first)
     {

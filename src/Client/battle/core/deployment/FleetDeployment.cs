@@ -60,6 +60,7 @@ public sealed class FleetDeployment
     public static void FaceSide(SpaceshipData record, int side) =>
         record.rotation = new Vector3(0f, side == 1 ? SideRotationY : -SideRotationY, 0f);
 
+    // ships join the army lists at the end and leave them, nothing else: the processer's ship lookup relies on it
     public void AddSpaceship(Units.Core? core)
     {
         if (core == null) return;
