@@ -141,17 +141,22 @@ internal static class Geometry
             case ShapeKind.Capsule:
                 return PushOut(point, ClosestOnSegment(shape.point0, shape.point1, point), shape.radius);
             default:
-                {
-                    // the box's axes are the rotation's columns: projecting on them and summing along them takes the same
-                    // products in the same order as turning by the inverse rotation and back, without working either out
-                    Vector3 offset = point - shape.center;
-                    var local = new Vector3(Vector3.Dot(offset, shape.axisX), Vector3.Dot(offset, shape.axisY), Vector3.Dot(offset, shape.axisZ));
-                    Vector3 h = shape.halfExtents;
-                    var clamped = new Vector3(Math.Clamp(local.x, -h.x, h.x), Math.Clamp(local.y, -h.y, h.y), Math.Clamp(local.z, -h.z, h.z));
-                    return shape.center + (shape.axisX * clamped.x + shape.axisY * clamped.y + shape.axisZ * clamped.z);
-                }
+                return OnBox(shape, ClampToBox(shape, ToBox(shape, point - shape.center)));
         }
     }
+
+    // the box's axes are the rotation's columns: projecting on them and summing along them takes the same products in
+    // the same order as turning by the inverse rotation and back, without working either out
+    private static Vector3 ToBox(in Shape box, Vector3 offset) =>
+        new(Vector3.Dot(offset, box.axisX), Vector3.Dot(offset, box.axisY), Vector3.Dot(offset, box.axisZ));
+
+    private static Vector3 ClampToBox(in Shape box, Vector3 local)
+    {
+        Vector3 h = box.halfExtents;
+        return new Vector3(Math.Clamp(local.x, -h.x, h.x), Math.Clamp(local.y, -h.y, h.y), Math.Clamp(local.z, -h.z, h.z));
+    }
+
+    private static Vector3 OnBox(in Shape box, Vector3 local) => box.center + (box.axisX * local.x + box.axisY * local.y + box.axisZ * local.z);
 
     private static Vector3 PushOut(Vector3 point, Vector3 core, float radius)
     {
@@ -188,8 +193,30 @@ internal static class Geometry
                     return (center - ClosestOnSegment(shape.point0, shape.point1, center)).sqrMagnitude <= reach * reach;
                 }
             default:
-                return (center - ClosestPoint(shape, center)).sqrMagnitude <= radius * radius;
+                return BoxTouchesSphere(shape, center, radius);
         }
+    }
+
+    /// <summary>
+    /// The box's nearest point to the centre within the radius, as <see cref="ClosestPoint"/> gives it, settled first
+    /// when the box's centre lies well inside the sphere or the sphere's centre inside the box (a shot in a ship, a ship
+    /// in a halo). Boxes come from normalised rotations, so their axes are orthonormal to within rounding, and the
+    /// point the full test rebuilds lies within a few dozen float steps of the exact nearest point, under 2e-6 of the
+    /// size of the figures: the margin allows several times that. The nearest point is never farther than the box's
+    /// centre, and it is the sphere's centre itself when every clamp leaves its figure as it is.
+    /// </summary>
+    private static bool BoxTouchesSphere(in Shape box, Vector3 center, float radius)
+    {
+        Vector3 offset = center - box.center;
+        float margin = CoreMargin + CoreRounding * (MathF.Abs(center.x) + MathF.Abs(center.y) + MathF.Abs(center.z)
+            + MathF.Abs(offset.x) + MathF.Abs(offset.y) + MathF.Abs(offset.z));
+        // written so that a figure that is not a number goes on to the full test
+        float deep = radius - margin;
+        if (deep > 0f && offset.sqrMagnitude < deep * deep) return true;
+        Vector3 local = ToBox(box, offset);
+        Vector3 h = box.halfExtents;
+        if (deep > 0f && MathF.Abs(local.x) <= h.x && MathF.Abs(local.y) <= h.y && MathF.Abs(local.z) <= h.z) return true;
+        return (center - OnBox(box, ClampToBox(box, local))).sqrMagnitude <= radius * radius;
     }
 
     /// <summary>Whether two shapes share a point (touching counts).</summary>

@@ -160,6 +160,53 @@ public class GeometryTests
         Assert.InRange(overlapping, 4000, 16000);
     }
 
+    // spheres of every size from none to a halo's, their centres just inside and just outside the faces of turned ships
+    // far from the origin, or the ship's centre just inside and just outside their surface: the shortcuts for a centre
+    // inside the other shape must agree with the nearest-point test on every pair, either way round
+    [Fact]
+    public void Spheres_in_and_around_ships_overlap_as_the_nearest_point_has_it()
+    {
+        var random = new System.Random(34);
+        float Next(float range) => ((float)random.NextDouble() * 2f - 1f) * range;
+        int overlapping = 0;
+        for (int i = 0; i < 40000; i++)
+        {
+            var place = new Vector3(Next(3000f), Next(200f), Next(3000f));
+            Quaternion turn = Quaternion.Euler(Next(20f), Next(180f), Next(20f));
+            var half = new Vector3(12f + Next(5f), 5f + Next(2f), 30f + Next(6f));
+            Shape ship = Shape.Box(place, turn, half);
+            float radius = (i % 5) switch
+            {
+                0 => 0f,
+                1 => MathF.Abs(Next(random.Next(2) == 0 ? 0.002f : 0.05f)),
+                2 => 0.5f + MathF.Abs(Next(3f)),
+                _ => 20f + MathF.Abs(Next(130f)),
+            };
+            Vector3 center;
+            if (i % 5 == 4)
+            {
+                // the ship's centre on the sphere's surface, give or take a little
+                Vector3 direction = new Vector3(Next(1f), Next(1f), Next(1f)).normalized;
+                center = place + direction * (radius + Next(random.Next(2) == 0 ? 0.002f : 0.05f));
+            }
+            else
+            {
+                Vector3 local = new(Next(half.x), Next(half.y), Next(half.z));
+                int face = random.Next(3);
+                local[face] = MathF.CopySign(half[face] + (random.Next(2) == 0 ? Next(0.05f) : MathF.Abs(Next(radius + 1f))), Next(1f));
+                center = place + turn * local;
+            }
+            Shape sphere = Shape.Sphere(center, radius);
+            bool expected = (center - Geometry.ClosestPoint(ship, center)).sqrMagnitude <= radius * radius;
+            if (expected) overlapping++;
+            Assert.True(expected == Geometry.Overlaps(ship, sphere), $"pair {i}");
+            Assert.True(expected == Geometry.Overlaps(sphere, ship), $"pair {i} (swapped)");
+            Assert.True(expected == Geometry.OverlapsSphere(ship, center, radius), $"pair {i} (query)");
+        }
+        // both answers come up often
+        Assert.InRange(overlapping, 8000, 32000);
+    }
+
     [Fact]
     public void Closest_point_is_on_the_surface_or_the_point_itself_inside()
     {
