@@ -287,10 +287,10 @@ public class FleetDeploymentTests
     // a ship taken off the army list directly (the session clears the lists at its end) is still listed with drones
     // out; as it has no army position it counts as before every ship that comes later
     [Theory]
-    [InlineData(0, 1)]
-    [InlineData(2, 1)]
-    [InlineData(3, 4)]
-    public void A_ship_with_drones_out_that_left_the_army_list_counts_as_before_later_ones(int left, int later)
+    [InlineData(0, 1, new[] { 0, 1, 2, 3 })]
+    [InlineData(2, 1, new[] { 0, 2, 1, 3 })]
+    [InlineData(3, 4, new[] { 0, 2, 3, 4 })]
+    public void A_ship_with_drones_out_that_left_the_army_list_counts_as_before_later_ones(int left, int later, int[] expected)
     {
         using var statics = new ShipScope();
         var deployment = new FleetDeployment(new FightData(), new RigSpawner());
@@ -305,11 +305,6 @@ public class FleetDeploymentTests
         deployment.m_enemyArmyList.Remove(rivals[left]);
         deployment.DronesOut(rivals[later], true);
 
-        // the walk by army positions that places a ship before the first listed one that comes after it
-        var expected = new List<Core> { rivals[0], rivals[2], rivals[3] };
-        int at = deployment.m_enemyArmyList.IndexOf(rivals[later]), before = 0;
-        while (before < expected.Count && deployment.m_enemyArmyList.IndexOf(expected[before]) < at) before++;
-        expected.Insert(before, rivals[later]);
-        Assert.Equal(expected, seen);
+        Assert.Equal(expected.Select(i => rivals[i]), seen);
     }
 }
