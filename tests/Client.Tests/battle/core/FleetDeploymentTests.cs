@@ -267,12 +267,7 @@ public class FleetDeploymentTests
     {
         using var statics = new ShipScope();
         var deployment = new FleetDeployment(new FightData(), new RigSpawner());
-        var battle = new StandaloneBattle();
-        Core own = battle.Add(ShipRig.Record(1), Vector3.zero);
-        Core[] rivals = Enumerable.Range(2, 4).Select(id => battle.Add(ShipRig.Tagged(ShipRig.Record(id), TagUtility.Rivalry), Vector3.zero)).ToArray();
-        deployment.AddSpaceship(own);
-        foreach (Core rival in rivals) deployment.AddSpaceship(rival);
-        List<Core> seen = deployment.GetOppositionDroneShips(own.gameObject);
+        (Core[] rivals, List<Core> seen) = OwnAndRivals(deployment, 4);
 
         foreach (int i in new[] { 3, 0, 2 }) deployment.DronesOut(rivals[i], true);
         Assert.Equal(new[] { rivals[0], rivals[2], rivals[3] }, seen);
@@ -294,17 +289,23 @@ public class FleetDeploymentTests
     {
         using var statics = new ShipScope();
         var deployment = new FleetDeployment(new FightData(), new RigSpawner());
-        var battle = new StandaloneBattle();
-        Core own = battle.Add(ShipRig.Record(1), Vector3.zero);
-        Core[] rivals = Enumerable.Range(2, 5).Select(id => battle.Add(ShipRig.Tagged(ShipRig.Record(id), TagUtility.Rivalry), Vector3.zero)).ToArray();
-        deployment.AddSpaceship(own);
-        foreach (Core rival in rivals) deployment.AddSpaceship(rival);
-        List<Core> seen = deployment.GetOppositionDroneShips(own.gameObject);
+        (Core[] rivals, List<Core> seen) = OwnAndRivals(deployment, 5);
         foreach (int i in new[] { 0, 2, 3 }) deployment.DronesOut(rivals[i], true);
 
         deployment.m_enemyArmyList.Remove(rivals[left]);
         deployment.DronesOut(rivals[later], true);
 
         Assert.Equal(expected.Select(i => rivals[i]), seen);
+    }
+
+    // one own ship and the rivals after it, all in the army lists; seen: the rivals the own ship sees with drones out
+    private static (Core[] rivals, List<Core> seen) OwnAndRivals(FleetDeployment deployment, int count)
+    {
+        var battle = new StandaloneBattle();
+        Core own = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core[] rivals = Enumerable.Range(2, count).Select(id => battle.Add(ShipRig.Tagged(ShipRig.Record(id), TagUtility.Rivalry), Vector3.zero)).ToArray();
+        deployment.AddSpaceship(own);
+        foreach (Core rival in rivals) deployment.AddSpaceship(rival);
+        return (rivals, deployment.GetOppositionDroneShips(own.gameObject));
     }
 }

@@ -20,6 +20,15 @@ public class LoadedDeviceTests
         return skill;
     }
 
+    // the ship alerted with an enemy in range, its devices loaded
+    private static (WeaponController mount, DeviceController store) Alerted(StandaloneBattle battle, ShipScope statics, Core ship)
+    {
+        battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        statics.Frames(40);
+        ship.ImmediatelyAlert();
+        return (ship.GetComponentInChildren<WeaponController>()!, ship.Device);
+    }
+
     private static int Mask(params SkillType[] types) => types.Aggregate(0, (mask, type) => mask | 1 << (int)type);
 
     [Theory]
@@ -35,11 +44,7 @@ public class LoadedDeviceTests
         SkillData dear = Device(900, SkillType.Bullet, 1f);
         dear.energyCost = cost;
         Core ship = battle.Add(ShipRig.Record(1, 1000, dear, Device(901, SkillType.Bullet, 1f)), Vector3.zero);
-        battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
-        statics.Frames(40);
-        ship.ImmediatelyAlert();
-        var mount = ship.GetComponentInChildren<WeaponController>()!;
-        DeviceController store = ship.Device;
+        (WeaponController mount, DeviceController store) = Alerted(battle, statics, ship);
         Assert.Equal(2, store.m_comProducedDeviceCores.Count);
         // the dear device waits first
         store.m_comProducedDeviceCores.Sort((a, b) => a.Skill.templateId.CompareTo(b.Skill.templateId));
@@ -62,11 +67,7 @@ public class LoadedDeviceTests
         Core ship = battle.Add(ShipRig.Record(1, 1000,
             Device(900, SkillType.Bullet, 1f), Device(901, SkillType.Beam, 1f), Device(902, SkillType.Bullet, 0f),
             Device(903, SkillType.Beam, 0.5f), Device(904, SkillType.MainGun, 1f)), Vector3.zero);
-        battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
-        statics.Frames(40);
-        ship.ImmediatelyAlert();
-        var mount = ship.GetComponentInChildren<WeaponController>()!;
-        DeviceController store = ship.Device;
+        (WeaponController mount, DeviceController store) = Alerted(battle, statics, ship);
         Assert.Equal(5, store.m_comProducedDeviceCores.Count);
 
         int[] masks = [Mask(SkillType.Bullet), Mask(SkillType.Beam), Mask(SkillType.Bullet, SkillType.Beam), Mask(SkillType.MainGun)];
