@@ -578,6 +578,112 @@ public class TriggerTests : EngineTest
         }
     }
 
+    // a fleet's pile in one cell as a battle makes it: ships (a kinematic hull box and, on a child at its origin, a parts
+    // box on another layer), drones (kinematic spheres) and shots (trigger spheres and boxes, some on bodies), with a
+    // beam stretched along its ray; each step some ships turn, some only move on and some stand, the drones turn where
+    // they are, the shots fly on unturned or land elsewhere turned, the beam turns and stretches. The shapes the step
+    // keeps, moves or copies must be the ones building them anew gives: every step must report what the all-pairs rule
+    // gives on those
+    [Fact]
+    public void A_fleet_pile_reports_what_every_pair_gives_step_by_step()
+    {
+        const int ShipLayer = 8, PartsLayer = 9, DroneLayer = 10, ShotLayer = 11;
+        var random = new System.Random(12);
+        float Next(float range) => ((float)random.NextDouble() * 2f - 1f) * range;
+        var registered = new List<Collider>();
+        var ships = new List<Transform>();
+        for (int i = 0; i < 9; i++)
+        {
+            var ship = new GameObject("ship" + i) { layer = ShipLayer };
+            ship.transform.SetPositionAndRotation(new Vector3(Next(30f), Next(3f), Next(30f)), Quaternion.Euler(Next(10f), Next(180f), Next(10f)));
+            var size = new Vector3(20f + Next(6f), 8f + Next(2f), 40f + Next(10f));
+            BoxCollider hull = ship.AddComponent<BoxCollider>();
+            hull.size = size;
+            ship.AddComponent<Rigidbody>().isKinematic = true;
+            ship.AddComponent<CrowdListener>();
+            var parts = new GameObject("parts" + i) { layer = PartsLayer };
+            parts.transform.SetParent(ship.transform, false);
+            BoxCollider partsBox = parts.AddComponent<BoxCollider>();
+            partsBox.size = size;
+            parts.AddComponent<CrowdListener>();
+            ships.Add(ship.transform);
+            registered.Add(hull);
+            registered.Add(partsBox);
+        }
+        var drones = new List<Transform>();
+        for (int i = 0; i < 12; i++)
+        {
+            var drone = new GameObject("drone" + i) { layer = DroneLayer };
+            drone.transform.SetPositionAndRotation(new Vector3(Next(35f), Next(5f), Next(35f)), Quaternion.Euler(0f, Next(180f), 0f));
+            SphereCollider ball = drone.AddComponent<SphereCollider>();
+            ball.radius = 2f;
+            drone.AddComponent<Rigidbody>().isKinematic = true;
+            drone.AddComponent<CrowdListener>();
+            drones.Add(drone.transform);
+            registered.Add(ball);
+        }
+        var shots = new List<Transform>();
+        for (int i = 0; i < 60; i++)
+        {
+            var shot = new GameObject("shot" + i) { layer = ShotLayer };
+            shot.transform.SetPositionAndRotation(new Vector3(Next(35f), Next(6f), Next(35f)), Quaternion.Euler(Next(180f), Next(180f), 0f));
+            Collider c;
+            if (i % 3 == 2)
+            {
+                BoxCollider box = shot.AddComponent<BoxCollider>();
+                box.size = new Vector3(1f, 1f, 2f + 6f * (float)random.NextDouble());
+                c = box;
+            }
+            else
+            {
+                SphereCollider ball = shot.AddComponent<SphereCollider>();
+                ball.radius = 0.5f + 2f * (float)random.NextDouble();
+                c = ball;
+            }
+            c.isTrigger = true;
+            if (i % 4 != 3) shot.AddComponent<Rigidbody>().isKinematic = true;
+            shot.AddComponent<CrowdListener>();
+            shots.Add(shot.transform);
+            registered.Add(c);
+        }
+        var beam = new GameObject("beam") { layer = ShotLayer };
+        beam.AddComponent<Rigidbody>().isKinematic = true;
+        beam.AddComponent<CrowdListener>();
+        var ray = new GameObject("ray") { layer = ShotLayer };
+        ray.transform.SetParent(beam.transform, false);
+        BoxCollider rayBox = ray.AddComponent<BoxCollider>();
+        rayBox.size = new Vector3(1f, 1f, 1f);
+        rayBox.center = new Vector3(0f, 0f, 0.5f);
+        rayBox.isTrigger = true;
+        ray.AddComponent<CrowdListener>();
+        registered.Add(rayBox);
+        beam.transform.SetPositionAndRotation(new Vector3(-30f, 0f, 0f), Quaternion.Euler(0f, 80f, 0f));
+
+        var before = new List<(Collider a, Collider b, bool trigger)>();
+        for (int step = 0; step < 10; step++)
+        {
+            if (step > 0)
+            {
+                for (int i = 0; i < ships.Count; i++)
+                    switch ((i + step) % 3)
+                    {
+                        case 0:
+                            ships[i].SetPositionAndRotation(ships[i].position + new Vector3(Next(2f), 0f, Next(2f)), ships[i].rotation * Quaternion.Euler(0f, Next(6f), 0f));
+                            break;
+                        case 1: ships[i].position += new Vector3(Next(3f), Next(0.5f), Next(3f)); break;
+                    }
+                for (int i = step % 2; i < drones.Count; i += 2) drones[i].rotation = Quaternion.Euler(Next(5f), Next(180f), 0f);
+                for (int i = 0; i < shots.Count; i++)
+                    if (random.Next(4) == 0) shots[i].SetPositionAndRotation(new Vector3(Next(35f), Next(6f), Next(35f)), Quaternion.Euler(Next(180f), Next(180f), 0f));
+                    else if (random.Next(3) != 0) shots[i].position += shots[i].forward * 2f;
+                beam.transform.rotation = Quaternion.Euler(0f, 80f + step * 3f, 0f);
+                ray.transform.localScale = new Vector3(1f, 1f, 20f + step * 5f);
+            }
+            before = StepAndCompare(registered, before);
+            Assert.True(before.Count > 40);
+        }
+    }
+
     // static, kinematic and free colliders, triggers or not, packed so that most touch several others
     private static List<Collider> Crowd(System.Random random)
     {
@@ -631,20 +737,27 @@ public class TriggerTests : EngineTest
     private static bool Same((Collider a, Collider b, bool) x, (Collider a, Collider b, bool) y) =>
         (x.a == y.a && x.b == y.b) || (x.a == y.b && x.b == y.a);
 
-    // scripts on destroyed objects hear nothing
     private static void Expect(List<string> log, (Collider a, Collider b, bool) pair, string message)
     {
-        if (pair.a) log.Add($"{pair.a.name}.{message}({pair.b.name})");
-        if (pair.b) log.Add($"{pair.b.name}.{message}({pair.a.name})");
+        Hear(log, pair.a, pair.b, message);
+        Hear(log, pair.b, pair.a, message);
+    }
+
+    // the collider's object hears it, then its body's when that is another; scripts on destroyed objects hear nothing
+    private static void Hear(List<string> log, Collider self, Collider other, string message)
+    {
+        if (!self) return;
+        log.Add($"{self.name}.{message}({other.name})");
+        if (self.attachedRigidbody is { } body && body.gameObject != self.gameObject) log.Add($"{body.name}.{message}({other.name})");
     }
 
     // two boxes by the full axis test alone, which the step's shortcuts must agree with
     private static bool Touch(Shape a, Shape b) =>
         a.kind == ShapeKind.Box && b.kind == ShapeKind.Box ? !Geometry.SeparatedOnAnAxis(a, b) : Geometry.Overlaps(a, b);
 
-    // the documented rule, tried on every ordered couple: colliders with bodies that detect collisions in
-    // registration order, each with the colliders it touches in registration order whose layers meet its own; a
-    // couple of two finders counts once, from the earlier
+    // the documented rule, tried on every ordered couple, on shapes built anew from the transforms as they are now:
+    // colliders with bodies that detect collisions in registration order, each with the colliders it touches in
+    // registration order whose layers meet its own; a couple of two finders counts once, from the earlier
     private static List<(Collider a, Collider b, bool trigger)> ExpectedPairs(List<Collider> inRegistrationOrder)
     {
         var pairs = new List<(Collider, Collider, bool)>();
@@ -662,7 +775,7 @@ public class TriggerTests : EngineTest
                 if (Physics.GetIgnoreLayerCollision(layer, otherLayer) || (c.excludeLayers & 1 << otherLayer) != 0 || (other.excludeLayers & 1 << layer) != 0) continue;
                 bool trigger = c.isTrigger || other.isTrigger;
                 if (!trigger && body.isKinematic && (otherBody is null || otherBody.isKinematic)) continue;
-                if (Touch(c.WorldShape(), other.WorldShape())) pairs.Add((c, other, trigger));
+                if (Touch(c.BuildShape(), other.BuildShape())) pairs.Add((c, other, trigger));
             }
         }
         return pairs;
