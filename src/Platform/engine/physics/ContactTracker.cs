@@ -213,28 +213,52 @@ internal sealed class ContactTracker
         grid.Prefetch(handle);
     }
 
-    // the shapes of each proposal, and each finder's run for the next step's look-ups
+    // the shapes of each proposal, and each finder's run for the next step's look-ups: a finder's proposals come
+    // together, so that what they share (its role, its shape's version and where its last pairs' search stands) is read
+    // once for all of them
     private void TestProposed(ReadOnlySpan<int> handles, Shape[] shapes, int[] shapeVersions)
     {
         if (current.Length < proposedCount) current = new Pair[Math.Max(proposedCount, current.Length * 2)];
         if (currentOthers.Length < current.Length) currentOthers = new long[current.Length];
         step++;
-        int count = 0, runStart = 0;
-        for (int i = 0; i < proposedCount; i++)
+        int count = 0;
+        for (int i = 0; i < proposedCount;)
         {
-            long order = ordered[i];
-            int finderHandle = handles[(int)(order >> 32)], otherHandle = handles[(int)order];
-            if (Overlapping(finderHandle, otherHandle, shapes, shapeVersions, out current[count])) currentOthers[count++] = roles[otherHandle].registration;
-            bool runGoesOn = i + 1 < proposedCount && ordered[i + 1] >> 32 == order >> 32;
-            if (runGoesOn || count == runStart) continue;
-            // the finder's run ends here
-            ref Run run = ref runs[finderHandle];
+            long finderRank = ordered[i] >> 32;
+            int finderHandle = handles[(int)finderRank], runStart = count;
+            ref Role finder = ref roles[finderHandle];
+            ref Run run = ref Renewed(finderHandle);
+            var seeker = new Finder
+            {
+                handle = finderHandle,
+                registration = finder.registration,
+                trigger = finder.trigger,
+                version = (long)shapeVersions[finderHandle] << 32,
+                first = run.firstPair,
+                end = run.firstPair + run.pairCount,
+                cursor = run.cursor,
+            };
+            for (; i < proposedCount && ordered[i] >> 32 == finderRank; i++)
+            {
+                int otherHandle = handles[(int)ordered[i]];
+                if (Overlapping(ref seeker, otherHandle, shapes, shapeVersions, out current[count])) currentOthers[count++] = roles[otherHandle].registration;
+            }
+            run.cursor = seeker.cursor;
+            if (count == runStart) continue;
             run.step = step;
             run.nextFirst = runStart;
             run.nextCount = count - runStart;
-            runStart = count;
         }
         currentCount = count;
+    }
+
+    // what a finder's proposals share while they are tested: its handle, registration and trigger flag, its shape's
+    // version (high half), and its last step's pairs (first to end) with where the search through them stands
+    private struct Finder
+    {
+        public int handle, first, end, cursor;
+        public long registration, version;
+        public bool trigger;
     }
 
     // the exits of the last step's pairs that did not go on, then the enters and stays of this step's
@@ -450,22 +474,21 @@ internal sealed class ContactTracker
 
     // whether the proposed pair's shapes overlap, and the pair if so
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Overlapping(int finderHandle, int otherHandle, Shape[] shapes, int[] shapeVersions, out Pair pair)
+    private bool Overlapping(ref Finder finder, int otherHandle, Shape[] shapes, int[] shapeVersions, out Pair pair)
     {
-        ref Role finder = ref roles[finderHandle];
         ref Role other = ref roles[otherHandle];
-        long versions = ((long)shapeVersions[finderHandle] << 32) | (uint)shapeVersions[otherHandle];
+        long versions = finder.version | (uint)shapeVersions[otherHandle];
         // the same shapes seen the same way round overlap as they did
-        int before = Previous(ref Renewed(finderHandle), other.registration);
+        int before = Previous(finder.first, ref finder.cursor, finder.end, other.registration);
         bool unchanged = before >= 0 && previous[before].shapes == versions;
         if (before < 0) before = Previous(ref Renewed(otherHandle), finder.registration);
-        if (!unchanged && !Geometry.Overlaps(shapes[finderHandle], shapes[otherHandle]))
+        if (!unchanged && !Geometry.Overlaps(shapes[finder.handle], shapes[otherHandle]))
         {
             pair = default;
             return false;
         }
         if (before >= 0) kept[before] = true;
-        pair = new Pair { finder = finderHandle, other = otherHandle, shapes = versions, trigger = finder.trigger || other.trigger, began = before < 0 };
+        pair = new Pair { finder = finder.handle, other = otherHandle, shapes = versions, trigger = finder.trigger || other.trigger, began = before < 0 };
         return true;
     }
 
@@ -474,17 +497,21 @@ internal sealed class ContactTracker
     // others mostly come in registration order, so the look-up walks on from where the last one ended and searches by
     // halves only for one that lies before it.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Previous(ref Run finder, long wanted)
+    private int Previous(ref Run finder, long wanted) =>
+        finder.pairCount == 0 ? -1 : Previous(finder.firstPair, ref finder.cursor, finder.firstPair + finder.pairCount, wanted);
+
+    // the same in the run of pairs from first to end, the search standing at cursor
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Previous(int first, ref int cursor, int end, long wanted)
     {
-        if (finder.pairCount == 0) return -1;
-        int at = finder.cursor, end = finder.firstPair + finder.pairCount;
-        if (at > finder.firstPair && previousOthers[at - 1] >= wanted)
+        int at = cursor;
+        if (at > first && previousOthers[at - 1] >= wanted)
         {
-            int found = previousOthers.AsSpan(finder.firstPair, at - finder.firstPair).BinarySearch(wanted);
-            return found >= 0 ? finder.firstPair + found : -1;
+            int found = previousOthers.AsSpan(first, at - first).BinarySearch(wanted);
+            return found >= 0 ? first + found : -1;
         }
         while (at < end && previousOthers[at] < wanted) at++;
-        finder.cursor = at;
+        cursor = at;
         return at < end && previousOthers[at] == wanted ? at : -1;
     }
 
