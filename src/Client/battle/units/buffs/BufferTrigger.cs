@@ -352,10 +352,12 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     {
         m_buffCount = m_effects.Count;
         List<BaseEffect> walk = BeginWalk();
+        // while only this walk has taken effects off, the list still holds the rest of it
+        int ours = m_removals;
         for (int i = walk.Count - 1; i >= 0; i--)
         {
             BaseEffect effect = walk[i];
-            if (!m_effects.Contains(effect)) continue;
+            if (m_removals != ours && IndexOf(effect) < 0) continue;
             effect.Invalid();
             effect.Dispose();
             BeforeChange();
@@ -363,6 +365,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             if (at >= 0) DropAt(at);
             Counted(effect, -1);
             m_removals++;
+            ours++;
             onNotificationRemove(effect, true);
             EffectFactory.Recycle(effect);
         }
@@ -382,10 +385,12 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         m_buffCount = m_effects.Count;
         List<BaseEffect> walk = BeginWalk();
         bool removed = false;
+        // as in Clear: while only this walk has taken effects off, the list still holds the rest of it
+        int ours = m_removals;
         for (int i = walk.Count - 1; i >= 0; i--)
         {
             BaseEffect effect = walk[i];
-            if (effect.state != 0 || !m_effects.Contains(effect)) continue;
+            if (effect.state != 0 || (m_removals != ours && IndexOf(effect) < 0)) continue;
             effect.Invalid();
             effect.Dispose();
             BeforeChange();
@@ -393,6 +398,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             if (at >= 0) DropAt(at);
             Counted(effect, -1);
             m_removals++;
+            ours++;
             m_updateCount++;
             onNotificationRemove(effect, true);
             EffectFactory.Recycle(effect);

@@ -32,7 +32,13 @@ public sealed class RecordingEffectBattle : IManager, IEffectBattle
     public EffectDamageResolver? damage;
 
     public void AddEffect(BaseEffect effect, int number, BuffAction action, int param) => calls.Add($"Add({effect.id},{number},{action},{param})");
-    public void RemoveEffect(BaseEffect effect) => calls.Add($"Remove({effect.id})");
+    /// <summary>Heard after each removal is reported, e.g. to take another effect off while a holder clears.</summary>
+    public Action<BaseEffect>? onRemove;
+    public void RemoveEffect(BaseEffect effect)
+    {
+        calls.Add($"Remove({effect.id})");
+        onRemove?.Invoke(effect);
+    }
 
     public void LogicRequestEffectDamageSpaceship(BaseEffect effect, Core? ship, float hotValue, float electValue, float kineticValue, bool isPercent)
     {

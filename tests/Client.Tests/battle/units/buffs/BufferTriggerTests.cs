@@ -336,6 +336,42 @@ public class BufferTriggerTests
         Assert.Empty(EffectFactory.effectCaches);
     }
 
+    // a removal report that takes another effect off: the clear passes that one over instead of withdrawing it again
+    [Theory]
+    [InlineData(0, "3,2,1", false)]
+    [InlineData(1, "3,1,2", false)]
+    [InlineData(2, "3,2,1", false)]
+    [InlineData(3, "3,2,1", false)]
+    [InlineData(0, "3,2,1", true)]
+    [InlineData(1, "3,1,2", true)]
+    public void Clearing_or_withdrawing_debuffs_passes_over_an_effect_another_removal_took_off_meanwhile(int takenOff, string removed, bool debuffs)
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        foreach (int id in new[] { 1, 2, 3 })
+        {
+            Apply(holder, ship, BuffScope.Buff(BufferType.AllDamageRise_percent, id, 100000, state: debuffs ? 0 : 1));
+        }
+        Assert.Equal(3, holder.Effects.Count);
+        bool once = false;
+        scope.session.onRemove = effect =>
+        {
+            if (takenOff == 0 || once || effect.id != 3) return;
+            once = true;
+            holder.ClearBuffer(takenOff, 1, -1, BuffAction.Normal, -1);
+        };
+
+        if (debuffs) holder.ImmunityNegative();
+        else holder.Clear();
+        Assert.Empty(holder.Effects);
+        Assert.Empty(EffectFactory.effectCaches);
+        Assert.Equal(removed.Split(',').Select(id => $"Remove({id})"), scope.session.Notices.Where(n => n.StartsWith("Remove")));
+        // each was recycled once: three new effects of the kind are three objects
+        BaseEffect?[] again = [EffectFactory.Create(BufferType.AllDamageRise_percent), EffectFactory.Create(BufferType.AllDamageRise_percent), EffectFactory.Create(BufferType.AllDamageRise_percent)];
+        Assert.Equal(3, again.Distinct().Count());
+    }
+
     [Fact]
     public void Clearing_withdraws_everything_and_empties_the_registry()
     {
