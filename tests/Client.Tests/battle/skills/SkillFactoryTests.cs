@@ -81,6 +81,29 @@ public class SkillFactoryTests : FactoryTest
         Assert.Equal(0f, second.BufferProperties.critPercent);
     }
 
+    // one pooled instance released by a ship, a unit that is no battle ship, no one, then another ship
+    [Fact]
+    public void A_reused_skill_takes_each_new_owners_unit_and_view_and_none_of_the_last_owners()
+    {
+        SkillFactory.Init(new TestManager());
+        Client.Battle.Units.Core first = new GameObject("first").AddComponent<Client.Battle.Units.Core>();
+        Client.Battle.Units.Core second = new GameObject("second").AddComponent<Client.Battle.Units.Core>();
+        TestShip other = Ship();
+        GameObject?[] owners = [first.gameObject, other.gameObject, null, second.gameObject];
+        (ISkillOwner? view, Client.Battle.Units.ShipCore? unit)[] expected =
+            [((CoreSkillView)SkillUnits.ShipOf(first)!, first), (other, null), (null, null), ((CoreSkillView)SkillUnits.ShipOf(second)!, second)];
+        AbstractSkill? last = null;
+        for (int i = 0; i < owners.Length; i++)
+        {
+            AbstractSkill skill = SkillFactory.CreateDef<HaloSkill>().SetSkill(Data(SkillType.Halo)).SetOwner(owners[i]).Create()!;
+            if (last != null) Assert.Same(last, skill);
+            Assert.Same(expected[i].view, skill.OwnerCore);
+            Assert.Same(expected[i].unit, ((ILiveSkill)skill).m_ownerCore);
+            SkillFactory.Recycle(skill);
+            last = skill;
+        }
+    }
+
     // shells and mines that can be shot down are bodies, the others never: pooled apart, an object keeps its body
     [Theory]
     [InlineData(SkillType.Bullet)]

@@ -292,8 +292,9 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     {
         m_owner = owner;
         m_srcIndex = 0;
-        m_ownerCore = SkillUnits.OwnerOn(owner);
+        // the owner's battle unit is looked up once, for the unit and its skill view alike
         m_ownerUnit = owner != null ? owner.GetComponent<ShipCore>() : null;
+        m_ownerCore = owner != null ? SkillUnits.OwnerOn(owner, m_ownerUnit) : null;
         m_originPoint = owner != null ? owner.transform.position : transform.position;
         if (m_ownerCore == null) return;
         m_playerId = m_ownerCore.PlayerID;

@@ -27,11 +27,12 @@ public static class SkillUnits
 
     public static ISkillDrone? DroneAbove(Component c) => c.GetComponentInParent<ISkillDrone>();
 
-    /// <summary>The releasing unit on the owner object: a ship, or another unit such as a drone.</summary>
-    public static ISkillOwner? OwnerOn(GameObject? go)
+    /// <summary>
+    /// The releasing unit on the owner object, given the object's battle unit if it has one: a ship, or another unit
+    /// such as a drone.
+    /// </summary>
+    public static ISkillOwner? OwnerOn(GameObject go, ShipCore? unit)
     {
-        if (go == null) return null;
-        ShipCore? unit = go.GetComponent<ShipCore>();
         if (unit == null) return go.GetComponent<ISkillOwner>();
         return unit is Core ship ? (CoreSkillView)ShipOf(ship)! : unit.SkillView;
     }
