@@ -354,6 +354,23 @@ public class SpecialEffectTests
         Assert.Equal(["Talent(314,3)", "Talent(314,4)", "Talent(314,5)", "Talent(314,5)"], scope.session.calls.Where(c => c.StartsWith("Talent")));
     }
 
+    // armies shorter and longer than the walk looks ahead, with enemies among them and a destroyed ship
+    [Theory]
+    [InlineData(3)]
+    [InlineData(9)]
+    [InlineData(30)]
+    public void Shared_damage_links_reach_the_live_ships_of_the_hosts_side_in_an_army_of_any_length(int ships)
+    {
+        using var scope = new BuffScope();
+        List<Core> army = scope.session.army;
+        for (int i = 1; i <= ships; i++) army.Add(scope.Ship(i, i % 3 == 0 ? TagUtility.Rivalry : TagUtility.Client));
+        Platform.Engine.Object.DestroyImmediate(army[^2].gameObject);
+        int own = army.Count(ship => ship != null && !TagUtility.IsEnemy(ship.gameObject.tag));
+        Apply(army[0], BuffScope.Buff(BufferType.AverageDamageByRange, 1, 400));
+
+        Assert.Equal([$"Talent(314,{own})"], scope.session.calls.Where(c => c.StartsWith("Talent")));
+    }
+
     private sealed class Shell : CannonSkill
     {
         public int Acceleration => m_acceleration;

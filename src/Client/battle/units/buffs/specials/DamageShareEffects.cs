@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Client.Battle.Game;
 using Platform.Engine;
 
@@ -85,12 +86,22 @@ public sealed class AverageDamageByRange : BaseEffect
             return enemy ? m_enemy : m_own;
         }
 
+        // the ships and their objects lie far apart: each ship is asked into the cache a few ships ahead, and its
+        // object, whose tag tells the side, once the ship has come in
+        private const int ShipsAhead = 8, ObjectsAhead = 4;
+
         private void Pick(List<Core> army)
         {
             m_own.Clear();
             m_enemy.Clear();
-            foreach (Core ship in army)
+            ReadOnlySpan<Core> ships = CollectionsMarshal.AsSpan(army);
+            for (int i = 0; i < ships.Length; i++)
+            {
+                if (i + ShipsAhead < ships.Length) CacheHint.Prefetch(ships[i + ShipsAhead]);
+                if (i + ObjectsAhead < ships.Length && ships[i + ObjectsAhead] is { } next) CacheHint.Prefetch(next.gameObject);
+                Core ship = ships[i];
                 if (ship != null) (ship.IsEnemy() ? m_enemy : m_own).Add(ship);
+            }
             (m_frame, m_army, m_count) = (Time.frameCount, army, army.Count);
             m_last = m_count > 0 ? army[m_count - 1] : null;
         }
