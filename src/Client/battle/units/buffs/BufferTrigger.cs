@@ -357,11 +357,11 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         for (int i = walk.Count - 1; i >= 0; i--)
         {
             BaseEffect effect = walk[i];
-            if (m_removals != ours && IndexOf(effect) < 0) continue;
+            if (m_removals != ours && LastIndexOf(effect) < 0) continue;
             effect.Invalid();
             effect.Dispose();
             BeforeChange();
-            int at = IndexOf(effect);
+            int at = LastIndexOf(effect);
             if (at >= 0) DropAt(at);
             Counted(effect, -1);
             m_removals++;
@@ -390,11 +390,11 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         for (int i = walk.Count - 1; i >= 0; i--)
         {
             BaseEffect effect = walk[i];
-            if (effect.state != 0 || (m_removals != ours && IndexOf(effect) < 0)) continue;
+            if (effect.state != 0 || (m_removals != ours && LastIndexOf(effect) < 0)) continue;
             effect.Invalid();
             effect.Dispose();
             BeforeChange();
-            int at = IndexOf(effect);
+            int at = LastIndexOf(effect);
             if (at >= 0) DropAt(at);
             Counted(effect, -1);
             m_removals++;
@@ -767,6 +767,16 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     {
         ReadOnlySpan<BaseEffect> held = CollectionsMarshal.AsSpan(m_effects);
         for (int i = 0; i < held.Length; i++)
+            if (ReferenceEquals(held[i], effect)) return i;
+        return -1;
+    }
+
+    // the walks that take every effect off from the end find each one there, where a search from the front would
+    // pass the whole list; an effect is held once, so both searches find the same place
+    private int LastIndexOf(BaseEffect effect)
+    {
+        ReadOnlySpan<BaseEffect> held = CollectionsMarshal.AsSpan(m_effects);
+        for (int i = held.Length - 1; i >= 0; i--)
             if (ReferenceEquals(held[i], effect)) return i;
         return -1;
     }
