@@ -208,6 +208,9 @@ public struct Quaternion : IEquatable<Quaternion>, IFormattable
     public void SetLookRotation(Vector3 view, Vector3 up) => this = LookRotation(view, up);
 
     /// <summary>Shortest rotation that turns fromDirection into toDirection.</summary>
+    // never inlined: a look rotation takes it only for a view straight up or down, and inlined there it used up so much
+    // of the caller's inlining room that a drone's turn was left calling its slerp and its rotation's write
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static Quaternion FromToRotation(Vector3 fromDirection, Vector3 toDirection)
     {
         Vector3 from = fromDirection.normalized, to = toDirection.normalized;
