@@ -215,7 +215,9 @@ internal sealed class ContactTracker
 
     // the shapes of each proposal, and each finder's run for the next step's look-ups: a finder's proposals come
     // together, so that what they share (its role, its shape's version and where its last pairs' search stands) is read
-    // once for all of them
+    // once for all of them; kept out of the step, whose inlining room it would use up before the shape tests' vector
+    // sums are inlined
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void TestProposed(ReadOnlySpan<int> handles, Shape[] shapes, int[] shapeVersions)
     {
         if (current.Length < proposedCount) current = new Pair[Math.Max(proposedCount, current.Length * 2)];
