@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Platform.Engine;
 
 /// <summary>
@@ -5,9 +7,13 @@ namespace Platform.Engine;
 /// goes back when its pass ends, so a steady frame allocates nothing; a nested pass gets a copy of its own.
 /// Main thread only.
 /// </summary>
-internal sealed class PassCopies<T>
+internal sealed class PassCopies<T> where T : class
 {
-    private readonly Stack<List<T>> spare = new();
+    // one copy per depth of nesting: the passes running now hold the first depth of them, the others are spare. Plain
+    // arrays, as the passes of a fight (objects switched on and off) copy a few entries each: the copy's own upkeep
+    // is most of their cost
+    private T[][] copies = [];
+    private int depth;
     // the longest list a pass may walk that the owner has announced; every copy keeps room for it
     private int reserved;
 
@@ -19,7 +25,7 @@ internal sealed class PassCopies<T>
     {
         if (count <= reserved) return;
         reserved = count;
-        foreach (List<T> copy in spare) copy.EnsureCapacity(count);
+        for (int i = depth; i < copies.Length; i++) Room(i, count);
     }
 
     /// <summary>
@@ -29,29 +35,48 @@ internal sealed class PassCopies<T>
     /// </summary>
     public Pass Take(List<T> source)
     {
-        List<T> copy = spare.Count > 0 ? spare.Pop() : new List<T>(Math.Max(source.Capacity, reserved));
-        copy.EnsureCapacity(source.Capacity);
-        copy.AddRange(source);
-        return new Pass(this, copy);
+        if (depth == copies.Length)
+        {
+            Array.Resize(ref copies, depth + 1);
+            copies[depth] = new T[Math.Max(source.Capacity, reserved)];
+        }
+        T[] copy = Room(depth, source.Capacity);
+        ReadOnlySpan<T> items = CollectionsMarshal.AsSpan(source);
+        Span<T> taken = MemoryMarshal.CreateSpan(ref MemoryMarshal.GetArrayDataReference(copy), items.Length);
+        items.CopyTo(taken);
+        depth++;
+        return new Pass(this, taken);
+    }
+
+    private void Return(Span<T> taken)
+    {
+        taken.Clear();
+        depth--;
+        Room(depth, reserved);
+    }
+
+    // the copy at that depth with room for count entries, grown as a list grows: a list's room doubles, and a copy
+    // of it keeps pace
+    private T[] Room(int at, int count)
+    {
+        T[] copy = copies[at];
+        if (copy.Length >= count) return copy;
+        return copies[at] = new T[Math.Max(copy.Length == 0 ? 4 : 2 * copy.Length, count)];
     }
 
     public readonly ref struct Pass
     {
         private readonly PassCopies<T> owner;
+        private readonly Span<T> taken;
 
-        internal Pass(PassCopies<T> owner, List<T> items)
+        internal Pass(PassCopies<T> owner, Span<T> taken)
         {
             this.owner = owner;
-            this.items = items;
+            this.taken = taken;
         }
 
-        public List<T> items { get; }
+        public ReadOnlySpan<T> items => taken;
 
-        public void Dispose()
-        {
-            items.Clear();
-            items.EnsureCapacity(owner.reserved);
-            owner.spare.Push(items);
-        }
+        public void Dispose() => owner.Return(taken);
     }
 }

@@ -1,4 +1,5 @@
 using Platform.Engine;
+using Object = Platform.Engine.Object;
 
 namespace Platform.Tests.Engine;
 
@@ -87,5 +88,71 @@ public class ReentrancyTests : EngineTest
 
         static string[] Updates() =>
             Recorder.calls.Where(c => c.EndsWith(".Update", StringComparison.Ordinal)).Select(c => c[..^".Update".Length]).ToArray();
+    }
+    public class Marker : MonoBehaviour
+    {
+        public string label = "";
+        public Action? onDisable;
+        private void OnEnable() => Recorder.calls.Add(label + ".OnEnable");
+
+        private void OnDisable()
+        {
+            Recorder.calls.Add(label + ".OnDisable");
+            onDisable?.Invoke();
+        }
+
+        private void OnDestroy() => Recorder.calls.Add(label + ".OnDestroy");
+    }
+
+    // a ship with scripts a, b, c and a part below it; another ship with its own part; a's OnDisable does the case's
+    // deed while the ship is being switched off, and the walk still covers what the ship held when the switch began
+    [Theory]
+    [InlineData("nothing", "a.OnDisable b.OnDisable c.OnDisable p.OnDisable")]
+    [InlineData("other off", "a.OnDisable o.OnDisable q.OnDisable b.OnDisable c.OnDisable p.OnDisable")]
+    [InlineData("add", "a.OnDisable b.OnDisable c.OnDisable p.OnDisable")]
+    [InlineData("destroy c", "a.OnDisable c.OnDisable c.OnDestroy b.OnDisable p.OnDisable")]
+    [InlineData("destroy a", "a.OnDisable a.OnDestroy b.OnDisable c.OnDisable p.OnDisable")]
+    [InlineData("destroy part", "a.OnDisable p.OnDisable p.OnDestroy b.OnDisable c.OnDisable")]
+    [InlineData("on again", "a.OnDisable a.OnEnable")]
+    public void Switching_off_walks_the_scripts_and_children_held_when_it_began(string deed, string calls)
+    {
+        GameObject ship = new("ship"), part = new("part"), other = new("other"), otherPart = new("otherPart");
+        part.transform.SetParent(ship.transform, false);
+        otherPart.transform.SetParent(other.transform, false);
+        Marker Add(GameObject go, string label)
+        {
+            var m = go.AddComponent<Marker>();
+            m.label = label;
+            return m;
+        }
+        Marker a = Add(ship, "a");
+        Add(ship, "b");
+        Marker c = Add(ship, "c");
+        Add(part, "p");
+        Add(other, "o");
+        Add(otherPart, "q");
+        a.onDisable = deed switch
+        {
+            "other off" => () => other.SetActive(false),
+            "add" => () => Add(ship, "d"),
+            "destroy c" => () => Object.DestroyImmediate(c),
+            "destroy a" => () => Object.DestroyImmediate(a),
+            "destroy part" => () => Object.DestroyImmediate(part),
+            "on again" => () => ship.SetActive(true),
+            _ => null,
+        };
+        Recorder.calls.Clear();
+        ship.SetActive(false);
+        Assert.Equal(calls, string.Join(" ", Recorder.calls));
+
+        // the copies the nested walks took are back: a plain cycle walks the ship as it is now
+        a.onDisable = null;
+        ship.SetActive(true);
+        ship.SetActive(false);
+        Recorder.calls.Clear();
+        ship.SetActive(true);
+        string now = string.Join(" ", ship.GetComponentsInChildren<Marker>().Select(m => m.label + ".OnEnable"));
+        Assert.Equal(now, string.Join(" ", Recorder.calls));
+        Assert.Empty(Errors);
     }
 }
