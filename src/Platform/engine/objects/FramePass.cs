@@ -11,23 +11,41 @@ namespace Platform.Engine;
 /// </summary>
 internal sealed class FramePass
 {
-    /// <summary>Where a script sits in this pass, kept on the script.</summary>
-    internal delegate ref int SlotOf(MonoBehaviour script);
+    /// <summary>How many passes a script can join: Update, FixedUpdate, LateUpdate and OnGUI.</summary>
+    internal const int Passes = 4;
+
+    /// <summary>Where a script sits in each pass, kept on the script: -1 in a pass it has not joined.</summary>
+    [InlineArray(Passes)]
+    internal struct Places
+    {
+        private int first;
+
+        public static Places None
+        {
+            get
+            {
+                Places places = default;
+                ((Span<int>)places).Fill(-1);
+                return places;
+            }
+        }
+    }
 
     // how many scripts ahead of the running one the walk asks for, and how much of each: most of the fields a ship
     // reads in a frame lie in its first half kilobyte
     private const int Lead = 3;
     private const int LeadLines = 8;
 
-    private readonly SlotOf slotOf;
+    // which of the script's places is this pass's: read in place, as the script's state changes call every pass
+    private readonly int place;
     private readonly Func<BehaviourHooks, Action<MonoBehaviour>?> hookOf;
     private Slot[] slots = new Slot[1];
     private int count;
     private ulong[] marks = new ulong[1];
 
-    public FramePass(SlotOf slotOf, Func<BehaviourHooks, Action<MonoBehaviour>?> hookOf)
+    public FramePass(int place, Func<BehaviourHooks, Action<MonoBehaviour>?> hookOf)
     {
-        this.slotOf = slotOf;
+        this.place = place;
         this.hookOf = hookOf;
     }
 
@@ -43,7 +61,7 @@ internal sealed class FramePass
     {
         int slot = count;
         Reserve(slot + 1);
-        slotOf(script) = slot;
+        script.places[place] = slot;
         slots[slot] = new Slot(script, hookOf(script.hooks)!);
         count++;
         Follow(script);
@@ -52,7 +70,7 @@ internal sealed class FramePass
     /// <summary>The script was enabled, disabled, started or destroyed: its mark follows whether it can run now.</summary>
     public void Follow(MonoBehaviour script)
     {
-        int slot = slotOf(script);
+        int slot = script.places[place];
         if (slot < 0 || slot >= count || !ReferenceEquals(slots[slot].script, script)) return;
         if (CanRun(script)) marks[slot >> 6] |= 1UL << slot;
         else MarkedSlots.Clear(marks, slot);
@@ -111,7 +129,7 @@ internal sealed class FramePass
         {
             Slot slot = slots[i];
             if (slot.script.destroyed) continue;
-            slotOf(slot.script) = kept;
+            slot.script.places[place] = kept;
             slots[kept] = slot;
             if (CanRun(slot.script)) marks[kept >> 6] |= 1UL << kept;
             kept++;

@@ -14,7 +14,7 @@ public class MonoBehaviour : Behaviour
     internal readonly BehaviourHooks hooks;
     internal bool started;
     // where the script sits in each frame pass it has joined
-    internal int updateSlot = -1, fixedUpdateSlot = -1, lateUpdateSlot = -1, guiSlot = -1;
+    internal FramePass.Places places = FramePass.Places.None;
     // where the script waits for its Start, until it starts or is destroyed
     internal int startSlot = -1;
     // the running routines in start order, linked through the handles, so starting one allocates no list
