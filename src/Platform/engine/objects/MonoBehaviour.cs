@@ -28,8 +28,19 @@ public class MonoBehaviour : Behaviour
         World.QueueStart(this);
     }
 
-    internal override void EngineEnable() => Call(hooks.onEnable);
-    internal override void EngineDisable() => Call(hooks.onDisable);
+    // the frame passes follow the switch before the script's own hook runs, which may switch it again; done here
+    // rather than behind a type test in the world's enable and disable, which every component goes through
+    internal override void EngineEnable()
+    {
+        World.ScriptEnabled(this);
+        Call(hooks.onEnable);
+    }
+
+    internal override void EngineDisable()
+    {
+        World.RunStateChanged(this);
+        Call(hooks.onDisable);
+    }
 
     internal override void EngineDeactivated()
     {

@@ -143,11 +143,6 @@ internal static class World
     {
         if (c.enableCalled || !c.enabledSelf || !c.gameObject.activeInHierarchyFlag) return;
         c.enableCalled = true;
-        if (c is MonoBehaviour script)
-        {
-            if (!script.started) pendingStarts.Mark(script);
-            RunStateChanged(script);
-        }
         c.EngineEnable();
     }
 
@@ -155,8 +150,14 @@ internal static class World
     {
         if (!c.enableCalled) return;
         c.enableCalled = false;
-        if (c is MonoBehaviour script) RunStateChanged(script);
         c.EngineDisable();
+    }
+
+    /// <summary>The script was enabled: a start it awaits is due, and its passes follow, before its OnEnable runs.</summary>
+    internal static void ScriptEnabled(MonoBehaviour script)
+    {
+        if (!script.started) pendingStarts.Mark(script);
+        RunStateChanged(script);
     }
 
     /// <summary>Brings go and its subtree to the active state their flags and parentActive give, with callbacks.</summary>

@@ -88,6 +88,62 @@ public class FramePassTests : EngineTest
         Assert.Empty(Errors);
     }
 
+    public class SelfSwitcher : MonoBehaviour
+    {
+        public static readonly List<string> calls = new();
+        public string onEnable = "", onDisable = "";
+
+        private void OnEnable()
+        {
+            calls.Add("OnEnable");
+            Do(onEnable);
+        }
+
+        private void OnDisable()
+        {
+            calls.Add("OnDisable");
+            Do(onDisable);
+        }
+
+        private void Start() => calls.Add("Start");
+        private void Update() => calls.Add("Update");
+
+        private void Do(string deed)
+        {
+            if (deed == "") return;
+            string now = deed;
+            // each deed once, so a script switching itself back and forth settles
+            if (ReferenceEquals(deed, onEnable)) onEnable = "";
+            else onDisable = "";
+            if (now == "disable") enabled = false;
+            if (now == "enable") enabled = true;
+            if (now == "deactivate") gameObject.SetActive(false);
+        }
+    }
+
+    // a script switched from its own OnEnable or OnDisable runs in the next frame as its last state says, started or not
+    [Theory]
+    [InlineData(false, "disable", "", "OnEnable OnDisable")]
+    [InlineData(false, "deactivate", "", "OnEnable OnDisable")]
+    [InlineData(true, "disable", "", "OnEnable OnDisable")]
+    [InlineData(true, "", "enable", "OnEnable OnDisable OnEnable Update")]
+    [InlineData(false, "", "enable", "OnEnable OnDisable OnEnable Start Update")]
+    public void A_script_that_switches_itself_in_its_enable_hooks_runs_as_its_last_state_says(
+        bool startedFirst, string onEnable, string onDisable, string calls)
+    {
+        var script = new GameObject("self").AddComponent<SelfSwitcher>();
+        if (startedFirst) Frames();
+        script.enabled = false;
+        SelfSwitcher.calls.Clear();
+        script.onEnable = onEnable;
+        script.onDisable = onDisable;
+        script.enabled = true;
+        if (onDisable != "") script.enabled = false;
+        Frames();
+        Assert.Equal(calls, string.Join(" ", SelfSwitcher.calls));
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void Scripts_left_when_destroyed_ones_are_dropped_keep_their_order_and_whether_they_run()
     {
