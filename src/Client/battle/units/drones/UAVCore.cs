@@ -190,7 +190,23 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     /// <summary>The first loaded device that suits the target; it leaves the loaded list and uses a charge.</summary>
     public DeviceData? OnGetSkill()
     {
-        if (!IsAlive(m_target) || m_target!.Type != CoreType.Ship || m_target is not Core ship) return null;
+        int i = ShotFor();
+        if (i < 0) return null;
+        DeviceData device = m_comProducedDeviceCores[i];
+        int last = m_comProducedDeviceCores.Count - 1;
+        m_comProducedDeviceCores[i] = m_comProducedDeviceCores[last];
+        m_comProducedDeviceCores.RemoveAt(last);
+        device.release();
+        return device;
+    }
+
+    /// <summary>Whether a loaded device suits the target now; nothing is taken.</summary>
+    public bool HasShot => ShotFor() >= 0;
+
+    // the place in the loaded list of the first device that suits the target's kind and distance, or -1
+    private int ShotFor()
+    {
+        if (!IsAlive(m_target) || m_target!.Type != CoreType.Ship || m_target is not Core ship) return -1;
         int subType = ship.Data.subType;
         float distance2 = (ship.m_trans.position - m_trans.position).sqrMagnitude;
         for (int i = 0; i < m_comProducedDeviceCores.Count; i++)
@@ -201,13 +217,9 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
                 || (UnitTypeHelper.Any((int)skill.attackMask, subType) && UnitTypeHelper.Any((int)skill.enemyValideMask, subType));
             float min = skill.minShootRange, max = skill.maxShootRange;
             if (!suits || distance2 <= min * min || distance2 >= max * max) continue;
-            int last = m_comProducedDeviceCores.Count - 1;
-            m_comProducedDeviceCores[i] = m_comProducedDeviceCores[last];
-            m_comProducedDeviceCores.RemoveAt(last);
-            device.release();
-            return device;
+            return i;
         }
-        return null;
+        return -1;
     }
 
     /// <summary>A confirmed shot; an unknown gun or device is ignored.</summary>

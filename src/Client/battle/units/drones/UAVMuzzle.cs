@@ -39,12 +39,13 @@ public sealed class UAVMuzzle : MonoBehaviour
 
     /// <summary>
     /// One step of the gun, driven by its drone's device production: it fires on even frames, once its cool time is
-    /// over and its target in its cone (the cone, which reads the transforms, last).
+    /// over, a loaded device suits the target and the target is in its cone. The cone, which has the gun's world pose
+    /// worked out again after each move of the drone, comes last: most drones' loaded device does not suit their target.
     /// </summary>
     public void Step(UAVCore drone, float delta)
     {
         m_curCoolTimer += delta;
-        if (m_curCoolTimer <= m_coolTime + m_additionTime || !Optimize.per2Frame || !InCone(drone.m_target)) return;
+        if (m_curCoolTimer <= m_coolTime + m_additionTime || !Optimize.per2Frame || !drone.HasShot || !InCone(drone.m_target)) return;
         if (Emission(drone)) m_curCoolTimer = 0f;
     }
 
