@@ -128,6 +128,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     protected virtual void Update()
     {
         if (!m_built) return;
+        PrefetchParts();
         float delta = FightTime.deltaTime;
         if (m_ownerCore == null || !m_ownerCore.gameObject.activeSelf || m_ownerCore.IsDead)
         {
@@ -151,6 +152,23 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         if (m_lifeTime > 0f || m_isDead) return;
         float distance = Vector3.Distance(m_trans.position, m_ownerCore.m_trans.position);
         if (distance < m_ownerCore.m_maxRadius || m_lifeTime < HomeOverrun) Recycle();
+    }
+
+    // the parts a drone's frame reads, far apart in a large fight: their loads overlap rather than wait in turn (the
+    // owner's and the target's transforms are read last, by the move)
+    private void PrefetchParts()
+    {
+        CacheHint.Prefetch(m_trans, 3);
+        CacheHint.Prefetch(m_uavRadar);
+        CacheHint.Prefetch(m_uavEngine);
+        CacheHint.Prefetch(m_uavData, 2);
+        CacheHint.Prefetch(m_bufferProperties);
+        CacheHint.Prefetch(m_comDeviceCores);
+        CacheHint.Prefetch(m_comProducedDeviceCores);
+        CacheHint.Prefetch(m_muzzles);
+        CacheHint.Prefetch(m_target);
+        if (m_ownerCore is { } owner) CacheHint.Prefetch(owner.m_trans, 3);
+        if (m_target is { } target) CacheHint.Prefetch(target.m_trans, 3);
     }
 
     private void Recycle()
