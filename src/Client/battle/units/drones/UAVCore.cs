@@ -155,7 +155,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     }
 
     // the parts a drone's frame reads, far apart in a large fight: their loads overlap rather than wait in turn (the
-    // owner's and the target's transforms are read last, by the move)
+    // owner's properties are read by the target search, the owner's and the target's transforms last, by the move)
     private void PrefetchParts()
     {
         CacheHint.Prefetch(m_trans, 3);
@@ -167,7 +167,11 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         CacheHint.Prefetch(m_comProducedDeviceCores);
         CacheHint.Prefetch(m_muzzles);
         CacheHint.Prefetch(m_target);
-        if (m_ownerCore is { } owner) CacheHint.Prefetch(owner.m_trans, 3);
+        if (m_ownerCore is { } owner)
+        {
+            CacheHint.Prefetch(owner.m_trans, 3);
+            CacheHint.Prefetch(owner.m_properties);
+        }
         if (m_target is { } target) CacheHint.Prefetch(target.m_trans, 3);
     }
 
