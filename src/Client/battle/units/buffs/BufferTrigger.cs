@@ -351,25 +351,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     public void Clear()
     {
         m_buffCount = m_effects.Count;
-        List<BaseEffect> walk = BeginWalk();
-        // while only this walk has taken effects off, the list still holds the rest of it
-        int ours = m_removals;
-        for (int i = walk.Count - 1; i >= 0; i--)
-        {
-            BaseEffect effect = walk[i];
-            if (m_removals != ours && LastIndexOf(effect) < 0) continue;
-            effect.Invalid();
-            effect.Dispose();
-            BeforeChange();
-            int at = LastIndexOf(effect);
-            if (at >= 0) DropAt(at);
-            Counted(effect, -1);
-            m_removals++;
-            ours++;
-            onNotificationRemove(effect, true);
-            EffectFactory.Recycle(effect);
-        }
-        EndWalk(walk);
+        TakeOff(negativeOnly: false);
         BeforeChange();
         m_effects.Clear();
         m_visibleHeld = m_coverHeld = m_specialHeld = m_fifthHeld = 0;
@@ -383,14 +365,23 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     public void ImmunityNegative()
     {
         m_buffCount = m_effects.Count;
+        // one cover pass for all removals: a covered debuff must not be re-applied only to be removed
+        if (TakeOff(negativeOnly: true)) CheckBuffEnable();
+        CalcVisualizationCount();
+    }
+
+    // takes the effects off from the last, each reported as it goes; a report may take others off, which the walk
+    // then passes over. Whether any went.
+    private bool TakeOff(bool negativeOnly)
+    {
         List<BaseEffect> walk = BeginWalk();
         bool removed = false;
-        // as in Clear: while only this walk has taken effects off, the list still holds the rest of it
+        // while only this walk has taken effects off, the list still holds the rest of it
         int ours = m_removals;
         for (int i = walk.Count - 1; i >= 0; i--)
         {
             BaseEffect effect = walk[i];
-            if (effect.state != 0 || (m_removals != ours && LastIndexOf(effect) < 0)) continue;
+            if ((negativeOnly && effect.state != 0) || (m_removals != ours && LastIndexOf(effect) < 0)) continue;
             effect.Invalid();
             effect.Dispose();
             BeforeChange();
@@ -399,15 +390,13 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             Counted(effect, -1);
             m_removals++;
             ours++;
-            m_updateCount++;
+            if (negativeOnly) m_updateCount++;
             onNotificationRemove(effect, true);
             EffectFactory.Recycle(effect);
             removed = true;
         }
         EndWalk(walk);
-        // one cover pass for all removals: a covered debuff must not be re-applied only to be removed
-        if (removed) CheckBuffEnable();
-        CalcVisualizationCount();
+        return removed;
     }
 
     // ---- lookups
