@@ -7,7 +7,7 @@ namespace Platform.Engine;
 /// goes back when its pass ends, so a steady frame allocates nothing; a nested pass gets a copy of its own.
 /// Main thread only.
 /// </summary>
-internal sealed class PassCopies<T> where T : class
+internal sealed class PassCopies<T>
 {
     // one copy per depth of nesting: the passes running now hold the first depth of them, the others are spare. Plain
     // arrays, as the passes of a fight (objects switched on and off) copy a few entries each: the copy's own upkeep
@@ -42,7 +42,7 @@ internal sealed class PassCopies<T> where T : class
         }
         T[] copy = Room(depth, source.Capacity);
         ReadOnlySpan<T> items = CollectionsMarshal.AsSpan(source);
-        Span<T> taken = MemoryMarshal.CreateSpan(ref MemoryMarshal.GetArrayDataReference(copy), items.Length);
+        Span<T> taken = copy.AsSpan(0, items.Length);
         items.CopyTo(taken);
         depth++;
         return new Pass(this, taken);

@@ -11,8 +11,8 @@ namespace Platform.Engine;
 /// </summary>
 internal sealed class FramePass
 {
-    /// <summary>How many passes a script can join: Update, FixedUpdate, LateUpdate and OnGUI.</summary>
-    internal const int Passes = 4;
+    /// <summary>The passes a script can join, each one's place among a script's places.</summary>
+    internal const int UpdatePass = 0, FixedUpdatePass = 1, LateUpdatePass = 2, GuiPass = 3, Passes = 4;
 
     /// <summary>Where a script sits in each pass, kept on the script: -1 in a pass it has not joined.</summary>
     [InlineArray(Passes)]

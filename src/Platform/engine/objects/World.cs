@@ -14,10 +14,10 @@ internal static class World
     internal static readonly List<GameObject> roots = new();
     /// <summary>Every script in creation order; the subsets that have each per-frame hook in wake order.</summary>
     internal static readonly List<MonoBehaviour> behaviours = new();
-    internal static readonly FramePass updaters = new(0, static h => h.update);
-    internal static readonly FramePass fixedUpdaters = new(1, static h => h.fixedUpdate);
-    internal static readonly FramePass lateUpdaters = new(2, static h => h.lateUpdate);
-    internal static readonly FramePass guiDrawers = new(3, static h => h.onGUI);
+    internal static readonly FramePass updaters = new(FramePass.UpdatePass, static h => h.update);
+    internal static readonly FramePass fixedUpdaters = new(FramePass.FixedUpdatePass, static h => h.fixedUpdate);
+    internal static readonly FramePass lateUpdaters = new(FramePass.LateUpdatePass, static h => h.lateUpdate);
+    internal static readonly FramePass guiDrawers = new(FramePass.GuiPass, static h => h.onGUI);
     private static readonly FramePass[] framePasses = [updaters, fixedUpdaters, lateUpdaters, guiDrawers];
     private static readonly StartQueue pendingStarts = new();
     // destroyed scripts still in the lists: the frame passes skip them, and the lists are compacted once they are a
