@@ -96,28 +96,28 @@ public class FramePassTests : EngineTest
         private void OnEnable()
         {
             calls.Add("OnEnable");
-            Do(onEnable);
+            string deed = onEnable;
+            onEnable = "";
+            Do(deed);
         }
 
         private void OnDisable()
         {
             calls.Add("OnDisable");
-            Do(onDisable);
+            string deed = onDisable;
+            onDisable = "";
+            Do(deed);
         }
 
         private void Start() => calls.Add("Start");
         private void Update() => calls.Add("Update");
 
+        // each deed once (its hook forgets it first), so a script switching itself back and forth settles
         private void Do(string deed)
         {
-            if (deed == "") return;
-            string now = deed;
-            // each deed once, so a script switching itself back and forth settles
-            if (ReferenceEquals(deed, onEnable)) onEnable = "";
-            else onDisable = "";
-            if (now == "disable") enabled = false;
-            if (now == "enable") enabled = true;
-            if (now == "deactivate") gameObject.SetActive(false);
+            if (deed == "disable") enabled = false;
+            if (deed == "enable") enabled = true;
+            if (deed == "deactivate") gameObject.SetActive(false);
         }
     }
 

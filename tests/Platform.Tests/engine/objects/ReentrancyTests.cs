@@ -89,6 +89,7 @@ public class ReentrancyTests : EngineTest
         static string[] Updates() =>
             Recorder.calls.Where(c => c.EndsWith(".Update", StringComparison.Ordinal)).Select(c => c[..^".Update".Length]).ToArray();
     }
+
     public class Marker : MonoBehaviour
     {
         public string label = "";
