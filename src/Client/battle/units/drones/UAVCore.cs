@@ -166,7 +166,6 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         CacheHint.Prefetch(m_comDeviceCores);
         CacheHint.Prefetch(m_comProducedDeviceCores);
         CacheHint.Prefetch(m_muzzles);
-        CacheHint.Prefetch(m_target);
         if (m_ownerCore is { } owner)
         {
             CacheHint.Prefetch(owner.m_trans, 3);
