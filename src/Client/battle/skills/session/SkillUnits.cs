@@ -28,8 +28,8 @@ public static class SkillUnits
     public static ISkillDrone? DroneAbove(Component c) => c.GetComponentInParent<ISkillDrone>();
 
     /// <summary>
-    /// The releasing unit on the owner object, given the object's battle unit if it has one: a ship, or another unit
-    /// such as a drone.
+    /// The releasing unit on the owner object, given the object's own battle unit (its ShipCore) if it has one: a
+    /// ship, or another unit such as a drone.
     /// </summary>
     public static ISkillOwner? OwnerOn(GameObject go, ShipCore? unit)
     {
