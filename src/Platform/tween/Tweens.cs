@@ -15,9 +15,8 @@ public static class Tweens
 
     private static readonly List<Tween> running = [];
 
-    // The frame loop steps the running tweens after LateUpdate; tests may also call Update themselves.
-    private static readonly FrameHook frameHook =
-        EngineLoop.AddHook(FramePhase.AfterLateUpdate, "tweens", () => Update(Time.deltaTime, Time.unscaledDeltaTime));
+    // The frame loop steps the running tweens after LateUpdate from the first tween on; tests may also call Update themselves.
+    private static FrameHook? frameHook;
 
     public static bool useSafeMode { get; private set; } = true;
     public static LogBehaviour logBehaviour { get; private set; } = LogBehaviour.ErrorsOnly;
@@ -111,8 +110,16 @@ public static class Tweens
 
     internal static T Play<T>(T tween) where T : Tween
     {
-        _ = frameHook;
+        frameHook ??= EngineLoop.AddHook(FramePhase.AfterLateUpdate, "tweens", () => Update(Time.deltaTime, Time.unscaledDeltaTime));
         running.Add(tween);
         return tween;
+    }
+
+    /// <summary>Kills every running tween without its callbacks: a fresh run of the engine starts without them.</summary>
+    internal static void Forget()
+    {
+        foreach (var tween in running)
+            tween.Kill();
+        running.Clear();
     }
 }

@@ -85,6 +85,28 @@ public sealed class TransformTweenTests : IDisposable
         Assert.Empty(logged);
     }
 
+    // tweens that hold no engine object (a delayed call, a value behind a lambda) end with the run too, uncalled;
+    // those made in the fresh run are stepped as before
+    [Fact]
+    public void A_fresh_run_kills_the_last_runs_tweens_without_calling_them()
+    {
+        var calls = new List<string>();
+        var value = 0f;
+        var delayed = Tweens.DelayedCall(0.5f, () => calls.Add("delayed"));
+        var fade = Tweens.To(() => value, v => value = v, 1f, 1f).OnComplete(() => calls.Add("faded"));
+        Frames(1);
+
+        EngineLoop.Reset();
+        float left = value;
+        Tweens.DelayedCall(0.5f, () => calls.Add("fresh"));
+        Frames(5);
+
+        Assert.False(delayed.IsActive());
+        Assert.False(fade.IsActive());
+        Assert.Equal(left, value);
+        Assert.Equal(["fresh"], calls);
+    }
+
     [Fact]
     public void At_time_scale_0_only_tweens_that_ignore_it_advance_in_the_frame_loop()
     {

@@ -39,7 +39,7 @@ public static class EngineLoop
     public static IPlatformBackend? backend { get; private set; }
 
     /// <summary>
-    /// Starts a fresh run: forgets every object (without callbacks), coroutine and delayed call, and resets
+    /// Starts a fresh run: forgets every object (without callbacks), coroutine, delayed call and tween, and resets
     /// time, input, screen, application state and the layers that meet. Registered hooks stay.
     /// </summary>
     public static void Reset()
@@ -49,6 +49,7 @@ public static class EngineLoop
         Widgets.CachedGeometries.Destroy();
         CoroutineScheduler.Clear();
         Invoker.Clear();
+        Tween.Tweens.Forget();
         Time.Reset();
         Input.Reset();
         ScreenCapture.Reset();
