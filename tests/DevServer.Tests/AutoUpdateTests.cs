@@ -43,17 +43,30 @@ public sealed class AutoUpdateTests : IDisposable
         return manager;
     }
 
-    /// <summary>Steps the updater frame by frame until it ends, reports an error, or <paramref name="frames"/> have run.</summary>
+    /// <summary>
+    /// Steps the updater frame by frame until it ends, reports an error, or <paramref name="kill"/> (asked every
+    /// millisecond) says the process dies. The HTTP time-outs count each frame as <see cref="NsHttpClient.HttpClient.FrameStep"/>,
+    /// so frames come no faster than that: at one a millisecond the client's 5 s waits for an answer were a third of a
+    /// second, which answers overran on a loaded machine.
+    /// </summary>
     private bool Run(AutoUpdateMgr manager, Func<bool>? kill = null)
     {
         var deadline = DateTime.UtcNow.AddSeconds(30);
+        var sinceFrame = System.Diagnostics.Stopwatch.StartNew();
+        var frameTime = TimeSpan.FromSeconds(NsHttpClient.HttpClient.FrameStep);
+        bool first = true;
         while (kill?.Invoke() != true)
         {
             Assert.True(DateTime.UtcNow < deadline, $"timed out in {manager.CurrentState}");
-            TimerMgr.Instance.UnScaleTick(0.016f);
-            manager.Update();
-            if (manager.CurrentState == AutoUpdateState.auEnd) return true;
-            if (errors.Count > 0) return false;
+            if (first || sinceFrame.Elapsed >= frameTime)
+            {
+                first = false;
+                sinceFrame.Restart();
+                TimerMgr.Instance.UnScaleTick(NsHttpClient.HttpClient.FrameStep);
+                manager.Update();
+                if (manager.CurrentState == AutoUpdateState.auEnd) return true;
+                if (errors.Count > 0) return false;
+            }
             Thread.Sleep(1);
         }
         return false;
