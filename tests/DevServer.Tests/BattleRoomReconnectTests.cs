@@ -17,7 +17,9 @@ public class BattleRoomReconnectTests
         // shielded ships spend energy on their shields, the carrier launches drones
         using var session = new BattleRoomSession().LogIn().WithFleet(5301, 5501, 5601);
         OfflineBattle battle = session.Begin(session.RequestBattle());
-        session.PlayUntil(() => battle.BattleSeconds > 10f && battle.Ships.Any(ship => ship.m_droneController.m_uavCores.Count > 0), BattleFrames);
+        // in step: the client pays a shield's upkeep each second until the room's answer to its closing comes, and
+        // frames that outran the room's answers paid seconds of it that the room's count never has
+        session.PlayUntil(() => battle.BattleSeconds > 10f && battle.Ships.Any(ship => ship.m_droneController.m_uavCores.Count > 0), BattleFrames, inStep: true);
         Assert.False(battle.IsOver, "the battle ended before the reconnect");
         var before = battle.Ships.ToDictionary(ship => ship.Index, ship => (ship.Data.m_curEnergy, Drones: ship.m_droneController.m_uavCores.Count));
 
