@@ -125,23 +125,22 @@ public class PairedRoomRobotBattleTests
     {
         using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn().WithFleet(PlayerStore.SampleShips);
         OfflineBattle battle = session.Begin(session.RequestMatch());
-        // the room's openings travel while the battle's clock runs on its own: wait for them, not for wall time, and
-        // look at each shield as its opening is heard (after the battle's own handler in the same dispatch), since
-        // under load the fight may be well on by then and hits may have broken it again
+        GameManager game = GameProxy.Instance.CurrentManager!;
+        // each ship's first opening, looked at as it is heard (after the battle's own handler in the same dispatch): a
+        // later one could stand in for a lost start. The room's raise comes with the start notice, before the battle's
+        // own list of ships is filled, so the ship is looked up in the game's
         var opened = new Dictionary<int, bool>();
         Action<S2CSingleUseShield> heard = notice =>
         {
-            if (notice.result == 1) opened[notice.index] = battle.Ships.Single(ship => ship.Index == notice.index).Defense.IsOpen;
+            if (notice.result == 1) opened.TryAdd(notice.index, game.GetAllArmy(true).Single(ship => ship.Index == notice.index).Defense.IsOpen);
         };
         EventBus.Default.AddListener(nameof(CmdCode.SINGLE_USE_SHIELD), heard);
         List<Core> shielded;
         try
         {
-            // before any tree could raise a shield of its own or any hit could set a captain's trait off
-            session.PlayUntil(() => battle.BattleSeconds > 0.5f, 30 * 30);
+            // in step, every opening the room granted by then has been heard; and no hit could yet set a captain's trait off
+            session.PlayUntil(() => battle.BattleSeconds > 0.5f, 30 * 30, inStep: true);
             shielded = battle.Ships.Where(ship => !ship.Defense.IsEmpty).ToList();
-            // the player's own openings are granted by the room too, and may come after the robot's
-            session.PlayUntil(() => shielded.All(ship => opened.ContainsKey(ship.Index)), 30 * 30);
         }
         finally
         {
