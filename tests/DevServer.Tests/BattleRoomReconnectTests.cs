@@ -1,6 +1,8 @@
+using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
+using Client.Battle.Units.Drones;
 using Platform.Events;
 using Proto_JavaNet;
 
@@ -25,11 +27,11 @@ public class BattleRoomReconnectTests
 
         // heard after the battle's own handler in the same dispatch: the ships as the rebuild left them
         S2CReconnect? snapshot = null;
-        Dictionary<int, (int Energy, int Hull, int Drones)> after = new();
+        Dictionary<int, (int Energy, int Hull, int[] Drones)> after = new();
         Action<S2CReconnect> heard = message =>
         {
             snapshot = message;
-            after = battle.Ships.ToDictionary(ship => ship.Index, ship => (ship.Data.m_curEnergy, ship.Data.m_curHp, ship.m_droneController.m_uavCores.Count));
+            after = battle.Ships.ToDictionary(ship => ship.Index, ship => (ship.Data.m_curEnergy, ship.Data.m_curHp, DroneIndexes(ship)));
         };
         EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), heard);
         try
@@ -51,14 +53,63 @@ public class BattleRoomReconnectTests
             RoomContent.Power power = RoomContent.Shipped.PowerOf(ship.Data.templateId);
             int energy = before[ship.Index].m_curEnergy;
             Assert.InRange(after[ship.Index].Energy, energy - power.ShieldCost - power.ShieldUpkeep, energy + power.ShieldUpkeep);
-            Assert.Equal(before[ship.Index].Drones, after[ship.Index].Drones);
-            Assert.Equal(snapshot.ships.Single(s => s.ship!.unit!.index == ship.Index).ship!.coreLife, after[ship.Index].Hull);
+            MBattleShip kept = snapshot.ships.Single(s => s.ship!.unit!.index == ship.Index).ship!;
+            // one body for each drone the room has out, the extra drones of the captain's trait that it does not count gone
+            Assert.Equal(LiveDrones(kept), after[ship.Index].Drones);
+            Assert.Equal(kept.coreLife, after[ship.Index].Hull);
         }
         Assert.Contains(battle.Ships, ship => before[ship.Index].m_curEnergy < ship.Data.maxEnergy);
         Assert.Contains(battle.Ships, ship => before[ship.Index].Drones > 0);
         session.PlayUntil(() => battle.IsOver, BattleFrames);
         Assert.True(battle.IsOver, "the battle did not end after the reconnect");
     }
+
+    [Fact]
+    public void A_launch_granted_just_before_the_snapshot_leaves_one_body_of_that_drone()
+    {
+        using var session = new BattleRoomSession().LogIn().WithFleet(5301, 5501, 5601);
+        OfflineBattle battle = session.Begin(session.RequestBattle());
+        session.PlayUntil(() => battle.Ships.Any(ship => ship.m_droneController.m_uavCores.Count > 0), BattleFrames, inStep: true);
+        session.HearOut();
+        Core carrier = battle.Ships.First(ship => ship.m_droneController.m_uavCores.Count > 0);
+        DroneController bay = carrier.m_droneController;
+        // a kind whose drone is still out asks again, as a bay does once the kind's wait has passed while its drone
+        // flies home, and the reconnect follows before the answer is heard
+        UavData kind = bay.m_uavDatas.First(k => k.currentUseNum > 0 && bay.GetUAV(k.index) != null);
+        int Bodies() => bay.m_uavCores.Count(drone => drone.Index == kind.index);
+        int bodiesBefore = Bodies(), bodiesAtTheGrant = 0;
+        Action<S2CReleaseDrone> granted = _ => bodiesAtTheGrant = Bodies();
+        S2CReconnect? snapshot = null;
+        int[] after = [];
+        Action<S2CReconnect> heard = message =>
+        {
+            snapshot = message;
+            after = DroneIndexes(carrier);
+        };
+        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RELEASE_DRONE), granted);
+        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), heard);
+        try
+        {
+            battle.Session!.ReleaseUav(carrier, kind.index);
+            EventBus.Default.Broadcast(BattleSessionLink.Reconnected);
+            session.PumpUntil(() => snapshot != null, "the room's snapshot");
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RELEASE_DRONE), granted);
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), heard);
+        }
+
+        Assert.Equal(bodiesBefore + 1, bodiesAtTheGrant);
+        int[] live = LiveDrones(snapshot!.ships.Single(s => s.ship!.unit!.index == carrier.Index).ship!);
+        Assert.Contains(kind.index, live);
+        Assert.Equal(live, after);
+    }
+
+    private static int[] DroneIndexes(Core ship) => ship.m_droneController.m_uavCores.Select(drone => drone.Index).Order().ToArray();
+
+    private static int[] LiveDrones(MBattleShip ship) =>
+        ship.droneList.Where(drone => drone.status == EnumUnitStatus.LIFE).Select(drone => drone.unit!.index).Order().ToArray();
 
     [Fact]
     public void A_player_back_on_a_new_link_takes_the_battle_back_by_its_reconnect_and_nobody_else_does()

@@ -65,22 +65,23 @@ public abstract partial class ProcesserBase
     }
 
     /// <summary>
-    /// The bay follows the server's drones: unlisted ones vanish, each kind's next launch and uses are the server's,
-    /// a drone the server has lost goes, and one it still has that is missing here is launched again.
+    /// The bay follows the server's drones: one body for each drone it has out (the one its notices reach, when that
+    /// one still flies) and none for the others; each kind's next launch and uses are the server's, and a drone it has
+    /// out with no body here is launched again. Its notices reach the kept bodies from now on.
     /// </summary>
     protected void ReconnectDrones(Core ship, List<MDrone> drones)
     {
         DroneController bay = ship.m_droneController;
-        var listed = new List<int>(drones.Count);
-        foreach (MDrone drone in drones) listed.Add(drone.unit?.index ?? 0);
-        bay.CorrectUavNumberByNet(listed);
+        var live = new List<int>(drones.Count);
+        foreach (MDrone drone in drones)
+            if (drone.status == EnumUnitStatus.LIFE) live.Add(drone.unit?.index ?? 0);
+        Dictionary<int, UAVCore> kept = bay.CorrectUavNumberByNet(live, FindDrone);
+        foreach (UAVCore body in kept.Values) m_uavTable[body.Index] = body;
         foreach (MDrone drone in drones)
         {
             int index = drone.unit?.index ?? 0;
             bay.Reset(index, drone.nextTime, drone.useNum);
-            UAVCore? live = FindDrone(index);
-            if (live != null && drone.status != EnumUnitStatus.LIFE) live.SelfDestruction();
-            else if (live == null && drone.status == EnumUnitStatus.LIFE) bay.ReleaseForReconnect(drone.sourceDroneIndex, index, drone.nextTime - drone.uavCooldown);
+            if (drone.status == EnumUnitStatus.LIFE && !kept.ContainsKey(index)) bay.ReleaseForReconnect(drone.sourceDroneIndex, index, drone.nextTime - drone.uavCooldown);
         }
     }
 

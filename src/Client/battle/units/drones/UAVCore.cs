@@ -337,6 +337,19 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         Vanish();
     }
 
+    /// <summary>
+    /// A further body of a drone the server counts once goes at once, unreported (an end report would end the drone
+    /// there) and taken back like a recycled one, so its kind's next launch stays as it was.
+    /// </summary>
+    public void Withdraw()
+    {
+        if (m_isDead) return;
+        m_isDead = true;
+        m_ownerCore?.m_droneController.RemoveUav(this);
+        ClearBuff();
+        Vanish();
+    }
+
     /// <summary>Destroyed with an explosion on the server's word; the processer has already dropped it.</summary>
     public void SetDeadForNet() => DestroyWithExplosion(false);
 

@@ -202,6 +202,29 @@ public class DroneControllerTests
     }
 
     [Fact]
+    public void After_a_reconnect_a_drone_with_two_bodies_keeps_the_preferred_one_and_the_other_goes_unreported()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle { state = BattleState.PVP, network = true };
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 3, uavCooldown: 5)), Vector3.zero);
+        DroneController bay = ship.m_droneController;
+        UavData kind7 = ship.Data.m_uavList[0];
+        bay.Release(7);
+        bay.ReleaseAddition(0, 7);
+        UAVCore own = bay.GetUAVs()[0], extra = bay.GetUAVs()[1];
+        int wait = kind7.nextUseTime;
+
+        Dictionary<int, UAVCore> kept = bay.CorrectUavNumberByNet(new[] { 7 }, index => index == 7 ? extra : null);
+        Assert.Same(extra, kept[7]);
+        Assert.Equal(new[] { extra }, bay.GetUAVs());
+        Assert.False(own.gameObject.activeSelf);
+        // the server counts drone 7 out: no end is reported for it, and its kind waits as it did
+        Assert.Empty(battle.removed);
+        Assert.Equal(wait, kind7.nextUseTime);
+        Assert.Equal(1, bay.m_uavRecycleCount);
+    }
+
+    [Fact]
     public void An_extra_drone_takes_a_copy_with_a_fresh_index_offline_and_costs_nothing()
     {
         using var scope = new ShipScope();
