@@ -106,6 +106,41 @@ public class BattleRoomReconnectTests
         Assert.Equal(live, after);
     }
 
+    [Fact]
+    public void A_drone_that_ended_here_just_before_the_reconnect_is_not_launched_again()
+    {
+        using var session = new BattleRoomSession().LogIn().WithFleet(5301, 5501, 5601);
+        OfflineBattle battle = session.Begin(session.RequestBattle());
+        session.PlayUntil(() => battle.Ships.Any(ship => ship.m_droneController.m_uavCores.Count > 0), BattleFrames, inStep: true);
+        session.HearOut();
+        Core carrier = battle.Ships.First(ship => ship.m_droneController.m_uavCores.Count > 0);
+        // the drone ends here between two fight packs: its end is still queued when the reconnect asks
+        int ended = carrier.m_droneController.m_uavCores[0].Index;
+        foreach (UAVCore body in carrier.m_droneController.m_uavCores.Where(drone => drone.Index == ended).ToArray()) body.ApplyDamage(body.Data.curHp);
+        S2CReconnect? snapshot = null;
+        int[] after = [];
+        Action<S2CReconnect> heard = message =>
+        {
+            snapshot = message;
+            after = DroneIndexes(carrier);
+        };
+        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), heard);
+        try
+        {
+            EventBus.Default.Broadcast(BattleSessionLink.Reconnected);
+            session.PumpUntil(() => snapshot != null, "the room's snapshot");
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), heard);
+        }
+
+        MBattleShip kept = snapshot!.ships.Single(s => s.ship!.unit!.index == carrier.Index).ship!;
+        Assert.Equal(EnumUnitStatus.DEATH, kept.droneList.Single(drone => drone.unit!.index == ended).status);
+        Assert.DoesNotContain(ended, after);
+        Assert.Equal(LiveDrones(kept), after);
+    }
+
     private static int[] DroneIndexes(Core ship) => ship.m_droneController.m_uavCores.Select(drone => drone.Index).Order().ToArray();
 
     private static int[] LiveDrones(MBattleShip ship) =>

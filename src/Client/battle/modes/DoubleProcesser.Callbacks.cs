@@ -44,12 +44,14 @@ public partial class DoubleProcesser
 
     /// <summary>
     /// After a relogin, until the battle has ended: a battle still preparing says again that it has loaded, then the
-    /// battle's state is asked for.
+    /// queued fight pack goes, so the snapshot counts the drones that ended here as ended, and the battle's state is
+    /// asked for.
     /// </summary>
     public override void RequestReconnect()
     {
         if (isEndBattle) return;
         if (m_proxy.CurrentManager is { } session && session && session.IsInState(GameState.Prepare)) RequestLoadingEnd();
+        SendFightPack();
         Sender.Send((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = (int)m_gameData.battleState });
     }
 

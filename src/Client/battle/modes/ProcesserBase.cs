@@ -91,13 +91,17 @@ public abstract partial class ProcesserBase : IProcesser
         accTime += delta;
         if (accTime <= totalTime) return;
         accTime = 0f;
-        if (IsSendFightPack())
-        {
-            m_sender.Send((int)CmdCode.SINGLE_UNIT_HIT_PACK, fightPack);
-            CountWatchedShip();
-            ClearFightPack();
-        }
+        SendFightPack();
         UploadMuzzleShootPack();
+    }
+
+    /// <summary>The queued fight pack goes now, when it holds anything.</summary>
+    protected void SendFightPack()
+    {
+        if (!IsSendFightPack()) return;
+        m_sender.Send((int)CmdCode.SINGLE_UNIT_HIT_PACK, fightPack);
+        CountWatchedShip();
+        ClearFightPack();
     }
 
     /// <summary>The enemy ship whose protocol traffic the cheat test counts.</summary>

@@ -55,10 +55,14 @@ public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
         isEndBattle = true;
     }
 
-    /// <summary>Asks for the battle's state after a relogin, until the battle has ended.</summary>
+    /// <summary>
+    /// Asks for the battle's state after a relogin, until the battle has ended; the queued fight pack goes first, so
+    /// the snapshot counts the drones that ended here as ended.
+    /// </summary>
     public override void RequestReconnect()
     {
         if (isEndBattle) return;
+        SendFightPack();
         Sender.Send((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = (int)m_gameData.battleState });
     }
 
