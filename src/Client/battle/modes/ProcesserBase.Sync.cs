@@ -65,9 +65,9 @@ public abstract partial class ProcesserBase
     }
 
     /// <summary>
-    /// The bay follows the server's drones: one body for each drone it has out (the one its notices reach, when that
-    /// one still flies) and none for the others; each kind's next launch and uses are the server's, and a drone it has
-    /// out with no body here is launched again. Its notices reach the kept bodies from now on.
+    /// The bay follows the server's drones: one body for each drone it has out and none for the others, each kind's
+    /// next launch and uses are the server's, and a drone it has out with no body here is launched again. Its notices
+    /// reach the kept bodies from now on (a later body of the same index may have taken their place).
     /// </summary>
     protected void ReconnectDrones(Core ship, List<MDrone> drones)
     {
@@ -75,7 +75,7 @@ public abstract partial class ProcesserBase
         var live = new List<int>(drones.Count);
         foreach (MDrone drone in drones)
             if (drone.status == EnumUnitStatus.LIFE) live.Add(drone.unit?.index ?? 0);
-        Dictionary<int, UAVCore> kept = bay.CorrectUavNumberByNet(live, FindDrone);
+        Dictionary<int, UAVCore> kept = bay.CorrectUavNumberByNet(live);
         foreach (UAVCore body in kept.Values) m_uavTable[body.Index] = body;
         foreach (MDrone drone in drones)
         {

@@ -334,20 +334,17 @@ public sealed class DroneController
     }
 
     /// <summary>
-    /// The bay keeps one body for each drone the server has out, the preferred one when the bay holds it, and returns
-    /// them by index. Bodies of other drones vanish without an explosion; further bodies of a drone it has out are
-    /// withdrawn.
+    /// The bay keeps one body for each drone the server has out, the first it launched, and returns them by index.
+    /// Bodies of other drones vanish without an explosion; later bodies of a drone it has out are withdrawn.
     /// </summary>
-    public Dictionary<int, UAVCore> CorrectUavNumberByNet(IEnumerable<int> serverDroneIndexes, Func<int, UAVCore?>? preferred = null)
+    public Dictionary<int, UAVCore> CorrectUavNumberByNet(IEnumerable<int> serverDroneIndexes)
     {
         var alive = new HashSet<int>(serverDroneIndexes);
         var kept = new Dictionary<int, UAVCore>(alive.Count);
-        foreach (int index in alive)
-            if (preferred?.Invoke(index) is { } drone && m_uavCores.Contains(drone)) kept[index] = drone;
         foreach (UAVCore drone in m_uavCores.ToArray())
         {
             if (!alive.Contains(drone.Index)) drone.SelfDestruction();
-            else if (!kept.TryAdd(drone.Index, drone) && kept[drone.Index] != drone) drone.Withdraw();
+            else if (!kept.TryAdd(drone.Index, drone)) drone.Withdraw();
         }
         return kept;
     }

@@ -202,7 +202,7 @@ public class DroneControllerTests
     }
 
     [Fact]
-    public void After_a_reconnect_a_drone_with_two_bodies_keeps_the_preferred_one_and_the_other_goes_unreported()
+    public void After_a_reconnect_a_drone_with_two_bodies_keeps_the_first_and_the_later_one_goes_unreported()
     {
         using var scope = new ShipScope();
         var battle = new DroneBattle { state = BattleState.PVP, network = true };
@@ -210,14 +210,14 @@ public class DroneControllerTests
         DroneController bay = ship.m_droneController;
         UavData kind7 = ship.Data.m_uavList[0];
         bay.Release(7);
-        bay.ReleaseAddition(0, 7);
-        UAVCore own = bay.GetUAVs()[0], extra = bay.GetUAVs()[1];
+        bay.Release(7);
+        UAVCore first = bay.GetUAVs()[0], later = bay.GetUAVs()[1];
         int wait = kind7.nextUseTime;
 
-        Dictionary<int, UAVCore> kept = bay.CorrectUavNumberByNet(new[] { 7 }, index => index == 7 ? extra : null);
-        Assert.Same(extra, kept[7]);
-        Assert.Equal(new[] { extra }, bay.GetUAVs());
-        Assert.False(own.gameObject.activeSelf);
+        Dictionary<int, UAVCore> kept = bay.CorrectUavNumberByNet(new[] { 7 });
+        Assert.Same(first, kept[7]);
+        Assert.Equal(new[] { first }, bay.GetUAVs());
+        Assert.False(later.gameObject.activeSelf);
         // the server counts drone 7 out: no end is reported for it, and its kind waits as it did
         Assert.Empty(battle.removed);
         Assert.Equal(wait, kind7.nextUseTime);
