@@ -25,26 +25,10 @@ public class BattleRoomReconnectTests
         Assert.False(battle.IsOver, "the battle ended before the reconnect");
         var before = battle.Ships.ToDictionary(ship => ship.Index, ship => (ship.Data.m_curEnergy, Drones: ship.m_droneController.m_uavCores.Count));
 
-        // heard after the battle's own handler in the same dispatch: the ships as the rebuild left them
-        S2CReconnect? snapshot = null;
-        Dictionary<int, (int Energy, int Hull, int[] Drones)> after = new();
-        Action<S2CReconnect> heard = message =>
-        {
-            snapshot = message;
-            after = battle.Ships.ToDictionary(ship => ship.Index, ship => (ship.Data.m_curEnergy, ship.Data.m_curHp, DroneIndexes(ship)));
-        };
-        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), heard);
-        try
-        {
-            EventBus.Default.Broadcast(BattleSessionLink.Reconnected);
-            session.PumpUntil(() => snapshot != null, "the room's snapshot");
-        }
-        finally
-        {
-            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), heard);
-        }
+        (S2CReconnect snapshot, Dictionary<int, (int Energy, int Hull, int[] Drones)> after) = Reconnect(session,
+            () => battle.Ships.ToDictionary(ship => ship.Index, ship => (ship.Data.m_curEnergy, ship.Data.m_curHp, DroneIndexes(ship))));
 
-        Assert.Equal(battle.Ships.Count, snapshot!.ships.Count);
+        Assert.Equal(battle.Ships.Count, snapshot.ships.Count);
         Assert.Contains(session.Server.Log, line => line == $"room: player {session.AccountId} asked again: snapshot of {battle.Ships.Count} ships");
         foreach (Core ship in battle.Ships)
         {
@@ -79,29 +63,21 @@ public class BattleRoomReconnectTests
         int Bodies() => bay.m_uavCores.Count(drone => drone.Index == kind.index);
         int bodiesBefore = Bodies(), bodiesAtTheGrant = 0;
         Action<S2CReleaseDrone> granted = _ => bodiesAtTheGrant = Bodies();
-        S2CReconnect? snapshot = null;
-        int[] after = [];
-        Action<S2CReconnect> heard = message =>
-        {
-            snapshot = message;
-            after = DroneIndexes(carrier);
-        };
+        S2CReconnect snapshot;
+        int[] after;
         EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RELEASE_DRONE), granted);
-        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), heard);
         try
         {
             battle.Session!.ReleaseUav(carrier, kind.index);
-            EventBus.Default.Broadcast(BattleSessionLink.Reconnected);
-            session.PumpUntil(() => snapshot != null, "the room's snapshot");
+            (snapshot, after) = Reconnect(session, () => DroneIndexes(carrier));
         }
         finally
         {
             EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RELEASE_DRONE), granted);
-            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), heard);
         }
 
         Assert.Equal(bodiesBefore + 1, bodiesAtTheGrant);
-        int[] live = LiveDrones(snapshot!.ships.Single(s => s.ship!.unit!.index == carrier.Index).ship!);
+        int[] live = LiveDrones(snapshot.ships.Single(s => s.ship!.unit!.index == carrier.Index).ship!);
         Assert.Contains(kind.index, live);
         Assert.Equal(live, after);
     }
@@ -117,12 +93,24 @@ public class BattleRoomReconnectTests
         // the drone ends here between two fight packs: its end is still queued when the reconnect asks
         int ended = carrier.m_droneController.m_uavCores[0].Index;
         foreach (UAVCore body in carrier.m_droneController.m_uavCores.Where(drone => drone.Index == ended).ToArray()) body.ApplyDamage(body.Data.curHp);
+        (S2CReconnect snapshot, int[] after) = Reconnect(session, () => DroneIndexes(carrier));
+
+        MBattleShip kept = snapshot.ships.Single(s => s.ship!.unit!.index == carrier.Index).ship!;
+        Assert.Equal(EnumUnitStatus.DEATH, kept.droneList.Single(drone => drone.unit!.index == ended).status);
+        Assert.DoesNotContain(ended, after);
+        Assert.Equal(LiveDrones(kept), after);
+    }
+
+    // the link comes back and the client asks again; what it reads is taken when the snapshot is heard, after the
+    // battle's own handler in the same dispatch: the ships as the rebuild left them
+    private static (S2CReconnect Snapshot, T Rebuilt) Reconnect<T>(BattleRoomSession session, Func<T> read)
+    {
         S2CReconnect? snapshot = null;
-        int[] after = [];
+        T rebuilt = default!;
         Action<S2CReconnect> heard = message =>
         {
             snapshot = message;
-            after = DroneIndexes(carrier);
+            rebuilt = read();
         };
         EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), heard);
         try
@@ -134,11 +122,7 @@ public class BattleRoomReconnectTests
         {
             EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), heard);
         }
-
-        MBattleShip kept = snapshot!.ships.Single(s => s.ship!.unit!.index == carrier.Index).ship!;
-        Assert.Equal(EnumUnitStatus.DEATH, kept.droneList.Single(drone => drone.unit!.index == ended).status);
-        Assert.DoesNotContain(ended, after);
-        Assert.Equal(LiveDrones(kept), after);
+        return (snapshot!, rebuilt);
     }
 
     private static int[] DroneIndexes(Core ship) => ship.m_droneController.m_uavCores.Select(drone => drone.Index).Order().ToArray();
