@@ -118,8 +118,7 @@ public static class Tweens
     /// <summary>Kills every running tween without its callbacks: a fresh run of the engine starts without them.</summary>
     internal static void Forget()
     {
-        foreach (var tween in running)
-            tween.Kill();
+        KillAll();
         running.Clear();
     }
 }
