@@ -44,32 +44,18 @@ public sealed class AutoUpdateTests : IDisposable
     }
 
     /// <summary>
-    /// Steps the updater frame by frame until it ends, reports an error, or <paramref name="kill"/> (asked every
-    /// millisecond) says the process dies. The HTTP time-outs count each frame as <see cref="NsHttpClient.HttpClient.FrameStep"/>,
-    /// so frames come no faster than that: at one a millisecond the client's 5 s waits for an answer were a third of a
-    /// second, which answers overran on a loaded machine.
+    /// Steps the updater as the `autoupdate` command does until it ends, reports an error, or <paramref name="kill"/>
+    /// (asked every millisecond) says the process dies.
     /// </summary>
     private bool Run(AutoUpdateMgr manager, Func<bool>? kill = null)
     {
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        var sinceFrame = System.Diagnostics.Stopwatch.StartNew();
-        var frameTime = TimeSpan.FromSeconds(NsHttpClient.HttpClient.FrameStep);
-        bool first = true;
-        while (kill?.Invoke() != true)
+        bool ended = HeadlessUpdate.Run(manager, () =>
         {
             Assert.True(DateTime.UtcNow < deadline, $"timed out in {manager.CurrentState}");
-            if (first || sinceFrame.Elapsed >= frameTime)
-            {
-                first = false;
-                sinceFrame.Restart();
-                TimerMgr.Instance.UnScaleTick(NsHttpClient.HttpClient.FrameStep);
-                manager.Update();
-                if (manager.CurrentState == AutoUpdateState.auEnd) return true;
-                if (errors.Count > 0) return false;
-            }
-            Thread.Sleep(1);
-        }
-        return false;
+            return errors.Count > 0 || kill?.Invoke() == true;
+        });
+        return ended && errors.Count == 0;
     }
 
     private void AssertInstalled(Dictionary<string, byte[]> files, string version)
@@ -179,6 +165,19 @@ public sealed class AutoUpdateTests : IDisposable
         errors.Clear();
         Assert.True(Run(NewManager()));
         AssertInstalled(v3, "3");
+    }
+
+    [Fact]
+    public void A_slow_cdn_answering_within_the_waits_still_updates()
+    {
+        InstallVersion1();
+        server.Publish("3", Version(3));
+        // well inside the client's 5 s waits, but some twenty frames of the HTTP clock
+        server.Host.ReplyDelay = TimeSpan.FromSeconds(0.7);
+
+        Assert.True(Run(NewManager()), string.Join(", ", errors));
+
+        AssertInstalled(Version(3), "3");
     }
 
     public static TheoryData<string, AutoUpdateErrorType> HostileData => new()

@@ -41,6 +41,9 @@ public sealed class CdnServer : IDisposable
     /// <summary>Every request answers 500 while set (a CDN that is down).</summary>
     public bool AlwaysFail { get; set; }
 
+    /// <summary>How long every request waits before it is served (a slow CDN).</summary>
+    public TimeSpan ReplyDelay { get; set; }
+
     /// <summary>The requests served, oldest first: "GET /res/1.rpk bytes=0-16383" ("-" without a range).</summary>
     public IReadOnlyList<string> Log
     {
@@ -69,6 +72,7 @@ public sealed class CdnServer : IDisposable
         string path = Uri.UnescapeDataString(context.Request.Url!.AbsolutePath).TrimStart('/');
         string? range = context.Request.Headers["Range"];
         lock (m_log) m_log.Add($"GET /{path} {range ?? "-"}");
+        if (ReplyDelay > TimeSpan.Zero) await Task.Delay(ReplyDelay, stop);
         var fault = AlwaysFail ? CdnFault.ServerError : NextFault();
         if (fault == CdnFault.ServerError)
         {

@@ -1,5 +1,4 @@
 using AutoUpdate;
-using Client.Foundation;
 using DevServer;
 using NsHttpClient;
 using Resources = Platform.Engine.Resources;
@@ -91,14 +90,8 @@ public static class AutoUpdateCommand
         Console.WriteLine($"write path {writePath}");
         manager.StartMultAutoUpdate(server.BaseUrl, threads);
         var started = DateTime.UtcNow;
-        while (!failed && manager.CurrentState != AutoUpdateState.auEnd && (DateTime.UtcNow - started).TotalSeconds < WallClockLimit)
-        {
-            TimerMgr.Instance.UnScaleTick(1 / 60f);
-            manager.Update();
-            Thread.Sleep(1);
-        }
+        bool done = HeadlessUpdate.Run(manager, () => failed || (DateTime.UtcNow - started).TotalSeconds >= WallClockLimit) && !failed;
         manager.Clear();
-        bool done = manager.CurrentState == AutoUpdateState.auEnd && !failed;
         Console.WriteLine(done ? $"finished: version {manager.LocalResVersion}, {manager.LocalResListFile.Count} files" : "not finished");
         return done;
     }
