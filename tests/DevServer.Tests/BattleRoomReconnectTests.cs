@@ -101,9 +101,35 @@ public class BattleRoomReconnectTests
         Assert.Equal(LiveDrones(kept), after);
     }
 
-    // the link comes back and the client asks again; what it reads is taken when the snapshot is heard, after the
-    // battle's own handler in the same dispatch: the ships as the rebuild left them
-    private static (S2CReconnect Snapshot, T Rebuilt) Reconnect<T>(BattleRoomSession session, Func<T> read)
+    [Fact]
+    public void A_drone_that_ends_here_while_the_snapshot_is_on_its_way_is_not_launched_again()
+    {
+        using var session = new BattleRoomSession().LogIn().WithFleet(5301, 5501, 5601);
+        OfflineBattle battle = session.Begin(session.RequestBattle());
+        session.PlayUntil(() => battle.Ships.Any(ship => ship.m_droneController.m_uavCores.Count > 0), BattleFrames, inStep: true);
+        session.HearOut();
+        Core carrier = battle.Ships.First(ship => ship.m_droneController.m_uavCores.Count > 0);
+        int ended = carrier.m_droneController.m_uavCores[0].Index;
+        // the reconnect has asked; the drone ends here and its end goes out in the next fight pack, after the ask
+        (S2CReconnect snapshot, int[] after) = Reconnect(session, () => DroneIndexes(carrier), whileAsking: () =>
+        {
+            foreach (UAVCore body in carrier.m_droneController.m_uavCores.Where(drone => drone.Index == ended).ToArray()) body.ApplyDamage(body.Data.curHp);
+            ((ProcesserBase)GameProxy.Instance.CurrentProcesser!).AccumulateAndFlush(1f);
+        });
+
+        MBattleShip kept = snapshot.ships.Single(s => s.ship!.unit!.index == carrier.Index).ship!;
+        Assert.Equal(EnumUnitStatus.LIFE, kept.droneList.Single(drone => drone.unit!.index == ended).status);
+        Assert.DoesNotContain(ended, after);
+        // the room has heard of the end since: asked again, it agrees with the client
+        (snapshot, after) = Reconnect(session, () => DroneIndexes(carrier));
+        kept = snapshot.ships.Single(s => s.ship!.unit!.index == carrier.Index).ship!;
+        Assert.Equal(EnumUnitStatus.DEATH, kept.droneList.Single(drone => drone.unit!.index == ended).status);
+        Assert.Equal(LiveDrones(kept), after);
+    }
+
+    // the link comes back and the client asks again (and does what the test asks meanwhile); what it reads is taken
+    // when the snapshot is heard, after the battle's own handler in the same dispatch: the ships as the rebuild left them
+    private static (S2CReconnect Snapshot, T Rebuilt) Reconnect<T>(BattleRoomSession session, Func<T> read, Action? whileAsking = null)
     {
         S2CReconnect? snapshot = null;
         T rebuilt = default!;
@@ -116,6 +142,7 @@ public class BattleRoomReconnectTests
         try
         {
             EventBus.Default.Broadcast(BattleSessionLink.Reconnected);
+            whileAsking?.Invoke();
             session.PumpUntil(() => snapshot != null, "the room's snapshot");
         }
         finally

@@ -52,7 +52,7 @@ public partial class DoubleProcesser
         if (isEndBattle) return;
         if (m_proxy.CurrentManager is { } session && session && session.IsInState(GameState.Prepare)) RequestLoadingEnd();
         SendFightPack();
-        Sender.Send((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = (int)m_gameData.battleState });
+        AskSnapshot((int)m_gameData.battleState);
     }
 
     /// <summary>

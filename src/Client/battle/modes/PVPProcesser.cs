@@ -21,8 +21,7 @@ public sealed class PVPProcesser : DoubleProcesser
     }
 
     /// <summary>Asked for after every relogin, even once the battle has ended.</summary>
-    public override void RequestReconnect() =>
-        Sender.Send((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = (int)BattleState.PVP });
+    public override void RequestReconnect() => AskSnapshot((int)BattleState.PVP);
 
     /// <summary>The settlement, resent after a relogin when it could not go out.</summary>
     public override void RequestEndBattle(bool result, bool isNormalExit)

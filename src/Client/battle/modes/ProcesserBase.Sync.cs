@@ -64,9 +64,23 @@ public abstract partial class ProcesserBase
         m_syncState.states.Add(state);
     }
 
+    // drones that ended here after the battle's state was last asked for: the snapshot may still have them out, but
+    // the room hears of their end from the fight packs sent since
+    private readonly HashSet<int> m_endedSinceAsked = new();
+    private bool m_snapshotAsked;
+
+    /// <summary>Asks the room for the battle's state after a relogin.</summary>
+    protected void AskSnapshot(int roomType)
+    {
+        m_snapshotAsked = true;
+        m_endedSinceAsked.Clear();
+        m_sender.Send((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = roomType });
+    }
+
     /// <summary>
     /// The bay follows the server's drones: one body for each drone it has out and none for the others, each kind's
-    /// next launch and uses are the server's, and a drone it has out with no body here is launched again. Its notices
+    /// next launch and uses are the server's, and a drone it has out with no body here is launched again, unless it ended
+    /// here after the state was asked for. Its notices
     /// reach the kept bodies from now on (a later body of the same index may have taken their place).
     /// </summary>
     protected void ReconnectDrones(Core ship, List<MDrone> drones)
@@ -81,7 +95,7 @@ public abstract partial class ProcesserBase
         {
             int index = drone.unit?.index ?? 0;
             bay.Reset(index, drone.nextTime, drone.useNum);
-            if (drone.status == EnumUnitStatus.LIFE && !kept.ContainsKey(index)) bay.ReleaseForReconnect(drone.sourceDroneIndex, index, drone.nextTime - drone.uavCooldown);
+            if (drone.status == EnumUnitStatus.LIFE && !kept.ContainsKey(index) && !m_endedSinceAsked.Contains(index)) bay.ReleaseForReconnect(drone.sourceDroneIndex, index, drone.nextTime - drone.uavCooldown);
         }
     }
 

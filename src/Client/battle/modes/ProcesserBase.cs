@@ -80,6 +80,8 @@ public abstract partial class ProcesserBase : IProcesser
         m_GAttackerPool?.Reset();
         m_GAttackerPool = null;
         m_uavTable.Clear();
+        m_snapshotAsked = false;
+        m_endedSinceAsked.Clear();
     }
 
     private void OnTimerEvent(Timer obj, float delta) => AccumulateAndFlush(delta);

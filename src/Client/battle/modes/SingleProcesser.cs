@@ -63,7 +63,7 @@ public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
     {
         if (isEndBattle) return;
         SendFightPack();
-        Sender.Send((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = (int)m_gameData.battleState });
+        AskSnapshot((int)m_gameData.battleState);
     }
 
     /// <summary>

@@ -48,7 +48,7 @@ public sealed class StarGulfProcesser : SingleProcesser
     {
         if (isEndBattle) return;
         if (m_proxy.CurrentManager is { } session && session && session.IsInState(GameState.Prepare)) RequestLoadingEnd();
-        Sender.Send((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = GulfRoom });
+        AskSnapshot(GulfRoom);
         Sender.Send((int)CmdCode.GULF_RECONNECT, new C2SGulfReconnect { reconnct = true });
     }
 

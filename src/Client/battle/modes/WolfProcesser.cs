@@ -86,6 +86,5 @@ public class WolfProcesser : DoubleProcesser
     }
 
     /// <summary>Asked for after every relogin.</summary>
-    public override void RequestReconnect() =>
-        Sender.Send((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = (int)BattleState.WOLF });
+    public override void RequestReconnect() => AskSnapshot((int)BattleState.WOLF);
 }
