@@ -52,10 +52,7 @@ public class BattleRoomReconnectTests
     public void A_launch_granted_just_before_the_snapshot_leaves_one_body_of_that_drone()
     {
         using var session = new BattleRoomSession().LogIn().WithFleet(5301, 5501, 5601);
-        OfflineBattle battle = session.Begin(session.RequestBattle());
-        session.PlayUntil(() => battle.Ships.Any(ship => ship.m_droneController.m_uavCores.Count > 0), BattleFrames, inStep: true);
-        session.HearOut();
-        Core carrier = battle.Ships.First(ship => ship.m_droneController.m_uavCores.Count > 0);
+        (OfflineBattle battle, Core carrier) = PlayUntilDronesAreOut(session);
         DroneController bay = carrier.m_droneController;
         // a kind whose drone is still out asks again, as a bay does once the kind's wait has passed while its drone
         // flies home, and the reconnect follows before the answer is heard
@@ -86,10 +83,7 @@ public class BattleRoomReconnectTests
     public void A_drone_that_ended_here_just_before_the_reconnect_is_not_launched_again()
     {
         using var session = new BattleRoomSession().LogIn().WithFleet(5301, 5501, 5601);
-        OfflineBattle battle = session.Begin(session.RequestBattle());
-        session.PlayUntil(() => battle.Ships.Any(ship => ship.m_droneController.m_uavCores.Count > 0), BattleFrames, inStep: true);
-        session.HearOut();
-        Core carrier = battle.Ships.First(ship => ship.m_droneController.m_uavCores.Count > 0);
+        (_, Core carrier) = PlayUntilDronesAreOut(session);
         // the drone ends here between two fight packs: its end is still queued when the reconnect asks
         int ended = carrier.m_droneController.m_uavCores[0].Index;
         foreach (UAVCore body in carrier.m_droneController.m_uavCores.Where(drone => drone.Index == ended).ToArray()) body.ApplyDamage(body.Data.curHp);
@@ -105,10 +99,7 @@ public class BattleRoomReconnectTests
     public void A_drone_that_ends_here_while_the_snapshot_is_on_its_way_is_not_launched_again()
     {
         using var session = new BattleRoomSession().LogIn().WithFleet(5301, 5501, 5601);
-        OfflineBattle battle = session.Begin(session.RequestBattle());
-        session.PlayUntil(() => battle.Ships.Any(ship => ship.m_droneController.m_uavCores.Count > 0), BattleFrames, inStep: true);
-        session.HearOut();
-        Core carrier = battle.Ships.First(ship => ship.m_droneController.m_uavCores.Count > 0);
+        (_, Core carrier) = PlayUntilDronesAreOut(session);
         int ended = carrier.m_droneController.m_uavCores[0].Index;
         // the reconnect has asked; the drone ends here and its end goes out in the next fight pack, after the ask
         (S2CReconnect snapshot, int[] after) = Reconnect(session, () => DroneIndexes(carrier), whileAsking: () =>
@@ -125,6 +116,15 @@ public class BattleRoomReconnectTests
         kept = snapshot.ships.Single(s => s.ship!.unit!.index == carrier.Index).ship!;
         Assert.Equal(EnumUnitStatus.DEATH, kept.droneList.Single(drone => drone.unit!.index == ended).status);
         Assert.Equal(LiveDrones(kept), after);
+    }
+
+    // the battle plays in step with the room until a carrier has drones out, and the room has heard all it was sent
+    private static (OfflineBattle Battle, Core Carrier) PlayUntilDronesAreOut(BattleRoomSession session)
+    {
+        OfflineBattle battle = session.Begin(session.RequestBattle());
+        session.PlayUntil(() => battle.Ships.Any(ship => ship.m_droneController.m_uavCores.Count > 0), BattleFrames, inStep: true);
+        session.HearOut();
+        return (battle, battle.Ships.First(ship => ship.m_droneController.m_uavCores.Count > 0));
     }
 
     // the link comes back and the client asks again (and does what the test asks meanwhile); what it reads is taken
