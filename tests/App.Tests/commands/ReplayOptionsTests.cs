@@ -32,17 +32,37 @@ public sealed class ReplayOptionsTests : IDisposable
     {
         OfflineBattleResult live = BattleCommand.RunHeadless(Content, seed, ships);
         Assert.Equal((frames, winner, hash), (live.Frames, live.Winner, live.Hash.ToString("x16", CultureInfo.InvariantCulture)));
+        AssertRecordedAndReplayedAs(live, seed, ships);
+    }
 
+    /// <summary>
+    /// The recording's own outcome is the live battle's too, when a ship dies in the second it goes on after the end
+    /// (the last red ship of this battle): the battle was decided before.
+    /// </summary>
+    [Fact]
+    public void A_death_in_the_second_a_recording_goes_on_leaves_its_outcome_as_it_was_decided()
+    {
+        const int seed = 7, ships = 6;
+        OfflineBattleResult live = BattleCommand.RunHeadless(Content, seed, ships);
+        Assert.Equal((OfflineBattle.RedSide, 1), (live.Winner, live.RedLeft));
+        AssertRecordedAndReplayedAs(live, seed, ships);
+    }
+
+    private void AssertRecordedAndReplayedAs(OfflineBattleResult live, int seed, int ships)
+    {
         OfflineBattleResult recorded = ReplayOptions.RunHeadless(Content, () => ReplaySampleBattle.Record(Content, seed, ships, withMeshes: false));
         Assert.True(m_creator.SaveBattle(null));
         S2CCreateReplayBattle saved = LuaFighterCreator.ReadReplayBattle(m_creator.ReplayFilePath)!;
         OfflineBattleResult replayed = ReplayOptions.RunHeadless(Content, () => ReplaySampleBattle.Replay(Content, saved, withMeshes: false));
 
-        Assert.Equal(live.DeathOrder, recorded.DeathOrder.Take(live.DeathOrder.Count));
-        Assert.Equal(live.Winner, replayed.Winner);
-        Assert.Equal(live.DeathOrder, replayed.DeathOrder);
-        Assert.Equal(live.FinalHp.OrderBy(s => s.Key), replayed.FinalHp.OrderBy(s => s.Key));
-        Assert.Equal((live with { SeededDraws = 0 }).Hash, replayed.Hash);
+        OfflineBattleResult expected = live with { SeededDraws = 0 };
+        foreach (OfflineBattleResult run in new[] { recorded, replayed })
+        {
+            Assert.Equal((expected.Frames, expected.Winner), (run.Frames, run.Winner));
+            Assert.Equal(expected.DeathOrder, run.DeathOrder);
+            Assert.Equal(expected.FinalHp.OrderBy(s => s.Key), run.FinalHp.OrderBy(s => s.Key));
+            Assert.Equal(expected.Hash, run.Hash);
+        }
     }
 
     /// <summary>

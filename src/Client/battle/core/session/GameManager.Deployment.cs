@@ -30,7 +30,7 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
         m_currentData ?? throw new InvalidOperationException("GameManager: no battle record is bound"),
         ShipSpawner)
     {
-        isMissionRunning = () => !(m_fightMissionSystem as FightMissionSystem)?.IsCompleted ?? false,
+        isMissionRunning = () => !IsMissionCompleted,
     };
 
     /// <summary>Deploys the fleets, reinforcements, copies, waves and obstacles of this session.</summary>

@@ -54,6 +54,7 @@ public partial class GameManager : MonoBehaviour
     public FightData? theFightData => m_currentData;
     public bool IsReplayMode => m_currentData?.replayMode == ReplayMode.Replay;
     public bool IsRecordMode => m_currentData?.replayMode == ReplayMode.Record;
+    public bool IsMissionCompleted => (m_fightMissionSystem as FightMissionSystem)?.IsCompleted ?? false;
     public bool IsApplicationReconnectOut
     {
         get => m_isApplicationReconnectOut;

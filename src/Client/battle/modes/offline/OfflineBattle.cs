@@ -35,6 +35,9 @@ public sealed class OfflineBattle : MonoBehaviour
     private GameManager? m_session;
     private bool m_fighting;
     private int m_firstFrame;
+    // a recorded battle plays a second on after its mission ends, so that the recorder keeps the last frames; its
+    // outcome is the one it had when the mission ended, as its replay's is
+    private OfflineBattleResult? m_decided;
 
     private BattleContext? m_context;
 
@@ -195,8 +198,10 @@ public sealed class OfflineBattle : MonoBehaviour
 
     private void Update()
     {
-        FramePump.StepUnlessShellRuns();
         GameManager? session = m_session;
+        // before this frame's steps: the battle as the frame that ended the mission left it
+        if (m_decided == null && m_fighting && session && session!.IsRecordMode && session.IsMissionCompleted) m_decided = Outcome();
+        FramePump.StepUnlessShellRuns();
         if (IsOver || !session) return;
         if (!m_fighting && session!.IsInState(GameState.Playing)) Fight(session);
         if (!m_fighting) return;
@@ -245,8 +250,10 @@ public sealed class OfflineBattle : MonoBehaviour
         else if (tag == TagUtility.Rivalry) m_redLeft += change;
     }
 
-    /// <summary>The outcome so far; a side wins when the other has no ship left.</summary>
-    public OfflineBattleResult Result()
+    /// <summary>The outcome so far (a recorded battle's, once its mission has ended, as it was then); a side wins when the other has no ship left.</summary>
+    public OfflineBattleResult Result() => m_decided ?? Outcome();
+
+    private OfflineBattleResult Outcome()
     {
         int blue = Left(BlueSide), red = Left(RedSide);
         string winner = blue > 0 && red == 0 ? BlueSide : red > 0 && blue == 0 ? RedSide : "none";
