@@ -1,10 +1,12 @@
 using Client.Foundation;
+using Client.Shell;
 
 namespace App;
 
 /// <summary>
 /// `setup pack &lt;source.xml&gt; &lt;setup.xml&gt;` writes the packaged setup file scrambled from its readable source;
 /// `setup unpack &lt;setup.xml&gt; &lt;source.xml&gt;` writes it back readable. The scrambling does not depend on the path.
+/// Either way the readable side must be a setup document; nothing is written otherwise.
 /// </summary>
 public static class SetupCommand
 {
@@ -12,8 +14,12 @@ public static class SetupCommand
     {
         if (args.Length != 3 || args[0] is not ("pack" or "unpack"))
             throw new UsageException("use: setup pack <source.xml> <setup.xml> | setup unpack <setup.xml> <source.xml>");
+        bool pack = args[0] == "pack";
         byte[] input = File.ReadAllBytes(args[1]);
-        byte[] output = args[0] == "pack" ? EncryptTool.Encrypt(input, args[2]) : EncryptTool.Decrypt(input, args[1]);
+        // the game would take anything but a setup document for a broken setup and stay on its defaults
+        if (pack && !SetupValues.IsSetupDocument(input)) throw new InvalidDataException($"'{args[1]}' is not a setup document");
+        byte[] output = pack ? EncryptTool.Encrypt(input, args[2]) : EncryptTool.Decrypt(input, args[1]);
+        if (!pack && !SetupValues.IsSetupDocument(output)) throw new InvalidDataException($"'{args[1]}' is not a packaged setup file");
         string? folder = Path.GetDirectoryName(Path.GetFullPath(args[2]));
         if (folder != null) Directory.CreateDirectory(folder);
         File.WriteAllBytes(args[2], output);

@@ -109,7 +109,18 @@ public sealed class SetupValues
         AppConst.HallPasswordWord = HallPasswordWord;
     }
 
+    /// <summary>Whether the unscrambled bytes are a setup document, said without a log line.</summary>
+    public static bool IsSetupDocument(byte[] bytes) =>
+        Read(Util.ToStringRemoveBom(bytes), out _) is { } document && Util.SelectSingleNode(document, "Setup") != null;
+
     private static XmlDocument? Load(string text)
+    {
+        XmlDocument? document = Read(text, out string? error);
+        if (error != null) Util.LogErrorForce("setup file does not parse: " + error);
+        return document;
+    }
+
+    private static XmlDocument? Read(string text, out string? error)
     {
         var document = new XmlDocument { XmlResolver = null };
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };
@@ -117,11 +128,12 @@ public sealed class SetupValues
         {
             using var reader = XmlReader.Create(new StringReader(text), settings);
             document.Load(reader);
+            error = null;
             return document;
         }
         catch (XmlException e)
         {
-            Util.LogErrorForce("setup file does not parse: " + e.Message);
+            error = e.Message;
             return null;
         }
     }

@@ -30,6 +30,19 @@ public class SetupCommandTests : IDisposable
         Assert.Equal(File.ReadAllBytes(Source()), File.ReadAllBytes(unpacked));
     }
 
+    [Theory]
+    [InlineData("pack", "<Other/>")]
+    [InlineData("pack", "not xml")]
+    [InlineData("unpack", "random")]
+    public void WhatIsNotASetupIsRefusedAndNothingIsWritten(string verb, string content)
+    {
+        string input = Path.Combine(m_dir, "in.xml"), output = Path.Combine(m_dir, "out.xml");
+        byte[] bytes = content == "random" ? new Random(5).GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 3000) : System.Text.Encoding.UTF8.GetBytes(content);
+        File.WriteAllBytes(input, bytes);
+        Assert.Equal(1, Program.Main(["setup", verb, input, output]));
+        Assert.False(File.Exists(output));
+    }
+
     [Fact]
     public void BadUseIsAUsageError() => Assert.Equal(2, Program.Main(["setup", "squash", "a", "b"]));
 }
