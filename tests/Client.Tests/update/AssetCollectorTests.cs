@@ -1,3 +1,4 @@
+using Client.Tests.Foundation;
 using Client.Update;
 
 namespace Client.Tests.Update;
@@ -5,6 +6,23 @@ namespace Client.Tests.Update;
 /// <summary>The collected resources by kind and first stage, and their JSON record.</summary>
 public sealed class AssetCollectorTests
 {
+    [Fact]
+    public void Without_the_update_flow_its_log_goes_to_the_data_folder_not_the_working_one()
+    {
+        using var data = new TempDataFolder();
+        // a process that has not run the update flow, as the asset collector's command
+        GUManager.ClearInstance();
+        try
+        {
+            new AssetCollector().AddAsset(SubPackageFileInfo.FileType.bundle, "ui/main.bundle");
+            Assert.Contains("main.bundle", File.ReadAllText(Path.Combine(data.Path, "update_log.txt")));
+        }
+        finally
+        {
+            GUManager.ClearInstance();
+        }
+    }
+
     [Fact]
     public void The_record_keeps_first_stages_separates_kinds_and_names_banks()
     {

@@ -47,8 +47,19 @@ public class GUManager : Singleton<GUManager>
     /// <summary>The setup values, set by <see cref="Init"/>.</summary>
     public IUpdateSettings Settings { get; private set; } = new UpdateSettings();
 
-    /// <summary>The writable data folder, followed by "/".</summary>
-    public string WebBasePath { get; set; } = "";
+    private string? m_webBasePath;
+
+    /// <summary>
+    /// The writable data folder, followed by "/"; before <see cref="Init"/>, the user data folder as the environment
+    /// names it now (the sub-package download and the asset collector log and keep their records without the flow).
+    /// </summary>
+    public string WebBasePath
+    {
+        get => m_webBasePath ?? DataFolder();
+        set => m_webBasePath = value;
+    }
+
+    private static string DataFolder() => ApplicationPaths.persistentDataPath.TrimEnd('/') + "/";
 
     public string RecordFilePath => WebBasePath + "record.txt";
     public string LogFilePath => WebBasePath + "update_log.txt";
@@ -73,7 +84,7 @@ public class GUManager : Singleton<GUManager>
         m_Mono = ctrl;
         Settings = settings;
         m_curStatus = GUState.ClientRes;
-        WebBasePath = ApplicationPaths.persistentDataPath.TrimEnd('/') + "/";
+        WebBasePath = DataFolder();
         GUThreadManager.Instance.Start();
         ReadRecordText();
         InitStateMachine();
