@@ -47,6 +47,7 @@ public partial class DoubleProcesser
         ForgetDrone(drone);
         if (m_isInterrupt || !IsSender(drone)) return;
         Explode(drone.Index);
+        DroneEndReported(drone.Index);
     }
 
     /// <summary>Both clients keep the skill in the table; the owner's reporting client queues its creation.</summary>

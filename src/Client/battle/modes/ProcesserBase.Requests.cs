@@ -252,7 +252,6 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     protected void ForgetDrone(UAVCore drone)
     {
         if (m_uavTable.TryGetValue(drone.Index, out UAVCore? kept) && kept == drone) m_uavTable.Remove(drone.Index);
-        if (m_snapshotAsked) m_endedSinceAsked.Add(drone.Index);
     }
 
     /// <summary>The announced live drone of that index; none once it is dead or gone.</summary>

@@ -64,10 +64,16 @@ public abstract partial class ProcesserBase
         m_syncState.states.Add(state);
     }
 
-    // drones that ended here after the battle's state was last asked for: the snapshot may still have them out, but
-    // the room hears of their end from the fight packs sent since
+    // drones whose end this client reported after the battle's state was last asked for: the snapshot may still have
+    // them out, but the room hears of their end from the fight packs sent since
     private readonly HashSet<int> m_endedSinceAsked = new();
     private bool m_snapshotAsked;
+
+    /// <summary>This client has queued the drone's end for the room.</summary>
+    protected void DroneEndReported(int index)
+    {
+        if (m_snapshotAsked) m_endedSinceAsked.Add(index);
+    }
 
     /// <summary>Asks the room for the battle's state after a relogin.</summary>
     protected void AskSnapshot(int roomType)
@@ -79,8 +85,8 @@ public abstract partial class ProcesserBase
 
     /// <summary>
     /// The bay follows the server's drones: one body for each drone it has out and none for the others, each kind's
-    /// next launch and uses are the server's, and a drone it has out with no body here is launched again, unless it ended
-    /// here after the state was asked for. Its notices
+    /// next launch and uses are the server's, and a drone it has out with no body here is launched again, unless this client
+    /// reported its end after the state was asked for. Its notices
     /// reach the kept bodies from now on (a later body of the same index may have taken their place).
     /// </summary>
     protected void ReconnectDrones(Core ship, List<MDrone> drones)

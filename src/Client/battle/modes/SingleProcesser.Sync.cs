@@ -40,6 +40,7 @@ public partial class SingleProcesser
         var explode = new C2SSingleUnitExplode { timestamp = Timestamp() };
         explode.units.Add(new MExplodeUnit { index = drone.Index, unitType = DroneExplodeUnit });
         AddUnitExplode(explode);
+        DroneEndReported(drone.Index);
     }
 
     /// <summary>Networked, once per battle second: every ship of the battle (dead ones still listed included).</summary>
