@@ -101,9 +101,20 @@ internal sealed class BattleRoomSession : IDisposable
         return ProtoBuf.Serializer.Deserialize<S2CCreateBattle>((ReadOnlyMemory<byte>)Answer(BattleRoom.RequestBattle));
     }
 
-    public OfflineBattle Begin(S2CCreateBattle created, ReplayMode replayMode = ReplayMode.None) =>
-        m_battle = OfflineBattle.BeginNetworked(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), created, withMeshes: false,
+    /// <summary>
+    /// Starts the battle on a frame whose count is a multiple of <see cref="FrameCycle"/>: the waits before it take as
+    /// many frames as the machine's pace makes them, and the battle reads the frame count (a bay asks for launches on
+    /// every fiftieth frame, other parts on every fifth or second), so a battle played in step then goes the same way
+    /// on every run.
+    /// </summary>
+    public OfflineBattle Begin(S2CCreateBattle created, ReplayMode replayMode = ReplayMode.None)
+    {
+        while (Time.frameCount % FrameCycle != 0) Frame(0);
+        return m_battle = OfflineBattle.BeginNetworked(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), created, withMeshes: false,
             replayMode: replayMode);
+    }
+
+    private const int FrameCycle = 50;
 
     /// <summary>The body of the next message of <paramref name="cmd"/> that reached the script layer.</summary>
     public byte[] Answer(int cmd)
@@ -124,9 +135,9 @@ internal sealed class BattleRoomSession : IDisposable
     private const int HeartbeatFrames = 150;
 
     /// <summary>
-    /// Battle frames until the condition holds; the room answers in real time meanwhile. In step, every frame waits
-    /// until the room has answered what it sent and the client has heard those answers, as at the game's own pace,
-    /// however slow the machine.
+    /// Battle frames until the condition holds; the room answers in real time meanwhile. In step, each frame waits
+    /// until the room has answered what it sent and the answers are in, and the next frame takes them in as it starts,
+    /// as at the game's own pace however slow the machine: the battle then goes the same way on every run.
     /// </summary>
     public void PlayUntil(Func<bool> condition, int frameLimit, bool inStep = false)
     {
@@ -135,19 +146,29 @@ internal sealed class BattleRoomSession : IDisposable
             Frame(FrameDelta);
             bool beat = i % HeartbeatFrames == 0;
             if (beat) Server.Send(FrameServer.HeartBeat);
-            if (inStep || beat) HearOut();
+            if (inStep) AwaitAnswers();
+            else if (beat) HearOut();
             // the room's answers to this frame's sends are on their way: give them a moment now and then
             else if (i % 10 == 0) Thread.Sleep(1);
         }
     }
 
-    /// <summary>Waits until the room has handled all the client sent so far, and the client has taken in all it answered.</summary>
+    /// <summary>Waits until the room has handled all the client sent so far, and the client has taken in all it answered (in a frame of no time).</summary>
     public void HearOut()
     {
+        AwaitAnswers();
         int calls = Scripts.Calls.Count;
+        Frame(0);
+        if (!Scripts.Calls.Skip(calls).Any(c => c.Function == "Network.OnSocket" && (int)c.Args[0]! == Echo))
+            throw new InvalidOperationException("the frame did not take in the room's echo");
+    }
+
+    // the echo comes after every answer to what was sent before it: once it has arrived, so have they
+    private void AwaitAnswers()
+    {
         NetworkProxy.Instance.SendEmptyMessage(Echo, false);
         if (!m_echoed.Wait(Loopback.Patience)) throw new TimeoutException("waited for the room to hear the client out");
-        PumpUntil(() => Scripts.Calls.Skip(calls).Any(c => c.Function == "Network.OnSocket" && (int)c.Args[0]! == Echo), "the room's echo");
+        Loopback.Until(() => Manager.SocketService!.HasQueued(Echo), "the room's echo");
     }
 
     public void PumpUntil(Func<bool> condition, string what) => Loopback.Until(() =>

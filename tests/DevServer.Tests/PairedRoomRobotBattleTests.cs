@@ -210,7 +210,7 @@ public class PairedRoomRobotBattleTests
             battle = session.Begin(session.RequestMatch());
             GameManager game = GameProxy.Instance.CurrentManager!;
             // the bays run on the network's clock in a two-sided battle
-            session.PlayUntil(() => game.GetAllUavs().Count > 0, 30 * 60);
+            session.PlayUntil(() => game.GetAllUavs().Count > 0, 30 * 60, inStep: true);
             Assert.NotEmpty(game.GetAllUavs());
             launched = game.GetAllUavs().ToList();
             EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), done);

@@ -234,6 +234,12 @@ public sealed class Service : IDisposable
         lock (m_queue) m_queue.Enqueue(reader);
     }
 
+    /// <summary>Whether a received message of that command waits for the next frame to take it.</summary>
+    public bool HasQueued(int command)
+    {
+        lock (m_queue) return m_queue.Any(reader => reader.CmdID == command);
+    }
+
     /// <summary>Every queued received body, oldest first, or null when none; the caller owns them.</summary>
     public BufferReader[]? PopMessage()
     {
