@@ -85,9 +85,9 @@ public abstract partial class ProcesserBase
 
     /// <summary>
     /// The bay follows the server's drones: one body for each drone it has out and none for the others, each kind's
-    /// next launch and uses are the server's, and a drone it has out with no body here is launched again, unless this client
-    /// reported its end after the state was asked for. Its notices
-    /// reach the kept bodies from now on (a later body of the same index may have taken their place).
+    /// next launch and uses are the server's, and a drone it has out with no body here is launched again, unless this
+    /// client reported its end after the state was asked for. Its notices reach the kept bodies from now on (a later
+    /// body of the same index may have taken their place).
     /// </summary>
     protected void ReconnectDrones(Core ship, List<MDrone> drones)
     {
