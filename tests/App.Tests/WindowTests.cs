@@ -54,6 +54,9 @@ public class WindowTests
         EngineLoop.Reset();
         try
         {
+            // at the frame rate the game's settings ask for: uncapped, the small window's frames take a millisecond or
+            // two, and on a loaded machine each wait for a core is many frames' worth of lag to make up
+            Application.targetFrameRate = 60;
             using var window = new RaylibBackend("pacing test", 320, 180);
             // each new frame length costs the battle's per-length caches a table: the wall clock's own lengths differ on every frame
             var deltas = new HashSet<float>();
