@@ -163,12 +163,15 @@ internal sealed class BattleRoomSession : IDisposable
             throw new InvalidOperationException("the frame did not take in the room's echo");
     }
 
-    // the echo comes after every answer to what was sent before it: once it has arrived, so have they
+    // the echo comes after every answer to what was sent before it: once it has arrived, so have they (an echo still
+    // waiting from the frame before is not this one)
     private void AwaitAnswers()
     {
+        Service socket = Manager.SocketService!;
+        int waiting = socket.QueuedCount(Echo);
         NetworkProxy.Instance.SendEmptyMessage(Echo, false);
         if (!m_echoed.Wait(Loopback.Patience)) throw new TimeoutException("waited for the room to hear the client out");
-        Loopback.Until(() => Manager.SocketService!.HasQueued(Echo), "the room's echo");
+        Loopback.Until(() => socket.QueuedCount(Echo) > waiting, "the room's echo");
     }
 
     public void PumpUntil(Func<bool> condition, string what) => Loopback.Until(() =>

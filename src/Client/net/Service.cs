@@ -234,10 +234,10 @@ public sealed class Service : IDisposable
         lock (m_queue) m_queue.Enqueue(reader);
     }
 
-    /// <summary>Whether a received message of that command waits for the next frame to take it.</summary>
-    public bool HasQueued(int command)
+    /// <summary>How many received messages of that command wait for the next frame to take them.</summary>
+    public int QueuedCount(int command)
     {
-        lock (m_queue) return m_queue.Any(reader => reader.CmdID == command);
+        lock (m_queue) return m_queue.Count(reader => reader.CmdID == command);
     }
 
     /// <summary>Every queued received body, oldest first, or null when none; the caller owns them.</summary>
