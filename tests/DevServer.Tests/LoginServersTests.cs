@@ -11,12 +11,13 @@ public sealed class LoginServersTests : IDisposable
     private const string Word = "devword";
 
     private readonly DevKeys m_keys = new();
+    private readonly string m_folder = Directory.CreateTempSubdirectory("fleet-login-").FullName;
     private readonly LoginServers m_servers;
     private readonly EncryptInfo m_cipher;
 
     public LoginServersTests()
     {
-        m_servers = new LoginServers(Directory.CreateTempSubdirectory("fleet-login-").FullName, m_keys, Word);
+        m_servers = new LoginServers(m_folder, m_keys, Word);
         m_servers.Accounts.AddTestAccount("tester01", "password01");
         m_cipher = new EncryptInfo(m_keys.PrivateKeyText);
     }
@@ -25,6 +26,7 @@ public sealed class LoginServersTests : IDisposable
     {
         m_servers.Dispose();
         m_keys.Dispose();
+        Directory.Delete(m_folder, true);
     }
 
     private Service Connect(FrameServer server)

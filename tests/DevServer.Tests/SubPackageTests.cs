@@ -38,6 +38,8 @@ public sealed class SubPackageTests : IDisposable
         GUManager.netWorkStateFunc = null;
         servers.Dispose();
         EngineLoop.Reset();
+        // later tests' update logs would otherwise bring the folder back
+        GUManager.Instance.WebBasePath = null;
         Directory.Delete(work, true);
     }
 

@@ -16,6 +16,10 @@ public sealed class TempDataFolder : IDisposable
 
     public void Dispose()
     {
+        // unsaved preferences would otherwise be written here when the store next moves, bringing the folder back
+        PlayerPrefs.Save();
+        // and the update flow's logs, when a test pointed the flow here
+        Client.Update.GUManager.Instance.WebBasePath = null;
         Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, previous);
         Directory.Delete(Path, true);
     }

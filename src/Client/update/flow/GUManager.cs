@@ -51,8 +51,10 @@ public class GUManager : Singleton<GUManager>
 
     /// <summary>
     /// The writable data folder, followed by "/"; before <see cref="Init"/>, the user data folder as the environment
-    /// names it now (the sub-package download and the asset collector log and keep their records without the flow).
+    /// names it now (the sub-package download and the asset collector log and keep their records without the flow);
+    /// set to null, it follows that folder again.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public string WebBasePath
     {
         get => m_webBasePath ?? DataFolder();

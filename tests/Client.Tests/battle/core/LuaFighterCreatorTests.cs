@@ -181,10 +181,10 @@ public class LuaFighterCreatorTests
     {
         using var statics = new BattleStatics();
         LuaFighterCreator creator = Fresh();
-        string path = Path.Combine(Path.GetTempPath(), $"battle-replay-{Guid.NewGuid():N}.data");
+        using var file = new ReplayFileScope("battle-replay-");
+        string path = file.FilePath;
         var starter = new Starter();
         LuaFighterCreator.ReplayStarter = starter;
-        creator.ReplayFilePath = path;
         try
         {
             var created = new S2CCreateBattle { battleId = 5, randomSeed = 11, maxIndex = 30, checkBullet = "1_2" };
@@ -207,7 +207,6 @@ public class LuaFighterCreatorTests
         finally
         {
             LuaFighterCreator.ReplayStarter = null;
-            File.Delete(path);
         }
     }
 
@@ -219,10 +218,10 @@ public class LuaFighterCreatorTests
         using var statics = new BattleStatics();
         using var log = new LogCapture();
         LuaFighterCreator creator = Fresh();
-        string path = Path.Combine(Path.GetTempPath(), $"battle-replay-{Guid.NewGuid():N}.data");
+        using var file = new ReplayFileScope("battle-replay-");
+        string path = file.FilePath;
         var starter = new Starter();
         LuaFighterCreator.ReplayStarter = starter;
-        creator.ReplayFilePath = path;
         try
         {
             File.WriteAllBytes(path, content);
@@ -235,7 +234,6 @@ public class LuaFighterCreatorTests
         finally
         {
             LuaFighterCreator.ReplayStarter = null;
-            File.Delete(path);
         }
     }
 
