@@ -14,8 +14,9 @@ namespace Bench;
 /// battle split between the battle's thread and the runtime's others, the methods compiled, the time spent compiling
 /// them (the battle's thread's share apart) and the collector's pauses, and the fight's own CPU time with the battle's
 /// thread's share and what that thread compiled in the fight (code met first there with nothing precompiled); then
-/// for each size (10, 50, 100, 200, 400 by default) one unmeasured battle, so its code is compiled and tiered up, and
-/// a measured one: median and p99 cost of the steady frames, the share of steady frames that allocate at all, the garbage collections during them, battle
+/// for each size (10, 50, 100, 200, 400 by default) unmeasured battles until one compiles at most
+/// <see cref="SettledCompiles"/> methods (the tiers count calls over the whole process, so code called a few hundred
+/// times a battle reaches its final tier only some battles later; at most <see cref="MostWarmUps"/>), and a measured one: median and p99 cost of the steady frames, the share of steady frames that allocate at all, the garbage collections during them, battle
 /// seconds per wall second over the whole fight, and the cost per
 /// living ship and fight frame, and the set-up (from the start of the battle, fleets and all, to its first fighting
 /// frame, the countdown's frames included). The steady state starts after the first ten seconds of fighting: by then every
@@ -27,6 +28,8 @@ public static class BattleBench
 {
     private const float FrameDelta = 1f / 30f;
     private const int WarmFrames = (int)(10 / FrameDelta);
+    private const int SettledCompiles = 60;
+    private const int MostWarmUps = 12;
 
     private readonly record struct Figures(int frames, double median, double p99, double allocating, int collections,
         float seconds, double rate, double perShipMicros, double setUp, double opening, double fightCpu, double? fightThreadCpu,
@@ -50,14 +53,25 @@ public static class BattleBench
         Console.WriteLine($"  repeated:           {warmCost}");
         Console.WriteLine($"  third:              {thirdCost}");
 
-        Console.WriteLine($"{"ships/side",10} {"frames",7} {"median ms",10} {"p99 ms",8} {"allocating",11} {"GCs",4} {"battle s",9} {"x real time",12} {"x by CPU",9} {"µs/ship/frame",14} {"set-up ms",10} {"first 10 s",11}");
+        Console.WriteLine($"{"ships/side",10} {"warm-ups",9} {"frames",7} {"median ms",10} {"p99 ms",8} {"allocating",11} {"GCs",4} {"battle s",9} {"x real time",12} {"x by CPU",9} {"µs/ship/frame",14} {"set-up ms",10} {"first 10 s",11}");
         foreach (int n in ships)
         {
-            Measure(content, n);
+            int warmUps = WarmUp(content, n);
             Figures f = Measure(content, n);
-            Console.WriteLine($"{n,10} {f.frames,7} {f.median,10:0.000} {f.p99,8:0.000} {f.allocating,10:0.0}% {f.collections,4} {f.seconds,9:0.0} {f.rate,12:0.0} {f.seconds / (f.fightCpu / 1000),9:0.0} {f.perShipMicros,14:0.00} {f.setUp,10:0.0} {f.opening,10:0}%");
+            Console.WriteLine($"{n,10} {warmUps,9} {f.frames,7} {f.median,10:0.000} {f.p99,8:0.000} {f.allocating,10:0.0}% {f.collections,4} {f.seconds,9:0.0} {f.rate,12:0.0} {f.seconds / (f.fightCpu / 1000),9:0.0} {f.perShipMicros,14:0.00} {f.setUp,10:0.0} {f.opening,10:0}%");
         }
         return 0;
+    }
+
+    // the number of unmeasured battles it took
+    private static int WarmUp(OfflineBattleContent content, int ships)
+    {
+        for (int battles = 1; ; battles++)
+        {
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            Measure(content, ships);
+            if (System.Runtime.JitInfo.GetCompiledMethodCount() - compiled <= SettledCompiles || battles == MostWarmUps) return battles;
+        }
     }
 
     // where a first battle's extra time goes: the CPU time of the battle's own thread beside that of the runtime's other
