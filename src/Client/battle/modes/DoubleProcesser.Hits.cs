@@ -15,8 +15,6 @@ namespace Client.Battle.Modes;
 /// </summary>
 public partial class DoubleProcesser
 {
-    private const int ShieldPart = 5;
-
     public virtual bool RequestDamageSpaceship(Core beAttack, int partType, ILiveSkill skill, float distance)
     {
         if (m_isInterrupt || !IsSender(skill.m_ownerCore)) return true;
@@ -41,13 +39,7 @@ public partial class DoubleProcesser
     public virtual bool RequestDamageDefender(Core beAttack, ILiveSkill skill, Vector3 hitPoint)
     {
         if (m_isInterrupt || !beAttack) return false;
-        if (!IsSender(skill.m_ownerCore)) return true;
-        C2SSingleHit hit = Hit(skill, SkillOrDroneUnit, beAttack.Index, beAttack.CacheTransform.position, ShieldPart, ShipUnit);
-        Vector3 onShield = beAttack.Defense.GetLocationPointWithDefense(hitPoint);
-        MLocation at = hit.activeUnit!.location!;
-        (at.x, at.y, at.z) = (onShield.x, onShield.y, onShield.z);
-        hit.pierce = skill.m_IsPenetrateDamage;
-        QueueHit(hit, skill);
+        if (IsSender(skill.m_ownerCore)) QueueShieldHit(skill, SkillOrDroneUnit, beAttack, hitPoint);
         return true;
     }
 

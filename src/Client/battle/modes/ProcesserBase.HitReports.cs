@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Battle.Units;
 using Platform.Engine;
 using Proto_JavaNet;
 
@@ -30,6 +31,17 @@ public abstract partial class ProcesserBase
         hit.distance = 0f;
         hit.pierce = false;
         return hit;
+    }
+
+    /// <summary>A hit on a raised shield (part 5 of a ship), reported at its contact point on the shield with its height.</summary>
+    protected void QueueShieldHit(ILiveSkill skill, int activeType, Core beAttack, Vector3 hitPoint)
+    {
+        C2SSingleHit hit = Hit(skill, activeType, beAttack.Index, beAttack.CacheTransform.position, ShieldPart, ShipUnit);
+        Vector3 onShield = beAttack.Defense.GetLocationPointWithDefense(hitPoint);
+        MLocation at = hit.activeUnit!.location!;
+        (at.x, at.y, at.z) = (onShield.x, onShield.y, onShield.z);
+        hit.pierce = skill.m_IsPenetrateDamage;
+        QueueHit(hit, skill);
     }
 
     /// <summary>The skill counts as reported, so its end does not report it again.</summary>

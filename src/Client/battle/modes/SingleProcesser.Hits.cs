@@ -16,7 +16,7 @@ namespace Client.Battle.Modes;
 /// </summary>
 public partial class SingleProcesser : IShipHitProcesser, IUnitHitProcesser, IShieldHitProcesser, IEffectDamageProcesser
 {
-    private const int ShipHitUnit = 1, DroneHitUnit = 3, ShieldHitPart = 5;
+    private const int ShipHitUnit = 1, DroneHitUnit = 3;
 
     public virtual bool RequestDamageSpaceship(Core beAttack, int partType, ILiveSkill skill, float distance)
     {
@@ -45,12 +45,7 @@ public partial class SingleProcesser : IShipHitProcesser, IUnitHitProcesser, ISh
     {
         if (!m_isNetWork) return false;
         if (m_isInterrupt || !beAttack) return true;
-        C2SSingleHit hit = Hit(skill, SkillUnit, beAttack.Index, beAttack.CacheTransform.position, ShieldHitPart, ShipHitUnit);
-        Vector3 onShield = beAttack.Defense.GetLocationPointWithDefense(hitPoint);
-        MLocation at = hit.activeUnit!.location!;
-        (at.x, at.y, at.z) = (onShield.x, onShield.y, onShield.z);
-        hit.pierce = skill.m_IsPenetrateDamage;
-        QueueHit(hit, skill);
+        QueueShieldHit(skill, SkillUnit, beAttack, hitPoint);
         return true;
     }
 
