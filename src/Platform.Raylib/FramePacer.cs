@@ -29,14 +29,22 @@ internal sealed class FramePacer
     // which way the held length is making up a difference: 1 catching up, -1 letting the wall clock catch up, 0 none
     private int making;
 
+    /// <summary>Wall-clock seconds not handed to the game yet (below zero: handed out ahead).</summary>
+    internal double Owed => lag;
+
+    /// <summary>Wall-clock seconds of stalls beyond <see cref="MaxLag"/>, never handed to the game.</summary>
+    internal double Dropped { get; private set; }
+
     /// <summary>The delta of the next frame.</summary>
     /// <param name="wall">wall-clock seconds since the frame before</param>
     /// <param name="stepSeconds">wall-clock seconds between two fixed steps (the fixed step over the time scale; infinite when time stands still)</param>
     public float Next(double wall, double stepSeconds)
     {
         if (!(wall >= 0d)) wall = 0d;
-        wall = Math.Min(wall, MaxLag);
-        lag = Math.Min(lag + wall, MaxLag);
+        double taken = Math.Min(wall, MaxLag), owed = lag + taken;
+        Dropped += wall - taken + Math.Max(0d, owed - MaxLag);
+        wall = taken;
+        lag = Math.Min(owed, MaxLag);
         // a long frame moves the mean no more than one of twice the mean would: it is a spike, not a slower loop
         mean = mean == 0d ? wall : mean + (Math.Min(wall, 2d * mean) - mean) * Smoothing;
         double left = lag - held;

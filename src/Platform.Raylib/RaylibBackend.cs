@@ -27,6 +27,9 @@ public sealed class RaylibBackend : IPlatformBackend
     private bool frameDrawn;
     private Moment frameStarted;
     private readonly FramePacer pacer = new();
+
+    /// <summary>The pacer's accounts of the wall clock against the game's deltas.</summary>
+    internal FramePacer Pacer => pacer;
     private readonly bool softwareRasteriser;
 
     /// <summary>Opens the window; fails with a clear message when there is no display.</summary>

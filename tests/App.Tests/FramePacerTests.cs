@@ -66,8 +66,8 @@ public class FramePacerTests
     public void A_stall_is_caught_up_to_a_third_of_a_second_and_no_frame_runs_a_second_fixed_step_for_it()
     {
         var pacer = new FramePacer();
-        double given = 0;
-        for (int i = 0; i < 100; i++) pacer.Next(0.01, Step);
+        double given = 0, first = 0;
+        for (int i = 0; i < 100; i++) first += pacer.Next(0.01, Step);
         float stalled = pacer.Next(2.0, Step);
         Assert.True(stalled <= Step, $"the stalled frame got {stalled} s");
         for (int i = 0; i < 400; i++)
@@ -78,6 +78,9 @@ public class FramePacerTests
         }
         // 4 s of frames after it, plus what of the stall is kept
         Assert.InRange(given + stalled, 4.0 + FramePacer.MaxLag - 0.02, 4.0 + FramePacer.MaxLag + 0.02);
+        // the accounts: the rest of the stall dropped, and what the game got is the wall clock less the dropped and the owed
+        Assert.Equal(2.0 - FramePacer.MaxLag, pacer.Dropped, 9);
+        Assert.Equal(1.0 + 2.0 + 4.0 - pacer.Dropped - pacer.Owed, given + stalled + first, 6);
     }
 
     [Theory]

@@ -47,8 +47,13 @@ public class WindowTests
         }
     }
 
-    [XvfbFact]
-    public void The_window_hands_the_game_few_steady_frame_deltas_that_keep_to_the_wall_clock()
+    // a wait for a core, as a loaded machine gives: none, one just before the measured span (time still owed when
+    // it starts) and one near its end beyond what the window makes up (dropped)
+    [XvfbTheory]
+    [InlineData(0, 0)]
+    [InlineData(58, 0.2)]
+    [InlineData(290, 0.5)]
+    public void The_window_hands_the_game_few_steady_frame_deltas_that_keep_to_the_wall_clock(int stallAt, double stallSeconds)
     {
         using var display = new XvfbDisplay();
         EngineLoop.Reset();
@@ -60,20 +65,28 @@ public class WindowTests
             using var window = new RaylibBackend("pacing test", 320, 180);
             // each new frame length costs the battle's per-length caches a table: the wall clock's own lengths differ on every frame
             var deltas = new HashSet<float>();
-            double wallBefore = 0, wallStarted = 0, gameStarted = 0;
+            double wallBefore = 0, wallStarted = 0, gameStarted = 0, owedAtStart = 0, droppedAtStart = 0;
             for (int i = 0; i < 300; i++)
             {
+                if (i == stallAt) Thread.Sleep(TimeSpan.FromSeconds(stallSeconds));
                 EngineLoop.RunFrame(window);
                 if (i < 59) continue;
                 if (i == 59) wallBefore = window.RealtimeSinceStartup;
-                else if (i == 60) (wallStarted, gameStarted) = (window.RealtimeSinceStartup, Time.unscaledTime);
+                else if (i == 60)
+                {
+                    (wallStarted, gameStarted) = (window.RealtimeSinceStartup, Time.unscaledTime);
+                    (owedAtStart, droppedAtStart) = (window.Pacer.Owed, window.Pacer.Dropped);
+                }
                 else deltas.Add(Time.unscaledDeltaTime);
             }
             Assert.True(deltas.Count <= 16, $"{deltas.Count} different frame deltas in 239 frames");
             double wall = window.RealtimeSinceStartup - wallStarted, game = Time.unscaledTime - gameStarted;
+            // on a loaded machine the span can start with time still owed from a wait for a core before it, or end
+            // with some owed or a stall dropped: the game's clock keeps to the wall clock less those
+            double owing = window.Pacer.Owed - owedAtStart, dropped = window.Pacer.Dropped - droppedAtStart;
             // a frame's delta is worked out from the length of the frame before it, so the game's deltas after the
             // start mark include the length of the frame that ends at it, which the wall clock's span leaves out
-            Assert.InRange(game - wall, -0.05, 2 * FramePacer.Slack + (wallStarted - wallBefore));
+            Assert.InRange(game - wall + owing + dropped, -0.05, 2 * FramePacer.Slack + (wallStarted - wallBefore));
         }
         finally
         {
