@@ -47,13 +47,27 @@ public class WindowTests
         }
     }
 
-    // a wait for a core, as a loaded machine gives: none, one just before the measured span (time still owed when
-    // it starts) and one near its end beyond what the window makes up (dropped)
+    [XvfbFact]
+    public void The_window_hands_the_game_few_steady_frame_deltas_that_keep_to_the_wall_clock()
+    {
+        int distinct = PacedRun(stallAt: -1, stallSeconds: 0);
+        // each new frame length costs the battle's per-length caches a table: the wall clock's own lengths differ on every frame
+        Assert.True(distinct <= 16, $"{distinct} different frame deltas in 239 frames");
+    }
+
+    // a wait for a core, as a loaded machine gives: one just before the measured frames (time still owed when they
+    // start) and one near their end beyond what the window makes up (dropped)
     [XvfbTheory]
-    [InlineData(0, 0)]
     [InlineData(58, 0.2)]
     [InlineData(290, 0.5)]
-    public void The_window_hands_the_game_few_steady_frame_deltas_that_keep_to_the_wall_clock(int stallAt, double stallSeconds)
+    public void After_a_wait_for_a_core_the_game_clock_keeps_to_the_wall_clock_less_what_is_owed_or_dropped(int stallAt, double stallSeconds) =>
+        PacedRun(stallAt, stallSeconds);
+
+    /// <summary>
+    /// 300 frames of a small window, the thread held up before frame <paramref name="stallAt"/>; checks the game's
+    /// clock over the 239 frames after the first 61 against the wall clock's, and gives how many different deltas they had.
+    /// </summary>
+    private static int PacedRun(int stallAt, double stallSeconds)
     {
         using var display = new XvfbDisplay();
         EngineLoop.Reset();
@@ -63,7 +77,6 @@ public class WindowTests
             // two, and on a loaded machine each wait for a core is many frames' worth of lag to make up
             Application.targetFrameRate = 60;
             using var window = new RaylibBackend("pacing test", 320, 180);
-            // each new frame length costs the battle's per-length caches a table: the wall clock's own lengths differ on every frame
             var deltas = new HashSet<float>();
             double wallBefore = 0, wallStarted = 0, gameStarted = 0, owedAtStart = 0, droppedAtStart = 0;
             for (int i = 0; i < 300; i++)
@@ -79,14 +92,14 @@ public class WindowTests
                 }
                 else deltas.Add(Time.unscaledDeltaTime);
             }
-            Assert.True(deltas.Count <= 16, $"{deltas.Count} different frame deltas in 239 frames");
             double wall = window.RealtimeSinceStartup - wallStarted, game = Time.unscaledTime - gameStarted;
-            // on a loaded machine the span can start with time still owed from a wait for a core before it, or end
-            // with some owed or a stall dropped: the game's clock keeps to the wall clock less those
+            // the frames can start with time still owed from a wait before them, or end with some owed or a stall
+            // dropped: the game's clock keeps to the wall clock less those
             double owing = window.Pacer.Owed - owedAtStart, dropped = window.Pacer.Dropped - droppedAtStart;
             // a frame's delta is worked out from the length of the frame before it, so the game's deltas after the
             // start mark include the length of the frame that ends at it, which the wall clock's span leaves out
             Assert.InRange(game - wall + owing + dropped, -0.05, 2 * FramePacer.Slack + (wallStarted - wallBefore));
+            return deltas.Count;
         }
         finally
         {
