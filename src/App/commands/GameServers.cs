@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using Client.Foundation;
 using Client.Resources;
 using Client.Sdk;
@@ -21,6 +22,8 @@ public sealed class GameServers : IDisposable
 {
     private readonly DevKeys m_keys = new();
     private readonly string m_work;
+    private readonly EventHandler m_onExit;
+    private readonly PosixSignalRegistration[] m_onSignals;
 
     public LoginServers Servers { get; }
 
@@ -37,6 +40,9 @@ public sealed class GameServers : IDisposable
             Directory.Delete(m_work, true);
             throw;
         }
+        // a game stopped by Ctrl+C, a closed terminal or a kill runs no Dispose: the folder goes on the way out too
+        AppDomain.CurrentDomain.ProcessExit += m_onExit = (_, _) => DeleteWork();
+        m_onSignals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => DeleteWork()), PosixSignalRegistration.Create(PosixSignal.SIGHUP, _ => DeleteWork())];
         string pack = Path.Combine(m_work, "sample.rpk");
         PackSample(content, pack);
         Servers.Update.Publish(AppConst.ResVersion + 1, pack);
@@ -129,8 +135,15 @@ public sealed class GameServers : IDisposable
 
     public void Dispose()
     {
+        AppDomain.CurrentDomain.ProcessExit -= m_onExit;
+        foreach (PosixSignalRegistration signal in m_onSignals) signal.Dispose();
         Servers.Dispose();
         m_keys.Dispose();
-        Directory.Delete(m_work, true);
+        DeleteWork();
+    }
+
+    private void DeleteWork()
+    {
+        if (Directory.Exists(m_work)) Directory.Delete(m_work, true);
     }
 }

@@ -70,6 +70,17 @@ internal sealed class GameProcess : IDisposable
         return (m_process.ExitCode, Log);
     }
 
+    /// <summary>Sends the game a signal, as a kill or a closed terminal does, and waits for it to end.</summary>
+    public void Stop(int signal, TimeSpan patience)
+    {
+        Assert.Equal(0, kill(m_process.Id, signal));
+        Assert.True(m_process.WaitForExit(patience), "the game did not end");
+        m_process.WaitForExit();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     public void Dispose()
     {
         if (!m_process.HasExited) m_process.Kill(true);

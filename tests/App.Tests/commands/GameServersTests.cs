@@ -34,6 +34,20 @@ public class GameServersTests : IDisposable
         Assert.Equal(signsIn, servers.Servers.Accounts.SignIn("hall-9", password) != null);
     }
 
+    // a game the user stops with a kill or by closing its terminal runs none of its own clean-up
+    [Theory]
+    [InlineData(15)] // SIGTERM
+    [InlineData(1)] // SIGHUP
+    public async Task A_game_stopped_by_a_signal_takes_its_servers_folder_with_it(int signal)
+    {
+        // the PVP button's wait for a rival keeps the game running
+        using var game = new GameProcess(m_data, "--headless", "--autologin", "--pvp", "--account", "signalled", "--robot-after", "600", "--port", "0", "--seconds", "120");
+        string folder = Path.GetDirectoryName(await game.KeyFile.WaitAsync(TimeSpan.FromMinutes(2)))!;
+        Assert.True(Directory.Exists(folder));
+        game.Stop(signal, TimeSpan.FromMinutes(1));
+        Assert.False(Directory.Exists(folder), $"{folder} is still there after signal {signal}");
+    }
+
     [Fact]
     public void Servers_on_free_ports_side_by_side_each_keep_the_client_key_their_own_clients_read()
     {
