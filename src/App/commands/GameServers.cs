@@ -142,8 +142,15 @@ public sealed class GameServers : IDisposable
         DeleteWork();
     }
 
+    // a signal's clean-up and Dispose can meet: the second finds the folder gone
     private void DeleteWork()
     {
-        if (Directory.Exists(m_work)) Directory.Delete(m_work, true);
+        try
+        {
+            Directory.Delete(m_work, true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
     }
 }
