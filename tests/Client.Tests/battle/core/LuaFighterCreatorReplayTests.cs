@@ -102,6 +102,28 @@ public sealed class LuaFighterCreatorReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_is_a_failed_save_and_not_an_exception()
+    {
+        SavedBattle();
+        // a file where the user data folder would be
+        string blocked = Path.Combine(m_replayFile.Folder, "data");
+        File.WriteAllText(blocked, "");
+        string? previous = Environment.GetEnvironmentVariable(Platform.Engine.ApplicationPaths.UserDataEnv);
+        Environment.SetEnvironmentVariable(Platform.Engine.ApplicationPaths.UserDataEnv, blocked);
+        m_creator.ReplayFilePath = null;
+        try
+        {
+            using var log = new LogCapture();
+            Assert.False(m_creator.SaveBattle(null));
+            Assert.NotEmpty(log.Errors);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Platform.Engine.ApplicationPaths.UserDataEnv, previous);
+        }
+    }
+
+    [Fact]
     public void A_reopened_battle_reaches_the_script_layer_as_the_replay_creation_and_not_the_handler_table()
     {
         using var statics = new BattleStatics();

@@ -18,7 +18,8 @@ public partial class LuaFighterCreator
 
     private string? m_replayFilePath;
 
-    /// <summary>Where the replay file lives: inside the writable data folder unless set.</summary>
+    /// <summary>Where the replay file lives: inside the writable data folder unless set (set to null, there again).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public string ReplayFilePath
     {
         get => m_replayFilePath ?? Path.Combine(ApplicationPaths.persistentDataPath, ReplayFileName);
@@ -66,10 +67,12 @@ public partial class LuaFighterCreator
         SaveReplayData(data);
         if (battleBytes == null) return false;
         var saved = new MBattleData { battle = battleBytes, data = battleReplayData };
-        string path = ReplayFilePath;
-        string temporary = path + ".tmp";
+        string? temporary = null;
         try
         {
+            // the data folder is made as the path is read: one that cannot be is a write that failed too
+            string path = ReplayFilePath;
+            temporary = path + ".tmp";
             using (FileStream file = File.Create(temporary))
             {
                 Serializer.Serialize(file, saved);
@@ -81,6 +84,7 @@ public partial class LuaFighterCreator
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogErrorFormat("LuaFighterCreator.SaveBattle : replay file cannot be written : {0}", e.Message);
+            if (temporary == null) return false;
             try { File.Delete(temporary); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return false;
