@@ -23,10 +23,14 @@ public sealed class UpdateOptions
         }
     }
 
-    /// <summary>Refuses a missing content folder and points the user data at the chosen folder.</summary>
+    /// <summary>
+    /// Refuses a missing content folder and points the user data at the chosen folder, which must be one that can
+    /// be made: the game keeps its settings, downloads and records there from its first frame.
+    /// </summary>
     public void Apply()
     {
         if (!Directory.Exists(content)) throw new UsageException($"content folder '{content}' not found");
         if (data != null) Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, Path.GetFullPath(data));
+        _ = ApplicationPaths.persistentDataPath;
     }
 }

@@ -58,7 +58,14 @@ public static class ApplicationPaths
 
     private static string EnsureDir(string path)
     {
-        Directory.CreateDirectory(path);
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the data folder '{path}' cannot be used: {e.Message}", e);
+        }
         return path;
     }
 }

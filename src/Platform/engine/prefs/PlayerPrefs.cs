@@ -25,9 +25,9 @@ public static class PlayerPrefs
                 if (_store?.FilePath == path)
                     return _store;
                 if (_store == null)
-                    AppDomain.CurrentDomain.ProcessExit += (_, _) => SaveIfDirty();
+                    AppDomain.CurrentDomain.ProcessExit += (_, _) => SaveIfDirty(_store);
                 else
-                    FlushBeforeMoving(_store);
+                    SaveIfDirty(_store);
                 _store = new PrefsStore(path);
                 if (_store.LoadError != null) Debug.LogError($"PlayerPrefs: starting empty: {_store.LoadError}");
                 return _store;
@@ -46,22 +46,18 @@ public static class PlayerPrefs
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Save();
 
-    // a folder that can no longer be written must not stop the new one from being used
-    private static void FlushBeforeMoving(PrefsStore old)
+    // a folder that can no longer be written must not stop the new one from being used, nor the process from
+    // ending (a throw on the way out aborts it)
+    private static void SaveIfDirty(PrefsStore? store)
     {
+        if (store is not { IsDirty: true }) return;
         try
         {
-            if (old.IsDirty) old.Save();
+            store.Save();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"PlayerPrefs: unsaved changes to {old.FilePath} were lost: {e.Message}");
+            Debug.LogError($"PlayerPrefs: unsaved changes to {store.FilePath} were lost: {e.Message}");
         }
-    }
-
-    private static void SaveIfDirty()
-    {
-        var store = _store;
-        if (store is { IsDirty: true }) store.Save();
     }
 }
