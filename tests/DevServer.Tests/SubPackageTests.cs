@@ -101,6 +101,21 @@ public sealed class SubPackageTests : IDisposable
         Assert.False(Directory.Exists(Installed));
     }
 
+    [Theory]
+    [InlineData("{\"res_version\":\"4\"}", 4)]
+    [InlineData("{\"res_version\":4}", 4)]
+    [InlineData("{}", 0)]
+    [InlineData("zz\0{", 0)]
+    public void The_record_reads_text_or_numbers_and_a_damaged_record_like_a_missing_one(string text, int version)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(manager.RecordFilePath)!);
+        File.WriteAllText(manager.RecordFilePath, text);
+
+        manager.ReadRecordText();
+
+        Assert.Equal(version, manager.resVersion);
+    }
+
     [Fact]
     public void A_missing_bundle_and_its_missing_dependency_come_in_one_request_and_an_installed_one_is_not_fetched()
     {

@@ -51,15 +51,23 @@ public sealed class GUAllSubPackageManager : Singleton<GUAllSubPackageManager>
         if (!IsAllDownFinish()) InitStateMachine();
     }
 
-    /// <summary>The version on disk; a missing record, key or number reads as 0.</summary>
+    /// <summary>The version on disk; a missing or damaged record, key or number reads as 0.</summary>
     public void ReadRecordText()
     {
         string? text = GUTool.ReadTxt(RecordFilePath);
         resVersion = 0;
         if (!string.IsNullOrWhiteSpace(text))
         {
-            using var json = JsonDocument.Parse(text);
-            resVersion = ReadVersion(json.RootElement);
+            try
+            {
+                using var json = JsonDocument.Parse(text);
+                resVersion = ReadVersion(json.RootElement);
+            }
+            catch (JsonException e)
+            {
+                // read like a missing record: the sub-package is fetched afresh
+                Debug.LogError("subPackageRecord.txt unreadable: " + e.Message);
+            }
         }
         GUTool.Log("===========读取记录  分包版本 {0}", resVersion);
     }
