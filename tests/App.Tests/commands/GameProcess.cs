@@ -35,6 +35,14 @@ internal sealed class GameProcess : IDisposable
         m_process.BeginErrorReadLine();
     }
 
+    /// <summary>
+    /// A game that runs its servers on a free port and, from the main page, waits for a PvP rival (no robot joins)
+    /// until its wall-clock limit: it keeps running, as a player's game does.
+    /// </summary>
+    public static GameProcess WaitingForRival(string data, string account, int seconds) =>
+        new(data, "--headless", "--autologin", "--pvp", "--account", account, "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
+            "--robot-after", "600", "--port", "0");
+
     private void Add(string? line)
     {
         if (line == null)

@@ -40,8 +40,7 @@ public class GameServersTests : IDisposable
     [InlineData(1)] // SIGHUP
     public async Task A_game_stopped_by_a_signal_takes_its_servers_folder_with_it(int signal)
     {
-        // the PVP button's wait for a rival keeps the game running
-        using var game = new GameProcess(m_data, "--headless", "--autologin", "--pvp", "--account", "signalled", "--robot-after", "600", "--port", "0", "--seconds", "120");
+        using var game = GameProcess.WaitingForRival(m_data, "signalled", 120);
         string folder = Path.GetDirectoryName(await game.KeyFile.WaitAsync(TimeSpan.FromMinutes(2)))!;
         Assert.True(Directory.Exists(folder));
         game.Stop(signal, TimeSpan.FromMinutes(1));

@@ -28,7 +28,7 @@ public partial class PvpRoadTests : IDisposable
     // the first client runs the servers, on a port and with a key file of their own, and the second signs in to them there
     private GameProcess First() =>
         // the second client's boot may take longer than the room's usual wait on a busy machine: no robot here
-        new(m_first, "--headless", "--autologin", "--pvp", "--account", "pvp-first", "--seconds", "200", "--robot-after", "600", "--port", "0");
+        GameProcess.WaitingForRival(m_first, "pvp-first", 200);
 
     private async Task<GameProcess> Second(GameProcess first, params string[] more)
     {

@@ -23,8 +23,7 @@ public sealed class UserDataFolderTests : IDisposable
     {
         string data = Path.Combine(m_folder, "data");
         Directory.CreateDirectory(data);
-        // the PVP button's wait for a rival keeps the game running until its limit
-        using var game = new GameProcess(data, "--headless", "--autologin", "--pvp", "--account", "lost-data", "--robot-after", "600", "--port", "0", "--seconds", "8");
+        using var game = GameProcess.WaitingForRival(data, "lost-data", 8);
         await game.KeyFile.WaitAsync(TimeSpan.FromMinutes(2));
         Directory.Delete(data, true);
         File.WriteAllText(data, "");
