@@ -142,14 +142,15 @@ public sealed class GameServers : IDisposable
         DeleteWork();
     }
 
-    // a signal's clean-up and Dispose can meet: the second finds the folder gone
+    // a signal's clean-up and Dispose can meet, the second finding the folder gone; one that cannot be removed stays
+    // in the temporary folder rather than fail the game's end (a throw on the way out aborts the process)
     private void DeleteWork()
     {
         try
         {
             Directory.Delete(m_work, true);
         }
-        catch (DirectoryNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
     }
