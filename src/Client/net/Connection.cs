@@ -10,7 +10,8 @@ namespace Client.Net;
 /// by their 4-byte big-endian length, sends whole frames, and reports every failure as a <see cref="NetworkStatus"/>.
 /// Each connection has its own receive buffer; sending has its own lock so that a peer that stops reading
 /// never blocks receiving. A frame that is not complete within <see cref="FrameStallLimit"/> of its first
-/// byte breaks the link, so a peer that trickles or stops mid-frame cannot hold it open.
+/// byte breaks the link, so a peer that trickles or stops mid-frame cannot hold it open; a send that finds no
+/// room within <see cref="SendStallLimit"/> breaks it too, so a peer that stops reading cannot hold the sender.
 /// </summary>
 public sealed partial class Connection
 {
@@ -25,6 +26,9 @@ public sealed partial class Connection
 
     /// <summary>How long a started frame may take to arrive whole.</summary>
     public TimeSpan FrameStallLimit { get; init; } = TimeSpan.FromSeconds(NetworkDefine.MAX_FRAME_STALL_TIME);
+
+    /// <summary>How long a send may wait for the peer to take its bytes.</summary>
+    public TimeSpan SendStallLimit { get; init; } = TimeSpan.FromSeconds(NetworkDefine.MAX_SEND_STALL_TIME);
 
     public NetworkImp.ReceiveDataHandle? ReceiveHandle { get; set; }
     public NetworkImp.NetworkStatusHandle? StatusHandle { get; set; }
@@ -59,7 +63,11 @@ public sealed partial class Connection
             {
                 string host = GetHostByName(hostname);
                 var (address, family) = ChooseAddress(host);
-                var socket = new Socket(family, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+                var socket = new Socket(family, SocketType.Stream, ProtocolType.Tcp)
+                {
+                    NoDelay = true,
+                    SendTimeout = (int)SendStallLimit.TotalMilliseconds,
+                };
                 if (family == AddressFamily.InterNetworkV6) socket.DualMode = true;
                 m_socket = socket;
                 m_connect = true;
@@ -269,6 +277,8 @@ public sealed partial class Connection
                 lock (lockObj)
                 {
                     NetErrorCode = ErrorCodeOf(e);
+                    if (e is SocketException { SocketErrorCode: SocketError.TimedOut })
+                        NetLog.Error($"the peer took no bytes for {SendStallLimit.TotalSeconds:0.###} s; link closed");
                     if (m_socket == socket)
                     {
                         Close();

@@ -15,6 +15,12 @@ public static class NetworkDefine
     /// <summary>Seconds a frame may take from its first byte to its last before the link counts as broken.</summary>
     public const int MAX_FRAME_STALL_TIME = 30;
 
+    /// <summary>
+    /// Seconds a send may wait for room in the socket's buffer before the link counts as broken; the sender
+    /// (the frame loop or the heartbeat) waits that long at most.
+    /// </summary>
+    public const int MAX_SEND_STALL_TIME = 10;
+
     /// <summary>Longest frame body that fits the receive buffer behind its length field.</summary>
     public const int MAX_FRAME_LENGTH = MAX_BUFFER_SIZE - PACK_HEAD_SIZE;
 

@@ -72,7 +72,42 @@ public class FrameStallTests
         }
     }
 
-    private static (Connection, ConcurrentQueue<NetworkStatus>, ConcurrentQueue<int>, TcpListener) Open(TimeSpan limit)
+    [Fact]
+    public void A_peer_that_stops_reading_breaks_the_link_instead_of_holding_the_sender()
+    {
+        var (connection, statuses, _, listener) = Open(TimeSpan.FromSeconds(30), sendLimit: TimeSpan.FromMilliseconds(300));
+        var lines = new ConcurrentQueue<string>();
+        void Watch(NetLogLevel level, string text) { if (level == NetLogLevel.Error) lines.Enqueue(text); }
+        NetLog.Written += Watch;
+        try
+        {
+            using var peer = listener.AcceptSocket();
+            Assert.True(SpinWait.SpinUntil(() => connection.Connected, TimeSpan.FromSeconds(5)));
+            var frame = new byte[64 * 1024];
+            int result = 1;
+            // the peer reads nothing: once its window and our send buffer are full, a send can only wait
+            var sender = new Thread(() =>
+            {
+                for (int i = 0; i < 4096 && result == 1; i++) result = connection.Send(frame, frame.Length);
+            })
+            { IsBackground = true };
+            sender.Start();
+
+            Assert.True(sender.Join(TimeSpan.FromSeconds(10)), "the sender is still blocked");
+            Assert.Equal(-1, result);
+            Assert.Contains(NetworkStatus.ConnectAbort, statuses);
+            Assert.False(connection.Connected);
+            Assert.Contains(lines, l => l.Contains("took no bytes for 0.3 s"));
+        }
+        finally
+        {
+            NetLog.Written -= Watch;
+            connection.Close();
+            listener.Stop();
+        }
+    }
+
+    private static (Connection, ConcurrentQueue<NetworkStatus>, ConcurrentQueue<int>, TcpListener) Open(TimeSpan limit, TimeSpan? sendLimit = null)
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -81,6 +116,7 @@ public class FrameStallTests
         var connection = new Connection
         {
             FrameStallLimit = limit,
+            SendStallLimit = sendLimit ?? TimeSpan.FromSeconds(NetworkDefine.MAX_SEND_STALL_TIME),
             StatusHandle = statuses.Enqueue,
             ReceiveHandle = (_, _, length) => frames.Enqueue((int)length),
         };
