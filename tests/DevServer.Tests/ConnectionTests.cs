@@ -39,6 +39,24 @@ public class ConnectionTests
     }
 
     [Fact]
+    public void A_connect_to_another_server_replaces_one_still_pending()
+    {
+        using var loop = new Loopback();
+        using var first = new AreaGameServer(loop.Keys);
+        // the connect to the first server takes a second, and the player chooses the other one meanwhile
+        using var slow = new SlowConnectPort(new IPEndPoint(first.Address, first.Port), TimeSpan.FromMilliseconds(300));
+        loop.Client.DoConnect("127.0.0.1", slow.Port);
+        Assert.True(loop.Client.Connecting);
+
+        loop.Connect();
+        loop.Client.SendEmptyMessage(10006, false);
+
+        loop.Server.Expect(10006);
+        Assert.Equal(loop.Server.Port, loop.Client.Port);
+        Assert.Equal(0, first.LinkCount);
+    }
+
+    [Fact]
     public void Frames_arrive_whole_whatever_the_chunking()
     {
         using var loop = new Loopback().Connect();

@@ -84,7 +84,8 @@ public sealed class Service : IDisposable
 
     public void DoConnect(string ip, int port)
     {
-        if (Connected) Disconnect();
+        // a pending connect is given up too: the connection would keep it and ignore this peer
+        if (Connected || Connecting) Disconnect();
         lock (s_lockObject)
         {
             m_lastAddress = ip;
