@@ -78,16 +78,27 @@ public sealed class SessionStatusTests : IDisposable
     }
 
     [Theory]
-    [InlineData(10005, NetworkStatus.Kick)]
-    [InlineData(10007, NetworkStatus.NoServer)]
-    [InlineData(10012, NetworkStatus.KickWithInfo)]
-    public void A_kick_or_a_server_down_ends_the_link_with_its_status(int cmd, NetworkStatus status)
+    [InlineData(10005, NetworkStatus.Kick, false)]
+    [InlineData(10007, NetworkStatus.NoServer, false)]
+    [InlineData(10012, NetworkStatus.KickWithInfo, false)]
+    [InlineData(10005, NetworkStatus.Kick, true)]
+    [InlineData(10007, NetworkStatus.NoServer, true)]
+    [InlineData(10012, NetworkStatus.KickWithInfo, true)]
+    public void A_kick_or_a_server_down_ends_the_link_with_its_status(int cmd, NetworkStatus status, bool serverCloses)
     {
         var session = OnMainPage(weakNetwork: true);
         if (cmd == 10012) session.Server.KickWithReason("维护中");
         else session.Server.Send(cmd);
+        if (serverCloses)
+        {
+            // the server closes right behind its notice: the client sees the close before its next frame
+            session.Server.DropLink();
+            Loopback.Until(() => !session.Manager.SocketService!.Connected, "the close");
+        }
 
         session.PumpUntil(() => m_broadcast.Contains(status), status.ToString());
+        Assert.DoesNotContain(NetworkStatus.ConnectBreak, m_broadcast);
+        Assert.Equal(status, session.Manager.Status);
     }
 
     [Fact]

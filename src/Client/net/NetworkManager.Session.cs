@@ -40,9 +40,9 @@ public sealed partial class NetworkManager
     private void RegisterSessionHandlers(CClientHandleMessage table)
     {
         table.AddHandle((int)CmdCode.COMMON_RESULT, onHandleCommonResult);
-        table.AddHandle((int)CmdCode.KICK_OFF, _ => DisConnect(NetworkStatus.Kick));
-        table.AddHandle((int)CmdCode.SERVER_DOWN, _ => DisConnect(NetworkStatus.NoServer));
-        table.AddHandle((int)CmdCode.NOTICE_KICK_OUT, _ => DisConnect(NetworkStatus.NoServer));
+        table.AddHandle((int)CmdCode.KICK_OFF, _ => EndSession(NetworkStatus.Kick));
+        table.AddHandle((int)CmdCode.SERVER_DOWN, _ => EndSession(NetworkStatus.NoServer));
+        table.AddHandle((int)CmdCode.NOTICE_KICK_OUT, _ => EndSession(NetworkStatus.NoServer));
         table.AddHandle((int)CmdCode.PLAT_RELOGIN_CHECK, onHandleCheckReLogin);
         table.AddHandle((int)CmdCode.GAME_NOTICE_UPDATE, _ => { });
         table.AddHandle((int)CmdCode.KICK_OFF_WITHINFO, onHandleKickOffWithInfo);
@@ -162,7 +162,15 @@ public sealed partial class NetworkManager
     private void onHandleKickOffWithInfo(CNetRecvMsg msg)
     {
         kickInfoReson = msg.DeSerializeProtocol<S2CKickOffWithReason>().reason ?? "";
-        DisConnect(NetworkStatus.KickWithInfo);
+        EndSession(NetworkStatus.KickWithInfo);
+    }
+
+    // A server that ends the session usually closes the link right behind its notice; when that close was
+    // seen first, the notice's reason still replaces the broken link for the player.
+    private void EndSession(NetworkStatus reason)
+    {
+        DisConnect(reason);
+        onNetworkStatusChanged(reason);
     }
 
     private void onHandleCommonResult(CNetRecvMsg msg)
