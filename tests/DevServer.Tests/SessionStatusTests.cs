@@ -114,6 +114,21 @@ public sealed class SessionStatusTests : IDisposable
     }
 
     [Fact]
+    public void A_cache_answer_that_does_not_decode_ends_the_link_instead_of_leaving_the_kept_messages_unsent()
+    {
+        var session = OnMainPage(weakNetwork: true);
+        session.Proxy.SendMessage(20003, new C2SPlayerData(), false, false);
+        session.Server.Expect(20003);
+        session.Server.On(470002, (link, _) => link.SendRaw(session.Server.Frame(link, 470002, new byte[] { 0xFF, 0xFF, 0xFF })));
+
+        session.Proxy.DisConnect(NetworkStatus.ForceConnect);
+
+        session.PumpUntil(() => m_broadcast.Contains(NetworkStatus.ConnectAbort), "ConnectAbort");
+        Assert.Empty(m_completed);
+        Assert.Equal([1], session.Manager.SocketService!.KeptIndexes());
+    }
+
+    [Fact]
     public void A_settlement_whose_answer_was_lost_across_a_relogin_is_reported_to_the_battle()
     {
         var session = OnMainPage(weakNetwork: false);

@@ -113,9 +113,22 @@ public sealed partial class NetworkManager
     private void onHandleSyncMsgIndex(CNetRecvMsg msg) =>
         m_service!.RemoveConfirmedMsgCache(msg.DeSerializeProtocol<S2CSyncMsgIndex>().index);
 
+    // Without the server's newest index the kept messages cannot be resent, and the relogin would never end:
+    // the link is given up, as for a session key that cannot be installed.
     private void onHandleGetCacheMsg(CNetRecvMsg msg)
     {
-        m_service!.ReSendCachedMessage(msg.DeSerializeProtocol<S2CGetCacheMsg>().index);
+        S2CGetCacheMsg answer;
+        try
+        {
+            answer = msg.DeSerializeProtocol<S2CGetCacheMsg>();
+        }
+        catch (ProtocolDecodeException e)
+        {
+            NetLog.Error("the relogin's cache answer could not be read (" + e.Message + "); link aborted");
+            DisConnect(NetworkStatus.ConnectAbort);
+            return;
+        }
+        m_service!.ReSendCachedMessage(answer.index);
         onReloginFinished();
     }
 
