@@ -101,11 +101,14 @@ public sealed class SessionStatusTests : IDisposable
         Assert.Equal(status, session.Manager.Status);
     }
 
-    [Fact]
-    public void A_session_key_that_cannot_be_installed_ends_the_link_instead_of_holding_the_messages()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_session_key_that_cannot_be_installed_ends_the_link_instead_of_holding_the_messages(bool bodyDecodes)
     {
         var session = OnMainPage(weakNetwork: true);
-        session.Server.On(20005, (link, _) => link.SendRaw(session.Server.Frame(link, 20005, MessageRegistry.Encode(new S2CGetEncryptInfo { desKey = "bm90IGEga2V5" }))));
+        byte[] answer = bodyDecodes ? MessageRegistry.Encode(new S2CGetEncryptInfo { desKey = "bm90IGEga2V5" }) : [0xFF, 0xFF, 0xFF];
+        session.Server.On(20005, (link, _) => link.SendRaw(session.Server.Frame(link, 20005, answer)));
 
         session.Proxy.DisConnect(NetworkStatus.ForceConnect);
 

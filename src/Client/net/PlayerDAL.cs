@@ -72,15 +72,15 @@ public class PlayerDAL : Singleton<PlayerDAL>
     }
 
     /// <summary>
-    /// Installs the new session key and runs the pending completion once. A key that cannot be installed
-    /// ends the link with ConnectAbort: messages held back for the new key would otherwise wait for ever.
+    /// Installs the new session key and runs the pending completion once. A key that cannot be installed, or
+    /// an answer that does not decode, ends the link with ConnectAbort: messages held back for the new key
+    /// would otherwise wait for ever.
     /// </summary>
     private void S2CGetEncryptInfo(CNetRecvMsg msg)
     {
-        var info = msg.DeSerializeProtocol<S2CGetEncryptInfo>();
         Action? done = delCallback;
         delCallback = null;
-        if (Cipher is null || !TryInstall(Cipher, info))
+        if (Cipher is null || !TryInstall(Cipher, msg))
         {
             NetLog.Error("the session key could not be installed; link aborted");
             Proxy.DisConnect(NetworkStatus.ConnectAbort);
@@ -89,14 +89,16 @@ public class PlayerDAL : Singleton<PlayerDAL>
         done?.Invoke();
     }
 
-    private static bool TryInstall(EncryptInfo cipher, S2CGetEncryptInfo info)
+    private static bool TryInstall(EncryptInfo cipher, CNetRecvMsg msg)
     {
         try
         {
+            var info = msg.DeSerializeProtocol<S2CGetEncryptInfo>();
             cipher.SetEncrypt(info.desKey, info.encryptInfo);
             return true;
         }
-        catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or FormatException or ArgumentException)
+        catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or FormatException or ArgumentException
+                                      or ProtocolDecodeException)
         {
             return false;
         }
