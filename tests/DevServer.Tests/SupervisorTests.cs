@@ -145,27 +145,62 @@ public class SupervisorTests
         Assert.False(session.Proxy.HealthNetwork);
     }
 
+    // a listener that never accepts, its backlog filled, leaves the next connect pending
+    private sealed class PendingPort : IDisposable
+    {
+        private readonly Socket m_listener = new(SocketType.Stream, ProtocolType.Tcp);
+        private readonly List<Socket> m_fillers;
+
+        public PendingPort()
+        {
+            m_listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            m_listener.Listen(0);
+            var endpoint = (IPEndPoint)m_listener.LocalEndPoint!;
+            Port = endpoint.Port;
+            m_fillers = Enumerable.Range(0, 4).Select(_ => new Socket(SocketType.Stream, ProtocolType.Tcp)).ToList();
+            foreach (var filler in m_fillers) filler.ConnectAsync(endpoint);
+            Thread.Sleep(100);
+        }
+
+        public int Port { get; }
+
+        public void Dispose()
+        {
+            m_fillers.ForEach(f => f.Dispose());
+            m_listener.Dispose();
+        }
+    }
+
     [Fact]
     public void A_connect_that_takes_over_fifteen_seconds_times_out()
     {
-        // a listener that never accepts, its backlog filled, leaves the next connect pending
-        using var listener = new Socket(SocketType.Stream, ProtocolType.Tcp);
-        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        listener.Listen(0);
-        var endpoint = (IPEndPoint)listener.LocalEndPoint!;
-        var fillers = Enumerable.Range(0, 4).Select(_ => new Socket(SocketType.Stream, ProtocolType.Tcp)).ToList();
-        foreach (var filler in fillers) filler.ConnectAsync(endpoint);
-        Thread.Sleep(100);
+        using var pending = new PendingPort();
         using var session = new Session();
 
-        session.Proxy.DoConnect("127.0.0.1", endpoint.Port);
+        session.Proxy.DoConnect("127.0.0.1", pending.Port);
         session.PumpUntil(() => session.Manager.Status == NetworkStatus.Connecting, "Connecting");
         for (int i = 0; i < 15; i++) session.Frame(1f);
         Assert.Equal(NetworkStatus.Connecting, session.Manager.Status);
         session.Frame(0.5f);
         session.PumpUntil(() => session.Manager.Status == NetworkStatus.ConnectTimeOut, "ConnectTimeOut");
+    }
 
-        fillers.ForEach(f => f.Dispose());
+    [Fact]
+    public void A_connect_that_replaces_a_pending_one_gets_its_own_fifteen_seconds()
+    {
+        using var first = new PendingPort();
+        using var second = new PendingPort();
+        using var session = new Session();
+        session.Proxy.DoConnect("127.0.0.1", first.Port);
+        session.PumpUntil(() => session.Manager.Status == NetworkStatus.Connecting, "Connecting");
+        for (int i = 0; i < 12; i++) session.Frame(1f);
+
+        session.Proxy.DoConnect("127.0.0.1", second.Port);
+        for (int i = 0; i < 15; i++) session.Frame(1f);
+
+        Assert.Equal((NetworkStatus.Connecting, second.Port), (session.Manager.Status, session.Proxy.GetPort()));
+        session.Frame(0.5f);
+        session.PumpUntil(() => session.Manager.Status == NetworkStatus.ConnectTimeOut, "ConnectTimeOut");
     }
 
 #if DEBUG

@@ -132,15 +132,19 @@ public sealed partial class NetworkManager : MonoBehaviour, IDisposable
         m_heartThread.Start();
     }
 
+    // A new connect gets the whole connect time even when it replaces one still pending: the statuses in
+    // between never reach a frame, so no status change restarts the clock.
     public void DoConnect(string ip, int port)
     {
         NetLog.Info("准备打通链接 " + ip + "," + port);
+        m_networkCostTimer = 0;
         m_service?.DoConnect(ip, port);
     }
 
     public void ReConnect()
     {
         m_hearbeat = false;
+        m_networkCostTimer = 0;
         m_service?.ReConnect();
     }
 
