@@ -53,6 +53,7 @@ public sealed class RpkCommandTests : IDisposable
     {
         { "list", b => [.. "ZRPK"u8, .. b[4..]], "is not a resource pack" },
         { "list", b => b[..10], "its header is truncated at byte 10" },
+        { "list", b => { var c = (byte[])b.Clone(); c[8] = 3; return c; }, "unknown hash method 3" },
         { "unpack", b => b[..30], "its header is truncated at byte 30 of " },
         { "list", b => { var c = (byte[])b.Clone(); c[12] -= 30; return c; }, "its file table is truncated: 2 files announced in " },
         { "list", b => { var c = (byte[])b.Clone(); c[16] = 3; return c; }, "the path of file 3 of 3 has the impossible length" },

@@ -148,6 +148,7 @@ public sealed class RPKHeader
             return 8;
         }
         header.hashMethod = (HashMethod)reader.ReadByte();
+        if (!Enum.IsDefined(header.hashMethod)) throw new InvalidDataException($"unknown hash method {(int)header.hashMethod}");
         return 9;
     }
 }

@@ -126,7 +126,7 @@ public sealed class RPKHeaderLoader
             header = RPKHeader.ReadFrom(m_HeadFilePath);
             return true;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or NotImplementedException or OverflowException)
+        catch (Exception e) when (e is IOException or InvalidDataException or OverflowException)
         {
             lastError = e.Message;
             header = null;
