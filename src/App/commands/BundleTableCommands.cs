@@ -43,6 +43,8 @@ public static class BundleTableCommands
     private static byte[] ReadTables(string path, long offset)
     {
         var bytes = File.ReadAllBytes(path);
+        if (offset < 0 || offset > bytes.Length)
+            throw new DataFormatException($"{path}: offset {offset} beyond the data");
         var magic = System.Text.Encoding.ASCII.GetBytes(BundleFormat.Magic);
         if (bytes.Length < offset + magic.Length || !bytes.AsSpan((int)offset, magic.Length).SequenceEqual(magic))
             return bytes[(int)offset..];

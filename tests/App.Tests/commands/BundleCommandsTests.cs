@@ -50,4 +50,21 @@ public sealed class BundleCommandsTests : IDisposable
         Assert.NotEqual(0, Program.Main([command, notABundle]));
         Assert.Contains(message, _stderr.ToString());
     }
+    [Theory]
+    [InlineData("dump-bundle", "-5")]
+    [InlineData("dump-bundle", "100000")]
+    [InlineData("dump-bundle-tables", "-5")]
+    [InlineData("dump-bundle-tables", "100000")]
+    [InlineData("dump-bundle-tables", "3000000000")]
+    public void An_offset_outside_the_file_is_named_as_such(string command, string offset)
+    {
+        var content = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "a.txt"), "a");
+        File.WriteAllText(Path.Combine(content, "bundles.json"), """{ "bundles": [ { "file": "a.ab", "assets": [ "a.txt" ] } ] }""");
+        Assert.Equal(0, Program.Main(["pack-bundles", content, _dir]));
+
+        Assert.Equal(1, Program.Main([command, Path.Combine(_dir, "a.ab"), offset]));
+        Assert.Contains($"a.ab: offset {offset} beyond the data", _stderr.ToString());
+    }
 }

@@ -51,6 +51,27 @@ public sealed class UpdateStatesTests : EngineTest
         Assert.False(File.Exists(manager.ExtractRecord));
     }
 
+    [Theory]
+    [InlineData("ui/y:0011223344")]
+    [InlineData("ui/y:00112")]
+    [InlineData("ui/y:zz112233445566778899aabbccddeeff")]
+    public void A_record_line_cut_short_is_skipped_so_its_file_is_fetched_again_and_the_rest_is_folded(string cut)
+    {
+        Directory.CreateDirectory(manager.ExternalFilePath);
+        File.WriteAllText(manager.ExtractRecord, "ui/x:00112233445566778899aabbccddeeff\n" + cut);
+        var state = new GUResUpdateState(manager);
+
+        Exception? fault = null;
+        GUThreadManager.AddEvent(state.CheckLocalRes, e => fault = e);
+        Until(() => fault != null || state.state == GUResUpdateState.State.Check);
+
+        Assert.Null(fault);
+
+        var local = new RPKDict(RPKHeader.ReadFrom(state.localHeadFilePath));
+        Assert.Equal(["ui/x"], local.Dict.Keys);
+        Assert.False(File.Exists(manager.ExtractRecord));
+    }
+
     [Fact]
     public void An_archive_without_the_local_header_fails_with_a_tip_instead_of_unpacking_at_every_launch()
     {

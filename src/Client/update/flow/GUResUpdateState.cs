@@ -144,12 +144,20 @@ public sealed class GUResUpdateState : GUBaseState
         // with no local header the record is folded into an empty table
         localDict = ReadLocalHead() ?? new RPKDict(HashMethod.MD5);
         var watch = Stopwatch.StartNew();
+        int hexLength = 2 * HashUtils.GetHashLength(localDict.hashMethod);
         foreach (string line in File.ReadLines(guMar.ExtractRecord, Encoding.UTF8))
         {
             int colon = line.LastIndexOf(':');
             if (colon <= 0) continue;
             string path = line[..colon];
-            byte[] hash = HashUtils.HexStringToBytes(line[(colon + 1)..].Trim());
+            string hex = line[(colon + 1)..].Trim();
+            // a line cut short by a full disk or a killed process holds no whole hash: its file is fetched again
+            if (hex.Length != hexLength || !hex.All(char.IsAsciiHexDigit))
+            {
+                GUTool.Log("extraction record line skipped: {0}", line);
+                continue;
+            }
+            byte[] hash = HashUtils.HexStringToBytes(hex);
             if (localDict.Dict.TryGetValue(path, out var known)) known.hash = hash;
             else localDict.Add(new RPKFileInfo(localDict.hashMethod) { file = path, hash = hash });
         }

@@ -64,27 +64,46 @@ public sealed class RPKHeader
     public void Read(Stream stream)
     {
         using var reader = new BEBinaryReader(stream);
-        int consumed = ReadFixedPart(reader, this);
-        headerLength = reader.ReadInt32();
-        fileCount = reader.ReadInt32();
+        long origin = stream.CanSeek ? stream.Position : 0;
+        int consumed;
+        try
+        {
+            consumed = ReadFixedPart(reader, this);
+            headerLength = reader.ReadInt32();
+            fileCount = reader.ReadInt32();
+        }
+        catch (EndOfStreamException)
+        {
+            throw new InvalidDataException(stream.CanSeek ? $"its header is truncated at byte {stream.Length - origin}" : "its header is truncated");
+        }
         consumed += 8;
         if (fileCount < 0 || fileCount > MaxFileCount) throw new InvalidDataException($"file count {fileCount} out of range");
         if (headerLength < consumed) throw new InvalidDataException($"header length {headerLength} is shorter than its fields");
+        if (stream.CanSeek && stream.Length - origin < headerLength)
+            throw new InvalidDataException($"its header is truncated at byte {stream.Length - origin} of {headerLength}");
         int hashLength = HashLength;
 
         // GZipStream would read on into the data section's members: bound it to the table's bytes
         using var gzip = new GZipStream(new SubStream(new KeepOpenStream(stream), 0, headerLength - consumed), CompressionMode.Decompress);
         using var table = new BEBinaryReader(gzip);
-        files = new string[fileCount];
-        for (int i = 0; i < fileCount; i++)
+        try
         {
-            int length = table.ReadInt32();
-            if (length < 0 || length > MaxPathBytes) throw new InvalidDataException($"path length {length} out of range");
-            files[i] = Encoding.UTF8.GetString(table.ReadExactly(length));
+            files = new string[fileCount];
+            for (int i = 0; i < fileCount; i++)
+            {
+                int length = table.ReadInt32();
+                if (length < 0 || length > MaxPathBytes)
+                    throw new InvalidDataException($"the path of file {i + 1} of {fileCount} has the impossible length {length}");
+                files[i] = Encoding.UTF8.GetString(table.ReadExactly(length));
+            }
+            hashes = table.ReadExactly(checked(fileCount * hashLength));
+            offsets = new long[2 * fileCount];
+            for (int i = 0; i < offsets.Length; i++) offsets[i] = table.ReadInt64();
         }
-        hashes = table.ReadExactly(checked(fileCount * hashLength));
-        offsets = new long[2 * fileCount];
-        for (int i = 0; i < offsets.Length; i++) offsets[i] = table.ReadInt64();
+        catch (EndOfStreamException)
+        {
+            throw new InvalidDataException($"its file table is truncated: {fileCount} files announced in {headerLength} header bytes");
+        }
     }
 
     /// <summary>The header length from a pack's first bytes (at most 13 are needed).</summary>
@@ -95,11 +114,25 @@ public sealed class RPKHeader
         return reader.ReadInt32();
     }
 
+    /// <exception cref="InvalidDataException">The file is not a whole pack header; the message names the file.</exception>
     public static RPKHeader ReadFrom(string path)
     {
         using var file = File.OpenRead(path);
+        return ReadFrom(file, path);
+    }
+
+    /// <summary>Reads the header at the start of an open pack; a failure names the pack.</summary>
+    public static RPKHeader ReadFrom(Stream pack, string path)
+    {
         var header = new RPKHeader();
-        header.Read(file);
+        try
+        {
+            header.Read(pack);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"pack '{path}': {e.Message}", e);
+        }
         return header;
     }
 
@@ -107,7 +140,7 @@ public sealed class RPKHeader
     private static int ReadFixedPart(BEBinaryReader reader, RPKHeader header)
     {
         byte[] magic = reader.ReadBytes(4);
-        if (magic.Length != 4 || Encoding.ASCII.GetString(magic) != HEADER) throw new InvalidDataException("Can not read file Header!");
+        if (magic.Length != 4 || Encoding.ASCII.GetString(magic) != HEADER) throw new InvalidDataException($"it is not a resource pack (it does not start with {HEADER})");
         header.version = reader.ReadInt32();
         if (header.version <= 1)
         {
@@ -115,6 +148,7 @@ public sealed class RPKHeader
             return 8;
         }
         header.hashMethod = (HashMethod)reader.ReadByte();
+        if (!Enum.IsDefined(header.hashMethod)) throw new InvalidDataException($"unknown hash method {(int)header.hashMethod}");
         return 9;
     }
 }

@@ -43,7 +43,7 @@ public sealed class RPKHeaderLoader
         if (File.Exists(m_HeadFilePath))
         {
             if (TryReadCopy(out var copy)) Report(copy);
-            else Failed("header copy unreadable");
+            else Failed(lastError);
             return this;
         }
         GUTool.CreateFolderOf(m_HeadFilePath);
@@ -87,7 +87,7 @@ public sealed class RPKHeaderLoader
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
         {
-            Failed("not a resource pack: " + e.Message);
+            Failed("the reply is no pack header: " + e.Message);
             return;
         }
         GUTool.Log("headLength={0},dataLength={1}", headerLength, downloadedData.Length);
@@ -115,7 +115,7 @@ public sealed class RPKHeaderLoader
         using (var copy = new FileStream(m_HeadFilePath, FileMode.Create, FileAccess.Write))
             foreach (var part in parts) copy.Write(part);
         if (TryReadCopy(out var header)) Report(header);
-        else Failed("not a resource pack");
+        else Failed(lastError);
     }
 
     // a copy that does not read is deleted, so the next attempt asks the network again
@@ -126,7 +126,7 @@ public sealed class RPKHeaderLoader
             header = RPKHeader.ReadFrom(m_HeadFilePath);
             return true;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or NotImplementedException or OverflowException)
+        catch (Exception e) when (e is IOException or InvalidDataException or OverflowException)
         {
             lastError = e.Message;
             header = null;

@@ -117,14 +117,23 @@ public sealed class ResourcesPacker
         while ((n = content.Read(buffer, 0, buffer.Length)) > 0) outStream.Write(buffer, 0, n);
     }
 
-    /// <summary>Extracts every file of a pack under a folder; a table path that leaves the folder is refused.</summary>
+    /// <summary>
+    /// Extracts every file of a pack under a folder. A pack with an entry outside its data is refused before anything
+    /// is written; a table path that leaves the folder is refused.
+    /// </summary>
     public void UnPack(string srcFile, string distDirectory, bool validate, Action<long, long>? progress = null)
     {
         if (!File.Exists(srcFile)) throw new FileNotFoundException(srcFile, srcFile);
         using var pack = File.OpenRead(srcFile);
-        var header = new RPKHeader();
-        header.Read(pack);
+        var header = RPKHeader.ReadFrom(pack, srcFile);
         var dict = new RPKDict(header);
+        long data = pack.Length - header.headerLength;
+        foreach (var info in dict.Dict.Values)
+        {
+            // an entry is its type byte and its content
+            if (info.start < 0 || info.end < info.start || info.end >= data)
+                throw new InvalidDataException($"pack '{srcFile}': entry '{info.file}' at bytes {info.start}-{info.end} lies outside its {data}-byte data section");
+        }
         progress?.Invoke(0, header.fileCount);
         var buffer = new byte[BufferSize];
         int done = 0;

@@ -46,6 +46,8 @@ public sealed class BundleArchive : IDisposable
         try
         {
             long available = RandomAccess.GetLength(handle) - offset;
+            if (offset < 0 || available < 0)
+                throw new DataFormatException($"{path}: offset {offset} beyond the data");
             var header = ReadExactly(handle, offset, Math.Min(BundleFormat.HeaderSize, Math.Max(0, available)));
             int dirLength = CheckHeader(header, available, path);
             var dir = ReadExactly(handle, offset + BundleFormat.HeaderSize, dirLength);

@@ -1,0 +1,80 @@
+using Client.Update;
+
+namespace App.Tests.Commands;
+
+/// <summary>The rpk command on damaged packs: the error names the pack and what is wrong with it.</summary>
+public sealed class RpkCommandTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("rpk-command-").FullName;
+    private readonly TextWriter _out = Console.Out;
+    private readonly TextWriter _err = Console.Error;
+    private readonly StringWriter _stderr = new();
+
+    public RpkCommandTests()
+    {
+        Console.SetOut(new StringWriter());
+        Console.SetError(_stderr);
+    }
+
+    public void Dispose()
+    {
+        Console.SetOut(_out);
+        Console.SetError(_err);
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private string Pack()
+    {
+        string source = Path.Combine(_dir, "src");
+        Directory.CreateDirectory(source);
+        File.WriteAllText(Path.Combine(source, "a.txt"), "alpha");
+        File.WriteAllBytes(Path.Combine(source, "b.mp4"), Enumerable.Range(0, 3000).Select(i => (byte)(i * 7)).ToArray());
+        string pack = Path.Combine(_dir, "p.rpk");
+        ResourcesPacker.Default.Pack(source, pack, true, HashMethod.MD5);
+        return pack;
+    }
+
+    // the pack with the range of b.mp4 replaced
+    private static byte[] WithRange(byte[] bytes, long start, long end)
+    {
+        var header = new RPKHeader();
+        header.Read(new MemoryStream(bytes));
+        int data = header.headerLength;
+        int b = Array.IndexOf(header.files, "b.mp4");
+        header.offsets[2 * b] = start;
+        header.offsets[2 * b + 1] = end;
+        using var output = new MemoryStream();
+        header.Write(output);
+        output.Write(bytes, data, bytes.Length - data);
+        return output.ToArray();
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> Damaged => new()
+    {
+        { "list", b => [.. "ZRPK"u8, .. b[4..]], "is not a resource pack" },
+        { "list", b => b[..10], "its header is truncated at byte 10" },
+        { "list", b => { var c = (byte[])b.Clone(); c[8] = 3; return c; }, "unknown hash method 3" },
+        { "unpack", b => b[..30], "its header is truncated at byte 30 of " },
+        { "list", b => { var c = (byte[])b.Clone(); c[12] -= 30; return c; }, "its file table is truncated: 2 files announced in " },
+        { "list", b => { var c = (byte[])b.Clone(); c[16] = 3; return c; }, "the path of file 3 of 3 has the impossible length" },
+        { "unpack", b => b[..^100], "entry 'b.mp4'" },
+        { "unpack", b => WithRange(b, 20, 10), "entry 'b.mp4' at bytes 20-10" },
+        { "unpack", b => WithRange(b, -4, 10), "entry 'b.mp4' at bytes -4-10" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_pack_fails_naming_the_pack_and_the_damage(string command, Func<byte[], byte[]> damage, string what)
+    {
+        string pack = Pack();
+        File.WriteAllBytes(pack, damage(File.ReadAllBytes(pack)));
+        string folder = Path.Combine(_dir, "out");
+
+        int code = Program.Main(command == "list" ? ["rpk", "list", pack] : ["rpk", "unpack", pack, folder]);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith($"rpk: pack '{pack}': ", _stderr.ToString());
+        Assert.Contains(what, _stderr.ToString());
+        Assert.Empty(Directory.Exists(folder) ? Directory.GetFiles(folder, "*", SearchOption.AllDirectories) : []);
+    }
+}
