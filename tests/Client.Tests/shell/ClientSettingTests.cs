@@ -109,6 +109,22 @@ public class ClientSettingTests : ShellTest
     }
 
     [Fact]
+    public void APreferenceStoreThatCannotBeWrittenKeepsTheSettingsThatWereRead()
+    {
+        // the first start on this device saves the frame-rate tier it chose: here that save fails
+        PlayerPrefs.DeleteKey(SettingManager.FrameRateKey);
+        ClientSettingFile.Save(SettingsPath, new SettingManager { soundOpened = true, lastData = "kept" });
+        Directory.CreateDirectory(Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName + ".tmp"));
+        CreateSceneManager();
+        Assert.Equal((true, "kept"), (SettingManager.Instance.soundOpened, SettingManager.Instance.lastData));
+        Assert.DoesNotContain(log.Texts, t => t.StartsWith("LoadClientSetting error : "));
+        Assert.Contains(log.Texts, t => t.Contains("frame-rate tier") && t.Contains(PlayerPrefs.FileName));
+        Assert.NotNull(Client.Battle.Game.LuaFighterCreator.Settings);
+        Directory.Delete(Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName + ".tmp"));
+        PlayerPrefs.DeleteKey(SettingManager.FrameRateKey);
+    }
+
+    [Fact]
     public void PauseSavesTheSettings()
     {
         CreateSceneManager();
