@@ -296,11 +296,25 @@ public sealed class LuaState : IDisposable
         return Encoding.UTF8.GetString(span);
     }
 
-    private static int Traceback(IntPtr pointer)
+    private int Traceback(IntPtr pointer)
     {
         NativeState state = NativeState.FromIntPtr(pointer);
-        string message = state.ToString(1) ?? "(error object is not a string)";
+        string message = NativeFailure(state) ?? state.ToString(1) ?? "(error object is not a string)";
         state.Traceback(state, message, 1);
         return 1;
+    }
+
+    // A native method's failure, or a call it does not take, reaches Lua as the binding's exception object, whose
+    // own text is its type name, a placeholder for a native exception and a hash: say where and why instead.
+    private string? NativeFailure(NativeState state)
+    {
+        if (state.Handle != m_state.Handle || !state.IsUserData(1)) return null;
+        state.PushCopy(1);
+        return m_lua.Pop() switch
+        {
+            LuaScriptException { IsNetException: true, InnerException: { } native } error => error.Source + native.Message,
+            LuaScriptException error => error.Source + error.Message,
+            _ => null,
+        };
     }
 }

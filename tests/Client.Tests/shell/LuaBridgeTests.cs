@@ -116,6 +116,24 @@ public class LuaBridgeTests : ShellTest
         Assert.Equal(2, log.Texts.Count(t => t.StartsWith("Lua Bad.Fail failed: ") && t.Contains("bad call") && t.Contains("stack traceback")));
     }
 
+    // a native method that throws, or one called with arguments it does not take: the script's place and the reason
+    [Theory]
+    [InlineData("Util.md5file('missing.txt')", "missing.txt")]
+    [InlineData("KqPlayerPrefs.SetString(nil, 'x', false)", "Value cannot be null")]
+    [InlineData("GameObject('g'):SetActive('yes')", "Invalid arguments to method: GameObject.SetActive")]
+    public void ANativeFailureNamesTheScriptLineAndItsReason(string call, string reason)
+    {
+        WriteScript("Main.lua", "function Main()\n  " + call + "\nend");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        string line = Assert.Single(log.Texts, t => t.StartsWith("Lua Main failed: "));
+        Assert.StartsWith("Lua Main failed: " + Path.Combine(Util.WritePath, "lua", "Main.lua") + ":2: ", line);
+        Assert.Contains(reason, line);
+        Assert.Contains("stack traceback", line);
+        Assert.DoesNotContain("NLua", line);
+        Assert.DoesNotContain(".NET exception", line);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
