@@ -28,8 +28,11 @@ public sealed class LuaState : IDisposable
           return load(text, "@" .. where)
         end
         package.searchers = { package.searchers[1], function(name)
-          local chunk, err = load_found(name)
-          if not chunk then return "\n\t" .. tostring(err) end
+          local text, where = find(name)
+          if not text then return tostring(where) end
+          -- found but broken is an error of its own, as the stock searcher makes it, not one more place it is not
+          local chunk, err = load(text, "@" .. where)
+          if not chunk then error(string.format("error loading module '%s' from file '%s':\n\t%s", name, where, err), 0) end
           return chunk, name
         end }
         loadfile = nil

@@ -176,6 +176,19 @@ public class LuaBridgeTests : ShellTest
         Assert.True(Util.isLuaInit);
     }
 
+    [Fact]
+    public void AModuleThatDoesNotCompileIsNamedWithItsLineAndNotAsMissing()
+    {
+        WriteScript("Main.lua", "function Main() require('Logic.Broken') end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        string broken = WriteScript("Logic/Broken.lua", "local x = 1\nlocal y = = 2");
+        StartLuaGame();
+        string line = Assert.Single(log.Texts, t => t.StartsWith("Lua Main failed: "));
+        Assert.Contains($"error loading module 'Logic.Broken' from file '{broken}'", line);
+        Assert.Contains(broken + ":2: unexpected symbol near '='", line);
+        Assert.DoesNotContain("not found", line);
+    }
+
     [Theory]
     [InlineData("../x")]
     [InlineData("a/../../x")]
