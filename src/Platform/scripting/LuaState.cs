@@ -108,7 +108,8 @@ public sealed class LuaState : IDisposable
 
     /// <summary>
     /// Makes a native type reachable from Lua under its name; a dotted name makes nested tables. With a
-    /// member list, scripts see only those static members of it.
+    /// member list, scripts see only those static members of it. Lua functions that its members turn into
+    /// delegates log their errors instead of throwing into the native code that calls them.
     /// </summary>
     public void RegisterType(string luaName, Type type, IReadOnlyCollection<string>? members = null)
     {
@@ -120,6 +121,7 @@ public sealed class LuaState : IDisposable
         }
         m_import.Call(luaName, type.Assembly.GetName().Name, type.FullName, allowed);
         allowed?.Dispose();
+        ScriptDelegates.Cover(m_lua, type);
     }
 
     /// <summary>Puts a table of native functions into the loaded modules under <paramref name="name"/>.</summary>
@@ -313,11 +315,10 @@ public sealed class LuaState : IDisposable
     {
         if (state.Handle != m_state.Handle || !state.IsUserData(1)) return null;
         state.PushCopy(1);
-        return m_lua.Pop() switch
-        {
-            LuaScriptException { IsNetException: true, InnerException: { } native } error => error.Source + native.Message,
-            LuaScriptException error => error.Source + error.Message,
-            _ => null,
-        };
+        return m_lua.Pop() is LuaScriptException error ? FailureText(error) : null;
     }
+
+    /// <summary>What a failed call reports: where in the script, and why (a native method's own reason when it threw).</summary>
+    internal static string FailureText(LuaScriptException error) =>
+        error.Source + (error is { IsNetException: true, InnerException: { } native } ? native.Message : error.Message);
 }

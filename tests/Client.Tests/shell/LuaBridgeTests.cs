@@ -105,6 +105,37 @@ public class LuaBridgeTests : ShellTest
         Assert.Contains("stack traceback", line);
     }
 
+    // the timer list calls each function as a native callback and goes on to the next
+    [Fact]
+    public void AScriptTimerThatFailsIsLoggedAndTheOtherTimersRun()
+    {
+        WriteScript("Main.lua", "ticks = 0\nfunction Main()\n  TimeManager.Instance:Add(function() error('tick fails') end, 0, 3)\n  TimeManager.Instance:Add(function() ticks = ticks + 1 end, 0, 3)\nend");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        CreateSceneManager();
+        Frames(3, 0.1f);
+        Assert.Equal(3d, Lua.State!["ticks"]);
+        Assert.Equal(3, log.Texts.Count(t => t.StartsWith("Lua callback failed: " + Path.Combine(Util.WritePath, "lua", "Main.lua") + ":3: tick fails")));
+    }
+
+    // a delegate with arguments and a result: the grid's own order stands when the script's comparison fails
+    [Theory]
+    [InlineData("return a.name > b.name and -1 or 1", "c b a", false)]
+    [InlineData("error('sort fails')", "a b c", true)]
+    public void AScriptComparisonSortsTheGridOrFailsToItsOwnOrder(string body, string order, bool fails)
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        var grid = new GameObject("grid").AddComponent<Platform.Widgets.UIGrid>();
+        foreach (string name in new[] { "a", "b", "c" }) new GameObject(name).transform.SetParent(grid.transform);
+        grid.sorting = Platform.Widgets.UIGrid.Sorting.Custom;
+        Lua.State!["grid"] = grid;
+        Lua.DoString("grid.onCustomSort = function(a, b) " + body + " end");
+        Assert.Equal(order, string.Join(" ", grid.GetChildList().Select(t => t.name)));
+        Assert.Equal(fails, log.Texts.Any(t => t.StartsWith("Lua callback failed: ") && t.Contains("sort fails")));
+    }
+
     [Fact]
     public void ALuaErrorStopsAtTheBridge()
     {
