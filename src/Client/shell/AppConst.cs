@@ -98,7 +98,7 @@ public static class AppConst
         BaseSetup.Setup();
     }
 
-    /// <summary>The unscrambled bytes of the setup file, or null when it is missing or unreadable.</summary>
+    /// <summary>The unscrambled bytes of the setup file, or null (said in the log) when it is missing, unreadable or empty.</summary>
     public static byte[]? GetSetupBytes()
     {
         string path = Path.Combine(PackagedDataPath, SetupFileName);
@@ -110,7 +110,12 @@ public static class AppConst
                 return null;
             }
             byte[] bytes = File.ReadAllBytes(path);
-            return bytes.Length == 0 ? null : EncryptTool.Decrypt(bytes, path);
+            if (bytes.Length == 0)
+            {
+                Util.LogErrorForce("setup file is empty: " + path);
+                return null;
+            }
+            return EncryptTool.Decrypt(bytes, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

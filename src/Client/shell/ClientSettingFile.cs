@@ -48,7 +48,8 @@ public static class ClientSettingFile
         };
         int length = primitives.ReadInt(stream);
         if (length < 0) throw new InvalidDataException("negative text length");
-        Need(stream, length + 1);
+        // long: the largest length plus the closing flag must not wrap round to a count that passes
+        Need(stream, (long)length + 1);
         settings.lastData = Encoding.UTF8.GetString(bytes, (int)stream.Position, length);
         stream.Position += length;
         settings.modelRandererChosen = primitives.ReadBool(stream);

@@ -316,16 +316,19 @@ public sealed partial class SceneManager : MonoBehaviour
     /// <summary>Loads "ClientSetting.bin"; a missing file gives the defaults, a bad one logs and gives them too.</summary>
     public void LoadClientSetting()
     {
+        SettingManager settings;
         try
         {
             string path = ClientSettingFile.DefaultPath;
-            SettingManager.SetInstance(File.Exists(path) ? ClientSettingFile.Read(File.ReadAllBytes(path)) : new SettingManager());
+            settings = File.Exists(path) ? ClientSettingFile.Read(File.ReadAllBytes(path)) : new SettingManager();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Util.LogErrorForce("LoadClientSetting error : " + e.Message);
-            SettingManager.SetInstance(new SettingManager());
+            settings = new SettingManager();
         }
+        // applied outside the read: what goes wrong applying them says nothing about the file
+        SettingManager.SetInstance(settings);
     }
 
     public static void OnSaveClientSetting()

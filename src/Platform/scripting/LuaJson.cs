@@ -42,7 +42,8 @@ public sealed class LuaJson
             error = null;
             return Read(document.RootElement);
         }
-        catch (JsonException e)
+        // a string escape that is half of a surrogate pair parses, but cannot be read as text
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             error = e.Message;
             return null;

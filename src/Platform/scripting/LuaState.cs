@@ -28,8 +28,11 @@ public sealed class LuaState : IDisposable
           return load(text, "@" .. where)
         end
         package.searchers = { package.searchers[1], function(name)
-          local chunk, err = load_found(name)
-          if not chunk then return "\n\t" .. tostring(err) end
+          local text, where = find(name)
+          if not text then return tostring(where) end
+          -- found but broken is an error of its own, as the stock searcher makes it, not one more place it is not
+          local chunk, err = load(text, "@" .. where)
+          if not chunk then error(string.format("error loading module '%s' from file '%s':\n\t%s", name, where, err), 0) end
           return chunk, name
         end }
         loadfile = nil
@@ -105,7 +108,8 @@ public sealed class LuaState : IDisposable
 
     /// <summary>
     /// Makes a native type reachable from Lua under its name; a dotted name makes nested tables. With a
-    /// member list, scripts see only those static members of it.
+    /// member list, scripts see only those static members of it. Lua functions that its members turn into
+    /// delegates log their errors instead of throwing into the native code that calls them.
     /// </summary>
     public void RegisterType(string luaName, Type type, IReadOnlyCollection<string>? members = null)
     {
@@ -117,6 +121,7 @@ public sealed class LuaState : IDisposable
         }
         m_import.Call(luaName, type.Assembly.GetName().Name, type.FullName, allowed);
         allowed?.Dispose();
+        ScriptDelegates.Cover(m_lua, type);
     }
 
     /// <summary>Puts a table of native functions into the loaded modules under <paramref name="name"/>.</summary>
@@ -296,11 +301,24 @@ public sealed class LuaState : IDisposable
         return Encoding.UTF8.GetString(span);
     }
 
-    private static int Traceback(IntPtr pointer)
+    private int Traceback(IntPtr pointer)
     {
         NativeState state = NativeState.FromIntPtr(pointer);
-        string message = state.ToString(1) ?? "(error object is not a string)";
+        string message = NativeFailure(state) ?? state.ToString(1) ?? "(error object is not a string)";
         state.Traceback(state, message, 1);
         return 1;
     }
+
+    // A native method's failure, or a call it does not take, reaches Lua as the binding's exception object, whose
+    // own text is its type name, a placeholder for a native exception and a hash: say where and why instead.
+    private string? NativeFailure(NativeState state)
+    {
+        if (state.Handle != m_state.Handle || !state.IsUserData(1)) return null;
+        state.PushCopy(1);
+        return m_lua.Pop() is LuaScriptException error ? FailureText(error) : null;
+    }
+
+    /// <summary>What a failed call reports: where in the script, and why (a native method's own reason when it threw).</summary>
+    internal static string FailureText(LuaScriptException error) =>
+        error.Source + (error is { IsNetException: true, InnerException: { } native } ? native.Message : error.Message);
 }

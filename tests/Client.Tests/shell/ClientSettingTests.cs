@@ -17,7 +17,7 @@ public class ClientSettingTests : ShellTest
         Assert.Equal((false, 0.5f, true), (back.effectOpened, back.effectVolume, back.seniorCommand));
     }
 
-    public static TheoryData<string> BadFiles => new() { "magic", "version", "truncated", "trailing", "empty" };
+    public static TheoryData<string> BadFiles => new() { "magic", "version", "truncated", "trailing", "empty", "text length" };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -30,6 +30,8 @@ public class ClientSettingTests : ShellTest
             "version" => [.. good[..4], 9, 0, 0, 0, .. good[8..]],
             "truncated" => good[..^3],
             "trailing" => [.. good, 1],
+            // the last text's length (before the closing flag) claims the largest count
+            "text length" => [.. good[..^6], 0xFF, 0xFF, 0xFF, 0x7F, .. good[^2..]],
             _ => [],
         };
         File.WriteAllBytes(SettingsPath, bad);
@@ -37,6 +39,8 @@ public class ClientSettingTests : ShellTest
         Assert.False(SettingManager.Instance.soundOpened);
         Assert.Contains(log.Texts, t => t.StartsWith("LoadClientSetting error : "));
         Assert.Same(scene, SceneManager.Instance);
+        // the rest of the start ran
+        Assert.NotNull(Client.Battle.Game.LuaFighterCreator.Settings);
     }
 
     [Fact]
@@ -102,6 +106,22 @@ public class ClientSettingTests : ShellTest
         SettingManager.Instance.LineUp = false;
         Assert.Equal(before, File.ReadAllBytes(SettingsPath));
         Assert.Contains(log.Texts, t => t.StartsWith("OnSaveClientSetting error : "));
+    }
+
+    [Fact]
+    public void APreferenceStoreThatCannotBeWrittenKeepsTheSettingsThatWereRead()
+    {
+        // the first start on this device saves the frame-rate tier it chose: here that save fails
+        PlayerPrefs.DeleteKey(SettingManager.FrameRateKey);
+        ClientSettingFile.Save(SettingsPath, new SettingManager { soundOpened = true, lastData = "kept" });
+        Directory.CreateDirectory(Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName + ".tmp"));
+        CreateSceneManager();
+        Assert.Equal((true, "kept"), (SettingManager.Instance.soundOpened, SettingManager.Instance.lastData));
+        Assert.DoesNotContain(log.Texts, t => t.StartsWith("LoadClientSetting error : "));
+        Assert.Contains(log.Texts, t => t.Contains("frame-rate tier") && t.Contains(PlayerPrefs.FileName));
+        Assert.NotNull(Client.Battle.Game.LuaFighterCreator.Settings);
+        Directory.Delete(Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName + ".tmp"));
+        PlayerPrefs.DeleteKey(SettingManager.FrameRateKey);
     }
 
     [Fact]

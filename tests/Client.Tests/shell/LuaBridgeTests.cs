@@ -105,6 +105,37 @@ public class LuaBridgeTests : ShellTest
         Assert.Contains("stack traceback", line);
     }
 
+    // the timer list calls each function as a native callback and goes on to the next
+    [Fact]
+    public void AScriptTimerThatFailsIsLoggedAndTheOtherTimersRun()
+    {
+        WriteScript("Main.lua", "ticks = 0\nfunction Main()\n  TimeManager.Instance:Add(function() error('tick fails') end, 0, 3)\n  TimeManager.Instance:Add(function() ticks = ticks + 1 end, 0, 3)\nend");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        CreateSceneManager();
+        Frames(3, 0.1f);
+        Assert.Equal(3d, Lua.State!["ticks"]);
+        Assert.Equal(3, log.Texts.Count(t => t.StartsWith("Lua callback failed: " + Path.Combine(Util.WritePath, "lua", "Main.lua") + ":3: tick fails")));
+    }
+
+    // a delegate with arguments and a result: the grid's own order stands when the script's comparison fails
+    [Theory]
+    [InlineData("return a.name > b.name and -1 or 1", "c b a", false)]
+    [InlineData("error('sort fails')", "a b c", true)]
+    public void AScriptComparisonSortsTheGridOrFailsToItsOwnOrder(string body, string order, bool fails)
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        var grid = new GameObject("grid").AddComponent<Platform.Widgets.UIGrid>();
+        foreach (string name in new[] { "a", "b", "c" }) new GameObject(name).transform.SetParent(grid.transform);
+        grid.sorting = Platform.Widgets.UIGrid.Sorting.Custom;
+        Lua.State!["grid"] = grid;
+        Lua.DoString("grid.onCustomSort = function(a, b) " + body + " end");
+        Assert.Equal(order, string.Join(" ", grid.GetChildList().Select(t => t.name)));
+        Assert.Equal(fails, log.Texts.Any(t => t.StartsWith("Lua callback failed: ") && t.Contains("sort fails")));
+    }
+
     [Fact]
     public void ALuaErrorStopsAtTheBridge()
     {
@@ -114,6 +145,24 @@ public class LuaBridgeTests : ShellTest
         Util.CallMethod("Bad", "Fail");
         Assert.Null(Util.CallObjectMethod("Bad", "Fail"));
         Assert.Equal(2, log.Texts.Count(t => t.StartsWith("Lua Bad.Fail failed: ") && t.Contains("bad call") && t.Contains("stack traceback")));
+    }
+
+    // a native method that throws, or one called with arguments it does not take: the script's place and the reason
+    [Theory]
+    [InlineData("Util.md5file('missing.txt')", "missing.txt")]
+    [InlineData("KqPlayerPrefs.SetString(nil, 'x', false)", "Value cannot be null")]
+    [InlineData("GameObject('g'):SetActive('yes')", "Invalid arguments to method: GameObject.SetActive")]
+    public void ANativeFailureNamesTheScriptLineAndItsReason(string call, string reason)
+    {
+        WriteScript("Main.lua", "function Main()\n  " + call + "\nend");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        string line = Assert.Single(log.Texts, t => t.StartsWith("Lua Main failed: "));
+        Assert.StartsWith("Lua Main failed: " + Path.Combine(Util.WritePath, "lua", "Main.lua") + ":2: ", line);
+        Assert.Contains(reason, line);
+        Assert.Contains("stack traceback", line);
+        Assert.DoesNotContain("NLua", line);
+        Assert.DoesNotContain(".NET exception", line);
     }
 
     [Theory]
@@ -156,6 +205,19 @@ public class LuaBridgeTests : ShellTest
         StartLuaGame();
         Assert.Contains(log.Texts, t => t.Contains("Logic/GlobalGameManager") && t.Contains("not found"));
         Assert.True(Util.isLuaInit);
+    }
+
+    [Fact]
+    public void AModuleThatDoesNotCompileIsNamedWithItsLineAndNotAsMissing()
+    {
+        WriteScript("Main.lua", "function Main() require('Logic.Broken') end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        string broken = WriteScript("Logic/Broken.lua", "local x = 1\nlocal y = = 2");
+        StartLuaGame();
+        string line = Assert.Single(log.Texts, t => t.StartsWith("Lua Main failed: "));
+        Assert.Contains($"error loading module 'Logic.Broken' from file '{broken}'", line);
+        Assert.Contains(broken + ":2: unexpected symbol near '='", line);
+        Assert.DoesNotContain("not found", line);
     }
 
     [Theory]

@@ -85,6 +85,7 @@ public class SetupTests : ShellTest
 
     [Theory]
     [InlineData(null)]
+    [InlineData("")]
     [InlineData("garbage")]
     [InlineData("<Setup><PeloraSDK channel=\"5\"")]
     [InlineData("<?xml version=\"1.0\"?><!DOCTYPE x [<!ENTITY e SYSTEM \"file:///etc/passwd\">]><Setup>&e;</Setup>")]
@@ -101,7 +102,7 @@ public class SetupTests : ShellTest
         Assert.False(AppConst.isLoadSetup);
         Assert.True(AppConst.Encry);
         Assert.Equal((channel, port), (AppConst.channel, AppConst.PlatormPort));
-        Assert.NotEmpty(log.Texts);
+        Assert.Contains(log.Texts, t => t.StartsWith("setup file "));
         File.Delete(path);
     }
 }

@@ -33,6 +33,21 @@ public sealed class LuaStateTests : IDisposable
         Assert.Equal(new object?[] { "[1,2]" }, m_lua.DoString("return require('cjson').encode({1, 2})"));
     }
 
+    // texts a peer may send: each is a nil and a message from the safe module, not a thrown error
+    [Theory]
+    [InlineData("{")]
+    [InlineData("\"\\ud800\"")]
+    [InlineData("[\"a\\udc00b\"]")]
+    [InlineData("{\"\\ud800\":1}")]
+    public void TheSafeDecoderAnswersBadTextWithNilAndAMessage(string text)
+    {
+        LuaModules.Install(m_lua);
+        m_lua["text"] = text;
+        object?[] results = m_lua.DoString("return require('cjson.safe').decode(text)");
+        Assert.Null(results[0]);
+        Assert.IsType<string>(results[1]);
+    }
+
     [Fact]
     public void RequireFindsModulesUnderTheSearchPaths()
     {
