@@ -15,6 +15,9 @@ internal sealed class FontAtlas
     /// <summary>Pixel size the glyphs are rasterised at; drawing scales from it.</summary>
     private const int BaseSize = 48;
 
+    // the graphics layer's texture parameter for the level-of-detail bias, in hundredths of a level
+    private const int MipmapBias = 0x4000;
+
     private static readonly string[] SystemFontFiles =
     [
         "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
@@ -121,7 +124,21 @@ internal sealed class FontAtlas
         if (font.GlyphCount == 0)
             font = GetFontDefault();
         loaded = data is not null && font.Texture.Id != GetFontDefault().Texture.Id;
-        SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        if (loaded)
+        {
+            // text is mostly drawn at a fraction of the rasterised size: sampled from the full-size glyphs alone, a
+            // stroke thinner than the step between samples falls between them and vanishes
+            var mipmapped = font;
+            GenTextureMipmaps(ref mipmapped.Texture);
+            font = mipmapped;
+            SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
+            // half a level sharper than the blend that filtering picks, so that small text stays crisp
+            Raylib_cs.Rlgl.TextureParameters(font.Texture.Id, MipmapBias, -50);
+        }
+        else
+        {
+            SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        }
         IndexGlyphs();
         easternAdvance = EasternAdvance();
     }

@@ -128,6 +128,52 @@ public class WidgetWindowTests
         });
     }
 
+    // the font is rasterised large and drawn smaller: a small window's captions are a fifth of that size, where
+    // strokes thinner than the step between samples must not fall between them wherever the label sits
+    [XvfbFact]
+    public void Small_text_keeps_its_strokes_at_every_position_between_pixels()
+    {
+        UiWindow.Run("small text test", (raylib, rootObject) =>
+        {
+            int[] sizes = [8, 9, 10, 12];
+            const int Copies = 8;
+            var copies = new List<(int size, int left, int top)>();
+            for (int row = 0; row < sizes.Length; row++)
+            {
+                for (int i = 0; i < Copies; i++)
+                {
+                    // an eighth of a pixel further right and down for each copy
+                    float x = -240f + i * 60.125f, y = 120f - row * 60f - i * 0.125f;
+                    var label = Widget<UILabel>("caption", rootObject.transform, x, y, 40, 30, 5);
+                    label.fontSize = sizes[row];
+                    label.overflowMethod = Overflow.ClampContent;
+                    label.alignment = TextAlignment.Left;
+                    label.text = "二";
+                    copies.Add((sizes[row], (int)(320f + x) - 20, (int)(180f - y) - 15));
+                }
+            }
+            for (var i = 0; i < 3; i++)
+                EngineLoop.RunFrame(raylib);
+            raylib.RequestCapture();
+            EngineLoop.RunFrame(raylib);
+            FrameCapture frame = raylib.lastCapture!;
+
+            // the ink of a copy: how much brighter than the background its glyph's box is
+            int Ink((int size, int left, int top) copy)
+            {
+                int ink = 0;
+                for (int y = copy.top; y < copy.top + 30; y++)
+                    for (int x = copy.left; x < copy.left + copy.size + 2; x++)
+                        ink += Math.Max(0, Pixel(frame, x, y).r - Background.r);
+                return ink;
+            }
+            string[] uneven = sizes.Select(size => (size, ink: copies.Where(c => c.size == size).Select(Ink).ToArray()))
+                .Where(s => s.ink.Min() * 2 < s.ink.Max())
+                .Select(s => $"{s.size} px: {string.Join(" ", s.ink)}").ToArray();
+            Assert.True(uneven.Length == 0, "copies of one character lose their strokes: " + string.Join("; ", uneven));
+        });
+    }
+
     [XvfbFact]
     public void A_soft_clipped_panel_fades_towards_its_edges_over_its_softness()
     {

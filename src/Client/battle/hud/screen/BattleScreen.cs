@@ -19,8 +19,11 @@ namespace Client.Battle.Hud.Screens;
 public sealed class BattleScreen
 {
     public const string WindowName = "ui1007p_Fight";
-    /// <summary>UI pixels of the window's height; the width follows the screen.</summary>
-    public const int UiHeight = 720;
+    /// <summary>
+    /// UI pixels of the area the windows are laid out for: a wider screen shows more width, a narrower one more
+    /// height, so that the whole area stays on any window shape.
+    /// </summary>
+    public const int UiWidth = 1280, UiHeight = 720;
 
     // sprite names the widgets switch to while they run
     private static readonly string[] SpriteNames = { "plain", "common_icon_jiasu1", "common_icon_jiasu2", "common_icon_jiasu3", "Hp_purple" };
@@ -48,14 +51,15 @@ public sealed class BattleScreen
     }
 
     /// <summary>
-    /// "UI Root": the widget kit's root at the height the windows are laid out for, with the UI camera that draws them
+    /// "UI Root": the widget kit's root fitting the area the windows are laid out for, with the UI camera that draws them
     /// and takes the clicks.
     /// </summary>
     public static GameObject CreateUiRoot(Transform? parent, out Camera view)
     {
         var root = new GameObject(MainViewPresenter.UiRootName) { layer = LayerMask.NameToLayer("UI") };
         root.transform.SetParent(parent, false);
-        root.AddComponent<UIRoot>().manualHeight = UiHeight;
+        UIRoot fit = root.AddComponent<UIRoot>();
+        (fit.manualWidth, fit.manualHeight, fit.fitWidth, fit.fitHeight) = (UiWidth, UiHeight, true, true);
         root.AddComponent<UIPanel>();
         GameObject eye = UITools.AddChild(root, "Camera");
         // the engine camera gives the UI camera its view: the root's height is two world units
