@@ -35,6 +35,26 @@ public class ConnectHelperTests
     }
 
     [Fact]
+    public void Bytes_received_without_a_frame_splitter_are_counted_and_the_link_stays()
+    {
+        using var listener = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        listener.Listen(2);
+        using var helper = new ConnectHelper();
+        helper.Init("127.0.0.1", ((IPEndPoint)listener.LocalEndPoint!).Port);
+        Assert.True(helper.CreateConnect());
+        using var peer = listener.Accept();
+
+        // more than the receive buffer holds, over time
+        var chunk = new byte[64 * 1024];
+        for (int i = 0; i < 20; i++) peer.Send(chunk);
+
+        Loopback.Until(() => helper.TotalReceived == 20 * chunk.Length, "every byte counted");
+        Assert.False(listener.Poll(200_000, SelectMode.SelectRead), "the helper connected again");
+        helper.Close();
+    }
+
+    [Fact]
     public void A_refused_connect_answers_false_and_redim_keeps_the_head()
     {
         using var helper = new ConnectHelper();

@@ -31,7 +31,7 @@ public sealed class ConnectHelper : Singleton<ConnectHelper>, IDisposable
     private long totalDataRecLength;
     private readonly byte[] buffer = new byte[MAX_BUFFER_SIZE];
 
-    /// <summary>Frame splitter for the receive loop; none by default.</summary>
+    /// <summary>Frame splitter for the receive loop; none by default, and then received bytes are only counted.</summary>
     public delDataHandler? dataHandler { get; set; }
 
     private delSocketDisconnected? socketDisconnected;
@@ -100,6 +100,12 @@ public sealed class ConnectHelper : Singleton<ConnectHelper>, IDisposable
                     int used = handler(buffer, dataPos);
                     Buffer.BlockCopy(buffer, used, buffer, 0, dataPos - used);
                     dataPos -= used;
+                }
+                else
+                {
+                    // nothing takes the bytes: kept, they would fill the buffer, and a receive into no room
+                    // reads as the peer's close
+                    dataPos = 0;
                 }
                 Interlocked.Add(ref totalDataRecLength, n);
             }
