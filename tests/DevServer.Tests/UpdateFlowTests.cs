@@ -289,4 +289,17 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Equal(["网络不可用!"], screen.Tips);
         AssertInstalled(v1);
     }
+    [Fact]
+    public void A_header_copy_that_cannot_be_written_leaves_the_update_to_go_on_from_the_downloaded_bytes()
+    {
+        Publish(1, Source(1, 6));
+        Assert.Empty(Launch().Tips);
+        string v2 = Source(2, 6, 1, 4);
+        Publish(2, v2);
+        // a folder stands where the copy would go
+        Directory.CreateDirectory(Path.Combine(Installed, "newHeadFile2.dat"));
+
+        Assert.Empty(Launch(seconds: 10).Tips);
+        AssertInstalled(v2);
+    }
 }
