@@ -302,4 +302,21 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Empty(Launch(seconds: 10).Tips);
         AssertInstalled(v2);
     }
+    [Fact]
+    public void A_download_folder_that_cannot_be_made_ends_with_the_write_tip_and_the_next_launch_completes()
+    {
+        Publish(1, Source(1, 6));
+        Assert.Empty(Launch().Tips);
+        string v2 = Source(2, 6, 1, 4);
+        Publish(2, v2);
+        // a file stands where the range files' folder would go
+        string cache = Path.Combine(Installed, "DownloadCache");
+        File.WriteAllText(cache, "");
+
+        Assert.Equal(["资源写入失败!"], Launch(seconds: 10).Tips);
+
+        File.Delete(cache);
+        Assert.Empty(Launch().Tips);
+        AssertInstalled(v2);
+    }
 }

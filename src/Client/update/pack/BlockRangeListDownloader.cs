@@ -173,8 +173,21 @@ public sealed class BlockRangeListDownloader
             OnComplete(State.IOError);
             return;
         }
-        var request = new BlockRangeRequest(block, m_DistDirectory, m_DownloadCache, m_Url) { timeout = m_Timeout };
-        request.CreateDownloadHandler(!SyncWait);
+        BlockRangeRequest? request = null;
+        try
+        {
+            request = new BlockRangeRequest(block, m_DistDirectory, m_DownloadCache, m_Url) { timeout = m_Timeout };
+            request.CreateDownloadHandler(!SyncWait);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the data folder cannot take the range file: a write failure, not a download one
+            Debug.LogError(string.Format("range file of {0} cannot be written: {1}", block, e.Message));
+            request?.Dispose();
+            m_PendingToDownload.AddFirst(block);
+            OnComplete(State.IOError);
+            return;
+        }
         var operation = request.SendWebRequest();
         m_DownloadingOperations.Add(request);
         if (!SyncWait)
