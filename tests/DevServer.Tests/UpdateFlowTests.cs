@@ -319,4 +319,20 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Empty(Launch().Tips);
         AssertInstalled(v2);
     }
+    [Fact]
+    public void A_range_file_on_a_full_device_ends_with_the_write_tip_rather_than_the_download_one()
+    {
+        Publish(1, Source(1, 6));
+        Assert.Empty(Launch().Tips);
+        string v2 = Source(2, 6, 4);
+        Publish(2, v2);
+        var header = RPKHeader.ReadFrom(Path.Combine(work, "2.rpk"));
+        var changed = new RPKDict(header).Dict["lua/f4.lua"];
+        string cache = Path.Combine(Installed, "DownloadCache");
+        Directory.CreateDirectory(cache);
+        // every write to the block's range file fails for want of space
+        File.CreateSymbolicLink(Path.Combine(cache, $"Range{changed.start + header.headerLength}-{changed.end + header.headerLength}"), "/dev/full");
+
+        Assert.Equal(["资源写入失败!"], Launch(seconds: 10).Tips);
+    }
 }

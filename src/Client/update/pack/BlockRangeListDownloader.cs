@@ -7,8 +7,8 @@ namespace Client.Update;
 
 /// <summary>
 /// Downloads a list of blocks from a pack with range requests, three at a time, each into a range file that a
-/// cut download resumes. Failed requests are retried (a CDN switch first on an HTTP error), failed extractions
-/// are downloaded again, and a run that receives nothing for 10 s stops. Finished blocks are extracted on the
+/// cut download resumes. Failed requests are retried (a CDN switch first on an HTTP error) unless their range
+/// file could not be written, which ends the run as an I/O error; failed extractions are downloaded again, and a run that receives nothing for 10 s stops. Finished blocks are extracted on the
 /// update worker. The owner steps <see cref="UpdateDownInfo"/> each frame and reads <see cref="state"/> after
 /// <see cref="Completed"/>.
 /// </summary>
@@ -235,6 +235,15 @@ public sealed class BlockRangeListDownloader
             m_UnzipingRequests.Add(request);
             GUThreadManager.AddEvent(() => request.Unzip(overrideFile), request.FailUnzip);
             DownloadNext();
+            return;
+        }
+        if (request.result == UnityWebRequest.Result.DataProcessingError)
+        {
+            // the range file could not take the bytes (a full or read-only data folder): asking again does not help
+            Debug.LogError(string.Format("range file of {0} cannot be written: {1}", request.Range, request.error));
+            request.Dispose();
+            m_PendingToDownload.AddFirst(request.Range);
+            OnComplete(State.IOError);
             return;
         }
         if (GUManager.netWorkState != 0) GUManager.Instance.CDNSwitcher.CheckDownloadSpeed(0);
