@@ -289,4 +289,119 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Equal(["网络不可用!"], screen.Tips);
         AssertInstalled(v1);
     }
+
+    [Fact]
+    public void A_header_copy_that_cannot_be_written_leaves_the_update_to_go_on_from_the_downloaded_bytes()
+    {
+        Publish(1, Source(1, 6));
+        Assert.Empty(Launch().Tips);
+        string v2 = Source(2, 6, 1, 4);
+        Publish(2, v2);
+        // a folder stands where the copy would go
+        Directory.CreateDirectory(Path.Combine(Installed, "newHeadFile2.dat"));
+
+        Assert.Empty(Launch(seconds: 10).Tips);
+        AssertInstalled(v2);
+    }
+
+    [Fact]
+    public void A_download_folder_that_cannot_be_made_ends_with_the_write_tip_and_the_next_launch_completes()
+    {
+        Publish(1, Source(1, 6));
+        Assert.Empty(Launch().Tips);
+        string v2 = Source(2, 6, 1, 4);
+        Publish(2, v2);
+        // a file stands where the range files' folder would go
+        string cache = Path.Combine(Installed, "DownloadCache");
+        File.WriteAllText(cache, "");
+
+        Assert.Equal(["资源写入失败!"], Launch(seconds: 10).Tips);
+
+        File.Delete(cache);
+        Assert.Empty(Launch().Tips);
+        AssertInstalled(v2);
+    }
+
+    [Fact]
+    public void A_range_file_on_a_full_device_ends_with_the_write_tip_rather_than_the_download_one()
+    {
+        Publish(1, Source(1, 6));
+        Assert.Empty(Launch().Tips);
+        string v2 = Source(2, 6, 4);
+        Publish(2, v2);
+        var header = RPKHeader.ReadFrom(Path.Combine(work, "2.rpk"));
+        var changed = new RPKDict(header).Dict["lua/f4.lua"];
+        string cache = Path.Combine(Installed, "DownloadCache");
+        Directory.CreateDirectory(cache);
+        // every write to the block's range file fails for want of space
+        File.CreateSymbolicLink(Path.Combine(cache, $"Range{changed.start + header.headerLength}-{changed.end + header.headerLength}"), "/dev/full");
+
+        Assert.Equal(["资源写入失败!"], Launch(seconds: 10).Tips);
+    }
+
+    public enum BadRange { WholeFile, HalfBody }
+
+    /// <summary>A CDN host serving the pack folder: byte ranges as asked, until told to answer block ranges badly.</summary>
+    private sealed class RangeHost : IDisposable
+    {
+        private readonly string root;
+        private readonly HttpHost host;
+        private int bad = -1;
+        private int blockRequests;
+
+        public RangeHost(string root)
+        {
+            this.root = root;
+            host = new HttpHost(new(), Serve);
+        }
+
+        public string BaseUrl => host.BaseUrl;
+        public int BlockRequests => Volatile.Read(ref blockRequests);
+        public void Answer(BadRange how) => Volatile.Write(ref bad, (int)how);
+        public void Dispose() => host.Dispose();
+
+        private async Task Serve(HttpListenerContext context, CancellationToken stop)
+        {
+            byte[] file = File.ReadAllBytes(Path.Combine(root, context.Request.Url!.AbsolutePath.TrimStart('/')));
+            string[] bounds = context.Request.Headers["Range"]!["bytes=".Length..].Split('-');
+            long from = long.Parse(bounds[0]), to = Math.Min(long.Parse(bounds[1]), file.Length - 1);
+            var body = file.AsMemory((int)from, (int)(to - from + 1));
+            bool block = from > 0;
+            if (block) Interlocked.Increment(ref blockRequests);
+            int how = Volatile.Read(ref bad);
+            if (block && how == (int)BadRange.WholeFile) body = file;
+            else
+            {
+                if (block && how == (int)BadRange.HalfBody) body = body[..(body.Length / 2)];
+                context.Response.StatusCode = 206;
+                context.Response.AddHeader("Content-Range", $"bytes {from}-{from + body.Length - 1}/{file.Length}");
+            }
+            context.Response.ContentLength64 = body.Length;
+            await context.Response.OutputStream.WriteAsync(body, stop);
+        }
+    }
+
+    [Theory]
+    [InlineData(BadRange.WholeFile)]
+    [InlineData(BadRange.HalfBody)]
+    public void A_cdn_answering_a_block_with_other_bytes_than_its_range_gives_way_to_the_other(BadRange how)
+    {
+        string v1 = Source(1, 20);
+        Publish(1, v1);
+        using var first = new RangeHost(servers.PackFolder);
+        using var second = new RangeHost(servers.PackFolder);
+        servers.CheckReply = LoginCheckReply.Pointing(servers.Resources.BaseUrl, [first.BaseUrl + "/", second.BaseUrl + "/"]);
+        RangeHost? bad = null;
+
+        var screen = Launch(_ =>
+        {
+            if (bad != null || GUManager.Instance.cdn_url is not { } chosen) return;
+            bad = chosen == first.BaseUrl ? first : second;
+            bad.Answer(how);
+        });
+
+        Assert.Empty(screen.Tips);
+        AssertInstalled(v1);
+        Assert.NotEqual(0, bad!.BlockRequests);
+    }
 }

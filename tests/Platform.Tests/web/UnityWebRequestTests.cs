@@ -16,6 +16,7 @@ public sealed class UnityWebRequestTests : IDisposable
         ["/missing"] = (ctx, _) => { ctx.Response.StatusCode = 404; return Task.CompletedTask; },
         ["/stall"] = Stall,
         ["/echo"] = Echo,
+        ["/boast"] = Boast,
     });
 
     public void Dispose() => _server.Dispose();
@@ -42,6 +43,15 @@ public sealed class UnityWebRequestTests : IDisposable
         await ctx.Response.OutputStream.WriteAsync(new byte[1000], stop);
         await ctx.Response.OutputStream.FlushAsync(stop);
         await Task.Delay(Timeout.Infinite, stop);
+    }
+
+    // a length the body never backs
+    private static async Task Boast(HttpListenerContext ctx, CancellationToken stop)
+    {
+        ctx.Response.ContentLength64 = 1_500_000_000;
+        await ctx.Response.OutputStream.WriteAsync(new byte[1000], stop);
+        await ctx.Response.OutputStream.FlushAsync(stop);
+        ctx.Response.Abort();
     }
 
     private static async Task Echo(HttpListenerContext ctx, CancellationToken stop)
@@ -76,6 +86,16 @@ public sealed class UnityWebRequestTests : IDisposable
         Assert.Equal(Payload.AsSpan(1000, 70_000).ToArray(), request.downloadHandler!.data);
         Assert.Equal(70_000ul, request.downloadedBytes);
         Assert.Equal(1f, request.downloadProgress);
+    }
+
+    [Fact]
+    public void A_declared_length_the_body_does_not_back_costs_no_buffer_of_that_size()
+    {
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        using var request = SendAndWait(UnityWebRequest.Get(_server.BaseUrl + "/boast"));
+
+        Assert.NotNull(request.error);
+        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 100_000_000, "a buffer of the declared length was made");
     }
 
     [Fact]

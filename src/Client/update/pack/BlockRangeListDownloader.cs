@@ -7,8 +7,8 @@ namespace Client.Update;
 
 /// <summary>
 /// Downloads a list of blocks from a pack with range requests, three at a time, each into a range file that a
-/// cut download resumes. Failed requests are retried (a CDN switch first on an HTTP error), failed extractions
-/// are downloaded again, and a run that receives nothing for 10 s stops. Finished blocks are extracted on the
+/// cut download resumes. Failed requests are retried (a CDN switch first on an HTTP error or a reply that is not
+/// the range asked for) unless their range file could not be written, which ends the run as an I/O error; failed extractions are downloaded again, and a run that receives nothing for 10 s stops. Finished blocks are extracted on the
 /// update worker. The owner steps <see cref="UpdateDownInfo"/> each frame and reads <see cref="state"/> after
 /// <see cref="Completed"/>.
 /// </summary>
@@ -173,8 +173,21 @@ public sealed class BlockRangeListDownloader
             OnComplete(State.IOError);
             return;
         }
-        var request = new BlockRangeRequest(block, m_DistDirectory, m_DownloadCache, m_Url) { timeout = m_Timeout };
-        request.CreateDownloadHandler(!SyncWait);
+        BlockRangeRequest? request = null;
+        try
+        {
+            request = new BlockRangeRequest(block, m_DistDirectory, m_DownloadCache, m_Url) { timeout = m_Timeout };
+            request.CreateDownloadHandler(!SyncWait);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the data folder cannot take the range file: a write failure, not a download one
+            Debug.LogError(string.Format("range file of {0} cannot be written: {1}", block, e.Message));
+            request?.Dispose();
+            m_PendingToDownload.AddFirst(block);
+            OnComplete(State.IOError);
+            return;
+        }
         var operation = request.SendWebRequest();
         m_DownloadingOperations.Add(request);
         if (!SyncWait)
@@ -212,7 +225,8 @@ public sealed class BlockRangeListDownloader
             request.Dispose();
             return;
         }
-        if (request.error == null)
+        string? fault = request.ReplyFault();
+        if (request.error == null && fault == null)
         {
             m_Retries = 0;
             info.haveDownCount++;
@@ -224,19 +238,32 @@ public sealed class BlockRangeListDownloader
             DownloadNext();
             return;
         }
+        if (fault == null && request.result == UnityWebRequest.Result.DataProcessingError)
+        {
+            // the range file could not take the bytes (a full or read-only data folder): asking again does not help
+            Debug.LogError(string.Format("range file of {0} cannot be written: {1}", request.Range, request.error));
+            request.Dispose();
+            m_PendingToDownload.AddFirst(request.Range);
+            OnComplete(State.IOError);
+            return;
+        }
+        // the bytes of a reply that was not the range asked for are not kept for a resume
+        if (fault != null) request.Cleanup(replyFault: true);
+        string error = fault ?? request.error!;
         if (GUManager.netWorkState != 0) GUManager.Instance.CDNSwitcher.CheckDownloadSpeed(0);
         if (state == State.Downloading && m_Retries < RetryCount)
         {
-            request.Cleanup();
-            if (request.result == UnityWebRequest.Result.ProtocolError && IsCurrentUrl(request)) GUManager.Instance.CDNSwitcher.ForceSwitch();
+            request.Cleanup(replyFault: false);
+            // an HTTP error, or a server that does not answer with the range asked for: another CDN may do better
+            if ((fault != null || request.result == UnityWebRequest.Result.ProtocolError) && IsCurrentUrl(request)) GUManager.Instance.CDNSwitcher.ForceSwitch();
             m_Retries++;
             Debug.LogError(string.Format("Web request {0}({1}) failed with error '{2}', responseCode={3}, retrying ({4}/{5})...",
-                request.url, request.Range, request.error, request.responseCode, m_Retries, RetryCount));
+                request.url, request.Range, error, request.responseCode, m_Retries, RetryCount));
             request.Dispose();
             Request(request.Range);
             return;
         }
-        string text = string.Format("unable to load from url {0}({1}), error='{2}', responseCode={3}.", request.url, request.Range, request.error, request.responseCode);
+        string text = string.Format("unable to load from url {0}({1}), error='{2}', responseCode={3}.", request.url, request.Range, error, request.responseCode);
         request.Dispose();
         if (state == State.Pause)
         {

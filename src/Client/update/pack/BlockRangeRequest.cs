@@ -19,6 +19,7 @@ public sealed class BlockRangeRequest : UnityWebRequest
     private readonly string distDirectory;
     public readonly string filePath;
     private long m_ContinuedLength;
+    private bool m_Resumed;
     private readonly Queue<Action> m_EventQueue = new();
     private volatile bool m_IsDoneUnzip;
 
@@ -44,34 +45,43 @@ public sealed class BlockRangeRequest : UnityWebRequest
     public long CreateDownloadHandler(bool acceptContinued)
     {
         long length = File.Exists(filePath) ? new FileInfo(filePath).Length : -1;
-        if (acceptContinued && length >= 0 && length < m_Range.Length)
+        m_Resumed = acceptContinued && length >= 0 && length < m_Range.Length;
+        if (m_Resumed)
         {
             GUTool.Log("断点续传: path={0}, ({1}/{2})", filePath, length, m_Range.Length);
             SetRequestHeader("Range", string.Format("bytes={0}-{1}", m_Range.start + length, m_Range.end));
-            downloadHandler = new DownloadHandlerContinue(filePath);
             m_ContinuedLength = length;
-            return length;
         }
-        if (length >= 0) File.Delete(filePath);
-        m_ContinuedLength = 0;
-        GUTool.Log("create:{0}", filePath);
-        SetRequestHeader("Range", m_Range.ToString());
-        downloadHandler = new DownloadHandlerFile(filePath);
-        return 0;
+        else
+        {
+            if (length >= 0) File.Delete(filePath);
+            m_ContinuedLength = 0;
+            GUTool.Log("create:{0}", filePath);
+            SetRequestHeader("Range", m_Range.ToString());
+        }
+        downloadHandler = new DownloadHandlerContinue(filePath, m_Range.Length - m_ContinuedLength);
+        return m_ContinuedLength;
     }
 
     public long GetDownloadedBytes() => m_ContinuedLength + (long)downloadedBytes;
 
-    /// <summary>Before a retry: a resumed range file may hold a wrong tail, so it goes.</summary>
-    public void Cleanup()
+    /// <summary>Once done: why the reply is not the bytes asked for (a whole file, or a body too short), or null.</summary>
+    public string? ReplyFault()
     {
-        if (downloadHandler is DownloadHandlerContinue && File.Exists(filePath)) File.Delete(filePath);
+        if (downloadHandler is DownloadHandlerContinue { Overran: true })
+            return string.Format("the reply (status {0}) ran past the {1} bytes asked", responseCode, m_Range.Length - m_ContinuedLength);
+        if (error == null && GetDownloadedBytes() != m_Range.Length)
+            return string.Format("the reply held {0} of the block's {1} bytes", GetDownloadedBytes(), m_Range.Length);
+        return null;
     }
 
-    public void DisposeOnCompleted()
+    /// <summary>Before a retry: a resumed range file may hold a wrong tail, and a reply that was not the range asked for wrong bytes, so it goes.</summary>
+    public void Cleanup(bool replyFault)
     {
-        if (downloadHandler is DownloadHandlerContinue handler) handler.DisposeOnCompleted();
+        if ((m_Resumed || replyFault) && File.Exists(filePath)) File.Delete(filePath);
     }
+
+    public void DisposeOnCompleted() => (downloadHandler as DownloadHandlerContinue)?.DisposeOnCompleted();
 
     /// <summary>Runs the queued events on the calling (main) thread, each outside the lock.</summary>
     public void DispatchEvents()

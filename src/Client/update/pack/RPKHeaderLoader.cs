@@ -8,7 +8,8 @@ namespace Client.Update;
 /// Fetches a remote pack's header with at most two range requests (16,384 bytes, then the rest when the header
 /// is longer) and keeps the bytes as a header copy, which a later load of the same version reads instead.
 /// Up to four attempts with a CDN switch between them; the callback gets the header or null, once. A reply that
-/// is not a pack, or a copy that does not read, counts as a failed attempt and the copy is deleted.
+/// is not a pack header, or a copy that does not read, counts as a failed attempt and the copy is deleted; a copy
+/// that cannot be written is only logged.
 /// </summary>
 public sealed class RPKHeaderLoader
 {
@@ -46,7 +47,6 @@ public sealed class RPKHeaderLoader
             else Failed(lastError);
             return this;
         }
-        GUTool.CreateFolderOf(m_HeadFilePath);
         Send("bytes=0-" + (tryHeaderLength - 1), OnFirstReply);
         return this;
     }
@@ -112,10 +112,33 @@ public sealed class RPKHeaderLoader
 
     private void WriteCopyAndReport(params byte[][] parts)
     {
-        using (var copy = new FileStream(m_HeadFilePath, FileMode.Create, FileAccess.Write))
-            foreach (var part in parts) copy.Write(part);
-        if (TryReadCopy(out var header)) Report(header);
-        else Failed(lastError);
+        byte[] bytes = parts.Length == 1 ? parts[0] : [.. parts[0], .. parts[1]];
+        RPKHeader header;
+        try
+        {
+            header = RPKHeader.ReadFrom(new MemoryStream(bytes, writable: false), m_Url);
+        }
+        catch (Exception e) when (e is InvalidDataException or OverflowException)
+        {
+            Failed(e.Message);
+            return;
+        }
+        KeepCopy(bytes);
+        Report(header);
+    }
+
+    // the copy only spares a later load its download: a data folder that cannot take it does not stop this one
+    private void KeepCopy(byte[] bytes)
+    {
+        try
+        {
+            GUTool.CreateFolderOf(m_HeadFilePath);
+            File.WriteAllBytes(m_HeadFilePath, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GUTool.Log("header copy {0} not kept: {1}", m_HeadFilePath, e.Message);
+        }
     }
 
     // a copy that does not read is deleted, so the next attempt asks the network again

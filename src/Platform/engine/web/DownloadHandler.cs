@@ -61,14 +61,14 @@ public abstract class DownloadHandler : IDisposable
 /// <summary>Keeps the body in memory.</summary>
 public sealed class DownloadHandlerBuffer : DownloadHandler
 {
+    // the declared length comes from the peer: room is made for it only up to this, the rest as bytes arrive
+    private const int MaxPresize = 1 << 20;
+
     private readonly MemoryStream _body = new();
 
     protected override byte[]? GetData() => _body.ToArray();
 
-    protected override void ReceiveContentLengthHeader(ulong contentLength)
-    {
-        if (contentLength <= int.MaxValue) _body.Capacity = (int)contentLength;
-    }
+    protected override void ReceiveContentLengthHeader(ulong contentLength) => _body.Capacity = (int)Math.Min(contentLength, MaxPresize);
 
     protected override bool ReceiveData(byte[] data, int dataLength)
     {

@@ -64,13 +64,13 @@ public sealed class AssetCollector : Singleton<AssetCollector>
         {
             Directory.CreateDirectory(directory);
             File.WriteAllBytes(path, bytes);
+            Debug.LogWarning(string.Format("资源收集数据保存到：{0}", path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // the copy on disk is a convenience; the upload is what counts
-            Debug.LogError(e.Message);
+            Debug.LogError(string.Format("the record {0} is not kept on disk: {1}", path, e.Message));
         }
-        Debug.LogWarning(string.Format("资源收集数据保存到：{0}", path));
         var form = new WWWForm();
         form.AddBinaryData("file", bytes, name, "text/json");
         var request = UnityWebRequest.Post(url, form);
