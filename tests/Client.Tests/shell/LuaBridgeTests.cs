@@ -165,6 +165,21 @@ public class LuaBridgeTests : ShellTest
         Assert.DoesNotContain(".NET exception", line);
     }
 
+    [Fact]
+    public void AScriptThatCatchesANativeFailureReadsItsReason()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        object?[] results = Lua.DoString("local ok, err = pcall(function() return Util.md5file('missing.txt') end) return ok, tostring(err)")!;
+        Assert.Equal(false, results[0]);
+        string text = (string)results[1]!;
+        Assert.StartsWith("[string \"chunk\"]:1: ", text);
+        Assert.Contains("missing.txt", text);
+        Assert.DoesNotContain("NLua", text);
+        Assert.DoesNotContain(".NET exception", text);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
