@@ -165,24 +165,11 @@ public sealed class SettingManager
             else
                 (level, frameRate) = (4, 60);
             KqPlayerPrefs.SetInt(FrameRateKey, frameRate, false);
-            SaveFrameRate();
+            PlayerPrefs.Save();
         }
         if (!modelRandererChosen) modelRanderer = level;
         ChangeRendererMode();
         Application.targetFrameRate = frameRate;
-    }
-
-    // the tier holds for this run either way; the store tries again when the game ends
-    private static void SaveFrameRate()
-    {
-        try
-        {
-            PlayerPrefs.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Util.LogErrorForce($"the frame-rate tier is not saved in {PlayerPrefs.FileName}: {e.Message}");
-        }
     }
 
     public void ChangeRendererMode()

@@ -21,6 +21,10 @@ public sealed class LuaState : IDisposable
     private const string Bootstrap = """
         local find, import_type, load_assembly = __find_script, luanet.import_type, luanet.load_assembly
         __find_script, luanet, import = nil, nil, nil
+        -- a native failure reaches scripts as the binding's exception object: its text says where and why
+        local describe = __describe_failure
+        getmetatable(__failure_sample).__tostring = function(failure) return describe(failure) end
+        __describe_failure, __failure_sample = nil, nil
         package.path, package.cpath, package.loadlib = "", "", nil
         local function load_found(name)
           local text, where = find(name)
@@ -94,6 +98,9 @@ public sealed class LuaState : IDisposable
         m_state.Encoding = Encoding.UTF8;
         m_traceback = Traceback;
         m_lua.RegisterFunction("__find_script", this, typeof(LuaState).GetMethod(nameof(FindScript))!);
+        m_lua.RegisterFunction("__describe_failure", typeof(LuaState).GetMethod(nameof(DescribeFailure))!);
+        // the binding makes the metatable of its exception objects with the first one it pushes
+        m_lua["__failure_sample"] = new LuaScriptException("", "");
         object[] made = m_lua.DoString(Bootstrap, "bootstrap");
         m_resolve = (LuaFunction)made[0];
         m_import = (LuaFunction)made[1];
@@ -301,24 +308,19 @@ public sealed class LuaState : IDisposable
         return Encoding.UTF8.GetString(span);
     }
 
-    private int Traceback(IntPtr pointer)
+    private static int Traceback(IntPtr pointer)
     {
         NativeState state = NativeState.FromIntPtr(pointer);
-        string message = NativeFailure(state) ?? state.ToString(1) ?? "(error object is not a string)";
+        string message = state.ToString(1) ?? "(error object is not a string)";
         state.Traceback(state, message, 1);
         return 1;
     }
 
-    // A native method's failure, or a call it does not take, reaches Lua as the binding's exception object, whose
-    // own text is its type name, a placeholder for a native exception and a hash: say where and why instead.
-    private string? NativeFailure(NativeState state)
-    {
-        if (state.Handle != m_state.Handle || !state.IsUserData(1)) return null;
-        state.PushCopy(1);
-        return m_lua.Pop() is LuaScriptException error ? FailureText(error) : null;
-    }
-
-    /// <summary>What a failed call reports: where in the script, and why (a native method's own reason when it threw).</summary>
-    internal static string FailureText(LuaScriptException error) =>
+    /// <summary>
+    /// The text of the binding's exception object, which a native method's failure or a call it does not take
+    /// raises in Lua (its own text is its type name, a placeholder for a native exception and a hash): where in
+    /// the script, and why (a native method's own reason when it threw).
+    /// </summary>
+    public static string DescribeFailure(LuaScriptException error) =>
         error.Source + (error is { IsNetException: true, InnerException: { } native } ? native.Message : error.Message);
 }

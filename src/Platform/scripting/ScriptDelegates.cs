@@ -78,7 +78,7 @@ public abstract class GuardedDelegate : LuaDelegate
         }
         catch (LuaScriptException e)
         {
-            Engine.Debug.LogError("Lua callback failed: " + LuaState.FailureText(e));
+            Engine.Debug.LogError("Lua callback failed: " + LuaState.DescribeFailure(e));
             return null;
         }
     }

@@ -118,7 +118,7 @@ public class ClientSettingTests : ShellTest
         CreateSceneManager();
         Assert.Equal((true, "kept"), (SettingManager.Instance.soundOpened, SettingManager.Instance.lastData));
         Assert.DoesNotContain(log.Texts, t => t.StartsWith("LoadClientSetting error : "));
-        Assert.Contains(log.Texts, t => t.Contains("frame-rate tier") && t.Contains(PlayerPrefs.FileName));
+        Assert.Contains(log.Texts, t => t.StartsWith("PlayerPrefs: changes not saved") && t.Contains(PlayerPrefs.FileName));
         Assert.NotNull(Client.Battle.Game.LuaFighterCreator.Settings);
         Directory.Delete(Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName + ".tmp"));
         PlayerPrefs.DeleteKey(SettingManager.FrameRateKey);

@@ -165,6 +165,21 @@ public class LuaBridgeTests : ShellTest
         Assert.DoesNotContain(".NET exception", line);
     }
 
+    [Fact]
+    public void AScriptThatCatchesANativeFailureReadsItsReason()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        object?[] results = Lua.DoString("local ok, err = pcall(function() return Util.md5file('missing.txt') end) return ok, tostring(err)")!;
+        Assert.Equal(false, results[0]);
+        string text = (string)results[1]!;
+        Assert.StartsWith("[string \"chunk\"]:1: ", text);
+        Assert.Contains("missing.txt", text);
+        Assert.DoesNotContain("NLua", text);
+        Assert.DoesNotContain(".NET exception", text);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -259,6 +274,38 @@ public class LuaBridgeTests : ShellTest
         Lua.DoString("function Decode(b) local t = require('protobuf').decode('MArea', b) return t.id, t.name end");
         Assert.Equal(new object?[] { 7d, "东区" }, Lua.CallFunction("Decode", new object?[] { bytes }));
     }
+    // a value of the wrong kind for its field is refused by name, never sent as some other value
+    [Theory]
+    [InlineData("MArea", "{ id = 1.5 }", "field 'id' of MArea")]
+    [InlineData("MArea", "{ id = 2^40 }", "field 'id' of MArea")]
+    [InlineData("MArea", "{ id = 'abc' }", "field 'id' of MArea")]
+    [InlineData("MArea", "{ name = {} }", "field 'name' of MArea")]
+    [InlineData("S2CPlayerData", "{ player = 5 }", "field 'player' of S2CPlayerData")]
+    [InlineData("S2CAreaList", "{ areaList = 5 }", "field 'areaList' of S2CAreaList")]
+    [InlineData("S2CAreaList", "{ areaList = { { id = 1 }, { id = 0.5 } } }", "field 'areaList' of S2CAreaList: field 'id' of MArea")]
+    public void ProtobufRefusesAFieldOfTheWrongKindByName(string message, string table, string reason)
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        Assert.Null(Lua.DoString($"return require('protobuf').encode('{message}', {table})"));
+        Assert.Contains(log.Texts, t => t.StartsWith("Lua chunk failed: ") && t.Contains(reason));
+    }
+
+    [Fact]
+    public void ProtobufTakesWholeNumbersAndNumbersForTexts()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        object?[] results = Lua.DoString("""
+            local pb = require('protobuf')
+            local area = pb.decode('MArea', pb.encode('MArea', { id = 7.0, name = 5, areaPort = 2^31 - 1, status = 3 }))
+            return area.id, area.name, area.areaPort, area.status
+            """)!;
+        Assert.Equal(new object?[] { 7d, "5", 2147483647d, 3d }, results);
+    }
+
     [Fact]
     public void AByteBufferHandsScriptsALuaStringOfItsBytes()
     {

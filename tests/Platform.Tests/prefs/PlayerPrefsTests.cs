@@ -39,6 +39,22 @@ public sealed class PlayerPrefsTests : EngineTest
     }
 
     [Fact]
+    public void ASaveThatCannotWriteIsReportedAndTheChangesWaitForTheNextSave()
+    {
+        UseFolder(m_first.Path);
+        // the temporary file cannot be made: a full disk or a read-only folder fails the same way
+        string blocker = m_first.File(PlayerPrefs.FileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+        PlayerPrefs.SetInt("FrameRate", 45);
+        PlayerPrefs.Save();
+        Assert.Contains(Errors, e => e.Contains(PlayerPrefs.FileName, StringComparison.Ordinal));
+        Assert.Equal(-1, Stored(m_first, "FrameRate"));
+        Directory.Delete(blocker);
+        PlayerPrefs.Save();
+        Assert.Equal(45, Stored(m_first, "FrameRate"));
+    }
+
+    [Fact]
     public void AnOldFolderThatCannotBeWrittenIsReportedAndTheNewOneIsUsed()
     {
         UseFolder(m_first.Path);

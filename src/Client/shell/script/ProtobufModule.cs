@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Reflection;
 using NLua;
 using Platform.Scripting;
@@ -82,22 +83,49 @@ public sealed class ProtobufModule
         {
             object? value = table[field.Name];
             if (value == null) continue;
-            if (field.CanWrite) field.SetValue(message, FromLua(field.PropertyType, value));
-            else if (field.GetValue(message) is IList list && value is LuaTable items)
+            try
             {
-                Type item = field.PropertyType.GetGenericArguments()[0];
-                for (long i = 1; items[i] is { } element; i++) list.Add(FromLua(item, element));
+                SetField(message, field, value);
+            }
+            catch (Exception e) when (e is ArgumentException or FormatException or InvalidCastException or OverflowException)
+            {
+                // not chained: the binding reports the innermost exception of a native failure
+                throw new ArgumentException($"field '{field.Name}' of {type.Name}: {e.Message}");
             }
         }
         return message;
     }
 
+    private static void SetField(object message, PropertyInfo field, object value)
+    {
+        if (field.CanWrite)
+        {
+            field.SetValue(message, FromLua(field.PropertyType, value));
+            return;
+        }
+        if (field.GetValue(message) is not IList list) return;
+        if (value is not LuaTable items) throw Wanted("list", value);
+        Type item = field.PropertyType.GetGenericArguments()[0];
+        for (long i = 1; items[i] is { } element; i++) list.Add(FromLua(item, element));
+    }
+
+    // a value of another kind is refused rather than sent as whatever the conversion makes of it (a table's
+    // name as a text, a fraction rounded)
     private static object? FromLua(Type type, object value)
     {
         Type target = Nullable.GetUnderlyingType(type) ?? type;
-        if (typeof(IExtensible).IsAssignableFrom(target)) return FromTable(target, (LuaTable)value);
-        if (target.IsEnum) return Enum.ToObject(target, Convert.ToInt64(value));
-        if (target == typeof(string)) return value as string ?? Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture);
-        return Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture);
+        if (typeof(IExtensible).IsAssignableFrom(target)) return value is LuaTable table ? FromTable(target, table) : throw Wanted("table", value);
+        if (value is not (string or long or double or bool))
+            throw Wanted(target == typeof(string) ? "text" : target == typeof(bool) ? "boolean" : "number", value);
+        if (value is double number && IsWhole(target) && number != Math.Floor(number)) throw new ArgumentException($"{number} is not a whole number");
+        if (target.IsEnum) return Enum.ToObject(target, Convert.ToInt64(value, CultureInfo.InvariantCulture));
+        if (target == typeof(string)) return Convert.ToString(value, CultureInfo.InvariantCulture);
+        return Convert.ChangeType(value, target, CultureInfo.InvariantCulture);
     }
+
+    private static bool IsWhole(Type type) => type.IsEnum || Type.GetTypeCode(type) is TypeCode.SByte or TypeCode.Byte or TypeCode.Int16
+        or TypeCode.UInt16 or TypeCode.Int32 or TypeCode.UInt32 or TypeCode.Int64 or TypeCode.UInt64;
+
+    private static ArgumentException Wanted(string kind, object value) =>
+        new($"a {kind} is wanted, not {value switch { LuaTable => "a table", LuaFunction => "a function", long or double => "a number", string => "a text", _ => value.GetType().Name }}");
 }

@@ -4,7 +4,7 @@ namespace Platform.Engine;
 /// The engine's preference store: "prefs.dat" in <see cref="ApplicationPaths.persistentDataPath"/>, the folder
 /// as it is at each call.
 /// Changes are kept in memory until <see cref="Save"/>; unsaved changes are also written when the
-/// process exits normally.
+/// process exits normally. A save that cannot write is reported, never thrown at the game.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -44,7 +44,22 @@ public static class PlayerPrefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
-    public static void Save() => Store.Save();
+    /// <summary>
+    /// Writes the changes now. A folder that cannot be written (a full disk, a read-only folder) is reported and the
+    /// changes are kept for the next save or the exit: callers go on as they would after a save.
+    /// </summary>
+    public static void Save()
+    {
+        var store = Store;
+        try
+        {
+            store.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"PlayerPrefs: changes not saved to {store.FilePath}, kept for the next save: {e.Message}");
+        }
+    }
 
     // a folder that can no longer be written must not stop the new one from being used, nor the process from
     // ending (a throw on the way out aborts it)

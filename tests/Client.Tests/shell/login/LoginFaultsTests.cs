@@ -106,6 +106,27 @@ public class LoginFaultsTests : LoginTest
             Assert.DoesNotContain("secret-word-01", File.ReadAllText(file));
     }
 
+    // the login's answer remembers the account on its way to the server list, which must not stop there
+    [Fact]
+    public void A_preference_store_that_cannot_be_written_does_not_stop_the_remembering()
+    {
+        (bool oldPublisher, bool oldSdk) = (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin);
+        (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (false, false);
+        string blocker = Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+        try
+        {
+            SDKManager.Instance.RememberCredentials("captain01", "secret-word-01");
+        }
+        finally
+        {
+            (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (oldPublisher, oldSdk);
+            Directory.Delete(blocker);
+        }
+        Assert.Equal("secret-word-01", CredentialStore.Get(SDKManager.PasswordKey));
+        Assert.Equal("captain01", Client.Sdk.KqPlayerPrefs.GetString(SDKManager.NameKey, false));
+    }
+
     [Fact]
     public void A_protected_store_that_was_tampered_with_reads_as_empty()
     {
