@@ -204,10 +204,13 @@ public sealed class OfflineBattle : MonoBehaviour
         FramePump.StepUnlessShellRuns();
         if (IsOver || !session) return;
         if (!m_fighting && session!.IsInState(GameState.Playing)) Fight(session);
-        if (!m_fighting) return;
-        if (session!.IsInState(GameState.Playing)) BattleSeconds += FightTime.deltaTime;
-        WatchDeaths();
-        if (session.IsInState(GameState.Cancel)) IsOver = true;
+        if (m_fighting)
+        {
+            if (session!.IsInState(GameState.Playing)) BattleSeconds += FightTime.deltaTime;
+            WatchDeaths();
+        }
+        // a retreat during the deployment ends the battle before any fight
+        if (session!.IsInState(GameState.Cancel)) IsOver = true;
     }
 
     // the side managers have deployed both fleets by the time the fight starts

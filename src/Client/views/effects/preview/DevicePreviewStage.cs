@@ -45,9 +45,27 @@ public sealed class DevicePreviewStage : MonoBehaviour
         show.enemyMaxHp = 500;
         show.SetEnemyPosition(0, new Vector3(100f, 0f, 0f));
         show.playerSkill = Shell();
+        // the page's own view of the stage, from behind and above the ship's line of fire: the main page has no scene camera
+        (show.position, show.angle, show.fov) = (new Vector3(0f, 160f, -260f), new Vector3(32f, 0f, 0f), 50);
+        preview.m_stage.camera = View(preview.m_stage.transform);
         show.Build();
         preview.m_stage.PreLoad();
         return preview;
+    }
+
+    private static Camera View(Transform stage)
+    {
+        var eye = new GameObject("Preview Camera");
+        eye.transform.SetParent(stage, false);
+        Camera camera = eye.AddComponent<Camera>();
+        camera.farClipPlane = 3000f;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(8 / 255f, 10 / 255f, 20 / 255f);
+        var sun = new GameObject("Light");
+        sun.transform.SetParent(stage, false);
+        sun.AddComponent<Light>().type = LightType.Directional;
+        sun.transform.rotation = Quaternion.Euler(50f, 30f, 0f);
+        return camera;
     }
 
     private static SkillData Shell() => new()

@@ -1,0 +1,67 @@
+using Client.Shell.Login;
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.Tests.Shell.Windows;
+
+/// <summary>
+/// The captions of the update screen and the login screen: the progress caption and its percentage on one line, and
+/// the messages wrapped into a column as wide as a line of a window, all centred under the logo.
+/// </summary>
+public class CaptionLayoutTests : WindowTest
+{
+    private const string Progress = "正在加载玩家数据……", Tip = "你的网络不给力，请检查网络连接。", Message = "账号在其他地方登录，被迫下线。";
+
+    public CaptionLayoutTests()
+    {
+        const string Update = "Prefabs/GameUpdate.prefab";
+        WriteResource(Update, File.ReadAllText(Path.Combine(RepoRoot(), "content", Update)));
+        Boot();
+    }
+
+    [Fact]
+    public void The_login_screens_progress_and_tip_stand_centred_on_their_lines()
+    {
+        GameLoginPanel panel = Window("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+        panel.SetProgress(true);
+        panel.SetProgressTitile(Progress);
+        panel.SetProgressValue(0.5f);
+        Frame(0.1f);
+        OneLine(panel.labWarningUpdate!);
+        OneLine(panel.labWarningProgress!);
+
+        panel.ShowTip(Tip);
+        Frame(0.1f);
+        OneLine(panel.labTip!);
+    }
+
+    [Fact]
+    public void The_update_screens_progress_tip_and_message_stand_centred_on_their_lines()
+    {
+        // the resources were indexed as the fixture loaded its first scene
+        Platform.Engine.Resources.root = Platform.Engine.Resources.root;
+        scene.LoadGameUpdatePanel();
+        GameUpdatePanel panel = scene.theUpdatePanel!.GetComponent<GameUpdatePanel>()!;
+        panel.SetProgress(true);
+        panel.SetProgressTitile(Progress);
+        panel.SetProgressValue(0.5f);
+        OneLine(panel.labWarningUpdate!);
+        OneLine(panel.labWarningProgress!);
+
+        panel.ShowTip(Tip);
+        OneLine(panel.labTip!);
+
+        panel.onNetworkKick();
+        OneLine(panel.m_title!);
+    }
+
+    // a caption of a short line: not broken, inside its label, and the label centred under the window's middle
+    private void OneLine(UILabel label)
+    {
+        Assert.True(label.gameObject.activeInHierarchy, label.name + " is not on show");
+        Assert.False(label.processedText.Contains('\n'), $"{label.name} breaks '{label.text}' into '{label.processedText}'");
+        Assert.True(label.printedSize.x <= label.width, $"{label.name} prints {label.printedSize.x} pixels in {label.width}");
+        Assert.Equal(TextAlignment.Center, label.alignment);
+        Assert.Equal(0f, label.transform.position.x - label.transform.root.position.x, 3);
+    }
+}
