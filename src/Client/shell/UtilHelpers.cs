@@ -117,11 +117,11 @@ public static partial class Util
         return Encoding.UTF8.GetString(bytes, 0, end < 0 ? bytes.Length : end);
     }
 
+    /// <summary>The text in the encoding its byte order mark names (UTF-8, UTF-16 or UTF-32), the mark left out; UTF-8 without one.</summary>
     public static string ToStringRemoveBom(byte[] bytes)
     {
-        ReadOnlySpan<byte> span = bytes;
-        if (span.Length > 3 && span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
-        return Encoding.UTF8.GetString(span);
+        using var reader = new StreamReader(new MemoryStream(bytes, false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>The first child element of that name, or null.</summary>

@@ -157,9 +157,10 @@ public sealed class LuaState : IDisposable
     /// <summary>Runs a script file found through the search paths (".lua" is added when missing).</summary>
     public object?[] DoFile(string file)
     {
-        string? text = FindScript(file, out string where);
-        if (text == null) throw new LuaScriptException(where, file);
-        return DoString(text, "@" + where);
+        byte[]? bytes = ReadScript(file, out string where);
+        if (bytes == null) throw new LuaScriptException(where, file);
+        using LuaFunction compiled = m_lua.LoadString(bytes, "@" + where);
+        return Call(compiled, null);
     }
 
     /// <summary>The Lua require of a module.</summary>
@@ -260,8 +261,14 @@ public sealed class LuaState : IDisposable
         if (!m_closed) m_state.GarbageCollector(LuaGC.Step, 0);
     }
 
-    /// <summary>Resolves a module or file name under the search paths; null and the reason when not found or refused.</summary>
-    public string? FindScript(string name, out string where)
+    /// <summary>The script's bytes as a Lua string, for the loader; null and the reason as <see cref="ReadScript"/> gives them.</summary>
+    public LuaBase? FindScript(string name, out string where) => ReadScript(name, out where) is { } bytes ? ToLuaString(bytes) : null;
+
+    /// <summary>
+    /// Resolves a module or file name under the search paths and reads it, a UTF-8 byte order mark left out; the other
+    /// bytes stay as they are, as Lua's own loader takes them. Null and the reason when not found or refused.
+    /// </summary>
+    private byte[]? ReadScript(string name, out string where)
     {
         if (name.Contains(".."))
         {
@@ -285,7 +292,7 @@ public sealed class LuaState : IDisposable
             byte[]? bytes = m_reader(full);
             if (bytes == null) continue;
             where = full;
-            return Text(bytes);
+            return bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;
         }
         where = $"module '{name}' not found under the script folders";
         return null;
@@ -299,13 +306,6 @@ public sealed class LuaState : IDisposable
         m_import.Dispose();
         m_newTable.Dispose();
         m_lua.Dispose();
-    }
-
-    private static string Text(byte[] bytes)
-    {
-        ReadOnlySpan<byte> span = bytes;
-        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
-        return Encoding.UTF8.GetString(span);
     }
 
     private static int Traceback(IntPtr pointer)

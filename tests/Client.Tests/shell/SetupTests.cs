@@ -65,12 +65,17 @@ public class SetupTests : ShellTest
         Assert.Equal(index, values.activeIndex);
     }
 
-    [Fact]
-    public void TheByteOrderMarkIsSkipped()
+    // an editor's "Unicode" save marks the text with its byte order; the declaration inside may still say utf-8
+    [Theory]
+    [InlineData("utf-8")]
+    [InlineData("utf-16")]
+    [InlineData("utf-16BE")]
+    public void TheByteOrderMarkSetsTheEncodingAndIsSkipped(string encoding)
     {
-        byte[] plain = System.Text.Encoding.UTF8.GetBytes(Setup());
-        byte[] marked = [0xEF, 0xBB, 0xBF, .. plain];
+        var text = System.Text.Encoding.GetEncoding(encoding);
+        byte[] marked = [.. text.GetPreamble(), .. text.GetBytes("<?xml version=\"1.0\" encoding=\"utf-8\"?>" + Setup())];
         Assert.Equal(7, SetupValues.Parse(marked, "/p")!.channel);
+        Assert.True(SetupValues.IsSetupDocument(marked));
     }
 
     [Fact]

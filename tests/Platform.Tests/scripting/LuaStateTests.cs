@@ -48,6 +48,20 @@ public sealed class LuaStateTests : IDisposable
         Assert.IsType<string>(results[1]);
     }
 
+    // a script's bytes reach Lua as they are, as the stock loader takes them: text in another encoding included
+    [Fact]
+    public void AScriptsBytesAreLoadedAsTheyAre()
+    {
+        byte[] gbk = [0xC4, 0xE3, 0xBA, 0xC3];
+        File.WriteAllBytes(Path.Combine(m_root, "Gbk.lua"), [.. "text = '"u8, .. gbk, .. "'"u8]);
+        object?[] expected = [4d, 196d, 227d, 186d, 195d];
+        m_lua.Require("Gbk");
+        Assert.Equal(expected, m_lua.DoString("return #text, text:byte(1, -1)"));
+        m_lua.DoString("text = nil");
+        m_lua.DoFile("Gbk");
+        Assert.Equal(expected, m_lua.DoString("return #text, text:byte(1, -1)"));
+    }
+
     [Fact]
     public void RequireFindsModulesUnderTheSearchPaths()
     {
