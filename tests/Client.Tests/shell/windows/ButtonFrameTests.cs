@@ -46,6 +46,26 @@ public class ButtonFrameTests : WindowTest
     }
 
     [Fact]
+    public void The_update_screens_buttons_are_framed_as_the_login_screens_are()
+    {
+        const string Update = "Prefabs/GameUpdate.prefab";
+        WriteResource(Update, File.ReadAllText(Path.Combine(RepoRoot(), "content", Update)));
+        // the resources were indexed as the fixture loaded its first scene
+        Platform.Engine.Resources.root = Platform.Engine.Resources.root;
+        scene.LoadGameUpdatePanel();
+        Transform panel = scene.theUpdatePanel!.transform;
+        foreach (string part in (string[])["UI_Tip", "UI_Sure", "UI_Sure/UI_Btn", "UI_Announce"]) panel.Find(part)!.gameObject.SetActive(true);
+        foreach (string path in (string[])["UI_Tip/Btn_Exit", "UI_Sure/Btn_Ok", "UI_Sure/UI_Btn/Btn_Yes", "UI_Sure/UI_Btn/Btn_No", "UI_Announce/Btn_Confirm"])
+        {
+            Transform button = panel.Find(path)!;
+            UISprite frame = Framed(button);
+            UILabel label = button.Find("Label")!.GetComponent<UILabel>()!;
+            Assert.Equal(TextAlignment.Center, label.alignment);
+            OnOneLine(label, frame);
+        }
+    }
+
+    [Fact]
     public void A_toggle_shows_its_tick_only_while_it_is_on()
     {
         GameObject login = Window("GameLoginPanel").gameObject;
