@@ -292,7 +292,13 @@ public sealed class OfflineBattleContent
     public ShipClass ClassOf(int templateId) =>
         classes.Find(c => c.templateId == templateId) ?? throw new InvalidDataException($"offline battle: no ship class with template {templateId}");
 
-    private static readonly JsonSerializerOptions Options = new() { ReadCommentHandling = JsonCommentHandling.Skip, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
+    // a null where a list or a record belongs is refused as it is read, not met later as a crash of the battle
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+    };
 
     public static OfflineBattleContent Parse(string json)
     {
@@ -346,8 +352,17 @@ public sealed class OfflineBattleContent
         if (battlefield.warRange.Length != 3 || battlefield.bluePoint.Length != 3 || battlefield.redPoint.Length != 3)
             throw new InvalidDataException("offline battle: points and ranges need three numbers");
         if (classes.Count == 0) throw new InvalidDataException("offline battle: no ship classes");
+        NoNullEntries(classes, "the ship classes");
+        NoNullEntries(buffs, "the buffs");
+        NoNullEntries(battlefield.obstacles, "the obstacles");
         foreach (ShipClass ship in classes)
         {
+            string of = $"ship class '{ship.name}'";
+            NoNullEntries(ship.weapons, $"the weapons of {of}");
+            NoNullEntries(ship.tactics, $"the tactics of {of}");
+            NoNullEntries(ship.drones, $"the drones of {of}");
+            NoNullEntries(ship.captain, $"the captain of {of}");
+            if (ship.talent != null) NoNullEntries(ship.talent.rules, $"the talent of {of}");
             if (ship.hull <= 0 || ship.templateId <= 0 || ship.size.Length != 3 || ship.colour.Length != 3 || ship.weapons.Count == 0)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' needs a template, hull, size, colour and weapons");
             if (ship.weapons.Any(w => w.mounts <= 0 || w.muzzles <= 0 || w.range <= 0 || w.maxDamage < w.minDamage))
@@ -377,5 +392,11 @@ public sealed class OfflineBattleContent
             throw new InvalidDataException("offline battle: an obstacle needs a place, an interval, a hull and damage");
         if (fleets.blue.Count == 0 || fleets.red.Count == 0) throw new InvalidDataException("offline battle: both fleets need ships");
         foreach (string name in fleets.blue.Concat(fleets.red)) Class(name);
+    }
+
+    // the reader leaves a null entry of a list as it is
+    private static void NoNullEntries<T>(List<T> entries, string what) where T : class
+    {
+        if (entries.Contains(null!)) throw new InvalidDataException($"offline battle: {what} hold a null entry");
     }
 }
