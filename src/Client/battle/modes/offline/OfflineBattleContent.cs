@@ -13,6 +13,12 @@ public sealed class OfflineBattleContent
     public const string FileName = "offline-battle.json";
     public const int Version = 1;
 
+    /// <summary>
+    /// The most mounts of one weapon, muzzles of one mount and shots of one tactic: the battle builds an object for
+    /// each, so a count past these is a mistake of the file, not a fleet to build.
+    /// </summary>
+    public const int MaxMounts = 16, MaxMuzzles = 16, MaxShots = 64;
+
     /// <summary>Seconds a person playing has to deploy before the fight starts on its own (the start button starts it sooner).</summary>
     public const int PlayerPrepareSeconds = 20;
 
@@ -367,6 +373,8 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' needs a template, hull, size, colour and weapons");
             if (ship.weapons.Any(w => w.mounts <= 0 || w.muzzles <= 0 || w.range <= 0 || w.maxDamage < w.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon without mounts, muzzles or range");
+            if (ship.weapons.Any(w => w.mounts > MaxMounts || w.muzzles > MaxMuzzles) || ship.tactics.Any(t => t.shots > MaxShots))
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of more than {MaxMounts} mounts or {MaxMuzzles} muzzles a mount, or a tactic of more than {MaxShots} shots");
             if (ship.weapons.FirstOrDefault(w => !WeaponKinds.All.Contains(w.kind)) is { } odd)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of unknown kind '{odd.kind}' (use {string.Join(", ", WeaponKinds.All)})");
             if (ship.tactics.Any(t => !WeaponKinds.All.Contains(t.kind) || t.subType <= 0 || t.shots <= 0 || t.uses <= 0 || t.range <= 0 || t.maxDamage < t.minDamage))
