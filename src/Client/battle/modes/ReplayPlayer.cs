@@ -174,11 +174,16 @@ public sealed class ReplayPlayer : IReplayPlayer
     {
         int frameRate = Application.targetFrameRate;
         float lag = frameRate > 0 ? (deltaTime - fightData.playingCache) / frameRate : 0f;
-        FightTime.offsetTime = lag > 0f ? lag * CatchUpShare : 0f;
+        FightTime.offsetTime = float.IsFinite(lag) && lag > 0f ? lag * CatchUpShare : 0f;
         foreach (MShipLoc entry in locations)
         {
             Core? ship = Find(ships, entry.shipIndex);
             if (ship == null) continue;
+            if (!IsFinite(entry))
+            {
+                Debug.LogErrorFormat("ReplayPlayer : the snapshot of ship {0} holds a number that is not finite; the recording is damaged and the entry is left out", entry.shipIndex);
+                continue;
+            }
             ship.SetAiFoeTarget(Find(ships, entry.aiFoeIndex));
             ship.SetAiProtectTarget(Find(ships, entry.aiProtectIndex));
             SyncController sync = ship.Sync;
@@ -195,6 +200,14 @@ public sealed class ReplayPlayer : IReplayPlayer
             sync.SetSyncPath(true);
         }
     }
+
+    // a ship moved to a place or heading that is no number would throw in each of its frames
+    private static bool IsFinite(MShipLoc entry) =>
+        float.IsFinite(entry.speed) && IsFinite(entry.loc) && IsFinite(entry.aiPath)
+        && (entry.direction is not { } d || (float.IsFinite(d.rotationX) && float.IsFinite(d.rotationY) && float.IsFinite(d.rotationZ)));
+
+    private static bool IsFinite(MLocation? location) =>
+        location is null || (float.IsFinite(location.x) && float.IsFinite(location.y) && float.IsFinite(location.z));
 
     private static Core? Find(List<Core> ships, int index)
     {
