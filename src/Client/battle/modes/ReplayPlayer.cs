@@ -201,13 +201,8 @@ public sealed class ReplayPlayer : IReplayPlayer
         }
     }
 
-    // a ship moved to a place or heading that is no number would throw in each of its frames
     private static bool IsFinite(MShipLoc entry) =>
-        float.IsFinite(entry.speed) && IsFinite(entry.loc) && IsFinite(entry.aiPath)
-        && (entry.direction is not { } d || (float.IsFinite(d.rotationX) && float.IsFinite(d.rotationY) && float.IsFinite(d.rotationZ)));
-
-    private static bool IsFinite(MLocation? location) =>
-        location is null || (float.IsFinite(location.x) && float.IsFinite(location.y) && float.IsFinite(location.z));
+        float.IsFinite(entry.speed) && NoticeNumbers.IsFinite(entry.loc) && NoticeNumbers.IsFinite(entry.aiPath) && NoticeNumbers.IsFinite(entry.direction);
 
     private static Core? Find(List<Core> ships, int index)
     {
