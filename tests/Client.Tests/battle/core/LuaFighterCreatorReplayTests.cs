@@ -87,7 +87,7 @@ public sealed class LuaFighterCreatorReplayTests : IDisposable
 
         Assert.False(m_creator.OpenBattle());
         Assert.Null(m_starter.Started);
-        Assert.NotEmpty(log.Errors);
+        Assert.Contains(log.Errors, e => e.Contains(path));
     }
 
     [Fact]

@@ -122,7 +122,7 @@ public partial class LuaFighterCreator
             MBattleData saved = DecodeSaved<MBattleData>(bytes, "the saved battle");
             if (saved.battle == null || saved.data == null)
             {
-                Debug.LogError("LuaFighterCreator.OpenBattle : replay file holds no battle or no frames");
+                Debug.LogErrorFormat("LuaFighterCreator.OpenBattle : replay file holds no battle or no frames : {0}", path);
                 return null;
             }
             S2CCreateBattle created = DecodeSaved<S2CCreateBattle>(saved.battle, "its creation notice");
@@ -147,7 +147,7 @@ public partial class LuaFighterCreator
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Debug.LogErrorFormat("LuaFighterCreator.OpenBattle : replay file cannot be read : {0}", e.Message);
+            Debug.LogErrorFormat("LuaFighterCreator.OpenBattle : replay file cannot be read : {0} : {1}", path, e.Message);
             return null;
         }
     }
