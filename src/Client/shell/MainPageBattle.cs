@@ -64,10 +64,10 @@ public sealed class MainPageBattle : MonoBehaviour
         if (Running != null) return;
         try
         {
-            var battle = Serializer.Deserialize<S2CCreateReplayBattle>(new ReadOnlyMemory<byte>(notice ?? []));
+            S2CCreateReplayBattle battle = LuaFighterCreator.DecodeSaved<S2CCreateReplayBattle>(notice ?? [], "the replay creation notice");
             Start(page, content => ReplaySampleBattle.Replay(content, battle, withMeshes: true), recorded: false);
         }
-        catch (Exception e) when (e is InvalidDataException or ProtoException or EndOfStreamException)
+        catch (InvalidDataException e)
         {
             Debug.LogErrorFormat("MainPageBattle.BeginReplay : the saved battle cannot be played : {0}", e.Message);
         }

@@ -29,6 +29,11 @@ public abstract partial class ProcesserBase
         foreach (Core candidate in GetAllArmy())
             if (candidate && candidate.Data.uniqueId == message.shipId) { ship = candidate; break; }
         if (ship == null) return;
+        if (!NoticeNumbers.IsFinite(message.loc) || !NoticeNumbers.IsFinite(message.direction))
+        {
+            Debug.LogErrorFormat("ProcesserBase.CallbackPvpFormation : the formation of ship {0} holds a number that is not finite; dropped", message.shipId);
+            return;
+        }
         if (message.loc != null) ship.CacheTransform.position = new Vector3(message.loc.x, 0f, message.loc.z);
         if (message.direction is { } d && (d.rotationX != 0f || d.rotationY != 0f || d.rotationZ != 0f))
             ship.CacheTransform.forward = new Vector3(d.rotationX, d.rotationY, d.rotationZ);

@@ -174,11 +174,16 @@ public sealed class ReplayPlayer : IReplayPlayer
     {
         int frameRate = Application.targetFrameRate;
         float lag = frameRate > 0 ? (deltaTime - fightData.playingCache) / frameRate : 0f;
-        FightTime.offsetTime = lag > 0f ? lag * CatchUpShare : 0f;
+        FightTime.offsetTime = float.IsFinite(lag) && lag > 0f ? lag * CatchUpShare : 0f;
         foreach (MShipLoc entry in locations)
         {
             Core? ship = Find(ships, entry.shipIndex);
             if (ship == null) continue;
+            if (!IsFinite(entry))
+            {
+                Debug.LogErrorFormat("ReplayPlayer : the snapshot of ship {0} holds a number that is not finite; the recording is damaged and the entry is left out", entry.shipIndex);
+                continue;
+            }
             ship.SetAiFoeTarget(Find(ships, entry.aiFoeIndex));
             ship.SetAiProtectTarget(Find(ships, entry.aiProtectIndex));
             SyncController sync = ship.Sync;
@@ -195,6 +200,9 @@ public sealed class ReplayPlayer : IReplayPlayer
             sync.SetSyncPath(true);
         }
     }
+
+    private static bool IsFinite(MShipLoc entry) =>
+        float.IsFinite(entry.speed) && NoticeNumbers.IsFinite(entry.loc) && NoticeNumbers.IsFinite(entry.aiPath) && NoticeNumbers.IsFinite(entry.direction);
 
     private static Core? Find(List<Core> ships, int index)
     {

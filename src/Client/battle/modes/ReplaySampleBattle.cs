@@ -58,15 +58,7 @@ public static class ReplaySampleBattle
 
     private static MReplayData Frames(S2CCreateReplayBattle battle)
     {
-        MReplayData frames;
-        try
-        {
-            frames = Serializer.Deserialize<MReplayData>(new ReadOnlyMemory<byte>(battle.replayData ?? Array.Empty<byte>()));
-        }
-        catch (Exception e) when (e is ProtoException or InvalidOperationException or EndOfStreamException)
-        {
-            throw new InvalidDataException($"the saved recording cannot be read: {e.Message}", e);
-        }
+        MReplayData frames = LuaFighterCreator.DecodeSaved<MReplayData>(battle.replayData ?? Array.Empty<byte>(), "the saved recording");
         if (frames.frames.Count == 0) throw new InvalidDataException("the saved recording has no frames");
         return frames;
     }

@@ -827,6 +827,8 @@ public class TreeFileTests : EngineTest
         Assert.Contains("no member 'wat'", Assert.Throws<AITreeException>(() => AITreeJson.Read("""{ "id": 1, "root": { "kind": "Guard", "wat": 1 } }""", "s")).Message);
         Assert.Contains("one of Self, Target", Assert.Throws<AITreeException>(() => AITreeJson.Read("""{ "id": 1, "root": { "kind": "LockTarget", "camp": "Both" } }""", "s")).Message);
         Assert.Contains("'id'", Assert.Throws<AITreeException>(() => AITreeJson.Read("""{ "root": { "kind": "Guard" } }""", "s")).Message);
+        Assert.StartsWith("s: ", Assert.Throws<AITreeException>(() => AITreeJson.Read("""{ "id": 1, "id": 2, "root": { "kind": "Guard" } }""", "s")).Message);
+        Assert.StartsWith("s: ", Assert.Throws<AITreeException>(() => AITreeJson.Read("""{ "id": 1, "root": { "kind": "Guard", "kind": "Nope" } }""", "s")).Message);
         var (_, root) = AITreeJson.Read("""{ "id": 1, "root": { "kind": "SelectTarget", "camp": "Enemy", "selectTypes": ["frigate", 13] } }""", "s");
         Assert.Equal([SelectTarget.SelectType.frigate, SelectTarget.SelectType.minLife], ((SelectTarget)root).selectTypes);
     }

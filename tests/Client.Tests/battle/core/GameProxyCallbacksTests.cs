@@ -150,6 +150,20 @@ public class GameProxyCallbacksTests
     }
 
     [Fact]
+    public void A_heading_that_is_not_finite_leaves_the_ship_as_it_was()
+    {
+        using var log = new LogCapture();
+        using var battle = new Battle(BattleState.PVP);
+        Core ship = battle.Add(4, Rival, TagUtility.Rivalry, false);
+        Vector3 forward = ship.transform.forward;
+
+        Raise(CmdCode.SINGLE_SHIP_LOCATION, new S2CNoticeShipLocation { shipIndex = 4, direction = new MDirection { rotationX = float.PositiveInfinity, rotationZ = 1f } });
+
+        Assert.Equal(forward, ship.transform.forward);
+        Assert.NotEmpty(log.Errors);
+    }
+
+    [Fact]
     public void Notices_are_dropped_once_the_battle_is_unbound()
     {
         CallbackProcesser processer;

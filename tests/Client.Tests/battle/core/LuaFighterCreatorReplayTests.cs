@@ -50,12 +50,13 @@ public sealed class LuaFighterCreatorReplayTests : IDisposable
         return File.ReadAllBytes(m_creator.ReplayFilePath);
     }
 
-    public enum Damage { Truncated, LengthBeyondTheBytes, FrameCountBeyondTheBytes, Oversized }
+    public enum Damage { Truncated, LengthBeyondTheBytes, FrameCountBeyondTheBytes, NumberPastItsField, Oversized }
 
     [Theory]
     [InlineData(Damage.Truncated)]
     [InlineData(Damage.LengthBeyondTheBytes)]
     [InlineData(Damage.FrameCountBeyondTheBytes)]
+    [InlineData(Damage.NumberPastItsField)]
     [InlineData(Damage.Oversized)]
     public void A_damaged_or_oversized_replay_file_is_refused_before_anything_starts(Damage damage)
     {
@@ -74,6 +75,10 @@ public sealed class LuaFighterCreatorReplayTests : IDisposable
                 // a recording whose frame claims more commands than there are bytes
                 File.WriteAllBytes(path, saved.Concat(new byte[] { 0x12, 0x06, 0x0A, 0x04, 0x12, 0x7F, 0x08, 0x01 }).ToArray());
                 break;
+            case Damage.NumberPastItsField:
+                // a frame whose 32-bit id holds 2^40
+                File.WriteAllBytes(path, saved.Concat(new byte[] { 0x12, 0x09, 0x0A, 0x07, 0x08, 0x80, 0x80, 0x80, 0x80, 0x80, 0x20 }).ToArray());
+                break;
             case Damage.Oversized:
                 using (FileStream file = File.OpenWrite(path)) file.SetLength(LuaFighterCreator.MaxReplayFileBytes + 1);
                 break;
@@ -82,7 +87,7 @@ public sealed class LuaFighterCreatorReplayTests : IDisposable
 
         Assert.False(m_creator.OpenBattle());
         Assert.Null(m_starter.Started);
-        Assert.NotEmpty(log.Errors);
+        Assert.Contains(log.Errors, e => e.Contains(path));
     }
 
     [Fact]

@@ -49,6 +49,25 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 0, \"range\": 10 } ]") + "]"),
         Document(extra: """, "battlefield": { "bluePoint": [1, 2] }"""),
         Document(extra: """, "unknown": 1"""),
+        // counts the battle would build that many objects of
+        Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"mounts\": 2000000000") + "]"),
+        Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"muzzles\": 2000000000") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10, \"shots\": 2000000000 } ]") + "]"),
+        // null where a list, a record or an entry of a list belongs
+        Document(classes: "[null]"),
+        Document(fleets: "null"),
+        Document(extra: """, "battlefield": null"""),
+        Document(extra: """, "buffs": [null]"""),
+        Document(extra: """, "battlefield": { "obstacles": [null] }"""),
+        Document(classes: "[" + Ship.Replace("[1, 1, 1], \"colour\"", "null, \"colour\"") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"ai\": null") + "]"),
+        Document(classes: "[" + Ship.Replace("\"range\": 10 }", "\"range\": 10 }, null") + "]"),
+        Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"buffs\": null") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [null]") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [null]") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"captain\": [null]") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"talent\": { \"id\": 1, \"rules\": [null] }") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"hull\": 1, \"speed\": 1, \"weapon\": null } ]") + "]"),
     };
 
     [Theory]

@@ -273,6 +273,9 @@ public sealed class ReplayPlayerTests : IDisposable
     [InlineData(8f, 8f, 45, 0f)]
     [InlineData(7f, 8f, 45, 0f)]
     [InlineData(10f, 8f, -1, 0f)]
+    // a damaged recording's playing time
+    [InlineData(float.PositiveInfinity, 8f, 45, 0f)]
+    [InlineData(float.NaN, 8f, 45, 0f)]
     public void A_snapshot_ahead_of_the_playing_time_speeds_the_clock_up(float mesc, float playing, int frameRate, float offset)
     {
         using var statics = new BattleStatics();
@@ -333,5 +336,40 @@ public sealed class ReplayPlayerTests : IDisposable
         Assert.Equal(new Vector3(7f, 0f, 8f), ship.Properties.syncPosition);
         Assert.Equal(path, ship.Engine.Path.Points.SelectMany(p => new[] { p.x, p.z }));
         Assert.True(ship.Properties.syncPath);
+    }
+
+    /// <summary>
+    /// A damaged recording can hold a snapshot entry whose place, heading, speed or path end is not a finite number: the
+    /// entry is left out, so the ship keeps its own place instead of throwing in each of its frames from then on.
+    /// </summary>
+    [Theory]
+    [InlineData(float.NaN, 0f, 3f, 0f)]
+    [InlineData(0f, float.PositiveInfinity, 3f, 0f)]
+    [InlineData(0f, 0f, float.NaN, 0f)]
+    [InlineData(0f, 0f, 3f, float.NegativeInfinity)]
+    public void A_snapshot_entry_with_a_number_that_is_not_finite_is_left_out(float x, float rotationZ, float speed, float pathX)
+    {
+        using var statics = new BattleStatics();
+        Core ship = NumberedShip(1);
+        statics.Frames(1);
+        Vector3 syncedBefore = ship.Properties.syncPosition;
+        var entry = new MShipLoc
+        {
+            shipIndex = 1,
+            meetType = 1,
+            combatPreferences = 2,
+            speed = speed,
+            loc = new MLocation { x = x, z = 8f },
+            direction = new MDirection { rotationZ = rotationZ },
+            aiPath = new MLocation { x = pathX, z = 5f },
+        };
+
+        m_player.OnCallbackSyncUpdateLoc(new OfflineProcesser(), new FightData(), 0f, new List<Core> { ship }, new List<MShipLoc> { entry });
+        statics.Frames(3);
+
+        Assert.Equal(syncedBefore, ship.Properties.syncPosition);
+        Assert.True(float.IsFinite(ship.transform.position.x) && float.IsFinite(ship.transform.position.z));
+        Assert.Contains(m_log.Errors, e => e.Contains("snapshot"));
+        Assert.DoesNotContain(m_log.Lines, l => l.Type == LogType.Exception);
     }
 }

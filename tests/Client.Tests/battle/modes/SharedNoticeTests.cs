@@ -27,6 +27,19 @@ public class SharedNoticeTests
             Assert.Equal((40f, 0f, -20f), (at.x, at.y, at.z));
             Assert.Equal(1f, rig.Own.CacheTransform.forward.x, 3);
         },
+        ["a formation notice whose numbers are not finite leaves the ship's place and heading as they were"] = rig =>
+        {
+            Vector3 at = rig.Own.CacheTransform.position, forward = rig.Own.CacheTransform.forward;
+            NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_FORMATION, new S2CPvPNoticeFormation
+            {
+                shipId = rig.Own.Data.uniqueId,
+                loc = new MLocation { x = float.NaN, z = -20f },
+                direction = new MDirection { rotationX = float.PositiveInfinity },
+            });
+            rig.Statics.Frames(3);
+            Assert.Equal(at, rig.Own.CacheTransform.position);
+            Assert.Equal(forward, rig.Own.CacheTransform.forward);
+        },
         ["a path notice gives the ship its flat path and its target"] = rig =>
         {
             var path = new MShipPath { shipIndex = Own, tarShipIndex = Enemy };

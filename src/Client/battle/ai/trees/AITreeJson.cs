@@ -30,7 +30,13 @@ public static class AITreeJson
         JsonNode? top;
         try
         {
-            top = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { MaxDepth = AITreeFormat.MaxDepth * 2 + 8, CommentHandling = JsonCommentHandling.Skip });
+            // a member given twice is refused here: the object would otherwise throw on it when first read
+            top = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions
+            {
+                MaxDepth = AITreeFormat.MaxDepth * 2 + 8,
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowDuplicateProperties = false,
+            });
         }
         catch (JsonException e)
         {

@@ -32,6 +32,11 @@ public partial class GameProxy
         if (!m_isGaming || m_currentProcesser == null) return;
         Core? ship = Core.GetCoreFromIndex(LogicRequestAllArmyInGame(), message.shipIndex);
         if (!ship || message.direction is not { } direction) return;
+        if (!NoticeNumbers.IsFinite(direction))
+        {
+            Debug.LogError($"GameProxy.onShipLocationCallback : the heading of ship {message.shipIndex} holds a number that is not finite; dropped");
+            return;
+        }
         if (IsReportedHere(ship!))
         {
             Debug.LogWarning($"GameProxy.onShipLocationCallback : ship {message.shipIndex} is reported by this client; the heading is dropped");

@@ -119,13 +119,13 @@ public partial class LuaFighterCreator
                 return null;
             }
             byte[] bytes = File.ReadAllBytes(path);
-            MBattleData saved = Serializer.Deserialize<MBattleData>(new ReadOnlyMemory<byte>(bytes));
+            MBattleData saved = DecodeSaved<MBattleData>(bytes, "the saved battle");
             if (saved.battle == null || saved.data == null)
             {
-                Debug.LogError("LuaFighterCreator.OpenBattle : replay file holds no battle or no frames");
+                Debug.LogErrorFormat("LuaFighterCreator.OpenBattle : replay file holds no battle or no frames : {0}", path);
                 return null;
             }
-            S2CCreateBattle created = Serializer.Deserialize<S2CCreateBattle>(new ReadOnlyMemory<byte>(saved.battle));
+            S2CCreateBattle created = DecodeSaved<S2CCreateBattle>(saved.battle, "its creation notice");
             var replay = new S2CCreateReplayBattle
             {
                 battleId = created.battleId,
@@ -145,10 +145,26 @@ public partial class LuaFighterCreator
             replay.replayData = frames.ToArray();
             return replay;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ProtoException or InvalidOperationException or EndOfStreamException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Debug.LogErrorFormat("LuaFighterCreator.OpenBattle : replay file cannot be read : {0}", e.Message);
+            Debug.LogErrorFormat("LuaFighterCreator.OpenBattle : replay file cannot be read : {0} : {1}", path, e.Message);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// A message of a saved battle; one that does not decode (truncated, a length past its bytes, a number past its
+    /// field) raises <see cref="InvalidDataException"/> naming <paramref name="what"/>.
+    /// </summary>
+    public static T DecodeSaved<T>(ReadOnlyMemory<byte> bytes, string what)
+    {
+        try
+        {
+            return Serializer.Deserialize<T>(bytes);
+        }
+        catch (Exception e) when (e is ProtoException or IOException or InvalidOperationException or OverflowException or ArgumentException)
+        {
+            throw new InvalidDataException($"{what} does not decode: {e.Message}", e);
         }
     }
 
@@ -162,10 +178,10 @@ public partial class LuaFighterCreator
         }
         try
         {
-            MBattleData saved = Serializer.Deserialize<MBattleData>(new ReadOnlyMemory<byte>(bytes));
+            MBattleData saved = DecodeSaved<MBattleData>(bytes, "the saved battle");
             if (saved.data != null) ReplaySetup?.Invoke(saved.data);
         }
-        catch (Exception e) when (e is ProtoException or InvalidOperationException or EndOfStreamException)
+        catch (InvalidDataException e)
         {
             Debug.LogErrorFormat("LuaFighterCreator.OpenReplayData : replay data cannot be read : {0}", e.Message);
         }

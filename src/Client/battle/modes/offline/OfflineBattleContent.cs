@@ -13,6 +13,12 @@ public sealed class OfflineBattleContent
     public const string FileName = "offline-battle.json";
     public const int Version = 1;
 
+    /// <summary>
+    /// The most mounts of one weapon, muzzles of one mount and shots of one tactic: the battle builds an object for
+    /// each, so a count past these is a mistake of the file, not a fleet to build.
+    /// </summary>
+    public const int MaxMounts = 16, MaxMuzzles = 16, MaxShots = 64;
+
     /// <summary>Seconds a person playing has to deploy before the fight starts on its own (the start button starts it sooner).</summary>
     public const int PlayerPrepareSeconds = 20;
 
@@ -292,7 +298,13 @@ public sealed class OfflineBattleContent
     public ShipClass ClassOf(int templateId) =>
         classes.Find(c => c.templateId == templateId) ?? throw new InvalidDataException($"offline battle: no ship class with template {templateId}");
 
-    private static readonly JsonSerializerOptions Options = new() { ReadCommentHandling = JsonCommentHandling.Skip, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
+    // a null where a list or a record belongs is refused as it is read, not met later as a crash of the battle
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+    };
 
     public static OfflineBattleContent Parse(string json)
     {
@@ -346,12 +358,23 @@ public sealed class OfflineBattleContent
         if (battlefield.warRange.Length != 3 || battlefield.bluePoint.Length != 3 || battlefield.redPoint.Length != 3)
             throw new InvalidDataException("offline battle: points and ranges need three numbers");
         if (classes.Count == 0) throw new InvalidDataException("offline battle: no ship classes");
+        NoNullEntries(classes, "the ship classes");
+        NoNullEntries(buffs, "the buffs");
+        NoNullEntries(battlefield.obstacles, "the obstacles");
         foreach (ShipClass ship in classes)
         {
+            string of = $"ship class '{ship.name}'";
+            NoNullEntries(ship.weapons, $"the weapons of {of}");
+            NoNullEntries(ship.tactics, $"the tactics of {of}");
+            NoNullEntries(ship.drones, $"the drones of {of}");
+            NoNullEntries(ship.captain, $"the captain of {of}");
+            if (ship.talent != null) NoNullEntries(ship.talent.rules, $"the talent of {of}");
             if (ship.hull <= 0 || ship.templateId <= 0 || ship.size.Length != 3 || ship.colour.Length != 3 || ship.weapons.Count == 0)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' needs a template, hull, size, colour and weapons");
             if (ship.weapons.Any(w => w.mounts <= 0 || w.muzzles <= 0 || w.range <= 0 || w.maxDamage < w.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon without mounts, muzzles or range");
+            if (ship.weapons.Any(w => w.mounts > MaxMounts || w.muzzles > MaxMuzzles) || ship.tactics.Any(t => t.shots > MaxShots))
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of more than {MaxMounts} mounts or {MaxMuzzles} muzzles a mount, or a tactic of more than {MaxShots} shots");
             if (ship.weapons.FirstOrDefault(w => !WeaponKinds.All.Contains(w.kind)) is { } odd)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of unknown kind '{odd.kind}' (use {string.Join(", ", WeaponKinds.All)})");
             if (ship.tactics.Any(t => !WeaponKinds.All.Contains(t.kind) || t.subType <= 0 || t.shots <= 0 || t.uses <= 0 || t.range <= 0 || t.maxDamage < t.minDamage))
@@ -377,5 +400,11 @@ public sealed class OfflineBattleContent
             throw new InvalidDataException("offline battle: an obstacle needs a place, an interval, a hull and damage");
         if (fleets.blue.Count == 0 || fleets.red.Count == 0) throw new InvalidDataException("offline battle: both fleets need ships");
         foreach (string name in fleets.blue.Concat(fleets.red)) Class(name);
+    }
+
+    // the reader leaves a null entry of a list as it is
+    private static void NoNullEntries<T>(List<T> entries, string what) where T : class
+    {
+        if (entries.Contains(null!)) throw new InvalidDataException($"offline battle: {what} hold a null entry");
     }
 }
