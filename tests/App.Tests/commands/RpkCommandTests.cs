@@ -34,20 +34,28 @@ public sealed class RpkCommandTests : IDisposable
         return pack;
     }
 
-    // the pack with the range of b.mp4 replaced
-    private static byte[] WithRange(byte[] bytes, long start, long end)
+    // the pack with its table changed
+    private static byte[] WithTable(byte[] bytes, Action<RPKHeader> change)
     {
         var header = new RPKHeader();
         header.Read(new MemoryStream(bytes));
         int data = header.headerLength;
-        int b = Array.IndexOf(header.files, "b.mp4");
-        header.offsets[2 * b] = start;
-        header.offsets[2 * b + 1] = end;
+        change(header);
         using var output = new MemoryStream();
         header.Write(output);
         output.Write(bytes, data, bytes.Length - data);
         return output.ToArray();
     }
+
+    private static byte[] WithRange(byte[] bytes, long start, long end) => WithTable(bytes, header =>
+    {
+        int b = Array.IndexOf(header.files, "b.mp4");
+        header.offsets[2 * b] = start;
+        header.offsets[2 * b + 1] = end;
+    });
+
+    // the first entry fails its hash: nothing is extracted before it
+    private static byte[] FirstHashFlipped(byte[] bytes) => WithTable(bytes, header => header.hashes[0] ^= 0xff);
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Damaged => new()
     {
@@ -59,6 +67,7 @@ public sealed class RpkCommandTests : IDisposable
         { "list", b => { var c = (byte[])b.Clone(); c[16] = 3; return c; }, "the path of file 3 of 3 has the impossible length" },
         { "unpack", b => b[..^100], "entry 'b.mp4'" },
         { "unpack", b => WithRange(b, 20, 10), "entry 'b.mp4' at bytes 20-10" },
+        { "unpack", FirstHashFlipped, "does not match its hash (the table says " },
         { "unpack", b => WithRange(b, -4, 10), "entry 'b.mp4' at bytes -4-10" },
     };
 

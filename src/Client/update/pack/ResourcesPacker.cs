@@ -143,16 +143,23 @@ public sealed class ResourcesPacker
             string target = ContentPath.Resolve(distDirectory, info.file);
             string temp = target + ".tmp";
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            using (var output = new FileStream(temp, FileMode.Create, FileAccess.ReadWrite))
+            byte[]? wrongHash = null;
+            try
             {
+                using var output = new FileStream(temp, FileMode.Create, FileAccess.ReadWrite);
                 UnPack(pack, output, buffer, info.start + header.headerLength, info.end + header.headerLength);
-                if (validate)
-                {
-                    output.Position = 0;
-                    if (!info.Validate(output, out byte[] newHash))
-                        throw new InvalidDataException(string.Format("hash校验不通过！filePath={0}, hash={1}, newHash={2}",
-                            target, HashUtils.BytesToHexString(info.hash), HashUtils.BytesToHexString(newHash)));
-                }
+                output.Position = 0;
+                if (validate && !info.Validate(output, out byte[] newHash)) wrongHash = newHash;
+            }
+            catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+            {
+                File.Delete(temp);
+                throw new InvalidDataException($"pack '{srcFile}': entry '{info.file}' is damaged ({e.Message})", e);
+            }
+            if (wrongHash != null)
+            {
+                File.Delete(temp);
+                throw new InvalidDataException($"pack '{srcFile}': entry '{info.file}' does not match its hash (the table says {HashUtils.BytesToHexString(info.hash)}, its content {HashUtils.BytesToHexString(wrongHash)})");
             }
             File.Move(temp, target, overwrite: true);
         }
