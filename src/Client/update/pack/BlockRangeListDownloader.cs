@@ -232,7 +232,7 @@ public sealed class BlockRangeListDownloader
             info.haveDownCount++;
             info.finishedSize += request.GetDownloadedBytes();
             request.CompletedUnzipRequest += OnUnzipCompleted;
-            if (CompletedUnzipFile != null) request.CompletedUnzipFile += file => CompletedUnzipFile?.Invoke(file);
+            if (CompletedUnzipFile != null) request.CompletedUnzipFile += ReportUnzipFile;
             m_UnzipingRequests.Add(request);
             GUThreadManager.AddEvent(() => request.Unzip(overrideFile), request.FailUnzip);
             DownloadNext();
@@ -274,6 +274,21 @@ public sealed class BlockRangeListDownloader
         else Debug.LogError(text);
         m_PendingToDownload.AddFirst(request.Range);
         OnComplete(State.Interrupted);
+    }
+
+    // the listener journals the file: a journal that cannot be written ends the run as a write failure (the file
+    // stays unrecorded, so the next run fetches it again)
+    private void ReportUnzipFile(RPKFileInfo file)
+    {
+        try
+        {
+            CompletedUnzipFile?.Invoke(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError(string.Format("extracted {0} cannot be recorded: {1}", file.file, e.Message));
+            OnComplete(State.IOError);
+        }
     }
 
     // the answering address may differ by a trailing slash or redirect; compare the pack address asked for
