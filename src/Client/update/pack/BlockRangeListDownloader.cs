@@ -8,9 +8,10 @@ namespace Client.Update;
 /// <summary>
 /// Downloads a list of blocks from a pack with range requests, three at a time, each into a range file that a
 /// cut download resumes. Failed requests are retried (a CDN switch first on an HTTP error or a reply that is not
-/// the range asked for) unless their range file could not be written, which ends the run as an I/O error; failed extractions are downloaded again, and a run that receives nothing for 10 s stops. Finished blocks are extracted on the
-/// update worker. The owner steps <see cref="UpdateDownInfo"/> each frame and reads <see cref="state"/> after
-/// <see cref="Completed"/>.
+/// the range asked for) unless their range file could not be written, which ends the run as an I/O error; failed
+/// extractions are downloaded again, and a run that receives nothing for 10 s stops. Finished blocks are
+/// extracted on the update worker. The owner steps <see cref="UpdateDownInfo"/> each frame and reads
+/// <see cref="state"/> after <see cref="Completed"/>.
 /// </summary>
 public sealed class BlockRangeListDownloader
 {

@@ -6,10 +6,10 @@ namespace Client.Update;
 
 /// <summary>
 /// Fetches a remote pack's header with at most two range requests (16,384 bytes, then the rest when the header
-/// is longer; no more bytes are taken than asked for) and keeps the bytes as a header copy, which a later load of the same version reads instead.
-/// Up to four attempts with a CDN switch between them; the callback gets the header or null, once. A reply that
-/// is not a pack header, or a copy that does not read, counts as a failed attempt and the copy is deleted; a copy
-/// that cannot be written is only logged.
+/// is longer; no more bytes are taken than asked for) and keeps the bytes as a header copy, which a later load
+/// of the same version reads instead. Up to four attempts with a CDN switch between them; the callback gets the
+/// header or null, once. A reply that is not a pack header, or a copy that does not read, counts as a failed
+/// attempt and the copy is deleted; a copy that cannot be written is only logged.
 /// </summary>
 public sealed class RPKHeaderLoader
 {

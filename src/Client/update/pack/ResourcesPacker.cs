@@ -159,7 +159,8 @@ public sealed class ResourcesPacker
             if (wrongHash != null)
             {
                 File.Delete(temp);
-                throw new InvalidDataException($"pack '{srcFile}': entry '{info.file}' does not match its hash (the table says {HashUtils.BytesToHexString(info.hash)}, its content {HashUtils.BytesToHexString(wrongHash)})");
+                throw new InvalidDataException($"pack '{srcFile}': entry '{info.file}' does not match its hash " +
+                    $"(the table says {HashUtils.BytesToHexString(info.hash)}, its content {HashUtils.BytesToHexString(wrongHash)})");
             }
             File.Move(temp, target, overwrite: true);
         }
