@@ -117,6 +117,31 @@ public sealed class CdnServerTests : IDisposable
     }
 
     [Fact]
+    public void A_long_error_page_for_the_header_is_a_failed_attempt_named_by_its_status()
+    {
+        using var missing = new HttpHost(new(), async (context, stop) =>
+        {
+            context.Response.StatusCode = 404;
+            byte[] page = System.Text.Encoding.ASCII.GetBytes("XRPK" + new string('x', 40_000));
+            context.Response.ContentLength64 = page.Length;
+            await context.Response.OutputStream.WriteAsync(page, stop);
+        });
+        var log = new List<string>();
+        Debug.Sink = (_, text) => { lock (log) log.Add(text); };
+        try
+        {
+            var (header, calls) = LoadHeader(missing.BaseUrl + "/res.rpk", Path.Combine(folder, "copy", "gone.dat"));
+
+            Assert.Equal((null, 1), (header, calls));
+        }
+        finally
+        {
+            Debug.Sink = null!;
+        }
+        Assert.Contains(log, l => l.Contains("(status 404)", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_page_that_is_not_a_pack_or_a_broken_copy_counts_as_a_failed_attempt_and_the_copy_goes()
     {
         Pack(3, 1);

@@ -78,12 +78,16 @@ public sealed class RPKHeaderLoader
     // the bytes past those asked for were refused
     private bool Overran => request?.downloadHandler is DownloadHandlerPrefix { Overran: true };
 
+    private string ReplyError() =>
+        Overran ? string.Format("the reply (status {0}) ran past the bytes asked", request!.responseCode) : request!.error ?? "";
+
     private void OnFirstReply()
     {
-        // a whole pack for the range still begins with the bytes asked for
-        if (request!.error != null && !Overran)
+        // a whole pack sent for the range still begins with the bytes asked for; a long error page does not
+        bool wholePack = Overran && request!.responseCode is 200 or 206;
+        if (request!.error != null && !wholePack)
         {
-            Failed(request.error);
+            Failed(ReplyError());
             return;
         }
         downloadedData = request.downloadHandler?.data ?? [];
@@ -111,7 +115,7 @@ public sealed class RPKHeaderLoader
     {
         if (request!.error != null)
         {
-            Failed(Overran ? string.Format("the reply (status {0}) ran past the bytes asked", request.responseCode) : request.error);
+            Failed(ReplyError());
             return;
         }
         WriteCopyAndReport(downloadedData!, request.downloadHandler?.data ?? []);
