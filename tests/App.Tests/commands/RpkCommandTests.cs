@@ -68,6 +68,8 @@ public sealed class RpkCommandTests : IDisposable
         { "unpack", b => b[..^100], "entry 'b.mp4'" },
         { "unpack", b => WithRange(b, 20, 10), "entry 'b.mp4' at bytes 20-10" },
         { "unpack", FirstHashFlipped, "does not match its hash (the table says " },
+        { "unpack", b => WithTable(b, header => header.files[0] = "../up.txt"), "path '../up.txt' leaves its folder" },
+        { "unpack", b => WithTable(b, header => header.files[0] = "a\0b.txt"), "path 'a\\0b.txt' holds a NUL character" },
         { "unpack", b => WithRange(b, -4, 10), "entry 'b.mp4' at bytes -4-10" },
     };
 

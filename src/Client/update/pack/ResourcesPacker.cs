@@ -140,7 +140,15 @@ public sealed class ResourcesPacker
         foreach (var info in dict.Dict.Values)
         {
             progress?.Invoke(++done, header.fileCount);
-            string target = ContentPath.Resolve(distDirectory, info.file);
+            string target;
+            try
+            {
+                target = ContentPath.Resolve(distDirectory, info.file);
+            }
+            catch (ArgumentException e)
+            {
+                throw new ArgumentException($"pack '{srcFile}': {e.Message}", e);
+            }
             string temp = target + ".tmp";
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             byte[]? wrongHash = null;
