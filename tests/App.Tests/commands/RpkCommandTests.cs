@@ -8,11 +8,12 @@ public sealed class RpkCommandTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("rpk-command-").FullName;
     private readonly TextWriter _out = Console.Out;
     private readonly TextWriter _err = Console.Error;
+    private readonly StringWriter _stdout = new();
     private readonly StringWriter _stderr = new();
 
     public RpkCommandTests()
     {
-        Console.SetOut(new StringWriter());
+        Console.SetOut(_stdout);
         Console.SetError(_stderr);
     }
 
@@ -87,5 +88,22 @@ public sealed class RpkCommandTests : IDisposable
         Assert.StartsWith($"rpk: pack '{pack}': ", _stderr.ToString());
         Assert.Contains(what, _stderr.ToString());
         Assert.Empty(Directory.Exists(folder) ? Directory.GetFiles(folder, "*", SearchOption.AllDirectories) : []);
+    }
+
+    [Fact]
+    public void Unpacking_a_pack_with_a_repeated_path_counts_the_files_it_wrote()
+    {
+        string source = Path.Combine(_dir, "twice");
+        Directory.CreateDirectory(source);
+        File.WriteAllText(Path.Combine(source, "1.txt"), "first");
+        File.WriteAllText(Path.Combine(source, "2.txt"), "second");
+        string pack = Path.Combine(_dir, "twice.rpk");
+        ResourcesPacker.Default.Pack([Path.Combine(source, "1.txt"), Path.Combine(source, "2.txt")], ["a.txt", "a.txt"], pack, true, HashMethod.MD5);
+        string folder = Path.Combine(_dir, "out");
+
+        Assert.Equal(0, Program.Main(["rpk", "unpack", pack, folder]));
+
+        Assert.Equal($"{folder}: 1 files", _stdout.ToString().Trim());
+        Assert.Equal("first", File.ReadAllText(Path.Combine(folder, "a.txt")));
     }
 }

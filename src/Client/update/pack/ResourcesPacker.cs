@@ -119,9 +119,10 @@ public sealed class ResourcesPacker
 
     /// <summary>
     /// Extracts every file of a pack under a folder. A pack with an entry outside its data is refused before anything
-    /// is written; a table path that leaves the folder is refused.
+    /// is written; a table path that leaves the folder is refused. Returns the number of files written: a path the
+    /// table repeats is written once, from its first entry.
     /// </summary>
-    public void UnPack(string srcFile, string distDirectory, bool validate, Action<long, long>? progress = null)
+    public int UnPack(string srcFile, string distDirectory, bool validate, Action<long, long>? progress = null)
     {
         if (!File.Exists(srcFile)) throw new FileNotFoundException(srcFile, srcFile);
         using var pack = File.OpenRead(srcFile);
@@ -134,12 +135,13 @@ public sealed class ResourcesPacker
             if (info.start < 0 || info.end < info.start || info.end >= data)
                 throw new InvalidDataException($"pack '{srcFile}': entry '{info.file}' at bytes {info.start}-{info.end} lies outside its {data}-byte data section");
         }
-        progress?.Invoke(0, header.fileCount);
+        progress?.Invoke(0, dict.Dict.Count);
         var buffer = new byte[BufferSize];
         int done = 0;
         foreach (var info in dict.Dict.Values)
         {
-            progress?.Invoke(++done, header.fileCount);
+            done++;
+            progress?.Invoke(done, dict.Dict.Count);
             string target;
             try
             {
@@ -172,6 +174,7 @@ public sealed class ResourcesPacker
             }
             File.Move(temp, target, overwrite: true);
         }
+        return done;
     }
 
     /// <summary>Writes the pack's table as text, one "[hash][start:end]path" line per file.</summary>
