@@ -92,6 +92,56 @@ public sealed class CdnServerTests : IDisposable
     }
 
     [Fact]
+    public void A_host_that_answers_the_header_range_with_the_whole_pack_is_read_no_further_than_the_bytes_asked()
+    {
+        string src = Directory.CreateDirectory(Path.Combine(folder, "big")).FullName;
+        var noise = new byte[2_000_000];
+        new System.Random(3).NextBytes(noise);
+        File.WriteAllBytes(Path.Combine(src, "intro.mp4"), noise);
+        string pack = Path.Combine(folder, "big.rpk");
+        ResourcesPacker.Default.Pack(src, pack, true, HashMethod.MD5);
+        using var whole = new HttpHost(new(), async (context, stop) =>
+        {
+            await using var file = File.OpenRead(pack);
+            context.Response.ContentLength64 = file.Length;
+            await file.CopyToAsync(context.Response.OutputStream, stop);
+        });
+
+        string copy = Path.Combine(folder, "copy", "big.dat");
+
+        var (header, calls) = LoadHeader(whole.BaseUrl + "/big.rpk", copy);
+
+        Assert.Equal((1, 1), (header!.fileCount, calls));
+        // what the loader took is what it keeps as the copy
+        Assert.Equal(16384, new FileInfo(copy).Length);
+    }
+
+    [Fact]
+    public void A_long_error_page_for_the_header_is_a_failed_attempt_named_by_its_status()
+    {
+        using var missing = new HttpHost(new(), async (context, stop) =>
+        {
+            context.Response.StatusCode = 404;
+            byte[] page = System.Text.Encoding.ASCII.GetBytes("XRPK" + new string('x', 40_000));
+            context.Response.ContentLength64 = page.Length;
+            await context.Response.OutputStream.WriteAsync(page, stop);
+        });
+        var log = new List<string>();
+        Debug.Sink = (_, text) => { lock (log) log.Add(text); };
+        try
+        {
+            var (header, calls) = LoadHeader(missing.BaseUrl + "/res.rpk", Path.Combine(folder, "copy", "gone.dat"));
+
+            Assert.Equal((null, 1), (header, calls));
+        }
+        finally
+        {
+            Debug.Sink = null!;
+        }
+        Assert.Contains(log, l => l.Contains("(status 404)", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_page_that_is_not_a_pack_or_a_broken_copy_counts_as_a_failed_attempt_and_the_copy_goes()
     {
         Pack(3, 1);

@@ -339,6 +339,26 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Equal(["资源写入失败!"], Launch(seconds: 10).Tips);
     }
 
+    [Fact]
+    public void An_extraction_record_that_cannot_be_written_ends_with_the_write_tip_instead_of_waiting()
+    {
+        Publish(1, Source(1, 6));
+        Assert.Empty(Launch().Tips);
+        // the next launch folds the record of the first
+        Assert.Empty(Launch().Tips);
+        string v2 = Source(2, 6, 1, 4);
+        Publish(2, v2);
+        // a folder stands where the record would go
+        Directory.CreateDirectory(Path.Combine(Installed, "ExtractRecord.dat"));
+
+        Assert.Equal(["资源写入失败!"], Launch(seconds: 10).Tips);
+        Assert.DoesNotContain("\"res_version\":\"2\"", File.ReadAllText(Path.Combine(work, "data", "record.txt")));
+
+        Directory.Delete(Path.Combine(Installed, "ExtractRecord.dat"));
+        Assert.Empty(Launch().Tips);
+        AssertInstalled(v2);
+    }
+
     public enum BadRange { WholeFile, HalfBody }
 
     /// <summary>A CDN host serving the pack folder: byte ranges as asked, until told to answer block ranges badly.</summary>

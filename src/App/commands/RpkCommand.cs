@@ -17,8 +17,7 @@ public static class RpkCommand
                 Console.WriteLine($"{pack}: {RPKHeader.ReadFrom(pack).fileCount} files");
                 return 0;
             case ["unpack", var pack, var folder]:
-                ResourcesPacker.Default.UnPack(pack, folder, validate: true);
-                Console.WriteLine($"{folder}: {RPKHeader.ReadFrom(pack).fileCount} files");
+                Console.WriteLine($"{folder}: {ResourcesPacker.Default.UnPack(pack, folder, validate: true)} files");
                 return 0;
             case ["list", var pack]:
                 var header = RPKHeader.ReadFrom(pack);

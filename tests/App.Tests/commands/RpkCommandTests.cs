@@ -8,11 +8,12 @@ public sealed class RpkCommandTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("rpk-command-").FullName;
     private readonly TextWriter _out = Console.Out;
     private readonly TextWriter _err = Console.Error;
+    private readonly StringWriter _stdout = new();
     private readonly StringWriter _stderr = new();
 
     public RpkCommandTests()
     {
-        Console.SetOut(new StringWriter());
+        Console.SetOut(_stdout);
         Console.SetError(_stderr);
     }
 
@@ -34,20 +35,28 @@ public sealed class RpkCommandTests : IDisposable
         return pack;
     }
 
-    // the pack with the range of b.mp4 replaced
-    private static byte[] WithRange(byte[] bytes, long start, long end)
+    // the pack with its table changed
+    private static byte[] WithTable(byte[] bytes, Action<RPKHeader> change)
     {
         var header = new RPKHeader();
         header.Read(new MemoryStream(bytes));
         int data = header.headerLength;
-        int b = Array.IndexOf(header.files, "b.mp4");
-        header.offsets[2 * b] = start;
-        header.offsets[2 * b + 1] = end;
+        change(header);
         using var output = new MemoryStream();
         header.Write(output);
         output.Write(bytes, data, bytes.Length - data);
         return output.ToArray();
     }
+
+    private static byte[] WithRange(byte[] bytes, long start, long end) => WithTable(bytes, header =>
+    {
+        int b = Array.IndexOf(header.files, "b.mp4");
+        header.offsets[2 * b] = start;
+        header.offsets[2 * b + 1] = end;
+    });
+
+    // the first entry fails its hash: nothing is extracted before it
+    private static byte[] FirstHashFlipped(byte[] bytes) => WithTable(bytes, header => header.hashes[0] ^= 0xff);
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Damaged => new()
     {
@@ -59,6 +68,9 @@ public sealed class RpkCommandTests : IDisposable
         { "list", b => { var c = (byte[])b.Clone(); c[16] = 3; return c; }, "the path of file 3 of 3 has the impossible length" },
         { "unpack", b => b[..^100], "entry 'b.mp4'" },
         { "unpack", b => WithRange(b, 20, 10), "entry 'b.mp4' at bytes 20-10" },
+        { "unpack", FirstHashFlipped, "does not match its hash (the table says " },
+        { "unpack", b => WithTable(b, header => header.files[0] = "../up.txt"), "path '../up.txt' leaves its folder" },
+        { "unpack", b => WithTable(b, header => header.files[0] = "a\0b.txt"), "path 'a\\0b.txt' holds a NUL character" },
         { "unpack", b => WithRange(b, -4, 10), "entry 'b.mp4' at bytes -4-10" },
     };
 
@@ -76,5 +88,22 @@ public sealed class RpkCommandTests : IDisposable
         Assert.StartsWith($"rpk: pack '{pack}': ", _stderr.ToString());
         Assert.Contains(what, _stderr.ToString());
         Assert.Empty(Directory.Exists(folder) ? Directory.GetFiles(folder, "*", SearchOption.AllDirectories) : []);
+    }
+
+    [Fact]
+    public void Unpacking_a_pack_with_a_repeated_path_counts_the_files_it_wrote()
+    {
+        string source = Path.Combine(_dir, "twice");
+        Directory.CreateDirectory(source);
+        File.WriteAllText(Path.Combine(source, "1.txt"), "first");
+        File.WriteAllText(Path.Combine(source, "2.txt"), "second");
+        string pack = Path.Combine(_dir, "twice.rpk");
+        ResourcesPacker.Default.Pack([Path.Combine(source, "1.txt"), Path.Combine(source, "2.txt")], ["a.txt", "a.txt"], pack, true, HashMethod.MD5);
+        string folder = Path.Combine(_dir, "out");
+
+        Assert.Equal(0, Program.Main(["rpk", "unpack", pack, folder]));
+
+        Assert.Equal($"{folder}: 1 files", _stdout.ToString().Trim());
+        Assert.Equal("first", File.ReadAllText(Path.Combine(folder, "a.txt")));
     }
 }

@@ -8,9 +8,10 @@ namespace Client.Update;
 /// <summary>
 /// Downloads a list of blocks from a pack with range requests, three at a time, each into a range file that a
 /// cut download resumes. Failed requests are retried (a CDN switch first on an HTTP error or a reply that is not
-/// the range asked for) unless their range file could not be written, which ends the run as an I/O error; failed extractions are downloaded again, and a run that receives nothing for 10 s stops. Finished blocks are extracted on the
-/// update worker. The owner steps <see cref="UpdateDownInfo"/> each frame and reads <see cref="state"/> after
-/// <see cref="Completed"/>.
+/// the range asked for) unless their range file could not be written, which ends the run as an I/O error; failed
+/// extractions are downloaded again, and a run that receives nothing for 10 s stops. Finished blocks are
+/// extracted on the update worker. The owner steps <see cref="UpdateDownInfo"/> each frame and reads
+/// <see cref="state"/> after <see cref="Completed"/>.
 /// </summary>
 public sealed class BlockRangeListDownloader
 {
@@ -232,7 +233,7 @@ public sealed class BlockRangeListDownloader
             info.haveDownCount++;
             info.finishedSize += request.GetDownloadedBytes();
             request.CompletedUnzipRequest += OnUnzipCompleted;
-            if (CompletedUnzipFile != null) request.CompletedUnzipFile += file => CompletedUnzipFile?.Invoke(file);
+            if (CompletedUnzipFile != null) request.CompletedUnzipFile += ReportUnzipFile;
             m_UnzipingRequests.Add(request);
             GUThreadManager.AddEvent(() => request.Unzip(overrideFile), request.FailUnzip);
             DownloadNext();
@@ -274,6 +275,21 @@ public sealed class BlockRangeListDownloader
         else Debug.LogError(text);
         m_PendingToDownload.AddFirst(request.Range);
         OnComplete(State.Interrupted);
+    }
+
+    // the listener journals the file: a journal that cannot be written ends the run as a write failure (the file
+    // stays unrecorded, so the next run fetches it again)
+    private void ReportUnzipFile(RPKFileInfo file)
+    {
+        try
+        {
+            CompletedUnzipFile?.Invoke(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError(string.Format("extracted {0} cannot be recorded: {1}", file.file, e.Message));
+            OnComplete(State.IOError);
+        }
     }
 
     // the answering address may differ by a trailing slash or redirect; compare the pack address asked for

@@ -75,7 +75,10 @@ public sealed class BlockRangeRequest : UnityWebRequest
         return null;
     }
 
-    /// <summary>Before a retry: a resumed range file may hold a wrong tail, and a reply that was not the range asked for wrong bytes, so it goes.</summary>
+    /// <summary>
+    /// Before a retry: a resumed range file may hold a wrong tail, and one a reply that was not the range asked
+    /// for wrote holds wrong bytes, so it goes.
+    /// </summary>
     public void Cleanup(bool replyFault)
     {
         if ((m_Resumed || replyFault) && File.Exists(filePath)) File.Delete(filePath);

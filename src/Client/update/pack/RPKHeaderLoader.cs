@@ -6,10 +6,10 @@ namespace Client.Update;
 
 /// <summary>
 /// Fetches a remote pack's header with at most two range requests (16,384 bytes, then the rest when the header
-/// is longer) and keeps the bytes as a header copy, which a later load of the same version reads instead.
-/// Up to four attempts with a CDN switch between them; the callback gets the header or null, once. A reply that
-/// is not a pack header, or a copy that does not read, counts as a failed attempt and the copy is deleted; a copy
-/// that cannot be written is only logged.
+/// is longer; no more bytes are taken than asked for) and keeps the bytes as a header copy, which a later load
+/// of the same version reads instead. Up to four attempts with a CDN switch between them; the callback gets the
+/// header or null, once. A reply that is not a pack header, or a copy that does not read, counts as a failed
+/// attempt and the copy is deleted; a copy that cannot be written is only logged.
 /// </summary>
 public sealed class RPKHeaderLoader
 {
@@ -47,14 +47,14 @@ public sealed class RPKHeaderLoader
             else Failed(lastError);
             return this;
         }
-        Send("bytes=0-" + (tryHeaderLength - 1), OnFirstReply);
+        Send(0, tryHeaderLength - 1, OnFirstReply);
         return this;
     }
 
-    private void Send(string range, Action done)
+    private void Send(int from, int to, Action done)
     {
-        request = UnityWebRequest.Get(m_Url);
-        request.SetRequestHeader("Range", range);
+        request = RangeRequest(m_Url, to - from + 1);
+        request.SetRequestHeader("Range", string.Format("bytes={0}-{1}", from, to));
         request.timeout = m_Timeout;
         var operation = request.SendWebRequest();
         if (m_Synchronous)
@@ -66,17 +66,28 @@ public sealed class RPKHeaderLoader
         CoroutineRunner.Run(Await(operation, done));
     }
 
+    // each request is disposed when its reply is taken or the load fails
+    private static UnityWebRequest RangeRequest(string url, int room) => new(url, UnityWebRequest.kHttpVerbGET, new DownloadHandlerPrefix(room));
+
     private static System.Collections.IEnumerator Await(AsyncOperation operation, Action done)
     {
         yield return operation;
         done();
     }
 
+    // the bytes past those asked for were refused
+    private bool Overran => request?.downloadHandler is DownloadHandlerPrefix { Overran: true };
+
+    private string ReplyError() =>
+        Overran ? string.Format("the reply (status {0}) ran past the bytes asked", request!.responseCode) : request!.error ?? "";
+
     private void OnFirstReply()
     {
-        if (request!.error != null)
+        // a whole pack sent for the range still begins with the bytes asked for; a long error page does not
+        bool wholePack = Overran && request!.responseCode is 200 or 206;
+        if (request!.error != null && !wholePack)
         {
-            Failed(request.error);
+            Failed(ReplyError());
             return;
         }
         downloadedData = request.downloadHandler?.data ?? [];
@@ -97,14 +108,14 @@ public sealed class RPKHeaderLoader
             return;
         }
         request.Dispose();
-        Send(string.Format("bytes={0}-{1}", downloadedData.Length, headerLength - 1), OnSecondReply);
+        Send(downloadedData.Length, headerLength - 1, OnSecondReply);
     }
 
     private void OnSecondReply()
     {
         if (request!.error != null)
         {
-            Failed(request.error);
+            Failed(ReplyError());
             return;
         }
         WriteCopyAndReport(downloadedData!, request.downloadHandler?.data ?? []);

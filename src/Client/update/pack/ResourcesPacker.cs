@@ -119,9 +119,10 @@ public sealed class ResourcesPacker
 
     /// <summary>
     /// Extracts every file of a pack under a folder. A pack with an entry outside its data is refused before anything
-    /// is written; a table path that leaves the folder is refused.
+    /// is written; a table path that leaves the folder is refused. Returns the number of files written: a path the
+    /// table repeats is written once, from its first entry.
     /// </summary>
-    public void UnPack(string srcFile, string distDirectory, bool validate, Action<long, long>? progress = null)
+    public int UnPack(string srcFile, string distDirectory, bool validate, Action<long, long>? progress = null)
     {
         if (!File.Exists(srcFile)) throw new FileNotFoundException(srcFile, srcFile);
         using var pack = File.OpenRead(srcFile);
@@ -134,28 +135,46 @@ public sealed class ResourcesPacker
             if (info.start < 0 || info.end < info.start || info.end >= data)
                 throw new InvalidDataException($"pack '{srcFile}': entry '{info.file}' at bytes {info.start}-{info.end} lies outside its {data}-byte data section");
         }
-        progress?.Invoke(0, header.fileCount);
+        progress?.Invoke(0, dict.Dict.Count);
         var buffer = new byte[BufferSize];
         int done = 0;
         foreach (var info in dict.Dict.Values)
         {
-            progress?.Invoke(++done, header.fileCount);
-            string target = ContentPath.Resolve(distDirectory, info.file);
+            done++;
+            progress?.Invoke(done, dict.Dict.Count);
+            string target;
+            try
+            {
+                target = ContentPath.Resolve(distDirectory, info.file);
+            }
+            catch (ArgumentException e)
+            {
+                throw new ArgumentException($"pack '{srcFile}': {e.Message}", e);
+            }
             string temp = target + ".tmp";
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            using (var output = new FileStream(temp, FileMode.Create, FileAccess.ReadWrite))
+            byte[]? wrongHash = null;
+            try
             {
+                using var output = new FileStream(temp, FileMode.Create, FileAccess.ReadWrite);
                 UnPack(pack, output, buffer, info.start + header.headerLength, info.end + header.headerLength);
-                if (validate)
-                {
-                    output.Position = 0;
-                    if (!info.Validate(output, out byte[] newHash))
-                        throw new InvalidDataException(string.Format("hash校验不通过！filePath={0}, hash={1}, newHash={2}",
-                            target, HashUtils.BytesToHexString(info.hash), HashUtils.BytesToHexString(newHash)));
-                }
+                output.Position = 0;
+                if (validate && !info.Validate(output, out byte[] newHash)) wrongHash = newHash;
+            }
+            catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+            {
+                File.Delete(temp);
+                throw new InvalidDataException($"pack '{srcFile}': entry '{info.file}' is damaged ({e.Message})", e);
+            }
+            if (wrongHash != null)
+            {
+                File.Delete(temp);
+                throw new InvalidDataException($"pack '{srcFile}': entry '{info.file}' does not match its hash " +
+                    $"(the table says {HashUtils.BytesToHexString(info.hash)}, its content {HashUtils.BytesToHexString(wrongHash)})");
             }
             File.Move(temp, target, overwrite: true);
         }
+        return done;
     }
 
     /// <summary>Writes the pack's table as text, one "[hash][start:end]path" line per file.</summary>

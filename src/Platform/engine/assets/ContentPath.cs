@@ -10,6 +10,8 @@ public static class ContentPath
     {
         if (string.IsNullOrWhiteSpace(relative) || Path.IsPathRooted(relative) || relative.Contains(':'))
             throw new ArgumentException($"path '{relative}' must be relative");
+        if (relative.Contains('\0'))
+            throw new ArgumentException($"path '{relative.Replace("\0", "\\0", StringComparison.Ordinal)}' holds a NUL character");
         var parts = relative.Replace('\\', '/').Split('/');
         if (parts.Any(p => p == ".."))
             throw new ArgumentException($"path '{relative}' leaves its folder");
