@@ -168,6 +168,19 @@ public sealed class YbGamePcApiTests : SdkTest
         WaitFor(() => Lines("连接关闭：") >= 2);
     }
 
+    // a pay command that never reached the hall gets no close from it: the caller's wait ends at once
+    [Fact]
+    public void A_purchase_with_the_hall_gone_ends_the_loading_box_at_once()
+    {
+        AppConst.IsHalvernSDK = false;
+        StartConnected();
+        hall!.Dispose();
+        WaitFor(() => Lines("连接关闭：") == 1);
+        CrossPlatformManager.Instance.BuyCoins("p", "1", "2", "6", "https://shop.example/pay?t=tok", "pid", "g", "name", "desc", 1);
+        Assert.Equal(1, Lines("连接已断开，消息发送失败"));
+        Assert.Equal(1, messages.LoadingClosed);
+    }
+
     [Fact]
     public void A_hall_message_past_the_size_limit_ends_the_connection_unread_and_the_next_send_reconnects()
     {
