@@ -3,7 +3,7 @@ using Platform.Engine;
 
 namespace App;
 
-/// <summary>Entry point: the first argument names a command (default "game"); the rest are its options.</summary>
+/// <summary>Entry point: the first argument names a command (default "game", also when it is an option or a hall argument); the rest are its options.</summary>
 public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Commands = new()
@@ -27,8 +27,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        string name = args.Length > 0 && !args[0].StartsWith('-') ? args[0] : "game";
-        string[] options = name == "game" && (args.Length == 0 || args[0].StartsWith('-')) ? args : args[1..];
+        // the desktop hall starts the program with its own arguments only, so they are the game's options too
+        bool named = args.Length > 0 && !args[0].StartsWith('-') && !GameCommand.IsHallArgument(args[0]);
+        string name = named ? args[0] : "game";
+        string[] options = named ? args[1..] : args;
         if (!Commands.TryGetValue(name, out Func<string[], int>? command))
         {
             Console.Error.WriteLine($"unknown command '{name}'; commands: {string.Join(", ", Commands.Keys)}");

@@ -37,6 +37,9 @@ public static class GameCommand
     /// <summary>Starts the line that names the client's key file of the in-process servers.</summary>
     public const string KeyFileLine = "client key file ";
 
+    /// <summary>One of the four arguments the desktop hall passes ("port=…", "id=…", "key=…", "pfkey=…").</summary>
+    public static bool IsHallArgument(string argument) => HallArguments.Any(key => argument.StartsWith(key, StringComparison.Ordinal));
+
     public static int Run(string[] args)
     {
         bool headless = false, autologin = false, pve = false, pvp = false;
@@ -61,7 +64,7 @@ public static class GameCommand
                 case "--key-file" when i + 1 < args.Length: keyFile = args[++i]; break;
                 case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out limit): i++; break;
                 // the desktop hall's identity; the hall bridge reads it from the process's command line
-                case var hall when HallArguments.Any(key => hall.StartsWith(key, StringComparison.Ordinal)): break;
+                case var hall when IsHallArgument(hall): break;
                 default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --pve, --pvp, --account NAME, --cut-link-at S, --robot-after S, --port P (0 to 65535), --key-file FILE, --data DIR, --content DIR, --seconds N)");
             }
         }

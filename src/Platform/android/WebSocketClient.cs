@@ -8,12 +8,17 @@ namespace Platform.Android;
 /// A text WebSocket client whose events arrive on the engine's main thread, at the start of the next frame: opened,
 /// message, error (with the status of the handshake reply when there was one) and closed. Sends go out one after
 /// another in call order; <see cref="Close"/> follows the sends queued before it and removes the handlers. Binary
-/// messages are ignored, and a text longer than <see cref="MaxMessageBytes"/> or not UTF-8 ends the connection.
+/// messages are ignored, and a text longer than <see cref="MaxMessageBytes"/> or not UTF-8 ends the connection; an
+/// opening handshake not answered within <see cref="ConnectLimit"/> ends the attempt.
 /// Call it from the main thread.
 /// </summary>
 public sealed class WebSocketClient : IDisposable
 {
     public const int MaxMessageBytes = 64 * 1024;
+
+    /// <summary>How long the opening handshake may take before the attempt ends with an error.</summary>
+    public static readonly TimeSpan ConnectLimit = TimeSpan.FromSeconds(10);
+
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
 
     private readonly ClientWebSocket socket = new();
@@ -78,13 +83,19 @@ public sealed class WebSocketClient : IDisposable
     {
         try
         {
-            await socket.ConnectAsync(Url, stop.Token);
+            // a peer that takes the connection and never answers would otherwise hold the attempt for good
+            using var connecting = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+            connecting.CancelAfter(ConnectLimit);
+            await socket.ConnectAsync(Url, connecting.Token);
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException or IOException)
         {
             int? status = socket.HttpStatusCode == 0 ? null : (int)socket.HttpStatusCode;
-            Post(() => OnError?.Invoke(status, e.Message));
-            Post(() => OnClose?.Invoke(e.Message));
+            string why = e is OperationCanceledException && !stop.IsCancellationRequested
+                ? $"no answer to the opening handshake within {ConnectLimit.TotalSeconds:0} s"
+                : e.Message;
+            Post(() => OnError?.Invoke(status, why));
+            Post(() => OnClose?.Invoke(why));
             return;
         }
         Post(() => OnOpen?.Invoke());

@@ -107,6 +107,26 @@ public class GameCommandTests : IDisposable
         Assert.Contains("--port P (0 to 65535)", refused.Message);
     }
 
+    // the desktop hall starts the program with its own four arguments and nothing else: they are the game's
+    [Theory]
+    [InlineData("port=9527", "id=hall-player", "key=k", "pfkey=p", "--headless")]
+    [InlineData("id=hall-player", "port=9527", "--headless")]
+    public void A_start_with_only_the_halls_arguments_is_a_game_start(params string[] args)
+    {
+        TextWriter oldError = Console.Error;
+        var errors = new StringWriter();
+        Console.SetError(errors);
+        try
+        {
+            Assert.Equal(2, Program.Main(args));
+        }
+        finally
+        {
+            Console.SetError(oldError);
+        }
+        Assert.Equal("game: --headless needs --autologin: nobody would press the buttons", errors.ToString().Trim());
+    }
+
     private static void CheckTheWayToTheMainPage(string log, GameServers servers)
     {
         var order = Regex.Matches(log, @"server (?:platform|game): recv (\d+) ").Select(m => int.Parse(m.Groups[1].Value))

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using Client.Battle.Game;
 using Client.Sdk;
 using Client.Shell;
@@ -87,6 +89,85 @@ public sealed class TelemetryTests : SdkTest
         Thread.Sleep(300);
         Assert.Equal(["0", "0", "0", "1", "1", "1"], Bodies.Select(n => n.Text("Tag")));
         Assert.Contains(log.Texts, line => line.StartsWith("doHttpPost data error:") && line.Contains(";operId:" + KqSDK.OperId));
+    }
+
+    // a collector whose answer never ends: the post is judged on its first bytes, the rest is never taken in
+    [Fact]
+    public void An_answer_that_never_ends_is_read_no_further_than_OK_and_the_node_is_tried_again()
+    {
+        using var collector = new EndlessCollector(endless: true);
+        StartUploads();
+        KqSDK.ReportDelaytDetail(1);
+        Assert.True(SpinWait.SpinUntil(() => collector.Posts >= 2, TimeSpan.FromSeconds(30)), "the node was not tried again");
+        // what the first answer could send before the client hung up: the sockets' buffers, not the whole answer
+        Assert.True(collector.FirstAnswerBytes < 64 << 20, $"{collector.FirstAnswerBytes} bytes of the answer were read");
+    }
+
+    [Fact]
+    public void Quitting_while_an_answer_stalls_after_its_first_bytes_returns_at_once()
+    {
+        using var collector = new EndlessCollector(endless: false);
+        StartUploads();
+        KqSDK.ReportDelaytDetail(1);
+        Assert.True(SpinWait.SpinUntil(() => collector.Posts >= 1, TimeSpan.FromSeconds(10)));
+        Thread.Sleep(200);
+        var watch = Stopwatch.StartNew();
+        HttpManager.Instance.Abort();
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), watch.Elapsed.ToString());
+    }
+
+    /// <summary>A collector that answers "OK" and then either sends without end or goes silent, keeping the connection.</summary>
+    private sealed class EndlessCollector : IDisposable
+    {
+        private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+        private readonly CancellationTokenSource stop = new();
+        private readonly Task serving;
+        private int posts;
+        private long firstAnswerBytes;
+
+        public EndlessCollector(bool endless)
+        {
+            listener.Start();
+            AppConst.LogUrl = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/log";
+            serving = Serve(endless);
+        }
+
+        public int Posts => Volatile.Read(ref posts);
+
+        public long FirstAnswerBytes => Interlocked.Read(ref firstAnswerBytes);
+
+        private async Task Serve(bool endless)
+        {
+            byte[] junk = new byte[64 * 1024];
+            while (!stop.IsCancellationRequested)
+            {
+                try
+                {
+                    using TcpClient client = await listener.AcceptTcpClientAsync(stop.Token);
+                    bool first = Interlocked.Increment(ref posts) == 1;
+                    NetworkStream stream = client.GetStream();
+                    await stream.WriteAsync("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\nOK"u8.ToArray(), stop.Token);
+                    while (endless)
+                    {
+                        await stream.WriteAsync(junk, stop.Token);
+                        if (first) Interlocked.Add(ref firstAnswerBytes, junk.Length);
+                    }
+                    await Task.Delay(Timeout.Infinite, stop.Token);
+                }
+                catch (Exception e) when (e is OperationCanceledException or IOException or SocketException)
+                {
+                    // the client hung up, or the test is over
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+            stop.Cancel();
+            listener.Stop();
+            serving.Wait(TimeSpan.FromSeconds(5));
+            stop.Dispose();
+        }
     }
 
     [Fact]

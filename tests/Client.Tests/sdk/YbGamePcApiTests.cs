@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using Client.Sdk;
 using Client.Shell;
@@ -63,9 +65,9 @@ public sealed class YbGamePcApiTests : SdkTest
     private int Lines(string text) => log.Texts.Count(l => l.Contains(YbGamePcApi.TAG + text));
 
     // the socket's events arrive on later frames
-    private void WaitFor(Func<bool> condition)
+    private void WaitFor(Func<bool> condition, double seconds = 10)
     {
-        DateTime until = DateTime.UtcNow.AddSeconds(10);
+        DateTime until = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < until, "timed out");
@@ -168,6 +170,19 @@ public sealed class YbGamePcApiTests : SdkTest
         WaitFor(() => Lines("连接关闭：") >= 2);
     }
 
+    // a pay command that never reached the hall gets no close from it: the caller's wait ends at once
+    [Fact]
+    public void A_purchase_with_the_hall_gone_ends_the_loading_box_at_once()
+    {
+        AppConst.IsHalvernSDK = false;
+        StartConnected();
+        hall!.Dispose();
+        WaitFor(() => Lines("连接关闭：") == 1);
+        CrossPlatformManager.Instance.BuyCoins("p", "1", "2", "6", "https://shop.example/pay?t=tok", "pid", "g", "name", "desc", 1);
+        Assert.Equal(1, Lines("连接已断开，消息发送失败"));
+        Assert.Equal(1, messages.LoadingClosed);
+    }
+
     [Fact]
     public void A_hall_message_past_the_size_limit_ends_the_connection_unread_and_the_next_send_reconnects()
     {
@@ -185,6 +200,29 @@ public sealed class YbGamePcApiTests : SdkTest
         api.RechargePrivilegeSharing();
         WaitFor(() => hall.Received.Count == 2);
         Assert.DoesNotContain(hall.Received, r => r.Contains("lost"));
+    }
+
+    // a hall that takes the connection but never answers its upgrade: the attempt ends, and the next send tries again
+    [Fact]
+    public void A_hall_that_never_answers_the_upgrade_gives_up_the_attempt_and_the_next_send_reconnects()
+    {
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var held = new List<TcpClient>();
+        Task accepting = Task.Run(async () =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                TcpClient client = await silent.AcceptTcpClientAsync();
+                lock (held) held.Add(client);
+            }
+        });
+        YbGamePcApi api = Start("prog", "port=" + ((IPEndPoint)silent.LocalEndpoint).Port, "id=player-1");
+        WaitFor(() => Lines("连接关闭：") == 1, 30);
+        Assert.Equal(1, Lines("连接关闭：no answer to the opening handshake within 10 s"));
+        Assert.False(api.SendMessageToHall("{\"cmd\":\"x\"}"));
+        WaitFor(() => accepting.IsCompleted);
+        lock (held) held.ForEach(c => c.Dispose());
     }
 
     [Fact]

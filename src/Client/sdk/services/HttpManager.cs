@@ -11,7 +11,8 @@ namespace Client.Sdk;
 
 /// <summary>
 /// The telemetry uploader: a background thread posts the queued nodes one at a time to the collector, each up to
-/// three times 10 s apart, and starts no post while a battle is set up or running. The queue holds at most 100
+/// three times 10 s apart, and starts no post while a battle is set up or running. A post is delivered when the
+/// collector answers exactly "OK"; no more of an answer is read. The queue holds at most 100
 /// nodes. Stopping cancels a post and its waits, so quitting never waits for the collector.
 /// </summary>
 public sealed class HttpManager : Singleton<HttpManager>, IDisposable
@@ -155,10 +156,12 @@ public sealed class HttpManager : Singleton<HttpManager>, IDisposable
             request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/x-www-form-urlencoded");
             request.Headers.ConnectionClose = true;
             request.Headers.ExpectContinue = false;
-            using HttpResponseMessage response = client.Send(request, token);
+            using HttpResponseMessage response = client.Send(request, HttpCompletionOption.ResponseHeadersRead, token);
             response.EnsureSuccessStatusCode();
-            using var reader = new StreamReader(response.Content.ReadAsStream(token), Encoding.UTF8);
-            return reader.ReadToEnd() == Delivered;
+            // the client's time-out ends at the headers: the answer gets as long again
+            using var answering = CancellationTokenSource.CreateLinkedTokenSource(token);
+            answering.CancelAfter(client.Timeout);
+            return IsDelivered(response.Content.ReadAsStream(token), answering.Token);
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
@@ -168,6 +171,18 @@ public sealed class HttpManager : Singleton<HttpManager>, IDisposable
         {
             Util.LogErrorForce("doHttpPost data error:" + e.Message + ";operId:" + KqSDK.OperId + ", url=" + q.url);
             return false;
+        }
+    }
+
+    // the answer is judged on one byte more than "OK": a longer body is no delivery, and is never read whole
+    private static bool IsDelivered(Stream body, CancellationToken token)
+    {
+        using (body)
+        {
+            byte[] answer = new byte[Delivered.Length + 1];
+            int length = 0, read;
+            while (length < answer.Length && (read = body.ReadAsync(answer.AsMemory(length), token).AsTask().GetAwaiter().GetResult()) > 0) length += read;
+            return answer.AsSpan(0, length).SequenceEqual(Encoding.ASCII.GetBytes(Delivered));
         }
     }
 }

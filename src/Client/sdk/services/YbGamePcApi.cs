@@ -175,18 +175,22 @@ public sealed class YbGamePcApi : MonoBehaviour, IDisposable
         webSocket = null;
     }
 
-    /// <summary>Sends one command; on a closed connection the command is lost, logged, and a hall start reconnects.</summary>
-    public void SendMessageToHall(string cmd)
+    /// <summary>
+    /// Sends one command; on a closed connection the command is lost, logged, and a hall start reconnects.
+    /// False when the command was lost.
+    /// </summary>
+    public bool SendMessageToHall(string cmd)
     {
         if (webSocket is { IsOpen: true } socket)
         {
             socket.Send(cmd);
             // the pay parameter carries the player's open key
             Log("发送请求：" + (cmd.StartsWith(PayPrefix, StringComparison.Ordinal) ? PayPrefix + "…}" : cmd));
-            return;
+            return true;
         }
         Log("连接已断开，消息发送失败");
         ReConnect();
+        return false;
     }
 
     public void Login(Action<string, string, string, string>? loginCallback) => loginCallback?.Invoke(Openid, OpenKey, Pfkey, appid);
@@ -198,7 +202,8 @@ public sealed class YbGamePcApi : MonoBehaviour, IDisposable
 
     /// <summary>
     /// Asks the hall to take the payment of the goods token at the end of <paramref name="goodsTokenUrl"/>; the
-    /// callback runs each time the hall reports its payment window closed, or at once when there is no token.
+    /// callback runs each time the hall reports its payment window closed, or at once when there is no token or
+    /// the command could not be sent (no window opens then to report its close).
     /// </summary>
     public void Pay(string goodsTokenUrl, bool isDebugPay, Action? callback)
     {
@@ -212,7 +217,7 @@ public sealed class YbGamePcApi : MonoBehaviour, IDisposable
         }
         string order = SdkMessage.Empty().Add("action", "buy").Add("appid", appid).Add("goodstokenurl", UrlDecode(token))
             .Add("sandbox", isDebugPay ? "1" : "0").Add("openid", Openid).Add("openkey", OpenKey).ToString();
-        SendMessageToHall(PayCommand(UrlEncode(order)));
+        if (!SendMessageToHall(PayCommand(UrlEncode(order)))) payCallBack?.Invoke();
     }
 
     // the parameter as a JSON string: an encoded order is written unchanged, a quote cannot end it early
