@@ -75,6 +75,13 @@ internal sealed class HeadlessBattleWindow : IDisposable
         Frames(script.Count + 8);
     }
 
+    /// <summary>A key pressed for one frame.</summary>
+    public void Press(KeyCode key)
+    {
+        m_backend.Script(new InputFrame().Keys(key), new InputFrame());
+        Frames(2);
+    }
+
     public void Dispose()
     {
         Screen.Close();
