@@ -1,5 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Screens;
+using Client.Battle.Units;
+using Platform.Engine;
 using Platform.Widgets;
 
 namespace App.Tests.UI;
@@ -25,5 +27,33 @@ public class BattleRetreatTests
         var result = window.Screen.Window.transform.Find("UI_Result")!;
         Assert.True(window.Until(() => result.gameObject.activeInHierarchy, 60), "no result panel after the retreat");
         Assert.Equal("失败", result.Find("Label_Result")!.GetComponent<UILabel>()!.text);
+    }
+
+    // the background's drag closes the confirmation once the pointer moves a few pixels, too few for the battle's own
+    // gestures to call it a drag: at the release the tap is still the confirmation's, not the ship's under it
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_that_closes_the_retreat_confirmation_does_not_reach_the_ship_under_it(bool fighting)
+    {
+        using var window = new HeadlessBattleWindow(1280, 720);
+        MainViewPresenter view = window.View;
+        Assert.True(window.Until(() => window.Session.IsInState(fighting ? GameState.Playing : GameState.Prepare), 900), "no battle phase");
+        window.Frames(5);
+        Core own = window.Session.GetPlayerArmy().First(s => !s.IsDead);
+        window.Tap(view.uiExitButton!);
+        Assert.True(view.uiExitConfirmDig!.activeInHierarchy, "the exit button asks for a confirmation");
+
+        Vector3 at = Camera.main!.WorldToScreenPoint(own.transform.position);
+        window.Drag(new Vector2(at.x, at.y), new Vector2(at.x + 7f, at.y), 4);
+
+        Assert.False(view.uiExitConfirmDig.activeInHierarchy, "the press beside the confirmation closes it");
+        Assert.True(view.uiExitButton!.activeInHierarchy, "the exit button is back");
+        Assert.Null(window.Session.GetCacheSelectionCore());
+        Assert.Null(view.skillCore);
+
+        at = Camera.main!.WorldToScreenPoint(own.transform.position);
+        window.Tap(at.x, at.y);
+        Assert.Same(own, window.Session.GetCacheSelectionCore());
     }
 }

@@ -61,6 +61,27 @@ internal sealed class HeadlessBattleWindow : IDisposable
         Frames(8);
     }
 
+    /// <summary>A press at one screen point, moved in even steps to another, and released there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps)
+    {
+        var script = new List<InputFrame> { new InputFrame().Mouse(from.x, from.y), new InputFrame().Mouse(from.x, from.y, 0) };
+        for (int i = 1; i <= steps; i++)
+        {
+            Vector2 at = Vector2.Lerp(from, to, (float)i / steps);
+            script.Add(new InputFrame().Mouse(at.x, at.y, 0));
+        }
+        script.Add(new InputFrame().Mouse(to.x, to.y));
+        m_backend.Script(script.ToArray());
+        Frames(script.Count + 8);
+    }
+
+    /// <summary>A key pressed for one frame.</summary>
+    public void Press(KeyCode key)
+    {
+        m_backend.Script(new InputFrame().Keys(key), new InputFrame());
+        Frames(2);
+    }
+
     public void Dispose()
     {
         Screen.Close();

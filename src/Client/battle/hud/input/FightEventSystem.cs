@@ -55,6 +55,8 @@ public sealed class FightEventSystem : MonoBehaviour
     public bool isDragingMove;
     public bool isDragingRotate;
     private InputInterface _customInput = null!;
+    // a tap that began on the UI stays the UI's, even when the widget under it hides before the release
+    private bool _pressedOverUI;
 
     public InputInterface Reader => _customInput;
 
@@ -89,6 +91,7 @@ public sealed class FightEventSystem : MonoBehaviour
                 else if (fingers == 1)
                 {
                     _dragState = DragState.Idle;
+                    _pressedOverUI = HelpTools.IsOverUI() || Selection.IsMouseInUI(Finger);
                     ChangeState(OperateState.Single);
                 }
                 break;
@@ -183,7 +186,9 @@ public sealed class FightEventSystem : MonoBehaviour
     {
         switch (_dragState)
         {
-            case DragState.Idle: OnClick?.Invoke(Finger); break;
+            case DragState.Idle:
+                if (!_pressedOverUI) OnClick?.Invoke(Finger);
+                break;
             case DragState.DraggingSpaceship: OnDragSpaceshipEnd?.Invoke(ShipDragPoint()); break;
             case DragState.DraggingUI: OnDragUIEnd?.Invoke(Finger); break;
             case DragState.LongPressing: OnLongPressEnd?.Invoke(Finger); break;

@@ -32,11 +32,11 @@ public sealed class FollowMarker : MonoBehaviour
         if (Platform.Engine.Input.GetKeyDown(KeyCode.Tab)) FollowNext();
     }
 
-    /// <summary>The next living own ship after the selected one, in the battle's order.</summary>
+    /// <summary>The next living own ship after the selected one, in the fleet's order; the deployment's fleet too.</summary>
     public void FollowNext()
     {
-        if (battle == null) return;
-        IReadOnlyList<Core> ships = battle.Ships;
+        if (battle?.Session is not { } session) return;
+        List<Core> ships = session.GetPlayerArmy();
         Core? selected = GameProxy.Instance.LogicGetCacheSelectionCore();
         int from = -1;
         for (int i = 0; i < ships.Count; i++)
