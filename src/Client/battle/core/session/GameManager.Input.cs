@@ -36,6 +36,9 @@ public partial class GameManager : ISessionControls
 
     private static bool OverUI(Vector3 pointer) => Selection.IsMouseInUI(pointer);
 
+    // a tap is the UI's when it ends over the UI or began there
+    private bool TapOverUI(Vector3 pointer) => OverUI(pointer) || m_fightEventSystem is { PressedOverUI: true };
+
     // the gesture component and the view camera among the session's children
     private void BindInput()
     {
@@ -89,20 +92,20 @@ public partial class GameManager : ISessionControls
         switch (m_currentGameState)
         {
             case GameState.Playing:
-                if (OverUI(pointer) || (m_specialManager?.IsTouching ?? false)) return;
+                if (TapOverUI(pointer) || (m_specialManager?.IsTouching ?? false)) return;
                 Core? picked = Selection.PickShipPriorityMe(pointer.x, pointer.y, PlayingTapRadius);
                 if (picked && !picked!.m_isDead) FocusSpaceship(picked, true, true);
                 FreeSpaceship(picked, true);
                 DeActiveViewCamera();
                 break;
             case GameState.Prepare:
-                if (OverUI(pointer)) return;
+                if (TapOverUI(pointer)) return;
                 Core? own = Selection.PickShip(pointer.x, pointer.y, TapRadius);
                 if (own.IsClient()) FocusSpaceship(own!, false, true);
                 FreeSpaceship(own, false);
                 break;
             case GameState.Animation:
-                if (!OverUI(pointer)) EndAnimation();
+                if (!TapOverUI(pointer)) EndAnimation();
                 break;
         }
     }

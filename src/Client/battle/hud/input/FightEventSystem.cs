@@ -55,10 +55,14 @@ public sealed class FightEventSystem : MonoBehaviour
     public bool isDragingMove;
     public bool isDragingRotate;
     private InputInterface _customInput = null!;
-    // a tap that began on the UI stays the UI's, even when the widget under it hides before the release
-    private bool _pressedOverUI;
 
     public InputInterface Reader => _customInput;
+
+    /// <summary>
+    /// Whether the current or last one-finger gesture began on the UI: a tap that did stays the UI's even when the
+    /// widget under it hides before the release (a confirmation's background closing on a small drag).
+    /// </summary>
+    public bool PressedOverUI { get; private set; }
 
     // the desktop has no touches: the mouse stands in for the finger
     private void Awake()
@@ -91,7 +95,7 @@ public sealed class FightEventSystem : MonoBehaviour
                 else if (fingers == 1)
                 {
                     _dragState = DragState.Idle;
-                    _pressedOverUI = HelpTools.IsOverUI() || Selection.IsMouseInUI(Finger);
+                    PressedOverUI = HelpTools.IsOverUI() || Selection.IsMouseInUI(Finger);
                     ChangeState(OperateState.Single);
                 }
                 break;
@@ -186,9 +190,7 @@ public sealed class FightEventSystem : MonoBehaviour
     {
         switch (_dragState)
         {
-            case DragState.Idle:
-                if (!_pressedOverUI) OnClick?.Invoke(Finger);
-                break;
+            case DragState.Idle: OnClick?.Invoke(Finger); break;
             case DragState.DraggingSpaceship: OnDragSpaceshipEnd?.Invoke(ShipDragPoint()); break;
             case DragState.DraggingUI: OnDragUIEnd?.Invoke(Finger); break;
             case DragState.LongPressing: OnLongPressEnd?.Invoke(Finger); break;
