@@ -107,6 +107,19 @@ public class GameCommandTests : IDisposable
         Assert.Contains("--port P (0 to 65535)", refused.Message);
     }
 
+    // the room's robot timer takes no wait past some 49 days: a longer one dropped the match request
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("1e300")]
+    [InlineData("5000000")]
+    public void A_robot_wait_the_room_cannot_time_is_refused_before_anything_starts(string seconds)
+    {
+        var refused = Assert.Throws<UsageException>(() => GameCommand.Run(["--headless", "--autologin", "--robot-after", seconds]));
+        Assert.Contains("--robot-after S (0 to 4294967)", refused.Message);
+    }
+
     // the desktop hall starts the program with its own four arguments and nothing else: they are the game's
     [Theory]
     [InlineData("port=9527", "id=hall-player", "key=k", "pfkey=p", "--headless")]
