@@ -76,6 +76,9 @@ public static class GameCommand
         options.Apply();
         var road = new LoginRoad(options.content);
         using var servers = road.Prepare(port, keyFile);
+        // without its servers here the client reads the key file the other game's servers wrote
+        if (servers == null && keyFile != null && !File.Exists(AppConst.RsaKeyPath))
+            throw new UsageException($"key file '{keyFile}' not found: name the one the game that runs the servers printed");
         if (pve && servers == null) throw new UsageException("--pve needs the in-process development servers: the setup points elsewhere or something already listens");
         if (servers != null)
         {

@@ -107,6 +107,19 @@ public class GameCommandTests : IDisposable
         Assert.Contains("--port P (0 to 65535)", refused.Message);
     }
 
+    // a second client of servers that another game runs reads the key file they wrote: a name that finds none is refused
+    [Fact]
+    public void A_key_file_that_is_not_there_for_a_client_of_running_servers_is_refused_before_the_login()
+    {
+        using var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        string port = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string missing = Path.Combine(m_data, "no-such-key");
+        var refused = Assert.Throws<UsageException>(() =>
+            GameCommand.Run(["--headless", "--autologin", "--port", port, "--key-file", missing, "--seconds", "3"]));
+        Assert.Equal($"key file '{missing}' not found: name the one the game that runs the servers printed", refused.Message);
+    }
+
     // the room's robot timer takes no wait past some 49 days: a longer one dropped the match request
     [Theory]
     [InlineData("-1")]
