@@ -31,6 +31,9 @@ public static class GameCommand
 {
     private static readonly string[] HallArguments = ["port=", "id=", "key=", "pfkey="];
 
+    // the longest wait the room's timer takes (2^32 - 2 ms), in whole seconds
+    private const double MaxRobotAfter = 4_294_967;
+
     /// <summary>Starts the line that tells where the in-process servers listen: "servers on 127.0.0.1:PORT".</summary>
     public const string ServersLine = "servers on ";
 
@@ -59,13 +62,13 @@ public static class GameCommand
                 case "--pvp": pvp = true; break;
                 case "--account" when i + 1 < args.Length: Environment.SetEnvironmentVariable(VnActivityStandIn.UserIdEnv, args[++i]); break;
                 case "--cut-link-at" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int second): cutLinkAt = second; i++; break;
-                case "--robot-after" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double wait) && wait >= 0: robotAfter = TimeSpan.FromSeconds(wait); i++; break;
+                case "--robot-after" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double wait) && wait is >= 0 and <= MaxRobotAfter: robotAfter = TimeSpan.FromSeconds(wait); i++; break;
                 case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int chosen) && chosen <= IPEndPoint.MaxPort: port = chosen; i++; break;
                 case "--key-file" when i + 1 < args.Length: keyFile = args[++i]; break;
                 case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out limit): i++; break;
                 // the desktop hall's identity; the hall bridge reads it from the process's command line
                 case var hall when IsHallArgument(hall): break;
-                default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --pve, --pvp, --account NAME, --cut-link-at S, --robot-after S, --port P (0 to 65535), --key-file FILE, --data DIR, --content DIR, --seconds N)");
+                default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --pve, --pvp, --account NAME, --cut-link-at S, --robot-after S (0 to 4294967), --port P (0 to 65535), --key-file FILE, --data DIR, --content DIR, --seconds N)");
             }
         }
         if (headless && !autologin) throw new UsageException("--headless needs --autologin: nobody would press the buttons");
@@ -73,6 +76,9 @@ public static class GameCommand
         options.Apply();
         var road = new LoginRoad(options.content);
         using var servers = road.Prepare(port, keyFile);
+        // without its servers here the client reads the key file the other game's servers wrote
+        if (servers == null && keyFile != null && !File.Exists(AppConst.RsaKeyPath))
+            throw new UsageException($"key file '{keyFile}' not found: name the one the game that runs the servers printed");
         if (pve && servers == null) throw new UsageException("--pve needs the in-process development servers: the setup points elsewhere or something already listens");
         if (servers != null)
         {

@@ -107,6 +107,32 @@ public class GameCommandTests : IDisposable
         Assert.Contains("--port P (0 to 65535)", refused.Message);
     }
 
+    // a second client of servers that another game runs reads the key file they wrote: a name that finds none is refused
+    [Fact]
+    public void A_key_file_that_is_not_there_for_a_client_of_running_servers_is_refused_before_the_login()
+    {
+        using var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        string port = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string missing = Path.Combine(m_data, "no-such-key");
+        var refused = Assert.Throws<UsageException>(() =>
+            GameCommand.Run(["--headless", "--autologin", "--port", port, "--key-file", missing, "--seconds", "3"]));
+        Assert.Equal($"key file '{missing}' not found: name the one the game that runs the servers printed", refused.Message);
+    }
+
+    // the room's robot timer takes no wait past some 49 days: a longer one dropped the match request
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("1e300")]
+    [InlineData("5000000")]
+    public void A_robot_wait_the_room_cannot_time_is_refused_before_anything_starts(string seconds)
+    {
+        var refused = Assert.Throws<UsageException>(() => GameCommand.Run(["--headless", "--autologin", "--robot-after", seconds]));
+        Assert.Contains("--robot-after S (0 to 4294967)", refused.Message);
+    }
+
     // the desktop hall starts the program with its own four arguments and nothing else: they are the game's
     [Theory]
     [InlineData("port=9527", "id=hall-player", "key=k", "pfkey=p", "--headless")]

@@ -183,6 +183,37 @@ public sealed class YbGamePcApiTests : SdkTest
         Assert.Equal(1, messages.LoadingClosed);
     }
 
+    // a hall that takes the pay command and goes away halfway through its answer can no longer report the close
+    [Fact]
+    public void A_hall_leaving_mid_answer_to_a_purchase_ends_the_loading_box()
+    {
+        AppConst.IsHalvernSDK = false;
+        using var peer = new TcpListener(IPAddress.Loopback, 0);
+        peer.Start();
+        Task leaving = Task.Run(async () =>
+        {
+            using TcpClient client = await peer.AcceptTcpClientAsync();
+            NetworkStream stream = client.GetStream();
+            var request = new StringBuilder();
+            byte[] one = new byte[1];
+            while (!request.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(one) > 0) request.Append((char)one[0]);
+            string key = request.ToString().Split("\r\n").First(l => l.StartsWith("Sec-WebSocket-Key:", StringComparison.OrdinalIgnoreCase))[18..].Trim();
+            string accept = Convert.ToBase64String(System.Security.Cryptography.SHA1.HashData(Encoding.ASCII.GetBytes(key + "258EAFA5-E914-47DA-95CA-C5AB0DC85B11")));
+            await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Accept: {accept}\r\n\r\n"));
+            using var socket = System.Net.WebSockets.WebSocket.CreateFromStream(stream, new System.Net.WebSockets.WebSocketCreationOptions { IsServer = true });
+            await socket.ReceiveAsync(new byte[4096], CancellationToken.None);
+            await socket.SendAsync(Encoding.UTF8.GetBytes("{\"cmd\":\"pay_cl"), System.Net.WebSockets.WebSocketMessageType.Text, false, CancellationToken.None);
+            client.Client.Close(0);
+        });
+        Start("prog", "port=" + ((IPEndPoint)peer.LocalEndpoint).Port, "id=player-1");
+        WaitFor(() => Lines("连接建立成功") == 1);
+        CrossPlatformManager.Instance.BuyCoins("p", "1", "2", "6", "https://shop.example/pay?t=tok", "pid", "g", "name", "desc", 1);
+        WaitFor(() => leaving.IsCompleted && Lines("连接关闭：") == 1);
+        Steps(2);
+        Assert.Equal(1, messages.LoadingClosed);
+        Assert.Equal(0, Lines("收到大厅消息："));
+    }
+
     [Fact]
     public void A_hall_message_past_the_size_limit_ends_the_connection_unread_and_the_next_send_reconnects()
     {

@@ -48,6 +48,9 @@ public sealed class YbGamePcApi : MonoBehaviour, IDisposable
     private WebSocketClient? webSocket;
     private Action? payCallBack;
 
+    // a pay command went out and the hall has not reported its window closed yet
+    private bool payWaiting;
+
     /// <summary>The bridge on the scene object "YbGamePcApi", found once; null when there is none.</summary>
     public static YbGamePcApi? Instance
     {
@@ -146,13 +149,24 @@ public sealed class YbGamePcApi : MonoBehaviour, IDisposable
         webSocket.OnMessage += OnHallMessage;
         webSocket.OnError += (status, message) =>
             Log(status is { } code ? string.Format(CultureInfo.InvariantCulture, "Status Code from Server: {0} and Message: {1}", code, message) : "");
-        webSocket.OnClose += reason => Log("连接关闭：" + reason);
+        webSocket.OnClose += OnHallClosed;
     }
 
     private void OnHallMessage(string text)
     {
         Log("收到大厅消息：" + text);
-        if (text.Contains("pay_close", StringComparison.Ordinal)) payCallBack?.Invoke();
+        if (!text.Contains("pay_close", StringComparison.Ordinal)) return;
+        payWaiting = false;
+        payCallBack?.Invoke();
+    }
+
+    // a hall gone while its payment window is up can no longer report the window closed
+    private void OnHallClosed(string reason)
+    {
+        Log("连接关闭：" + reason);
+        if (!payWaiting) return;
+        payWaiting = false;
+        payCallBack?.Invoke();
     }
 
     public void Connect() => webSocket?.Connect();
@@ -203,7 +217,8 @@ public sealed class YbGamePcApi : MonoBehaviour, IDisposable
     /// <summary>
     /// Asks the hall to take the payment of the goods token at the end of <paramref name="goodsTokenUrl"/>; the
     /// callback runs each time the hall reports its payment window closed, or at once when there is no token or
-    /// the command could not be sent (no window opens then to report its close).
+    /// the command could not be sent (no window opens then to report its close), or when the connection ends
+    /// before the hall reported the close.
     /// </summary>
     public void Pay(string goodsTokenUrl, bool isDebugPay, Action? callback)
     {
@@ -217,7 +232,8 @@ public sealed class YbGamePcApi : MonoBehaviour, IDisposable
         }
         string order = SdkMessage.Empty().Add("action", "buy").Add("appid", appid).Add("goodstokenurl", UrlDecode(token))
             .Add("sandbox", isDebugPay ? "1" : "0").Add("openid", Openid).Add("openkey", OpenKey).ToString();
-        if (!SendMessageToHall(PayCommand(UrlEncode(order)))) payCallBack?.Invoke();
+        payWaiting = SendMessageToHall(PayCommand(UrlEncode(order)));
+        if (!payWaiting) payCallBack?.Invoke();
     }
 
     // the parameter as a JSON string: an encoded order is written unchanged, a quote cannot end it early
