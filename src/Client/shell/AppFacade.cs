@@ -145,7 +145,9 @@ public sealed class AppFacade
     {
         string? keyFile = AppConst.RsaKeyPath;
         if (keyFile != null && File.Exists(keyFile)) return EncryptInfo.FromKeyFile(keyFile);
-        Util.LogErrorForce("no client key file named in the setup; the session key cannot be unwrapped");
+        Util.LogErrorForce(keyFile == null
+            ? "no client key file named in the setup; the session key cannot be unwrapped"
+            : $"the client key file '{keyFile}' the setup names is not there; the session key cannot be unwrapped");
         return new EncryptInfo("");
     }
 }

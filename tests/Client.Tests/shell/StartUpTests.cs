@@ -77,6 +77,26 @@ public class StartUpTests : ShellTest
         Assert.Same(AppFacade.Instance.GetManager<Client.Net.NetworkManager>(ManagerName.Network), LuaHelper.GetNetManager());
     }
 
+    [Theory]
+    [InlineData(false, "no client key file named in the setup")]
+    [InlineData(true, "the client key file '{0}' the setup names is not there")]
+    public void AClientKeyFileThatCannotBeReadIsReportedForWhatItIs(bool named, string expected)
+    {
+        string? kept = AppConst.RsaKeyPath;
+        string missing = Path.Combine(data.Path, "client-private.key");
+        AppConst.RsaKeyPath = named ? missing : null;
+        try
+        {
+            AppFacade.EnsureGameManagerObject();
+            AppFacade.Instance.StartUp();
+            Assert.Contains(log.Texts, t => t.Contains(string.Format(expected, missing)));
+        }
+        finally
+        {
+            AppConst.RsaKeyPath = kept;
+        }
+    }
+
     [Fact]
     public void TheLuaGameStartsOncePerLoad()
     {
