@@ -1,26 +1,7 @@
 namespace App.Tests.Commands;
 
-public sealed class BundleCommandsTests : IDisposable
+public sealed class BundleCommandsTests() : ConsoleCommandTest("bundle-commands-")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("bundle-commands-").FullName;
-    private readonly TextWriter _out = Console.Out;
-    private readonly TextWriter _err = Console.Error;
-    private readonly StringWriter _stdout = new();
-    private readonly StringWriter _stderr = new();
-
-    public BundleCommandsTests()
-    {
-        Console.SetOut(_stdout);
-        Console.SetError(_stderr);
-    }
-
-    public void Dispose()
-    {
-        Console.SetOut(_out);
-        Console.SetError(_err);
-        Directory.Delete(_dir, recursive: true);
-    }
-
     [Fact]
     public void PackThenDumpListsTheDirectory()
     {

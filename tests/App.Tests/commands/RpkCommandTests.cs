@@ -3,27 +3,8 @@ using Client.Update;
 namespace App.Tests.Commands;
 
 /// <summary>The rpk command on damaged packs: the error names the pack and what is wrong with it.</summary>
-public sealed class RpkCommandTests : IDisposable
+public sealed class RpkCommandTests() : ConsoleCommandTest("rpk-command-")
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("rpk-command-").FullName;
-    private readonly TextWriter _out = Console.Out;
-    private readonly TextWriter _err = Console.Error;
-    private readonly StringWriter _stdout = new();
-    private readonly StringWriter _stderr = new();
-
-    public RpkCommandTests()
-    {
-        Console.SetOut(_stdout);
-        Console.SetError(_stderr);
-    }
-
-    public void Dispose()
-    {
-        Console.SetOut(_out);
-        Console.SetError(_err);
-        Directory.Delete(_dir, recursive: true);
-    }
-
     private string Pack()
     {
         string source = Path.Combine(_dir, "src");
