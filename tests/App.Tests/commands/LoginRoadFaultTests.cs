@@ -2,6 +2,7 @@ using Client.Shell.Login;
 using Client.UI.Dialogs;
 using DevServer;
 using Platform.Engine;
+using Proto_JavaNet;
 
 namespace App.Tests;
 
@@ -53,5 +54,27 @@ public class LoginRoadFaultTests : IDisposable
         Dialog()!.OnOk();
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the road from the dialog did not reach the main page");
         Assert.False(Dialog()!.IsOpen);
+    }
+
+    // the publisher's sign-in hides every button of the login screen: a refused login left the player nothing to press
+    [Fact]
+    public void A_refused_sign_in_offers_the_sign_in_again_and_the_second_reaches_the_main_page()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        PlatformServer platform = servers.Servers.Platform;
+        platform.On(PlatformServer.Login, (link, _) => link.SendRaw(platform.Frame(link, SessionReplies.CommonResult,
+            MessageRegistry.Encode(new S2CTip { cmd = PlatformServer.Login, tipKey = SessionReplies.LoginRefusedKey }))));
+        road.Boot(true);
+        GameObject start() => GameLoginCtrl.Default.m_curPanel!.transform.Find("UI_LoginSDK/Btn_Start")!.gameObject;
+
+        Assert.True(road.RunUntil(() => platform.Received.Any(f => f.Command == PlatformServer.Login), 30), "no sign-in");
+        Assert.True(road.RunUntil(() => GameLoginCtrl.Default.m_curPanel != null && start().activeInHierarchy, 5), "nothing to press after the refusal");
+        Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
+        Assert.Equal(GameLoginCtrl.eShowPanelType.Login, GameLoginCtrl.Default.CurStatus);
+
+        platform.On(PlatformServer.Login, null!);
+        GameCommandTests.Click(GameLoginCtrl.Default.m_curPanel!.gameObject, "UI_LoginSDK/Btn_Start");
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second sign-in did not reach the main page");
     }
 }
