@@ -1,5 +1,6 @@
 using Client.Net;
 using Client.Sdk;
+using Client.Shell.Login;
 using Client.UI.Dialogs;
 using Platform.Widgets;
 using Proto_JavaNet;
@@ -26,8 +27,12 @@ public sealed class SessionShell : ISessionShell
 
     public bool IsFromHomeOut => SceneManager.IsFromHomeOut;
 
-    public void ReportLoginStep(int subTag, bool success, string message) =>
+    public void ReportLoginStep(int subTag, bool success, string message)
+    {
         KqSDK.SetEvent(eSDKNodeTag.LoginGame, subTag, success, message, false, false, 0);
+        // step 2 is the platform login: refused, the login screen offers it again
+        if (subTag == 2 && !success) GameLoginCtrl.Default.LoginRefused();
+    }
 
     public void PopBattleWindow(bool endLoadBlock)
     {

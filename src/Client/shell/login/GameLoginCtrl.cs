@@ -168,6 +168,12 @@ public sealed class GameLoginCtrl
         KqPlayerPrefs.SetString(LoginTimeKey, m_loginProtectedTimer.ToString(CultureInfo.InvariantCulture), false);
     }
 
+    /// <summary>The platform refused the login: the Login state offers it again.</summary>
+    public void LoginRefused()
+    {
+        if (m_curStatusMechine is LoginMechine login) login.Refused();
+    }
+
     public int PlatSdkType
     {
         get

@@ -203,6 +203,18 @@ public sealed class LoginMechine : LoginMechineLmp
         m_Network.DoConnect(AppConst.PlatormIp ?? "", AppConst.PlatormPort);
     }
 
+    /// <summary>
+    /// A refused login leaves the platform link open and the publisher's sign-in hides every button: the link
+    /// closes so that the next login connects afresh, and the sign-in's start button comes back.
+    /// </summary>
+    public void Refused()
+    {
+        m_Network.DisConnect();
+        MessageManager.Instance?.CloseNetworkBlock();
+        MessageManager.Instance?.CommonHint(Localization.Get("登录失败，请重试"));
+        if (!AppConst.IsUserSDKLogin && (AppConst.IsHalvernSDK || AppConst.IsYbGameLogin)) m_Mono.m_curPanel?.SetSDKLogin();
+    }
+
     public void onIndependentHandle(NetworkStatus status)
     {
         Util.WriteLog("网络状态回调 loginmechine.onindependentHandle " + status + ", isframeout " + (SceneManager.IsFromHomeOut ? "True" : "False"));

@@ -99,7 +99,9 @@ public sealed class PreLoadMechine : LoginMechineLmp
         m_Mono.ActionCheckPreLoadPlayerInfo(rate);
         if (!IsAboutOne(rate))
         {
-            TimedOut(PlayerDataTimeout, "玩家数据加载超时，正在重试", m_Mono.ActionPreLoadPlayerInfo);
+            // a link that ended has its own dialog; asking it again would only say "retrying" under that dialog
+            if (LinkEnded(NetworkProxy.Instance.Status)) m_phaseStart = Time.realtimeSinceStartup;
+            else TimedOut(PlayerDataTimeout, "玩家数据加载超时，正在重试", m_Mono.ActionPreLoadPlayerInfo);
             return;
         }
         KqSDK.SetEvent(eSDKNodeTag.MainScene, 1, true, "", false, false, 0);
@@ -143,6 +145,9 @@ public sealed class PreLoadMechine : LoginMechineLmp
         Next(PreLoadStatus.Finish);
         m_Mono.ActionPreLoadFinish();
     }
+
+    private static bool LinkEnded(NetworkStatus status) =>
+        status is not (NetworkStatus.None or NetworkStatus.Connecting or NetworkStatus.ConnectSuccess or NetworkStatus.Connected or NetworkStatus.ForceConnect);
 
     // past the phase's limit: a tip, the phase's request again, and a new limit
     private void TimedOut(float limit, string tip, Action retry)

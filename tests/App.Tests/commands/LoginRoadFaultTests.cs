@@ -1,0 +1,80 @@
+using Client.Shell.Login;
+using Client.UI.Dialogs;
+using DevServer;
+using Platform.Engine;
+using Proto_JavaNet;
+
+namespace App.Tests;
+
+/// <summary>The login road headless against development servers that misbehave at one stage.</summary>
+public class LoginRoadFaultTests : IDisposable
+{
+    private readonly string m_data = Directory.CreateTempSubdirectory("fleet-road-faults-").FullName;
+    private readonly string? m_oldData = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
+
+    public LoginRoadFaultTests()
+    {
+        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_data);
+    }
+
+    public void Dispose()
+    {
+        LoginRoad.End();
+        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_oldData);
+        Directory.Delete(m_data, true);
+    }
+
+    private static NetworkTipCtrl? Dialog() => Client.Shell.SceneManager.Instance?.reconnectPanel?.GetComponent<NetworkTipCtrl>();
+
+    // the link that never brings the player data ends and the dialog sends the player back to the login; the load's
+    // limit passing behind that dialog asks a dead link again and tells the player it is retrying
+    [Fact]
+    public void Player_data_that_never_comes_ends_in_the_dialog_alone_and_a_retry_from_it_reaches_the_main_page()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        int asked = 0;
+        game.On(AreaGameServer.PlayerData, (_, _) => Interlocked.Increment(ref asked));
+        road.Boot(true);
+
+        Assert.True(road.RunUntil(() => Dialog()?.IsOpen == true, 40), "no dialog when the player data did not come");
+        Assert.Equal("网络异常，请重新登录。", Dialog()!.Text);
+        WarningMessageController warning = MessageManager.Instance!.warningMessage!;
+        bool retryShown = false;
+        road.RunUntil(() =>
+        {
+            retryShown |= warning.gameObject.activeSelf && warning.label!.text == "玩家数据加载超时，正在重试";
+            return false;
+        }, PreLoadMechine.PlayerDataTimeout + 2);
+        Assert.False(retryShown, "a retry tip behind the dialog of a link that is gone");
+        Assert.Equal(1, Volatile.Read(ref asked));
+
+        game.On(AreaGameServer.PlayerData, null!);
+        Dialog()!.OnOk();
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the road from the dialog did not reach the main page");
+        Assert.False(Dialog()!.IsOpen);
+    }
+
+    // the publisher's sign-in hides every button of the login screen: a refused login left the player nothing to press
+    [Fact]
+    public void A_refused_sign_in_offers_the_sign_in_again_and_the_second_reaches_the_main_page()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        PlatformServer platform = servers.Servers.Platform;
+        platform.On(PlatformServer.Login, (link, _) => link.SendRaw(platform.Frame(link, SessionReplies.CommonResult,
+            MessageRegistry.Encode(new S2CTip { cmd = PlatformServer.Login, tipKey = SessionReplies.LoginRefusedKey }))));
+        road.Boot(true);
+        GameObject start() => GameLoginCtrl.Default.m_curPanel!.transform.Find("UI_LoginSDK/Btn_Start")!.gameObject;
+
+        Assert.True(road.RunUntil(() => platform.Received.Any(f => f.Command == PlatformServer.Login), 30), "no sign-in");
+        Assert.True(road.RunUntil(() => GameLoginCtrl.Default.m_curPanel != null && start().activeInHierarchy, 5), "nothing to press after the refusal");
+        Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
+        Assert.Equal(GameLoginCtrl.eShowPanelType.Login, GameLoginCtrl.Default.CurStatus);
+
+        platform.On(PlatformServer.Login, null!);
+        GameCommandTests.Click(GameLoginCtrl.Default.m_curPanel!.gameObject, "UI_LoginSDK/Btn_Start");
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second sign-in did not reach the main page");
+    }
+}
