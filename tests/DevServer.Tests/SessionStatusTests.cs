@@ -154,13 +154,14 @@ public sealed class SessionStatusTests : IDisposable
     }
 
     [Theory]
-    [InlineData("unknown.key", "", "")]
-    [InlineData("体力不足{0}", "5", "体力不足5")]
-    [InlineData("格式{1}", "5", "")]
-    public void A_common_result_shows_its_text_and_an_unknown_or_unformattable_key_an_empty_warning(string key, string value, string shown)
+    [InlineData("账号或密码错误", "", "账号或密码错误", false)]
+    [InlineData("体力不足{0}", "5", "体力不足5", true)]
+    [InlineData("体力不足{0}", "5", "体力不足5", false)]
+    [InlineData("格式{1}", "5", "", true)]
+    public void A_common_result_shows_its_text_a_key_without_one_as_it_stands_and_an_unformattable_one_an_empty_warning(string key, string value, string shown, bool inTable)
     {
         var session = OnMainPage(weakNetwork: true);
-        if (key != "unknown.key") session.Shell.Texts[key] = key;
+        if (inTable) session.Shell.Texts[key] = key;
 
         session.Server.SendCommonResult(12345, key, value);
 

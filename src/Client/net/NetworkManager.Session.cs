@@ -202,17 +202,12 @@ public sealed partial class NetworkManager
         m_scripts.NetworkOnCommonResult(tip.cmd, tip.tipKey ?? "");
     }
 
-    // The localized text for the key with the values filled in; a key without a text, or a text that does
-    // not format, is logged and shown empty.
+    // The localized text for the key with the values filled in (the keys are the texts themselves, so a key
+    // the table lacks reads as it stands); a text that does not format is logged and shown empty.
     private string TipText(S2CTip tip)
     {
         string key = tip.tipKey ?? "";
-        string? text = m_shell?.Localize(key);
-        if (text is null)
-        {
-            NetLog.Error("onHandleCommonResult: no text for tip key " + key);
-            return "";
-        }
+        string text = m_shell?.Localize(key) ?? key;
         try
         {
             return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, tip.paramValue.Cast<object>().ToArray());

@@ -69,7 +69,15 @@ public class LoginRoadFaultTests : IDisposable
         GameObject start() => GameLoginCtrl.Default.m_curPanel!.transform.Find("UI_LoginSDK/Btn_Start")!.gameObject;
 
         Assert.True(road.RunUntil(() => platform.Received.Any(f => f.Command == PlatformServer.Login), 30), "no sign-in");
-        Assert.True(road.RunUntil(() => GameLoginCtrl.Default.m_curPanel != null && start().activeInHierarchy, 5), "nothing to press after the refusal");
+        WarningMessageController warning = MessageManager.Instance!.warningMessage!;
+        bool told = false;
+        Assert.True(road.RunUntil(() =>
+        {
+            // the sample has no text table: the server's key is the text the player reads
+            told |= warning.gameObject.activeSelf && warning.label!.text == SessionReplies.LoginRefusedKey;
+            return GameLoginCtrl.Default.m_curPanel != null && start().activeInHierarchy;
+        }, 5), "nothing to press after the refusal");
+        Assert.True(told, "the refusal's text was not shown");
         Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
         Assert.Equal(GameLoginCtrl.eShowPanelType.Login, GameLoginCtrl.Default.CurStatus);
 
