@@ -6,20 +6,8 @@ using Platform.Raylib;
 namespace App.Tests;
 
 /// <summary>The galaxy map opened from the main page in a window, panned with the mouse.</summary>
-public sealed class MapWindowTests : IDisposable
+public sealed class MapWindowTests() : LoginRoadTest("fleet-map-")
 {
-    private readonly string m_data = Directory.CreateTempSubdirectory("fleet-map-").FullName;
-    private readonly string? m_oldData = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
-
-    public MapWindowTests() => Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_data);
-
-    public void Dispose()
-    {
-        LoginRoad.End();
-        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_oldData);
-        Directory.Delete(m_data, true);
-    }
-
     private static FrameCapture Capture(RaylibBackend raylib, IPlatformBackend window)
     {
         raylib.RequestCapture();

@@ -10,23 +10,8 @@ using Platform.Engine;
 namespace App.Tests;
 
 /// <summary>The login road headless, against the in-process development servers, as `game --headless --autologin` runs it.</summary>
-public class GameCommandTests : IDisposable
+public class GameCommandTests() : LoginRoadTest("fleet-road-")
 {
-    private readonly string m_data = Directory.CreateTempSubdirectory("fleet-road-").FullName;
-    private readonly string? m_oldData = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
-
-    public GameCommandTests()
-    {
-        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_data);
-    }
-
-    public void Dispose()
-    {
-        LoginRoad.End();
-        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_oldData);
-        Directory.Delete(m_data, true);
-    }
-
     private static NetworkTipCtrl Dialog() => Client.Shell.SceneManager.Instance!.reconnectPanel!.GetComponent<NetworkTipCtrl>()!;
 
     private static string TopWindow() => Client.Shell.SceneManager.Instance!.UIStack.LastOrDefault()?.name ?? "";

@@ -7,23 +7,8 @@ using Proto_JavaNet;
 namespace App.Tests;
 
 /// <summary>The login road headless against development servers that misbehave at one stage.</summary>
-public class LoginRoadFaultTests : IDisposable
+public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
 {
-    private readonly string m_data = Directory.CreateTempSubdirectory("fleet-road-faults-").FullName;
-    private readonly string? m_oldData = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
-
-    public LoginRoadFaultTests()
-    {
-        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_data);
-    }
-
-    public void Dispose()
-    {
-        LoginRoad.End();
-        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_oldData);
-        Directory.Delete(m_data, true);
-    }
-
     private static NetworkTipCtrl? Dialog() => Client.Shell.SceneManager.Instance?.reconnectPanel?.GetComponent<NetworkTipCtrl>();
 
     // the link that never brings the player data ends and the dialog sends the player back to the login; the load's
