@@ -26,18 +26,20 @@ public sealed class LuaState : IDisposable
         getmetatable(__failure_sample).__tostring = function(failure) return describe(failure) end
         __describe_failure, __failure_sample = nil, nil
         package.path, package.cpath, package.loadlib = "", "", nil
+        -- the chunk, or nil and why: with the file's place when it was found but does not compile
         local function load_found(name)
           local text, where = find(name)
           if not text then return nil, where end
-          return load(text, "@" .. where)
+          local chunk, err = load(text, "@" .. where)
+          if not chunk then return nil, err, where end
+          return chunk
         end
         package.searchers = { package.searchers[1], function(name)
-          local text, where = find(name)
-          if not text then return tostring(where) end
+          local chunk, err, where = load_found(name)
+          if chunk then return chunk, name end
           -- found but broken is an error of its own, as the stock searcher makes it, not one more place it is not
-          local chunk, err = load(text, "@" .. where)
-          if not chunk then error(string.format("error loading module '%s' from file '%s':\n\t%s", name, where, err), 0) end
-          return chunk, name
+          if where then error(string.format("error loading module '%s' from file '%s':\n\t%s", name, where, err), 0) end
+          return tostring(err)
         end }
         loadfile = nil
         dofile = function(name)
