@@ -101,14 +101,22 @@ public sealed class SessionStatusTests : IDisposable
         Assert.Equal(status, session.Manager.Status);
     }
 
+    public enum KeyAnswer { NotAKey, Undecodable, Refused }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_session_key_that_cannot_be_installed_ends_the_link_instead_of_holding_the_messages(bool bodyDecodes)
+    [InlineData(KeyAnswer.NotAKey)]
+    [InlineData(KeyAnswer.Undecodable)]
+    [InlineData(KeyAnswer.Refused)]
+    public void A_session_key_that_cannot_be_installed_ends_the_link_instead_of_holding_the_messages(KeyAnswer how)
     {
         var session = OnMainPage(weakNetwork: true);
-        byte[] answer = bodyDecodes ? MessageRegistry.Encode(new S2CGetEncryptInfo { desKey = "bm90IGEga2V5" }) : [0xFF, 0xFF, 0xFF];
-        session.Server.On(20005, (link, _) => link.SendRaw(session.Server.Frame(link, 20005, answer)));
+        (int cmd, byte[] answer) = how switch
+        {
+            KeyAnswer.NotAKey => (20005, MessageRegistry.Encode(new S2CGetEncryptInfo { desKey = "bm90IGEga2V5" })),
+            KeyAnswer.Undecodable => (20005, new byte[] { 0xFF, 0xFF, 0xFF }),
+            _ => (SessionReplies.CommonResult, MessageRegistry.Encode(new S2CTip { cmd = 20005, tipKey = "密钥获取失败" })),
+        };
+        session.Server.On(20005, (link, _) => link.SendRaw(session.Server.Frame(link, cmd, answer)));
 
         session.Proxy.DisConnect(NetworkStatus.ForceConnect);
 

@@ -189,6 +189,12 @@ public sealed partial class NetworkManager
     private void onHandleCommonResult(CNetRecvMsg msg)
     {
         var tip = msg.DeSerializeProtocol<S2CTip>();
+        // the messages held back for the new key would wait for ever, as behind a key that cannot be installed
+        if (tip.cmd == (int)CmdCode.ENCRYPT_INFO && m_service!.WaitsForNewKey)
+        {
+            NetLog.Error("the server refused the session key; link aborted");
+            DisConnect(NetworkStatus.ConnectAbort);
+        }
         if (tip.cmd is (int)CmdCode.GET_CACHE_MSG or (int)CmdCode.PLAT_RELOGIN_CHECK)
             m_events.Broadcast(NetworkDefine.NETWORK_STATUS_CHANGED, NetworkStatus.ConnectBreak, m_loadingStatus, m_battleStatus, kickInfoReson);
         if (tip.cmd == m_lastCmdCode) onCloseWaiting();

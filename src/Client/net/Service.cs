@@ -259,6 +259,12 @@ public sealed class Service : IDisposable
         lock (s_lockObject) m_isNetWorking = state;
     }
 
+    /// <summary>New messages wait for a new session key.</summary>
+    public bool WaitsForNewKey
+    {
+        get { lock (s_lockObject) return m_isNetWorking; }
+    }
+
     /// <summary>Sends the held-back messages in order; they stay queued while the link is down.</summary>
     public void SendNewEncryptMessage()
     {
