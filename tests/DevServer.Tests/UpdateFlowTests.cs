@@ -268,6 +268,24 @@ public sealed class UpdateFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_check_reply_that_does_not_decode_is_asked_for_again()
+    {
+        string v1 = Source(1, 4);
+        Publish(1, v1);
+        var answer = servers.Platform.HandlerOf(LoginCheckReply.LoginServerCheck)!;
+        int checks = 0;
+        servers.Platform.On(LoginCheckReply.LoginServerCheck, (link, frame) =>
+        {
+            if (Interlocked.Increment(ref checks) == 1) link.SendRaw(servers.Platform.Frame(LoginCheckReply.LoginServerCheck, [0xFF, 0xFF, 0xFF]));
+            else answer(link, frame);
+        });
+
+        Assert.Empty(Launch(seconds: 10).Tips);
+        AssertInstalled(v1);
+        Assert.Equal(2, Volatile.Read(ref checks));
+    }
+
+    [Fact]
     public void A_lost_network_pauses_the_download_which_goes_on_by_itself_when_it_returns()
     {
         string v1 = Source(1, 60);

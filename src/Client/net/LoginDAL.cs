@@ -152,9 +152,7 @@ public static class LoginDAL
         Shell?.ShowHealthBox(Shell.Localize(text) ?? text, false);
     }
 
-    /// <summary>The reply handler of 10003.</summary>
-    public static void S2CLoginServerCheck(CNetRecvMsg msg) => OnLoginServerCheck(msg.DeSerializeProtocol<S2CLoginServerCheck>());
-
+    /// <summary>The reply of 10003; the update screen's link decodes it.</summary>
     public static void OnLoginServerCheck(S2CLoginServerCheck reply)
     {
         if (reply.isAndroidInExamine && !string.IsNullOrEmpty(reply.AndroidInExamineServerUrl))

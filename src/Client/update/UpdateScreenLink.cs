@@ -1,4 +1,5 @@
 using Client.Net;
+using Platform.Engine;
 using Platform.Events;
 using Proto_JavaNet;
 
@@ -25,9 +26,28 @@ public sealed class UpdateScreenLink : IDisposable
         if (m_screen.m_service.PopMessage() is not { } batch) return;
         foreach (var body in batch)
         {
-            if (body.CmdID == LoginDAL.PLAT_LOGIN_CHECK)
-                LoginDAL.S2CLoginServerCheck(new CNetRecvMsg { msgID = body.CmdID, msgData = body });
+            if (body.CmdID == LoginDAL.PLAT_LOGIN_CHECK) OnCheckReply(m_screen, new CNetRecvMsg { msgID = body.CmdID, msgData = body });
         }
+    }
+
+    /// <summary>
+    /// The login-server check's reply to <see cref="LoginDAL"/>. One that does not decode is logged and given to
+    /// the waiting address state as a failed reply, which asks again, rather than left to the reply's time-out.
+    /// </summary>
+    public static void OnCheckReply(IUpdateScreen screen, CNetRecvMsg msg)
+    {
+        S2CLoginServerCheck reply;
+        try
+        {
+            reply = msg.DeSerializeProtocol<S2CLoginServerCheck>();
+        }
+        catch (ProtocolDecodeException e)
+        {
+            Debug.LogError("update link: the login-server check's reply could not be read (" + e.Message + "); asking again");
+            screen.NoticeCallback?.Invoke(new GUGetUrlState.RequestBackInfo());
+            return;
+        }
+        LoginDAL.OnLoginServerCheck(reply);
     }
 
     private void RequestNoticeCallback(S2CLoginServerCheck reply)

@@ -41,6 +41,27 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         Assert.False(Dialog()!.IsOpen);
     }
 
+    // the update screen waits 15 s for the check's answer: one that does not decode is asked for again at once
+    [Fact]
+    public void A_check_reply_that_does_not_decode_is_asked_for_again_and_the_road_goes_on()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        PlatformServer platform = servers.Servers.Platform;
+        var answer = platform.HandlerOf(LoginCheckReply.LoginServerCheck)!;
+        int checks = 0;
+        platform.On(LoginCheckReply.LoginServerCheck, (link, frame) =>
+        {
+            if (Interlocked.Increment(ref checks) == 1) link.SendRaw(platform.Frame(link, LoginCheckReply.LoginServerCheck, [0xFF, 0xFF, 0xFF]));
+            else answer(link, frame);
+        });
+        road.Boot(true);
+
+        Assert.True(road.RunUntil(() => Volatile.Read(ref checks) == 1, 30), "no check");
+        Assert.True(road.RunUntil(() => Volatile.Read(ref checks) == 2, GameUpdateCtrl.TimeoutSeconds / 2), "the check was not asked for again");
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the road did not reach the main page");
+    }
+
     // the publisher's sign-in hides every button of the login screen: a refused login left the player nothing to press
     [Fact]
     public void A_refused_sign_in_offers_the_sign_in_again_and_the_second_reaches_the_main_page()

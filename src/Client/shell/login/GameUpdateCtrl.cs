@@ -63,7 +63,7 @@ public sealed class GameUpdateCtrl : IUpdateScreen, IDisposable
         m_curPanel = panel;
         m_curTheNewestVersion = KqPlayerPrefsString(NoticeVersionKey);
         m_HandleMap.Clear();
-        m_HandleMap[LoginDAL.PLAT_LOGIN_CHECK] = LoginDAL.S2CLoginServerCheck;
+        m_HandleMap[LoginDAL.PLAT_LOGIN_CHECK] = msg => UpdateScreenLink.OnCheckReply(this, msg);
     }
 
     private static string KqPlayerPrefsString(string key) => Client.Sdk.KqPlayerPrefs.GetString(key, "", false);
