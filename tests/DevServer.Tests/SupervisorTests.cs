@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Client.Net;
@@ -40,6 +42,38 @@ public class SupervisorTests
         session.Frame(30f);
 
         Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
+    }
+
+    [Fact]
+    public void The_supervisor_ends_at_once_while_a_heartbeat_waits_behind_a_send_the_server_does_not_take()
+    {
+        using var session = new Session().Connect().LogIn();
+        var beats = new BlockingCollection<long>();
+        session.Server.FrameReceived += (_, frame) =>
+        {
+            if (frame.Command == 10006) beats.Add(Stopwatch.GetTimestamp());
+        };
+        Assert.True(beats.TryTake(out long beat, TimeSpan.FromSeconds(NetworkDefine.HEARTBEAT_INTERVAL + 5)), "no heartbeat");
+        void SleepUntil(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, seconds - Stopwatch.GetElapsedTime(beat).TotalSeconds)));
+
+        // the server stops reading shortly before the next heartbeat, and a send fills the room it left
+        SleepUntil(NetworkDefine.HEARTBEAT_INTERVAL - 1.5);
+        session.Server.PauseReading = true;
+        var service = session.Manager.SocketService!;
+        var sender = new Thread(() =>
+        {
+            var body = new byte[64 * 1024];
+            while (service.Connected) service.SendNetMessage(20003, body, false, false);
+        })
+        { IsBackground = true };
+        sender.Start();
+        SleepUntil(NetworkDefine.HEARTBEAT_INTERVAL + 0.5);
+
+        var ending = Stopwatch.StartNew();
+        Platform.Engine.Object.DestroyImmediate(session.Manager.gameObject);
+
+        Assert.True(ending.Elapsed.TotalSeconds < NetworkDefine.MAX_SEND_STALL_TIME / 2.0, $"the end took {ending.Elapsed.TotalSeconds:0.0} s");
+        Assert.True(sender.Join(TimeSpan.FromSeconds(5)), "the send still waits");
     }
 
     private const int UnansweredRequest = 20003;

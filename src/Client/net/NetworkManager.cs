@@ -412,20 +412,23 @@ public sealed partial class NetworkManager : MonoBehaviour, IDisposable
 
     private void OnDestroy() => Dispose();
 
-    /// <summary>Stops the heartbeat, lets go of the facade and the handlers and closes the link; the component's end.</summary>
+    /// <summary>Closes the link, stops the heartbeat and lets go of the facade and the handlers; the component's end.</summary>
     public void Dispose()
     {
         if (m_disposed) return;
         m_disposed = true;
+        // closed first: a heartbeat waiting on a send the server does not take is released by the close alone
+        if (m_service is not null)
+        {
+            m_service.NetworkStatusChanged -= onNetworkStatusChanged;
+            m_service.Disconnect();
+        }
         StopHeartbeat();
         m_heartWake.Dispose();
         m_proxy.UnRegisterManager();
         ReleaseLoginHandlers();
         m_events.RemoveListener<BattleNetStatus>(NetworkDefine.BATTLE_STATUS_CHANGED, onBattleStatusChanged);
-        if (m_service is null) return;
-        m_service.NetworkStatusChanged -= onNetworkStatusChanged;
-        m_service.Disconnect();
-        m_service.Dispose();
+        m_service?.Dispose();
         m_service = null;
     }
 
