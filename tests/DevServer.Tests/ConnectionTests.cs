@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using Client.Net;
@@ -54,6 +55,65 @@ public class ConnectionTests
         loop.Server.Expect(10006);
         Assert.Equal(loop.Server.Port, loop.Client.Port);
     }
+
+    public enum DuringLookup { Nothing, TimedOut, Replaced }
+
+    [Theory]
+    [InlineData(DuringLookup.Nothing)]
+    [InlineData(DuringLookup.TimedOut)]
+    [InlineData(DuringLookup.Replaced)]
+    public void A_slow_host_lookup_keeps_off_the_caller_and_a_close_or_a_new_connect_gives_it_up(DuringLookup what)
+    {
+        using var answer = new ManualResetEventSlim();
+        var first = new TcpListener(IPAddress.Loopback, 0);
+        var second = new TcpListener(IPAddress.Loopback, 0);
+        first.Start();
+        second.Start();
+        var statuses = new ConcurrentQueue<NetworkStatus>();
+        var connection = new Connection
+        {
+            StatusHandle = statuses.Enqueue,
+            Resolve = name =>
+            {
+                answer.Wait();
+                return name == "slow.test" ? [IPAddress.Loopback] : [];
+            },
+        };
+        try
+        {
+            // the caller stands for the frame loop
+            var caller = new Thread(() => connection.Connect("slow.test", PortOf(first))) { IsBackground = true };
+            caller.Start();
+            Assert.True(caller.Join(Loopback.Patience), "the connect waited for the lookup");
+            Assert.Equal(NetworkStatus.Connecting, connection.connectStatus);
+            if (what == DuringLookup.TimedOut) connection.DisConnect(NetworkStatus.ConnectTimeOut);
+            if (what == DuringLookup.Replaced)
+            {
+                connection.DisConnect();
+                connection.Connect("127.0.0.1", PortOf(second));
+            }
+            answer.Set();
+
+            if (what == DuringLookup.TimedOut)
+            {
+                Assert.False(SpinWait.SpinUntil(first.Pending, 300), "a link after the time-out");
+                Assert.Equal([NetworkStatus.Connecting, NetworkStatus.ConnectTimeOut], statuses);
+                return;
+            }
+            Loopback.Until(() => connection.Connected, "the link");
+            Assert.True((what == DuringLookup.Replaced ? second : first).Pending());
+            if (what == DuringLookup.Replaced) Assert.False(SpinWait.SpinUntil(first.Pending, 300), "a link to the replaced server");
+        }
+        finally
+        {
+            answer.Set();
+            connection.Close();
+            first.Stop();
+            second.Stop();
+        }
+    }
+
+    private static int PortOf(TcpListener listener) => ((IPEndPoint)listener.LocalEndpoint).Port;
 
     [Fact]
     public void Frames_arrive_whole_whatever_the_chunking()

@@ -21,6 +21,8 @@ public sealed partial class Connection
 
     private bool m_connect;
     private Socket? m_socket;
+    // the connect whose host lookup runs; a close or a new connect gives it up
+    private object? m_lookup;
     private int m_pos;
     private long m_frameStarted;
 
@@ -29,6 +31,9 @@ public sealed partial class Connection
 
     /// <summary>How long a send may wait for the peer to take its bytes.</summary>
     public TimeSpan SendStallLimit { get; init; } = TimeSpan.FromSeconds(NetworkDefine.MAX_SEND_STALL_TIME);
+
+    /// <summary>The host name lookup; it runs on the thread pool, never on the caller's thread.</summary>
+    public Func<string, IPAddress[]> Resolve { get; init; } = Dns.GetHostAddresses;
 
     public NetworkImp.ReceiveDataHandle? ReceiveHandle { get; set; }
     public NetworkImp.NetworkStatusHandle? StatusHandle { get; set; }
@@ -59,10 +64,24 @@ public sealed partial class Connection
             // a socket left from a failed attempt is closed before the next one
             if (m_socket is not null) Close();
             StatusChange(NetworkStatus.Connecting);
+            m_connect = true;
+            var lookup = new object();
+            m_lookup = lookup;
+            // a slow resolver holds the pool thread, not the caller's frame; the lock is not held meanwhile
+            _ = Task.Run(() => onLookedUp(lookup, hostname, port));
+        }
+    }
+
+    private void onLookedUp(object lookup, string hostname, int port)
+    {
+        string host = GetHostByName(hostname);
+        var (address, family) = ChooseAddress(host);
+        lock (lockObj)
+        {
+            if (m_lookup != lookup) return;
+            m_lookup = null;
             try
             {
-                string host = GetHostByName(hostname);
-                var (address, family) = ChooseAddress(host);
                 var socket = new Socket(family, SocketType.Stream, ProtocolType.Tcp)
                 {
                     NoDelay = true,
@@ -70,7 +89,6 @@ public sealed partial class Connection
                 };
                 if (family == AddressFamily.InterNetworkV6) socket.DualMode = true;
                 m_socket = socket;
-                m_connect = true;
                 var target = IPAddress.TryParse(address, out var ip) ? (EndPoint)new IPEndPoint(ip, port) : new DnsEndPoint(address, port);
                 // the completion always runs on the thread pool, never inline under this lock
                 _ = Task.Run(() => onConnectCallback(socket, target));
@@ -95,7 +113,7 @@ public sealed partial class Connection
     /// A dotted quad is a literal (IPv6 when followed by "&&ipv6", the suffix dropped); a name resolves to
     /// its last IPv6 address, else its last IPv4 address, else the name itself.
     /// </summary>
-    internal static (string address, AddressFamily family) ChooseAddress(string host)
+    internal (string address, AddressFamily family) ChooseAddress(string host)
     {
         if (DottedQuad().IsMatch(host))
         {
@@ -113,7 +131,7 @@ public sealed partial class Connection
         IPAddress[] found;
         try
         {
-            found = Dns.GetHostAddresses(host);
+            found = Resolve(host);
         }
         catch (Exception e)
         {
@@ -294,7 +312,7 @@ public sealed partial class Connection
     {
         lock (lockObj)
         {
-            if (m_socket is null) return;
+            if (m_socket is null && m_lookup is null) return;
             NetLog.Info("关闭链接咯1 " + NetworkStatus.DisConnect);
             Close();
             StatusChange(NetworkStatus.DisConnect);
@@ -305,7 +323,7 @@ public sealed partial class Connection
     {
         lock (lockObj)
         {
-            if (m_socket is null) return;
+            if (m_socket is null && m_lookup is null) return;
             NetLog.Info("关闭链接咯2 " + status);
             Close();
             StatusChange(status);
@@ -317,6 +335,7 @@ public sealed partial class Connection
     {
         lock (lockObj)
         {
+            m_lookup = null;
             var socket = m_socket;
             if (socket is null)
             {

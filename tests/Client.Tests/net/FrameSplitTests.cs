@@ -82,6 +82,6 @@ public class FrameSplitTests
     [InlineData("::ffff:127.0.0.1&&ipv6", "::ffff:127.0.0.1", System.Net.Sockets.AddressFamily.InterNetworkV6)]
     public void Address_selection(string host, string address, System.Net.Sockets.AddressFamily family)
     {
-        Assert.Equal((address, family), Connection.ChooseAddress(host));
+        Assert.Equal((address, family), new Connection().ChooseAddress(host));
     }
 }
