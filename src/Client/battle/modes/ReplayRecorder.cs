@@ -1,5 +1,6 @@
 using System.Buffers;
 using Client.Battle.Game;
+using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
 using Platform.Engine;
@@ -17,6 +18,13 @@ namespace Client.Battle.Modes;
 public sealed class ReplayRecorder : IReplayRecorder
 {
     public const float FrameInterval = 0.05f;
+
+    /// <summary>
+    /// The most frames a recording holds: one each frame interval of battle time from the fight's start to its close,
+    /// for twice the longest fight a battle is given, as each second the battle clock counts lasts up to an engine
+    /// frame longer and the close follows the clock's end.
+    /// </summary>
+    public const int MaxFrames = (int)(2 * OfflineBattleContent.LongestFightSeconds / FrameInterval);
 
     /// <summary>No path point: the ship's AI path is empty.</summary>
     public const float NoPathPoint = -100000f;

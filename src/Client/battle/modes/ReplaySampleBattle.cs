@@ -58,7 +58,7 @@ public static class ReplaySampleBattle
 
     private static MReplayData Frames(S2CCreateReplayBattle battle)
     {
-        MReplayData frames = LuaFighterCreator.DecodeSaved<MReplayData>(battle.replayData ?? Array.Empty<byte>(), "the saved recording");
+        MReplayData frames = LuaFighterCreator.DecodeRecording(battle.replayData ?? Array.Empty<byte>(), "the saved recording");
         if (frames.frames.Count == 0) throw new InvalidDataException("the saved recording has no frames");
         return frames;
     }

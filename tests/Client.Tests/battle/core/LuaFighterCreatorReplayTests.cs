@@ -90,6 +90,32 @@ public sealed class LuaFighterCreatorReplayTests : IDisposable
         Assert.Contains(log.Errors, e => e.Contains(path));
     }
 
+    /// <summary>
+    /// A saved battle whose recording holds more frames than the longest fight records (empty frames, two bytes each
+    /// on the wire and far more once built) is refused before its frames are built, and one of as many opens.
+    /// </summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_replay_file_of_more_frames_than_the_longest_fight_records_is_refused_naming_the_file(int framesOver, bool opens)
+    {
+        byte[] saved = SavedBattle();
+        // a second recording field, which a decoder merges into the first one's two frames
+        int extra = ReplayRecorder.MaxFrames - 2 + framesOver;
+        var frames = new MReplayData();
+        for (int i = 0; i < extra; i++) frames.frames.Add(new MReplayFrame());
+        using var appended = new MemoryStream();
+        appended.Write(saved);
+        Serializer.Serialize(appended, new MBattleData { data = frames });
+        string path = m_creator.ReplayFilePath;
+        File.WriteAllBytes(path, appended.ToArray());
+        using var log = new LogCapture();
+
+        Assert.Equal(opens, m_creator.OpenBattle());
+        Assert.Equal(opens, m_starter.Started != null);
+        if (!opens) Assert.Contains(log.Errors, e => e.Contains(path) && e.Contains($"more than {ReplayRecorder.MaxFrames} frames"));
+    }
+
     [Fact]
     public void A_failed_save_leaves_the_previous_replay_file_whole()
     {

@@ -111,12 +111,13 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
     public List<Units.Core> Fallen { get; } = new();
 
     /// <summary>
-    /// A ship has just died: it joins <see cref="Fallen"/>, and the screen is told once the client's own ships are all
-    /// lost; the side's next sweep takes the ship out of the lists.
+    /// A ship has just died: it joins <see cref="Fallen"/>, leaves the selection when it was selected, and the screen is
+    /// told once the client's own ships are all lost; the side's next sweep takes the ship out of the lists.
     /// </summary>
     public void CheckSpaceshipDead(Units.Core ship)
     {
         Fallen.Add(ship);
+        if (ReferenceEquals(ship, m_currentCoreCache)) FreeSpaceship(ship, IsInState(GameState.Playing));
         if (ship.IsClient() && PlayerSide is { } side && side.IsAllDead()) m_proxy.NoticeMineSpaceshipAllDead();
     }
 

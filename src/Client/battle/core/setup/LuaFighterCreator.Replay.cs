@@ -2,6 +2,7 @@ using Client.Battle.Modes;
 using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
+using ProtoBuf.Meta;
 
 namespace Client.Battle.Game;
 
@@ -119,7 +120,7 @@ public partial class LuaFighterCreator
                 return null;
             }
             byte[] bytes = File.ReadAllBytes(path);
-            MBattleData saved = DecodeSaved<MBattleData>(bytes, "the saved battle");
+            MBattleData saved = DecodeSavedBattle(bytes);
             if (saved.battle == null || saved.data == null)
             {
                 Debug.LogErrorFormat("LuaFighterCreator.OpenBattle : replay file holds no battle or no frames : {0}", path);
@@ -168,6 +169,69 @@ public partial class LuaFighterCreator
         }
     }
 
+    // the recording's field in a saved battle, and the frames' field in a recording
+    private const int SavedRecordingField = 2, RecordingFramesField = 1;
+
+    /// <summary>A saved battle, decoded once its recording is seen to hold no more frames than a battle records.</summary>
+    public static MBattleData DecodeSavedBattle(ReadOnlyMemory<byte> bytes)
+    {
+        CheckFrameCount(bytes, saved: true, "the saved battle");
+        return DecodeSaved<MBattleData>(bytes, "the saved battle");
+    }
+
+    /// <summary>A recording alone, decoded once it is seen to hold no more frames than a battle records.</summary>
+    public static MReplayData DecodeRecording(ReadOnlyMemory<byte> bytes, string what)
+    {
+        CheckFrameCount(bytes, saved: false, what);
+        return DecodeSaved<MReplayData>(bytes, what);
+    }
+
+    /// <summary>
+    /// Counts the frames on the wire, before any is built: an empty frame takes two bytes there and some ninety once
+    /// decoded, so a file of the largest size opened would take gigabytes. More than
+    /// <see cref="ReplayRecorder.MaxFrames"/>, or bytes that do not decode, raise <see cref="InvalidDataException"/>.
+    /// </summary>
+    private static void CheckFrameCount(ReadOnlyMemory<byte> bytes, bool saved, string what)
+    {
+        ProtoReader.State state = ProtoReader.State.Create(bytes, RuntimeTypeModel.Default);
+        try
+        {
+            int frames = 0;
+            if (!saved) CountFrames(ref state, ref frames, what);
+            else
+                while (state.ReadFieldHeader() > 0)
+                {
+                    if (state.FieldNumber != SavedRecordingField)
+                    {
+                        state.SkipField();
+                        continue;
+                    }
+                    // a decoder merges repeated recording fields into one recording
+                    SubItemToken recording = state.StartSubItem();
+                    CountFrames(ref state, ref frames, what);
+                    state.EndSubItem(recording);
+                }
+        }
+        catch (Exception e) when (e is ProtoException or IOException or InvalidOperationException or OverflowException or ArgumentException)
+        {
+            throw new InvalidDataException($"{what} does not decode: {e.Message}", e);
+        }
+        finally
+        {
+            state.Dispose();
+        }
+    }
+
+    private static void CountFrames(ref ProtoReader.State state, ref int frames, string what)
+    {
+        while (state.ReadFieldHeader() > 0)
+        {
+            if (state.FieldNumber == RecordingFramesField && ++frames > ReplayRecorder.MaxFrames)
+                throw new InvalidDataException($"{what} holds more than {ReplayRecorder.MaxFrames} frames, more than the longest fight records");
+            state.SkipField();
+        }
+    }
+
     /// <summary>Reads a saved battle from bytes and gives its frames to the replay player's set-up.</summary>
     public void OpenReplayData(byte[] bytes)
     {
@@ -178,7 +242,7 @@ public partial class LuaFighterCreator
         }
         try
         {
-            MBattleData saved = DecodeSaved<MBattleData>(bytes, "the saved battle");
+            MBattleData saved = DecodeSavedBattle(bytes);
             if (saved.data != null) ReplaySetup?.Invoke(saved.data);
         }
         catch (InvalidDataException e)

@@ -32,10 +32,13 @@ public sealed class FollowMarker : MonoBehaviour
         if (Platform.Engine.Input.GetKeyDown(KeyCode.Tab)) FollowNext();
     }
 
-    /// <summary>The next living own ship after the selected one, in the fleet's order; the deployment's fleet too.</summary>
+    /// <summary>
+    /// The next living own ship after the selected one, in the fleet's order; the deployment's fleet too. None once the
+    /// battle is over: the result panel then covers the field, as it does for a tap.
+    /// </summary>
     public void FollowNext()
     {
-        if (battle?.Session is not { } session) return;
+        if (battle is not { IsOver: false, Session: { } session }) return;
         List<Core> ships = session.GetPlayerArmy();
         Core? selected = GameProxy.Instance.LogicGetCacheSelectionCore();
         int from = -1;

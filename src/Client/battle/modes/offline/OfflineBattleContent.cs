@@ -22,6 +22,9 @@ public sealed class OfflineBattleContent
     /// <summary>Seconds a person playing has to deploy before the fight starts on its own (the start button starts it sooner).</summary>
     public const int PlayerPrepareSeconds = 20;
 
+    /// <summary>The longest fight the battlefield may give, in seconds: a recording of the battle is bounded by it.</summary>
+    public const int LongestFightSeconds = 3600;
+
     public int version { get; set; }
     public Battlefield battlefield { get; set; } = new();
     public List<ShipClass> classes { get; set; } = new();
@@ -357,6 +360,8 @@ public sealed class OfflineBattleContent
         if (version != Version) throw new InvalidDataException($"offline battle: version {version} is not {Version}");
         if (battlefield.warRange.Length != 3 || battlefield.bluePoint.Length != 3 || battlefield.redPoint.Length != 3)
             throw new InvalidDataException("offline battle: points and ranges need three numbers");
+        if (battlefield.totalSeconds > LongestFightSeconds)
+            throw new InvalidDataException($"offline battle: a fight of {battlefield.totalSeconds} seconds is longer than {LongestFightSeconds}");
         if (classes.Count == 0) throw new InvalidDataException("offline battle: no ship classes");
         NoNullEntries(classes, "the ship classes");
         NoNullEntries(buffs, "the buffs");
