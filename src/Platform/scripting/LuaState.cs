@@ -90,6 +90,7 @@ public sealed class LuaState : IDisposable
     private readonly LuaFunction m_import;
     private readonly LuaFunction m_newTable;
     private readonly KeraLua.LuaFunction m_traceback;
+    [ThreadStatic] private static LuaState? s_running;
     private bool m_closed;
 
     public LuaState(LuaScriptReader reader)
@@ -110,6 +111,9 @@ public sealed class LuaState : IDisposable
     }
 
     public bool IsClosed => m_closed;
+
+    /// <summary>The state whose <see cref="Call"/> runs on this thread now (the innermost one), or null.</summary>
+    internal static LuaState? Running => s_running;
 
     public IReadOnlyList<string> SearchPaths => m_searchPaths;
 
@@ -234,7 +238,17 @@ public sealed class LuaState : IDisposable
             if (args![i] is byte[] bytes) m_state.PushBuffer(bytes);
             else m_lua.Push(args[i]);
         }
-        LuaStatus status = m_state.PCall(count, -1, top + 1);
+        LuaState? outer = s_running;
+        s_running = this;
+        LuaStatus status;
+        try
+        {
+            status = m_state.PCall(count, -1, top + 1);
+        }
+        finally
+        {
+            s_running = outer;
+        }
         if (status != LuaStatus.OK)
         {
             string message = m_state.ToString(-1) ?? status.ToString();

@@ -136,6 +136,26 @@ public class LuaBridgeTests : ShellTest
         Assert.Equal(fails, log.Texts.Any(t => t.StartsWith("Lua callback failed: ") && t.Contains("sort fails")));
     }
 
+    // a widget can outlive the state that gave it its script functions: once the state is closed they give the default
+    [Fact]
+    public void AScriptDelegateCalledAfterItsStateClosedGivesTheDefaultAndSaysSoOnce()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        var grid = new GameObject("grid").AddComponent<Platform.Widgets.UIGrid>();
+        foreach (string name in new[] { "a", "b", "c" }) new GameObject(name).transform.SetParent(grid.transform);
+        grid.sorting = Platform.Widgets.UIGrid.Sorting.Custom;
+        Lua.State!["grid"] = grid;
+        Lua.DoString("grid.onCustomSort = function(a, b) return a.name > b.name and -1 or 1 end");
+        AppFacade.Instance.ResetManager();
+        AppFacade.Instance.ResetLoadLuaState();
+        grid.Reposition();
+        grid.Reposition();
+        Assert.Equal("a b c", string.Join(" ", grid.GetChildList().Select(t => t.name)));
+        Assert.Single(log.Texts, t => t.Contains("its script state is closed"));
+    }
+
     [Fact]
     public void ALuaErrorStopsAtTheBridge()
     {
