@@ -79,7 +79,12 @@ public sealed class LuaState : IDisposable
           end
           holder[parts[#parts]] = value
         end
-        return resolve, import, function() return {} end
+        -- a delegate's binding takes as many results as the delegate gives back: none, or the first one
+        local function fit(f, returns)
+          if returns then return function(...) return (f(...)) end end
+          return function(...) f(...) end
+        end
+        return resolve, import, function() return {} end, fit
         """;
 
     private readonly NLua.Lua m_lua;
@@ -89,7 +94,9 @@ public sealed class LuaState : IDisposable
     private readonly LuaFunction m_resolve;
     private readonly LuaFunction m_import;
     private readonly LuaFunction m_newTable;
+    private readonly LuaFunction m_fit;
     private readonly KeraLua.LuaFunction m_traceback;
+    [ThreadStatic] private static LuaState? s_running;
     private bool m_closed;
 
     public LuaState(LuaScriptReader reader)
@@ -107,9 +114,13 @@ public sealed class LuaState : IDisposable
         m_resolve = (LuaFunction)made[0];
         m_import = (LuaFunction)made[1];
         m_newTable = (LuaFunction)made[2];
+        m_fit = (LuaFunction)made[3];
     }
 
     public bool IsClosed => m_closed;
+
+    /// <summary>The state whose <see cref="Call"/> runs on this thread now (the innermost one), or null.</summary>
+    internal static LuaState? Running => s_running;
 
     public IReadOnlyList<string> SearchPaths => m_searchPaths;
 
@@ -174,6 +185,9 @@ public sealed class LuaState : IDisposable
 
     public LuaTable NewTable() => (LuaTable)m_newTable.Call()[0];
 
+    /// <summary>The function with its results cut to the first one (or to none), as a delegate of that result takes them.</summary>
+    internal LuaFunction FitResults(LuaFunction function, bool returns) => (LuaFunction)m_fit.Call(function, returns)[0];
+
     /// <summary>The table's keys and values, without metamethods.</summary>
     public Dictionary<object, object> Entries(LuaTable table) => m_lua.GetTableDict(table);
 
@@ -234,7 +248,17 @@ public sealed class LuaState : IDisposable
             if (args![i] is byte[] bytes) m_state.PushBuffer(bytes);
             else m_lua.Push(args[i]);
         }
-        LuaStatus status = m_state.PCall(count, -1, top + 1);
+        LuaState? outer = s_running;
+        s_running = this;
+        LuaStatus status;
+        try
+        {
+            status = m_state.PCall(count, -1, top + 1);
+        }
+        finally
+        {
+            s_running = outer;
+        }
         if (status != LuaStatus.OK)
         {
             string message = m_state.ToString(-1) ?? status.ToString();
@@ -307,6 +331,7 @@ public sealed class LuaState : IDisposable
         m_resolve.Dispose();
         m_import.Dispose();
         m_newTable.Dispose();
+        m_fit.Dispose();
         m_lua.Dispose();
     }
 

@@ -70,8 +70,26 @@ internal static class ScriptDelegates
 /// <summary>The binding's delegate target, with the call kept from throwing into native code.</summary>
 public abstract class GuardedDelegate : LuaDelegate
 {
+    // the binding makes the delegate while the script that hands the function over runs in the function's own state
+    private readonly LuaState? m_state = LuaState.Running;
+    private bool m_fitted;
+    private bool m_toldClosed;
+
     protected object? Run(params object?[] args)
     {
+        if (m_state is { IsClosed: true })
+        {
+            // a native holder (a widget, a static hook) can outlive the scripts: said once, not every frame
+            if (!m_toldClosed) Engine.Debug.LogWarning("Lua callback skipped: its script state is closed");
+            m_toldClosed = true;
+            return null;
+        }
+        if (!m_fitted && m_state != null)
+        {
+            // the binding fails on any other count of results, leaving them on the Lua stack
+            Function = m_state.FitResults(Function, ReturnTypes[0] != typeof(void));
+            m_fitted = true;
+        }
         try
         {
             return CallFunction(args, args, Array.Empty<int>());

@@ -118,9 +118,25 @@ public class LuaBridgeTests : ShellTest
         Assert.Equal(3, log.Texts.Count(t => t.StartsWith("Lua callback failed: " + Path.Combine(Util.WritePath, "lua", "Main.lua") + ":3: tick fails")));
     }
 
-    // a delegate with arguments and a result: the grid's own order stands when the script's comparison fails
+    // a callback that gives nothing back may still return values, as Lua functions do
+    [Fact]
+    public void AScriptTimerThatReturnsAValueRunsOnAndTheFramesGoOn()
+    {
+        WriteScript("Main.lua", "ticks = 0\nfunction Main()\n  TimeManager.Instance:Add(function() ticks = ticks + 1 return true, ticks end, 0, 3)\n  TimeManager.Instance:Add(function() after = (after or 0) + 1 end, 0, 3)\nend");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        CreateSceneManager();
+        Frames(3, 0.1f);
+        Assert.Equal(new object?[] { 3d, 3d }, new[] { Lua.State!["ticks"], Lua.State["after"] });
+    }
+
+    // a delegate with arguments and a result: the grid's own order stands when the script's comparison fails;
+    // a function gives its delegate its first result, none counting as nil
     [Theory]
     [InlineData("return a.name > b.name and -1 or 1", "c b a", false)]
+    [InlineData("if a.name > b.name then return -1 elseif a.name < b.name then return 1 end", "c b a", false)]
+    [InlineData("if a.name == 'b' then return -1 elseif b.name == 'b' then return 1 end", "b a c", false)]
+    [InlineData("return a.name > b.name and -1 or 1, 'checked'", "c b a", false)]
     [InlineData("error('sort fails')", "a b c", true)]
     public void AScriptComparisonSortsTheGridOrFailsToItsOwnOrder(string body, string order, bool fails)
     {
@@ -134,6 +150,26 @@ public class LuaBridgeTests : ShellTest
         Lua.DoString("grid.onCustomSort = function(a, b) " + body + " end");
         Assert.Equal(order, string.Join(" ", grid.GetChildList().Select(t => t.name)));
         Assert.Equal(fails, log.Texts.Any(t => t.StartsWith("Lua callback failed: ") && t.Contains("sort fails")));
+    }
+
+    // a widget can outlive the state that gave it its script functions: once the state is closed they give the default
+    [Fact]
+    public void AScriptDelegateCalledAfterItsStateClosedGivesTheDefaultAndSaysSoOnce()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        var grid = new GameObject("grid").AddComponent<Platform.Widgets.UIGrid>();
+        foreach (string name in new[] { "a", "b", "c" }) new GameObject(name).transform.SetParent(grid.transform);
+        grid.sorting = Platform.Widgets.UIGrid.Sorting.Custom;
+        Lua.State!["grid"] = grid;
+        Lua.DoString("grid.onCustomSort = function(a, b) return a.name > b.name and -1 or 1 end");
+        AppFacade.Instance.ResetManager();
+        AppFacade.Instance.ResetLoadLuaState();
+        grid.Reposition();
+        grid.Reposition();
+        Assert.Equal("a b c", string.Join(" ", grid.GetChildList().Select(t => t.name)));
+        Assert.Single(log.Texts, t => t.Contains("its script state is closed"));
     }
 
     [Fact]
