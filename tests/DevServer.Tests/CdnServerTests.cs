@@ -48,8 +48,15 @@ public sealed class CdnServerTests : IDisposable
     [Theory]
     [InlineData("/../secret")]
     [InlineData("/missing.bin")]
-    public async Task Paths_outside_its_folder_or_missing_are_not_found(string path) =>
-        Assert.Equal(404, (int)(await Http.GetAsync(cdn.BaseUrl + path)).StatusCode);
+    [InlineData("/..%2F..%2Fetc%2Fpasswd")]
+    [InlineData("/p.bin%00")]
+    [InlineData("/%00")]
+    public async Task Paths_outside_its_folder_missing_or_no_file_name_at_all_are_not_found(string path)
+    {
+        // an unanswered request would otherwise wait for the client's own 100 s
+        using var patience = new CancellationTokenSource(Loopback.Patience);
+        Assert.Equal(404, (int)(await Http.GetAsync(cdn.BaseUrl + path, patience.Token)).StatusCode);
+    }
 
     private (RPKHeader? header, int calls) LoadHeader(string url, string copy)
     {

@@ -143,4 +143,27 @@ public sealed class LoginServersTests : IDisposable
         again.SendNetMessageProto(10004, new C2SReLogin { accountId = account, client = client }, false, false);
         Assert.NotNull(Receive(again, received, answer));
     }
+
+    // a body protobuf cannot read (a field of wire type 7) is refused as the wrong login it cannot be told from
+    [Theory]
+    [InlineData(true, 10001, SessionReplies.LoginRefusedKey)]
+    [InlineData(true, 10004, SessionReplies.ReLoginRefusedKey)]
+    [InlineData(false, 10004, SessionReplies.ReLoginRefusedKey)]
+    [InlineData(false, 20001, SessionReplies.CheckRefusedKey)]
+    public void A_login_body_that_does_not_decode_is_refused_and_the_link_goes_on_as_after_a_refusal(bool platform, int cmd, string tipKey)
+    {
+        var received = new List<BufferReader>();
+        using var service = Connect(platform ? m_servers.Platform : m_servers.Game);
+        service.SendNetMessage((uint)cmd, new byte[] { 0xFF, 0xFF, 0xFF }, false, false);
+
+        var tip = Loopback.Decode<S2CTip>(Receive(service, received, 100000));
+        Assert.Equal((cmd, tipKey), (tip.cmd, tip.tipKey));
+        if (cmd == 20001)
+        {
+            Loopback.Until(() => !service.Connected, "the link closed");
+            return;
+        }
+        service.SendEmptyMessage(10006, false);
+        Receive(service, received, 10006);
+    }
 }

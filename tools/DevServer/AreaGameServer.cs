@@ -4,9 +4,9 @@ using Proto_JavaNet;
 namespace DevServer;
 
 /// <summary>
-/// The area game server: checks the login token the platform server issued (20001; a mismatch is answered
-/// with 100000 and the link closed), hands out a fresh RSA-wrapped session key on every encryption-information
-/// request, sends the player data from its store (20002, then the end of the load 20027), continues a session
+/// The area game server: checks the login token the platform server issued (20001; a mismatch, or a check that
+/// does not decode, is answered with 100000 and the link closed), hands out a fresh RSA-wrapped session key on
+/// every encryption-information request, sends the player data from its store (20002, then the end of the load 20027), continues a session
 /// on a relogin check (10004), and answers heartbeats and weak-network confirmations.
 /// </summary>
 public sealed class AreaGameServer : FrameServer
@@ -47,7 +47,7 @@ public sealed class AreaGameServer : FrameServer
         switch (frame.Command)
         {
             case CheckLogin:
-                AnswerCheckLogin(link, MessageRegistry.Decode<C2SCheckLogin>(CheckLogin, frame.Body!));
+                AnswerCheckLogin(link, frame.Decode<C2SCheckLogin>());
                 break;
             case PlayerData:
                 AnswerPlayerData(link);
@@ -70,9 +70,9 @@ public sealed class AreaGameServer : FrameServer
         }
     }
 
-    private void AnswerCheckLogin(ServerLink link, C2SCheckLogin check)
+    private void AnswerCheckLogin(ServerLink link, C2SCheckLogin? check)
     {
-        if (Accounts?.CheckToken(check.accountId, check.sdkLoginKey) != true)
+        if (check is null || Accounts?.CheckToken(check.accountId, check.sdkLoginKey) != true)
         {
             Write("login check refused");
             link.SendRaw(Frame(link, SessionReplies.CommonResult, MessageRegistry.Encode(new S2CTip { cmd = CheckLogin, tipKey = SessionReplies.CheckRefusedKey })));

@@ -145,9 +145,10 @@ public sealed class CdnServer : IDisposable
         return true;
     }
 
+    // a NUL ("%00") names no file, and the path functions throw on it
     private string? Resolve(string path)
     {
-        if (path.Length == 0 || path.Split('/').Contains("..")) return null;
+        if (path.Length == 0 || path.Contains('\0') || path.Split('/').Contains("..")) return null;
         string full = Path.GetFullPath(Path.Combine(m_root, path));
         return full.StartsWith(m_root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(full) ? full : null;
     }

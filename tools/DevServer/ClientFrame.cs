@@ -1,3 +1,6 @@
+using Proto_JavaNet;
+using ProtoBuf;
+
 namespace DevServer;
 
 /// <summary>One frame the client sent, as the server read it.</summary>
@@ -6,4 +9,17 @@ namespace DevServer;
 public sealed record ClientFrame(int Command, int Crc, int Index, short Seconds, byte[] WireBody, byte[]? Body, bool CrcOk)
 {
     public bool WasEncrypted { get; init; }
+
+    /// <summary>The body as <typeparamref name="T"/>; null when it does not decode, which a rule answers as it answers a wrong request.</summary>
+    public T? Decode<T>() where T : class, IExtensible
+    {
+        try
+        {
+            return MessageRegistry.Decode<T>(Command, Body ?? Array.Empty<byte>());
+        }
+        catch (ProtocolDecodeException)
+        {
+            return null;
+        }
+    }
 }

@@ -4,8 +4,9 @@ namespace DevServer;
 
 /// <summary>
 /// The platform (login) server: short headers; answers heartbeats, the platform login (10001) against the
-/// account store, the area lists (10002, 10020) and the relogin check (10004). A refused login is answered
-/// with the common result 100000. Bodies are never logged: the login carries the password in clear.
+/// account store, the area lists (10002, 10020) and the relogin check (10004). A refused login, or one that
+/// does not decode, is answered with the common result 100000. Bodies are never logged: the login carries the
+/// password in clear.
 /// </summary>
 public sealed class PlatformServer : FrameServer
 {
@@ -29,7 +30,7 @@ public sealed class PlatformServer : FrameServer
         switch (frame.Command)
         {
             case Login:
-                AnswerLogin(link, MessageRegistry.Decode<C2SLogin>(Login, frame.Body!));
+                AnswerLogin(link, frame.Decode<C2SLogin>());
                 break;
             case AreaList:
                 var areas = new S2CAreaList();
@@ -48,9 +49,9 @@ public sealed class PlatformServer : FrameServer
         }
     }
 
-    private void AnswerLogin(ServerLink link, C2SLogin login)
+    private void AnswerLogin(ServerLink link, C2SLogin? login)
     {
-        var signedIn = Accounts?.SignIn(login.account ?? "", login.password ?? "");
+        var signedIn = login is null ? null : Accounts?.SignIn(login.account ?? "", login.password ?? "");
         if (signedIn is not { } account)
         {
             Write("login refused");

@@ -20,13 +20,14 @@ public static class SessionReplies
     public const string ReLoginRefusedKey = "重连验证失败，请重新登录";
 
     /// <summary>
-    /// A relogin that <see cref="DevAccounts.MayRelogin"/> allows goes on; any other is refused with 100000.
+    /// A relogin that <see cref="DevAccounts.MayRelogin"/> allows goes on; any other, or one that does not
+    /// decode, is refused with 100000.
     /// Returns the account that goes on.
     /// </summary>
     internal static long? AnswerReLogin(FrameServer server, ServerLink link, ClientFrame frame, DevAccounts? accounts)
     {
-        var relogin = MessageRegistry.Decode<C2SReLogin>(ReLogin, frame.Body!);
-        if (accounts is null || !accounts.MayRelogin(relogin.accountId, relogin.client?.deviceID))
+        var relogin = frame.Decode<C2SReLogin>();
+        if (relogin is null || accounts is null || !accounts.MayRelogin(relogin.accountId, relogin.client?.deviceID))
         {
             server.Write("relogin refused");
             link.SendRaw(server.Frame(link, CommonResult, MessageRegistry.Encode(new S2CTip { cmd = ReLogin, tipKey = ReLoginRefusedKey })));
