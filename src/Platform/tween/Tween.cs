@@ -12,6 +12,8 @@ public abstract class Tween
     private bool started;
     private bool active = true;
     private bool completed;
+    // the step that reaches the end is running: a Complete from its own callbacks has nothing left to do
+    private bool ending;
 
     internal Action? onComplete;
     internal Action? onUpdate;
@@ -39,7 +41,12 @@ public abstract class Tween
     public void Kill(bool complete = false)
     {
         if (complete)
+        {
+            // the final step under way completes it and calls OnComplete
+            if (ending)
+                return;
             Complete();
+        }
         active = false;
     }
 
@@ -58,7 +65,7 @@ public abstract class Tween
     {
         if (target is not null && target == null)
             active = false;
-        if (!active || time < elapsed)
+        if (!active || time < elapsed || ending)
             return;
         elapsed = time;
         if (elapsed < delay)
@@ -69,6 +76,7 @@ public abstract class Tween
             OnStart();
         }
         var done = elapsed - delay >= duration;
+        ending = done;
         Apply(done ? duration : elapsed - delay, done);
         onUpdate?.Invoke();
         if (done && active)

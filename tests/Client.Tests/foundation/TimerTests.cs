@@ -166,16 +166,6 @@ public class TimerTests
     private void Listener(Timer obj, float timer) { }
 
     [Fact]
-    public void ListenerThrowingEndsThePassAndPropagates()
-    {
-        int later = 0;
-        mgr.CreateTimer(0, true, false).AddListener((_, _) => later++);
-        mgr.CreateTimer(0, true, false).AddListener((_, _) => throw new InvalidOperationException("boom"));
-        Assert.Throws<InvalidOperationException>(() => mgr.ScaleTick(0.1f));
-        Assert.Equal(0, later);
-    }
-
-    [Fact]
     public void UnpooledTimerReleasedNeverTicksAgain()
     {
         var timer = new Timer(false, 0, false) { Owner = mgr };

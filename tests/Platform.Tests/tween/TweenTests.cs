@@ -97,6 +97,27 @@ public sealed class TweenTests : IDisposable
         Assert.True(completed.IsComplete());
     }
 
+    [Theory]
+    [InlineData("kill complete")]
+    [InlineData("complete")]
+    public void Completing_from_its_own_OnUpdate_ends_it_once(string deed)
+    {
+        Tweener<float>? tween = null;
+        tween = TweenValue(10f, 1f).SetEase(Ease.Linear).OnUpdate(() =>
+        {
+            calls.Add($"update {value}");
+            if (deed == "complete") tween!.Complete();
+            else tween!.Kill(complete: true);
+        }).OnComplete(() => calls.Add("complete"));
+
+        Tweens.Update(0.25f, 0.25f);
+        Tweens.Update(0.25f, 0.25f);
+
+        Assert.Equal(["update 2.5", "update 10", "complete"], calls);
+        Assert.True(tween.IsComplete());
+        Assert.False(tween.IsActive());
+    }
+
     [Fact]
     public void Ignoring_the_time_scale_keeps_tweens_and_delayed_calls_running_at_time_scale_0()
     {

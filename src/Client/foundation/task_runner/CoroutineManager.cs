@@ -63,7 +63,18 @@ public class CoroutineManager : Singleton<CoroutineManager>
                 continue;
             }
 
-            bool ended = WorkOver(entry.routine);
+            bool ended, failed = false;
+            try
+            {
+                ended = WorkOver(entry.routine);
+            }
+            catch (Exception e)
+            {
+                // logged and ended without its callback: left in, it would fail again every frame and stop the
+                // routines after it and the rest of the frame pump
+                Debug.LogException(e);
+                ended = failed = true;
+            }
             if (_passEntryRemoved)
                 continue; // the routine deleted itself while stepping
             if (!ended)
@@ -72,11 +83,25 @@ public class CoroutineManager : Singleton<CoroutineManager>
                 continue;
             }
 
-            entry.cb?.Invoke();
+            if (!failed)
+                Report(entry.cb);
             if (mIEnumeratorDic.Remove(id))
                 DeleteRoutine(id);
         }
         _passIndex = -1;
+    }
+
+    // a callback that throws is logged, so that its routine still leaves instead of ending again every frame
+    private static void Report(DelegateVoid? cb)
+    {
+        try
+        {
+            cb?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
     }
 
     private void AddRoutine(int id)

@@ -73,14 +73,14 @@ public class TimeManager : Singleton<TimeManager>
             data.updateTime = Time.realtimeSinceStartup;
             if (!data.isCirculation)
                 data.updateCount--;
-            data.cb?.Invoke();
+            Run(data.cb);
             if (generation != _generation)
                 return; // cleared by the callback: nothing of this pass is left
             if (m_timeDatas.GetValueOrDefault(id) != data)
                 continue; // deleted by its own callback
             var luacb = data.luacb;
             if (luacb != null && luacb.IsValid)
-                luacb.Call();
+                Run(luacb);
             if (generation != _generation)
                 return;
             if (!data.isCirculation && data.updateCount <= 0 && m_timeDatas.GetValueOrDefault(id) == data)
@@ -89,6 +89,31 @@ public class TimeManager : Singleton<TimeManager>
 
         while (_deleteQueue.Count > 0)
             Delete(_deleteQueue.Dequeue());
+    }
+
+    // a callback that throws is logged: the entries after it and the deletes of this pass still happen
+    private static void Run(DelegateVoid? cb)
+    {
+        try
+        {
+            cb?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    private static void Run(ILuaCallback luacb)
+    {
+        try
+        {
+            luacb.Call();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
     }
 
     private static bool IsDue(TimeData data)

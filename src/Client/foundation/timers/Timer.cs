@@ -1,3 +1,5 @@
+using Platform.Engine;
+
 namespace Client.Foundation;
 
 /// <summary>Countdown timer owned by <see cref="TimerMgr"/>.</summary>
@@ -147,7 +149,7 @@ public class Timer : DisposeObject, ITimer
         m_IsRuned = true;
         var listeners = m_EventHandler;
         for (int i = 0; i < listeners.Length; i++)
-            listeners[i](this, m_PerTime - d);
+            Notify(listeners[i], m_PerTime - d);
         if (!m_IsRuned)
             return; // released from inside a listener
 
@@ -158,6 +160,20 @@ public class Timer : DisposeObject, ITimer
             return;
         }
         m_DelayTime = m_PerTime;
+    }
+
+    // a listener that throws is logged: the timer's other listeners, the other timers and the rest of the frame
+    // pump still run, and a once timer still ends rather than firing again every frame
+    private void Notify(OnTimerEvent listener, float elapsed)
+    {
+        try
+        {
+            listener(this, elapsed);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
     }
 
     protected override void OnFree(bool isManual)

@@ -539,6 +539,14 @@ public class Transform : Component, IEnumerable<Transform>
         if (ReferenceEquals(parent, _parent) || gameObject.destroyed) return;
         if (parent is not null && (ReferenceEquals(parent, this) || parent.IsChildOf(this)))
             throw new ArgumentException($"cannot put {name} under its own descendant {parent.name}", nameof(parent));
+        // the destroy walks the tree as it began: an object leaving it or joining it on the way would miss its
+        // callbacks or never go
+        if (gameObject.beingDestroyed || parent is { gameObject.beingDestroyed: true })
+        {
+            string dying = gameObject.beingDestroyed ? name : parent!.name;
+            Debug.LogError($"cannot put {name} under {parent?.name ?? "the scene root"}: {dying} is being destroyed", this);
+            return;
+        }
 
         Vector3 worldPosition = default, worldScale = default;
         Quaternion worldRotation = default;

@@ -102,7 +102,13 @@ public class ReentrancyTests : EngineTest
             onDisable?.Invoke();
         }
 
-        private void OnDestroy() => Recorder.calls.Add(label + ".OnDestroy");
+        public Action? onDestroy;
+
+        private void OnDestroy()
+        {
+            Recorder.calls.Add(label + ".OnDestroy");
+            onDestroy?.Invoke();
+        }
     }
 
     // a ship with scripts a, b, c and a part below it; another ship with its own part; a's OnDisable does the case's
@@ -155,5 +161,49 @@ public class ReentrancyTests : EngineTest
         string now = string.Join(" ", ship.GetComponentsInChildren<Marker>().Select(m => m.label + ".OnEnable"));
         Assert.Equal(now, string.Join(" ", Recorder.calls));
         Assert.Empty(Errors);
+    }
+
+    // a ship with script a and a part below it with p, destroyed; a callback on the way tries to change the tree that
+    // is going: it stays as it was, so everything in it still gets its callbacks once and goes
+    [Theory]
+    [InlineData("part leaves", "part")]
+    [InlineData("part leaves itself", "part")]
+    [InlineData("detach children", "part")]
+    [InlineData("new child", "ship")]
+    public void The_tree_being_destroyed_keeps_its_shape_so_all_of_it_goes(string deed, string named)
+    {
+        GameObject ship = new("ship"), part = new("part");
+        part.transform.SetParent(ship.transform, false);
+        var a = ship.AddComponent<Marker>();
+        a.label = "a";
+        var p = part.AddComponent<Marker>();
+        p.label = "p";
+        GameObject? late = null;
+        switch (deed)
+        {
+            case "part leaves": a.onDestroy = () => part.transform.SetParent(null); break;
+            case "part leaves itself": p.onDestroy = () => part.transform.SetParent(null); break;
+            case "detach children": a.onDestroy = () => ship.transform.DetachChildren(); break;
+            case "new child":
+                p.onDestroy = () =>
+                {
+                    late = new GameObject("late");
+                    late.SetActive(false);
+                    late.AddComponent<Marker>().label = "n";
+                    late.SetActive(true);
+                    late.transform.SetParent(ship.transform);
+                };
+                break;
+        }
+        Recorder.calls.Clear();
+        Object.Destroy(ship);
+        Frames();
+
+        Assert.Equal("a.OnDisable a.OnDestroy p.OnDisable p.OnDestroy" + (late is null ? "" : " n.OnEnable"), string.Join(" ", Recorder.calls));
+        Assert.True(IsNull(ship) && IsNull(part));
+        Assert.Single(Errors, e => e.Contains($"{named} is being destroyed"));
+        if (late is null) return;
+        Assert.False(IsNull(late));
+        Assert.Null(late.transform.parent);
     }
 }
