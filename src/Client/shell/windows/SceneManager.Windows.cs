@@ -295,11 +295,15 @@ public sealed partial class SceneManager
         }
         if (t.type == SceneChangeType.Replace && t.controller != null && t.controller.UIType != 1) CurrentDepth = 0;
         yield return OpeningPhase(t);
-        if (!t.originVisible && window != null)
-            Util.CallMethod(CtrlManager, "AutoAwake", t.record.uiname, window, t.isPop, currentSceneData?.uiname ?? "");
-        PlayTone(t.record);
-        preSceneData = currentSceneData;
-        currentSceneData = t.record;
+        // a window closed while it entered is not the current one
+        if (t.controller == null || UIStack.Contains(t.controller))
+        {
+            if (!t.originVisible && window != null)
+                Util.CallMethod(CtrlManager, "AutoAwake", t.record.uiname, window, t.isPop, currentSceneData?.uiname ?? "");
+            PlayTone(t.record);
+            preSceneData = currentSceneData;
+            currentSceneData = t.record;
+        }
         if (callBack != null && window != null)
         {
             Action<GameObject> once = callBack;
@@ -361,7 +365,9 @@ public sealed partial class SceneManager
         if (t.outAnimation && c.gameObject.activeSelf && c.enabled)
         {
             c.playExitAnimation();
-            while (!c.isFinish) yield return null;
+            yield return WaitForAnimation(c);
+            // closed by someone else while it played
+            if (!UIStack.Contains(c)) yield break;
         }
         c.Close();
         t.closed.Add(new WindowTransition.ClosedWindow(c, index, remove));
@@ -399,7 +405,13 @@ public sealed partial class SceneManager
         }
         if (!t.inAnimation || !c.gameObject.activeSelf) yield break;
         c.playEnterAnimation();
-        while (!c.isFinish) yield return null;
+        yield return WaitForAnimation(c);
+    }
+
+    /// <summary>Waits for a window's enter or exit animation, which stops for good once the window is hidden or gone.</summary>
+    private static IEnumerator WaitForAnimation(SceneController c)
+    {
+        while (c != null && c.gameObject.activeInHierarchy && !c.isFinish) yield return null;
     }
 
     /// <summary>
