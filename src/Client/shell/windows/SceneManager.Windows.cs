@@ -331,7 +331,8 @@ public sealed partial class SceneManager
     private IEnumerator ClosingPhase(WindowTransition t)
     {
         bool newIsPopup = t.record.window;
-        for (int i = UIStack.Count - 1; i >= 0; i--)
+        // a window's close handler may close others meanwhile, so the next index is taken below what is left
+        for (int i = UIStack.Count - 1; i >= 0; i = Math.Min(i, UIStack.Count) - 1)
         {
             SceneController c = UIStack[i];
             switch (t.type)
