@@ -216,6 +216,27 @@ public class AssetLoaderTests
     }
 
     [Fact]
+    public void A_synchronous_load_during_an_asynchronous_open_leaves_each_bundle_open_once_and_closed_after_its_last_user()
+    {
+        using var world = WorkedCase();
+        world.Engine.Delay = 3;
+        var ends = new List<Object?>();
+        world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, done, o) => { if (done) ends.Add(o); });
+        world.Tick();
+        var now = world.Loader.LoadObject("b.txt", typeof(Object), ResourceCacheType.rctRefAdd);
+        world.Frames(8);
+        Assert.Equal("b.txt", now!.name);
+        Assert.Equal("b.txt", Assert.Single(ends)!.name);
+        Assert.Equal(new[] { "a.ab", "b.ab" }, world.Engine.OpenBundles.Select(b => Path.GetFileName(b.name)).Order());
+        Assert.Equal((2, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+        ResourceMgr.Instance.DestroyObject(now);
+        ResourceMgr.Instance.DestroyObject(ends[0]);
+        world.Frames(250);
+        Assert.Equal(new[] { "b.ab", "a.ab" }, world.Released);
+        Assert.Empty(world.Engine.OpenBundles);
+    }
+
+    [Fact]
     public void A_chain_waiting_on_a_borrowed_task_hears_its_failure()
     {
         using var world = new ResourceWorld();

@@ -308,8 +308,11 @@ public class AssetInfo
 
     private void OnOpenTaskEnd(ITask task, IBundle? bundle)
     {
-        if (task.IsOk && bundle != null)
-            mBundle ??= bundle;
+        // a synchronous load opened the file meanwhile: the second copy would stay open with nothing to close it
+        if (task.IsOk && bundle != null && mBundle != null && bundle != mBundle)
+            bundle.Unload(true);
+        else if (task.IsOk && bundle != null)
+            mBundle = bundle;
         if (m_AsyncTask == task)
             m_AsyncTask = null;
         if (m_WWWTask == task)

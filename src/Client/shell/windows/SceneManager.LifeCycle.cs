@@ -50,6 +50,7 @@ public sealed partial class SceneManager
     public void OnClearGame()
     {
         Util.CallMethod(GlobalGameManager, "ClearAll");
+        EndChanges();
         foreach (SceneController window in UIStack)
             if (window != null) window.gameObject.SetActive(false);
         UIStack.Clear();
@@ -91,6 +92,7 @@ public sealed partial class SceneManager
 
     public void ClearAllSceneUI()
     {
+        EndChanges();
         listDelWin.Clear();
         foreach (GameObject window in listDeActiveWin.Keys)
             if (window != null) listDelWin.Add(window);

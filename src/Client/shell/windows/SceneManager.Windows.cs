@@ -34,6 +34,12 @@ public sealed partial class SceneManager
 
     private readonly WaitForEndOfFrame myWait = new();
 
+    /// <summary>The changes asked for and not yet ended, the running one and those waiting for the gate.</summary>
+    private readonly List<Coroutine> m_changes = [];
+
+    /// <summary>The change that holds the gate.</summary>
+    private WindowTransition? m_running;
+
     public static void Push(string name, bool inAnimation, bool outAnimation)
     {
         var type = name == FightWindowName && GameProxy.Instance.IsBinded ? SceneChangeType.ReplaceScene : SceneChangeType.Push;
@@ -65,8 +71,37 @@ public sealed partial class SceneManager
 
     public static void Add(string name) => Add(name, true);
 
-    public void ShowUI(string name, bool inAnimation, bool outAnimation, SceneChangeType type) =>
-        StartCoroutine(ShowTask(name, inAnimation, outAnimation, type));
+    public void ShowUI(string name, bool inAnimation, bool outAnimation, SceneChangeType type)
+    {
+        m_changes.RemoveAll(c => c.isDone);
+        m_changes.Add(StartCoroutine(ShowTask(name, inAnimation, outAnimation, type)));
+    }
+
+    /// <summary>
+    /// Ends every change asked for before all windows were cleared: the running one stops where it is and the
+    /// window it was showing goes, the waiting ones never start, the gate opens and the loading screen hides.
+    /// </summary>
+    private void EndChanges()
+    {
+        foreach (Coroutine change in m_changes) StopCoroutine(change);
+        m_changes.Clear();
+        if (m_running is not { } t) return;
+        m_running = null;
+        // a window still loading for it is deleted when it arrives
+        t.ended = true;
+        if (t.window != null)
+        {
+            RemoveDeActiveWin(t.window);
+            ResourcesManager.Instance.DeleteUI(t.window);
+        }
+        if (loadingController != null)
+        {
+            loadingController.IsCompleteLoad = true;
+            loadingController.MaskClose();
+        }
+        maxPercent = 1;
+        isLoad = false;
+    }
 
     /// <summary>The window to show and its record; a pop finds the window it returns to.</summary>
     public SceneController? GetCurSceneCtrl(string name, SceneChangeType type, out SceneData? record)
@@ -115,6 +150,7 @@ public sealed partial class SceneManager
         isLoad = true;
         maxPercent = 1;
         var transition = new WindowTransition(record, type, inAnimation, outAnimation) { controller = controller, sceneBefore = mCurScene };
+        m_running = transition;
         transition.window = TakeDeActiveWin(record.uiname) ?? GetActiveWin(record.uiname)?.gameObject;
         if (type == SceneChangeType.ReplaceScene)
         {
@@ -123,17 +159,28 @@ public sealed partial class SceneManager
         }
         if (transition.window == null)
         {
-            bool done = false;
-            LoadWindow(record.uiname, loaded => (transition.window, done) = (loaded, true));
-            while (!done) yield return null;
-            if (transition.window == null)
-            {
-                yield return GiveUp(transition, "异步加载ui界面失败！" + record.uiname);
-                yield break;
-            }
-            NewWindow(transition);
+            yield return LoadNewWindow(transition);
+            if (transition.window == null) yield break;
         }
         yield return Next(transition);
+    }
+
+    /// <summary>Loads the window a change shows and places it; a window that cannot load ends the change.</summary>
+    private IEnumerator LoadNewWindow(WindowTransition t)
+    {
+        bool done = false;
+        LoadWindow(t.record.uiname, loaded =>
+        {
+            if (t.ended && loaded != null) ResourcesManager.Instance.DeleteUI(loaded);
+            else (t.window, done) = (loaded, true);
+        });
+        while (!done) yield return null;
+        if (t.window == null)
+        {
+            yield return GiveUp(t, "异步加载ui界面失败！" + t.record.uiname);
+            yield break;
+        }
+        NewWindow(t);
     }
 
     /// <summary>A freshly loaded window takes its place, kind and pop rule; an added one shows at once.</summary>
@@ -179,15 +226,8 @@ public sealed partial class SceneManager
         if (!changed) yield break;
         if (t.window == null)
         {
-            bool done = false;
-            LoadWindow(t.record.uiname, loaded => (t.window, done) = (loaded, true));
-            while (!done) yield return null;
-            if (t.window == null)
-            {
-                yield return GiveUp(t, "异步加载ui界面失败！" + t.record.uiname);
-                yield break;
-            }
-            NewWindow(t);
+            yield return LoadNewWindow(t);
+            if (t.window == null) yield break;
         }
         if (!t.needChangeScene) yield return ClosingPhase(t);
         t.originVisible = t.window.activeSelf;
@@ -255,11 +295,15 @@ public sealed partial class SceneManager
         }
         if (t.type == SceneChangeType.Replace && t.controller != null && t.controller.UIType != 1) CurrentDepth = 0;
         yield return OpeningPhase(t);
-        if (!t.originVisible && window != null)
-            Util.CallMethod(CtrlManager, "AutoAwake", t.record.uiname, window, t.isPop, currentSceneData?.uiname ?? "");
-        PlayTone(t.record);
-        preSceneData = currentSceneData;
-        currentSceneData = t.record;
+        // a window closed while it entered is not the current one
+        if (t.controller == null || UIStack.Contains(t.controller))
+        {
+            if (!t.originVisible && window != null)
+                Util.CallMethod(CtrlManager, "AutoAwake", t.record.uiname, window, t.isPop, currentSceneData?.uiname ?? "");
+            PlayTone(t.record);
+            preSceneData = currentSceneData;
+            currentSceneData = t.record;
+        }
         if (callBack != null && window != null)
         {
             Action<GameObject> once = callBack;
@@ -269,6 +313,7 @@ public sealed partial class SceneManager
         maxPercent = 1;
         yield return myWait;
         isLoad = false;
+        m_running = null;
         if (preSceneData?.removeLevel == 3 && GetDeActiveWin(preSceneData.uiname) is { } left)
         {
             RemoveDeActiveWin(left);
@@ -286,7 +331,8 @@ public sealed partial class SceneManager
     private IEnumerator ClosingPhase(WindowTransition t)
     {
         bool newIsPopup = t.record.window;
-        for (int i = UIStack.Count - 1; i >= 0; i--)
+        // a window's close handler may close others meanwhile, so the next index is taken below what is left
+        for (int i = UIStack.Count - 1; i >= 0; i = Math.Min(i, UIStack.Count) - 1)
         {
             SceneController c = UIStack[i];
             switch (t.type)
@@ -320,7 +366,9 @@ public sealed partial class SceneManager
         if (t.outAnimation && c.gameObject.activeSelf && c.enabled)
         {
             c.playExitAnimation();
-            while (!c.isFinish) yield return null;
+            yield return WaitForAnimation(c);
+            // closed by someone else while it played
+            if (!UIStack.Contains(c)) yield break;
         }
         c.Close();
         t.closed.Add(new WindowTransition.ClosedWindow(c, index, remove));
@@ -358,7 +406,13 @@ public sealed partial class SceneManager
         }
         if (!t.inAnimation || !c.gameObject.activeSelf) yield break;
         c.playEnterAnimation();
-        while (!c.isFinish) yield return null;
+        yield return WaitForAnimation(c);
+    }
+
+    /// <summary>Waits for a window's enter or exit animation, which stops for good once the window is hidden or gone.</summary>
+    private static IEnumerator WaitForAnimation(SceneController c)
+    {
+        while (c != null && c.gameObject.activeInHierarchy && !c.isFinish) yield return null;
     }
 
     /// <summary>
@@ -402,6 +456,7 @@ public sealed partial class SceneManager
         if (loadingController != null) loadingController.MaskClose();
         maxPercent = 1;
         isLoad = false;
+        m_running = null;
         ShellSeams.Messages.CommonHint(reason);
     }
 

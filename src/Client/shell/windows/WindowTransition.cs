@@ -30,6 +30,9 @@ public sealed class WindowTransition(SceneData record, SceneManager.SceneChangeT
     /// <summary>The window was loaded for this change, so a failed change destroys it again.</summary>
     public bool loadedHere;
 
+    /// <summary>A clear of every window ended the change before it finished.</summary>
+    public bool ended;
+
     /// <summary>The game scene before the change, for going back to it.</summary>
     public string? sceneBefore;
 

@@ -3,6 +3,7 @@ using Client.Foundation;
 using Client.Resources;
 using Client.Shell;
 using Client.Shell.Manager;
+using Client.UI.Widgets;
 using Platform.Events;
 using SceneManager = Client.Shell.SceneManager;
 
@@ -11,6 +12,12 @@ namespace Client.Tests.Shell.Windows;
 public class LifeCycleTests : WindowTest
 {
     public LifeCycleTests() => BootWithLua();
+
+    public override void Dispose()
+    {
+        LuaFighterCreator.Instance.BatttleSceneName = null;
+        base.Dispose();
+    }
 
     [Fact]
     public void PauseAndResumeInBattleRaiseTheEventBeforeLuaAndCountThePausedTimeOnce()
@@ -61,6 +68,47 @@ public class LifeCycleTests : WindowTest
         Assert.False(scene.IsReloadGame);
         Assert.False(PoolManager.Instance.IsExsitPool("TestFullWindow", eResourceType.Global), "pooled before: " + pooled);
         Assert.Equal(before, Platform.Engine.Object.FindObjectsOfType<Platform.Engine.GameObject>().Select(g => g.name).Order().ToList());
+    }
+
+    /// <summary>
+    /// A reload while windows change: the change under way and those queued behind it end there, what they
+    /// loaded goes, the gate opens and the loading screen hides at once, and the battle scene they were
+    /// entering is left for the login scene, not entered again when the battle's wait would have run out.
+    /// </summary>
+    [Theory]
+    [InlineData("window", "MainScene")]
+    [InlineData("battle", "LoginScene")]
+    public void AReloadDuringAWindowChangeEndsItAndWhatItLoaded(string change, string sceneAfter)
+    {
+        SceneManager.Push("ui1001p_Main", false);
+        Settle();
+        if (change == "window")
+        {
+            SceneManager.Push("TestFullWindow", false);
+            SceneManager.Push("TestPopupWindow", false);
+            Frames(2, 0.1f);
+        }
+        else
+        {
+            LuaFighterCreator.Instance.BatttleSceneName = "Battle01";
+            scene.ShowUI(SceneManager.FightWindowName, false, false, SceneManager.SceneChangeType.ReplaceScene);
+            RunUntil(() => scene.mCurScene == "Battle01", 100);
+        }
+        Assert.True(scene.isLoad);
+        SceneManager.ReLoadGame();
+        Assert.False(scene.isLoad);
+        Frames(10, 0.1f);
+        Assert.False(Loading.activeSelf);
+        Assert.Equal(sceneAfter, scene.mCurScene);
+        // past the battle's wait for its unblock
+        Frames((int)(SceneManager.FightUnblockTimeout * 10) + 50, 0.1f);
+        Assert.Empty(scene.UIStack);
+        Assert.Empty(scene.listDeActiveWin);
+        Assert.False(Loading.activeSelf);
+        Assert.Equal(sceneAfter, scene.mCurScene);
+        var left = Platform.Engine.Object.FindObjectsOfType<SceneController>().Select(c => c.name);
+        Assert.DoesNotContain(left, name => name is "TestFullWindow" or "TestPopupWindow" or SceneManager.FightWindowName);
+        Assert.DoesNotContain(log.Texts, t => t.Contains("进入战斗超时"));
     }
 
     [Fact]

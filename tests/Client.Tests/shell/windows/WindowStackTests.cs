@@ -70,6 +70,25 @@ public class WindowStackTests : WindowTest
         Assert.True(scene.UIStack[^1].gameObject.activeSelf);
     }
 
+    /// <summary>A window's close handler in Lua closes a window below it while a replace closes them all.</summary>
+    [Theory]
+    [InlineData("ui1001p_Main")]
+    [InlineData("GameLoginPanel")]
+    public void AReplaceGoesOnWhenAClosingWindowClosesAnother(string closedByHandler)
+    {
+        EnterMain();
+        Change(() => SceneManager.Push("TestPopupWindow", false));
+        AppFacade.Instance.GetManager<Client.Shell.Script.LuaManager>(ManagerName.Lua)!
+            .DoString($"TestPopupWindow = {{ Close = function() Manager.SceneManager.Close('{closedByHandler}', false, false) end }}");
+        Change(() => SceneManager.Replace("TestFullWindow", false));
+        Assert.False(scene.isLoad);
+        Assert.False(Loading.activeSelf);
+        Assert.Equal("TestFullWindow", Stack);
+        Assert.Equal("GameLoginPanel TaskGuidePanel TestPopupWindow WindowPanel ui1001p_Main", Cached);
+        Change(() => SceneManager.Push("WindowPanel", false));
+        Assert.Equal("TestFullWindow WindowPanel", Stack);
+    }
+
     /// <summary>The stack before the change: the main page, and what the case needs over it.</summary>
     private void Arrange(string change)
     {
