@@ -140,6 +140,22 @@ public sealed class SessionStatusTests : IDisposable
     }
 
     [Fact]
+    public void A_cache_answer_that_never_comes_ends_the_relogin_after_the_answer_limit()
+    {
+        var session = OnMainPage(weakNetwork: true);
+        session.Server.On(470002, (_, _) => { });
+
+        session.Proxy.DisConnect(NetworkStatus.ForceConnect);
+        session.PumpUntil(() => session.Server.Received.Any(f => f.Command == 470002), "the cache request");
+        for (int i = 0; i < NetworkDefine.MAX_CMD_WAITING_TIME; i++) session.Frame(1f);
+        Assert.DoesNotContain(NetworkStatus.ConnectAbort, m_broadcast);
+        session.Frame(0.5f);
+
+        session.PumpUntil(() => m_broadcast.Contains(NetworkStatus.ConnectAbort), "ConnectAbort");
+        Assert.Empty(m_completed);
+    }
+
+    [Fact]
     public void A_settlement_whose_answer_was_lost_across_a_relogin_is_reported_to_the_battle()
     {
         var session = OnMainPage(weakNetwork: false);

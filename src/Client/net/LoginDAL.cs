@@ -111,9 +111,21 @@ public static class LoginDAL
         service?.SendNetMessageProto((uint)PLAT_LOGIN_CHECK, new C2SLoginServerCheck { cientInfo = ClientInfo() }, false, false);
     }
 
+    // An answer that cannot be read fails the login as a refusal does: dropped, it left the login waiting for ever.
     private static void S2CLogin(CNetRecvMsg msg)
     {
-        var reply = msg.DeSerializeProtocol<S2CLogin>();
+        S2CLogin reply;
+        try
+        {
+            reply = msg.DeSerializeProtocol<S2CLogin>();
+        }
+        catch (ProtocolDecodeException e)
+        {
+            NetLog.Error("the platform login's answer could not be read (" + e.Message + ")");
+            password = null;
+            Shell?.ReportLoginStep(2, false, "error4:unreadable answer");
+            return;
+        }
         Shell?.ReportLoginStep(2, true, "");
         if (Account is { } holder)
         {

@@ -106,8 +106,14 @@ public sealed partial class NetworkManager
     private void onEncryReady()
     {
         m_service!.SetNetState(false);
-        if (m_service.IsHandleWeakNetwork) m_service.SendGetCacheMessage();
-        else onReloginFinished();
+        if (!m_service.IsHandleWeakNetwork)
+        {
+            onReloginFinished();
+            return;
+        }
+        // awaited as the relogin's other answers are: without it the relogin would never end
+        onDisplayWaiting((int)CmdCode.GET_CACHE_MSG, true);
+        m_service.SendGetCacheMessage();
     }
 
     private void onHandleSyncMsgIndex(CNetRecvMsg msg) =>

@@ -62,15 +62,19 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the road did not reach the main page");
     }
 
-    // the publisher's sign-in hides every button of the login screen: a refused login left the player nothing to press
-    [Fact]
-    public void A_refused_sign_in_offers_the_sign_in_again_and_the_second_reaches_the_main_page()
+    // the publisher's sign-in hides every button of the login screen: a refused login, or an answer that could not be
+    // read, left the player nothing to press
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_refused_or_unreadable_sign_in_offers_the_sign_in_again_and_the_second_reaches_the_main_page(bool refused)
     {
         var road = new LoginRoad(Resources.root);
         using GameServers servers = road.Prepare(port: 0)!;
         PlatformServer platform = servers.Servers.Platform;
-        platform.On(PlatformServer.Login, (link, _) => link.SendRaw(platform.Frame(link, SessionReplies.CommonResult,
-            MessageRegistry.Encode(new S2CTip { cmd = PlatformServer.Login, tipKey = SessionReplies.LoginRefusedKey }))));
+        platform.On(PlatformServer.Login, (link, _) => link.SendRaw(refused
+            ? platform.Frame(link, SessionReplies.CommonResult, MessageRegistry.Encode(new S2CTip { cmd = PlatformServer.Login, tipKey = SessionReplies.LoginRefusedKey }))
+            : platform.Frame(link, PlatformServer.Login, [0xFF, 0xFF, 0xFF])));
         road.Boot(true);
         GameObject start() => GameLoginCtrl.Default.m_curPanel!.transform.Find("UI_LoginSDK/Btn_Start")!.gameObject;
 
@@ -83,7 +87,7 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
             told |= warning.gameObject.activeSelf && warning.label!.text == SessionReplies.LoginRefusedKey;
             return GameLoginCtrl.Default.m_curPanel != null && start().activeInHierarchy;
         }, 5), "nothing to press after the refusal");
-        Assert.True(told, "the refusal's text was not shown");
+        if (refused) Assert.True(told, "the refusal's text was not shown");
         Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
         Assert.Equal(GameLoginCtrl.eShowPanelType.Login, GameLoginCtrl.Default.CurStatus);
 
