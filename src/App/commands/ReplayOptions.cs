@@ -44,6 +44,11 @@ public static class ReplayOptions
         int code = Play(options.Headless, content, withMeshes => ReplaySampleBattle.Record(content, options.Seed, options.Ships, withMeshes));
         // a window closed before the end keeps what was recorded up to then
         if (ReplayRecorder.Instance.IsRecording) ReplayRecorder.Instance.Stop();
+        if (creator.replayData == null)
+        {
+            Console.Error.WriteLine("battle: the window closed before the fight began: nothing was recorded, the replay file is left as it was");
+            return 1;
+        }
         if (!creator.SaveBattle(null)) return 1;
         Console.Out.WriteLine($"replay: {creator.ReplayFilePath}");
         return code;

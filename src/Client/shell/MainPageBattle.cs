@@ -3,6 +3,7 @@ using Client.Battle.Hud.Scene;
 using Client.Battle.Hud.Screens;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
+using Client.UI.Dialogs;
 using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
@@ -20,6 +21,9 @@ namespace Client.Shell;
 public sealed class MainPageBattle : MonoBehaviour
 {
     public const int Seed = 1, ShipsPerSide = 6;
+
+    /// <summary>What the replay button tells the player when no battle was saved, and when the saved one cannot be played back.</summary>
+    public const string NoReplayText = "还没有可回放的战斗", UnplayableReplayText = "保存的战斗无法回放";
 
     /// <summary>How long the outcome stays on the battle window before the main page comes back, in seconds of real time.</summary>
     public const float ResultSeconds = 3f;
@@ -49,16 +53,23 @@ public sealed class MainPageBattle : MonoBehaviour
 
     /// <summary>
     /// Reopens the replay file through the fighter creator, which hands the script layer the replay creation
-    /// notice; the script answers with <see cref="BeginReplay"/>. False when the file gives no battle.
+    /// notice; the script answers with <see cref="BeginReplay"/>. False, and the player told why, when the file gives
+    /// no battle.
     /// </summary>
     public static bool ReplayLast()
     {
         if (Running != null) return false;
+        LuaFighterCreator creator = LuaFighterCreator.Instance;
         LuaFighterCreator.ReplayStarter = s_replayStarter;
-        return LuaFighterCreator.Instance.OpenBattle();
+        if (creator.OpenBattle()) return true;
+        MessageManager.Instance?.ShowWarning(File.Exists(creator.ReplayFilePath) ? UnplayableReplayText : NoReplayText);
+        return false;
     }
 
-    /// <summary>Plays back the battle of a replay creation notice from <paramref name="page"/>; a notice that cannot be played is logged.</summary>
+    /// <summary>
+    /// Plays back the battle of a replay creation notice from <paramref name="page"/>; a notice that cannot be played is
+    /// logged and the player told.
+    /// </summary>
     public static void BeginReplay(GameObject? page, byte[]? notice)
     {
         if (Running != null) return;
@@ -70,6 +81,7 @@ public sealed class MainPageBattle : MonoBehaviour
         catch (InvalidDataException e)
         {
             Debug.LogErrorFormat("MainPageBattle.BeginReplay : the saved battle cannot be played : {0}", e.Message);
+            MessageManager.Instance?.ShowWarning(UnplayableReplayText);
         }
     }
 

@@ -1,3 +1,4 @@
+using Battle.Testing;
 using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Shell;
@@ -63,5 +64,46 @@ public sealed class MainPageBattleDeployTests : ShellTest
         {
             MainPageBattle.Running?.Finish();
         }
+    }
+
+    /// <summary>
+    /// A battle the player leaves before its fight began recorded nothing: the battle saved before it, by an earlier
+    /// run of the game, stays the one the replay button plays.
+    /// </summary>
+    [Fact]
+    public void A_battle_left_in_its_deployment_leaves_the_saved_replay_as_it_was()
+    {
+        LuaFighterCreator creator = LuaFighterCreator.Instance;
+        using var replayFile = new ReplayFileScope("main-page-deploy-");
+        using (var notice = new MemoryStream())
+        {
+            Serializer.Serialize(notice, new S2CCreateBattle { randomSeed = MainPageBattle.Seed });
+            creator.CreateBattle(notice.ToArray(), 0);
+        }
+        var recording = new MReplayData();
+        recording.frames.Add(new MReplayFrame());
+        Assert.True(creator.SaveBattle(recording));
+        byte[] saved = File.ReadAllBytes(replayFile.FilePath);
+        // as a new run of the game finds it
+        (creator.battleBytes, creator.battleReplayData) = (null, null);
+
+        var page = new GameObject("page");
+        MainPageBattle.Begin(page);
+        try
+        {
+            MainPageBattle battle = MainPageBattle.Running!;
+            for (int i = 0; i < 300 && !battle.Battle!.Session!.IsInState(GameState.Prepare); i++) Frame(0.05f);
+            Assert.True(battle.Battle!.Session!.IsInState(GameState.Prepare), "no deployment");
+            GameProxy.Instance.UIRequestEndGame();
+            for (int i = 0; i < 100 && MainPageBattle.Running != null; i++) Frame(0.05f);
+            Assert.Null(MainPageBattle.Running);
+        }
+        finally
+        {
+            MainPageBattle.Running?.Finish();
+        }
+
+        Assert.True(page.activeSelf);
+        Assert.Equal(saved, File.ReadAllBytes(replayFile.FilePath));
     }
 }

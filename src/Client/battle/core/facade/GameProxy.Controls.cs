@@ -85,8 +85,7 @@ public partial class GameProxy
     public void LogicRequestDragShipSlowDownTime(bool slow)
     {
         if (LiveManager is not { } manager) return;
-        float scale = FightTime.timeScale == 0f ? 0f : slow ? DragSlowScale : 1f;
-        manager.SetFightTimeScale(scale);
+        manager.SlowDownForDrag(slow, DragSlowScale);
         Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_OPERATE_DRAG_SLOWDOWN_SPACESHIP, slow);
     }
 }

@@ -10,6 +10,8 @@ public partial class GameManager
 
     private Coroutine? m_timeScaleRamp;
     private Coroutine? m_timedCallback;
+    // the speed the battle had before a drag slowed it, which the drag's end gives back
+    private float? m_speedBeforeDrag;
 
     /// <summary>
     /// Moves the battle clock to the scale: at once for 0 and 1, otherwise after 1.5 s of engine time over 1 s of
@@ -24,6 +26,18 @@ public partial class GameManager
         if (scale == 0f || scale == 1f) FightTime.timeScale = scale;
         else m_timeScaleRamp = StartCoroutine(TimeScaleRamp(scale));
         return old;
+    }
+
+    /// <summary>
+    /// Slows the battle to <paramref name="scale"/> while a drag lasts, and at its end gives back the speed the
+    /// battle had before (the speed button's), else 1; a paused battle stays paused.
+    /// </summary>
+    public void SlowDownForDrag(bool slow, float scale)
+    {
+        if (slow) m_speedBeforeDrag ??= FightTime.timeScale;
+        float before = m_speedBeforeDrag ?? 1f;
+        if (!slow) m_speedBeforeDrag = null;
+        SetFightTimeScale(FightTime.timeScale == 0f ? 0f : slow ? scale : before);
     }
 
     private static IEnumerator<object?> TimeScaleRamp(float scale)

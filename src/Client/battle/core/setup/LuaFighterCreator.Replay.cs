@@ -60,13 +60,14 @@ public partial class LuaFighterCreator
     }
 
     /// <summary>
-    /// Writes the battle and its replay to the replay file when the battle's creation notice is kept. The file is
+    /// Writes the battle and its replay to the replay file when the battle's creation notice and a recording are kept;
+    /// a battle left before its fight recorded nothing and leaves the file to the battle saved before. The file is
     /// replaced whole: a failed write leaves the previous file as it was. False when nothing was written.
     /// </summary>
     public bool SaveBattle(MReplayData? data)
     {
         SaveReplayData(data);
-        if (battleBytes == null) return false;
+        if (battleBytes == null || battleReplayData == null) return false;
         var saved = new MBattleData { battle = battleBytes, data = battleReplayData };
         string? temporary = null;
         try

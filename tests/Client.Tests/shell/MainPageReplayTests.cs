@@ -1,0 +1,75 @@
+using Battle.Testing;
+using Client.Battle.Game;
+using Client.Shell;
+using Client.Shell.Script;
+using Client.Tests.UI;
+using Client.UI.Dialogs;
+using Platform.Engine;
+using Platform.Widgets;
+using Proto_JavaNet;
+using ProtoBuf;
+
+namespace Client.Tests.Shell;
+
+/// <summary>The main page's replay button with its sample script, pressed when there is no battle it can play back.</summary>
+public sealed class MainPageReplayTests : UiTest
+{
+    private readonly ReplayFileScope m_replayFile = new("main-page-replay-");
+    private readonly MessageManager m_messages;
+    private readonly GameObject m_page;
+
+    public MainPageReplayTests()
+    {
+        CopySampleScripts();
+        StartLuaGame();
+        m_messages = BuildWindow("Panel").GetComponent<MessageManager>()!;
+        AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.DoString("PlayerData.Set({ playerId = 1, name = 'pilot', level = 1 })");
+        m_page = BuildWindow("ui1001p_Main");
+        Frame(0f);
+    }
+
+    public override void Dispose()
+    {
+        MainPageBattle.Running?.Finish();
+        Platform.Engine.Object.DestroyImmediate(m_page);
+        Platform.Engine.Object.DestroyImmediate(m_messages.gameObject);
+        m_replayFile.Dispose();
+        base.Dispose();
+    }
+
+    public enum Saved { Nothing, DamagedFile, BattleOfAnotherMode }
+
+    [Theory]
+    [InlineData(Saved.Nothing, MainPageBattle.NoReplayText)]
+    [InlineData(Saved.DamagedFile, MainPageBattle.UnplayableReplayText)]
+    [InlineData(Saved.BattleOfAnotherMode, MainPageBattle.UnplayableReplayText)]
+    public void A_press_with_no_battle_to_play_back_tells_the_player_why_and_leaves_the_page(Saved saved, string warning)
+    {
+        switch (saved)
+        {
+            case Saved.DamagedFile:
+                File.WriteAllBytes(m_replayFile.FilePath, [0x12, 0x80, 0x80, 0x80, 0x80, 0x01]);
+                break;
+            case Saved.BattleOfAnotherMode:
+                // a battle the server created: it reopens, but the page's sample battle cannot be built from it
+                using (var notice = new MemoryStream())
+                {
+                    Serializer.Serialize(notice, new S2CCreateBattle { randomSeed = 3, roomType = (int)BattleState.PVP });
+                    LuaFighterCreator.Instance.CreateBattle(notice.ToArray(), (int)notice.Length);
+                }
+                var recording = new MReplayData();
+                recording.frames.Add(new MReplayFrame());
+                Assert.True(LuaFighterCreator.Instance.SaveBattle(recording));
+                break;
+        }
+        GameObject button = m_page.transform.Find("Btn_Replay")!.gameObject;
+
+        button.GetComponent<UIEventListener>()!.onClick!(button);
+        Frame(0f);
+
+        Assert.Null(MainPageBattle.Running);
+        Assert.True(m_page.activeSelf);
+        Assert.True(m_messages.warningMessage!.gameObject.activeInHierarchy, "no message for the player");
+        Assert.Equal(warning, m_messages.warningMessage.label!.text);
+    }
+}
