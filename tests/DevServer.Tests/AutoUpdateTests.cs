@@ -167,6 +167,32 @@ public sealed class AutoUpdateTests : IDisposable
         AssertInstalled(v3, "3");
     }
 
+    // a full disk while the downloads move to their names (a content serving two names is copied once): the run
+    // reports its error and keeps the old list, so the next run with room installs every file
+    [Fact]
+    public void A_disk_full_while_installing_is_an_error_and_the_next_run_installs_everything()
+    {
+        InstallVersion1();
+        var v3 = Version(3);
+        v3["res/same.bundle"] = v3["res/f0.bundle"];
+        server.Publish("3", v3);
+        string[] names = [AutoUpdateServer.NameHash("res/f0.bundle"), AutoUpdateServer.NameHash("res/same.bundle")];
+        foreach (string name in names)
+        {
+            File.Delete(Path.Combine(W, name));
+            File.CreateSymbolicLink(Path.Combine(W, name), "/dev/full");
+        }
+
+        Assert.False(Run(NewManager()));
+
+        Assert.Equal([(AutoUpdateErrorType.auError_FileDown, -1)], errors);
+        Assert.StartsWith("res=1", File.ReadAllText(Path.Combine(W, "version.txt")));
+        foreach (string name in names) File.Delete(Path.Combine(W, name));
+        errors.Clear();
+        Assert.True(Run(NewManager()));
+        AssertInstalled(v3, "3");
+    }
+
     [Fact]
     public void A_slow_cdn_answering_within_the_waits_still_updates()
     {

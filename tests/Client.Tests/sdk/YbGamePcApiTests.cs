@@ -214,6 +214,23 @@ public sealed class YbGamePcApiTests : SdkTest
         Assert.Equal(0, Lines("收到大厅消息："));
     }
 
+    // a long hall message is still read whole, but its log line keeps only its start and says how long it was
+    [Fact]
+    public void A_long_hall_message_is_logged_by_its_start_and_length_and_still_runs_the_callback()
+    {
+        YbGamePcApi api = StartConnected();
+        int closed = 0;
+        api.Pay("https://shop.example/goods?token=t1", false, () => closed++);
+        WaitFor(() => closed == 1);
+        string text = "{\"note\":\"" + new string('中', 20000) + "\",\"cmd\":\"pay_close\"}";
+        _ = hall!.Push(text);
+        WaitFor(() => closed == 2);
+        string line = Assert.Single(log.Texts, l => l.Contains("收到大厅消息：{\"note\""));
+        Assert.StartsWith(YbGamePcApi.TAG + "收到大厅消息：{\"note\":\"中中", line);
+        Assert.True(line.Length < 400, $"a line of {line.Length} characters");
+        Assert.EndsWith("（共 " + text.Length + " 字符）", line);
+    }
+
     [Fact]
     public void A_hall_message_past_the_size_limit_ends_the_connection_unread_and_the_next_send_reconnects()
     {

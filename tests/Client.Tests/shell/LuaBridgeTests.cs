@@ -152,6 +152,30 @@ public class LuaBridgeTests : ShellTest
         Assert.Equal(fails, log.Texts.Any(t => t.StartsWith("Lua callback failed: ") && t.Contains("sort fails")));
     }
 
+    // a script comparison that is not an order (always less, random) still leaves every child placed once; an
+    // order sorts as it says, its ties in the children's order
+    [Theory]
+    [InlineData("return -1", false)]
+    [InlineData("return 1", false)]
+    [InlineData("return math.random(-1, 1)", false)]
+    [InlineData("return a.name:sub(1, 1) == b.name:sub(1, 1) and 0 or (a.name < b.name and -1 or 1)", true)]
+    public void AGridOfManyChildrenSortsByAnyScriptComparison(string body, bool consistent)
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        var grid = new GameObject("grid").AddComponent<Platform.Widgets.UIGrid>();
+        string[] names = Enumerable.Range(0, 40).Select(i => $"{(char)('a' + i % 2)}{(char)('a' + 39 - i)}").ToArray();
+        foreach (string name in names) new GameObject(name).transform.SetParent(grid.transform);
+        grid.sorting = Platform.Widgets.UIGrid.Sorting.Custom;
+        Lua.State!["grid"] = grid;
+        Lua.DoString("grid.onCustomSort = function(a, b) " + body + " end");
+        grid.Reposition();
+        string[] placed = grid.GetChildList().Select(t => t.name).ToArray();
+        Assert.Equal(names.Order(), placed.Order());
+        if (consistent) Assert.Equal(names.OrderBy(n => n[0]), placed);
+    }
+
     // a widget can outlive the state that gave it its script functions: once the state is closed they give the default
     [Fact]
     public void AScriptDelegateCalledAfterItsStateClosedGivesTheDefaultAndSaysSoOnce()

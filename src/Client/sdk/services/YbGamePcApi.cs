@@ -22,6 +22,7 @@ public sealed class YbGamePcApi : MonoBehaviour, IDisposable
     public const string ObjectName = "YbGamePcApi";
     private const string PayPrefix = "{ \"cmd\":\"pay\", \"param\":";
     private const string ExitNotice = "{'cmd':'game_exit'}";
+    private const int LoggedMessageChars = 256;
 
     private static readonly JsonSerializerOptions PlainJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -154,10 +155,18 @@ public sealed class YbGamePcApi : MonoBehaviour, IDisposable
 
     private void OnHallMessage(string text)
     {
-        Log("收到大厅消息：" + text);
+        Log("收到大厅消息：" + LogExcerpt(text));
         if (!text.Contains("pay_close", StringComparison.Ordinal)) return;
         payWaiting = false;
         payCallBack?.Invoke();
+    }
+
+    // a message may be up to the socket's limit: the log line keeps its start, whole characters only
+    private static string LogExcerpt(string text)
+    {
+        if (text.Length <= LoggedMessageChars) return text;
+        int cut = char.IsHighSurrogate(text[LoggedMessageChars - 1]) ? LoggedMessageChars - 1 : LoggedMessageChars;
+        return text[..cut] + "…（共 " + text.Length.ToString(CultureInfo.InvariantCulture) + " 字符）";
     }
 
     // a hall gone while its payment window is up can no longer report the window closed

@@ -51,13 +51,32 @@ public class UIGrid : UIWidgetContainer
                 children.AddRange(byName);
                 break;
             case Sorting.Custom when onCustomSort is not null:
-                var custom = children.Select((c, i) => (c, i)).ToList();
-                custom.Sort((a, b) => onCustomSort(a.c, b.c) is var r && r != 0 ? r : a.i.CompareTo(b.i));
-                children.Clear();
-                children.AddRange(custom.Select(p => p.c));
+                MergeSort(children, onCustomSort);
                 break;
         }
         return children;
+    }
+
+    // Stable, so ties keep the children's order; a merge reads only inside its runs, so a comparison that is
+    // not an order (a script's "always less") gives some order instead of the runtime sort's exception.
+    private static void MergeSort(List<Transform> items, Comparison<Transform> comparison)
+    {
+        Transform[] from = items.ToArray();
+        var to = new Transform[from.Length];
+        for (var width = 1; width < from.Length; width *= 2)
+        {
+            for (var lo = 0; lo < from.Length; lo += 2 * width)
+            {
+                int mid = Math.Min(lo + width, from.Length), hi = Math.Min(lo + 2 * width, from.Length);
+                int i = lo, j = mid, k = lo;
+                while (i < mid && j < hi) to[k++] = comparison(from[j], from[i]) < 0 ? from[j++] : from[i++];
+                while (i < mid) to[k++] = from[i++];
+                while (j < hi) to[k++] = from[j++];
+            }
+            (from, to) = (to, from);
+        }
+        items.Clear();
+        items.AddRange(from);
     }
 
     /// <summary>Places the children now.</summary>

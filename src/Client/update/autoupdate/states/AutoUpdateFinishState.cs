@@ -4,19 +4,31 @@ namespace AutoUpdate;
 
 /// <summary>
 /// Makes the server's list the local one: drops files the server no longer lists, moves each checked download
-/// from its content hash to its name, and writes the new version.
+/// from its content hash to its name, and writes the new list and version. The list is written only once the files
+/// are in place, so that a run stopped between (a full disk) leaves the old list and the next run fetches what is
+/// missing; a write that fails is reported as a failed download.
 /// </summary>
 public sealed class AutoUpdateFinishState : AutoUpdateBaseState
 {
     public override void Enter(AutoUpdateMgr target)
     {
-        if (target.WritePath.Length > 0)
+        try
         {
-            RemoveLocalFilesFromDiffServerFileList(target);
-            ServerFileListToClientFileList(target);
-            ChangeUpdateFileNames(target);
+            if (target.WritePath.Length > 0)
+            {
+                RemoveLocalFilesFromDiffServerFileList(target);
+                bool listChanged = ServerFileListToClientFileList(target);
+                ChangeUpdateFileNames(target);
+                if (listChanged) target.LocalResListFile.SaveToFile(target.LocalPath(AutoUpdateMgr._cFileListTxt));
+            }
+            target.ServerResVerToClientResVer();
         }
-        target.ServerResVerToClientResVer();
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Util.LogErrorForce("[downloadFileErr]the downloads could not be installed in " + target.WritePath + ": " + e.Message);
+            target.Error(AutoUpdateErrorType.auError_FileDown, -1);
+            return;
+        }
         target.ChangeState(AutoUpdateState.auEnd);
     }
 
@@ -37,12 +49,13 @@ public sealed class AutoUpdateFinishState : AutoUpdateBaseState
         }
     }
 
-    private static void ServerFileListToClientFileList(AutoUpdateMgr target)
+    // in memory only: the names of the downloads come from the new list
+    private static bool ServerFileListToClientFileList(AutoUpdateMgr target)
     {
-        if (target.ServerResListFile.Count == 0) return;
+        if (target.ServerResListFile.Count == 0) return false;
         target.LocalResListFile.Load(target.ServerResListFile);
         target.ServerResListFile.Clear();
-        target.LocalResListFile.SaveToFile(target.LocalPath(AutoUpdateMgr._cFileListTxt));
+        return true;
     }
 
     private static void ChangeUpdateFileNames(AutoUpdateMgr target)
