@@ -188,4 +188,37 @@ public class BattleRoomReconnectTests
         Assert.Equal(kept.coreLife, room.A.Receive<S2CUnitHitPack>((int)CmdCode.SINGLE_UNIT_HIT_PACK).singleHitHp.Single().shipHp);
         Assert.False(room.B.Got((int)CmdCode.SINGLE_RECONNECT));
     }
+
+    [Fact]
+    public void Another_link_neither_hits_the_battles_ships_nor_moves_its_clock()
+    {
+        using var room = new PairedRoom(withSingleRoom: true);
+        room.A.SendEmpty((CmdCode)BattleRoom.RequestBattle);
+        S2CCreateBattle created = room.A.Receive<S2CCreateBattle>(BattleRoom.RequestBattle);
+        int own = created.fighters[0].ships[0].unit!.index, foe = created.fighters[1].ships[0].unit!.index;
+        int full = room.Single!.HullOf(own);
+
+        // a signed-in player outside the battle, and a link that never signed in
+        using var stranger = new Loopback.OtherClient(room.Keys, room.Server);
+        foreach (Action<CmdCode, byte[]> send in new Action<CmdCode, byte[]>[]
+                 {
+                     (cmd, body) => room.B.Send((int)cmd, body),
+                     (cmd, body) => stranger.Service.SendNetMessage((uint)cmd, body, false, false),
+                 })
+        {
+            send(CmdCode.SINGLE_UNIT_HIT_PACK, MessageRegistry.Encode(PairedRoomDecisionTests.Pack(foe, own, 20)));
+            send(CmdCode.SINGLE_SYNC_STATE, MessageRegistry.Encode(new C2SSingleSyncState { timestamp = 200_000 }));
+        }
+        // a rule has run once the room counts it: both run under the room's lock
+        Loopback.Until(() => room.Single.Seen(CmdCode.SINGLE_UNIT_HIT_PACK) == 2 && room.Single.Seen(CmdCode.SINGLE_SYNC_STATE) == 2, "all four taken");
+
+        Assert.Equal(full, room.Single.HullOf(own));
+        Assert.Equal(4, room.Server.Log.Count(line => line.EndsWith("dropped: not in the battle", StringComparison.Ordinal)));
+        Assert.False(room.B.Got((int)CmdCode.SINGLE_UNIT_HIT_PACK));
+        // the battle's own link is still heard, at the battle's own clock
+        room.A.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 1 });
+        Assert.Equal(room.Single.FightSeconds, room.A.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT).time);
+        room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(foe, own));
+        Assert.Equal(full, room.A.Receive<S2CUnitHitPack>((int)CmdCode.SINGLE_UNIT_HIT_PACK).singleHitHp.Single().shipHp);
+    }
 }

@@ -49,4 +49,20 @@ public class LoadTests
         Assert.InRange(loop.Server.Log.Count, 1, FrameServer.Window);
         Assert.Equal("recv 20003 index=0 bytes=1", loop.Server.Log[^1]);
     }
+
+    [Fact]
+    public void Frames_of_a_megabyte_each_are_kept_only_up_to_the_windows_bytes()
+    {
+        using var loop = new Loopback(weakNetwork: false).Connect();
+        var big = new byte[1_000_000];
+        int frames = FrameServer.WindowBytes / big.Length + 16;
+        for (int i = 0; i < frames; i++)
+            loop.Client.SendNetMessage(20002, big, false, false);
+        loop.Client.SendNetMessage(20003, new byte[] { 2 }, false, false);
+
+        Assert.Equal(new byte[] { 2 }, loop.Server.Expect(20003, TimeSpan.FromSeconds(30)).Body);
+        IReadOnlyList<ClientFrame> kept = loop.Server.Received;
+        Assert.InRange(kept.Sum(f => (long)f.WireBody.Length), big.Length, FrameServer.WindowBytes);
+        Assert.Equal(20003, kept[^1].Command);
+    }
 }

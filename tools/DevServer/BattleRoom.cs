@@ -24,6 +24,8 @@ namespace DevServer;
 ///   battle's link closed and before the settlement, is taken back by its reconnect;
 /// - falling stones (60038) get as many fresh indexes as asked; loading, start, the per-second sync
 ///   and the settlement (60101, answered with <see cref="S2CBattleSettlement"/>) are logged and counted.
+/// Every request but the battle request and the reconnect is heard from the battle's link only; another link's is
+/// logged and dropped.
 /// Bodies that do not decode are logged and dropped. Every rule runs on the link's receive thread under one lock.
 /// </summary>
 public sealed class BattleRoom
@@ -120,7 +122,12 @@ public sealed class BattleRoom
         lock (m_channel.Lock) return m_ledger.HullOf(index);
     }
 
-    private void On(CmdCode cmd, Action<ServerLink, ClientFrame> rule) => m_channel.On(cmd, rule);
+    // another link's hits or clock would change this player's battle: only the battle's own link is heard
+    private void On(CmdCode cmd, Action<ServerLink, ClientFrame> rule) => m_channel.On(cmd, (link, frame) =>
+    {
+        if (link == m_battleLink) rule(link, frame);
+        else Note($"{(int)cmd} dropped: not in the battle");
+    });
 
     private void CreateBattle(ServerLink link, ClientFrame frame)
     {

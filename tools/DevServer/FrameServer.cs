@@ -18,6 +18,9 @@ public abstract class FrameServer : IDisposable
     /// <summary>How many received frames and log lines are kept; older ones are dropped in blocks.</summary>
     public const int Window = 4096;
 
+    /// <summary>How many body bytes the received frames kept may hold; older frames are dropped in blocks.</summary>
+    public const int WindowBytes = 32 << 20;
+
     private readonly TcpListener m_listener;
     private readonly CancellationTokenSource m_stop = new();
     private readonly object m_lock = new();
@@ -29,6 +32,7 @@ public abstract class FrameServer : IDisposable
     private static readonly ServerCipher s_clear = new();
     // frames dropped from the front of the window: wait cursors count from the first frame of the run
     private int m_receivedDropped;
+    private long m_receivedBytes;
     private int m_linksAccepted;
     private int m_serverIndex;
     private int m_highestClientIndex;
@@ -120,13 +124,21 @@ public abstract class FrameServer : IDisposable
     }
 
     // a quarter of the window goes at once, so the cost of dropping stays small per entry
-    private static int DropOldest<T>(List<T> window)
+    private static void DropOldest(List<string> window)
     {
-        if (window.Count <= Window)
-            return 0;
-        int drop = Window / 4;
-        window.RemoveRange(0, drop);
-        return drop;
+        if (window.Count > Window) window.RemoveRange(0, Window / 4);
+    }
+
+    // by count as the log, and by bytes too: a peer's frames of a megabyte each would otherwise keep gigabytes;
+    // a quarter of the limit passed goes at once
+    private void DropOldestReceived()
+    {
+        if (m_received.Count <= Window && m_receivedBytes <= WindowBytes) return;
+        int drop = 0;
+        while (drop < m_received.Count && (m_received.Count - drop > Window - Window / 4 || m_receivedBytes > WindowBytes - WindowBytes / 4))
+            m_receivedBytes -= m_received[drop++].WireBody.Length;
+        m_received.RemoveRange(0, drop);
+        m_receivedDropped += drop;
     }
 
     /// <summary>Replaces the built-in answer to <paramref name="cmd"/> with a test's own.</summary>
@@ -248,7 +260,8 @@ public abstract class FrameServer : IDisposable
         lock (m_lock)
         {
             m_received.Add(parsed);
-            m_receivedDropped += DropOldest(m_received);
+            m_receivedBytes += parsed.WireBody.Length;
+            DropOldestReceived();
             if (parsed.Index > m_highestClientIndex) m_highestClientIndex = parsed.Index;
             Monitor.PulseAll(m_lock);
             m_scripted.TryGetValue(parsed.Command, out scripted);

@@ -8,6 +8,10 @@ public sealed class ServerLink : IDisposable
 {
     private const int MaxFrame = 1048572;
 
+    // a peer that takes none of our bytes for this long has stopped reading; waiting on longer would hold the
+    // rooms, which send under their one lock, from every other client
+    private const int SendPatienceMs = 2000;
+
     private readonly FrameServer m_server;
     private readonly Socket m_socket;
     private readonly object m_sendLock = new();
@@ -18,6 +22,7 @@ public sealed class ServerLink : IDisposable
         m_server = server;
         m_socket = socket;
         m_socket.NoDelay = true;
+        m_socket.SendTimeout = SendPatienceMs;
     }
 
     public bool IsOpen => Volatile.Read(ref m_closed) == 0;
@@ -76,6 +81,7 @@ public sealed class ServerLink : IDisposable
             }
             catch (Exception e) when (e is SocketException or ObjectDisposedException)
             {
+                if (e is SocketException { SocketErrorCode: SocketError.TimedOut }) m_server.Write("the client reads nothing: link dropped");
                 Dispose();
             }
         }
