@@ -89,8 +89,31 @@ public class FrameLoopTests : EngineTest
         Assert.Equal(0.5f, Time.unscaledTime);
         Assert.Equal(0.5f, Time.realtimeSinceStartup);
         Assert.InRange(Time.smoothDeltaTime, 0.125f, 0.25f);
-        Assert.Throws<ArgumentOutOfRangeException>(() => Time.timeScale = -1f);
-        Assert.Throws<ArgumentOutOfRangeException>(() => Time.fixedDeltaTime = 0f);
+    }
+
+    // a time scale or fixed step out of range would make a frame run fixed steps without end
+    [Theory]
+    [InlineData("timeScale", -1f)]
+    [InlineData("timeScale", float.NaN)]
+    [InlineData("timeScale", 101f)]
+    [InlineData("timeScale", 1e30f)]
+    [InlineData("timeScale", float.PositiveInfinity)]
+    [InlineData("fixedDeltaTime", 0f)]
+    [InlineData("fixedDeltaTime", 1e-30f)]
+    [InlineData("fixedDeltaTime", float.NaN)]
+    [InlineData("fixedDeltaTime", float.PositiveInfinity)]
+    public void Time_settings_that_would_stall_the_frame_are_refused_and_change_nothing(string setting, float value)
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() =>
+        {
+            if (setting == "timeScale") Time.timeScale = value;
+            else Time.fixedDeltaTime = value;
+        });
+        Assert.Contains(setting, error.Message);
+        Assert.Equal((1f, 0.02f), (Time.timeScale, Time.fixedDeltaTime));
+        Time.timeScale = Time.MaxTimeScale;
+        Frame(0.1f);
+        Assert.Equal(500, phases.fixedSteps);
     }
 
     [Fact]
