@@ -80,6 +80,48 @@ public sealed class SceneManagerTests : LoaderTest
         void Record(Scene s, LoadSceneMode _) => loaded.Add(s.name);
     }
 
+    // a listener that throws comes first: the load still ends once, and the listener after it still hears it
+    [Theory]
+    [InlineData("loaded")]
+    [InlineData("unloaded")]
+    [InlineData("active changed")]
+    public void A_failing_scene_listener_neither_stops_the_others_nor_repeats_the_load(string failing)
+    {
+        SceneManager.LoadScene("Logo");
+        var heard = new List<string>();
+        void FailLoaded(Scene s, LoadSceneMode _) => throw new InvalidOperationException("loaded failed");
+        void FailUnloaded(Scene s) => throw new InvalidOperationException("unloaded failed");
+        void FailActive(Scene from, Scene to) => throw new InvalidOperationException("active changed failed");
+        void Loaded(Scene s, LoadSceneMode _) => heard.Add("loaded " + s.name);
+        void Unloaded(Scene s) => heard.Add("unloaded " + s.name);
+        void Active(Scene from, Scene to) => heard.Add("active " + to.name);
+        if (failing == "loaded") SceneManager.sceneLoaded += FailLoaded;
+        if (failing == "unloaded") SceneManager.sceneUnloaded += FailUnloaded;
+        if (failing == "active changed") SceneManager.activeSceneChanged += FailActive;
+        SceneManager.sceneLoaded += Loaded;
+        SceneManager.sceneUnloaded += Unloaded;
+        SceneManager.activeSceneChanged += Active;
+        try
+        {
+            var load = SceneManager.LoadSceneAsync("LoginScene")!;
+            for (int frame = 0; frame < 5; frame++) Frames();
+
+            Assert.True(load.isDone);
+            Assert.Equal(["unloaded Logo", "active LoginScene", "loaded LoginScene"], heard);
+            Assert.Equal(["LoginRoot", "Background"], SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.name));
+            Assert.Single(Errors, e => e.Contains(failing + " failed"));
+        }
+        finally
+        {
+            SceneManager.sceneLoaded -= FailLoaded;
+            SceneManager.sceneUnloaded -= FailUnloaded;
+            SceneManager.activeSceneChanged -= FailActive;
+            SceneManager.sceneLoaded -= Loaded;
+            SceneManager.sceneUnloaded -= Unloaded;
+            SceneManager.activeSceneChanged -= Active;
+        }
+    }
+
     private sealed class Loader : MonoBehaviour
     {
         public readonly List<string> steps = [];

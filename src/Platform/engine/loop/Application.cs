@@ -28,40 +28,8 @@ public static partial class Application
         quitRequested = true;
     }
 
-    internal static void RaiseQuitting() => Raise(quitting);
-    internal static void RaiseFocusChanged(bool focused) => Raise(focusChanged, focused);
-
-    private static void Raise(Action? handlers)
-    {
-        if (handlers is null) return;
-        foreach (Action handler in handlers.GetInvocationList().Cast<Action>())
-        {
-            try
-            {
-                handler();
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
-        }
-    }
-
-    private static void Raise(Action<bool>? handlers, bool value)
-    {
-        if (handlers is null) return;
-        foreach (Action<bool> handler in handlers.GetInvocationList().Cast<Action<bool>>())
-        {
-            try
-            {
-                handler(value);
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
-        }
-    }
+    internal static void RaiseQuitting() => Listeners.Raise(quitting, static handler => handler());
+    internal static void RaiseFocusChanged(bool focused) => Listeners.Raise(focusChanged, handler => handler(focused));
 
     internal static void Reset()
     {

@@ -33,6 +33,7 @@ public static class EngineLoop
     private static bool focused = true;
     private static bool paused;
     private static bool shutDown;
+    private static bool inFrame;
     internal static int exitCode;
 
     /// <summary>The backend of the running loop, if any.</summary>
@@ -40,10 +41,12 @@ public static class EngineLoop
 
     /// <summary>
     /// Starts a fresh run: forgets every object (without callbacks), coroutine, delayed call and tween, and resets
-    /// time, input, screen, application state and the layers that meet. Registered hooks stay.
+    /// time, input, screen, application state and the layers that meet. Registered hooks stay. Between frames
+    /// only: the lists the running frame walks would be emptied under it.
     /// </summary>
     public static void Reset()
     {
+        if (inFrame) throw new InvalidOperationException("EngineLoop.Reset was called inside a frame (from a script, routine or hook); reset between frames");
         World.Clear();
         // the widgets just destroyed gave their vertex lists to the kit's cache; a fresh run starts without them
         Widgets.CachedGeometries.Destroy();
@@ -99,8 +102,22 @@ public static class EngineLoop
     }
 
     /// <summary>Runs one frame with the given backend (see the class summary for the order).</summary>
-    [MethodImpl(FrameLoops.Optimised)]
     public static void RunFrame(IPlatformBackend platform)
+    {
+        bool outer = inFrame;
+        inFrame = true;
+        try
+        {
+            RunFrameSteps(platform);
+        }
+        finally
+        {
+            inFrame = outer;
+        }
+    }
+
+    [MethodImpl(FrameLoops.Optimised)]
+    private static void RunFrameSteps(IPlatformBackend platform)
     {
         backend = platform;
         while (mainThreadQueue.TryDequeue(out Action? action)) Guard(action);

@@ -6,6 +6,10 @@ namespace Platform.Engine;
 /// </summary>
 public static class Time
 {
+    // beyond these a frame's fixed steps would not end: each frame runs scaled time over the fixed step of them
+    public const float MaxTimeScale = 100f;
+    public const float MinFixedDeltaTime = 0.0001f;
+
     private static float _timeScale = 1f;
     private static float _fixedDeltaTime = 0.02f;
 
@@ -36,7 +40,8 @@ public static class Time
         get => _fixedDeltaTime;
         set
         {
-            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "fixedDeltaTime must be positive");
+            if (!(value >= MinFixedDeltaTime) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"fixedDeltaTime must be at least {MinFixedDeltaTime} seconds");
             _fixedDeltaTime = value;
         }
     }
@@ -47,8 +52,8 @@ public static class Time
         get => _timeScale;
         set
         {
-            if (!(value >= 0f) || float.IsInfinity(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "timeScale must be zero or positive");
+            if (!(value >= 0f && value <= MaxTimeScale))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"timeScale must be between 0 and {MaxTimeScale}");
             _timeScale = value;
         }
     }

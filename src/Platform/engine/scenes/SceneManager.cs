@@ -28,6 +28,7 @@ public static class SceneManager
     private static SceneData? _active;
     private static int _lastHandle;
 
+    // raised to each listener on its own: one that throws would leave a load half done, to be done again every frame
     public static event Action<Scene, LoadSceneMode>? sceneLoaded;
     public static event Action<Scene>? sceneUnloaded;
     public static event Action<Scene, Scene>? activeSceneChanged;
@@ -125,7 +126,7 @@ public static class SceneManager
     {
         var previous = new Scene(_active);
         _active = data;
-        if (previous.handle != data.Handle) activeSceneChanged?.Invoke(previous, new Scene(data));
+        if (previous.handle != data.Handle) Listeners.Raise(activeSceneChanged, handler => handler(previous, new Scene(data)));
     }
 
     internal readonly record struct PreparedScene(string Name, string Path, int BuildIndex, TemplateDocument Document, IAssetResolver? Assets);
@@ -176,7 +177,7 @@ public static class SceneManager
         {
             Debug.LogError($"Scene '{prepared.Name}' couldn't be built: {e.Message}");
         }
-        sceneLoaded?.Invoke(new Scene(scene), mode);
+        Listeners.Raise(sceneLoaded, handler => handler(new Scene(scene), mode));
     }
 
     internal static void Unload(SceneData scene)
@@ -194,7 +195,7 @@ public static class SceneManager
         scene.Roots.Clear();
         scene.Loaded = false;
         LoadedScenes.Remove(scene);
-        sceneUnloaded?.Invoke(new Scene(scene));
+        Listeners.Raise(sceneUnloaded, handler => handler(new Scene(scene)));
     }
 
     private static SceneOperation Enqueue(SceneOperation op)

@@ -1,3 +1,4 @@
+using System.Collections;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
@@ -32,6 +33,21 @@ public class FrameLoopTests : EngineTest
     {
         public List<string>? log;
         private void Update() => log?.Add(name);
+    }
+
+    public class Resetter : MonoBehaviour
+    {
+        public bool inUpdate;
+        private void Update()
+        {
+            if (inUpdate) EngineLoop.Reset();
+        }
+        public IEnumerator Routine()
+        {
+            yield return null;
+            EngineLoop.Reset();
+        }
+        private void Later() => EngineLoop.Reset();
     }
 
     private readonly Phases phases;
@@ -89,8 +105,31 @@ public class FrameLoopTests : EngineTest
         Assert.Equal(0.5f, Time.unscaledTime);
         Assert.Equal(0.5f, Time.realtimeSinceStartup);
         Assert.InRange(Time.smoothDeltaTime, 0.125f, 0.25f);
-        Assert.Throws<ArgumentOutOfRangeException>(() => Time.timeScale = -1f);
-        Assert.Throws<ArgumentOutOfRangeException>(() => Time.fixedDeltaTime = 0f);
+    }
+
+    // a time scale or fixed step out of range would make a frame run fixed steps without end
+    [Theory]
+    [InlineData("timeScale", -1f)]
+    [InlineData("timeScale", float.NaN)]
+    [InlineData("timeScale", 101f)]
+    [InlineData("timeScale", 1e30f)]
+    [InlineData("timeScale", float.PositiveInfinity)]
+    [InlineData("fixedDeltaTime", 0f)]
+    [InlineData("fixedDeltaTime", 1e-30f)]
+    [InlineData("fixedDeltaTime", float.NaN)]
+    [InlineData("fixedDeltaTime", float.PositiveInfinity)]
+    public void Time_settings_that_would_stall_the_frame_are_refused_and_change_nothing(string setting, float value)
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() =>
+        {
+            if (setting == "timeScale") Time.timeScale = value;
+            else Time.fixedDeltaTime = value;
+        });
+        Assert.Contains(setting, error.Message);
+        Assert.Equal((1f, 0.02f), (Time.timeScale, Time.fixedDeltaTime));
+        Time.timeScale = Time.MaxTimeScale;
+        Frame(0.1f);
+        Assert.Equal(500, phases.fixedSteps);
     }
 
     [Fact]
@@ -157,5 +196,28 @@ public class FrameLoopTests : EngineTest
         log.Clear();
         Frames(2);
         Assert.Equal(new[] { "first", "ahead", "last", "first", "ahead", "last" }, log);
+    }
+
+    // the lists a frame walks would be emptied under it: a routine's reset threw out of the frame loop
+    [Theory]
+    [InlineData("update")]
+    [InlineData("routine")]
+    [InlineData("invoke")]
+    [InlineData("hook")]
+    public void A_reset_asked_inside_a_frame_is_refused_and_the_frame_goes_on(string from)
+    {
+        var resetter = new GameObject("resetter").AddComponent<Resetter>();
+        resetter.inUpdate = from == "update";
+        if (from == "routine") resetter.StartCoroutine(resetter.Routine());
+        if (from == "invoke") resetter.Invoke("Later", 0f);
+        using FrameHook? hook = from == "hook" ? EngineLoop.AddHook(FramePhase.AfterLateUpdate, "resetter", EngineLoop.Reset) : null;
+
+        Frame(0.1f);
+        Frame(0.1f);
+
+        Assert.False(IsNull(resetter));
+        Assert.Equal(2, Time.frameCount);
+        Assert.Equal(2, phases.log.Count(l => l == "Update"));
+        Assert.Contains(Errors, e => e.Contains("reset between frames"));
     }
 }
