@@ -131,13 +131,13 @@ public sealed partial class SceneManager
 
     private IEnumerator ShowTask(string name, bool inAnimation, bool outAnimation, SceneChangeType type)
     {
-        SceneController? controller = GetCurSceneCtrl(name, type, out SceneData? record);
-        if (UITransform == null || record == null)
+        // a pop finds the window it returns to once the changes asked before it have shaped the stack
+        bool pop = type == SceneChangeType.Pop;
+        SceneController? controller = null;
+        SceneData? record = pop ? null : GetUiName(name);
+        if (UITransform == null || (!pop && record == null))
         {
-            MessageManager.Instance?.ShowWarning("UITransform:" + record + " , " + UITransform);
-            // the log names the window asked for, which the warning cannot when there is no record
-            string why = UITransform == null ? "no UI root" : type == SceneChangeType.Pop ? "no window to return to" : "no such window in uiConfig.txt";
-            Util.LogErrorForce("no window " + name + " to show (" + type + "): " + why);
+            RefuseChange(name, type, record);
             yield break;
         }
         if (string.IsNullOrEmpty(mCurScene)) mCurScene = Platform.Engine.SceneManager.GetActiveScene().name;
@@ -147,6 +147,13 @@ public sealed partial class SceneManager
             yield return myWait;
         }
         while (isLoad) yield return myWait;
+        if (pop) controller = GetCurSceneCtrl(name, type, out record);
+        if (record == null)
+        {
+            RefuseChange(name, type, record);
+            if (loadingController != null) loadingController.MaskClose();
+            yield break;
+        }
         isLoad = true;
         maxPercent = 1;
         var transition = new WindowTransition(record, type, inAnimation, outAnimation) { controller = controller, sceneBefore = mCurScene };
@@ -181,6 +188,14 @@ public sealed partial class SceneManager
             yield break;
         }
         NewWindow(t);
+    }
+
+    private void RefuseChange(string name, SceneChangeType type, SceneData? record)
+    {
+        MessageManager.Instance?.ShowWarning("UITransform:" + record + " , " + UITransform);
+        // the log names the window asked for, which the warning cannot when there is no record
+        string why = UITransform == null ? "no UI root" : type == SceneChangeType.Pop ? "no window to return to" : "no such window in uiConfig.txt";
+        Util.LogErrorForce("no window " + name + " to show (" + type + "): " + why);
     }
 
     /// <summary>A freshly loaded window takes its place, kind and pop rule; an added one shows at once.</summary>

@@ -70,6 +70,25 @@ public class WindowStackTests : WindowTest
         Assert.True(scene.UIStack[^1].gameObject.activeSelf);
     }
 
+    /// <summary>A pop asked while a push still runs returns from the window that push opens, to the one below it.</summary>
+    [Theory]
+    [InlineData("ui1001p_Main", "anything", "GameLoginPanel")]
+    [InlineData("TestFullWindow", "anything", "GameLoginPanel ui1001p_Main")]
+    [InlineData("TestFullWindow", "SCENE", "GameLoginPanel ui1001p_Main")]
+    [InlineData("TestPopupWindow", "anything", "GameLoginPanel ui1001p_Main")]
+    public void APopAskedDuringAPushReturnsToTheWindowThePushLeft(string pushed, string pop, string stackAfter)
+    {
+        if (pushed != "ui1001p_Main") EnterMain();
+        SceneManager.Push(pushed, false);
+        SceneManager.Pop(pop, false);
+        Settle();
+        Settle();
+        Assert.Equal(stackAfter, Stack);
+        Assert.Equal(stackAfter.Split(' ')[^1], scene.currentSceneData?.uiname);
+        Assert.True(scene.UIStack[^1].gameObject.activeSelf);
+        Assert.Contains(pushed, Cached);
+    }
+
     /// <summary>A window's close handler in Lua closes a window below it while a replace closes them all.</summary>
     [Theory]
     [InlineData("ui1001p_Main")]
