@@ -472,6 +472,8 @@ public sealed partial class SceneManager
         maxPercent = 1;
         isLoad = false;
         m_running = null;
+        // the battle was not left, so the player may ask to leave it again
+        if (t.type == SceneChangeType.Pop && IsInFighting()) GameProxy.Instance.CanApplyForLeaveFightScene = true;
         ShellSeams.Messages.CommonHint(reason);
     }
 

@@ -70,6 +70,25 @@ public class WindowStackTests : WindowTest
         Assert.True(scene.UIStack[^1].gameObject.activeSelf);
     }
 
+    /// <summary>A leave from the battle that cannot finish (the scene to return to cannot load) may be asked again.</summary>
+    [Fact]
+    public void AFailedLeaveFromTheBattleCanBeAskedAgain()
+    {
+        EnterMain();
+        EnterFight();
+        string config = File.ReadAllText(Util.WritePath + UIConfigFile.FileName);
+        WriteUIConfig(config.Replace("\"sceneName\": \"LoginScene\"", "\"sceneName\": \"NoSuchScene\""));
+        scene.LoadUIConfig(scene.GetUIConfigPath());
+        Change(() => SceneManager.Pop(SceneManager.PopToScene, false));
+        Assert.Equal("GameLoginPanel ui1007p_Fight", Stack);
+        Assert.Contains(log.Texts, t => t.Contains("no scene NoSuchScene"));
+        WriteUIConfig(config);
+        scene.LoadUIConfig(scene.GetUIConfigPath());
+        Change(() => SceneManager.Pop(SceneManager.PopToScene, false));
+        Assert.Equal("GameLoginPanel", Stack);
+        Assert.Equal("LoginScene", scene.mCurScene);
+    }
+
     /// <summary>A pop asked while a push still runs returns from the window that push opens, to the one below it.</summary>
     [Theory]
     [InlineData("ui1001p_Main", "anything", "GameLoginPanel")]
