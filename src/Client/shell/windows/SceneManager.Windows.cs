@@ -484,8 +484,10 @@ public sealed partial class SceneManager
         if (self == null) return;
         int index = self.GetUIIndex(name);
         if (index < 0) return;
+        // the windows below, taken first: the closed window's close handler may close some of them
+        SceneController[] below = [.. self.UIStack.GetRange(0, index)];
         self.CloseUI(self.UIStack[index], outAnimation, index);
-        if (index > 0 && isOpenPre) self.OpenUI(self.UIStack[index - 1], inAnimation);
+        if (isOpenPre && Array.FindLast(below, self.UIStack.Contains) is { } previous) self.OpenUI(previous, inAnimation);
     }
 
     public static void Close(string name, bool outAnimation, bool isOpenPre) => Close(name, outAnimation, outAnimation, isOpenPre);
@@ -527,7 +529,10 @@ public sealed partial class SceneManager
         int p = Math.Max(self.GetUIIndex(preViewName), 0);
         int e = self.GetUIIndex(endViewName);
         if (e < 0) e = self.UIStack.Count;
-        for (int i = e - 1; i > p; i--) self.CloseUI(self.UIStack[i], false, i);
+        // taken first: a close handler may close others of them meanwhile
+        SceneController[] between = e > p + 1 ? [.. self.UIStack.GetRange(p + 1, e - p - 1)] : [];
+        for (int k = between.Length - 1; k >= 0; k--)
+            if (self.UIStack.IndexOf(between[k]) is var i and >= 0) self.CloseUI(between[k], false, i);
     }
 
     /// <summary>Removes an added window, at once or into the hidden-window cache.</summary>

@@ -127,6 +127,27 @@ public class WindowStackTests : WindowTest
         Assert.Equal("TestFullWindow WindowPanel", Stack);
     }
 
+    /// <summary>
+    /// Closing at once, when the closed window's Lua close handler closes the window below it: the window now
+    /// below opens (or, closing a range, the rest of the range closes) and the script's call ends without error.
+    /// </summary>
+    [Theory]
+    [InlineData("Manager.SceneManager.Close('WindowPanel', false, true)", "GameLoginPanel ui1001p_Main TestFullWindow")]
+    [InlineData("Manager.SceneManager.CloseViewWithMid('TestFullWindow', 'none')", "GameLoginPanel ui1001p_Main TestFullWindow")]
+    public void ClosingAtOnceGoesOnWhenAClosedWindowClosesTheOneBelow(string call, string stackAfter)
+    {
+        EnterMain();
+        Change(() => SceneManager.Push("TestFullWindow", false));
+        Change(() => SceneManager.Push("TestPopupWindow", false));
+        Change(() => SceneManager.Push("WindowPanel", false));
+        var lua = AppFacade.Instance.GetManager<Client.Shell.Script.LuaManager>(ManagerName.Lua)!;
+        lua.DoString("WindowPanel = { Close = function() Manager.SceneManager.Close('TestPopupWindow', false, false) end }");
+        Assert.NotNull(lua.DoString(call + " return true"));
+        Assert.Equal(stackAfter, Stack);
+        Assert.True(scene.UIStack[^1].gameObject.activeSelf);
+        Assert.DoesNotContain(log.Texts, t => t.Contains("failed"));
+    }
+
     /// <summary>The stack before the change: the main page, and what the case needs over it.</summary>
     private void Arrange(string change)
     {
