@@ -131,13 +131,13 @@ public sealed partial class SceneManager
 
     private IEnumerator ShowTask(string name, bool inAnimation, bool outAnimation, SceneChangeType type)
     {
-        SceneController? controller = GetCurSceneCtrl(name, type, out SceneData? record);
-        if (UITransform == null || record == null)
+        // a pop finds the window it returns to once the changes asked before it have shaped the stack
+        bool pop = type == SceneChangeType.Pop;
+        SceneController? controller = null;
+        SceneData? record = pop ? null : GetUiName(name);
+        if (UITransform == null || (!pop && record == null))
         {
-            MessageManager.Instance?.ShowWarning("UITransform:" + record + " , " + UITransform);
-            // the log names the window asked for, which the warning cannot when there is no record
-            string why = UITransform == null ? "no UI root" : type == SceneChangeType.Pop ? "no window to return to" : "no such window in uiConfig.txt";
-            Util.LogErrorForce("no window " + name + " to show (" + type + "): " + why);
+            RefuseChange(name, type, record);
             yield break;
         }
         if (string.IsNullOrEmpty(mCurScene)) mCurScene = Platform.Engine.SceneManager.GetActiveScene().name;
@@ -147,6 +147,13 @@ public sealed partial class SceneManager
             yield return myWait;
         }
         while (isLoad) yield return myWait;
+        if (pop) controller = GetCurSceneCtrl(name, type, out record);
+        if (record == null)
+        {
+            RefuseChange(name, type, record);
+            if (loadingController != null) loadingController.MaskClose();
+            yield break;
+        }
         isLoad = true;
         maxPercent = 1;
         var transition = new WindowTransition(record, type, inAnimation, outAnimation) { controller = controller, sceneBefore = mCurScene };
@@ -181,6 +188,14 @@ public sealed partial class SceneManager
             yield break;
         }
         NewWindow(t);
+    }
+
+    private void RefuseChange(string name, SceneChangeType type, SceneData? record)
+    {
+        MessageManager.Instance?.ShowWarning("UITransform:" + record + " , " + UITransform);
+        // the log names the window asked for, which the warning cannot when there is no record
+        string why = UITransform == null ? "no UI root" : type == SceneChangeType.Pop ? "no window to return to" : "no such window in uiConfig.txt";
+        Util.LogErrorForce("no window " + name + " to show (" + type + "): " + why);
     }
 
     /// <summary>A freshly loaded window takes its place, kind and pop rule; an added one shows at once.</summary>
@@ -457,6 +472,8 @@ public sealed partial class SceneManager
         maxPercent = 1;
         isLoad = false;
         m_running = null;
+        // the battle was not left, so the player may ask to leave it again
+        if (t.type == SceneChangeType.Pop && IsInFighting()) GameProxy.Instance.CanApplyForLeaveFightScene = true;
         ShellSeams.Messages.CommonHint(reason);
     }
 
@@ -467,8 +484,10 @@ public sealed partial class SceneManager
         if (self == null) return;
         int index = self.GetUIIndex(name);
         if (index < 0) return;
+        // the windows below, taken first: the closed window's close handler may close some of them
+        SceneController[] below = [.. self.UIStack.GetRange(0, index)];
         self.CloseUI(self.UIStack[index], outAnimation, index);
-        if (index > 0 && isOpenPre) self.OpenUI(self.UIStack[index - 1], inAnimation);
+        if (isOpenPre && Array.FindLast(below, self.UIStack.Contains) is { } previous) self.OpenUI(previous, inAnimation);
     }
 
     public static void Close(string name, bool outAnimation, bool isOpenPre) => Close(name, outAnimation, outAnimation, isOpenPre);
@@ -510,7 +529,10 @@ public sealed partial class SceneManager
         int p = Math.Max(self.GetUIIndex(preViewName), 0);
         int e = self.GetUIIndex(endViewName);
         if (e < 0) e = self.UIStack.Count;
-        for (int i = e - 1; i > p; i--) self.CloseUI(self.UIStack[i], false, i);
+        // taken first: a close handler may close others of them meanwhile
+        SceneController[] between = e > p + 1 ? [.. self.UIStack.GetRange(p + 1, e - p - 1)] : [];
+        for (int k = between.Length - 1; k >= 0; k--)
+            if (self.UIStack.IndexOf(between[k]) is var i and >= 0) self.CloseUI(between[k], false, i);
     }
 
     /// <summary>Removes an added window, at once or into the hidden-window cache.</summary>

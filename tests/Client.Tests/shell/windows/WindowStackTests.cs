@@ -70,6 +70,44 @@ public class WindowStackTests : WindowTest
         Assert.True(scene.UIStack[^1].gameObject.activeSelf);
     }
 
+    /// <summary>A leave from the battle that cannot finish (the scene to return to cannot load) may be asked again.</summary>
+    [Fact]
+    public void AFailedLeaveFromTheBattleCanBeAskedAgain()
+    {
+        EnterMain();
+        EnterFight();
+        string config = File.ReadAllText(Util.WritePath + UIConfigFile.FileName);
+        WriteUIConfig(config.Replace("\"sceneName\": \"LoginScene\"", "\"sceneName\": \"NoSuchScene\""));
+        scene.LoadUIConfig(scene.GetUIConfigPath());
+        Change(() => SceneManager.Pop(SceneManager.PopToScene, false));
+        Assert.Equal("GameLoginPanel ui1007p_Fight", Stack);
+        Assert.Contains(log.Texts, t => t.Contains("no scene NoSuchScene"));
+        WriteUIConfig(config);
+        scene.LoadUIConfig(scene.GetUIConfigPath());
+        Change(() => SceneManager.Pop(SceneManager.PopToScene, false));
+        Assert.Equal("GameLoginPanel", Stack);
+        Assert.Equal("LoginScene", scene.mCurScene);
+    }
+
+    /// <summary>A pop asked while a push still runs returns from the window that push opens, to the one below it.</summary>
+    [Theory]
+    [InlineData("ui1001p_Main", "anything", "GameLoginPanel")]
+    [InlineData("TestFullWindow", "anything", "GameLoginPanel ui1001p_Main")]
+    [InlineData("TestFullWindow", "SCENE", "GameLoginPanel ui1001p_Main")]
+    [InlineData("TestPopupWindow", "anything", "GameLoginPanel ui1001p_Main")]
+    public void APopAskedDuringAPushReturnsToTheWindowThePushLeft(string pushed, string pop, string stackAfter)
+    {
+        if (pushed != "ui1001p_Main") EnterMain();
+        SceneManager.Push(pushed, false);
+        SceneManager.Pop(pop, false);
+        Settle();
+        Settle();
+        Assert.Equal(stackAfter, Stack);
+        Assert.Equal(stackAfter.Split(' ')[^1], scene.currentSceneData?.uiname);
+        Assert.True(scene.UIStack[^1].gameObject.activeSelf);
+        Assert.Contains(pushed, Cached);
+    }
+
     /// <summary>A window's close handler in Lua closes a window below it while a replace closes them all.</summary>
     [Theory]
     [InlineData("ui1001p_Main")]
@@ -87,6 +125,27 @@ public class WindowStackTests : WindowTest
         Assert.Equal("GameLoginPanel TaskGuidePanel TestPopupWindow WindowPanel ui1001p_Main", Cached);
         Change(() => SceneManager.Push("WindowPanel", false));
         Assert.Equal("TestFullWindow WindowPanel", Stack);
+    }
+
+    /// <summary>
+    /// Closing at once, when the closed window's Lua close handler closes the window below it: the window now
+    /// below opens (or, closing a range, the rest of the range closes) and the script's call ends without error.
+    /// </summary>
+    [Theory]
+    [InlineData("Manager.SceneManager.Close('WindowPanel', false, true)", "GameLoginPanel ui1001p_Main TestFullWindow")]
+    [InlineData("Manager.SceneManager.CloseViewWithMid('TestFullWindow', 'none')", "GameLoginPanel ui1001p_Main TestFullWindow")]
+    public void ClosingAtOnceGoesOnWhenAClosedWindowClosesTheOneBelow(string call, string stackAfter)
+    {
+        EnterMain();
+        Change(() => SceneManager.Push("TestFullWindow", false));
+        Change(() => SceneManager.Push("TestPopupWindow", false));
+        Change(() => SceneManager.Push("WindowPanel", false));
+        var lua = AppFacade.Instance.GetManager<Client.Shell.Script.LuaManager>(ManagerName.Lua)!;
+        lua.DoString("WindowPanel = { Close = function() Manager.SceneManager.Close('TestPopupWindow', false, false) end }");
+        Assert.NotNull(lua.DoString(call + " return true"));
+        Assert.Equal(stackAfter, Stack);
+        Assert.True(scene.UIStack[^1].gameObject.activeSelf);
+        Assert.DoesNotContain(log.Texts, t => t.Contains("failed"));
     }
 
     /// <summary>The stack before the change: the main page, and what the case needs over it.</summary>
