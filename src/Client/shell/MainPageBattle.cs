@@ -25,6 +25,9 @@ public sealed class MainPageBattle : MonoBehaviour
     /// <summary>What the replay button tells the player when no battle was saved, and when the saved one cannot be played back.</summary>
     public const string NoReplayText = "还没有可回放的战斗", UnplayableReplayText = "保存的战斗无法回放";
 
+    /// <summary>What the battle and replay buttons tell the player while a rival is looked for, whose battle may come at any moment.</summary>
+    public const string MatchWaitingText = "正在匹配对手，请先取消匹配";
+
     /// <summary>How long the outcome stays on the battle window before the main page comes back, in seconds of real time.</summary>
     public const float ResultSeconds = 3f;
 
@@ -47,18 +50,24 @@ public sealed class MainPageBattle : MonoBehaviour
 
     public BattleScreen? Screen => m_screen;
 
-    /// <summary>Starts the recorded battle from <paramref name="page"/>, which hides until it ends; ignored while one runs.</summary>
-    public static void Begin(GameObject? page) =>
-        Start(page, content => ReplaySampleBattle.Record(content.ForPlayer(), Seed, ShipsPerSide, withMeshes: true), recorded: true);
+    /// <summary>
+    /// Starts the recorded battle from <paramref name="page"/>, which hides until it ends; ignored while one runs, and
+    /// refused with a word to the player while a rival is looked for.
+    /// </summary>
+    public static void Begin(GameObject? page)
+    {
+        if (!MatchWaits())
+            Start(page, content => ReplaySampleBattle.Record(content.ForPlayer(), Seed, ShipsPerSide, withMeshes: true), recorded: true);
+    }
 
     /// <summary>
     /// Reopens the replay file through the fighter creator, which hands the script layer the replay creation
     /// notice; the script answers with <see cref="BeginReplay"/>. False, and the player told why, when the file gives
-    /// no battle.
+    /// no battle or a rival is looked for.
     /// </summary>
     public static bool ReplayLast()
     {
-        if (Running != null) return false;
+        if (Running != null || MatchWaits()) return false;
         LuaFighterCreator creator = LuaFighterCreator.Instance;
         LuaFighterCreator.ReplayStarter = s_replayStarter;
         if (creator.OpenBattle()) return true;
@@ -100,6 +109,14 @@ public sealed class MainPageBattle : MonoBehaviour
             Debug.LogErrorFormat("MainPageBattle.BeginNetworked : the server's battle cannot be played : {0}", e.Message);
             return false;
         }
+    }
+
+    // the rival's battle may come at any moment of the wait, and would find this one running
+    private static bool MatchWaits()
+    {
+        if (MainPageMatch.Waiting == null) return false;
+        MessageManager.Instance?.ShowWarning(MatchWaitingText);
+        return true;
     }
 
     private static bool Start(GameObject? page, Func<OfflineBattleContent, OfflineBattle> begin, bool recorded)

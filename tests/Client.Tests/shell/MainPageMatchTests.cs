@@ -171,4 +171,24 @@ public sealed class MainPageMatchTests : UiTest
         Assert.True(m_page.activeSelf);
         Assert.Null(MainPageBattle.Running);
     }
+
+    /// <summary>While a rival is looked for, the battle and replay buttons start nothing and say why: the wait goes on.</summary>
+    [Theory]
+    [InlineData("Btn_Battle")]
+    [InlineData("Btn_Replay")]
+    public void While_a_rival_is_looked_for_the_other_battle_buttons_start_nothing(string other)
+    {
+        Press();
+        PumpUntil(() => m_room.IsWaiting(m_account), "the wait");
+        GameObject button = m_page.transform.Find(other)!.gameObject;
+
+        button.GetComponent<UIEventListener>()!.onClick!(button);
+        Settle();
+
+        Assert.Null(MainPageBattle.Running);
+        Assert.True(m_page.activeSelf);
+        Assert.Equal(MainPageBattle.MatchWaitingText, Warning);
+        Assert.Equal(Matching, Caption);
+        Assert.True(m_room.IsWaiting(m_account));
+    }
 }

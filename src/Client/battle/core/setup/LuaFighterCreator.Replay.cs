@@ -164,11 +164,15 @@ public partial class LuaFighterCreator
         {
             return Serializer.Deserialize<T>(bytes);
         }
-        catch (Exception e) when (e is ProtoException or IOException or InvalidOperationException or OverflowException or ArgumentException)
+        catch (Exception e) when (IsDecodeFault(e))
         {
             throw new InvalidDataException($"{what} does not decode: {e.Message}", e);
         }
     }
+
+    // what the decoder raises for bytes that are not the message: truncated, a length past its bytes, a number past its field
+    private static bool IsDecodeFault(Exception e) =>
+        e is ProtoException or IOException or InvalidOperationException or OverflowException or ArgumentException;
 
     // the recording's field in a saved battle, and the frames' field in a recording
     private const int SavedRecordingField = 2, RecordingFramesField = 1;
@@ -213,7 +217,7 @@ public partial class LuaFighterCreator
                     state.EndSubItem(recording);
                 }
         }
-        catch (Exception e) when (e is ProtoException or IOException or InvalidOperationException or OverflowException or ArgumentException)
+        catch (Exception e) when (IsDecodeFault(e))
         {
             throw new InvalidDataException($"{what} does not decode: {e.Message}", e);
         }
