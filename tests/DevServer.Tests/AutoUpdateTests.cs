@@ -167,6 +167,30 @@ public sealed class AutoUpdateTests : IDisposable
         AssertInstalled(v3, "3");
     }
 
+    // a download that the disk cannot take fails as a download does, its log saying why
+    [Fact]
+    public void A_download_the_disk_cannot_take_is_a_failed_download_logged_with_the_reason()
+    {
+        InstallVersion1();
+        var v3 = Version(3);
+        server.Publish("3", v3);
+        File.CreateSymbolicLink(Path.Combine(W, AutoUpdateServer.Md5(v3["res/f0.bundle"])), "/dev/full");
+        var log = new List<string>();
+        Platform.Engine.Debug.Sink = (_, text) => { lock (log) log.Add(text); };
+        try
+        {
+            Assert.False(Run(NewManager(threads: 1)));
+        }
+        finally
+        {
+            Platform.Engine.Debug.Sink = null!;
+        }
+
+        Assert.Equal([(AutoUpdateErrorType.auError_FileDown, -1)], errors);
+        Assert.Contains(log, l => l.StartsWith("[downloadFileErr]" + AutoUpdateServer.Md5(v3["res/f0.bundle"])) && l.Contains("No space left on device"));
+        Assert.StartsWith("res=1", File.ReadAllText(Path.Combine(W, "version.txt")));
+    }
+
     // a full disk while the downloads move to their names (a content serving two names is copied once): the run
     // reports its error and keeps the old list, so the next run with room installs every file
     [Fact]

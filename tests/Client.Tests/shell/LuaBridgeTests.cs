@@ -334,6 +334,26 @@ public class LuaBridgeTests : ShellTest
         Lua.DoString("function Decode(b) local t = require('protobuf').decode('MArea', b) return t.id, t.name end");
         Assert.Equal(new object?[] { 7d, "东区" }, Lua.CallFunction("Decode", new object?[] { bytes }));
     }
+    // whole-number fields read as Lua integers: a level shows as "7", not "7.0", and a 64-bit id goes back as it came
+    [Fact]
+    public void ProtobufReadsWholeNumbersAsLuaIntegersTo64Bits()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        byte[] area = Proto_JavaNet.MessageRegistry.Encode(new Proto_JavaNet.MArea { id = 7, name = "东区", areaIp = "h", areaPort = 9, status = 3, tag = 1 });
+        byte[] progress = Proto_JavaNet.MessageRegistry.Encode(new Proto_JavaNet.S2CReceiveLoadProgress { playerId = 1234567890123456789 });
+        Lua.DoString("""
+            local pb = require('protobuf')
+            function Area(b) local t = pb.decode('MArea', b) return 'Lv.' .. t.id, math.type(t.areaPort) end
+            function Echo(b) local t = pb.decode('S2CReceiveLoadProgress', b) return string.format('%d', t.playerId), pb.encode('S2CReceiveLoadProgress', t) end
+            """);
+        Assert.Equal(new object?[] { "Lv.7", "integer" }, Lua.CallFunction("Area", new object?[] { area }));
+        object?[] echoed = Lua.CallFunction("Echo", new object?[] { progress })!;
+        Assert.Equal("1234567890123456789", echoed[0]);
+        Assert.Equal(progress, echoed[1]);
+    }
+
     // a value of the wrong kind for its field is refused by name, never sent as some other value
     [Theory]
     [InlineData("MArea", "{ id = 1.5 }", "field 'id' of MArea")]

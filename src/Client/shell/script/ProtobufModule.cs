@@ -63,6 +63,11 @@ public sealed class ProtobufModule
                 return value;
             case Enum e:
                 return Convert.ToInt64(e);
+            // Lua integers: a whole number reads as "7" (a float would as "7.0"), a 64-bit id exactly
+            case int integer:
+                return (long)integer;
+            case long:
+                return value;
             case IExtensible nested:
                 return ToTable(nested);
             case byte[] bytes:

@@ -13,6 +13,7 @@ public sealed class HttpClientFileStream : HttpClientResponse
     private readonly string m_WriteFileName;
     private long m_Process;
     private FileStream? m_Stream;
+    private string? m_WriteFailure;
 
     public HttpClientFileStream(string fileName, long process, int bufSize) : base(bufSize)
     {
@@ -30,6 +31,12 @@ public sealed class HttpClientFileStream : HttpClientResponse
         get { lock (m_StreamLock) return m_WriteFileName; }
     }
 
+    /// <summary>Why the body could not be written to its file (a full disk), when that ended the request; else null.</summary>
+    public string? WriteFailure
+    {
+        get { lock (m_StreamLock) return m_WriteFailure; }
+    }
+
     public override void OnResponse(HttpResponseMessage response, HttpClient client)
     {
         // the whole body is never written behind the bytes already on disk
@@ -42,13 +49,22 @@ public sealed class HttpClientFileStream : HttpClientResponse
     {
         lock (m_StreamLock)
         {
-            if (m_Stream == null)
+            try
             {
-                m_Stream = new FileStream(m_WriteFileName, m_Process <= 0 ? FileMode.Create : FileMode.OpenOrCreate, FileAccess.Write);
-                if (m_Process > 0) m_Stream.Position = m_Process;
+                if (m_Stream == null)
+                {
+                    m_Stream = new FileStream(m_WriteFileName, m_Process <= 0 ? FileMode.Create : FileMode.OpenOrCreate, FileAccess.Write);
+                    if (m_Process > 0) m_Stream.Position = m_Process;
+                }
+                m_Stream.Write(m_Buf, 0, read);
+                m_Stream.Flush();
             }
-            m_Stream.Write(m_Buf, 0, read);
-            m_Stream.Flush();
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // the request then ends as any failed one does; this keeps the reason for whoever reports it
+                m_WriteFailure = e.Message;
+                throw;
+            }
         }
     }
 

@@ -118,6 +118,7 @@ public sealed class AutoUpdateFileDownloadState : AutoUpdateBaseState
         if (status == HttpListenerStatus.hsError)
         {
             slot.SetNull();
+            if (response.WriteFailure is { } why) Util.LogErrorForce(string.Format("[downloadFileErr]{0} could not be written: {1}", record.fileContentMd5, why));
             Fail(target, record);
             return;
         }
