@@ -58,6 +58,23 @@ public sealed class CdnServerTests : IDisposable
         Assert.Equal(404, (int)(await Http.GetAsync(cdn.BaseUrl + path, patience.Token)).StatusCode);
     }
 
+    [Fact]
+    public async Task The_request_log_keeps_a_bounded_window_of_the_latest_requests()
+    {
+        using var resources = new ResourceServer();
+        int requests = FrameServer.Window + 100;
+        for (int i = 0; i < requests; i++)
+        {
+            (await Http.GetAsync($"{cdn.BaseUrl}/missing-{i}")).Dispose();
+            (await Http.GetAsync($"{resources.BaseUrl}resList.do?n={i}")).Dispose();
+        }
+
+        Assert.InRange(cdn.Log.Count, 1, FrameServer.Window);
+        Assert.Equal($"GET /missing-{requests - 1} -", cdn.Log[^1]);
+        Assert.InRange(resources.Log.Count, 1, FrameServer.Window);
+        Assert.Equal($"?n={requests - 1}", resources.Log[^1]);
+    }
+
     private (RPKHeader? header, int calls) LoadHeader(string url, string copy)
     {
         EngineLoop.Reset();

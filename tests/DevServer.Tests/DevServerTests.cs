@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Client.Net;
 
 namespace DevServer.Tests;
@@ -53,5 +54,27 @@ public class DevServerTests
         Assert.False(cipher.isSpecial(60100));
         Assert.NotEqual(first.desKey, server.NewEncryptInfo().desKey);
         Assert.Equal(12, keys.PrivateKeyText.Split("\r\n").Length);
+    }
+
+    [Theory]
+    [InlineData("--key-file /no/such/folder/client.key", "devserver: cannot write the key file: ", "/no/such/folder/client.key")]
+    [InlineData("hall hall-player /no/such/program", "hall: cannot start the client: ", "/no/such/program")]
+    public void A_command_line_naming_a_path_it_cannot_use_ends_with_one_line_naming_it(string arguments, string start, string path)
+    {
+        var run = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
+        run.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DevServer.dll"));
+        foreach (string argument in arguments.Split(' ')) run.ArgumentList.Add(argument);
+        using var server = Process.Start(run)!;
+        // end of input stops a server that started
+        server.StandardInput.Close();
+        string output = server.StandardOutput.ReadToEnd();
+        string[] errors = server.StandardError.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        server.WaitForExit();
+
+        Assert.Equal(1, server.ExitCode);
+        string error = Assert.Single(errors);
+        Assert.StartsWith(start, error);
+        Assert.Contains(path, error);
+        Assert.DoesNotContain("Unhandled", output);
     }
 }

@@ -166,4 +166,23 @@ public sealed class LoginServersTests : IDisposable
         service.SendEmptyMessage(10006, false);
         Receive(service, received, 10006);
     }
+
+    [Fact]
+    public void A_signed_in_link_is_let_go_once_it_closes()
+    {
+        var (account, token) = SignIn("publisher-id", DevAccounts.PublisherPassword(Word, "publisher-id"))!.Value;
+        var closed = new TaskCompletionSource<ServerLink>(TaskCreationOptions.RunContinuationsAsynchronously);
+        ServerLink link;
+        using (var service = Connect(m_servers.Game))
+        {
+            service.SendNetMessageProto(20001, new C2SCheckLogin { accountId = account, sdkLoginKey = token }, false, false);
+            Receive(service, new List<BufferReader>(), 20001);
+            link = m_servers.Game.Current!;
+            Assert.Equal(account, m_servers.Game.AccountOf(link));
+            m_servers.Game.LinkClosed += l => { if (l == link) closed.TrySetResult(l); };
+        }
+        Loopback.Until(() => closed.Task.IsCompleted, "the link closed");
+
+        Assert.Null(m_servers.Game.AccountOf(link));
+    }
 }

@@ -18,12 +18,14 @@ public sealed class AreaGameServer : FrameServer
     public const int SyncMsgIndex = 470001;
     public const int GetCacheMsg = 470002;
 
-    // the account each link signed in as
+    // the account each open link signed in as
     private readonly ConcurrentDictionary<ServerLink, long> m_linkAccounts = new();
 
     public AreaGameServer(DevKeys keys, bool ipv6 = false) : base(isPlatform: false, ipv6)
     {
         Keys = keys;
+        // every link a client ever signed in on would stay otherwise, socket and all
+        LinkClosed += link => m_linkAccounts.TryRemove(link, out _);
     }
 
     public DevKeys Keys { get; }
@@ -33,7 +35,7 @@ public sealed class AreaGameServer : FrameServer
 
     public PlayerStore Players { get; } = new();
 
-    /// <summary>The account a link signed in as; none before its login check passed.</summary>
+    /// <summary>The account a link signed in as; none before its login check passed, nor once it closed.</summary>
     public long? AccountOf(ServerLink link) => m_linkAccounts.TryGetValue(link, out long account) ? account : null;
 
     /// <summary>The rules sent with every new session key.</summary>
@@ -53,7 +55,7 @@ public sealed class AreaGameServer : FrameServer
                 AnswerPlayerData(link);
                 break;
             case SessionReplies.ReLogin:
-                if (SessionReplies.AnswerReLogin(this, link, frame, Accounts) is { } relogin) m_linkAccounts[link] = relogin;
+                if (SessionReplies.AnswerReLogin(this, link, frame, Accounts) is { } relogin) SignedIn(link, relogin);
                 break;
             case EncryptInfo:
                 link.SendRaw(Frame(link, EncryptInfo, MessageRegistry.Encode(NewEncryptInfo(link))));
@@ -81,8 +83,15 @@ public sealed class AreaGameServer : FrameServer
         }
         Write("login check accepted, account " + check.accountId);
         Accounts.CheckedFrom(check.accountId, check.deviceId);
-        m_linkAccounts[link] = check.accountId;
+        SignedIn(link, check.accountId);
         link.SendRaw(Frame(link, CheckLogin, MessageRegistry.Encode(new S2CCheckLogin { tip = 0 })));
+    }
+
+    // a link that closed meanwhile has had its close handled: it is let go here
+    private void SignedIn(ServerLink link, long account)
+    {
+        m_linkAccounts[link] = account;
+        if (!link.IsOpen) m_linkAccounts.TryRemove(link, out _);
     }
 
     private void AnswerPlayerData(ServerLink link)

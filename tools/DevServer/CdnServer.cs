@@ -21,7 +21,8 @@ public enum CdnFault
 /// <summary>
 /// A loopback CDN host serving the files of a folder with byte ranges: 206 with exactly the slice asked,
 /// 416 past the end, 200 for the whole file. Tests queue faults for the next requests, or make every request
-/// fail. Paths are resolved under the folder; others are 404. Each request is logged as "GET path range".
+/// fail. Paths are resolved under the folder; others are 404. Each request is logged as "GET path range" (the
+/// latest ones are kept).
 /// </summary>
 public sealed class CdnServer : IDisposable
 {
@@ -44,7 +45,7 @@ public sealed class CdnServer : IDisposable
     /// <summary>How long every request waits before it is served (a slow CDN).</summary>
     public TimeSpan ReplyDelay { get; set; }
 
-    /// <summary>The requests served, oldest first: "GET /res/1.rpk bytes=0-16383" ("-" without a range).</summary>
+    /// <summary>The latest requests served, oldest first: "GET /res/1.rpk bytes=0-16383" ("-" without a range).</summary>
     public IReadOnlyList<string> Log
     {
         get { lock (m_log) return m_log.ToArray(); }
@@ -71,7 +72,11 @@ public sealed class CdnServer : IDisposable
         var response = context.Response;
         string path = Uri.UnescapeDataString(context.Request.Url!.AbsolutePath).TrimStart('/');
         string? range = context.Request.Headers["Range"];
-        lock (m_log) m_log.Add($"GET /{path} {range ?? "-"}");
+        lock (m_log)
+        {
+            m_log.Add($"GET /{path} {range ?? "-"}");
+            FrameServer.DropOldest(m_log);
+        }
         if (ReplyDelay > TimeSpan.Zero) await Task.Delay(ReplyDelay, stop);
         var fault = AlwaysFail ? CdnFault.ServerError : NextFault();
         if (fault == CdnFault.ServerError)

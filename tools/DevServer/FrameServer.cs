@@ -123,8 +123,8 @@ public abstract class FrameServer : IDisposable
         Logged?.Invoke(line);
     }
 
-    // a quarter of the window goes at once, so the cost of dropping stays small per entry
-    private static void DropOldest(List<string> window)
+    /// <summary>Keeps a log to the latest <see cref="Window"/> lines; a quarter goes at once, so the cost of dropping stays small per line.</summary>
+    internal static void DropOldest(List<string> window)
     {
         if (window.Count > Window) window.RemoveRange(0, Window / 4);
     }

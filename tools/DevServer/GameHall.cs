@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.ComponentModel;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
@@ -254,7 +255,19 @@ public sealed class GameHall : IDisposable
         using var hall = new GameHall(args.Length > 0 ? args[0] : "dev-player");
         hall.Logged += line => Console.WriteLine("hall: " + line);
         Console.WriteLine($"hall 127.0.0.1:{hall.Port} id={hall.OpenId}");
-        if (args.Length > 1) hall.Launch(args[1], args[2..]);
+        if (args.Length > 1)
+        {
+            try
+            {
+                hall.Launch(args[1], args[2..]);
+            }
+            // a program that is not there or may not run: its message names it
+            catch (Win32Exception e)
+            {
+                Console.Error.WriteLine("hall: cannot start the client: " + e.Message);
+                return 1;
+            }
+        }
         Console.ReadLine();
         return 0;
     }

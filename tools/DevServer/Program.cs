@@ -14,9 +14,17 @@ public static class Program
         game.Logged += line => Console.WriteLine("game: " + line);
         if (keyFile is not null)
         {
-            File.WriteAllText(keyFile, keys.PrivateKeyText);
-            // the throwaway key is for this run only; keep it readable by the user alone
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(keyFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            try
+            {
+                File.WriteAllText(keyFile, keys.PrivateKeyText);
+                // the throwaway key is for this run only; keep it readable by the user alone
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(keyFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("devserver: cannot write the key file: " + e.Message);
+                return 1;
+            }
         }
         Console.WriteLine($"platform {platform.Address}:{platform.Port}");
         Console.WriteLine($"game {game.Address}:{game.Port}");

@@ -6,7 +6,7 @@ namespace DevServer;
 
 /// <summary>
 /// The loopback resource server: "resList.do" answers the newest resource version, the pack's path on the
-/// CDN, the update type and a new package's address. Every request's query is logged.
+/// CDN, the update type and a new package's address. Every request's query is logged (the latest ones are kept).
 /// </summary>
 public sealed class ResourceServer : IDisposable
 {
@@ -29,7 +29,7 @@ public sealed class ResourceServer : IDisposable
     /// <summary>Answers 500 while set.</summary>
     public bool Failing { get; set; }
 
-    /// <summary>The queries received, oldest first.</summary>
+    /// <summary>The latest queries received, oldest first.</summary>
     public IReadOnlyList<string> Log
     {
         get { lock (m_log) return m_log.ToArray(); }
@@ -37,7 +37,11 @@ public sealed class ResourceServer : IDisposable
 
     private async Task ResList(HttpListenerContext context, CancellationToken stop)
     {
-        lock (m_log) m_log.Add(context.Request.Url!.Query);
+        lock (m_log)
+        {
+            m_log.Add(context.Request.Url!.Query);
+            FrameServer.DropOldest(m_log);
+        }
         if (Failing)
         {
             context.Response.StatusCode = 500;
