@@ -69,11 +69,12 @@ public sealed class Sequence : Tween
         this.position = position;
     }
 
+    // a sequence killed by one of its own callbacks stops there: the elements after it neither move nor call back
     private void ApplyAt(float at, bool end)
     {
         foreach (var element in elements)
         {
-            if (at < element.place && !end)
+            if (!IsActive() || (at < element.place && !end))
                 break;
             if (element.tween is { } tween)
                 tween.GotoElapsed(end ? float.PositiveInfinity : at - element.place);

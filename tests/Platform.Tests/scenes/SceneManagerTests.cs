@@ -122,6 +122,46 @@ public sealed class SceneManagerTests : LoaderTest
         }
     }
 
+    private sealed class LoadsOnDestroy : MonoBehaviour
+    {
+        public string scene = "";
+        private void OnDestroy() => SceneManager.LoadScene(scene);
+    }
+
+    // a single load closing Logo, whose player loads LoginScene on its way out: the load asked last is the one left
+    [Theory]
+    [InlineData("on destroy")]
+    [InlineData("unloaded listener")]
+    public void A_load_asked_while_a_scene_is_being_changed_runs_after_it(string from)
+    {
+        SceneManager.LoadScene("Logo");
+        var loaded = new List<string>();
+        void Loaded(Scene s, LoadSceneMode _) => loaded.Add(s.name);
+        void LoadLogin(Scene s)
+        {
+            SceneManager.sceneUnloaded -= LoadLogin;
+            SceneManager.LoadScene("LoginScene");
+        }
+        if (from == "on destroy") new GameObject("player").AddComponent<LoadsOnDestroy>().scene = "LoginScene";
+        else SceneManager.sceneUnloaded += LoadLogin;
+        SceneManager.sceneLoaded += Loaded;
+        try
+        {
+            SceneManager.LoadScene("Logo");
+        }
+        finally
+        {
+            SceneManager.sceneUnloaded -= LoadLogin;
+            SceneManager.sceneLoaded -= Loaded;
+        }
+
+        Assert.Equal(["Logo", "LoginScene"], loaded);
+        Assert.Equal(1, SceneManager.sceneCount);
+        Assert.Equal("LoginScene", SceneManager.GetActiveScene().name);
+        Assert.Equal(["LoginRoot", "Background"], SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.name));
+        Assert.Null(GameObject.Find("Splash"));
+    }
+
     private sealed class Loader : MonoBehaviour
     {
         public readonly List<string> steps = [];

@@ -174,6 +174,31 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(["tween", "callback", "complete"], calls);
     }
 
+    [Theory]
+    [InlineData("kill")]
+    [InlineData("kill by id")]
+    public void A_sequence_killed_by_its_own_callback_stops_there_however_long_the_step(string how)
+    {
+        Sequence? sequence = null;
+        sequence = Tweens.Sequence()
+            .Append(TweenValue(1f, 1f).OnComplete(() =>
+            {
+                calls.Add("first");
+                if (how == "kill") sequence!.Kill();
+                else Tweens.Kill("fleet");
+            }))
+            .AppendCallback(() => calls.Add("callback"))
+            .Append(TweenValue(5f, 1f).OnComplete(() => calls.Add("second")))
+            .SetId("fleet")
+            .OnComplete(() => calls.Add("complete"));
+
+        Tweens.Update(5f, 5f);
+
+        Assert.Equal(["first"], calls);
+        Assert.Equal(1f, value);
+        Assert.False(sequence.IsActive());
+    }
+
     public static TheoryData<float[]> StepPatterns => new()
     {
         new[] { 10f },

@@ -19,9 +19,10 @@ internal static class Invoker
     internal static void Schedule(MonoBehaviour target, string method, float delay, float repeatRate)
     {
         if (target.destroyed) return;
-        if (!Messages.Has(target.GetType(), method))
+        // a delayed call hands its method no value: one that needs a number or a struct would never be called
+        if (!Messages.HasWithoutValue(target.GetType(), method))
         {
-            Debug.LogError($"Invoke: {target.GetType().Name} has no method {method}", target);
+            Debug.LogError($"Invoke: {target.GetType().Name} has no method {method} that can be called without a value", target);
             return;
         }
         calls.Add(new Call { target = target, method = method, due = Time.timeAsDouble + Math.Max(0f, delay), repeatRate = repeatRate });

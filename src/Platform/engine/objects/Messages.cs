@@ -143,6 +143,9 @@ internal static class Messages
 
     public static bool Has(Type type, string methodName) => Candidates(type, methodName).Length > 0;
 
+    /// <summary>Whether a call of that name handed no value reaches a method (one without a parameter, or one taking an object).</summary>
+    public static bool HasWithoutValue(Type type, string methodName) => Pick(Candidates(type, methodName), null) is not null;
+
     private static Receiver? Pick(Receiver[] candidates, object? value)
     {
         foreach (Receiver r in candidates)

@@ -26,6 +26,8 @@ public static class SceneManager
     private static readonly List<SceneOperation> Queue = [];
     private static readonly List<string> BuildScenes = ["Logo", "LoginScene", "FightScene"];
     private static SceneData? _active;
+    private static bool _changing;
+    private static readonly Queue<(PreparedScene prepared, LoadSceneMode mode)> AskedDuringChange = new();
     private static int _lastHandle;
 
     // raised to each listener on its own: one that throws would leave a load half done, to be done again every frame
@@ -161,21 +163,46 @@ public static class SceneManager
         return null;
     }
 
+    /// <summary>
+    /// Makes the scene the loaded one (single) or one more (additive). A load asked while a scene is being changed (from
+    /// an OnDestroy of what a single load closes, an unload listener, an Awake of what it builds) runs once that change
+    /// is done: run inside it, it closed the scenes the change had not yet opened, and two scenes were left loaded.
+    /// </summary>
     internal static void Activate(PreparedScene prepared, LoadSceneMode mode)
     {
-        ClaimNewRoots();
-        if (mode == LoadSceneMode.Single)
-            foreach (var old in LoadedScenes.ToArray()) Close(old);
-        var scene = new SceneData(++_lastHandle, prepared.Name, prepared.Path, prepared.BuildIndex);
-        LoadedScenes.Add(scene);
-        if (mode == LoadSceneMode.Single) SetActive(scene);
+        if (_changing)
+        {
+            AskedDuringChange.Enqueue((prepared, mode));
+            return;
+        }
+        Change(prepared, mode);
+        while (AskedDuringChange.TryDequeue(out var next)) Change(next.prepared, next.mode);
+    }
+
+    private static void Change(PreparedScene prepared, LoadSceneMode mode)
+    {
+        SceneData scene;
+        _changing = true;
         try
         {
-            scene.Roots.AddRange(TemplateBuilder.Build(prepared.Document, prepared.Assets, null, prepared.Path));
+            ClaimNewRoots();
+            if (mode == LoadSceneMode.Single)
+                foreach (var old in LoadedScenes.ToArray()) Close(old);
+            scene = new SceneData(++_lastHandle, prepared.Name, prepared.Path, prepared.BuildIndex);
+            LoadedScenes.Add(scene);
+            if (mode == LoadSceneMode.Single) SetActive(scene);
+            try
+            {
+                scene.Roots.AddRange(TemplateBuilder.Build(prepared.Document, prepared.Assets, null, prepared.Path));
+            }
+            catch (TemplateException e)
+            {
+                Debug.LogError($"Scene '{prepared.Name}' couldn't be built: {e.Message}");
+            }
         }
-        catch (TemplateException e)
+        finally
         {
-            Debug.LogError($"Scene '{prepared.Name}' couldn't be built: {e.Message}");
+            _changing = false;
         }
         Listeners.Raise(sceneLoaded, handler => handler(new Scene(scene), mode));
     }

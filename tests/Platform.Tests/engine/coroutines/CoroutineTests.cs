@@ -307,6 +307,7 @@ public class CoroutineTests : EngineTest
     {
         public readonly List<float> times = new();
         private void Ping() => times.Add(Time.time);
+        private void Fire(int salvo) => times.Add(salvo);
     }
 
     [Fact]
@@ -324,5 +325,20 @@ public class CoroutineTests : EngineTest
         target.Invoke("Missing", 0f);
         Assert.Contains(Errors, e => e.Contains("Missing"));
         Assert.Throws<ArgumentOutOfRangeException>(() => target.InvokeRepeating("Ping", 0f, 0f));
+    }
+
+    // a delayed call hands its method nothing: one that needs a number would never run, so it is refused at once
+    [Theory]
+    [InlineData("once")]
+    [InlineData("repeating")]
+    public void Invoking_a_method_that_needs_a_value_is_an_error_not_a_silent_nothing(string how)
+    {
+        Invoked target = host.gameObject.AddComponent<Invoked>();
+        if (how == "once") target.Invoke("Fire", 0f);
+        else target.InvokeRepeating("Fire", 0f, 0.25f);
+        Assert.False(target.IsInvoking("Fire"));
+        Frames(3);
+        Assert.Empty(target.times);
+        Assert.Single(Errors, e => e.Contains("Fire") && e.Contains("Invoked"));
     }
 }
