@@ -107,3 +107,39 @@ public sealed class MainPageBattleDeployTests : ShellTest
         Assert.Equal(saved, File.ReadAllBytes(replayFile.FilePath));
     }
 }
+
+/// <summary>Battle after battle from the main page: what one battle made goes with it.</summary>
+public sealed class MainPageBattleRepeatTests : ShellTest
+{
+    private static int Count<T>() where T : class => Platform.Engine.Object.FindObjectsOfType<T>(true).Length;
+
+    // the player leaves while drones are out, as a battle left mid-fight does
+    private void LeaveWithDronesOut(GameObject page)
+    {
+        MainPageBattle.Begin(page);
+        MainPageBattle battle = MainPageBattle.Running!;
+        GameManager session = battle.Battle!.Session!;
+        for (int i = 0; i < 3000 && session.GetAllUavs().Count == 0; i++) Frame(0.1f);
+        Assert.True(session.IsPlaying && session.GetAllUavs().Count > 0, "no drone out in the fight");
+        GameProxy.Instance.UIRequestEndGame();
+        for (int i = 0; i < 100 && MainPageBattle.Running != null; i++) Frame(0.1f);
+        Assert.Null(MainPageBattle.Running);
+        Frames(5, 0.1f);
+    }
+
+    [Fact]
+    public void Battles_left_with_drones_out_leave_no_drone_behind()
+    {
+        var page = new GameObject("page");
+        try
+        {
+            for (int round = 0; round < 3; round++) LeaveWithDronesOut(page);
+
+            Assert.Equal(0, Count<Client.Battle.Units.Drones.UAVCore>());
+        }
+        finally
+        {
+            MainPageBattle.Running?.Finish();
+        }
+    }
+}

@@ -106,11 +106,14 @@ public partial class GameManager : IDroneBattle
         m_spareUavs.Push(drone);
     }
 
-    // the sleeping bodies go with the session
-    private void DestroySpareUavs()
+    // the bodies made here go with the session, the sleeping ones and those still out (a battle left mid-fight),
+    // which are scene roots of their own and would fly on in the next scene
+    private void DestroyPlainUavs()
     {
-        while (m_spareUavs.TryPop(out UAVCore? drone))
-            if (drone) Object.Destroy(drone.gameObject);
+        foreach (GameObject body in m_plainUavModels)
+            if (body) Object.Destroy(body);
+        m_plainUavModels.Clear();
+        m_spareUavs.Clear();
     }
 
     public void UnLoadEffect(string? name, GameObject obj, float delay) =>

@@ -187,7 +187,7 @@ public partial class GameManager : MonoBehaviour
     private void OnDestroy()
     {
         Time.timeScale = 1f;
-        DestroySpareUavs();
+        DestroyPlainUavs();
         UnbindInput();
         if (!m_initialized) return;
         StopAllCoroutines();
