@@ -77,6 +77,35 @@ public sealed class ControlTests : KitTest
     }
 
     [Fact]
+    public void A_progress_bar_given_no_number_shows_empty_and_reports_it_once()
+    {
+        var atlas = new GameObject("atlas").AddComponent<UIAtlas>();
+        atlas.spriteList.Add(new UISpriteData { name = "fill", width = 1, height = 1 });
+        var fill = Add<UISprite>("fill", root.transform, Vector3.zero, 200, 20);
+        fill.atlas = atlas;
+        fill.spriteName = "fill";
+        fill.type = SpriteType.Filled;
+        fill.fillDirection = FillDirection.Horizontal;
+        var bar = fill.gameObject.AddComponent<UIProgressBar>();
+        bar.foregroundWidget = fill;
+        var changes = new List<float>();
+        EventDelegate.Add(bar.onChange, () => changes.Add(UIProgressBar.current!.value));
+        bar.value = 0.5f;
+
+        // a script's hull over a maximum of 0
+        bar.value = 0f / 0f;
+        bar.value = float.NaN;
+        Frames();
+
+        Assert.Equal([0.5f, 0f], changes);
+        Assert.Equal(0f, fill.fillAmount);
+        fill.fillAmount = float.NaN;
+        Assert.Equal(0f, fill.fillAmount);
+        Frames();
+        Assert.DoesNotContain(fill.geometry.verts, v => float.IsNaN(v.x) || float.IsNaN(v.y));
+    }
+
+    [Fact]
     public void A_slider_takes_the_value_under_the_pointer()
     {
         var back = Button("slider", root.transform, Vector3.zero);
