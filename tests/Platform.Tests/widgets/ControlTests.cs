@@ -154,6 +154,37 @@ public sealed class ControlTests : KitTest
     }
 
     [Fact]
+    public void An_input_field_keeps_an_emoji_whole_at_its_limit_and_on_backspace()
+    {
+        var field = Button("chat", root.transform, Vector3.zero);
+        var input = field.gameObject.AddComponent<UIInput>();
+        input.characterLimit = 3;
+        var seen = new List<string>();
+        EventDelegate.Add(input.onChange, () => seen.Add(UIInput.current!.value));
+        Frames();
+        Mouse(0f, 0f, true);
+        Mouse(0f, 0f, false);
+
+        backend.Script(new InputFrame().Type("ab😀"));
+        Frames();
+        Assert.Equal("ab", input.value);   // the emoji's two halves do not both fit
+
+        input.value = "";
+        input.characterLimit = 4;
+        backend.Script(new InputFrame().Type("a😀"), new InputFrame().Type("\b"));
+        Frames(2);
+        Assert.Equal("a", input.value);
+
+        input.value = "😀😀";
+        Assert.Equal("😀😀", input.value);
+        input.value = "a😀😀";
+        Assert.Equal("a😀", input.value);
+        // no change handler ever saw half of an emoji
+        Assert.All(seen, v => Assert.False(v.Length > 0 && char.IsHighSurrogate(v[^1]), $"a lone half in \"{v}\""));
+        Assert.Equal(["a", "ab", "", "a", "a😀", "a", "😀😀", "a😀"], seen);
+    }
+
+    [Fact]
     public void A_scroll_bar_thumb_takes_the_visible_share_and_slides_with_the_value()
     {
         var back = Add<UIWidget>("back", root.transform, Vector3.zero, 20, 200);
