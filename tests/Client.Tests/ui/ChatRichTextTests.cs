@@ -237,6 +237,19 @@ public class ChatRichTextTests : UiTest
     }
 
     [Fact]
+    public void AMessageOfNestedMarkupIsStrippedInOneWalkNotOnePassPerLevel()
+    {
+        // each "[-]" removed closes up into the next: 3,000 levels in a 9,000-character message
+        const int Levels = 3_000;
+        string chat = new string('[', Levels) + string.Concat(Enumerable.Repeat("-]", Levels)) + "你好";
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal("你好", Hyper.UnMakeChatText(chat));
+        // a copy of the text per bracket in every pass took 54 GB (and seconds of a frozen frame) here
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0L, (long)chat.Length * chat.Length);
+    }
+
+    [Fact]
     public void UnMakeChatTextOfNothingIsNull() => Assert.Null(Hyper.UnMakeChatText(null));
 
     [Theory]
