@@ -45,6 +45,8 @@ public class ChatRichTextTests : UiTest
     [InlineData("[url=abc", 0, "[url=abc")]
     [InlineData("tail [", 0, "tail [")]
     [InlineData("[m:5xyz", 0, "[m:5xyz")]
+    [InlineData("😀😀😀😀", 0, "😀😀\n😀😀")]
+    [InlineData("😀😀😀😀", 1, "😀😀")]
     public void ChatTextsWrapToTheRegion(string text, int maxLines, string wrapped)
     {
         LoadRegion(100f, maxLines);

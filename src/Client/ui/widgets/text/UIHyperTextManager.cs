@@ -325,6 +325,9 @@ public sealed class UIHyperTextManager : Singleton<UIHyperTextManager>
             {
                 index = at + 1;
                 float glyph = UIText.GetGlyphWidth(ch);
+                // an emoji's two halves are one glyph, so a line never ends between them
+                if (char.IsSurrogatePair(iText, at))
+                    glyph += UIText.GetGlyphWidth(iText[index++]);
                 if (glyph <= 0f)
                     continue;
                 cost = glyph + UIText.spacingX;
