@@ -45,6 +45,8 @@ public class ChatRichTextTests : UiTest
     [InlineData("[url=abc", 0, "[url=abc")]
     [InlineData("tail [", 0, "tail [")]
     [InlineData("[m:5xyz", 0, "[m:5xyz")]
+    [InlineData("😀😀😀😀", 0, "😀😀\n😀😀")]
+    [InlineData("😀😀😀😀", 1, "😀😀")]
     public void ChatTextsWrapToTheRegion(string text, int maxLines, string wrapped)
     {
         LoadRegion(100f, maxLines);
@@ -234,6 +236,19 @@ public class ChatRichTextTests : UiTest
         var only = Assert.Single(links);
         Assert.Equal("1", only[eTag.GlobalID]);
         Assert.Equal(0, colours);
+    }
+
+    [Fact]
+    public void AMessageOfNestedMarkupIsStrippedInOneWalkNotOnePassPerLevel()
+    {
+        // each "[-]" removed closes up into the next: 3,000 levels in a 9,000-character message
+        const int Levels = 3_000;
+        string chat = new string('[', Levels) + string.Concat(Enumerable.Repeat("-]", Levels)) + "你好";
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal("你好", Hyper.UnMakeChatText(chat));
+        // a copy of the text per bracket in every pass took 54 GB (and seconds of a frozen frame) here
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0L, (long)chat.Length * chat.Length);
     }
 
     [Fact]

@@ -99,6 +99,30 @@ public class RecyclingListTests : UiTest
     }
 
     [Fact]
+    public void AnItemTemplateWithoutAWidgetAtItsRootIsNamedInsteadOfMakingAnItemPerEntry()
+    {
+        using var log = new Client.Tests.Foundation.LogCapture();
+        (var scroll, var content) = ScrollView();
+        // the widgets hang below a plain object, so an item has no height of its own
+        var template = new GameObject("Row");
+        template.SetActive(false);
+        var text = new GameObject("Text");
+        text.transform.SetParent(template.transform, false);
+        text.AddComponent<UILabel>().SetDimensions(300, 30);
+        content.SetActive(false);
+        var table = content.AddComponent<UIWrapTable>();
+        table.itemTemplate = template;
+        table.Refresh(10_000);
+        content.SetActive(true);
+
+        Frame(0.02f);
+        scroll.MoveRelative(new Vector3(0f, 300f, 0f));
+
+        Assert.Equal(0, table.itemObjectCount);
+        Assert.Single(log.Lines, l => l.type == LogType.Error && l.text.Contains("\"Row\"") && l.text.Contains("no widget"));
+    }
+
+    [Fact]
     public void AJumpPastEveryShownItemReanchorsWithoutShowingAnEntryTwice()
     {
         var table = Table(10_000, out var scroll);

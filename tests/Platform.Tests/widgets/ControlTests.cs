@@ -77,6 +77,35 @@ public sealed class ControlTests : KitTest
     }
 
     [Fact]
+    public void A_progress_bar_given_no_number_shows_empty_and_reports_it_once()
+    {
+        var atlas = new GameObject("atlas").AddComponent<UIAtlas>();
+        atlas.spriteList.Add(new UISpriteData { name = "fill", width = 1, height = 1 });
+        var fill = Add<UISprite>("fill", root.transform, Vector3.zero, 200, 20);
+        fill.atlas = atlas;
+        fill.spriteName = "fill";
+        fill.type = SpriteType.Filled;
+        fill.fillDirection = FillDirection.Horizontal;
+        var bar = fill.gameObject.AddComponent<UIProgressBar>();
+        bar.foregroundWidget = fill;
+        var changes = new List<float>();
+        EventDelegate.Add(bar.onChange, () => changes.Add(UIProgressBar.current!.value));
+        bar.value = 0.5f;
+
+        // a script's hull over a maximum of 0
+        bar.value = 0f / 0f;
+        bar.value = float.NaN;
+        Frames();
+
+        Assert.Equal([0.5f, 0f], changes);
+        Assert.Equal(0f, fill.fillAmount);
+        fill.fillAmount = float.NaN;
+        Assert.Equal(0f, fill.fillAmount);
+        Frames();
+        Assert.DoesNotContain(fill.geometry.verts, v => float.IsNaN(v.x) || float.IsNaN(v.y));
+    }
+
+    [Fact]
     public void A_slider_takes_the_value_under_the_pointer()
     {
         var back = Button("slider", root.transform, Vector3.zero);
@@ -122,6 +151,37 @@ public sealed class ControlTests : KitTest
         input.value = "secret!!";
         Assert.Equal("secret", input.value);
         Assert.Equal("******", label.text);
+    }
+
+    [Fact]
+    public void An_input_field_keeps_an_emoji_whole_at_its_limit_and_on_backspace()
+    {
+        var field = Button("chat", root.transform, Vector3.zero);
+        var input = field.gameObject.AddComponent<UIInput>();
+        input.characterLimit = 3;
+        var seen = new List<string>();
+        EventDelegate.Add(input.onChange, () => seen.Add(UIInput.current!.value));
+        Frames();
+        Mouse(0f, 0f, true);
+        Mouse(0f, 0f, false);
+
+        backend.Script(new InputFrame().Type("ab😀"));
+        Frames();
+        Assert.Equal("ab", input.value);   // the emoji's two halves do not both fit
+
+        input.value = "";
+        input.characterLimit = 4;
+        backend.Script(new InputFrame().Type("a😀"), new InputFrame().Type("\b"));
+        Frames(2);
+        Assert.Equal("a", input.value);
+
+        input.value = "😀😀";
+        Assert.Equal("😀😀", input.value);
+        input.value = "a😀😀";
+        Assert.Equal("a😀", input.value);
+        // no change handler ever saw half of an emoji
+        Assert.All(seen, v => Assert.False(v.Length > 0 && char.IsHighSurrogate(v[^1]), $"a lone half in \"{v}\""));
+        Assert.Equal(["a", "ab", "", "a", "a😀", "a", "😀😀", "a😀"], seen);
     }
 
     [Fact]

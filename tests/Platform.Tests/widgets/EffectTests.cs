@@ -38,6 +38,24 @@ public sealed class EffectTests : KitTest
     }
 
     [Fact]
+    public void Typewriter_reveals_an_emoji_whole_in_one_step()
+    {
+        var label = Add<UILabel>("chat", root.transform, Vector3.zero, 400, 40);
+        label.text = "好😀!";
+        var typewriter = label.gameObject.AddComponent<TypewriterEffect>();
+        typewriter.charsPerSecond = 10;   // one character per 0.1 s frame
+        var shown = new List<string>();
+
+        for (var i = 0; i < 3; i++)
+        {
+            Frames();
+            shown.Add(label.text);
+        }
+
+        Assert.Equal(["好", "好😀", "好😀!"], shown);
+    }
+
+    [Fact]
     public void Sprite_animation_steps_through_the_prefixed_sprites_in_name_order()
     {
         var atlas = new GameObject("atlas").AddComponent<UIAtlas>();

@@ -48,6 +48,19 @@ public sealed class ScrollViewTests : KitTest
     }
 
     [Fact]
+    public void A_drag_amount_of_no_number_shows_the_start_and_the_view_still_scrolls()
+    {
+        // a script's "item 0 of 1" as index / (count - 1)
+        scroll.SetDragAmount(0f / 0f, float.NaN, true);
+        Frames();
+        AssertClose(-150f, ContentLeft);
+
+        scroll.SetDragAmount(1f, 0f, true);
+        Frames();
+        AssertClose(150f, ContentRight);
+    }
+
+    [Fact]
     public void Dragging_moves_the_content_only_along_its_axis_and_fires_the_drag_callbacks()
     {
         scroll.ResetPosition();

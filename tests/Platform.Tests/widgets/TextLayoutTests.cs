@@ -52,6 +52,8 @@ public sealed class TextLayoutTests
         { "[ff0000]舰队出发前往[-]战场", "[ff0000]舰队出发前\n往[-]战场" },
         { "一二三四五，六七", "一二三四五\n，六七" },
         { "ten chars! next", "ten chars!\nnext" },
+        // an emoji is one character of two halves: a line never ends between them
+        { "😀😀😀😀", "😀😀\n😀😀" },
     };
 
     [Theory]

@@ -72,20 +72,24 @@ public sealed class UIInput : MonoBehaviour
             typed += "\b";
         if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && !typed.Contains('\n') && !typed.Contains('\r'))
             typed += "\n";
-        foreach (var ch in typed)
+        for (var i = 0; i < typed.Length; i++)
         {
-            switch (ch)
+            switch (typed[i])
             {
                 case '\b':
                     if (mValue.Length > 0)
-                        value = mValue[..^1];
+                        value = mValue[..^(EndsInPair(mValue, mValue.Length) ? 2 : 1)];
                     break;
                 case '\n' or '\r':
                     Submit();
                     break;
                 default:
-                    if (!char.IsControl(ch))
-                        value = mValue + ch;
+                    if (char.IsControl(typed[i]))
+                        break;
+                    // an emoji's two halves go in together, never one without the other
+                    var length = EndsInPair(typed, i + 2) ? 2 : 1;
+                    value = string.Concat(mValue, typed.AsSpan(i, length));
+                    i += length - 1;
                     break;
             }
         }
@@ -95,8 +99,14 @@ public sealed class UIInput : MonoBehaviour
     {
         // A line field keeps no line breaks.
         text = text.Replace("\r", "").Replace("\n", "");
-        return characterLimit > 0 && text.Length > characterLimit ? text[..characterLimit] : text;
+        if (characterLimit <= 0 || text.Length <= characterLimit)
+            return text;
+        return text[..(EndsInPair(text, characterLimit + 1) ? characterLimit - 1 : characterLimit)];
     }
+
+    /// <summary>Whether the characters just before <paramref name="end"/> are the two halves of one character.</summary>
+    private static bool EndsInPair(string text, int end) =>
+        end >= 2 && end <= text.Length && char.IsSurrogatePair(text[end - 2], text[end - 1]);
 
     private void UpdateLabel()
     {

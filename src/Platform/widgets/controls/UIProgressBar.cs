@@ -26,7 +26,8 @@ public class UIProgressBar : UIWidgetContainer
         get => mValue;
         set
         {
-            var v = Mathf.Clamp01(value);
+            // no number (a script's 0 / 0) shows an empty bar, and stays one value that compares equal to itself
+            var v = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
             if (numberOfSteps > 1)
                 v = Mathf.Round(v * (numberOfSteps - 1)) / (numberOfSteps - 1);
             if (mValue == v)

@@ -128,6 +128,9 @@ public sealed class UIScrollView : MonoBehaviour
         var viewMin = new Vector2(clip.x - clip.z / 2f + soft.x, clip.y - clip.w / 2f + soft.y);
         var viewMax = new Vector2(clip.x + clip.z / 2f - soft.x, clip.y + clip.w / 2f - soft.y);
         var move = Vector3.zero;
+        // no number (a script's 0 / 0) counts as the start, not a place that loses the content for good
+        if (float.IsNaN(x)) x = 0f;
+        if (float.IsNaN(y)) y = 0f;
         if (canMoveHorizontally)
         {
             var left = viewMin.x - b.min.x;

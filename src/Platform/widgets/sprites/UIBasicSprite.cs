@@ -28,7 +28,7 @@ public abstract class UIBasicSprite : UIWidget
         get => mFillAmount;
         set
         {
-            value = Math.Clamp(value, 0f, 1f);
+            value = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
             if (mFillAmount != value) { mFillAmount = value; MarkAsChanged(); }
         }
     }

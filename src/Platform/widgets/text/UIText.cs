@@ -285,9 +285,12 @@ public static class UIText
                 : IsEastern(ch) ? UnitKind.Eastern
                 : UnitKind.Glyph;
             var width = kind == UnitKind.LineBreak ? 0f : metrics.GetAdvance(ch, ScriptSize(style.script));
+            // the two halves of a character beyond the first 65,536 (an emoji) are one unit, so no line ends between them
+            if (char.IsHighSurrogate(ch) && i < text.Length && char.IsLowSurrogate(text[i]))
+                width += metrics.GetAdvance(text[i++], ScriptSize(style.script));
             if (width <= 0f && kind is UnitKind.Glyph or UnitKind.Eastern)
                 kind = UnitKind.Symbol; // takes no room, so it never forces a break
-            units.Add(new Unit(start, 1, kind, width));
+            units.Add(new Unit(start, i - start, kind, width));
         }
     }
 

@@ -61,10 +61,10 @@ public sealed class TypewriterEffect : MonoBehaviour
         while (wait <= 0f && offset < fullText.Length)
         {
             var start = offset;
-            if (!TextMarkup.ParseSymbol(fullText, ref offset, null))
-                offset++;
-            else
+            if (TextMarkup.ParseSymbol(fullText, ref offset, null))
                 continue; // markup costs no time
+            // an emoji's two halves show together
+            offset += char.IsSurrogatePair(fullText, offset) ? 2 : 1;
             var ch = fullText[start];
             wait += 1f / Math.Max(1, charsPerSecond);
             if (ch is '.' or '!' or '?' or '。' or '！' or '？')

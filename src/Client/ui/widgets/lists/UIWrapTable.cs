@@ -57,6 +57,7 @@ public class UIWrapTable : MonoBehaviour
     public bool isMoving;
     private int m_Count;
     private int m_FirstIndex;
+    private bool m_ReportedTemplate;
     private readonly PanelRect m_PanelRect = new();
     private readonly List<Item> m_ShowItems = [];
     private readonly List<Item> m_CacheItems = [];
@@ -193,7 +194,7 @@ public class UIWrapTable : MonoBehaviour
     /// <summary>Recycles the items that left the view and fills the view's gaps above and below.</summary>
     public virtual void WrapContent()
     {
-        if (itemTemplate == null || mTrans == null) return;
+        if (itemTemplate == null || mTrans == null || !TemplateHasHeight()) return;
         if (m_ShowItems.Count == 0)
         {
             FillDown(m_FirstIndex, null);
@@ -228,6 +229,17 @@ public class UIWrapTable : MonoBehaviour
         int p = m_FirstIndex, n = m_ShowItems.Count;
         FillUp(p, m_ShowItems[0]);
         FillDown(p + n, m_ShowItems[^1]);
+    }
+
+    // items are stacked by their root widget's height: without one each takes no room and the fill would make an
+    // item for every entry at once
+    private bool TemplateHasHeight()
+    {
+        if (itemTemplate!.GetComponent<UIWidget>() != null) return true;
+        if (!m_ReportedTemplate)
+            Debug.LogError($"wrap table \"{name}\": its item template \"{itemTemplate.name}\" has no widget at its root to give its items a height, so it shows nothing");
+        m_ReportedTemplate = true;
+        return false;
     }
 
     private void Recycle(int shown)

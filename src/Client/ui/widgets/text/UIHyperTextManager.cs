@@ -194,15 +194,16 @@ public sealed class UIHyperTextManager : Singleton<UIHyperTextManager>
     private void StripOnce(string source, StringBuilder text)
     {
         text.Clear().Append(source);
+        // the text as a string, taken again only when a removal changed it
+        string now = source;
         int index = 0;
-        while (index < text.Length)
+        while (index < now.Length)
         {
-            if (text[index] != '[')
+            if (now[index] != '[')
             {
                 index++;
                 continue;
             }
-            string now = text.ToString();
             int next = index;
             if (!ParseSymbol(now, ref next, out var tag, out _, out _, out bool isImage, true))
             {
@@ -210,9 +211,17 @@ public sealed class UIHyperTextManager : Singleton<UIHyperTextManager>
                 continue;
             }
             if (isImage && tag == eTag.Face)
+            {
                 index = next;
-            else
-                text.Remove(index, next - index);
+                continue;
+            }
+            text.Remove(index, next - index);
+            now = text.ToString();
+            // the pieces either side now touch: the nearest bracket before, with no close between, may open a symbol
+            // through them, and is read again now rather than in one more pass per nesting level
+            int open = index > 0 ? now.LastIndexOf('[', index - 1) : -1;
+            if (open >= 0 && now.IndexOf(']', open, index - open) < 0)
+                index = open;
         }
     }
 
@@ -316,6 +325,9 @@ public sealed class UIHyperTextManager : Singleton<UIHyperTextManager>
             {
                 index = at + 1;
                 float glyph = UIText.GetGlyphWidth(ch);
+                // an emoji's two halves are one glyph, so a line never ends between them
+                if (char.IsSurrogatePair(iText, at))
+                    glyph += UIText.GetGlyphWidth(iText[index++]);
                 if (glyph <= 0f)
                     continue;
                 cost = glyph + UIText.spacingX;
