@@ -73,10 +73,12 @@ public class SoundManagerTests : EngineTest
         Assert.False(sound.PlayBGM(a));
         Assert.True(sound.PlayBGM(b));
         Assert.False(sound.PlayBGM(b)); // already pending
-        Assert.True(sound.PlayBGM(a));  // cancels b's pending fade
+        Assert.False(sound.PlayBGM(a)); // a still plays: b's switch is called off and b given back
+        Assert.Equal(new Platform.Engine.Object?[] { b }, resources.destroyed);
         Frames(10, 0.1f);
         Assert.Same(a, music.clip);
         Assert.Same(a, sound.getBGMClip());
+        Assert.Equal(1f, music.volume);
     }
 
     [Fact]

@@ -129,19 +129,48 @@ public sealed class SoundManager : MonoBehaviour
     // ---- music ----
 
     /// <param name="iOneShot">the loop setting: true repeats the music</param>
-    /// <returns>false when that clip already plays or is about to.</returns>
+    /// <returns>false when that clip already plays or is about to; the caller then keeps its reference.</returns>
     public bool PlayBGM(AudioClip? iClip, float iSoomthSpeed = 2.0f, Action? iFinishCallback = null, bool iOneShot = false,
         bool iForceReplay = false)
     {
         if (!iForceReplay)
         {
-            var current = mWaitPlayBGMClip ?? mBGMSource?.clip;
-            if (current == iClip)
+            if (mWaitPlayBGMClip != null && mWaitPlayBGMClip == iClip)
                 return false;
+            if (mBGMSource != null && mBGMSource.clip == iClip)
+            {
+                ResumeBGM(iSoomthSpeed, iFinishCallback, iOneShot);
+                return false;
+            }
         }
+        DropPendingBGM(iClip);
         mWaitPlayBGMClip = iClip;
-        StopBGM(iSoomthSpeed, () => StartBGM(iClip, iSoomthSpeed, iFinishCallback, iOneShot));
+        FadeOutBGM(iSoomthSpeed, () => StartBGM(iClip, iSoomthSpeed, iFinishCallback, iOneShot));
         return true;
+    }
+
+    /// <summary>The clip on the source is asked for again: a fade-out under way (to another clip or to silence) is called off.</summary>
+    private void ResumeBGM(float iSoomthSpeed, Action? iFinishCallback, bool iOneShot)
+    {
+        if (mLastFadeTask == null || mBGMSource == null)
+            return;
+        StopCoroutine(mLastFadeTask);
+        mLastFadeTask = null;
+        DropPendingBGM(null);
+        mBGMSource.loop = iOneShot;
+        StartCoroutine(FadeIn(mBGMSource, mVolume * bgmVolumeScale, iSoomthSpeed, iFinishCallback));
+    }
+
+    /// <summary>
+    /// A pending clip whose fade-out is called off never starts: it gives back the load reference its caller
+    /// handed over, unless it is asked for again or already on the source.
+    /// </summary>
+    private void DropPendingBGM(AudioClip? iNext)
+    {
+        var pending = mWaitPlayBGMClip;
+        mWaitPlayBGMClip = null;
+        if (pending != null && pending != iNext && pending != mBGMSource?.clip && !mIsBreakOff)
+            FoundationServices.Resources.DestroyObject(pending, false);
     }
 
     private void StartBGM(AudioClip? iClip, float iSoomthSpeed, Action? iFinishCallback, bool iOneShot)
@@ -160,6 +189,12 @@ public sealed class SoundManager : MonoBehaviour
     }
 
     public void StopBGM(float iSoomthSpeed = 2.0f, Action? iFinishCallback = null)
+    {
+        DropPendingBGM(null);
+        FadeOutBGM(iSoomthSpeed, iFinishCallback);
+    }
+
+    private void FadeOutBGM(float iSoomthSpeed, Action? iFinishCallback)
     {
         if (mLastFadeTask != null)
             StopCoroutine(mLastFadeTask);
@@ -209,6 +244,7 @@ public sealed class SoundManager : MonoBehaviour
         }
     }
 
+    /// <summary>Up from the source's present level (a fade-out called off leaves it part way down).</summary>
     private IEnumerator FadeIn(AudioSource? source, float target, float speed, Action? final)
     {
         if (mIsBreakOff)
@@ -218,8 +254,7 @@ public sealed class SoundManager : MonoBehaviour
             final?.Invoke();
             yield break;
         }
-        float t = 0;
-        source.volume = 0;
+        float t = target > 0 ? Mathf.Clamp01(source.volume / target) : 1;
         while (true)
         {
             t += Time.deltaTime * speed;
