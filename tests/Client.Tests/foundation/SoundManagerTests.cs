@@ -91,6 +91,23 @@ public class SoundManagerTests : EngineTest
         Assert.Empty(resources.destroyed);
     }
 
+    /// <summary>A level set while the music fades in (the settings, the start video) is where the fade ends.</summary>
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0.4f, 1f, 0.4f)]
+    [InlineData(1f, 0.5f, 0.5f)]
+    public void VolumeSetDuringTheFadeInIsKept(float volume, float scale, float heard)
+    {
+        sound.PlayBGM(a, 2);
+        Frames(7, 0.1f); // out of silence, then a third of the way up
+        Assert.Same(a, music.clip);
+        Assert.InRange(music.volume, 0.05f, 0.95f);
+        sound.SetBGMVolume(volume);
+        sound.SetBGMVolumeScale(scale);
+        Frames(10, 0.1f);
+        Assert.Equal(heard, music.volume, 5);
+    }
+
     [Fact]
     public void FinishedFadeRunsTheCallback()
     {

@@ -158,7 +158,7 @@ public sealed class SoundManager : MonoBehaviour
         mLastFadeTask = null;
         DropPendingBGM(null);
         mBGMSource.loop = iOneShot;
-        StartCoroutine(FadeIn(mBGMSource, mVolume * bgmVolumeScale, iSoomthSpeed, iFinishCallback));
+        StartCoroutine(FadeIn(mBGMSource, iSoomthSpeed, iFinishCallback));
     }
 
     /// <summary>
@@ -185,7 +185,7 @@ public sealed class SoundManager : MonoBehaviour
         mBGMSource.Play();
         mNowBGMClip = mBGMSource.clip;
         mBGMSource.mute = bIsMuteBG;
-        StartCoroutine(FadeIn(mBGMSource, mVolume * bgmVolumeScale, iSoomthSpeed, iFinishCallback));
+        StartCoroutine(FadeIn(mBGMSource, iSoomthSpeed, iFinishCallback));
     }
 
     public void StopBGM(float iSoomthSpeed = 2.0f, Action? iFinishCallback = null)
@@ -244,8 +244,11 @@ public sealed class SoundManager : MonoBehaviour
         }
     }
 
-    /// <summary>Up from the source's present level (a fade-out called off leaves it part way down).</summary>
-    private IEnumerator FadeIn(AudioSource? source, float target, float speed, Action? final)
+    /// <summary>
+    /// Up from the source's present level (a fade-out called off leaves it part way down) to the music volume,
+    /// read at every step so that a level set meanwhile is where the fade ends.
+    /// </summary>
+    private IEnumerator FadeIn(AudioSource? source, float speed, Action? final)
     {
         if (mIsBreakOff)
             yield return null;
@@ -254,10 +257,12 @@ public sealed class SoundManager : MonoBehaviour
             final?.Invoke();
             yield break;
         }
+        float target = mVolume * bgmVolumeScale;
         float t = target > 0 ? Mathf.Clamp01(source.volume / target) : 1;
         while (true)
         {
             t += Time.deltaTime * speed;
+            target = mVolume * bgmVolumeScale;
             if (t >= 1)
             {
                 source.volume = target;
