@@ -229,6 +229,31 @@ public class SoundManagerTests : EngineTest
         Assert.Null(target.GetComponent<AudioSource>());
     }
 
+    /// <summary>
+    /// The game cleared (a reload, broken off, or the quit) while the music switches: the switch does not
+    /// start afterwards, and the same music asked for after the reload plays.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ClearDuringAMusicSwitchCallsTheSwitchOff(bool reload)
+    {
+        PlayTo(a);
+        sound.PlayBGM(b, 2);
+        Frame(0.1f);
+        sound.isBreakOff = reload;
+        sound.Clear();
+        Frames(10, 0.1f);
+        Assert.Null(music.clip);
+        Assert.False(music.isPlaying);
+        Assert.Equal(AudioDataLoadState.Unloaded, b.loadState);
+        sound.isBreakOff = false;
+        Assert.True(sound.PlayBGM(b, 10));
+        Frames(3, 0.1f);
+        Assert.Same(b, music.clip);
+        Assert.True(music.isPlaying);
+    }
+
     [Fact]
     public void MuteFlagsFollowTheSources()
     {

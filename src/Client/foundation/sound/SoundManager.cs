@@ -109,6 +109,12 @@ public sealed class SoundManager : MonoBehaviour
 
     public void Clear()
     {
+        // a music switch under way would start its clip after the clear, or leave it pending for good under a reload
+        if (mLastFadeTask != null)
+            StopCoroutine(mLastFadeTask);
+        mLastFadeTask = null;
+        mWaitPlayBGMClip?.UnloadAudioData();
+        mWaitPlayBGMClip = null;
         Detach(mSESource);
         Detach(mBGMSource);
         while (mSEQueue.Count > 0)
