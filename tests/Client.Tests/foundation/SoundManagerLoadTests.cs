@@ -54,6 +54,8 @@ public sealed class SoundManagerLoadTests : ShellTest
     /// and every other clip has given its load back.
     /// </summary>
     [Theory]
+    [InlineData("a a", "a", "1 -1 -1")]
+    [InlineData("a b b", "b", "0 1 -1")]
     [InlineData("a b c", "c", "0 0 1")]
     [InlineData("a b a", "a", "1 0 -1")]
     [InlineData("a stop a", "a", "1 -1 -1")]
