@@ -79,4 +79,19 @@ public sealed class SoundManagerLoadTests : ShellTest
         Assert.Equal(playing, music.isPlaying ? music.clip?.name.Replace(".ogg", "") : "");
         Assert.Equal(refs, string.Join(' ', new[] { "a", "b", "c" }.Select(n => world.RefOf($"{n}.ab"))));
     }
+
+    /// <summary>A script's own fade speed of 0 or below switches the music at once rather than never.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    public void AFadeSpeedOfZeroOrBelowSwitchesAtOnce(float speed)
+    {
+        Play("a");
+        Run(50);
+        SceneManager.PlayBGMusic("b", speed, true, 1);
+        Run(5);
+        Assert.Equal("b.ogg", music.isPlaying ? music.clip?.name : "");
+        Assert.Equal(1f, music.volume);
+        Assert.Equal((0, 1), (world.RefOf("a.ab"), world.RefOf("b.ab")));
+    }
 }

@@ -238,7 +238,8 @@ public sealed class SoundManager : MonoBehaviour
         source.volume = start;
         while (true)
         {
-            t += Time.deltaTime * speed;
+            // a speed of 0 or below (a script's own) means no fade: without a step the fade would never end
+            t = speed > 0 ? t + Time.deltaTime * speed : 1;
             if (t >= 1)
             {
                 source.volume = 0;
@@ -267,7 +268,7 @@ public sealed class SoundManager : MonoBehaviour
         float t = target > 0 ? Mathf.Clamp01(source.volume / target) : 1;
         while (true)
         {
-            t += Time.deltaTime * speed;
+            t = speed > 0 ? t + Time.deltaTime * speed : 1;
             target = mVolume * bgmVolumeScale;
             if (t >= 1)
             {
