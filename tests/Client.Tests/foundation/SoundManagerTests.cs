@@ -109,6 +109,22 @@ public class SoundManagerTests : EngineTest
     }
 
     [Fact]
+    public void TheFadeInOfMusicSwitchedAwayLeavesTheNextClipAlone()
+    {
+        int aUp = 0;
+        sound.PlayBGM(a, 0.5f, () => aUp++);
+        Frames(25, 0.1f); // two seconds out of silence, then a quarter of the way up
+        Assert.Same(a, music.clip);
+        sound.PlayBGM(b, 10);
+        Frames(4, 0.1f);
+        Assert.Same(b, music.clip);
+        Assert.Equal(1f, music.volume);
+        Frames(20, 0.1f);
+        Assert.Equal(1f, music.volume);
+        Assert.Equal(0, aUp);
+    }
+
+    [Fact]
     public void FinishedFadeRunsTheCallback()
     {
         int done = 0;

@@ -32,6 +32,7 @@ public sealed class SoundManager : MonoBehaviour
     private readonly Queue<AudioRequest> mSEQueue = new();
     private float mVolume = 1;
     private Coroutine? mLastFadeTask;
+    private Coroutine? mFadeInTask;
     private AudioClip? mWaitPlayBGMClip;
     private bool mIsBreakOff;
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<AudioSource, BaseLevels> mImmediateBases = new();
@@ -164,7 +165,7 @@ public sealed class SoundManager : MonoBehaviour
         mLastFadeTask = null;
         DropPendingBGM(null);
         mBGMSource.loop = iOneShot;
-        StartCoroutine(FadeIn(mBGMSource, iSoomthSpeed, iFinishCallback));
+        FadeInBGM(iSoomthSpeed, iFinishCallback);
     }
 
     /// <summary>
@@ -191,7 +192,14 @@ public sealed class SoundManager : MonoBehaviour
         mBGMSource.Play();
         mNowBGMClip = mBGMSource.clip;
         mBGMSource.mute = bIsMuteBG;
-        StartCoroutine(FadeIn(mBGMSource, iSoomthSpeed, iFinishCallback));
+        FadeInBGM(iSoomthSpeed, iFinishCallback);
+    }
+
+    private void FadeInBGM(float iSoomthSpeed, Action? iFinishCallback)
+    {
+        if (mFadeInTask != null)
+            StopCoroutine(mFadeInTask);
+        mFadeInTask = StartCoroutine(FadeIn(mBGMSource, iSoomthSpeed, iFinishCallback));
     }
 
     public void StopBGM(float iSoomthSpeed = 2.0f, Action? iFinishCallback = null)
@@ -212,6 +220,10 @@ public sealed class SoundManager : MonoBehaviour
         if (mIsBreakOff)
             return;
         mLastFadeTask = null;
+        // a fade-in still under way belongs to the clip going now: it must not drive the next one's volume
+        if (mFadeInTask != null)
+            StopCoroutine(mFadeInTask);
+        mFadeInTask = null;
         if (mBGMSource != null)
         {
             mBGMSource.Stop();
