@@ -73,10 +73,12 @@ public class SoundManagerTests : EngineTest
         Assert.False(sound.PlayBGM(a));
         Assert.True(sound.PlayBGM(b));
         Assert.False(sound.PlayBGM(b)); // already pending
-        Assert.True(sound.PlayBGM(a));  // cancels b's pending fade
+        Assert.False(sound.PlayBGM(a)); // a still plays: b's switch is called off and b given back
+        Assert.Equal(new Platform.Engine.Object?[] { b }, resources.destroyed);
         Frames(10, 0.1f);
         Assert.Same(a, music.clip);
         Assert.Same(a, sound.getBGMClip());
+        Assert.Equal(1f, music.volume);
     }
 
     [Fact]
@@ -87,6 +89,39 @@ public class SoundManagerTests : EngineTest
         Frames(10, 0.1f);
         Assert.Same(a, music.clip);
         Assert.Empty(resources.destroyed);
+    }
+
+    /// <summary>A level set while the music fades in (the settings, the start video) is where the fade ends.</summary>
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0.4f, 1f, 0.4f)]
+    [InlineData(1f, 0.5f, 0.5f)]
+    public void VolumeSetDuringTheFadeInIsKept(float volume, float scale, float heard)
+    {
+        sound.PlayBGM(a, 2);
+        Frames(7, 0.1f); // out of silence, then a third of the way up
+        Assert.Same(a, music.clip);
+        Assert.InRange(music.volume, 0.05f, 0.95f);
+        sound.SetBGMVolume(volume);
+        sound.SetBGMVolumeScale(scale);
+        Frames(10, 0.1f);
+        Assert.Equal(heard, music.volume, 5);
+    }
+
+    [Fact]
+    public void TheFadeInOfMusicSwitchedAwayLeavesTheNextClipAlone()
+    {
+        int aUp = 0;
+        sound.PlayBGM(a, 0.5f, () => aUp++);
+        Frames(25, 0.1f); // two seconds out of silence, then a quarter of the way up
+        Assert.Same(a, music.clip);
+        sound.PlayBGM(b, 10);
+        Frames(4, 0.1f);
+        Assert.Same(b, music.clip);
+        Assert.Equal(1f, music.volume);
+        Frames(20, 0.1f);
+        Assert.Equal(1f, music.volume);
+        Assert.Equal(0, aUp);
     }
 
     [Fact]
@@ -208,6 +243,31 @@ public class SoundManagerTests : EngineTest
         Assert.Equal(AudioDataLoadState.Unloaded, b.loadState);
         Frame(0.1f);
         Assert.Null(target.GetComponent<AudioSource>());
+    }
+
+    /// <summary>
+    /// The game cleared (a reload, broken off, or the quit) while the music switches: the switch does not
+    /// start afterwards, and the same music asked for after the reload plays.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ClearDuringAMusicSwitchCallsTheSwitchOff(bool reload)
+    {
+        PlayTo(a);
+        sound.PlayBGM(b, 2);
+        Frame(0.1f);
+        sound.isBreakOff = reload;
+        sound.Clear();
+        Frames(10, 0.1f);
+        Assert.Null(music.clip);
+        Assert.False(music.isPlaying);
+        Assert.Equal(AudioDataLoadState.Unloaded, b.loadState);
+        sound.isBreakOff = false;
+        Assert.True(sound.PlayBGM(b, 10));
+        Frames(3, 0.1f);
+        Assert.Same(b, music.clip);
+        Assert.True(music.isPlaying);
     }
 
     [Fact]

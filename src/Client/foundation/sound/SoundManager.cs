@@ -32,6 +32,7 @@ public sealed class SoundManager : MonoBehaviour
     private readonly Queue<AudioRequest> mSEQueue = new();
     private float mVolume = 1;
     private Coroutine? mLastFadeTask;
+    private Coroutine? mFadeInTask;
     private AudioClip? mWaitPlayBGMClip;
     private bool mIsBreakOff;
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<AudioSource, BaseLevels> mImmediateBases = new();
@@ -109,6 +110,12 @@ public sealed class SoundManager : MonoBehaviour
 
     public void Clear()
     {
+        // a music switch under way would start its clip after the clear, or leave it pending for good under a reload
+        if (mLastFadeTask != null)
+            StopCoroutine(mLastFadeTask);
+        mLastFadeTask = null;
+        mWaitPlayBGMClip?.UnloadAudioData();
+        mWaitPlayBGMClip = null;
         Detach(mSESource);
         Detach(mBGMSource);
         while (mSEQueue.Count > 0)
@@ -129,19 +136,48 @@ public sealed class SoundManager : MonoBehaviour
     // ---- music ----
 
     /// <param name="iOneShot">the loop setting: true repeats the music</param>
-    /// <returns>false when that clip already plays or is about to.</returns>
+    /// <returns>false when that clip already plays or is about to; the caller then keeps its reference.</returns>
     public bool PlayBGM(AudioClip? iClip, float iSoomthSpeed = 2.0f, Action? iFinishCallback = null, bool iOneShot = false,
         bool iForceReplay = false)
     {
         if (!iForceReplay)
         {
-            var current = mWaitPlayBGMClip ?? mBGMSource?.clip;
-            if (current == iClip)
+            if (mWaitPlayBGMClip != null && mWaitPlayBGMClip == iClip)
                 return false;
+            if (mBGMSource != null && mBGMSource.clip == iClip)
+            {
+                ResumeBGM(iSoomthSpeed, iFinishCallback, iOneShot);
+                return false;
+            }
         }
+        DropPendingBGM(iClip);
         mWaitPlayBGMClip = iClip;
-        StopBGM(iSoomthSpeed, () => StartBGM(iClip, iSoomthSpeed, iFinishCallback, iOneShot));
+        FadeOutBGM(iSoomthSpeed, () => StartBGM(iClip, iSoomthSpeed, iFinishCallback, iOneShot));
         return true;
+    }
+
+    /// <summary>The clip on the source is asked for again: a fade-out under way (to another clip or to silence) is called off.</summary>
+    private void ResumeBGM(float iSoomthSpeed, Action? iFinishCallback, bool iOneShot)
+    {
+        if (mLastFadeTask == null || mBGMSource == null)
+            return;
+        StopCoroutine(mLastFadeTask);
+        mLastFadeTask = null;
+        DropPendingBGM(null);
+        mBGMSource.loop = iOneShot;
+        FadeInBGM(iSoomthSpeed, iFinishCallback);
+    }
+
+    /// <summary>
+    /// A pending clip whose fade-out is called off never starts: it gives back the load reference its caller
+    /// handed over, unless it is asked for again or already on the source.
+    /// </summary>
+    private void DropPendingBGM(AudioClip? iNext)
+    {
+        var pending = mWaitPlayBGMClip;
+        mWaitPlayBGMClip = null;
+        if (pending != null && pending != iNext && pending != mBGMSource?.clip && !mIsBreakOff)
+            FoundationServices.Resources.DestroyObject(pending, false);
     }
 
     private void StartBGM(AudioClip? iClip, float iSoomthSpeed, Action? iFinishCallback, bool iOneShot)
@@ -156,10 +192,23 @@ public sealed class SoundManager : MonoBehaviour
         mBGMSource.Play();
         mNowBGMClip = mBGMSource.clip;
         mBGMSource.mute = bIsMuteBG;
-        StartCoroutine(FadeIn(mBGMSource, mVolume * bgmVolumeScale, iSoomthSpeed, iFinishCallback));
+        FadeInBGM(iSoomthSpeed, iFinishCallback);
+    }
+
+    private void FadeInBGM(float iSoomthSpeed, Action? iFinishCallback)
+    {
+        if (mFadeInTask != null)
+            StopCoroutine(mFadeInTask);
+        mFadeInTask = StartCoroutine(FadeIn(mBGMSource, iSoomthSpeed, iFinishCallback));
     }
 
     public void StopBGM(float iSoomthSpeed = 2.0f, Action? iFinishCallback = null)
+    {
+        DropPendingBGM(null);
+        FadeOutBGM(iSoomthSpeed, iFinishCallback);
+    }
+
+    private void FadeOutBGM(float iSoomthSpeed, Action? iFinishCallback)
     {
         if (mLastFadeTask != null)
             StopCoroutine(mLastFadeTask);
@@ -171,6 +220,10 @@ public sealed class SoundManager : MonoBehaviour
         if (mIsBreakOff)
             return;
         mLastFadeTask = null;
+        // a fade-in still under way belongs to the clip going now: it must not drive the next one's volume
+        if (mFadeInTask != null)
+            StopCoroutine(mFadeInTask);
+        mFadeInTask = null;
         if (mBGMSource != null)
         {
             mBGMSource.Stop();
@@ -197,7 +250,8 @@ public sealed class SoundManager : MonoBehaviour
         source.volume = start;
         while (true)
         {
-            t += Time.deltaTime * speed;
+            // a speed of 0 or below (a script's own) means no fade: without a step the fade would never end
+            t = speed > 0 ? t + Time.deltaTime * speed : 1;
             if (t >= 1)
             {
                 source.volume = 0;
@@ -209,7 +263,11 @@ public sealed class SoundManager : MonoBehaviour
         }
     }
 
-    private IEnumerator FadeIn(AudioSource? source, float target, float speed, Action? final)
+    /// <summary>
+    /// Up from the source's present level (a fade-out called off leaves it part way down) to the music volume,
+    /// read at every step so that a level set meanwhile is where the fade ends.
+    /// </summary>
+    private IEnumerator FadeIn(AudioSource? source, float speed, Action? final)
     {
         if (mIsBreakOff)
             yield return null;
@@ -218,11 +276,12 @@ public sealed class SoundManager : MonoBehaviour
             final?.Invoke();
             yield break;
         }
-        float t = 0;
-        source.volume = 0;
+        float target = mVolume * bgmVolumeScale;
+        float t = target > 0 ? Mathf.Clamp01(source.volume / target) : 1;
         while (true)
         {
-            t += Time.deltaTime * speed;
+            t = speed > 0 ? t + Time.deltaTime * speed : 1;
+            target = mVolume * bgmVolumeScale;
             if (t >= 1)
             {
                 source.volume = target;

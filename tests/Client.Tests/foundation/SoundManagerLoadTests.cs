@@ -1,0 +1,97 @@
+using Client.Foundation;
+using Client.Tests.Resources;
+using Client.Tests.Shell;
+using Platform.Engine;
+using static Client.Tests.Resources.ResourceWorld;
+using SceneManager = Client.Shell.SceneManager;
+
+namespace Client.Tests.Foundation;
+
+/// <summary>
+/// Window music as the scene manager plays it: each clip loaded from its own bundle through the game's loader,
+/// so a reference the music keeps for good shows on that bundle's cache.
+/// </summary>
+public sealed class SoundManagerLoadTests : ShellTest
+{
+    private readonly ResourceWorld world = new();
+    private readonly SoundManager sound;
+    private readonly AudioSource music;
+
+    public SoundManagerLoadTests()
+    {
+        string[] names = ["a", "b", "c"];
+        world.Tables(names.Select(n => Bundle($"{n}.ab", [$"artresources/sound/bgm/{n}.ogg"])).ToArray());
+        foreach (string n in names)
+            world.Engine.AddBundle($"{n}.ab", AudioClip.Create($"{n}.ogg", 44100 * 10, 1, 44100, false));
+        CreateSceneManager();
+        var ui = new GameObject("UI");
+        sound = ui.AddComponent<SoundManager>();
+        music = ui.GetComponents<AudioSource>()[0];
+    }
+
+    public override void Dispose()
+    {
+        world.Dispose();
+        base.Dispose();
+    }
+
+    private void Play(string name) => SceneManager.PlayBGMusic(name, 1, true, 1);
+
+    private void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            world.Engine.Frame++;
+            world.Now += 0.05f;
+            Frame(0.05f);
+        }
+    }
+
+    private (int a, int b, int c) Refs() => (world.RefOf("a.ab"), world.RefOf("b.ab"), world.RefOf("c.ab"));
+
+    /// <summary>
+    /// Music asked for in quick steps (each within the one-second fade-out of the one before): the last one asked for plays
+    /// and every other clip has given its load back.
+    /// </summary>
+    [Theory]
+    [InlineData("a a", "a", "1 -1 -1")]
+    [InlineData("a b b", "b", "0 1 -1")]
+    [InlineData("a b c", "c", "0 0 1")]
+    [InlineData("a b a", "a", "1 0 -1")]
+    [InlineData("a stop a", "a", "1 -1 -1")]
+    [InlineData("a b stop", "", "0 0 -1")]
+    [InlineData("a b stop b", "b", "0 1 -1")]
+    [InlineData("a b c b a", "a", "1 0 0")]
+    public void TheLastMusicAskedForPlaysAndNoOtherClipStaysLoaded(string steps, string playing, string refs)
+    {
+        string[] names = steps.Split(' ');
+        Play(names[0]);
+        Run(20);
+        foreach (string name in names.Skip(1))
+        {
+            if (name == "stop")
+                sound.StopBGM(1);
+            else
+                Play(name);
+            Run(4);
+        }
+        Run(60);
+        Assert.Equal(playing, music.isPlaying ? music.clip?.name.Replace(".ogg", "") : "");
+        Assert.Equal(refs, string.Join(' ', new[] { "a", "b", "c" }.Select(n => world.RefOf($"{n}.ab"))));
+    }
+
+    /// <summary>A script's own fade speed of 0 or below switches the music at once rather than never.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    public void AFadeSpeedOfZeroOrBelowSwitchesAtOnce(float speed)
+    {
+        Play("a");
+        Run(50);
+        SceneManager.PlayBGMusic("b", speed, true, 1);
+        Run(5);
+        Assert.Equal("b.ogg", music.isPlaying ? music.clip?.name : "");
+        Assert.Equal(1f, music.volume);
+        Assert.Equal((0, 1), (world.RefOf("a.ab"), world.RefOf("b.ab")));
+    }
+}
