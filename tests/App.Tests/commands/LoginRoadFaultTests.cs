@@ -100,4 +100,32 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         GameCommandTests.Click(GameLoginCtrl.Default.m_curPanel!.gameObject, "UI_LoginSDK/Btn_Start");
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second sign-in did not reach the main page");
     }
+    // the wait for a sign-in or server list that never comes ends the link: the player read the warning and, under the
+    // publisher's sign-in, had no button left
+    [Theory]
+    [InlineData(PlatformServer.Login)]
+    [InlineData(PlatformServer.AreaList)]
+    public void A_sign_in_or_server_list_that_never_comes_offers_the_sign_in_again(int cmd)
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        PlatformServer platform = servers.Servers.Platform;
+        platform.On(cmd, (_, _) => { });
+        road.Boot(true);
+        GameObject start() => GameLoginCtrl.Default.m_curPanel!.transform.Find("UI_LoginSDK/Btn_Start")!.gameObject;
+
+        Assert.True(road.RunUntil(() => platform.Received.Any(f => f.Command == cmd), 30), "no request");
+        WarningMessageController warning = MessageManager.Instance!.warningMessage!;
+        bool told = false;
+        Assert.True(road.RunUntil(() =>
+        {
+            told |= warning.gameObject.activeSelf && warning.label!.text == "网络异常，请稍后重试！";
+            return told && start().activeInHierarchy;
+        }, Client.Net.NetworkDefine.MAX_CMD_WAITING_TIME + 5), "nothing to press after the wait");
+        Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
+
+        platform.On(cmd, null!);
+        GameCommandTests.Click(GameLoginCtrl.Default.m_curPanel!.gameObject, "UI_LoginSDK/Btn_Start");
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second sign-in did not reach the main page");
+    }
 }
