@@ -128,4 +128,43 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         GameCommandTests.Click(GameLoginCtrl.Default.m_curPanel!.gameObject, "UI_LoginSDK/Btn_Start");
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second sign-in did not reach the main page");
     }
+
+    // the login check waits without the commands' limit, since a queue notice may hold its answer back; with neither,
+    // the wait box stayed over the server list for ever
+    [Fact]
+    public void A_login_check_that_never_comes_ends_in_the_dialog_and_a_retry_from_it_reaches_the_main_page()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        game.On(AreaGameServer.CheckLogin, (_, _) => { });
+        road.Boot(true);
+
+        Assert.True(road.RunUntil(() => game.Received.Any(f => f.Command == AreaGameServer.CheckLogin), 30), "no check");
+        Assert.True(road.RunUntil(() => Dialog()?.IsOpen == true, ServerSelMechine.CheckTimeout + 5), "no dialog when the check was not answered");
+        Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
+
+        game.On(AreaGameServer.CheckLogin, null!);
+        Dialog()!.OnOk();
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the road from the dialog did not reach the main page");
+    }
+
+    // a queued login's check is answered when the queue ends, however long that takes
+    [Fact]
+    public void A_queued_login_check_answered_after_the_limit_reaches_the_main_page()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        game.FrameReceived += (_, frame) =>
+        {
+            bool check = frame.Command == AreaGameServer.CheckLogin;
+            if (check) game.SendQueueNotice(3, 20);
+            game.ReplyDelay = check ? TimeSpan.FromSeconds(ServerSelMechine.CheckTimeout + 3) : TimeSpan.Zero;
+        };
+        road.Boot(true);
+
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome || Dialog()?.IsOpen == true, ServerSelMechine.CheckTimeout + 30), "the queued login went nowhere");
+        Assert.True(LoginRoad.AtHome, "the queued login was given up");
+    }
 }
