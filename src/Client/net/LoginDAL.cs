@@ -138,9 +138,20 @@ public static class LoginDAL
         C2SAreaList(1, Account?.AreaListEndId ?? 1);
     }
 
+    // An unreadable list fails the login as a refused one does: dropped, it left the login screen with nothing to press.
     private static void S2CAreaList(CNetRecvMsg msg)
     {
-        var reply = msg.DeSerializeProtocol<S2CAreaList>();
+        S2CAreaList reply;
+        try
+        {
+            reply = msg.DeSerializeProtocol<S2CAreaList>();
+        }
+        catch (ProtocolDecodeException e)
+        {
+            NetLog.Error("the server list could not be read (" + e.Message + ")");
+            Shell?.ReportLoginStep(3, false, "error5:unreadable answer");
+            return;
+        }
         Shell?.ReportLoginStep(3, true, Shell.IsFromHomeOut ? "1" : "0");
         listAreaData = reply.areaList;
         Events.Broadcast(LG_GET_SERVER_LIST_CALLBACK, listAreaData);

@@ -30,8 +30,8 @@ public sealed class SessionShell : ISessionShell
     public void ReportLoginStep(int subTag, bool success, string message)
     {
         KqSDK.SetEvent(eSDKNodeTag.LoginGame, subTag, success, message, false, false, 0);
-        // step 2 is the platform login: refused, the login screen offers it again
-        if (subTag == 2 && !success) GameLoginCtrl.Default.LoginRefused();
+        // steps 2 and 3 are the platform login and its server list: refused, the login screen offers the login again
+        if (!success && subTag is 2 or 3) GameLoginCtrl.Default.LoginRefused();
     }
 
     public void PopBattleWindow(bool endLoadBlock)

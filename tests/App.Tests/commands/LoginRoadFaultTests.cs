@@ -2,6 +2,7 @@ using Client.Shell.Login;
 using Client.UI.Dialogs;
 using DevServer;
 using Platform.Engine;
+using Platform.Widgets;
 using Proto_JavaNet;
 
 namespace App.Tests;
@@ -62,37 +63,108 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the road did not reach the main page");
     }
 
-    // the publisher's sign-in hides every button of the login screen: a refused login, or an answer that could not be
-    // read, left the player nothing to press
+    // the publisher's sign-in hides every button of the login screen: a refused sign-in or server list, or an answer
+    // that could not be read, left the player nothing to press
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_refused_or_unreadable_sign_in_offers_the_sign_in_again_and_the_second_reaches_the_main_page(bool refused)
+    [InlineData(PlatformServer.Login, SessionReplies.LoginRefusedKey)]
+    [InlineData(PlatformServer.Login, null)]
+    [InlineData(PlatformServer.AreaList, "服务器列表暂不可用")]
+    [InlineData(PlatformServer.AreaList, null)]
+    public void A_refused_or_unreadable_sign_in_or_server_list_offers_the_sign_in_again_and_the_second_reaches_the_main_page(int cmd, string? refusal)
     {
         var road = new LoginRoad(Resources.root);
         using GameServers servers = road.Prepare(port: 0)!;
         PlatformServer platform = servers.Servers.Platform;
-        platform.On(PlatformServer.Login, (link, _) => link.SendRaw(refused
-            ? platform.Frame(link, SessionReplies.CommonResult, MessageRegistry.Encode(new S2CTip { cmd = PlatformServer.Login, tipKey = SessionReplies.LoginRefusedKey }))
-            : platform.Frame(link, PlatformServer.Login, [0xFF, 0xFF, 0xFF])));
+        platform.On(cmd, (link, _) => link.SendRaw(refusal is not null
+            ? platform.Frame(link, SessionReplies.CommonResult, MessageRegistry.Encode(new S2CTip { cmd = cmd, tipKey = refusal }))
+            : platform.Frame(link, cmd, [0xFF, 0xFF, 0xFF])));
         road.Boot(true);
         GameObject start() => GameLoginCtrl.Default.m_curPanel!.transform.Find("UI_LoginSDK/Btn_Start")!.gameObject;
 
-        Assert.True(road.RunUntil(() => platform.Received.Any(f => f.Command == PlatformServer.Login), 30), "no sign-in");
+        Assert.True(road.RunUntil(() => platform.Received.Any(f => f.Command == cmd), 30), "no request");
+        WarningMessageController warning = MessageManager.Instance!.warningMessage!;
+        bool told = refusal is null, hinted = false;
+        Assert.True(road.RunUntil(() =>
+        {
+            // the sample has no text table: the server's key is the text the player reads
+            told |= warning.gameObject.activeSelf && warning.label!.text == refusal;
+            hinted |= MessageManager.Instance!.commonHints.Any(h => h != null && h.GetComponentInChildren<UILabel>(true)!.text == "登录失败，请重试");
+            return GameLoginCtrl.Default.m_curPanel != null && start().activeInHierarchy;
+        }, 5), "nothing to press after the refusal");
+        Assert.True(told, "the refusal's text was not shown");
+        Assert.True(hinted, "the player was not told to try again");
+        Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
+        Assert.Equal(GameLoginCtrl.eShowPanelType.Login, GameLoginCtrl.Default.CurStatus);
+
+        platform.On(cmd, null!);
+        GameCommandTests.Click(GameLoginCtrl.Default.m_curPanel!.gameObject, "UI_LoginSDK/Btn_Start");
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second sign-in did not reach the main page");
+    }
+    // the wait for a sign-in or server list that never comes ends the link: the player read the warning and, under the
+    // publisher's sign-in, had no button left
+    [Theory]
+    [InlineData(PlatformServer.Login)]
+    [InlineData(PlatformServer.AreaList)]
+    public void A_sign_in_or_server_list_that_never_comes_offers_the_sign_in_again(int cmd)
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        PlatformServer platform = servers.Servers.Platform;
+        platform.On(cmd, (_, _) => { });
+        road.Boot(true);
+        GameObject start() => GameLoginCtrl.Default.m_curPanel!.transform.Find("UI_LoginSDK/Btn_Start")!.gameObject;
+
+        Assert.True(road.RunUntil(() => platform.Received.Any(f => f.Command == cmd), 30), "no request");
         WarningMessageController warning = MessageManager.Instance!.warningMessage!;
         bool told = false;
         Assert.True(road.RunUntil(() =>
         {
-            // the sample has no text table: the server's key is the text the player reads
-            told |= warning.gameObject.activeSelf && warning.label!.text == SessionReplies.LoginRefusedKey;
-            return GameLoginCtrl.Default.m_curPanel != null && start().activeInHierarchy;
-        }, 5), "nothing to press after the refusal");
-        if (refused) Assert.True(told, "the refusal's text was not shown");
+            told |= warning.gameObject.activeSelf && warning.label!.text == "网络异常，请稍后重试！";
+            return told && start().activeInHierarchy;
+        }, Client.Net.NetworkDefine.MAX_CMD_WAITING_TIME + 5), "nothing to press after the wait");
         Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
-        Assert.Equal(GameLoginCtrl.eShowPanelType.Login, GameLoginCtrl.Default.CurStatus);
 
-        platform.On(PlatformServer.Login, null!);
+        platform.On(cmd, null!);
         GameCommandTests.Click(GameLoginCtrl.Default.m_curPanel!.gameObject, "UI_LoginSDK/Btn_Start");
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second sign-in did not reach the main page");
+    }
+
+    // the login check waits without the commands' limit, since a queue notice may hold its answer back; with neither,
+    // the wait box stayed over the server list for ever
+    [Fact]
+    public void A_login_check_that_never_comes_ends_in_the_dialog_and_a_retry_from_it_reaches_the_main_page()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        game.On(AreaGameServer.CheckLogin, (_, _) => { });
+        road.Boot(true);
+
+        Assert.True(road.RunUntil(() => game.Received.Any(f => f.Command == AreaGameServer.CheckLogin), 30), "no check");
+        Assert.True(road.RunUntil(() => Dialog()?.IsOpen == true, ServerSelMechine.CheckTimeout + 5), "no dialog when the check was not answered");
+        Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
+
+        game.On(AreaGameServer.CheckLogin, null!);
+        Dialog()!.OnOk();
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the road from the dialog did not reach the main page");
+    }
+
+    // a queued login's check is answered when the queue ends, however long that takes
+    [Fact]
+    public void A_queued_login_check_answered_after_the_limit_reaches_the_main_page()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        game.FrameReceived += (_, frame) =>
+        {
+            bool check = frame.Command == AreaGameServer.CheckLogin;
+            if (check) game.SendQueueNotice(3, 20);
+            game.ReplyDelay = check ? TimeSpan.FromSeconds(ServerSelMechine.CheckTimeout + 3) : TimeSpan.Zero;
+        };
+        road.Boot(true);
+
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome || Dialog()?.IsOpen == true, ServerSelMechine.CheckTimeout + 30), "the queued login went nowhere");
+        Assert.True(LoginRoad.AtHome, "the queued login was given up");
     }
 }

@@ -363,6 +363,7 @@ public sealed class GameLoginCtrl
     public void QueueEnterServerCallback(S2CNoticeQueue? notice)
     {
         if (notice is null || !m_isLoginWaitingAction) return;
+        (m_curStatusMechine as ServerSelMechine)?.Queued();
         var messages = MessageManager.Instance;
         messages?.CloseNetworkBlock();
         if (!m_isLogQueue)

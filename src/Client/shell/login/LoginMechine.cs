@@ -204,14 +204,20 @@ public sealed class LoginMechine : LoginMechineLmp
     }
 
     /// <summary>
-    /// A refused login leaves the platform link open and the publisher's sign-in hides every button: the link
-    /// closes so that the next login connects afresh, and the sign-in's start button comes back.
+    /// A refused login leaves the platform link open: the link closes so that the next login connects afresh,
+    /// and the sign-in is offered again.
     /// </summary>
     public void Refused()
     {
         m_Network.DisConnect();
         MessageManager.Instance?.CloseNetworkBlock();
         MessageManager.Instance?.CommonHint(Localization.Get("登录失败，请重试"));
+        OfferSignIn();
+    }
+
+    // the publisher's sign-in hides every button of the login screen: its start button comes back
+    private void OfferSignIn()
+    {
         if (!AppConst.IsUserSDKLogin && (AppConst.IsHalvernSDK || AppConst.IsYbGameLogin)) m_Mono.m_curPanel?.SetSDKLogin();
     }
 
@@ -253,6 +259,7 @@ public sealed class LoginMechine : LoginMechineLmp
         MessageManager.Instance?.ShowWarning(Localization.Get(text));
         MessageManager.Instance?.CloseNetworkBlock();
         if (SceneManager.IsFromHomeOut) m_Mono.ActionLogin();
+        else OfferSignIn();
         KqSDK.SetEvent(eSDKNodeTag.LoginGame, 2, false, prefix + status, false, false, m_Network.GetNetErrorCode());
     }
 

@@ -1,12 +1,16 @@
+using Client.Foundation;
 using Client.Net;
 using Client.UI.Dialogs;
+using Platform.Engine;
 
 namespace Client.Shell.Login;
 
 /// <summary>
 /// Login state 5: shows the server list and, when the player enters an area, connects to that area server;
 /// once connected the account holder sends the login check (20001). The controller ends the state when the
-/// check is accepted. The connection stays open as the game session.
+/// check is accepted. The connection stays open as the game session. The check waits without the commands'
+/// limit, since a queue notice may hold its answer back: with neither an answer nor a queue notice in
+/// <see cref="CheckTimeout"/> seconds the link is given up, and the lost link's dialog takes the player on.
 /// </summary>
 public sealed class ServerSelMechine : LoginMechineLmp
 {
@@ -16,6 +20,9 @@ public sealed class ServerSelMechine : LoginMechineLmp
     private readonly NetworkProxy m_Network = NetworkProxy.Instance;
     private SelectStatus m_curStatus = SelectStatus.ShowPanel;
     private bool m_isFinish;
+    private int m_checkTimer = -1;
+
+    public const float CheckTimeout = NetworkDefine.MAX_CMD_WAITING_TIME;
 
     public ServerSelMechine(GameLoginCtrl mono) => m_Mono = mono;
 
@@ -49,11 +56,34 @@ public sealed class ServerSelMechine : LoginMechineLmp
 
     public void StatusHandle(NetworkStatus status)
     {
-        if (status == NetworkStatus.Connected) SDKManager.Instance.CheckLogin();
+        StopCheckLimit();
+        if (status != NetworkStatus.Connected) return;
+        SDKManager.Instance.CheckLogin();
+        m_checkTimer = TimeManager.Instance.Add(CheckUnanswered, CheckTimeout, 1);
+    }
+
+    /// <summary>The server queues the login: its answer comes when the queue ends.</summary>
+    public void Queued() => StopCheckLimit();
+
+    private void StopCheckLimit()
+    {
+        if (m_checkTimer > 0) TimeManager.Instance.Delete(m_checkTimer);
+        m_checkTimer = -1;
+    }
+
+    private void CheckUnanswered()
+    {
+        m_checkTimer = -1;
+        // any answer closes the wait box: still shown, nothing came
+        if (m_isFinish || m_Network.Status != NetworkStatus.Connected || MessageManager.Instance?.NetBox?.activeSelf != true) return;
+        Debug.LogWarning("no answer to the login check in time");
+        MessageManager.Instance.CloseNetworkBlock();
+        m_Network.DisConnect(NetworkStatus.ConnectAbort);
     }
 
     public override void ForceFinish()
     {
+        StopCheckLimit();
         m_isFinish = true;
         m_Network.StatusHandle = null;
         MessageManager.Instance?.CloseNetworkBlock();
@@ -62,6 +92,7 @@ public sealed class ServerSelMechine : LoginMechineLmp
 
     public override void Exit()
     {
+        StopCheckLimit();
         m_isFinish = false;
         m_curStatus = SelectStatus.ShowPanel;
         m_Network.StatusHandle = null;
