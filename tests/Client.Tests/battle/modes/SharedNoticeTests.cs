@@ -49,6 +49,17 @@ public class SharedNoticeTests
             Assert.Equal(rig.Enemy, rig.Own.GetTarget());
             Assert.Contains(rig.Own.Engine.Path.Points, p => p.x == 20f && p.y == 0f && p.z == 30f);
         },
+        ["a path notice with a point that is not finite leaves the ship's path and heading as they were"] = rig =>
+        {
+            Vector3 forward = rig.Own.CacheTransform.forward;
+            var path = new MShipPath { shipIndex = Own };
+            path.paths.Add(new MLocation { x = 10f, z = 10f });
+            path.paths.Add(new MLocation { x = float.NaN, z = 30f });
+            NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_PATH, new S2CPvPNoticePath { path = path });
+            rig.Statics.Frames(5);
+            Assert.Empty(rig.Own.Engine.Path.Points);
+            Assert.Equal(forward, rig.Own.CacheTransform.forward);
+        },
         ["collective fire turns the listed ships on the target, and a missing target changes nothing"] = rig =>
         {
             var missing = new S2CNoticeCollectFire { targetIndex = 99 };
