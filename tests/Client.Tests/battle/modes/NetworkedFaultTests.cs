@@ -115,6 +115,15 @@ public class NetworkedFaultTests
             Assert.Equal(300, rig.Enemy.Data.m_curHp);
             Assert.True(rig.Own.IsDead);
         },
+        ["a ship the room's state leaves out is dead, though the state names another ship twice"] = rig =>
+        {
+            var state = new S2CReconnect();
+            for (int i = 0; i < 2; i++)
+                state.ships.Add(new MReconnectShip { ship = new MBattleShip { unit = new MCombatUnit { index = NetworkedPveRig.OwnIndex }, coreLife = 300, status = EnumUnitStatus.LIFE } });
+            NetworkedPveRig.Raise(CmdCode.SINGLE_RECONNECT, state);
+            Assert.True(rig.Enemy.IsDead);
+            Assert.False(rig.Own.IsDead);
+        },
         ["the ship refresh sets the shield points"] = rig =>
         {
             var refresh = new S2CNoticeBattleShip();
