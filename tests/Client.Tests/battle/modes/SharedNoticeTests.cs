@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
+using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 
@@ -76,11 +77,15 @@ public class SharedNoticeTests
             NetworkedPveRig.Raise(CmdCode.PVP_UNIT_BUBBLING, new S2CUnitBubbling { index = Own, bubbling = BubblingEnum.Immune_Damage });
             Assert.Contains(FightRuntimes.ImmunityDamage, rig.Own.Msg.m_textQueue);
         },
-        ["a device refresh sets the tactic's uses and its cooldown in whole seconds"] = rig =>
+        ["a device refresh sets the tactic's uses and its cooldown in whole seconds, and logs no error"] = rig =>
         {
             var flush = new S2CDeviceInfoFlush();
             flush.info.Add(new DeviceInfo { unitIndex = Own, uuid = NetworkedPveRig.TacticId, cdTime = 5500, useTime = 3 });
-            NetworkedPveRig.Raise(CmdCode.PVP_DEVICE_FLUSH, flush);
+            using (var log = new LogCapture())
+            {
+                NetworkedPveRig.Raise(CmdCode.PVP_DEVICE_FLUSH, flush);
+                Assert.DoesNotContain(log.Lines, l => l.type == LogType.Error);
+            }
             DeviceData tactic = rig.TacticDevice;
             Assert.Equal((tactic.Skill.skillNumb - 3, 5f), (tactic.m_currentUsageCounter, tactic.m_currentCoolDownTimer));
         },

@@ -154,7 +154,6 @@ public partial class GameProxy
 
     private void onDeviceFlushCallback(S2CDeviceInfoFlush message)
     {
-        Debug.LogError("onDeviceFlushCallback");
         if (m_isGaming) Callbacks?.CallbackDeviceFlush(message);
     }
 
