@@ -57,7 +57,7 @@ public partial class DoubleProcesser
 
     /// <summary>
     /// The server's snapshot: time left, then per listed ship its hull, energy (when it names the maximum), tactics,
-    /// drones, life and buffs; a snapshot naming fewer ships than the battle has removes the unnamed ones; the listed AI
+    /// drones, life and buffs; the ships it does not name are removed; the listed AI
     /// targets are taken.
     /// </summary>
     public virtual void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? arData)
@@ -74,11 +74,9 @@ public partial class DoubleProcesser
             if (FindShip(all, index) is not { } ship) continue;
             Rebuild(ship, snapshot, record.buff);
         }
-        if (all.Count > named.Count)
-        {
-            foreach (Core ship in all.ToArray())
-                if (ship && !named.Contains(ship.Data.index)) ship.SetDeadForNet();
-        }
+        // the named indexes may hold some that are not here, so their count says nothing of who is left out
+        foreach (Core ship in all.ToArray())
+            if (ship && !named.Contains(ship.Data.index)) ship.SetDeadForNet();
         foreach (MShipLoc entry in shipLocList)
         {
             if (FindShip(all, entry.shipIndex) is not { } ship) continue;

@@ -4,6 +4,7 @@ using Client.Battle.Units.Motion;
 using Client.Battle.Units.States;
 using Platform.Engine;
 using Proto_JavaNet;
+using Debug = Platform.Engine.Debug;
 
 namespace Client.Battle.Modes;
 
@@ -77,7 +78,7 @@ public partial class DoubleProcesser
     /// The other client's places: a lagging clock catches up on a share of its lead; each listed ship takes its
     /// targets, stance, sync point and path end, and a copy (a ship this client does not drive) stands on the reported
     /// place, so that it heads for that path end from where its driving client has it. Entries for ships that are not
-    /// here are skipped.
+    /// here, or that hold a number that is not finite, are skipped.
     /// </summary>
     public virtual void CallbackSyncUpdateLoc(float mesc, List<Core> ships, List<MShipLoc> shipLocList)
     {
@@ -85,6 +86,11 @@ public partial class DoubleProcesser
         foreach (MShipLoc entry in shipLocList)
         {
             if (FindShip(ships, entry.shipIndex) is not { } ship) continue;
+            if (!NoticeNumbers.IsFinite(entry))
+            {
+                Debug.LogErrorFormat("DoubleProcesser.CallbackSyncUpdateLoc : the location update of ship {0} holds a number that is not finite; the entry is dropped", entry.shipIndex);
+                continue;
+            }
             ship.SetAiFoeTarget(FindShip(ships, entry.aiFoeIndex));
             ship.SetAiProtectTarget(FindShip(ships, entry.aiProtectIndex));
             SyncController sync = ship.Sync;

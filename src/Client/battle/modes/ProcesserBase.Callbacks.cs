@@ -39,10 +39,15 @@ public abstract partial class ProcesserBase
             ship.CacheTransform.forward = new Vector3(d.rotationX, d.rotationY, d.rotationZ);
     }
 
-    /// <summary>A path notice becomes flat points for the mode's path slot.</summary>
+    /// <summary>A path notice becomes flat points for the mode's path slot; one with a point that is not finite is dropped.</summary>
     public virtual void CallbackPvpPath(S2CPvPNoticePath message)
     {
         if (message.path == null) return;
+        if (!message.path.paths.TrueForAll(NoticeNumbers.IsFinite))
+        {
+            Debug.LogErrorFormat("ProcesserBase.CallbackPvpPath : the path of ship {0} holds a number that is not finite; dropped", message.path.shipIndex);
+            return;
+        }
         var points = new List<Vector3>(message.path.paths.Count);
         foreach (MLocation point in message.path.paths) points.Add(new Vector3(point.x, 0f, point.z));
         List<Core> all = GetAllArmy();

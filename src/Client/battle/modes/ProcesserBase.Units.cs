@@ -104,10 +104,10 @@ public abstract partial class ProcesserBase
     // without a session, or when this client renders damage itself, server hits are applied without the facade
     private bool AppliesServerHitsHere => !m_proxy.CurrentManager || m_proxy.ShipHits.IsRenderingDamageByClient;
 
-    // the damage the server granted the player's own ships
+    // the damage the server granted the player's own ships; a damage below 0 from a broken room grants none
     private void CountServerDamage(Core? src, int damage)
     {
-        if (src != null && src.IsClient() && m_proxy.CurrentData is { } data) data.maxServerTotalDamage += damage;
+        if (damage > 0 && src != null && src.IsClient() && m_proxy.CurrentData is { } data) data.maxServerTotalDamage += damage;
     }
 
     /// <summary>A live skill object of that index: from the skill table, or the session's without one.</summary>

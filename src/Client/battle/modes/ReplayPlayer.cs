@@ -179,7 +179,7 @@ public sealed class ReplayPlayer : IReplayPlayer
         {
             Core? ship = Find(ships, entry.shipIndex);
             if (ship == null) continue;
-            if (!IsFinite(entry))
+            if (!NoticeNumbers.IsFinite(entry))
             {
                 Debug.LogErrorFormat("ReplayPlayer : the snapshot of ship {0} holds a number that is not finite; the recording is damaged and the entry is left out", entry.shipIndex);
                 continue;
@@ -200,9 +200,6 @@ public sealed class ReplayPlayer : IReplayPlayer
             sync.SetSyncPath(true);
         }
     }
-
-    private static bool IsFinite(MShipLoc entry) =>
-        float.IsFinite(entry.speed) && NoticeNumbers.IsFinite(entry.loc) && NoticeNumbers.IsFinite(entry.aiPath) && NoticeNumbers.IsFinite(entry.direction);
 
     private static Core? Find(List<Core> ships, int index)
     {

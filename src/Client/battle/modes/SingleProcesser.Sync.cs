@@ -51,7 +51,7 @@ public partial class SingleProcesser
 
     /// <summary>
     /// Networked: the server's snapshot sets hulls (bosses keep theirs), deaths, hidden ships reported again, energy
-    /// and the drones of each bay; a snapshot naming fewer ships than the battle has flags every unnamed ship dead.
+    /// and the drones of each bay; every ship the snapshot does not name is flagged dead.
     /// </summary>
     public virtual void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? arData)
     {
@@ -74,7 +74,7 @@ public partial class SingleProcesser
             if (ship.Data.m_curHp <= 0) ship.ApplyDamage(int.MaxValue, SpaceshipPart.Core);
             ReconnectDrones(ship, snapshot.droneList);
         }
-        if (ships.Count >= all.Count) return;
+        // the records may repeat a ship or name one that is not here, so their count says nothing of who is left out
         foreach (Core ship in all.ToArray())
             if (ship && !named.Contains(ship.Data.index)) ship.m_isDead = true;
     }

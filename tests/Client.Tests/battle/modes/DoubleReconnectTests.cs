@@ -121,4 +121,23 @@ public class DoubleReconnectTests
         Assert.Equal(800, rig.Own.Data.m_curHp);
         test.After(rig, before);
     }
+
+    [Theory]
+    [InlineData(Own)]
+    [InlineData(404)]
+    public void A_ship_the_snapshot_leaves_out_ends_though_the_snapshot_has_as_many_records(int other)
+    {
+        using var rig = new NetworkedPvpRig();
+        NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
+        NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
+        rig.Statics.FramesUntil(() => rig.Session.IsInState(GameState.Playing));
+        var snapshot = new S2CReconnect { time = 100 };
+        foreach (int index in new[] { Own, other })
+            snapshot.ships.Add(new MReconnectShip { ship = new MBattleShip { unit = new MCombatUnit { index = index }, coreLife = 800, status = EnumUnitStatus.LIFE } });
+
+        NetworkedPveRig.Raise(CmdCode.SINGLE_RECONNECT, snapshot);
+
+        Assert.True(rig.Rival.IsDead);
+        Assert.False(rig.Own.IsDead);
+    }
 }

@@ -56,6 +56,16 @@ public class NetworkedFaultTests
             Assert.Equal(960, enemy.Data.m_curHp);
             Assert.Equal(80, rig.Data.maxServerTotalDamage);
         },
+        ["a hit whose damage is below 0 leaves the hull and the player's damage total as they were"] = rig =>
+        {
+            var answer = new S2CUnitHitPack();
+            answer.singleHitHp.Add(new S2CSingleHitHp { unitType = 1, index = NetworkedPveRig.EnemyIndex, srcIndex = NetworkedPveRig.OwnIndex, shipHp = 500, shieldHp = -1, damage = -300, partType = 4 });
+            answer.singleHitHp.Add(new S2CSingleHitHp { unitType = 1, index = NetworkedPveRig.EnemyIndex, srcIndex = NetworkedPveRig.OwnIndex, shipHp = 500, shieldHp = -1, damage = 10, partType = 4 });
+            NetworkedPveRig.Raise(CmdCode.SINGLE_UNIT_HIT_PACK, answer);
+            NetworkedPveRig.Raise(CmdCode.SINGLE_BUFF_DAMAGE, new S2CSingleBuffDamage { unitType = 1, index = NetworkedPveRig.EnemyIndex, srcIndex = NetworkedPveRig.OwnIndex, damage = -50, shipHp = 490 });
+            Assert.Equal(490, rig.Enemy.Data.m_curHp);
+            Assert.Equal(10, rig.Data.maxServerTotalDamage);
+        },
         ["a skill buff roll carries its outcome"] = rig =>
         {
             SkillData tactic = rig.TacticDevice.Skill;
@@ -114,6 +124,15 @@ public class NetworkedFaultTests
             NetworkedPveRig.Raise(CmdCode.SINGLE_RECONNECT, state);
             Assert.Equal(300, rig.Enemy.Data.m_curHp);
             Assert.True(rig.Own.IsDead);
+        },
+        ["a ship the room's state leaves out is dead, though the state names another ship twice"] = rig =>
+        {
+            var state = new S2CReconnect();
+            for (int i = 0; i < 2; i++)
+                state.ships.Add(new MReconnectShip { ship = new MBattleShip { unit = new MCombatUnit { index = NetworkedPveRig.OwnIndex }, coreLife = 300, status = EnumUnitStatus.LIFE } });
+            NetworkedPveRig.Raise(CmdCode.SINGLE_RECONNECT, state);
+            Assert.True(rig.Enemy.IsDead);
+            Assert.False(rig.Own.IsDead);
         },
         ["the ship refresh sets the shield points"] = rig =>
         {

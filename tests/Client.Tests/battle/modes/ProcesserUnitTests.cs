@@ -93,7 +93,7 @@ public class ProcesserUnitTests
     {
         using var statics = new BattleStatics();
         var (processer, sender, fleet) = Networked(2);
-        var records = new List<MReconnectShip> { Snapshot(1, 600, EnumUnitStatus.HIDE), Snapshot(1, 600, EnumUnitStatus.LIFE), null! };
+        var records = new List<MReconnectShip> { Snapshot(1, 600, EnumUnitStatus.HIDE), null!, Snapshot(2, 600, EnumUnitStatus.LIFE) };
         processer.CallbackReconnect(0, records, new(), null);
         Assert.False(fleet[1].m_isDead);
         processer.AccumulateAndFlush(0.2f);

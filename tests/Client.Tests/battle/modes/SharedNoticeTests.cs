@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
+using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 
@@ -49,6 +50,17 @@ public class SharedNoticeTests
             Assert.Equal(rig.Enemy, rig.Own.GetTarget());
             Assert.Contains(rig.Own.Engine.Path.Points, p => p.x == 20f && p.y == 0f && p.z == 30f);
         },
+        ["a path notice with a point that is not finite leaves the ship's path and heading as they were"] = rig =>
+        {
+            Vector3 forward = rig.Own.CacheTransform.forward;
+            var path = new MShipPath { shipIndex = Own };
+            path.paths.Add(new MLocation { x = 10f, z = 10f });
+            path.paths.Add(new MLocation { x = float.NaN, z = 30f });
+            NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_PATH, new S2CPvPNoticePath { path = path });
+            rig.Statics.Frames(5);
+            Assert.Empty(rig.Own.Engine.Path.Points);
+            Assert.Equal(forward, rig.Own.CacheTransform.forward);
+        },
         ["collective fire turns the listed ships on the target, and a missing target changes nothing"] = rig =>
         {
             var missing = new S2CNoticeCollectFire { targetIndex = 99 };
@@ -65,11 +77,15 @@ public class SharedNoticeTests
             NetworkedPveRig.Raise(CmdCode.PVP_UNIT_BUBBLING, new S2CUnitBubbling { index = Own, bubbling = BubblingEnum.Immune_Damage });
             Assert.Contains(FightRuntimes.ImmunityDamage, rig.Own.Msg.m_textQueue);
         },
-        ["a device refresh sets the tactic's uses and its cooldown in whole seconds"] = rig =>
+        ["a device refresh sets the tactic's uses and its cooldown in whole seconds, and logs no error"] = rig =>
         {
             var flush = new S2CDeviceInfoFlush();
             flush.info.Add(new DeviceInfo { unitIndex = Own, uuid = NetworkedPveRig.TacticId, cdTime = 5500, useTime = 3 });
-            NetworkedPveRig.Raise(CmdCode.PVP_DEVICE_FLUSH, flush);
+            using (var log = new LogCapture())
+            {
+                NetworkedPveRig.Raise(CmdCode.PVP_DEVICE_FLUSH, flush);
+                Assert.DoesNotContain(log.Lines, l => l.type == LogType.Error);
+            }
             DeviceData tactic = rig.TacticDevice;
             Assert.Equal((tactic.Skill.skillNumb - 3, 5f), (tactic.m_currentUsageCounter, tactic.m_currentCoolDownTimer));
         },

@@ -154,7 +154,6 @@ public partial class GameProxy
 
     private void onDeviceFlushCallback(S2CDeviceInfoFlush message)
     {
-        Debug.LogError("onDeviceFlushCallback");
         if (m_isGaming) Callbacks?.CallbackDeviceFlush(message);
     }
 
@@ -174,15 +173,33 @@ public partial class GameProxy
         Callbacks?.CallbackCancelReleaseShield(ship, message.result == 1, message.destroy);
     }
 
+    // a room that sends these again, or late, would restart the deployment or the fight and its clock, or reopen a closed battle
+    private static readonly GameState[] BegunStates = [GameState.Animation, GameState.Drama, GameState.Prepare, GameState.Playing, GameState.Retreat, GameState.Cancel];
+    private static readonly GameState[] FightingStates = [GameState.Playing, GameState.Retreat, GameState.Cancel];
+
     private void onPvpLoadingCallback(S2CPvPNoticePrepare message)
     {
-        if (m_isGaming && m_currentManager) LogicRequestBeginGame();
+        if (!m_isGaming || !m_currentManager) return;
+        if (InAny(m_currentManager!, BegunStates))
+        {
+            Debug.LogWarning("GameProxy.onPvpLoadingCallback : the prepare notice came after the battle had begun; dropped");
+            return;
+        }
+        LogicRequestBeginGame();
     }
 
     private void onPvpStartFightCallback(S2CPvPNoticeStartFight message)
     {
-        if (m_isGaming) LogicRequestStartGame();
+        if (!m_isGaming) return;
+        if (m_currentManager && InAny(m_currentManager!, FightingStates))
+        {
+            Debug.LogWarning("GameProxy.onPvpStartFightCallback : the start-fight notice came after the fight had begun; dropped");
+            return;
+        }
+        LogicRequestStartGame();
     }
+
+    private static bool InAny(GameManager session, GameState[] states) => Array.Exists(states, session.IsInState);
 
     private void onPvpFormationCallback(S2CPvPNoticeFormation message)
     {

@@ -13,4 +13,8 @@ public static class NoticeNumbers
 
     public static bool IsFinite(MDirection? direction) =>
         direction is null || (float.IsFinite(direction.rotationX) && float.IsFinite(direction.rotationY) && float.IsFinite(direction.rotationZ));
+
+    /// <summary>A ship's place entry: its speed, place, path end and heading.</summary>
+    public static bool IsFinite(MShipLoc entry) =>
+        float.IsFinite(entry.speed) && IsFinite(entry.loc) && IsFinite(entry.aiPath) && IsFinite(entry.direction);
 }

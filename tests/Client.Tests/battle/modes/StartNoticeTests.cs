@@ -1,0 +1,77 @@
+using Client.Battle.Game;
+using Proto_JavaNet;
+
+namespace Client.Tests.Battle.Modes;
+
+/// <summary>
+/// The room's prepare and start-fight notices on a bound PvP battle through the facade's handlers: each moves the
+/// battle on once, and one that comes again, out of order or after the close leaves the battle and its clock as
+/// they are.
+/// </summary>
+public class StartNoticeTests
+{
+    private static void Prepare() => NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
+
+    private static void Start() => NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
+
+    private static void Fight(NetworkedPvpRig rig)
+    {
+        Prepare();
+        Start();
+        rig.Statics.FramesUntil(() => rig.Session.IsInState(GameState.Playing));
+        rig.Statics.RunFor(2.5f);
+    }
+
+    // the room ends the rival's ship, and the battle closes with its settlement
+    private static void Close(NetworkedPvpRig rig)
+    {
+        Fight(rig);
+        var pack = new S2CUnitHitPack();
+        pack.unitExplode.Add(new MExplodeUnit { unitType = 1, index = rig.Rival.Index, enemyIndex = rig.Own.Index });
+        NetworkedPveRig.Raise(CmdCode.SINGLE_UNIT_HIT_PACK, pack);
+        rig.Statics.FramesUntil(() => rig.Session.IsInState(GameState.Cancel));
+        rig.Statics.Frames(10);
+        Assert.Single(rig.Sender.Resendable);
+    }
+
+    /// <summary>A case: how the battle gets to the state it must keep, and the late notice.</summary>
+    public sealed record Case(GameState State, Action<NetworkedPvpRig> Before, Action Notice);
+
+    public static readonly Dictionary<string, Case> Cases = new()
+    {
+        ["a second prepare notice during the deployment"] = new(GameState.Prepare, rig =>
+        {
+            rig.Data.curPrepareTime = 10;
+            Prepare();
+            rig.Statics.RunFor(2.5f);
+        }, Prepare),
+        ["a prepare notice during the fight"] = new(GameState.Playing, Fight, Prepare),
+        ["a start-fight notice during the retreat"] = new(GameState.Retreat, rig =>
+        {
+            Fight(rig);
+            rig.Session.EndGame();
+        }, Start),
+        ["a start-fight notice after the close"] = new(GameState.Cancel, Close, Start),
+    };
+
+    public static TheoryData<string> CaseNames => new(Cases.Keys);
+
+    [Theory]
+    [MemberData(nameof(CaseNames))]
+    public void A_late_notice_leaves_the_battle_where_it_is(string name)
+    {
+        Case test = Cases[name];
+        using var rig = new NetworkedPvpRig();
+        test.Before(rig);
+        Assert.True(rig.Session.IsInState(test.State));
+        int seconds = rig.Data.playingTime;
+        int settlements = rig.Sender.Resendable.Count;
+
+        test.Notice();
+        rig.Statics.Frames(3);
+
+        Assert.True(rig.Session.IsInState(test.State));
+        Assert.Equal(seconds, rig.Data.playingTime);
+        Assert.Equal(settlements, rig.Sender.Resendable.Count);
+    }
+}
