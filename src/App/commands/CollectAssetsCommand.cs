@@ -18,7 +18,7 @@ public static class CollectAssetsCommand
         int added = 0;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--out" && i + 1 < args.Length) folder = args[++i];
+            if (args[i] == "--out") folder = OptionValue.Text(args, ref i, "DIR");
             else if (args[i] == "next") collector.NextStage();
             else
             {
