@@ -42,7 +42,7 @@ public static class BundleTableCommands
     // A bundle file holds the tables as its text asset of the same name.
     private static byte[] ReadTables(string path, long offset)
     {
-        var bytes = File.ReadAllBytes(path);
+        var bytes = File.ReadAllBytes(CommandPaths.ExistingFile(path, "file"));
         if (offset < 0 || offset > bytes.Length)
             throw new DataFormatException($"{path}: offset {offset} beyond the data");
         var magic = System.Text.Encoding.ASCII.GetBytes(BundleFormat.Magic);
@@ -66,10 +66,10 @@ public static class BundleTableCommands
             Console.Error.WriteLine("usage: write-bundle-tables <tables.json> <out file>");
             return 2;
         }
-        var bundles = JsonSerializer.Deserialize<List<BundleDescription?>>(File.ReadAllText(args[0]), DescriptionJson)
+        var bundles = JsonSerializer.Deserialize<List<BundleDescription?>>(File.ReadAllText(CommandPaths.ExistingFile(args[0], "description")), DescriptionJson)
             ?? throw new JsonException($"{args[0]}: empty description");
         var entries = bundles.Select((b, i) => ToEntry(b, i, args[0])).ToList();
-        File.WriteAllBytes(args[1], DependFileWriter.ToBytes(entries));
+        File.WriteAllBytes(CommandPaths.NewFile(args[1], "output file"), DependFileWriter.ToBytes(entries));
         Console.WriteLine(args[1]);
         return 0;
     }
