@@ -35,9 +35,9 @@ public static class BattleBench
         float seconds, double rate, double perShipMicros, double setUp, double opening, double fightCpu, double? fightThreadCpu,
         long fightCompiles, double fightCompileMs);
 
-    public static int Run(string[] sizes)
+    public static int Run(int[] sizes)
     {
-        int[] ships = sizes.Length > 0 ? sizes.Select(int.Parse).ToArray() : new[] { 10, 50, 100, 200, 400 };
+        int[] ships = sizes.Length > 0 ? sizes : new[] { 10, 50, 100, 200, 400 };
         OneCore.Hold();
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
 
@@ -106,10 +106,10 @@ public static class BattleBench
     /// `bench battle-allocs ships [seed ...]`: for each seed (1 unless given) one unmeasured battle, then the
     /// measured one's allocating steady frames, each with its fight frame and bytes, to trace what they make.
     /// </summary>
-    public static int ListAllocations(string[] args)
+    public static int ListAllocations(int? size, int[] seedList)
     {
-        int ships = args.Length > 0 ? int.Parse(args[0]) : 400;
-        int[] seeds = args.Length > 1 ? args[1..].Select(int.Parse).ToArray() : new[] { 1 };
+        int ships = size ?? 400;
+        int[] seeds = seedList.Length > 0 ? seedList : new[] { 1 };
         OneCore.Hold();
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         foreach (int seed in seeds)

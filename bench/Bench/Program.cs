@@ -1,34 +1,65 @@
+using System.Globalization;
+using App;
+
 namespace Bench;
 
 public static class Program
 {
+    private const string Usage = "use bench protocol|net|physics|foundation|resources|lua|update|hud-input|ui-lists|http|hud-widgets|ui-text|boot, "
+        + "bench battle|window|pve-net|pvp [SHIPS...], bench battle-allocs [SHIPS [SEED...]], bench replay [SHIPS], "
+        + "bench hud [window|game [FRAMES]|shot FILE [FRAMES]] (SHIPS a side from 1 to 1000, FRAMES 1 or more)";
+
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "protocol") return Protocol.ProtocolBench.Run();
-        if (args.Length > 0 && args[0] == "resources") return Resources.ResourcesBench.Run();
-        if (args is ["net", ..]) return NetBench.Run();
-        if (args is ["foundation", ..]) return FoundationBench.Run();
-        if (args.Length > 0 && args[0] == "physics") return Physics.PhysicsBench.Run();
-        if (args is ["window", ..]) return WindowBench.Run(args[1..]);
-        if (args is ["battle-allocs", ..]) return BattleBench.ListAllocations(args[1..]);
-        if (args is ["battle", ..]) return BattleBench.Run(args[1..]);
-        if (args is ["ui-lists", ..]) return UiListsBench.Run();
-        if (args is ["lua", ..]) return LuaBench.Run();
-        if (args is ["update", ..]) return UpdateBench.Run();
-        if (args is ["hud-input", ..]) return HudInputBench.Run();
-        if (args is ["http", ..]) return HttpBench.Run();
-        if (args is ["hud-widgets", ..]) return HudWidgetsBench.Run();
-        if (args is ["ui-text", ..]) return UiTextBench.Run();
-        if (args is ["boot", ..]) return BootBench.Run();
-        if (args is ["pve-net", ..]) return PveNetBench.Run(args[1..]);
-        if (args is ["replay", ..]) return ReplayBench.Run(args[1..]);
-        if (args is ["hud", "window"]) return HudBench.WindowOnly();
-        if (args is ["hud", "game", ..]) return HudBench.GameThread(args.Length > 2 ? int.Parse(args[2]) : 300);
-        if (args is ["hud", "shot", var file, ..]) return HudBench.Shot(file, args.Length > 3 ? int.Parse(args[3]) : 600);
-        if (args is ["hud", ..]) return HudBench.Run();
-        if (args is ["pvp", ..]) return PvpBench.Run(args[1..]);
-        if (args is [PvpBench.PeerCommand, ..]) return PvpBench.Peer();
-        Console.WriteLine("bench: no benchmarks yet");
-        return 0;
+        try
+        {
+            return Run(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"bench: {e.Message}");
+            return 2;
+        }
     }
+
+    private static int Run(string[] args) => args switch
+    {
+        ["protocol"] => Protocol.ProtocolBench.Run(),
+        ["resources"] => Resources.ResourcesBench.Run(),
+        ["net"] => NetBench.Run(),
+        ["foundation"] => FoundationBench.Run(),
+        ["physics"] => Physics.PhysicsBench.Run(),
+        ["window", .. var sizes] => WindowBench.Run(Ships(sizes)),
+        ["battle-allocs"] => BattleBench.ListAllocations(null, []),
+        ["battle-allocs", var size, .. var seeds] => BattleBench.ListAllocations(Ships([size])[0], [.. seeds.Select(seed => Number(seed, "seed", int.MinValue))]),
+        ["battle", .. var sizes] => BattleBench.Run(Ships(sizes)),
+        ["ui-lists"] => UiListsBench.Run(),
+        ["lua"] => LuaBench.Run(),
+        ["update"] => UpdateBench.Run(),
+        ["hud-input"] => HudInputBench.Run(),
+        ["http"] => HttpBench.Run(),
+        ["hud-widgets"] => HudWidgetsBench.Run(),
+        ["ui-text"] => UiTextBench.Run(),
+        ["boot"] => BootBench.Run(),
+        ["pve-net", .. var sizes] => PveNetBench.Run(Ships(sizes)),
+        ["replay"] => ReplayBench.Run(null),
+        ["replay", var size] => ReplayBench.Run(Ships([size])[0]),
+        ["hud"] => HudBench.Run(),
+        ["hud", "window"] => HudBench.WindowOnly(),
+        ["hud", "game"] => HudBench.GameThread(300),
+        ["hud", "game", var frames] => HudBench.GameThread(Number(frames, "frame count", 1)),
+        ["hud", "shot", var file] => HudBench.Shot(file, 600),
+        ["hud", "shot", var file, var frames] => HudBench.Shot(file, Number(frames, "frame count", 1)),
+        ["pvp", .. var sizes] => PvpBench.Run(Ships(sizes)),
+        [PvpBench.PeerCommand] => PvpBench.Peer(),
+        [] => throw new UsageException($"name a benchmark: {Usage}"),
+        _ => throw new UsageException($"'{string.Join(' ', args)}' is no benchmark: {Usage}"),
+    };
+
+    private static int[] Ships(string[] sizes) => [.. sizes.Select(size => Number(size, "ship count", 1, 1000))];
+
+    private static int Number(string text, string what, int min, int max = int.MaxValue) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max
+            ? value
+            : throw new UsageException($"'{text}' is no {what} from {min} to {max}: {Usage}");
 }

@@ -26,9 +26,9 @@ public static class PveNetBench
 {
     private const int MaxFrames = 30 * 400;
 
-    public static int Run(string[] sizes)
+    public static int Run(int[] sizes)
     {
-        int[] ships = sizes.Length > 0 ? sizes.Select(int.Parse).ToArray() : new[] { 50, 100 };
+        int[] ships = sizes.Length > 0 ? sizes : new[] { 50, 100 };
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         Console.WriteLine("pve-net: one client and the battle room over loopback, frames of 1/30 s as fast as the room answers");
         Console.WriteLine($"{"ships/side",10} {"battle s",9} {"wall s",7} {"median ms",10} {"up msg/s",9} {"up KiB/s",9} {"down msg/s",11} {"down KiB/s",11} {"left",9}");

@@ -41,9 +41,9 @@ public static class PvpBench
     /// <summary>One client's run of a battle.</summary>
     private sealed record Figures(bool Master, float BattleSeconds, double WallSeconds, double MedianMs, double SyncMicros, double SyncBytes, string Left, bool Settled);
 
-    public static int Run(string[] sizes)
+    public static int Run(int[] sizes)
     {
-        int[] ships = sizes.Length > 0 ? sizes.Select(int.Parse).ToArray() : new[] { 50, 100 };
+        int[] ships = sizes.Length > 0 ? sizes : new[] { 50, 100 };
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         Console.WriteLine($"pvp: two clients paired by the room (the second in a child process: one engine world per process) at {PairFramesPerSecond} frames of 1/30 s a second where they keep up,");
         Console.WriteLine("     then one client against the room's robot as fast as the room answers; loopback; M marks the room master");

@@ -24,9 +24,9 @@ public static class ReplayBench
         public double Rate => seconds / (wallMs / 1000.0);
     }
 
-    public static int Run(string[] args)
+    public static int Run(int? size)
     {
-        int ships = args.Length > 0 ? int.Parse(args[0]) : 50;
+        int ships = size ?? 50;
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         LuaFighterCreator creator = LuaFighterCreator.Instance;
         creator.ReplayFilePath = Path.Combine(Path.GetTempPath(), $"bench-replay-{Environment.ProcessId}.data");

@@ -18,9 +18,9 @@ public static class WindowBench
 {
     private const double SkippedSeconds = 2, MeasuredSeconds = 5;
 
-    public static int Run(string[] sizes)
+    public static int Run(int[] sizes)
     {
-        int[] ships = sizes.Length > 0 ? sizes.Select(int.Parse).ToArray() : new[] { 20, 100, 200 };
+        int[] ships = sizes.Length > 0 ? sizes : new[] { 20, 100, 200 };
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         try
         {

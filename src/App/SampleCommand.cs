@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform.Engine;
 using Platform.Raylib;
 using Platform.Widgets;
@@ -22,8 +21,8 @@ public static class SampleCommand
                 case "--headless":
                     headless = true;
                     break;
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out frames):
-                    i++;
+                case "--frames":
+                    frames = OptionValue.Integer(args, ref i, "N (0 or more)", min: 0);
                     break;
                 default:
                     throw new UsageException($"unexpected option '{args[i]}' (use --headless and --frames N)");

@@ -57,8 +57,8 @@ public class DevServerTests
     }
 
     [Theory]
-    [InlineData("--key-file /no/such/folder/client.key", "devserver: cannot write the key file: ", "/no/such/folder/client.key")]
-    [InlineData("hall hall-player /no/such/program", "hall: cannot start the client: ", "/no/such/program")]
+    [InlineData("--key-file /no/such/folder/client.key", "devserver: cannot write the key file '", "/no/such/folder/client.key")]
+    [InlineData("hall hall-player /no/such/program", "hall: cannot start '", "/no/such/program")]
     public void A_command_line_naming_a_path_it_cannot_use_ends_with_one_line_naming_it(string arguments, string start, string path)
     {
         var run = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };

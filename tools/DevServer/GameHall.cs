@@ -252,21 +252,22 @@ public sealed class GameHall : IDisposable
     /// <summary>"hall [open id] [client program and its arguments]": runs a hall until Enter, launching the client when one is named.</summary>
     public static int Run(string[] args)
     {
+        if (args is ["", ..])
+        {
+            Console.Error.WriteLine("hall: the open id is empty (use hall [open id] [program args...])");
+            return 2;
+        }
         using var hall = new GameHall(args.Length > 0 ? args[0] : "dev-player");
         hall.Logged += line => Console.WriteLine("hall: " + line);
         Console.WriteLine($"hall 127.0.0.1:{hall.Port} id={hall.OpenId}");
-        if (args.Length > 1)
+        try
         {
-            try
-            {
-                hall.Launch(args[1], args[2..]);
-            }
-            // a program that is not there or may not run: its message names it
-            catch (Win32Exception e)
-            {
-                Console.Error.WriteLine("hall: cannot start the client: " + e.Message);
-                return 1;
-            }
+            if (args.Length > 1) hall.Launch(args[1], args[2..]);
+        }
+        catch (Win32Exception e)
+        {
+            Console.Error.WriteLine($"hall: cannot start '{args[1]}': {e.Message}");
+            return 1;
         }
         Console.ReadLine();
         return 0;

@@ -17,7 +17,8 @@ public static class Program
             Console.WriteLine($"protogen: {schema.Sources.Count} files, descriptor set {schema.DescriptorSet.Length} bytes");
             return 0;
         }
-        catch (InvalidDataException e)
+        // a schema folder or an output path that is not there or not writable is the user's to fix
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("protogen: " + e.Message);
             return 1;

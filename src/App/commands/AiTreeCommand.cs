@@ -16,7 +16,7 @@ public static class AiTreeCommand
         if (dirs.Length != 2) throw new UsageException("usage: build-ai <source dir> <out dir> [--scramble]");
         try
         {
-            foreach (string path in Build(dirs[0], dirs[1], scramble))
+            foreach (string path in Build(CommandPaths.ExistingFolder(dirs[0], "source folder"), CommandPaths.NewFolder(dirs[1], "output folder"), scramble))
                 Console.WriteLine(path);
             return 0;
         }

@@ -26,11 +26,11 @@ public static class AutoUpdateCommand
         {
             switch (args[i])
             {
-                case "--data" when i + 1 < args.Length: data = args[++i]; break;
-                case "--from" when i + 1 < args.Length && IsVersion(args[i + 1]): from = args[++i]; break;
-                case "--to" when i + 1 < args.Length && IsVersion(args[i + 1]): to = args[++i]; break;
+                case "--data": data = OptionValue.Text(args, ref i, "DIR"); break;
+                case "--from": from = Version(args, ref i); break;
+                case "--to": to = Version(args, ref i); break;
                 case "--archive": archive = true; break;
-                case "--threads" when i + 1 < args.Length && int.TryParse(args[i + 1], out threads): i++; break;
+                case "--threads": threads = OptionValue.Integer(args, ref i, "N (1 or more)", min: 1); break;
                 default: throw new UsageException($"unexpected option '{args[i]}' (use --data DIR, --from V, --to V with V letters or digits, --archive, --threads N)");
             }
         }
@@ -58,7 +58,13 @@ public static class AutoUpdateCommand
         }
     }
 
-    private static bool IsVersion(string text) => text.Length > 0 && text.All(char.IsAsciiLetterOrDigit);
+    private static string Version(string[] args, ref int i)
+    {
+        const string Shape = "V (letters or digits)";
+        string option = args[i];
+        string text = OptionValue.Text(args, ref i, Shape);
+        return text.All(char.IsAsciiLetterOrDigit) ? text : throw OptionValue.Bad(option, text, Shape);
+    }
 
     // the content's files by their path; the later version changes every Lua file
     private static Dictionary<string, byte[]> Files(string? changedIn)

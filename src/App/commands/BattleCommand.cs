@@ -100,14 +100,14 @@ public static class BattleCommand
                 case "--screen":
                     screen = true;
                     break;
-                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed):
-                    i++;
+                case "--seed":
+                    seed = OptionValue.Integer(args, ref i, "S (a whole number)");
                     break;
-                case "--ships" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out ships) && ships is > 0 and <= 1000:
-                    i++;
+                case "--ships":
+                    ships = OptionValue.Integer(args, ref i, "N (1 to 1000)", 1, 1000);
                     break;
-                case "--content" when i + 1 < args.Length:
-                    content = args[++i];
+                case "--content":
+                    content = OptionValue.Text(args, ref i, "DIR");
                     break;
                 default:
                     throw new UsageException($"unexpected option '{args[i]}' (use --headless, --screen, --seed S, --ships N (1 to 1000) and --content DIR)");

@@ -15,7 +15,7 @@ public static class BundleCommands
             Console.Error.WriteLine("usage: pack-bundles <content dir> <out dir>");
             return 2;
         }
-        foreach (var path in BundlePacker.Pack(args[0], args[1]))
+        foreach (var path in BundlePacker.Pack(CommandPaths.ExistingFolder(args[0], "content folder"), CommandPaths.NewFolder(args[1], "output folder")))
             Console.WriteLine(path);
         return 0;
     }
@@ -27,7 +27,7 @@ public static class BundleCommands
             Console.Error.WriteLine("usage: dump-bundle <file> [offset]");
             return 2;
         }
-        using var archive = BundleArchive.OpenFile(args[0], offset: args.Length == 2 ? long.Parse(args[1]) : 0);
+        using var archive = BundleArchive.OpenFile(CommandPaths.ExistingFile(args[0], "bundle"), offset: args.Length == 2 ? long.Parse(args[1]) : 0);
         Console.WriteLine($"bundle {args[0]}: version {BundleFormat.Version}, {archive.Entries.Count} assets, crc {archive.Crc:x8}");
         Console.WriteLine($"{"offset",10} {"stored",10} {"raw",10} {"compression",-11} {"crc",-8} {"type",-18} name");
         foreach (var e in archive.Entries)

@@ -42,7 +42,7 @@ public static class BundleTableCommands
     // A bundle file holds the tables as its text asset of the same name.
     private static byte[] ReadTables(string path, long offset)
     {
-        var bytes = File.ReadAllBytes(path);
+        var bytes = File.ReadAllBytes(CommandPaths.ExistingFile(path, "file"));
         if (offset < 0 || offset > bytes.Length)
             throw new DataFormatException($"{path}: offset {offset} beyond the data");
         var magic = System.Text.Encoding.ASCII.GetBytes(BundleFormat.Magic);
@@ -55,9 +55,9 @@ public static class BundleTableCommands
         return archive.ReadPayload(entry);
     }
 
-    private sealed record SubFile(string Name, string? Shader);
-    private sealed record Depend(string File, int RefCount = 1);
-    private sealed record BundleDescription(string File, int CompressType, List<SubFile>? SubFiles, List<Depend>? Depends, bool IsScene = false, bool IsMainAsset = false);
+    private sealed record SubFile(string? Name, string? Shader);
+    private sealed record Depend(string? File, int RefCount = 1);
+    private sealed record BundleDescription(string? File, int CompressType, List<SubFile>? SubFiles, List<Depend>? Depends, bool IsScene = false, bool IsMainAsset = false);
 
     public static int Write(string[] args)
     {
@@ -66,15 +66,30 @@ public static class BundleTableCommands
             Console.Error.WriteLine("usage: write-bundle-tables <tables.json> <out file>");
             return 2;
         }
-        var bundles = JsonSerializer.Deserialize<List<BundleDescription>>(File.ReadAllText(args[0]), DescriptionJson)
+        var bundles = JsonSerializer.Deserialize<List<BundleDescription?>>(File.ReadAllText(CommandPaths.ExistingFile(args[0], "description")), DescriptionJson)
             ?? throw new JsonException($"{args[0]}: empty description");
-        var entries = bundles.Select(b => new BundleTableEntry(
-            b.File, (AssetCompressType)b.CompressType,
-            (b.SubFiles ?? []).Select(s => (s.Name, s.Shader ?? "")).ToList(),
-            (b.Depends ?? []).Select(d => (d.File, d.RefCount)).ToList(),
-            b.IsScene, b.IsMainAsset)).ToList();
-        File.WriteAllBytes(args[1], DependFileWriter.ToBytes(entries));
+        var entries = bundles.Select((b, i) => ToEntry(b, i, args[0])).ToList();
+        File.WriteAllBytes(CommandPaths.NewFile(args[1], "output file"), DependFileWriter.ToBytes(entries));
         Console.WriteLine(args[1]);
         return 0;
+    }
+
+    // JSON leaves out what it was not given: tables with a nameless bundle, file or dependency, an unknown
+    // compression or a weight the reader refuses would be written as if they were sound
+    private static BundleTableEntry ToEntry(BundleDescription? b, int index, string path)
+    {
+        if (b == null || string.IsNullOrEmpty(b.File)) throw new InvalidDataException($"{path}: bundle {index} has no \"file\"");
+        if (!Enum.IsDefined((AssetCompressType)b.CompressType))
+            throw new InvalidDataException($"{path}: '{b.File}' has compressType {b.CompressType}; the types run from 0 to {Enum.GetValues<AssetCompressType>().Max():D}");
+        var subFiles = (b.SubFiles ?? []).Select((s, i) => s is { Name: { Length: > 0 } name }
+            ? (name, s.Shader ?? "")
+            : throw new InvalidDataException($"{path}: '{b.File}' sub-file {i} has no \"name\"")).ToList();
+        var depends = (b.Depends ?? []).Select((d, i) =>
+        {
+            if (d is not { File: { Length: > 0 } file }) throw new InvalidDataException($"{path}: '{b.File}' depend {i} has no \"file\"");
+            DependBinaryFile.CheckDependRefCount(b.File, file, d.RefCount);
+            return (file, d.RefCount);
+        }).ToList();
+        return new BundleTableEntry(b.File, (AssetCompressType)b.CompressType, subFiles, depends, b.IsScene, b.IsMainAsset);
     }
 }

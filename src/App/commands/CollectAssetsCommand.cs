@@ -18,12 +18,14 @@ public static class CollectAssetsCommand
         int added = 0;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--out" && i + 1 < args.Length) folder = args[++i];
+            if (args[i] == "--out") folder = OptionValue.Text(args, ref i, "DIR");
             else if (args[i] == "next") collector.NextStage();
             else
             {
                 int colon = args[i].IndexOf(':');
-                if (colon <= 0 || colon == args[i].Length - 1 || !Enum.TryParse(args[i][..colon], false, out SubPackageFileInfo.FileType kind) || !Enum.IsDefined(kind))
+                // by name only: the parser would also take a number ("0:x") for a kind
+                if (colon <= 0 || colon == args[i].Length - 1 || !Enum.GetNames<SubPackageFileInfo.FileType>().Contains(args[i][..colon])
+                    || !Enum.TryParse(args[i][..colon], false, out SubPackageFileInfo.FileType kind))
                     throw new UsageException($"'{args[i]}' is not KIND:NAME (kinds: {string.Join(", ", Enum.GetNames<SubPackageFileInfo.FileType>())}), next or --out DIR");
                 collector.AddAsset(kind, args[i][(colon + 1)..]);
                 added++;

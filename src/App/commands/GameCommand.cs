@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Net;
 using Client.Foundation;
 using Client.Shell;
@@ -14,7 +13,7 @@ using SceneManager = Client.Shell.SceneManager;
 namespace App;
 
 /// <summary>
-/// `game [--headless] [--autologin] [--pve|--pvp [--cut-link-at S]] [--account NAME] [--port P] [--key-file FILE] [--data DIR] [--content DIR] [--seconds N] [port=P id=ID key=K pfkey=F]`:
+/// `game [--headless] [--autologin] [--pve|--pvp [--cut-link-at S]] [--account NAME] [--robot-after S] [--port P] [--key-file FILE] [--data DIR] [--content DIR] [--seconds N] [port=P id=ID key=K pfkey=F]`:
 /// the login road; the last four are what the desktop game hall passes when it starts the game. With the
 /// setup pointing at loopback and nothing listening there, the development servers start in-process. --port
 /// replaces the setup's platform port; --port 0 always starts the servers, on a port the system picks, with the
@@ -47,7 +46,7 @@ public static class GameCommand
     {
         bool headless = false, autologin = false, pve = false, pvp = false;
         int? cutLinkAt = null, port = null;
-        string? keyFile = null;
+        string? keyFile = null, account = null;
         TimeSpan robotAfter = TimeSpan.FromSeconds(10);
         double limit = UpdateRun.WallClockLimit;
         var options = new UpdateOptions();
@@ -60,12 +59,12 @@ public static class GameCommand
                 case "--autologin": autologin = true; break;
                 case "--pve": pve = true; break;
                 case "--pvp": pvp = true; break;
-                case "--account" when i + 1 < args.Length: Environment.SetEnvironmentVariable(VnActivityStandIn.UserIdEnv, args[++i]); break;
-                case "--cut-link-at" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int second): cutLinkAt = second; i++; break;
-                case "--robot-after" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double wait) && wait is >= 0 and <= MaxRobotAfter: robotAfter = TimeSpan.FromSeconds(wait); i++; break;
-                case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int chosen) && chosen <= IPEndPoint.MaxPort: port = chosen; i++; break;
-                case "--key-file" when i + 1 < args.Length: keyFile = args[++i]; break;
-                case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out limit): i++; break;
+                case "--account": account = OptionValue.Text(args, ref i, "NAME"); break;
+                case "--cut-link-at": cutLinkAt = OptionValue.Integer(args, ref i, "S (a battle second, 0 or more)", min: 0); break;
+                case "--robot-after": robotAfter = TimeSpan.FromSeconds(OptionValue.Seconds(args, ref i, "S (0 to 4294967)", zero: true, MaxRobotAfter)); break;
+                case "--port": port = OptionValue.Integer(args, ref i, "P (0 to 65535)", 0, IPEndPoint.MaxPort); break;
+                case "--key-file": keyFile = OptionValue.Text(args, ref i, "FILE"); break;
+                case "--seconds": limit = OptionValue.Seconds(args, ref i, "N (seconds above 0)", zero: false); break;
                 // the desktop hall's identity; the hall bridge reads it from the process's command line
                 case var hall when IsHallArgument(hall): break;
                 default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --pve, --pvp, --account NAME, --cut-link-at S, --robot-after S (0 to 4294967), --port P (0 to 65535), --key-file FILE, --data DIR, --content DIR, --seconds N)");
@@ -73,6 +72,8 @@ public static class GameCommand
         }
         if (headless && !autologin) throw new UsageException("--headless needs --autologin: nobody would press the buttons");
         if (pve && pvp) throw new UsageException("--pve and --pvp are two different battles: choose one");
+        if (cutLinkAt != null && !pvp) throw new UsageException("--cut-link-at goes with --pvp: only a PvP battle has a link to cut");
+        if (account != null) Environment.SetEnvironmentVariable(VnActivityStandIn.UserIdEnv, account);
         options.Apply();
         var road = new LoginRoad(options.content);
         using var servers = road.Prepare(port, keyFile);

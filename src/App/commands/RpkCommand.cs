@@ -13,14 +13,14 @@ public static class RpkCommand
         switch (args)
         {
             case ["pack", var folder, var pack, .. var rest] when rest.Length <= 1:
-                ResourcesPacker.Default.Pack(folder, pack, true, rest.Length == 0 ? HashMethod.MD5 : ParseMethod(rest[0]));
+                ResourcesPacker.Default.Pack(CommandPaths.ExistingFolder(folder, "folder"), CommandPaths.NewFile(pack, "pack"), true, rest.Length == 0 ? HashMethod.MD5 : ParseMethod(rest[0]));
                 Console.WriteLine($"{pack}: {RPKHeader.ReadFrom(pack).fileCount} files");
                 return 0;
             case ["unpack", var pack, var folder]:
-                Console.WriteLine($"{folder}: {ResourcesPacker.Default.UnPack(pack, folder, validate: true)} files");
+                Console.WriteLine($"{folder}: {ResourcesPacker.Default.UnPack(CommandPaths.ExistingFile(pack, "pack"), CommandPaths.NewFolder(folder, "folder"), validate: true)} files");
                 return 0;
             case ["list", var pack]:
-                var header = RPKHeader.ReadFrom(pack);
+                var header = RPKHeader.ReadFrom(CommandPaths.ExistingFile(pack, "pack"));
                 Console.WriteLine($"pack {pack}: version {header.version}, {header.hashMethod}, header {header.headerLength} bytes, {header.fileCount} files");
                 Console.Write(new RPKDict(header).ToString());
                 return 0;

@@ -15,7 +15,8 @@ public static class SetupCommand
         if (args.Length != 3 || args[0] is not ("pack" or "unpack"))
             throw new UsageException("use: setup pack <source.xml> <setup.xml> | setup unpack <setup.xml> <source.xml>");
         bool pack = args[0] == "pack";
-        byte[] input = File.ReadAllBytes(args[1]);
+        byte[] input = File.ReadAllBytes(CommandPaths.ExistingFile(args[1], pack ? "source" : "setup file"));
+        CommandPaths.NewFile(args[2], pack ? "setup file" : "source");
         // the game would take anything but a setup document for a broken setup and stay on its defaults
         if (pack && !SetupValues.IsSetupDocument(input)) throw new InvalidDataException($"'{args[1]}' is not a setup document");
         byte[] output = pack ? EncryptTool.Encrypt(input, args[2]) : EncryptTool.Decrypt(input, args[1]);

@@ -22,7 +22,7 @@ public static class SubPackageCommand
             if (options.Take(args, ref i)) continue;
             switch (args[i])
             {
-                case "--version" when i + 1 < args.Length && int.TryParse(args[i + 1], out version) && version > 0: i++; break;
+                case "--version": version = OptionValue.Integer(args, ref i, "N (N > 0)", min: 1); break;
                 default: throw new UsageException($"unexpected option '{args[i]}' (use --data DIR, --content DIR, --version N with N > 0)");
             }
         }

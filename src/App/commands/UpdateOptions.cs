@@ -17,8 +17,8 @@ public sealed class UpdateOptions
     {
         switch (args[i])
         {
-            case "--data" when i + 1 < args.Length: data = args[++i]; return true;
-            case "--content" when i + 1 < args.Length: content = args[++i]; return true;
+            case "--data": data = OptionValue.Text(args, ref i, "DIR"); return true;
+            case "--content": content = OptionValue.Text(args, ref i, "DIR"); return true;
             default: return false;
         }
     }

@@ -3,7 +3,7 @@ using Client.Resources;
 
 namespace App.Tests.Commands;
 
-public class BundleTableCommandsTests
+public class BundleTableCommandsTests() : ConsoleCommandTest("tables-")
 {
     [Fact]
     public void Written_tables_dump_with_their_bundles_files_and_weights()
@@ -33,5 +33,24 @@ public class BundleTableCommandsTests
         {
             dir.Delete(true);
         }
+    }
+
+    // a description the JSON reader takes but that names no bundle, file or dependency, or that the tables' reader would refuse
+    [Theory]
+    [InlineData("""[ null ]""", "bundle 0 has no \"file\"")]
+    [InlineData("""[ { "compressType": 0 } ]""", "bundle 0 has no \"file\"")]
+    [InlineData("""[ { "file": "a.ab", "compressType": 99 } ]""", "'a.ab' has compressType 99; the types run from 0 to 3")]
+    [InlineData("""[ { "file": "a.ab", "subFiles": [ { "name": "x" }, null ] } ]""", "'a.ab' sub-file 1 has no \"name\"")]
+    [InlineData("""[ { "file": "a.ab", "subFiles": [ { "shader": "S" } ] } ]""", "'a.ab' sub-file 0 has no \"name\"")]
+    [InlineData("""[ { "file": "a.ab", "depends": [ { "refCount": 1 } ] } ]""", "'a.ab' depend 0 has no \"file\"")]
+    [InlineData("""[ { "file": "a.ab", "depends": [ { "file": "b.ab", "refCount": -3 } ] } ]""", "'a.ab' holds 'b.ab' with weight -3")]
+    public void A_description_that_would_write_unsound_tables_is_refused_and_nothing_is_written(string json, string error)
+    {
+        var description = Path.Combine(_dir, "tables.json");
+        var bin = Path.Combine(_dir, "tables.bin");
+        File.WriteAllText(description, json);
+        Assert.Equal(1, Program.Main(["write-bundle-tables", description, bin]));
+        Assert.Contains(error, _stderr.ToString());
+        Assert.False(File.Exists(bin));
     }
 }

@@ -139,6 +139,8 @@ public sealed class ReplayOptionsTests : IDisposable
     [InlineData("--replay", "--headless")]
     [InlineData("--record", "--replay", "f.data")]
     [InlineData("--replay", "f.data", "--seed", "3")]
+    [InlineData("--record", "--headless", "--screen", "--ships", "1")]
+    [InlineData("--replay", "f.data", "--headless", "--screen")]
     public void Unusable_replay_options_are_refused(params string[] args) =>
         Assert.Throws<UsageException>(() => ReplayOptions.Run(args));
 

@@ -1,0 +1,28 @@
+namespace App;
+
+/// <summary>
+/// Checks a path a command reads or writes before it is used, so that a missing one, or a folder where a file is
+/// wanted (which the system reports as "access denied"), is named as such.
+/// </summary>
+public static class CommandPaths
+{
+    public static string ExistingFile(string path, string what)
+    {
+        if (Directory.Exists(path)) throw new IOException($"{what} '{path}' is a folder, not a file");
+        if (!File.Exists(path)) throw new FileNotFoundException($"{what} '{path}' not found", path);
+        return path;
+    }
+
+    public static string ExistingFolder(string path, string what)
+    {
+        if (File.Exists(path)) throw new IOException($"{what} '{path}' is a file, not a folder");
+        if (!Directory.Exists(path)) throw new DirectoryNotFoundException($"{what} '{path}' not found");
+        return path;
+    }
+
+    public static string NewFile(string path, string what) =>
+        Directory.Exists(path) ? throw new IOException($"{what} '{path}' is a folder: name a file") : path;
+
+    public static string NewFolder(string path, string what) =>
+        File.Exists(path) ? throw new IOException($"{what} '{path}' is a file, not a folder") : path;
+}

@@ -1,0 +1,41 @@
+namespace Protocol.Tests;
+
+/// <summary>The generator's command line: a schema folder or output it cannot use is named in a line, not a stack trace.</summary>
+public sealed class ProtoGenCommandLineTests : IDisposable
+{
+    private readonly string m_dir = Directory.CreateTempSubdirectory("protogen-args-").FullName;
+    private readonly StringWriter m_errors = new();
+    private readonly TextWriter m_oldOut = Console.Out, m_oldError = Console.Error;
+
+    public ProtoGenCommandLineTests()
+    {
+        Console.SetOut(new StringWriter());
+        Console.SetError(m_errors);
+    }
+
+    public void Dispose()
+    {
+        Console.SetOut(m_oldOut);
+        Console.SetError(m_oldError);
+        Directory.Delete(m_dir, true);
+    }
+
+    [Fact]
+    public void A_missing_schema_folder_is_named()
+    {
+        string missing = Path.Combine(m_dir, "no-schema");
+        Assert.Equal(1, ProtoGen.Program.Main([missing, Path.Combine(m_dir, "out"), Path.Combine(m_dir, "set.pb")]));
+        Assert.StartsWith("protogen: ", m_errors.ToString());
+        Assert.Contains(missing, m_errors.ToString());
+    }
+
+    [Fact]
+    public void An_output_folder_that_is_a_file_is_named()
+    {
+        string file = Path.Combine(m_dir, "a-file");
+        File.WriteAllText(file, "");
+        Assert.Equal(1, ProtoGen.Program.Main([RepoPaths.Schema, file, Path.Combine(m_dir, "set.pb")]));
+        Assert.StartsWith("protogen: ", m_errors.ToString());
+        Assert.Contains(file, m_errors.ToString());
+    }
+}
