@@ -29,6 +29,9 @@ public class HostileClientTests
         room.Server.FrameReceived += (_, frame) => { if (frame.Command == PairedBattleRoom.CancelMatch) Interlocked.Increment(ref cancels); };
         // disposed before the room: an old room held its lock for as long as this socket stayed open
         using var stalled = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        // a small window: the answers fill it after some hundreds of requests, not after millions of bytes, so the
+        // stall comes as soon on a busy machine as on a quiet one
+        stalled.ReceiveBufferSize = 4096;
         stalled.Connect(room.Server.Address, room.Server.Port);
         stalled.Send(Frame(AreaGameServer.CheckLogin, MessageRegistry.Encode(new C2SCheckLogin { accountId = account, sdkLoginKey = token })));
 
