@@ -82,6 +82,13 @@ function ui1001p_Main.OnReplayBattle(body)
   MainPageBattle.BeginReplay(ui1001p_Main.go, body)
 end
 
+-- the first showing reports the home entry from Start; the page is kept while other windows, a battle or the
+-- login screen cover it, and each return to it (a second sign-in among them) reports the entry again
 function ui1001p_Main.Start()
+  ui1001p_Main.started = ui1001p_Main.go
   Manager.SceneManager.EnterHome()
+end
+
+function ui1001p_Main.OnEnable(go)
+  if ui1001p_Main.started == go then Manager.SceneManager.EnterHome() end
 end

@@ -167,4 +167,25 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         Assert.True(road.RunUntil(() => LoginRoad.AtHome || Dialog()?.IsOpen == true, ServerSelMechine.CheckTimeout + 30), "the queued login went nowhere");
         Assert.True(LoginRoad.AtHome, "the queued login was given up");
     }
+
+    // the main page is kept while the login screen shows: back after a logout and a second sign-in, the page did not
+    // report the home entry again (its start had run), and the road stayed short of the main page
+    [Fact]
+    public void A_logout_from_the_main_page_and_a_second_sign_in_reach_the_main_page_again()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        road.Boot(true);
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the first sign-in did not reach the main page");
+        GameObject page = GameObject.Find("ui1001p_Main")!;
+
+        // the settings' logout, as scripts call it
+        Client.Shell.Util.LoginOut();
+        Assert.False(LoginRoad.AtHome);
+        Assert.True(road.RunUntil(() => game.Received.Count(f => f.Command == AreaGameServer.CheckLogin) == 2 && page.activeInHierarchy, 30),
+            "the second sign-in did not bring the main page back");
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 5), "the main page is back but the road is not at home");
+        Assert.Same(page, GameObject.Find("ui1001p_Main"));
+    }
 }
