@@ -142,4 +142,41 @@ public sealed class MainPageBattleRepeatTests : ShellTest
             MainPageBattle.Running?.Finish();
         }
     }
+
+    // the player leaves a few seconds into the fight, once shells have flown and hit
+    private WeakReference[] LeaveMidFight(GameObject page)
+    {
+        MainPageBattle.Begin(page);
+        GameManager session = MainPageBattle.Running!.Battle!.Session!;
+        for (int i = 0; i < 3000 && !(session.IsPlaying && session.GetPlayingTime() > 4f); i++) Frame(0.1f);
+        Assert.True(session.IsPlaying, "the fight did not start");
+        WeakReference[] ships = Platform.Engine.Object.FindObjectsOfType<Client.Battle.Units.Core>(true)
+            .Select(ship => new WeakReference(ship)).ToArray();
+        Assert.NotEmpty(ships);
+        GameProxy.Instance.UIRequestEndGame();
+        for (int i = 0; i < 100 && MainPageBattle.Running != null; i++) Frame(0.1f);
+        Assert.Null(MainPageBattle.Running);
+        Frames(5, 0.1f);
+        return ships;
+    }
+
+    [Fact]
+    public void The_ships_of_a_battle_left_mid_fight_are_freed_by_the_battles_after_it()
+    {
+        var page = new GameObject("page");
+        try
+        {
+            WeakReference[] first = LeaveMidFight(page);
+            for (int round = 0; round < 2; round++) LeaveMidFight(page);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+
+            Assert.Equal(0, first.Count(ship => ship.IsAlive));
+        }
+        finally
+        {
+            MainPageBattle.Running?.Finish();
+        }
+    }
 }

@@ -42,6 +42,34 @@ public class SkillLifecycleTests : FactoryTest
         Assert.Equal(defsOut, SkillFactory.skillDefPool.Allocated);
     }
 
+    // the pools outlive a battle: a shell waiting in one must not keep the last battle's ships alive
+    [Fact]
+    public void A_shell_back_in_its_pool_holds_no_ship_it_was_fired_at()
+    {
+        SkillFactory.Init(new TestManager());
+        FightRange.Initialize(new Vector3(2000, 0, 2000));
+        TestShip owner = Ship();
+        (AbstractSkill shell, WeakReference target) = FireAtShipThenDestroyIt(owner);
+        for (int i = 0; i < 400 && shell.gameObject.activeSelf; i++) Frame(0.05f);
+        Assert.False(shell.gameObject.activeSelf, "the shell outlived its life");
+        Frame(0.05f);
+        Frame(0.05f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(target.IsAlive, "the pooled shell still holds the ship it was fired at");
+    }
+
+    private (AbstractSkill, WeakReference) FireAtShipThenDestroyIt(TestShip owner)
+    {
+        TestShip target = Ship("Enemy", new Vector3(0, 0, 60));
+        AbstractSkill shell = Release(SkillType.Bullet, owner, target);
+        Frame(0.05f);
+        Platform.Engine.Object.Destroy(target.gameObject);
+        return (shell, new WeakReference(target));
+    }
+
     private static AbstractSkill Release(SkillType type, TestShip owner, TestShip target) =>
         SkillFactory.CreateDef(type).SetSkill(Data(type, d =>
             {

@@ -194,5 +194,6 @@ public static class SkillFactory
         foreach (SkillPool pool in skillPools.Values) pool.Balance(MAXSKILLPOOLCOUNT);
         if (skillDefPool.Length > MAXDEFPOOLCOUNT) skillDefPool.Resize(MAXDEFPOOLCOUNT, true);
         SkillResourcer.Reset();
+        SkillChecker.Reset();
     }
 }

@@ -498,5 +498,6 @@ public class CannonSkill : AttackSkill
         RenderCorrect = false;
         m_lastReleaserPos = Vector3.zero;
         m_shieldSkill = null;
+        m_tartgetCore = null;
     }
 }

@@ -36,4 +36,10 @@ public sealed class CheckStack<T>
         }
         cur_stack--;
     }
+
+    /// <summary>Empties every buffer, so the last results hold no battle's objects once it is over.</summary>
+    public void ClearBuffers()
+    {
+        foreach (T[] buffer in stack) Array.Clear(buffer);
+    }
 }

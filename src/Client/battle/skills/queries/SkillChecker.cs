@@ -15,6 +15,14 @@ public static class SkillChecker
     public static readonly CheckStack<RaycastHit> s_raycast_stack = new(MAX_RAYCAST_STACK, MAX_RAYCAST);
     private static RaycastHit rayHit;
 
+    /// <summary>Lets go of the last results; between battles.</summary>
+    public static void Reset()
+    {
+        s_collder_stack.ClearBuffers();
+        s_raycast_stack.ClearBuffers();
+        rayHit = default;
+    }
+
     /// <summary>The colliders touching the sphere on the masked layers.</summary>
     public static StackScope<Collider> OnColliderCheck(Vector3 position, float range, int mask)
     {
