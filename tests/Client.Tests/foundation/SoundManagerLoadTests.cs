@@ -82,12 +82,14 @@ public sealed class SoundManagerLoadTests : ShellTest
 
     /// <summary>
     /// Music asked for one frame apart, where a name marked '*' comes from a slow disk: its load arrives after the
-    /// later requests' loads. The last one asked for still plays and the late clip gives its load back.
+    /// later requests' loads. The last one asked for still plays and the late clip gives its load back; a request
+    /// without a name ('-', a window without music) changes nothing.
     /// </summary>
     [Theory]
     [InlineData("a b* a", "a", "1 0 -1")]
     [InlineData("a b* c", "c", "0 0 1")]
     [InlineData("a b* c b", "b", "0 1 0")]
+    [InlineData("a b* -", "b", "0 1 -1")]
     public void AMusicThatArrivesAfterALaterRequestGivesItsClipBack(string steps, string playing, string refs)
     {
         string[] names = steps.Split(' ');
@@ -96,7 +98,7 @@ public sealed class SoundManagerLoadTests : ShellTest
         foreach (string step in names.Skip(1))
         {
             world.Engine.Delay = step.EndsWith('*') ? 10 : 1;
-            Play(step.TrimEnd('*'));
+            Play(step == "-" ? "" : step.TrimEnd('*'));
             Run(1);
         }
         world.Engine.Delay = 1;

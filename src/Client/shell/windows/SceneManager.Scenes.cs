@@ -191,11 +191,12 @@ public sealed partial class SceneManager
     public static void PlayBGMusic(string name, float fadeSpeed, bool isLoop, float volume) =>
         _Instance?.PlayMusic(name, fadeSpeed, isLoop, volume);
 
-    // loads take their own time: only the music asked for last may play when its load arrives
+    // loads take their own time: only the music asked for last may play when its load arrives; no name asks for nothing
     private static long s_musicRequest;
 
     private static void LoadMusic(string name, float fadeSpeed, bool isLoop, float volume, bool isAsync)
     {
+        if (string.IsNullOrEmpty(name)) return;
         long request = ++s_musicRequest;
         ResourcesManager.Instance.LoadOriginal(AssetType.AT_Bg, name, (asset, _) =>
         {
