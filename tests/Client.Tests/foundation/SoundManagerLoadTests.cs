@@ -80,6 +80,33 @@ public sealed class SoundManagerLoadTests : ShellTest
         Assert.Equal(refs, string.Join(' ', new[] { "a", "b", "c" }.Select(n => world.RefOf($"{n}.ab"))));
     }
 
+    /// <summary>
+    /// Music asked for one frame apart, where a name marked '*' comes from a slow disk: its load arrives after the
+    /// later requests' loads. The last one asked for still plays and the late clip gives its load back; a request
+    /// without a name ('-', a window without music) changes nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("a b* a", "a", "1 0 -1")]
+    [InlineData("a b* c", "c", "0 0 1")]
+    [InlineData("a b* c b", "b", "0 1 0")]
+    [InlineData("a b* -", "b", "0 1 -1")]
+    public void AMusicThatArrivesAfterALaterRequestGivesItsClipBack(string steps, string playing, string refs)
+    {
+        string[] names = steps.Split(' ');
+        Play(names[0]);
+        Run(20);
+        foreach (string step in names.Skip(1))
+        {
+            world.Engine.Delay = step.EndsWith('*') ? 10 : 1;
+            Play(step == "-" ? "" : step.TrimEnd('*'));
+            Run(1);
+        }
+        world.Engine.Delay = 1;
+        Run(60);
+        Assert.Equal(playing, music.isPlaying ? music.clip?.name.Replace(".ogg", "") : "");
+        Assert.Equal(refs, string.Join(' ', new[] { "a", "b", "c" }.Select(n => world.RefOf($"{n}.ab"))));
+    }
+
     /// <summary>A script's own fade speed of 0 or below switches the music at once rather than never.</summary>
     [Theory]
     [InlineData(0f)]

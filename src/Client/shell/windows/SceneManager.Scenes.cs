@@ -191,15 +191,27 @@ public sealed partial class SceneManager
     public static void PlayBGMusic(string name, float fadeSpeed, bool isLoop, float volume) =>
         _Instance?.PlayMusic(name, fadeSpeed, isLoop, volume);
 
-    private static void LoadMusic(string name, float fadeSpeed, bool isLoop, float volume, bool isAsync) =>
+    // loads take their own time: only the music asked for last may play when its load arrives; no name asks for nothing
+    private static long s_musicRequest;
+
+    private static void LoadMusic(string name, float fadeSpeed, bool isLoop, float volume, bool isAsync)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        long request = ++s_musicRequest;
         ResourcesManager.Instance.LoadOriginal(AssetType.AT_Bg, name, (asset, _) =>
         {
             if (asset is not AudioClip clip) return;
+            if (request != s_musicRequest)
+            {
+                ResourceMgr.Instance.DestroyObject(clip);
+                return;
+            }
             SoundManager? sound = SoundManager.Instance;
             // the clip already playing keeps playing; the second copy goes back
             if (sound == null || !sound.PlayBGM(clip, fadeSpeed, null, isLoop)) ResourceMgr.Instance.DestroyObject(clip);
             sound?.SetBGMVolume(volume);
         }, null, eResourceType.Global, isAsync);
+    }
 
     public void LoadMusicSuccess(Platform.Engine.Object? asset) { }
 

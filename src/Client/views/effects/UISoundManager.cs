@@ -99,8 +99,13 @@ public sealed class UISoundManager : MonoBehaviour, IBattleSounds
     {
         ResourcesManager.Instance.LoadOriginal(AssetType.AT_Audio, name, (asset, _) =>
         {
-            // a second request that arrived later finds the first one's clip and plays nothing
-            if (asset is not AudioClip clip || m_clipDict.ContainsKey(name)) return;
+            if (asset is not AudioClip clip) return;
+            // a second request that arrived later finds the first one's clip: it plays nothing and gives its load back
+            if (m_clipDict.ContainsKey(name))
+            {
+                ResourceMgr.Instance.DestroyObject(clip);
+                return;
+            }
             m_clipDict[name] = clip;
             if (play) PlayCached(clip);
         }, null, eResourceType.Global, false);

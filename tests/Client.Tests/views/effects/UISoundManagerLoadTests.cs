@@ -1,0 +1,55 @@
+using Client.Foundation;
+using Client.Tests.Resources;
+using Client.Tests.Shell;
+using Client.Views.Effects;
+using Platform.Engine;
+using static Client.Tests.Resources.ResourceWorld;
+
+namespace Client.Tests.Views.Effects;
+
+/// <summary>
+/// Interface sounds as the sound player loads them: each clip from its own bundle through the game's loader, so a
+/// reference nobody keeps shows on that bundle's cache.
+/// </summary>
+public sealed class UISoundManagerLoadTests : ShellTest
+{
+    // one preloaded at creation, one loaded on first use
+    private const string Alert = "ui0120_Fight_Alert";
+    private const string Click = "ui0124_Click_Our_Ship";
+
+    private readonly ResourceWorld world = new();
+
+    public UISoundManagerLoadTests()
+    {
+        string[] names = [Alert, Click];
+        world.Tables(names.Select(n => Bundle($"{n}.ab", [$"artresources/sound/ui/{n.ToLowerInvariant()}.ogg"])).ToArray());
+        foreach (string n in names)
+            world.Engine.AddBundle($"{n}.ab", AudioClip.Create($"{n.ToLowerInvariant()}.ogg", 44100, 1, 44100, false));
+        new GameObject("UI").AddComponent<SoundManager>();
+    }
+
+    public override void Dispose()
+    {
+        world.Dispose();
+        base.Dispose();
+    }
+
+    /// <summary>
+    /// The same clip asked for again before the first load came back (a preload and a play, or two plays in one
+    /// frame): the cache keeps one clip and the later load gives its reference back.
+    /// </summary>
+    [Theory]
+    [InlineData(Click, 1)]
+    [InlineData(Alert, 1)]
+    [InlineData(Click, 2)]
+    [InlineData(Click, 3)]
+    public void ALoadOfAClipAlreadyCachedGivesItsReferenceBack(string name, int plays)
+    {
+        var sounds = new GameObject("sounds").AddComponent<UISoundManager>();
+        for (int i = 0; i < plays; i++)
+            sounds.Play(name);
+        world.Frames(10);
+        Assert.True(sounds.m_clipDict.ContainsKey(name));
+        Assert.Equal(1, world.RefOf($"{name}.ab"));
+    }
+}
