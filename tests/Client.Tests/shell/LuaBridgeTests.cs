@@ -132,6 +132,20 @@ public class LuaBridgeTests : ShellTest
 
     // a delegate with arguments and a result: the grid's own order stands when the script's comparison fails;
     // a function gives its delegate its first result, none counting as nil
+    // a started script game with a grid of these children, sorted by a script comparison of this body
+    private Platform.Widgets.UIGrid ScriptSortedGrid(IEnumerable<string> names, string comparison)
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        var grid = new GameObject("grid").AddComponent<Platform.Widgets.UIGrid>();
+        foreach (string name in names) new GameObject(name).transform.SetParent(grid.transform);
+        grid.sorting = Platform.Widgets.UIGrid.Sorting.Custom;
+        Lua.State!["grid"] = grid;
+        Lua.DoString("grid.onCustomSort = function(a, b) " + comparison + " end");
+        return grid;
+    }
+
     [Theory]
     [InlineData("return a.name > b.name and -1 or 1", "c b a", false)]
     [InlineData("if a.name > b.name then return -1 elseif a.name < b.name then return 1 end", "c b a", false)]
@@ -140,14 +154,7 @@ public class LuaBridgeTests : ShellTest
     [InlineData("error('sort fails')", "a b c", true)]
     public void AScriptComparisonSortsTheGridOrFailsToItsOwnOrder(string body, string order, bool fails)
     {
-        WriteScript("Main.lua", "function Main() end");
-        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
-        StartLuaGame();
-        var grid = new GameObject("grid").AddComponent<Platform.Widgets.UIGrid>();
-        foreach (string name in new[] { "a", "b", "c" }) new GameObject(name).transform.SetParent(grid.transform);
-        grid.sorting = Platform.Widgets.UIGrid.Sorting.Custom;
-        Lua.State!["grid"] = grid;
-        Lua.DoString("grid.onCustomSort = function(a, b) " + body + " end");
+        var grid = ScriptSortedGrid(["a", "b", "c"], body);
         Assert.Equal(order, string.Join(" ", grid.GetChildList().Select(t => t.name)));
         Assert.Equal(fails, log.Texts.Any(t => t.StartsWith("Lua callback failed: ") && t.Contains("sort fails")));
     }
@@ -161,15 +168,8 @@ public class LuaBridgeTests : ShellTest
     [InlineData("return a.name:sub(1, 1) == b.name:sub(1, 1) and 0 or (a.name < b.name and -1 or 1)", true)]
     public void AGridOfManyChildrenSortsByAnyScriptComparison(string body, bool consistent)
     {
-        WriteScript("Main.lua", "function Main() end");
-        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
-        StartLuaGame();
-        var grid = new GameObject("grid").AddComponent<Platform.Widgets.UIGrid>();
         string[] names = Enumerable.Range(0, 40).Select(i => $"{(char)('a' + i % 2)}{(char)('a' + 39 - i)}").ToArray();
-        foreach (string name in names) new GameObject(name).transform.SetParent(grid.transform);
-        grid.sorting = Platform.Widgets.UIGrid.Sorting.Custom;
-        Lua.State!["grid"] = grid;
-        Lua.DoString("grid.onCustomSort = function(a, b) " + body + " end");
+        var grid = ScriptSortedGrid(names, body);
         grid.Reposition();
         string[] placed = grid.GetChildList().Select(t => t.name).ToArray();
         Assert.Equal(names.Order(), placed.Order());
@@ -180,14 +180,7 @@ public class LuaBridgeTests : ShellTest
     [Fact]
     public void AScriptDelegateCalledAfterItsStateClosedGivesTheDefaultAndSaysSoOnce()
     {
-        WriteScript("Main.lua", "function Main() end");
-        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
-        StartLuaGame();
-        var grid = new GameObject("grid").AddComponent<Platform.Widgets.UIGrid>();
-        foreach (string name in new[] { "a", "b", "c" }) new GameObject(name).transform.SetParent(grid.transform);
-        grid.sorting = Platform.Widgets.UIGrid.Sorting.Custom;
-        Lua.State!["grid"] = grid;
-        Lua.DoString("grid.onCustomSort = function(a, b) return a.name > b.name and -1 or 1 end");
+        var grid = ScriptSortedGrid(["a", "b", "c"], "return a.name > b.name and -1 or 1");
         AppFacade.Instance.ResetManager();
         AppFacade.Instance.ResetLoadLuaState();
         grid.Reposition();

@@ -45,8 +45,8 @@ public sealed class ControlTests : KitTest
         Assert.True(new Vector3(50f, -70f, 0f) == second.transform.localPosition);  // below 5 + 30 + 5 + 5
     }
 
-    [Fact]
-    public void Progress_bars_fill_sprites_or_size_widgets_and_report_changes()
+    // a horizontal filled sprite driven by a progress bar, with the values its change event reported
+    private (UISprite Fill, UIProgressBar Bar, List<float> Changes) FilledBar()
     {
         var atlas = new GameObject("atlas").AddComponent<UIAtlas>();
         atlas.spriteList.Add(new UISpriteData { name = "fill", width = 1, height = 1 });
@@ -59,6 +59,13 @@ public sealed class ControlTests : KitTest
         bar.foregroundWidget = fill;
         var changes = new List<float>();
         EventDelegate.Add(bar.onChange, () => changes.Add(UIProgressBar.current!.value));
+        return (fill, bar, changes);
+    }
+
+    [Fact]
+    public void Progress_bars_fill_sprites_or_size_widgets_and_report_changes()
+    {
+        var (fill, bar, changes) = FilledBar();
 
         bar.value = 0.25f;
         bar.value = 0.25f;
@@ -79,17 +86,7 @@ public sealed class ControlTests : KitTest
     [Fact]
     public void A_progress_bar_given_no_number_shows_empty_and_reports_it_once()
     {
-        var atlas = new GameObject("atlas").AddComponent<UIAtlas>();
-        atlas.spriteList.Add(new UISpriteData { name = "fill", width = 1, height = 1 });
-        var fill = Add<UISprite>("fill", root.transform, Vector3.zero, 200, 20);
-        fill.atlas = atlas;
-        fill.spriteName = "fill";
-        fill.type = SpriteType.Filled;
-        fill.fillDirection = FillDirection.Horizontal;
-        var bar = fill.gameObject.AddComponent<UIProgressBar>();
-        bar.foregroundWidget = fill;
-        var changes = new List<float>();
-        EventDelegate.Add(bar.onChange, () => changes.Add(UIProgressBar.current!.value));
+        var (fill, bar, changes) = FilledBar();
         bar.value = 0.5f;
 
         // a script's hull over a maximum of 0
