@@ -79,7 +79,6 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
             ? platform.Frame(link, SessionReplies.CommonResult, MessageRegistry.Encode(new S2CTip { cmd = cmd, tipKey = refusal }))
             : platform.Frame(link, cmd, [0xFF, 0xFF, 0xFF])));
         road.Boot(true);
-        GameObject start() => GameLoginCtrl.Default.m_curPanel!.transform.Find("UI_LoginSDK/Btn_Start")!.gameObject;
 
         Assert.True(road.RunUntil(() => platform.Received.Any(f => f.Command == cmd), 30), "no request");
         WarningMessageController warning = MessageManager.Instance!.warningMessage!;
@@ -89,17 +88,25 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
             // the sample has no text table: the server's key is the text the player reads
             told |= warning.gameObject.activeSelf && warning.label!.text == refusal;
             hinted |= MessageManager.Instance!.commonHints.Any(h => h != null && h.GetComponentInChildren<UILabel>(true)!.text == "登录失败，请重试");
-            return GameLoginCtrl.Default.m_curPanel != null && start().activeInHierarchy;
+            return GameLoginCtrl.Default.m_curPanel != null && StartButton().activeInHierarchy;
         }, 5), "nothing to press after the refusal");
         Assert.True(told, "the refusal's text was not shown");
         Assert.True(hinted, "the player was not told to try again");
         Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
         Assert.Equal(GameLoginCtrl.eShowPanelType.Login, GameLoginCtrl.Default.CurStatus);
 
+        SignInAgain(road, platform, cmd);
+    }
+    private static GameObject StartButton() => GameLoginCtrl.Default.m_curPanel!.transform.Find("UI_LoginSDK/Btn_Start")!.gameObject;
+
+    // the platform answers the command again as it should, and a press of the start button signs in to the main page
+    private static void SignInAgain(LoginRoad road, PlatformServer platform, int cmd)
+    {
         platform.On(cmd, null!);
         GameCommandTests.Click(GameLoginCtrl.Default.m_curPanel!.gameObject, "UI_LoginSDK/Btn_Start");
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second sign-in did not reach the main page");
     }
+
     // the wait for a sign-in or server list that never comes ends the link: the player read the warning and, under the
     // publisher's sign-in, had no button left
     [Theory]
@@ -112,7 +119,6 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         PlatformServer platform = servers.Servers.Platform;
         platform.On(cmd, (_, _) => { });
         road.Boot(true);
-        GameObject start() => GameLoginCtrl.Default.m_curPanel!.transform.Find("UI_LoginSDK/Btn_Start")!.gameObject;
 
         Assert.True(road.RunUntil(() => platform.Received.Any(f => f.Command == cmd), 30), "no request");
         WarningMessageController warning = MessageManager.Instance!.warningMessage!;
@@ -120,13 +126,11 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         Assert.True(road.RunUntil(() =>
         {
             told |= warning.gameObject.activeSelf && warning.label!.text == "网络异常，请稍后重试！";
-            return told && start().activeInHierarchy;
+            return told && StartButton().activeInHierarchy;
         }, Client.Net.NetworkDefine.MAX_CMD_WAITING_TIME + 5), "nothing to press after the wait");
         Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
 
-        platform.On(cmd, null!);
-        GameCommandTests.Click(GameLoginCtrl.Default.m_curPanel!.gameObject, "UI_LoginSDK/Btn_Start");
-        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second sign-in did not reach the main page");
+        SignInAgain(road, platform, cmd);
     }
 
     // the login check waits without the commands' limit, since a queue notice may hold its answer back; with neither,

@@ -2,7 +2,6 @@ using Client.Foundation;
 using Client.Tests.Resources;
 using Client.Tests.Shell;
 using Platform.Engine;
-using static Client.Tests.Resources.ResourceWorld;
 using SceneManager = Client.Shell.SceneManager;
 
 namespace Client.Tests.Foundation;
@@ -19,10 +18,7 @@ public sealed class SoundManagerLoadTests : ShellTest
 
     public SoundManagerLoadTests()
     {
-        string[] names = ["a", "b", "c"];
-        world.Tables(names.Select(n => Bundle($"{n}.ab", [$"artresources/sound/bgm/{n}.ogg"])).ToArray());
-        foreach (string n in names)
-            world.Engine.AddBundle($"{n}.ab", AudioClip.Create($"{n}.ogg", 44100 * 10, 1, 44100, false));
+        world.ClipBundles("bgm", 44100 * 10, "a", "b", "c");
         CreateSceneManager();
         var ui = new GameObject("UI");
         sound = ui.AddComponent<SoundManager>();

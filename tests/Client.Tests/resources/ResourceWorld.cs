@@ -56,6 +56,14 @@ public sealed class ResourceWorld : IDisposable
     public static BundleTableEntry Bundle(string file, string[] subs, params (string, int)[] depends) =>
         new(file, AssetCompressType.astNone, subs.Select(s => (s, "")).ToList(), depends.ToList());
 
+    /// <summary>Sound clips of these names, each in a bundle of its own ("name.ab" holding the clip under artresources/sound/<paramref name="folder"/>).</summary>
+    public void ClipBundles(string folder, int samples, params string[] names)
+    {
+        Tables(names.Select(n => Bundle($"{n}.ab", [$"artresources/sound/{folder}/{n.ToLowerInvariant()}.ogg"])).ToArray());
+        foreach (string n in names)
+            Engine.AddBundle($"{n}.ab", AudioClip.Create($"{n.ToLowerInvariant()}.ogg", samples, 1, 44100, false));
+    }
+
     /// <summary>One frame: the engine's operations advance, then the frame pump.</summary>
     public void Tick(float seconds = 0.1f)
     {

@@ -3,7 +3,6 @@ using Client.Tests.Resources;
 using Client.Tests.Shell;
 using Client.Views.Effects;
 using Platform.Engine;
-using static Client.Tests.Resources.ResourceWorld;
 
 namespace Client.Tests.Views.Effects;
 
@@ -21,10 +20,7 @@ public sealed class UISoundManagerLoadTests : ShellTest
 
     public UISoundManagerLoadTests()
     {
-        string[] names = [Alert, Click];
-        world.Tables(names.Select(n => Bundle($"{n}.ab", [$"artresources/sound/ui/{n.ToLowerInvariant()}.ogg"])).ToArray());
-        foreach (string n in names)
-            world.Engine.AddBundle($"{n}.ab", AudioClip.Create($"{n.ToLowerInvariant()}.ogg", 44100, 1, 44100, false));
+        world.ClipBundles("ui", 44100, Alert, Click);
         new GameObject("UI").AddComponent<SoundManager>();
     }
 
