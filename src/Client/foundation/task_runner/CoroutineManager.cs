@@ -84,24 +84,12 @@ public class CoroutineManager : Singleton<CoroutineManager>
             }
 
             if (!failed)
-                Report(entry.cb);
+                // a callback that throws is logged, so that its routine still leaves instead of ending again every frame
+                entry.cb.InvokeLogged();
             if (mIEnumeratorDic.Remove(id))
                 DeleteRoutine(id);
         }
         _passIndex = -1;
-    }
-
-    // a callback that throws is logged, so that its routine still leaves instead of ending again every frame
-    private static void Report(DelegateVoid? cb)
-    {
-        try
-        {
-            cb?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Debug.LogException(e);
-        }
     }
 
     private void AddRoutine(int id)

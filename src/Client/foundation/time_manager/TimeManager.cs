@@ -73,7 +73,7 @@ public class TimeManager : Singleton<TimeManager>
             data.updateTime = Time.realtimeSinceStartup;
             if (!data.isCirculation)
                 data.updateCount--;
-            Run(data.cb);
+            data.cb.InvokeLogged();
             if (generation != _generation)
                 return; // cleared by the callback: nothing of this pass is left
             if (m_timeDatas.GetValueOrDefault(id) != data)
@@ -92,18 +92,6 @@ public class TimeManager : Singleton<TimeManager>
     }
 
     // a callback that throws is logged: the entries after it and the deletes of this pass still happen
-    private static void Run(DelegateVoid? cb)
-    {
-        try
-        {
-            cb?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Debug.LogException(e);
-        }
-    }
-
     private static void Run(ILuaCallback luacb)
     {
         try
