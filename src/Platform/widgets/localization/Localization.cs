@@ -85,11 +85,15 @@ public static class Localization
         };
         if (suffix is not null)
         {
-            var schemeKey = key + suffix;
+            // Looked up without making the key's text: a touch screen asks for texts on every frame.
+            var length = key.Length + suffix.Length;
+            Span<char> schemeKey = length <= MaxStackKey ? stackalloc char[length] : new char[length];
+            key.CopyTo(schemeKey);
+            suffix.CopyTo(schemeKey[key.Length..]);
             // A scheme entry counts even when its text is empty.
-            if (languageIndex >= 0 && table.TryGetValue(schemeKey, out var schemeTexts) && schemeTexts.Length > languageIndex)
+            if (languageIndex >= 0 && TryGet(table, schemeKey, out var schemeTexts) && schemeTexts.Length > languageIndex)
                 return Convert(schemeTexts[languageIndex] ?? "");
-            if (singleTable.TryGetValue(schemeKey, out var schemeSingle))
+            if (TryGet(singleTable, schemeKey, out var schemeSingle))
                 return Convert(schemeSingle);
         }
         if (languageIndex >= 0 && table.TryGetValue(key, out var texts))
@@ -99,6 +103,13 @@ public static class Localization
         }
         return singleTable.TryGetValue(key, out var single) ? Convert(single) : key;
     }
+
+    // Longer scheme keys are built on the heap.
+    private const int MaxStackKey = 256;
+
+    // An assigned table whose comparer cannot take a span is asked with the key's text.
+    private static bool TryGet<T>(Dictionary<string, T> entries, ReadOnlySpan<char> key, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out T value) =>
+        entries.TryGetAlternateLookup<ReadOnlySpan<char>>(out var lookup) ? lookup.TryGetValue(key, out value) : entries.TryGetValue(key.ToString(), out value);
 
     public static string Format(string key, params object?[] args) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(key), args);

@@ -2,6 +2,7 @@ using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Skills;
 using Platform.Engine;
+using Platform.Widgets;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -39,7 +40,27 @@ public class OfflineSteadyFrameTests
     [InlineData(2, 10)]
     [InlineData(4, 10)]
     [InlineData(6, 10)]
-    public void Steady_fight_frames_of_the_full_sample_battle_do_not_allocate(int seed, int shipsPerSide)
+    public void Steady_fight_frames_of_the_full_sample_battle_do_not_allocate(int seed, int shipsPerSide) => AssertSteady(seed, shipsPerSide);
+
+    // the player's input scheme stays for the process: on a touch screen or with a controller every text looked up
+    // (a released tactic's name among them) asks for the scheme's own text first
+    [Theory]
+    [InlineData(UICamera.ControlScheme.Touch)]
+    [InlineData(UICamera.ControlScheme.Controller)]
+    public void Steady_fight_frames_do_not_allocate_on_a_touch_screen_or_with_a_controller(UICamera.ControlScheme scheme)
+    {
+        UICamera.currentScheme = scheme;
+        try
+        {
+            AssertSteady(1, 10);
+        }
+        finally
+        {
+            UICamera.currentScheme = UICamera.ControlScheme.Mouse;
+        }
+    }
+
+    private static void AssertSteady(int seed, int shipsPerSide)
     {
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         Fight(content, seed, shipsPerSide, (_, _, _) => { });
