@@ -90,6 +90,8 @@ public class FormationDragTests : IDisposable
         m_statics.Dispose();
         // set before the battle began, so on the process's context, which the battle copied it from
         GameProxy.BattleSounds = null;
+        // the touches made the widget kit's input scheme touch, which the engine's reset keeps for the process
+        UICamera.currentScheme = UICamera.ControlScheme.Mouse;
     }
 
     /// <summary>A drag from the move button whose finger travels the given distance over the ground; the ship follows it.</summary>
