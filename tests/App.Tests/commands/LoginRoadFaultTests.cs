@@ -1,6 +1,7 @@
 using Client.Shell.Login;
 using Client.UI.Dialogs;
 using DevServer;
+using Platform.Android;
 using Platform.Engine;
 using Platform.Widgets;
 using Proto_JavaNet;
@@ -231,5 +232,33 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
             "the second sign-in did not bring the main page back");
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 5), "the main page is back but the road is not at home");
         Assert.Same(page, GameObject.Find("ui1001p_Main"));
+    }
+
+    // the publisher's sign-in names the player: after a logout from the main page the second sign-in came back as the
+    // account of the first, whoever the publisher then named
+    [Fact]
+    public void After_a_logout_the_second_sign_in_is_the_account_the_publisher_names()
+    {
+        string? user = Environment.GetEnvironmentVariable(VnActivityStandIn.UserIdEnv);
+        Environment.SetEnvironmentVariable(VnActivityStandIn.UserIdEnv, "first-captain");
+        try
+        {
+            var road = new LoginRoad(Resources.root);
+            using GameServers servers = road.Prepare(port: 0)!;
+            AreaGameServer game = servers.Servers.Game;
+            road.Boot(true);
+            Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the first sign-in did not reach the main page");
+
+            Environment.SetEnvironmentVariable(VnActivityStandIn.UserIdEnv, "second-captain");
+            Client.Shell.Util.LoginOut();
+            Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second sign-in did not reach the main page");
+            string[] checkedIn = game.Received.Where(f => f.Command == AreaGameServer.CheckLogin)
+                .Select(f => servers.Servers.Accounts.NameOf(MessageRegistry.Decode<C2SCheckLogin>(f.Command, f.Body!).accountId)).ToArray();
+            Assert.Equal(["first-captain", "second-captain"], checkedIn);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(VnActivityStandIn.UserIdEnv, user);
+        }
     }
 }
