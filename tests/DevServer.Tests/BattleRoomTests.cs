@@ -115,13 +115,19 @@ public class BattleRoomTests
     // the sample's only buff that gives hull back: a tenth of the full hull each second
     private const int HealBuff = 10018;
 
+    // the refusal is the common result the client shows and closes its wait box on: unanswered, the wait ran out and
+    // the link was given up
     [Fact]
-    public void A_link_that_has_not_signed_in_gets_no_battle()
+    public void A_link_that_has_not_signed_in_gets_no_battle_and_is_told_so()
     {
         using var session = new BattleRoomSession();
         NetworkProxy.Instance.DoConnect(session.Server.Address.ToString(), session.Server.Port);
         session.PumpUntil(() => session.Manager.Status == NetworkStatus.Connected, "Connected");
-        NetworkProxy.Instance.SendEmptyMessage(BattleRoom.RequestBattle, false);
+        NetworkProxy.Instance.SendEmptyMessage(BattleRoom.RequestBattle, true);
         Loopback.Until(() => session.Server.Log.Contains("room: battle refused: the link has not signed in"), "the refusal");
+        session.PumpUntil(() => session.Shell.Warnings.Count == 1, "the refusal's warning");
+        Assert.Equal(SessionReplies.CheckRefusedKey, session.Shell.Warnings[0]);
+        Assert.Contains(session.Scripts.Calls, c => c.Function == "Network.OnCommonResult" && (int)c.Args[0]! == BattleRoom.RequestBattle);
+        Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
     }
 }

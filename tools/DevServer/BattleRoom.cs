@@ -8,6 +8,7 @@ namespace DevServer;
 /// single-sided request by a small rule set:
 /// - a battle request (5001) from a signed-in link gets <see cref="S2CCreateBattle"/> under 5001: the room's seed,
 ///   the player's fleet from the player store (ships 1..n) and the roster's wave (the next indexes), full hulls;
+///   one from a link that has not signed in is refused with the common result 100000;
 /// - a tactic (60006) or shot pack (60625) of a live unit is granted as it was asked, with
 ///   fresh skill indexes of the ledger, as many as the device fires projectiles; a tactic of a device with no uses
 ///   left or still in its cooldown is refused (result 0), on the battle clock of the per-second sync, and the
@@ -134,7 +135,9 @@ public sealed class BattleRoom
         // a battle only for a signed-in player with ships
         if (m_channel.Server.AccountOf(link) is not long account)
         {
+            // refused as the area server refuses the player data of such a link, so that the client's wait ends
             Note("battle refused: the link has not signed in");
+            Reply(link, SessionReplies.CommonResult, new S2CTip { cmd = RequestBattle, tipKey = SessionReplies.CheckRefusedKey });
             return;
         }
         MPlayer player = m_channel.Server.Players.Get(account, "");
