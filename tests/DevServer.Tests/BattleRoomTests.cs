@@ -115,13 +115,28 @@ public class BattleRoomTests
     // the sample's only buff that gives hull back: a tenth of the full hull each second
     private const int HealBuff = 10018;
 
-    [Fact]
-    public void A_link_that_has_not_signed_in_gets_no_battle()
+    // the refusal is the common result the client shows and closes its wait box on: unanswered, the wait ran out and
+    // the link was given up
+    [Theory]
+    [InlineData(false, "the link has not signed in", SessionReplies.CheckRefusedKey)]
+    [InlineData(true, "the player has no ships", BattleRoom.NoShipsKey)]
+    public void A_battle_request_the_room_refuses_is_answered_with_the_refusal(bool signedIn, string why, string tipKey)
     {
         using var session = new BattleRoomSession();
-        NetworkProxy.Instance.DoConnect(session.Server.Address.ToString(), session.Server.Port);
-        session.PumpUntil(() => session.Manager.Status == NetworkStatus.Connected, "Connected");
-        NetworkProxy.Instance.SendEmptyMessage(BattleRoom.RequestBattle, false);
-        Loopback.Until(() => session.Server.Log.Contains("room: battle refused: the link has not signed in"), "the refusal");
+        if (signedIn)
+        {
+            session.LogIn().WithFleet();
+        }
+        else
+        {
+            NetworkProxy.Instance.DoConnect(session.Server.Address.ToString(), session.Server.Port);
+            session.PumpUntil(() => session.Manager.Status == NetworkStatus.Connected, "Connected");
+        }
+        NetworkProxy.Instance.SendEmptyMessage(BattleRoom.RequestBattle, true);
+        Loopback.Until(() => session.Server.Log.Contains("room: battle refused: " + why), "the refusal");
+        session.PumpUntil(() => session.Shell.Warnings.Count == 1, "the refusal's warning");
+        Assert.Equal(tipKey, session.Shell.Warnings[0]);
+        Assert.Contains(session.Scripts.Calls, c => c.Function == "Network.OnCommonResult" && (int)c.Args[0]! == BattleRoom.RequestBattle);
+        Assert.Equal(NetworkStatus.Connected, session.Manager.Status);
     }
 }

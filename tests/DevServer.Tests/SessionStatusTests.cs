@@ -84,10 +84,14 @@ public sealed class SessionStatusTests : IDisposable
     [InlineData(10005, NetworkStatus.Kick, true)]
     [InlineData(10007, NetworkStatus.NoServer, true)]
     [InlineData(10012, NetworkStatus.KickWithInfo, true)]
+    // a kick whose reason cannot be read is still a kick
+    [InlineData(-10012, NetworkStatus.Kick, false)]
+    [InlineData(-10012, NetworkStatus.Kick, true)]
     public void A_kick_or_a_server_down_ends_the_link_with_its_status(int cmd, NetworkStatus status, bool serverCloses)
     {
         var session = OnMainPage(weakNetwork: true);
         if (cmd == 10012) session.Server.KickWithReason("维护中");
+        else if (cmd == -10012) session.Server.Send(10012, [0xFF, 0xFF, 0xFF]);
         else session.Server.Send(cmd);
         if (serverCloses)
         {

@@ -8,6 +8,7 @@ namespace DevServer;
 /// single-sided request by a small rule set:
 /// - a battle request (5001) from a signed-in link gets <see cref="S2CCreateBattle"/> under 5001: the room's seed,
 ///   the player's fleet from the player store (ships 1..n) and the roster's wave (the next indexes), full hulls;
+///   one from a link that has not signed in, or from a player with no ships, is refused with the common result 100000;
 /// - a tactic (60006) or shot pack (60625) of a live unit is granted as it was asked, with
 ///   fresh skill indexes of the ledger, as many as the device fires projectiles; a tactic of a device with no uses
 ///   left or still in its cooldown is refused (result 0), on the battle clock of the per-second sync, and the
@@ -31,6 +32,7 @@ namespace DevServer;
 public sealed class BattleRoom
 {
     public const int RequestBattle = (int)CmdCode.PVE_ENTER_BATTLE_MONSTER;
+    public const string NoShipsKey = "舰队中没有可出战的舰船，无法出战";
     // the battle state the client builds the battle in
     private const int PveRoom = 1;
 
@@ -134,14 +136,15 @@ public sealed class BattleRoom
         // a battle only for a signed-in player with ships
         if (m_channel.Server.AccountOf(link) is not long account)
         {
-            Note("battle refused: the link has not signed in");
+            // refused as the area server refuses the player data of such a link
+            Refuse(link, "the link has not signed in", SessionReplies.CheckRefusedKey);
             return;
         }
         MPlayer player = m_channel.Server.Players.Get(account, "");
         List<BattleRoomRoster.RosterShip> fleet = BattleRoomRoster.FleetOf(player);
         if (fleet.Count == 0)
         {
-            Note("battle refused: the player has no ships");
+            Refuse(link, "the player has no ships", NoShipsKey);
             return;
         }
         m_ledger.Clear();
@@ -164,6 +167,13 @@ public sealed class BattleRoom
         }
         Reply(link, RequestBattle, battle);
         Note($"battle created with {m_ledger.ShipIndexes.Count()} ships");
+    }
+
+    // the common result ends the client's wait for its battle and shows the reason
+    private void Refuse(ServerLink link, string why, string tipKey)
+    {
+        Note("battle refused: " + why);
+        Reply(link, SessionReplies.CommonResult, new S2CTip { cmd = RequestBattle, tipKey = tipKey });
     }
 
     private void UseSkill(ServerLink link, ClientFrame frame)

@@ -178,9 +178,20 @@ public sealed partial class NetworkManager
         m_lastResendCmdCode = 0;
     }
 
+    // A reason that cannot be read still ends the session as a kick, told with the kick's own text: dropped, the
+    // close behind it showed the reconnect dialog.
     private void onHandleKickOffWithInfo(CNetRecvMsg msg)
     {
-        kickInfoReson = msg.DeSerializeProtocol<S2CKickOffWithReason>().reason ?? "";
+        try
+        {
+            kickInfoReson = msg.DeSerializeProtocol<S2CKickOffWithReason>().reason ?? "";
+        }
+        catch (ProtocolDecodeException e)
+        {
+            NetLog.Error("the kick's reason could not be read (" + e.Message + ")");
+            EndSession(NetworkStatus.Kick);
+            return;
+        }
         EndSession(NetworkStatus.KickWithInfo);
     }
 

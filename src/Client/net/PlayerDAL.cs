@@ -16,6 +16,8 @@ public class PlayerDAL : Singleton<PlayerDAL>
     public const string LG_ENTER_SERVER_BEFORE = "LG_ENTER_SERVER_BEFORE";
 
     private Action? delCallback;
+    // a login check went out and has had no answer yet
+    private bool m_checkAsked;
 
     /// <summary>The player data has been asked for in this login.</summary>
     public bool IsRequestPlayerData { get; set; }
@@ -49,6 +51,7 @@ public class PlayerDAL : Singleton<PlayerDAL>
             deviceId = Platform.Engine.SystemInfo.deviceUniqueIdentifier,
             client = LoginDAL.Account?.InitClientInfo()
         };
+        m_checkAsked = true;
         Proxy.SendMessage((int)CmdCode.GAME_CHECK_LOGIN, check, true, false);
     }
 
@@ -104,10 +107,26 @@ public class PlayerDAL : Singleton<PlayerDAL>
         }
     }
 
+    // An answer to the check that cannot be read fails the login as a refusal does: the player is told and the link
+    // is given up, whose dialog takes them back to the sign-in. Dropped, it closed the wait box as if the login had
+    // passed. Unreadable garbage that answers no check is only dropped.
     private void S2CCheckLogin(CNetRecvMsg msg)
     {
-        var reply = msg.DeSerializeProtocol<S2CCheckLogin>();
         var shell = LoginDAL.Shell;
+        bool asked = m_checkAsked;
+        m_checkAsked = false;
+        S2CCheckLogin reply;
+        try
+        {
+            reply = msg.DeSerializeProtocol<S2CCheckLogin>();
+        }
+        catch (ProtocolDecodeException e) when (asked)
+        {
+            NetLog.Error("the login check's answer could not be read (" + e.Message + "); link aborted");
+            if (shell is not null) shell.ShowServerWarning(Text(shell, "登录验证失败，请重新登录"));
+            Proxy.DisConnect(NetworkStatus.ConnectAbort);
+            return;
+        }
         switch (reply.tip)
         {
             case 0:

@@ -404,9 +404,13 @@ public static partial class Util
         _ => "",
     };
 
+    /// <summary>
+    /// Back to the login screen. The account form's road goes back to the server list under the same login; the
+    /// publisher's logout forgets who signed in, so its road signs in afresh as whoever the publisher then names.
+    /// </summary>
     public static void LoginOut()
     {
-        SceneManager.IsFromHomeOut = true;
+        SceneManager.IsFromHomeOut = !AppConst.IsHalvernSDK;
         EventBus.Default.Broadcast<LogoutModel?>(SceneManager.SDK_LOGOUT_EVENT, null);
         if (AppConst.IsHalvernSDK) ShellSeams.Platform.PublisherLogOut();
     }

@@ -1,6 +1,7 @@
 using Client.Shell.Login;
 using Client.UI.Dialogs;
 using DevServer;
+using Platform.Android;
 using Platform.Engine;
 using Platform.Widgets;
 using Proto_JavaNet;
@@ -153,6 +154,46 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the road from the dialog did not reach the main page");
     }
 
+    // a refused check fails the login with its text and the dialog of the closed link; an answer that could not be
+    // read was counted as a finished login: the wait box closed with nothing said and the link stayed up
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_refused_or_unreadable_login_check_fails_the_login_with_a_message_and_a_retry_from_the_dialog_reaches_the_main_page(bool refused)
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        game.On(AreaGameServer.CheckLogin, (link, _) =>
+        {
+            if (!refused)
+            {
+                link.SendRaw(game.Frame(link, AreaGameServer.CheckLogin, [0xFF, 0xFF, 0xFF]));
+                return;
+            }
+            link.SendRaw(game.Frame(link, SessionReplies.CommonResult, MessageRegistry.Encode(new S2CTip { cmd = AreaGameServer.CheckLogin, tipKey = SessionReplies.CheckRefusedKey })));
+            link.Dispose();
+        });
+        road.Boot(true);
+
+        Assert.True(road.RunUntil(() => game.Received.Any(f => f.Command == AreaGameServer.CheckLogin), 30), "no check");
+        WarningMessageController warning = MessageManager.Instance!.warningMessage!;
+        bool told = false;
+        Assert.True(road.RunUntil(() =>
+        {
+            told |= warning.gameObject.activeSelf && warning.label!.text == SessionReplies.CheckRefusedKey;
+            return Dialog()?.IsOpen == true;
+        }, ServerSelMechine.CheckTimeout / 2), "no dialog after the check failed");
+        Assert.True(told, "the player was not told the login failed");
+        Assert.Equal("网络异常，请重新登录。", Dialog()!.Text);
+        Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
+        Assert.False(LoginRoad.AtHome);
+
+        game.On(AreaGameServer.CheckLogin, null!);
+        Dialog()!.OnOk();
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the road from the dialog did not reach the main page");
+    }
+
     // a queued login's check is answered when the queue ends, however long that takes
     [Fact]
     public void A_queued_login_check_answered_after_the_limit_reaches_the_main_page()
@@ -191,5 +232,33 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
             "the second sign-in did not bring the main page back");
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 5), "the main page is back but the road is not at home");
         Assert.Same(page, GameObject.Find("ui1001p_Main"));
+    }
+
+    // the publisher's sign-in names the player: after a logout from the main page the second sign-in came back as the
+    // account of the first, whoever the publisher then named
+    [Fact]
+    public void After_a_logout_the_second_sign_in_is_the_account_the_publisher_names()
+    {
+        string? user = Environment.GetEnvironmentVariable(VnActivityStandIn.UserIdEnv);
+        Environment.SetEnvironmentVariable(VnActivityStandIn.UserIdEnv, "first-captain");
+        try
+        {
+            var road = new LoginRoad(Resources.root);
+            using GameServers servers = road.Prepare(port: 0)!;
+            AreaGameServer game = servers.Servers.Game;
+            road.Boot(true);
+            Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the first sign-in did not reach the main page");
+
+            Environment.SetEnvironmentVariable(VnActivityStandIn.UserIdEnv, "second-captain");
+            Client.Shell.Util.LoginOut();
+            Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second sign-in did not reach the main page");
+            string[] checkedIn = game.Received.Where(f => f.Command == AreaGameServer.CheckLogin)
+                .Select(f => servers.Servers.Accounts.NameOf(MessageRegistry.Decode<C2SCheckLogin>(f.Command, f.Body!).accountId)).ToArray();
+            Assert.Equal(["first-captain", "second-captain"], checkedIn);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(VnActivityStandIn.UserIdEnv, user);
+        }
     }
 }
