@@ -152,6 +152,10 @@ internal static class CoroutineScheduler
         }
     }
 
+    // a wait that is not a positive number of seconds (negative, or NaN from a division by zero) is a zero wait:
+    // a NaN deadline would never be reached
+    private static double ResumeAt(double now, float seconds) => seconds > 0f ? now + seconds : now;
+
     /// <summary>Records what the routine waits for; false when it can go on at once.</summary>
     private static bool Wait(Coroutine c, object? yielded)
     {
@@ -164,11 +168,11 @@ internal static class CoroutineScheduler
                 return true;
             case WaitForSeconds seconds:
                 c.wait = Coroutine.Wait.ScaledTime;
-                c.resumeAt = Time.timeAsDouble + seconds.waitTime;
+                c.resumeAt = ResumeAt(Time.timeAsDouble, seconds.waitTime);
                 return true;
             case WaitForSecondsRealtime realtime:
                 c.wait = Coroutine.Wait.RealTime;
-                c.resumeAt = Time.unscaledTimeAsDouble + realtime.waitTime;
+                c.resumeAt = ResumeAt(Time.unscaledTimeAsDouble, realtime.waitTime);
                 return true;
             case WaitForEndOfFrame:
                 c.wait = Coroutine.Wait.EndOfFrame;

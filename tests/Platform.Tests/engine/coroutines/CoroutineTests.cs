@@ -98,6 +98,21 @@ public class CoroutineTests : EngineTest
         Assert.Equal(new[] { "r0@0", "s0@0", "rend@4" }, steps);
     }
 
+    // a wait with no sensible length (a rate of zero divided into nothing, say) is a zero wait, as a negative one is
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(-1f, false)]
+    [InlineData(float.NaN, false)]
+    [InlineData(float.NaN, true)]
+    [InlineData(float.NegativeInfinity, true)]
+    public void A_zero_negative_or_not_a_number_wait_resumes_on_the_next_frame(float seconds, bool realtime)
+    {
+        object wait = realtime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds);
+        host.StartCoroutine(Counter("w", wait, 1));
+        Frame(0.1f);
+        Assert.Equal(new[] { "w0@0", "wend@1" }, steps);
+    }
+
     [Fact]
     public void Stopping_by_handle_by_enumerator_and_all()
     {
