@@ -342,6 +342,18 @@ public class CoroutineTests : EngineTest
         Assert.Throws<ArgumentOutOfRangeException>(() => target.InvokeRepeating("Ping", 0f, 0f));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_repeating_call_without_a_positive_first_delay_starts_at_once_and_then_keeps_its_rate(float delay)
+    {
+        Invoked target = host.gameObject.AddComponent<Invoked>();
+        target.InvokeRepeating("Ping", delay, 0.5f);
+        for (int i = 0; i < 6; i++) Frame(0.25f);
+        Assert.Equal(new[] { 0.25f, 0.5f, 1f, 1.5f }, target.times);
+    }
+
     // a delayed call hands its method nothing: one that needs a number would never run, so it is refused at once
     [Theory]
     [InlineData("once")]
