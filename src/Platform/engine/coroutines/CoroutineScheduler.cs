@@ -9,6 +9,8 @@ internal static class CoroutineScheduler
     private static readonly List<Coroutine> running = new();
     // ended handles that were never handed out, for the next unheld routines
     private static readonly Stack<Coroutine> spare = new();
+    // numbers the routines as they start, for the order their waiters go on in
+    private static long started;
 
     /// <summary>A handle for a routine whose starter keeps none: an ended one when there is one.</summary>
     internal static Coroutine Unheld(MonoBehaviour owner, IEnumerator routine)
@@ -27,6 +29,7 @@ internal static class CoroutineScheduler
 
     internal static void Start(Coroutine routine)
     {
+        routine.startOrder = ++started;
         running.Add(routine);
         Step(routine);
     }
@@ -111,12 +114,11 @@ internal static class CoroutineScheduler
     {
         Advance(c);
         if (!c.isDone) return;
-        // the list only grows until Compact, so the routines present now are its first count entries
-        int count = running.Count;
-        for (int i = 0; i < count && i < running.Count; i++)
+        // a waiter leaves the list as it goes on, and one stopped by an earlier waiter has left it already
+        while (c.firstWaiting is { } waiter)
         {
-            Coroutine waiter = running[i];
-            if (!waiter.isDone && waiter.wait == Coroutine.Wait.Routine && ReferenceEquals(waiter.awaited, c)) Step(waiter);
+            waiter.StopAwaiting();
+            Step(waiter);
         }
     }
 
@@ -160,7 +162,7 @@ internal static class CoroutineScheduler
     private static bool Wait(Coroutine c, object? yielded)
     {
         c.custom = null;
-        c.awaited = null;
+        c.StopAwaiting();
         switch (yielded)
         {
             case null:
@@ -183,7 +185,7 @@ internal static class CoroutineScheduler
             case Coroutine other:
                 if (other.isDone) return false;
                 c.wait = Coroutine.Wait.Routine;
-                c.awaited = other;
+                c.Await(other);
                 return true;
             case CustomYieldInstruction custom:
                 if (!custom.keepWaiting) return false;

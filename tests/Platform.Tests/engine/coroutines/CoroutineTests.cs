@@ -258,6 +258,34 @@ public class CoroutineTests : EngineTest
     }
 
     [Fact]
+    public void Routines_waiting_on_one_that_ends_go_on_at_once_in_start_order_each_with_its_own_waiters_first()
+    {
+        IEnumerator Waiter(string label, Func<Coroutine> awaited, int framesFirst)
+        {
+            for (int i = 0; i < framesFirst; i++) yield return null;
+            yield return awaited();
+            steps.Add($"{label}@{Time.frameCount}");
+        }
+        Coroutine x = host.StartCoroutine(Counter("x", null, 2));
+        Coroutine? a = null;
+        // a starts waiting after b and c, yet goes on before them, and d (waiting on a) before b
+        a = host.StartCoroutine(Waiter("a", () => x, 1));
+        host.StartCoroutine(Waiter("b", () => x, 0));
+        Coroutine c = host.StartCoroutine(Waiter("c", () => x, 0));
+        host.StartCoroutine(Waiter("d", () => a, 1));
+        Coroutine y = host.StartCoroutine(Counter("y", null, 10));
+        host.StartCoroutine(Waiter("e", () => y, 0));
+        Frames();
+        host.StopCoroutine(c);
+        Frames();
+        Assert.Equal(new[] { "x0@0", "y0@0", "x1@1", "y1@1", "xend@2", "a@2", "d@2", "b@2", "y2@2" }, steps);
+        steps.Clear();
+        host.StopCoroutine(y);  // a stopped routine lets its waiters go on in the next pass
+        Frames();
+        Assert.Equal(new[] { "e@3" }, steps);
+    }
+
+    [Fact]
     public void WaitUntil_WaitWhile_and_end_of_frame()
     {
         host.log = steps;
