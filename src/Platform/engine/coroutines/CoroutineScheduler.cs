@@ -11,6 +11,9 @@ internal static class CoroutineScheduler
     private static readonly Stack<Coroutine> spare = new();
     // numbers the routines as they start, for the order their waiters go on in
     private static long started;
+    // ended routines whose waiters are going on, the latest on top: a chain of routines each waiting on the next
+    // ends in one loop, not in one nested call per link, which a long chain would take beyond the stack
+    private static readonly Stack<Coroutine> ending = new();
 
     /// <summary>A handle for a routine whose starter keeps none: an ended one when there is one.</summary>
     internal static Coroutine Unheld(MonoBehaviour owner, IEnumerator routine)
@@ -79,6 +82,7 @@ internal static class CoroutineScheduler
     {
         running.Clear();
         spare.Clear();
+        ending.Clear();
     }
 
     private static bool Ready(Coroutine c)
@@ -113,12 +117,22 @@ internal static class CoroutineScheduler
     private static void Step(Coroutine c)
     {
         Advance(c);
-        if (!c.isDone) return;
-        // a waiter leaves the list as it goes on, and one stopped by an earlier waiter has left it already
-        while (c.firstWaiting is { } waiter)
+        if (!c.isDone || c.firstWaiting is null) return;
+        // a step started by a waiter's own code (a routine it starts) works above the entries of this one
+        int bottom = ending.Count;
+        ending.Push(c);
+        while (ending.Count > bottom)
         {
+            // a waiter leaves the list as it goes on, and one stopped by an earlier waiter has left it already;
+            // one that ends has its own waiters go on before the next waiter of the routine below it
+            if (ending.Peek().firstWaiting is not { } waiter)
+            {
+                ending.Pop();
+                continue;
+            }
             waiter.StopAwaiting();
-            Step(waiter);
+            Advance(waiter);
+            if (waiter.isDone) ending.Push(waiter);
         }
     }
 

@@ -285,6 +285,28 @@ public class CoroutineTests : EngineTest
         Assert.Equal(new[] { "e@3" }, steps);
     }
 
+    // each link's end lets the one before it go on in the same step; that goes on in a loop, not one nested call
+    // per link, so a chain deeper than the frame loop's stack ends too (here a small one: 256 KB for 20,000 links)
+    [Fact]
+    public void A_long_chain_of_routines_each_waiting_on_the_next_ends_in_the_frame_its_last_one_does()
+    {
+        const int length = 20_000;
+        var handles = new Coroutine[length];
+        int ended = 0;
+        IEnumerator Link(int i)
+        {
+            yield return null;
+            if (i + 1 < length) yield return handles[i + 1];
+            ended++;
+        }
+        for (int i = 0; i < length; i++) handles[i] = host.StartCoroutine(Link(i));
+        var loop = new Thread(() => Frames(), 256 * 1024);
+        loop.Start();
+        loop.Join();
+        Assert.Equal(length, ended);
+        Assert.All(handles, h => Assert.True(h.isDone));
+    }
+
     [Fact]
     public void WaitUntil_WaitWhile_and_end_of_frame()
     {
