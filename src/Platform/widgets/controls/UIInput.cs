@@ -1,11 +1,13 @@
+using System.Globalization;
 using Platform.Engine;
 
 namespace Platform.Widgets;
 
 /// <summary>
 /// A single-line text field: clicking it gives it the keyboard (until something else is clicked);
-/// typed characters go in up to <see cref="characterLimit"/>, Backspace deletes the last one and Enter
-/// submits. Its label shows the value, as dots for passwords, or <see cref="defaultText"/> when empty.
+/// typed characters go in up to <see cref="characterLimit"/>, Backspace deletes the last character as the
+/// player sees it (an emoji, a flag, a letter with its accent) and Enter submits. Its label shows the value,
+/// as a star per such character for passwords, or <see cref="defaultText"/> when empty.
 /// </summary>
 public sealed class UIInput : MonoBehaviour
 {
@@ -78,7 +80,7 @@ public sealed class UIInput : MonoBehaviour
             {
                 case '\b':
                     if (mValue.Length > 0)
-                        value = mValue[..^(EndsInPair(mValue, mValue.Length) ? 2 : 1)];
+                        value = mValue[..LastTextElementStart(mValue)];
                     break;
                 case '\n' or '\r':
                     Submit();
@@ -108,13 +110,21 @@ public sealed class UIInput : MonoBehaviour
     private static bool EndsInPair(string text, int end) =>
         end >= 2 && end <= text.Length && char.IsSurrogatePair(text[end - 2], text[end - 1]);
 
+    private static int LastTextElementStart(string text)
+    {
+        var start = 0;
+        for (var next = 0; next < text.Length; next += StringInfo.GetNextTextElementLength(text.AsSpan(next)))
+            start = next;
+        return start;
+    }
+
     private void UpdateLabel()
     {
         if (!label)
             return;
         label!.supportEncoding = false; // typed brackets are text, not markup
         label.text = mValue.Length == 0 && !isSelected ? defaultText
-            : inputType == InputType.Password ? new string('*', mValue.Length)
+            : inputType == InputType.Password ? new string('*', new StringInfo(mValue).LengthInTextElements)
             : mValue;
     }
 
