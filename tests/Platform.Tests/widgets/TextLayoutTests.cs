@@ -54,6 +54,13 @@ public sealed class TextLayoutTests
         { "ten chars! next", "ten chars!\nnext" },
         // an emoji is one character of two halves: a line never ends between them
         { "😀😀😀😀", "😀😀\n😀😀" },
+        // nor inside any character as the player sees it: a flag's two letters, a hand and its skin tone, an
+        // accented letter, a family joined by zero-width joiners; line breaks stay breaks, "\r\n" too
+        { "好好🇨🇳", "好好\n🇨🇳" },
+        { "好好👍🏽", "好好\n👍🏽" },
+        { "abcdefghie\u0301", "abcdefghi\ne\u0301" },
+        { "好好👨\u200D👩", "好好\n👨\u200D👩" },
+        { "短\r\n行", "短\r\n行" },
     };
 
     [Theory]
