@@ -22,7 +22,7 @@ public sealed class UIInput : MonoBehaviour
 
     public UILabel? label;
     public InputType inputType = InputType.Standard;
-    /// <summary>Most characters the value holds; 0 for no limit.</summary>
+    /// <summary>Most UTF-16 units the value holds, a character that does not fit whole left out; 0 for no limit.</summary>
     public int characterLimit;
     public string defaultText = "";
     public readonly List<EventDelegate> onSubmit = [];
@@ -80,7 +80,7 @@ public sealed class UIInput : MonoBehaviour
             {
                 case '\b':
                     if (mValue.Length > 0)
-                        value = mValue[..LastTextElementStart(mValue)];
+                        value = mValue[..TextElementStart(mValue, mValue.Length - 1)];
                     break;
                 case '\n' or '\r':
                     Submit();
@@ -88,8 +88,8 @@ public sealed class UIInput : MonoBehaviour
                 default:
                     if (char.IsControl(typed[i]))
                         break;
-                    // an emoji's two halves go in together, never one without the other
-                    var length = EndsInPair(typed, i + 2) ? 2 : 1;
+                    // a character as the player sees it goes in whole (an emoji's halves, a flag's two letters)
+                    var length = StringInfo.GetNextTextElementLength(typed.AsSpan(i));
                     value = string.Concat(mValue, typed.AsSpan(i, length));
                     i += length - 1;
                     break;
@@ -103,17 +103,15 @@ public sealed class UIInput : MonoBehaviour
         text = text.Replace("\r", "").Replace("\n", "");
         if (characterLimit <= 0 || text.Length <= characterLimit)
             return text;
-        return text[..(EndsInPair(text, characterLimit + 1) ? characterLimit - 1 : characterLimit)];
+        // the character that does not fit whole stays out whole
+        return text[..TextElementStart(text, characterLimit)];
     }
 
-    /// <summary>Whether the characters just before <paramref name="end"/> are the two halves of one character.</summary>
-    private static bool EndsInPair(string text, int end) =>
-        end >= 2 && end <= text.Length && char.IsSurrogatePair(text[end - 2], text[end - 1]);
-
-    private static int LastTextElementStart(string text)
+    /// <summary>Where the character as the player sees it that holds <paramref name="index"/> begins.</summary>
+    private static int TextElementStart(string text, int index)
     {
         var start = 0;
-        for (var next = 0; next < text.Length; next += StringInfo.GetNextTextElementLength(text.AsSpan(next)))
+        for (var next = 0; next <= index && next < text.Length; next += StringInfo.GetNextTextElementLength(text.AsSpan(next)))
             start = next;
         return start;
     }
