@@ -5,7 +5,7 @@ namespace Bench;
 
 public static class Program
 {
-    private const string Usage = "use bench protocol|net|physics|foundation|resources|lua|update|hud-input|ui-lists|http|hud-widgets|ui-text|boot, "
+    private const string Usage = "use bench protocol|net|physics|foundation|resources|lua|update|hud-input|ui-lists|http|hud-widgets|ui-text|routines|boot, "
         + "bench battle|window|pve-net|pvp [SHIPS...], bench battle-allocs [SHIPS [SEED...]], bench replay [SHIPS], "
         + "bench hud [window|game [FRAMES]|shot FILE [FRAMES]] (SHIPS a side from 1 to 1000, FRAMES 1 or more)";
 
@@ -40,6 +40,7 @@ public static class Program
         ["http"] => HttpBench.Run(),
         ["hud-widgets"] => HudWidgetsBench.Run(),
         ["ui-text"] => UiTextBench.Run(),
+        ["routines"] => RoutinesBench.Run(),
         ["boot"] => BootBench.Run(),
         ["pve-net", .. var sizes] => PveNetBench.Run(Ships(sizes)),
         ["replay"] => ReplayBench.Run(null),

@@ -9,6 +9,8 @@ namespace Bench;
 /// `bench ui-text`: chat wrapping and measuring over 1,000 mixed chat lines (Chinese, Latin, links, colours and
 /// inline images) on a 300-wide label with the fixed glyph metrics. Prints lines per second and bytes allocated
 /// per line for <c>WrapText</c> and for <c>CalculatePrintedSize</c> (which wraps again and places the images).
+/// Then a notice of 2,000 and one of 10,000 characters shrunk from font size 100 to fit a 300 × 100 label: the
+/// time of one layout, which a label whose text changes spends in a frame.
 /// </summary>
 public static class UiTextBench
 {
@@ -33,6 +35,8 @@ public static class UiTextBench
             hyper.WrapText(line, 10f, 0f);
         });
         Measure("CalculatePrintedSize", lines, line => hyper.CalculatePrintedSize(line, label, 0f, 0f, 0f));
+        MeasureShrink(2_000);
+        MeasureShrink(10_000);
         EngineLoop.Reset();
         return 0;
     }
@@ -50,6 +54,30 @@ public static class UiTextBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         double count = (double)Lines * Rounds;
         Console.WriteLine($"  {name,-22} {count / watch.Elapsed.TotalSeconds,12:N0} lines/s {allocated / count,10:N0} B/line");
+    }
+
+    private static void MeasureShrink(int characters)
+    {
+        var notice = new GameObject("notice").AddComponent<UILabel>();
+        notice.SetDimensions(300, 100);
+        notice.fontSize = 100;
+        notice.overflowMethod = Overflow.ShrinkContent;
+        var random = new System.Random(7);
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < characters; i++)
+            text.Append(i % 7 == 6 ? ' ' : i % 3 == 0 ? (char)('a' + random.Next(26)) : (char)(0x4E00 + random.Next(500)));
+        string[] texts = [text.Append('.').ToString(), text.Append('.').ToString()];
+        notice.text = texts[1];
+        notice.ProcessText();
+        var watch = new Stopwatch();
+        for (int round = 0; round < Rounds; round++)
+        {
+            notice.text = texts[round % 2];
+            watch.Start();
+            notice.ProcessText();
+            watch.Stop();
+        }
+        Console.WriteLine($"  shrink {characters,6:N0} characters {watch.Elapsed.TotalMilliseconds / Rounds,8:N2} ms/layout (size {notice.finalFontSize})");
     }
 
     private static string[] MakeLines()

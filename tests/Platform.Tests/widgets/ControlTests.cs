@@ -181,6 +181,61 @@ public sealed class ControlTests : KitTest
         Assert.Equal(["a", "ab", "", "a", "a😀", "a", "😀😀", "a😀"], seen);
     }
 
+    // a flag or a hand with its skin tone goes in whole or not at all: no change handler sees half of one
+    [Theory]
+    [InlineData(3, "a🇨🇳", "a")]
+    [InlineData(4, "a👍🏽", "a")]
+    [InlineData(5, "a👍🏽b", "a|a👍🏽")]
+    [InlineData(0, "👍🏽🇨🇳", "👍🏽|👍🏽🇨🇳")]
+    public void An_input_field_takes_a_typed_character_as_the_player_sees_it_whole(int limit, string typed, string changes)
+    {
+        var field = Button("chat", root.transform, Vector3.zero);
+        var input = field.gameObject.AddComponent<UIInput>();
+        input.characterLimit = limit;
+        var seen = new List<string>();
+        EventDelegate.Add(input.onChange, () => seen.Add(UIInput.current!.value));
+        Frames();
+        Mouse(0f, 0f, true);
+        Mouse(0f, 0f, false);
+
+        backend.Script(new InputFrame().Type(typed));
+        Frames();
+
+        Assert.Equal(changes.Split('|'), seen);
+        input.value = typed;
+        Assert.Equal(seen[^1], input.value);
+    }
+
+    // a character as the player sees it may be several UTF-16 units: an emoji, one with a skin tone, a flag, an
+    // accented letter made of two; a star stands for each, and Backspace takes the last one away whole
+    [Theory]
+    [InlineData("a😀", "**", "a")]
+    [InlineData("a👍🏽", "**", "a")]
+    [InlineData("🇨🇳x🇨🇳", "***", "🇨🇳x")]
+    [InlineData("ae\u0301", "**", "a")]
+    public void A_password_field_shows_a_star_per_character_seen_and_backspace_takes_that_character(string typed, string stars, string afterBackspace)
+    {
+        typed = System.Text.RegularExpressions.Regex.Unescape(typed);
+        var field = Button("password", root.transform, Vector3.zero);
+        var label = Add<UILabel>("label", field.transform, Vector3.zero, 200, 30);
+        var input = field.gameObject.AddComponent<UIInput>();
+        input.inputType = UIInput.InputType.Password;
+        input.label = label;
+        Frames();
+        Mouse(0f, 0f, true);
+        Mouse(0f, 0f, false);
+
+        backend.Script(new InputFrame().Type(typed));
+        Frames();
+        Assert.Equal(typed, input.value);
+        Assert.Equal(stars, label.text);
+
+        backend.Script(new InputFrame().Type("\b"));
+        Frames();
+        Assert.Equal(afterBackspace, input.value);
+        Assert.Equal(stars[..^1], label.text);
+    }
+
     [Fact]
     public void A_scroll_bar_thumb_takes_the_visible_share_and_slides_with_the_value()
     {

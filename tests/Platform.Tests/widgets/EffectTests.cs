@@ -37,11 +37,14 @@ public sealed class EffectTests : KitTest
         Assert.Equal(2, finished);
     }
 
-    [Fact]
-    public void Typewriter_reveals_an_emoji_whole_in_one_step()
+    // a character as the player sees it shows whole: an emoji's two halves, a flag's two letters, a skin tone with its hand
+    [Theory]
+    [InlineData("好😀!", "好|好😀|好😀!")]
+    [InlineData("🇨🇳👍🏽!", "🇨🇳|🇨🇳👍🏽|🇨🇳👍🏽!")]
+    public void Typewriter_reveals_an_emoji_whole_in_one_step(string text, string steps)
     {
         var label = Add<UILabel>("chat", root.transform, Vector3.zero, 400, 40);
-        label.text = "好😀!";
+        label.text = text;
         var typewriter = label.gameObject.AddComponent<TypewriterEffect>();
         typewriter.charsPerSecond = 10;   // one character per 0.1 s frame
         var shown = new List<string>();
@@ -52,7 +55,7 @@ public sealed class EffectTests : KitTest
             shown.Add(label.text);
         }
 
-        Assert.Equal(["好", "好😀", "好😀!"], shown);
+        Assert.Equal(steps.Split('|'), shown);
     }
 
     [Fact]

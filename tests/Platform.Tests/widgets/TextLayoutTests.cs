@@ -54,6 +54,13 @@ public sealed class TextLayoutTests
         { "ten chars! next", "ten chars!\nnext" },
         // an emoji is one character of two halves: a line never ends between them
         { "😀😀😀😀", "😀😀\n😀😀" },
+        // nor inside any character as the player sees it: a flag's two letters, a hand and its skin tone, an
+        // accented letter, a family joined by zero-width joiners; line breaks stay breaks, "\r\n" too
+        { "好好🇨🇳", "好好\n🇨🇳" },
+        { "好好👍🏽", "好好\n👍🏽" },
+        { "abcdefghie\u0301", "abcdefghi\ne\u0301" },
+        { "好好👨\u200D👩", "好好\n👨\u200D👩" },
+        { "短\r\n行", "短\r\n行" },
     };
 
     [Theory]
@@ -95,17 +102,35 @@ public sealed class TextLayoutTests
     }
 
     [Theory]
-    [InlineData("舰队出发前往战场", 12)] // 8 × 12 = 96 on one line; 13 needs two lines that are too high
-    [InlineData("hello world", 18)]      // 11 × 9 = 99
-    [InlineData("短", 20)]
-    public void Shrink_picks_the_largest_font_size_that_fits(string text, int size)
+    [InlineData("舰队出发前往战场", 20, 0f, 12)]  // 8 × 12 = 96 on one line; 13 needs two lines that are too high
+    [InlineData("hello world", 20, 0f, 18)]       // 11 × 9 = 99
+    [InlineData("短", 20, 0f, 20)]
+    [InlineData("舰队出发前往战场", 256, 0f, 12)]
+    // lines 10 closer: two lines of six at 15 (line height 5); one line at 16 to 20; none of a pixel at 10 or less
+    [InlineData("舰队出发前往战场", 20, -10f, 15)]
+    [InlineData("舰队出发前往战场舰队出发前往战场舰队出发前往战场舰队出发前往战场", 256, 0f, 6)] // 32 in two lines of 16
+    public void Shrink_picks_the_largest_font_size_that_fits(string text, int fontSize, float spacingY, int size)
     {
-        var label = new LabelLayout { text = text, fontSize = 20, width = 100, height = 20 };
+        var label = new LabelLayout { text = text, fontSize = fontSize, width = 100, height = 20, spacingY = spacingY };
 
         label.Process();
 
         Assert.Equal(size, label.finalFontSize);
+        Assert.True(label.fits);
         Assert.True(label.printedSize.x <= 100f && label.printedSize.y <= 20f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-30f)]   // no size gives lines of a pixel
+    public void Shrink_ends_at_size_one_cut_when_nothing_fits(float spacingY)
+    {
+        var label = new LabelLayout { text = new string('舰', 5000), fontSize = 256, width = 100, height = 20, spacingY = spacingY };
+
+        label.Process();
+
+        Assert.Equal(1, label.finalFontSize);
+        Assert.False(label.fits);
     }
 
     [Fact]

@@ -38,6 +38,32 @@ public sealed class TweenerTests : KitTest
         Assert.Null(UITweener.current);
     }
 
+    // a delay worked out from nothing (0 / 0) or below zero is no delay: the tween neither jumps ahead nor shows NaN
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_tweener_without_a_positive_delay_starts_at_once_and_takes_its_duration(float delay)
+    {
+        var widget = Add<UIWidget>("fade", root.transform, Vector3.zero);
+        var tween = widget.gameObject.AddComponent<TweenAlpha>();
+        tween.from = 0f;
+        tween.to = 1f;
+        tween.duration = 0.4f;
+        tween.delay = delay;
+        var finished = 0;
+        tween.AddOnFinished(() => finished++);
+        tween.ResetToBeginning();
+        tween.PlayForward();
+
+        Frames(2);
+        AssertClose(0.5f, widget.alpha);
+        Assert.Equal(0, finished);
+        Frames(2);
+        AssertClose(1f, widget.alpha);
+        Assert.Equal(1, finished);
+    }
+
     [Theory]
     [InlineData(UITweener.Style.Loop, new[] { 0.5f, 1f, 0.5f, 1f })]  // the end is shown, then wraps
     [InlineData(UITweener.Style.PingPong, new[] { 0.5f, 1f, 0.5f, 0f })]

@@ -30,6 +30,12 @@ public sealed class Coroutine : YieldInstruction
     internal double resumeAt;
     internal CustomYieldInstruction? custom;
     internal Coroutine? awaited;
+    // the routines waiting for this one's end, in start order, linked through their handles so that an ending
+    // routine finds its waiters without a look through all the running ones
+    private Coroutine? firstWaiter, lastWaiter;
+    private Coroutine? previousWaiter, nextWaiter;
+    /// <summary>Place in the start order of all routines.</summary>
+    internal long startOrder;
     /// <summary>Frame in which it last ran; a routine runs at most once per pass.</summary>
     internal int lastStepFrame = -1;
 
@@ -74,6 +80,37 @@ public sealed class Coroutine : YieldInstruction
         isDone = false;
     }
 
+    /// <summary>The first of the routines waiting for this one's end; null when none is.</summary>
+    internal Coroutine? firstWaiting => firstWaiter;
+
+    /// <summary>Waits for other's end, among its waiters by start order.</summary>
+    internal void Await(Coroutine other)
+    {
+        awaited = other;
+        // routines mostly wait in the order they started, so the place is found from the end
+        Coroutine? before = other.lastWaiter;
+        while (before is not null && before.startOrder > startOrder) before = before.previousWaiter;
+        previousWaiter = before;
+        nextWaiter = before is null ? other.firstWaiter : before.nextWaiter;
+        if (before is null) other.firstWaiter = this;
+        else before.nextWaiter = this;
+        if (nextWaiter is null) other.lastWaiter = this;
+        else nextWaiter.previousWaiter = this;
+    }
+
+    /// <summary>Leaves the waiters of the routine it waits for; nothing when it waits for none.</summary>
+    internal void StopAwaiting()
+    {
+        if (awaited is not { } other) return;
+        if (previousWaiter is null) other.firstWaiter = nextWaiter;
+        else previousWaiter.nextWaiter = nextWaiter;
+        if (nextWaiter is null) other.lastWaiter = previousWaiter;
+        else nextWaiter.previousWaiter = previousWaiter;
+        previousWaiter = null;
+        nextWaiter = null;
+        awaited = null;
+    }
+
     internal void Push(IEnumerator nested)
     {
         (callers ??= new Stack<IEnumerator>()).Push(top!);
@@ -94,7 +131,7 @@ public sealed class Coroutine : YieldInstruction
         top = null;
         callers?.Clear();
         custom = null;
-        awaited = null;
+        StopAwaiting();
         owner.Forget(this);
     }
 }

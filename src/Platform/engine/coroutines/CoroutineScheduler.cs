@@ -9,6 +9,11 @@ internal static class CoroutineScheduler
     private static readonly List<Coroutine> running = new();
     // ended handles that were never handed out, for the next unheld routines
     private static readonly Stack<Coroutine> spare = new();
+    // numbers the routines as they start, for the order their waiters go on in
+    private static long started;
+    // ended routines whose waiters are going on, the latest on top: a chain of routines each waiting on the next
+    // ends in one loop, not in one nested call per link, which a long chain would take beyond the stack
+    private static readonly Stack<Coroutine> ending = new();
 
     /// <summary>A handle for a routine whose starter keeps none: an ended one when there is one.</summary>
     internal static Coroutine Unheld(MonoBehaviour owner, IEnumerator routine)
@@ -27,6 +32,7 @@ internal static class CoroutineScheduler
 
     internal static void Start(Coroutine routine)
     {
+        routine.startOrder = ++started;
         running.Add(routine);
         Step(routine);
     }
@@ -76,6 +82,7 @@ internal static class CoroutineScheduler
     {
         running.Clear();
         spare.Clear();
+        ending.Clear();
     }
 
     private static bool Ready(Coroutine c)
@@ -110,13 +117,22 @@ internal static class CoroutineScheduler
     private static void Step(Coroutine c)
     {
         Advance(c);
-        if (!c.isDone) return;
-        // the list only grows until Compact, so the routines present now are its first count entries
-        int count = running.Count;
-        for (int i = 0; i < count && i < running.Count; i++)
+        if (!c.isDone || c.firstWaiting is null) return;
+        // a step started by a waiter's own code (a routine it starts) works above the entries of this one
+        int bottom = ending.Count;
+        ending.Push(c);
+        while (ending.Count > bottom)
         {
-            Coroutine waiter = running[i];
-            if (!waiter.isDone && waiter.wait == Coroutine.Wait.Routine && ReferenceEquals(waiter.awaited, c)) Step(waiter);
+            // a waiter leaves the list as it goes on, and one stopped by an earlier waiter has left it already;
+            // one that ends has its own waiters go on before the next waiter of the routine below it
+            if (ending.Peek().firstWaiting is not { } waiter)
+            {
+                ending.Pop();
+                continue;
+            }
+            waiter.StopAwaiting();
+            Advance(waiter);
+            if (waiter.isDone) ending.Push(waiter);
         }
     }
 
@@ -152,11 +168,15 @@ internal static class CoroutineScheduler
         }
     }
 
+    // a wait that is not a positive number of seconds (negative, or NaN from a division by zero) is a zero wait:
+    // a NaN deadline would never be reached
+    private static double ResumeAt(double now, float seconds) => seconds > 0f ? now + seconds : now;
+
     /// <summary>Records what the routine waits for; false when it can go on at once.</summary>
     private static bool Wait(Coroutine c, object? yielded)
     {
         c.custom = null;
-        c.awaited = null;
+        c.StopAwaiting();
         switch (yielded)
         {
             case null:
@@ -164,11 +184,11 @@ internal static class CoroutineScheduler
                 return true;
             case WaitForSeconds seconds:
                 c.wait = Coroutine.Wait.ScaledTime;
-                c.resumeAt = Time.timeAsDouble + seconds.waitTime;
+                c.resumeAt = ResumeAt(Time.timeAsDouble, seconds.waitTime);
                 return true;
             case WaitForSecondsRealtime realtime:
                 c.wait = Coroutine.Wait.RealTime;
-                c.resumeAt = Time.unscaledTimeAsDouble + realtime.waitTime;
+                c.resumeAt = ResumeAt(Time.unscaledTimeAsDouble, realtime.waitTime);
                 return true;
             case WaitForEndOfFrame:
                 c.wait = Coroutine.Wait.EndOfFrame;
@@ -179,7 +199,7 @@ internal static class CoroutineScheduler
             case Coroutine other:
                 if (other.isDone) return false;
                 c.wait = Coroutine.Wait.Routine;
-                c.awaited = other;
+                c.Await(other);
                 return true;
             case CustomYieldInstruction custom:
                 if (!custom.keepWaiting) return false;

@@ -25,7 +25,8 @@ internal static class Invoker
             Debug.LogError($"Invoke: {target.GetType().Name} has no method {method} that can be called without a value", target);
             return;
         }
-        calls.Add(new Call { target = target, method = method, due = Time.timeAsDouble + Math.Max(0f, delay), repeatRate = repeatRate });
+        // not Math.Max, which keeps a NaN delay: a NaN due time is never later than now, so the repeats would come every frame
+        calls.Add(new Call { target = target, method = method, due = Time.timeAsDouble + (delay > 0f ? delay : 0f), repeatRate = repeatRate });
     }
 
     internal static void Cancel(MonoBehaviour target, string? method)

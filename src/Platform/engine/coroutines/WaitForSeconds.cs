@@ -8,6 +8,6 @@ public sealed class WaitForSeconds : YieldInstruction
 {
     public WaitForSeconds(float seconds) => waitTime = seconds;
 
-    /// <summary>Seconds to wait, read when yielded.</summary>
+    /// <summary>Seconds to wait, read when yielded; one that is not positive (NaN too) resumes on the next frame.</summary>
     public float waitTime { get; set; }
 }

@@ -1,11 +1,13 @@
+using System.Globalization;
 using Platform.Engine;
 
 namespace Platform.Widgets;
 
 /// <summary>
 /// A single-line text field: clicking it gives it the keyboard (until something else is clicked);
-/// typed characters go in up to <see cref="characterLimit"/>, Backspace deletes the last one and Enter
-/// submits. Its label shows the value, as dots for passwords, or <see cref="defaultText"/> when empty.
+/// typed characters go in up to <see cref="characterLimit"/>, Backspace deletes the last character as the
+/// player sees it (an emoji, a flag, a letter with its accent) and Enter submits. Its label shows the value,
+/// as a star per such character for passwords, or <see cref="defaultText"/> when empty.
 /// </summary>
 public sealed class UIInput : MonoBehaviour
 {
@@ -20,7 +22,7 @@ public sealed class UIInput : MonoBehaviour
 
     public UILabel? label;
     public InputType inputType = InputType.Standard;
-    /// <summary>Most characters the value holds; 0 for no limit.</summary>
+    /// <summary>Most UTF-16 units the value holds, a character that does not fit whole left out; 0 for no limit.</summary>
     public int characterLimit;
     public string defaultText = "";
     public readonly List<EventDelegate> onSubmit = [];
@@ -78,7 +80,7 @@ public sealed class UIInput : MonoBehaviour
             {
                 case '\b':
                     if (mValue.Length > 0)
-                        value = mValue[..^(EndsInPair(mValue, mValue.Length) ? 2 : 1)];
+                        value = mValue[..TextElementStart(mValue, mValue.Length - 1)];
                     break;
                 case '\n' or '\r':
                     Submit();
@@ -86,8 +88,8 @@ public sealed class UIInput : MonoBehaviour
                 default:
                     if (char.IsControl(typed[i]))
                         break;
-                    // an emoji's two halves go in together, never one without the other
-                    var length = EndsInPair(typed, i + 2) ? 2 : 1;
+                    // a character as the player sees it goes in whole (an emoji's halves, a flag's two letters)
+                    var length = StringInfo.GetNextTextElementLength(typed.AsSpan(i));
                     value = string.Concat(mValue, typed.AsSpan(i, length));
                     i += length - 1;
                     break;
@@ -101,12 +103,18 @@ public sealed class UIInput : MonoBehaviour
         text = text.Replace("\r", "").Replace("\n", "");
         if (characterLimit <= 0 || text.Length <= characterLimit)
             return text;
-        return text[..(EndsInPair(text, characterLimit + 1) ? characterLimit - 1 : characterLimit)];
+        // the character that does not fit whole stays out whole
+        return text[..TextElementStart(text, characterLimit)];
     }
 
-    /// <summary>Whether the characters just before <paramref name="end"/> are the two halves of one character.</summary>
-    private static bool EndsInPair(string text, int end) =>
-        end >= 2 && end <= text.Length && char.IsSurrogatePair(text[end - 2], text[end - 1]);
+    /// <summary>Where the character as the player sees it that holds <paramref name="index"/> begins.</summary>
+    private static int TextElementStart(string text, int index)
+    {
+        var start = 0;
+        for (var next = 0; next <= index && next < text.Length; next += StringInfo.GetNextTextElementLength(text.AsSpan(next)))
+            start = next;
+        return start;
+    }
 
     private void UpdateLabel()
     {
@@ -114,7 +122,7 @@ public sealed class UIInput : MonoBehaviour
             return;
         label!.supportEncoding = false; // typed brackets are text, not markup
         label.text = mValue.Length == 0 && !isSelected ? defaultText
-            : inputType == InputType.Password ? new string('*', mValue.Length)
+            : inputType == InputType.Password ? new string('*', new StringInfo(mValue).LengthInTextElements)
             : mValue;
     }
 

@@ -49,13 +49,12 @@ public sealed class LabelLayout
         var regionWidth = overflowMethod == Overflow.ResizeFreely ? UIText.Unlimited : width;
         var regionHeight = overflowMethod is Overflow.ResizeFreely or Overflow.ResizeHeight ? UIText.Unlimited : height;
         var size = Math.Max(1, fontSize);
-        while (true)
+        fits = FitsAt(size, regionWidth, regionHeight);
+        if (!fits && overflowMethod == Overflow.ShrinkContent && size > 1)
         {
-            Load(size, regionWidth, regionHeight);
-            fits = UIText.Wrap(text);
-            if (fits || overflowMethod != Overflow.ShrinkContent || size == 1)
-                break;
-            size--;
+            size = LargestSizeThatFits(size - 1, regionWidth, regionHeight);
+            // the shared text engine keeps the wrap at the size found
+            fits = FitsAt(size, regionWidth, regionHeight);
         }
         // a label shown again with the same text (a pooled cell, say) keeps its string
         processedText = UIText.WrappedText(text, processedText);
@@ -65,6 +64,35 @@ public sealed class LabelLayout
             width = MathF.Ceiling(printedSize.x);
         if (overflowMethod is Overflow.ResizeFreely or Overflow.ResizeHeight)
             height = MathF.Max(MathF.Ceiling(printedSize.y), finalFontSize);
+    }
+
+    private bool FitsAt(int size, float regionWidth, float regionHeight)
+    {
+        Load(size, regionWidth, regionHeight);
+        return UIText.Wrap(text);
+    }
+
+    /// <summary>
+    /// The largest size up to <paramref name="largest"/> at which the text fits; 1 when none does. A smaller size
+    /// fits whenever a larger one does, as long as its lines are a pixel high (at sizes below that nothing fits),
+    /// so the sizes are halved rather than tried one by one, which a long text would pay for in every layout.
+    /// </summary>
+    private int LargestSizeThatFits(int largest, float regionWidth, float regionHeight)
+    {
+        var found = 1;
+        var low = 1;
+        var high = largest;
+        while (low <= high)
+        {
+            var size = low + (high - low) / 2;
+            if (size + spacingY < 1f)
+                low = size + 1;
+            else if (FitsAt(size, regionWidth, regionHeight))
+                (found, low) = (size, size + 1);
+            else
+                high = size - 1;
+        }
+        return found;
     }
 
     /// <summary>Loads these settings into the shared text engine, at the processed font size.</summary>

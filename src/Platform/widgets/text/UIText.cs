@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Platform.Engine;
 
@@ -285,9 +286,15 @@ public static class UIText
                 : IsEastern(ch) ? UnitKind.Eastern
                 : UnitKind.Glyph;
             var width = kind == UnitKind.LineBreak ? 0f : metrics.GetAdvance(ch, ScriptSize(style.script));
-            // the two halves of a character beyond the first 65,536 (an emoji) are one unit, so no line ends between them
-            if (char.IsHighSurrogate(ch) && i < text.Length && char.IsLowSurrogate(text[i]))
-                width += metrics.GetAdvance(text[i++], ScriptSize(style.script));
+            // a character as the player sees it (an emoji's two halves, a flag's two letters, a letter and its accent,
+            // emoji joined by zero-width joiners) is one unit, so no line ends inside it; a control character
+            // stands alone, so that the "\n" of "\r\n" still breaks the line
+            if (!char.IsControl(ch))
+            {
+                var end = start + StringInfo.GetNextTextElementLength(text.AsSpan(start));
+                while (i < end)
+                    width += metrics.GetAdvance(text[i++], ScriptSize(style.script));
+            }
             if (width <= 0f && kind is UnitKind.Glyph or UnitKind.Eastern)
                 kind = UnitKind.Symbol; // takes no room, so it never forces a break
             units.Add(new Unit(start, i - start, kind, width));

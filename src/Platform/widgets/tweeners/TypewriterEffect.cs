@@ -1,9 +1,10 @@
+using System.Globalization;
 using Platform.Engine;
 
 namespace Platform.Widgets;
 
 /// <summary>
-/// Reveals its label's text a character at a time on real time, markup kept whole, with extra pauses
+/// Reveals its label's text a character at a time (as the player sees characters) on real time, markup kept whole, with extra pauses
 /// after sentence ends and line breaks. <see cref="onFinished"/> runs once the whole text shows.
 /// </summary>
 public sealed class TypewriterEffect : MonoBehaviour
@@ -60,12 +61,12 @@ public sealed class TypewriterEffect : MonoBehaviour
             wait -= Time.unscaledDeltaTime;
         while (wait <= 0f && offset < fullText.Length)
         {
-            var start = offset;
             if (TextMarkup.ParseSymbol(fullText, ref offset, null))
                 continue; // markup costs no time
-            // an emoji's two halves show together
-            offset += char.IsSurrogatePair(fullText, offset) ? 2 : 1;
-            var ch = fullText[start];
+            // a character as the player sees it shows whole (an emoji's halves, a flag's two letters, a hand and its
+            // skin tone); its last part tells the pause ("\r\n" is one)
+            offset += StringInfo.GetNextTextElementLength(fullText.AsSpan(offset));
+            var ch = fullText[offset - 1];
             wait += 1f / Math.Max(1, charsPerSecond);
             if (ch is '.' or '!' or '?' or '。' or '！' or '？')
                 wait += delayOnPeriod;

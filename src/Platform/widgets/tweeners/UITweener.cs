@@ -152,10 +152,12 @@ public abstract class UITweener : MonoBehaviour
     {
         if (!mStarted)
         {
+            // a delay that is not positive is none: a negative one would jump the tween ahead, a NaN one make it NaN
+            var wait = delay > 0f ? delay : 0f;
             elapsed += deltaTime;
-            if (elapsed < delay)
+            if (elapsed < wait)
                 return;
-            deltaTime = elapsed - delay;
+            deltaTime = elapsed - wait;
             mStarted = true;
         }
         mFactor += amountPerDelta * deltaTime;

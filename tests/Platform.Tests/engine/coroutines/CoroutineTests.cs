@@ -98,6 +98,21 @@ public class CoroutineTests : EngineTest
         Assert.Equal(new[] { "r0@0", "s0@0", "rend@4" }, steps);
     }
 
+    // a wait with no sensible length (a rate of zero divided into nothing, say) is a zero wait, as a negative one is
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(-1f, false)]
+    [InlineData(float.NaN, false)]
+    [InlineData(float.NaN, true)]
+    [InlineData(float.NegativeInfinity, true)]
+    public void A_zero_negative_or_not_a_number_wait_resumes_on_the_next_frame(float seconds, bool realtime)
+    {
+        object wait = realtime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds);
+        host.StartCoroutine(Counter("w", wait, 1));
+        Frame(0.1f);
+        Assert.Equal(new[] { "w0@0", "wend@1" }, steps);
+    }
+
     [Fact]
     public void Stopping_by_handle_by_enumerator_and_all()
     {
@@ -243,6 +258,56 @@ public class CoroutineTests : EngineTest
     }
 
     [Fact]
+    public void Routines_waiting_on_one_that_ends_go_on_at_once_in_start_order_each_with_its_own_waiters_first()
+    {
+        IEnumerator Waiter(string label, Func<Coroutine> awaited, int framesFirst)
+        {
+            for (int i = 0; i < framesFirst; i++) yield return null;
+            yield return awaited();
+            steps.Add($"{label}@{Time.frameCount}");
+        }
+        Coroutine x = host.StartCoroutine(Counter("x", null, 2));
+        Coroutine? a = null;
+        // a starts waiting after b and c, yet goes on before them, and d (waiting on a) before b
+        a = host.StartCoroutine(Waiter("a", () => x, 1));
+        host.StartCoroutine(Waiter("b", () => x, 0));
+        Coroutine c = host.StartCoroutine(Waiter("c", () => x, 0));
+        host.StartCoroutine(Waiter("d", () => a, 1));
+        Coroutine y = host.StartCoroutine(Counter("y", null, 10));
+        host.StartCoroutine(Waiter("e", () => y, 0));
+        Frames();
+        host.StopCoroutine(c);
+        Frames();
+        Assert.Equal(new[] { "x0@0", "y0@0", "x1@1", "y1@1", "xend@2", "a@2", "d@2", "b@2", "y2@2" }, steps);
+        steps.Clear();
+        host.StopCoroutine(y);  // a stopped routine lets its waiters go on in the next pass
+        Frames();
+        Assert.Equal(new[] { "e@3" }, steps);
+    }
+
+    // each link's end lets the one before it go on in the same step; that goes on in a loop, not one nested call
+    // per link, so a chain deeper than the frame loop's stack ends too (here a small one: 256 KB for 20,000 links)
+    [Fact]
+    public void A_long_chain_of_routines_each_waiting_on_the_next_ends_in_the_frame_its_last_one_does()
+    {
+        const int length = 20_000;
+        var handles = new Coroutine[length];
+        int ended = 0;
+        IEnumerator Link(int i)
+        {
+            yield return null;
+            if (i + 1 < length) yield return handles[i + 1];
+            ended++;
+        }
+        for (int i = 0; i < length; i++) handles[i] = host.StartCoroutine(Link(i));
+        var loop = new Thread(() => Frames(), 256 * 1024);
+        loop.Start();
+        loop.Join();
+        Assert.Equal(length, ended);
+        Assert.All(handles, h => Assert.True(h.isDone));
+    }
+
+    [Fact]
     public void WaitUntil_WaitWhile_and_end_of_frame()
     {
         host.log = steps;
@@ -325,6 +390,18 @@ public class CoroutineTests : EngineTest
         target.Invoke("Missing", 0f);
         Assert.Contains(Errors, e => e.Contains("Missing"));
         Assert.Throws<ArgumentOutOfRangeException>(() => target.InvokeRepeating("Ping", 0f, 0f));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_repeating_call_without_a_positive_first_delay_starts_at_once_and_then_keeps_its_rate(float delay)
+    {
+        Invoked target = host.gameObject.AddComponent<Invoked>();
+        target.InvokeRepeating("Ping", delay, 0.5f);
+        for (int i = 0; i < 6; i++) Frame(0.25f);
+        Assert.Equal(new[] { 0.25f, 0.5f, 1f, 1.5f }, target.times);
     }
 
     // a delayed call hands its method nothing: one that needs a number would never run, so it is refused at once
