@@ -103,6 +103,35 @@ public sealed class SoundManagerLoadTests : ShellTest
         Assert.Equal(refs, string.Join(' ', new[] { "a", "b", "c" }.Select(n => world.RefOf($"{n}.ab"))));
     }
 
+    /// <summary>
+    /// The game cleared (a reload, broken off, or the quit) while music plays or switches: every clip gives its
+    /// load back, and the same music asked for afterwards plays.
+    /// </summary>
+    [Theory]
+    [InlineData("a", false)]
+    [InlineData("a", true)]
+    [InlineData("a b", false)]
+    [InlineData("a b", true)]
+    public void AClearGivesEveryClipBack(string steps, bool reload)
+    {
+        foreach (string name in steps.Split(' '))
+        {
+            Play(name);
+            Run(name == "a" ? 20 : 4);
+        }
+        sound.isBreakOff = reload;
+        sound.Clear();
+        Run(40);
+        Assert.False(music.isPlaying);
+        Assert.Null(music.clip);
+        Assert.Equal((0, steps.Contains('b') ? 0 : -1), (world.RefOf("a.ab"), world.RefOf("b.ab")));
+        sound.isBreakOff = false;
+        Play("b");
+        Run(40);
+        Assert.Equal("b.ogg", music.isPlaying ? music.clip?.name : "");
+        Assert.Equal(1, world.RefOf("b.ab"));
+    }
+
     /// <summary>A script's own fade speed of 0 or below switches the music at once rather than never.</summary>
     [Theory]
     [InlineData(0f)]

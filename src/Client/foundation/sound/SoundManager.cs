@@ -108,29 +108,43 @@ public sealed class SoundManager : MonoBehaviour
             source.Play();
     }
 
+    /// <summary>
+    /// Stops everything and forgets every clip; the music's clips (playing and pending) give back the load
+    /// references their callers handed over, effects belong to their callers.
+    /// </summary>
     public void Clear()
     {
         // a music switch under way would start its clip after the clear, or leave it pending for good under a reload
         if (mLastFadeTask != null)
             StopCoroutine(mLastFadeTask);
         mLastFadeTask = null;
-        mWaitPlayBGMClip?.UnloadAudioData();
+        GiveBack(mWaitPlayBGMClip);
         mWaitPlayBGMClip = null;
-        Detach(mSESource);
-        Detach(mBGMSource);
+        var effect = Detach(mSESource);
+        if (effect != null)
+            effect.UnloadAudioData();
+        GiveBack(Detach(mBGMSource));
         while (mSEQueue.Count > 0)
             mSEQueue.Dequeue().clip?.UnloadAudioData();
     }
 
-    private static void Detach(AudioSource? source)
+    private static void GiveBack(AudioClip? clip)
+    {
+        if (clip == null)
+            return;
+        clip.UnloadAudioData();
+        FoundationServices.Resources.DestroyObject(clip, false);
+    }
+
+    /// <returns>the clip the source had</returns>
+    private static AudioClip? Detach(AudioSource? source)
     {
         if (source == null)
-            return;
+            return null;
         source.Stop();
-        if (source.clip == null)
-            return;
-        source.clip.UnloadAudioData();
+        var clip = source.clip;
         source.clip = null;
+        return clip;
     }
 
     // ---- music ----
