@@ -104,6 +104,31 @@ public sealed class SoundManagerLoadTests : ShellTest
     }
 
     /// <summary>
+    /// Music stopped while a load asked for before it is still under way ('*': from a slow disk): the late clip
+    /// does not start and gives its load back.
+    /// </summary>
+    [Theory]
+    [InlineData("a b* stop", "0 0 -1")]
+    [InlineData("b* stop", "-1 0 -1")]
+    [InlineData("a b* stop c", "0 0 1")]
+    public void MusicStoppedWhileALoadIsUnderWayStaysStopped(string steps, string refs)
+    {
+        foreach (string step in steps.Split(' '))
+        {
+            world.Engine.Delay = step.EndsWith('*') ? 10 : 1;
+            if (step == "stop")
+                sound.StopBGM(1);
+            else
+                Play(step.TrimEnd('*'));
+            Run(step == "a" ? 20 : 1);
+        }
+        world.Engine.Delay = 1;
+        Run(60);
+        Assert.Equal(steps.EndsWith("stop") ? "" : "c", music.isPlaying ? music.clip?.name.Replace(".ogg", "") : "");
+        Assert.Equal(refs, string.Join(' ', new[] { "a", "b", "c" }.Select(n => world.RefOf($"{n}.ab"))));
+    }
+
+    /// <summary>
     /// The game cleared (a reload, broken off, or the quit) while music plays or switches: every clip gives its
     /// load back, and the same music asked for afterwards plays.
     /// </summary>

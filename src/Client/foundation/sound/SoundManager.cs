@@ -35,6 +35,7 @@ public sealed class SoundManager : MonoBehaviour
     private Coroutine? mFadeInTask;
     private AudioClip? mWaitPlayBGMClip;
     private bool mIsBreakOff;
+    private long mBGMRequest;
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<AudioSource, BaseLevels> mImmediateBases = new();
 
     public static SoundManager? Instance => mInstance != null ? mInstance : CreateInstance();
@@ -118,6 +119,7 @@ public sealed class SoundManager : MonoBehaviour
         if (mLastFadeTask != null)
             StopCoroutine(mLastFadeTask);
         mLastFadeTask = null;
+        ++mBGMRequest;
         GiveBack(mWaitPlayBGMClip);
         mWaitPlayBGMClip = null;
         var effect = Detach(mSESource);
@@ -148,6 +150,14 @@ public sealed class SoundManager : MonoBehaviour
     }
 
     // ---- music ----
+
+    /// <summary>
+    /// Numbers the music requests whose clip is still loading: only the last one may play when it arrives, and a
+    /// stop (or a clear) in the meantime calls every one off.
+    /// </summary>
+    public long RequestBGM() => ++mBGMRequest;
+
+    public bool IsLastBGMRequest(long request) => request == mBGMRequest;
 
     /// <param name="iOneShot">the loop setting: true repeats the music</param>
     /// <returns>false when that clip already plays or is about to; the caller then keeps its reference.</returns>
@@ -218,6 +228,7 @@ public sealed class SoundManager : MonoBehaviour
 
     public void StopBGM(float iSoomthSpeed = 2.0f, Action? iFinishCallback = null)
     {
+        ++mBGMRequest;
         DropPendingBGM(null);
         FadeOutBGM(iSoomthSpeed, iFinishCallback);
     }
