@@ -103,6 +103,60 @@ public sealed class SoundManagerLoadTests : ShellTest
         Assert.Equal(refs, string.Join(' ', new[] { "a", "b", "c" }.Select(n => world.RefOf($"{n}.ab"))));
     }
 
+    /// <summary>
+    /// Music stopped while a load asked for before it is still under way ('*': from a slow disk): the late clip
+    /// does not start and gives its load back.
+    /// </summary>
+    [Theory]
+    [InlineData("a b* stop", "0 0 -1")]
+    [InlineData("b* stop", "-1 0 -1")]
+    [InlineData("a b* stop c", "0 0 1")]
+    public void MusicStoppedWhileALoadIsUnderWayStaysStopped(string steps, string refs)
+    {
+        foreach (string step in steps.Split(' '))
+        {
+            world.Engine.Delay = step.EndsWith('*') ? 10 : 1;
+            if (step == "stop")
+                sound.StopBGM(1);
+            else
+                Play(step.TrimEnd('*'));
+            Run(step == "a" ? 20 : 1);
+        }
+        world.Engine.Delay = 1;
+        Run(60);
+        Assert.Equal(steps.EndsWith("stop") ? "" : "c", music.isPlaying ? music.clip?.name.Replace(".ogg", "") : "");
+        Assert.Equal(refs, string.Join(' ', new[] { "a", "b", "c" }.Select(n => world.RefOf($"{n}.ab"))));
+    }
+
+    /// <summary>
+    /// The game cleared (a reload, broken off, or the quit) while music plays or switches: every clip gives its
+    /// load back, and the same music asked for afterwards plays.
+    /// </summary>
+    [Theory]
+    [InlineData("a", false)]
+    [InlineData("a", true)]
+    [InlineData("a b", false)]
+    [InlineData("a b", true)]
+    public void AClearGivesEveryClipBack(string steps, bool reload)
+    {
+        foreach (string name in steps.Split(' '))
+        {
+            Play(name);
+            Run(name == "a" ? 20 : 4);
+        }
+        sound.isBreakOff = reload;
+        sound.Clear();
+        Run(40);
+        Assert.False(music.isPlaying);
+        Assert.Null(music.clip);
+        Assert.Equal((0, steps.Contains('b') ? 0 : -1), (world.RefOf("a.ab"), world.RefOf("b.ab")));
+        sound.isBreakOff = false;
+        Play("b");
+        Run(40);
+        Assert.Equal("b.ogg", music.isPlaying ? music.clip?.name : "");
+        Assert.Equal(1, world.RefOf("b.ab"));
+    }
+
     /// <summary>A script's own fade speed of 0 or below switches the music at once rather than never.</summary>
     [Theory]
     [InlineData(0f)]

@@ -243,11 +243,13 @@ public class SoundManagerTests : EngineTest
         Assert.Equal(AudioDataLoadState.Unloaded, b.loadState);
         Frame(0.1f);
         Assert.Null(target.GetComponent<AudioSource>());
+        // only the music's clip was handed over; effects stay their callers'
+        Assert.Equal([a], resources.destroyed);
     }
 
     /// <summary>
     /// The game cleared (a reload, broken off, or the quit) while the music switches: the switch does not
-    /// start afterwards, and the same music asked for after the reload plays.
+    /// start afterwards, both clips go back, and the same music loaded again after the reload plays.
     /// </summary>
     [Theory]
     [InlineData(true)]
@@ -263,10 +265,12 @@ public class SoundManagerTests : EngineTest
         Assert.Null(music.clip);
         Assert.False(music.isPlaying);
         Assert.Equal(AudioDataLoadState.Unloaded, b.loadState);
+        Assert.Equal([b, a], resources.destroyed);
         sound.isBreakOff = false;
-        Assert.True(sound.PlayBGM(b, 10));
+        var again = Clip("B");
+        Assert.True(sound.PlayBGM(again, 10));
         Frames(3, 0.1f);
-        Assert.Same(b, music.clip);
+        Assert.Same(again, music.clip);
         Assert.True(music.isPlaying);
     }
 

@@ -1,4 +1,6 @@
 using Client.Resources;
+using Client.Tests.Foundation;
+using Platform.Engine;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Resources;
@@ -10,6 +12,7 @@ public class AssetCacheManagerTests
     {
         public int Unloads, UnUseds;
         public bool Busy;
+        public override string Name => "entry";
         protected override void OnUnLoad() => Unloads++;
         protected override void OnUnUsed() => UnUseds++;
         protected override void OnUnloadAsset(Object asset) { }
@@ -115,12 +118,21 @@ public class AssetCacheManagerTests
         var temp = new Entry();
         world.Caches._AddTempAsset(temp);
         Assert.False(world.Caches.CacheDecRefCount(temp, 1, true));
-        var zero = Tracked(world, 0);
-        Assert.True(world.Caches.CacheDecRefCount(zero, 3, true));
-        Assert.Equal(0, zero.RefCount);
-        var some = Tracked(world, 2);
-        world.Caches.CacheDecRefCount(some, 5, true);
-        Assert.Equal(0, some.RefCount);
+    }
+
+    /// <summary>A release of more than the entry's count is refused, named in an error, and leaves the count as it was.</summary>
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(0, 3)]
+    [InlineData(2, 5)]
+    public void A_release_beyond_the_count_is_refused(int taken, int given)
+    {
+        using var world = new ResourceWorld();
+        var entry = Tracked(world, taken);
+        using var log = new LogCapture();
+        Assert.True(world.Caches.CacheDecRefCount(entry, given, true));
+        Assert.Equal(taken, entry.RefCount);
+        Assert.Contains(log.Lines, l => l.type == LogType.Error && l.text.Contains("'entry'") && l.text.Contains("refused"));
     }
 
     [Fact]

@@ -61,6 +61,33 @@ public class AssetLoaderTests
         Assert.False(world.Loader.FindAssetInfo("b.ab")!.IsVaild());
     }
 
+    /// <summary>
+    /// An asset given back once more than it was taken (a double release): the second release is refused with an
+    /// error naming the bundle, the asset stays whole, a holder that takes it afterwards keeps the bundle, and the
+    /// bundle and its dependency go after that holder's release.
+    /// </summary>
+    [Fact]
+    public void A_double_release_is_refused_and_named_and_the_next_holder_keeps_the_bundle()
+    {
+        using var world = WorkedCase();
+        var asset = world.Loader.LoadObject("b.txt", typeof(Object), ResourceCacheType.rctRefAdd);
+        ResourceMgr.Instance.DestroyObject(asset);
+        using (var log = new LogCapture())
+        {
+            ResourceMgr.Instance.DestroyObject(asset);
+            Assert.Contains(log.Lines, l => l.type == LogType.Error && l.text.Contains("'b.ab'") && l.text.Contains("refused"));
+        }
+        Assert.True(asset);
+        Assert.Equal((0, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+        Assert.Same(asset, world.Loader.LoadObject("b.txt", typeof(Object), ResourceCacheType.rctRefAdd));
+        world.Frames(105);
+        Assert.Empty(world.Released);
+        Assert.Equal((1, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+        ResourceMgr.Instance.DestroyObject(asset);
+        world.Frames(210);
+        Assert.Equal(new[] { "b.ab", "a.ab" }, world.Released);
+    }
+
     [Fact]
     public void A_full_clear_releases_a_chain_of_dependencies_in_one_call()
     {

@@ -48,6 +48,37 @@ public sealed class ScenesAndXmlTests : IDisposable
         Assert.Equal(-1, _world.RefOf("env.ab"));
     }
 
+    /// <summary>
+    /// A scene closed while its bundle still opens (a scene change during the load) does not load when the bundle
+    /// arrives, and its bundles go as after any close; a close of the same scene once it is open still counts.
+    /// </summary>
+    [Fact]
+    public void A_scene_closed_while_its_bundle_opens_does_not_load()
+    {
+        _world.Tables(Bundle("battle.ab", ["battle.unity"], ("env.ab", 1)), Bundle("env.ab", ["sky.png"]));
+        _world.Engine.AddBundle("battle.ab");
+        _world.Engine.AddBundle("env.ab");
+        _world.Engine.Delay = 5;
+        var seen = new List<float>();
+        Assert.True(ResourceMgr.Instance.LoadSceneAsync("Battle", false, op => seen.Add(op.progress)));
+        _world.Frames(2);
+        ResourceMgr.Instance.CloseScene("Battle");
+        _world.Frames(20);
+        Assert.Null(_scenes.Last);
+        Assert.Empty(seen);
+        Assert.Equal((0, 1), (_world.RefOf("battle.ab"), _world.RefOf("env.ab")));
+        _world.Frames(210);
+        Assert.Equal((-1, -1), (_world.RefOf("battle.ab"), _world.RefOf("env.ab")));
+        Assert.Empty(_world.Engine.OpenBundles);
+
+        Assert.True(ResourceMgr.Instance.LoadSceneAsync("Battle", false, op => seen.Add(op.progress)));
+        _world.Frames(20);
+        Assert.NotNull(_scenes.Last);
+        Assert.Equal((1, 1), (_world.RefOf("battle.ab"), _world.RefOf("env.ab")));
+        ResourceMgr.Instance.CloseScene("Battle");
+        Assert.Equal(-1, _world.RefOf("battle.ab"));
+    }
+
     [Fact]
     public void A_load_held_before_activation_is_tracked_until_it_waits_at_nine_tenths()
     {

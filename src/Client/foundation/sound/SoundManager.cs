@@ -35,6 +35,7 @@ public sealed class SoundManager : MonoBehaviour
     private Coroutine? mFadeInTask;
     private AudioClip? mWaitPlayBGMClip;
     private bool mIsBreakOff;
+    private long mBGMRequest;
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<AudioSource, BaseLevels> mImmediateBases = new();
 
     public static SoundManager? Instance => mInstance != null ? mInstance : CreateInstance();
@@ -108,32 +109,55 @@ public sealed class SoundManager : MonoBehaviour
             source.Play();
     }
 
+    /// <summary>
+    /// Stops everything and forgets every clip; the music's clips (playing and pending) give back the load
+    /// references their callers handed over, effects belong to their callers.
+    /// </summary>
     public void Clear()
     {
         // a music switch under way would start its clip after the clear, or leave it pending for good under a reload
         if (mLastFadeTask != null)
             StopCoroutine(mLastFadeTask);
         mLastFadeTask = null;
-        mWaitPlayBGMClip?.UnloadAudioData();
+        ++mBGMRequest;
+        GiveBack(mWaitPlayBGMClip);
         mWaitPlayBGMClip = null;
-        Detach(mSESource);
-        Detach(mBGMSource);
+        var effect = Detach(mSESource);
+        if (effect != null)
+            effect.UnloadAudioData();
+        GiveBack(Detach(mBGMSource));
         while (mSEQueue.Count > 0)
             mSEQueue.Dequeue().clip?.UnloadAudioData();
     }
 
-    private static void Detach(AudioSource? source)
+    private static void GiveBack(AudioClip? clip)
+    {
+        if (clip == null)
+            return;
+        clip.UnloadAudioData();
+        FoundationServices.Resources.DestroyObject(clip, false);
+    }
+
+    /// <returns>the clip the source had</returns>
+    private static AudioClip? Detach(AudioSource? source)
     {
         if (source == null)
-            return;
+            return null;
         source.Stop();
-        if (source.clip == null)
-            return;
-        source.clip.UnloadAudioData();
+        var clip = source.clip;
         source.clip = null;
+        return clip;
     }
 
     // ---- music ----
+
+    /// <summary>
+    /// Numbers the music requests whose clip is still loading: only the last one may play when it arrives, and a
+    /// stop (or a clear) in the meantime calls every one off.
+    /// </summary>
+    public long RequestBGM() => ++mBGMRequest;
+
+    public bool IsLastBGMRequest(long request) => request == mBGMRequest;
 
     /// <param name="iOneShot">the loop setting: true repeats the music</param>
     /// <returns>false when that clip already plays or is about to; the caller then keeps its reference.</returns>
@@ -204,6 +228,7 @@ public sealed class SoundManager : MonoBehaviour
 
     public void StopBGM(float iSoomthSpeed = 2.0f, Action? iFinishCallback = null)
     {
+        ++mBGMRequest;
         DropPendingBGM(null);
         FadeOutBGM(iSoomthSpeed, iFinishCallback);
     }

@@ -14,6 +14,8 @@ public class AssetBundleCache : AssetCache
 
     public AssetInfo? Target => mTarget;
 
+    public override string Name => mTarget?.FileName ?? "";
+
     /// <summary>While true, releasing also gives back the references the bundle holds on its dependencies.</summary>
     public bool IsloadDecDepend { get; set; } = true;
 

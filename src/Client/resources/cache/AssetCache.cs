@@ -13,6 +13,9 @@ public abstract class AssetCache
     private HashSet<int>? mObjSet;
     private LinkedListNode<AssetCache>? m_LinkListNode;
 
+    /// <summary>What the entry stands for (a bundle's file, a built-in asset's name), for messages.</summary>
+    public abstract string Name { get; }
+
     public float LastUsedTime { get; set; }
     public int RefCount => mRefCount;
 

@@ -287,9 +287,10 @@ public class AssetCacheManager : Singleton<AssetCacheManager>
     {
         if (cache == null || !mCacheSet.Contains(cache))
             return false;
-        if (cache.RefCount <= 0)
+        // the count is the entry's, not each holder's: a release beyond it would take other holders' references
+        if (refCount > cache.RefCount)
         {
-            cache.ClearRefCount();
+            Debug.LogError($"'{cache.Name}' was given back {refCount} time(s) with {cache.RefCount} reference(s) taken: the release is refused");
             return true;
         }
         cache._DecRefCount(refCount);

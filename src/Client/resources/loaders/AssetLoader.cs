@@ -22,6 +22,8 @@ public class AssetLoader : IResourceLoader
     private readonly Dictionary<string, string> mShaderNameMap = new();
     // bundles opened by the synchronous walks under way, innermost last
     private readonly List<AssetInfo> mWalkOpened = new();
+    // asynchronous scene opens under way by scene key, with the closes asked for meanwhile
+    private readonly Dictionary<string, (int opening, int closed)> mSceneOpens = new();
 
     public bool isUseCreateFromFile { get; } = true;
 
@@ -657,18 +659,56 @@ public class AssetLoader : IResourceLoader
             onEnd?.Invoke();
             return true;
         }
-        return LoadAsyncAssetInfo(record, null, ref addCount, priority, SceneKey(sceneName), ok =>
+        string key = SceneKey(sceneName);
+        bool counted = false, ended = false;
+        bool taken = LoadAsyncAssetInfo(record, null, ref addCount, priority, key, ok =>
         {
+            ended = true;
+            bool closed = counted && EndSceneOpen(key);
             if (!ok)
                 return;
             AddOrUpdateAssetCache(record);
-            onEnd?.Invoke();
+            // closed before its bundle came: the scene does not load, and the bundle goes as after any close
+            if (closed)
+                AssetCacheManager.Instance.CacheDecRefCount(record.Cache, 1, false);
+            else
+                onEnd?.Invoke();
         });
+        // an open that ended within the call (the bundle was open already) is not under way
+        if (taken && !ended)
+        {
+            var (opening, closed) = mSceneOpens.GetValueOrDefault(key);
+            mSceneOpens[key] = (opening + 1, closed);
+            counted = true;
+        }
+        return taken;
     }
 
-    public bool OnSceneClose(string sceneName) =>
-        !string.IsNullOrEmpty(sceneName) && FindAssetInfo(SceneKey(sceneName)) is { } record
-        && AssetCacheManager.Instance.CacheDecRefCount(record.Cache, 1, false);
+    /// <returns>whether a close came for this open while it was under way</returns>
+    private bool EndSceneOpen(string key)
+    {
+        var (opening, closed) = mSceneOpens[key];
+        bool wasClosed = closed > 0;
+        if (opening == 1)
+            mSceneOpens.Remove(key);
+        else
+            mSceneOpens[key] = (opening - 1, wasClosed ? closed - 1 : closed);
+        return wasClosed;
+    }
+
+    /// <summary>A scene whose bundle is still opening is closed by calling that open off.</summary>
+    public bool OnSceneClose(string sceneName)
+    {
+        if (string.IsNullOrEmpty(sceneName) || FindAssetInfo(SceneKey(sceneName)) is not { } record)
+            return false;
+        string key = SceneKey(sceneName);
+        if (mSceneOpens.TryGetValue(key, out var open) && open.closed < open.opening)
+        {
+            mSceneOpens[key] = (open.opening, open.closed + 1);
+            return true;
+        }
+        return AssetCacheManager.Instance.CacheDecRefCount(record.Cache, 1, false);
+    }
 
     // ---- whole bundles ----
 

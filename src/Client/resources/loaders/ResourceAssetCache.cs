@@ -18,6 +18,7 @@ public class ResourceAssetCache : AssetCache
     public Object? Target => mTarget;
     public Type? TargetType => mTargetType;
     public string FileName => mFileName;
+    public override string Name => mFileName;
 
     /// <summary>The loader whose map holds the entry; told when the entry is released.</summary>
     internal ResourcesLoader? Owner { get; set; }

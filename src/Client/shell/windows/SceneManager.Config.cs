@@ -26,6 +26,9 @@ public sealed partial class SceneManager
     /// <summary>The UI configuration; kept as it was when a new file cannot be read.</summary>
     public static List<SceneData>? uilist;
 
+    // why the last read of the UI configuration failed, or none: a window it leaves out is then explained to the player
+    private string? m_uiConfigError;
+
     public LoadingController? loadingController;
 
     public static LoadingController? GetLoadingController() => _Instance?.loadingController;
@@ -71,7 +74,8 @@ public sealed partial class SceneManager
         Task parse = Task.Run(() => LoadUIConfig(path));
         while (!parse.IsCompleted) yield return null;
         // the worker's failure is written here, on the main thread
-        if (parse.Exception?.InnerException is { } error) Util.LogErrorForce("uiConfig.txt: " + error.Message);
+        m_uiConfigError = parse.Exception?.InnerException?.Message;
+        if (m_uiConfigError != null) Util.LogErrorForce("uiConfig.txt: " + m_uiConfigError);
         yield return myWait;
         MachineMatch();
         ResourcesManager.Instance.isInitConfig = true;

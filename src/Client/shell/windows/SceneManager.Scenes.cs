@@ -191,25 +191,24 @@ public sealed partial class SceneManager
     public static void PlayBGMusic(string name, float fadeSpeed, bool isLoop, float volume) =>
         _Instance?.PlayMusic(name, fadeSpeed, isLoop, volume);
 
-    // loads take their own time: only the music asked for last may play when its load arrives; no name asks for nothing
-    private static long s_musicRequest;
-
+    // loads take their own time: only the music asked for last, and not stopped since, plays when its load arrives;
+    // no name asks for nothing
     private static void LoadMusic(string name, float fadeSpeed, bool isLoop, float volume, bool isAsync)
     {
         if (string.IsNullOrEmpty(name)) return;
-        long request = ++s_musicRequest;
+        long request = SoundManager.Instance?.RequestBGM() ?? 0;
         ResourcesManager.Instance.LoadOriginal(AssetType.AT_Bg, name, (asset, _) =>
         {
             if (asset is not AudioClip clip) return;
-            if (request != s_musicRequest)
+            SoundManager? sound = SoundManager.Instance;
+            if (sound == null || !sound.IsLastBGMRequest(request))
             {
                 ResourceMgr.Instance.DestroyObject(clip);
                 return;
             }
-            SoundManager? sound = SoundManager.Instance;
             // the clip already playing keeps playing; the second copy goes back
-            if (sound == null || !sound.PlayBGM(clip, fadeSpeed, null, isLoop)) ResourceMgr.Instance.DestroyObject(clip);
-            sound?.SetBGMVolume(volume);
+            if (!sound.PlayBGM(clip, fadeSpeed, null, isLoop)) ResourceMgr.Instance.DestroyObject(clip);
+            sound.SetBGMVolume(volume);
         }, null, eResourceType.Global, isAsync);
     }
 

@@ -192,10 +192,17 @@ public sealed partial class SceneManager
 
     private void RefuseChange(string name, SceneChangeType type, SceneData? record)
     {
-        MessageManager.Instance?.ShowWarning("UITransform:" + record + " , " + UITransform);
         // the log names the window asked for, which the warning cannot when there is no record
         string why = UITransform == null ? "no UI root" : type == SceneChangeType.Pop ? "no window to return to" : "no such window in uiConfig.txt";
+        bool damaged = UITransform != null && type != SceneChangeType.Pop && m_uiConfigError != null;
+        if (damaged) why += " (the file could not be read: " + m_uiConfigError + ")";
         Util.LogErrorForce("no window " + name + " to show (" + type + "): " + why);
+        // a window missing for a damaged file will not come by retrying: the player is told so in a box that stays
+        if (damaged)
+            MessageManager.Instance?.ShowMessageBox(ShellSeams.LocalizationSimple("界面配置文件 uiConfig.txt 已损坏，无法打开界面 ") + name,
+                ShellSeams.LocalizationSimple("确定"), null);
+        else
+            MessageManager.Instance?.ShowWarning("UITransform:" + record + " , " + UITransform);
     }
 
     /// <summary>A freshly loaded window takes its place, kind and pop rule; an added one shows at once.</summary>

@@ -140,10 +140,15 @@ public sealed class UISoundManager : MonoBehaviour, IBattleSounds
 
     public void StopClip() => SoundManager.Instance?.StopSE();
 
+    /// <summary>Forgets every cached clip and gives back the load reference each one holds on its bundle.</summary>
     public void Clear()
     {
         foreach (AudioClip clip in m_clipDict.Values)
-            if (clip != null) clip.UnloadAudioData();
+        {
+            if (clip == null) continue;
+            clip.UnloadAudioData();
+            ResourceMgr.Instance.DestroyObject(clip);
+        }
         m_clipDict.Clear();
     }
 

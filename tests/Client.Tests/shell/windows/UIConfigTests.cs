@@ -58,7 +58,11 @@ public class UIConfigTests : WindowTest
         Frames(5, 0.1f);
         Assert.Equal("GameLoginPanel", Stack);
         Assert.False(scene.isLoad);
-        Assert.Contains(log.Texts, t => t.Contains("no such window in uiConfig.txt"));
+        Assert.Contains(log.Texts, t => t.Contains("no such window in uiConfig.txt") && t.Contains(error));
+        // the player is told why the page does not open, rather than left before a full progress bar
+        var box = scene.messagePanel!.GetComponent<Client.UI.Dialogs.MessageManager>()!.boxMessage!;
+        Assert.True(box.isOpen);
+        Assert.Equal("界面配置文件 uiConfig.txt 已损坏，无法打开界面 ui1001p_Main", box.labelMessgge!.text);
     }
 
     [Fact]

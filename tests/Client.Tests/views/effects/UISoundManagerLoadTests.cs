@@ -48,4 +48,27 @@ public sealed class UISoundManagerLoadTests : ShellTest
         Assert.True(sounds.m_clipDict.ContainsKey(name));
         Assert.Equal(1, world.RefOf($"{name}.ab"));
     }
+
+    /// <summary>
+    /// A clear (a reload or the quit) gives back every cached clip's load, preloaded or played, so their bundles go;
+    /// a sound played afterwards loads again.
+    /// </summary>
+    [Fact]
+    public void AClearGivesEveryCachedClipBack()
+    {
+        var sounds = new GameObject("sounds").AddComponent<UISoundManager>();
+        sounds.Play(Click);
+        world.Frames(10);
+        Assert.Equal((1, 1), (world.RefOf($"{Alert}.ab"), world.RefOf($"{Click}.ab")));
+        sounds.Clear();
+        Assert.Empty(sounds.m_clipDict);
+        Assert.Equal((0, 0), (world.RefOf($"{Alert}.ab"), world.RefOf($"{Click}.ab")));
+        world.Frames(120);
+        // no entry left: both bundles were released
+        Assert.Equal((-1, -1), (world.RefOf($"{Alert}.ab"), world.RefOf($"{Click}.ab")));
+        sounds.Play(Click);
+        world.Frames(10);
+        Assert.True(sounds.m_clipDict.ContainsKey(Click));
+        Assert.Equal(1, world.RefOf($"{Click}.ab"));
+    }
 }
