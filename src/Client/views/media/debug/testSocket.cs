@@ -1,4 +1,5 @@
 #if DEBUG
+using System.Diagnostics.CodeAnalysis;
 using Client.Net;
 using Client.Shell;
 using Platform.Engine;
@@ -9,6 +10,7 @@ namespace Client.Views.Media;
 /// A development aid (debug builds only): once a second opens a network service to a test server and closes it in
 /// the same call. The server's address is a setting of the scene object.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "a component: its service ends with it, in OnDestroy")]
 public sealed class testSocket : MonoBehaviour
 {
     public const int TestPort = 7001;
@@ -36,6 +38,7 @@ public sealed class testSocket : MonoBehaviour
         if (m_service == null) return;
         m_service.NetworkStatusChanged -= onNetworkStatusChanged;
         m_service.Disconnect();
+        m_service.Dispose();
         m_service = null;
     }
 
