@@ -1,5 +1,6 @@
 using Platform.Widgets;
 using static Raylib_cs.Raylib;
+using Debug = Platform.Engine.Debug;
 using EngineFont = Platform.Engine.Font;
 using RFont = Raylib_cs.Font;
 
@@ -25,7 +26,8 @@ internal sealed class FontAtlas
         "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
     ];
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineFont, FontAtlas> ByAsset = new();
+    // null for a damaged font asset, whose text the system font draws
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineFont, FontAtlas?> ByAsset = new();
     private static FontAtlas? system;
 
     // an ideograph rasterised from the start: an east-Asian character met before its first drawing is laid out
@@ -41,24 +43,29 @@ internal sealed class FontAtlas
     private bool loaded;
     private float easternAdvance = 1f;
 
+    /// <param name="fontData">a font file checked by <see cref="Readable"/>; null for the library's own font</param>
     private FontAtlas(byte[]? fontData)
     {
-        data = fontData is null ? null : FirstFontOf(fontData);
+        data = fontData;
         Load();
     }
 
     public RFont font { get; private set; }
 
     /// <summary>The atlas of a font asset; the system font's for none (or a destroyed one). Needs the window.</summary>
-    public static FontAtlas For(EngineFont? asset) =>
-        asset ? ByAsset.GetValue(asset!, a => new FontAtlas(a.bytes))
-            : system ??= new FontAtlas(SystemFontFiles.Where(File.Exists).Select(File.ReadAllBytes).FirstOrDefault());
+    public static FontAtlas For(EngineFont? asset) => (asset ? ByAsset.GetValue(asset!, Open) : null) ?? SystemAtlas();
+
+    private static FontAtlas? Open(EngineFont asset) =>
+        Readable(asset.bytes, $"font '{asset.name}'", "the system font") is { } font ? new FontAtlas(font) : null;
+
+    private static FontAtlas SystemAtlas() =>
+        system ??= new FontAtlas(SystemFontFiles.Where(File.Exists).Select(f => Readable(File.ReadAllBytes(f), f, "the built-in font")).FirstOrDefault());
 
     /// <summary>Frees every atlas; called while the window closes, as they live in its graphics context.</summary>
     public static void ForgetAll()
     {
         foreach (var (_, atlas) in ByAsset)
-            atlas.Unload();
+            atlas?.Unload();
         ByAsset.Clear();
         system?.Unload();
         system = null;
@@ -160,6 +167,37 @@ internal sealed class FontAtlas
     {
         var index = GlyphIndex(EasternSample);
         return font.Glyphs[index].Value == EasternSample ? GlyphAdvance(index) : 1f;
+    }
+
+    /// <summary>
+    /// The font file to rasterise (the first font of a collection), or null with a warning naming it when its table
+    /// directory or a table lies past the end of the data: the rasteriser reads the tables where the directory says,
+    /// unchecked, and a truncated file would take the process down.
+    /// </summary>
+    private static byte[]? Readable(byte[] data, string name, string instead)
+    {
+        byte[] font = FirstFontOf(data);
+        string? damage = Damage(font);
+        if (damage is null) return font;
+        Debug.LogWarning($"{name} is damaged: {damage}; its text is drawn with {instead}");
+        return null;
+    }
+
+    private static string? Damage(byte[] font)
+    {
+        if (font.Length < 12) return $"{font.Length} bytes are too few for a font header";
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        long directory = 12 + 16L * tables;
+        if (directory > font.Length) return $"its directory of {tables} tables runs past the end of its {font.Length} bytes";
+        for (int i = 0; i < tables; i++)
+        {
+            var entry = font.AsSpan(12 + 16 * i);
+            long offset = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
+            long length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
+            if (offset + length > font.Length)
+                return $"its table '{System.Text.Encoding.ASCII.GetString(entry[..4])}' at byte {offset} ({length} bytes) runs past the end of its {font.Length} bytes";
+        }
+        return null;
     }
 
     /// <summary>

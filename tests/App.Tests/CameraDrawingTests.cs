@@ -408,6 +408,51 @@ public class CameraDrawingTests
         });
     }
 
+    // a font asset cut short as a broken download leaves it, and one whose tables point past its end
+    [XvfbTheory]
+    [InlineData("cut in half")]
+    [InlineData("tables past the end")]
+    public void A_label_in_a_damaged_font_is_drawn_in_the_system_font_with_a_warning_naming_the_font(string damage)
+    {
+        // the CJK font the set-up installs; of a collection, the first font's table directory
+        byte[] file = File.ReadAllBytes(new[] { "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc", "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc" }.First(File.Exists));
+        int directory = file[0] == 't' ? System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(12)) : 0;
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(directory + 4));
+        byte[] damaged = (byte[])file.Clone();
+        if (damage == "cut in half") damaged = file[..(file.Length / 2)];
+        else
+            for (int i = 0; i < tables; i++) damaged[directory + 12 + 16 * i + 8] = 0x7f;
+        var warnings = new List<string>();
+        Action<LogType, string> sink = Debug.Sink;
+        Debug.Sink = (type, message) =>
+        {
+            if (type == LogType.Warning) lock (warnings) warnings.Add(message);
+        };
+        try
+        {
+            InWindow("damaged font test", 320, 180, window =>
+            {
+                BlackCamera();
+                var label = new GameObject("label").AddComponent<TextMesh>();
+                label.font = Platform.Engine.Font.FromBytes("Broken", damaged);
+                label.text = "HELLO";
+                label.fontSize = 20;
+                label.anchor = TextAnchor.MiddleCenter;
+                EngineLoop.RunFrame(window);
+                FrameCapture frame = Shot(window);
+                int bright = 0;
+                for (int i = 0; i < frame.rgba.Length; i += 4)
+                    if (frame.rgba[i] > 200 && frame.rgba[i + 1] > 200 && frame.rgba[i + 2] > 200) bright++;
+                Assert.True(bright > 30, $"the text shows {bright} white pixels");
+            });
+        }
+        finally
+        {
+            Debug.Sink = sink;
+        }
+        Assert.Contains(warnings, w => w.Contains("font 'Broken' is damaged", StringComparison.Ordinal) && w.Contains("runs past the end", StringComparison.Ordinal));
+    }
+
     private static Camera BlackCamera(string name = "Main Camera", float distance = 10f)
     {
         var eye = new GameObject(name);
