@@ -28,8 +28,12 @@ public sealed class WebSocketClient : IDisposable
     private volatile bool detached;
     private bool started;
 
+    /// <exception cref="ArgumentException">the address is not an absolute ws:// or wss:// one.</exception>
     public WebSocketClient(Uri url)
     {
+        // the socket refuses any other address only inside the connection task, where no one would hear of it
+        if (!url.IsAbsoluteUri || url.Scheme is not ("ws" or "wss"))
+            throw new ArgumentException($"'{url}' is not a ws:// or wss:// address", nameof(url));
         Url = url;
         socket.Options.CollectHttpResponseDetails = true;
     }

@@ -8,6 +8,9 @@ namespace Platform.Scenery;
 /// </summary>
 public sealed class AccretionRing : MonoBehaviour
 {
+    /// <summary>The most segments one ring builds: far above what a view shows, so that a typo in a scene or script does not take gigabytes.</summary>
+    public const int MaxSegments = 20_000;
+
     public float innerRadius = 1f;
     public float outerRadius = 2f;
     public int renderQueue = 2000;
@@ -21,6 +24,11 @@ public sealed class AccretionRing : MonoBehaviour
     {
         MeshFilter filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         int segments = Math.Max(3, segmentCount);
+        if (segments > MaxSegments)
+        {
+            Debug.LogError($"'{name}': segment count {segmentCount} is more than {MaxSegments}; {MaxSegments} segments are built");
+            segments = MaxSegments;
+        }
         var vertices = new Vector3[segments * 2];
         var uv = new Vector2[segments * 2];
         var triangles = new int[segments * 6];

@@ -8,6 +8,9 @@ namespace Platform.Scenery;
 /// </summary>
 public sealed class Starfield : MonoBehaviour
 {
+    /// <summary>The most stars one field builds: far above what a view shows, so that a typo in a scene does not take gigabytes.</summary>
+    public const int MaxStars = 20_000;
+
     public int starCount = 400;
     public float innerRadius = 300f;
     public float outerRadius = 600f;
@@ -25,6 +28,11 @@ public sealed class Starfield : MonoBehaviour
         Vector3[] cornerNormals = cube.normals;
         int[] cubeTriangles = cube.triangles;
         int count = Math.Max(0, starCount);
+        if (count > MaxStars)
+        {
+            Debug.LogError($"'{name}': star count {starCount} is more than {MaxStars}; {MaxStars} stars are built");
+            count = MaxStars;
+        }
         var vertices = new Vector3[count * corners.Length];
         var normals = new Vector3[vertices.Length];
         var triangles = new int[count * cubeTriangles.Length];

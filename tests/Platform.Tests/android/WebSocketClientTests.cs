@@ -118,4 +118,13 @@ public sealed class WebSocketClientTests : EngineTest
         Assert.Equal(["one", "two"], received);
         Assert.Equal(["open"], events);
     }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:1/x")]
+    [InlineData("websocket/x")]
+    public void An_address_that_is_not_a_web_socket_one_is_refused_at_once(string address)
+    {
+        var error = Assert.Throws<ArgumentException>(() => new WebSocketClient(new Uri(address, UriKind.RelativeOrAbsolute)));
+        Assert.Contains(address, error.Message, StringComparison.Ordinal);
+    }
 }

@@ -33,6 +33,7 @@ public abstract class GalaxyCameraMover : MonoBehaviour
     public bool isNeedChangePos;
 
     private MapZoom? fraction;
+    private Coroutine? m_flyIn;
 
     /// <summary>The zoom fraction: 0 at zoomRange.min, 1 at zoomRange.max.</summary>
     public float ZoomP => (fraction ??= new MapZoom(this)).Fraction(zoom, zoomRange);
@@ -62,6 +63,9 @@ public abstract class GalaxyCameraMover : MonoBehaviour
         }
         zoom = 0f;
         ClearTouchFlag();
+        // hiding the map ends its routines; a fly-in cut short so goes on from where it stopped, as left unfinished
+        // it would hold the camera still for good
+        if (!isAnimationEnd && m_flyIn is not { isDone: false }) m_flyIn = StartCoroutine(FlyIn());
     }
 
     protected virtual void OnDisable()
@@ -150,7 +154,7 @@ public abstract class GalaxyCameraMover : MonoBehaviour
         animationBeginPos = aniBeginPos;
         BeginFlyIn();
         Util.CallMethod(Module, "CameraFocusAniBegin");
-        StartCoroutine(FlyIn());
+        m_flyIn = StartCoroutine(FlyIn());
     }
 
     /// <summary>Sets the fly-in counter (and what else each mover resets at a fly-in start).</summary>

@@ -43,6 +43,8 @@ public sealed class VideoPlayerCtrl : MonoBehaviour
 
     public void Play(string name, Action? loadFinish, Action? playFinish)
     {
+        // the start report of a video this one replaces would otherwise reach this one's callback
+        CancelInvoke(nameof(RaiseLoadFinish));
         OnLoadFinish = loadFinish;
         OnPlayFinish = playFinish;
         vPlayer!.Stop();

@@ -116,6 +116,30 @@ public class GalaxyControllerTests : ShellTest
         Assert.True(mover.isNeedChangePos);
     }
 
+    // hiding the map ends the fly-in's routine, so it starts again from where it stopped; switching off only the
+    // mover leaves the routine running, and it must not get a second one
+    [Theory]
+    [InlineData(true, 16 - 3 - 1)] // three before hiding, one at once on showing
+    [InlineData(false, 16 - 3 - 3)] // three before, three while switched off
+    public void A_fly_in_interrupted_by_hiding_the_map_finishes_once_when_it_shows_again(bool hideObject, int framesLeft)
+    {
+        StartScripts();
+        var controller = Scene<GalaxyBigMapController>();
+        var mover = controller.GetComponent<CamearMove>()!;
+        controller.SetCameraBornPos(0f, 0f, 100f);
+        Frames(3, 0.01f);
+        if (hideObject) controller.gameObject.SetActive(false); else mover.enabled = false;
+        Frames(3, 0.01f);
+        if (hideObject) controller.gameObject.SetActive(true); else mover.enabled = true;
+        int frames = 0;
+        while (!mover.isAnimationEnd && frames < 40) { Frame(0.01f); frames++; }
+        Assert.Equal(framesLeft, frames); // the sixteen steps less those already taken
+        Assert.Equal("Begin(nil) End(nil)", Calls());
+        mover.isNeedChangePos = false;
+        mover.Pan(new Vector2(100f, 0f)); // accepted again
+        Assert.True(mover.isNeedChangePos);
+    }
+
     [Fact]
     public void The_big_map_stops_moving_left_when_the_right_marker_reaches_sixty_percent()
     {

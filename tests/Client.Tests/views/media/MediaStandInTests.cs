@@ -73,6 +73,21 @@ public class MediaStandInTests : EngineTest
     }
 
     [Fact]
+    public void A_video_played_over_another_reports_only_its_own_start()
+    {
+        Clip(null);
+        var ctrl = new GameObject("video").AddComponent<VideoPlayerCtrl>();
+        int first = 0, second = 0;
+        ctrl.Play(m_name, () => first++, null);
+        Frames(3, 0.05f); // prepared, started, and the start's report on its way
+        ctrl.Play(m_name, () => second++, null);
+        Frames(4, 0.05f); // the second is prepared and started; the first's report would be due now
+        Assert.Equal((0, 0), (first, second));
+        Frames(6, 0.05f);
+        Assert.Equal((0, 1), (first, second));
+    }
+
+    [Fact]
     public void The_script_data_path_lies_under_the_persistent_data_path()
     {
         Assert.StartsWith(Application.persistentDataPath.Replace('\\', '/'), VideoPlayerCtrl.DataPath);
