@@ -69,6 +69,18 @@ public class GuideDragAniCtrlTests : EngineTest
         guide.PositionFinish();
         Assert.Equal(new Vector3(10, 0, 0), tween.from); // forward finished: the backward run follows
     }
+
+    [Fact]
+    public void ANewDragSetDuringTheReturnRunIsFollowedByItsOwnReturn()
+    {
+        var (guide, _, _, tween) = Guide(false);
+        guide.SetAnimation(0, 0, 10, 0);
+        guide.PositionFinish(); // the hand runs back
+        guide.SetAnimation(0, 0, 0, 10); // the tutorial's next step
+        Assert.Equal((Vector3.zero, new Vector3(0, 10, 0)), (tween.from, tween.to));
+        guide.PositionFinish();
+        Assert.Equal((new Vector3(0, 10, 0), Vector3.zero), (tween.from, tween.to));
+    }
 }
 
 public class SceneToolsTests : EngineTest

@@ -166,4 +166,18 @@ public class ObjectTimePoolTests : EngineTest
         Pass(60);
         Assert.Equal(1, pool.GetNotUsedListCount());
     }
+
+    [Fact]
+    public void AnEntryGivenBackAgainAfterItReachedThePlainPoolIsNotHandedOutTwice()
+    {
+        var pool = Pool();
+        var e = Take(pool, "k");
+        pool.Destroy(e);
+        Pass(31); // in the plain pool now
+        pool.Destroy(e); // a stale second release
+        Assert.Equal(0, pool.GetNotUsedListCount());
+        var other = Take(pool, "x");
+        Assert.Same(e, other);
+        Assert.NotSame(other, pool.Create("k"));
+    }
 }

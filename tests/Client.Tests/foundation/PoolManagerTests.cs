@@ -172,6 +172,35 @@ public class PoolManagerTests : EngineTest
     }
 
     [Fact]
+    public void AnInstanceReturnedBeforeItsDelayedReturnIsNotReturnedAgain()
+    {
+        pools.CreatePool("ship", template, eResourceType.Local);
+        var pool = resources.pools[0];
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        pools.DestroySpawnDelay("ship", eResourceType.Local, a, 1, true);
+        pools.DestroySpawn("ship", eResourceType.Local, a, true); // back at once, free to be handed out again
+        pools.DestroySpawnDelay("ship", eResourceType.Local, b, 0.5f, true);
+        pools.DestroySpawnDelay("ship", eResourceType.Local, b, 1, true);
+        pools.DestroySpawn("other", eResourceType.Local, b, true); // no such pool: b is still out
+        Frames(8, 0.25f);
+        Assert.Equal(new[] { (a, true), (b, true) }, pool.returned);
+    }
+
+    [Fact]
+    public void ClearPoolReturnsAnInstanceWithTwoDelayedReturnsOnce()
+    {
+        pools.CreatePool("ship", template, eResourceType.Local);
+        var pool = resources.pools[0];
+        var a = new GameObject("a");
+        pools.DestroySpawnDelay("ship", eResourceType.Local, a, 1, true);
+        pools.DestroySpawnDelay("ship", eResourceType.Local, a, 2, true);
+        pools.ClearPool();
+        Frames(10, 0.25f);
+        Assert.Equal(new[] { (a, true) }, pool.returned);
+    }
+
+    [Fact]
     public void ClearPoolReturnsPendingDelayedInstancesAndUnloadsOnlyGlobalPools()
     {
         pools.CreatePool("ship", template, eResourceType.Global);

@@ -69,4 +69,23 @@ public class PoolTests
         ListPool<string>.Release(null);
         Assert.Empty(list);
     }
+
+    [Fact]
+    public void AnObjectStoredTwiceIsHandedOutOnce()
+    {
+        var pool = new ObjectPool<Item>();
+        pool.Init(0, null, null);
+        var x = new Item();
+        pool.Store(x);
+        pool.Store(x);
+        Assert.Equal(1, pool.Count);
+        Assert.Same(x, pool.GetObject());
+        Assert.NotSame(x, pool.GetObject());
+
+        var list = ListPool<Item>.Get();
+        ListPool<Item>.Release(list);
+        ListPool<Item>.Release(list);
+        var first = ListPool<Item>.Get();
+        Assert.NotSame(first, ListPool<Item>.Get());
+    }
 }

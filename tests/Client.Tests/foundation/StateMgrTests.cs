@@ -90,4 +90,84 @@ public class StateMgrTests
         first.Process(target);
         Assert.Equal(new[] { "new.Process" }, target.Log);
     }
+
+    public enum Hop { Start, Next, Last }
+
+    public sealed class HopTarget
+    {
+        public readonly List<string> Log = new();
+        public StateMgr<Hop, HopTarget>? Machine;
+        public Hop? OnEnterGo, OnExitGo;
+        public Hop OnEnterOf, OnExitOf;
+    }
+
+    // a state that may switch the machine from inside its own enter or exit
+    private sealed class HopState(Hop id) : IState<Hop, HopTarget>
+    {
+        public Hop Id { get; set; } = id;
+        public bool CanEnter(HopTarget t) => true;
+        public bool CanExit(HopTarget t) => true;
+        public void Process(HopTarget t) => t.Log.Add($"{Id}.Process");
+
+        public void Enter(HopTarget t)
+        {
+            t.Log.Add($"{Id}.Enter");
+            if (t.OnEnterGo is { } next && t.OnEnterOf == Id)
+            {
+                t.OnEnterGo = null;
+                t.Log.Add($"switch to {next}: {t.Machine!.ChangeState(next)}");
+            }
+        }
+
+        public void Exit(HopTarget t)
+        {
+            t.Log.Add($"{Id}.Exit");
+            if (t.OnExitGo is { } next && t.OnExitOf == Id)
+            {
+                t.OnExitGo = null;
+                t.Log.Add($"switch to {next}: {t.Machine!.ChangeState(next)}");
+            }
+        }
+    }
+
+    private static void RegisterHops()
+    {
+        foreach (var id in Enum.GetValues<Hop>())
+            StateMgr<Hop, HopTarget>.Register(id, new HopState(id));
+    }
+
+    private static HopTarget StartedHop()
+    {
+        RegisterHops();
+        var target = new HopTarget();
+        target.Machine = new StateMgr<Hop, HopTarget>(target);
+        Assert.True(target.Machine.ChangeState(Hop.Start));
+        target.Log.Clear();
+        return target;
+    }
+
+    [Fact]
+    public void AStateSwitchingOnFromItsEnterLeavesTheMachineInTheLaterStateEnteredOnce()
+    {
+        var target = StartedHop();
+        target.OnEnterOf = Hop.Next;
+        target.OnEnterGo = Hop.Last;
+        Assert.True(target.Machine!.ChangeState(Hop.Next));
+        Assert.Equal(Hop.Last, target.Machine.CurrStateKey);
+        Assert.Equal(new[] { "Start.Exit", "Next.Enter", "Next.Exit", "Last.Enter", "switch to Last: True" }, target.Log);
+        target.Log.Clear();
+        target.Machine.Process(target);
+        Assert.Equal(new[] { "Last.Process" }, target.Log);
+    }
+
+    [Fact]
+    public void ASwitchAskedForFromAnExitIsRefusedAndTheFirstSwitchCompletes()
+    {
+        var target = StartedHop();
+        target.OnExitOf = Hop.Start;
+        target.OnExitGo = Hop.Last;
+        Assert.True(target.Machine!.ChangeState(Hop.Next));
+        Assert.Equal(Hop.Next, target.Machine.CurrStateKey);
+        Assert.Equal(new[] { "Start.Exit", "switch to Last: False", "Next.Enter" }, target.Log);
+    }
 }

@@ -46,8 +46,10 @@ public sealed class GuideDragAniCtrl : MonoBehaviour
         BeginPress();
     }
 
+    /// <summary>Starts a forward run, also in the middle of a return run.</summary>
     public void BeginPress()
     {
+        mForward = true;
         Play("Click");
         Run(begin, end);
         Restart();

@@ -101,11 +101,17 @@ public class PoolManager : MonoSingleton<PoolManager>
     public GameObject? CreateSpawn(string? name, bool isActive, eResourceType resourceType, bool limit, Transform? parent) =>
         Find(name, resourceType)?.Spawn(limit, isActive, parent);
 
+    /// <summary>Returns the instance now; its pending delayed returns are dropped, as it may be handed out again.</summary>
     public void DestroySpawn(string? name, eResourceType resourceType, GameObject? obj, bool isDespawn)
     {
-        if (obj == null)
+        if (obj == null || Find(name, resourceType) is not { } pool)
             return;
-        Find(name, resourceType)?.Despawn(obj, isDespawn);
+        foreach (var pending in m_delayedReturns)
+        {
+            if (ReferenceEquals(pending.obj, obj))
+                pending.obj = null;
+        }
+        pool.Despawn(obj, isDespawn);
     }
 
     /// <summary>Returns the instance after <paramref name="delayTime"/> seconds of scaled game time.</summary>
@@ -192,10 +198,12 @@ public class PoolManager : MonoSingleton<PoolManager>
     {
         StopAllCoroutines();
         var pending = m_delayedReturns.ToArray();
-        m_delayedReturns.Clear();
+        // each return drops the later ones of its instance, so an instance goes back once
+        foreach (var item in pending)
+            DestroySpawn(item.name, item.resourceType, item.obj, item.isDespawn);
         foreach (var item in pending)
         {
-            DestroySpawn(item.name, item.resourceType, item.obj, item.isDespawn);
+            m_delayedReturns.Remove(item);
             Spare(item);
         }
         foreach (var pool in m_gloablPools.Values)

@@ -10,6 +10,8 @@ public delegate T CreateFunc<out T>();
 public class ObjectPool<T> where T : class, new()
 {
     private Stack<T>? m_objStack;
+    // the same objects as the stack, so that one stored twice is kept once and not handed out twice
+    private readonly HashSet<T> m_idle = new(ReferenceEqualityComparer.Instance);
     private Action<T>? m_resetAction;
     private CreateFunc<T>? m_createFunc;
 
@@ -18,10 +20,11 @@ public class ObjectPool<T> where T : class, new()
     public void Init(int poolSize, CreateFunc<T>? createFunc, Action<T>? resetAction)
     {
         m_objStack = new Stack<T>(Math.Max(poolSize, 0));
+        m_idle.Clear();
         m_createFunc = createFunc;
         m_resetAction = resetAction;
         for (int i = 0; i < poolSize; i++)
-            m_objStack.Push(Create());
+            Keep(Create());
     }
 
     public T GetObject()
@@ -30,24 +33,35 @@ public class ObjectPool<T> where T : class, new()
         if (stack.Count == 0)
             return Create();
         T obj = stack.Pop();
+        m_idle.Remove(obj);
         m_resetAction?.Invoke(obj);
         return obj;
     }
 
     public void Store(T? obj)
     {
-        if (obj == null)
+        if (obj == null || m_idle.Contains(obj))
             return;
         m_resetAction?.Invoke(obj);
-        Stack.Push(obj);
+        Keep(obj);
     }
 
-    public void Clear() => m_objStack?.Clear();
+    public void Clear()
+    {
+        m_objStack?.Clear();
+        m_idle.Clear();
+    }
 
     public IEnumerable<T> GetIter() => m_objStack ?? Enumerable.Empty<T>();
 
     private Stack<T> Stack =>
         m_objStack ?? throw new InvalidOperationException("ObjectPool used before Init");
+
+    private void Keep(T obj)
+    {
+        Stack.Push(obj);
+        m_idle.Add(obj);
+    }
 
     private T Create() => m_createFunc != null ? m_createFunc() : new T();
 }

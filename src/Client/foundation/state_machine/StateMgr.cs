@@ -10,6 +10,7 @@ public class StateMgr<U, V> where U : notnull
 
     private readonly V mTarget;
     private U mCurrState = default!;
+    private bool mExiting;
 
     public StateMgr(V target)
     {
@@ -26,18 +27,30 @@ public class StateMgr<U, V> where U : notnull
 
     public virtual void Process(V target) => CurrState?.Process(target);
 
+    /// <remarks>
+    /// A state may switch on from its Enter: it is already the current state then. A switch asked for from an
+    /// Exit is refused, since the switch under way has already chosen the next state.
+    /// </remarks>
     public virtual bool ChangeState(U id)
     {
-        if (mTarget == null)
+        if (mTarget == null || mExiting)
             return false;
         var current = CurrState;
         if (current != null && !current.CanExit(mTarget))
             return false;
         if (!FindState(id, out var next) || next == null || !next.CanEnter(mTarget))
             return false;
-        current?.Exit(mTarget);
-        next.Enter(mTarget);
+        mExiting = true;
+        try
+        {
+            current?.Exit(mTarget);
+        }
+        finally
+        {
+            mExiting = false;
+        }
         mCurrState = id;
+        next.Enter(mTarget);
         return true;
     }
 }

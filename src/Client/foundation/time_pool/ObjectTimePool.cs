@@ -59,9 +59,10 @@ public class ObjectTimePool<T, K> : DisposeObject where T : ITimePoolObj<K>, new
         return obj;
     }
 
+    /// <summary>Takes back an entry in use; one already waiting or back in the plain pool is left where it is.</summary>
     public void Destroy(T? obj)
     {
-        if (obj == null || obj.IsNotUsed || obj.LinkNode == null)
+        if (obj == null || !obj.IsUsed || obj.LinkNode == null)
             return;
         if (m_NotUsedMaxCnt >= 0 && m_NotUsedList.Count >= m_NotUsedMaxCnt)
         {
