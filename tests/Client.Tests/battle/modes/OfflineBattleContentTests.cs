@@ -53,6 +53,7 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"mounts\": 2000000000") + "]"),
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"muzzles\": 2000000000") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10, \"shots\": 2000000000 } ]") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"useNum\": 2000000000, \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10 } } ]") + "]"),
         // a fight longer than a recording of it may hold
         Document(extra: $$""", "battlefield": { "totalSeconds": {{OfflineBattleContent.LongestFightSeconds + 1}} }"""),
         // null where a list, a record or an entry of a list belongs

@@ -14,10 +14,10 @@ public sealed class OfflineBattleContent
     public const int Version = 1;
 
     /// <summary>
-    /// The most mounts of one weapon, muzzles of one mount and shots of one tactic: the battle builds an object for
-    /// each, so a count past these is a mistake of the file, not a fleet to build.
+    /// The most mounts of one weapon, muzzles of one mount, shots of one tactic and launches of one drone kind: the
+    /// battle builds an object for each, so a count past these is a mistake of the file, not a fleet to build.
     /// </summary>
-    public const int MaxMounts = 16, MaxMuzzles = 16, MaxShots = 64;
+    public const int MaxMounts = 16, MaxMuzzles = 16, MaxShots = 64, MaxDrones = 64;
 
     /// <summary>Seconds a person playing has to deploy before the fight starts on its own (the start button starts it sooner).</summary>
     public const int PlayerPrepareSeconds = 20;
@@ -390,6 +390,8 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a shield without hit points or that can never open");
             if (ship.drones.Any(d => d.useNum <= 0 || d.hull <= 0 || d.speed <= 0 || d.weapon.range <= 0 || d.weapon.maxDamage < d.weapon.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a drone without launches, hull, speed or gun range");
+            if (ship.drones.FirstOrDefault(d => d.useNum > MaxDrones) is { } swarm)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' launches {swarm.useNum} drones '{swarm.name}', more than {MaxDrones}");
         }
         if (buffs.Select(b => b.id).Distinct().Count() != buffs.Count) throw new InvalidDataException("offline battle: two buffs share an id");
         foreach (ShipClass ship in classes)
