@@ -56,6 +56,11 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"useNum\": 2000000000, \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10 } } ]") + "]"),
         // a fight longer than a recording of it may hold
         Document(extra: $$""", "battlefield": { "totalSeconds": {{OfflineBattleContent.LongestFightSeconds + 1}} }"""),
+        // a fight or deployment of no time at all, which the battle would end before it starts
+        Document(extra: """, "battlefield": { "totalSeconds": 0 }"""),
+        Document(extra: """, "battlefield": { "totalSeconds": -5 }"""),
+        Document(extra: """, "battlefield": { "prepareSeconds": -1000 }"""),
+        Document(extra: $$""", "battlefield": { "prepareSeconds": {{OfflineBattleContent.LongestFightSeconds + 1}} }"""),
         // null where a list, a record or an entry of a list belongs
         Document(classes: "[null]"),
         Document(fleets: "null"),

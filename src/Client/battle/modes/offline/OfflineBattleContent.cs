@@ -360,8 +360,10 @@ public sealed class OfflineBattleContent
         if (version != Version) throw new InvalidDataException($"offline battle: version {version} is not {Version}");
         if (battlefield.warRange.Length != 3 || battlefield.bluePoint.Length != 3 || battlefield.redPoint.Length != 3)
             throw new InvalidDataException("offline battle: points and ranges need three numbers");
-        if (battlefield.totalSeconds > LongestFightSeconds)
-            throw new InvalidDataException($"offline battle: a fight of {battlefield.totalSeconds} seconds is longer than {LongestFightSeconds}");
+        if (battlefield.totalSeconds is <= 0 or > LongestFightSeconds)
+            throw new InvalidDataException($"offline battle: a fight of {battlefield.totalSeconds} seconds is not 1 to {LongestFightSeconds}");
+        if (battlefield.prepareSeconds is < 0 or > LongestFightSeconds)
+            throw new InvalidDataException($"offline battle: a deployment of {battlefield.prepareSeconds} seconds is not 0 to {LongestFightSeconds}");
         if (classes.Count == 0) throw new InvalidDataException("offline battle: no ship classes");
         NoNullEntries(classes, "the ship classes");
         NoNullEntries(buffs, "the buffs");
