@@ -7,6 +7,10 @@ public class OfflineBattleContentTests
 {
     private const string Ship = """{ "name": "a", "templateId": 1, "hull": 100, "size": [1, 1, 1], "colour": [1, 1, 1], "weapons": [ { "minDamage": 1, "maxDamage": 2, "range": 10 } ] }""";
 
+    private const string OneBuff = """, "buffs": [ { "id": 1, "type": 110, "value": 100000 } ]""";
+
+    private static string Traited(string trait) => "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"captain\": [ " + trait + " ]") + "]";
+
     private static string Document(string classes = "[" + Ship + "]", string fleets = """{ "blue": ["a"], "red": ["a"] }""", int version = 1, string extra = "") =>
         $$"""{ "version": {{version}}, "classes": {{classes}}, "fleets": {{fleets}} {{extra}} }""";
 
@@ -61,6 +65,13 @@ public class OfflineBattleContentTests
         Document(extra: """, "battlefield": { "totalSeconds": -5 }"""),
         Document(extra: """, "battlefield": { "prepareSeconds": -1000 }"""),
         Document(extra: $$""", "battlefield": { "prepareSeconds": {{OfflineBattleContent.LongestFightSeconds + 1}} }"""),
+        // captain traits the battle would drop without a word: unknown triggers and actions, buffs it cannot find
+        Document(classes: Traited("""{ "trigger": 0, "action": 1, "actionParam": "1_1" }"""), extra: OneBuff),
+        Document(classes: Traited("""{ "trigger": 11, "action": 9 }"""), extra: OneBuff),
+        Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_x" }"""), extra: OneBuff),
+        Document(classes: Traited("""{ "trigger": 11, "action": 2, "actionParam": "1" }"""), extra: OneBuff),
+        Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_0" }"""), extra: OneBuff),
+        Document(classes: Traited("""{ "trigger": 11, "action": 7, "actionParam": "2_1" }"""), extra: OneBuff),
         // null where a list, a record or an entry of a list belongs
         Document(classes: "[null]"),
         Document(fleets: "null"),
@@ -77,6 +88,13 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"talent\": { \"id\": 1, \"rules\": [null] }") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"hull\": 1, \"speed\": 1, \"weapon\": null } ]") + "]"),
     };
+
+    [Fact]
+    public void A_captain_trait_giving_a_buff_of_the_table_reads()
+    {
+        OfflineBattleContent content = OfflineBattleContent.Parse(Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_2" }"""), extra: OneBuff));
+        Assert.Equal("1_2", content.ClassOf(1).captain.Single().actionParam);
+    }
 
     [Theory]
     [MemberData(nameof(BadDocuments))]

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Client.Battle.AI;
+using Client.Battle.Units.Captain;
 
 namespace Client.Battle.Modes.Offline;
 
@@ -295,9 +296,6 @@ public sealed class OfflineBattleContent
     public ShipClass Class(string name) =>
         classes.Find(c => c.name == name) ?? throw new InvalidDataException($"offline battle: unknown ship class '{name}'");
 
-    public Buff BuffOf(int id) =>
-        buffs.Find(b => b.id == id) ?? throw new InvalidDataException($"offline battle: no buff with id {id}");
-
     public ShipClass ClassOf(int templateId) =>
         classes.Find(c => c.templateId == templateId) ?? throw new InvalidDataException($"offline battle: no ship class with template {templateId}");
 
@@ -401,7 +399,15 @@ public sealed class OfflineBattleContent
             IEnumerable<int> named = ship.weapons.SelectMany(w => w.buffs).Concat(ship.tactics.SelectMany(t => t.buffs))
                 .Concat(ship.drones.SelectMany(d => d.weapon.buffs));
             if (ship.camp is { skillId: not -1 } camp) named = named.Append(camp.buff);
-            foreach (int id in named) BuffOf(id);
+            foreach (Trait trait in ship.captain)
+            {
+                if (trait.trigger is < 1 or > CharacterFactory.LastTrigger || trait.action is < 0 or > CharacterFactory.LastAction)
+                    throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of unknown trigger {trait.trigger} or action {trait.action}");
+                if (CharacterFactory.TakesBuff(trait.action)) named = named.Append(TraitBuff(ship, trait));
+            }
+            foreach (int id in named)
+                if (!buffs.Exists(b => b.id == id))
+                    throw new InvalidDataException($"offline battle: ship class '{ship.name}' names buff {id}, which the buff table does not hold");
             if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).FirstOrDefault(w => !Aims.All.Contains(w.aims)) is { } aimless)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon aiming at '{aimless.aims}' (use {string.Join(", ", Aims.All)})");
         }
@@ -410,6 +416,12 @@ public sealed class OfflineBattleContent
         if (fleets.blue.Count == 0 || fleets.red.Count == 0) throw new InvalidDataException("offline battle: both fleets need ships");
         foreach (string name in fleets.blue.Concat(fleets.red)) Class(name);
     }
+
+    // a buff action's parameter is "id_count": the buff and how many stacks it gives
+    private static int TraitBuff(ShipClass ship, Trait trait) =>
+        trait.actionParam.Split('_') is [string id, string count] && int.TryParse(id, out int buff) && int.TryParse(count, out int stacks) && stacks > 0
+            ? buff
+            : throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait whose buff '{trait.actionParam}' is not id_count");
 
     // the reader leaves a null entry of a list as it is
     private static void NoNullEntries<T>(List<T> entries, string what) where T : class
