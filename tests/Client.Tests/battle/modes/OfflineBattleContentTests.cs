@@ -72,6 +72,12 @@ public class OfflineBattleContentTests
         Document(classes: Traited("""{ "trigger": 11, "action": 2, "actionParam": "1" }"""), extra: OneBuff),
         Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_0" }"""), extra: OneBuff),
         Document(classes: Traited("""{ "trigger": 11, "action": 7, "actionParam": "2_1" }"""), extra: OneBuff),
+        // negative seconds: a gun that fires every frame, a buff gone as it lands
+        Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"coolDown\": -1") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10, \"coolDown\": -1 } ]") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"useCD\": -1, \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10 } } ]") + "]"),
+        Document(extra: """, "buffs": [ { "id": 1, "type": 110, "duration": -1 } ]"""),
+        Document(extra: """, "buffs": [ { "id": 1, "type": 1, "interval": -0.5 } ]"""),
         // null where a list, a record or an entry of a list belongs
         Document(classes: "[null]"),
         Document(fleets: "null"),

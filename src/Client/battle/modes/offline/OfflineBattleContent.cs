@@ -392,7 +392,13 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a drone without launches, hull, speed or gun range");
             if (ship.drones.FirstOrDefault(d => d.useNum > MaxDrones) is { } swarm)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' launches {swarm.useNum} drones '{swarm.name}', more than {MaxDrones}");
+            // a gun whose cooldown is below nothing fires on every frame
+            if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).Any(w => w.coolDown < 0) || ship.tactics.Any(t => t.coolDown < 0)
+                || ship.drones.Any(d => d.useCD < 0) || ship.shield?.coolDown < 0 || ship.talent?.cd < 0)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a negative cooldown");
         }
+        if (buffs.FirstOrDefault(b => b.duration < 0 || b.interval < 0) is { } backwards)
+            throw new InvalidDataException($"offline battle: buff {backwards.id} has a negative duration or interval");
         if (buffs.Select(b => b.id).Distinct().Count() != buffs.Count) throw new InvalidDataException("offline battle: two buffs share an id");
         foreach (ShipClass ship in classes)
         {
