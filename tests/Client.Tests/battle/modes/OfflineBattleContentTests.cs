@@ -102,6 +102,26 @@ public class OfflineBattleContentTests
         Assert.Equal("1_2", content.ClassOf(1).captain.Single().actionParam);
     }
 
+    [Fact]
+    public void A_ship_class_running_a_tree_that_no_source_defines_is_refused()
+    {
+        string dir = Directory.CreateTempSubdirectory("offline-content").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "battle"));
+            Directory.CreateDirectory(Path.Combine(dir, "ai"));
+            File.WriteAllText(Path.Combine(dir, "ai", "1.json"), """{ "id": 1, "root": { "kind": "Guard" } }""");
+            string ship = Ship.Replace("\"hull\": 100", "\"hull\": 100, \"ai\": { \"moving\": 1, \"caution\": 2 }");
+            File.WriteAllText(Path.Combine(dir, "battle", OfflineBattleContent.FileName), Document(classes: "[" + ship + "]"));
+            var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Load(dir));
+            Assert.Equal($"offline battle: ship class 'a' runs AI tree 2, which no source in {Path.Combine(dir, "ai")} defines", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(BadDocuments))]
     public void Bad_documents_are_refused_with_a_clear_error(string json)

@@ -350,6 +350,10 @@ public sealed class OfflineBattleContent
         {
             throw new InvalidDataException($"offline battle: {e.Message}", e);
         }
+        foreach (ShipClass ship in content.classes)
+            foreach (int id in new[] { ship.ai.moving, ship.ai.caution, ship.ai.offLine })
+                if (id > 0 && content.Trees.Read(id) == null)
+                    throw new InvalidDataException($"offline battle: ship class '{ship.name}' runs AI tree {id}, which no source in {trees} defines");
         return content;
     }
 
