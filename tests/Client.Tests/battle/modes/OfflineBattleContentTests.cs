@@ -43,6 +43,9 @@ public class OfflineBattleContentTests
         Document(fleets: """{ "blue": [], "red": ["a"] }"""),
         Document(fleets: """{ "blue": ["b"], "red": ["a"] }"""),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 0") + "]"),
+        // a second class of one name or template, which the fleets or the battle would never find
+        Document(classes: "[" + Ship + ", " + Ship.Replace("\"templateId\": 1", "\"templateId\": 2") + "]"),
+        Document(classes: "[" + Ship + ", " + Ship.Replace("\"name\": \"a\"", "\"name\": \"b\"") + "]"),
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 0") + "]"),
         Document(classes: "[" + Ship.Replace("\"maxDamage\": 2", "\"maxDamage\": 0") + "]"),
         Document(classes: "[" + Ship.Replace("[1, 1, 1], \"colour\"", "[1, 1], \"colour\"") + "]"),

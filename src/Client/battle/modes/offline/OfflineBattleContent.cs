@@ -368,6 +368,11 @@ public sealed class OfflineBattleContent
             throw new InvalidDataException($"offline battle: a deployment of {battlefield.prepareSeconds} seconds is not 0 to {LongestFightSeconds}");
         if (classes.Count == 0) throw new InvalidDataException("offline battle: no ship classes");
         NoNullEntries(classes, "the ship classes");
+        // fleets find a class by its name and the battle finds a ship's class by its template: a second one would not be found
+        if (classes.GroupBy(c => c.name).FirstOrDefault(g => g.Count() > 1) is { } twice)
+            throw new InvalidDataException($"offline battle: two ship classes are named '{twice.Key}'");
+        if (classes.GroupBy(c => c.templateId).FirstOrDefault(g => g.Count() > 1) is { } alike)
+            throw new InvalidDataException($"offline battle: ship classes '{string.Join("' and '", alike.Select(c => c.name))}' share template {alike.Key}");
         NoNullEntries(buffs, "the buffs");
         NoNullEntries(battlefield.obstacles, "the obstacles");
         foreach (ShipClass ship in classes)
