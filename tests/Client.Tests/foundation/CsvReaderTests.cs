@@ -1,4 +1,6 @@
+using System.Text;
 using Client.Foundation;
+using Platform.Engine;
 
 namespace Client.Tests.Foundation;
 
@@ -46,6 +48,20 @@ public class CsvReaderTests
         Assert.Equal(i, csv.GetIntData(0, 0));
         Assert.Equal(f, csv.GetFloatData(0, 0));
         Assert.Equal(b, csv.GetBoolData(0, 0));
+    }
+
+    [Theory]
+    [InlineData("12,3;4", 2)]
+    [InlineData("", 0)]
+    public void AFileSavedWithAByteOrderMarkReadsItsFirstCell(string table, int rows)
+    {
+        var csv = new CsvReader();
+        var resources = new FakeResources();
+        resources.texts["t"] = new TextAsset([0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(table)]).text;
+        FoundationServices.Resources = resources;
+        Assert.Equal(rows > 0, csv.LoadFromFile("t"));
+        Assert.Equal(rows, csv.RowCount);
+        Assert.Equal(rows > 0 ? 12 : 0, csv.GetIntData(0, 0));
     }
 
     [Fact]

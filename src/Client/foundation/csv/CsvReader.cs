@@ -19,6 +19,8 @@ public class CsvReader
     public bool LoadFromString(string? text)
     {
         Clear();
+        // a table saved with a byte order mark keeps it in its text, in front of the first cell
+        if (text?.StartsWith('\uFEFF') == true) text = text[1..];
         if (string.IsNullOrEmpty(text))
             return false;
         foreach (var piece in text.Split(_cLineDims, StringSplitOptions.RemoveEmptyEntries))

@@ -7,6 +7,10 @@ public class OfflineBattleContentTests
 {
     private const string Ship = """{ "name": "a", "templateId": 1, "hull": 100, "size": [1, 1, 1], "colour": [1, 1, 1], "weapons": [ { "minDamage": 1, "maxDamage": 2, "range": 10 } ] }""";
 
+    private const string OneBuff = """, "buffs": [ { "id": 1, "type": 110, "value": 100000 } ]""";
+
+    private static string Traited(string trait) => "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"captain\": [ " + trait + " ]") + "]";
+
     private static string Document(string classes = "[" + Ship + "]", string fleets = """{ "blue": ["a"], "red": ["a"] }""", int version = 1, string extra = "") =>
         $$"""{ "version": {{version}}, "classes": {{classes}}, "fleets": {{fleets}} {{extra}} }""";
 
@@ -39,6 +43,9 @@ public class OfflineBattleContentTests
         Document(fleets: """{ "blue": [], "red": ["a"] }"""),
         Document(fleets: """{ "blue": ["b"], "red": ["a"] }"""),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 0") + "]"),
+        // a second class of one name or template, which the fleets or the battle would never find
+        Document(classes: "[" + Ship + ", " + Ship.Replace("\"templateId\": 1", "\"templateId\": 2") + "]"),
+        Document(classes: "[" + Ship + ", " + Ship.Replace("\"name\": \"a\"", "\"name\": \"b\"") + "]"),
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 0") + "]"),
         Document(classes: "[" + Ship.Replace("\"maxDamage\": 2", "\"maxDamage\": 0") + "]"),
         Document(classes: "[" + Ship.Replace("[1, 1, 1], \"colour\"", "[1, 1], \"colour\"") + "]"),
@@ -53,8 +60,27 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"mounts\": 2000000000") + "]"),
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"muzzles\": 2000000000") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10, \"shots\": 2000000000 } ]") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"useNum\": 2000000000, \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10 } } ]") + "]"),
         // a fight longer than a recording of it may hold
         Document(extra: $$""", "battlefield": { "totalSeconds": {{OfflineBattleContent.LongestFightSeconds + 1}} }"""),
+        // a fight or deployment of no time at all, which the battle would end before it starts
+        Document(extra: """, "battlefield": { "totalSeconds": 0 }"""),
+        Document(extra: """, "battlefield": { "totalSeconds": -5 }"""),
+        Document(extra: """, "battlefield": { "prepareSeconds": -1000 }"""),
+        Document(extra: $$""", "battlefield": { "prepareSeconds": {{OfflineBattleContent.LongestFightSeconds + 1}} }"""),
+        // captain traits the battle would drop without a word: unknown triggers and actions, buffs it cannot find
+        Document(classes: Traited("""{ "trigger": 0, "action": 1, "actionParam": "1_1" }"""), extra: OneBuff),
+        Document(classes: Traited("""{ "trigger": 11, "action": 9 }"""), extra: OneBuff),
+        Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_x" }"""), extra: OneBuff),
+        Document(classes: Traited("""{ "trigger": 11, "action": 2, "actionParam": "1" }"""), extra: OneBuff),
+        Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_0" }"""), extra: OneBuff),
+        Document(classes: Traited("""{ "trigger": 11, "action": 7, "actionParam": "2_1" }"""), extra: OneBuff),
+        // negative seconds: a gun that fires every frame, a buff gone as it lands
+        Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"coolDown\": -1") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10, \"coolDown\": -1 } ]") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"useCD\": -1, \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10 } } ]") + "]"),
+        Document(extra: """, "buffs": [ { "id": 1, "type": 110, "duration": -1 } ]"""),
+        Document(extra: """, "buffs": [ { "id": 1, "type": 1, "interval": -0.5 } ]"""),
         // null where a list, a record or an entry of a list belongs
         Document(classes: "[null]"),
         Document(fleets: "null"),
@@ -71,6 +97,33 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"talent\": { \"id\": 1, \"rules\": [null] }") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"hull\": 1, \"speed\": 1, \"weapon\": null } ]") + "]"),
     };
+
+    [Fact]
+    public void A_captain_trait_giving_a_buff_of_the_table_reads()
+    {
+        OfflineBattleContent content = OfflineBattleContent.Parse(Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_2" }"""), extra: OneBuff));
+        Assert.Equal("1_2", content.ClassOf(1).captain.Single().actionParam);
+    }
+
+    [Fact]
+    public void A_ship_class_running_a_tree_that_no_source_defines_is_refused()
+    {
+        string dir = Directory.CreateTempSubdirectory("offline-content").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "battle"));
+            Directory.CreateDirectory(Path.Combine(dir, "ai"));
+            File.WriteAllText(Path.Combine(dir, "ai", "1.json"), """{ "id": 1, "root": { "kind": "Guard" } }""");
+            string ship = Ship.Replace("\"hull\": 100", "\"hull\": 100, \"ai\": { \"moving\": 1, \"caution\": 2 }");
+            File.WriteAllText(Path.Combine(dir, "battle", OfflineBattleContent.FileName), Document(classes: "[" + ship + "]"));
+            var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Load(dir));
+            Assert.Equal($"offline battle: ship class 'a' runs AI tree 2, which no source in {Path.Combine(dir, "ai")} defines", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(BadDocuments))]

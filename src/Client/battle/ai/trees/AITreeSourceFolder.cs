@@ -2,7 +2,8 @@ namespace Client.Battle.AI;
 
 /// <summary>
 /// The tree files of a folder of readable tree sources ("*.json"), compiled in memory as the writer command does:
-/// every source is checked when the folder is read, and two sources with one tree id are an error.
+/// every source is checked when the folder is read, and two sources with one tree id are an error, as are templates
+/// that embed a tree no source defines, embed their own tree again or nest deeper than a load allows.
 /// </summary>
 public sealed class AITreeSourceFolder : IAITreeSource
 {
@@ -28,7 +29,37 @@ public sealed class AITreeSourceFolder : IAITreeSource
             sources[id] = source;
             trees[id] = bytes;
         }
+        var embeds = trees.ToDictionary(t => t.Key, t => TemplatesOf(AITreeReader.Read(t.Value, sources[t.Key])));
+        var heights = new Dictionary<int, int>();
+        foreach (int id in trees.Keys) Height(id, [], embeds, sources, heights);
         return trees;
+    }
+
+    private static int[] TemplatesOf(AITreeDocument doc) =>
+        doc.Nodes.Where(n => n.Kind == nameof(AITemplate))
+            .Select(n => (int)n.Members.Single(m => m.Name == nameof(AITemplate.TemplateID)).Value!).ToArray();
+
+    // A loaded tree would fail where its templates embed it again or nest too deep, and stay empty where a template
+    // names a tree no source defines; the folder is all the trees there are, so each of these is an error of its sources.
+    private static int Height(int id, List<int> path, Dictionary<int, int[]> embeds, Dictionary<int, string> sources, Dictionary<int, int> heights)
+    {
+        if (heights.TryGetValue(id, out int known)) return known;
+        if (path.Contains(id))
+            throw new AITreeException($"{sources[id]}: templates embed themselves ({string.Join(" → ", path.SkipWhile(p => p != id))} → {id})");
+        if (path.Count > AITreeFormat.MaxTemplateNesting)
+            throw new AITreeException($"{sources[path[0]]}: templates nested deeper than {AITreeFormat.MaxTemplateNesting}");
+        path.Add(id);
+        int height = 0;
+        foreach (int template in embeds[id])
+        {
+            if (!embeds.ContainsKey(template))
+                throw new AITreeException($"{sources[id]}: a template embeds tree {template}, which no source in the folder defines");
+            height = Math.Max(height, 1 + Height(template, path, embeds, sources, heights));
+        }
+        path.RemoveAt(path.Count - 1);
+        if (height > AITreeFormat.MaxTemplateNesting)
+            throw new AITreeException($"{sources[id]}: templates nested deeper than {AITreeFormat.MaxTemplateNesting}");
+        return heights[id] = height;
     }
 
     public byte[]? Read(int id) => m_trees.GetValueOrDefault(id);

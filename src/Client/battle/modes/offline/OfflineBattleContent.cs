@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Client.Battle.AI;
+using Client.Battle.Units.Captain;
 
 namespace Client.Battle.Modes.Offline;
 
@@ -14,10 +15,10 @@ public sealed class OfflineBattleContent
     public const int Version = 1;
 
     /// <summary>
-    /// The most mounts of one weapon, muzzles of one mount and shots of one tactic: the battle builds an object for
-    /// each, so a count past these is a mistake of the file, not a fleet to build.
+    /// The most mounts of one weapon, muzzles of one mount, shots of one tactic and launches of one drone kind: the
+    /// battle builds an object for each, so a count past these is a mistake of the file, not a fleet to build.
     /// </summary>
-    public const int MaxMounts = 16, MaxMuzzles = 16, MaxShots = 64;
+    public const int MaxMounts = 16, MaxMuzzles = 16, MaxShots = 64, MaxDrones = 64;
 
     /// <summary>Seconds a person playing has to deploy before the fight starts on its own (the start button starts it sooner).</summary>
     public const int PlayerPrepareSeconds = 20;
@@ -295,9 +296,6 @@ public sealed class OfflineBattleContent
     public ShipClass Class(string name) =>
         classes.Find(c => c.name == name) ?? throw new InvalidDataException($"offline battle: unknown ship class '{name}'");
 
-    public Buff BuffOf(int id) =>
-        buffs.Find(b => b.id == id) ?? throw new InvalidDataException($"offline battle: no buff with id {id}");
-
     public ShipClass ClassOf(int templateId) =>
         classes.Find(c => c.templateId == templateId) ?? throw new InvalidDataException($"offline battle: no ship class with template {templateId}");
 
@@ -352,6 +350,10 @@ public sealed class OfflineBattleContent
         {
             throw new InvalidDataException($"offline battle: {e.Message}", e);
         }
+        foreach (ShipClass ship in content.classes)
+            foreach (int id in new[] { ship.ai.moving, ship.ai.caution, ship.ai.offLine })
+                if (id > 0 && content.Trees.Read(id) == null)
+                    throw new InvalidDataException($"offline battle: ship class '{ship.name}' runs AI tree {id}, which no source in {trees} defines");
         return content;
     }
 
@@ -360,10 +362,17 @@ public sealed class OfflineBattleContent
         if (version != Version) throw new InvalidDataException($"offline battle: version {version} is not {Version}");
         if (battlefield.warRange.Length != 3 || battlefield.bluePoint.Length != 3 || battlefield.redPoint.Length != 3)
             throw new InvalidDataException("offline battle: points and ranges need three numbers");
-        if (battlefield.totalSeconds > LongestFightSeconds)
-            throw new InvalidDataException($"offline battle: a fight of {battlefield.totalSeconds} seconds is longer than {LongestFightSeconds}");
+        if (battlefield.totalSeconds is <= 0 or > LongestFightSeconds)
+            throw new InvalidDataException($"offline battle: a fight of {battlefield.totalSeconds} seconds is not 1 to {LongestFightSeconds}");
+        if (battlefield.prepareSeconds is < 0 or > LongestFightSeconds)
+            throw new InvalidDataException($"offline battle: a deployment of {battlefield.prepareSeconds} seconds is not 0 to {LongestFightSeconds}");
         if (classes.Count == 0) throw new InvalidDataException("offline battle: no ship classes");
         NoNullEntries(classes, "the ship classes");
+        // fleets find a class by its name and the battle finds a ship's class by its template: a second one would not be found
+        if (classes.GroupBy(c => c.name).FirstOrDefault(g => g.Count() > 1) is { } twice)
+            throw new InvalidDataException($"offline battle: two ship classes are named '{twice.Key}'");
+        if (classes.GroupBy(c => c.templateId).FirstOrDefault(g => g.Count() > 1) is { } alike)
+            throw new InvalidDataException($"offline battle: ship classes '{string.Join("' and '", alike.Select(c => c.name))}' share template {alike.Key}");
         NoNullEntries(buffs, "the buffs");
         NoNullEntries(battlefield.obstacles, "the obstacles");
         foreach (ShipClass ship in classes)
@@ -390,14 +399,30 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a shield without hit points or that can never open");
             if (ship.drones.Any(d => d.useNum <= 0 || d.hull <= 0 || d.speed <= 0 || d.weapon.range <= 0 || d.weapon.maxDamage < d.weapon.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a drone without launches, hull, speed or gun range");
+            if (ship.drones.FirstOrDefault(d => d.useNum > MaxDrones) is { } swarm)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' launches {swarm.useNum} drones '{swarm.name}', more than {MaxDrones}");
+            // a gun whose cooldown is below nothing fires on every frame
+            if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).Any(w => w.coolDown < 0) || ship.tactics.Any(t => t.coolDown < 0)
+                || ship.drones.Any(d => d.useCD < 0) || ship.shield?.coolDown < 0 || ship.talent?.cd < 0)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a negative cooldown");
         }
+        if (buffs.FirstOrDefault(b => b.duration < 0 || b.interval < 0) is { } backwards)
+            throw new InvalidDataException($"offline battle: buff {backwards.id} has a negative duration or interval");
         if (buffs.Select(b => b.id).Distinct().Count() != buffs.Count) throw new InvalidDataException("offline battle: two buffs share an id");
         foreach (ShipClass ship in classes)
         {
             IEnumerable<int> named = ship.weapons.SelectMany(w => w.buffs).Concat(ship.tactics.SelectMany(t => t.buffs))
                 .Concat(ship.drones.SelectMany(d => d.weapon.buffs));
             if (ship.camp is { skillId: not -1 } camp) named = named.Append(camp.buff);
-            foreach (int id in named) BuffOf(id);
+            foreach (Trait trait in ship.captain)
+            {
+                if (trait.trigger is < 1 or > CharacterFactory.LastTrigger || trait.action is < 0 or > CharacterFactory.LastAction)
+                    throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of unknown trigger {trait.trigger} or action {trait.action}");
+                if (CharacterFactory.TakesBuff(trait.action)) named = named.Append(TraitBuff(ship, trait));
+            }
+            foreach (int id in named)
+                if (!buffs.Exists(b => b.id == id))
+                    throw new InvalidDataException($"offline battle: ship class '{ship.name}' names buff {id}, which the buff table does not hold");
             if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).FirstOrDefault(w => !Aims.All.Contains(w.aims)) is { } aimless)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon aiming at '{aimless.aims}' (use {string.Join(", ", Aims.All)})");
         }
@@ -406,6 +431,12 @@ public sealed class OfflineBattleContent
         if (fleets.blue.Count == 0 || fleets.red.Count == 0) throw new InvalidDataException("offline battle: both fleets need ships");
         foreach (string name in fleets.blue.Concat(fleets.red)) Class(name);
     }
+
+    // a buff action's parameter is "id_count": the buff and how many stacks it gives
+    private static int TraitBuff(ShipClass ship, Trait trait) =>
+        trait.actionParam.Split('_') is [string id, string count] && int.TryParse(id, out int buff) && int.TryParse(count, out int stacks) && stacks > 0
+            ? buff
+            : throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait whose buff '{trait.actionParam}' is not id_count");
 
     // the reader leaves a null entry of a list as it is
     private static void NoNullEntries<T>(List<T> entries, string what) where T : class

@@ -5,6 +5,12 @@ namespace Client.Battle.Units.Captain;
 /// <summary>Builds the trigger and the action of a trait row from their ids; unknown ids build nothing.</summary>
 public static class CharacterFactory
 {
+    /// <summary>Trait rows name triggers 1 to <see cref="LastTrigger"/> and actions 0 to <see cref="LastAction"/>.</summary>
+    public const int LastTrigger = 16, LastAction = 8;
+
+    /// <summary>The actions whose parameter is a buff and its count, "id_count".</summary>
+    public static bool TakesBuff(int action) => action is 1 or 2 or 7;
+
     public static BaseCharacterTrigger? CreateTrigger(int trigger, int param1, int param2, int param3) => trigger switch
     {
         1 => new HPCharacterTrigger(param1 * GlobleDefines.ITMPERCENT, true),
