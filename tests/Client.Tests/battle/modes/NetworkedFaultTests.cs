@@ -155,6 +155,15 @@ public class NetworkedFaultTests
             NetworkedPveRig.Raise(CmdCode.SINGLE_NOTICE_BATTLESHIP, refresh);
             Assert.Equal((800, 50, 30), (rig.Own.Data.m_curHp, rig.Own.Data.curEnergy, rig.Own.Defense.GetCurHp()));
         },
+        ["a shield from the room stops at the shield's maximum"] = rig =>
+        {
+            var refresh = new S2CNoticeBattleShip();
+            refresh.ships.Add(new MSimpleBattleShip { index = NetworkedPveRig.OwnIndex, coreLife = 800, energy = 50, shieldHp = 5000 });
+            NetworkedPveRig.Raise(CmdCode.SINGLE_NOTICE_BATTLESHIP, refresh);
+            Assert.Equal((100, 100), (rig.Own.Defense.GetCurHp(), rig.Own.Defense.GetCurHpPrec()));
+            NetworkedPveRig.Raise(CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 1, index = NetworkedPveRig.OwnIndex, srcIndex = NetworkedPveRig.EnemyIndex, shipHp = 800, shieldHp = 900, hit = false });
+            Assert.Equal(100, rig.Own.Defense.GetCurHp());
+        },
         ["a talent request carries the level, skips absent targets and pairs parts only when they match"] = rig =>
         {
             Core own = rig.Own, enemy = rig.Enemy;
