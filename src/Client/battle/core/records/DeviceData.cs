@@ -65,8 +65,11 @@ public class DeviceData
 
     public void increaseNoLimit() => SetUsage(m_currentUsageCounter - 1);
 
-    /// <summary>Leaves num charges.</summary>
-    public void resetUsageCounter(int num) => SetUsage(m_skillData.skillNumb - num);
+    /// <summary>
+    /// Leaves num charges, as a server counts them: none at least, and at most the device's charges or, when a buff
+    /// gave more back, the ones it holds now.
+    /// </summary>
+    public void resetUsageCounter(int num) => SetUsage(m_skillData.skillNumb - Math.Clamp(num, 0, Math.Max(m_skillData.skillNumb, surplus)));
 
     public void ClearUsageCounter() => SetUsage(0);
 
