@@ -67,6 +67,10 @@ public class DoubleReconnectTests
             DeviceData tactic = rig.Own.Device.GetTacticDeviceCore(NetworkedPveRig.TacticId)!;
             Assert.Equal((1, 9f), (tactic.m_currentUsageCounter, tactic.currentCoolDownTimer));
         }),
+        // a count of more uses spent than the tactic has leaves none, not fewer than none
+        ["device spent past its charges"] = new(rig => rig.Own.Device.GetTacticDeviceCore(NetworkedPveRig.TacticId)!.Skill.skillNumb = 3,
+            s => s.ship!.devices.Add(new MBattleDevice { uuid = NetworkedPveRig.TacticId, useNum = 50, coolDown = 9 }),
+            (rig, _) => Assert.Equal(0, rig.Own.Device.GetTacticDeviceCore(NetworkedPveRig.TacticId)!.surplus)),
         // a buff the server lists is applied by its releaser's buff data; one it does not list ends
         ["buffs"] = new(rig =>
         {

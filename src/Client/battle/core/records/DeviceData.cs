@@ -100,10 +100,14 @@ public class DeviceData
         m_currentCoolDownTimer = m_skillData.coolDown - m_skillData.preCoolDown;
     }
 
+    /// <summary>
+    /// A server's cooldown and count of uses spent, never more than the charges; a count below 0 stays, as uses given
+    /// back while this client was away are the server's to count.
+    /// </summary>
     public void reset(float cd, int num)
     {
         m_currentCoolDownTimer = cd;
-        SetUsage(num);
+        SetUsage(Math.Min(num, m_skillData.skillNumb));
     }
 
     /// <summary>A copy with its own skill and buff records.</summary>
