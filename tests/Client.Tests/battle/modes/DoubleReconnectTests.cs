@@ -61,6 +61,12 @@ public class DoubleReconnectTests
             Assert.Equal(Drone, rig.Own.m_droneController.GetUAVs().Single().Index);
             Assert.Equal(1, Kind(rig).currentUseNum);
         }),
+        // a drone the snapshot names twice is made once
+        ["drone missed, named twice"] = new(_ => { }, s =>
+        {
+            s.ship!.droneList.Add(DroneEntry(EnumUnitStatus.LIFE));
+            s.ship.droneList.Add(DroneEntry(EnumUnitStatus.LIFE));
+        }, (rig, _) => Assert.Equal(Drone, rig.Own.m_droneController.GetUAVs().Single().Index)),
         // the tactic takes the server's count of uses and the seconds left of its cooldown
         ["device"] = new(_ => { }, s => s.ship!.devices.Add(new MBattleDevice { uuid = NetworkedPveRig.TacticId, useNum = 1, coolDown = 9 }), (rig, _) =>
         {
