@@ -117,14 +117,17 @@ public sealed class LuaFighterCreatorReplayTests : IDisposable
     }
 
     /// <summary>
-    /// A saved battle of millions of the smallest commands (8 bytes each on the wire, a notice with an empty body) is
-    /// read, for the replay command and for the replay player, in a few times its size: built into messages, each
-    /// such command took some 120 bytes.
+    /// A saved battle of millions of the smallest commands (8 bytes each on the wire, a notice with an empty body), or
+    /// of millions of empty recording fields (2 bytes each) besides, is read, for the replay command and for the
+    /// replay player, in a few times its size: built into messages, each such command took some 120 bytes, and each
+    /// empty field, listed before the parts were joined, some 16.
     /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_replay_file_of_the_smallest_commands_is_read_in_a_few_times_its_size(bool forThePlayer)
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(false, 8_000_000)]
+    [InlineData(true, 8_000_000)]
+    public void A_replay_file_of_the_smallest_commands_is_read_in_a_few_times_its_size(bool forThePlayer, int emptyRecordings)
     {
         byte[] saved = SavedBattle();
         var frames = new MReplayData();
@@ -137,6 +140,7 @@ public sealed class LuaFighterCreatorReplayTests : IDisposable
         using var appended = new MemoryStream();
         appended.Write(saved);
         Serializer.Serialize(appended, new MBattleData { data = frames });
+        for (int i = 0; i < emptyRecordings; i++) appended.Write([0x12, 0x00]);
         frames = null;
         byte[] file = appended.ToArray();
         File.WriteAllBytes(m_creator.ReplayFilePath, file);

@@ -182,29 +182,39 @@ public partial class LuaFighterCreator
     public static (byte[]? Battle, byte[]? Recording) ReadSavedBattle(byte[] bytes)
     {
         const string what = "the saved battle";
+        // the recording's length first, so that its parts are joined in one array however many there are
+        (byte[]? battle, int recorded, bool any) = ReadSavedFields(bytes, what, null);
+        if (!any) return (battle, null);
+        var recording = new byte[recorded];
+        ReadSavedFields(bytes, what, recording);
+        ReplayFrames.Check(recording, what);
+        return (battle, recording);
+    }
+
+    // the creation notice, the recording's length and whether there is one; its parts are copied when it is given
+    private static (byte[]? Battle, int Recorded, bool Any) ReadSavedFields(byte[] bytes, string what, byte[]? recording)
+    {
         byte[]? battle = null;
-        var recording = new List<(int Start, int Length)>();
+        int recorded = 0;
+        bool any = false;
         var wire = new ReplayWire(bytes, 0, what);
         while (wire.Next(bytes.Length))
         {
             if (wire.Field == SavedBattleField)
             {
                 (int start, int length) = wire.Delimit(bytes.Length);
-                battle = bytes.AsSpan(start, length).ToArray();
+                if (recording == null) battle = bytes.AsSpan(start, length).ToArray();
             }
-            else if (wire.Field == SavedRecordingField) recording.Add(wire.Delimit(bytes.Length));
+            else if (wire.Field == SavedRecordingField)
+            {
+                (int start, int length) = wire.Delimit(bytes.Length);
+                if (recording != null) bytes.AsSpan(start, length).CopyTo(recording.AsSpan(recorded));
+                recorded += length;
+                any = true;
+            }
             else wire.Skip(bytes.Length);
         }
-        if (recording.Count == 0) return (battle, null);
-        var joined = new byte[recording.Sum(part => part.Length)];
-        int at = 0;
-        foreach ((int start, int length) in recording)
-        {
-            bytes.AsSpan(start, length).CopyTo(joined.AsSpan(at));
-            at += length;
-        }
-        ReplayFrames.Check(joined, what);
-        return (battle, joined);
+        return (battle, recorded, any);
     }
 
     /// <summary>Reads a saved battle from bytes and gives its frames to the replay player's set-up.</summary>
