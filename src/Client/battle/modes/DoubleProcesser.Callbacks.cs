@@ -91,7 +91,7 @@ public partial class DoubleProcesser
 
     private void Rebuild(Core ship, MBattleShip snapshot, List<MReconnectBuff> buffs)
     {
-        if (!ship.IsBoss) ship.Data.m_curHp = snapshot.coreLife;
+        ship.TakeServerHull(snapshot.coreLife);
         // a record without a maximum says nothing of the energy (a room that keeps none): the ship keeps its own
         if (snapshot.maxEnergy > 0) ship.Data.curEnergy = snapshot.energy;
         bool playing = m_proxy.CurrentManager is { } session && session && session.IsInState(GameState.Playing);

@@ -97,11 +97,14 @@ public abstract partial class ProcesserBase
             if (drone.status == EnumUnitStatus.LIFE) live.Add(drone.unit?.index ?? 0);
         Dictionary<int, UAVCore> kept = bay.CorrectUavNumberByNet(live);
         foreach (UAVCore body in kept.Values) m_uavTable[body.Index] = body;
+        // a drone the snapshot names twice is made once
+        var made = new HashSet<int>();
         foreach (MDrone drone in drones)
         {
             int index = drone.unit?.index ?? 0;
             bay.Reset(index, drone.nextTime, drone.useNum);
-            if (drone.status == EnumUnitStatus.LIFE && !kept.ContainsKey(index) && !m_endedSinceAsked.Contains(index)) bay.ReleaseForReconnect(drone.sourceDroneIndex, index, drone.nextTime - drone.uavCooldown);
+            if (drone.status == EnumUnitStatus.LIFE && !kept.ContainsKey(index) && !m_endedSinceAsked.Contains(index) && made.Add(index))
+                bay.ReleaseForReconnect(drone.sourceDroneIndex, index, drone.nextTime - drone.uavCooldown);
         }
     }
 

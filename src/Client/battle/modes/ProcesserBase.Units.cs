@@ -48,7 +48,7 @@ public abstract partial class ProcesserBase
             return;
         }
         if (hit.shieldHp >= 0) ship.Defense.Refresh(hit.shieldHp);
-        if (!ship.IsBoss) ship.Data.m_curHp = hit.shipHp;
+        ship.TakeServerHull(hit.shipHp);
         if (ship.IsDead) return;
         if (appliedHere) ship.ApplyDamage(hit.damage, hit.partType is >= 0 and <= 4 ? (SpaceshipPart)hit.partType : SpaceshipPart.Core);
         else m_proxy.OnDamageSpaceship(src, ship, hit);
@@ -95,7 +95,7 @@ public abstract partial class ProcesserBase
             Debug.LogError(MissingTargetBuff + damage.index);
             return;
         }
-        if (!ship.IsBoss) ship.Data.m_curHp = damage.shipHp;
+        ship.TakeServerHull(damage.shipHp);
         if (ship.IsDead) return;
         m_proxy.OnBuffDamage(ship, damage.damage);
         CountServerDamage(src, damage.damage);
@@ -156,7 +156,7 @@ public abstract partial class ProcesserBase
         {
             Core? ship = FindShip(all, entry.index);
             if (ship == null) continue;
-            if (!ship.IsBoss) ship.Data.m_curHp = entry.coreLife;
+            ship.TakeServerHull(entry.coreLife);
             ship.Data.curEnergy = entry.energy;
             ship.ApplyDamage(0, SpaceshipPart.Core);
             ship.Defense.Refresh(entry.shieldHp);

@@ -24,7 +24,7 @@ public sealed class ReplayPlayer : IReplayPlayer
 
     private static ReplayPlayer? s_instance;
 
-    private MReplayData? m_ReplayData;
+    private ReplayFrames? m_ReplayData;
     private bool m_IsPlaying;
     private readonly float m_FrameInterval = ReplayRecorder.FrameInterval;
     private int m_CurrentFrameId;
@@ -51,7 +51,7 @@ public sealed class ReplayPlayer : IReplayPlayer
     /// A new recording waits for <see cref="Play"/>: a playback that a previous battle left running (it ended without
     /// its Cancel state) must not feed the new frames before the fight, nor shift them by its leftover time.
     /// </summary>
-    public void Setup(MReplayData data)
+    public void Setup(ReplayFrames data)
     {
         m_ReplayData = data;
         m_CurrentFrameId = 0;
@@ -117,52 +117,52 @@ public sealed class ReplayPlayer : IReplayPlayer
     private void ExecuteFrame(int upToEngineFrame)
     {
         if (!m_IsPlaying) return;
-        List<MReplayFrame> frames = m_ReplayData!.frames;
-        if (m_CurrentFrameId >= frames.Count)
+        ReplayFrames frames = m_ReplayData!;
+        if (m_CurrentFrameId >= frames.FrameCount)
         {
             m_IsPlaying = false;
             return;
         }
-        MReplayFrame frame = frames[m_CurrentFrameId];
-        if (frame.frameId != m_CurrentFrameId)
+        int frameId = frames.FrameId(m_CurrentFrameId);
+        if (frameId != m_CurrentFrameId)
         {
-            Debug.LogErrorFormat("ReplayPlayer : frame {0} found at position {1}; the recording is broken and playback ends", frame.frameId, m_CurrentFrameId);
+            Debug.LogErrorFormat("ReplayPlayer : frame {0} found at position {1}; the recording is broken and playback ends", frameId, m_CurrentFrameId);
             m_IsPlaying = false;
             return;
         }
-        List<MCommadData> commands = frame.cmdDatas;
-        for (; m_nextCommand < commands.Count && commands[m_nextCommand].engineFrame <= upToEngineFrame; m_nextCommand++)
+        ReadOnlySpan<ReplayFrames.Command> commands = frames.CommandsOf(m_CurrentFrameId);
+        for (; m_nextCommand < commands.Length && commands[m_nextCommand].EngineFrame <= upToEngineFrame; m_nextCommand++)
         {
             int i = m_nextCommand;
-            if (i > 0 && commands[i].engineFrame != commands[i - 1].engineFrame) EngineFrameEnded?.Invoke();
-            OnDispatchMessage(commands[i]);
+            if (i > 0 && commands[i].EngineFrame != commands[i - 1].EngineFrame) EngineFrameEnded?.Invoke();
+            Dispatch(frames.Bytes, commands[i]);
         }
     }
 
-    /// <summary>One recorded notice to its battle handler; anything else is skipped and logged by command id.</summary>
-    public void OnDispatchMessage(MCommadData command)
+    // one recorded notice to its battle handler; anything else is skipped and logged by command id
+    private void Dispatch(byte[] recording, ReplayFrames.Command command)
     {
-        if (!ReplayRecorder.RecordedCommands.Contains(command.cmd))
+        if (!ReplayRecorder.RecordedCommands.Contains(command.Cmd))
         {
-            Debug.LogWarningFormat("ReplayPlayer : command {0} is not a recorded battle notice; skipped", command.cmd);
+            Debug.LogWarningFormat("ReplayPlayer : command {0} is not a recorded battle notice; skipped", command.Cmd);
             return;
         }
-        using var body = new BufferReader(command.cmd);
-        body.Load(command.data ?? Array.Empty<byte>());
-        var message = new CNetRecvMsg { msgID = command.cmd, msgData = body };
+        using var body = new BufferReader(command.Cmd);
+        body.Load(recording, command.Start, Math.Max(command.Length, 0));
+        var message = new CNetRecvMsg { msgID = command.Cmd, msgData = body };
         try
         {
             if (m_handlers?.ClientHandleMessage(message) != true)
-                Debug.LogWarningFormat("ReplayPlayer : no battle handler took command {0}; skipped", command.cmd);
+                Debug.LogWarningFormat("ReplayPlayer : no battle handler took command {0}; skipped", command.Cmd);
         }
         catch (ProtocolDecodeException e)
         {
-            Debug.LogWarningFormat("ReplayPlayer : command {0} does not decode ({1}); skipped", command.cmd, e.Message);
+            Debug.LogWarningFormat("ReplayPlayer : command {0} does not decode ({1}); skipped", command.Cmd, e.Message);
         }
         // as the supervisor does with a message from the socket: a failing notice is dropped, the frame goes on
         catch (Exception e)
         {
-            Debug.LogErrorFormat("ReplayPlayer : command {0} failed ({1}: {2}); skipped", command.cmd, e.GetType().Name, e.Message);
+            Debug.LogErrorFormat("ReplayPlayer : command {0} failed ({1}: {2}); skipped", command.Cmd, e.GetType().Name, e.Message);
         }
     }
 

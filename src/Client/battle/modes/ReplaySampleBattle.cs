@@ -56,10 +56,10 @@ public static class ReplaySampleBattle
         return OfflineBattle.BeginNetworked(content, created, withMeshes, clientPlayer, ReplayMode.Replay);
     }
 
-    private static MReplayData Frames(S2CCreateReplayBattle battle)
+    private static ReplayFrames Frames(S2CCreateReplayBattle battle)
     {
-        MReplayData frames = LuaFighterCreator.DecodeRecording(battle.replayData ?? Array.Empty<byte>(), "the saved recording");
-        if (frames.frames.Count == 0) throw new InvalidDataException("the saved recording has no frames");
+        ReplayFrames frames = ReplayFrames.Read(battle.replayData ?? Array.Empty<byte>(), "the saved recording");
+        if (frames.FrameCount == 0) throw new InvalidDataException("the saved recording has no frames");
         return frames;
     }
 

@@ -66,7 +66,7 @@ public partial class SingleProcesser
             named.Add(index);
             Core? ship = FindShip(all, index);
             if (ship == null) continue;
-            if (!ship.IsBoss) ship.Data.m_curHp = snapshot.coreLife;
+            ship.TakeServerHull(snapshot.coreLife);
             if (snapshot.status == EnumUnitStatus.HIDE) RequestAddSpaceship(ship);
             else if (snapshot.status != EnumUnitStatus.LIFE) ship.SetDeadForNet();
             ship.Data.curEnergy = snapshot.energy;

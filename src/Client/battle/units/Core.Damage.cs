@@ -193,6 +193,17 @@ public partial class Core
         UpdateHpPercent();
     }
 
+    /// <summary>
+    /// The hull a battle room names, bounded as a heal is (a room's hull past the maximum fills the ship) and shown on
+    /// its bar at once, a miss's too; bosses keep their own.
+    /// </summary>
+    public void TakeServerHull(int hull)
+    {
+        if (IsBoss) return;
+        Data.m_curHp = Math.Clamp(hull, 0, Math.Max(Data.maxHp, 0));
+        UpdateHpPercent();
+    }
+
     /// <summary>In battles with a server only the boss dies by its own hull.</summary>
     public void CheckDeadForOffLine()
     {

@@ -116,6 +116,48 @@ public sealed class LuaFighterCreatorReplayTests : IDisposable
         if (!opens) Assert.Contains(log.Errors, e => e.Contains(path) && e.Contains($"more than {ReplayRecorder.MaxFrames} frames"));
     }
 
+    /// <summary>
+    /// A saved battle of millions of the smallest commands (8 bytes each on the wire, a notice with an empty body), or
+    /// of millions of empty recording fields (2 bytes each) besides, is read, for the replay command and for the
+    /// replay player, in a few times its size: built into messages, each such command took some 120 bytes, and each
+    /// empty field, listed before the parts were joined, some 16.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(false, 8_000_000)]
+    [InlineData(true, 8_000_000)]
+    public void A_replay_file_of_the_smallest_commands_is_read_in_a_few_times_its_size(bool forThePlayer, int emptyRecordings)
+    {
+        byte[] saved = SavedBattle();
+        var frames = new MReplayData();
+        for (int i = 2; i < 2 + 250; i++)
+        {
+            var frame = new MReplayFrame { frameId = i };
+            for (int c = 0; c < 8000; c++) frame.cmdDatas.Add(new MCommadData { cmd = (int)CmdCode.PVP_NOTICE_STARTFIGHT, data = [] });
+            frames.frames.Add(frame);
+        }
+        using var appended = new MemoryStream();
+        appended.Write(saved);
+        Serializer.Serialize(appended, new MBattleData { data = frames });
+        for (int i = 0; i < emptyRecordings; i++) appended.Write([0x12, 0x00]);
+        frames = null;
+        byte[] file = appended.ToArray();
+        File.WriteAllBytes(m_creator.ReplayFilePath, file);
+        bool taken = false;
+        LuaFighterCreator.ReplaySetup = _ => taken = true;
+        GC.Collect();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        if (forThePlayer) m_creator.OpenReplayData(file);
+        else taken = LuaFighterCreator.ReadReplayBattle(m_creator.ReplayFilePath) != null;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        LuaFighterCreator.ReplaySetup = null;
+
+        Assert.True(taken);
+        Assert.True(allocated < 4L * file.Length, $"{allocated:N0} bytes allocated to read a file of {file.Length:N0}");
+    }
+
     [Fact]
     public void A_failed_save_leaves_the_previous_replay_file_whole()
     {

@@ -61,12 +61,22 @@ public class DoubleReconnectTests
             Assert.Equal(Drone, rig.Own.m_droneController.GetUAVs().Single().Index);
             Assert.Equal(1, Kind(rig).currentUseNum);
         }),
+        // a drone the snapshot names twice is made once
+        ["drone missed, named twice"] = new(_ => { }, s =>
+        {
+            s.ship!.droneList.Add(DroneEntry(EnumUnitStatus.LIFE));
+            s.ship.droneList.Add(DroneEntry(EnumUnitStatus.LIFE));
+        }, (rig, _) => Assert.Equal(Drone, rig.Own.m_droneController.GetUAVs().Single().Index)),
         // the tactic takes the server's count of uses and the seconds left of its cooldown
         ["device"] = new(_ => { }, s => s.ship!.devices.Add(new MBattleDevice { uuid = NetworkedPveRig.TacticId, useNum = 1, coolDown = 9 }), (rig, _) =>
         {
             DeviceData tactic = rig.Own.Device.GetTacticDeviceCore(NetworkedPveRig.TacticId)!;
             Assert.Equal((1, 9f), (tactic.m_currentUsageCounter, tactic.currentCoolDownTimer));
         }),
+        // a count of more uses spent than the tactic has leaves none, not fewer than none
+        ["device spent past its charges"] = new(rig => rig.Own.Device.GetTacticDeviceCore(NetworkedPveRig.TacticId)!.Skill.skillNumb = 3,
+            s => s.ship!.devices.Add(new MBattleDevice { uuid = NetworkedPveRig.TacticId, useNum = 50, coolDown = 9 }),
+            (rig, _) => Assert.Equal(0, rig.Own.Device.GetTacticDeviceCore(NetworkedPveRig.TacticId)!.surplus)),
         // a buff the server lists is applied by its releaser's buff data; one it does not list ends
         ["buffs"] = new(rig =>
         {

@@ -29,15 +29,18 @@ public class NetworkRecordsTests
         return battle;
     }
 
-    private static Dictionary<int, int[]> DroneIndexes(S2CCreateBattle created, long client)
+    private static Dictionary<int, int[]> DroneIndexes(S2CCreateBattle created, long client) =>
+        Records(created, client).ToDictionary(ship => ship.index, ship => ship.m_uavList.Select(kind => kind.index).ToArray());
+
+    // every fighter's ship records as the client built them for the battle
+    private static List<SpaceshipData> Records(S2CCreateBattle created, long client)
     {
         EngineLoop.Reset();
         OfflineBattle battle = OfflineBattle.BeginNetworked(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), created, withMeshes: false, clientPlayer: client);
         try
         {
             LuaFighterCreator creator = LuaFighterCreator.Instance;
-            return new[] { First, Second }.SelectMany(p => creator.GetPlayerData(p)!.Spaceships)
-                .ToDictionary(ship => ship.index, ship => ship.m_uavList.Select(kind => kind.index).ToArray());
+            return new[] { First, Second }.SelectMany(p => creator.GetPlayerData(p)!.Spaceships).ToList();
         }
         finally
         {
@@ -63,5 +66,14 @@ public class NetworkRecordsTests
         Dictionary<int, int[]> kinds = DroneIndexes(Creation(numbered: false), First);
         Assert.All(kinds.Values.SelectMany(k => k), index => Assert.True(index > 2));
         Assert.Equal(6, kinds.Values.SelectMany(k => k).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_hull_past_the_maximum_in_the_creation_starts_the_ship_full()
+    {
+        S2CCreateBattle created = Creation(numbered: true);
+        created.fighters[0].ships[0].coreLife = 9000;
+        created.fighters[1].ships[0].coreLife = 700;
+        Assert.Equal(new[] { (2200, 2200), (700, 2200) }, Records(created, First).Select(ship => (ship.m_curHp, ship.maxHp)));
     }
 }

@@ -82,6 +82,20 @@ public class NetworkedFaultTests
             NetworkedPveRig.Raise(CmdCode.SINGLE_BUFF_DAMAGE, new S2CSingleBuffDamage { unitType = 1, index = NetworkedPveRig.EnemyIndex, damage = 10, shipHp = 500 });
             Assert.Equal(490, rig.Enemy.Data.m_curHp);
         },
+        ["a hull from the room stops at the ship's maximum, and its bar follows the room's hull on a miss too"] = rig =>
+        {
+            Core enemy = rig.Enemy;
+            NetworkedPveRig.Raise(CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 1, index = NetworkedPveRig.EnemyIndex, srcIndex = NetworkedPveRig.OwnIndex, shipHp = 5000, shieldHp = -1, hit = false });
+            Assert.Equal((1000, 1f), (enemy.Data.m_curHp, enemy.HpPercent));
+            NetworkedPveRig.Raise(CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 1, index = NetworkedPveRig.EnemyIndex, srcIndex = NetworkedPveRig.OwnIndex, shipHp = 400, shieldHp = -1, hit = false });
+            Assert.Equal((400, 0.4f), (enemy.Data.m_curHp, enemy.HpPercent));
+            NetworkedPveRig.Raise(CmdCode.SINGLE_BUFF_DAMAGE, new S2CSingleBuffDamage { unitType = 1, index = NetworkedPveRig.EnemyIndex, damage = 10, shipHp = 5000 });
+            Assert.Equal((990, 0.99f), (enemy.Data.m_curHp, enemy.HpPercent));
+            var refresh = new S2CNoticeBattleShip();
+            refresh.ships.Add(new MSimpleBattleShip { index = NetworkedPveRig.EnemyIndex, coreLife = 5000, energy = 50, shieldHp = -1 });
+            NetworkedPveRig.Raise(CmdCode.SINGLE_NOTICE_BATTLESHIP, refresh);
+            Assert.Equal((1000, 1f), (enemy.Data.m_curHp, enemy.HpPercent));
+        },
         ["a dead ship takes no more damage"] = rig =>
         {
             Core enemy = rig.Enemy;
@@ -140,6 +154,15 @@ public class NetworkedFaultTests
             refresh.ships.Add(new MSimpleBattleShip { index = NetworkedPveRig.OwnIndex, coreLife = 800, energy = 50, shieldHp = 30 });
             NetworkedPveRig.Raise(CmdCode.SINGLE_NOTICE_BATTLESHIP, refresh);
             Assert.Equal((800, 50, 30), (rig.Own.Data.m_curHp, rig.Own.Data.curEnergy, rig.Own.Defense.GetCurHp()));
+        },
+        ["a shield from the room stops at the shield's maximum"] = rig =>
+        {
+            var refresh = new S2CNoticeBattleShip();
+            refresh.ships.Add(new MSimpleBattleShip { index = NetworkedPveRig.OwnIndex, coreLife = 800, energy = 50, shieldHp = 5000 });
+            NetworkedPveRig.Raise(CmdCode.SINGLE_NOTICE_BATTLESHIP, refresh);
+            Assert.Equal((100, 100), (rig.Own.Defense.GetCurHp(), rig.Own.Defense.GetCurHpPrec()));
+            NetworkedPveRig.Raise(CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 1, index = NetworkedPveRig.OwnIndex, srcIndex = NetworkedPveRig.EnemyIndex, shipHp = 800, shieldHp = 900, hit = false });
+            Assert.Equal(100, rig.Own.Defense.GetCurHp());
         },
         ["a talent request carries the level, skips absent targets and pairs parts only when they match"] = rig =>
         {

@@ -50,7 +50,7 @@ public sealed class ReplayPlayerTests : IDisposable
         return new MCommadData { cmd = (int)CmdCode.SINGLE_NPC_SHIP_RETREAT, data = bytes.ToArray() };
     }
 
-    private static MReplayData Recording(params (int Id, MCommadData[] Commands)[] frames)
+    private static ReplayFrames Recording(params (int Id, MCommadData[] Commands)[] frames)
     {
         var data = new MReplayData();
         foreach ((int id, MCommadData[] commands) in frames)
@@ -59,10 +59,12 @@ public sealed class ReplayPlayerTests : IDisposable
             frame.cmdDatas.AddRange(commands);
             data.frames.Add(frame);
         }
-        return data;
+        using var bytes = new MemoryStream();
+        Serializer.Serialize(bytes, data);
+        return ReplayFrames.Read(bytes.ToArray(), "the test recording");
     }
 
-    private void Play(MReplayData recording)
+    private void Play(ReplayFrames recording)
     {
         m_player.Setup(recording);
         m_player.Play(m_table);

@@ -89,6 +89,23 @@ public class SharedNoticeTests
             DeviceData tactic = rig.TacticDevice;
             Assert.Equal((tactic.Skill.skillNumb - 3, 5f), (tactic.m_currentUsageCounter, tactic.m_currentCoolDownTimer));
         },
+        ["a device refresh naming more uses than the tactic has, or fewer than none, is bounded by its charges or by what it holds past them"] = rig =>
+        {
+            DeviceData tactic = rig.TacticDevice;
+            tactic.Skill.skillNumb = 3;
+            tactic.ClearUsageCounter();
+            int UsesAfter(int useTime)
+            {
+                var flush = new S2CDeviceInfoFlush();
+                flush.info.Add(new DeviceInfo { unitIndex = Own, uuid = NetworkedPveRig.TacticId, cdTime = -1, useTime = useTime });
+                NetworkedPveRig.Raise(CmdCode.PVP_DEVICE_FLUSH, flush);
+                return tactic.surplus;
+            }
+            Assert.Equal(new[] { 3, 0, 3, 0, 1 }, new[] { 1_000_000, -5, int.MaxValue, int.MinValue, 1 }.Select(UsesAfter));
+            // uses a buff gave back past the charges stay the client's to count: the room may name them, not more
+            tactic.increase(4);
+            Assert.Equal((5, 5, 2), (tactic.surplus, UsesAfter(9), UsesAfter(2)));
+        },
         ["a target change is reported for the client's own ship only"] = rig =>
         {
             rig.Processer.RequestChangeAttackTarget(rig.Enemy, rig.Own, null);

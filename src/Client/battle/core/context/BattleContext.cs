@@ -64,7 +64,7 @@ public sealed class BattleContext
     public IReplayRecorder? Recorder { get; set; }
     public IReplayPlayer? Player { get; set; }
     public IReplayBattleStarter? ReplayStarter { get; set; }
-    public Action<MReplayData>? ReplaySetup { get; set; }
+    public Action<ReplayFrames>? ReplaySetup { get; set; }
     public IBattleScriptBridge? Script { get; set; }
     public IBattleClientSettings? Settings { get; set; }
     public IBattleSounds? Sounds { get; set; }

@@ -65,8 +65,11 @@ public class DeviceData
 
     public void increaseNoLimit() => SetUsage(m_currentUsageCounter - 1);
 
-    /// <summary>Leaves num charges.</summary>
-    public void resetUsageCounter(int num) => SetUsage(m_skillData.skillNumb - num);
+    /// <summary>
+    /// Leaves num charges, as a server counts them: none at least, and at most the device's charges or, when a buff
+    /// gave more back, the ones it holds now.
+    /// </summary>
+    public void resetUsageCounter(int num) => SetUsage(m_skillData.skillNumb - Math.Clamp(num, 0, Math.Max(m_skillData.skillNumb, surplus)));
 
     public void ClearUsageCounter() => SetUsage(0);
 
@@ -97,10 +100,14 @@ public class DeviceData
         m_currentCoolDownTimer = m_skillData.coolDown - m_skillData.preCoolDown;
     }
 
+    /// <summary>
+    /// A server's cooldown and count of uses spent, never more than the charges; a count below 0 stays, as uses given
+    /// back while this client was away are the server's to count.
+    /// </summary>
     public void reset(float cd, int num)
     {
         m_currentCoolDownTimer = cd;
-        SetUsage(num);
+        SetUsage(Math.Min(num, m_skillData.skillNumb));
     }
 
     /// <summary>A copy with its own skill and buff records.</summary>

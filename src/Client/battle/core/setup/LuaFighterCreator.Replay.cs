@@ -2,7 +2,6 @@ using Client.Battle.Modes;
 using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
-using ProtoBuf.Meta;
 
 namespace Client.Battle.Game;
 
@@ -35,7 +34,7 @@ public partial class LuaFighterCreator
     }
 
     /// <summary>Sets up the replay player with a saved battle's frames.</summary>
-    public static Action<MReplayData>? ReplaySetup
+    public static Action<ReplayFrames>? ReplaySetup
     {
         get => BattleContext.Current.ReplaySetup;
         set => BattleContext.Current.ReplaySetup = value;
@@ -94,8 +93,8 @@ public partial class LuaFighterCreator
     }
 
     /// <summary>
-    /// Reopens the replay file and hands the battle to the replay player. The file is size-checked and fully
-    /// decoded before anything is handed on; a missing, oversized or undecodable file is reported and starts nothing.
+    /// Reopens the replay file and hands the battle to the replay player. The file is size-checked and read through
+    /// before anything is handed on; a missing, oversized or undecodable file is reported and starts nothing.
     /// </summary>
     public bool OpenBattle()
     {
@@ -120,14 +119,13 @@ public partial class LuaFighterCreator
                 Debug.LogErrorFormat("LuaFighterCreator.OpenBattle : replay file missing or larger than {0} bytes : {1}", MaxReplayFileBytes, path);
                 return null;
             }
-            byte[] bytes = File.ReadAllBytes(path);
-            MBattleData saved = DecodeSavedBattle(bytes);
-            if (saved.battle == null || saved.data == null)
+            (byte[]? battle, byte[]? recording) = ReadSavedBattle(File.ReadAllBytes(path));
+            if (battle == null || recording == null)
             {
                 Debug.LogErrorFormat("LuaFighterCreator.OpenBattle : replay file holds no battle or no frames : {0}", path);
                 return null;
             }
-            S2CCreateBattle created = DecodeSaved<S2CCreateBattle>(saved.battle, "its creation notice");
+            S2CCreateBattle created = DecodeSaved<S2CCreateBattle>(battle, "its creation notice");
             var replay = new S2CCreateReplayBattle
             {
                 battleId = created.battleId,
@@ -142,9 +140,7 @@ public partial class LuaFighterCreator
             };
             replay.fighters.AddRange(created.fighters);
             replay.supportTeam.AddRange(created.supportTeam);
-            using var frames = new MemoryStream();
-            Serializer.Serialize(frames, saved.data);
-            replay.replayData = frames.ToArray();
+            replay.replayData = recording;
             return replay;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
@@ -174,67 +170,51 @@ public partial class LuaFighterCreator
     private static bool IsDecodeFault(Exception e) =>
         e is ProtoException or IOException or InvalidOperationException or OverflowException or ArgumentException;
 
-    // the recording's field in a saved battle, and the frames' field in a recording
-    private const int SavedRecordingField = 2, RecordingFramesField = 1;
-
-    /// <summary>A saved battle, decoded once its recording is seen to hold no more frames than a battle records.</summary>
-    public static MBattleData DecodeSavedBattle(ReadOnlyMemory<byte> bytes)
-    {
-        CheckFrameCount(bytes, saved: true, "the saved battle");
-        return DecodeSaved<MBattleData>(bytes, "the saved battle");
-    }
-
-    /// <summary>A recording alone, decoded once it is seen to hold no more frames than a battle records.</summary>
-    public static MReplayData DecodeRecording(ReadOnlyMemory<byte> bytes, string what)
-    {
-        CheckFrameCount(bytes, saved: false, what);
-        return DecodeSaved<MReplayData>(bytes, what);
-    }
+    // the creation notice's and the recording's fields in a saved battle
+    private const int SavedBattleField = 1, SavedRecordingField = 2;
 
     /// <summary>
-    /// Counts the frames on the wire, before any is built: an empty frame takes two bytes there and some ninety once
-    /// decoded, so a file of the largest size opened would take gigabytes. More than
-    /// <see cref="ReplayRecorder.MaxFrames"/>, or bytes that do not decode, raise <see cref="InvalidDataException"/>.
+    /// A saved battle's creation notice and its recording, each null when the battle has none. The recording is read
+    /// through, not built: more frames than a battle records, or bytes that do not decode, raise
+    /// <see cref="InvalidDataException"/>. Repeated recording fields are joined into one recording, as a decoder
+    /// merges them.
     /// </summary>
-    private static void CheckFrameCount(ReadOnlyMemory<byte> bytes, bool saved, string what)
+    public static (byte[]? Battle, byte[]? Recording) ReadSavedBattle(byte[] bytes)
     {
-        ProtoReader.State state = ProtoReader.State.Create(bytes, RuntimeTypeModel.Default);
-        try
-        {
-            int frames = 0;
-            if (!saved) CountFrames(ref state, ref frames, what);
-            else
-                while (state.ReadFieldHeader() > 0)
-                {
-                    if (state.FieldNumber != SavedRecordingField)
-                    {
-                        state.SkipField();
-                        continue;
-                    }
-                    // a decoder merges repeated recording fields into one recording
-                    SubItemToken recording = state.StartSubItem();
-                    CountFrames(ref state, ref frames, what);
-                    state.EndSubItem(recording);
-                }
-        }
-        catch (Exception e) when (IsDecodeFault(e))
-        {
-            throw new InvalidDataException($"{what} does not decode: {e.Message}", e);
-        }
-        finally
-        {
-            state.Dispose();
-        }
+        const string what = "the saved battle";
+        // the recording's length first, so that its parts are joined in one array however many there are
+        (byte[]? battle, int recorded, bool any) = ReadSavedFields(bytes, what, null);
+        if (!any) return (battle, null);
+        var recording = new byte[recorded];
+        ReadSavedFields(bytes, what, recording);
+        ReplayFrames.Check(recording, what);
+        return (battle, recording);
     }
 
-    private static void CountFrames(ref ProtoReader.State state, ref int frames, string what)
+    // the creation notice, the recording's length and whether there is one; its parts are copied when it is given
+    private static (byte[]? Battle, int Recorded, bool Any) ReadSavedFields(byte[] bytes, string what, byte[]? recording)
     {
-        while (state.ReadFieldHeader() > 0)
+        byte[]? battle = null;
+        int recorded = 0;
+        bool any = false;
+        var wire = new ReplayWire(bytes, 0, what);
+        while (wire.Next(bytes.Length))
         {
-            if (state.FieldNumber == RecordingFramesField && ++frames > ReplayRecorder.MaxFrames)
-                throw new InvalidDataException($"{what} holds more than {ReplayRecorder.MaxFrames} frames, more than the longest fight records");
-            state.SkipField();
+            if (wire.Field == SavedBattleField)
+            {
+                (int start, int length) = wire.Delimit(bytes.Length);
+                if (recording == null) battle = bytes.AsSpan(start, length).ToArray();
+            }
+            else if (wire.Field == SavedRecordingField)
+            {
+                (int start, int length) = wire.Delimit(bytes.Length);
+                if (recording != null) bytes.AsSpan(start, length).CopyTo(recording.AsSpan(recorded));
+                recorded += length;
+                any = true;
+            }
+            else wire.Skip(bytes.Length);
         }
+        return (battle, recorded, any);
     }
 
     /// <summary>Reads a saved battle from bytes and gives its frames to the replay player's set-up.</summary>
@@ -247,8 +227,7 @@ public partial class LuaFighterCreator
         }
         try
         {
-            MBattleData saved = DecodeSavedBattle(bytes);
-            if (saved.data != null) ReplaySetup?.Invoke(saved.data);
+            if (ReadSavedBattle(bytes).Recording is { } recording) ReplaySetup?.Invoke(ReplayFrames.Read(recording, "the saved battle"));
         }
         catch (InvalidDataException e)
         {

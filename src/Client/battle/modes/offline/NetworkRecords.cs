@@ -32,7 +32,8 @@ internal static class NetworkRecords
                 SpaceshipData record = ShipRecords.Record(content.ClassOf(ship.shipTemplateId), ship.shipId, devices);
                 record.index = ship.unit?.index ?? 0;
                 if (ship.maxCoreLife > 0) record.maxHp = ship.maxCoreLife;
-                record.m_curHp = ship.coreLife;
+                // bounded as a heal is: a room's hull past the maximum starts the ship full
+                record.m_curHp = Math.Clamp(ship.coreLife, 0, Math.Max(record.maxHp, 0));
                 NumberDrones(record, ship.droneList);
                 player.AddSpaceshipData(record);
             }

@@ -178,11 +178,11 @@ public sealed class DefenseController
         m_recoverTimer = 0f;
     }
 
-    /// <summary>The server's count.</summary>
+    /// <summary>The server's count, bounded as a recovery is.</summary>
     public void Refresh(int hp)
     {
         if (m_shield == null) return;
-        m_curHp = hp;
+        m_curHp = ClampHp(hp);
         m_recoverTimer = 0f;
     }
 
