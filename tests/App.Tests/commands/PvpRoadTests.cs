@@ -124,11 +124,20 @@ public partial class PvpRoadTests : IDisposable
     // grants, which the room now refuses, parted views by up to 400, and places told after the start by up to 196.
     private const double MostApart = 150;
 
+    // A view has no track to compare with when the other client's seconds around its clock lack the ship, as they may
+    // at a death while the clocks are apart.
+    private const double ComparableShare = 0.95;
+
     private static void AssertViewsAgree(string oneLog, string otherLog)
     {
         var views = PositionViews(oneLog, otherLog);
         string worst = string.Join(" ", views.OrderByDescending(v => v.Apart).Take(8).Select(v => $"{v.Ship}@{v.Second}s:{v.Apart:0.0}"));
-        Assert.True(views.Count > 100, $"only {views.Count} comparable views, of {Positions(oneLog).Count} and {Positions(otherLog).Count} seconds seen; {Settled(oneLog)}");
+        // how many views a battle gives is the room's to decide (a fleet whose client lags fires at that client's pace and
+        // may fall in twenty seconds): nearly all of those taken once an update came must be comparable, of every ship
+        var taken = Positions(oneLog).Values.Where(view => view.OtherClock > 0).SelectMany(view => view.Ships.Keys).ToList();
+        Assert.True(taken.Count > 0 && views.Count >= ComparableShare * taken.Count && taken.Distinct().All(ship => views.Any(v => v.Ship == ship)),
+            $"only {views.Count} comparable views of the {taken.Count} taken, of ships [{string.Join(" ", views.Select(v => v.Ship).Distinct().Order())}] "
+            + $"of [{string.Join(" ", taken.Distinct().Order())}], in {Positions(oneLog).Count} and {Positions(otherLog).Count} seconds seen; {Settled(oneLog)}");
         Assert.True(views.Count(v => v.Apart <= IntervalTravel) >= WithinIntervalShare * views.Count,
             $"fewer than 19 in 20 of {views.Count} views within {IntervalTravel}; worst {worst}");
         Assert.True(views.All(v => v.Apart <= MostApart), $"a view more than {MostApart} from the other client's track; worst {worst}");
