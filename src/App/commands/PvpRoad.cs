@@ -58,8 +58,9 @@ public sealed class PvpRoad
         try
         {
             var positions = new PositionLog();
+            using var word = new RoomWord();
             using var cut = m_cutLinkAt is { } second ? new LinkCut(second) : null;
-            if (!PveRoad.RunUntil(() => positions.Write() && (cut?.Step() ?? true) && (summary ??= Summary()) != null && MainPageBattle.Running == null, backend, clock, limitSeconds))
+            if (!PveRoad.RunUntil(() => positions.Write() && (cut?.Step() ?? true) && (summary ??= Summary(word)) != null && MainPageBattle.Running == null, backend, clock, limitSeconds))
                 return PveRoad.Stop("the PvP battle was not settled in time");
         }
         finally
@@ -77,7 +78,7 @@ public sealed class PvpRoad
         servers.Servers.Game.Received.Count(frame => frame.Command == (int)CmdCode.PVP_BATTLE_SETTLEMENT);
 
     // read while the battle is still there: once settled, the page takes it down
-    private static string? Summary()
+    private static string? Summary(RoomWord word)
     {
         if (MainPageBattle.Running?.Battle is not { IsOver: true } battle) return null;
         if (GameProxy.Instance.CurrentProcesser is not ProcesserBase { isEndBattle: true }) return null;
@@ -86,7 +87,56 @@ public sealed class PvpRoad
         // a side's colour is seen from each client's own side, so the two would name one winner differently
         string? winningTag = result.Winner == OfflineBattle.BlueSide ? TagUtility.Client : result.Winner == OfflineBattle.RedSide ? TagUtility.Rivalry : null;
         string winner = winningTag == null ? result.Winner : $"player {battle.Ships.First(ship => ship.Data.objectTag == winningTag).Data.playerId}";
-        return $"{result.BattleSeconds:0} s of battle, winner {winner}, deaths [{string.Join(" ", result.DeathOrder)}], hit points {hp}";
+        string told = string.Join(" ", result.FinalHp.OrderBy(h => h.Key).Select(h => $"{h.Key}:{word.HullOf(h.Key) ?? h.Value}"));
+        return $"{result.BattleSeconds:0} s of battle, winner {winner}, deaths [{string.Join(" ", result.DeathOrder)}], hit points {hp}, room's last word {told}";
+    }
+
+    /// <summary>
+    /// Each ship's hull as the room's last word on it leaves it: its last hull hit or buff tick (the life before it less
+    /// the damage) or the reconnect snapshot's hull. Both clients get the room's words in one order, but each heals on
+    /// its own clock between them (a hull-recovering buff ticks on the client's own frame time), so a final hull holds
+    /// the heals that came after the last word, and under load a tick lands before that word on one client and after it
+    /// on the other: the two final hulls are a heal apart. The hull the last word leaves is the one both must hold.
+    /// </summary>
+    private sealed class RoomWord : IDisposable
+    {
+        private const int ShipUnit = 1, ShieldPart = 5;
+        private readonly Dictionary<int, int> m_hulls = new();
+
+        public RoomWord()
+        {
+            EventBus.Default.AddListener<S2CUnitHitPack>(nameof(CmdCode.SINGLE_UNIT_HIT_PACK), HitPack);
+            EventBus.Default.AddListener<S2CSingleBuffDamage>(nameof(CmdCode.SINGLE_BUFF_DAMAGE), BuffDamage);
+            EventBus.Default.AddListener<S2CReconnect>(nameof(CmdCode.SINGLE_RECONNECT), Snapshot);
+        }
+
+        public void Dispose()
+        {
+            EventBus.Default.RemoveListener<S2CUnitHitPack>(nameof(CmdCode.SINGLE_UNIT_HIT_PACK), HitPack);
+            EventBus.Default.RemoveListener<S2CSingleBuffDamage>(nameof(CmdCode.SINGLE_BUFF_DAMAGE), BuffDamage);
+            EventBus.Default.RemoveListener<S2CReconnect>(nameof(CmdCode.SINGLE_RECONNECT), Snapshot);
+        }
+
+        /// <summary>The hull the room's last word on the ship leaves; null before it said any.</summary>
+        public int? HullOf(int index) => m_hulls.TryGetValue(index, out int hull) ? hull : null;
+
+        // a shield hit leaves the hull as it was
+        private void HitPack(S2CUnitHitPack pack)
+        {
+            foreach (S2CSingleHitHp hit in pack.singleHitHp)
+                if (hit.unitType == ShipUnit && hit.partType != ShieldPart) m_hulls[hit.index] = Math.Max(0, hit.shipHp - hit.damage);
+        }
+
+        private void BuffDamage(S2CSingleBuffDamage tick)
+        {
+            if (tick.unitType == ShipUnit) m_hulls[tick.index] = Math.Max(0, tick.shipHp - tick.damage);
+        }
+
+        private void Snapshot(S2CReconnect snapshot)
+        {
+            foreach (MReconnectShip record in snapshot.ships)
+                if (record.ship is { unit: { } unit } ship) m_hulls[unit.index] = ship.coreLife;
+        }
     }
 
     /// <summary>

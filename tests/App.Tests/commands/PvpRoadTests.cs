@@ -7,8 +7,8 @@ namespace App.Tests;
 /// Two `game --headless --autologin --pvp` processes with their own accounts, as two users run them: the first starts
 /// the development servers and their paired room, the second signs in to them; the room pairs the two and both play
 /// the PvP battle to their settlements. The room decides the shots and hits, so ships die by its word, and both
-/// clients must agree on that end: the winner, the death order and the final hit points, and on where every ship is
-/// each second of the battle (within the bounds at <see cref="AssertViewsAgree"/>).
+/// clients must agree on that end: the winner, the death order and the hit points the room's last word on each ship
+/// left, and on where every ship is each second of the battle (within the bounds at <see cref="AssertViewsAgree"/>).
 /// </summary>
 // the road classes each run whole games for minutes: one class of them at a time keeps their load on the machine low
 [RunsInParallel(Shares = "game processes")]
@@ -40,8 +40,11 @@ public partial class PvpRoadTests : IDisposable
 
     private static string Settled(string log) =>
         log.Split('\n').Single(line => line.StartsWith("PvP battle settled", StringComparison.Ordinal))
-            // the two clients' clocks end the battle within a frame of each other, so its length may differ by a second
-            .Split(", ").Where(part => !part.EndsWith("of wall time", StringComparison.Ordinal) && !part.EndsWith("s of battle", StringComparison.Ordinal))
+            // the two clients' clocks end the battle within a frame of each other, so its length may differ by a second;
+            // the final hit points also hold the heals each client ticked on its own clock after the room's last word on
+            // a ship: the hulls that word left ("room's last word") are the ones both must hold
+            .Split(", ").Where(part => !part.EndsWith("of wall time", StringComparison.Ordinal) && !part.EndsWith("s of battle", StringComparison.Ordinal)
+                && !part.StartsWith("hit points ", StringComparison.Ordinal))
             .Aggregate((a, b) => a + ", " + b);
 
     // the lines that tell how far a client came
@@ -121,11 +124,20 @@ public partial class PvpRoadTests : IDisposable
     // grants, which the room now refuses, parted views by up to 400, and places told after the start by up to 196.
     private const double MostApart = 150;
 
+    // A view has no track to compare with when the other client's seconds around its clock lack the ship, as they may
+    // at a death while the clocks are apart.
+    private const double ComparableShare = 0.95;
+
     private static void AssertViewsAgree(string oneLog, string otherLog)
     {
         var views = PositionViews(oneLog, otherLog);
         string worst = string.Join(" ", views.OrderByDescending(v => v.Apart).Take(8).Select(v => $"{v.Ship}@{v.Second}s:{v.Apart:0.0}"));
-        Assert.True(views.Count > 100, $"only {views.Count} comparable views, of {Positions(oneLog).Count} and {Positions(otherLog).Count} seconds seen; {Settled(oneLog)}");
+        // how many views a battle gives is the room's to decide (a fleet whose client lags fires at that client's pace and
+        // may fall in twenty seconds): nearly all of those taken once an update came must be comparable, of every ship
+        var taken = Positions(oneLog).Values.Where(view => view.OtherClock > 0).SelectMany(view => view.Ships.Keys).ToList();
+        Assert.True(taken.Count > 0 && views.Count >= ComparableShare * taken.Count && taken.Distinct().All(ship => views.Any(v => v.Ship == ship)),
+            $"only {views.Count} comparable views of the {taken.Count} taken, of ships [{string.Join(" ", views.Select(v => v.Ship).Distinct().Order())}] "
+            + $"of [{string.Join(" ", taken.Distinct().Order())}], in {Positions(oneLog).Count} and {Positions(otherLog).Count} seconds seen; {Settled(oneLog)}");
         Assert.True(views.Count(v => v.Apart <= IntervalTravel) >= WithinIntervalShare * views.Count,
             $"fewer than 19 in 20 of {views.Count} views within {IntervalTravel}; worst {worst}");
         Assert.True(views.All(v => v.Apart <= MostApart), $"a view more than {MostApart} from the other client's track; worst {worst}");
@@ -162,7 +174,7 @@ public partial class PvpRoadTests : IDisposable
         // no link was cut, so each ship is reported by one client only
         var reporters = firstLog.Split('\n').Select(line => ReportedShip().Match(line)).Where(m => m.Success)
             .GroupBy(m => m.Groups[1].Value, m => m.Groups[2].Value).ToList();
-        int ships = Settled(firstLog).Split("hit points ")[1].Split(' ').Length;
+        int ships = Settled(firstLog).Split("room's last word ")[1].Split(' ').Length;
         Assert.Equal(ships, reporters.Count);
         Assert.All(reporters, ship => Assert.Single(ship.Distinct()));
     }
