@@ -162,6 +162,35 @@ public class SkillPlaneTests : HudWidgetTest
         Assert.Equal(releases, Releases);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_button_hidden_while_held_withdraws_its_hint_and_its_late_release_fires_nothing(bool shipDies)
+    {
+        Mouse(0, 0, true);
+        if (shipDies)
+        {
+            m_ship.gameObject.SetActive(false);
+            Mouse(0, 0, true);
+        }
+        else
+        {
+            // the selection moves on while the button is held: the buttons are shown again for the next ship
+            Core next = m_battle.Add(ShipRig.Record(2), new Vector3(100f, 0f, 0f));
+            next.Data.m_curEnergy = 100;
+            m_button.Hide();
+            m_button.Show(next, Tactic(TacticalLaunchType.None), null);
+        }
+        Assert.Equal(new[] { "hint", "unhint" }, m_battle.calls);
+        Assert.False(m_button.m_isPress);
+        Mouse(0, 0, false);
+        Assert.Equal(new[] { "hint", "unhint" }, m_battle.calls);
+
+        if (shipDies) return;
+        Tap(0, 0);
+        Assert.Equal(1, Releases);
+    }
+
     [Fact]
     public void A_dead_ship_hides_its_button_and_a_hidden_button_forgets_its_look()
     {

@@ -100,6 +100,27 @@ public class SpaceshipPlaneTests : HudWidgetTest
         UISliderValue(enough ? m_card.m_uiEnergyEnoughSlider : notEnough ? m_card.m_uiEnergyNoEnoughSlider : null);
     }
 
+    [Fact]
+    public void A_held_skills_cost_is_not_shown_on_the_next_ship_after_its_own_ship_died()
+    {
+        m_card.SetContent(m_ship);
+        m_card.SetPreview(true, 0.1f);
+        scope.Frames(1);
+        Assert.True(m_card.m_uiEnergyEnoughSlider!.gameObject.activeSelf);
+
+        // the ship dies while its skill is held: the selection clears and the battle withdraws no preview for it
+        m_card.SetContent(null);
+        SpaceshipData record = ShipRig.Record(4);
+        record.model = "frigate";
+        record.maxEnergy = 200;
+        record.m_curEnergy = 100;
+        m_card.SetContent(m_battle.Add(record, new Vector3(100f, 0f, 0f)));
+        scope.Frames(1);
+        Assert.Equal(0.5f, m_card.m_uiEnergySlider!.value, 3);
+        Assert.False(m_card.m_uiEnergyEnoughSlider.gameObject.activeSelf);
+        Assert.False(m_card.m_uiEnergyNoEnoughSlider!.gameObject.activeSelf);
+    }
+
     private static void UISliderValue(Platform.Widgets.UISlider? shown)
     {
         if (shown != null) Assert.Equal(0.25f, shown.value, 3);

@@ -76,6 +76,8 @@ public sealed class SpaceshipPlane : MonoBehaviour
     {
         if (core == m_currentCore) return;
         m_currentCore = core;
+        // a held skill's cost belongs to its own ship: the broadcast that withdraws it never comes for a ship that died
+        m_showEnergyPreview = false;
         Bind();
         WidgetFind.SetActive(gameObject, core != null);
         m_hintPlane?.SetFadeOut();

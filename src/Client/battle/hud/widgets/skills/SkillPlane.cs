@@ -56,6 +56,8 @@ public sealed class SkillPlane : MonoBehaviour
     public TweenScale? m_cancelScale;
     public bool m_isPress;
     public bool m_cacheScale;
+    // the hold ended when the button went away: the release and tap still to come are not this button's
+    public bool m_holdLost;
 
     private readonly Action<long, Core> m_onSpecial;
     // real seconds the refresh flash still shows
@@ -127,6 +129,7 @@ public sealed class SkillPlane : MonoBehaviour
 
     public void Hide()
     {
+        EndHold();
         m_core = null;
         m_deviceCore = null;
         WidgetFind.SetActive(m_darkObj, false);
@@ -139,6 +142,20 @@ public sealed class SkillPlane : MonoBehaviour
         SetText(m_stateLabel, string.Empty);
         if (GetComponent<UIEventListener>() is { } listener) listener.onPress = null;
         WidgetFind.SetActive(gameObject, false);
+    }
+
+    private void OnDisable() => EndHold();
+
+    // A button hidden while held (its ship died, the selection moved on) never hears its release: the hold ends
+    // here, or the ship stays marked as aiming for good (its AI releases no tactic again) and the card keeps the cost.
+    private void EndHold()
+    {
+        if (!m_isPress) return;
+        m_isPress = false;
+        m_holdLost = true;
+        onHint(false);
+        WidgetFind.SetActive(m_cancelObj, false);
+        if (IsFreeAim && Core.IsAlive(m_core)) HintController.Of(m_core!).ResetFreeTactial();
     }
 
     public void Dispose()
@@ -220,6 +237,7 @@ public sealed class SkillPlane : MonoBehaviour
 
     private void OnClick(GameObject go)
     {
+        if (m_holdLost) return;
         if (m_deviceCore == null || !m_deviceCore.canUse) return;
         if (IsFreeAim && go.layer == LayerManager.guildLayer) return;
         onFire();
@@ -227,6 +245,8 @@ public sealed class SkillPlane : MonoBehaviour
 
     private void OnPress(GameObject go, bool show)
     {
+        if (show) m_holdLost = false;
+        else if (m_holdLost) return;
         m_isPress = show;
         Core? ship = m_core;
         DeviceData? device = m_deviceCore;
