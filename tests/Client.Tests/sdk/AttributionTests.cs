@@ -26,21 +26,24 @@ public sealed class AttributionTests : SdkTest
     }
 
     // the bundle the game ships the component in, with its settings
-    private static void WriteBundle(string isDebug)
+    private static void WriteBundle(string isDebug, string templateName = VnAppsFlyer.TemplateName, bool withComponent = true)
     {
         // writing the template names the component, as the bundle build does
         ComponentTypeRegistry.Register<VnAppsFlyer>();
         var template = new GameObject(VnAppsFlyer.TemplateName);
-        var component = template.AddComponent<VnAppsFlyer>();
-        component.APPSFLYER_KEY = DevKey;
-        component.APPID = "app-1";
-        component.isDebug = isDebug;
+        if (withComponent)
+        {
+            var component = template.AddComponent<VnAppsFlyer>();
+            component.APPSFLYER_KEY = DevKey;
+            component.APPID = "app-1";
+            component.isDebug = isDebug;
+        }
         string content = Directory.CreateTempSubdirectory("attribution-").FullName;
         File.WriteAllText(Path.Combine(content, "VnAppsflyer.prefab"), TemplateJson.Write(TemplateWriter.WriteTemplate(template)));
         Platform.Engine.Object.DestroyImmediate(template);
         File.WriteAllText(Path.Combine(content, BundlePacker.DescriptionFile), JsonSerializer.Serialize(new
         {
-            bundles = new object[] { new { file = "VnAppsflyer/vnappsflyerbundle", assets = new object[] { new { path = "VnAppsflyer.prefab", name = VnAppsFlyer.TemplateName } } } },
+            bundles = new object[] { new { file = "VnAppsflyer/vnappsflyerbundle", assets = new object[] { new { path = "VnAppsflyer.prefab", name = templateName } } } },
         }));
         BundlePacker.Pack(content, Application.streamingAssetsPath);
         Directory.Delete(content, true);
@@ -66,6 +69,22 @@ public sealed class AttributionTests : SdkTest
         Assert.Single(AttributionSdk.Inits);
         Assert.Equal(2, AttributionSdk.Events.Count);
         Assert.DoesNotContain(log.Texts, l => l.Contains(DevKey));
+    }
+
+    // a bundle that gives no component is read again on the next event: nothing of an earlier read may stay behind
+    [Theory]
+    [InlineData(VnAppsFlyer.TemplateName, true, 1)]
+    [InlineData("SomethingElse", true, 0)]
+    [InlineData(VnAppsFlyer.TemplateName, false, 0)]
+    public void The_bundle_is_let_go_once_read_also_when_it_gives_no_component(string templateName, bool withComponent, int objects)
+    {
+        WriteBundle("1", templateName, withComponent);
+        for (int i = 0; i < 3; i++) Send("""{"event":"e","param":{}}""");
+        Step();
+        Assert.Equal(3, AttributionSdk.Events.Count);
+        Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
+        Assert.Equal(objects, AttributionSdk.Inits.Count);
+        Assert.Equal(objects, Platform.Engine.Object.FindObjectsOfType<GameObject>().Count(o => o.name == VnAppsFlyer.TemplateName));
     }
 
     [Theory]

@@ -91,6 +91,21 @@ public sealed class TelemetryTests : SdkTest
         Assert.Contains(log.Texts, line => line.StartsWith("doHttpPost data error:") && line.Contains(";operId:" + KqSDK.OperId));
     }
 
+    // a setup whose collector address cannot be posted to: each try fails as a failed post does, the thread lives on
+    [Theory]
+    [InlineData("http://[collector/log")]
+    [InlineData("ftp://127.0.0.1/log")]
+    [InlineData("file:///tmp/log")]
+    public void A_collector_address_that_cannot_be_posted_to_is_logged_and_the_next_node_still_goes_out(string address)
+    {
+        StartUploads();
+        HttpManager.Instance.addQueueData(address, new GNetworkNode { DelayTime = 5 });
+        KqSDK.ReportDelaytDetail(7);
+        Assert.True(collector.WaitFor(1));
+        Assert.Equal("7", Assert.Single(Bodies).Text("DelayTime"));
+        Assert.Equal(3, log.Texts.Count(line => line.StartsWith("doHttpPost data error:") && line.EndsWith(", url=" + address)));
+    }
+
     // a collector whose answer never ends: the post is judged on its first bytes, the rest is never taken in
     [Fact]
     public void An_answer_that_never_ends_is_read_no_further_than_OK_and_the_node_is_tried_again()

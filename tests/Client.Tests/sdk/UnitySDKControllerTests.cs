@@ -83,6 +83,20 @@ public sealed class UnitySDKControllerTests : SdkTest
     }
 
     [Fact]
+    public void A_login_tried_again_soon_after_a_failure_keeps_its_wait_until_its_own_answer_or_time_out()
+    {
+        controller.Login(null, 1);
+        Plugin.Answer("""{"type":"1001","status":"-1"}""");
+        Steps(10);
+        controller.Login(null, 1);
+        Steps(40);
+        Assert.Equal(0, messages.WaitClosed);
+        Steps(65);
+        Assert.Equal(["登录超时，请重试"], messages.Hints);
+        Assert.Equal(1, messages.WaitClosed);
+    }
+
+    [Fact]
     public void A_logout_without_a_callback_is_broadcast_and_one_with_a_callback_is_not()
     {
         var events = new List<LogoutModel?>();

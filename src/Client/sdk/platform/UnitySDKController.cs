@@ -13,6 +13,9 @@ public sealed class UnitySDKController : SDKBase
     private const float LoginTimeOut = 10f;
     private const float FailedLoginClose = 3f;
 
+    // the delayed wait close of a failed login; a new login takes the wait over, so it must not close it
+    private int failedLoginCloseTimer = -1;
+
     public override void Init(DelSdkParseFun? callback)
     {
         base.Init(callback);
@@ -37,6 +40,7 @@ public sealed class UnitySDKController : SDKBase
     {
         string json = new SdkMessage(1001).Add("login_type", type).ToString();
         if (callback != null) AddMessageCallback("1001", callback);
+        CancelFailedLoginClose();
         KqSDK.SetEvent(eSDKNodeTag.SDKAuth, 2, true, Util.GetPlatSdkTypeDesc(type), true, false, 0);
         SendMsgToSDK(json, 1001, true);
         if (type is (int)ePlatSDKType.Yb or (int)ePlatSDKType.TQ)
@@ -239,8 +243,10 @@ public sealed class UnitySDKController : SDKBase
                 break;
             case -1:
                 ClearTimeOut();
-                TimeManager.Instance.Add(() =>
+                CancelFailedLoginClose();
+                failedLoginCloseTimer = TimeManager.Instance.Add(() =>
                 {
+                    failedLoginCloseTimer = -1;
                     onCloseWaiting(1001);
                     Util.LogErrorForce("platform login failed: " + model);
                 }, FailedLoginClose, 1);
@@ -250,6 +256,13 @@ public sealed class UnitySDKController : SDKBase
                 onCloseWaiting(1001);
                 break;
         }
+    }
+
+    private void CancelFailedLoginClose()
+    {
+        if (failedLoginCloseTimer <= 0) return;
+        TimeManager.Instance.Delete(failedLoginCloseTimer);
+        failedLoginCloseTimer = -1;
     }
 
     public void ParseCorvaneApp(string msg)

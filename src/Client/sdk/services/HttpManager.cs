@@ -167,7 +167,9 @@ public sealed class HttpManager : Singleton<HttpManager>, IDisposable
         {
             return false;
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or OperationCanceledException)
+        // an address the setup got wrong (malformed, or not http) fails each try like a collector that is down
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or OperationCanceledException
+                                      or UriFormatException or NotSupportedException)
         {
             Util.LogErrorForce("doHttpPost data error:" + e.Message + ";operId:" + KqSDK.OperId + ", url=" + q.url);
             return false;

@@ -62,13 +62,25 @@ public sealed class VnAppsFlyer : MonoBehaviour
     {
         // the bundle's template names this component
         ComponentTypeRegistry.Register<VnAppsFlyer>();
-        AssetBundle? bundle = AssetBundle.LoadFromFile(Application.streamingAssetsPath + BundlePath);
-        if (bundle?.LoadAsset<GameObject>(TemplateName) is not { } template) return;
-        GameObject created = Instantiate(template);
-        created.name = TemplateName;
-        if (created.GetComponent<VnAppsFlyer>() is not { } component) return;
-        _instance = component;
-        component.Init();
+        if (AssetBundle.LoadFromFile(Application.streamingAssetsPath + BundlePath) is not { } bundle) return;
+        // the next event reads the bundle again when it gave no component: nothing of this read may stay behind
+        try
+        {
+            if (bundle.LoadAsset<GameObject>(TemplateName) is not { } template) return;
+            GameObject created = Instantiate(template);
+            created.name = TemplateName;
+            if (created.GetComponent<VnAppsFlyer>() is not { } component)
+            {
+                Destroy(created);
+                return;
+            }
+            _instance = component;
+            component.Init();
+        }
+        finally
+        {
+            bundle.Unload(false);
+        }
     }
 
     private static (string name, Dictionary<string, string> values)? Read(string json)
