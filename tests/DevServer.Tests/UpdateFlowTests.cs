@@ -377,7 +377,7 @@ public sealed class UpdateFlowTests : IDisposable
         AssertInstalled(v2);
     }
 
-    public enum BadRange { WholeFile, HalfBody }
+    public enum BadRange { WholeFile, HalfBody, ErrorPage }
 
     /// <summary>A CDN host serving the pack folder: byte ranges as asked, until told to answer block ranges badly.</summary>
     private sealed class RangeHost : IDisposable
@@ -407,7 +407,14 @@ public sealed class UpdateFlowTests : IDisposable
             bool block = from > 0;
             if (block) Interlocked.Increment(ref blockRequests);
             int how = Volatile.Read(ref bad);
-            if (block && how == (int)BadRange.WholeFile) body = file;
+            if (block && how == (int)BadRange.ErrorPage)
+            {
+                // a CDN that is busy for one request, saying so in a page of its own
+                Volatile.Write(ref bad, -1);
+                body = Encoding.UTF8.GetBytes("<html><body>503 Service Temporarily Unavailable" + new string(' ', 500) + "</body></html>");
+                context.Response.StatusCode = 503;
+            }
+            else if (block && how == (int)BadRange.WholeFile) body = file;
             else
             {
                 if (block && how == (int)BadRange.HalfBody) body = body[..(body.Length / 2)];
@@ -441,5 +448,25 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Empty(screen.Tips);
         AssertInstalled(v1);
         Assert.NotEqual(0, bad!.BlockRequests);
+    }
+
+    [Fact]
+    public void An_error_page_for_a_block_is_not_taken_for_the_block_s_first_bytes()
+    {
+        string v1 = Source(1, 20);
+        Publish(1, v1);
+        using var only = new RangeHost(servers.PackFolder);
+        servers.CheckReply = LoginCheckReply.Pointing(servers.Resources.BaseUrl, [only.BaseUrl + "/"]);
+        only.Answer(BadRange.ErrorPage);
+        int linesBefore = GUTool.log.Split('\n').Length;
+
+        var screen = Launch();
+
+        Assert.Empty(screen.Tips);
+        AssertInstalled(v1);
+        var lines = GUTool.log.Split('\n').Skip(linesBefore).ToList();
+        // the retry asks for the whole block again: nothing of the page is resumed after, nor extracted
+        Assert.DoesNotContain(lines, l => l.StartsWith("断点续传", StringComparison.Ordinal) || l.StartsWith("哈希校验失败", StringComparison.Ordinal));
+        Assert.Equal(2, only.BlockRequests);
     }
 }

@@ -248,8 +248,8 @@ public sealed class BlockRangeListDownloader
             OnComplete(State.IOError);
             return;
         }
-        // the bytes of a reply that was not the range asked for are not kept for a resume
-        if (fault != null) request.Cleanup(replyFault: true);
+        // the bytes of a reply that was not the range asked for, or of an error status's page, are not kept for a resume
+        if (fault != null || request.result == UnityWebRequest.Result.ProtocolError) request.Cleanup(replyFault: true);
         string error = fault ?? request.error!;
         if (GUManager.netWorkState != 0) GUManager.Instance.CDNSwitcher.CheckDownloadSpeed(0);
         if (state == State.Downloading && m_Retries < RetryCount)
