@@ -83,9 +83,11 @@ public sealed class UpdateFlowTests : IDisposable
     }
 
     /// <summary>Runs one launch of the update to its end (or a tip); returns the screen.</summary>
-    private RecordingScreen Launch(Action<GUResUpdateState>? eachFrame = null, bool stopOnTip = true, double seconds = 30, Func<GUResUpdateState, bool>? killWhen = null)
+    private RecordingScreen Launch(Action<GUResUpdateState>? eachFrame = null, bool stopOnTip = true, double seconds = 30, Func<GUResUpdateState, bool>? killWhen = null,
+        Func<GUResUpdateState, bool>? restartWhen = null, bool restarted = false)
     {
-        EngineLoop.Reset();
+        // a launch sequence restarted from a tip runs on in the same process
+        if (!restarted) EngineLoop.Reset();
         var screen = new RecordingScreen(new Service(new NetworkSettings { PlatormIp = settings.PlatormIp, PlatormPort = settings.PlatormPort, isHandleWeakNetwork = false }, new EncryptInfo("")));
         using var link = new UpdateScreenLink(screen);
         var machine = new GameUpdateMechine(screen, settings);
@@ -102,6 +104,8 @@ public sealed class UpdateFlowTests : IDisposable
                 Thread.Sleep(1);
                 if (GUManager.Instance.CurrentState is not GUResUpdateState update) continue;
                 eachFrame?.Invoke(update);
+                // the player presses the tip: the launch sequence starts again in the same process
+                if (restartWhen?.Invoke(update) == true) return screen;
                 if (killWhen?.Invoke(update) != true) continue;
                 // the process dies: its transfers with it
                 update.Downloader?.Abort();
@@ -468,5 +472,38 @@ public sealed class UpdateFlowTests : IDisposable
         // the retry asks for the whole block again: nothing of the page is resumed after, nor extracted
         Assert.DoesNotContain(lines, l => l.StartsWith("断点续传", StringComparison.Ordinal) || l.StartsWith("哈希校验失败", StringComparison.Ordinal));
         Assert.Equal(2, only.BlockRequests);
+    }
+
+    [Fact]
+    public void A_launch_restarted_from_the_tip_while_its_download_runs_again_leaves_no_second_download_behind()
+    {
+        string v1 = Source(1, 60);
+        Publish(1, v1);
+        // every block request waits, so those of the first launch are still out when the player presses the tip
+        foreach (var cdn in servers.Cdns) cdn.ReplyDelay = TimeSpan.FromSeconds(1);
+        BlockRangeListDownloader? first = null;
+        int frames = 0;
+        var screen = Launch(update =>
+        {
+            if (first == null && update.Downloader is { } down)
+            {
+                first = down;
+                GUManager.netWorkStateFunc = () => 0;
+            }
+            if (first != null && ++frames == 10) GUManager.netWorkStateFunc = () => 2;
+        }, stopOnTip: false, restartWhen: _ => frames > 12 && first!.state == BlockRangeListDownloader.State.Downloading);
+        Assert.Equal(["网络不可用!"], screen.Tips);
+
+        Assert.Empty(Launch(restarted: true).Tips);
+        AssertInstalled(v1);
+        // the first launch's requests have had their answers by now
+        var until = DateTime.UtcNow.AddSeconds(1.5);
+        while (DateTime.UtcNow < until)
+        {
+            EngineLoop.RunFrame(backend);
+            Thread.Sleep(1);
+        }
+        Assert.True(first!.IsDone);
+        Assert.Equal(0, first.info.finishedSize);
     }
 }

@@ -55,6 +55,12 @@ public sealed class GUResUpdateState : GUBaseState
         guMar.CDNSwitcher.onChanged += OnCdnChange;
     }
 
+    // a launch sequence restarted from a tip starts a download of its own: this one must not go on beside it
+    public override void Exit()
+    {
+        if (downList is { IsDone: false }) downList.Abort();
+    }
+
     public override bool Excute()
     {
         switch (state)
