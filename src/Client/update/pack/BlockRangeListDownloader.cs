@@ -327,21 +327,36 @@ public sealed class BlockRangeListDownloader
 
     private IEnumerator DispatchLoop()
     {
+        // in wait mode the time-out bounds the whole call, the wait for extraction included: a worker that is not
+        // running (it stops with the launch update) held the calling frame for good
+        var left = TimeSpan.FromSeconds(m_Timeout) - stopwatch.Elapsed;
+        var waited = Stopwatch.StartNew();
+        bool TimedOut() => SyncWait && m_Timeout > 0 && waited.Elapsed > left;
         while (!IsDone)
         {
-            for (int i = m_UnzipingRequests.Count - 1; i >= 0; i--)
-                if (i < m_UnzipingRequests.Count) m_UnzipingRequests[i].DispatchEvents();
+            DispatchEvents();
+            if (TimedOut())
+            {
+                Debug.LogError(string.Format("超时中断:Elapsed={0},Timeout={1}", stopwatch.Elapsed.TotalSeconds, m_Timeout));
+                OnComplete(State.Interrupted);
+                yield break;
+            }
             if (SyncWait) Thread.Sleep(1);
             yield return null;
         }
         // a block whose extraction ends after the run still reports its files
-        while (m_UnzipingRequests.Count > 0)
+        while (m_UnzipingRequests.Count > 0 && !TimedOut())
         {
-            for (int i = m_UnzipingRequests.Count - 1; i >= 0; i--)
-                if (i < m_UnzipingRequests.Count) m_UnzipingRequests[i].DispatchEvents();
+            DispatchEvents();
             if (SyncWait) Thread.Sleep(1);
             yield return null;
         }
+    }
+
+    private void DispatchEvents()
+    {
+        for (int i = m_UnzipingRequests.Count - 1; i >= 0; i--)
+            if (i < m_UnzipingRequests.Count) m_UnzipingRequests[i].DispatchEvents();
     }
 
     private void OnComplete(State end)
