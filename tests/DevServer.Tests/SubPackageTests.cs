@@ -237,4 +237,29 @@ public sealed class SubPackageTests : IDisposable
         Assert.Equal(3, manager.resVersion);
         Assert.True(manager.IsAllDownFinish());
     }
+
+    [Fact]
+    public void A_supplement_whose_table_gives_an_impossible_range_fails_as_a_supplement()
+    {
+        PublishSubPackage(2);
+        string pack = Path.Combine(servers.PackFolder, "while_playing_update", "2", "2.rpk");
+        var header = RPKHeader.ReadFrom(pack);
+        byte[] data = File.ReadAllBytes(pack)[header.headerLength..];
+        // the first file's entry ends before it begins
+        header.offsets[1] = header.offsets[0] - 1;
+        using (var file = File.Create(pack))
+        {
+            header.Write(file);
+            file.Write(data);
+        }
+        SwitchOn(2);
+        manager.ReadRecordText();
+        var results = new List<BlockRangeListDownloader?>();
+
+        manager.Supplyment.Load(["Android/dep1.bundle"], results.Add, true);
+
+        Assert.Null(Assert.Single(results));
+        Assert.Equal(SupplymentDownloader.State.Fail, manager.Supplyment.state);
+        Assert.Empty(BlockRequests);
+    }
 }

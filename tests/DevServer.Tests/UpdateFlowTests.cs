@@ -506,4 +506,26 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.True(first!.IsDone);
         Assert.Equal(0, first.info.finishedSize);
     }
+
+    [Fact]
+    public void A_pack_whose_table_claims_entries_longer_than_any_pack_ends_with_the_download_tip()
+    {
+        string v1 = Source(1, 6);
+        string pack = Path.Combine(work, "honest.rpk");
+        ResourcesPacker.Default.Pack(v1, pack, true, HashMethod.MD5);
+        var header = RPKHeader.ReadFrom(pack);
+        byte[] data = File.ReadAllBytes(pack)[header.headerLength..];
+        // entries of some 2.3 EB each: together more bytes than a long counts
+        for (int i = 0; i < header.fileCount; i++) header.offsets[2 * i + 1] = header.offsets[2 * i] + (1L << 61);
+        string lying = Path.Combine(work, "lying.rpk");
+        using (var file = File.Create(lying))
+        {
+            header.Write(file);
+            file.Write(data);
+        }
+        servers.Publish(1, lying);
+
+        Assert.Equal(["资源下载失败!"], Launch(seconds: 10).Tips);
+        Console.WriteLine(string.Join("\n", GUTool.log.Split('\n').TakeLast(12)));
+    }
 }

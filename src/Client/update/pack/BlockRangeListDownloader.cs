@@ -76,11 +76,18 @@ public sealed class BlockRangeListDownloader
     /// Merges the files' entries into blocks of adjacent bytes of at most <see cref="MaxRangeSize"/>; each file's
     /// range is rewritten in place to offsets within its block.
     /// </summary>
+    /// <exception cref="InvalidDataException">The table gives an entry a range no pack can hold.</exception>
     public static List<BlockRange> GetBlockRanges(IEnumerable<RPKFileInfo> infos, int headerLength)
     {
         var blocks = new List<BlockRange>();
+        long total = 0;
         foreach (var file in infos)
         {
+            // a header from the network may lie: such ranges overflowed the sizes the download adds up
+            if (file.start < 0 || file.end < file.start || file.end > long.MaxValue - headerLength
+                || file.end - file.start >= long.MaxValue - total)
+                throw new InvalidDataException(string.Format("the pack's table gives {0} the impossible range {1}-{2}", file.file, file.start, file.end));
+            total += file.end - file.start + 1;
             long a = file.start + headerLength;
             long b = file.end + headerLength;
             var last = blocks.Count > 0 ? blocks[^1] : null;
