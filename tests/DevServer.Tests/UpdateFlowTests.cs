@@ -528,4 +528,23 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Equal(["资源下载失败!"], Launch(seconds: 10).Tips);
         Console.WriteLine(string.Join("\n", GUTool.log.Split('\n').TakeLast(12)));
     }
+
+    [Fact]
+    public void A_header_copy_of_a_pack_since_replaced_under_the_same_version_is_fetched_again_after_the_failed_check()
+    {
+        Publish(1, Source(1, 6));
+        Assert.Empty(Launch().Tips);
+        // an attempt at version 2 cut short kept the header of the pack as it was then
+        Publish(2, Source(2, 6, 1, 4));
+        byte[] before = File.ReadAllBytes(Path.Combine(work, "2.rpk"));
+        File.WriteAllBytes(Path.Combine(Installed, "newHeadFile2.dat"), before[..RPKHeader.ReadHeaderLength(new MemoryStream(before))]);
+        // the pack is published again as version 2, other bytes at other places
+        string replaced = Source(3, 6, 0, 1, 2, 3, 4, 5);
+        Publish(2, replaced);
+
+        Assert.Contains(Assert.Single(Launch().Tips), new[] { "资源校验失败!", "资源下载失败!" });
+
+        Assert.Empty(Launch().Tips);
+        AssertInstalled(replaced);
+    }
 }

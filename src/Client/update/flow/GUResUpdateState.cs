@@ -264,6 +264,9 @@ public sealed class GUResUpdateState : GUBaseState
                 return;
         }
         GUTool.Log("下载列表出错 {0}", end);
+        // the bytes did not fit the table: the header copy may be that of a pack since published again under this
+        // version, and the next attempt would fail on it again
+        if (end is BlockRangeListDownloader.State.MD5Error or BlockRangeListDownloader.State.Error) DropHeaderCopy();
         switch (end)
         {
             case BlockRangeListDownloader.State.IOError:
@@ -282,6 +285,18 @@ public sealed class GUResUpdateState : GUBaseState
                 state = State.Error;
                 Raise(OutState.DownError);
                 break;
+        }
+    }
+
+    private void DropHeaderCopy()
+    {
+        try
+        {
+            if (File.Exists(newHeadFilePath)) File.Delete(newHeadFilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GUTool.Log("cannot delete {0}: {1}", newHeadFilePath, e.Message);
         }
     }
 
