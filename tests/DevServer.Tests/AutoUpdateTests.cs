@@ -230,6 +230,20 @@ public sealed class AutoUpdateTests : IDisposable
         AssertInstalled(Version(3), "3");
     }
 
+    // a version text saved as UTF-8 with a byte-order mark, as some editors save it
+    [Fact]
+    public void A_server_version_text_with_a_byte_order_mark_still_updates()
+    {
+        InstallVersion1();
+        server.Publish("3", Version(3));
+        string version = Path.Combine(server.Root, "version.txt");
+        File.WriteAllText(version, File.ReadAllText(version), new UTF8Encoding(true));
+
+        Assert.True(Run(NewManager()), string.Join(", ", errors));
+
+        AssertInstalled(Version(3), "3");
+    }
+
     public static TheoryData<string, AutoUpdateErrorType> HostileData => new()
     {
         { "hash not hex", AutoUpdateErrorType.auError_NoGetFileList },

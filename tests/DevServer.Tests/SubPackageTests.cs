@@ -152,6 +152,24 @@ public sealed class SubPackageTests : IDisposable
         Assert.Equal(Text("Android/dep2.bundle"), File.ReadAllText(Path.Combine(Installed, "dep2.bundle")));
     }
 
+    // in play the update worker no longer runs: the launch update stopped it as it ended
+    [Fact]
+    public async Task A_waiting_supplement_whose_extraction_never_comes_gives_up_after_its_time_out()
+    {
+        PublishSubPackage(2);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        manager.LoadHeader(null, true);
+        GUThreadManager.Instance.CloseThread();
+        BlockRangeListDownloader? got = null;
+
+        var call = Task.Run(() => manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "bundles/dep2.bundle", d => got = d, syncWait: true));
+
+        Assert.Same(call, await Task.WhenAny(call, Task.Delay(TimeSpan.FromSeconds(4 * SupplymentDownloader.maxSupplementDownloadCostTime))));
+        Assert.Equal(BlockRangeListDownloader.State.Interrupted, got?.state);
+        Assert.Equal(SupplymentDownloader.State.Fail, manager.Supplyment.state);
+    }
+
     [Fact]
     public void A_bundle_already_installed_without_its_platform_folder_is_found()
     {
@@ -218,5 +236,30 @@ public sealed class SubPackageTests : IDisposable
         manager.ReadRecordText();
         Assert.Equal(3, manager.resVersion);
         Assert.True(manager.IsAllDownFinish());
+    }
+
+    [Fact]
+    public void A_supplement_whose_table_gives_an_impossible_range_fails_as_a_supplement()
+    {
+        PublishSubPackage(2);
+        string pack = Path.Combine(servers.PackFolder, "while_playing_update", "2", "2.rpk");
+        var header = RPKHeader.ReadFrom(pack);
+        byte[] data = File.ReadAllBytes(pack)[header.headerLength..];
+        // the first file's entry ends before it begins
+        header.offsets[1] = header.offsets[0] - 1;
+        using (var file = File.Create(pack))
+        {
+            header.Write(file);
+            file.Write(data);
+        }
+        SwitchOn(2);
+        manager.ReadRecordText();
+        var results = new List<BlockRangeListDownloader?>();
+
+        manager.Supplyment.Load(["Android/dep1.bundle"], results.Add, true);
+
+        Assert.Null(Assert.Single(results));
+        Assert.Equal(SupplymentDownloader.State.Fail, manager.Supplyment.state);
+        Assert.Empty(BlockRequests);
     }
 }

@@ -83,9 +83,11 @@ public sealed class UpdateFlowTests : IDisposable
     }
 
     /// <summary>Runs one launch of the update to its end (or a tip); returns the screen.</summary>
-    private RecordingScreen Launch(Action<GUResUpdateState>? eachFrame = null, bool stopOnTip = true, double seconds = 30, Func<GUResUpdateState, bool>? killWhen = null)
+    private RecordingScreen Launch(Action<GUResUpdateState>? eachFrame = null, bool stopOnTip = true, double seconds = 30, Func<GUResUpdateState, bool>? killWhen = null,
+        Func<GUResUpdateState, bool>? restartWhen = null, bool restarted = false)
     {
-        EngineLoop.Reset();
+        // a launch sequence restarted from a tip runs on in the same process
+        if (!restarted) EngineLoop.Reset();
         var screen = new RecordingScreen(new Service(new NetworkSettings { PlatormIp = settings.PlatormIp, PlatormPort = settings.PlatormPort, isHandleWeakNetwork = false }, new EncryptInfo("")));
         using var link = new UpdateScreenLink(screen);
         var machine = new GameUpdateMechine(screen, settings);
@@ -102,6 +104,8 @@ public sealed class UpdateFlowTests : IDisposable
                 Thread.Sleep(1);
                 if (GUManager.Instance.CurrentState is not GUResUpdateState update) continue;
                 eachFrame?.Invoke(update);
+                // the player presses the tip: the launch sequence starts again in the same process
+                if (restartWhen?.Invoke(update) == true) return screen;
                 if (killWhen?.Invoke(update) != true) continue;
                 // the process dies: its transfers with it
                 update.Downloader?.Abort();
@@ -377,7 +381,7 @@ public sealed class UpdateFlowTests : IDisposable
         AssertInstalled(v2);
     }
 
-    public enum BadRange { WholeFile, HalfBody }
+    public enum BadRange { WholeFile, HalfBody, ErrorPage }
 
     /// <summary>A CDN host serving the pack folder: byte ranges as asked, until told to answer block ranges badly.</summary>
     private sealed class RangeHost : IDisposable
@@ -407,7 +411,14 @@ public sealed class UpdateFlowTests : IDisposable
             bool block = from > 0;
             if (block) Interlocked.Increment(ref blockRequests);
             int how = Volatile.Read(ref bad);
-            if (block && how == (int)BadRange.WholeFile) body = file;
+            if (block && how == (int)BadRange.ErrorPage)
+            {
+                // a CDN that is busy for one request, saying so in a page of its own
+                Volatile.Write(ref bad, -1);
+                body = Encoding.UTF8.GetBytes("<html><body>503 Service Temporarily Unavailable" + new string(' ', 500) + "</body></html>");
+                context.Response.StatusCode = 503;
+            }
+            else if (block && how == (int)BadRange.WholeFile) body = file;
             else
             {
                 if (block && how == (int)BadRange.HalfBody) body = body[..(body.Length / 2)];
@@ -441,5 +452,99 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Empty(screen.Tips);
         AssertInstalled(v1);
         Assert.NotEqual(0, bad!.BlockRequests);
+    }
+
+    [Fact]
+    public void An_error_page_for_a_block_is_not_taken_for_the_block_s_first_bytes()
+    {
+        string v1 = Source(1, 20);
+        Publish(1, v1);
+        using var only = new RangeHost(servers.PackFolder);
+        servers.CheckReply = LoginCheckReply.Pointing(servers.Resources.BaseUrl, [only.BaseUrl + "/"]);
+        only.Answer(BadRange.ErrorPage);
+        int linesBefore = GUTool.log.Split('\n').Length;
+
+        var screen = Launch();
+
+        Assert.Empty(screen.Tips);
+        AssertInstalled(v1);
+        var lines = GUTool.log.Split('\n').Skip(linesBefore).ToList();
+        // the retry asks for the whole block again: nothing of the page is resumed after, nor extracted
+        Assert.DoesNotContain(lines, l => l.StartsWith("断点续传", StringComparison.Ordinal) || l.StartsWith("哈希校验失败", StringComparison.Ordinal));
+        Assert.Equal(2, only.BlockRequests);
+    }
+
+    [Fact]
+    public void A_launch_restarted_from_the_tip_while_its_download_runs_again_leaves_no_second_download_behind()
+    {
+        string v1 = Source(1, 60);
+        Publish(1, v1);
+        // every block request waits, so those of the first launch are still out when the player presses the tip
+        foreach (var cdn in servers.Cdns) cdn.ReplyDelay = TimeSpan.FromSeconds(1);
+        BlockRangeListDownloader? first = null;
+        int frames = 0;
+        var screen = Launch(update =>
+        {
+            if (first == null && update.Downloader is { } down)
+            {
+                first = down;
+                GUManager.netWorkStateFunc = () => 0;
+            }
+            if (first != null && ++frames == 10) GUManager.netWorkStateFunc = () => 2;
+        }, stopOnTip: false, restartWhen: _ => frames > 12 && first!.state == BlockRangeListDownloader.State.Downloading);
+        Assert.Equal(["网络不可用!"], screen.Tips);
+
+        Assert.Empty(Launch(restarted: true).Tips);
+        AssertInstalled(v1);
+        // the first launch's requests have had their answers by now
+        var until = DateTime.UtcNow.AddSeconds(1.5);
+        while (DateTime.UtcNow < until)
+        {
+            EngineLoop.RunFrame(backend);
+            Thread.Sleep(1);
+        }
+        Assert.True(first!.IsDone);
+        Assert.Equal(0, first.info.finishedSize);
+    }
+
+    [Fact]
+    public void A_pack_whose_table_claims_entries_longer_than_any_pack_ends_with_the_download_tip()
+    {
+        string v1 = Source(1, 6);
+        string pack = Path.Combine(work, "honest.rpk");
+        ResourcesPacker.Default.Pack(v1, pack, true, HashMethod.MD5);
+        var header = RPKHeader.ReadFrom(pack);
+        byte[] data = File.ReadAllBytes(pack)[header.headerLength..];
+        // entries of some 2.3 EB each: together more bytes than a long counts
+        for (int i = 0; i < header.fileCount; i++) header.offsets[2 * i + 1] = header.offsets[2 * i] + (1L << 61);
+        string lying = Path.Combine(work, "lying.rpk");
+        using (var file = File.Create(lying))
+        {
+            header.Write(file);
+            file.Write(data);
+        }
+        servers.Publish(1, lying);
+
+        Assert.Equal(["资源下载失败!"], Launch(seconds: 10).Tips);
+        Console.WriteLine(string.Join("\n", GUTool.log.Split('\n').TakeLast(12)));
+    }
+
+    [Fact]
+    public void A_header_copy_of_a_pack_since_replaced_under_the_same_version_is_fetched_again_after_the_failed_check()
+    {
+        Publish(1, Source(1, 6));
+        Assert.Empty(Launch().Tips);
+        // an attempt at version 2 cut short kept the header of the pack as it was then
+        Publish(2, Source(2, 6, 1, 4));
+        byte[] before = File.ReadAllBytes(Path.Combine(work, "2.rpk"));
+        File.WriteAllBytes(Path.Combine(Installed, "newHeadFile2.dat"), before[..RPKHeader.ReadHeaderLength(new MemoryStream(before))]);
+        // the pack is published again as version 2, other bytes at other places
+        string replaced = Source(3, 6, 0, 1, 2, 3, 4, 5);
+        Publish(2, replaced);
+
+        Assert.Contains(Assert.Single(Launch().Tips), new[] { "资源校验失败!", "资源下载失败!" });
+
+        Assert.Empty(Launch().Tips);
+        AssertInstalled(replaced);
     }
 }

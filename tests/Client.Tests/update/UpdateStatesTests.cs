@@ -96,6 +96,50 @@ public sealed class UpdateStatesTests : EngineTest
         GUClientResState.outState = null;
     }
 
+    // the local header is missing (the data folder was cleared) and the unpack stops half-way, as on a full disk
+    [Fact]
+    public void A_launch_restarted_after_a_failed_unpack_unpacks_again_instead_of_going_on_half_unpacked()
+    {
+        string streaming = Path.Combine(data.Path, "StreamingAssets");
+        AssetPathDefine.StreamingAssetsPath = () => streaming;
+        AssetPathDefine.ResetCache();
+        TestArchive.FailingAfterTheHeader(AssetPathDefine.guPackedDataPath);
+        GameSetting.hotUpdateMode = true;
+        manager.appVersion = manager.Settings.GameVersion;
+        manager.SaveRecordText();
+
+        Assert.False(RunClientRes());
+
+        // the player presses the tip, with room on the disk again
+        string package = Path.Combine(data.Path, "package");
+        Directory.CreateDirectory(package);
+        File.WriteAllText(Path.Combine(package, "a.txt"), "packaged");
+        File.Delete(AssetPathDefine.guPackedDataPath);
+        PackageArchive.Build(package, AssetPathDefine.guPackedDataPath);
+        manager.ReadRecordText();
+        Assert.True(RunClientRes());
+
+        Assert.Equal("packaged", File.ReadAllText(Path.Combine(manager.ExternalFilePath, "data", "a.txt")));
+    }
+
+    // one launch's archive state: true when it finished, false when it stopped with the unpack tip
+    private bool RunClientRes()
+    {
+        var state = new GUClientResState(manager);
+        bool failed = false, finished = false;
+        GUClientResState.outState = e => failed |= e == GUClientResState.OutState.UnZipDataFail;
+        try
+        {
+            state.Enter();
+            Until(() => failed || (finished = state.Excute()));
+        }
+        finally
+        {
+            GUClientResState.outState = null;
+        }
+        return finished;
+    }
+
     [Fact]
     public void Without_network_the_address_state_stays_with_its_tip()
     {
@@ -151,6 +195,18 @@ internal static class TestArchive
         using var zip = ZipFile.Open(zipPath, ZipArchiveMode.Create);
         using var entry = new StreamWriter(zip.CreateEntry("data/a.txt").Open());
         entry.Write("a");
+    }
+
+    // the local header, then an entry that cannot be written: a file stands where its folder would be
+    public static void FailingAfterTheHeader(string zipPath)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(zipPath)!);
+        using var zip = ZipFile.Open(zipPath, ZipArchiveMode.Create);
+        var header = new MemoryStream();
+        new RPKDict(HashMethod.MD5).ToRPKHeader().Write(header);
+        using (var entry = zip.CreateEntry(PackageArchive.LocalHeadFileName).Open()) entry.Write(header.ToArray());
+        using (var file = new StreamWriter(zip.CreateEntry("data").Open())) file.Write("a file");
+        using (var entry = new StreamWriter(zip.CreateEntry("data/a.txt").Open())) entry.Write("not written");
     }
 }
 

@@ -73,7 +73,10 @@ public sealed class GUClientResState : GUBaseState
 
     private void Check()
     {
-        bool stale = guMar.appVersion != guMar.Settings.GameVersion || (GameSetting.hotUpdateMode && !File.Exists(LocalHeadFile));
+        // the wipe deletes the record first and only a finished unpack writes it again: without it a restarted launch
+        // would go on from an unpack that stopped half-way (the versions in memory outlive the deleted record)
+        bool stale = guMar.appVersion != guMar.Settings.GameVersion || (GameSetting.hotUpdateMode && !File.Exists(LocalHeadFile))
+            || !File.Exists(guMar.RecordFilePath);
         if (!stale)
         {
             state = State.Finish;

@@ -55,6 +55,12 @@ public sealed class GUResUpdateState : GUBaseState
         guMar.CDNSwitcher.onChanged += OnCdnChange;
     }
 
+    // a launch sequence restarted from a tip starts a download of its own: this one must not go on beside it
+    public override void Exit()
+    {
+        if (downList is { IsDone: false }) downList.Abort();
+    }
+
     public override bool Excute()
     {
         switch (state)
@@ -258,6 +264,9 @@ public sealed class GUResUpdateState : GUBaseState
                 return;
         }
         GUTool.Log("下载列表出错 {0}", end);
+        // the bytes did not fit the table: the header copy may be that of a pack since published again under this
+        // version, and the next attempt would fail on it again
+        if (end is BlockRangeListDownloader.State.MD5Error or BlockRangeListDownloader.State.Error) DropHeaderCopy();
         switch (end)
         {
             case BlockRangeListDownloader.State.IOError:
@@ -276,6 +285,18 @@ public sealed class GUResUpdateState : GUBaseState
                 state = State.Error;
                 Raise(OutState.DownError);
                 break;
+        }
+    }
+
+    private void DropHeaderCopy()
+    {
+        try
+        {
+            if (File.Exists(newHeadFilePath)) File.Delete(newHeadFilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GUTool.Log("cannot delete {0}: {1}", newHeadFilePath, e.Message);
         }
     }
 

@@ -76,11 +76,18 @@ public sealed class BlockRangeListDownloader
     /// Merges the files' entries into blocks of adjacent bytes of at most <see cref="MaxRangeSize"/>; each file's
     /// range is rewritten in place to offsets within its block.
     /// </summary>
+    /// <exception cref="InvalidDataException">The table gives an entry a range no pack can hold.</exception>
     public static List<BlockRange> GetBlockRanges(IEnumerable<RPKFileInfo> infos, int headerLength)
     {
         var blocks = new List<BlockRange>();
+        long total = 0;
         foreach (var file in infos)
         {
+            // a header from the network may lie: such ranges overflowed the sizes the download adds up
+            if (file.start < 0 || file.end < file.start || file.end > long.MaxValue - headerLength
+                || file.end - file.start >= long.MaxValue - total)
+                throw new InvalidDataException(string.Format("the pack's table gives {0} the impossible range {1}-{2}", file.file, file.start, file.end));
+            total += file.end - file.start + 1;
             long a = file.start + headerLength;
             long b = file.end + headerLength;
             var last = blocks.Count > 0 ? blocks[^1] : null;
@@ -248,8 +255,8 @@ public sealed class BlockRangeListDownloader
             OnComplete(State.IOError);
             return;
         }
-        // the bytes of a reply that was not the range asked for are not kept for a resume
-        if (fault != null) request.Cleanup(replyFault: true);
+        // the bytes of a reply that was not the range asked for, or of an error status's page, are not kept for a resume
+        if (fault != null || request.result == UnityWebRequest.Result.ProtocolError) request.Cleanup(replyFault: true);
         string error = fault ?? request.error!;
         if (GUManager.netWorkState != 0) GUManager.Instance.CDNSwitcher.CheckDownloadSpeed(0);
         if (state == State.Downloading && m_Retries < RetryCount)
@@ -327,21 +334,36 @@ public sealed class BlockRangeListDownloader
 
     private IEnumerator DispatchLoop()
     {
+        // in wait mode the time-out bounds the whole call, the wait for extraction included: a worker that is not
+        // running (it stops with the launch update) held the calling frame for good
+        var left = TimeSpan.FromSeconds(m_Timeout) - stopwatch.Elapsed;
+        var waited = Stopwatch.StartNew();
+        bool TimedOut() => SyncWait && m_Timeout > 0 && waited.Elapsed > left;
         while (!IsDone)
         {
-            for (int i = m_UnzipingRequests.Count - 1; i >= 0; i--)
-                if (i < m_UnzipingRequests.Count) m_UnzipingRequests[i].DispatchEvents();
+            DispatchEvents();
+            if (TimedOut())
+            {
+                Debug.LogError(string.Format("超时中断:Elapsed={0},Timeout={1}", stopwatch.Elapsed.TotalSeconds, m_Timeout));
+                OnComplete(State.Interrupted);
+                yield break;
+            }
             if (SyncWait) Thread.Sleep(1);
             yield return null;
         }
         // a block whose extraction ends after the run still reports its files
-        while (m_UnzipingRequests.Count > 0)
+        while (m_UnzipingRequests.Count > 0 && !TimedOut())
         {
-            for (int i = m_UnzipingRequests.Count - 1; i >= 0; i--)
-                if (i < m_UnzipingRequests.Count) m_UnzipingRequests[i].DispatchEvents();
+            DispatchEvents();
             if (SyncWait) Thread.Sleep(1);
             yield return null;
         }
+    }
+
+    private void DispatchEvents()
+    {
+        for (int i = m_UnzipingRequests.Count - 1; i >= 0; i--)
+            if (i < m_UnzipingRequests.Count) m_UnzipingRequests[i].DispatchEvents();
     }
 
     private void OnComplete(State end)

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace NsHttpClient;
 
-/// <summary>A body read into memory and decoded as UTF-8 text when complete.</summary>
+/// <summary>A body read into memory and decoded as UTF-8 text when complete, without a leading byte-order mark.</summary>
 public sealed class HttpClientStrResponse : HttpClientResponse
 {
     private MemoryStream? m_Stream;
@@ -22,9 +22,19 @@ public sealed class HttpClientStrResponse : HttpClientResponse
         m_Stream.Write(m_Buf, 0, read);
     }
 
+    // a byte-order mark is no part of the text: before a version text's first key it hid that key
     protected override void End()
     {
-        lock (m_TxtLock) m_Txt = m_Stream == null ? "" : Encoding.UTF8.GetString(m_Stream.GetBuffer(), 0, (int)m_Stream.Length);
+        lock (m_TxtLock)
+        {
+            if (m_Stream == null)
+            {
+                m_Txt = "";
+                return;
+            }
+            var bytes = m_Stream.GetBuffer().AsSpan(0, (int)m_Stream.Length);
+            m_Txt = Encoding.UTF8.GetString(bytes.StartsWith(Encoding.UTF8.Preamble) ? bytes[Encoding.UTF8.Preamble.Length..] : bytes);
+        }
     }
 
     protected override void DoClose()

@@ -126,7 +126,18 @@ public sealed class SupplymentDownloader
             return;
         }
         var infos = GetRPKFileInfos(files);
-        var blocks = infos.Count > 0 ? BlockRangeListDownloader.GetBlockRanges(infos, guMar.Header!.headerLength) : new List<BlockRange>();
+        List<BlockRange> blocks;
+        try
+        {
+            blocks = infos.Count > 0 ? BlockRangeListDownloader.GetBlockRanges(infos, guMar.Header!.headerLength) : new List<BlockRange>();
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogError(e.Message);
+            state = State.Fail;
+            completed(null);
+            return;
+        }
         if (blocks.Count == 0)
         {
             Debug.LogWarning("blocks.Count == 0");
