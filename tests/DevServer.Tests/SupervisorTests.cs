@@ -271,4 +271,25 @@ public class SupervisorTests
         Assert.Equal(1002, session.Proxy.GetGameTime());
         Assert.Equal("127.0.0.1", session.Proxy.GetIp());
     }
+    [Fact]
+    public void A_second_refused_connect_that_fails_between_two_frames_is_still_reported()
+    {
+        // bound but not listening: every connect is refused at once
+        using var closed = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        closed.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        int port = ((IPEndPoint)closed.LocalEndPoint!).Port;
+        using var session = new Session();
+        var seen = new List<NetworkStatus>();
+        session.Proxy.IndependentHandle = seen.Add;
+
+        for (int attempt = 1; attempt <= 2; attempt++)
+        {
+            session.Proxy.DoConnect("127.0.0.1", port);
+            // the refusal lands before the frame that looks at the link
+            Loopback.Until(() => !session.Manager.SocketService!.Connecting, "the refusal");
+            session.Frame(0);
+            Assert.Equal(attempt, seen.Count(s => s == NetworkStatus.NoServer));
+        }
+        Assert.Equal(NetworkStatus.NoServer, session.Manager.Status);
+    }
 }
