@@ -160,6 +160,33 @@ public sealed class SessionStatusTests : IDisposable
     }
 
     [Fact]
+    public void A_reconnect_from_the_dialog_after_an_automatic_one_gave_up_loads_the_player_data_again()
+    {
+        var session = OnMainPage(weakNetwork: false);
+        bool answered = false;
+        session.Server.On(10004, (link, _) =>
+        {
+            // the automatic reconnect's check goes unanswered; the dialog's is answered
+            if (answered) link.SendRaw(session.Server.Frame(link, 10004, MessageRegistry.Encode(new S2CReLogin())));
+            answered = true;
+        });
+        session.Proxy.DisConnect(NetworkStatus.ForceConnect);
+        session.PumpUntil(() => answered, "the automatic relogin check");
+        for (int i = 0; i <= NetworkDefine.MAX_CMD_WAITING_TIME; i++) session.Frame(1f);
+        session.PumpUntil(() => m_broadcast.Contains(NetworkStatus.ConnectAbort), "the reconnect given up");
+
+        session.Proxy.StatusHandle = status =>
+        {
+            if (status == NetworkStatus.Connected) PlayerDAL.Instance.C2SReLogin();
+        };
+        session.Proxy.ReConnect();
+
+        session.PumpUntil(() => session.Server.Received.Any(f => f.Command == 20002), "the player data asked for");
+        session.Server.Send(20027);
+        session.PumpUntil(() => m_completed.Count == 1, "the relogin completed");
+    }
+
+    [Fact]
     public void A_settlement_whose_answer_was_lost_across_a_relogin_is_reported_to_the_battle()
     {
         var session = OnMainPage(weakNetwork: false);
