@@ -149,6 +149,33 @@ public class SupervisorTests
     }
 
     [Fact]
+    public void The_servers_quick_chat_sentences_reach_the_store_and_the_script_layer_gets_them_whole()
+    {
+        using var session = new Session().Connect();
+        var duel = new S2CWolfGetQuickMsg();
+        duel.msgs.Add(new MWolfQuickMsg { sequence = 2, msg = "集合" });
+        byte[] load = MessageRegistry.Encode(duel);
+        byte[] edit = MessageRegistry.Encode(new S2CWolfEditQuickMsg { sequence = 4, msg = "进攻", status = 1 });
+        try
+        {
+            session.Server.Send(430020, load);
+            session.Server.Send(430010, edit);
+            session.Server.Send(430001, new byte[] { 0xFF });
+            session.PumpUntil(() => session.Scripts.OnSocket.Count == 3, "the script hand-offs");
+
+            Assert.Equal([(430020, Convert.ToHexString(load)), (430010, Convert.ToHexString(edit)), (430001, "FF")],
+                session.Scripts.OnSocket.Select(c => (c.Cmd, Convert.ToHexString(c.Body))));
+            var shown = WolfDAL.Instance.GetMsg();
+            Assert.Equal(("集合", "进攻", WolfDAL.MsgType.DUEL), (shown[1], shown[2], WolfDAL.Instance.msgType));
+        }
+        finally
+        {
+            WolfDAL.Instance.qMsg.Clear();
+            WolfDAL.Instance.msgType = WolfDAL.MsgType.NULL;
+        }
+    }
+
+    [Fact]
     public void Confirmations_from_the_server_drop_kept_messages()
     {
         using var session = new Session().Connect().LogIn();
