@@ -176,6 +176,21 @@ public class SupervisorTests
     }
 
     [Fact]
+    public void A_teammates_quick_chat_line_from_the_server_is_raised_for_the_battle()
+    {
+        using var session = new Session().Connect();
+        var lines = new List<string>();
+        session.Events.AddListener<S2CFastTalk>(nameof(CmdCode.PVP_FAST_TALK), talk => lines.Add(talk.name + ":" + talk.text));
+
+        session.Server.Send(60634, new S2CFastTalk { name = "队友", text = "集合", headId = 3, headFrameId = 4 });
+        session.Server.Send(60101);
+        session.PumpUntil(() => session.Scripts.OnSocket.Any(c => c.Cmd == 60101), "the marker behind the line");
+
+        Assert.Equal(["队友:集合"], lines);
+        Assert.DoesNotContain(session.Scripts.OnSocket, c => c.Cmd == 60634);
+    }
+
+    [Fact]
     public void Confirmations_from_the_server_drop_kept_messages()
     {
         using var session = new Session().Connect().LogIn();
