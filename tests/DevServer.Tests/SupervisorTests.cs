@@ -190,6 +190,31 @@ public class SupervisorTests
         Assert.DoesNotContain(session.Scripts.OnSocket, c => c.Cmd == 60634);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_notice_the_server_sends_right_behind_a_new_session_key_is_read_under_that_key(bool keyedBefore)
+    {
+        using var session = new Session().Connect().LogIn();
+        var cipher = PlayerDAL.Instance.Cipher!;
+        if (keyedBefore)
+        {
+            PlayerDAL.Instance.C2SGetEncryptInfo(null);
+            session.PumpUntil(() => cipher.isSpecial(60050), "the first key");
+        }
+        // the answer, the notice and a marker leave in one go, so they arrive before the frame that installs the key
+        session.Server.On(20005, (link, _) => link.SendRaw(
+            session.Server.Frame(link, 20005, MessageRegistry.Encode(session.Server.NewEncryptInfo(link)))
+                .Concat(session.Server.Frame(link, 60050, new byte[] { 1, 2, 3 }))
+                .Concat(session.Server.Frame(link, 60101, null)).ToArray()));
+
+        PlayerDAL.Instance.C2SGetEncryptInfo(null);
+        session.PumpUntil(() => session.Scripts.OnSocket.Any(c => c.Cmd == 60101), "the marker behind the notice");
+
+        Assert.Equal([(60050, "010203"), (60101, "")],
+            session.Scripts.OnSocket.Where(c => c.Cmd != 20005).Select(c => (c.Cmd, Convert.ToHexString(c.Body))));
+    }
+
     [Fact]
     public void Confirmations_from_the_server_drop_kept_messages()
     {
