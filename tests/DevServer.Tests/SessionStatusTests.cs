@@ -1,4 +1,5 @@
 using Client.Net;
+using DevServer;
 using Proto_JavaNet;
 
 namespace DevServer.Tests;
@@ -184,6 +185,29 @@ public sealed class SessionStatusTests : IDisposable
         session.PumpUntil(() => session.Server.Received.Any(f => f.Command == 20002), "the player data asked for");
         session.Server.Send(20027);
         session.PumpUntil(() => m_completed.Count == 1, "the relogin completed");
+    }
+
+    [Fact]
+    public void Messages_sent_while_a_relogin_fetches_its_key_and_cache_go_out_in_the_order_they_were_sent()
+    {
+        var session = OnMainPage(weakNetwork: true);
+        ServerLink? keyLink = null, cacheLink = null;
+        session.Server.On(20005, (link, _) => keyLink = link);
+        session.Server.On(470002, (link, _) => cacheLink = link);
+        session.Proxy.DisConnect(NetworkStatus.ForceConnect);
+        session.PumpUntil(() => keyLink is not null, "the key asked for");
+
+        session.Proxy.SendMessage(20003, new C2SPlayerData(), false, true);
+        keyLink!.SendRaw(session.Server.Frame(keyLink, 20005, MessageRegistry.Encode(session.Server.NewEncryptInfo(keyLink))));
+        session.PumpUntil(() => cacheLink is not null, "the cache asked for");
+        session.Proxy.SendMessage(20004, new C2SPlayerData(), false, true);
+        cacheLink!.SendRaw(session.Server.Frame(cacheLink, 470002, MessageRegistry.Encode(new S2CGetCacheMsg())));
+
+        session.PumpUntil(() => m_completed.Count == 1, "the relogin completed");
+        session.Server.Expect(20003);
+        session.Server.Expect(20004);
+        Assert.Equal([(20003, 1), (20004, 2)],
+            session.Server.Received.Where(f => f.Command is 20003 or 20004).Select(f => (f.Command, f.Index)).Take(2));
     }
 
     [Fact]

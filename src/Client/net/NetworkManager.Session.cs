@@ -108,11 +108,12 @@ public sealed partial class NetworkManager
         m_service!.SetNetState(true);
     }
 
+    // In weak-network mode messages still wait until the kept ones are resent, so none overtakes an earlier one.
     private void onEncryReady()
     {
-        m_service!.SetNetState(false);
-        if (!m_service.IsHandleWeakNetwork)
+        if (!m_service!.IsHandleWeakNetwork)
         {
+            m_service.SetNetState(false);
             onReloginFinished();
             return;
         }

@@ -292,11 +292,12 @@ public sealed class Service : IDisposable
         get { lock (s_lockObject) return m_isNetWorking; }
     }
 
-    /// <summary>Sends the held-back messages in order; they stay queued while the link is down.</summary>
+    /// <summary>Ends the hold-back and sends the held-back messages in order; they stay queued while the link is down.</summary>
     public void SendNewEncryptMessage()
     {
         lock (s_lockObject)
         {
+            m_isNetWorking = false;
             if (!Connected) return;
             try
             {
@@ -355,12 +356,24 @@ public sealed class Service : IDisposable
         SendNetMessageProto((uint)CmdCode.SYNC_MSG_INDEX, new C2SSyncMsgIndex { sIndex = m_lastReceivedIndex }, false, false);
     }
 
-    /// <summary>After a relogin: asks for the server's newest client message (470002) to resend the rest.</summary>
+    /// <summary>
+    /// After a relogin: asks for the server's newest client message (470002) to resend the rest. It goes out past
+    /// the hold-back, which lasts until the kept messages have been resent.
+    /// </summary>
     public void SendGetCacheMessage()
     {
-        int lastSend;
-        lock (s_lockObject) lastSend = m_lastSendIndex;
-        SendNetMessageProto((uint)CmdCode.GET_CACHE_MSG, new C2SGetCacheMsg { sIndex = m_lastReceivedIndex, cIndex = lastSend }, false, false);
+        lock (s_lockObject)
+        {
+            byte[]? body = MessageCodec.Encode(new C2SGetCacheMsg { sIndex = m_lastReceivedIndex, cIndex = m_lastSendIndex });
+            try
+            {
+                sendNetData((uint)CmdCode.GET_CACHE_MSG, body, false);
+            }
+            catch (CryptographicException)
+            {
+                onCipherFailure((uint)CmdCode.GET_CACHE_MSG);
+            }
+        }
     }
 
     /// <summary>Drops the kept messages up to and including <paramref name="index"/>.</summary>
