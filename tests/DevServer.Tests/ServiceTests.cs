@@ -39,6 +39,21 @@ public class ServiceTests
     }
 
     [Fact]
+    public void A_notice_arriving_after_the_key_answer_was_taken_waits_until_that_key_is_installed()
+    {
+        using var loop = new Loopback().Connect();
+        loop.Client.SendEmptyMessage(20005, false);
+        var info = Loopback.Decode<S2CGetEncryptInfo>(loop.Receive(20005));
+
+        // taken, not yet handled: the notice under the new key comes in between
+        loop.Server.Send(60050, new byte[] { 1, 2, 3, 4, 5 });
+        Loopback.Until(() => loop.Client.QueuedCount(60050) == 1, "the notice");
+        loop.Cipher.SetEncrypt(info.desKey, info.encryptInfo);
+
+        Assert.Equal(new byte[] { 1, 2, 3, 4, 5 }, loop.Receive(60050).stream.ToArray());
+    }
+
+    [Fact]
     public void A_body_that_does_not_decrypt_is_dropped_and_the_link_stays()
     {
         using var loop = new Loopback().Connect();

@@ -1,4 +1,5 @@
 using Client.Net;
+using DevServer;
 using Proto_JavaNet;
 
 namespace DevServer.Tests;
@@ -157,6 +158,56 @@ public sealed class SessionStatusTests : IDisposable
 
         session.PumpUntil(() => m_broadcast.Contains(NetworkStatus.ConnectAbort), "ConnectAbort");
         Assert.Empty(m_completed);
+    }
+
+    [Fact]
+    public void A_reconnect_from_the_dialog_after_an_automatic_one_gave_up_loads_the_player_data_again()
+    {
+        var session = OnMainPage(weakNetwork: false);
+        bool answered = false;
+        session.Server.On(10004, (link, _) =>
+        {
+            // the automatic reconnect's check goes unanswered; the dialog's is answered
+            if (answered) link.SendRaw(session.Server.Frame(link, 10004, MessageRegistry.Encode(new S2CReLogin())));
+            answered = true;
+        });
+        session.Proxy.DisConnect(NetworkStatus.ForceConnect);
+        session.PumpUntil(() => answered, "the automatic relogin check");
+        for (int i = 0; i <= NetworkDefine.MAX_CMD_WAITING_TIME; i++) session.Frame(1f);
+        session.PumpUntil(() => m_broadcast.Contains(NetworkStatus.ConnectAbort), "the reconnect given up");
+
+        session.Proxy.StatusHandle = status =>
+        {
+            if (status == NetworkStatus.Connected) PlayerDAL.Instance.C2SReLogin();
+        };
+        session.Proxy.ReConnect();
+
+        session.PumpUntil(() => session.Server.Received.Any(f => f.Command == 20002), "the player data asked for");
+        session.Server.Send(20027);
+        session.PumpUntil(() => m_completed.Count == 1, "the relogin completed");
+    }
+
+    [Fact]
+    public void Messages_sent_while_a_relogin_fetches_its_key_and_cache_go_out_in_the_order_they_were_sent()
+    {
+        var session = OnMainPage(weakNetwork: true);
+        ServerLink? keyLink = null, cacheLink = null;
+        session.Server.On(20005, (link, _) => keyLink = link);
+        session.Server.On(470002, (link, _) => cacheLink = link);
+        session.Proxy.DisConnect(NetworkStatus.ForceConnect);
+        session.PumpUntil(() => keyLink is not null, "the key asked for");
+
+        session.Proxy.SendMessage(20003, new C2SPlayerData(), false, true);
+        keyLink!.SendRaw(session.Server.Frame(keyLink, 20005, MessageRegistry.Encode(session.Server.NewEncryptInfo(keyLink))));
+        session.PumpUntil(() => cacheLink is not null, "the cache asked for");
+        session.Proxy.SendMessage(20004, new C2SPlayerData(), false, true);
+        cacheLink!.SendRaw(session.Server.Frame(cacheLink, 470002, MessageRegistry.Encode(new S2CGetCacheMsg())));
+
+        session.PumpUntil(() => m_completed.Count == 1, "the relogin completed");
+        session.Server.Expect(20003);
+        session.Server.Expect(20004);
+        Assert.Equal([(20003, 1), (20004, 2)],
+            session.Server.Received.Where(f => f.Command is 20003 or 20004).Select(f => (f.Command, f.Index)).Take(2));
     }
 
     [Fact]

@@ -149,6 +149,73 @@ public class SupervisorTests
     }
 
     [Fact]
+    public void The_servers_quick_chat_sentences_reach_the_store_and_the_script_layer_gets_them_whole()
+    {
+        using var session = new Session().Connect();
+        var duel = new S2CWolfGetQuickMsg();
+        duel.msgs.Add(new MWolfQuickMsg { sequence = 2, msg = "集合" });
+        byte[] load = MessageRegistry.Encode(duel);
+        byte[] edit = MessageRegistry.Encode(new S2CWolfEditQuickMsg { sequence = 4, msg = "进攻", status = 1 });
+        try
+        {
+            session.Server.Send(430020, load);
+            session.Server.Send(430010, edit);
+            session.Server.Send(430001, new byte[] { 0xFF });
+            session.PumpUntil(() => session.Scripts.OnSocket.Count == 3, "the script hand-offs");
+
+            Assert.Equal([(430020, Convert.ToHexString(load)), (430010, Convert.ToHexString(edit)), (430001, "FF")],
+                session.Scripts.OnSocket.Select(c => (c.Cmd, Convert.ToHexString(c.Body))));
+            var shown = WolfDAL.Instance.GetMsg();
+            Assert.Equal(("集合", "进攻", WolfDAL.MsgType.DUEL), (shown[1], shown[2], WolfDAL.Instance.msgType));
+        }
+        finally
+        {
+            WolfDAL.Instance.qMsg.Clear();
+            WolfDAL.Instance.msgType = WolfDAL.MsgType.NULL;
+        }
+    }
+
+    [Fact]
+    public void A_teammates_quick_chat_line_from_the_server_is_raised_for_the_battle()
+    {
+        using var session = new Session().Connect();
+        var lines = new List<string>();
+        session.Events.AddListener<S2CFastTalk>(nameof(CmdCode.PVP_FAST_TALK), talk => lines.Add(talk.name + ":" + talk.text));
+
+        session.Server.Send(60634, new S2CFastTalk { name = "队友", text = "集合", headId = 3, headFrameId = 4 });
+        session.Server.Send(60101);
+        session.PumpUntil(() => session.Scripts.OnSocket.Any(c => c.Cmd == 60101), "the marker behind the line");
+
+        Assert.Equal(["队友:集合"], lines);
+        Assert.DoesNotContain(session.Scripts.OnSocket, c => c.Cmd == 60634);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_notice_the_server_sends_right_behind_a_new_session_key_is_read_under_that_key(bool keyedBefore)
+    {
+        using var session = new Session().Connect().LogIn();
+        var cipher = PlayerDAL.Instance.Cipher!;
+        if (keyedBefore)
+        {
+            PlayerDAL.Instance.C2SGetEncryptInfo(null);
+            session.PumpUntil(() => cipher.isSpecial(60050), "the first key");
+        }
+        // the answer, the notice and a marker leave in one go, so they arrive before the frame that installs the key
+        session.Server.On(20005, (link, _) => link.SendRaw(
+            session.Server.Frame(link, 20005, MessageRegistry.Encode(session.Server.NewEncryptInfo(link)))
+                .Concat(session.Server.Frame(link, 60050, new byte[] { 1, 2, 3 }))
+                .Concat(session.Server.Frame(link, 60101, null)).ToArray()));
+
+        PlayerDAL.Instance.C2SGetEncryptInfo(null);
+        session.PumpUntil(() => session.Scripts.OnSocket.Any(c => c.Cmd == 60101), "the marker behind the notice");
+
+        Assert.Equal([(60050, "010203"), (60101, "")],
+            session.Scripts.OnSocket.Where(c => c.Cmd != 20005).Select(c => (c.Cmd, Convert.ToHexString(c.Body))));
+    }
+
+    [Fact]
     public void Confirmations_from_the_server_drop_kept_messages()
     {
         using var session = new Session().Connect().LogIn();
@@ -270,5 +337,26 @@ public class SupervisorTests
 
         Assert.Equal(1002, session.Proxy.GetGameTime());
         Assert.Equal("127.0.0.1", session.Proxy.GetIp());
+    }
+    [Fact]
+    public void A_second_refused_connect_that_fails_between_two_frames_is_still_reported()
+    {
+        // bound but not listening: every connect is refused at once
+        using var closed = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        closed.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        int port = ((IPEndPoint)closed.LocalEndPoint!).Port;
+        using var session = new Session();
+        var seen = new List<NetworkStatus>();
+        session.Proxy.IndependentHandle = seen.Add;
+
+        for (int attempt = 1; attempt <= 2; attempt++)
+        {
+            session.Proxy.DoConnect("127.0.0.1", port);
+            // the refusal lands before the frame that looks at the link
+            Loopback.Until(() => !session.Manager.SocketService!.Connecting, "the refusal");
+            session.Frame(0);
+            Assert.Equal(attempt, seen.Count(s => s == NetworkStatus.NoServer));
+        }
+        Assert.Equal(NetworkStatus.NoServer, session.Manager.Status);
     }
 }

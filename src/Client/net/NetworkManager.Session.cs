@@ -82,7 +82,12 @@ public sealed partial class NetworkManager
             m_service!.ReConnect();
             return false;
         }
-        if (m_forceStatus == ForceStatus.None) return true;
+        if (m_forceStatus == ForceStatus.None)
+        {
+            // a link lost or made outside an automatic reconnect: any relogin now is the dialog's, which reloads the data
+            m_reloginDataLevel = DataLevel.High;
+            return true;
+        }
         m_forceStatus = ForceStatus.None;
         if (status != NetworkStatus.Connected)
         {
@@ -103,11 +108,12 @@ public sealed partial class NetworkManager
         m_service!.SetNetState(true);
     }
 
+    // In weak-network mode messages still wait until the kept ones are resent, so none overtakes an earlier one.
     private void onEncryReady()
     {
-        m_service!.SetNetState(false);
-        if (!m_service.IsHandleWeakNetwork)
+        if (!m_service!.IsHandleWeakNetwork)
         {
+            m_service.SetNetState(false);
             onReloginFinished();
             return;
         }

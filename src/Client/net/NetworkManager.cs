@@ -34,7 +34,12 @@ public sealed partial class NetworkManager : MonoBehaviour, IDisposable
     private NetworkImp.NetworkStatusHandle? m_independentHandle;
 
     // written by socket threads, read once a frame
+    private readonly object m_statusLock = new();
     private volatile NetworkStatus m_cachedStatus;
+    // the status the latest one replaced since the frame last looked: a link that left the status acted on and came
+    // back to it between two frames (a second refused connect) still shows both moves; a connect that replaced a
+    // pending one is still only connecting
+    private NetworkStatus? m_passedStatus;
     private volatile bool m_isHealthNetwork;
     private volatile bool m_hearbeat;
     private volatile bool m_isInLogin = true;
@@ -124,6 +129,8 @@ public sealed partial class NetworkManager : MonoBehaviour, IDisposable
         PlayerDAL.Instance.Cipher = m_encrypt;
         PlayerDAL.Instance.Register(m_handleMessage);
         CommonDAL.Register(m_handleMessage, m_events);
+        WolfDAL.Instance.Register(m_handleMessage);
+        FightDAL.Register(m_handleMessage);
         RegisterSessionHandlers(m_handleMessage);
         m_events.AddListener<BattleNetStatus>(NetworkDefine.BATTLE_STATUS_CHANGED, onBattleStatusChanged);
         m_proxy.RegisterManager(this);
@@ -307,6 +314,14 @@ public sealed partial class NetworkManager : MonoBehaviour, IDisposable
                 onCloseWaiting();
             }
         }
+        NetworkStatus? passed;
+        lock (m_statusLock)
+        {
+            passed = m_passedStatus;
+            m_passedStatus = null;
+        }
+        if (m_cachedStatus == m_curNetStatus && m_cachedStatus != NetworkStatus.Connecting && passed is { } between)
+            onStatusChanged(between);
         if (m_cachedStatus != m_curNetStatus) onStatusChanged(m_cachedStatus);
     }
 
@@ -388,7 +403,11 @@ public sealed partial class NetworkManager : MonoBehaviour, IDisposable
         if (status == NetworkStatus.ForceConnect &&
             (m_battleStatus != BattleNetStatus.None || m_loadingStatus == LoadingNetStatus.Loading || m_lastCmdCode == (int)CmdCode.PLAT_RELOGIN_CHECK))
             status = NetworkStatus.ConnectAbort;
-        m_cachedStatus = status;
+        lock (m_statusLock)
+        {
+            if (status != m_cachedStatus) m_passedStatus = m_cachedStatus;
+            m_cachedStatus = status;
+        }
         m_isHealthNetwork = status == NetworkStatus.Connected;
     }
 

@@ -26,6 +26,10 @@ public sealed class Service : IDisposable
     private int m_lastPort;
     private Connection? m_connection;
     private readonly Queue<BufferReader> m_queue = new();
+    // Frames behind a session-key answer the frame loop has not handled yet may be encrypted under the key it
+    // brings: they are opened in order once it has been handed out and handled, at the next pop.
+    private readonly Queue<(int command, byte[] wire)> m_sealed = new();
+    private bool m_keyQueued, m_keyHandedOut;
 
     private int cmdIndex;
     private int m_lastSendIndex;
@@ -219,12 +223,22 @@ public sealed class Service : IDisposable
         if (m_isHandleWeakNetwork && index > 0 && index > m_lastReceivedIndex) m_lastReceivedIndex = index;
 
         byte[] body = frame[(NetworkDefine.PACK_HEAD_SIZE + headerAfterLength)..].ToArray();
-        byte[]? plain = m_encrypt.DecryptData(command, body, out int bodyCrc);
-        if (bodyCrc != crc)
+        if (CRC32.Calculate(body) != crc)
         {
             NetLog.Warning("dropped a frame of command " + command + ": wrong CRC");
             return;
         }
+        lock (m_queue)
+        {
+            if (m_keyQueued || m_keyHandedOut || m_sealed.Count > 0) m_sealed.Enqueue((command, body));
+            else Open(command, body);
+        }
+    }
+
+    // Under the queue's lock: decrypts a checked body under the key installed now and queues it.
+    private void Open(int command, byte[] body)
+    {
+        byte[]? plain = m_encrypt.DecryptData(command, body, out _);
         if (plain is null)
         {
             NetLog.Warning("dropped a frame of command " + command + ": body does not decrypt");
@@ -232,23 +246,36 @@ public sealed class Service : IDisposable
         }
         var reader = new BufferReader(command);
         reader.Load(plain);
-        lock (m_queue) m_queue.Enqueue(reader);
+        m_queue.Enqueue(reader);
+        if (command == (int)CmdCode.ENCRYPT_INFO) m_keyQueued = true;
     }
 
     /// <summary>How many received messages of that command wait for the next frame to take them.</summary>
     public int QueuedCount(int command)
     {
-        lock (m_queue) return m_queue.Count(reader => reader.CmdID == command);
+        lock (m_queue) return m_queue.Count(reader => reader.CmdID == command) + m_sealed.Count(f => f.command == command);
     }
 
-    /// <summary>Every queued received body, oldest first, or null when none; the caller owns them.</summary>
+    /// <summary>
+    /// Every queued received body, oldest first, or null when none; the caller owns them. A batch ends with a
+    /// session-key answer: what came behind it follows in the next batch, read under the key the caller installed.
+    /// </summary>
     public BufferReader[]? PopMessage()
     {
         lock (m_queue)
         {
+            // the caller handled the last batch before it asks again
+            m_keyHandedOut = false;
+            while (!m_keyQueued && m_sealed.Count > 0)
+            {
+                var (command, wire) = m_sealed.Dequeue();
+                Open(command, wire);
+            }
             if (m_queue.Count == 0) return null;
             var all = m_queue.ToArray();
             m_queue.Clear();
+            m_keyHandedOut = m_keyQueued;
+            m_keyQueued = false;
             return all;
         }
     }
@@ -265,11 +292,12 @@ public sealed class Service : IDisposable
         get { lock (s_lockObject) return m_isNetWorking; }
     }
 
-    /// <summary>Sends the held-back messages in order; they stay queued while the link is down.</summary>
+    /// <summary>Ends the hold-back and sends the held-back messages in order; they stay queued while the link is down.</summary>
     public void SendNewEncryptMessage()
     {
         lock (s_lockObject)
         {
+            m_isNetWorking = false;
             if (!Connected) return;
             try
             {
@@ -328,12 +356,24 @@ public sealed class Service : IDisposable
         SendNetMessageProto((uint)CmdCode.SYNC_MSG_INDEX, new C2SSyncMsgIndex { sIndex = m_lastReceivedIndex }, false, false);
     }
 
-    /// <summary>After a relogin: asks for the server's newest client message (470002) to resend the rest.</summary>
+    /// <summary>
+    /// After a relogin: asks for the server's newest client message (470002) to resend the rest. It goes out past
+    /// the hold-back, which lasts until the kept messages have been resent.
+    /// </summary>
     public void SendGetCacheMessage()
     {
-        int lastSend;
-        lock (s_lockObject) lastSend = m_lastSendIndex;
-        SendNetMessageProto((uint)CmdCode.GET_CACHE_MSG, new C2SGetCacheMsg { sIndex = m_lastReceivedIndex, cIndex = lastSend }, false, false);
+        lock (s_lockObject)
+        {
+            byte[]? body = MessageCodec.Encode(new C2SGetCacheMsg { sIndex = m_lastReceivedIndex, cIndex = m_lastSendIndex });
+            try
+            {
+                sendNetData((uint)CmdCode.GET_CACHE_MSG, body, false);
+            }
+            catch (CryptographicException)
+            {
+                onCipherFailure((uint)CmdCode.GET_CACHE_MSG);
+            }
+        }
     }
 
     /// <summary>Drops the kept messages up to and including <paramref name="index"/>.</summary>

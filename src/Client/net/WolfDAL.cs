@@ -17,6 +17,32 @@ public class WolfDAL : Singleton<WolfDAL>
     public readonly Dictionary<int, string> sortMsg = new();
     public MsgType msgType = MsgType.NULL;
 
+    /// <summary>
+    /// Registers the store's readers of the server's sentences. Each reads its own copy, so the script layer still
+    /// gets the whole body; one that does not decode leaves the store as it was and still reaches the scripts.
+    /// </summary>
+    public void Register(CClientHandleMessage table)
+    {
+        table.AddPreHandle((int)CmdCode.WOLF_LOAD, msg => Read<S2CWolfLoad>(msg, S2CWolfLoad));
+        table.AddPreHandle((int)CmdCode.WOLF_QUICK_MSG, msg => Read<S2CWolfGetQuickMsg>(msg, S2CWolfGetQuickMsg));
+        table.AddPreHandle((int)CmdCode.WOLF_EDIT_QUICK_MSG, msg => Read<S2CWolfEditQuickMsg>(msg, S2CWolfEditQuickMsg));
+    }
+
+    private static void Read<T>(CNetRecvMsg msg, Action<T> store) where T : class, ProtoBuf.IExtensible
+    {
+        T message;
+        try
+        {
+            message = msg.DeSerializeProtocol<T>();
+        }
+        catch (ProtocolDecodeException e)
+        {
+            NetLog.Error("quick-chat sentences could not be read (" + e.Message + ")");
+            return;
+        }
+        store(message);
+    }
+
     /// <summary>The sentences of a wave battle (from "S2CWolfLoad").</summary>
     public void S2CWolfLoad(S2CWolfLoad message) => Load(message.msgs, MsgType.WOLD);
 
