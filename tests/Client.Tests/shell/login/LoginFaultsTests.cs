@@ -128,6 +128,28 @@ public class LoginFaultsTests : LoginTest
     }
 
     [Fact]
+    public void A_protected_store_that_cannot_be_written_keeps_the_name_and_says_so_without_the_password()
+    {
+        (bool oldPublisher, bool oldSdk) = (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin);
+        (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (false, false);
+        string blocker = CredentialStore.FilePath + ".tmp";
+        Directory.CreateDirectory(blocker);
+        try
+        {
+            SDKManager.Instance.RememberCredentials("captain01", "secret-word-01");
+        }
+        finally
+        {
+            (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (oldPublisher, oldSdk);
+            Directory.Delete(blocker);
+        }
+        Assert.Null(CredentialStore.Get(SDKManager.PasswordKey));
+        Assert.Equal("captain01", Client.Sdk.KqPlayerPrefs.GetString(SDKManager.NameKey, false));
+        Assert.Contains(log.Texts, t => t.Contains("could not be written"));
+        Assert.DoesNotContain(log.Texts, t => t.Contains("secret-word-01"));
+    }
+
+    [Fact]
     public void A_protected_store_that_was_tampered_with_reads_as_empty()
     {
         CredentialStore.Set("k", "v");
