@@ -60,6 +60,8 @@ public sealed class GameUpdateCtrl : IUpdateScreen, IDisposable
 
     public void InitView(GameUpdatePanel panel)
     {
+        // a screen made while the one before still stands (two reloads in a row) takes over: the old one's link and states end here
+        if (m_curPanel != null && !ReferenceEquals(m_curPanel, panel)) TearDown();
         m_curPanel = panel;
         m_curTheNewestVersion = KqPlayerPrefsString(NoticeVersionKey);
         m_HandleMap.Clear();

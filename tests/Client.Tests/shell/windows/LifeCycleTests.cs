@@ -70,6 +70,26 @@ public class LifeCycleTests : WindowTest
         Assert.Equal(before, Platform.Engine.Object.FindObjectsOfType<Platform.Engine.GameObject>().Select(g => g.name).Order().ToList());
     }
 
+    // a second reload before the first one's update screen went (a script reloading on each pick of a language)
+    [Fact]
+    public void TwoReloadsInARowLeaveOneLiveUpdateScreen()
+    {
+        const string Update = "Prefabs/GameUpdate.prefab";
+        WriteResource(Update, File.ReadAllText(Path.Combine(RepoRoot(), "content", Update)));
+        // the resources were indexed as the fixture loaded its first scene
+        Platform.Engine.Resources.root = Platform.Engine.Resources.root;
+        SceneManager.ReLoadGame();
+        Frames(5, 0.1f);
+        SceneManager.ReLoadGame();
+        Frames(8, 0.1f);
+        var screens = Platform.Engine.Object.FindObjectsOfType<Client.Shell.Login.GameUpdatePanel>();
+        var screen = Assert.Single(screens);
+        Assert.Same(screen, Client.Shell.Login.GameUpdateCtrl.Default.m_curPanel);
+        Assert.Same(scene.theUpdatePanel, screen.gameObject);
+        // the update flow runs on it: its caption says the step
+        Assert.False(string.IsNullOrEmpty(screen.labWarningUpdate?.text));
+    }
+
     // a script that clears the game itself, from a window's click: the Lua state it runs in closes under it
     [Fact]
     public void AScriptThatClearsTheGameFromItsOwnCallRunsToItsEndAndTheStateThenCloses()
