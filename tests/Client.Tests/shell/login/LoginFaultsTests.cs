@@ -64,6 +64,29 @@ public class LoginFaultsTests : LoginTest
         GameUpdateCtrl.Reset();
     }
 
+    // the local announcement when the server sends none, as an editor may save it: with a byte order mark in front
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_local_announcement_is_read_with_or_without_a_byte_order_mark(bool mark)
+    {
+        GameUpdateCtrl.Reset();
+        Directory.CreateDirectory(Util.WritePath);
+        byte[] text = System.Text.Encoding.UTF8.GetBytes("""[{"title":"公告","content":"维护结束"}]""");
+        File.WriteAllBytes(Util.WritePath + "announce.json", mark ? [0xEF, 0xBB, 0xBF, .. text] : text);
+        var ctrl = GameUpdateCtrl.Default;
+        ctrl.Start();
+        try
+        {
+            Assert.Equal(("公告", "维护结束"), ctrl.ChooseAnnouncement());
+        }
+        finally
+        {
+            ctrl.TearDown();
+            GameUpdateCtrl.Reset();
+        }
+    }
+
     [Fact]
     public void The_reconnect_dialog_times_out_after_forty_seconds_even_while_the_game_is_paused()
     {
