@@ -98,6 +98,8 @@ public sealed class LuaState : IDisposable
     private readonly KeraLua.LuaFunction m_traceback;
     [ThreadStatic] private static LuaState? s_running;
     private bool m_closed;
+    // calls into this state that have not returned yet: a native method a script calls may close the state
+    private int m_depth;
 
     public LuaState(LuaScriptReader reader)
     {
@@ -163,6 +165,7 @@ public sealed class LuaState : IDisposable
     /// <summary>Runs a chunk of Lua text and returns its results.</summary>
     public object?[] DoString(string chunk, string chunkName = "chunk")
     {
+        EnsureOpen();
         using LuaFunction compiled = m_lua.LoadString(chunk, chunkName);
         return Call(compiled, null);
     }
@@ -170,6 +173,7 @@ public sealed class LuaState : IDisposable
     /// <summary>Runs a script file found through the search paths (".lua" is added when missing).</summary>
     public object?[] DoFile(string file)
     {
+        EnsureOpen();
         byte[]? bytes = ReadScript(file, out string where);
         if (bytes == null) throw new LuaScriptException(where, file);
         using LuaFunction compiled = m_lua.LoadString(bytes, "@" + where);
@@ -179,6 +183,7 @@ public sealed class LuaState : IDisposable
     /// <summary>The Lua require of a module.</summary>
     public object?[] Require(string module)
     {
+        EnsureOpen();
         using LuaFunction require = (LuaFunction)m_lua["require"];
         return Call(require, new object?[] { module });
     }
@@ -238,6 +243,20 @@ public sealed class LuaState : IDisposable
     /// doubles. A Lua error throws a <see cref="LuaScriptException"/> with the traceback as its message.
     /// </summary>
     public object?[] Call(LuaFunction function, object?[]? args)
+    {
+        EnsureOpen();
+        Enter();
+        try
+        {
+            return CallOpen(function, args);
+        }
+        finally
+        {
+            Leave();
+        }
+    }
+
+    private object?[] CallOpen(LuaFunction function, object?[]? args)
     {
         int top = m_state.GetTop();
         m_state.PushCFunction(m_traceback);
@@ -324,10 +343,30 @@ public sealed class LuaState : IDisposable
         return null;
     }
 
+    private void EnsureOpen()
+    {
+        if (m_closed) throw new LuaScriptException("the script state is closed", "");
+    }
+
+    /// <summary>A call from native code into the state begins; the state stays open until it ends.</summary>
+    internal void Enter() => m_depth++;
+
+    /// <summary>A call into the state ended: a close asked for while calls ran happens once the outermost one ends.</summary>
+    internal void Leave()
+    {
+        if (--m_depth == 0 && m_closed) Close();
+    }
+
+    /// <summary>Closes the state; asked for from inside a call (a script resetting the game), it is closed for new calls at once and freed when that call returns.</summary>
     public void Dispose()
     {
         if (m_closed) return;
         m_closed = true;
+        if (m_depth == 0) Close();
+    }
+
+    private void Close()
+    {
         m_resolve.Dispose();
         m_import.Dispose();
         m_newTable.Dispose();

@@ -90,6 +90,7 @@ public abstract class GuardedDelegate : LuaDelegate
             Function = m_state.FitResults(Function, ReturnTypes[0] != typeof(void));
             m_fitted = true;
         }
+        m_state?.Enter();
         try
         {
             return CallFunction(args, args, Array.Empty<int>());
@@ -98,6 +99,10 @@ public abstract class GuardedDelegate : LuaDelegate
         {
             Engine.Debug.LogError("Lua callback failed: " + LuaState.DescribeFailure(e));
             return null;
+        }
+        finally
+        {
+            m_state?.Leave();
         }
     }
 

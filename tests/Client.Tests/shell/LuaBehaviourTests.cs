@@ -84,6 +84,22 @@ public class LuaBehaviourTests : ShellTest
         Assert.Null(Lua.State!["loadClick"]);
     }
 
+    // a script binds an event list's callback with or without an object, the object before the function
+    [Fact]
+    public void AScriptBindsAnEventListWithOrWithoutTheObject()
+    {
+        var behaviour = new GameObject("TestWindow").AddComponent<LuaBehaviour>();
+        var list = new List<EventDelegate>();
+        (Lua.State!["behaviour"], Lua.State["list"], Lua.State["button"]) = (behaviour, list, new GameObject("button"));
+        Lua.DoString("""
+            behaviour:AddEvent(list, button, function(go) withObject = go.name end)
+            behaviour:AddEvent(list, function(...) without = select('#', ...) end)
+            """);
+        EventDelegate.Execute(list);
+        Assert.Equal("button", Lua.State["withObject"]);
+        Assert.Equal(0d, Lua.State["without"]);
+    }
+
     [Fact]
     public void AnAdditionalPressThatAnswersTrueIsCalledNoMore()
     {

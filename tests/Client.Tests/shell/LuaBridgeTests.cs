@@ -398,6 +398,41 @@ public class LuaBridgeTests : ShellTest
         Assert.Equal(new byte[] { 0, 255, 65 }, written.ReadBytes());
     }
 
+    // the helper's area check looks in the list the platform sent at the login
+    [Fact]
+    public void ScriptsAskTheHelperForAnAreaOfTheListAndForThePlatformFacade()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        const string Ask = "return LuaFramework.LuaHelper.IsExitInAreaList(3), LuaFramework.LuaHelper.GetSDKManager() == CrossPlatformManager.Instance";
+        ReceiveAreaList();
+        Assert.Equal(new object?[] { false, true }, Lua.DoString(Ask));
+        ReceiveAreaList(2, 3);
+        try
+        {
+            Assert.Equal(new object?[] { true, true }, Lua.DoString(Ask));
+        }
+        finally
+        {
+            ReceiveAreaList();
+        }
+    }
+
+    private static void ReceiveAreaList(params int[] ids)
+    {
+        var table = new Client.Net.CClientHandleMessage(Platform.Events.EventBus.Default, new Client.Net.ScriptCalls(new UtilScriptBridge()));
+        Client.Net.LoginDAL.Register(table);
+        var reply = new Proto_JavaNet.S2CAreaList();
+        foreach (int id in ids) reply.areaList.Add(new Proto_JavaNet.MArea { id = id, name = "area " + id });
+        using var bytes = new MemoryStream();
+        ProtoBuf.Serializer.Serialize(bytes, reply);
+        int command = (int)Proto_JavaNet.CmdCode.PLAT_SERVER_LIST;
+        using var received = new Client.Net.BufferReader(command);
+        received.Load(bytes.ToArray());
+        table.ClientHandleMessage(new Client.Net.CNetRecvMsg { msgID = command, msgData = received });
+    }
+
     [Fact]
     public void ScriptsReachThePlainManagerAndTheProfilerMarksByTheirNames()
     {

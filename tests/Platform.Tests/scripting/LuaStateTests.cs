@@ -62,6 +62,31 @@ public sealed class LuaStateTests : IDisposable
         Assert.Equal(expected, m_lua.DoString("return #text, text:byte(1, -1)"));
     }
 
+    // a native method the script calls closes the state it runs in (a script resetting the game): the script runs
+    // on to its end, the state is then closed, and a later call is refused instead of taking the process down
+    [Theory]
+    [InlineData("return run()")]
+    [InlineData("holder:Hold(run) return 0")]
+    public void AStateClosedFromInsideItsOwnCallClosesOnceTheCallReturns(string chunk)
+    {
+        var holder = new StateCloser(m_lua);
+        m_lua.RegisterType("StateCloser", typeof(StateCloser));
+        m_lua["holder"] = holder;
+        m_lua.DoString("""
+            function run()
+              holder:Close()
+              local t = {}
+              for i = 1, 20000 do t[i] = tostring(i) .. string.rep('x', 20) end
+              return #t
+            end
+            """);
+        object?[] results = m_lua.DoString(chunk);
+        if (holder.Held is { } held) results = [held()];
+        Assert.Equal(20000d, Convert.ToDouble(results[0], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(m_lua.IsClosed);
+        Assert.Throws<NLua.Exceptions.LuaScriptException>(() => m_lua.DoString("return 1"));
+    }
+
     [Fact]
     public void RequireFindsModulesUnderTheSearchPaths()
     {
@@ -69,4 +94,14 @@ public sealed class LuaStateTests : IDisposable
         File.WriteAllText(Path.Combine(m_root, "Logic", "Mod.lua"), "return { value = 5 }");
         Assert.Equal(new object?[] { 5d }, m_lua.DoString("return require('Logic.Mod').value"));
     }
+}
+
+/// <summary>Native code a script reaches that closes the script's own state, and holds a script function as a delegate.</summary>
+public sealed class StateCloser(LuaState state)
+{
+    public Func<object?>? Held { get; private set; }
+
+    public void Close() => state.Dispose();
+
+    public void Hold(Func<object?> function) => Held = function;
 }

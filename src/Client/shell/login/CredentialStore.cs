@@ -8,7 +8,7 @@ namespace Client.Shell.Login;
 /// <summary>
 /// The protected credential store: named secrets in one file readable by the user alone, encrypted with
 /// AES-GCM under a key derived from this machine's id and the user's name, so a copied file opens nowhere
-/// else. A file that does not open (another machine, damage) counts as empty. Nothing here is logged.
+/// else. A file that does not open (another machine, damage) counts as empty. No secret is logged.
 /// </summary>
 public static class CredentialStore
 {
@@ -54,7 +54,21 @@ public static class CredentialStore
         }
     }
 
+    // a store that cannot be written (a full disk, a read-only folder) is said in the log, secrets left out: the
+    // callers are on the login's way to the server list, which must go on without the remembered password
     private static void WriteAll(Dictionary<string, string> all)
+    {
+        try
+        {
+            Write(all);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("the protected credential store " + FilePath + " could not be written: " + e.Message);
+        }
+    }
+
+    private static void Write(Dictionary<string, string> all)
     {
         byte[] plain = JsonSerializer.SerializeToUtf8Bytes(all);
         byte[] nonce = RandomNumberGenerator.GetBytes(12);

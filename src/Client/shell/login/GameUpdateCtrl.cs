@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Client.Foundation;
 using Client.Net;
@@ -60,6 +59,8 @@ public sealed class GameUpdateCtrl : IUpdateScreen, IDisposable
 
     public void InitView(GameUpdatePanel panel)
     {
+        // a screen made while the one before still stands (two reloads in a row) takes over: the old one's link and states end here
+        if (m_curPanel != null && !ReferenceEquals(m_curPanel, panel)) TearDown();
         m_curPanel = panel;
         m_curTheNewestVersion = KqPlayerPrefsString(NoticeVersionKey);
         m_HandleMap.Clear();
@@ -322,7 +323,8 @@ public sealed class GameUpdateCtrl : IUpdateScreen, IDisposable
             if (!File.Exists(announcePath)) return ("", "");
             byte[] bytes = File.ReadAllBytes(announcePath);
             if (GameSetting.encrypt && GameSetting.isHotUpdate) bytes = EncryptTool.Decrypt(bytes, announcePath);
-            using var json = JsonDocument.Parse(Encoding.UTF8.GetString(bytes));
+            // an editor's byte order mark in front is no part of the text
+            using var json = JsonDocument.Parse(Util.ToStringRemoveBom(bytes));
             if (json.RootElement.ValueKind != JsonValueKind.Array || json.RootElement.GetArrayLength() == 0) return ("", "");
             var first = json.RootElement[0];
             return (Member(first, "title"), Member(first, "content"));

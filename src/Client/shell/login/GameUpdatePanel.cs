@@ -62,6 +62,8 @@ public sealed class GameUpdatePanel : MonoBehaviour
 
     private void Update()
     {
+        // replaced by a newer screen in this frame: this one only waits to go
+        if (curCtrl != null && !ReferenceEquals(curCtrl.m_curPanel, this)) return;
         if (m_delayClickAt >= 0 && Time.realtimeSinceStartup >= m_delayClickAt)
         {
             m_delayClickAt = -1;
@@ -84,7 +86,8 @@ public sealed class GameUpdatePanel : MonoBehaviour
 
     private void OnDestroy()
     {
-        curCtrl?.TearDown();
+        // a screen already replaced by the next one leaves the controller to it
+        if (curCtrl != null && ReferenceEquals(curCtrl.m_curPanel, this)) curCtrl.TearDown();
         curCtrl = null;
     }
 

@@ -115,8 +115,11 @@ public class LuaBehaviour : Base
         buttons.Clear();
     }
 
-    /// <summary>Adds a callback to a widget-kit event list that calls the function, with the object when one is given.</summary>
-    public void AddEvent(List<EventDelegate>? list, LuaFunction? luafunc, GameObject? go = null)
+    /// <summary>Adds a callback to a widget-kit event list that calls the function.</summary>
+    public void AddEvent(List<EventDelegate>? list, LuaFunction? luafunc) => AddEvent(list, null, luafunc);
+
+    /// <summary>Adds a callback to a widget-kit event list that calls the function with the object (none: without it).</summary>
+    public void AddEvent(List<EventDelegate>? list, GameObject? go, LuaFunction? luafunc)
     {
         ScriptFunction? function = Hold(luafunc);
         if (list == null || function == null) return;

@@ -26,6 +26,12 @@ public static class LuaHelper
 
     public static TweenManager? GetTweenManager() => AppFacade.Instance.GetManager<TweenManager>(ManagerName.GameTween);
 
+    /// <summary>True when the server-area list of the login has an area of that id.</summary>
+    public static bool IsExitInAreaList(int areaId) => LoginDAL.listAreaData.Exists(area => area.id == areaId);
+
+    /// <summary>The platform facade.</summary>
+    public static Client.Sdk.CrossPlatformManager GetSDKManager() => Client.Sdk.CrossPlatformManager.Instance;
+
     public static string UrlEncode(string text) => Uri.EscapeDataString(text);
 
     public static SceneManager? GetSceneManager() => sSceneManager;

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Client.Foundation;
 
@@ -17,7 +16,8 @@ public static class UIConfigFile
     {
         byte[] bytes = File.ReadAllBytes(path);
         if (scrambled) bytes = EncryptTool.Decrypt(bytes);
-        return Parse(Encoding.UTF8.GetString(bytes).Trim(), path);
+        // an editor's byte order mark in front is no part of the text
+        return Parse(Util.ToStringRemoveBom(bytes).Trim(), path);
     }
 
     public static SceneList Parse(string text, string source)

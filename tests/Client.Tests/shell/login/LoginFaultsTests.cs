@@ -64,6 +64,29 @@ public class LoginFaultsTests : LoginTest
         GameUpdateCtrl.Reset();
     }
 
+    // the local announcement when the server sends none, as an editor may save it: with a byte order mark in front
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_local_announcement_is_read_with_or_without_a_byte_order_mark(bool mark)
+    {
+        GameUpdateCtrl.Reset();
+        Directory.CreateDirectory(Util.WritePath);
+        byte[] text = System.Text.Encoding.UTF8.GetBytes("""[{"title":"公告","content":"维护结束"}]""");
+        File.WriteAllBytes(Util.WritePath + "announce.json", mark ? [0xEF, 0xBB, 0xBF, .. text] : text);
+        var ctrl = GameUpdateCtrl.Default;
+        ctrl.Start();
+        try
+        {
+            Assert.Equal(("公告", "维护结束"), ctrl.ChooseAnnouncement());
+        }
+        finally
+        {
+            ctrl.TearDown();
+            GameUpdateCtrl.Reset();
+        }
+    }
+
     [Fact]
     public void The_reconnect_dialog_times_out_after_forty_seconds_even_while_the_game_is_paused()
     {
@@ -125,6 +148,28 @@ public class LoginFaultsTests : LoginTest
         }
         Assert.Equal("secret-word-01", CredentialStore.Get(SDKManager.PasswordKey));
         Assert.Equal("captain01", Client.Sdk.KqPlayerPrefs.GetString(SDKManager.NameKey, false));
+    }
+
+    [Fact]
+    public void A_protected_store_that_cannot_be_written_keeps_the_name_and_says_so_without_the_password()
+    {
+        (bool oldPublisher, bool oldSdk) = (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin);
+        (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (false, false);
+        string blocker = CredentialStore.FilePath + ".tmp";
+        Directory.CreateDirectory(blocker);
+        try
+        {
+            SDKManager.Instance.RememberCredentials("captain01", "secret-word-01");
+        }
+        finally
+        {
+            (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (oldPublisher, oldSdk);
+            Directory.Delete(blocker);
+        }
+        Assert.Null(CredentialStore.Get(SDKManager.PasswordKey));
+        Assert.Equal("captain01", Client.Sdk.KqPlayerPrefs.GetString(SDKManager.NameKey, false));
+        Assert.Contains(log.Texts, t => t.Contains("could not be written"));
+        Assert.DoesNotContain(log.Texts, t => t.Contains("secret-word-01"));
     }
 
     [Fact]

@@ -70,6 +70,48 @@ public class LifeCycleTests : WindowTest
         Assert.Equal(before, Platform.Engine.Object.FindObjectsOfType<Platform.Engine.GameObject>().Select(g => g.name).Order().ToList());
     }
 
+    // a second reload before the first one's update screen went (a script reloading on each pick of a language)
+    [Fact]
+    public void TwoReloadsInARowLeaveOneLiveUpdateScreen()
+    {
+        const string Update = "Prefabs/GameUpdate.prefab";
+        WriteResource(Update, File.ReadAllText(Path.Combine(RepoRoot(), "content", Update)));
+        // the resources were indexed as the fixture loaded its first scene
+        Platform.Engine.Resources.root = Platform.Engine.Resources.root;
+        SceneManager.ReLoadGame();
+        Frames(5, 0.1f);
+        SceneManager.ReLoadGame();
+        Frames(8, 0.1f);
+        var screens = Platform.Engine.Object.FindObjectsOfType<Client.Shell.Login.GameUpdatePanel>();
+        var screen = Assert.Single(screens);
+        Assert.Same(screen, Client.Shell.Login.GameUpdateCtrl.Default.m_curPanel);
+        Assert.Same(scene.theUpdatePanel, screen.gameObject);
+        // the update flow runs on it: its caption says the step
+        Assert.False(string.IsNullOrEmpty(screen.labWarningUpdate?.text));
+    }
+
+    // a script that clears the game itself, from a window's click: the Lua state it runs in closes under it
+    [Fact]
+    public void AScriptThatClearsTheGameFromItsOwnCallRunsToItsEndAndTheStateThenCloses()
+    {
+        var state = AppFacade.Instance.GetManager<Client.Shell.Script.LuaManager>(ManagerName.Lua)!.State!;
+        state.DoString("""
+            Resetter = { OnClick = function()
+              Manager.SceneManager.Instance:OnClearGame()
+              local left = {}
+              for i = 1, 20000 do left[i] = tostring(i) .. string.rep('x', 20) end
+              Util.LogErrorForce('reset done ' .. #left)
+            end }
+            """);
+        var button = new Platform.Engine.GameObject("Resetter").AddComponent<Client.Shell.Script.LuaBehaviour>();
+        button.OnClickEvent(button.gameObject);
+        Assert.False(Util.isLuaInit);
+        Assert.True(state.IsClosed);
+        Assert.Empty(scene.UIStack);
+        Assert.Contains("reset done 20000", log.Texts);
+        Frames(3, 0.1f);
+    }
+
     /// <summary>
     /// A reload while windows change: the change under way and those queued behind it end there, what they
     /// loaded goes, the gate opens and the loading screen hides at once, and the battle scene they were

@@ -18,6 +18,21 @@ public class UIConfigTests : WindowTest
         Assert.Null(SceneManager.GetUiName("B"));
     }
 
+    // a file saved by an editor that puts a byte order mark in front, plain or scrambled
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFileWithAByteOrderMarkIsRead(bool scrambled)
+    {
+        byte[] text = [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("""{"list":[{"uiname":"A"}]}""")];
+        Directory.CreateDirectory(Util.WritePath);
+        File.WriteAllBytes(Util.WritePath + UIConfigFile.FileName, scrambled ? EncryptTool.Encrypt(text) : text);
+        AppConst.Encry = scrambled;
+        var scene = CreateSceneManager();
+        scene.LoadUIConfig(scene.GetUIConfigPath());
+        Assert.NotNull(SceneManager.GetUiName("A"));
+    }
+
     [Fact]
     public void AScrambledFileIsReadWhileProtectedFilesAreScrambled()
     {
