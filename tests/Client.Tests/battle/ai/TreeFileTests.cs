@@ -64,6 +64,14 @@ public class TreeFileTests : EngineTest
         return raw.End();
     }
 
+    // each sequence refers twice to the next: few records, but a node visited once per path to it
+    private static byte[] Doubling(int sequences)
+    {
+        var raw = new Raw(sequences + 1);
+        for (int i = 0; i < sequences; i++) raw.Node("SequenceNode", Raw.List("childConditions", i + 1, i + 1));
+        return raw.Node("Unconditional").End();
+    }
+
     private static byte[] Valid() => new Raw(1).Node("SelectorNode").End();
 
     public static TheoryData<string, byte[], string> DamagedFiles => new()
@@ -88,6 +96,7 @@ public class TreeFileTests : EngineTest
         { "node containing itself", new Raw(1).Node("SelectorNode", Raw.List("childConditions", 0)).End(), "contains itself" },
         { "cycle through two nodes", new Raw(2).Node("SelectorNode", Raw.List("childActions", 1)).Node("AINode", Raw.Member("_actionNode", MemberType.Node, w => w.WriteInt32(0))).End(), "contains itself" },
         { "too deep", Chain(65), "deeper than 64" },
+        { "references multiplying the nodes", Doubling(30), "more than 4096 nodes when each is counted once per reference" },
         { "oversized", [.. Valid(), .. new byte[AITreeFormat.MaxFileBytes]], "more than the limit" },
         { "text too long", new Raw(1).Node("DebugAI", Raw.Member("name", MemberType.Text, w => w.WriteString(new string('x', 1025)))).End(), "longer than 1024" },
     };
@@ -104,10 +113,13 @@ public class TreeFileTests : EngineTest
     }
 
     [Fact]
-    public void A_chain_at_the_depth_limit_loads()
+    public void A_chain_at_the_depth_limit_and_shared_references_within_the_node_limit_load()
     {
         source.Files[5] = Chain(64);
         Assert.IsType<AINode>(Loader.Load(5));
+        // 2^12 - 1 = 4095 nodes counted per reference
+        source.Files[6] = Doubling(11);
+        Assert.IsType<SequenceNode>(Loader.Load(6));
     }
 
     [Fact]
