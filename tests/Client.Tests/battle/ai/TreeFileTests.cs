@@ -242,6 +242,18 @@ public class TreeFileTests : EngineTest
     }
 
     [Fact]
+    public void A_template_referred_to_many_times_counts_once_per_reference_towards_the_node_limit()
+    {
+        // each tree's one template record is named 64 times by its sequence: 64^5 visits of the last tree
+        for (int id = 1; id <= 5; id++)
+            source.Files[id] = new Raw(2).Node("SequenceNode", Raw.List("childConditions", Enumerable.Repeat(1, 64).ToArray()))
+                .Node("AITemplate", Raw.Member("TemplateID", MemberType.Int, w => w.WriteInt32(id + 1))).End();
+        source.Add(6, """{ "kind": "Unconditional" }""");
+        Assert.Contains("more than 4096 nodes with its templates", Assert.Throws<AITreeException>(() => Loader.Load(1)).Message);
+        Assert.IsType<SequenceNode>(Loader.Load(5));
+    }
+
+    [Fact]
     public void A_damaged_template_file_fails_the_enclosing_load()
     {
         source.Files[9] = [1, 2, 3];
