@@ -191,6 +191,12 @@ public class TreeFileTests : EngineTest
             Raw.Member("Y", MemberType.Float, w => w.WriteSingle(6))).End();
         var template = (AITemplate)Loader.Load(1);
         Assert.Equal((0, 5f, 6f), (template.priority, template.x, template.y));
+
+        // without its id it embeds tree 0, also where the loader would share it
+        source.Files[0] = new Raw(1).Node("Unconditional").End();
+        source.Files[2] = new Raw(2).Node("SequenceNode", Raw.List("childConditions", 1)).Node("AITemplate").End();
+        var embedded = (AITemplate)((SequenceNode)Loader.Load(2)).childConditions[0];
+        Assert.IsType<Unconditional>(embedded.mynode);
     }
 
     [Fact]

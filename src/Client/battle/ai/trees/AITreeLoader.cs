@@ -141,9 +141,7 @@ public sealed class AITreeLoader(IAITreeSource source)
                 if (counts[i] > 0) return counts[i];
                 NodeRecord record = doc.Nodes[i];
                 int count = 1;
-                // a record without the id embeds the class's default, 0
-                if (record.Kind == nameof(AITemplate))
-                    count += Template(record.Members.FirstOrDefault(m => m.Name == nameof(AITemplate.TemplateID)).Value as int? ?? 0, path);
+                if (record.Kind == nameof(AITemplate)) count += Template(record.TemplateId, path);
                 foreach (MemberValue m in record.Members)
                     foreach (int child in AITreeReader.Children(m))
                         count = Math.Min(count + CountOf(child), Over);
