@@ -30,7 +30,8 @@ public sealed class AITreeLoader(IAITreeSource source)
     public AINode Load(int id)
     {
         AITreeDocument doc = Document(id) ?? throw new AITreeException($"AI tree {id}: no data in {source.Describe(id)}");
-        new Budget(this, id).Check(doc);
+        if (!new Budget(Document).Allows(id, doc))
+            throw new AITreeException($"AI tree {id}: more than {AITreeFormat.MaxNodes} nodes with its templates");
         return AITreeGraph.Build(doc, (template, acted) => Embed(template, [id], acted), _shared,
             templateKey: template => TemplateKey(template, [id]));
     }
@@ -120,17 +121,14 @@ public sealed class AITreeLoader(IAITreeSource source)
     /// Every node counts towards one load's nodes once per reference to it, and a template as often as its tree's
     /// nodes: a step visits them that often, and a shared node's key holds its children's keys as many times.
     /// </summary>
-    private sealed class Budget(AITreeLoader loader, int id)
+    internal sealed class Budget(Func<int, AITreeDocument?> document)
     {
         private const int Over = AITreeFormat.MaxNodes + 1;
         // of every template tree, its nodes counted so; a template tree's count is the same wherever it is embedded
         private readonly Dictionary<int, int> _trees = new();
 
-        public void Check(AITreeDocument doc)
-        {
-            if (Count(doc, [id]) >= Over)
-                throw new AITreeException($"AI tree {id}: more than {AITreeFormat.MaxNodes} nodes with its templates");
-        }
+        /// <summary>Whether the tree of that id and document stays within the node limit.</summary>
+        public bool Allows(int id, AITreeDocument doc) => Count(doc, [id]) < Over;
 
         // capped just above the limit, so that no sum overflows
         private int Count(AITreeDocument doc, List<int> path)
@@ -156,7 +154,7 @@ public sealed class AITreeLoader(IAITreeSource source)
         {
             if (_trees.TryGetValue(template, out int known)) return known;
             if (path.Contains(template) || path.Count > AITreeFormat.MaxTemplateNesting) return 0;
-            AITreeDocument? doc = loader.Document(template);
+            AITreeDocument? doc = document(template);
             return doc == null ? 0 : _trees[template] = Count(doc, [.. path, template]);
         }
     }
