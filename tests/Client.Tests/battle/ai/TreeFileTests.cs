@@ -64,6 +64,14 @@ public class TreeFileTests : EngineTest
         return raw.End();
     }
 
+    // each sequence refers twice to the next: few records, but a node visited once per path to it
+    private static byte[] Doubling(int sequences)
+    {
+        var raw = new Raw(sequences + 1);
+        for (int i = 0; i < sequences; i++) raw.Node("SequenceNode", Raw.List("childConditions", i + 1, i + 1));
+        return raw.Node("Unconditional").End();
+    }
+
     private static byte[] Valid() => new Raw(1).Node("SelectorNode").End();
 
     public static TheoryData<string, byte[], string> DamagedFiles => new()
@@ -88,6 +96,7 @@ public class TreeFileTests : EngineTest
         { "node containing itself", new Raw(1).Node("SelectorNode", Raw.List("childConditions", 0)).End(), "contains itself" },
         { "cycle through two nodes", new Raw(2).Node("SelectorNode", Raw.List("childActions", 1)).Node("AINode", Raw.Member("_actionNode", MemberType.Node, w => w.WriteInt32(0))).End(), "contains itself" },
         { "too deep", Chain(65), "deeper than 64" },
+        { "references multiplying the nodes", Doubling(30), "more than 4096 nodes when each is counted once per reference" },
         { "oversized", [.. Valid(), .. new byte[AITreeFormat.MaxFileBytes]], "more than the limit" },
         { "text too long", new Raw(1).Node("DebugAI", Raw.Member("name", MemberType.Text, w => w.WriteString(new string('x', 1025)))).End(), "longer than 1024" },
     };
@@ -104,10 +113,13 @@ public class TreeFileTests : EngineTest
     }
 
     [Fact]
-    public void A_chain_at_the_depth_limit_loads()
+    public void A_chain_at_the_depth_limit_and_shared_references_within_the_node_limit_load()
     {
         source.Files[5] = Chain(64);
         Assert.IsType<AINode>(Loader.Load(5));
+        // 2^12 - 1 = 4095 nodes counted per reference
+        source.Files[6] = Doubling(11);
+        Assert.IsType<SequenceNode>(Loader.Load(6));
     }
 
     [Fact]
@@ -179,6 +191,12 @@ public class TreeFileTests : EngineTest
             Raw.Member("Y", MemberType.Float, w => w.WriteSingle(6))).End();
         var template = (AITemplate)Loader.Load(1);
         Assert.Equal((0, 5f, 6f), (template.priority, template.x, template.y));
+
+        // without its id it embeds tree 0, also where the loader would share it
+        source.Files[0] = new Raw(1).Node("Unconditional").End();
+        source.Files[2] = new Raw(2).Node("SequenceNode", Raw.List("childConditions", 1)).Node("AITemplate").End();
+        var embedded = (AITemplate)((SequenceNode)Loader.Load(2)).childConditions[0];
+        Assert.IsType<Unconditional>(embedded.mynode);
     }
 
     [Fact]
@@ -227,6 +245,18 @@ public class TreeFileTests : EngineTest
         source.Add(1, $$"""{ "kind": "SequenceNode", "childConditions": [ {{templates(2, 100)}} ] }""");
         Assert.Contains("more than 4096 nodes with its templates", Assert.Throws<AITreeException>(() => Loader.Load(1)).Message);
         Assert.IsType<SequenceNode>(Loader.Load(2));
+    }
+
+    [Fact]
+    public void A_template_referred_to_many_times_counts_once_per_reference_towards_the_node_limit()
+    {
+        // each tree's one template record is named 64 times by its sequence: 64^5 visits of the last tree
+        for (int id = 1; id <= 5; id++)
+            source.Files[id] = new Raw(2).Node("SequenceNode", Raw.List("childConditions", Enumerable.Repeat(1, 64).ToArray()))
+                .Node("AITemplate", Raw.Member("TemplateID", MemberType.Int, w => w.WriteInt32(id + 1))).End();
+        source.Add(6, """{ "kind": "Unconditional" }""");
+        Assert.Contains("more than 4096 nodes with its templates", Assert.Throws<AITreeException>(() => Loader.Load(1)).Message);
+        Assert.IsType<SequenceNode>(Loader.Load(5));
     }
 
     [Fact]

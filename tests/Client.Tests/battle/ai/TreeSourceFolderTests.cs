@@ -20,7 +20,12 @@ public class TreeSourceFolderTests : EngineTest
         { [Embedding(1, 2), Embedding(2, 3), Embedding(3, 2)], "2.json: templates embed themselves (2 → 3 → 2)" },
         { [Embedding(1, 7)], "1.json: a template embeds tree 7, which no source in the folder defines" },
         { Chain(AITreeFormat.MaxTemplateNesting + 2), $"1.json: templates nested deeper than {AITreeFormat.MaxTemplateNesting}" },
+        { [Embeddings(1, 2, 100), Embeddings(2, 3, 100), Leaf(3)], "1.json: more than 4096 nodes with its templates, each counted once per reference to it" },
     };
+
+    // a sequence of that many templates of one tree
+    private static string Embeddings(int id, int template, int count) =>
+        $$"""{ "id": {{id}}, "root": { "kind": "SequenceNode", "childConditions": [ {{string.Join(", ", Enumerable.Repeat($$"""{ "kind": "AITemplate", "TemplateID": {{template}} }""", count))}} ] } }""";
 
     [Theory]
     [MemberData(nameof(BadFolders))]

@@ -49,6 +49,23 @@ public class SkillKindTests : FactoryTest
         Assert.Equal(1, ship.effects);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(2f, 1f)]
+    public void A_black_hole_pulls_its_target_towards_it_and_one_of_no_duration_pulls_nobody(float duration, float pulled)
+    {
+        TestShip owner = Ship();
+        TestShip target = Ship("Enemy", new Vector3(100, 0, 0));
+        target.data.mass = 1000;
+        SkillFactory.CreateDef(SkillType.Blackhole).SetOwner(owner.gameObject).SetTarget(target)
+            .SetSkill(Data(SkillType.Blackhole, d => d.haloDuration = duration)).Create();
+        for (int i = 0; i < 3; i++) Frame(0.05f);
+        Vector3 at = target.transform.position;
+        Assert.True(float.IsFinite(at.x) && at.y == 0f && at.z == 0f, $"the ship stands at {at}");
+        Assert.Equal(pulled, Math.Sign(100f - at.x));
+    }
+
     [Fact]
     public void A_halo_pulls_nobody_without_enemies_and_ends_with_its_duration()
     {

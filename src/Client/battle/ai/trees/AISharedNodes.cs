@@ -171,8 +171,7 @@ public sealed class AISharedNodes
         (bool repeatable, bool node) traits = (kind.Repeatable || (kind.Stateless && typeof(ActionNode).IsAssignableFrom(kind.Type)), false);
         if (kind.Type == typeof(AITemplate))
         {
-            int id = (int)record.Members.First(m => m.Name == "TemplateID").Value!;
-            if (templateKey?.Invoke(id) is not { } inner) return null;
+            if (templateKey?.Invoke(record.TemplateId) is not { } inner) return null;
             embedded = inner;
             traits = _traits[inner];
         }

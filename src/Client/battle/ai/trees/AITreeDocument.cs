@@ -15,6 +15,9 @@ public sealed class NodeRecord(string kind)
 {
     public string Kind { get; } = kind;
     public List<MemberValue> Members { get; } = new();
+
+    /// <summary>The tree a template record embeds; a record that leaves the id out keeps the class's default, 0.</summary>
+    public int TemplateId => Members.Find(m => m.Name == nameof(AITemplate.TemplateID)).Value as int? ?? 0;
 }
 
 /// <summary>

@@ -17,7 +17,7 @@ public static class AITreeFormat
     public const string Magic = "AITREE";
     public const int Version = 1;
     public const int MaxFileBytes = 1 << 20;
-    /// <summary>Nodes in one file, and in one loaded tree with all its templates.</summary>
+    /// <summary>Nodes in one file (also counting each once per reference to it), and in one loaded tree with all its templates.</summary>
     public const int MaxNodes = 4096;
     /// <summary>The longest chain of node references from the root, the root counting as 1.</summary>
     public const int MaxDepth = 64;

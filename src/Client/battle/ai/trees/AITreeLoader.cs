@@ -30,9 +30,9 @@ public sealed class AITreeLoader(IAITreeSource source)
     public AINode Load(int id)
     {
         AITreeDocument doc = Document(id) ?? throw new AITreeException($"AI tree {id}: no data in {source.Describe(id)}");
-        var budget = new Budget(id);
-        budget.Take(doc);
-        return AITreeGraph.Build(doc, (template, acted) => Embed(template, [id], budget, acted), _shared,
+        if (!new Budget(Document).Allows(id, doc))
+            throw new AITreeException($"AI tree {id}: more than {AITreeFormat.MaxNodes} nodes with its templates");
+        return AITreeGraph.Build(doc, (template, acted) => Embed(template, [id], acted), _shared,
             templateKey: template => TemplateKey(template, [id]));
     }
 
@@ -81,7 +81,7 @@ public sealed class AITreeLoader(IAITreeSource source)
         _sharedTrees.Clear();
     }
 
-    private AINode? Embed(int id, List<int> path, Budget budget, bool acted)
+    private AINode? Embed(int id, List<int> path, bool acted)
     {
         if (path.Contains(id))
             throw new AITreeException($"AI tree {path[0]}: templates embed themselves ({string.Join(" → ", path)} → {id})");
@@ -93,8 +93,7 @@ public sealed class AITreeLoader(IAITreeSource source)
             Debug.LogError("找不到AITemplateID:" + id);
             return null;
         }
-        budget.Take(doc);
-        return AITreeGraph.Build(doc, (template, inner) => Embed(template, [.. path, id], budget, inner), _shared, embedded: true,
+        return AITreeGraph.Build(doc, (template, inner) => Embed(template, [.. path, id], inner), _shared, embedded: true,
             template => TemplateKey(template, [.. path, id]), acted);
     }
 
@@ -118,16 +117,45 @@ public sealed class AITreeLoader(IAITreeSource source)
         return doc;
     }
 
-    /// <summary>Every template's document counts towards one load's nodes, whether its nodes are shared or its own.</summary>
-    private sealed class Budget(int id)
+    /// <summary>
+    /// Every node counts towards one load's nodes once per reference to it, and a template as often as its tree's
+    /// nodes: a step visits them that often, and a shared node's key holds its children's keys as many times.
+    /// </summary>
+    internal sealed class Budget(Func<int, AITreeDocument?> document)
     {
-        private int _left = AITreeFormat.MaxNodes;
+        private const int Over = AITreeFormat.MaxNodes + 1;
+        // of every template tree, its nodes counted so; a template tree's count is the same wherever it is embedded
+        private readonly Dictionary<int, int> _trees = new();
 
-        public void Take(AITreeDocument doc)
+        /// <summary>Whether the tree of that id and document stays within the node limit.</summary>
+        public bool Allows(int id, AITreeDocument doc) => Count(doc, [id]) < Over;
+
+        // capped just above the limit, so that no sum overflows
+        private int Count(AITreeDocument doc, List<int> path)
         {
-            _left -= doc.Nodes.Count;
-            if (_left < 0)
-                throw new AITreeException($"AI tree {id}: more than {AITreeFormat.MaxNodes} nodes with its templates");
+            var counts = new int[doc.Nodes.Count];
+            int CountOf(int i)
+            {
+                if (counts[i] > 0) return counts[i];
+                NodeRecord record = doc.Nodes[i];
+                int count = 1;
+                if (record.Kind == nameof(AITemplate)) count += Template(record.TemplateId, path);
+                foreach (MemberValue m in record.Members)
+                    foreach (int child in AITreeReader.Children(m))
+                        count = Math.Min(count + CountOf(child), Over);
+                return counts[i] = count;
+            }
+            return CountOf(doc.Root);
+        }
+
+        // a template that embeds itself, nests too deep or has no file counts nothing here: resolving it fails or
+        // leaves it empty
+        private int Template(int template, List<int> path)
+        {
+            if (_trees.TryGetValue(template, out int known)) return known;
+            if (path.Contains(template) || path.Count > AITreeFormat.MaxTemplateNesting) return 0;
+            AITreeDocument? doc = document(template);
+            return doc == null ? 0 : _trees[template] = Count(doc, [.. path, template]);
         }
     }
 }

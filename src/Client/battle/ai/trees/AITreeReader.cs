@@ -114,10 +114,15 @@ public static class AITreeReader
         return text;
     }
 
-    /// <summary>Walks the references from the root; a cycle or a chain deeper than the limit is refused.</summary>
+    /// <summary>
+    /// Walks the references from the root; a cycle, a chain deeper than the limit, or more nodes than the limit when
+    /// each node is counted once per reference to it is refused: a step visits a node once per reference, so a few
+    /// nodes that each refer twice to the next would make a step, and the loader's keys, grow twice per node.
+    /// </summary>
     private sealed class DepthCheck(AITreeDocument doc, string source)
     {
         private readonly int[] _height = new int[doc.Nodes.Count];
+        private readonly int[] _size = new int[doc.Nodes.Count];
         private readonly bool[] _onPath = new bool[doc.Nodes.Count];
 
         public void Run() => Height(doc.Root, 1);
@@ -132,11 +137,17 @@ public static class AITreeReader
                 return _height[node];
             }
             _onPath[node] = true;
-            int below = 0;
+            int below = 0, size = 1;
             foreach (MemberValue m in doc.Nodes[node].Members)
                 foreach (int child in Children(m))
+                {
                     below = Math.Max(below, Height(child, depth + 1));
+                    size += _size[child];
+                    if (size > AITreeFormat.MaxNodes)
+                        throw new DataFormatException($"{source}: more than {AITreeFormat.MaxNodes} nodes when each is counted once per reference to it");
+                }
             _onPath[node] = false;
+            _size[node] = size;
             return _height[node] = below + 1;
         }
     }

@@ -3,7 +3,7 @@ namespace Client.Battle.AI;
 /// <summary>
 /// The tree files of a folder of readable tree sources ("*.json"), compiled in memory as the writer command does:
 /// every source is checked when the folder is read, and two sources with one tree id are an error, as are templates
-/// that embed a tree no source defines, embed their own tree again or nest deeper than a load allows.
+/// that embed a tree no source defines, embed their own tree again, nest deeper or hold more nodes than a load allows.
 /// </summary>
 public sealed class AITreeSourceFolder : IAITreeSource
 {
@@ -29,15 +29,19 @@ public sealed class AITreeSourceFolder : IAITreeSource
             sources[id] = source;
             trees[id] = bytes;
         }
-        var embeds = trees.ToDictionary(t => t.Key, t => TemplatesOf(AITreeReader.Read(t.Value, sources[t.Key])));
+        var docs = trees.ToDictionary(t => t.Key, t => AITreeReader.Read(t.Value, sources[t.Key]));
+        var embeds = docs.ToDictionary(t => t.Key, t => TemplatesOf(t.Value));
         var heights = new Dictionary<int, int>();
         foreach (int id in trees.Keys) Height(id, [], embeds, sources, heights);
+        var budget = new AITreeLoader.Budget(docs.GetValueOrDefault);
+        foreach ((int id, AITreeDocument doc) in docs)
+            if (!budget.Allows(id, doc))
+                throw new AITreeException($"{sources[id]}: more than {AITreeFormat.MaxNodes} nodes with its templates, each counted once per reference to it");
         return trees;
     }
 
     private static int[] TemplatesOf(AITreeDocument doc) =>
-        doc.Nodes.Where(n => n.Kind == nameof(AITemplate))
-            .Select(n => (int)n.Members.Single(m => m.Name == nameof(AITemplate.TemplateID)).Value!).ToArray();
+        doc.Nodes.Where(n => n.Kind == nameof(AITemplate)).Select(n => n.TemplateId).ToArray();
 
     // A loaded tree would fail where its templates embed it again or nest too deep, and stay empty where a template
     // names a tree no source defines; the folder is all the trees there are, so each of these is an error of its sources.

@@ -41,10 +41,12 @@ public class BlackHoleHaloSkill : HaloSkill
     /// </summary>
     public static void ReserveForFight(int sideShips) => s_pulledRoom = Math.Max(s_pulledRoom, sideShips);
 
-    /// <summary>The pull per physics step of one ship.</summary>
+    /// <summary>The pull per physics step of one ship; none from a hole that lasts no time.</summary>
     public float Pull(ISkillShip ship)
     {
-        float transition = m_skill!.transitionValue > 0f ? m_skill.transitionValue : DefaultTransition;
+        // the pull is spread over the duration: of none, it would throw the ships to infinity
+        if (m_skill!.haloDuration <= 0f) return 0f;
+        float transition = m_skill.transitionValue > 0f ? m_skill.transitionValue : DefaultTransition;
         return Mathf.Clamp(transition / m_changeValue * ship.m_spData.mass, 0f, MaxPull) / m_skill.haloDuration * StepShare;
     }
 
