@@ -52,6 +52,6 @@ public partial class Core : ITalentShip
     bool ITalentShip.HasShield => !m_defenseController.IsEmpty;
     int ITalentShip.ShieldHpPercent => m_defenseController.GetCurHpPrec();
     void ITalentShip.ShieldDamage(int damage) => m_defenseController.ApplyDamage(damage);
-    void ITalentShip.ApplyPartDamage(int damage, int part) => ApplyDamage(damage, (SpaceshipPart)part);
+    void ITalentShip.ApplyPartDamage(int damage, int part) => ApplyPartDamage(damage, (SpaceshipPart)part);
     void ITalentShip.Command(string text) => m_msgController.Command(text);
 }

@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Game;
@@ -46,6 +47,33 @@ public class ShipDamageTests
             Assert.Equal(left, ship.Data.m_curHp);
             Assert.InRange(ship.Data.curBowLife, 0, ship.Data.maxBowLife);
             Assert.Equal((float)left / hp, ship.HpPercent);
+        }
+    }
+
+    // a captain's real-damage talent names a part (2 bow, 3 stern, 4 left wing, 5 right wing) and takes a share of
+    // that part's maximum off it: the hull and the damage counts stay as they were
+    [Theory]
+    [InlineData(2, SpaceshipPart.Bow, 100)]
+    [InlineData(3, SpaceshipPart.Poop, 50)]
+    [InlineData(4, SpaceshipPart.LeftWing, 50)]
+    [InlineData(5, SpaceshipPart.RightWing, 50)]
+    public void A_real_damage_talent_takes_its_share_off_the_part_it_names_and_leaves_the_hull_alone(int code, SpaceshipPart part, int left)
+    {
+        var (statics, _, ship) = OneShip();
+        using (statics)
+        {
+            new RealDamageTalentAction("500000", 3, 1).Action(true, new ITalentShip?[] { ship }, new[] { code });
+            SpaceshipData d = ship.Data;
+            int life = part switch
+            {
+                SpaceshipPart.Bow => d.curBowLife,
+                SpaceshipPart.Poop => d.curPoopLife,
+                SpaceshipPart.LeftWing => d.curLeftWingLife,
+                _ => d.curRightWingLife,
+            };
+            Assert.Equal(left, life);
+            Assert.Equal(1000, d.m_curHp);
+            Assert.Equal(1f, ship.HpPercent);
         }
     }
 
