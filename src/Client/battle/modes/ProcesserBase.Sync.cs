@@ -111,6 +111,12 @@ public abstract partial class ProcesserBase
     // the leading client never slows down; the session zeroes the offset once its clock has passed the other's
     protected void CatchUp(float mesc)
     {
+        // an infinite lead would be added to every step of the battle clock and of every engine
+        if (!float.IsFinite(mesc))
+        {
+            Debug.LogErrorFormat("ProcesserBase.CatchUp : the location update's clock {0} is not a number; the clock is left as it was", mesc);
+            return;
+        }
         m_gameData.otherCache = mesc;
         int frameRate = Application.targetFrameRate;
         float lead = frameRate > 0 ? (mesc - m_gameData.playingCache) / frameRate : 0f;
