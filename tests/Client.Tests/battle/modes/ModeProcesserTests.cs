@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units.Equipment;
+using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 
@@ -287,5 +288,23 @@ public class ModeProcesserTests
         Assert.Equal(new[] { (10f, 20f), (50f, 60f) }, rig.Rival.Engine.Path.Points.Select(p => (p.x, p.z)));
         Assert.Equal(rig.Own, rig.Rival.GetAiFoeTarget());
         Assert.True(rig.Rival.Properties.syncPath);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 50f)]
+    [InlineData(10f, float.PositiveInfinity)]
+    public void A_GVE_location_entry_holding_a_number_that_is_not_finite_is_dropped_and_the_next_one_still_applies(float x, float pathX)
+    {
+        using var log = new LogCapture();
+        using var rig = new NetworkedPvpRig(BattleState.GVE);
+        var notice = new S2CPvPNoticeUpdateLoc { mesc = 0f };
+        notice.shipLocList.Add(new MShipLoc { shipIndex = NetworkedPvpRig.RivalIndex, loc = new MLocation { x = x, z = 20f }, aiPath = new MLocation { x = pathX, z = 60f } });
+        notice.shipLocList.Add(new MShipLoc { shipIndex = NetworkedPvpRig.OwnIndex, loc = new MLocation { x = 1f, z = 2f }, aiPath = new MLocation { x = 3f, z = 4f } });
+
+        NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_UPDATELOC, notice);
+
+        Assert.Empty(rig.Rival.Engine.Path.Points);
+        Assert.Equal(new[] { (1f, 2f), (3f, 4f) }, rig.Own.Engine.Path.Points.Select(p => (p.x, p.z)));
+        Assert.Contains(log.Lines, l => l.type == LogType.Error && l.text.Contains($"ship {NetworkedPvpRig.RivalIndex}"));
     }
 }
