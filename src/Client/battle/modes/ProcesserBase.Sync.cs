@@ -75,9 +75,13 @@ public abstract partial class ProcesserBase
         if (m_snapshotAsked) m_endedSinceAsked.Add(index);
     }
 
-    /// <summary>Asks the room for the battle's state after a relogin.</summary>
+    /// <summary>
+    /// Asks the room for the battle's state after a relogin; the queued fight pack goes first, so the snapshot counts
+    /// the drones that ended here as ended.
+    /// </summary>
     protected void AskSnapshot(int roomType)
     {
+        SendFightPack();
         m_snapshotAsked = true;
         m_endedSinceAsked.Clear();
         m_sender.Send((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = roomType });
