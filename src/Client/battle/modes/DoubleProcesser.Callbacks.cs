@@ -44,14 +44,12 @@ public partial class DoubleProcesser
 
     /// <summary>
     /// After a relogin, until the battle has ended: a battle still preparing says again that it has loaded, then the
-    /// queued fight pack goes, so the snapshot counts the drones that ended here as ended, and the battle's state is
-    /// asked for.
+    /// battle's state is asked for.
     /// </summary>
     public override void RequestReconnect()
     {
         if (isEndBattle) return;
         if (m_proxy.CurrentManager is { } session && session && session.IsInState(GameState.Prepare)) RequestLoadingEnd();
-        SendFightPack();
         AskSnapshot((int)m_gameData.battleState);
     }
 

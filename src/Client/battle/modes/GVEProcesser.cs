@@ -40,7 +40,8 @@ public class GVEProcesser : MultiProcesser, IProcesserCallbacks
 
     /// <summary>
     /// The clock catches up on the server's as in the two-sided battles; each listed living ship takes its targets
-    /// and stance (and so follows the paths it is given) and, with a path end, heads from its listed place to it.
+    /// and stance (and so follows the paths it is given) and, with a path end, heads from its listed place to it; an
+    /// entry holding a number that is not finite is dropped.
     /// </summary>
     public virtual void CallbackSyncUpdateLoc(float mesc, List<Core> ships, List<MShipLoc> shipLocList)
     {
@@ -48,6 +49,11 @@ public class GVEProcesser : MultiProcesser, IProcesserCallbacks
         foreach (MShipLoc entry in shipLocList)
         {
             if (FindShip(ships, entry.shipIndex) is not { IsDead: false } ship) continue;
+            if (!NoticeNumbers.IsFinite(entry))
+            {
+                Debug.LogErrorFormat("GVEProcesser.CallbackSyncUpdateLoc : the location update of ship {0} holds a number that is not finite; the entry is dropped", entry.shipIndex);
+                continue;
+            }
             ship.SetAiFoeTarget(FindShip(ships, entry.aiFoeIndex) is { IsDead: false } foe ? foe : null);
             ship.SetAiProtectTarget(FindShip(ships, entry.aiProtectIndex) is { IsDead: false } protect ? protect : null);
             ship.Sync.SetSyncState((MeetType)entry.meetType, (CombatPreferences)entry.combatPreferences);

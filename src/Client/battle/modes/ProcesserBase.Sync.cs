@@ -75,9 +75,13 @@ public abstract partial class ProcesserBase
         if (m_snapshotAsked) m_endedSinceAsked.Add(index);
     }
 
-    /// <summary>Asks the room for the battle's state after a relogin.</summary>
+    /// <summary>
+    /// Asks the room for the battle's state after a relogin; the queued fight pack goes first, so the snapshot counts
+    /// the drones that ended here as ended.
+    /// </summary>
     protected void AskSnapshot(int roomType)
     {
+        SendFightPack();
         m_snapshotAsked = true;
         m_endedSinceAsked.Clear();
         m_sender.Send((int)CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = roomType });
@@ -111,6 +115,12 @@ public abstract partial class ProcesserBase
     // the leading client never slows down; the session zeroes the offset once its clock has passed the other's
     protected void CatchUp(float mesc)
     {
+        // an infinite lead would be added to every step of the battle clock and of every engine
+        if (!float.IsFinite(mesc))
+        {
+            Debug.LogErrorFormat("ProcesserBase.CatchUp : the location update's clock {0} is not a number; the clock is left as it was", mesc);
+            return;
+        }
         m_gameData.otherCache = mesc;
         int frameRate = Application.targetFrameRate;
         float lead = frameRate > 0 ? (mesc - m_gameData.playingCache) / frameRate : 0f;

@@ -15,11 +15,12 @@ public abstract partial class ProcesserBase
 
     /// <summary>
     /// A granted single-sided release: the ship turns to the server's heading when it differs, and the tactic is
-    /// found by unique id, or by template id when the server names none.
+    /// found by unique id, or by template id when the server names none. A release holding a number that is not finite
+    /// is dropped.
     /// </summary>
     public virtual void CallbackReleaseSkill(S2CSingleUseSkill message)
     {
-        if (message.result != ReleaseGranted) return;
+        if (message.result != ReleaseGranted || !Finite(message.index, message.direction, message.targetLocation)) return;
         List<Core> all = GetAllArmy();
         Core? ship = FindShip(all, message.index);
         if (ship == null) return;
@@ -33,7 +34,7 @@ public abstract partial class ProcesserBase
     /// <summary>A two-sided release: the heading is always taken, the tactic only by unique id, and titan ammunition scales it in guild battles.</summary>
     public virtual void CallbackPvpReleaseSkill(S2CPvPNoticeReleaseSkill message)
     {
-        if (message.result != ReleaseGranted) return;
+        if (message.result != ReleaseGranted || !Finite(message.index, message.direction, message.targetLocation)) return;
         List<Core> all = GetAllArmy();
         Core? ship = FindShip(all, message.index);
         if (ship == null) return;
@@ -42,6 +43,14 @@ public abstract partial class ProcesserBase
         if (device == null) return;
         Release(ship, device, FindShip(all, message.targetIndex), message.releasePart, message.validePoint, message.targetLocation,
             message.skillIndexs, AmmoScale(message.useAmmo, message.ammo));
+    }
+
+    // a heading or aim that is not a number would turn the ship or send the tactic nowhere
+    private static bool Finite(int index, MDirection? direction, MLocation? point)
+    {
+        if (NoticeNumbers.IsFinite(direction) && NoticeNumbers.IsFinite(point)) return true;
+        Debug.LogErrorFormat("ProcesserBase : the release of ship {0} holds a number that is not finite; dropped", index);
+        return false;
     }
 
     private void Release(Core ship, DeviceData device, Core? target, int releasePart, int validePoint, MLocation? location, List<int> indexs, float scale)

@@ -55,14 +55,10 @@ public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
         isEndBattle = true;
     }
 
-    /// <summary>
-    /// Asks for the battle's state after a relogin, until the battle has ended; the queued fight pack goes first, so
-    /// the snapshot counts the drones that ended here as ended.
-    /// </summary>
+    /// <summary>Asks for the battle's state after a relogin, until the battle has ended.</summary>
     public override void RequestReconnect()
     {
         if (isEndBattle) return;
-        SendFightPack();
         AskSnapshot((int)m_gameData.battleState);
     }
 

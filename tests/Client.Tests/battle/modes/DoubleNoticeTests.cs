@@ -94,6 +94,37 @@ public class DoubleNoticeTests
         }
     }
 
+    [Theory]
+    [InlineData(BattleState.PVP, float.PositiveInfinity)]
+    [InlineData(BattleState.PVP, float.NaN)]
+    [InlineData(BattleState.GVE, float.PositiveInfinity)]
+    public void An_update_whose_clock_is_not_a_number_leaves_the_clock_as_it_was_and_still_places_the_ships(BattleState state, float mesc)
+    {
+        using var log = new LogCapture();
+        using var rig = new NetworkedPvpRig(state);
+        int before = Application.targetFrameRate;
+        Application.targetFrameRate = 30;
+        try
+        {
+            rig.Data.playingCache = 10f;
+            Raise(CmdCode.PVP_NOTICE_UPDATELOC, new S2CPvPNoticeUpdateLoc { mesc = 12f });
+            float offset = FightTime.offsetTime;
+            var notice = new S2CPvPNoticeUpdateLoc { mesc = mesc };
+            notice.shipLocList.Add(Entry(Rival, 100f, 200f, new MLocation { x = 150f, z = 250f }));
+
+            Raise(CmdCode.PVP_NOTICE_UPDATELOC, notice);
+
+            Assert.Equal((offset, 12f), (FightTime.offsetTime, rig.Data.otherCache));
+            Assert.Contains(rig.Rival.Engine.Path.Points, p => p.x == 150f && p.z == 250f);
+            Assert.Contains(log.Lines, l => l.type == LogType.Error && l.text.Contains("clock"));
+        }
+        finally
+        {
+            Application.targetFrameRate = before;
+            FightTime.offsetTime = 0f;
+        }
+    }
+
     private static MShipLoc Entry(int index, float x, float z, MLocation? path) => new()
     {
         shipIndex = index,

@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units.Equipment;
+using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
 
@@ -169,6 +170,30 @@ public class ModeProcesserTests
         Assert.Equal(room < 0 ? new List<int>() : new List<int> { room }, rooms);
     }
 
+    // a drone that ended here just before the relogin is still queued: the room must hear of it before it builds its snapshot
+    [Theory]
+    [InlineData(BattleState.PVP)]
+    [InlineData(BattleState.WTF)]
+    [InlineData(BattleState.WOLF)]
+    [InlineData(BattleState.DUEL)]
+    [InlineData(BattleState.GULF)]
+    public void Each_mode_sends_its_queued_fight_pack_before_it_asks_to_reconnect(BattleState mode)
+    {
+        using var rig = new NetworkedPvpRig(mode);
+        var processer = (ProcesserBase)GameProxy.Instance.CurrentProcesser!;
+        var ended = new C2SSingleUnitExplode();
+        ended.units.Add(new MExplodeUnit { index = 77, unitType = 2 });
+        processer.AddUnitExplode(ended);
+
+        processer.RequestReconnect();
+
+        List<CmdCode> codes = rig.Sender.Codes.ToList();
+        int pack = codes.IndexOf(CmdCode.SINGLE_UNIT_HIT_PACK);
+        Assert.InRange(pack, 0, codes.IndexOf(CmdCode.SINGLE_RECONNECT) - 1);
+        Assert.Equal(77, ((C2SFightingPack)rig.Sender.Sent[pack].Message!).unitExplode.Single().units.Single().index);
+        Assert.False(processer.IsSendFightPack());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -206,8 +231,9 @@ public class ModeProcesserTests
         processer.RequestReconnect();
         processer.RequestEndBattle(true, true);
         processer.RequestReconnect();
+        // the fleet's arrivals are still queued when the reconnect asks
         Assert.Equal(new[] { CmdCode.GULF_LOAD_FINISH, CmdCode.SINGLE_LOADING_FINISH, CmdCode.SINGLE_START_BATTLE, CmdCode.GULF_FIGHT_START,
-            CmdCode.SINGLE_RECONNECT, CmdCode.GULF_RECONNECT, CmdCode.GULF_FIGHT_FINISH }, rig.Sender.Codes);
+            CmdCode.SINGLE_UNIT_HIT_PACK, CmdCode.SINGLE_RECONNECT, CmdCode.GULF_RECONNECT, CmdCode.GULF_FIGHT_FINISH }, rig.Sender.Codes);
         Assert.Equal(23, rig.Sender.Last<C2SReconnect>().roomType);
         Assert.Empty(rig.Sender.Resendable);
     }
@@ -287,5 +313,23 @@ public class ModeProcesserTests
         Assert.Equal(new[] { (10f, 20f), (50f, 60f) }, rig.Rival.Engine.Path.Points.Select(p => (p.x, p.z)));
         Assert.Equal(rig.Own, rig.Rival.GetAiFoeTarget());
         Assert.True(rig.Rival.Properties.syncPath);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 50f)]
+    [InlineData(10f, float.PositiveInfinity)]
+    public void A_GVE_location_entry_holding_a_number_that_is_not_finite_is_dropped_and_the_next_one_still_applies(float x, float pathX)
+    {
+        using var log = new LogCapture();
+        using var rig = new NetworkedPvpRig(BattleState.GVE);
+        var notice = new S2CPvPNoticeUpdateLoc { mesc = 0f };
+        notice.shipLocList.Add(new MShipLoc { shipIndex = NetworkedPvpRig.RivalIndex, loc = new MLocation { x = x, z = 20f }, aiPath = new MLocation { x = pathX, z = 60f } });
+        notice.shipLocList.Add(new MShipLoc { shipIndex = NetworkedPvpRig.OwnIndex, loc = new MLocation { x = 1f, z = 2f }, aiPath = new MLocation { x = 3f, z = 4f } });
+
+        NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_UPDATELOC, notice);
+
+        Assert.Empty(rig.Rival.Engine.Path.Points);
+        Assert.Equal(new[] { (1f, 2f), (3f, 4f) }, rig.Own.Engine.Path.Points.Select(p => (p.x, p.z)));
+        Assert.Contains(log.Lines, l => l.type == LogType.Error && l.text.Contains($"ship {NetworkedPvpRig.RivalIndex}"));
     }
 }

@@ -41,6 +41,33 @@ public class SharedNoticeTests
             Assert.Equal(at, rig.Own.CacheTransform.position);
             Assert.Equal(forward, rig.Own.CacheTransform.forward);
         },
+        ["a granted release whose heading is not finite leaves the ship's heading as it was and fires nothing"] = rig =>
+        {
+            Vector3 forward = rig.Own.CacheTransform.forward;
+            NetworkedPveRig.Raise(CmdCode.SINGLE_USE_SKILL, new S2CSingleUseSkill
+            {
+                result = 1, index = Own, deviceId = NetworkedPveRig.TacticId, targetIndex = Enemy,
+                direction = new MDirection { rotationX = float.NaN, rotationZ = 1f },
+            });
+            NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_RELEASESKILL, new S2CPvPNoticeReleaseSkill
+            {
+                result = 1, index = Own, deviceId = NetworkedPveRig.TacticId, targetIndex = Enemy,
+                direction = new MDirection { rotationX = 1f, rotationZ = float.NegativeInfinity },
+            });
+            rig.Statics.Frames(3);
+            Assert.Equal(forward, rig.Own.CacheTransform.forward);
+            Assert.Equal(0, rig.Own.Data.skillAttackCount);
+        },
+        ["a granted release whose target point is not finite fires nothing"] = rig =>
+        {
+            var single = new S2CSingleUseSkill { result = 1, index = Own, deviceId = NetworkedPveRig.TacticId, validePoint = 1, targetLocation = new MLocation { x = float.PositiveInfinity, z = 5f } };
+            single.skillIndexs.Add(501);
+            NetworkedPveRig.Raise(CmdCode.SINGLE_USE_SKILL, single);
+            var pvp = new S2CPvPNoticeReleaseSkill { result = 1, index = Own, deviceId = NetworkedPveRig.TacticId, validePoint = 1, targetLocation = new MLocation { x = 5f, z = float.NaN } };
+            pvp.skillIndexs.Add(502);
+            NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_RELEASESKILL, pvp);
+            Assert.Equal(0, rig.Own.Data.skillAttackCount);
+        },
         ["a path notice gives the ship its flat path and its target"] = rig =>
         {
             var path = new MShipPath { shipIndex = Own, tarShipIndex = Enemy };
