@@ -46,12 +46,18 @@ public class SharedNoticeTests
             Vector3 forward = rig.Own.CacheTransform.forward;
             NetworkedPveRig.Raise(CmdCode.SINGLE_USE_SKILL, new S2CSingleUseSkill
             {
-                result = 1, index = Own, deviceId = NetworkedPveRig.TacticId, targetIndex = Enemy,
+                result = 1,
+                index = Own,
+                deviceId = NetworkedPveRig.TacticId,
+                targetIndex = Enemy,
                 direction = new MDirection { rotationX = float.NaN, rotationZ = 1f },
             });
             NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_RELEASESKILL, new S2CPvPNoticeReleaseSkill
             {
-                result = 1, index = Own, deviceId = NetworkedPveRig.TacticId, targetIndex = Enemy,
+                result = 1,
+                index = Own,
+                deviceId = NetworkedPveRig.TacticId,
+                targetIndex = Enemy,
                 direction = new MDirection { rotationX = 1f, rotationZ = float.NegativeInfinity },
             });
             rig.Statics.Frames(3);
