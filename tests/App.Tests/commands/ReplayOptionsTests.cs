@@ -48,6 +48,19 @@ public sealed class ReplayOptionsTests : IDisposable
         AssertRecordedAndReplayedAs(live, seed, ships);
     }
 
+    /// <summary>
+    /// A buff a salvo lands at the end of an engine frame, after the ships' buffs stepped, lands in the replay after
+    /// they stepped too. In this battle a ship's buff runs out in such a frame's late pass and the salvo lands it anew;
+    /// played before that pass, the notice only refreshed the running buff, the ship's healing ticks fell a frame
+    /// earlier from then on, and ship 11 healed once more before the end than live.
+    /// </summary>
+    [Fact]
+    public void A_buff_landing_after_the_frames_late_pass_replays_after_it()
+    {
+        const int seed = 3, ships = 12;
+        AssertRecordedAndReplayedAs(BattleCommand.RunHeadless(Content, seed, ships), seed, ships);
+    }
+
     private void AssertRecordedAndReplayedAs(OfflineBattleResult live, int seed, int ships)
     {
         OfflineBattleResult recorded = ReplayOptions.RunHeadless(Content, () => ReplaySampleBattle.Record(Content, seed, ships, withMeshes: false));

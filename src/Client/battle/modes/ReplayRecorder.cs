@@ -13,7 +13,9 @@ namespace Client.Battle.Modes;
 /// Records a battle as frames of 0.05 s of battle time, each holding the server notices of that stretch as command
 /// id and protobuf bytes, so a replay can feed them back through the message dispatch. Some notices are the
 /// server's own, passed in by the replay decorator; the rest are built here from the client's view of the battle.
-/// The frame being filled when recording stops is dropped.
+/// The playback hands a frame's notices over where the recorder steps, before the ships' buffs step in the late pass:
+/// a notice that comes after that pass (a salvo's buff at the end of the frame) is kept for the next step, so the
+/// playback hands it over after the buffs stepped, as live. The frame being filled when recording stops is dropped.
 /// </summary>
 public sealed class ReplayRecorder : IReplayRecorder
 {
@@ -55,6 +57,10 @@ public sealed class ReplayRecorder : IReplayRecorder
     private int m_engineFrame;
     private MReplayFrame? m_CurrentFrameData;
     private MReplayData? m_ReplayData;
+    // from the end of an engine frame's late pass to the recorder's next step: the notices of that stretch
+    private bool m_afterLatePass;
+    private readonly List<MCommadData> m_nextStep = new();
+    private FrameHook? m_latePassEnd;
     // a store and a frame cut never interleave
     private readonly Lock m_frameLock = new();
     private readonly ArrayBufferWriter<byte> m_encoder = new();
@@ -77,7 +83,10 @@ public sealed class ReplayRecorder : IReplayRecorder
             m_CurentFrameTime = 0f;
             m_engineFrame = 0;
             m_CurrentFrameData = new MReplayFrame { frameId = 0 };
+            m_afterLatePass = false;
+            m_nextStep.Clear();
         }
+        m_latePassEnd ??= EngineLoop.AddHook(FramePhase.AfterLateUpdate, "replay recorder", () => m_afterLatePass = m_IsRecording);
     }
 
     /// <summary>One battle frame: at most one frame is cut, so a long engine frame leaves a remainder for the next calls.</summary>
@@ -89,16 +98,22 @@ public sealed class ReplayRecorder : IReplayRecorder
         m_CurentFrameTime += delta;
         lock (m_frameLock)
         {
-            if (m_CurentFrameTime <= m_FrameInterval)
+            if (m_CurentFrameTime <= m_FrameInterval) m_engineFrame++;
+            else
             {
-                m_engineFrame++;
-                return;
+                m_CurentFrameTime -= m_FrameInterval;
+                m_ReplayData!.frames.Add(m_CurrentFrameData!);
+                m_CurrentFrameId++;
+                m_engineFrame = 0;
+                m_CurrentFrameData = new MReplayFrame { frameId = m_CurrentFrameId };
             }
-            m_CurentFrameTime -= m_FrameInterval;
-            m_ReplayData!.frames.Add(m_CurrentFrameData!);
-            m_CurrentFrameId++;
-            m_engineFrame = 0;
-            m_CurrentFrameData = new MReplayFrame { frameId = m_CurrentFrameId };
+            foreach (MCommadData command in m_nextStep)
+            {
+                command.engineFrame = m_engineFrame;
+                m_CurrentFrameData!.cmdDatas.Add(command);
+            }
+            m_nextStep.Clear();
+            m_afterLatePass = false;
         }
     }
 
@@ -116,7 +131,11 @@ public sealed class ReplayRecorder : IReplayRecorder
             m_CurrentFrameId = 0;
             m_CurentFrameTime = 0f;
             m_engineFrame = 0;
+            m_afterLatePass = false;
+            m_nextStep.Clear();
         }
+        m_latePassEnd?.Dispose();
+        m_latePassEnd = null;
         LuaFighterCreator.Instance.SaveReplayData(recorded);
     }
 
@@ -125,7 +144,9 @@ public sealed class ReplayRecorder : IReplayRecorder
         lock (m_frameLock)
         {
             if (!m_IsRecording) return;
-            m_CurrentFrameData!.cmdDatas.Add(new MCommadData { cmd = cmdCode, data = data, engineFrame = m_engineFrame });
+            var command = new MCommadData { cmd = cmdCode, data = data, engineFrame = m_engineFrame };
+            if (m_afterLatePass) m_nextStep.Add(command);
+            else m_CurrentFrameData!.cmdDatas.Add(command);
         }
     }
 

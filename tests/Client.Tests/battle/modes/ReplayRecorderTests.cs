@@ -1,3 +1,4 @@
+using System.Collections;
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units;
@@ -70,6 +71,55 @@ public sealed class ReplayRecorderTests : IDisposable
 
         Assert.Equal(new[] { new[] { 0, 1 }, new[] { 0, 0, 1 } },
             m_creator.battleReplayData!.frames.Select(f => f.cmdDatas.Select(c => c.engineFrame).ToArray()));
+    }
+
+    /// <summary>
+    /// A notice of an engine frame's late pass goes with the recorder's step of that frame, one stored after the pass
+    /// (at the end of the frame) with the next step, in the next recorded frame when that step cuts one: the playback
+    /// hands a step's notices over before the late pass, where the ships' buffs step.
+    /// </summary>
+    [Fact]
+    public void A_notice_stored_after_the_late_pass_goes_with_the_next_step()
+    {
+        EngineLoop.Reset();
+        var backend = new NullBackend { frameDelta = 0.03f };
+        var frame = new GameObject("recorded frame").AddComponent<LateNotices>();
+        m_recorder.Record();
+        for (frame.number = 0; frame.number < 4; frame.number++) EngineLoop.RunFrame(backend);
+        m_recorder.Stop();
+        EngineLoop.Reset();
+
+        // (engine frame, the notice's frame, 1 for the late pass and 2 for the end of the frame)
+        Assert.Equal(new[]
+            {
+                new[] { (1, 0, 1) },
+                new[] { (0, 0, 2), (0, 1, 1), (1, 1, 2), (1, 2, 1) },
+            },
+            m_creator.battleReplayData!.frames.Select(f => f.cmdDatas.Select(c =>
+            {
+                var notice = Decode<S2CReleaseDrone>(c);
+                return (c.engineFrame, notice.shipIndex, notice.droneIndex);
+            }).ToArray()));
+    }
+
+    // steps the recorder in its update, and stores a notice in the late pass and one at the end of the frame
+    private sealed class LateNotices : MonoBehaviour
+    {
+        public int number;
+
+        private void Update()
+        {
+            ReplayRecorder.Instance.Step(0.03f);
+            StartCoroutine(EndOfFrame());
+        }
+
+        private void LateUpdate() => ReplayRecorder.Instance.OnRecordReleaseDrone(number, 1);
+
+        private IEnumerator EndOfFrame()
+        {
+            yield return new WaitForEndOfFrame();
+            ReplayRecorder.Instance.OnRecordReleaseDrone(number, 2);
+        }
     }
 
     [Fact]
