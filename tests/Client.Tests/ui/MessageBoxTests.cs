@@ -55,6 +55,27 @@ public class MessageBoxTests : UiTest
         Assert.Single(calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABoxOpenedFromAButtonsCallbackKeepsItsOwnCallbacks(bool lua)
+    {
+        var box = manager.boxMessage!;
+        void AskAgain()
+        {
+            calls.Add("first");
+            if (lua) box.SetLuaBoxMessage("再问", "好", Record("second ok"), "不", Record("second cancel"));
+            else box.SetBoxMessage("再问", "好", Record("second ok"), "不", Record("second cancel"), "");
+        }
+        box.SetBoxMessage("先问", "好", AskAgain, "", false, true);
+        Click(box.btnOkGo);
+        Assert.True(box.isOpen);
+        Assert.Equal("再问", box.labelMessgge!.text);
+        Click(box.btnCancelGo);
+        Assert.Equal(new[] { "first", "second cancel" }, calls);
+        Assert.False(box.isOpen);
+    }
+
     [Fact]
     public void ASecondOpenIsDroppedAndDefaultTextsComeFromTheKitsTable()
     {
