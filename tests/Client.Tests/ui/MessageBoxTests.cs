@@ -171,6 +171,30 @@ public class MessageBoxTests : UiTest
     }
 
     [Fact]
+    public void TheYesOrNoWindowAskedAgainFromItsOwnAnswerStaysOpenWithTheNewQuestion()
+    {
+        var window = BuildWindow("SureContinuePanel");
+        window.SetActive(false);
+        var scene = CreateSceneManager();
+        scene.CurrentDepth = 3;
+        WindowManager.OpenSureContinuePanel("撤退吗？", "", () =>
+        {
+            calls.Add("first");
+            WindowManager.OpenSureContinuePanel("真的撤退吗？", "", Record("yes"), "", Record("no"));
+        }, "", null);
+        var box = window.GetComponent<GuestMessageController>()!;
+        Click(box.btnYes);
+        Assert.True(window.activeSelf);
+        Assert.True(box.isOpen);
+        Assert.Equal("真的撤退吗？", box.labDesc!.text);
+        Assert.Equal(4, scene.CurrentDepth);
+        Click(box.btnNo);
+        Assert.Equal(new[] { "first", "no" }, calls);
+        Assert.False(window.activeSelf);
+        Assert.Equal(3, scene.CurrentDepth);
+    }
+
+    [Fact]
     public void TheFightPowerTipRestartsWithTheSecondValueAndClearsWhenItsGroupEnds()
     {
         var tip = manager.powerShow!;
