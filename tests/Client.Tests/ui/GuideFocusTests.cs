@@ -95,4 +95,18 @@ public class GuideFocusTests : UiTest
         Assert.False(fresh.m_isExcute);
         Assert.Equal(0, fresh.m_effectArray.Count(s => s.go!.activeSelf));
     }
+
+    [Fact]
+    public void TapEffectsStillExpireAfterTheGuideWindowWasHidden()
+    {
+        var window = focus.gameObject;
+        window.SetActive(false);
+        Frame(0.05f);
+        window.SetActive(true);
+        focus.Valide(Vector3.zero, 10f, 10f);
+        Assert.Equal(1, Visible);
+        for (int i = 0; i < 14; i++) Frame(0.05f);
+        Assert.True(focus.m_isExcute);
+        Assert.Equal(0, Visible);
+    }
 }

@@ -37,11 +37,10 @@ public sealed class GuideFocusCtrl : MonoBehaviour
 
     private static float now => Time.realtimeSinceStartup;
 
-    private void Start()
-    {
-        Prepare();
-        StartCoroutine(HideExpiredEffects());
-    }
+    private void Start() => Prepare();
+
+    // hiding the guide window ends the check: it starts again each time the window shows
+    private void OnEnable() => StartCoroutine(HideExpiredEffects());
 
     // the tutorial may call Valide in the frame it shows the guide window, before the component's first frame
     private void Prepare()
