@@ -51,6 +51,32 @@ public class AnimationGroupTests : UiTest
     }
 
     [Fact]
+    public void AGroupReplayedFromItsOwnFinishLoopsAndStopsWhenItHasNothingToPlay()
+    {
+        var group = Group("g", 0.2f, [0]);
+        int finished = 0;
+        group.OnFinishAnimation = () =>
+        {
+            // a script's loop; the bound keeps a faulty group from overflowing the stack
+            if (++finished < 100) group.PlayForward();
+        };
+        group.PlayForward();
+        for (int i = 0; i < 10; i++) Frame(0.1f);
+        Assert.InRange(finished, 4, 6);
+        Assert.True(group.isPlaying);
+
+        int looped = finished;
+        group.tweenTakes[0].go!.SetActive(false);
+        group.PlayForward();
+        Assert.Equal(looped + 1, finished);
+        Assert.False(group.isPlaying);
+        group.tweenTakes[0].go!.SetActive(true);
+        group.PlayForward();
+        for (int i = 0; i < 10; i++) Frame(0.1f);
+        Assert.InRange(finished, looped + 5, looped + 7);
+    }
+
+    [Fact]
     public void FinishIsRaisedOnceAfterTheLastTweener()
     {
         var group = Group("g", 0.3f, [0], [0]);

@@ -87,6 +87,31 @@ public class AnimatorTests : UiTest
     }
 
     [Fact]
+    public void AShakeCutShortByHidingItsObjectLeavesItAtRestAndTheNextRequestShakesAgain()
+    {
+        var window = new GameObject("window");
+        var go = new GameObject("panel");
+        go.transform.SetParent(window.transform, false);
+        go.transform.position = new Vector3(1f, 2f, 0f);
+        var shake = go.AddComponent<ShakeObject>();
+        (shake.shakeXRange, shake.shakeYRange, shake.shakeTime) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), 1f);
+        shake.CallShake();
+        for (int i = 0; i < 3; i++) Frame(0.1f);
+        window.SetActive(false);
+        Assert.Equal((false, new Vector3(1f, 2f, 0f)), (shake.isShake, go.transform.position));
+        // a request while hidden cannot shake it and must not hold the next one back
+        shake.CallShake();
+        for (int i = 0; i < 3; i++) Frame(0.1f);
+        window.SetActive(true);
+        shake.CallShake();
+        Frame(0.1f);
+        Assert.True(shake.isShake);
+        Assert.NotEqual(new Vector3(1f, 2f, 0f), go.transform.position);
+        for (int i = 0; i < 12; i++) Frame(0.1f);
+        Assert.Equal((false, new Vector3(1f, 2f, 0f)), (shake.isShake, go.transform.position));
+    }
+
+    [Fact]
     public void AMoveStartsOncePerCycle()
     {
         var mover = new GameObject("card").AddComponent<UIMoveTween>();

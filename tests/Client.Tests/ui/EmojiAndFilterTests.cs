@@ -37,6 +37,8 @@ public class EmojiAndFilterTests : UiTest
     [InlineData(5, "abcdefgh", "abcde...")]
     [InlineData(5, "abcde", "abcde")]
     [InlineData(3, "舰队指挥官", "舰队指...")]
+    [InlineData(3, "ab😀cd", "ab...")]
+    [InlineData(4, "ab😀cd", "ab😀...")]
     public void ALabelIsCutToItsLimitOnce(int limit, string text, string shown)
     {
         var go = new GameObject("name");

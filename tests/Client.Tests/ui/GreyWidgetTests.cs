@@ -46,22 +46,25 @@ public class GreyWidgetTests : UiTest
         Assert.Same(own, texture.shader);
     }
 
-    [Fact]
-    public void MovingToAPointStepsByAHundredThenClosesTheRest()
+    [Theory]
+    [InlineData(250f)]
+    [InlineData(-250f)]
+    public void MovingToAPointStepsByAHundredThenClosesTheRest(float distance)
     {
         var (scroll, content) = RecyclingListTests.ScrollView();
         var grid = content.AddComponent<UISuperGrid>();
         grid.Init();
         scroll.panel.alpha = 0f;
         float start = scroll.transform.localPosition.y;
-        grid.MoveToPoint(start + 250f);
+        grid.MoveToPoint(start + distance);
         var seen = new List<float> { scroll.transform.localPosition.y - start };
         for (int i = 0; i < 3; i++)
         {
             Frame(0.02f);
             seen.Add(scroll.transform.localPosition.y - start);
         }
-        Assert.Equal(new[] { 100f, 200f, 250f, 250f }, seen);
+        float sign = MathF.Sign(distance);
+        Assert.Equal(new[] { 100f, 200f, 250f, 250f }.Select(y => sign * y), seen);
         Assert.Equal(1f, scroll.panel.alpha);
         Assert.False(grid.isMoveToBottom);
     }

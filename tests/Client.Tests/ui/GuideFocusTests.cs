@@ -11,21 +11,28 @@ public class GuideFocusTests : UiTest
 
     public GuideFocusTests()
     {
+        (focus, hole) = Build();
+        Frame(0.05f);
+    }
+
+    /// <summary>The focus of a guide window just shown: it starts at the next frame.</summary>
+    private static (GuideFocusCtrl focus, Material hole) Build()
+    {
         var window = new GameObject("GuidePanel");
         window.SetActive(false);
         var background = new GameObject("Background");
         background.transform.SetParent(window.transform);
         var widget = background.AddComponent<UITexture>();
-        hole = new Material(Shader.Create("Guide/Hole", 3000, "_offsetX", "_offsetY"));
+        var hole = new Material(Shader.Create("Guide/Hole", 3000, "_offsetX", "_offsetY"));
         widget.material = hole;
         background.AddComponent<TweenAlpha>();
         var gesture = new GameObject("Gesture");
         gesture.transform.SetParent(window.transform);
         gesture.SetActive(false);
-        focus = window.AddComponent<GuideFocusCtrl>();
+        var focus = window.AddComponent<GuideFocusCtrl>();
         (focus.focusBackgroud, focus.focusGesture) = (background, gesture);
         window.SetActive(true);
-        Frame(0.05f);
+        return (focus, hole);
     }
 
     private int Visible => focus.m_effectArray.Count(s => s.go!.activeSelf);
@@ -72,5 +79,34 @@ public class GuideFocusTests : UiTest
         focus.Valide(Vector3.one, 10f, 10f);
         Assert.True(focus.m_effectArray[0].go!.activeSelf);
         Assert.Equal(1, focus.m_index);
+    }
+
+    [Fact]
+    public void AFocusCalledInTheFrameItsWindowShowsStartsWithItsFirstEffect()
+    {
+        var (fresh, freshHole) = Build();
+        fresh.Valide(Vector3.one, Screen.width / 2f, Screen.height / 2f);
+        Assert.True(fresh.m_isExcute);
+        Assert.Equal((0f, 0f), (freshHole.GetFloat("_offsetX"), freshHole.GetFloat("_offsetY")));
+        Frame(0.05f);
+        Assert.Equal(1, fresh.m_effectArray.Count(s => s.go!.activeSelf));
+        Assert.Equal(Vector3.one, fresh.m_effectArray[0].go!.transform.position);
+        for (int i = 0; i < 20; i++) Frame(0.05f);
+        Assert.False(fresh.m_isExcute);
+        Assert.Equal(0, fresh.m_effectArray.Count(s => s.go!.activeSelf));
+    }
+
+    [Fact]
+    public void TapEffectsStillExpireAfterTheGuideWindowWasHidden()
+    {
+        var window = focus.gameObject;
+        window.SetActive(false);
+        Frame(0.05f);
+        window.SetActive(true);
+        focus.Valide(Vector3.zero, 10f, 10f);
+        Assert.Equal(1, Visible);
+        for (int i = 0; i < 14; i++) Frame(0.05f);
+        Assert.True(focus.m_isExcute);
+        Assert.Equal(0, Visible);
     }
 }

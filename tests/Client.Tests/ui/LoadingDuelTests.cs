@@ -107,6 +107,33 @@ public sealed class LoadingDuelTests : UiTest
         Assert.Equal(sent, SentProgress().Count);
     }
 
+    [Fact]
+    public void ASecondDuelShowsNoneOfTheLastDuelsFighters()
+    {
+        ShowDuel(robotPartner: false);
+        var duel = loading.loadingDuel!;
+        server.Send((int)CmdCode.RECEIVE_LOAD_PROGRESS, new S2CReceiveLoadProgress { playerId = Partner, progress = 64 });
+        server.Send((int)CmdCode.RECEIVE_LOAD_PROGRESS, new S2CReceiveLoadProgress { playerId = RivalA, progress = 80 });
+        PumpUntil(() => Shown(duel.loadingDuelPlayer3) == "80%", "the rival's notice");
+        loading.MaskClose();
+
+        var next = new FightData { clientId = Self };
+        next.oneSelfDatas.Add(Fighter(Self, "舰长"));
+        next.rivalryDatas.Add(Fighter(31, "敌丙"));
+        next.rivalryDatas.Add(Fighter(32, "敌丁"));
+        GameProxy.Instance.SetGameData(next);
+        loading.sceneType = 4;
+        loading.MaskShow(false, false, false);
+        var partner = duel.loadingDuelPlayer2!;
+        Assert.Equal(("", "", "0%"), (partner.labelName!.text, partner.labelTrophy!.text, Shown(partner)));
+        Assert.Equal(("敌丙", "0%"), (duel.loadingDuelPlayer3!.labelName!.text, Shown(duel.loadingDuelPlayer3)));
+
+        server.Send((int)CmdCode.RECEIVE_LOAD_PROGRESS, new S2CReceiveLoadProgress { playerId = Partner, progress = 90 });
+        server.Send((int)CmdCode.RECEIVE_LOAD_PROGRESS, new S2CReceiveLoadProgress { playerId = 31, progress = 20 });
+        PumpUntil(() => Shown(duel.loadingDuelPlayer3) == "20%", "the new rival's notice");
+        Assert.Equal("0%", Shown(partner));
+    }
+
     private static void Loopback(Func<bool> condition)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);

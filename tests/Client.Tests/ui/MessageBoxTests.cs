@@ -55,6 +55,27 @@ public class MessageBoxTests : UiTest
         Assert.Single(calls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABoxOpenedFromAButtonsCallbackKeepsItsOwnCallbacks(bool lua)
+    {
+        var box = manager.boxMessage!;
+        void AskAgain()
+        {
+            calls.Add("first");
+            if (lua) box.SetLuaBoxMessage("再问", "好", Record("second ok"), "不", Record("second cancel"));
+            else box.SetBoxMessage("再问", "好", Record("second ok"), "不", Record("second cancel"), "");
+        }
+        box.SetBoxMessage("先问", "好", AskAgain, "", false, true);
+        Click(box.btnOkGo);
+        Assert.True(box.isOpen);
+        Assert.Equal("再问", box.labelMessgge!.text);
+        Click(box.btnCancelGo);
+        Assert.Equal(new[] { "first", "second cancel" }, calls);
+        Assert.False(box.isOpen);
+    }
+
     [Fact]
     public void ASecondOpenIsDroppedAndDefaultTextsComeFromTheKitsTable()
     {
@@ -145,6 +166,30 @@ public class MessageBoxTests : UiTest
         WindowManager.OpenSureContinuePanel("又一个", "", Record("dropped"), "", null);
         Click(box.btnYes);
         Assert.Equal(new[] { "yes" }, calls);
+        Assert.False(window.activeSelf);
+        Assert.Equal(3, scene.CurrentDepth);
+    }
+
+    [Fact]
+    public void TheYesOrNoWindowAskedAgainFromItsOwnAnswerStaysOpenWithTheNewQuestion()
+    {
+        var window = BuildWindow("SureContinuePanel");
+        window.SetActive(false);
+        var scene = CreateSceneManager();
+        scene.CurrentDepth = 3;
+        WindowManager.OpenSureContinuePanel("撤退吗？", "", () =>
+        {
+            calls.Add("first");
+            WindowManager.OpenSureContinuePanel("真的撤退吗？", "", Record("yes"), "", Record("no"));
+        }, "", null);
+        var box = window.GetComponent<GuestMessageController>()!;
+        Click(box.btnYes);
+        Assert.True(window.activeSelf);
+        Assert.True(box.isOpen);
+        Assert.Equal("真的撤退吗？", box.labDesc!.text);
+        Assert.Equal(4, scene.CurrentDepth);
+        Click(box.btnNo);
+        Assert.Equal(new[] { "first", "no" }, calls);
         Assert.False(window.activeSelf);
         Assert.Equal(3, scene.CurrentDepth);
     }

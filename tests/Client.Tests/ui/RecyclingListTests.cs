@@ -178,6 +178,26 @@ public class RecyclingListTests : UiTest
     }
 
     [Fact]
+    public void AListHiddenWhileItMovesToTheBottomTakesNewEntriesWhenShownAgain()
+    {
+        var table = Table(40, out var scroll, _ => 160);
+        Frame(0.02f);
+        table.HideContent();
+        table.ResetPosition(40);
+        Frame(0.02f);
+        Assert.True(table.isMoveToBottom);
+        scroll.gameObject.SetActive(false);
+        Frame(0.02f);
+        scroll.gameObject.SetActive(true);
+        table.Add(41, false, false);
+        Assert.Equal(41, table.GetCount());
+        for (int frame = 0; frame < 400 && table.isMoveToBottom; frame++) Frame(0.02f);
+        Assert.Equal(40, table.GetLastIndex());
+        Assert.Equal(ViewInTable(table, scroll).yMin, table.showItems[^1].bottomPos, 2);
+        Assert.Equal(1f, scroll.panel.alpha);
+    }
+
+    [Fact]
     public void TheGridsRepairPassBringsAFarChildBackInOneCall()
     {
         var (scroll, content) = ScrollView();

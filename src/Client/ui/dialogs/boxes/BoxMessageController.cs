@@ -7,7 +7,7 @@ namespace Client.UI.Dialogs;
 /// <summary>
 /// A message box of the default window: a message, a title and an OK and a cancel button with their callbacks.
 /// An open box drops further open requests, except the forced one-button form (the anti-addiction update).
-/// A click closes the box first, then runs the native and the Lua callback of its button, then clears all four.
+/// A click clears all four callbacks and closes the box, then runs the native and the Lua callback of its button.
 /// </summary>
 public class BoxMessageController : MonoBehaviour
 {
@@ -152,11 +152,12 @@ public class BoxMessageController : MonoBehaviour
 
     public void OnCancel() => Clicked(cancelACtion, canceLualACtion);
 
+    // the callbacks are dropped before they run, so that one which opens the box again keeps the new ones
     private void Clicked(Action? native, Action? lua)
     {
+        okAction = cancelACtion = okLuaAction = canceLualACtion = null;
         closeWin();
         native?.Invoke();
         lua?.Invoke();
-        okAction = cancelACtion = okLuaAction = canceLualACtion = null;
     }
 }

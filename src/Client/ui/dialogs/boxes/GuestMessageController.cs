@@ -8,7 +8,7 @@ namespace Client.UI.Dialogs;
 
 /// <summary>
 /// The box of the yes-or-no window "SureContinuePanel": a description, a yes and a no button. Its panels are lifted
-/// above the running window depth while open; yes and no close the window, then run their callbacks.
+/// above the running window depth while open; yes and no close the window and the box, then run their callbacks.
 /// </summary>
 public sealed class GuestMessageController : MonoBehaviour
 {
@@ -84,12 +84,13 @@ public sealed class GuestMessageController : MonoBehaviour
 
     public void OnNo() => Clicked(cancelACtion, canceLualACtion);
 
+    // the box is closed before the callbacks run, so that one which asks again in this window keeps it open
     private void Clicked(Action? native, Action? lua)
     {
         WindowManager.CloseWindow(gameObject);
+        Close();
         native?.Invoke();
         lua?.Invoke();
-        Close();
     }
 
     private void Close()

@@ -33,11 +33,21 @@ public sealed class GuideFocusCtrl : MonoBehaviour
     public readonly FocusItem[] m_effectArray = new FocusItem[Slots];
     private readonly WaitForEndOfFrame m_endFrame = new();
     private Coroutine? m_ending;
+    private bool m_prepared;
 
     private static float now => Time.realtimeSinceStartup;
 
-    private void Start()
+    private void Start() => Prepare();
+
+    // hiding the guide window ends the check: it starts again each time the window shows
+    private void OnEnable() => StartCoroutine(HideExpiredEffects());
+
+    // the tutorial may call Valide in the frame it shows the guide window, before the component's first frame
+    private void Prepare()
     {
+        if (m_prepared)
+            return;
+        m_prepared = true;
         for (int i = 0; i < Slots; i++)
         {
             m_effectArray[i] = new FocusItem();
@@ -52,12 +62,12 @@ public sealed class GuideFocusCtrl : MonoBehaviour
             m_alpha = focusBackgroud!.GetComponent<TweenAlpha>();
             m_widget = focusBackgroud.GetComponent<UIWidget>();
         }
-        StartCoroutine(HideExpiredEffects());
     }
 
     /// <summary>Keeps the focus on the screen point (x, y) and pops a tap effect at the world position, at most every 0.2 s.</summary>
     public void Valide(Vector3 position, float x, float y)
     {
+        Prepare();
         if (!m_isExcute)
         {
             m_alpha?.PlayForward();

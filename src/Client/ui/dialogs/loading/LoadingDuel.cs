@@ -40,6 +40,9 @@ public sealed class LoadingDuel
     public void Show()
     {
         root.SetActive(true);
+        // the page outlives its duel: a card the new duel does not fill must not show the last one's fighter
+        foreach (var card in cards)
+            card.ResetData();
         if (GameProxy.Instance.CurrentData is { } data)
         {
             foreach (var player in data.oneSelfDatas)

@@ -49,6 +49,15 @@ public sealed class LoadingDuelPlayer
         if (labelTrophy) labelTrophy!.text = data.score.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>A card without a fighter: no name, no trophies, no progress; the robot lead stays.</summary>
+    public void ResetData()
+    {
+        player = null;
+        if (labelName) labelName!.text = "";
+        if (labelTrophy) labelTrophy!.text = "";
+        SetLoadProgress(0f);
+    }
+
     public void SetLoadProgress(float progress)
     {
         if (progressBar) progressBar!.value = progress;

@@ -40,6 +40,7 @@ public sealed class UIAnimationGroup : MonoBehaviour, IUITweenChild
     private bool mIsInit;
     private bool mIsPlayed;
     private bool mCurForward = true;
+    private bool mFinishingUnplayed;
 
     public bool isPlaying
     {
@@ -127,7 +128,23 @@ public sealed class UIAnimationGroup : MonoBehaviour, IUITweenChild
             take.Play(forward, isToggle, ifDisabledOnPlay, resetOnPlay);
             played = true;
         }
-        if (!played) OnFinish();
+        if (played) return;
+        // replayed from the finish of a play that had nothing to play, it would finish inside this play again and
+        // again until the stack ran out: such a replay ends quietly
+        if (mFinishingUnplayed)
+        {
+            mIsPlaying = false;
+            return;
+        }
+        mFinishingUnplayed = true;
+        try
+        {
+            OnFinish();
+        }
+        finally
+        {
+            mFinishingUnplayed = false;
+        }
     }
 
     public void Toggle()

@@ -17,10 +17,19 @@ public sealed class ShakeObject : MonoBehaviour
     public void CallShake()
     {
         nowTime = Time.time;
-        if (isShake)
+        if (isShake || !gameObject.activeInHierarchy)
             return;
         isShake = true;
         StartCoroutine(Shake());
+    }
+
+    // hiding the object ends the shake task: the object goes back to rest, and the next request starts a new shake
+    private void OnDisable()
+    {
+        if (!isShake || gameObject.activeInHierarchy)
+            return;
+        transform.position = tempObjectPosition;
+        isShake = false;
     }
 
     public IEnumerator Shake()

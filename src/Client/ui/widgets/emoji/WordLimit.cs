@@ -30,7 +30,9 @@ public sealed class WordLimit : MonoBehaviour
         string text = label.text;
         if (text.Length <= limitCount || text == tmpStr || limitCount < 0)
             return;
-        tmpStr = text[..limitCount] + replaceStr;
+        // an emoji is two characters: a cut between them would leave half of it to show as a broken glyph
+        int cut = limitCount > 0 && char.IsHighSurrogate(text[limitCount - 1]) ? limitCount - 1 : limitCount;
+        tmpStr = text[..cut] + replaceStr;
         label.text = tmpStr;
     }
 }

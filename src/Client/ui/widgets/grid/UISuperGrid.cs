@@ -124,7 +124,7 @@ public class UISuperGrid : UIWrapContent
 
     public void MoveToPoint(float pos) => StartCoroutine(MoveToBottom(pos));
 
-    /// <summary>Moves the scroll view up by 100 a frame until it is within 100 of <paramref name="pos"/>, then onto it.</summary>
+    /// <summary>Moves the scroll view by 100 a frame towards <paramref name="pos"/> until it is within 100 of it, then onto it.</summary>
     private IEnumerator MoveToBottom(float pos)
     {
         isMoveToBottom = true;
@@ -137,7 +137,8 @@ public class UISuperGrid : UIWrapContent
                 mScroll.MoveRelative(new Vector3(0f, pos - y, 0f));
                 break;
             }
-            mScroll.MoveRelative(new Vector3(0f, 100f, 0f));
+            // a point below the view is approached downwards: moving up it would never be reached
+            mScroll.MoveRelative(new Vector3(0f, pos > y ? 100f : -100f, 0f));
             yield return null;
         }
         if (mScroll != null) mScroll.panel.alpha = 1f;

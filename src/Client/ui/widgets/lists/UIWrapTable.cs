@@ -278,6 +278,7 @@ public class UIWrapTable : MonoBehaviour
     /// <summary>A new entry: <paramref name="isFull"/> when the data dropped its oldest one, <paramref name="selfMsg"/> for the player's own.</summary>
     public void Add(int count, bool isFull, bool selfMsg)
     {
+        EndCutMoveToBottom();
         if (isMoveToBottom || isMoving || mScroll != null && mScroll.isDragging) return;
         m_Count = count;
         if (isFull && m_FirstIndex > 0) m_FirstIndex--;
@@ -323,6 +324,15 @@ public class UIWrapTable : MonoBehaviour
         if (coMoveToBottom != null) StopCoroutine(coMoveToBottom);
         coMoveToBottom = null;
         isMoveToBottom = false;
+    }
+
+    // the move ends with its object: a list hidden while it moved would drop every later entry and stay unshown
+    private void EndCutMoveToBottom()
+    {
+        if (!isMoveToBottom || coMoveToBottom is not { isDone: true }) return;
+        coMoveToBottom = null;
+        isMoveToBottom = false;
+        if (mScroll != null) mScroll.panel.alpha = 1f;
     }
 
     private IEnumerator MoveToBottom()
