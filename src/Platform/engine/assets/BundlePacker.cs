@@ -23,6 +23,7 @@ public static class BundlePacker
         var descriptionPath = Path.Combine(contentDir, DescriptionFile);
         var description = JsonSerializer.Deserialize<Description>(File.ReadAllText(descriptionPath), JsonOptions)
             ?? throw new InvalidDataException($"{descriptionPath}: empty description");
+        CheckComplete(description, descriptionPath);
         var written = new List<string>();
         foreach (var bundle in description.Bundles)
         {
@@ -35,6 +36,24 @@ public static class BundlePacker
         if (description.Manifest != null)
             written.Add(WriteManifest(description, outDir, descriptionPath));
         return written;
+    }
+
+    // JSON sets what it is given as null; a list given as null is empty, an entry given as null is refused
+    private static void CheckComplete(Description description, string descriptionPath)
+    {
+        description.Bundles ??= [];
+        for (int i = 0; i < description.Bundles.Count; i++)
+        {
+            var bundle = description.Bundles[i];
+            if (bundle == null || string.IsNullOrEmpty(bundle.File))
+                throw new InvalidDataException($"{descriptionPath}: bundle {i} has no \"file\"");
+            bundle.Dependencies ??= [];
+            bundle.Assets ??= [];
+            if (bundle.Dependencies.Contains(null!))
+                throw new InvalidDataException($"{descriptionPath}: bundle '{bundle.File}' has a null dependency");
+            if (bundle.Assets.Any(a => a.ValueKind == JsonValueKind.Null))
+                throw new InvalidDataException($"{descriptionPath}: bundle '{bundle.File}' has a null asset");
+        }
     }
 
     private static string WriteManifest(Description description, string outDir, string descriptionPath)
