@@ -86,4 +86,20 @@ public class BundlePackerTests
         File.WriteAllText(content.File(BundlePacker.DescriptionFile), json);
         Assert.Equal(files.Select(output.File), BundlePacker.Pack(content.Path, output.Path));
     }
+
+    [Theory]
+    [InlineData("""{ "bundles": [ { "file": "x.ab", "assets": [ "a.txt" ] }, { "file": "x.ab", "assets": [ "b.txt" ] } ] }""")]
+    [InlineData("""{ "bundles": [ { "file": "x.ab", "assets": [ "a.txt" ] }, { "file": "./x.ab", "assets": [ "b.txt" ] } ] }""")]
+    [InlineData("""{ "manifest": "x.ab", "bundles": [ { "file": "x.ab", "assets": [ "a.txt" ] } ] }""")]
+    public void TwoOutputsOfOneFileAreRefusedBeforeEitherIsWritten(string json)
+    {
+        using var content = new TempDir();
+        using var output = new TempDir();
+        File.WriteAllText(content.File("a.txt"), "a");
+        File.WriteAllText(content.File("b.txt"), "b");
+        File.WriteAllText(content.File(BundlePacker.DescriptionFile), json);
+        var e = Assert.Throws<InvalidDataException>(() => BundlePacker.Pack(content.Path, output.Path));
+        Assert.Contains("both written to " + output.File("x.ab"), e.Message);
+        Assert.False(File.Exists(output.File("x.ab")));
+    }
 }

@@ -24,6 +24,7 @@ public static class BundlePacker
         var description = JsonSerializer.Deserialize<Description>(File.ReadAllText(descriptionPath), JsonOptions)
             ?? throw new InvalidDataException($"{descriptionPath}: empty description");
         CheckComplete(description, descriptionPath);
+        CheckOutputsApart(description, outDir, descriptionPath);
         var written = new List<string>();
         foreach (var bundle in description.Bundles)
         {
@@ -53,6 +54,19 @@ public static class BundlePacker
                 throw new InvalidDataException($"{descriptionPath}: bundle '{bundle.File}' has a null dependency");
             if (bundle.Assets.Any(a => a.ValueKind == JsonValueKind.Null))
                 throw new InvalidDataException($"{descriptionPath}: bundle '{bundle.File}' has a null asset");
+        }
+    }
+
+    // a later bundle (or the manifest) written to the same file would replace an earlier one
+    private static void CheckOutputsApart(Description description, string outDir, string descriptionPath)
+    {
+        var names = description.Bundles.Select(b => b.File).Append(description.Manifest).OfType<string>();
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var name in names)
+        {
+            var path = ContentPath.Resolve(outDir, name);
+            if (!seen.TryAdd(path, name))
+                throw new InvalidDataException($"{descriptionPath}: '{name}' and '{seen[path]}' are both written to {path}");
         }
     }
 
