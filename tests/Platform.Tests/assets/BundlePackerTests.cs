@@ -79,7 +79,8 @@ public class BundlePackerTests
     [Theory]
     [InlineData("""{ "bundles": null }""", new string[0])]
     [InlineData("""{ "manifest": "m", "bundles": [ { "file": "x.ab", "dependencies": null, "assets": null } ] }""", new[] { "x.ab", "m" })]
-    public void ListsGivenAsNullAreEmpty(string json, string[] files)
+    [InlineData("""{ "manifest": "sub/m", "bundles": [ { "file": "ab/x.ab", "assets": [] } ] }""", new[] { "ab/x.ab", "sub/m" })]
+    public void ListsGivenAsNullAreEmptyAndOutputsMayGoInFolders(string json, string[] files)
     {
         using var content = new TempDir();
         using var output = new TempDir();

@@ -81,6 +81,7 @@ public static class BundlePacker
         var writer = new BundleWriter();
         writer.Add(AssetBundleManifestData.AssetName, BundleAssetType.AssetBundleManifest, manifest.ToJson());
         var outPath = ContentPath.Resolve(outDir, description.Manifest!);
+        Directory.CreateDirectory(Path.GetDirectoryName(outPath)!);
         File.WriteAllBytes(outPath, writer.ToArray());
         return outPath;
     }
