@@ -338,6 +338,43 @@ public class AssetLoaderTests
         }
     }
 
+    public static TheoryData<string, Func<AssetLoader, Action, bool>> AsynchronousLoadsOfC => new()
+    {
+        { "asset", (l, end) => l.LoadObjectAsync("c.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, done, o) => { if (done && o is not null) end(); }) },
+        { "scene", (l, end) => l.OnSceneLoadAsync("c", end) },
+        { "preload", (l, end) => l.PreloadAllType("c.ab", typeof(Object), end) },
+        { "asynchronous preload", (l, end) => l.PreloadAllTypeAsync("c.ab", typeof(Object), end) },
+    };
+
+    /// <summary>
+    /// A and C both depend on D; A's release leaves D idle, and a load of C starts just before D's ten seconds
+    /// are up: D stays open for C, and C holds it once loaded.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AsynchronousLoadsOfC))]
+    public void A_dependency_about_to_be_released_stays_open_for_an_asynchronous_load_that_needs_it(string what, Func<AssetLoader, Action, bool> load)
+    {
+        using var world = new ResourceWorld();
+        world.Tables(Bundle("d.ab", ["d.mat"]), Bundle("a.ab", ["a.txt"], ("d.ab", 1)), Bundle("c.ab", ["c.txt", "c.unity"], ("d.ab", 1)));
+        world.Engine.AddBundle("d.ab", new FakeAsset("d.mat"));
+        world.Engine.AddBundle("a.ab", new FakeAsset("a.txt"));
+        world.Engine.AddBundle("c.ab", new FakeAsset("c.txt"), new FakeAsset("c.unity"));
+        ResourceMgr.Instance.DestroyObject(world.Loader.LoadObject("a.txt", typeof(Object), ResourceCacheType.rctRefAdd));
+        world.FramesUntil(() => world.Released.Contains("a.ab"), 0.5f);
+        world.Frames(19, 0.5f);
+        var d = world.Loader.FindAssetInfo("d.ab")!;
+        Assert.True(d.IsVaild());
+
+        world.Engine.Delay = 3;
+        int ends = 0;
+        Assert.True(load(world.Loader, () => ends++), what);
+        world.Frames(10, 0.5f);
+        Assert.Equal(1, ends);
+        Assert.True(d.IsVaild(), what);
+        Assert.Equal((1, 0), (world.RefOf("d.ab"), d.UsingCnt));
+        Assert.Equal(new[] { "a.ab" }, world.Released);
+    }
+
     [Fact]
     public void Paths_prefer_the_download_folder_then_the_write_folder_and_refuse_escapes()
     {

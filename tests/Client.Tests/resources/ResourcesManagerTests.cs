@@ -81,6 +81,51 @@ public sealed class ResourcesManagerTests : IDisposable
         Assert.Equal("t3.png", delivered[^1]);
     }
 
+    /// <summary>
+    /// A game reset while a template and a texture load (their bundles opening, or their assets loading): each
+    /// request is answered once, the load slots are free, and the same names load afterwards.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_reset_while_loads_run_answers_them_and_the_same_assets_load_afterwards(int framesBeforeReset)
+    {
+        _world.Engine.Delay = 3;
+        var answers = new List<string>();
+        Manager.LoadOriginal(AssetType.AT_Prefab, "ship", (a, _) => answers.Add($"ship:{a?.name}"), null, eResourceType.Global, true);
+        Manager.LoadOriginal(AssetType.AT_Texture, "t0", (a, _) => answers.Add($"t0:{a?.name}"), null, eResourceType.Global, true);
+        _world.Frames(framesBeforeReset);
+        Manager.AutoUpdateClear();
+        _world.Frames(10);
+        Assert.Equal(2, answers.Count);
+        Assert.Equal(0, Manager.RunningLoadCount);
+
+        answers.Clear();
+        Manager.LoadOriginal(AssetType.AT_Prefab, "ship", (a, _) => answers.Add($"ship:{a?.name}"), null, eResourceType.Global, true);
+        Manager.LoadOriginal(AssetType.AT_Texture, "t0", (a, _) => answers.Add($"t0:{a?.name}"), null, eResourceType.Global, true);
+        _world.Frames(10);
+        Assert.Equal(new[] { "ship:ship.prefab", "t0:t0.png" }, answers.Order());
+        Assert.Equal((0, 0), (Manager.QueuedCount, Manager.RunningLoadCount));
+    }
+
+    /// <summary>A reset from the callback of one of two loads ending in the same frame: each is answered once, with its asset.</summary>
+    [Fact]
+    public void A_reset_from_a_load_callback_answers_every_load_once()
+    {
+        var answers = new List<string>();
+        foreach (var name in new[] { "artresources/t0.png", "artresources/t1.png" })
+            Assert.True(_world.Loader.LoadObjectAsync(name, typeof(Object), ResourceCacheType.rctRefAdd, 0, (_, done, o) =>
+            {
+                if (!done)
+                    return;
+                answers.Add(o?.name ?? "none");
+                if (answers.Count == 1)
+                    Manager.AutoUpdateClear();
+            }));
+        _world.Frames(10);
+        Assert.Equal(new[] { "t0.png", "t1.png" }, answers.Order());
+    }
+
     [Fact]
     public void An_empty_path_is_answered_at_once_with_nothing()
     {

@@ -59,4 +59,48 @@ public class BundlePackerTests
         Assert.Throws<ArgumentException>(() => BundlePacker.Pack(content.Path, output.Path));
         Assert.False(File.Exists(output.File("x.ab")));
     }
+
+    [Theory]
+    [InlineData("""{ "bundles": [ null ] }""", "bundle 0 has no \"file\"")]
+    [InlineData("""{ "bundles": [ { "file": null, "assets": [ "a.txt" ] } ] }""", "bundle 0 has no \"file\"")]
+    [InlineData("""{ "bundles": [ { "file": "x.ab", "assets": [ null ] } ] }""", "'x.ab' has a null asset")]
+    [InlineData("""{ "manifest": "m", "bundles": [ { "file": "x.ab", "dependencies": [ null ], "assets": [] } ] }""", "'x.ab' has a null dependency")]
+    public void DescriptionsWithNullEntriesAreRefusedBeforeAnythingIsWritten(string json, string message)
+    {
+        using var content = new TempDir();
+        using var output = new TempDir();
+        File.WriteAllText(content.File("a.txt"), "a");
+        File.WriteAllText(content.File(BundlePacker.DescriptionFile), json);
+        var e = Assert.Throws<InvalidDataException>(() => BundlePacker.Pack(content.Path, output.Path));
+        Assert.Contains(message, e.Message);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(output.Path));
+    }
+
+    [Theory]
+    [InlineData("""{ "bundles": null }""", new string[0])]
+    [InlineData("""{ "manifest": "m", "bundles": [ { "file": "x.ab", "dependencies": null, "assets": null } ] }""", new[] { "x.ab", "m" })]
+    [InlineData("""{ "manifest": "sub/m", "bundles": [ { "file": "ab/x.ab", "assets": [] } ] }""", new[] { "ab/x.ab", "sub/m" })]
+    public void ListsGivenAsNullAreEmptyAndOutputsMayGoInFolders(string json, string[] files)
+    {
+        using var content = new TempDir();
+        using var output = new TempDir();
+        File.WriteAllText(content.File(BundlePacker.DescriptionFile), json);
+        Assert.Equal(files.Select(output.File), BundlePacker.Pack(content.Path, output.Path));
+    }
+
+    [Theory]
+    [InlineData("""{ "bundles": [ { "file": "x.ab", "assets": [ "a.txt" ] }, { "file": "x.ab", "assets": [ "b.txt" ] } ] }""")]
+    [InlineData("""{ "bundles": [ { "file": "x.ab", "assets": [ "a.txt" ] }, { "file": "./x.ab", "assets": [ "b.txt" ] } ] }""")]
+    [InlineData("""{ "manifest": "x.ab", "bundles": [ { "file": "x.ab", "assets": [ "a.txt" ] } ] }""")]
+    public void TwoOutputsOfOneFileAreRefusedBeforeEitherIsWritten(string json)
+    {
+        using var content = new TempDir();
+        using var output = new TempDir();
+        File.WriteAllText(content.File("a.txt"), "a");
+        File.WriteAllText(content.File("b.txt"), "b");
+        File.WriteAllText(content.File(BundlePacker.DescriptionFile), json);
+        var e = Assert.Throws<InvalidDataException>(() => BundlePacker.Pack(content.Path, output.Path));
+        Assert.Contains("both written to " + output.File("x.ab"), e.Message);
+        Assert.False(File.Exists(output.File("x.ab")));
+    }
 }

@@ -1,5 +1,7 @@
 using Client.Foundation;
+using Debug = Platform.Engine.Debug;
 using ITimer = Client.Foundation.ITimer;
+using Object = Platform.Engine.Object;
 using Timer = Client.Foundation.Timer;
 
 namespace Client.Resources;
@@ -71,6 +73,8 @@ public class AsyncOperationMgr : Singleton<AsyncOperationMgr>
     }
 
     private readonly Dictionary<IAsyncOp, ITimer> mDic = new(ReferenceEqualityComparer.Instance);
+    // the item whose callbacks run now: a Clear from one of them must not answer it twice
+    private AsyncOperationItem? m_Processing;
 
     public int Count => mDic.Count;
 
@@ -95,8 +99,12 @@ public class AsyncOperationMgr : Singleton<AsyncOperationMgr>
         return item;
     }
 
-    public AsyncOperationItem? FindItem(IAsyncOp? opt) =>
-        opt != null && mDic.TryGetValue(opt, out var timer) ? timer.UserData as AsyncOperationItem : null;
+    public AsyncOperationItem? FindItem(IAsyncOp? opt)
+    {
+        if (opt is GivenUpRequest givenUp)
+            opt = givenUp.Original;
+        return opt != null && mDic.TryGetValue(opt, out var timer) ? timer.UserData as AsyncOperationItem : null;
+    }
 
     public static AsyncOperationItem? GetAsyncOptionTimerOprItem(ITimer? timer) => timer?.UserData as AsyncOperationItem;
 
@@ -127,18 +135,57 @@ public class AsyncOperationMgr : Singleton<AsyncOperationMgr>
             return;
         }
         bool done = opt.isDone;
-        item.Process();
+        m_Processing = item;
+        try
+        {
+            item.Process();
+        }
+        finally
+        {
+            m_Processing = null;
+        }
         if (done)
             RemoveAsyncOperation(item);
     }
 
+    /// <summary>
+    /// Stops tracking everything. Asset loads not answered yet end now, with their asset when they are done and
+    /// with nothing otherwise: their requesters (bundle records, the load manager's queue) would else wait for
+    /// ever, and the next load of the same asset with them.
+    /// </summary>
     public void Clear()
     {
-        foreach (var timer in mDic.Values)
+        var running = mDic.ToArray();
+        foreach (var (opt, timer) in running)
+        {
+            if (opt is IAssetRequest request && GetAsyncOptionTimerOprItem(timer) is { } item && item != m_Processing)
+            {
+                try
+                {
+                    item.onProcess?.Invoke(request.isDone ? request : new GivenUpRequest(request));
+                }
+                catch (Exception e)
+                {
+                    Debug.LogError($"a load given up failed in its callback: {e.GetType().Name}: {e.Message}");
+                }
+            }
+        }
+        foreach (var (opt, timer) in running)
         {
             GetAsyncOptionTimerOprItem(timer)?.Release();
             timer.Dispose();
+            mDic.Remove(opt);
         }
-        mDic.Clear();
+    }
+
+    /// <summary>What the callbacks of an asset load given up by <see cref="Clear"/> see: done, with nothing.</summary>
+    private sealed class GivenUpRequest(IAssetRequest original) : IAssetRequest
+    {
+        public IAssetRequest Original { get; } = original;
+        public bool isDone => true;
+        public float progress => 1;
+        public int priority { get; set; }
+        public Object? asset => null;
+        public Object[] allAssets => [];
     }
 }

@@ -515,10 +515,18 @@ public class AssetLoader : IResourceLoader
         if (!record.CompressType.CanOpen())
             return LoadAssetInfo(record, ref addCount, fileName) && DoLoadObjectAsync(record, fileName, type, cacheType, priority, onProcess);
         bool inCall = true, refusedInCall = false;
+        var held = HoldOpenDepends(record);
+        void Delivered(float progress, bool done, Object? obj)
+        {
+            if (done)
+                ReleaseHeld(ref held);
+            onProcess?.Invoke(progress, done, obj);
+        }
         void End(bool ok)
         {
-            if (ok && DoLoadObjectAsync(record, fileName, type, cacheType, priority, onProcess))
+            if (ok && DoLoadObjectAsync(record, fileName, type, cacheType, priority, Delivered))
                 return;
+            ReleaseHeld(ref held);
             if (inCall)
                 refusedInCall = true;
             else
@@ -526,7 +534,41 @@ public class AssetLoader : IResourceLoader
         }
         bool taken = LoadAsyncAssetInfo(record, null, ref addCount, priority, fileName, End);
         inCall = false;
+        if (!taken)
+            ReleaseHeld(ref held);
         return taken && !refusedInCall;
+    }
+
+    // A bundle registers its references on its dependencies only once its load ends; until then the cache's
+    // releases must not close the dependencies that were open already, or the load ends without them.
+    private List<AssetInfo>? HoldOpenDepends(AssetInfo record)
+    {
+        List<AssetInfo>? held = null;
+        var seen = new HashSet<AssetInfo> { record };
+        void Walk(AssetInfo from)
+        {
+            foreach (var depend in from.DependFileNames)
+                if (FindAssetInfo(depend.fileName) is { } dep && seen.Add(dep))
+                {
+                    if (dep.IsVaild())
+                    {
+                        dep.AddUsingCnt();
+                        (held ??= new List<AssetInfo>()).Add(dep);
+                    }
+                    Walk(dep);
+                }
+        }
+        Walk(record);
+        return held;
+    }
+
+    private static void ReleaseHeld(ref List<AssetInfo>? held)
+    {
+        if (held == null)
+            return;
+        foreach (var dep in held)
+            dep.DecUsingCnt();
+        held = null;
     }
 
     private bool DoLoadObjectAsync(AssetInfo record, string fileName, Type type, ResourceCacheType cacheType, int priority, LoadProcess<Object>? onProcess)
@@ -661,8 +703,10 @@ public class AssetLoader : IResourceLoader
         }
         string key = SceneKey(sceneName);
         bool counted = false, ended = false;
+        var held = HoldOpenDepends(record);
         bool taken = LoadAsyncAssetInfo(record, null, ref addCount, priority, key, ok =>
         {
+            ReleaseHeld(ref held);
             ended = true;
             bool closed = counted && EndSceneOpen(key);
             if (!ok)
@@ -674,6 +718,8 @@ public class AssetLoader : IResourceLoader
             else
                 onEnd?.Invoke();
         });
+        if (!taken)
+            ReleaseHeld(ref held);
         // an open that ended within the call (the bundle was open already) is not under way
         if (taken && !ended)
         {
@@ -725,12 +771,17 @@ public class AssetLoader : IResourceLoader
             onEnd?.Invoke();
             return true;
         }
-        return LoadAsyncAssetInfo(record, null, ref addCount, priority, "", ok =>
+        var held = HoldOpenDepends(record);
+        bool taken = LoadAsyncAssetInfo(record, null, ref addCount, priority, "", ok =>
         {
+            ReleaseHeld(ref held);
             if (ok)
                 DoPreloadAllType(record, type);
             onEnd?.Invoke();
         });
+        if (!taken)
+            ReleaseHeld(ref held);
+        return taken;
     }
 
     public bool PreloadAllType<T>(string abFileName, Action? onEnd) where T : Object => PreloadAllType(abFileName, typeof(T), onEnd);
@@ -747,13 +798,18 @@ public class AssetLoader : IResourceLoader
             DoPreloadAllTypeAsync(record, type, priority, onEnd);
             return true;
         }
-        return LoadAsyncAssetInfo(record, null, ref addCount, priority, "", ok =>
+        var held = HoldOpenDepends(record);
+        bool taken = LoadAsyncAssetInfo(record, null, ref addCount, priority, "", ok =>
         {
+            ReleaseHeld(ref held);
             if (ok)
                 DoPreloadAllTypeAsync(record, type, priority, onEnd);
             else
                 onEnd?.Invoke();
         });
+        if (!taken)
+            ReleaseHeld(ref held);
+        return taken;
     }
 
     private void PreloadReference(AssetInfo record)

@@ -23,6 +23,8 @@ public static class BundlePacker
         var descriptionPath = Path.Combine(contentDir, DescriptionFile);
         var description = JsonSerializer.Deserialize<Description>(File.ReadAllText(descriptionPath), JsonOptions)
             ?? throw new InvalidDataException($"{descriptionPath}: empty description");
+        CheckComplete(description, descriptionPath);
+        CheckOutputsApart(description, outDir, descriptionPath);
         var written = new List<string>();
         foreach (var bundle in description.Bundles)
         {
@@ -37,6 +39,37 @@ public static class BundlePacker
         return written;
     }
 
+    // JSON sets what it is given as null; a list given as null is empty, an entry given as null is refused
+    private static void CheckComplete(Description description, string descriptionPath)
+    {
+        description.Bundles ??= [];
+        for (int i = 0; i < description.Bundles.Count; i++)
+        {
+            var bundle = description.Bundles[i];
+            if (bundle == null || string.IsNullOrEmpty(bundle.File))
+                throw new InvalidDataException($"{descriptionPath}: bundle {i} has no \"file\"");
+            bundle.Dependencies ??= [];
+            bundle.Assets ??= [];
+            if (bundle.Dependencies.Contains(null!))
+                throw new InvalidDataException($"{descriptionPath}: bundle '{bundle.File}' has a null dependency");
+            if (bundle.Assets.Any(a => a.ValueKind == JsonValueKind.Null))
+                throw new InvalidDataException($"{descriptionPath}: bundle '{bundle.File}' has a null asset");
+        }
+    }
+
+    // a later bundle (or the manifest) written to the same file would replace an earlier one
+    private static void CheckOutputsApart(Description description, string outDir, string descriptionPath)
+    {
+        var names = description.Bundles.Select(b => b.File).Append(description.Manifest).OfType<string>();
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var name in names)
+        {
+            var path = ContentPath.Resolve(outDir, name);
+            if (!seen.TryAdd(path, name))
+                throw new InvalidDataException($"{descriptionPath}: '{name}' and '{seen[path]}' are both written to {path}");
+        }
+    }
+
     private static string WriteManifest(Description description, string outDir, string descriptionPath)
     {
         var files = description.Bundles.Select(b => b.File).ToHashSet(StringComparer.Ordinal);
@@ -48,6 +81,7 @@ public static class BundlePacker
         var writer = new BundleWriter();
         writer.Add(AssetBundleManifestData.AssetName, BundleAssetType.AssetBundleManifest, manifest.ToJson());
         var outPath = ContentPath.Resolve(outDir, description.Manifest!);
+        Directory.CreateDirectory(Path.GetDirectoryName(outPath)!);
         File.WriteAllBytes(outPath, writer.ToArray());
         return outPath;
     }
