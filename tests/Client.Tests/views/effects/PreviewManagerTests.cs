@@ -174,6 +174,58 @@ public sealed class PreviewManagerTests : IDisposable
         Assert.Equal(warned ? ship.position : ship.Find(mount)!.position, launch.transform.position);
     }
 
+    /// <summary>Ship models that arrive only when the test lets them; every other load as the manual loader does it.</summary>
+    private sealed class HeldModels(ManualLoader inner) : IFightResourceLoader
+    {
+        private readonly List<(string Path, Action<GameObject?> Done)> m_held = new();
+
+        public void PreLoadResource(string path, Action onLoaded) => inner.PreLoadResource(path, onLoaded);
+        public void CacheResource(string path, int count) => inner.CacheResource(path, count);
+        public void LoadResource(string path, Action<GameObject?> onLoaded) => inner.LoadResource(path, onLoaded);
+        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => m_held.Add((path, onLoaded));
+
+        public void Arrive()
+        {
+            var held = m_held.ToArray();
+            m_held.Clear();
+            foreach (var (path, done) in held) done(inner.Make(path));
+        }
+    }
+
+    [Theory]
+    [InlineData("dispose")]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    public void Ships_that_arrive_after_the_stage_closed_are_not_built(string close)
+    {
+        m_loader.Make = path => path == "prefabs/ships/drone" ? Client.Tests.Battle.Units.Drones.DroneRig.Model().gameObject
+            : path.StartsWith("prefabs/ships/", StringComparison.Ordinal) ? ShipRig.Model(path[14..]).gameObject : null;
+        var held = new HeldModels(m_loader);
+        FightResourceFactory.Loader = held;
+        DeviceShowOff show = Show(2, 1);
+        show.uav.model = "drone";
+        show.playerSkill = Shell();
+        m_stage.PreLoad();
+        held.Arrive();
+        m_stage.PlaySelf(4); // a drone asked for, still loading when the stage closes
+        m_stage.Reset();
+        m_stage.PreLoad();   // the next preview's ships, still loading too
+        switch (close)
+        {
+            case "dispose": m_stage.Dispose(); break;
+            case "disable": m_stage.enabled = false; break;
+            default: Object.Destroy(m_stage.gameObject); break;
+        }
+        Frames(1);
+        held.Arrive();
+        Frames(1);
+        Assert.Null(m_stage.m_playerCore);
+        Assert.Empty(m_stage.m_enemyList);
+        Assert.Empty(m_stage.m_uavList);
+        Assert.Empty(Object.FindObjectsOfType<Client.Battle.Units.Core>(true));
+        Assert.Empty(Object.FindObjectsOfType<Client.Battle.Units.Drones.UAVCore>(true));
+    }
+
     [Fact]
     public void Skill_indexes_are_the_previews_own()
     {

@@ -50,6 +50,8 @@ public class PreviewManager : MonoBehaviour
     public readonly DeviceShowOff m_deviceShow = new();
     public readonly List<DeviceShowHUD> m_deviceShowHudList = new();
     private bool m_loading;
+    // raised when the units go, so a model asked for before then is dropped when it arrives instead of joining a closed stage
+    private int m_unitsGeneration;
 
     /// <summary>How far the effect loads have come; 1 when nothing is (left) to load, so a script waiting for 1 goes on.</summary>
     public float Process => m_loading || m_currentWorkingTaskCounter < m_maxWorkingTaskCount
@@ -120,8 +122,15 @@ public class PreviewManager : MonoBehaviour
         CoroutineManager.Instance.StartCoroutine(LoadQueue(), null);
     }
 
-    private static void LoadShip(string? model, Action<GameObject?> loaded) =>
-        FightResourceFactory.LoadResourceAlone(FightResourceFactory.GetResourcePath(model, FightResourceType.Ship), loaded);
+    private void LoadShip(string? model, Action<GameObject?> loaded)
+    {
+        int generation = m_unitsGeneration;
+        FightResourceFactory.LoadResourceAlone(FightResourceFactory.GetResourcePath(model, FightResourceType.Ship), go =>
+        {
+            if (generation == m_unitsGeneration) loaded(go);
+            else if (go != null) Destroy(go);
+        });
+    }
 
     /// <summary>The effects a skill shows, in the order they are wanted; names already loaded need nothing.</summary>
     private void QueueSkill(SkillData skill)
@@ -409,6 +418,7 @@ public class PreviewManager : MonoBehaviour
 
     public void Dispose()
     {
+        m_unitsGeneration++;
         if (m_playerCore != null) Destroy(m_playerCore.gameObject);
         m_playerCore = null;
         foreach (Core unit in m_enemyList.Concat(m_friendList))
