@@ -139,6 +139,31 @@ public sealed class ShipShowcaseTests : ShellTest
     }
 
     [Fact]
+    public void The_reward_ship_and_the_turntable_model_loaded_again_stay_on_show()
+    {
+        const string path = "prefabs/ships/ShipC0201p";
+        _ = Client.Resources.ResourceMgr.Instance;
+        Client.Foundation.PoolManager.Instance.CreatePool(path, Ship("ShipC0201p"), Client.Foundation.eResourceType.Global);
+        GameObject ship = Client.Resources.ResourcesManager.Instance.CreateGameObject(path, true, Client.Foundation.eResourceType.Global)!;
+        var reward = new GameObject("reward").AddComponent<SpaceshipRewardView>();
+        reward.modelTrans = new GameObject("mount");
+        reward.LoadSpaceship(ship, path, null, null);
+        reward.LoadSpaceship(ship, path, null, null);
+        Assert.True(ship.activeInHierarchy);
+        Assert.NotSame(ship, Client.Resources.ResourcesManager.Instance.CreateGameObject(path, true, Client.Foundation.eResourceType.Global));
+
+        var table = new GameObject("turntable").AddComponent<UI3DModelRotation>();
+        table.myCamera = new GameObject("ui3d").AddComponent<Camera>();
+        var model = new GameObject("ShipD0601p_UI");
+        table.LoadTarget(model, "");
+        table.LoadTarget(model, "");
+        Frame(0.02f);
+        Assert.False(IsNull(model)); // a model without a path would be destroyed on release
+        Assert.True(model.activeSelf);
+        Assert.Same(model, table.target);
+    }
+
+    [Fact]
     public void The_home_view_turns_by_itself_after_ten_idle_seconds()
     {
         (SpaceshipViewManager manager, HomeSpaceshipView home, _) = Rig();
