@@ -107,6 +107,32 @@ public sealed class PreviewManagerTests : IDisposable
         Assert.Equal([("prefabs/effects/spark", 4), ("prefabs/effects/flash", 1)], m_loader.Cached);
     }
 
+    [Fact]
+    public void A_preview_loaded_again_while_an_effect_of_the_last_one_loads_waits_for_all_of_its_own()
+    {
+        DeviceShowOff show = Show(1);
+        m_loader.CompleteAtOnce = false;
+        show.playerSkill = Shell(1, "old");
+        m_stage.PreLoad();
+        Frames(4);
+        Assert.Equal(["prefabs/effects/old"], m_loader.Pending.Select(p => p.Path));
+        show.playerSkill = Shell(1, "first");
+        show.playerSkill.hitEffect = "second";
+        m_stage.PreLoad(); // another device picked before the last one's effect is in
+        Frames(4);
+        m_loader.CompleteAll(); // the last preview's effect
+        Frames(2);
+        Assert.Equal(0f, m_stage.Process);
+        m_loader.CompleteAll();
+        Frames(2);
+        Assert.Equal(0.5f, m_stage.Process);
+        m_loader.CompleteAll();
+        Frames(2);
+        Assert.Equal(1f, m_stage.Process);
+        Assert.Equal(["prefabs/effects/old", "prefabs/effects/first", "prefabs/effects/second"], m_loader.Requested);
+        Assert.Equal(1, m_loader.MaxInFlight);
+    }
+
     [Theory]
     [InlineData(5, 2, 3, 2)]
     [InlineData(0, 0, 0, 0)]
