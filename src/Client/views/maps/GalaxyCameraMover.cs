@@ -154,6 +154,8 @@ public abstract class GalaxyCameraMover : MonoBehaviour
         animationBeginPos = aniBeginPos;
         BeginFlyIn();
         Util.CallMethod(Module, "CameraFocusAniBegin");
+        // a fly-in asked for while one runs replaces it: two routines would step the one counter and end it twice
+        if (m_flyIn is { isDone: false }) StopCoroutine(m_flyIn);
         m_flyIn = StartCoroutine(FlyIn());
     }
 

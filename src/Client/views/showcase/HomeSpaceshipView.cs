@@ -47,6 +47,8 @@ public sealed class HomeSpaceshipView : MonoBehaviour, IShipView
 
     public void LoadSpaceship(GameObject? ship, string? path)
     {
+        // the ship on show loaded again stays on show, out of its pool
+        if (ship == target) target = null;
         ClearGameObject();
         if (ship == null || modelTrans == null) return;
         SpaceshipViewManager.Instance?.AdapteScene(ship.name);

@@ -80,6 +80,8 @@ public sealed class SpaceshipRewardView : MonoBehaviour
         tr?.ResetToBeginning();
         camStart = onCamStart;
         effectEnd = onEffectEnd;
+        // the ship on show loaded again stays on show, out of its pool
+        if (ship == target) target = null;
         ClearGameObject();
         if (ship == null) return;
         SetCameraPath(ship.name);

@@ -76,6 +76,8 @@ public class SpaceshipView : ShipSpinner, IShipView
 
     public void LoadSpaceship(GameObject? ship, string? path)
     {
+        // the ship on show loaded again stays on show, out of its pool
+        if (ship == target) target = null;
         ClearGameObject();
         if (ship == null || modelTrans == null) return;
         SpaceshipViewManager.Instance?.AdapteScene(ship.name);

@@ -115,6 +115,8 @@ public sealed class UI3DModelRotation : MonoBehaviour
 
     public void LoadTarget(GameObject? model, string? path)
     {
+        // the model on show loaded again is kept, not destroyed or pooled
+        if (model == target) target = null;
         DestroyTarget();
         if (model != null)
         {

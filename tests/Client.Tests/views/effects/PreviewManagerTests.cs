@@ -107,6 +107,32 @@ public sealed class PreviewManagerTests : IDisposable
         Assert.Equal([("prefabs/effects/spark", 4), ("prefabs/effects/flash", 1)], m_loader.Cached);
     }
 
+    [Fact]
+    public void A_preview_loaded_again_while_an_effect_of_the_last_one_loads_waits_for_all_of_its_own()
+    {
+        DeviceShowOff show = Show(1);
+        m_loader.CompleteAtOnce = false;
+        show.playerSkill = Shell(1, "old");
+        m_stage.PreLoad();
+        Frames(4);
+        Assert.Equal(["prefabs/effects/old"], m_loader.Pending.Select(p => p.Path));
+        show.playerSkill = Shell(1, "first");
+        show.playerSkill.hitEffect = "second";
+        m_stage.PreLoad(); // another device picked before the last one's effect is in
+        Frames(4);
+        m_loader.CompleteAll(); // the last preview's effect
+        Frames(2);
+        Assert.Equal(0f, m_stage.Process);
+        m_loader.CompleteAll();
+        Frames(2);
+        Assert.Equal(0.5f, m_stage.Process);
+        m_loader.CompleteAll();
+        Frames(2);
+        Assert.Equal(1f, m_stage.Process);
+        Assert.Equal(["prefabs/effects/old", "prefabs/effects/first", "prefabs/effects/second"], m_loader.Requested);
+        Assert.Equal(1, m_loader.MaxInFlight);
+    }
+
     [Theory]
     [InlineData(5, 2, 3, 2)]
     [InlineData(0, 0, 0, 0)]
@@ -172,6 +198,58 @@ public sealed class PreviewManagerTests : IDisposable
         Assert.Equal(warned, log.Lines.Any(l => l.type == LogType.Warning && l.text.Contains("no bow mount")));
         Transform ship = m_stage.m_playerCore!.transform;
         Assert.Equal(warned ? ship.position : ship.Find(mount)!.position, launch.transform.position);
+    }
+
+    /// <summary>Ship models that arrive only when the test lets them; every other load as the manual loader does it.</summary>
+    private sealed class HeldModels(ManualLoader inner) : IFightResourceLoader
+    {
+        private readonly List<(string Path, Action<GameObject?> Done)> m_held = new();
+
+        public void PreLoadResource(string path, Action onLoaded) => inner.PreLoadResource(path, onLoaded);
+        public void CacheResource(string path, int count) => inner.CacheResource(path, count);
+        public void LoadResource(string path, Action<GameObject?> onLoaded) => inner.LoadResource(path, onLoaded);
+        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => m_held.Add((path, onLoaded));
+
+        public void Arrive()
+        {
+            var held = m_held.ToArray();
+            m_held.Clear();
+            foreach (var (path, done) in held) done(inner.Make(path));
+        }
+    }
+
+    [Theory]
+    [InlineData("dispose")]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    public void Ships_that_arrive_after_the_stage_closed_are_not_built(string close)
+    {
+        m_loader.Make = path => path == "prefabs/ships/drone" ? Client.Tests.Battle.Units.Drones.DroneRig.Model().gameObject
+            : path.StartsWith("prefabs/ships/", StringComparison.Ordinal) ? ShipRig.Model(path[14..]).gameObject : null;
+        var held = new HeldModels(m_loader);
+        FightResourceFactory.Loader = held;
+        DeviceShowOff show = Show(2, 1);
+        show.uav.model = "drone";
+        show.playerSkill = Shell();
+        m_stage.PreLoad();
+        held.Arrive();
+        m_stage.PlaySelf(4); // a drone asked for, still loading when the stage closes
+        m_stage.Reset();
+        m_stage.PreLoad();   // the next preview's ships, still loading too
+        switch (close)
+        {
+            case "dispose": m_stage.Dispose(); break;
+            case "disable": m_stage.enabled = false; break;
+            default: Object.Destroy(m_stage.gameObject); break;
+        }
+        Frames(1);
+        held.Arrive();
+        Frames(1);
+        Assert.Null(m_stage.m_playerCore);
+        Assert.Empty(m_stage.m_enemyList);
+        Assert.Empty(m_stage.m_uavList);
+        Assert.Empty(Object.FindObjectsOfType<Client.Battle.Units.Core>(true));
+        Assert.Empty(Object.FindObjectsOfType<Client.Battle.Units.Drones.UAVCore>(true));
     }
 
     [Fact]

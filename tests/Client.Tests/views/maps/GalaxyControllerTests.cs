@@ -141,6 +141,22 @@ public class GalaxyControllerTests : ShellTest
     }
 
     [Fact]
+    public void A_fly_in_asked_for_while_one_runs_replaces_it_and_ends_once()
+    {
+        StartScripts();
+        var controller = Scene<GalaxyBigMapController>();
+        var mover = controller.GetComponent<CamearMove>()!;
+        controller.SetCameraBornPos(0f, 0f, 100f);
+        Frames(3, 0.01f);
+        controller.SetCameraBornPos(0f, 0f, 300f);
+        int frames = 0;
+        while (!mover.isAnimationEnd && frames < 40) { Frame(0.01f); frames++; }
+        Assert.Equal(16, frames); // the whole of the new one, at its own pace
+        Frames(3, 0.01f);
+        Assert.Equal("Begin(nil) Begin(nil) End(nil)", Calls());
+    }
+
+    [Fact]
     public void The_big_map_stops_moving_left_when_the_right_marker_reaches_sixty_percent()
     {
         var controller = Scene<GalaxyBigMapController>();

@@ -115,6 +115,54 @@ public sealed class ShipShowcaseTests : ShellTest
         Assert.Equal(goal, spinner.mDragValue, 3);
     }
 
+    [Theory]
+    [InlineData(true, false)]  // home to detail: the switch hands the shown ship over
+    [InlineData(false, true)]
+    [InlineData(true, true)]   // the same view shown again with its ship
+    public void A_ship_handed_on_to_a_view_stays_out_of_its_pool_until_it_is_cleared(bool first, bool second)
+    {
+        const string path = "prefabs/ships/ShipC0201p";
+        (SpaceshipViewManager manager, HomeSpaceshipView home, SpaceshipView detail) = Rig();
+        _ = Client.Resources.ResourceMgr.Instance; // the pools reach the resource layer through it
+        Client.Foundation.PoolManager.Instance.CreatePool(path, Ship("ShipC0201p"), Client.Foundation.eResourceType.Global);
+        GameObject ship = Client.Resources.ResourcesManager.Instance.CreateGameObject(path, true, Client.Foundation.eResourceType.Global)!;
+        manager.SwitchView(ship, first, path);
+        manager.SwitchView(ship, second, path);
+        Transform mount = second ? home.modelTrans! : detail.modelTrans!;
+        Assert.Same(mount, ship.transform.parent);
+        Assert.True(ship.activeInHierarchy);
+        Assert.Equal(path, manager.GetModelPath());
+        GameObject? next = Client.Resources.ResourcesManager.Instance.CreateGameObject(path, true, Client.Foundation.eResourceType.Global);
+        Assert.NotSame(ship, next);
+        manager.ClearGameObject();
+        Assert.Same(ship, Client.Resources.ResourcesManager.Instance.CreateGameObject(path, true, Client.Foundation.eResourceType.Global));
+    }
+
+    [Fact]
+    public void The_reward_ship_and_the_turntable_model_loaded_again_stay_on_show()
+    {
+        const string path = "prefabs/ships/ShipC0201p";
+        _ = Client.Resources.ResourceMgr.Instance;
+        Client.Foundation.PoolManager.Instance.CreatePool(path, Ship("ShipC0201p"), Client.Foundation.eResourceType.Global);
+        GameObject ship = Client.Resources.ResourcesManager.Instance.CreateGameObject(path, true, Client.Foundation.eResourceType.Global)!;
+        var reward = new GameObject("reward").AddComponent<SpaceshipRewardView>();
+        reward.modelTrans = new GameObject("mount");
+        reward.LoadSpaceship(ship, path, null, null);
+        reward.LoadSpaceship(ship, path, null, null);
+        Assert.True(ship.activeInHierarchy);
+        Assert.NotSame(ship, Client.Resources.ResourcesManager.Instance.CreateGameObject(path, true, Client.Foundation.eResourceType.Global));
+
+        var table = new GameObject("turntable").AddComponent<UI3DModelRotation>();
+        table.myCamera = new GameObject("ui3d").AddComponent<Camera>();
+        var model = new GameObject("ShipD0601p_UI");
+        table.LoadTarget(model, "");
+        table.LoadTarget(model, "");
+        Frame(0.02f);
+        Assert.False(IsNull(model)); // a model without a path would be destroyed on release
+        Assert.True(model.activeSelf);
+        Assert.Same(model, table.target);
+    }
+
     [Fact]
     public void The_home_view_turns_by_itself_after_ten_idle_seconds()
     {

@@ -50,6 +50,10 @@ public class PreviewManager : MonoBehaviour
     public readonly DeviceShowOff m_deviceShow = new();
     public readonly List<DeviceShowHUD> m_deviceShowHudList = new();
     private bool m_loading;
+    // raised when the units go, so a model asked for before then is dropped when it arrives instead of joining a closed stage
+    private int m_unitsGeneration;
+    // raised by each PreLoad: an effect load of an earlier one no longer counts, and its load routine stops
+    private int m_loadGeneration;
 
     /// <summary>How far the effect loads have come; 1 when nothing is (left) to load, so a script waiting for 1 goes on.</summary>
     public float Process => m_loading || m_currentWorkingTaskCounter < m_maxWorkingTaskCount
@@ -117,11 +121,18 @@ public class PreviewManager : MonoBehaviour
         if (!string.IsNullOrEmpty(show.uav.model))
             foreach (DeviceData device in show.uav.m_deviceList) QueueSkill(device.Skill);
         m_loading = true;
-        CoroutineManager.Instance.StartCoroutine(LoadQueue(), null);
+        CoroutineManager.Instance.StartCoroutine(LoadQueue(++m_loadGeneration), null);
     }
 
-    private static void LoadShip(string? model, Action<GameObject?> loaded) =>
-        FightResourceFactory.LoadResourceAlone(FightResourceFactory.GetResourcePath(model, FightResourceType.Ship), loaded);
+    private void LoadShip(string? model, Action<GameObject?> loaded)
+    {
+        int generation = m_unitsGeneration;
+        FightResourceFactory.LoadResourceAlone(FightResourceFactory.GetResourcePath(model, FightResourceType.Ship), go =>
+        {
+            if (generation == m_unitsGeneration) loaded(go);
+            else if (go != null) Destroy(go);
+        });
+    }
 
     /// <summary>The effects a skill shows, in the order they are wanted; names already loaded need nothing.</summary>
     private void QueueSkill(SkillData skill)
@@ -140,12 +151,13 @@ public class PreviewManager : MonoBehaviour
     }
 
     // one load at a time, at most one started per frame
-    private IEnumerator LoadQueue()
+    private IEnumerator LoadQueue(int generation)
     {
         m_maxWorkingTaskCount = m_loaderQueue.Count;
         yield return new CoroutineManager.WaitForSeconds(0.25f);
         while (m_currentWorkingTaskCounter < m_maxWorkingTaskCount)
         {
+            if (generation != m_loadGeneration) yield break;
             if (m_loaderQueue.Count > 0 && m_loadingCount <= 0)
             {
                 m_loadingCount++;
@@ -154,7 +166,7 @@ public class PreviewManager : MonoBehaviour
                 FightResourceFactory.PreLoadResource(next.name, () =>
                 {
                     FightResourceFactory.CacheResource(next.name, next.count, next.type);
-                    m_currentWorkingTaskCounter++;
+                    if (generation == m_loadGeneration) m_currentWorkingTaskCounter++;
                     m_loadingCount = Math.Max(0, m_loadingCount - 1);
                 }, next.type);
             }
@@ -409,6 +421,7 @@ public class PreviewManager : MonoBehaviour
 
     public void Dispose()
     {
+        m_unitsGeneration++;
         if (m_playerCore != null) Destroy(m_playerCore.gameObject);
         m_playerCore = null;
         foreach (Core unit in m_enemyList.Concat(m_friendList))
