@@ -9,7 +9,11 @@ public static class SchemaLoader
     {
         var set = new FileDescriptorSet();
         set.AddImportPath(schemaDir);
-        foreach (var path in Directory.GetFiles(schemaDir, "*.proto").Order(StringComparer.Ordinal))
+        var paths = Directory.GetFiles(schemaDir, "*.proto").Order(StringComparer.Ordinal).ToArray();
+        // an empty schema would leave no classes behind: the writer removes the generated files it no longer makes
+        if (paths.Length == 0)
+            throw new InvalidDataException($"no .proto files in {schemaDir}");
+        foreach (var path in paths)
         {
             if (!set.Add(Path.GetFileName(path), includeInOutput: true))
                 throw new InvalidDataException($"cannot read schema file {path}");
