@@ -151,8 +151,8 @@ public sealed class CSharpWriter
         {
             FieldDescriptorProto.Type.TypeInt32 => declared ? Integer(d) : "0",
             FieldDescriptorProto.Type.TypeInt64 => (declared ? Integer(d) : "0") + "L",
-            FieldDescriptorProto.Type.TypeFloat => (declared ? Real(d) : "0") + "f",
-            FieldDescriptorProto.Type.TypeDouble => (declared ? Real(d) : "0") + "d",
+            FieldDescriptorProto.Type.TypeFloat => declared ? Real(d, "float", "f") : "0f",
+            FieldDescriptorProto.Type.TypeDouble => declared ? Real(d, "double", "d") : "0d",
             FieldDescriptorProto.Type.TypeBool => declared && d == "true" ? "true" : "false",
             FieldDescriptorProto.Type.TypeString => StringLiteral(d),
             FieldDescriptorProto.Type.TypeEnum => $"global::{ClrName(f)}.{(declared ? d : FirstMember(f))}",
@@ -170,8 +170,21 @@ public sealed class CSharpWriter
     private static string Integer(string d) =>
         long.Parse(d, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
 
-    private static string Real(string d) =>
-        double.Parse(d, NumberStyles.Float, CultureInfo.InvariantCulture).ToString("R", CultureInfo.InvariantCulture);
+    /// <summary>A real default; proto2 writes the non-finite ones inf, -inf and nan, which C# has only as named constants.</summary>
+    private static string Real(string d, string type, string suffix)
+    {
+        double value = d switch
+        {
+            "inf" => double.PositiveInfinity,
+            "-inf" => double.NegativeInfinity,
+            _ => double.Parse(d, NumberStyles.Float, CultureInfo.InvariantCulture),
+        };
+        if (type == "float" && float.IsInfinity((float)value)) value = (float)value;
+        return double.IsNaN(value) ? type + ".NaN"
+            : double.IsPositiveInfinity(value) ? type + ".PositiveInfinity"
+            : double.IsNegativeInfinity(value) ? type + ".NegativeInfinity"
+            : value.ToString("R", CultureInfo.InvariantCulture) + suffix;
+    }
 
     private static string StringLiteral(string s)
     {

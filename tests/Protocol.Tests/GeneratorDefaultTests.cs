@@ -1,0 +1,28 @@
+namespace Protocol.Tests;
+
+/// <summary>The generator's C# literal for a declared real default, from a schema of one field.</summary>
+public sealed class GeneratorDefaultTests : IDisposable
+{
+    private readonly string m_dir = Directory.CreateTempSubdirectory("protogen-defaults-").FullName;
+
+    public void Dispose() => Directory.Delete(m_dir, true);
+
+    [Theory]
+    [InlineData("float", "-1", "-1f")]
+    [InlineData("double", "0.5", "0.5d")]
+    [InlineData("float", "inf", "float.PositiveInfinity")]
+    [InlineData("double", "-inf", "double.NegativeInfinity")]
+    [InlineData("double", "nan", "double.NaN")]
+    [InlineData("float", "1e39", "float.PositiveInfinity")] // beyond a float's range
+    [InlineData("float", "-1e39", "float.NegativeInfinity")]
+    public void A_declared_real_default_becomes_a_valid_CSharp_literal(string type, string declared, string literal)
+    {
+        File.WriteAllText(Path.Combine(m_dir, "one.proto"),
+            $"syntax = \"proto2\";\npackage P;\nmessage A {{\n  optional {type} v = 1 [default = {declared}];\n}}\n");
+
+        string source = ProtoGen.Generator.Generate(m_dir).Sources["one.g.cs"];
+
+        Assert.Contains($"[DefaultValue({literal})]", source);
+        Assert.Contains($"public {type} v {{ get; set; }} = {literal};", source);
+    }
+}
