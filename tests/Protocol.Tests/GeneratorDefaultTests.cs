@@ -1,6 +1,6 @@
 namespace Protocol.Tests;
 
-/// <summary>The generator's C# literal for a declared real default, from a schema of one field.</summary>
+/// <summary>What the generator makes of a declared default, from a schema of one field.</summary>
 public sealed class GeneratorDefaultTests : IDisposable
 {
     private readonly string m_dir = Directory.CreateTempSubdirectory("protogen-defaults-").FullName;
@@ -17,12 +17,23 @@ public sealed class GeneratorDefaultTests : IDisposable
     [InlineData("float", "-1e39", "float.NegativeInfinity")]
     public void A_declared_real_default_becomes_a_valid_CSharp_literal(string type, string declared, string literal)
     {
-        File.WriteAllText(Path.Combine(m_dir, "one.proto"),
-            $"syntax = \"proto2\";\npackage P;\nmessage A {{\n  optional {type} v = 1 [default = {declared}];\n}}\n");
-
-        string source = ProtoGen.Generator.Generate(m_dir).Sources["one.g.cs"];
+        string source = Generate(type, declared).Sources["one.g.cs"];
 
         Assert.Contains($"[DefaultValue({literal})]", source);
         Assert.Contains($"public {type} v {{ get; set; }} = {literal};", source);
+    }
+
+    [Fact]
+    public void A_bytes_field_with_a_default_is_refused_naming_it()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => Generate("bytes", "\"ab\""));
+        Assert.Contains("A.v", e.Message);
+    }
+
+    private ProtoGen.GeneratedSchema Generate(string type, string declared)
+    {
+        File.WriteAllText(Path.Combine(m_dir, "one.proto"),
+            $"syntax = \"proto2\";\npackage P;\nmessage A {{\n  optional {type} v = 1 [default = {declared}];\n}}\n");
+        return ProtoGen.Generator.Generate(m_dir);
     }
 }
