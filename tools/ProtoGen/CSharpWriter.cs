@@ -104,7 +104,7 @@ public sealed class CSharpWriter
         switch (f.label)
         {
             case FieldDescriptorProto.Label.LabelRepeated:
-                Line($"    [ProtoMember({tag})]");
+                Line($"    [ProtoMember({tag}{(f.Options?.Packed == true ? ", IsPacked = true" : "")})]");
                 Line($"    public List<{type}> {name} {{ get; }} = new();");
                 break;
             case FieldDescriptorProto.Label.LabelRequired:

@@ -1,9 +1,9 @@
 namespace Protocol.Tests;
 
-/// <summary>What the generator makes of a declared default, from a schema of one field.</summary>
-public sealed class GeneratorDefaultTests : IDisposable
+/// <summary>What the generator writes for the one field of a one-message schema.</summary>
+public sealed class GeneratorFieldTests : IDisposable
 {
-    private readonly string m_dir = Directory.CreateTempSubdirectory("protogen-defaults-").FullName;
+    private readonly string m_dir = Directory.CreateTempSubdirectory("protogen-field-").FullName;
 
     public void Dispose() => Directory.Delete(m_dir, true);
 
@@ -30,10 +30,22 @@ public sealed class GeneratorDefaultTests : IDisposable
         Assert.Contains("A.v", e.Message);
     }
 
-    private ProtoGen.GeneratedSchema Generate(string type, string declared)
+    [Theory]
+    [InlineData("", "[ProtoMember(1)]")]
+    [InlineData(" [packed = false]", "[ProtoMember(1)]")]
+    [InlineData(" [packed = true]", "[ProtoMember(1, IsPacked = true)]")]
+    public void A_scalar_list_is_packed_only_when_its_field_says_so(string options, string member)
     {
-        File.WriteAllText(Path.Combine(m_dir, "one.proto"),
-            $"syntax = \"proto2\";\npackage P;\nmessage A {{\n  optional {type} v = 1 [default = {declared}];\n}}\n");
+        string source = Write($"repeated int32 v = 1{options};").Sources["one.g.cs"];
+
+        Assert.Contains($"    {member}\n    public List<int> v {{ get; }} = new();", source);
+    }
+
+    private ProtoGen.GeneratedSchema Generate(string type, string declared) => Write($"optional {type} v = 1 [default = {declared}];");
+
+    private ProtoGen.GeneratedSchema Write(string field)
+    {
+        File.WriteAllText(Path.Combine(m_dir, "one.proto"), $"syntax = \"proto2\";\npackage P;\nmessage A {{\n  {field}\n}}\n");
         return ProtoGen.Generator.Generate(m_dir);
     }
 }
