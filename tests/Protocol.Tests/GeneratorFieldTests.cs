@@ -1,6 +1,6 @@
 namespace Protocol.Tests;
 
-/// <summary>What the generator writes for the one field of a one-message schema.</summary>
+/// <summary>What the generator makes of small one-message schemas.</summary>
 public sealed class GeneratorFieldTests : IDisposable
 {
     private readonly string m_dir = Directory.CreateTempSubdirectory("protogen-field-").FullName;
@@ -39,6 +39,15 @@ public sealed class GeneratorFieldTests : IDisposable
         string source = Write($"repeated int32 v = 1{options};").Sources["one.g.cs"];
 
         Assert.Contains($"    {member}\n    public List<int> v {{ get; }} = new();", source);
+    }
+
+    [Fact]
+    public void A_schema_file_without_a_package_is_refused_naming_it()
+    {
+        File.WriteAllText(Path.Combine(m_dir, "bare.proto"), "syntax = \"proto2\";\nmessage A {\n  optional int32 v = 1;\n}\n");
+
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains("bare.proto", e.Message);
     }
 
     private ProtoGen.GeneratedSchema Generate(string type, string declared) => Write($"optional {type} v = 1 [default = {declared}];");

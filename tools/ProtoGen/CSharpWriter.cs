@@ -59,8 +59,13 @@ public sealed class CSharpWriter
         }
     }
 
-    public static string Namespace(FileDescriptorProto file) =>
-        string.IsNullOrEmpty(file.Options?.CsharpNamespace) ? file.Package : file.Options.CsharpNamespace;
+    public static string Namespace(FileDescriptorProto file)
+    {
+        string ns = string.IsNullOrEmpty(file.Options?.CsharpNamespace) ? file.Package : file.Options.CsharpNamespace;
+        return string.IsNullOrEmpty(ns)
+            ? throw new InvalidDataException($"{file.Name}: no package or csharp_namespace to put its classes in")
+            : ns;
+    }
 
     private void WriteEnum(EnumDescriptorProto e)
     {
