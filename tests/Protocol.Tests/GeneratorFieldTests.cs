@@ -50,6 +50,15 @@ public sealed class GeneratorFieldTests : IDisposable
         Assert.Contains("bare.proto", e.Message);
     }
 
+    [Fact]
+    public void A_proto3_schema_file_is_refused_naming_it()
+    {
+        File.WriteAllText(Path.Combine(m_dir, "three.proto"), "syntax = \"proto3\";\npackage P;\nmessage A {\n  repeated int32 v = 1;\n}\n");
+
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains("three.proto", e.Message);
+    }
+
     private ProtoGen.GeneratedSchema Generate(string type, string declared) => Write($"optional {type} v = 1 [default = {declared}];");
 
     private ProtoGen.GeneratedSchema Write(string field)

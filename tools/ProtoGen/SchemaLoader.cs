@@ -22,6 +22,12 @@ public static class SchemaLoader
         var errors = set.GetErrors();
         if (errors.Length > 0)
             throw new InvalidDataException("schema errors:\n" + string.Join("\n", errors.Select(e => e.ToString())));
+        // the classes keep proto2's defaults and unpacked lists; proto3 packs its number lists unasked
+        foreach (var file in set.Files)
+        {
+            if (file.Syntax is not ("" or "proto2"))
+                throw new InvalidDataException($"{file.Name}: syntax {file.Syntax}; the schema is proto2");
+        }
         return set;
     }
 }
