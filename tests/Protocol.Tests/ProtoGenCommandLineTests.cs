@@ -30,6 +30,22 @@ public sealed class ProtoGenCommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_schema_folder_without_proto_files_is_named_and_the_generated_files_are_kept()
+    {
+        string schema = Directory.CreateDirectory(Path.Combine(m_dir, "not-the-schema")).FullName;
+        string output = Directory.CreateDirectory(Path.Combine(m_dir, "out")).FullName;
+        string generated = Path.Combine(output, "common.g.cs"), descriptor = Path.Combine(m_dir, "set.pb");
+        File.WriteAllText(generated, "// generated earlier");
+        File.WriteAllText(descriptor, "set");
+
+        Assert.Equal(1, ProtoGen.Program.Main([schema, output, descriptor]));
+        Assert.StartsWith("protogen: ", m_errors.ToString());
+        Assert.Contains(schema, m_errors.ToString());
+        Assert.Equal("// generated earlier", File.ReadAllText(generated));
+        Assert.Equal("set", File.ReadAllText(descriptor));
+    }
+
+    [Fact]
     public void An_output_folder_that_is_a_file_is_named()
     {
         string file = Path.Combine(m_dir, "a-file");

@@ -59,8 +59,13 @@ public sealed class CSharpWriter
         }
     }
 
-    public static string Namespace(FileDescriptorProto file) =>
-        string.IsNullOrEmpty(file.Options?.CsharpNamespace) ? file.Package : file.Options.CsharpNamespace;
+    public static string Namespace(FileDescriptorProto file)
+    {
+        string ns = string.IsNullOrEmpty(file.Options?.CsharpNamespace) ? file.Package : file.Options.CsharpNamespace;
+        return string.IsNullOrEmpty(ns)
+            ? throw new InvalidDataException($"{file.Name}: no package or csharp_namespace to put its classes in")
+            : ns;
+    }
 
     private void WriteEnum(EnumDescriptorProto e)
     {
@@ -95,13 +100,16 @@ public sealed class CSharpWriter
     {
         if (f.Name == m.Name)
             throw new InvalidDataException($"{m.Name}: a field cannot share its class name");
+        // the class would start it unset while the descriptor set gives script readers the default
+        if (f.type == FieldDescriptorProto.Type.TypeBytes && f.ShouldSerializeDefaultValue())
+            throw new InvalidDataException($"{m.Name}.{f.Name}: a bytes field starts unset and cannot declare a default");
         string type = ClrType(f);
         string name = Identifier(f.Name);
         string tag = f.Number.ToString(CultureInfo.InvariantCulture);
         switch (f.label)
         {
             case FieldDescriptorProto.Label.LabelRepeated:
-                Line($"    [ProtoMember({tag})]");
+                Line($"    [ProtoMember({tag}{(f.Options?.Packed == true ? ", IsPacked = true" : "")})]");
                 Line($"    public List<{type}> {name} {{ get; }} = new();");
                 break;
             case FieldDescriptorProto.Label.LabelRequired:
@@ -151,8 +159,8 @@ public sealed class CSharpWriter
         {
             FieldDescriptorProto.Type.TypeInt32 => declared ? Integer(d) : "0",
             FieldDescriptorProto.Type.TypeInt64 => (declared ? Integer(d) : "0") + "L",
-            FieldDescriptorProto.Type.TypeFloat => (declared ? Real(d) : "0") + "f",
-            FieldDescriptorProto.Type.TypeDouble => (declared ? Real(d) : "0") + "d",
+            FieldDescriptorProto.Type.TypeFloat => declared ? Real(d, "float", "f") : "0f",
+            FieldDescriptorProto.Type.TypeDouble => declared ? Real(d, "double", "d") : "0d",
             FieldDescriptorProto.Type.TypeBool => declared && d == "true" ? "true" : "false",
             FieldDescriptorProto.Type.TypeString => StringLiteral(d),
             FieldDescriptorProto.Type.TypeEnum => $"global::{ClrName(f)}.{(declared ? d : FirstMember(f))}",
@@ -170,8 +178,21 @@ public sealed class CSharpWriter
     private static string Integer(string d) =>
         long.Parse(d, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
 
-    private static string Real(string d) =>
-        double.Parse(d, NumberStyles.Float, CultureInfo.InvariantCulture).ToString("R", CultureInfo.InvariantCulture);
+    /// <summary>A real default; proto2 writes the non-finite ones inf, -inf and nan, which C# has only as named constants.</summary>
+    private static string Real(string d, string type, string suffix)
+    {
+        double value = d switch
+        {
+            "inf" => double.PositiveInfinity,
+            "-inf" => double.NegativeInfinity,
+            _ => double.Parse(d, NumberStyles.Float, CultureInfo.InvariantCulture),
+        };
+        if (type == "float" && float.IsInfinity((float)value)) value = (float)value;
+        return double.IsNaN(value) ? type + ".NaN"
+            : double.IsPositiveInfinity(value) ? type + ".PositiveInfinity"
+            : double.IsNegativeInfinity(value) ? type + ".NegativeInfinity"
+            : value.ToString("R", CultureInfo.InvariantCulture) + suffix;
+    }
 
     private static string StringLiteral(string s)
     {

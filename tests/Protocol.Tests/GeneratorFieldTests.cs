@@ -1,0 +1,69 @@
+namespace Protocol.Tests;
+
+/// <summary>What the generator makes of small one-message schemas.</summary>
+public sealed class GeneratorFieldTests : IDisposable
+{
+    private readonly string m_dir = Directory.CreateTempSubdirectory("protogen-field-").FullName;
+
+    public void Dispose() => Directory.Delete(m_dir, true);
+
+    [Theory]
+    [InlineData("float", "-1", "-1f")]
+    [InlineData("double", "0.5", "0.5d")]
+    [InlineData("float", "inf", "float.PositiveInfinity")]
+    [InlineData("double", "-inf", "double.NegativeInfinity")]
+    [InlineData("double", "nan", "double.NaN")]
+    [InlineData("float", "1e39", "float.PositiveInfinity")] // beyond a float's range
+    [InlineData("float", "-1e39", "float.NegativeInfinity")]
+    public void A_declared_real_default_becomes_a_valid_CSharp_literal(string type, string declared, string literal)
+    {
+        string source = Generate(type, declared).Sources["one.g.cs"];
+
+        Assert.Contains($"[DefaultValue({literal})]", source);
+        Assert.Contains($"public {type} v {{ get; set; }} = {literal};", source);
+    }
+
+    [Fact]
+    public void A_bytes_field_with_a_default_is_refused_naming_it()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => Generate("bytes", "\"ab\""));
+        Assert.Contains("A.v", e.Message);
+    }
+
+    [Theory]
+    [InlineData("", "[ProtoMember(1)]")]
+    [InlineData(" [packed = false]", "[ProtoMember(1)]")]
+    [InlineData(" [packed = true]", "[ProtoMember(1, IsPacked = true)]")]
+    public void A_scalar_list_is_packed_only_when_its_field_says_so(string options, string member)
+    {
+        string source = Write($"repeated int32 v = 1{options};").Sources["one.g.cs"];
+
+        Assert.Contains($"    {member}\n    public List<int> v {{ get; }} = new();", source);
+    }
+
+    [Fact]
+    public void A_schema_file_without_a_package_is_refused_naming_it()
+    {
+        File.WriteAllText(Path.Combine(m_dir, "bare.proto"), "syntax = \"proto2\";\nmessage A {\n  optional int32 v = 1;\n}\n");
+
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains("bare.proto", e.Message);
+    }
+
+    [Fact]
+    public void A_proto3_schema_file_is_refused_naming_it()
+    {
+        File.WriteAllText(Path.Combine(m_dir, "three.proto"), "syntax = \"proto3\";\npackage P;\nmessage A {\n  repeated int32 v = 1;\n}\n");
+
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains("three.proto", e.Message);
+    }
+
+    private ProtoGen.GeneratedSchema Generate(string type, string declared) => Write($"optional {type} v = 1 [default = {declared}];");
+
+    private ProtoGen.GeneratedSchema Write(string field)
+    {
+        File.WriteAllText(Path.Combine(m_dir, "one.proto"), $"syntax = \"proto2\";\npackage P;\nmessage A {{\n  {field}\n}}\n");
+        return ProtoGen.Generator.Generate(m_dir);
+    }
+}
