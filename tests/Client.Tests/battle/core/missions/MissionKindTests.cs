@@ -107,6 +107,21 @@ public class MissionKindTests
     }
 
     [Fact]
+    public void A_wave_to_clear_that_brings_a_boss_is_not_cleared_while_its_boss_is_announced()
+    {
+        using var battle = new MissionBattle(FM_WaveEnemiesDead.Id, "", 300, c =>
+        {
+            WaveData wave = c.CreateWavePve();
+            wave.bossId = 3012;
+            wave.AddSpaceship(ShipRig.Record(12, 100000));
+        });
+        // the first wave comes as the battle opens; its warning holds its ships back three seconds
+        battle.statics.FramesUntil(() => battle.session.GetEnemyArmy().Count == 1, 100);
+        Assert.False(battle.session.IsMissionCompleted);
+        Assert.Equal(0, ((FM_WaveEnemiesDead)((FM_Sequence)battle.Mission).missions[0]).currentWaveIndex);
+    }
+
+    [Fact]
     public void An_escorted_ship_that_reaches_the_point_jumps_out_and_wins_the_battle()
     {
         using var battle = new MissionBattle(FM_Convoy.Id, "600,0,0", 300, c => NeutralWave(c, 1000), Neutral);
