@@ -238,6 +238,23 @@ public class GameSessionTests
         End(session);
     }
 
+    [Fact]
+    public void A_battle_begun_while_the_window_was_away_counts_only_its_own_time_away()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        FightData data = BuildOfflinePve();
+        // the window lost its focus long before the battle began, so the session never heard it leave
+        statics.Backend.focused = false;
+        statics.Frames(100);
+        GameManager session = StartSession();
+        statics.Frames(12);
+        statics.Backend.focused = true;
+        statics.Frames(1);
+        // from the session's start: 12 frames of 0.1 s and the one that sees the window return
+        Assert.InRange(data.pauseTime, 1290, 1310);
+        End(session);
+    }
+
     private sealed class Recorder : Client.Battle.Modes.IReplayRecorder
     {
         public List<string> Calls { get; } = new();

@@ -16,6 +16,8 @@ public sealed partial class BattleDeployment
     public int m_unitAIndex;
     /// <summary>False while an enemy wave is being brought in, so one wave deploys at a time.</summary>
     public bool isRefreshFinish = true;
+    // the wave counted as deployed while its boss warning holds its ships back
+    private int m_announcedWave = -1;
     public readonly WavePools wavePools = new();
 
     /// <summary>
@@ -53,7 +55,12 @@ public sealed partial class BattleDeployment
         }
         Proxy.NoticeUpdatePveWave(m_pveIndex, data.pveDatas.Count);
         m_pveIndex++;
-        if (boss) yield return new WaitForSeconds(BossWarningSeconds);
+        if (boss)
+        {
+            m_announcedWave = m_pveIndex - 1;
+            yield return new WaitForSeconds(BossWarningSeconds);
+            m_announcedWave = -1;
+        }
         RefreshEnemyWave(wave);
         isRefreshFinish = true;
     }
@@ -167,8 +174,8 @@ public sealed partial class BattleDeployment
         return null;
     }
 
-    /// <summary>Ships of the counted template do not hold a wave open.</summary>
-    public bool isWaveOver(int waveIndex) => WaveRemainCount(waveIndex) == 0;
+    /// <summary>Ships of the counted template do not hold a wave open; a wave whose boss is announced is not over yet.</summary>
+    public bool isWaveOver(int waveIndex) => waveIndex != m_announcedWave && WaveRemainCount(waveIndex) == 0;
 
     /// <summary>What is left of the wave deployed last.</summary>
     public int GetWaveEnemyRemainCount() => WaveRemainCount(m_pveIndex - 1);

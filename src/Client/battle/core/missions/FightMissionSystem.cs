@@ -62,9 +62,10 @@ public sealed class FightMissionSystem : IFightMission
         m_isStarted = m_isRun = m_isCompleted = m_isEnded = m_isSuspend = false;
     }
 
+    /// <summary>A mission already completed keeps its outcome: a recorded battle plays a second on after it.</summary>
     public void InterruptMission(bool success)
     {
-        if (m_mission == null) return;
+        if (m_mission == null || m_isCompleted) return;
         m_mission.IsSuccess = success;
         m_mission.IsFailure = !success;
     }

@@ -88,6 +88,8 @@ public partial class GameManager : MonoBehaviour
         BattleGuideManager.Instance.ResetTime();
         m_currentGameState = GameState.Initialize;
         m_loadFinished = false;
+        // a window already away when the battle began comes back without having been seen to leave
+        m_pauseTimer = Time.realtimeSinceStartup;
         m_fightMissionSystem = MissionFactory();
         m_fightSoundManager = gameObject.AddComponent<FightSoundManager>();
 

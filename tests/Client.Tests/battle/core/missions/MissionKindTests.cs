@@ -92,6 +92,36 @@ public class MissionKindTests
     }
 
     [Fact]
+    public void Leaving_in_the_second_a_won_recorded_battle_plays_on_leaves_it_won()
+    {
+        // no enemy at all: the mission is won at its first check, during the deployment
+        using var battle = new MissionBattle(FM_DestroyAllEnemies.Id, "", 300, c =>
+        {
+            c.SetPrepareTime(10);
+            c.SetReplayMode(ReplayMode.Record);
+        });
+        battle.statics.FramesUntil(() => battle.session.IsMissionCompleted);
+        Assert.True(battle.session.IsInLogicState(LogicState.Prepare));
+        GameProxy.Instance.UIRequestEndGame();
+        Assert.True(battle.Won());
+    }
+
+    [Fact]
+    public void A_wave_to_clear_that_brings_a_boss_is_not_cleared_while_its_boss_is_announced()
+    {
+        using var battle = new MissionBattle(FM_WaveEnemiesDead.Id, "", 300, c =>
+        {
+            WaveData wave = c.CreateWavePve();
+            wave.bossId = 3012;
+            wave.AddSpaceship(ShipRig.Record(12, 100000));
+        });
+        // the first wave comes as the battle opens; its warning holds its ships back three seconds
+        battle.statics.FramesUntil(() => battle.session.GetEnemyArmy().Count == 1, 100);
+        Assert.False(battle.session.IsMissionCompleted);
+        Assert.Equal(0, ((FM_WaveEnemiesDead)((FM_Sequence)battle.Mission).missions[0]).currentWaveIndex);
+    }
+
+    [Fact]
     public void An_escorted_ship_that_reaches_the_point_jumps_out_and_wins_the_battle()
     {
         using var battle = new MissionBattle(FM_Convoy.Id, "600,0,0", 300, c => NeutralWave(c, 1000), Neutral);
