@@ -39,6 +39,13 @@ public class Adopted : SingletonMono<Adopted> { }
 
 public class Cached : SingetonMono<Cached> { }
 
+public class SelfAskingCached : SingetonMono<SelfAskingCached>
+{
+    public SelfAskingCached? seen;
+
+    private void Awake() => seen = Instance;
+}
+
 public class Marker : MonoBehaviour { }
 
 public class SingletonTests : EngineTest
@@ -156,6 +163,15 @@ public class SingletonTests : EngineTest
         Assert.Same(cached.transform, cached.GetCachedComponent<Transform>());
         Assert.Same(cached.transform, cached.GetCachedComponent<Transform>());
         Assert.NotNull(marker);
+    }
+
+    [Fact]
+    public void SingetonMonoAskedForFromItsOwnAwakeIsTheComponentBeingMade()
+    {
+        var made = SelfAskingCached.Instance;
+        Assert.Same(made, made.seen);
+        Assert.Same(made, SelfAskingCached.Instance);
+        Assert.Single(Platform.Engine.Object.FindObjectsOfType<SelfAskingCached>());
     }
 
     [Fact]
