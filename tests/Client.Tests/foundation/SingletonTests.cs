@@ -14,9 +14,37 @@ public class Managed : MonoSingleton<Managed>
     }
 }
 
+// a manager whose set-up goes through its own Instance, as a helper it calls would
+public class SelfAsking : MonoSingleton<SelfAsking>
+{
+    public SelfAsking? seen;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        seen = Instance;
+    }
+}
+
+public class AskingEarly : MonoSingleton<AskingEarly>
+{
+    protected override void Awake()
+    {
+        _ = Instance;
+        base.Awake();
+    }
+}
+
 public class Adopted : SingletonMono<Adopted> { }
 
 public class Cached : SingetonMono<Cached> { }
+
+public class SelfAskingCached : SingetonMono<SelfAskingCached>
+{
+    public SelfAskingCached? seen;
+
+    private void Awake() => seen = Instance;
+}
 
 public class Marker : MonoBehaviour { }
 
@@ -39,6 +67,24 @@ public class SingletonTests : EngineTest
         Assert.Same(first.gameObject, first.Root);
         Assert.Equal(1, first.awakes);
         Assert.Single(Platform.Engine.Object.FindObjectsOfType<Managed>());
+    }
+
+    [Fact]
+    public void InstanceAskedForFromTheFirstUsesOwnSetUpIsTheComponentBeingMade()
+    {
+        var made = SelfAsking.Instance;
+        Assert.Same(made, made.seen);
+        Assert.Same(made, SelfAsking.Instance);
+        Assert.Single(Platform.Engine.Object.FindObjectsOfType<SelfAsking>());
+    }
+
+    [Fact]
+    public void InstanceAskedForBeforeTheOwnAwakeRegistersIsALoggedErrorAndOneComponentIsMade()
+    {
+        var made = AskingEarly.Instance;
+        Assert.Same(made, AskingEarly.Instance);
+        Assert.Single(Platform.Engine.Object.FindObjectsOfType<AskingEarly>());
+        Assert.Contains(log.Texts, t => t.Contains("while it is being made"));
     }
 
     [Fact]
@@ -117,6 +163,15 @@ public class SingletonTests : EngineTest
         Assert.Same(cached.transform, cached.GetCachedComponent<Transform>());
         Assert.Same(cached.transform, cached.GetCachedComponent<Transform>());
         Assert.NotNull(marker);
+    }
+
+    [Fact]
+    public void SingetonMonoAskedForFromItsOwnAwakeIsTheComponentBeingMade()
+    {
+        var made = SelfAskingCached.Instance;
+        Assert.Same(made, made.seen);
+        Assert.Same(made, SelfAskingCached.Instance);
+        Assert.Single(Platform.Engine.Object.FindObjectsOfType<SelfAskingCached>());
     }
 
     [Fact]

@@ -34,7 +34,13 @@ public class MonoSingleton<T> : MonoBehaviour where T : MonoSingleton<T>
             lock (objLocak)
             {
                 if (sInstance == null || sInstance.instance == null)
+                {
+                    // asked for by the component being made before its Awake registered it: a second make would recurse
+                    if (s_Creating)
+                        throw new InvalidOperationException(
+                            $"{typeof(T).Name}.Instance was asked for while it is being made, before its Awake ran");
                     Create();
+                }
                 return sInstance!.instance!;
             }
         }
@@ -71,7 +77,17 @@ public class MonoSingleton<T> : MonoBehaviour where T : MonoSingleton<T>
     {
         lock (objLocak)
         {
-            if (s_Creating || (sInstance != null && sInstance.instance != null))
+            if (s_Creating)
+            {
+                // the component Create is adding: registered now, so the rest of its own set-up may use Instance
+                if (sInstance != null && sInstance.instance == null && sInstance.root == gameObject)
+                {
+                    sInstance.instance = (T)this;
+                    sRoot = gameObject;
+                }
+                return;
+            }
+            if (sInstance != null && sInstance.instance != null)
                 return;
             sInstance = new GenericItem { instance = (T)this, root = gameObject };
             sRoot = gameObject;

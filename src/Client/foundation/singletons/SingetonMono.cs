@@ -6,13 +6,26 @@ namespace Client.Foundation;
 public class SingetonMono<T> : CachedMonoBehaviour where T : CachedMonoBehaviour
 {
     private static T? m_Instance;
+    private static GameObject? s_Making;
 
     public static T Instance
     {
         get
         {
-            if (m_Instance == null)
-                m_Instance = new GameObject().AddComponent<T>();
+            if (m_Instance != null)
+                return m_Instance;
+            // asked for again from the new component's own Awake: that component, not one more object
+            if (s_Making != null)
+                return s_Making.GetComponent<T>()!;
+            s_Making = new GameObject();
+            try
+            {
+                m_Instance = s_Making.AddComponent<T>();
+            }
+            finally
+            {
+                s_Making = null;
+            }
             return m_Instance;
         }
     }
