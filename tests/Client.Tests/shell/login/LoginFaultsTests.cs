@@ -133,19 +133,7 @@ public class LoginFaultsTests : LoginTest
     [Fact]
     public void A_preference_store_that_cannot_be_written_does_not_stop_the_remembering()
     {
-        (bool oldPublisher, bool oldSdk) = (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin);
-        (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (false, false);
-        string blocker = Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName + ".tmp");
-        Directory.CreateDirectory(blocker);
-        try
-        {
-            SDKManager.Instance.RememberCredentials("captain01", "secret-word-01");
-        }
-        finally
-        {
-            (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (oldPublisher, oldSdk);
-            Directory.Delete(blocker);
-        }
+        RememberWithAFolderIn(Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName + ".tmp"));
         Assert.Equal("secret-word-01", CredentialStore.Get(SDKManager.PasswordKey));
         Assert.Equal("captain01", Client.Sdk.KqPlayerPrefs.GetString(SDKManager.NameKey, false));
     }
@@ -153,19 +141,7 @@ public class LoginFaultsTests : LoginTest
     [Fact]
     public void A_protected_store_that_cannot_be_written_keeps_the_name_and_says_so_without_the_password()
     {
-        (bool oldPublisher, bool oldSdk) = (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin);
-        (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (false, false);
-        string blocker = CredentialStore.FilePath + ".tmp";
-        Directory.CreateDirectory(blocker);
-        try
-        {
-            SDKManager.Instance.RememberCredentials("captain01", "secret-word-01");
-        }
-        finally
-        {
-            (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (oldPublisher, oldSdk);
-            Directory.Delete(blocker);
-        }
+        RememberWithAFolderIn(CredentialStore.FilePath + ".tmp");
         Assert.Null(CredentialStore.Get(SDKManager.PasswordKey));
         Assert.Equal("captain01", Client.Sdk.KqPlayerPrefs.GetString(SDKManager.NameKey, false));
         Assert.Contains(log.Texts, t => t.Contains("could not be written"));
@@ -180,5 +156,22 @@ public class LoginFaultsTests : LoginTest
         file[^1] ^= 1;
         File.WriteAllBytes(CredentialStore.FilePath, file);
         Assert.Null(CredentialStore.Get("k"));
+    }
+
+    // the account form's remembering while a folder stands where a store writes its file before moving it in place
+    private static void RememberWithAFolderIn(string blocker)
+    {
+        (bool oldPublisher, bool oldSdk) = (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin);
+        (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (false, false);
+        Directory.CreateDirectory(blocker);
+        try
+        {
+            SDKManager.Instance.RememberCredentials("captain01", "secret-word-01");
+        }
+        finally
+        {
+            (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (oldPublisher, oldSdk);
+            Directory.Delete(blocker);
+        }
     }
 }
