@@ -50,6 +50,7 @@ public sealed partial class PairedBattleRoom
             seat.Quit = true;
             Note($"player {seat.Id} left the battle");
             Tell((int)CmdCode.PVP_NOTICE_FORCE_QUIT, new S2CNoticeQuitFight { playerId = seat.Id }, seat);
+            GoOnWithout();
         });
         On(CmdCode.PVP_BATTLE_SETTLEMENT, (link, frame) =>
         {
@@ -86,11 +87,21 @@ public sealed partial class PairedBattleRoom
         }
         if (Array.Find(m_pair, s => s.Link == link) is not { } seat) return;
         seat.Link = null;
-        if (seat.Quit || seat.Settlement != null) return;
-        if (m_master == seat) m_master = Array.Find(m_pair, s => s.Link != null);
-        Note($"player {seat.Id} went offline; master {m_master?.Id ?? 0}");
-        Tell((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE, new S2CNoticeOfflinePvP { playerName = seat.Player.name, camp = seat.Camp });
-        Tell(MasterNotice, Masters());
+        if (!seat.Quit && seat.Settlement == null)
+        {
+            if (m_master == seat) m_master = Array.Find(m_pair, s => s.Link != null);
+            Note($"player {seat.Id} went offline; master {m_master?.Id ?? 0}");
+            Tell((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE, new S2CNoticeOfflinePvP { playerName = seat.Player.name, camp = seat.Camp });
+            Tell(MasterNotice, Masters());
+        }
+        GoOnWithout();
+    }
+
+    // a player who left before the fight holds the start back no longer: the other goes on, hosting its ships
+    private void GoOnWithout()
+    {
+        Prepare(null);
+        StartFight(null);
     }
 
     private void Reconnect(ServerLink link, ClientFrame frame)
