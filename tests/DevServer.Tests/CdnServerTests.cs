@@ -33,6 +33,11 @@ public sealed class CdnServerTests : IDisposable
     [InlineData("bytes=29995-", 206, 29995, 5)]
     [InlineData("bytes=30000-30010", 416, 0, 0)]
     [InlineData(null, 200, 0, 30000)]
+    [InlineData("bytes=-100", 206, 29900, 100)]
+    [InlineData("bytes=-40000", 206, 0, 30000)]
+    [InlineData("bytes=-0", 416, 0, 0)]
+    [InlineData("bytes=0-9,20-29", 200, 0, 30000)]
+    [InlineData("items=0-9", 200, 0, 30000)]
     public async Task Ranges_get_exactly_their_slice_past_the_end_416_and_no_range_the_whole_file(string? range, int status, int from, int count)
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, cdn.BaseUrl + "/p.bin");
