@@ -20,9 +20,10 @@ public enum CdnFault
 
 /// <summary>
 /// A loopback CDN host serving the files of a folder with byte ranges: 206 with exactly the slice asked (a
-/// suffix range "bytes=-n" too), 416 past the end, 200 for the whole file (also for several ranges at once or
-/// another unit). Tests queue faults for the next requests, or make every request fail. Paths are resolved under
-/// the folder; others are 404. Each request is logged as "GET path range" (the latest ones are kept).
+/// suffix range "bytes=-n" too), 416 past the end, 200 for the whole file (also for several ranges at once,
+/// another unit, or a range under an If-Range). Tests queue faults for the next requests, or make every request
+/// fail. Paths are resolved under the folder; others are 404. Each request is logged as "GET path range" (the
+/// latest ones are kept).
 /// </summary>
 public sealed class CdnServer : IDisposable
 {
@@ -99,7 +100,9 @@ public sealed class CdnServer : IDisposable
         }
         long length = new FileInfo(file).Length;
         long from = 0, to = length - 1;
-        if (range != null && !ServedWhole(range))
+        // this host hands out no validator, so none an If-Range names matches: the file may have changed since the
+        // client's part of it, which a range of it would be spliced onto
+        if (range != null && !ServedWhole(range) && context.Request.Headers["If-Range"] == null)
         {
             if (!TryParseRange(range, length, out from, out to))
             {
