@@ -106,6 +106,25 @@ public class PairedRoomLinkTests
         Assert.False(room.B.Got((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE));
     }
 
+    [Fact]
+    public void A_settlement_resent_on_the_players_new_link_is_kept_and_answered_while_the_other_still_hosts_its_ships()
+    {
+        using var room = new PairedRoom();
+        S2CCreateBattle battle = room.Start();
+        room.B.Dispose();
+        room.A.Receive<S2CNoticeOfflinePvP>((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE);
+
+        room.B = new PairedRoom.Pilot(room, "b");
+        room.B.Send(CmdCode.PVP_BATTLE_SETTLEMENT, new C2SPvPSettlement { result = 0, time = 30 });
+
+        S2CPvPSettlement answer = room.B.Receive<S2CPvPSettlement>((int)CmdCode.PVP_BATTLE_SETTLEMENT);
+        Assert.Equal((0, 30), (answer.result, answer.time));
+        Assert.Equal(30, room.Paired.SettlementOf(room.B.AccountId)!.time);
+        Assert.False(room.Paired.IsOnline(room.B.AccountId));
+        room.A.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = PairedRoom.ShipOf(battle, 1) });
+        Assert.Equal(1, room.A.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL).result);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(false, true)]
