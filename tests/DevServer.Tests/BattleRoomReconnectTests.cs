@@ -190,6 +190,26 @@ public class BattleRoomReconnectTests
     }
 
     [Fact]
+    public void A_settlement_resent_on_the_players_new_link_after_the_battles_link_was_lost_is_taken_and_answered()
+    {
+        using var room = new PairedRoom(withSingleRoom: true);
+        room.A.SendEmpty((CmdCode)BattleRoom.RequestBattle);
+        room.A.Receive<S2CCreateBattle>(BattleRoom.RequestBattle);
+        room.A.Dispose();
+        Loopback.Until(() => room.Server.Log.Contains("link closed"), "the closed link");
+
+        // the client's battle ended while the link was down; its settlement goes out again after the relogin
+        room.B.Send(CmdCode.PVE_BATTLE_SETTLEMENT, new C2SPveBattleSettlement { result = 0, time = 5 });
+        room.A = new PairedRoom.Pilot(room, "a");
+        room.A.Send(CmdCode.PVE_BATTLE_SETTLEMENT, new C2SPveBattleSettlement { result = 1, flag = 1, time = 30 });
+
+        S2CBattleSettlement answer = room.A.Receive<S2CBattleSettlement>((int)CmdCode.PVE_BATTLE_SETTLEMENT);
+        Assert.Equal((1, 1, 30), (answer.result, answer.flag, answer.time));
+        Assert.Equal(30, room.Single!.Settlement!.time);
+        Assert.False(room.B.Got((int)CmdCode.PVE_BATTLE_SETTLEMENT));
+    }
+
+    [Fact]
     public void Another_link_neither_hits_the_battles_ships_nor_moves_its_clock()
     {
         using var room = new PairedRoom(withSingleRoom: true);

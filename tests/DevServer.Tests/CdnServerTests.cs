@@ -33,10 +33,18 @@ public sealed class CdnServerTests : IDisposable
     [InlineData("bytes=29995-", 206, 29995, 5)]
     [InlineData("bytes=30000-30010", 416, 0, 0)]
     [InlineData(null, 200, 0, 30000)]
-    public async Task Ranges_get_exactly_their_slice_past_the_end_416_and_no_range_the_whole_file(string? range, int status, int from, int count)
+    [InlineData("bytes=-100", 206, 29900, 100)]
+    [InlineData("bytes=-40000", 206, 0, 30000)]
+    [InlineData("bytes=-0", 416, 0, 0)]
+    [InlineData("bytes=0-9,20-29", 200, 0, 30000)]
+    [InlineData("items=0-9", 200, 0, 30000)]
+    [InlineData("bytes=10-19", 200, 0, 30000, "\"v1\"")]
+    [InlineData("bytes=10-19", 200, 0, 30000, "Wed, 21 Oct 2099 07:28:00 GMT")]
+    public async Task Ranges_get_exactly_their_slice_past_the_end_416_and_no_range_the_whole_file(string? range, int status, int from, int count, string? ifRange = null)
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, cdn.BaseUrl + "/p.bin");
         if (range != null) request.Headers.TryAddWithoutValidation("Range", range);
+        if (ifRange != null) request.Headers.TryAddWithoutValidation("If-Range", ifRange);
 
         using var response = await Http.SendAsync(request);
         byte[] body = await response.Content.ReadAsByteArrayAsync();

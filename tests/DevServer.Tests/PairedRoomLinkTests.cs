@@ -106,5 +106,85 @@ public class PairedRoomLinkTests
         Assert.False(room.B.Got((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE));
     }
 
+    [Fact]
+    public void A_settlement_resent_on_the_players_new_link_is_kept_and_answered_while_the_other_still_hosts_its_ships()
+    {
+        using var room = new PairedRoom();
+        S2CCreateBattle battle = room.Start();
+        room.B.Dispose();
+        room.A.Receive<S2CNoticeOfflinePvP>((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE);
+
+        room.B = new PairedRoom.Pilot(room, "b");
+        room.B.Send(CmdCode.PVP_BATTLE_SETTLEMENT, new C2SPvPSettlement { result = 0, time = 30 });
+
+        S2CPvPSettlement answer = room.B.Receive<S2CPvPSettlement>((int)CmdCode.PVP_BATTLE_SETTLEMENT);
+        Assert.Equal((0, 30), (answer.result, answer.time));
+        Assert.Equal(30, room.Paired.SettlementOf(room.B.AccountId)!.time);
+        Assert.False(room.Paired.IsOnline(room.B.AccountId));
+        room.A.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = PairedRoom.ShipOf(battle, 1) });
+        Assert.Equal(1, room.A.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL).result);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_player_who_leaves_before_the_fight_does_not_hold_the_other_in_its_loading_or_countdown(bool inCountdown, bool byForceExit)
+    {
+        using var room = new PairedRoom();
+        room.Match();
+        if (inCountdown)
+        {
+            foreach (PairedRoom.Pilot pilot in new[] { room.A, room.B }) pilot.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+            room.A.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+        }
+        else room.A.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+        Thread.Sleep(100);
+
+        if (byForceExit)
+        {
+            room.B.SendEmpty(CmdCode.PVP_FORCE_QUIT);
+            room.A.Receive<S2CNoticeQuitFight>((int)CmdCode.PVP_NOTICE_FORCE_QUIT);
+        }
+        else
+        {
+            room.B.Dispose();
+            room.A.Receive<S2CNoticeOfflinePvP>((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE);
+        }
+        if (!inCountdown) room.A.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+        room.A.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+        room.A.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
+        Assert.True(room.Paired.Started);
+    }
+
+    [Fact]
+    public void A_player_back_from_a_link_lost_in_its_loading_gets_the_start_notices_it_missed_alone()
+    {
+        using var room = new PairedRoom();
+        S2CCreateBattle battle = room.Match();
+        int ships = battle.maxIndex;
+        room.B.Dispose();
+        room.A.Receive<S2CNoticeOfflinePvP>((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE);
+        room.A.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+        room.A.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+        room.A.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+        room.A.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
+
+        room.B = new PairedRoom.Pilot(room, "b");
+        room.B.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
+        room.B.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT);
+        room.B.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+        room.B.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+        Loopback.Until(() => room.B.Count((int)CmdCode.PVP_NOTICE_FORMATION) == ships, "the places");
+        room.B.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+        room.B.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
+        Assert.Equal(new[] { (room.A.AccountId, 1), (room.B.AccountId, 0) },
+            room.B.Receive<S2CNoticeMaster>(PairedBattleRoom.MasterNotice).roomMaster.Select(m => (m.playerId, m.master)));
+
+        Thread.Sleep(100);
+        Assert.False(room.A.Got((int)CmdCode.PVP_NOTICE_PREPARE) || room.A.Got((int)CmdCode.PVP_NOTICE_STARTFIGHT));
+    }
+
     private static (int, int) Granted(S2CPvPNoticeReleaseSkill notice) => (notice.result, notice.index);
 }

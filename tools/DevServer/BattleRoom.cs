@@ -22,7 +22,8 @@ namespace DevServer;
 /// - the battle reconnect (60020) of the battle's client is answered with a snapshot (<see cref="RoomSnapshot"/>): hit
 ///   points, drones, tactics, buffs and the energy the room keeps (<see cref="RoomEnergy"/>), which a single-sided
 ///   client takes as it stands. A client that signed in again as the battle's player on a new link, after the
-///   battle's link closed and before the settlement, is taken back by its reconnect;
+///   battle's link closed and before the settlement, is taken back by its reconnect, and its settlement is taken
+///   from such a link too (one resent after the relogin);
 /// - falling stones (60038) get as many fresh indexes as asked; loading, start, the per-second sync
 ///   and the settlement (60101, answered with <see cref="S2CBattleSettlement"/>) are logged and counted.
 /// Every request but the battle request and the reconnect is heard from the battle's link only; another link's is
@@ -98,7 +99,7 @@ public sealed class BattleRoom
             m_ledger.TakeStones(Read<C2SFallingStoneUp>(f).num, answer.index);
             Reply(l, CmdCode.FALLING_STONE, answer);
         });
-        On(CmdCode.PVE_BATTLE_SETTLEMENT, Settle);
+        m_channel.On((int)CmdCode.PVE_BATTLE_SETTLEMENT, Settle, (link, _) => IsBack(link));
         m_channel.On((int)CmdCode.SINGLE_RECONNECT, Reconnect, ComesBack);
     }
 
@@ -257,10 +258,11 @@ public sealed class BattleRoom
         if (m_content.TacticBuffOf(report.buffId)?.Type == RoomContent.ResetUsesType) m_snapshot.Refill(report.index);
     }
 
-    // the battle's player signed in again on a new link, once the battle's own link is gone and before its end
-    private bool ComesBack(ServerLink link, ClientFrame frame) =>
-        m_battleLink is { IsOpen: false } && Settlement == null && m_channel.Server.AccountOf(link) == m_battlePlayer
-        && Read<C2SReconnect>(frame).roomType == PveRoom;
+    // the battle's player signed in again on a new link, once the battle's own link is gone
+    private bool IsBack(ServerLink link) => m_battleLink is { IsOpen: false } && m_channel.Server.AccountOf(link) == m_battlePlayer;
+
+    // ... before the battle's end, asking for a battle of this room back
+    private bool ComesBack(ServerLink link, ClientFrame frame) => IsBack(link) && Settlement == null && Read<C2SReconnect>(frame).roomType == PveRoom;
 
     private void Reconnect(ServerLink link, ClientFrame frame)
     {
@@ -276,9 +278,16 @@ public sealed class BattleRoom
         Note($"player {m_battlePlayer} {(returning ? "came back" : "asked again")}: snapshot of {m_snapshot.ShipCount} ships");
     }
 
+    // a settlement that could not go out before the link was lost comes again on the player's new link, after its relogin
     private void Settle(ServerLink link, ClientFrame frame)
     {
         C2SPveBattleSettlement settlement = Read<C2SPveBattleSettlement>(frame);
+        if (link != m_battleLink && !IsBack(link))
+        {
+            Note($"{(int)CmdCode.PVE_BATTLE_SETTLEMENT} dropped: not in the battle");
+            return;
+        }
+        m_battleLink = link;
         Settlement = settlement;
         var answer = new S2CBattleSettlement { result = settlement.result, flag = settlement.flag, time = settlement.time };
         answer.damages.AddRange(settlement.damages);

@@ -19,8 +19,9 @@ public enum CdnFault
 }
 
 /// <summary>
-/// A loopback CDN host serving the files of a folder with byte ranges: 206 with exactly the slice asked,
-/// 416 past the end, 200 for the whole file. Tests queue faults for the next requests, or make every request
+/// A loopback CDN host serving the files of a folder with byte ranges: 206 with exactly the slice asked (a
+/// suffix range "bytes=-n" too), 416 past the end, 200 for the whole file (also for several ranges at once,
+/// another unit, or a range under an If-Range). Tests queue faults for the next requests, or make every request
 /// fail. Paths are resolved under the folder; others are 404. Each request is logged as "GET path range" (the
 /// latest ones are kept).
 /// </summary>
@@ -99,7 +100,9 @@ public sealed class CdnServer : IDisposable
         }
         long length = new FileInfo(file).Length;
         long from = 0, to = length - 1;
-        if (range != null)
+        // this host hands out no validator, so none an If-Range names matches: the file may have changed since the
+        // client's part of it, which a range of it would be spliced onto
+        if (range != null && !ServedWhole(range) && context.Request.Headers["If-Range"] == null)
         {
             if (!TryParseRange(range, length, out from, out to))
             {
@@ -134,13 +137,22 @@ public sealed class CdnServer : IDisposable
         await response.OutputStream.WriteAsync(body, stop);
     }
 
-    // "bytes=a-b" (b clamped to the end) or "bytes=a-"; false when a lies past the end
+    // another unit, or several ranges, is answered with the whole file, as a server may
+    private static bool ServedWhole(string header) => !header.StartsWith("bytes=", StringComparison.Ordinal) || header.Contains(',');
+
+    // "bytes=a-b" (b clamped to the end), "bytes=a-" or the last n bytes "bytes=-n"; false when a lies past the end
+    // or n is 0
     private static bool TryParseRange(string header, long length, out long from, out long to)
     {
         from = 0;
         to = length - 1;
-        if (!header.StartsWith("bytes=", StringComparison.Ordinal)) return false;
         string[] parts = header[6..].Split('-');
+        if (parts.Length == 2 && parts[0].Length == 0)
+        {
+            if (!long.TryParse(parts[1], out long last) || last <= 0 || length == 0) return false;
+            from = Math.Max(length - last, 0);
+            return true;
+        }
         if (parts.Length != 2 || !long.TryParse(parts[0], out from) || from >= length || from < 0) return false;
         if (parts[1].Length > 0)
         {

@@ -15,7 +15,7 @@ namespace DevServer;
 ///   (60628), then both the master notice (the master stays; the returned player's ships are no longer hosted);
 /// - locations (60620) are relayed to the other client for the ships the sender reports, and remembered;
 /// - a force exit (60601) is told to the other client (60605 with the leaving player); a settlement (60604) is kept
-///   and answered with <see cref="S2CPvPSettlement"/>.
+///   and answered with <see cref="S2CPvPSettlement"/>, also one from a player away that signed in again on a new link.
 /// </summary>
 public sealed partial class PairedBattleRoom
 {
@@ -50,13 +50,19 @@ public sealed partial class PairedBattleRoom
             seat.Quit = true;
             Note($"player {seat.Id} left the battle");
             Tell((int)CmdCode.PVP_NOTICE_FORCE_QUIT, new S2CNoticeQuitFight { playerId = seat.Id }, seat);
+            GoOnWithout();
         });
         On(CmdCode.PVP_BATTLE_SETTLEMENT, (link, frame) =>
         {
             C2SPvPSettlement settlement = RoomChannel.Read<C2SPvPSettlement>(frame);
-            if (SeatOf(link, (int)CmdCode.PVP_BATTLE_SETTLEMENT) is not { } seat) return;
+            // one that could not go out before the link was lost comes again on the player's new link, after its relogin;
+            // that link is not the seat's: the other client goes on hosting the player's ships
+            Seat? back = Array.Find(m_pair, s => s.Link == null && !s.IsRobot && s.Id == m_channel.Server.AccountOf(link));
+            if ((back ?? SeatOf(link, (int)CmdCode.PVP_BATTLE_SETTLEMENT)) is not { } seat) return;
             seat.Settlement = settlement;
-            Send(seat, CmdCode.PVP_BATTLE_SETTLEMENT, new S2CPvPSettlement { result = settlement.result, time = settlement.time });
+            var answer = new S2CPvPSettlement { result = settlement.result, time = settlement.time };
+            if (seat == back) Send(link, (int)CmdCode.PVP_BATTLE_SETTLEMENT, answer);
+            else Send(seat, CmdCode.PVP_BATTLE_SETTLEMENT, answer);
             Note($"settlement of player {seat.Id}: result {settlement.result}, {settlement.time} s");
         });
     }
@@ -86,11 +92,21 @@ public sealed partial class PairedBattleRoom
         }
         if (Array.Find(m_pair, s => s.Link == link) is not { } seat) return;
         seat.Link = null;
-        if (seat.Quit || seat.Settlement != null) return;
-        if (m_master == seat) m_master = Array.Find(m_pair, s => s.Link != null);
-        Note($"player {seat.Id} went offline; master {m_master?.Id ?? 0}");
-        Tell((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE, new S2CNoticeOfflinePvP { playerName = seat.Player.name, camp = seat.Camp });
-        Tell(MasterNotice, Masters());
+        if (!seat.Quit && seat.Settlement == null)
+        {
+            if (m_master == seat) m_master = Array.Find(m_pair, s => s.Link != null);
+            Note($"player {seat.Id} went offline; master {m_master?.Id ?? 0}");
+            Tell((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE, new S2CNoticeOfflinePvP { playerName = seat.Player.name, camp = seat.Camp });
+            Tell(MasterNotice, Masters());
+        }
+        GoOnWithout();
+    }
+
+    // a player who left before the fight holds the start back no longer: the other goes on, hosting its ships
+    private void GoOnWithout()
+    {
+        Prepare(null);
+        StartFight(null);
     }
 
     private void Reconnect(ServerLink link, ClientFrame frame)

@@ -22,7 +22,9 @@ namespace DevServer;
 ///   begins from them; once both asked to start (60608), both get the start notice (60609) and the master notice
 ///   again; a start asked before the prepare notice is dropped. A robot is through both at once, so the one client's (held-back) start
 ///   alone starts the fight; then the robot's ships with a shield get their shield opened (60010, result 1), as a
-///   player's client asks for its own fleet as the fight starts;
+///   player's client asks for its own fleet as the fight starts. A player whose link closed, or who left the battle,
+///   holds neither step back either: the other goes on, hosting its ships; one back on a new link who reaches a step
+///   the battle passed meanwhile gets that step's notices alone;
 /// - formations (60610) and paths (60612) are relayed to both clients as their notices (60611, 60613), which both
 ///   carry out; locations (60620) and the aiming hints of tactics (60616, 60618) go to the other client only (60621,
 ///   60617, 60619), since they tell it about ships the sender reports;
@@ -64,6 +66,9 @@ public sealed partial class PairedBattleRoom : IDisposable
 
         /// <summary>A robot's ships, and those of a player whose link is gone, are driven by the master client.</summary>
         public bool Hosted => IsRobot || Link == null;
+
+        /// <summary>Holds no step of the start back: a robot, a player away, or one who left the battle.</summary>
+        public bool Excused => Hosted || Quit;
     }
 
     private readonly RoomChannel m_channel;
@@ -77,6 +82,8 @@ public sealed partial class PairedBattleRoom : IDisposable
     private Timer? m_robotTimer;
     private Seat[] m_pair = Array.Empty<Seat>();
     private Seat? m_master;
+    // the handshake's notices went out
+    private bool m_prepared, m_fighting;
 
     /// <param name="content">the battlefield and ship classes the clients build from; the shipped content's by default</param>
     public PairedBattleRoom(AreaGameServer server, int seed = 20261230, RoomContent? content = null)
@@ -88,25 +95,16 @@ public sealed partial class PairedBattleRoom : IDisposable
         m_random = new Random(seed);
         m_channel.On(StartMatch, Match);
         m_channel.On(CancelMatch, Cancel);
-        On(CmdCode.PVP_LOADING_FINISH, (link, _) =>
-        {
-            // the places once the fleets are out, before the fight: a client whose ships start on its own deployment
-            // shows them there for the first moments of play, and its copies part from the other client's
-            if (!Step(link, s => s.Loaded, s => s.Loaded = true, CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare(), "loading finished")) return;
-            foreach (S2CPvPNoticeFormation place in m_formation) Tell((int)CmdCode.PVP_NOTICE_FORMATION, place);
-        });
+        On(CmdCode.PVP_LOADING_FINISH, (link, _) => Step(link, s => s.Loaded, s => s.Loaded = true, "loading finished", Prepare));
         On(CmdCode.PVP_START_FIGHT, (link, frame) =>
         {
             RoomChannel.Read<C2SPvPStartFight>(frame);
-            if (m_pair.Length == 0 || !m_pair.All(s => s.Loaded))
+            if (!m_prepared)
             {
                 Note("start asked before the prepare notice: dropped");
                 return;
             }
-            // the roles once the fleets are out: the creation came before the clients had ships to apply them to
-            if (!Step(link, s => s.Started, s => s.Started = true, CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight(), "start asked")) return;
-            Tell(MasterNotice, Masters());
-            RaiseRobotShields();
+            Step(link, s => s.Started, s => s.Started = true, "start asked", StartFight);
         });
         Relays();
         Decisions();
@@ -119,10 +117,10 @@ public sealed partial class PairedBattleRoom : IDisposable
     /// <summary>The seed of the running battle; 0 before a pair was made.</summary>
     public int Seed { get; private set; }
 
-    /// <summary>True from the second start request of the pair on.</summary>
+    /// <summary>True once the start notice went: each of the pair asked to start or is excused.</summary>
     public bool Started
     {
-        get { lock (m_channel.Lock) return m_pair.Length == 2 && m_pair.All(s => s.Started); }
+        get { lock (m_channel.Lock) return m_fighting; }
     }
 
     /// <summary>The room's hit points of a ship; -1 for one it does not know.</summary>
@@ -254,6 +252,7 @@ public sealed partial class PairedBattleRoom : IDisposable
         m_waiting = null;
         m_pair = new[] { first, second };
         m_master = first;
+        m_prepared = m_fighting = false;
         m_ledger.Clear();
         m_uniqueShips.Clear();
         m_robotShields.Clear();
@@ -323,21 +322,68 @@ public sealed partial class PairedBattleRoom : IDisposable
         return masters;
     }
 
-    // one step of the handshake: each of the pair once, and the notice to both when both are through (true then)
-    private bool Step(ServerLink link, Func<Seat, bool> done, Action<Seat> mark, CmdCode notice, ProtoBuf.IExtensible message, string what)
+    // one step of the handshake: each of the pair once, then what the step opens
+    private void Step(ServerLink link, Func<Seat, bool> done, Action<Seat> mark, string what, Action<Seat?> next)
     {
         Seat? seat = Array.Find(m_pair, s => s.Link == link);
         if (seat == null || done(seat))
         {
             Note($"{what} dropped: {(seat == null ? "not in the battle" : "already")}");
-            return false;
+            return;
         }
         mark(seat);
         Note($"player {seat.Id}: {what}");
-        if (!m_pair.All(done)) return false;
-        Tell((int)notice, message);
-        return true;
+        next(seat);
     }
+
+    // the prepare notice to both once each has loaded or is excused; a player who loads after it went (back from a
+    // lost link) gets it alone
+    private void Prepare(Seat? late)
+    {
+        if (m_prepared)
+        {
+            if (late != null) PrepareNotices(late);
+            return;
+        }
+        if (!Through(s => s.Loaded)) return;
+        m_prepared = true;
+        PrepareNotices(null);
+    }
+
+    // the places once the fleets are out, before the fight: a client whose ships start on its own deployment
+    // shows them there for the first moments of play, and its copies part from the other client's
+    private void PrepareNotices(Seat? only)
+    {
+        foreach (Seat seat in To(only)) Send(seat, CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
+        foreach (S2CPvPNoticeFormation place in m_formation)
+            foreach (Seat seat in To(only)) Send(seat, CmdCode.PVP_NOTICE_FORMATION, place);
+    }
+
+    // the start notice as the prepare notice
+    private void StartFight(Seat? late)
+    {
+        if (m_fighting)
+        {
+            if (late != null) StartNotices(late);
+            return;
+        }
+        if (!m_prepared || !Through(s => s.Started)) return;
+        m_fighting = true;
+        StartNotices(null);
+        RaiseRobotShields();
+    }
+
+    // the roles once the fleets are out: the creation came before the clients had ships to apply them to
+    private void StartNotices(Seat? only)
+    {
+        foreach (Seat seat in To(only)) Send(seat, CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
+        foreach (Seat seat in To(only)) Send(seat, MasterNotice, Masters());
+    }
+
+    // each of the pair through a step or excused from it, with someone left to play
+    private bool Through(Func<Seat, bool> done) => Array.Exists(m_pair, s => !s.Excused) && m_pair.All(s => done(s) || s.Excused);
+
+    private IEnumerable<Seat> To(Seat? only) => only == null ? m_pair : [only];
 
     // a link in the battle, waiting for one, or signed in as a player of the battle (coming back)
     private bool Owns(ServerLink link) =>
