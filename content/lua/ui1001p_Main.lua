@@ -20,11 +20,15 @@ local function button(go, path, caption, onClick)
   Util.AddClick(child.gameObject, onClick)
 end
 
-function ui1001p_Main.Awake(go)
-  ui1001p_Main.go = go
+-- the signed-in player's name and level; the page is kept across sign-ins, so each showing writes them
+local function showPlayer(go)
   local name, level = label(go, "Label_Name"), label(go, "Label_Level")
   if name then name.text = PlayerData.Name() end
   if level then level.text = string.format("Lv.%d", PlayerData.Level()) end
+end
+
+function ui1001p_Main.Awake(go)
+  ui1001p_Main.go = go
   button(go, "Btn_Battle", "出战", ui1001p_Main.OnBattle)
   button(go, "Btn_Pvp", "对战", ui1001p_Main.OnPvp)
   button(go, "Btn_Replay", "回放", ui1001p_Main.OnReplay)
@@ -90,5 +94,6 @@ function ui1001p_Main.Start()
 end
 
 function ui1001p_Main.OnEnable(go)
+  showPlayer(go)
   if ui1001p_Main.started == go then Manager.SceneManager.EnterHome() end
 end

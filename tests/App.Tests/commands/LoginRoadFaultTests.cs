@@ -235,7 +235,7 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
     }
 
     // the publisher's sign-in names the player: after a logout from the main page the second sign-in came back as the
-    // account of the first, whoever the publisher then named
+    // account of the first, whoever the publisher then named; and the kept main page went on showing the first player
     [Fact]
     public void After_a_logout_the_second_sign_in_is_the_account_the_publisher_names()
     {
@@ -255,6 +255,8 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
             string[] checkedIn = game.Received.Where(f => f.Command == AreaGameServer.CheckLogin)
                 .Select(f => servers.Servers.Accounts.NameOf(MessageRegistry.Decode<C2SCheckLogin>(f.Command, f.Body!).accountId)).ToArray();
             Assert.Equal(["first-captain", "second-captain"], checkedIn);
+            GameObject page = GameObject.Find("ui1001p_Main")!;
+            Assert.Equal("舰长second-captain", page.transform.Find("Label_Name")!.GetComponent<UILabel>()!.text);
         }
         finally
         {
