@@ -158,6 +158,18 @@ public sealed class PackFormatTests : IDisposable
         Assert.Equal(empty.start, empty.end);
     }
 
+    [Fact]
+    public void A_pack_that_fails_on_a_missing_source_leaves_no_temporary_file()
+    {
+        string source = Source(("a.txt", "alpha"));
+        string pack = Path.Combine(root, "out", "p.rpk");
+
+        Assert.Throws<FileNotFoundException>(() => ResourcesPacker.Default.Pack(
+            [Path.Combine(source, "a.txt"), Path.Combine(source, "gone.txt")], ["a.txt", "gone.txt"], pack, true, HashMethod.MD5));
+
+        Assert.Empty(Directory.GetFiles(Path.Combine(root, "out")));
+    }
+
     [Theory]
     [InlineData("../evil.txt")]
     [InlineData("/etc/evil.txt")]

@@ -63,8 +63,9 @@ public sealed class ResourcesPacker
         string? folder = Path.GetDirectoryName(Path.GetFullPath(distFile));
         if (folder != null) Directory.CreateDirectory(folder);
         string tempFile = distFile + ".tmp";
-        using (var data = new FileStream(tempFile, FileMode.Create, FileAccess.ReadWrite))
+        try
         {
+            using var data = new FileStream(tempFile, FileMode.Create, FileAccess.ReadWrite);
             var buffer = new byte[BufferSize];
             for (int i = 0; i < count; i++)
             {
@@ -87,7 +88,11 @@ public sealed class ResourcesPacker
             data.Position = 0;
             data.CopyTo(pack);
         }
-        File.Delete(tempFile);
+        finally
+        {
+            // a failed pack leaves no half-written data behind
+            File.Delete(tempFile);
+        }
     }
 
     /// <summary>False for a hidden file or folder ("/." in the packed path, or a leading ".") and for excluded extensions.</summary>
