@@ -159,6 +159,18 @@ public sealed class PackFormatTests : IDisposable
     }
 
     [Fact]
+    public void A_pack_written_inside_its_own_folder_leaves_out_its_earlier_self_and_a_stale_temporary_file()
+    {
+        string source = Source(("a.txt", "alpha"), ("p.rpk.tmp", "left by a killed run"));
+        string pack = Path.Combine(source, "p.rpk");
+
+        ResourcesPacker.Default.Pack(source, pack, true, HashMethod.MD5);
+        ResourcesPacker.Default.Pack(source, pack, true, HashMethod.MD5);
+
+        Assert.Equal(["a.txt"], RPKHeader.ReadFrom(pack).files);
+    }
+
+    [Fact]
     public void A_pack_that_fails_on_a_missing_source_leaves_no_temporary_file()
     {
         string source = Source(("a.txt", "alpha"));

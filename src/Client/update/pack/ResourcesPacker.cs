@@ -28,8 +28,18 @@ public sealed class ResourcesPacker
         var srcPaths = new List<string>();
         var packedPaths = new List<string>();
         GetPackFiles(srcDirectory, srcPaths, packedPaths);
+        // a pack written inside the folder it packs holds neither its earlier self nor its temporary file
+        string own = Path.GetFullPath(distFile).Replace('\\', '/');
+        for (int i = srcPaths.Count - 1; i >= 0; i--)
+        {
+            if (srcPaths[i] != own && srcPaths[i] != TempFileOf(own)) continue;
+            srcPaths.RemoveAt(i);
+            packedPaths.RemoveAt(i);
+        }
         Pack(srcPaths, packedPaths, distFile, isWritFiles, method, progress);
     }
+
+    private static string TempFileOf(string distFile) => distFile + ".tmp";
 
     /// <summary>Fills the files to read and the paths the table records; hidden and excluded files are left out.</summary>
     public void GetPackFiles(string srcDirectory, List<string> outSrcPaths, List<string> outPackedPaths)
@@ -62,7 +72,7 @@ public sealed class ResourcesPacker
         };
         string? folder = Path.GetDirectoryName(Path.GetFullPath(distFile));
         if (folder != null) Directory.CreateDirectory(folder);
-        string tempFile = distFile + ".tmp";
+        string tempFile = TempFileOf(distFile);
         try
         {
             using var data = new FileStream(tempFile, FileMode.Create, FileAccess.ReadWrite);
