@@ -182,6 +182,22 @@ public sealed class PackFormatTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.Combine(root, "out")));
     }
 
+    [Fact]
+    public void Unpacking_keeps_an_entry_named_as_another_entry_plus_tmp_and_a_file_of_the_folder_so_named()
+    {
+        string source = Source(("c.tmp", "entry"), ("c", "other"), ("d", "packed"));
+        string pack = Path.Combine(root, "p.rpk");
+        ResourcesPacker.Default.Pack([.. new[] { "c.tmp", "c", "d" }.Select(f => Path.Combine(source, f))], ["c.tmp", "c", "d"], pack, true, HashMethod.MD5);
+        string target = Path.Combine(root, "out");
+        Directory.CreateDirectory(target);
+        File.WriteAllText(Path.Combine(target, "d.tmp"), "the user's");
+
+        Assert.Equal(3, ResourcesPacker.Default.UnPack(pack, target, validate: true));
+
+        Assert.Equal(["c.tmp:entry", "c:other", "d.tmp:the user's", "d:packed"],
+            Directory.GetFiles(target).Select(f => $"{Path.GetFileName(f)}:{File.ReadAllText(f)}").Order(StringComparer.Ordinal));
+    }
+
     [Theory]
     [InlineData("../evil.txt")]
     [InlineData("/etc/evil.txt")]

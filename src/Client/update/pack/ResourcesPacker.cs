@@ -166,7 +166,8 @@ public sealed class ResourcesPacker
             {
                 throw new ArgumentException($"pack '{srcFile}': {e.Message}", e);
             }
-            string temp = target + ".tmp";
+            // a name of its own: "x.tmp" may be another entry of the pack, or a file of the folder
+            string temp = $"{target}.{Path.GetRandomFileName()}.tmp";
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             byte[]? wrongHash = null;
             try
