@@ -166,8 +166,7 @@ public sealed class ResourcesPacker
             {
                 throw new ArgumentException($"pack '{srcFile}': {e.Message}", e);
             }
-            // a name of its own: "x.tmp" may be another entry of the pack, or a file of the folder
-            string temp = $"{target}.{Path.GetRandomFileName()}.tmp";
+            string temp = PackPaths.TemporaryPath(target);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             byte[]? wrongHash = null;
             try
