@@ -60,9 +60,22 @@ public sealed class ExtractionTests : IDisposable
         Assert.Equal(BlockRangeRequest.State.MD5Error, request.state);
         Assert.Equal(["a.txt", "c.txt"], reported.Select(f => f.file));
         Assert.Equal("old", File.ReadAllText(Path.Combine(Installed, "b.txt")));
-        Assert.False(File.Exists(Path.Combine(Installed, "b.txt.tmp")));
+        Assert.Empty(Directory.GetFiles(Installed, "*.tmp"));
         Assert.False(File.Exists(request.filePath));
         Assert.True(request.IsDoneUnzip);
+    }
+
+    [Fact]
+    public void A_file_named_as_another_plus_tmp_is_installed_beside_it_and_an_installed_x_tmp_is_kept()
+    {
+        var request = Block(null, ("c.tmp", "entry"), ("c", "other"), ("d", "packed"));
+        File.WriteAllText(Directory.CreateDirectory(Installed).FullName + "/d.tmp", "installed before");
+
+        var reported = Reported(request);
+
+        Assert.Equal(["c.tmp", "c", "d"], reported.Select(f => f.file));
+        Assert.Equal(["c.tmp:entry", "c:other", "d.tmp:installed before", "d:packed"],
+            Directory.GetFiles(Installed).Select(f => $"{Path.GetFileName(f)}:{File.ReadAllText(f)}").Order(StringComparer.Ordinal));
     }
 
     [Theory]

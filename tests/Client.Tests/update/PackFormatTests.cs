@@ -158,6 +158,46 @@ public sealed class PackFormatTests : IDisposable
         Assert.Equal(empty.start, empty.end);
     }
 
+    [Fact]
+    public void A_pack_written_inside_its_own_folder_leaves_out_its_earlier_self_and_a_stale_temporary_file()
+    {
+        string source = Source(("a.txt", "alpha"), ("p.rpk.tmp", "left by a killed run"));
+        string pack = Path.Combine(source, "p.rpk");
+
+        ResourcesPacker.Default.Pack(source, pack, true, HashMethod.MD5);
+        ResourcesPacker.Default.Pack(source, pack, true, HashMethod.MD5);
+
+        Assert.Equal(["a.txt"], RPKHeader.ReadFrom(pack).files);
+    }
+
+    [Fact]
+    public void A_pack_that_fails_on_a_missing_source_leaves_no_temporary_file()
+    {
+        string source = Source(("a.txt", "alpha"));
+        string pack = Path.Combine(root, "out", "p.rpk");
+
+        Assert.Throws<FileNotFoundException>(() => ResourcesPacker.Default.Pack(
+            [Path.Combine(source, "a.txt"), Path.Combine(source, "gone.txt")], ["a.txt", "gone.txt"], pack, true, HashMethod.MD5));
+
+        Assert.Empty(Directory.GetFiles(Path.Combine(root, "out")));
+    }
+
+    [Fact]
+    public void Unpacking_keeps_an_entry_named_as_another_entry_plus_tmp_and_a_file_of_the_folder_so_named()
+    {
+        string source = Source(("c.tmp", "entry"), ("c", "other"), ("d", "packed"));
+        string pack = Path.Combine(root, "p.rpk");
+        ResourcesPacker.Default.Pack([.. new[] { "c.tmp", "c", "d" }.Select(f => Path.Combine(source, f))], ["c.tmp", "c", "d"], pack, true, HashMethod.MD5);
+        string target = Path.Combine(root, "out");
+        Directory.CreateDirectory(target);
+        File.WriteAllText(Path.Combine(target, "d.tmp"), "the user's");
+
+        Assert.Equal(3, ResourcesPacker.Default.UnPack(pack, target, validate: true));
+
+        Assert.Equal(["c.tmp:entry", "c:other", "d.tmp:the user's", "d:packed"],
+            Directory.GetFiles(target).Select(f => $"{Path.GetFileName(f)}:{File.ReadAllText(f)}").Order(StringComparer.Ordinal));
+    }
+
     [Theory]
     [InlineData("../evil.txt")]
     [InlineData("/etc/evil.txt")]

@@ -35,4 +35,10 @@ public static class PackPaths
     /// </summary>
     /// <exception cref="ArgumentException">The path leaves the root.</exception>
     public static string InstalledPath(string root, string packPath) => ContentPath.Resolve(root, ProcessPlatformFolder(packPath));
+
+    /// <summary>
+    /// The file an entry is extracted into before it takes its place: a name of its own, since "x.tmp" may be another
+    /// entry of the pack or a file already in the folder.
+    /// </summary>
+    public static string TemporaryPath(string target) => $"{target}.{Path.GetRandomFileName()}.tmp";
 }

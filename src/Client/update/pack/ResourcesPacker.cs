@@ -28,8 +28,18 @@ public sealed class ResourcesPacker
         var srcPaths = new List<string>();
         var packedPaths = new List<string>();
         GetPackFiles(srcDirectory, srcPaths, packedPaths);
+        // a pack written inside the folder it packs holds neither its earlier self nor its temporary file
+        string own = Path.GetFullPath(distFile).Replace('\\', '/');
+        for (int i = srcPaths.Count - 1; i >= 0; i--)
+        {
+            if (srcPaths[i] != own && srcPaths[i] != TempFileOf(own)) continue;
+            srcPaths.RemoveAt(i);
+            packedPaths.RemoveAt(i);
+        }
         Pack(srcPaths, packedPaths, distFile, isWritFiles, method, progress);
     }
+
+    private static string TempFileOf(string distFile) => distFile + ".tmp";
 
     /// <summary>Fills the files to read and the paths the table records; hidden and excluded files are left out.</summary>
     public void GetPackFiles(string srcDirectory, List<string> outSrcPaths, List<string> outPackedPaths)
@@ -62,9 +72,10 @@ public sealed class ResourcesPacker
         };
         string? folder = Path.GetDirectoryName(Path.GetFullPath(distFile));
         if (folder != null) Directory.CreateDirectory(folder);
-        string tempFile = distFile + ".tmp";
-        using (var data = new FileStream(tempFile, FileMode.Create, FileAccess.ReadWrite))
+        string tempFile = TempFileOf(distFile);
+        try
         {
+            using var data = new FileStream(tempFile, FileMode.Create, FileAccess.ReadWrite);
             var buffer = new byte[BufferSize];
             for (int i = 0; i < count; i++)
             {
@@ -87,7 +98,11 @@ public sealed class ResourcesPacker
             data.Position = 0;
             data.CopyTo(pack);
         }
-        File.Delete(tempFile);
+        finally
+        {
+            // a failed pack leaves no half-written data behind
+            File.Delete(tempFile);
+        }
     }
 
     /// <summary>False for a hidden file or folder ("/." in the packed path, or a leading ".") and for excluded extensions.</summary>
@@ -151,7 +166,7 @@ public sealed class ResourcesPacker
             {
                 throw new ArgumentException($"pack '{srcFile}': {e.Message}", e);
             }
-            string temp = target + ".tmp";
+            string temp = PackPaths.TemporaryPath(target);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             byte[]? wrongHash = null;
             try
