@@ -57,3 +57,26 @@ public class BattleRetreatTests
         Assert.Same(own, window.Session.GetCacheSelectionCore());
     }
 }
+
+/// <summary>The damage numbers mark the battle scene: the window's boxes cover them.</summary>
+public class BattleDamageNumberTests
+{
+    [Fact]
+    public void The_damage_numbers_of_the_fight_draw_under_the_retreat_confirmation()
+    {
+        using var window = new HeadlessBattleWindow(1280, 720);
+        MainViewPresenter view = window.View;
+        UIPanel numbers = view.uiDamagePlane!.GetComponent<UIPanel>()!;
+        Assert.True(window.Until(() => UIDrawCall.activeList.Any(call => call.panel == numbers), 3000), "no damage number in the fight");
+
+        window.Tap(view.uiExitButton!);
+        Assert.True(view.uiExitConfirmDig!.activeInHierarchy, "the exit button asks for a confirmation");
+        window.Frames(2);
+
+        UIWidget confirm = view.uiExitConfirmButton!.GetComponent<UIWidget>()!;
+        var calls = UIDrawCall.activeList.ToList();
+        int box = calls.FindIndex(call => call.widgets.Contains(confirm));
+        Assert.True(box >= 0, "the confirmation is not drawn");
+        Assert.DoesNotContain(calls.Skip(box + 1), call => call.panel == numbers);
+    }
+}

@@ -53,6 +53,9 @@ public sealed class DamagePlane : MonoBehaviour
 
     private void OnEnable()
     {
+        // the numbers mark the battle scene, so the screen's own widgets (its confirmation and result boxes among
+        // them) draw over them: their layer goes just below the screen's panel, which it would otherwise follow
+        if (GetComponent<UIPanel>() is { } layer && UIPanel.Find(transform.parent) is { } screen) layer.depth = screen.depth - 1;
         DamageFactory.CheckTemplates(m_templates);
         DamageFactory.Prepare(transform);
     }
