@@ -92,15 +92,34 @@ public sealed class VnActivityStandInTests : EngineTest
 
     [Theory]
     [InlineData("bob", "bob000")]
-    [InlineData("a.b c", "abc000")]
     [InlineData("player_one", "player_one")]
-    [InlineData("张三", "000000")]
-    public void The_user_name_is_fitted_to_an_id(string name, string id) => Assert.Equal(id, VnActivityStandIn.FitUserId(name));
+    public void A_name_of_id_characters_is_its_own_id(string name, string id) => Assert.Equal(id, VnActivityStandIn.FitUserId(name));
+
+    // names that lose characters on the way must not fall together into one account
+    [Theory]
+    [InlineData("张三", "李四")]
+    [InlineData("a.b c", "abc")]
+    [InlineData("a.b c", "a b.c")]
+    [InlineData("x", "x.")]
+    public void Names_that_differ_are_different_ids(string one, string other)
+    {
+        string first = VnActivityStandIn.FitUserId(one), second = VnActivityStandIn.FitUserId(other);
+        Assert.NotEqual(first, second);
+        foreach (string id in new[] { first, second })
+        {
+            Assert.InRange(id.Length, 6, 64);
+            Assert.All(id, c => Assert.True(char.IsAsciiLetterOrDigit(c) || c is '_' or '-', id));
+        }
+        Assert.Equal(first, VnActivityStandIn.FitUserId(one));
+    }
 
     [Fact]
-    public void A_long_user_name_is_cut_at_64()
+    public void Long_names_are_cut_at_64_and_stay_apart()
     {
-        Assert.Equal(64, VnActivityStandIn.FitUserId(new string('x', 80)).Length);
+        string one = VnActivityStandIn.FitUserId(new string('x', 80)), other = VnActivityStandIn.FitUserId(new string('x', 81));
+        Assert.Equal(64, one.Length);
+        Assert.Equal(64, other.Length);
+        Assert.NotEqual(one, other);
     }
 
     [Theory]
