@@ -230,14 +230,18 @@ public class CameraController : MonoBehaviour
 
     private void ApplyZoomPitch()
     {
-        float f = Mathf.Clamp01((mDistance - MinDistance) / (MaxDistance - MinDistance));
+        float f = Mathf.Clamp01(ZoomedOut);
         Vector3 euler = mTransform.eulerAngles;
         mTransform.eulerAngles = new Vector3(MinPitch + f * (MaxPitch - MinPitch), euler.y, euler.z);
     }
 
+    // how far out the camera stands between its nearest and farthest distance; a camera of one distance stands at its
+    // nearest (the fraction would be 0 / 0, and a NaN pitch or look-at point loses the map for good)
+    private float ZoomedOut => MaxDistance > MinDistance ? (mDistance - MinDistance) / (MaxDistance - MinDistance) : 0f;
+
     public Vector3 ClampLookAt(Vector3 p)
     {
-        float t = 1f - (mDistance - MinDistance) / (MaxDistance - MinDistance);
+        float t = 1f - ZoomedOut;
         float xLow = maxRect.xMin * (zoomDisX * t + 1f);
         if (Mathf.Abs(xLow) > Mathf.Abs(minRect.x)) xLow = minRect.x;
         float xHigh = maxRect.xMax * (zoomDisX * t + 1f);

@@ -66,6 +66,21 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_of_one_distance_pans_and_tilts_as_at_its_nearest()
+    {
+        CameraController rig = Rig();
+        rig.MinDistance = rig.MaxDistance = 350f;
+        rig.IsZoom = rig.ZoomPitch = true;
+        rig.Zoom(200f);
+        rig.Move(new Vector2(-30f, 0f));
+        Frames(10);
+        Assert.Equal(350f, rig.Distance, 2);
+        Assert.Equal(3f, rig.LookAt.x, 2);
+        Assert.Equal(rig.MinPitch, rig.transform.eulerAngles.x, 2);
+        Assert.Equal(937.5f, rig.ClampLookAt(new Vector3(5000f, 0f, 0f)).x, 2);
+    }
+
+    [Fact]
     public void A_scripted_move_owns_the_look_at_point_and_a_pan_end_glide_does_not()
     {
         CameraController rig = Rig();
