@@ -91,7 +91,13 @@ public static class GameCommand
         // signs in to the first one's servers, and a player left alone gets the room's robot after --robot-after
         if (servers != null) _ = new PairedBattleRoom(servers.Servers.Game) { RobotWait = robotAfter };
         PvpRoad? match = pvp ? new PvpRoad(servers, cutLinkAt) : null;
-        if (headless) return road.RunHeadless(limit) && (!pve || new PveRoad(servers!, options.content).Play(limit)) && (match?.Play(limit) ?? true) ? 0 : 1;
+        if (headless)
+        {
+            bool played = road.RunHeadless(limit) && (!pve || new PveRoad(servers!, options.content).Play(limit)) && (match?.Play(limit) ?? true);
+            // the quit path of a window's end: scripts hear the quit and their objects go (the hall hears the exit)
+            EngineLoop.Shutdown();
+            return played ? 0 : 1;
+        }
         try
         {
             using var window = new RaylibBackend("Fleet");
