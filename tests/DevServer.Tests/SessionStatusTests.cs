@@ -13,7 +13,7 @@ public sealed class SessionStatusTests : IDisposable
         public string? VantorToken { get; set; }
         public bool isLogin { get; set; }
         public int AreaListEndId { get; set; } = 1;
-        public MClient InitClientInfo() => new();
+        public MClient InitClientInfo() => new() { deviceID = Platform.Engine.SystemInfo.deviceUniqueIdentifier };
         public MClient CachedClientInfo() => new();
         public void RememberCredentials(string account, string password) { }
     }
@@ -21,6 +21,7 @@ public sealed class SessionStatusTests : IDisposable
     private readonly List<NetworkStatus> m_broadcast = new();
     private readonly List<BattleNetStatus> m_completed = new();
     private Session? m_session;
+    private string m_token = "";
 
     public void Dispose()
     {
@@ -34,7 +35,9 @@ public sealed class SessionStatusTests : IDisposable
         var session = m_session = new Session(weakNetwork);
         var accounts = new DevAccounts("w");
         session.Server.Accounts = accounts;
-        LoginDAL.Account = new Account { AccountId = accounts.SignIn("captain", DevAccounts.PublisherPassword("w", "captain"))!.Value.AccountId };
+        var (accountId, token) = accounts.SignIn("captain", DevAccounts.PublisherPassword("w", "captain"))!.Value;
+        m_token = token;
+        LoginDAL.Account = new Account { AccountId = accountId };
         session.Events.AddListener<NetworkStatus, LoadingNetStatus, BattleNetStatus, string>(NetworkDefine.NETWORK_STATUS_CHANGED, (s, _, _, _) => m_broadcast.Add(s));
         session.Events.AddListener<BattleNetStatus>(NetworkDefine.NETWORK_RELOG_COMPLETED, m_completed.Add);
         session.Connect().LogIn();
@@ -63,6 +66,55 @@ public sealed class SessionStatusTests : IDisposable
         Assert.Equal(BattleNetStatus.None, m_completed[0]);
         // an automatic reconnect does not load the player data again
         Assert.Throws<TimeoutException>(() => session.Server.Expect(20002, TimeSpan.FromMilliseconds(200)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_relogin_resends_what_the_server_did_not_get_after_a_second_login_or_beside_another_player(bool anotherPlayer)
+    {
+        var session = OnMainPage(weakNetwork: true);
+        int checks = 0;
+        session.Events.AddListener(PlayerDAL.LG_ENTER_SERVER_CALLBACK, () => checks++);
+        void SignIn()
+        {
+            int before = checks;
+            PlayerDAL.Instance.C2SCheckLogin(LoginDAL.Account!.AccountId, m_token);
+            session.PumpUntil(() => checks > before, "the login check answered");
+            session.Server.Send(20027);
+            session.PumpUntil(() => session.Manager.LoadingStatus == LoadingNetStatus.LoadComplete, "the player data loaded");
+        }
+        SignIn();
+        if (anotherPlayer)
+        {
+            // another player's client on the same server has sent more messages than this one
+            using var other = new Service(new NetworkSettings { PlatormIp = "platform.invalid", PlatormPort = 1, isHandleWeakNetwork = true },
+                new EncryptInfo(session.Keys.PrivateKeyText));
+            var (id, token) = session.Server.Accounts!.SignIn("navigator", DevAccounts.PublisherPassword("w", "navigator"))!.Value;
+            other.DoConnect(session.Server.Address.ToString(), session.Server.Port);
+            Loopback.Until(() => other.Connected, "the other player's link");
+            other.SendNetMessageProto(20001, new C2SCheckLogin { accountId = id, sdkLoginKey = token }, false, false);
+            for (int i = 0; i < 3; i++) other.SendNetMessage(20003, null, false, false);
+            for (int i = 1; i <= 3; i++) Assert.Equal(i, session.Server.Expect(20003).Index);
+        }
+        else
+        {
+            for (int i = 0; i < 3; i++) session.Proxy.SendMessage(20003, new C2SPlayerData(), false, false);
+            for (int i = 1; i <= 3; i++) Assert.Equal(i, session.Server.Expect(20003).Index);
+            // the player logs out and in again: the new session numbers its messages from 1
+            session.Proxy.DisConnect();
+            session.Connect();
+            SignIn();
+        }
+        session.Proxy.SendMessage(20004, new C2SPlayerData(), false, false);
+        Assert.Equal(1, session.Server.Expect(20004).Index);
+
+        // the link breaks as the next message goes: it is kept for the relogin
+        session.Proxy.DisConnect(NetworkStatus.ForceConnect);
+        session.Proxy.SendMessage(20004, new C2SPlayerData(), false, false);
+
+        session.PumpUntil(() => m_completed.Count == 1, "the relogin completed");
+        Assert.Equal(2, session.Server.Expect(20004).Index);
     }
 
     [Fact]

@@ -339,6 +339,22 @@ public class SupervisorTests
         Assert.Equal("127.0.0.1", session.Proxy.GetIp());
     }
     [Fact]
+    public void The_server_clock_the_frames_carry_goes_on_with_the_servers_time()
+    {
+        using var session = new Session().Connect();
+        session.Server.Send(60101);
+        session.PumpUntil(() => session.Scripts.OnSocket.Count == 1, "the first frame");
+        int first = session.Proxy.GetGameTime();
+
+        // frames of no time: the client's clock moves only with what the server writes
+        Thread.Sleep(1100);
+        session.Server.Send(60101);
+        session.PumpUntil(() => session.Scripts.OnSocket.Count == 2, "the second frame");
+
+        Assert.InRange(session.Proxy.GetGameTime(), first + 1, first + 3);
+    }
+
+    [Fact]
     public void A_second_refused_connect_that_fails_between_two_frames_is_still_reported()
     {
         // bound but not listening: every connect is refused at once

@@ -20,12 +20,19 @@ public sealed class AreaGameServer : FrameServer
 
     // the account each open link signed in as
     private readonly ConcurrentDictionary<ServerLink, long> m_linkAccounts = new();
+    // the newest message index of each account's session: a login check starts a session, a relogin goes on with it
+    private readonly ConcurrentDictionary<long, int> m_sessionIndexes = new();
 
     public AreaGameServer(DevKeys keys, bool ipv6 = false) : base(isPlatform: false, ipv6)
     {
         Keys = keys;
         // every link a client ever signed in on would stay otherwise, socket and all
         LinkClosed += link => m_linkAccounts.TryRemove(link, out _);
+        FrameReceived += (link, frame) =>
+        {
+            if (frame.Index > 0 && AccountOf(link) is { } account)
+                m_sessionIndexes.AddOrUpdate(account, frame.Index, (_, newest) => Math.Max(newest, frame.Index));
+        };
     }
 
     public DevKeys Keys { get; }
@@ -37,6 +44,13 @@ public sealed class AreaGameServer : FrameServer
 
     /// <summary>The account a link signed in as; none before its login check passed, nor once it closed.</summary>
     public long? AccountOf(ServerLink link) => m_linkAccounts.TryGetValue(link, out long account) ? account : null;
+
+    /// <summary>
+    /// The newest client message a confirmation on <paramref name="link"/> reports: that of its account's session,
+    /// or over the run for a link not signed in.
+    /// </summary>
+    public int ConfirmedIndex(ServerLink link) =>
+        AccountOf(link) is { } account ? m_sessionIndexes.GetValueOrDefault(account) : HighestClientIndex;
 
     /// <summary>The rules sent with every new session key.</summary>
     public List<CipherRule> Rules { get; } = new() { new CipherRule(1, 60000, 60100, true) };
@@ -61,10 +75,10 @@ public sealed class AreaGameServer : FrameServer
                 link.SendRaw(Frame(link, EncryptInfo, MessageRegistry.Encode(NewEncryptInfo(link))));
                 break;
             case SyncMsgIndex:
-                link.SendRaw(Frame(link, SyncMsgIndex, MessageRegistry.Encode(new S2CSyncMsgIndex { index = HighestClientIndex })));
+                link.SendRaw(Frame(link, SyncMsgIndex, MessageRegistry.Encode(new S2CSyncMsgIndex { index = ConfirmedIndex(link) })));
                 break;
             case GetCacheMsg:
-                link.SendRaw(Frame(link, GetCacheMsg, MessageRegistry.Encode(new S2CGetCacheMsg { index = HighestClientIndex })));
+                link.SendRaw(Frame(link, GetCacheMsg, MessageRegistry.Encode(new S2CGetCacheMsg { index = ConfirmedIndex(link) })));
                 break;
             default:
                 base.Answer(link, frame);
@@ -83,6 +97,7 @@ public sealed class AreaGameServer : FrameServer
         }
         Write("login check accepted, account " + check.accountId);
         Accounts.CheckedFrom(check.accountId, check.deviceId);
+        m_sessionIndexes[check.accountId] = 0;
         SignedIn(link, check.accountId);
         link.SendRaw(Frame(link, CheckLogin, MessageRegistry.Encode(new S2CCheckLogin { tip = 0 })));
     }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Proto_JavaNet;
@@ -71,8 +72,21 @@ public abstract class FrameServer : IDisposable
     /// <summary>Waited before every built-in reply.</summary>
     public TimeSpan ReplyDelay { get; set; }
 
-    /// <summary>The clock written into every frame, in seconds.</summary>
-    public int ServerTime { get; set; } = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    /// <summary>The clock written into every frame, in seconds: it ticks with the wall clock on from the value last set.</summary>
+    public int ServerTime
+    {
+        get
+        {
+            var clock = m_clock;
+            return clock.Seconds + (int)Stopwatch.GetElapsedTime(clock.SetAt).TotalSeconds;
+        }
+        set => m_clock = new Clock(value, Stopwatch.GetTimestamp());
+    }
+
+    private sealed record Clock(int Seconds, long SetAt);
+
+    // swapped whole, so a frame never reads one set's seconds with another's start
+    private volatile Clock m_clock = new((int)DateTimeOffset.UtcNow.ToUnixTimeSeconds(), Stopwatch.GetTimestamp());
 
     /// <summary>The highest client message index received, over every link of the run.</summary>
     public int HighestClientIndex
