@@ -216,6 +216,29 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Equal(Path.GetFullPath(Path.Combine(Installed, "ui", "f0.bundle")), found);
     }
 
+    // a file under the platform folder and the same file beside it are both installed at ui/a.bundle
+    [Fact]
+    public void Of_two_entries_installed_at_one_path_the_first_is_installed_and_the_same_pack_again_fetches_nothing()
+    {
+        string folder = Path.Combine(work, "twice");
+        Directory.CreateDirectory(folder);
+        string first = Path.Combine(folder, "first"), second = Path.Combine(folder, "second");
+        File.WriteAllText(first, "under the platform folder " + new string('a', 3000));
+        File.WriteAllText(second, "beside it " + new string('b', 3000));
+        string pack = Path.Combine(work, "twice.rpk");
+        ResourcesPacker.Default.Pack([first, second], ["Android/ui/a.bundle", "ui/a.bundle"], pack, true, HashMethod.MD5);
+        servers.Publish(1, pack);
+
+        Assert.Empty(Launch().Tips);
+        Assert.Equal(File.ReadAllBytes(first), File.ReadAllBytes(Path.Combine(Installed, "ui", "a.bundle")));
+
+        foreach (var cdn in servers.Cdns) cdn.ClearLog();
+        servers.Publish(2, pack);
+        Assert.Empty(Launch().Tips);
+        Assert.Empty(BlockRequests);
+        Assert.Equal(File.ReadAllBytes(first), File.ReadAllBytes(Path.Combine(Installed, "ui", "a.bundle")));
+    }
+
     [Fact]
     public void A_failing_cdn_gives_way_to_the_other_and_a_cut_body_resumes()
     {

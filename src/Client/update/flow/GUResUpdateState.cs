@@ -208,9 +208,8 @@ public sealed class GUResUpdateState : GUBaseState
         var remoteDict = new RPKDict(remote);
         localDict ??= ReadLocalHead();
         var diff = new Diff();
-        foreach (var entry in remoteDict.Dict.Values)
+        foreach (var (entry, mapped) in PackPaths.InstalledEntries(remoteDict))
         {
-            if (PackPaths.SkipOrMapping(entry.file, out string mapped)) continue;
             entry.file = mapped;
             if (localDict != null && localDict.Dict.TryGetValue(mapped, out var local) && HashUtils.Validate(local.hash, entry.hash)) continue;
             diff.files.Add(entry);
