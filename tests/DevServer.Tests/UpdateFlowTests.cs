@@ -570,4 +570,29 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Empty(Launch().Tips);
         AssertInstalled(replaced);
     }
+
+    public static TheoryData<string> DamagedHeaders => new() { "cut short", "not a header" };
+
+    // a damaged local header tells nothing of what is installed: the next version is compared as if none were
+    [Theory]
+    [MemberData(nameof(DamagedHeaders))]
+    public void A_damaged_local_header_has_the_next_version_fetch_every_file_instead_of_failing_every_launch(string damage)
+    {
+        Publish(1, Source(1, 6));
+        Assert.Empty(Launch().Tips);
+        string local = Path.Combine(Installed, "localHeadFile.dat");
+        byte[] bytes = File.ReadAllBytes(local);
+        File.WriteAllBytes(local, damage == "cut short" ? bytes[..(bytes.Length / 2)] : "XRPKnonsense"u8.ToArray());
+        string v2 = Source(2, 6, 1, 4);
+        Publish(2, v2);
+
+        Assert.Empty(Launch().Tips);
+        AssertInstalled(v2);
+        Assert.Equal(2, GUManager.Instance.resVersion);
+
+        // the record of that update rebuilds the header: the next launch has nothing to do
+        foreach (var cdn in servers.Cdns) cdn.ClearLog();
+        Assert.Empty(Launch().Tips);
+        Assert.Empty(servers.CdnLog);
+    }
 }

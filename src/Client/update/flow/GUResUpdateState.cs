@@ -178,7 +178,18 @@ public sealed class GUResUpdateState : GUBaseState
     public RPKDict? ReadLocalHead()
     {
         GUTool.Log("读取本地资源目录。");
-        if (File.Exists(localHeadFilePath)) return new RPKDict(RPKHeader.ReadFrom(localHeadFilePath));
+        if (File.Exists(localHeadFilePath))
+        {
+            try
+            {
+                return new RPKDict(RPKHeader.ReadFrom(localHeadFilePath));
+            }
+            catch (Exception e) when (e is InvalidDataException or OverflowException)
+            {
+                // read like a missing header: what is installed is not known, so every file is compared as changed
+                Debug.LogError("localHeader unreadable: " + e.Message);
+            }
+        }
         GUTool.Log("localHeader not exist! path={0}", localHeadFilePath);
         state = State.Error;
         Raise(OutState.Error);
