@@ -595,4 +595,28 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Empty(Launch().Tips);
         Assert.Empty(servers.CdnLog);
     }
+
+    // a type this client does not know announces no package it could offer
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(-1, false)]
+    public void Only_a_forced_or_optional_update_type_stops_the_launch_at_the_package_note(int updateType, bool noted)
+    {
+        string v1 = Source(1, 6);
+        Publish(1, v1);
+        servers.Resources.UpdateType = updateType;
+        servers.Resources.PackageUrl = "https://example.invalid/fleet.apk";
+
+        var screen = Launch(seconds: 10);
+
+        if (noted)
+        {
+            Assert.Equal(["发现新版本，请前往下载更新客户端。"], screen.Tips);
+            return;
+        }
+        Assert.Empty(screen.Tips);
+        AssertInstalled(v1);
+    }
 }
