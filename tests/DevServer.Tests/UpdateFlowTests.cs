@@ -216,9 +216,14 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Equal(Path.GetFullPath(Path.Combine(Installed, "ui", "f0.bundle")), found);
     }
 
-    // a file under the platform folder and the same file beside it are both installed at ui/a.bundle
-    [Fact]
-    public void Of_two_entries_installed_at_one_path_the_first_is_installed_and_the_same_pack_again_fetches_nothing()
+    // a file under the platform folder and the same file beside it, or another spelling of its path, are both
+    // installed at ui/a.bundle
+    [Theory]
+    [InlineData("Android/ui/a.bundle")]
+    [InlineData("ui//a.bundle")]
+    [InlineData("ui/./a.bundle")]
+    [InlineData("ui\\a.bundle")]
+    public void Of_two_entries_installed_at_one_path_the_first_is_installed_and_the_same_pack_again_fetches_nothing(string firstPath)
     {
         string folder = Path.Combine(work, "twice");
         Directory.CreateDirectory(folder);
@@ -226,7 +231,7 @@ public sealed class UpdateFlowTests : IDisposable
         File.WriteAllText(first, "under the platform folder " + new string('a', 3000));
         File.WriteAllText(second, "beside it " + new string('b', 3000));
         string pack = Path.Combine(work, "twice.rpk");
-        ResourcesPacker.Default.Pack([first, second], ["Android/ui/a.bundle", "ui/a.bundle"], pack, true, HashMethod.MD5);
+        ResourcesPacker.Default.Pack([first, second], [firstPath, "ui/a.bundle"], pack, true, HashMethod.MD5);
         servers.Publish(1, pack);
 
         Assert.Empty(Launch().Tips);
