@@ -244,6 +244,20 @@ public sealed class AutoUpdateTests : IDisposable
         AssertInstalled(Version(3), "3");
     }
 
+    // an empty file's body is no chunk at all
+    [Fact]
+    public void An_empty_resource_file_is_installed_as_an_empty_file()
+    {
+        InstallVersion1();
+        var v3 = Version(3);
+        v3["res/empty.txt"] = [];
+        server.Publish("3", v3);
+
+        Assert.True(Run(NewManager()), string.Join(", ", errors));
+
+        AssertInstalled(v3, "3");
+    }
+
     public static TheoryData<string, AutoUpdateErrorType> HostileData => new()
     {
         { "hash not hex", AutoUpdateErrorType.auError_NoGetFileList },

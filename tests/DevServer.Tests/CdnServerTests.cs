@@ -148,6 +148,30 @@ public sealed class CdnServerTests : IDisposable
         Assert.Equal(16384, new FileInfo(copy).Length);
     }
 
+    // a host that ignores ranges sends the pack from its start again for the header's rest
+    [Fact]
+    public void A_long_header_from_a_host_that_ignores_ranges_is_read_from_the_pack_s_first_bytes()
+    {
+        string pack = Pack(1000, 20);
+        int length = RPKHeader.ReadFrom(pack).headerLength;
+        Assert.True(length > 16384);
+        var ranges = new List<string?>();
+        using var whole = new HttpHost(new(), async (context, stop) =>
+        {
+            lock (ranges) ranges.Add(context.Request.Headers["Range"]);
+            await using var file = File.OpenRead(pack);
+            context.Response.ContentLength64 = file.Length;
+            await file.CopyToAsync(context.Response.OutputStream, stop);
+        });
+        string copy = Path.Combine(folder, "copy", "long.dat");
+
+        var (header, calls) = LoadHeader(whole.BaseUrl + "/res.rpk", copy);
+
+        Assert.Equal((1000, 1), (header!.fileCount, calls));
+        Assert.Equal(["bytes=0-16383", $"bytes=0-{length - 1}"], ranges);
+        Assert.Equal(File.ReadAllBytes(pack).AsSpan(0, length).ToArray(), File.ReadAllBytes(copy));
+    }
+
     [Fact]
     public void A_long_error_page_for_the_header_is_a_failed_attempt_named_by_its_status()
     {

@@ -216,6 +216,34 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Equal(Path.GetFullPath(Path.Combine(Installed, "ui", "f0.bundle")), found);
     }
 
+    // a file under the platform folder and the same file beside it, or another spelling of its path, are both
+    // installed at ui/a.bundle
+    [Theory]
+    [InlineData("Android/ui/a.bundle")]
+    [InlineData("ui//a.bundle")]
+    [InlineData("ui/./a.bundle")]
+    [InlineData("ui\\a.bundle")]
+    public void Of_two_entries_installed_at_one_path_the_first_is_installed_and_the_same_pack_again_fetches_nothing(string firstPath)
+    {
+        string folder = Path.Combine(work, "twice");
+        Directory.CreateDirectory(folder);
+        string first = Path.Combine(folder, "first"), second = Path.Combine(folder, "second");
+        File.WriteAllText(first, "under the platform folder " + new string('a', 3000));
+        File.WriteAllText(second, "beside it " + new string('b', 3000));
+        string pack = Path.Combine(work, "twice.rpk");
+        ResourcesPacker.Default.Pack([first, second], [firstPath, "ui/a.bundle"], pack, true, HashMethod.MD5);
+        servers.Publish(1, pack);
+
+        Assert.Empty(Launch().Tips);
+        Assert.Equal(File.ReadAllBytes(first), File.ReadAllBytes(Path.Combine(Installed, "ui", "a.bundle")));
+
+        foreach (var cdn in servers.Cdns) cdn.ClearLog();
+        servers.Publish(2, pack);
+        Assert.Empty(Launch().Tips);
+        Assert.Empty(BlockRequests);
+        Assert.Equal(File.ReadAllBytes(first), File.ReadAllBytes(Path.Combine(Installed, "ui", "a.bundle")));
+    }
+
     [Fact]
     public void A_failing_cdn_gives_way_to_the_other_and_a_cut_body_resumes()
     {
@@ -546,5 +574,54 @@ public sealed class UpdateFlowTests : IDisposable
 
         Assert.Empty(Launch().Tips);
         AssertInstalled(replaced);
+    }
+
+    public static TheoryData<string> DamagedHeaders => new() { "cut short", "not a header" };
+
+    // a damaged local header tells nothing of what is installed: the next version is compared as if none were
+    [Theory]
+    [MemberData(nameof(DamagedHeaders))]
+    public void A_damaged_local_header_has_the_next_version_fetch_every_file_instead_of_failing_every_launch(string damage)
+    {
+        Publish(1, Source(1, 6));
+        Assert.Empty(Launch().Tips);
+        string local = Path.Combine(Installed, "localHeadFile.dat");
+        byte[] bytes = File.ReadAllBytes(local);
+        File.WriteAllBytes(local, damage == "cut short" ? bytes[..(bytes.Length / 2)] : "XRPKnonsense"u8.ToArray());
+        string v2 = Source(2, 6, 1, 4);
+        Publish(2, v2);
+
+        Assert.Empty(Launch().Tips);
+        AssertInstalled(v2);
+        Assert.Equal(2, GUManager.Instance.resVersion);
+
+        // the record of that update rebuilds the header: the next launch has nothing to do
+        foreach (var cdn in servers.Cdns) cdn.ClearLog();
+        Assert.Empty(Launch().Tips);
+        Assert.Empty(servers.CdnLog);
+    }
+
+    // a type this client does not know announces no package it could offer
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(-1, false)]
+    public void Only_a_forced_or_optional_update_type_stops_the_launch_at_the_package_note(int updateType, bool noted)
+    {
+        string v1 = Source(1, 6);
+        Publish(1, v1);
+        servers.Resources.UpdateType = updateType;
+        servers.Resources.PackageUrl = "https://example.invalid/fleet.apk";
+
+        var screen = Launch(seconds: 10);
+
+        if (noted)
+        {
+            Assert.Equal(["发现新版本，请前往下载更新客户端。"], screen.Tips);
+            return;
+        }
+        Assert.Empty(screen.Tips);
+        AssertInstalled(v1);
     }
 }

@@ -154,8 +154,38 @@ public sealed class PackFormatTests : IDisposable
         ResourcesPacker.Default.UnPack(pack, target, validate: true);
         foreach (string path in new[] { "a.txt", "ui/b.txt", "empty.txt", "v.mp4" })
             Assert.Equal(File.ReadAllBytes(Path.Combine(source, path)), File.ReadAllBytes(Path.Combine(target, path)));
-        var empty = new RPKDict(header).Dict["empty.txt"];
-        Assert.Equal(empty.start, empty.end);
+    }
+
+    // a reader of the format passes a compressed entry, and the table, to a gzip reader: nothing is no gzip member
+    [Fact]
+    public void An_empty_file_and_the_table_of_a_pack_of_no_files_are_whole_gzip_members()
+    {
+        string source = Source(("empty.txt", ""), ("empty.zip", ""));
+        string pack = Path.Combine(root, "p.rpk");
+        ResourcesPacker.Default.Pack(source, pack, true, HashMethod.MD5);
+        var header = RPKHeader.ReadFrom(pack);
+        var table = new RPKDict(header).Dict;
+        byte[] bytes = File.ReadAllBytes(pack);
+
+        var stored = table["empty.zip"];
+        Assert.Equal(stored.start, stored.end);
+        Assert.Equal(ResourcesPacker.COMPRESS_TYPE_UNCOMPRESS, bytes[header.headerLength + stored.start]);
+        var compressed = table["empty.txt"];
+        Assert.Equal(ResourcesPacker.COMPRESS_TYPE_GZIP, bytes[header.headerLength + compressed.start]);
+        AssertEmptyGzipMember(bytes[(int)(header.headerLength + compressed.start + 1)..(int)(header.headerLength + compressed.end + 1)]);
+
+        string none = Path.Combine(root, "none.rpk");
+        ResourcesPacker.Default.Pack(Directory.CreateDirectory(Path.Combine(root, "nothing")).FullName, none, true, HashMethod.MD5);
+        byte[] noneBytes = File.ReadAllBytes(none);
+        Assert.Equal(0, RPKHeader.ReadFrom(none).fileCount);
+        AssertEmptyGzipMember(noneBytes[17..]);
+    }
+
+    private static void AssertEmptyGzipMember(byte[] member)
+    {
+        Assert.True(member.Length >= 18 && member[0] == 0x1f && member[1] == 0x8b, "not a gzip member: " + Convert.ToHexString(member));
+        using var gzip = new System.IO.Compression.GZipStream(new MemoryStream(member), System.IO.Compression.CompressionMode.Decompress);
+        Assert.Equal(-1, gzip.ReadByte());
     }
 
     [Fact]

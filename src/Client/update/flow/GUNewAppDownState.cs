@@ -1,8 +1,8 @@
 namespace Client.Update;
 
 /// <summary>
-/// Fourth update state: finishes at once unless the resource list announced a new application package; then
-/// it shows the blocking offer and stays until it is finished from outside.
+/// Fourth update state: finishes at once unless the resource list announced a new application package (a forced
+/// or an optional update); then it shows the blocking offer and stays until it is finished from outside.
 /// </summary>
 public sealed class GUNewAppDownState : GUBaseState
 {
@@ -30,7 +30,8 @@ public sealed class GUNewAppDownState : GUBaseState
         {
             case State.CheckNewVersion:
                 outState?.Invoke(OutState.CheckVersion, () => { });
-                state = guMar.update_type == eClientUpdateType.None ? State.Finish : State.ShowVersion;
+                // only these two have a note to offer: another type would leave the launch waiting for good
+                state = guMar.update_type is eClientUpdateType.Force or eClientUpdateType.option ? State.ShowVersion : State.Finish;
                 return false;
             case State.ShowVersion:
                 state = State.None;

@@ -178,7 +178,18 @@ public sealed class GUResUpdateState : GUBaseState
     public RPKDict? ReadLocalHead()
     {
         GUTool.Log("读取本地资源目录。");
-        if (File.Exists(localHeadFilePath)) return new RPKDict(RPKHeader.ReadFrom(localHeadFilePath));
+        if (File.Exists(localHeadFilePath))
+        {
+            try
+            {
+                return new RPKDict(RPKHeader.ReadFrom(localHeadFilePath));
+            }
+            catch (Exception e) when (e is InvalidDataException or OverflowException)
+            {
+                // read like a missing header: what is installed is not known, so every file is compared as changed
+                Debug.LogError("localHeader unreadable: " + e.Message);
+            }
+        }
         GUTool.Log("localHeader not exist! path={0}", localHeadFilePath);
         state = State.Error;
         Raise(OutState.Error);
@@ -208,9 +219,8 @@ public sealed class GUResUpdateState : GUBaseState
         var remoteDict = new RPKDict(remote);
         localDict ??= ReadLocalHead();
         var diff = new Diff();
-        foreach (var entry in remoteDict.Dict.Values)
+        foreach (var (entry, mapped) in PackPaths.InstalledEntries(remoteDict))
         {
-            if (PackPaths.SkipOrMapping(entry.file, out string mapped)) continue;
             entry.file = mapped;
             if (localDict != null && localDict.Dict.TryGetValue(mapped, out var local) && HashUtils.Validate(local.hash, entry.hash)) continue;
             diff.files.Add(entry);

@@ -8,8 +8,12 @@ namespace Client.Update;
 /// </summary>
 public sealed class FixGZipOutputStream : Stream
 {
+    // header, an empty final deflate block, CRC-32 and length 0: the runtime's writer leaves out an empty member
+    private static readonly byte[] EmptyMember = [0x1f, 0x8b, 8, 0, 0, 0, 0, 0, 0, 3, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+
     private readonly Stream m_Base;
     private GZipStream? m_Gzip;
+    private bool m_Written;
 
     public FixGZipOutputStream(Stream baseStream)
     {
@@ -23,13 +27,21 @@ public sealed class FixGZipOutputStream : Stream
     public override long Length => throw new NotSupportedException();
     public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
 
-    public override void Write(byte[] buffer, int offset, int count) =>
+    public override void Write(byte[] buffer, int offset, int count)
+    {
         (m_Gzip ?? throw new InvalidOperationException("the gzip member is finished")).Write(buffer, offset, count);
+        m_Written |= count > 0;
+    }
 
     public override void Flush()
     {
-        m_Gzip?.Dispose();
-        m_Gzip = null;
+        if (m_Gzip != null)
+        {
+            m_Gzip.Dispose();
+            m_Gzip = null;
+            // an empty file, or the table of a pack of no files, is still one gzip member for the pack's readers
+            if (!m_Written) m_Base.Write(EmptyMember);
+        }
         m_Base.Flush();
     }
 

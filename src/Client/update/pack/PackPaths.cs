@@ -30,6 +30,24 @@ public static class PackPaths
     }
 
     /// <summary>
+    /// The entries of a table that are installed here, each with its installed path. Of entries installed at one
+    /// path (a file under the platform folder and the same file beside it), the first in table order is taken and
+    /// the later ones are left out with a logged error: fetching both installed either at random. Spellings of one
+    /// path ("ui//a", "ui/./a", "ui\a") are one path, as <see cref="InstalledPath"/> resolves them.
+    /// </summary>
+    public static IEnumerable<(RPKFileInfo entry, string mapped)> InstalledEntries(RPKDict table)
+    {
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in table.Dict.Values)
+        {
+            if (SkipOrMapping(entry.file, out string mapped)) continue;
+            string spelled = string.Join('/', mapped.Replace('\\', '/').Split('/').Where(part => part.Length > 0 && part != "."));
+            if (taken.Add(spelled)) yield return (entry, mapped);
+            else Debug.LogError(string.Format("{0} left out: an earlier entry of the pack is installed at {1}", entry.file, mapped));
+        }
+    }
+
+    /// <summary>
     /// The installed file of a pack path under <paramref name="root"/>. Paths come from downloaded headers:
     /// ".." segments, rooted paths and drive letters, or anything resolving outside the root, are refused.
     /// </summary>

@@ -6,8 +6,8 @@ namespace Client.Update;
 
 /// <summary>
 /// Fetches a remote pack's header with at most two range requests (16,384 bytes, then the rest when the header
-/// is longer; no more bytes are taken than asked for) and keeps the bytes as a header copy, which a later load
-/// of the same version reads instead. Up to four attempts with a CDN switch between them; the callback gets the
+/// is longer, or the whole header again when the host ignored the range; no more bytes are taken than asked for)
+/// and keeps the bytes as a header copy, which a later load of the same version reads instead. Up to four attempts with a CDN switch between them; the callback gets the
 /// header or null, once. A reply that is not a pack header, or a copy that does not read, counts as a failed
 /// attempt and the copy is deleted; a copy that cannot be written is only logged.
 /// </summary>
@@ -78,19 +78,20 @@ public sealed class RPKHeaderLoader
     // the bytes past those asked for were refused
     private bool Overran => request?.downloadHandler is DownloadHandlerPrefix { Overran: true };
 
+    // a whole pack sent for a range from its start still begins with the bytes asked for; a long error page does not
+    private bool TookAskedBytes() => request!.error == null || (Overran && request.responseCode is 200 or 206);
+
     private string ReplyError() =>
         Overran ? string.Format("the reply (status {0}) ran past the bytes asked", request!.responseCode) : request!.error ?? "";
 
     private void OnFirstReply()
     {
-        // a whole pack sent for the range still begins with the bytes asked for; a long error page does not
-        bool wholePack = Overran && request!.responseCode is 200 or 206;
-        if (request!.error != null && !wholePack)
+        if (!TookAskedBytes())
         {
             Failed(ReplyError());
             return;
         }
-        downloadedData = request.downloadHandler?.data ?? [];
+        downloadedData = request!.downloadHandler?.data ?? [];
         int headerLength;
         try
         {
@@ -107,8 +108,11 @@ public sealed class RPKHeaderLoader
             WriteCopyAndReport(downloadedData);
             return;
         }
+        bool rangeIgnored = request.responseCode == 200;
         request.Dispose();
-        Send(downloadedData.Length, headerLength - 1, OnSecondReply);
+        // a host that ignored the range sends the pack from its start again: the rest would be its first bytes
+        if (rangeIgnored) Send(0, headerLength - 1, OnWholeHeaderReply);
+        else Send(downloadedData.Length, headerLength - 1, OnSecondReply);
     }
 
     private void OnSecondReply()
@@ -119,6 +123,16 @@ public sealed class RPKHeaderLoader
             return;
         }
         WriteCopyAndReport(downloadedData!, request.downloadHandler?.data ?? []);
+    }
+
+    private void OnWholeHeaderReply()
+    {
+        if (!TookAskedBytes())
+        {
+            Failed(ReplyError());
+            return;
+        }
+        WriteCopyAndReport(request!.downloadHandler?.data ?? []);
     }
 
     private void WriteCopyAndReport(params byte[][] parts)

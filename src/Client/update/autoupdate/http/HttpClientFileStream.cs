@@ -68,6 +68,24 @@ public sealed class HttpClientFileStream : HttpClientResponse
         }
     }
 
+    // an empty body brings no chunk to open the file with: the download is still a file, an empty one
+    protected override void End()
+    {
+        lock (m_StreamLock)
+        {
+            if (m_Stream != null || m_Process > 0) return;
+            try
+            {
+                File.Create(m_WriteFileName).Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                m_WriteFailure = e.Message;
+                throw;
+            }
+        }
+    }
+
     protected override void DoClose()
     {
         base.DoClose();

@@ -111,12 +111,9 @@ public sealed class GUSPResUpdateState : GUBaseState
         var watch = Stopwatch.StartNew();
         var header = guMar.Header!;
         var diff = new List<RPKFileInfo>();
-        foreach (var entry in new RPKDict(header).Dict.Values)
-        {
-            // the check looks where extraction writes: platform folder dropped, other platforms never installed
-            if (PackPaths.SkipOrMapping(entry.file, out _)) continue;
+        // the check looks where extraction writes: platform folder dropped, other platforms never installed
+        foreach (var (entry, _) in PackPaths.InstalledEntries(new RPKDict(header)))
             if (!File.Exists(PackPaths.InstalledPath(guMar.ExternalFilePath, entry.file))) diff.Add(entry);
-        }
         Debug.LogWarning(string.Format("差异对比结束,总共对比了{0}个文件，差异{1}个，耗时={2}", header.fileCount, diff.Count, watch.ElapsedMilliseconds));
         if (diff.Count == 0) Debug.LogWarning("没有差异，不需要更新。");
         downLoadBlock = diff.Count > 0 ? BlockRangeListDownloader.GetBlockRanges(diff, header.headerLength) : new List<BlockRange>();
