@@ -121,7 +121,7 @@ public sealed class LuaState : IDisposable
 
     public bool IsClosed => m_closed;
 
-    /// <summary>The state whose <see cref="Call"/> runs on this thread now (the innermost one), or null.</summary>
+    /// <summary>The state whose call runs on this thread now (the innermost one), or null.</summary>
     internal static LuaState? Running => s_running;
 
     public IReadOnlyList<string> SearchPaths => m_searchPaths;
@@ -245,14 +245,14 @@ public sealed class LuaState : IDisposable
     public object?[] Call(LuaFunction function, object?[]? args)
     {
         EnsureOpen();
-        Enter();
+        LuaState? outer = Enter();
         try
         {
             return CallOpen(function, args);
         }
         finally
         {
-            Leave();
+            Leave(outer);
         }
     }
 
@@ -267,17 +267,7 @@ public sealed class LuaState : IDisposable
             if (args![i] is byte[] bytes) m_state.PushBuffer(bytes);
             else m_lua.Push(args[i]);
         }
-        LuaState? outer = s_running;
-        s_running = this;
-        LuaStatus status;
-        try
-        {
-            status = m_state.PCall(count, -1, top + 1);
-        }
-        finally
-        {
-            s_running = outer;
-        }
+        LuaStatus status = m_state.PCall(count, -1, top + 1);
         if (status != LuaStatus.OK)
         {
             string message = m_state.ToString(-1) ?? status.ToString();
@@ -348,12 +338,22 @@ public sealed class LuaState : IDisposable
         if (m_closed) throw new LuaScriptException("the script state is closed", "");
     }
 
-    /// <summary>A call from native code into the state begins; the state stays open until it ends.</summary>
-    internal void Enter() => m_depth++;
+    /// <summary>
+    /// A call from native code into the state begins (a protected call, or a delegate's): the state stays open, and
+    /// the delegates its scripts make meanwhile belong to it, until it ends. Gives the state running before it.
+    /// </summary>
+    internal LuaState? Enter()
+    {
+        m_depth++;
+        LuaState? outer = s_running;
+        s_running = this;
+        return outer;
+    }
 
     /// <summary>A call into the state ended: a close asked for while calls ran happens once the outermost one ends.</summary>
-    internal void Leave()
+    internal void Leave(LuaState? outer)
     {
+        s_running = outer;
         if (--m_depth == 0 && m_closed) Close();
     }
 
