@@ -96,6 +96,7 @@ public sealed class LuaState : IDisposable
     private readonly LuaFunction m_newTable;
     private readonly LuaFunction m_fit;
     private readonly KeraLua.LuaFunction m_traceback;
+    private static readonly KeraLua.LuaFunction s_guardedMethodCall = GuardedMethodCall;
     [ThreadStatic] private static LuaState? s_running;
     private bool m_closed;
     // calls into this state that have not returned yet: a native method a script calls may close the state
@@ -108,6 +109,7 @@ public sealed class LuaState : IDisposable
         m_state = m_lua.State;
         m_state.Encoding = Encoding.UTF8;
         m_traceback = Traceback;
+        GuardMethodCalls();
         m_lua.RegisterFunction("__find_script", this, typeof(LuaState).GetMethod(nameof(FindScript))!);
         m_lua.RegisterFunction("__describe_failure", typeof(LuaState).GetMethod(nameof(DescribeFailure))!);
         // the binding makes the metatable of its exception objects with the first one it pushes
@@ -372,6 +374,38 @@ public sealed class LuaState : IDisposable
         m_newTable.Dispose();
         m_fit.Dispose();
         m_lua.Dispose();
+    }
+
+    // every native method a script calls runs through the __call of the binding's function objects
+    private void GuardMethodCalls()
+    {
+        m_state.GetMetaTable("luaNet_function");
+        m_state.PushString("__call");
+        m_state.PushCFunction(s_guardedMethodCall);
+        m_state.RawSet(-3);
+        m_state.Pop(1);
+    }
+
+    /// <summary>
+    /// The binding's method call, with what it throws instead of raising a Lua error (a call whose method it has
+    /// cached, given an argument of another kind) made a Lua error here: through the native frames it would end the process.
+    /// </summary>
+    private static int GuardedMethodCall(IntPtr pointer)
+    {
+        string failure;
+        try
+        {
+            return MetaFunctions.ExecuteDelegateFunction(pointer);
+        }
+        catch (Exception e)
+        {
+            failure = e.Message;
+        }
+        NativeState state = NativeState.FromIntPtr(pointer);
+        state.Where(1);
+        state.PushString(failure);
+        state.Concat(2);
+        return state.Error();
     }
 
     private static int Traceback(IntPtr pointer)
