@@ -96,7 +96,9 @@ public sealed class LuaState : IDisposable
     private readonly LuaFunction m_newTable;
     private readonly LuaFunction m_fit;
     private readonly KeraLua.LuaFunction m_traceback;
-    private static readonly KeraLua.LuaFunction s_guardedMethodCall = GuardedMethodCall;
+    private static readonly KeraLua.LuaFunction s_guardedMethodCall = Guarded(MetaFunctions.ExecuteDelegateFunction, 1);
+    // called by the binding's own Lua function that the read runs through
+    private static readonly KeraLua.LuaFunction s_guardedMemberRead = Guarded(MetaFunctions.IndexFunction, 2);
     [ThreadStatic] private static LuaState? s_running;
     private bool m_closed;
     // calls into this state that have not returned yet: a native method a script calls may close the state
@@ -109,7 +111,7 @@ public sealed class LuaState : IDisposable
         m_state = m_lua.State;
         m_state.Encoding = Encoding.UTF8;
         m_traceback = Traceback;
-        GuardMethodCalls();
+        GuardBinding();
         m_lua.RegisterFunction("__find_script", this, typeof(LuaState).GetMethod(nameof(FindScript))!);
         m_lua.RegisterFunction("__describe_failure", typeof(LuaState).GetMethod(nameof(DescribeFailure))!);
         // the binding makes the metatable of its exception objects with the first one it pushes
@@ -376,37 +378,43 @@ public sealed class LuaState : IDisposable
         m_lua.Dispose();
     }
 
-    // every native method a script calls runs through the __call of the binding's function objects
-    private void GuardMethodCalls()
+    private void GuardBinding()
     {
+        int top = m_state.GetTop();
+        // every native method a script calls runs through the __call of the binding's function objects
         m_state.GetMetaTable("luaNet_function");
-        m_state.PushString("__call");
         m_state.PushCFunction(s_guardedMethodCall);
-        m_state.RawSet(-3);
-        m_state.Pop(1);
+        m_state.SetField(-2, "__call");
+        // an object's members and elements are read by a Lua function of the binding, through this one of its environment
+        m_state.GetField(LuaRegistry.Index, "luaNet_indexfunction");
+        m_state.GetUpValue(-1, 1);
+        m_state.PushCFunction(s_guardedMemberRead);
+        m_state.SetField(-2, "get_object_member");
+        m_state.SetTop(top);
     }
 
     /// <summary>
-    /// The binding's method call, with what it throws instead of raising a Lua error (a call whose method it has
-    /// cached, given an argument of another kind) made a Lua error here: through the native frames it would end the process.
+    /// A C function of the binding with what it throws instead of raising a Lua error (a call whose method it has cached,
+    /// given an argument of another kind; an array read past its end) made a Lua error: through the native frames it
+    /// would end the process. The error names the place of the script at that call level.
     /// </summary>
-    private static int GuardedMethodCall(IntPtr pointer)
+    private static KeraLua.LuaFunction Guarded(KeraLua.LuaFunction native, int level) => pointer =>
     {
         string failure;
         try
         {
-            return MetaFunctions.ExecuteDelegateFunction(pointer);
+            return native(pointer);
         }
         catch (Exception e)
         {
             failure = e.Message;
         }
         NativeState state = NativeState.FromIntPtr(pointer);
-        state.Where(1);
+        state.Where(level);
         state.PushString(failure);
         state.Concat(2);
         return state.Error();
-    }
+    };
 
     private static int Traceback(IntPtr pointer)
     {

@@ -87,19 +87,21 @@ public sealed class LuaStateTests : IDisposable
         Assert.Throws<NLua.Exceptions.LuaScriptException>(() => m_lua.DoString("return 1"));
     }
 
-    // the binding checks a call's arguments only until it has cached the method: a second call with an argument of
-    // another kind must still be a Lua error with the script's place (it ended the process), and the state goes on
+    // what the binding throws instead of raising a Lua error (it checks a call's arguments only until it has cached
+    // the method; it reads an array element past the end) must still be a Lua error with the script's place (it ended
+    // the process), and the state goes on
     [Theory]
-    [InlineData("Probe.Twice(1)", "Probe.Twice('x')")]
-    [InlineData("p:Echo('a')", "p:Echo({})")]
-    public void AWrongArgumentToAMethodCalledBeforeIsALuaError(string first, string second)
+    [InlineData("Probe.Twice(1)", "Probe.Twice('x')", "Argument number 1 is invalid")]
+    [InlineData("p:Echo('a')", "p:Echo({})", "Argument number 1 is invalid")]
+    [InlineData("pair = p.Pair", "pair[2]", "Index was outside the bounds of the array")]
+    public void WhatTheBindingThrowsIsALuaError(string first, string second, string reason)
     {
         m_lua.RegisterType("Probe", typeof(Probe));
         m_lua.DoString("p = Probe() " + first);
         var error = Assert.Throws<NLua.Exceptions.LuaScriptException>(() => m_lua.DoString("return " + second));
-        Assert.StartsWith("[string \"chunk\"]:1: Argument number 1 is invalid", error.Message);
+        Assert.StartsWith("[string \"chunk\"]:1: " + reason, error.Message);
         Assert.Equal(false, m_lua.DoString($"return pcall(function() return {second} end)")[0]);
-        Assert.Equal(new object?[] { 4d, "b" }, m_lua.DoString("return Probe.Twice(2), p:Echo('b')"));
+        Assert.Equal(new object?[] { 4d, "b", 2d }, m_lua.DoString("return Probe.Twice(2), p:Echo('b'), p.Pair[1]"));
     }
 
     [Fact]
@@ -111,12 +113,14 @@ public sealed class LuaStateTests : IDisposable
     }
 }
 
-/// <summary>Native methods of one overload each, for scripts.</summary>
+/// <summary>Native methods of one overload each, and an array, for scripts.</summary>
 public sealed class Probe
 {
     public static int Twice(int value) => 2 * value;
 
     public string Echo(string text) => text;
+
+    public int[] Pair => [1, 2];
 }
 
 /// <summary>Native code a script reaches that closes the script's own state, and holds a script function as a delegate.</summary>
