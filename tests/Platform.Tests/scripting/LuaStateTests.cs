@@ -48,6 +48,23 @@ public sealed class LuaStateTests : IDisposable
         Assert.IsType<string>(results[1]);
     }
 
+    // as lua-cjson writes them: an array with holes keeps its places (a peer reading [1] sees the third entry third),
+    // one of mostly holes is refused
+    [Theory]
+    [InlineData("{1, 2, nil, 4}", "[1,2,null,4]")]
+    [InlineData("{[1] = 'a', [3] = 'c'}", "[\"a\",null,\"c\"]")]
+    [InlineData("{[2] = true}", "[null,true]")]
+    [InlineData("{[11] = 1, [12] = 2}", null)]
+    [InlineData("{[1] = 1, a = 2}", "{\"1\":1,\"a\":2}")]
+    [InlineData("{}", "{}")]
+    public void TablesOfWholeNumberKeysEncodeAsArraysWithTheirHoles(string table, string? json)
+    {
+        LuaModules.Install(m_lua);
+        object?[] results = m_lua.DoString($"return require('cjson.safe').encode({table})");
+        Assert.Equal(json, results[0]);
+        if (json == null) Assert.Contains("sparse", Assert.IsType<string>(results[1]));
+    }
+
     // a script's bytes reach Lua as they are, as the stock loader takes them: text in another encoding included
     [Fact]
     public void AScriptsBytesAreLoadedAsTheyAre()
