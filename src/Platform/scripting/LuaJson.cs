@@ -7,12 +7,14 @@ using NLua;
 namespace Platform.Scripting;
 
 /// <summary>
-/// The error-returning JSON module ("cjson.safe"): tables with the keys 1..n are arrays, other tables
-/// objects with text keys; JSON null reads as nil. Failures return nil and a message.
+/// The error-returning JSON module ("cjson.safe"): tables whose keys are all positive whole numbers are arrays
+/// (holes written as null, and one of mostly holes refused, as lua-cjson does), other tables objects with text keys;
+/// JSON null reads as nil. Failures return nil and a message.
 /// </summary>
 public sealed class LuaJson
 {
     private const int MaxDepth = 64;
+    private const int SparseSafe = 10, SparseRatio = 2;
     private readonly LuaState m_state;
 
     public LuaJson(LuaState state) => m_state = state;
@@ -110,13 +112,16 @@ public sealed class LuaJson
 
     private void WriteTable(Utf8JsonWriter writer, LuaTable table, int depth)
     {
-        var entries = m_state.Entries(table).ToList();
-        bool isArray = entries.Count > 0 && entries.All(e => e.Key is long k && k >= 1 && k <= entries.Count);
-        if (isArray)
+        Dictionary<object, object> entries = m_state.Entries(table);
+        if (entries.Count > 0 && entries.Keys.All(k => k is long index && index >= 1))
         {
+            // as lua-cjson: an array with holes is written with nulls in them, unless it is mostly holes
+            long length = entries.Keys.Max(k => (long)k);
+            if (length > SparseSafe && length > SparseRatio * entries.Count)
+                throw new ArgumentException("cannot encode: excessively sparse array");
             writer.WriteStartArray();
-            foreach (var entry in entries.OrderBy(e => (long)e.Key))
-                Write(writer, entry.Value, depth + 1);
+            for (long index = 1; index <= length; index++)
+                Write(writer, entries.GetValueOrDefault(index), depth + 1);
             writer.WriteEndArray();
             return;
         }

@@ -96,6 +96,9 @@ public sealed class LuaState : IDisposable
     private readonly LuaFunction m_newTable;
     private readonly LuaFunction m_fit;
     private readonly KeraLua.LuaFunction m_traceback;
+    private static readonly KeraLua.LuaFunction s_guardedMethodCall = Guarded(MetaFunctions.ExecuteDelegateFunction, 1);
+    // called by the binding's own Lua function that the read runs through
+    private static readonly KeraLua.LuaFunction s_guardedMemberRead = Guarded(MetaFunctions.IndexFunction, 2);
     [ThreadStatic] private static LuaState? s_running;
     private bool m_closed;
     // calls into this state that have not returned yet: a native method a script calls may close the state
@@ -108,6 +111,7 @@ public sealed class LuaState : IDisposable
         m_state = m_lua.State;
         m_state.Encoding = Encoding.UTF8;
         m_traceback = Traceback;
+        GuardBinding();
         m_lua.RegisterFunction("__find_script", this, typeof(LuaState).GetMethod(nameof(FindScript))!);
         m_lua.RegisterFunction("__describe_failure", typeof(LuaState).GetMethod(nameof(DescribeFailure))!);
         // the binding makes the metatable of its exception objects with the first one it pushes
@@ -121,7 +125,7 @@ public sealed class LuaState : IDisposable
 
     public bool IsClosed => m_closed;
 
-    /// <summary>The state whose <see cref="Call"/> runs on this thread now (the innermost one), or null.</summary>
+    /// <summary>The state whose call runs on this thread now (the innermost one), or null.</summary>
     internal static LuaState? Running => s_running;
 
     public IReadOnlyList<string> SearchPaths => m_searchPaths;
@@ -245,14 +249,14 @@ public sealed class LuaState : IDisposable
     public object?[] Call(LuaFunction function, object?[]? args)
     {
         EnsureOpen();
-        Enter();
+        LuaState? outer = Enter();
         try
         {
             return CallOpen(function, args);
         }
         finally
         {
-            Leave();
+            Leave(outer);
         }
     }
 
@@ -267,17 +271,7 @@ public sealed class LuaState : IDisposable
             if (args![i] is byte[] bytes) m_state.PushBuffer(bytes);
             else m_lua.Push(args[i]);
         }
-        LuaState? outer = s_running;
-        s_running = this;
-        LuaStatus status;
-        try
-        {
-            status = m_state.PCall(count, -1, top + 1);
-        }
-        finally
-        {
-            s_running = outer;
-        }
+        LuaStatus status = m_state.PCall(count, -1, top + 1);
         if (status != LuaStatus.OK)
         {
             string message = m_state.ToString(-1) ?? status.ToString();
@@ -348,12 +342,22 @@ public sealed class LuaState : IDisposable
         if (m_closed) throw new LuaScriptException("the script state is closed", "");
     }
 
-    /// <summary>A call from native code into the state begins; the state stays open until it ends.</summary>
-    internal void Enter() => m_depth++;
+    /// <summary>
+    /// A call from native code into the state begins (a protected call, or a delegate's): the state stays open, and
+    /// the delegates its scripts make meanwhile belong to it, until it ends. Gives the state running before it.
+    /// </summary>
+    internal LuaState? Enter()
+    {
+        m_depth++;
+        LuaState? outer = s_running;
+        s_running = this;
+        return outer;
+    }
 
     /// <summary>A call into the state ended: a close asked for while calls ran happens once the outermost one ends.</summary>
-    internal void Leave()
+    internal void Leave(LuaState? outer)
     {
+        s_running = outer;
         if (--m_depth == 0 && m_closed) Close();
     }
 
@@ -373,6 +377,44 @@ public sealed class LuaState : IDisposable
         m_fit.Dispose();
         m_lua.Dispose();
     }
+
+    private void GuardBinding()
+    {
+        int top = m_state.GetTop();
+        // every native method a script calls runs through the __call of the binding's function objects
+        m_state.GetMetaTable("luaNet_function");
+        m_state.PushCFunction(s_guardedMethodCall);
+        m_state.SetField(-2, "__call");
+        // an object's members and elements are read by a Lua function of the binding, through this one of its environment
+        m_state.GetField(LuaRegistry.Index, "luaNet_indexfunction");
+        m_state.GetUpValue(-1, 1);
+        m_state.PushCFunction(s_guardedMemberRead);
+        m_state.SetField(-2, "get_object_member");
+        m_state.SetTop(top);
+    }
+
+    /// <summary>
+    /// A C function of the binding with what it throws instead of raising a Lua error (a call whose method it has cached,
+    /// given an argument of another kind; an array read past its end) made a Lua error: through the native frames it
+    /// would end the process. The error names the place of the script at that call level.
+    /// </summary>
+    private static KeraLua.LuaFunction Guarded(KeraLua.LuaFunction native, int level) => pointer =>
+    {
+        string failure;
+        try
+        {
+            return native(pointer);
+        }
+        catch (Exception e)
+        {
+            failure = e.Message;
+        }
+        NativeState state = NativeState.FromIntPtr(pointer);
+        state.Where(level);
+        state.PushString(failure);
+        state.Concat(2);
+        return state.Error();
+    };
 
     private static int Traceback(IntPtr pointer)
     {

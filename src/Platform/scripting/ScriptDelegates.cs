@@ -90,7 +90,7 @@ public abstract class GuardedDelegate : LuaDelegate
             Function = m_state.FitResults(Function, ReturnTypes[0] != typeof(void));
             m_fitted = true;
         }
-        m_state?.Enter();
+        LuaState? outer = m_state?.Enter();
         try
         {
             return CallFunction(args, args, Array.Empty<int>());
@@ -102,7 +102,7 @@ public abstract class GuardedDelegate : LuaDelegate
         }
         finally
         {
-            m_state?.Leave();
+            m_state?.Leave(outer);
         }
     }
 

@@ -189,6 +189,38 @@ public class LuaBridgeTests : ShellTest
         Assert.Single(log.Texts, t => t.Contains("its script state is closed"));
     }
 
+    // a function handed over from inside a native-held callback (a timer's) belongs to the state as well: the grid's
+    // comparison gives its first result, and a timer added there is skipped once the state is closed
+    [Fact]
+    public void AFunctionHandedOverInsideATimersCallbackIsFittedAndKnowsItsState()
+    {
+        WriteScript("Main.lua", """
+            ticks = 0
+            function Main()
+              TimeManager.Instance:Add(function()
+                grid.onCustomSort = function(a, b) return a.name > b.name and -1 or 1, 'checked' end
+                TimeManager.Instance:Add(function() ticks = ticks + 1 return true, ticks end, 0.2, 10)
+              end, 0, 1)
+            end
+            """);
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        var grid = new GameObject("grid").AddComponent<Platform.Widgets.UIGrid>();
+        foreach (string name in new[] { "a", "b", "c" }) new GameObject(name).transform.SetParent(grid.transform);
+        grid.sorting = Platform.Widgets.UIGrid.Sorting.Custom;
+        StartLuaGame();
+        Lua.State!["grid"] = grid;
+        CreateSceneManager();
+        Frames(4, 0.1f);
+        grid.Reposition();
+        Assert.Equal("c b a", string.Join(" ", grid.GetChildList().Select(t => t.name)));
+        Assert.Equal(1d, Lua.State["ticks"]);
+        AppFacade.Instance.ResetManager();
+        AppFacade.Instance.ResetLoadLuaState();
+        Frames(10, 0.1f);
+        Assert.Single(log.Texts, t => t.Contains("its script state is closed"));
+        Assert.DoesNotContain(log.Texts, t => t.Contains("Exception"));
+    }
+
     [Fact]
     public void ALuaErrorStopsAtTheBridge()
     {

@@ -48,6 +48,23 @@ public sealed class LuaStateTests : IDisposable
         Assert.IsType<string>(results[1]);
     }
 
+    // as lua-cjson writes them: an array with holes keeps its places (a peer reading [1] sees the third entry third),
+    // one of mostly holes is refused
+    [Theory]
+    [InlineData("{1, 2, nil, 4}", "[1,2,null,4]")]
+    [InlineData("{[1] = 'a', [3] = 'c'}", "[\"a\",null,\"c\"]")]
+    [InlineData("{[2] = true}", "[null,true]")]
+    [InlineData("{[11] = 1, [12] = 2}", null)]
+    [InlineData("{[1] = 1, a = 2}", "{\"1\":1,\"a\":2}")]
+    [InlineData("{}", "{}")]
+    public void TablesOfWholeNumberKeysEncodeAsArraysWithTheirHoles(string table, string? json)
+    {
+        LuaModules.Install(m_lua);
+        object?[] results = m_lua.DoString($"return require('cjson.safe').encode({table})");
+        Assert.Equal(json, results[0]);
+        if (json == null) Assert.Contains("sparse", Assert.IsType<string>(results[1]));
+    }
+
     // a script's bytes reach Lua as they are, as the stock loader takes them: text in another encoding included
     [Fact]
     public void AScriptsBytesAreLoadedAsTheyAre()
@@ -87,6 +104,23 @@ public sealed class LuaStateTests : IDisposable
         Assert.Throws<NLua.Exceptions.LuaScriptException>(() => m_lua.DoString("return 1"));
     }
 
+    // what the binding throws instead of raising a Lua error (it checks a call's arguments only until it has cached
+    // the method; it reads an array element past the end) must still be a Lua error with the script's place (it ended
+    // the process), and the state goes on
+    [Theory]
+    [InlineData("Probe.Twice(1)", "Probe.Twice('x')", "Argument number 1 is invalid")]
+    [InlineData("p:Echo('a')", "p:Echo({})", "Argument number 1 is invalid")]
+    [InlineData("pair = p.Pair", "pair[2]", "Index was outside the bounds of the array")]
+    public void WhatTheBindingThrowsIsALuaError(string first, string second, string reason)
+    {
+        m_lua.RegisterType("Probe", typeof(Probe));
+        m_lua.DoString("p = Probe() " + first);
+        var error = Assert.Throws<NLua.Exceptions.LuaScriptException>(() => m_lua.DoString("return " + second));
+        Assert.StartsWith("[string \"chunk\"]:1: " + reason, error.Message);
+        Assert.Equal(false, m_lua.DoString($"return pcall(function() return {second} end)")[0]);
+        Assert.Equal(new object?[] { 4d, "b", 2d }, m_lua.DoString("return Probe.Twice(2), p:Echo('b'), p.Pair[1]"));
+    }
+
     [Fact]
     public void RequireFindsModulesUnderTheSearchPaths()
     {
@@ -94,6 +128,16 @@ public sealed class LuaStateTests : IDisposable
         File.WriteAllText(Path.Combine(m_root, "Logic", "Mod.lua"), "return { value = 5 }");
         Assert.Equal(new object?[] { 5d }, m_lua.DoString("return require('Logic.Mod').value"));
     }
+}
+
+/// <summary>Native methods of one overload each, and an array, for scripts.</summary>
+public sealed class Probe
+{
+    public static int Twice(int value) => 2 * value;
+
+    public string Echo(string text) => text;
+
+    public int[] Pair => [1, 2];
 }
 
 /// <summary>Native code a script reaches that closes the script's own state, and holds a script function as a delegate.</summary>
