@@ -14,6 +14,7 @@ public class UISuperGrid : UIWrapContent
     public Action? onInitFinish;
     public bool isMoveToBottom;
     private readonly PanelRect m_panelRect = new();
+    private Coroutine? m_move;
 
     public UISuperGrid() => hideInactive = true;
 
@@ -122,7 +123,13 @@ public class UISuperGrid : UIWrapContent
             if (mChildren[i] != null) UpdateItem(mChildren[i], i);
     }
 
-    public void MoveToPoint(float pos) => StartCoroutine(MoveToBottom(pos));
+    /// <summary>Moves the view to <paramref name="pos"/>; a move still under way gives way to the new one.</summary>
+    public void MoveToPoint(float pos)
+    {
+        // two moves stepping at once fight over the view: towards opposite points neither ever arrives
+        StopCoroutine(m_move);
+        m_move = StartCoroutine(MoveToBottom(pos));
+    }
 
     /// <summary>Moves the scroll view by 100 a frame towards <paramref name="pos"/> until it is within 100 of it, then onto it.</summary>
     private IEnumerator MoveToBottom(float pos)
