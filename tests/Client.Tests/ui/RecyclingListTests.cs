@@ -198,6 +198,23 @@ public class RecyclingListTests : UiTest
     }
 
     [Fact]
+    public void AChatListHiddenWhileThePlayerDragsItTakesNewEntriesWhenShownAgain()
+    {
+        var table = Table(40, out var scroll);
+        Frame(0.02f);
+        scroll.Press(true);
+        scroll.Drag(new Vector2(0f, 40f));
+        Frame(0.02f);
+        // the window closed under the finger: its release goes to a hidden object and is never heard
+        scroll.gameObject.SetActive(false);
+        Frame(0.02f);
+        scroll.gameObject.SetActive(true);
+        for (int frame = 0; frame < 100 && table.isMoving; frame++) Frame(0.02f);
+        table.Add(41, false, true);
+        Assert.Equal(41, table.GetCount());
+    }
+
+    [Fact]
     public void TheGridsRepairPassBringsAFarChildBackInOneCall()
     {
         var (scroll, content) = ScrollView();
