@@ -215,6 +215,34 @@ public class RecyclingListTests : UiTest
     }
 
     [Fact]
+    public void AGridDestroyedUnderAnAnchoredViewIsLaidOutNoMore()
+    {
+        var frame = new GameObject("frame").AddComponent<UIWidget>();
+        frame.SetDimensions(400, 600);
+        var (scroll, _) = ScrollView();
+        scroll.transform.SetParent(frame.transform, false);
+        // a view anchored to its window re-anchors every frame, and each time its grids sort again
+        scroll.panel.leftAnchor.Set(frame.transform, 0f, 0f);
+        scroll.panel.ResetAnchors();
+        int laidOut = 0;
+        for (int refill = 0; refill < 3; refill++)
+        {
+            // a screen that rebuilds its list makes a new grid each time
+            var content = new GameObject("Grid");
+            content.transform.SetParent(scroll.transform, false);
+            for (int i = 0; i < 3; i++) new GameObject("item" + i).transform.SetParent(content.transform, false);
+            content.AddComponent<UIWrapGrid>().done = () => laidOut++;
+            Frame(0.02f);
+            Platform.Engine.Object.Destroy(content);
+            Frame(0.02f);
+        }
+        int before = laidOut;
+        Frames(5, 0.02f);
+        Assert.Equal(before, laidOut);
+        Assert.Null(scroll.panel.onAnchorUpdate);
+    }
+
+    [Fact]
     public void TheGridsRepairPassBringsAFarChildBackInOneCall()
     {
         var (scroll, content) = ScrollView();
