@@ -296,6 +296,28 @@ public class RecyclingListTests : UiTest
         Assert.True(finished >= 2);
     }
 
+    [Fact]
+    public void ASuperGridRefreshedAfterCullingKeepsEveryItemButTheOnesTheScreenHid()
+    {
+        var (scroll, content) = ScrollView();
+        for (int i = 0; i < 12; i++)
+            new GameObject("item" + i.ToString("00")).transform.SetParent(content.transform, false);
+        content.transform.GetChild(11).gameObject.SetActive(false);   // an item the screen does not use
+        var grid = content.AddComponent<UISuperGrid>();
+        grid.Init();
+        Assert.Equal(11, grid.RefreshChildList().Count);
+        scroll.MoveRelative(new Vector3(0f, 300f, 0f));
+        // items beyond the view and a row either side are hidden by the grid
+        Assert.Contains(grid.RefreshChildList(), item => !item.gameObject.activeSelf);
+        // the refresh a screen makes when its data changed fills every item again
+        var filled = new SortedSet<int>();
+        grid.onInitializeItem = (_, wrapIndex, _) => filled.Add(wrapIndex);
+        grid.Close();
+        grid.Init();
+        Assert.Equal(Enumerable.Range(0, 11).Select(i => "item" + i.ToString("00")), grid.RefreshChildList().Select(t => t.name));
+        Assert.Equal(Enumerable.Range(0, 11), filled);
+    }
+
     [Theory]
     [InlineData(10f, 10f, UIDragDropItem.Restriction.Horizontal, true)]
     [InlineData(1f, 10f, UIDragDropItem.Restriction.Horizontal, false)]

@@ -15,6 +15,8 @@ public class UISuperGrid : UIWrapContent
     public bool isMoveToBottom;
     private readonly PanelRect m_panelRect = new();
     private Coroutine? m_move;
+    // the items this grid hid itself for being out of view, unlike items the screen hid: they stay items of the list
+    private readonly HashSet<Transform> m_culled = [];
 
     public UISuperGrid() => hideInactive = true;
 
@@ -27,7 +29,7 @@ public class UISuperGrid : UIWrapContent
     public void Init()
     {
         if (!gameObject.activeInHierarchy) return;
-        SortAlphabetically();
+        SortByName();
         if (UIPanel.Find(transform) == null) return;
         WrapContent();
         if (mScroll != null && mPanel != null) mPanel.onClipMove = OnMove;
@@ -45,8 +47,18 @@ public class UISuperGrid : UIWrapContent
     {
         mChildren.Clear();
         foreach (Transform child in transform)
-            if (!hideInactive || child.gameObject.activeSelf) mChildren.Add(child);
+            if (!hideInactive || child.gameObject.activeSelf || m_culled.Contains(child)) mChildren.Add(child);
         return mChildren;
+    }
+
+    // a refresh (Close, then Init) after items were culled must not lose them: the list is taken with RefreshChildList
+    private void SortByName()
+    {
+        if (!CacheScrollView()) return;
+        var ordered = RefreshChildList().OrderBy(t => t.name, StringComparer.Ordinal).ToList();
+        mChildren.Clear();
+        mChildren.AddRange(ordered);
+        base.ResetChildPositions();
     }
 
     public new void ResetChildPositions() => base.ResetChildPositions();
@@ -100,7 +112,10 @@ public class UISuperGrid : UIWrapContent
                 if (!mHorizontal && cullContent && !IsPressed(item))
                 {
                     float value = distance + mPanel.clipOffset.y - mTrans.localPosition.y;
-                    UITools.SetActive(item.gameObject, min < value && value < max);
+                    bool shown = min < value && value < max;
+                    UITools.SetActive(item.gameObject, shown);
+                    if (shown) m_culled.Remove(item);
+                    else m_culled.Add(item);
                 }
             }
             if (mScroll != null) mScroll.restrictWithinPanel = !allWithinRange;
