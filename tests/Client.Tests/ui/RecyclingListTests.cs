@@ -318,6 +318,28 @@ public class RecyclingListTests : UiTest
         Assert.Equal(Enumerable.Range(0, 11), filled);
     }
 
+    [Fact]
+    public void AGridScrollBarRemovedFromItsViewNoLongerMovesTheBar()
+    {
+        var (scroll, content) = ScrollView();
+        var grid = content.AddComponent<UISuperGrid>();
+        var bar = new GameObject("Bar").AddComponent<UIScrollBar>();
+        // a screen that adds the grid's bar each time it opens and removes it when it closes
+        var follower = new GameObject("Follower").AddComponent<UISuperScrollBar>();
+        (follower.mScrollView, follower.mSuperGrid, follower.mUIPanel, follower.mScrollBar) = (scroll, grid, scroll.panel, bar);
+        Frame(0.02f);
+        Platform.Engine.Object.Destroy(follower);
+        Frame(0.02f);
+        bar.value = 0f;
+        scroll.restrictWithinPanel = false;
+        scroll.Press(true);
+        scroll.Drag(new Vector2(0f, 300f));
+        scroll.Press(false);
+        Frames(5, 0.02f);
+        Assert.Equal(0f, bar.value);
+        Assert.Null(scroll.onMomentumMove);
+    }
+
     [Theory]
     [InlineData(10f, 10f, UIDragDropItem.Restriction.Horizontal, true)]
     [InlineData(1f, 10f, UIDragDropItem.Restriction.Horizontal, false)]
