@@ -93,6 +93,20 @@ public class AnimationGroupTests : UiTest
     }
 
     [Fact]
+    public void FinishIsRaisedOnceAfterTheTakesWereResolvedAgain()
+    {
+        var group = Group("g", 0.3f, [0]);
+        int finished = 0;
+        group.OnFinishAnimation = () => finished++;
+        // a script resolves the takes again each time it opens its window
+        group.ReInit();
+        group.ReInit();
+        group.PlayForward();
+        Frames(5, 0.1f);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
     public void ReverseWithoutReverseTweensRunsTheForwardOnesBackFromTheirEnd()
     {
         var group = Group("g", 0.4f, [0]);

@@ -69,6 +69,25 @@ public class GreyWidgetTests : UiTest
         Assert.False(grid.isMoveToBottom);
     }
 
+    [Theory]
+    [InlineData(500f, -500f)]
+    [InlineData(500f, 300f)]
+    public void ASecondMoveToAPointReplacesTheFirst(float first, float second)
+    {
+        var (scroll, content) = RecyclingListTests.ScrollView();
+        var grid = content.AddComponent<UISuperGrid>();
+        grid.Init();
+        scroll.panel.alpha = 0f;
+        float start = scroll.transform.localPosition.y;
+        grid.MoveToPoint(start + first);
+        Frame(0.02f);
+        grid.MoveToPoint(start + second);
+        for (int i = 0; i < 20; i++) Frame(0.02f);
+        Assert.Equal(start + second, scroll.transform.localPosition.y);
+        Assert.Equal(1f, scroll.panel.alpha);
+        Assert.False(grid.isMoveToBottom);
+    }
+
     [Fact]
     public void TheShellsMessagesReachTheManagerOnceItsWindowExists()
     {

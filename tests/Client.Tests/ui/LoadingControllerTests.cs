@@ -143,4 +143,27 @@ public class LoadingControllerTests : UiTest
             Client.Battle.Game.GameProxy.Instance.SetGameData(new Client.Battle.Game.FightData());
         }
     }
+
+    [Fact]
+    public void ALegionTipThatAsksForMoreNamesThanTheBattleGivesStillOpensThePage()
+    {
+        // the defender's text copied from the attacker's, with the second name the defender's tip is not given
+        Localization.Set("军团战_战斗加载提示_5", "{0} 代 {1} 出战");
+        var data = new Client.Battle.Game.FightData { battleState = Client.Battle.Game.BattleState.GVG, fightType = Client.Battle.Game.FightData.FightTypeEnum.Delegate, clientId = 7, attackId = 8 };
+        data.oneSelfDatas.Add(new Client.Battle.Game.Player { name = "甲", RFIPlayerName = "乙", RFIPlayerId = 99 });
+        Client.Battle.Game.GameProxy.Instance.SetGameData(data);
+        try
+        {
+            loading.sceneType = 5;
+            loading.MaskShow(true, false, false);
+            Frame(0.1f);
+            Assert.Equal("{0} 代 {1} 出战", loading.tipValue!.text);
+            Assert.True(loading.maskBg!.activeSelf);
+            Assert.Contains(log.Lines, l => l.text.Contains("军团战_战斗加载提示_5", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Client.Battle.Game.GameProxy.Instance.SetGameData(new Client.Battle.Game.FightData());
+        }
+    }
 }

@@ -198,6 +198,51 @@ public class RecyclingListTests : UiTest
     }
 
     [Fact]
+    public void AChatListHiddenWhileThePlayerDragsItTakesNewEntriesWhenShownAgain()
+    {
+        var table = Table(40, out var scroll);
+        Frame(0.02f);
+        scroll.Press(true);
+        scroll.Drag(new Vector2(0f, 40f));
+        Frame(0.02f);
+        // the window closed under the finger: its release goes to a hidden object and is never heard
+        scroll.gameObject.SetActive(false);
+        Frame(0.02f);
+        scroll.gameObject.SetActive(true);
+        for (int frame = 0; frame < 100 && table.isMoving; frame++) Frame(0.02f);
+        table.Add(41, false, true);
+        Assert.Equal(41, table.GetCount());
+    }
+
+    [Fact]
+    public void AGridDestroyedUnderAnAnchoredViewIsLaidOutNoMore()
+    {
+        var frame = new GameObject("frame").AddComponent<UIWidget>();
+        frame.SetDimensions(400, 600);
+        var (scroll, _) = ScrollView();
+        scroll.transform.SetParent(frame.transform, false);
+        // a view anchored to its window re-anchors every frame, and each time its grids sort again
+        scroll.panel.leftAnchor.Set(frame.transform, 0f, 0f);
+        scroll.panel.ResetAnchors();
+        int laidOut = 0;
+        for (int refill = 0; refill < 3; refill++)
+        {
+            // a screen that rebuilds its list makes a new grid each time
+            var content = new GameObject("Grid");
+            content.transform.SetParent(scroll.transform, false);
+            for (int i = 0; i < 3; i++) new GameObject("item" + i).transform.SetParent(content.transform, false);
+            content.AddComponent<UIWrapGrid>().done = () => laidOut++;
+            Frame(0.02f);
+            Platform.Engine.Object.Destroy(content);
+            Frame(0.02f);
+        }
+        int before = laidOut;
+        Frames(5, 0.02f);
+        Assert.Equal(before, laidOut);
+        Assert.Null(scroll.panel.onAnchorUpdate);
+    }
+
+    [Fact]
     public void TheGridsRepairPassBringsAFarChildBackInOneCall()
     {
         var (scroll, content) = ScrollView();
@@ -249,6 +294,50 @@ public class RecyclingListTests : UiTest
         if (!restricted) Assert.Equal(reported, realIndexes[0]);
         Assert.Equal(restricted, scroll.restrictWithinPanel);
         Assert.True(finished >= 2);
+    }
+
+    [Fact]
+    public void ASuperGridRefreshedAfterCullingKeepsEveryItemButTheOnesTheScreenHid()
+    {
+        var (scroll, content) = ScrollView();
+        for (int i = 0; i < 12; i++)
+            new GameObject("item" + i.ToString("00")).transform.SetParent(content.transform, false);
+        content.transform.GetChild(11).gameObject.SetActive(false);   // an item the screen does not use
+        var grid = content.AddComponent<UISuperGrid>();
+        grid.Init();
+        Assert.Equal(11, grid.RefreshChildList().Count);
+        scroll.MoveRelative(new Vector3(0f, 300f, 0f));
+        // items beyond the view and a row either side are hidden by the grid
+        Assert.Contains(grid.RefreshChildList(), item => !item.gameObject.activeSelf);
+        // the refresh a screen makes when its data changed fills every item again
+        var filled = new SortedSet<int>();
+        grid.onInitializeItem = (_, wrapIndex, _) => filled.Add(wrapIndex);
+        grid.Close();
+        grid.Init();
+        Assert.Equal(Enumerable.Range(0, 11).Select(i => "item" + i.ToString("00")), grid.RefreshChildList().Select(t => t.name));
+        Assert.Equal(Enumerable.Range(0, 11), filled);
+    }
+
+    [Fact]
+    public void AGridScrollBarRemovedFromItsViewNoLongerMovesTheBar()
+    {
+        var (scroll, content) = ScrollView();
+        var grid = content.AddComponent<UISuperGrid>();
+        var bar = new GameObject("Bar").AddComponent<UIScrollBar>();
+        // a screen that adds the grid's bar each time it opens and removes it when it closes
+        var follower = new GameObject("Follower").AddComponent<UISuperScrollBar>();
+        (follower.mScrollView, follower.mSuperGrid, follower.mUIPanel, follower.mScrollBar) = (scroll, grid, scroll.panel, bar);
+        Frame(0.02f);
+        Platform.Engine.Object.Destroy(follower);
+        Frame(0.02f);
+        bar.value = 0f;
+        scroll.restrictWithinPanel = false;
+        scroll.Press(true);
+        scroll.Drag(new Vector2(0f, 300f));
+        scroll.Press(false);
+        Frames(5, 0.02f);
+        Assert.Equal(0f, bar.value);
+        Assert.Null(scroll.onMomentumMove);
     }
 
     [Theory]

@@ -56,6 +56,20 @@ public class SymbolLabelTests : UiTest
         Assert.Equal(26f, symbols.geometry.verts[3].x - symbols.geometry.verts[0].x);
     }
 
+    [Fact]
+    public void ItsHeightIsTheNewTextsAsSoonAsTheTextIsSet()
+    {
+        var label = Label();
+        label.text = "hi";
+        int oneLine = label.height;
+        // a chat bubble is sized from the height read right after the text is set
+        label.text = new string('a', 200);
+        int read = label.height;
+        Frame(0.1f);
+        Assert.True(read > oneLine, $"{read} after the long text, {oneLine} for one line");
+        Assert.Equal(label.height, read);
+    }
+
     [Theory]
     [InlineData("a [Smile] b")]
     [InlineData("a [cry] b")]

@@ -45,6 +45,29 @@ public sealed class ControlTests : KitTest
         Assert.True(new Vector3(50f, -70f, 0f) == second.transform.localPosition);  // below 5 + 30 + 5 + 5
     }
 
+    [Fact]
+    public void A_table_laid_out_right_after_a_text_is_set_stacks_its_labels_by_their_new_heights()
+    {
+        var table = new GameObject("table").AddComponent<UITable>();
+        table.transform.SetParent(root.transform, false);
+        table.columns = 1;
+        var labels = new[] { "first", "second" }.Select(name =>
+        {
+            var label = Add<UILabel>(name, table.transform, Vector3.zero, 100, 20);
+            label.fontSize = 20;
+            label.overflowMethod = Overflow.ResizeHeight;
+            label.text = name;
+            return label;
+        }).ToArray();
+        Frames();
+
+        labels[0].text = "舰队出发前往战场舰队出发前往战场";   // four lines
+        table.Reposition();
+
+        Assert.True(new Vector3(50f, -40f, 0f) == labels[0].transform.localPosition);
+        Assert.True(new Vector3(50f, -90f, 0f) == labels[1].transform.localPosition);  // below the 80 of the first
+    }
+
     // a horizontal filled sprite driven by a progress bar, with the values its change event reported
     private (UISprite Fill, UIProgressBar Bar, List<float> Changes) FilledBar()
     {

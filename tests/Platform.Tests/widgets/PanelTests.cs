@@ -158,6 +158,20 @@ public sealed class PanelTests : KitTest
         Assert.Equal(Color.white, label.printedGlyphs[7].color);
     }
 
+    [Theory]
+    [InlineData(Overflow.ResizeHeight, 100, 40)]
+    [InlineData(Overflow.ResizeFreely, 160, 20)]
+    public void A_label_sized_by_its_text_has_its_new_size_as_soon_as_the_text_is_set(Overflow overflow, int width, int height)
+    {
+        var label = Add<UILabel>("label", root.transform, Vector3.zero, 100, 20);
+        label.fontSize = 20;
+        label.overflowMethod = overflow;
+        Frames();
+        // measured by a list or a script right after it is filled, before any frame lays it out
+        label.text = "舰队出发前往战场";
+        Assert.Equal((width, height), (label.width, label.height));
+    }
+
     // the screen is 1280 × 720 UI pixels about the root's origin; a sprite is 100 wide
     [Theory]
     [InlineData(0f, true, true)]

@@ -104,4 +104,24 @@ public sealed class ScrollViewTests : KitTest
 
         AssertClose(150f, ContentRight);
     }
+
+    [Fact]
+    public void A_view_hidden_while_dragged_past_its_edge_ends_the_drag_and_springs_back_once_shown()
+    {
+        scroll.ResetPosition();
+        Mouse(0f, 0f, false);
+        Mouse(0f, 0f, true);
+        Mouse(10f, 0f, true);
+        Mouse(110f, 0f, true);
+        scroll.gameObject.SetActive(false);   // a second finger closed its window
+        Mouse(110f, 0f, false);               // the release goes to a hidden object: nobody hears it
+        Frames(5);
+        Assert.False(scroll.isDragging);
+        Assert.Equal(["started", "finished"], events);
+
+        scroll.gameObject.SetActive(true);
+        Frames(60);
+        AssertClose(-150f, ContentLeft, 0.2f);
+        Assert.Equal("stopped", events[^1]);
+    }
 }

@@ -239,6 +239,18 @@ public sealed class UIScrollView : MonoBehaviour
 
     private void OnPress(bool isPressed) => Press(isPressed);
 
+    // the kit sends events to active objects only, so a press whose object is hidden never hears its release
+    private void OnDisable()
+    {
+        if (!pressed)
+            return;
+        pressed = false;
+        if (!isDragging)
+            return;
+        isDragging = false;
+        onDragFinished?.Invoke();
+    }
+
     private void OnDrag(Vector2 delta) => Drag(delta);
 
     private void LateUpdate()

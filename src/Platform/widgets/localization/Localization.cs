@@ -111,8 +111,20 @@ public static class Localization
     private static bool TryGet<T>(Dictionary<string, T> entries, ReadOnlySpan<char> key, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out T value) =>
         entries.TryGetAlternateLookup<ReadOnlySpan<char>>(out var lookup) ? lookup.TryGetValue(key, out value) : entries.TryGetValue(key.ToString(), out value);
 
-    public static string Format(string key, params object?[] args) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(key), args);
+    /// <summary>The key's text as a composite format; a text that does not format (it asks for more values than are given) shows as it stands.</summary>
+    public static string Format(string key, params object?[] args)
+    {
+        var text = Get(key);
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args);
+        }
+        catch (FormatException e)
+        {
+            Debug.LogError($"localization: the text of \"{key}\" does not format with {args.Length} values: {e.Message}");
+            return text;
+        }
+    }
 
     /// <summary>True when the table has the key, or its touch-screen variant.</summary>
     public static bool Exists(string key)

@@ -52,6 +52,9 @@ public class UILabel : UIWidget
             if (layout.text == value) return;
             layout.text = value;
             MarkTextChanged();
+            // a label sized by its text has its new size at once: lists and scripts measure it right after they fill it
+            if (overflowMethod is Overflow.ResizeFreely or Overflow.ResizeHeight)
+                ProcessText();
         }
     }
 

@@ -26,7 +26,8 @@ public sealed class UITweenChild : IUITweenChild
             if (tween.tweenGroup == forwardGroup) mForwardTweens.Add(tween);
             else if (tween.tweenGroup == reverseGroup) mReverseTweens.Add(tween);
             else continue;
-            tween.AddOnFinished(onFinish);
+            // resolved again (ReInit), a tweener that already reports to the group would report its finish twice
+            if (!tween.onFinished.Contains(onFinish)) tween.AddOnFinished(onFinish);
             mTweenDict[tween] = tween.delay;
         }
     }

@@ -14,6 +14,9 @@ public class UISuperGrid : UIWrapContent
     public Action? onInitFinish;
     public bool isMoveToBottom;
     private readonly PanelRect m_panelRect = new();
+    private Coroutine? m_move;
+    // the items this grid hid itself for being out of view, unlike items the screen hid: they stay items of the list
+    private readonly HashSet<Transform> m_culled = [];
 
     public UISuperGrid() => hideInactive = true;
 
@@ -26,7 +29,7 @@ public class UISuperGrid : UIWrapContent
     public void Init()
     {
         if (!gameObject.activeInHierarchy) return;
-        SortAlphabetically();
+        SortByName();
         if (UIPanel.Find(transform) == null) return;
         WrapContent();
         if (mScroll != null && mPanel != null) mPanel.onClipMove = OnMove;
@@ -44,8 +47,18 @@ public class UISuperGrid : UIWrapContent
     {
         mChildren.Clear();
         foreach (Transform child in transform)
-            if (!hideInactive || child.gameObject.activeSelf) mChildren.Add(child);
+            if (!hideInactive || child.gameObject.activeSelf || m_culled.Contains(child)) mChildren.Add(child);
         return mChildren;
+    }
+
+    // a refresh (Close, then Init) after items were culled must not lose them: the list is taken with RefreshChildList
+    private void SortByName()
+    {
+        if (!CacheScrollView()) return;
+        var ordered = RefreshChildList().OrderBy(t => t.name, StringComparer.Ordinal).ToList();
+        mChildren.Clear();
+        mChildren.AddRange(ordered);
+        base.ResetChildPositions();
     }
 
     public new void ResetChildPositions() => base.ResetChildPositions();
@@ -99,7 +112,10 @@ public class UISuperGrid : UIWrapContent
                 if (!mHorizontal && cullContent && !IsPressed(item))
                 {
                     float value = distance + mPanel.clipOffset.y - mTrans.localPosition.y;
-                    UITools.SetActive(item.gameObject, min < value && value < max);
+                    bool shown = min < value && value < max;
+                    UITools.SetActive(item.gameObject, shown);
+                    if (shown) m_culled.Remove(item);
+                    else m_culled.Add(item);
                 }
             }
             if (mScroll != null) mScroll.restrictWithinPanel = !allWithinRange;
@@ -122,7 +138,13 @@ public class UISuperGrid : UIWrapContent
             if (mChildren[i] != null) UpdateItem(mChildren[i], i);
     }
 
-    public void MoveToPoint(float pos) => StartCoroutine(MoveToBottom(pos));
+    /// <summary>Moves the view to <paramref name="pos"/>; a move still under way gives way to the new one.</summary>
+    public void MoveToPoint(float pos)
+    {
+        // two moves stepping at once fight over the view: towards opposite points neither ever arrives
+        StopCoroutine(m_move);
+        m_move = StartCoroutine(MoveToBottom(pos));
+    }
 
     /// <summary>Moves the scroll view by 100 a frame towards <paramref name="pos"/> until it is within 100 of it, then onto it.</summary>
     private IEnumerator MoveToBottom(float pos)

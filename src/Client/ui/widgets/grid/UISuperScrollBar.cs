@@ -31,6 +31,12 @@ public sealed class UISuperScrollBar : MonoBehaviour
             UIEventListener.Get(mScrollBar.foregroundWidget.gameObject).onDrag = (_, _) => OnScrollBarChange();
     }
 
+    // the view may outlive this follower: left subscribed, a removed one would go on moving the bar by its own lengths
+    private void OnDestroy()
+    {
+        if (mScrollView != null) mScrollView.onMomentumMove -= UpdateScrollBar;
+    }
+
     private Vector2 ViewSize => mUIPanel != null ? new Vector2(mUIPanel.finalClipRegion.z, mUIPanel.finalClipRegion.w) : Vector2.zero;
 
     public void UpdateScrollBar()

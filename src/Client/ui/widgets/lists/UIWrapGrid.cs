@@ -28,6 +28,12 @@ public class UIWrapGrid : UIWrapContent
         enabled = false;
     }
 
+    // the view outlives a grid a screen rebuilds: left subscribed, a gone grid would still sort and report every re-anchoring
+    private void OnDestroy()
+    {
+        if (mPanel != null) mPanel.onAnchorUpdate -= onAnchorUpdated;
+    }
+
     private void Update()
     {
         if (!m_started) return;
