@@ -59,6 +59,8 @@ public sealed partial class PairedBattleRoom : IDisposable
         public bool IsRobot;
         public int Camp, Seed;
         public bool Loaded, Started, Quit;
+        // the prepare and start notices reached its client
+        public bool Prepared, Fighting;
         public C2SPvPSettlement? Settlement;
         public long Messages, Bytes;
 
@@ -354,7 +356,11 @@ public sealed partial class PairedBattleRoom : IDisposable
     // shows them there for the first moments of play, and its copies part from the other client's
     private void PrepareNotices(Seat? only)
     {
-        foreach (Seat seat in To(only)) Send(seat, CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
+        foreach (Seat seat in To(only))
+        {
+            seat.Prepared |= seat.Link != null;
+            Send(seat, CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
+        }
         foreach (S2CPvPNoticeFormation place in m_formation)
             foreach (Seat seat in To(only)) Send(seat, CmdCode.PVP_NOTICE_FORMATION, place);
     }
@@ -376,7 +382,11 @@ public sealed partial class PairedBattleRoom : IDisposable
     // the roles once the fleets are out: the creation came before the clients had ships to apply them to
     private void StartNotices(Seat? only)
     {
-        foreach (Seat seat in To(only)) Send(seat, CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
+        foreach (Seat seat in To(only))
+        {
+            seat.Fighting |= seat.Link != null;
+            Send(seat, CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
+        }
         foreach (Seat seat in To(only)) Send(seat, MasterNotice, Masters());
     }
 
