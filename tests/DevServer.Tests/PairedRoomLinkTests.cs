@@ -234,5 +234,41 @@ public class PairedRoomLinkTests
         Assert.False(room.A.Got((int)CmdCode.PVP_NOTICE_PREPARE) || room.A.Got((int)CmdCode.PVP_NOTICE_STARTFIGHT));
     }
 
+    // both links lost in the handshake: the first back, alone, is held back by no one
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_player_back_when_both_links_were_lost_before_the_fight_goes_on_alone(bool inCountdown)
+    {
+        using var room = new PairedRoom();
+        S2CCreateBattle battle = room.Match();
+        int ships = battle.maxIndex;
+        room.A.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+        if (inCountdown)
+        {
+            room.B.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+            room.A.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+            room.A.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+        }
+        Thread.Sleep(100);
+        room.A.Dispose();
+        room.B.Receive<S2CNoticeOfflinePvP>((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE);
+        room.B.Dispose();
+        Loopback.Until(() => !room.Paired.IsOnline(room.B.AccountId), "the second closed link");
+
+        room.A = new PairedRoom.Pilot(room, "a");
+        room.A.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
+        room.A.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT);
+        if (inCountdown) room.A.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+        else
+        {
+            room.A.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+            for (int ship = 0; ship < ships; ship++) room.A.Take((int)CmdCode.PVP_NOTICE_FORMATION);
+            room.A.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+        }
+        room.A.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
+        Assert.True(room.Paired.Started);
+    }
+
     private static (int, int) Granted(S2CPvPNoticeReleaseSkill notice) => (notice.result, notice.index);
 }

@@ -12,7 +12,8 @@ namespace DevServer;
 ///   room's battle clock, the furthest a client told), every ship with the room's hit points, status, granted
 ///   devices, launched drones and running buffs as <see cref="RoomSnapshot"/> keeps them, and each ship's last
 ///   relayed location. A returning player's client first gets the snapshot, then the notices of a start step it
-///   had asked for and the battle passed while it was away (its client does not ask again); the other gets the
+///   had asked for and the battle passed while it was away (its client does not ask again), or, back first of a pair
+///   that both lost their links, those of a step it alone now holds back no longer; the other gets the
 ///   back-online notice (60628), then both the master notice (the master stays; the returned player's ships are no
 ///   longer hosted);
 /// - locations (60620) are relayed to the other client for the ships the sender reports, and remembered;
@@ -130,6 +131,8 @@ public sealed partial class PairedBattleRoom
         // and does not ask again
         if (m_prepared && seat.Loaded && !seat.Prepared) PrepareNotices(seat);
         if (m_fighting && seat.Started && !seat.Fighting) StartNotices(seat);
+        // the first back of a pair that both lost their links: no one else holds a step back
+        GoOnWithout();
         if (!returning) return;
         Tell((int)CmdCode.PVP_NOTICE_PLAYERONLINE, new S2CNoticeReconnectPvP { playerName = seat.Player.name, camp = seat.Camp }, seat);
         Tell(MasterNotice, Masters());
