@@ -209,6 +209,31 @@ public class BattleRoomReconnectTests
         Assert.False(room.B.Got((int)CmdCode.PVE_BATTLE_SETTLEMENT));
     }
 
+    // the room plays one battle at a time: creating another would leave this one's player without answers
+    [Fact]
+    public void Another_players_battle_request_while_a_battle_runs_is_refused_and_the_battle_goes_on_until_it_is_settled()
+    {
+        using var room = new PairedRoom(withSingleRoom: true);
+        room.A.SendEmpty((CmdCode)BattleRoom.RequestBattle);
+        S2CCreateBattle created = room.A.Receive<S2CCreateBattle>(BattleRoom.RequestBattle);
+        int own = created.fighters[0].ships[0].unit!.index, foe = created.fighters[1].ships[0].unit!.index;
+
+        room.B.SendEmpty((CmdCode)BattleRoom.RequestBattle);
+        S2CTip tip = room.B.Receive<S2CTip>(SessionReplies.CommonResult);
+        Assert.Equal((BattleRoom.RequestBattle, BattleRoom.BattleRunsKey), (tip.cmd, tip.tipKey));
+        Assert.False(room.B.Got(BattleRoom.RequestBattle));
+        room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(own, foe));
+        Assert.Equal(foe, room.A.Receive<S2CUnitHitPack>((int)CmdCode.SINGLE_UNIT_HIT_PACK).singleHitHp.Single().index);
+
+        // the battle's own player may start over; once settled, anyone may have the next
+        room.A.SendEmpty((CmdCode)BattleRoom.RequestBattle);
+        room.A.Receive<S2CCreateBattle>(BattleRoom.RequestBattle);
+        room.A.Send(CmdCode.PVE_BATTLE_SETTLEMENT, new C2SPveBattleSettlement { result = 1 });
+        room.A.Receive<S2CBattleSettlement>((int)CmdCode.PVE_BATTLE_SETTLEMENT);
+        room.B.SendEmpty((CmdCode)BattleRoom.RequestBattle);
+        room.B.Receive<S2CCreateBattle>(BattleRoom.RequestBattle);
+    }
+
     [Fact]
     public void Another_link_neither_hits_the_battles_ships_nor_moves_its_clock()
     {

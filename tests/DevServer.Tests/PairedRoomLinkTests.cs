@@ -186,5 +186,89 @@ public class PairedRoomLinkTests
         Assert.False(room.A.Got((int)CmdCode.PVP_NOTICE_PREPARE) || room.A.Got((int)CmdCode.PVP_NOTICE_STARTFIGHT));
     }
 
+    // the player's client asked for the step before its link was lost and waits for its notices still: back in its
+    // loading it does not say again that it has loaded, and back in its countdown it says so but does not ask again to start
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_whose_link_was_lost_after_it_asked_for_a_step_the_other_then_passed_gets_that_steps_notices_on_its_return(bool inCountdown)
+    {
+        using var room = new PairedRoom();
+        S2CCreateBattle battle = room.Match();
+        int ships = battle.maxIndex;
+        room.B.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+        if (inCountdown)
+        {
+            room.A.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+            room.A.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+            room.B.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+            for (int ship = 0; ship < ships; ship++) room.B.Take((int)CmdCode.PVP_NOTICE_FORMATION);
+            room.B.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+        }
+        Thread.Sleep(100);
+        room.B.Dispose();
+        room.A.Receive<S2CNoticeOfflinePvP>((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE);
+        if (!inCountdown)
+        {
+            room.A.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+            room.A.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+        }
+        room.A.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+        room.A.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
+
+        room.B = new PairedRoom.Pilot(room, "b");
+        room.B.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
+        room.B.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT);
+        if (inCountdown) room.B.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+        else
+        {
+            room.B.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+            for (int ship = 0; ship < ships; ship++) room.B.Take((int)CmdCode.PVP_NOTICE_FORMATION);
+            room.B.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+        }
+        room.B.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
+
+        // a step's notices go once: the places would put the fleets back where they began
+        Thread.Sleep(100);
+        Assert.False(room.B.Got((int)CmdCode.PVP_NOTICE_PREPARE) || room.B.Got((int)CmdCode.PVP_NOTICE_FORMATION) || room.B.Got((int)CmdCode.PVP_NOTICE_STARTFIGHT));
+        Assert.False(room.A.Got((int)CmdCode.PVP_NOTICE_PREPARE) || room.A.Got((int)CmdCode.PVP_NOTICE_STARTFIGHT));
+    }
+
+    // both links lost in the handshake: the first back, alone, is held back by no one
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_player_back_when_both_links_were_lost_before_the_fight_goes_on_alone(bool inCountdown)
+    {
+        using var room = new PairedRoom();
+        S2CCreateBattle battle = room.Match();
+        int ships = battle.maxIndex;
+        room.A.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+        if (inCountdown)
+        {
+            room.B.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+            room.A.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+            room.A.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+        }
+        Thread.Sleep(100);
+        room.A.Dispose();
+        room.B.Receive<S2CNoticeOfflinePvP>((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE);
+        room.B.Dispose();
+        Loopback.Until(() => !room.Paired.IsOnline(room.B.AccountId), "the second closed link");
+
+        room.A = new PairedRoom.Pilot(room, "a");
+        room.A.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
+        room.A.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT);
+        if (inCountdown) room.A.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+        else
+        {
+            room.A.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+            for (int ship = 0; ship < ships; ship++) room.A.Take((int)CmdCode.PVP_NOTICE_FORMATION);
+            room.A.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+        }
+        room.A.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
+        Assert.True(room.Paired.Started);
+    }
+
     private static (int, int) Granted(S2CPvPNoticeReleaseSkill notice) => (notice.result, notice.index);
 }

@@ -80,6 +80,31 @@ public class PairedRoomMatchingTests
         Assert.False(room.Paired.IsWaiting(room.A.AccountId));
     }
 
+    // the room plays one battle at a time: pairing another would end this one for its players without a word
+    [Fact]
+    public void A_match_asked_while_a_battle_runs_is_refused_and_the_battle_goes_on_until_it_is_settled()
+    {
+        using var room = new PairedRoom(robotWait: TimeSpan.FromMilliseconds(50));
+        room.A.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch());
+        S2CCreateBattle battle = room.A.Receive<S2CCreateBattle>(PairedBattleRoom.BattleCreated);
+
+        room.B.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch());
+        S2CTip tip = room.B.Receive<S2CTip>(SessionReplies.CommonResult);
+        Assert.Equal((PairedBattleRoom.StartMatch, PairedBattleRoom.BattleRunsKey), (tip.cmd, tip.tipKey));
+        // longer than a lone player waits for its robot
+        Thread.Sleep(300);
+        Assert.False(room.B.Got(PairedBattleRoom.StartMatch) || room.B.Got(PairedBattleRoom.BattleCreated));
+        Assert.False(room.Paired.IsWaiting(room.B.AccountId));
+        room.A.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = PairedRoom.ShipOf(battle, 0) });
+        Assert.Equal(1, room.A.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL).result);
+
+        room.A.Send(CmdCode.PVP_BATTLE_SETTLEMENT, new C2SPvPSettlement { result = 1, time = 30 });
+        room.A.Receive<S2CPvPSettlement>((int)CmdCode.PVP_BATTLE_SETTLEMENT);
+        room.B.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch());
+        room.B.Receive<S2CStartMatch>(PairedBattleRoom.StartMatch);
+        room.B.Receive<S2CCreateBattle>(PairedBattleRoom.BattleCreated);
+    }
+
     [Fact]
     public void A_link_that_has_not_signed_in_is_refused()
     {

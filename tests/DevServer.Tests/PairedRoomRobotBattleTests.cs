@@ -192,6 +192,46 @@ public class PairedRoomRobotBattleTests
         }
     }
 
+    // a two-sided client names a hit drone 2, as it names skill objects; the room answers it with the drone's hit points
+    [Fact]
+    public void A_hit_the_client_reports_on_a_drone_is_answered_by_the_room_and_takes_the_drones_hit_points()
+    {
+        using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn().WithFleet(5601, 5101);
+        OfflineBattle battle = session.Begin(session.RequestMatch());
+        GameManager game = GameProxy.Instance.CurrentManager!;
+        // one of the robot's drones, which this client (the master) reports, and a live skill of its own fleet
+        session.PlayUntil(() => Target(game) != null && Shot(game) != null, 30 * 60, inStep: true);
+        // the trait's body comes a frame after the launch
+        session.PlayUntil(() => false, 2, inStep: true);
+        UAVCore drone = Target(game)!;
+        Client.Battle.Skills.AbstractSkill shot = Shot(game)!;
+        int life = drone.m_uavData.curHp;
+        var answered = new List<S2CSingleHitHp>();
+        Action<S2CUnitHitPack> heard = pack => answered.AddRange(pack.singleHitHp.Where(hit => hit.unitType != RoomLedger.ShipUnit && hit.index == drone.Index));
+        EventBus.Default.AddListener(nameof(CmdCode.SINGLE_UNIT_HIT_PACK), heard);
+        try
+        {
+            GameProxy.Instance.NoticeDamageUav(drone, shot, 0f);
+            // the fight pack leaves on the packet timer
+            session.PlayUntil(() => answered.Count > 0, 10, inStep: true);
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_UNIT_HIT_PACK), heard);
+        }
+
+        S2CSingleHitHp hit = Assert.Single(answered);
+        Assert.Equal((RoomLedger.DroneHull, RoomLedger.DroneHit), (hit.shipHp, hit.damage));
+        Assert.True(drone.IsDead || drone.m_uavData.curHp < life, $"the drone kept {drone.m_uavData.curHp} of {life}");
+    }
+
+    // the captain's trait adds a body of the kind just launched, under its index: the server's notices reach the later
+    private static UAVCore? Target(GameManager game) => game.GetAllUavs().LastOrDefault(drone => drone && !drone.IsDead && drone.PlayerID == PairedBattleRoom.RobotId);
+
+    private static Client.Battle.Skills.AbstractSkill? Shot(GameManager game) =>
+        game.GetAllSkills().OfType<Client.Battle.Skills.AbstractSkill>().FirstOrDefault(skill =>
+            skill && ((Client.Battle.Skills.ILiveSkill)skill).m_ownerCore is { } owner && owner && !owner.IsDead && !owner.GetIsHosting());
+
     [Fact]
     public void Carriers_launch_in_a_PvP_battle_and_a_reconnect_snapshot_keeps_their_drones_out_and_their_kinds_uses()
     {

@@ -38,10 +38,11 @@ public sealed class RoomSnapshotTests : IDisposable
 
     private static MBattleShip Of(S2CReconnect snapshot, int ship) => snapshot.ships.Single(s => s.ship!.unit!.index == ship).ship!;
 
+    // a two-sided client names a hit drone as it names skill objects
     private static C2SFightingPack DroneHits(int source, int drone, int hits)
     {
         C2SFightingPack pack = PairedRoomDecisionTests.Pack(source, drone, hits);
-        foreach (C2SSingleHit hit in pack.unitHit) hit.passiveUnit!.unitType = RoomLedger.DroneUnit;
+        foreach (C2SSingleHit hit in pack.unitHit) hit.passiveUnit!.unitType = RoomLedger.SkillUnit;
         return pack;
     }
 

@@ -8,7 +8,8 @@ namespace DevServer;
 /// single-sided request by a small rule set:
 /// - a battle request (5001) from a signed-in link gets <see cref="S2CCreateBattle"/> under 5001: the room's seed,
 ///   the player's fleet from the player store (ships 1..n) and the roster's wave (the next indexes), full hulls;
-///   one from a link that has not signed in, or from a player with no ships, is refused with the common result 100000;
+///   one from a link that has not signed in, from a player with no ships, or from another link while a battle runs
+///   (not settled, its link open), is refused with the common result 100000;
 /// - a tactic (60006) or shot pack (60625) of a live unit is granted as it was asked, with
 ///   fresh skill indexes of the ledger, as many as the device fires projectiles; a tactic of a device with no uses
 ///   left or still in its cooldown is refused (result 0), on the battle clock of the per-second sync, and the
@@ -34,6 +35,7 @@ public sealed class BattleRoom
 {
     public const int RequestBattle = (int)CmdCode.PVE_ENTER_BATTLE_MONSTER;
     public const string NoShipsKey = "舰队中没有可出战的舰船，无法出战";
+    public const string BattleRunsKey = "战斗房间正在进行另一场战斗，请稍后再出战";
     // the battle state the client builds the battle in
     private const int PveRoom = 1;
 
@@ -146,6 +148,12 @@ public sealed class BattleRoom
         if (fleet.Count == 0)
         {
             Refuse(link, "the player has no ships", NoShipsKey);
+            return;
+        }
+        // another player's battle, not settled and with its link open, is still played
+        if (link != m_battleLink && m_battleLink is { IsOpen: true } && Settlement == null)
+        {
+            Refuse(link, "another battle runs", BattleRunsKey);
             return;
         }
         m_ledger.Clear();

@@ -10,7 +10,8 @@ namespace DevServer;
 ///   still in its cooldown (<see cref="RoomLedger.Release"/>), which the asker is then told the room's count of (60641);
 /// - shots (60625): the entries of live ships and launched drones are granted with fresh indexes likewise, as one 60626;
 /// - hits (60030) are answered by the hit points of <see cref="RoomLedger"/>, in one hit pack to both; a hit counts
-///   when its source ship is reported by the sender; drones that explode there are forgotten;
+///   when its source ship is reported by the sender; a hit drone is named by unit type 2, as the two-sided client
+///   names it; drones that explode there are forgotten;
 /// - buff ticks (60008) by the ledger; shields (60010, 60011) of live ships; drone launches (60018) of live ships,
 ///   which also tell the room who launched that drone; orders (60013, with the ship's player) and traits (60019, with
 ///   a seed of the room's) of live ships, talents (60024, refused for a dead ship), focused fire (60031, the sender's
@@ -26,6 +27,8 @@ namespace DevServer;
 public sealed partial class PairedBattleRoom
 {
     private const int FullRate = 1000000;
+    // a two-sided client names a hit drone as it names skill objects, whose hits it never reports
+    private const int HitDrone = RoomLedger.SkillUnit;
 
     private readonly Dictionary<int, Seat> m_shipSeats = new();
     private readonly Dictionary<int, List<Seat>> m_droneLaunchers = new();
@@ -165,7 +168,7 @@ public sealed partial class PairedBattleRoom
         if (SeatOf(link, (int)CmdCode.SINGLE_UNIT_HIT_PACK) is not { } seat) return;
         var answer = new S2CUnitHitPack();
         foreach (C2SSingleHit hit in pack.unitHit)
-            if (Reports(seat, hit.srcIndex, (int)CmdCode.SINGLE_UNIT_HIT_PACK)) m_ledger.Hit(answer, hit);
+            if (Reports(seat, hit.srcIndex, (int)CmdCode.SINGLE_UNIT_HIT_PACK)) m_ledger.Hit(answer, hit, HitDrone);
         foreach (C2SSingleUnitExplode gone in pack.unitExplode)
             foreach (MExplodeUnit unit in gone.units)
                 if (m_droneLaunchers.ContainsKey(unit.index) && ReportsDrone(seat, unit.index, (int)CmdCode.SINGLE_UNIT_HIT_PACK))

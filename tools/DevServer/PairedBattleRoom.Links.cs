@@ -11,8 +11,11 @@ namespace DevServer;
 ///   with the snapshot <see cref="S2CReconnect"/>: the seconds of play left (<see cref="FightSeconds"/> less the
 ///   room's battle clock, the furthest a client told), every ship with the room's hit points, status, granted
 ///   devices, launched drones and running buffs as <see cref="RoomSnapshot"/> keeps them, and each ship's last
-///   relayed location. A returning player's client first gets the snapshot; the other gets the back-online notice
-///   (60628), then both the master notice (the master stays; the returned player's ships are no longer hosted);
+///   relayed location. A returning player's client first gets the snapshot, then the notices of a start step it
+///   had asked for and the battle passed while it was away (its client does not ask again), or, back first of a pair
+///   that both lost their links, those of a step it alone now holds back no longer; the other gets the
+///   back-online notice (60628), then both the master notice (the master stays; the returned player's ships are no
+///   longer hosted);
 /// - locations (60620) are relayed to the other client for the ships the sender reports, and remembered;
 /// - a force exit (60601) is told to the other client (60605 with the leaving player); a settlement (60604) is kept
 ///   and answered with <see cref="S2CPvPSettlement"/>, also one from a player away that signed in again on a new link.
@@ -124,6 +127,12 @@ public sealed partial class PairedBattleRoom
         m_master ??= seat;
         Send(seat, CmdCode.SINGLE_RECONNECT, m_snapshot.Build(FightSeconds, m_ledger, m_lastLocations.Values));
         Note($"player {seat.Id} {(returning ? "came back" : "asked again")}: snapshot of {m_snapshot.ShipCount} ships");
+        // a step it asked for before its link was lost and the battle passed meanwhile: its client waits for it still,
+        // and does not ask again
+        if (m_prepared && seat.Loaded && !seat.Prepared) PrepareNotices(seat);
+        if (m_fighting && seat.Started && !seat.Fighting) StartNotices(seat);
+        // the first back of a pair that both lost their links: no one else holds a step back
+        GoOnWithout();
         if (!returning) return;
         Tell((int)CmdCode.PVP_NOTICE_PLAYERONLINE, new S2CNoticeReconnectPvP { playerName = seat.Player.name, camp = seat.Camp }, seat);
         Tell(MasterNotice, Masters());

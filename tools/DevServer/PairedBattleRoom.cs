@@ -10,7 +10,8 @@ namespace DevServer;
 ///   while waiting keeps its place. A player left waiting for <see cref="RobotWait"/> gets a robot rival: a fighter
 ///   marked as a robot with a copy of the player's fleet, whose ships the player's client hosts. A request from a link
 ///   that has not signed in, or from a player without ships, is refused with a common result (100000) naming the
-///   match command and the reason (<see cref="NotSignedInKey"/>, <see cref="NoShipsKey"/>);
+///   match command and the reason (<see cref="NotSignedInKey"/>, <see cref="NoShipsKey"/>), and so is one asked while
+///   a player of the battle is still in it, not settled, not left and not away (<see cref="BattleRunsKey"/>);
 /// - a cancel (<see cref="CancelMatch"/>, <see cref="C2SCancelMatch"/>) from the waiting player stops the wait; from
 ///   anyone else it changes nothing. Either way it is answered with <see cref="S2CCancelMatch"/>;
 /// - each of the pair then gets <see cref="S2CCreateBattle"/> under <see cref="BattleCreated"/> (room type PVP, one
@@ -34,7 +35,8 @@ namespace DevServer;
 /// unless they are hosted, and the master client also the hosted units of the other side. A request from a link
 /// outside the battle, or about a unit the sender does not report, is logged and dropped. The match and creation
 /// command ids are this server's own. Bodies that do not decode are logged and dropped. Every rule runs on the
-/// link's receive thread under one lock. One battle at a time: a new pair replaces the last battle.
+/// link's receive thread under one lock. One battle at a time: a new pair replaces the last battle once none of its
+/// players is in it.
 /// </summary>
 public sealed partial class PairedBattleRoom : IDisposable
 {
@@ -43,6 +45,7 @@ public sealed partial class PairedBattleRoom : IDisposable
     public const int BattleCreated = 6005;
     public const string NotSignedInKey = "请先登录再匹配";
     public const string NoShipsKey = "舰队中没有可出战的舰船，无法匹配";
+    public const string BattleRunsKey = "对战房间正在进行一场战斗，请稍后再匹配";
     public const int MasterNotice = (int)CmdCode.NOTICE_MASTER;
     public const long RobotId = 1;
     public const string RobotName = "机器人";
@@ -59,6 +62,8 @@ public sealed partial class PairedBattleRoom : IDisposable
         public bool IsRobot;
         public int Camp, Seed;
         public bool Loaded, Started, Quit;
+        // the prepare and start notices reached its client
+        public bool Prepared, Fighting;
         public C2SPvPSettlement? Settlement;
         public long Messages, Bytes;
 
@@ -175,6 +180,11 @@ public sealed partial class PairedBattleRoom : IDisposable
             Refuse(link, "the player has no ships", NoShipsKey);
             return;
         }
+        if (BattleRuns())
+        {
+            Refuse(link, "a battle runs", BattleRunsKey);
+            return;
+        }
         Send(link, StartMatch, new S2CStartMatch());
         if (m_waiting == null || m_waiting.Link == link || m_waiting.Id == player.playerId)
         {
@@ -185,6 +195,9 @@ public sealed partial class PairedBattleRoom : IDisposable
         }
         Pair(m_waiting, new Seat(player, link));
     }
+
+    // a player of the battle is in it still: not settled, not left and not away
+    private bool BattleRuns() => Array.Exists(m_pair, s => !s.IsRobot && s.Link != null && s.Settlement == null && !s.Quit);
 
     private void Refuse(ServerLink link, string why, string tipKey)
     {
@@ -354,7 +367,11 @@ public sealed partial class PairedBattleRoom : IDisposable
     // shows them there for the first moments of play, and its copies part from the other client's
     private void PrepareNotices(Seat? only)
     {
-        foreach (Seat seat in To(only)) Send(seat, CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
+        foreach (Seat seat in To(only))
+        {
+            seat.Prepared |= seat.Link != null;
+            Send(seat, CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
+        }
         foreach (S2CPvPNoticeFormation place in m_formation)
             foreach (Seat seat in To(only)) Send(seat, CmdCode.PVP_NOTICE_FORMATION, place);
     }
@@ -376,7 +393,11 @@ public sealed partial class PairedBattleRoom : IDisposable
     // the roles once the fleets are out: the creation came before the clients had ships to apply them to
     private void StartNotices(Seat? only)
     {
-        foreach (Seat seat in To(only)) Send(seat, CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
+        foreach (Seat seat in To(only))
+        {
+            seat.Fighting |= seat.Link != null;
+            Send(seat, CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
+        }
         foreach (Seat seat in To(only)) Send(seat, MasterNotice, Masters());
     }
 

@@ -175,11 +175,14 @@ public sealed class RoomLedger(RoomContent content)
     /// <summary>A drone not known yet is taken as alive: the room learns of it at its first hit.</summary>
     public bool IsLiveDrone(int index) => m_drones.GetValueOrDefault(index) is not { Dead: true };
 
-    /// <summary>The answer to one reported hit, into the pack; nothing for dead or unknown units.</summary>
-    public void Hit(S2CUnitHitPack answer, C2SSingleHit hit)
+    /// <summary>
+    /// The answer to one reported hit, into the pack; nothing for dead or unknown units. <paramref name="droneType"/> is
+    /// the unit type the client names a hit drone by.
+    /// </summary>
+    public void Hit(S2CUnitHitPack answer, C2SSingleHit hit, int droneType = DroneUnit)
     {
         if (hit.passiveUnit is not { } target || Decided) return;
-        if (target.unitType == DroneUnit)
+        if (target.unitType == droneType)
         {
             if (!m_drones.TryGetValue(target.index, out Unit? drone)) m_drones[target.index] = drone = new Unit(DroneHull);
             if (drone.Dead) return;
