@@ -28,8 +28,6 @@ public sealed class PvpRoad
     private const string MainScene = "MainScene";
     private const string MainPage = "ui1001p_Main";
 
-    private const int BothClients = 2;
-
     private readonly GameServers? m_servers;
     private readonly int? m_cutLinkAt;
 
@@ -54,13 +52,14 @@ public sealed class PvpRoad
         if (!PveRoad.RunUntil(() => MainPageBattle.Running != null, backend, clock, limitSeconds)) return PveRoad.Stop("no rival was found in time");
         Console.WriteLine("PvP battle created");
         string? summary = null;
+        int players = 0;
         Time.timeScale = PveRoad.BattleSpeed;
         try
         {
             var positions = new PositionLog();
             using var word = new RoomWord();
             using var cut = m_cutLinkAt is { } second ? new LinkCut(second) : null;
-            if (!PveRoad.RunUntil(() => positions.Write() && (cut?.Step() ?? true) && (summary ??= Summary(word)) != null && MainPageBattle.Running == null, backend, clock, limitSeconds))
+            if (!PveRoad.RunUntil(() => positions.Write() && (cut?.Step() ?? true) && (summary ??= Summary(word, out players)) != null && MainPageBattle.Running == null, backend, clock, limitSeconds))
                 return PveRoad.Stop("the PvP battle was not settled in time");
         }
         finally
@@ -68,8 +67,8 @@ public sealed class PvpRoad
             Time.timeScale = 1f;
         }
         Console.WriteLine($"PvP battle settled: {summary}, {clock.Elapsed.TotalSeconds:0.0} s of wall time");
-        // the servers go with this process: the rival's client still has to settle through them
-        if (m_servers != null && !PveRoad.RunUntil(() => Settlements(m_servers) >= BothClients, backend, clock, limitSeconds))
+        // the servers go with this process: the rival's client still has to settle through them (a robot settles nothing)
+        if (m_servers != null && !PveRoad.RunUntil(() => Settlements(m_servers) >= players, backend, clock, limitSeconds))
             return PveRoad.Stop("the rival's settlement did not come in time");
         return true;
     }
@@ -78,8 +77,9 @@ public sealed class PvpRoad
         servers.Servers.Game.Received.Count(frame => frame.Command == (int)CmdCode.PVP_BATTLE_SETTLEMENT);
 
     // read while the battle is still there: once settled, the page takes it down
-    private static string? Summary(RoomWord word)
+    private static string? Summary(RoomWord word, out int players)
     {
+        players = 0;
         if (MainPageBattle.Running?.Battle is not { IsOver: true } battle) return null;
         if (GameProxy.Instance.CurrentProcesser is not ProcesserBase { isEndBattle: true }) return null;
         OfflineBattleResult result = battle.Result();
@@ -87,6 +87,7 @@ public sealed class PvpRoad
         // a side's colour is seen from each client's own side, so the two would name one winner differently
         string? winningTag = result.Winner == OfflineBattle.BlueSide ? TagUtility.Client : result.Winner == OfflineBattle.RedSide ? TagUtility.Rivalry : null;
         string winner = winningTag == null ? result.Winner : $"player {battle.Ships.First(ship => ship.Data.objectTag == winningTag).Data.playerId}";
+        players = battle.Ships.Select(ship => ship.Data.playerId).Where(id => id != PairedBattleRoom.RobotId).Distinct().Count();
         string told = string.Join(" ", result.FinalHp.OrderBy(h => h.Key).Select(h => $"{h.Key}:{word.HullOf(h.Key) ?? h.Value}"));
         return $"{result.BattleSeconds:0} s of battle, winner {winner}, deaths [{string.Join(" ", result.DeathOrder)}], hit points {hp}, room's last word {told}";
     }

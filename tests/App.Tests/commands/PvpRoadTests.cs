@@ -149,6 +149,18 @@ public partial class PvpRoadTests : IDisposable
     [System.Text.RegularExpressions.GeneratedRegex(@"pvp room: ship (\d+) reported by player (\d+)")]
     private static partial System.Text.RegularExpressions.Regex ReportedShip();
 
+    // a player left alone gets the room's robot, whose ships its own client hosts: one settlement ends that battle
+    [Fact]
+    public void A_lone_client_plays_the_robot_to_its_settlement()
+    {
+        using var game = new GameProcess(m_first, "--headless", "--autologin", "--pvp", "--account", "pvp-alone", "--seconds", "190",
+            "--robot-after", "1", "--port", "0");
+        var (code, log) = game.Finish(Patience);
+        Assert.True(code == 0, Road(log));
+        Assert.Contains("PvP battle settled", log);
+        Assert.Single(log.Split('\n'), line => line.Contains($"server game: recv {(int)CmdCode.PVP_BATTLE_SETTLEMENT} "));
+    }
+
     [Fact]
     public async Task Two_clients_are_paired_by_the_room_and_both_settle_the_same_PvP_battle()
     {
