@@ -11,6 +11,11 @@ public class OfflineBattleContentTests
 
     private static string Traited(string trait) => "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"captain\": [ " + trait + " ]") + "]";
 
+    private static string Talented(string rule) =>
+        "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"talent\": { \"id\": 1, \"rules\": [ { " + rule + " } ] }") + "]";
+
+    private const string TalentRule = "\"occasion\": 1, \"trigger\": 0, \"action\": \"1\", \"actionParam\": \"1_1\", \"targetType\": \"1\", \"targetNum\": \"1\"";
+
     private static string Document(string classes = "[" + Ship + "]", string fleets = """{ "blue": ["a"], "red": ["a"] }""", int version = 1, string extra = "") =>
         $$"""{ "version": {{version}}, "classes": {{classes}}, "fleets": {{fleets}} {{extra}} }""";
 
@@ -75,6 +80,18 @@ public class OfflineBattleContentTests
         Document(classes: Traited("""{ "trigger": 11, "action": 2, "actionParam": "1" }"""), extra: OneBuff),
         Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_0" }"""), extra: OneBuff),
         Document(classes: Traited("""{ "trigger": 11, "action": 7, "actionParam": "2_1" }"""), extra: OneBuff),
+        // talent rules the battle would drop without a word: unknown occasions, triggers and actions, slots that do not
+        // pair up, buffs it cannot find
+        Document(classes: Talented(TalentRule.Replace("\"occasion\": 1", "\"occasion\": 10")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"trigger\": 0", "\"trigger\": 11")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"3\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"x\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"targetType\": \"1\"", "\"targetType\": \"self\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"1|6\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"1_1\"", "\"2_1\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"1_1\"", "\"1_1,2_1\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"1_1\"", "\"1\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"13\"")), extra: OneBuff),
         // negative seconds: a gun that fires every frame, a buff gone as it lands
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"coolDown\": -1") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10, \"coolDown\": -1 } ]") + "]"),
@@ -103,6 +120,16 @@ public class OfflineBattleContentTests
     {
         OfflineBattleContent content = OfflineBattleContent.Parse(Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_2" }"""), extra: OneBuff));
         Assert.Equal("1_2", content.ClassOf(1).captain.Single().actionParam);
+    }
+
+    [Theory]
+    [InlineData(TalentRule)]
+    [InlineData("\"occasion\": 2, \"trigger\": 0, \"action\": \"13|6\", \"actionParam\": \"1_1_300000|\", \"targetType\": \"1|9\", \"targetNum\": \"1|0\"")]
+    [InlineData("\"occasion\": 1, \"trigger\": 4, \"action\": \"6\", \"actionParam\": \"\", \"targetType\": \"9\", \"targetNum\": \"0\"")]
+    public void A_talent_rule_the_battle_builds_reads(string rule)
+    {
+        OfflineBattleContent content = OfflineBattleContent.Parse(Document(classes: Talented(rule), extra: OneBuff));
+        Assert.Single(content.ClassOf(1).talent!.rules);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Client.Battle.AI;
+using Client.Battle.Skills;
 using Client.Battle.Units.Captain;
 
 namespace Client.Battle.Modes.Offline;
@@ -420,6 +421,9 @@ public sealed class OfflineBattleContent
                     throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of unknown trigger {trait.trigger} or action {trait.action}");
                 if (CharacterFactory.TakesBuff(trait.action)) named = named.Append(TraitBuff(ship, trait));
             }
+            if (ship.talent != null)
+                for (int row = 0; row < ship.talent.rules.Count; row++)
+                    named = named.Concat(TalentRuleBuffs(ship, row, ship.talent.rules[row]));
             foreach (int id in named)
                 if (!buffs.Exists(b => b.id == id))
                     throw new InvalidDataException($"offline battle: ship class '{ship.name}' names buff {id}, which the buff table does not hold");
@@ -437,6 +441,37 @@ public sealed class OfflineBattleContent
         trait.actionParam.Split('_') is [string id, string count] && int.TryParse(id, out int buff) && int.TryParse(count, out int stacks) && stacks > 0
             ? buff
             : throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait whose buff '{trait.actionParam}' is not id_count");
+
+    // the battle drops a rule it cannot build, a slot it cannot read and a buff item it cannot find without a word
+    private static List<int> TalentRuleBuffs(ShipClass ship, int row, TalentRule rule)
+    {
+        string of = $"offline battle: ship class '{ship.name}' has a talent rule ({row + 1})";
+        if (!TalentFactory.KnowsOccasion(rule.occasion) || !TalentFactory.KnowsTrigger(rule.trigger))
+            throw new InvalidDataException($"{of} of unknown occasion {rule.occasion} or trigger {rule.trigger}");
+        string[] actions = TalentRow.Slots(rule.action), prms = TalentRow.Slots(rule.actionParam);
+        string[] types = TalentRow.Slots(rule.targetType), nums = TalentRow.Slots(rule.targetNum);
+        if (prms.Length != actions.Length || types.Length != actions.Length || nums.Length != actions.Length)
+            throw new InvalidDataException($"{of} whose actions, parameters, target types and target numbers differ in their count of '{TalentRow.SlotSeparator}' slots");
+        var buffs = new List<int>();
+        for (int slot = 0; slot < actions.Length; slot++)
+        {
+            if (actions[slot].Length == 0) continue;
+            if (!int.TryParse(actions[slot], out int action) || !TalentFactory.KnowsAction(action))
+                throw new InvalidDataException($"{of} of unknown action '{actions[slot]}'");
+            if (!int.TryParse(types[slot], out _) || !int.TryParse(nums[slot], out _))
+                throw new InvalidDataException($"{of} whose target type '{types[slot]}' or target number '{nums[slot]}' is not a whole number");
+            int fields = TalentFactory.BuffFields(action);
+            if (fields == 0) continue;
+            foreach (string item in TalentRow.Items(prms[slot]))
+            {
+                string[] parts = TalentRow.Fields(item);
+                if (parts.Length != fields || !parts.All(p => int.TryParse(p, out _)))
+                    throw new InvalidDataException($"{of} whose buff '{item}' of action {action} is not {(fields == 2 ? "id_count" : "id_count_millionths")}");
+                buffs.Add(int.Parse(parts[0]));
+            }
+        }
+        return buffs;
+    }
 
     // the reader leaves a null entry of a list as it is
     private static void NoNullEntries<T>(List<T> entries, string what) where T : class
