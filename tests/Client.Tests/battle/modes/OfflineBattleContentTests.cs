@@ -37,6 +37,10 @@ public class OfflineBattleContentTests
         OfflineBattleContent content = OfflineBattleContent.Parse(Document());
         Assert.Equal(1, content.ClassOf(1).weapons.Single().mounts);
         Assert.Equal(3, content.battlefield.warRange.Length);
+        // the entries the bad documents below change one number of
+        string ship = Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10 } ], \"drones\": [ { \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10 } } ]");
+        content = OfflineBattleContent.Parse(Document(classes: "[" + ship + "]", extra: """, "battlefield": { "obstacles": [ { "speed": 0 } ] }"""));
+        Assert.Single(content.battlefield.obstacles);
     }
 
     public static TheoryData<string> BadDocuments => new()
@@ -98,6 +102,20 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"useCD\": -1, \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10 } } ]") + "]"),
         Document(extra: """, "buffs": [ { "id": 1, "type": 110, "duration": -1 } ]"""),
         Document(extra: """, "buffs": [ { "id": 1, "type": 1, "interval": -0.5 } ]"""),
+        // numbers below nothing, which the battle would take as nothing or turn around
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"speed\": -45") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"turn\": -16") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"mass\": -200") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"energy\": -80") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"energyRecover\": -6") + "]"),
+        Document(classes: "[" + Ship.Replace("[1, 1, 1], \"colour\"", "[1, 0, 1], \"colour\"") + "]"),
+        Document(classes: "[" + Ship.Replace("[1, 1, 1], \"colour\"", "[1, 1, -1], \"colour\"") + "]"),
+        Document(classes: "[" + Ship.Replace("\"minDamage\": 1", "\"minDamage\": -5") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10, \"energyCost\": -30 } ]") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"hull\": 1, \"speed\": 1, \"radar\": -500, \"weapon\": { \"range\": 10 } } ]") + "]"),
+        Document(extra: """, "battlefield": { "obstacles": [ { "speed": -18 } ] }"""),
+        Document(extra: """, "battlefield": { "obstacles": [ { "probability": 7 } ] }"""),
+        Document(extra: """, "battlefield": { "obstacles": [ { "randomXZ": -200 } ] }"""),
         // null where a list, a record or an entry of a list belongs
         Document(classes: "[null]"),
         Document(fleets: "null"),

@@ -386,6 +386,12 @@ public sealed class OfflineBattleContent
             if (ship.talent != null) NoNullEntries(ship.talent.rules, $"the talent of {of}");
             if (ship.hull <= 0 || ship.templateId <= 0 || ship.size.Length != 3 || ship.colour.Length != 3 || ship.weapons.Count == 0)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' needs a template, hull, size, colour and weapons");
+            // the battle takes a number below nothing as nothing (a speed, a damage, a cost) or turns the ship the other way
+            if (ship.mass < 0 || ship.speed < 0 || ship.turn < 0 || ship.energy < 0 || ship.energyRecover < 0 || ship.size.Any(s => s <= 0))
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a negative mass, speed, turn, energy or energy recovery, or a size side that is not above 0");
+            if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).Any(w => w.minDamage < 0) || ship.tactics.Any(t => t.minDamage < 0 || t.energyCost < 0)
+                || ship.drones.Any(d => d.energyCost < 0 || d.orbitRadius < 0 || d.radar < 0))
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a negative damage, energy cost, drone orbit or drone radar");
             if (ship.weapons.Any(w => w.mounts <= 0 || w.muzzles <= 0 || w.range <= 0 || w.maxDamage < w.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon without mounts, muzzles or range");
             if (ship.weapons.Any(w => w.mounts > MaxMounts || w.muzzles > MaxMuzzles) || ship.tactics.Any(t => t.shots > MaxShots))
@@ -432,6 +438,8 @@ public sealed class OfflineBattleContent
         }
         if (battlefield.obstacles.Any(o => o.position.Length != 3 || o.interval <= 0 || o.hull <= 0 || o.maxDamage < o.minDamage))
             throw new InvalidDataException("offline battle: an obstacle needs a place, an interval, a hull and damage");
+        if (battlefield.obstacles.Any(o => o.speed < 0 || o.minDamage < 0 || o.randomXZ < 0 || o.probability is < 0 or > 1))
+            throw new InvalidDataException("offline battle: an obstacle has a negative speed, damage or spread, or a probability that is not 0 to 1");
         if (fleets.blue.Count == 0 || fleets.red.Count == 0) throw new InvalidDataException("offline battle: both fleets need ships");
         foreach (string name in fleets.blue.Concat(fleets.red)) Class(name);
     }
