@@ -41,6 +41,8 @@ public class OfflineBattleContentTests
         string ship = Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10 } ], \"drones\": [ { \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10 } } ]");
         content = OfflineBattleContent.Parse(Document(classes: "[" + ship + "]", extra: """, "battlefield": { "obstacles": [ { "speed": 0 } ] }"""));
         Assert.Single(content.battlefield.obstacles);
+        ship = Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"buff\": 1 }");
+        Assert.Equal(1, OfflineBattleContent.Parse(Document(classes: "[" + ship + "]", extra: OneBuff)).ClassOf(1).camp!.buff);
     }
 
     public static TheoryData<string> BadDocuments => new()
@@ -116,6 +118,11 @@ public class OfflineBattleContentTests
         Document(extra: """, "battlefield": { "obstacles": [ { "speed": -18 } ] }"""),
         Document(extra: """, "battlefield": { "obstacles": [ { "probability": 7 } ] }"""),
         Document(extra: """, "battlefield": { "obstacles": [ { "randomXZ": -200 } ] }"""),
+        // a camp skill that would never hand its buff to anyone
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"target\": 9, \"buff\": 1 }") + "]", extra: OneBuff),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"targetNum\": 0, \"buff\": 1 }") + "]", extra: OneBuff),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"maxTimes\": 0, \"buff\": 1 }") + "]", extra: OneBuff),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"after\": -5, \"buff\": 1 }") + "]", extra: OneBuff),
         // null where a list, a record or an entry of a list belongs
         Document(classes: "[null]"),
         Document(fleets: "null"),

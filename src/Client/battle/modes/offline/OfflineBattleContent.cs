@@ -420,7 +420,14 @@ public sealed class OfflineBattleContent
         {
             IEnumerable<int> named = ship.weapons.SelectMany(w => w.buffs).Concat(ship.tactics.SelectMany(t => t.buffs))
                 .Concat(ship.drones.SelectMany(d => d.weapon.buffs));
-            if (ship.camp is { skillId: not -1 } camp) named = named.Append(camp.buff);
+            if (ship.camp is { skillId: not -1 } camp)
+            {
+                // the camp skill finds no ships of another target kind, hands its buff to none below one and never
+                // fires with no times
+                if (camp.target is < 0 or > 4 || camp.targetNum < 1 || camp.maxTimes < 1 || camp.needNum < 0 || camp.after < 0)
+                    throw new InvalidDataException($"offline battle: ship class '{ship.name}' leads a camp whose target kind {camp.target} is not 0 to 4, whose target number or times are below 1, or whose needed ships or first check are below 0");
+                named = named.Append(camp.buff);
+            }
             foreach (Trait trait in ship.captain)
             {
                 if (trait.trigger is < 1 or > CharacterFactory.LastTrigger || trait.action is < 0 or > CharacterFactory.LastAction)
