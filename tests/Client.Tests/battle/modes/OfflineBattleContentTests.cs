@@ -103,6 +103,9 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10, \"coolDown\": -1 } ]") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"useCD\": -1, \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10 } } ]") + "]"),
         Document(extra: """, "buffs": [ { "id": 1, "type": 110, "duration": -1 } ]"""),
+        // a kind of buff that does nothing where it lands
+        Document(extra: """, "buffs": [ { "id": 1, "type": 555 } ]"""),
+        Document(extra: """, "buffs": [ { "id": 1, "type": 0 } ]"""),
         Document(extra: """, "buffs": [ { "id": 1, "type": 1, "interval": -0.5 } ]"""),
         // numbers below nothing, which the battle would take as nothing or turn around
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"speed\": -45") + "]"),

@@ -2,6 +2,8 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Client.Battle.AI;
 using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Captain;
 
 namespace Client.Battle.Modes.Offline;
@@ -413,6 +415,8 @@ public sealed class OfflineBattleContent
                 || ship.drones.Any(d => d.useCD < 0) || ship.shield?.coolDown < 0 || ship.talent?.cd < 0)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a negative cooldown");
         }
+        if (buffs.FirstOrDefault(b => !EffectFactory.Knows((BufferType)b.type)) is { } unknown)
+            throw new InvalidDataException($"offline battle: buff {unknown.id} is of type {unknown.type}, which has no effect");
         if (buffs.FirstOrDefault(b => b.duration < 0 || b.interval < 0) is { } backwards)
             throw new InvalidDataException($"offline battle: buff {backwards.id} has a negative duration or interval");
         if (buffs.Select(b => b.id).Distinct().Count() != buffs.Count) throw new InvalidDataException("offline battle: two buffs share an id");
