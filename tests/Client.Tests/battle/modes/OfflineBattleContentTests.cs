@@ -98,6 +98,10 @@ public class OfflineBattleContentTests
         Document(classes: Talented(TalentRule.Replace("\"1_1\"", "\"1_1,2_1\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"1_1\"", "\"1\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"13\"")), extra: OneBuff),
+        // device actions whose mark is on no device (devices are marked with their weapon kind) or that give no value
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\", \"actionParam\": \"1_1\"", "\"action\": \"4\", \"actionParam\": \"mine\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\", \"actionParam\": \"1_1\"", "\"action\": \"5\", \"actionParam\": \"laser_500\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\", \"actionParam\": \"1_1\"", "\"action\": \"10\", \"actionParam\": \"missile_x\"")), extra: OneBuff),
         // negative seconds: a gun that fires every frame, a buff gone as it lands
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"coolDown\": -1") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10, \"coolDown\": -1 } ]") + "]"),
@@ -154,6 +158,7 @@ public class OfflineBattleContentTests
     [InlineData(TalentRule)]
     [InlineData("\"occasion\": 2, \"trigger\": 0, \"action\": \"13|6\", \"actionParam\": \"1_1_300000|\", \"targetType\": \"1|9\", \"targetNum\": \"1|0\"")]
     [InlineData("\"occasion\": 1, \"trigger\": 4, \"action\": \"6\", \"actionParam\": \"\", \"targetType\": \"9\", \"targetNum\": \"0\"")]
+    [InlineData("\"occasion\": 2, \"trigger\": 0, \"action\": \"4|10\", \"actionParam\": \"mine_500000|missile_300000\", \"targetType\": \"1|1\", \"targetNum\": \"1|1\"")]
     public void A_talent_rule_the_battle_builds_reads(string rule)
     {
         OfflineBattleContent content = OfflineBattleContent.Parse(Document(classes: Talented(rule), extra: OneBuff));

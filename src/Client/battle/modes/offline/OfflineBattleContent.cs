@@ -479,6 +479,10 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"{of} of unknown action '{actions[slot]}'");
             if (!int.TryParse(types[slot], out _) || !int.TryParse(nums[slot], out _))
                 throw new InvalidDataException($"{of} whose target type '{types[slot]}' or target number '{nums[slot]}' is not a whole number");
+            // devices are marked with their weapon kind: another mark is on none of them
+            if (TalentFactory.TakesDeviceMark(action)
+                && !(TalentRow.Fields(prms[slot]) is [string mark, string value] && WeaponKinds.All.Contains(mark) && int.TryParse(value, out _)))
+                throw new InvalidDataException($"{of} whose device parameter '{prms[slot]}' of action {action} is not a weapon kind and a number, kind_value");
             int fields = TalentFactory.BuffFields(action);
             if (fields == 0) continue;
             foreach (string item in TalentRow.Items(prms[slot]))

@@ -21,6 +21,9 @@ public static class TalentFactory
         _ => 0,
     };
 
+    /// <summary>The actions on marked devices, whose parameter is "mark_value" (see <see cref="DeviceMarks"/>).</summary>
+    public static bool TakesDeviceMark(int action) => action is 4 or 5 or 10;
+
     public static BaseTalentOccasion? CreateOccasion(int id, string? param) => id switch
     {
         1 => new BeHitTalentOccasion(param),
