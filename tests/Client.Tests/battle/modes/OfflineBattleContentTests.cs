@@ -86,6 +86,12 @@ public class OfflineBattleContentTests
         Document(classes: Traited("""{ "trigger": 11, "action": 2, "actionParam": "1" }"""), extra: OneBuff),
         Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_0" }"""), extra: OneBuff),
         Document(classes: Traited("""{ "trigger": 11, "action": 7, "actionParam": "2_1" }"""), extra: OneBuff),
+        // a chance below nothing, which never holds, and a use limit below nothing, spent from the start
+        Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_1", "rate": -1 }"""), extra: OneBuff),
+        Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_1", "max": -1 }"""), extra: OneBuff),
+        Document(classes: Talented(TalentRule + ", \"rate\": -0.5"), extra: OneBuff),
+        Document(classes: Talented(TalentRule + ", \"max\": -1"), extra: OneBuff),
+        Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"buffs\": [1], \"buffRate\": -0.3") + "]", extra: OneBuff),
         // talent rules the battle would drop without a word: unknown occasions, triggers and actions, slots that do not
         // pair up, buffs it cannot find
         Document(classes: Talented(TalentRule.Replace("\"occasion\": 1", "\"occasion\": 10")), extra: OneBuff),

@@ -394,6 +394,8 @@ public sealed class OfflineBattleContent
             if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).Any(w => w.minDamage < 0) || ship.tactics.Any(t => t.minDamage < 0 || t.energyCost < 0)
                 || ship.drones.Any(d => d.energyCost < 0 || d.orbitRadius < 0 || d.radar < 0))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a negative damage, energy cost, drone orbit or drone radar");
+            if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).Any(w => w.buffRate < 0) || ship.tactics.Any(t => t.buffRate < 0))
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon or tactic whose buffs land with a negative chance");
             if (ship.weapons.Any(w => w.mounts <= 0 || w.muzzles <= 0 || w.range <= 0 || w.maxDamage < w.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon without mounts, muzzles or range");
             if (ship.weapons.Any(w => w.mounts > MaxMounts || w.muzzles > MaxMuzzles) || ship.tactics.Any(t => t.shots > MaxShots))
@@ -436,6 +438,9 @@ public sealed class OfflineBattleContent
             {
                 if (trait.trigger is < 1 or > CharacterFactory.LastTrigger || trait.action is < 0 or > CharacterFactory.LastAction)
                     throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of unknown trigger {trait.trigger} or action {trait.action}");
+                // a chance below nothing never holds, and a use limit below nothing is spent from the start
+                if (trait.rate < 0 || trait.max < 0)
+                    throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of negative chance {trait.rate} or use limit {trait.max}");
                 if (CharacterFactory.TakesBuff(trait.action)) named = named.Append(TraitBuff(ship, trait));
             }
             if (ship.talent != null)
@@ -465,6 +470,8 @@ public sealed class OfflineBattleContent
     private static List<int> TalentRuleBuffs(ShipClass ship, int row, TalentRule rule)
     {
         string of = $"offline battle: ship class '{ship.name}' has a talent rule ({row + 1})";
+        if (rule.rate < 0 || rule.max < 0)
+            throw new InvalidDataException($"{of} of negative chance {rule.rate} or use limit {rule.max}");
         if (!TalentFactory.KnowsOccasion(rule.occasion) || !TalentFactory.KnowsTrigger(rule.trigger))
             throw new InvalidDataException($"{of} of unknown occasion {rule.occasion} or trigger {rule.trigger}");
         string[] actions = TalentRow.Slots(rule.action), prms = TalentRow.Slots(rule.actionParam);
