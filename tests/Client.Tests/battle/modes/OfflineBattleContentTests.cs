@@ -41,6 +41,7 @@ public class OfflineBattleContentTests
         string ship = Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10 } ], \"drones\": [ { \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10 } } ]");
         content = OfflineBattleContent.Parse(Document(classes: "[" + ship + "]", extra: """, "battlefield": { "obstacles": [ { "speed": 0 } ] }"""));
         Assert.Single(content.battlefield.obstacles);
+        Assert.Equal(50, OfflineBattleContent.Parse(Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 50 }") + "]")).ClassOf(1).shield!.maxHp);
         ship = Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"buff\": 1 }");
         Assert.Equal(1, OfflineBattleContent.Parse(Document(classes: "[" + ship + "]", extra: OneBuff)).ClassOf(1).camp!.buff);
     }
@@ -63,6 +64,8 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"kind\": \"laser\"") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 0 }") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 50, \"hpLimit\": 60 }") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 50, \"hpRecover\": -800 }") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 50, \"energyCostPerSec\": -2 }") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"talent\": { \"id\": 1, \"rules\": [] }") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 0, \"range\": 10 } ]") + "]"),
         Document(extra: """, "battlefield": { "bluePoint": [1, 2] }"""),

@@ -408,6 +408,8 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a talent without rules or a rule without actions");
             if (ship.shield is { } shield && (shield.maxHp <= 0 || shield.hpLimit > shield.maxHp))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a shield without hit points or that can never open");
+            if (ship.shield is { energyCost: < 0 } or { energyCostPerSec: < 0 } or { hpRecover: < 0 } or { offHpRecover: < 0 } or { hpLimit: < 0 })
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a shield of negative energy cost, recovery or opening limit");
             if (ship.drones.Any(d => d.useNum <= 0 || d.hull <= 0 || d.speed <= 0 || d.weapon.range <= 0 || d.weapon.maxDamage < d.weapon.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a drone without launches, hull, speed or gun range");
             if (ship.drones.FirstOrDefault(d => d.useNum > MaxDrones) is { } swarm)
