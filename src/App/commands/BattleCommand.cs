@@ -117,15 +117,23 @@ public static class BattleCommand
         return new Options(headless, seed, ships, content ?? OfflineBattleContent.FindContentFolder(), screen);
     }
 
-    private static OfflineBattleContent LoadContent(string dir)
+    /// <summary>
+    /// The battle content of the folder with the behaviour trees its ship classes run: outside the game there are no
+    /// built tree files to fall back on, so the folder must hold their sources.
+    /// </summary>
+    public static OfflineBattleContent LoadContent(string dir)
     {
+        OfflineBattleContent content;
         try
         {
-            return OfflineBattleContent.Load(dir);
+            content = OfflineBattleContent.Load(dir);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             throw new UsageException($"cannot read the battle content in '{dir}': {e.Message}");
         }
+        if (content.Trees == null && content.classes.FirstOrDefault(c => c.ai.moving > 0 || c.ai.caution > 0 || c.ai.offLine > 0) is { } driven)
+            throw new UsageException($"cannot read the battle content in '{dir}': ship class '{driven.name}' runs AI trees, but there is no folder '{Path.Combine(dir, "ai")}' of tree sources");
+        return content;
     }
 }

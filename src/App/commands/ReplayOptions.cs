@@ -35,7 +35,7 @@ public static class ReplayOptions
         string[] rest = args.Where((arg, i) => arg != Record && (replayAt < 0 || (i != replayAt && i != replayAt + 1))).ToArray();
         BattleCommand.Options options = BattleCommand.Parse(rest);
         if (options.Screen) throw new UsageException("--screen is for the live battle: --record and --replay run headless without the battle screen");
-        OfflineBattleContent content = OfflineBattleContent.Load(options.ContentDir);
+        OfflineBattleContent content = BattleCommand.LoadContent(options.ContentDir);
         return file == null ? RunRecord(content, options) : RunReplay(content, options.Headless, file);
     }
 

@@ -28,6 +28,9 @@ public sealed class MainPageBattle : MonoBehaviour
     /// <summary>What the battle and replay buttons tell the player while a rival is looked for, whose battle may come at any moment.</summary>
     public const string MatchWaitingText = "正在匹配对手，请先取消匹配";
 
+    /// <summary>What the battle buttons tell the player when the battle's content does not read (it may be edited while the game runs).</summary>
+    public const string UnreadableContentText = "战斗数据有误，无法开始战斗";
+
     /// <summary>How long the outcome stays on the battle window before the main page comes back, in seconds of real time.</summary>
     public const float ResultSeconds = 3f;
 
@@ -52,7 +55,7 @@ public sealed class MainPageBattle : MonoBehaviour
 
     /// <summary>
     /// Starts the recorded battle from <paramref name="page"/>, which hides until it ends; ignored while one runs, and
-    /// refused with a word to the player while a rival is looked for.
+    /// refused with a word to the player while a rival is looked for or when the battle's content does not read.
     /// </summary>
     public static void Begin(GameObject? page)
     {
@@ -123,7 +126,18 @@ public sealed class MainPageBattle : MonoBehaviour
     {
         if (Running != null) return false;
         string folder = ContentFolder();
-        OfflineBattle battle = begin(OfflineBattleContent.Load(folder));
+        OfflineBattleContent content;
+        try
+        {
+            content = OfflineBattleContent.Load(folder);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Debug.LogErrorFormat("MainPageBattle : the battle content in {0} cannot be read : {1}", folder, e.Message);
+            MessageManager.Instance?.ShowWarning(UnreadableContentText);
+            return false;
+        }
+        OfflineBattle battle = begin(content);
         var runner = new GameObject("Main Page Battle").AddComponent<MainPageBattle>();
         DontDestroyOnLoad(runner.gameObject);
         runner.m_page = page;

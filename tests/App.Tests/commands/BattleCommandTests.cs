@@ -76,6 +76,28 @@ public class BattleCommandTests
         }
     }
 
+    // outside the game there are no built tree files: every ship's tree failed to load and the fight ran to its time limit
+    [Fact]
+    public void A_content_folder_without_the_tree_sources_its_ships_run_is_a_usage_error()
+    {
+        string content = Directory.CreateTempSubdirectory().FullName;
+        TextWriter previous = Console.Error;
+        var errors = new StringWriter();
+        Console.SetError(errors);
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "battle"));
+            File.Copy(Path.Combine(OfflineBattleContent.FindContentFolder(), "battle", OfflineBattleContent.FileName), Path.Combine(content, "battle", OfflineBattleContent.FileName));
+            Assert.Equal(2, Program.Main(new[] { "battle", "--headless", "--content", content }));
+        }
+        finally
+        {
+            Console.SetError(previous);
+            Directory.Delete(content, true);
+        }
+        Assert.Contains($"there is no folder '{Path.Combine(content, "ai")}' of tree sources", errors.ToString());
+    }
+
     [Fact]
     public void Without_options_the_battle_command_opens_a_window_and_without_a_display_names_the_headless_road()
     {

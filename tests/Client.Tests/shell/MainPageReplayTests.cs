@@ -2,6 +2,7 @@ using Battle.Testing;
 using Client.Battle.Game;
 using Client.Shell;
 using Client.Shell.Script;
+using Client.Tests.Foundation;
 using Client.Tests.UI;
 using Client.UI.Dialogs;
 using Platform.Engine;
@@ -71,5 +72,33 @@ public sealed class MainPageReplayTests : UiTest
         Assert.True(m_page.activeSelf);
         Assert.True(m_messages.warningMessage!.gameObject.activeInHierarchy, "no message for the player");
         Assert.Equal(warning, m_messages.warningMessage.label!.text);
+    }
+
+    // the shipped battle content may be edited while the game runs
+    [Theory]
+    [InlineData("{")]
+    [InlineData("{ \"version\": 1, \"classes\": [] }")]
+    public void A_battle_press_with_content_that_does_not_read_tells_the_player_and_a_later_press_with_it_mended_plays(string broken)
+    {
+        WriteResource(Path.Combine("battle", Client.Battle.Modes.Offline.OfflineBattleContent.FileName), broken);
+        GameObject button = m_page.transform.Find("Btn_Battle")!.gameObject;
+
+        using (var log = new LogCapture())
+        {
+            button.GetComponent<UIEventListener>()!.onClick!(button);
+            Frame(0f);
+            Assert.Contains(log.Texts, line => line.StartsWith("MainPageBattle : the battle content in " + resources, StringComparison.Ordinal));
+        }
+        Assert.Null(MainPageBattle.Running);
+        Assert.True(m_page.activeSelf);
+        Assert.True(m_messages.warningMessage!.gameObject.activeInHierarchy, "no message for the player");
+        Assert.Equal(MainPageBattle.UnreadableContentText, m_messages.warningMessage.label!.text);
+
+        // without a shipped battle the page plays the repository's
+        File.Delete(Path.Combine(resources, "battle", Client.Battle.Modes.Offline.OfflineBattleContent.FileName));
+        button.GetComponent<UIEventListener>()!.onClick!(button);
+        Frame(0f);
+        Assert.NotNull(MainPageBattle.Running);
+        Assert.False(m_page.activeSelf);
     }
 }

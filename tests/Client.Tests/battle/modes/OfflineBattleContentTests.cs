@@ -11,6 +11,11 @@ public class OfflineBattleContentTests
 
     private static string Traited(string trait) => "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"captain\": [ " + trait + " ]") + "]";
 
+    private static string Talented(string rule) =>
+        "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"talent\": { \"id\": 1, \"rules\": [ { " + rule + " } ] }") + "]";
+
+    private const string TalentRule = "\"occasion\": 1, \"trigger\": 0, \"action\": \"1\", \"actionParam\": \"1_1\", \"targetType\": \"1\", \"targetNum\": \"1\"";
+
     private static string Document(string classes = "[" + Ship + "]", string fleets = """{ "blue": ["a"], "red": ["a"] }""", int version = 1, string extra = "") =>
         $$"""{ "version": {{version}}, "classes": {{classes}}, "fleets": {{fleets}} {{extra}} }""";
 
@@ -32,6 +37,13 @@ public class OfflineBattleContentTests
         OfflineBattleContent content = OfflineBattleContent.Parse(Document());
         Assert.Equal(1, content.ClassOf(1).weapons.Single().mounts);
         Assert.Equal(3, content.battlefield.warRange.Length);
+        // the entries the bad documents below change one number of
+        string ship = Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10 } ], \"drones\": [ { \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10 } } ]");
+        content = OfflineBattleContent.Parse(Document(classes: "[" + ship + "]", extra: """, "battlefield": { "obstacles": [ { "speed": 0 } ] }"""));
+        Assert.Single(content.battlefield.obstacles);
+        Assert.Equal(50, OfflineBattleContent.Parse(Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 50 }") + "]")).ClassOf(1).shield!.maxHp);
+        ship = Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"buff\": 1 }");
+        Assert.Equal(1, OfflineBattleContent.Parse(Document(classes: "[" + ship + "]", extra: OneBuff)).ClassOf(1).camp!.buff);
     }
 
     public static TheoryData<string> BadDocuments => new()
@@ -52,6 +64,8 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"kind\": \"laser\"") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 0 }") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 50, \"hpLimit\": 60 }") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 50, \"hpRecover\": -800 }") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 50, \"energyCostPerSec\": -2 }") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"talent\": { \"id\": 1, \"rules\": [] }") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 0, \"range\": 10 } ]") + "]"),
         Document(extra: """, "battlefield": { "bluePoint": [1, 2] }"""),
@@ -75,12 +89,56 @@ public class OfflineBattleContentTests
         Document(classes: Traited("""{ "trigger": 11, "action": 2, "actionParam": "1" }"""), extra: OneBuff),
         Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_0" }"""), extra: OneBuff),
         Document(classes: Traited("""{ "trigger": 11, "action": 7, "actionParam": "2_1" }"""), extra: OneBuff),
+        // a chance below nothing, which never holds, and a use limit below nothing, spent from the start
+        Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_1", "rate": -1 }"""), extra: OneBuff),
+        Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_1", "max": -1 }"""), extra: OneBuff),
+        Document(classes: Talented(TalentRule + ", \"rate\": -0.5"), extra: OneBuff),
+        Document(classes: Talented(TalentRule + ", \"max\": -1"), extra: OneBuff),
+        Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"buffs\": [1], \"buffRate\": -0.3") + "]", extra: OneBuff),
+        // talent rules the battle would drop without a word: unknown occasions, triggers and actions, slots that do not
+        // pair up, buffs it cannot find
+        Document(classes: Talented(TalentRule.Replace("\"occasion\": 1", "\"occasion\": 10")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"trigger\": 0", "\"trigger\": 11")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"3\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"x\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"targetType\": \"1\"", "\"targetType\": \"self\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"1|6\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"1_1\"", "\"2_1\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"1_1\"", "\"1_1,2_1\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"1_1\"", "\"1\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"13\"")), extra: OneBuff),
+        // device actions whose mark is on no device (devices are marked with their weapon kind) or that give no value
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\", \"actionParam\": \"1_1\"", "\"action\": \"4\", \"actionParam\": \"mine\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\", \"actionParam\": \"1_1\"", "\"action\": \"5\", \"actionParam\": \"laser_500\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\", \"actionParam\": \"1_1\"", "\"action\": \"10\", \"actionParam\": \"missile_x\"")), extra: OneBuff),
         // negative seconds: a gun that fires every frame, a buff gone as it lands
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"coolDown\": -1") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10, \"coolDown\": -1 } ]") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"useCD\": -1, \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10 } } ]") + "]"),
         Document(extra: """, "buffs": [ { "id": 1, "type": 110, "duration": -1 } ]"""),
+        // a kind of buff that does nothing where it lands
+        Document(extra: """, "buffs": [ { "id": 1, "type": 555 } ]"""),
+        Document(extra: """, "buffs": [ { "id": 1, "type": 0 } ]"""),
         Document(extra: """, "buffs": [ { "id": 1, "type": 1, "interval": -0.5 } ]"""),
+        // numbers below nothing, which the battle would take as nothing or turn around
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"speed\": -45") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"turn\": -16") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"mass\": -200") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"energy\": -80") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"energyRecover\": -6") + "]"),
+        Document(classes: "[" + Ship.Replace("[1, 1, 1], \"colour\"", "[1, 0, 1], \"colour\"") + "]"),
+        Document(classes: "[" + Ship.Replace("[1, 1, 1], \"colour\"", "[1, 1, -1], \"colour\"") + "]"),
+        Document(classes: "[" + Ship.Replace("\"minDamage\": 1", "\"minDamage\": -5") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10, \"energyCost\": -30 } ]") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"hull\": 1, \"speed\": 1, \"radar\": -500, \"weapon\": { \"range\": 10 } } ]") + "]"),
+        Document(extra: """, "battlefield": { "obstacles": [ { "speed": -18 } ] }"""),
+        Document(extra: """, "battlefield": { "obstacles": [ { "probability": 7 } ] }"""),
+        Document(extra: """, "battlefield": { "obstacles": [ { "randomXZ": -200 } ] }"""),
+        // a camp skill that would never hand its buff to anyone
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"target\": 9, \"buff\": 1 }") + "]", extra: OneBuff),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"targetNum\": 0, \"buff\": 1 }") + "]", extra: OneBuff),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"maxTimes\": 0, \"buff\": 1 }") + "]", extra: OneBuff),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"after\": -5, \"buff\": 1 }") + "]", extra: OneBuff),
         // null where a list, a record or an entry of a list belongs
         Document(classes: "[null]"),
         Document(fleets: "null"),
@@ -103,6 +161,17 @@ public class OfflineBattleContentTests
     {
         OfflineBattleContent content = OfflineBattleContent.Parse(Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_2" }"""), extra: OneBuff));
         Assert.Equal("1_2", content.ClassOf(1).captain.Single().actionParam);
+    }
+
+    [Theory]
+    [InlineData(TalentRule)]
+    [InlineData("\"occasion\": 2, \"trigger\": 0, \"action\": \"13|6\", \"actionParam\": \"1_1_300000|\", \"targetType\": \"1|9\", \"targetNum\": \"1|0\"")]
+    [InlineData("\"occasion\": 1, \"trigger\": 4, \"action\": \"6\", \"actionParam\": \"\", \"targetType\": \"9\", \"targetNum\": \"0\"")]
+    [InlineData("\"occasion\": 2, \"trigger\": 0, \"action\": \"4|10\", \"actionParam\": \"mine_500000|missile_300000\", \"targetType\": \"1|1\", \"targetNum\": \"1|1\"")]
+    public void A_talent_rule_the_battle_builds_reads(string rule)
+    {
+        OfflineBattleContent content = OfflineBattleContent.Parse(Document(classes: Talented(rule), extra: OneBuff));
+        Assert.Single(content.ClassOf(1).talent!.rules);
     }
 
     [Fact]

@@ -21,6 +21,18 @@ public class TalentTests : TalentTest
         Assert.Equal(slots, made!.Length);
     }
 
+    // content is checked against the known ids before any battle builds its rules
+    [Fact]
+    public void The_known_ids_are_those_the_tables_build()
+    {
+        for (int id = -1; id <= 20; id++)
+        {
+            Assert.Equal(TalentFactory.CreateOccasion(id, "") != null, TalentFactory.KnowsOccasion(id));
+            Assert.Equal(TalentFactory.CreateTrigger(Ship(1), id, "") != null, TalentFactory.KnowsTrigger(id));
+            Assert.Equal(TalentFactory.CreateAction(id, "", 0, 0) != null, TalentFactory.KnowsAction(id));
+        }
+    }
+
     [Fact]
     public void Unparsable_or_unknown_slots_stay_empty_in_place()
     {

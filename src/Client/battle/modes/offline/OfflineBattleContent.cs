@@ -1,6 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Client.Battle.AI;
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Captain;
 
 namespace Client.Battle.Modes.Offline;
@@ -385,6 +388,14 @@ public sealed class OfflineBattleContent
             if (ship.talent != null) NoNullEntries(ship.talent.rules, $"the talent of {of}");
             if (ship.hull <= 0 || ship.templateId <= 0 || ship.size.Length != 3 || ship.colour.Length != 3 || ship.weapons.Count == 0)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' needs a template, hull, size, colour and weapons");
+            // the battle takes a number below nothing as nothing (a speed, a damage, a cost) or turns the ship the other way
+            if (ship.mass < 0 || ship.speed < 0 || ship.turn < 0 || ship.energy < 0 || ship.energyRecover < 0 || ship.size.Any(s => s <= 0))
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a negative mass, speed, turn, energy or energy recovery, or a size side that is not above 0");
+            if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).Any(w => w.minDamage < 0) || ship.tactics.Any(t => t.minDamage < 0 || t.energyCost < 0)
+                || ship.drones.Any(d => d.energyCost < 0 || d.orbitRadius < 0 || d.radar < 0))
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a negative damage, energy cost, drone orbit or drone radar");
+            if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).Any(w => w.buffRate < 0) || ship.tactics.Any(t => t.buffRate < 0))
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon or tactic whose buffs land with a negative chance");
             if (ship.weapons.Any(w => w.mounts <= 0 || w.muzzles <= 0 || w.range <= 0 || w.maxDamage < w.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon without mounts, muzzles or range");
             if (ship.weapons.Any(w => w.mounts > MaxMounts || w.muzzles > MaxMuzzles) || ship.tactics.Any(t => t.shots > MaxShots))
@@ -397,6 +408,8 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a talent without rules or a rule without actions");
             if (ship.shield is { } shield && (shield.maxHp <= 0 || shield.hpLimit > shield.maxHp))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a shield without hit points or that can never open");
+            if (ship.shield is { energyCost: < 0 } or { energyCostPerSec: < 0 } or { hpRecover: < 0 } or { offHpRecover: < 0 } or { hpLimit: < 0 })
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a shield of negative energy cost, recovery or opening limit");
             if (ship.drones.Any(d => d.useNum <= 0 || d.hull <= 0 || d.speed <= 0 || d.weapon.range <= 0 || d.weapon.maxDamage < d.weapon.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a drone without launches, hull, speed or gun range");
             if (ship.drones.FirstOrDefault(d => d.useNum > MaxDrones) is { } swarm)
@@ -406,6 +419,8 @@ public sealed class OfflineBattleContent
                 || ship.drones.Any(d => d.useCD < 0) || ship.shield?.coolDown < 0 || ship.talent?.cd < 0)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a negative cooldown");
         }
+        if (buffs.FirstOrDefault(b => !EffectFactory.Knows((BufferType)b.type)) is { } unknown)
+            throw new InvalidDataException($"offline battle: buff {unknown.id} is of type {unknown.type}, which has no effect");
         if (buffs.FirstOrDefault(b => b.duration < 0 || b.interval < 0) is { } backwards)
             throw new InvalidDataException($"offline battle: buff {backwards.id} has a negative duration or interval");
         if (buffs.Select(b => b.id).Distinct().Count() != buffs.Count) throw new InvalidDataException("offline battle: two buffs share an id");
@@ -413,13 +428,26 @@ public sealed class OfflineBattleContent
         {
             IEnumerable<int> named = ship.weapons.SelectMany(w => w.buffs).Concat(ship.tactics.SelectMany(t => t.buffs))
                 .Concat(ship.drones.SelectMany(d => d.weapon.buffs));
-            if (ship.camp is { skillId: not -1 } camp) named = named.Append(camp.buff);
+            if (ship.camp is { skillId: not -1 } camp)
+            {
+                // the camp skill finds no ships of another target kind, hands its buff to none below one and never
+                // fires with no times
+                if (camp.target is < 0 or > 4 || camp.targetNum < 1 || camp.maxTimes < 1 || camp.needNum < 0 || camp.after < 0)
+                    throw new InvalidDataException($"offline battle: ship class '{ship.name}' leads a camp whose target kind {camp.target} is not 0 to 4, whose target number or times are below 1, or whose needed ships or first check are below 0");
+                named = named.Append(camp.buff);
+            }
             foreach (Trait trait in ship.captain)
             {
                 if (trait.trigger is < 1 or > CharacterFactory.LastTrigger || trait.action is < 0 or > CharacterFactory.LastAction)
                     throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of unknown trigger {trait.trigger} or action {trait.action}");
+                // a chance below nothing never holds, and a use limit below nothing is spent from the start
+                if (trait.rate < 0 || trait.max < 0)
+                    throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of negative chance {trait.rate} or use limit {trait.max}");
                 if (CharacterFactory.TakesBuff(trait.action)) named = named.Append(TraitBuff(ship, trait));
             }
+            if (ship.talent != null)
+                for (int row = 0; row < ship.talent.rules.Count; row++)
+                    named = named.Concat(TalentRuleBuffs(ship, row, ship.talent.rules[row]));
             foreach (int id in named)
                 if (!buffs.Exists(b => b.id == id))
                     throw new InvalidDataException($"offline battle: ship class '{ship.name}' names buff {id}, which the buff table does not hold");
@@ -428,6 +456,8 @@ public sealed class OfflineBattleContent
         }
         if (battlefield.obstacles.Any(o => o.position.Length != 3 || o.interval <= 0 || o.hull <= 0 || o.maxDamage < o.minDamage))
             throw new InvalidDataException("offline battle: an obstacle needs a place, an interval, a hull and damage");
+        if (battlefield.obstacles.Any(o => o.speed < 0 || o.minDamage < 0 || o.randomXZ < 0 || o.probability is < 0 or > 1))
+            throw new InvalidDataException("offline battle: an obstacle has a negative speed, damage or spread, or a probability that is not 0 to 1");
         if (fleets.blue.Count == 0 || fleets.red.Count == 0) throw new InvalidDataException("offline battle: both fleets need ships");
         foreach (string name in fleets.blue.Concat(fleets.red)) Class(name);
     }
@@ -437,6 +467,43 @@ public sealed class OfflineBattleContent
         trait.actionParam.Split('_') is [string id, string count] && int.TryParse(id, out int buff) && int.TryParse(count, out int stacks) && stacks > 0
             ? buff
             : throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait whose buff '{trait.actionParam}' is not id_count");
+
+    // the battle drops a rule it cannot build, a slot it cannot read and a buff item it cannot find without a word
+    private static List<int> TalentRuleBuffs(ShipClass ship, int row, TalentRule rule)
+    {
+        string of = $"offline battle: ship class '{ship.name}' has a talent rule ({row + 1})";
+        if (rule.rate < 0 || rule.max < 0)
+            throw new InvalidDataException($"{of} of negative chance {rule.rate} or use limit {rule.max}");
+        if (!TalentFactory.KnowsOccasion(rule.occasion) || !TalentFactory.KnowsTrigger(rule.trigger))
+            throw new InvalidDataException($"{of} of unknown occasion {rule.occasion} or trigger {rule.trigger}");
+        string[] actions = TalentRow.Slots(rule.action), prms = TalentRow.Slots(rule.actionParam);
+        string[] types = TalentRow.Slots(rule.targetType), nums = TalentRow.Slots(rule.targetNum);
+        if (prms.Length != actions.Length || types.Length != actions.Length || nums.Length != actions.Length)
+            throw new InvalidDataException($"{of} whose actions, parameters, target types and target numbers differ in their count of '{TalentRow.SlotSeparator}' slots");
+        var buffs = new List<int>();
+        for (int slot = 0; slot < actions.Length; slot++)
+        {
+            if (actions[slot].Length == 0) continue;
+            if (!int.TryParse(actions[slot], out int action) || !TalentFactory.KnowsAction(action))
+                throw new InvalidDataException($"{of} of unknown action '{actions[slot]}'");
+            if (!int.TryParse(types[slot], out _) || !int.TryParse(nums[slot], out _))
+                throw new InvalidDataException($"{of} whose target type '{types[slot]}' or target number '{nums[slot]}' is not a whole number");
+            // devices are marked with their weapon kind: another mark is on none of them
+            if (TalentFactory.TakesDeviceMark(action)
+                && !(TalentRow.Fields(prms[slot]) is [string mark, string value] && WeaponKinds.All.Contains(mark) && int.TryParse(value, out _)))
+                throw new InvalidDataException($"{of} whose device parameter '{prms[slot]}' of action {action} is not a weapon kind and a number, kind_value");
+            int fields = TalentFactory.BuffFields(action);
+            if (fields == 0) continue;
+            foreach (string item in TalentRow.Items(prms[slot]))
+            {
+                string[] parts = TalentRow.Fields(item);
+                if (parts.Length != fields || !parts.All(p => int.TryParse(p, out _)))
+                    throw new InvalidDataException($"{of} whose buff '{item}' of action {action} is not {(fields == 2 ? "id_count" : "id_count_millionths")}");
+                buffs.Add(int.Parse(parts[0]));
+            }
+        }
+        return buffs;
+    }
 
     // the reader leaves a null entry of a list as it is
     private static void NoNullEntries<T>(List<T> entries, string what) where T : class

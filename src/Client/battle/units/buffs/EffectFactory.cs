@@ -42,7 +42,20 @@ public static class EffectFactory
 
     private static BaseEffect? New(BufferType bufferType)
     {
-        BaseEffect? effect = bufferType switch
+        BaseEffect? effect = Made(bufferType);
+        if (effect == null)
+        {
+            string name = Enum.IsDefined(bufferType) ? bufferType.ToString() : ((int)bufferType).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Debug.LogError("EffectFactory.Create : this type is not exist : " + name);
+        }
+        return effect;
+    }
+
+    /// <summary>Whether the kind has an effect: a buff of any other kind does nothing where it lands.</summary>
+    public static bool Knows(BufferType bufferType) => Made(bufferType) != null;
+
+    private static BaseEffect? Made(BufferType bufferType) =>
+        bufferType switch
         {
             BufferType.KineHurtDamage_int => new KineHurtDamage_int(),
             BufferType.HotHurtDamage_int => new HotHurtDamage_int(),
@@ -143,13 +156,6 @@ public static class EffectFactory
             BufferType.RageTacticCoolDownMinuse_percent => new RageTacticCoolDownMinuse_percent(),
             _ => null,
         };
-        if (effect == null)
-        {
-            string name = Enum.IsDefined(bufferType) ? bufferType.ToString() : ((int)bufferType).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Debug.LogError("EffectFactory.Create : this type is not exist : " + name);
-        }
-        return effect;
-    }
 
     /// <summary>Called by the skill manager when it initialises, after <see cref="Reset"/>.</summary>
     public static void Init(ISkillManager mgr) => Registry.Init(mgr);

@@ -3,6 +3,27 @@ namespace Client.Battle.Skills;
 /// <summary>The id tables of occasions, triggers and actions.</summary>
 public static class TalentFactory
 {
+    /// <summary>The ids the tables below build something for, so that rows can be checked before a battle.</summary>
+    public static bool KnowsOccasion(int id) => id is >= 1 and <= 9 or 11 or 12;
+
+    public static bool KnowsTrigger(int id) => id is >= 0 and <= 10 or >= 12 and <= 15;
+
+    public static bool KnowsAction(int id) => id is >= 0 and <= 2 or >= 4 and <= 13 or 15;
+
+    /// <summary>
+    /// The fields of each buff item of an action that gives or takes fixed buffs ("id_count", or "id_count_millionths"
+    /// for the drawn ones); 0 for the other actions.
+    /// </summary>
+    public static int BuffFields(int action) => action switch
+    {
+        1 or 2 or 8 => 2,
+        13 => 3,
+        _ => 0,
+    };
+
+    /// <summary>The actions on marked devices, whose parameter is "mark_value" (see <see cref="DeviceMarks"/>).</summary>
+    public static bool TakesDeviceMark(int action) => action is 4 or 5 or 10;
+
     public static BaseTalentOccasion? CreateOccasion(int id, string? param) => id switch
     {
         1 => new BeHitTalentOccasion(param),
