@@ -333,4 +333,29 @@ public class BattleScreenWindowTests
 
         }, asWindow: true);
     }
+
+    [XvfbFact]
+    public void The_speed_chosen_on_the_button_right_after_a_route_drag_holds()
+    {
+        BattleWindow.Run("battle screen test", 5, 6, (battle, window) =>
+        {
+            var input = new ScriptedMouse(window);
+            BattleScreen screen = BattleWindow.Screen!;
+            MainViewPresenter view = screen.Presenter;
+            Camera camera = Camera.main!;
+            StartFight(input, screen, battle.Session!);
+
+            input.Tap(OnScreen(screen, view.uiFasterSpeedButton!));
+            Assert.Equal(2f, FightTime.timeScale);
+            // a drag slows the battle down and its end gives the speed back over a ramp; a tap meanwhile picks the next speed
+            Core own = battle.Ships.Where(s => s.IsClient() && !s.IsDead && s.CanControl()).MaxBy(s => s.Data.m_curHp)!;
+            Vector3 start = own.transform.position;
+            input.Drag(OnScreen(camera, start), OnScreen(camera, start + new Vector3(120f, 0f, 220f)), 12);
+            Assert.NotEmpty(own.m_engineController.Path.m_pathData);
+            input.Tap(OnScreen(screen, view.uiFasterSpeedButton!));
+            Assert.Equal("×4", view.lbFasterSpeedButton!.text);
+            input.Frames(120);
+            Assert.Equal(4f, FightTime.timeScale);
+        }, asWindow: true);
+    }
 }

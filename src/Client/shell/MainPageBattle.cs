@@ -159,6 +159,14 @@ public sealed class MainPageBattle : MonoBehaviour
 
     private void Update()
     {
+        // a scene change (the network box's way back to the login screen) took the battle's objects with it; the
+        // shell's own screen is up, and the shell brings the page back when the player returns to it
+        if (m_battle is not null && m_battle == null)
+        {
+            m_page = null;
+            Finish();
+            return;
+        }
         if (m_battle == null || !m_battle.IsOver || !Settled) return;
         if (m_resultShownAt is not { } shownAt)
         {
@@ -184,7 +192,7 @@ public sealed class MainPageBattle : MonoBehaviour
     {
         m_screen?.Close();
         m_screen = null;
-        if (m_battle != null)
+        if (m_battle is not null)
         {
             // a battle left before its end keeps what was recorded up to then
             if (m_recorded && ReplayRecorder.Instance.IsRecording) ReplayRecorder.Instance.Stop();

@@ -179,4 +179,34 @@ public sealed class MainPageBattleRepeatTests : ShellTest
             MainPageBattle.Running?.Finish();
         }
     }
+
+    /// <summary>
+    /// The network box's way back to the login screen changes the scene mid-fight, which takes the battle's objects
+    /// with it; the page stays away under the login screen, and signed in again the player finds the battle button working.
+    /// </summary>
+    [Fact]
+    public void A_battle_its_scene_took_away_frees_the_battle_button()
+    {
+        var page = new GameObject("page");
+        Platform.Engine.Object.DontDestroyOnLoad(page);
+        Platform.Engine.SceneManager.AddBuildScene("LoginScene");
+        try
+        {
+            MainPageBattle.Begin(page);
+            GameManager session = MainPageBattle.Running!.Battle!.Session!;
+            for (int i = 0; i < 3000 && !(session.IsPlaying && session.GetPlayingTime() > 2f); i++) Frame(0.1f);
+            Assert.True(session.IsPlaying, "the fight did not start");
+            Platform.Engine.SceneManager.LoadScene("LoginScene");
+            Frames(5, 0.1f);
+            Assert.Null(MainPageBattle.Running);
+            Assert.False(page.activeSelf, "the page showed over the login screen");
+
+            MainPageBattle.Begin(page);
+            Assert.NotNull(MainPageBattle.Running);
+        }
+        finally
+        {
+            MainPageBattle.Running?.Finish();
+        }
+    }
 }

@@ -20,6 +20,9 @@ public sealed partial class SceneManager
     public const string LoginPanelName = "GameLoginPanel";
     public const string LoadingTemplate = "Prefabs/ui1020p_Loading";
 
+    /// <summary>The network box's panel depth, above the windows and below the new-version prompt (900).</summary>
+    public const int ReconnectPanelDepth = 800;
+
     /// <summary>Seconds before the boot tries a failed step again when no message box can ask the player.</summary>
     public const float BootRetrySeconds = 3f;
 
@@ -140,6 +143,8 @@ public sealed partial class SceneManager
                     yield return LoadLoadingScreen();
                     break;
                 case "ReconnectPanel":
+                    // the network box is modal: it draws and takes presses above the windows that open after it
+                    if (window.GetComponent<UIPanel>() is { } panel) panel.depth = ReconnectPanelDepth;
                     window.SetActive(true);
                     reconnectPanel = window;
                     break;

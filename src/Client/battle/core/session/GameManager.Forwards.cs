@@ -31,5 +31,10 @@ public partial class GameManager : ITacticBattle
         return true;
     }
 
-    public void ChangeBattleSpeed(float speed) => m_proxy.LogicRequestCahangeBattleSpeed(speed);
+    /// <summary>The speed button's speed, which the clock now has: it holds against a ramp under way and is the one a drag gives back.</summary>
+    public void ChangeBattleSpeed(float speed)
+    {
+        KeepSpeed(speed);
+        m_proxy.LogicRequestCahangeBattleSpeed(speed);
+    }
 }

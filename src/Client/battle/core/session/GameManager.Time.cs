@@ -40,6 +40,14 @@ public partial class GameManager
         SetFightTimeScale(FightTime.timeScale == 0f ? 0f : slow ? scale : before);
     }
 
+    // a ramp still running (a drag's slow-down, or the way back from it) would pull the clock off the chosen speed
+    private void KeepSpeed(float speed)
+    {
+        StopCoroutine(m_timeScaleRamp);
+        m_timeScaleRamp = null;
+        if (m_speedBeforeDrag != null) m_speedBeforeDrag = speed;
+    }
+
     private static IEnumerator<object?> TimeScaleRamp(float scale)
     {
         yield return new WaitForSeconds(RampDelay);
