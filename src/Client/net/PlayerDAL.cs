@@ -162,11 +162,12 @@ public class PlayerDAL : Singleton<PlayerDAL>
         }
     }
 
-    /// <summary>A count of milliseconds since 1970-01-01 as local date and time; text that is no number gives the epoch.</summary>
+    /// <summary>A count of milliseconds since 1970-01-01 as local date and time; text that is no number, or a time past the calendar's end, gives the epoch.</summary>
     public static DateTime GetTime(string timeStamp)
     {
         var epoch = new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToLocalTime();
         return long.TryParse(timeStamp + "0000", NumberStyles.Integer, CultureInfo.InvariantCulture, out long ticks) && ticks >= 0
+            && ticks <= DateTime.MaxValue.Ticks - epoch.Ticks
             ? epoch.AddTicks(ticks)
             : epoch;
     }

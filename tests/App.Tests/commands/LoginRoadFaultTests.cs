@@ -194,6 +194,27 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the road from the dialog did not reach the main page");
     }
 
+    // a check refused by the health rules tells the player when they may come back; a time past the calendar's end
+    // threw out of the answer's handler and no box showed
+    [Theory]
+    [InlineData("1782864000000", "2026年")]
+    [InlineData("300000000000000", "1970年")]
+    public void A_login_check_refused_by_the_health_rules_shows_the_health_box_with_the_next_login_time(string nextLogin, string shown)
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        game.On(AreaGameServer.CheckLogin, (link, _) =>
+            link.SendRaw(game.Frame(link, AreaGameServer.CheckLogin, MessageRegistry.Encode(new S2CCheckLogin { tip = 2, param = { "22:00", "8:00", nextLogin } }))));
+        road.Boot(true);
+
+        BoxMessageController? box = null;
+        Assert.True(road.RunUntil(() => (box = MessageManager.Instance?.realNameSystem) is { isOpen: true }, 30), "no health box");
+        Assert.Contains("【健康系统】", box!.labelMessgge!.text);
+        Assert.Contains("您下次可登录的时间为" + shown, box.labelMessgge.text);
+        Assert.False(LoginRoad.AtHome);
+    }
+
     // a queued login's check is answered when the queue ends, however long that takes
     [Fact]
     public void A_queued_login_check_answered_after_the_limit_reaches_the_main_page()
