@@ -214,6 +214,37 @@ public class AssetLoaderTests
         Assert.Equal((1, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
     }
 
+    /// <summary>
+    /// A requester that asks again from its own failure callback (its bundle has come meanwhile): the new request
+    /// went into the ending chain and was dropped with it, never answered, and the bundle's open was left counted
+    /// for good, so every later load of the asset answered none.
+    /// </summary>
+    [Fact]
+    public void A_request_made_again_from_its_failure_callback_loads()
+    {
+        using var world = WorkedCase();
+        world.Engine.FailingPaths.Add("a.ab");
+        var ends = new List<Object?>();
+        void OnText(float progress, bool done, Object? text)
+        {
+            if (!done)
+                return;
+            ends.Add(text);
+            if (text is null && ends.Count == 1)
+            {
+                world.Engine.FailingPaths.Clear();
+                Assert.True(ResourceMgr.Instance.LoadObjectAsync("b.txt", typeof(Object), OnText, ResourceCacheType.rctRefAdd));
+            }
+        }
+        Assert.True(ResourceMgr.Instance.LoadObjectAsync("b.txt", typeof(Object), OnText, ResourceCacheType.rctRefAdd));
+        world.Frames(10);
+        Assert.Equal(2, ends.Count);
+        Assert.Null(ends[0]);
+        Assert.Equal("b.txt", ends[1]!.name);
+        Assert.Equal((1, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+        Assert.Equal(0, world.Loader.FindAssetInfo("b.ab")!.UsingCnt);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
