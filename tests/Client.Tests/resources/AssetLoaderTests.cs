@@ -273,6 +273,41 @@ public class AssetLoaderTests
         Assert.Equal((1, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
     }
 
+    /// <summary>
+    /// A one-off text read (the facade's default mode) from a bundle whose asynchronous load is under way: the read's
+    /// entry outlived its release frame, as the bundle was still opening, and was then tracked by nobody, so the
+    /// counted load (and a preload) that ended afterwards took no reference; the bundle went 10 s later and took the
+    /// asset its requester held with it.
+    /// </summary>
+    [Theory]
+    [InlineData("counted load")]
+    [InlineData("preload")]
+    public void A_one_off_read_during_an_asynchronous_load_leaves_the_load_its_reference(string what)
+    {
+        using var world = WorkedCase();
+        world.Engine.Delay = 3;
+        Object? held = null;
+        bool ended = false;
+        if (what == "preload")
+            Assert.True(ResourceMgr.Instance.PreLoadAssetBundle("b.ab", typeof(Object), () => ended = true));
+        else
+            Assert.True(ResourceMgr.Instance.LoadObjectAsync("b.txt", typeof(Object), (p, done, o) => { if (done) (held, ended) = (o, true); }, ResourceCacheType.rctRefAdd));
+        world.Tick();
+        Assert.NotNull(ResourceMgr.Instance.LoadObject("b2.txt", typeof(Object), ResourceCacheType.rctNone));
+        world.Frames(10);
+        Assert.True(ended);
+        Assert.Equal((1, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+        world.Frames(150);
+        Assert.Empty(world.Released);
+        Assert.True(world.Loader.FindAssetInfo("b.ab")!.IsVaild());
+        if (what == "preload")
+            world.Caches.CacheDecRefCount(world.Loader.FindAssetInfo("b.ab")!.Cache, 1, true);
+        else
+            ResourceMgr.Instance.DestroyObject(held);
+        world.Caches.ClearUnUsed(false);
+        Assert.Equal(new[] { "b.ab", "a.ab" }, world.Released);
+    }
+
     [Fact]
     public void A_synchronous_load_during_an_asynchronous_open_leaves_each_bundle_open_once_and_closed_after_its_last_user()
     {

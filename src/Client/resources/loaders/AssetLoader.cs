@@ -438,8 +438,9 @@ public class AssetLoader : IResourceLoader
             AddOrUpdateAssetCache(record);
         else if (isNew)
             AddOrUpdateDependAssetCache(record);
+        // a one-off entry that was in use at its release frame is left untracked: the reference tracks it again
         else if (cacheType == ResourceCacheType.rctRefAdd)
-            AssetCacheManager.Instance.CacheAddRefCount(record.Cache, 1, true);
+            AssetCacheManager.Instance._AddOrUpdateUsedList(record.Cache, 1);
     }
 
     private static bool IsAssetInfoUnloadDep(AssetInfo record, string resFileName) =>
@@ -815,7 +816,7 @@ public class AssetLoader : IResourceLoader
     private void PreloadReference(AssetInfo record)
     {
         if (record.Cache != null)
-            AssetCacheManager.Instance.CacheAddRefCount(record.Cache, 1, true);
+            AssetCacheManager.Instance._AddOrUpdateUsedList(record.Cache, 1);
         else
             AddOrUpdateAssetCache(record);
     }
