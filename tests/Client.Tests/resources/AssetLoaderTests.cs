@@ -360,6 +360,29 @@ public class AssetLoaderTests
         Assert.Equal("b.txt", viaChain!.name);
     }
 
+    /// <summary>
+    /// A tracked load (a copy made by name, a sprite sheet) of an asset its bundle does not hold: each try gave the
+    /// dependency its weight again with no entry to give it back, so both bundles stayed open for the whole run,
+    /// a full clear included; the dependency is now given back with the bundle the next frame.
+    /// </summary>
+    [Theory]
+    [InlineData("copy")]
+    [InlineData("sprites")]
+    public void Tracked_loads_of_an_asset_missing_from_its_bundle_leave_no_bundle_open(string what)
+    {
+        using var world = new ResourceWorld();
+        world.Tables(Bundle("a.ab", ["a.mat"]), Bundle("b.ab", ["b.prefab"], ("a.ab", 2)));
+        world.Engine.AddBundle("a.ab", new FakeAsset("a.mat"));
+        world.Engine.AddBundle("b.ab");
+        for (int i = 0; i < 3; i++)
+            Assert.Null(what == "copy" ? ResourceMgr.Instance.CreateGameObject("b.prefab") : ResourceMgr.Instance.LoadSprites("b.prefab"));
+        Assert.Equal(2, world.RefOf("a.ab"));
+        world.Tick();
+        world.Caches.ClearUnUsed(false);
+        Assert.Equal(new[] { "b.ab", "a.ab" }, world.Released);
+        Assert.Empty(world.Engine.OpenBundles);
+    }
+
     [Fact]
     public void The_bundle_file_name_itself_is_not_an_asset()
     {

@@ -462,6 +462,9 @@ public class AssetLoader : IResourceLoader
         {
             if (cacheType == ResourceCacheType.rctRefAdd)
                 AssetCacheManager.Instance.CacheDecRefCount(record.Cache, 1, true);
+            // nothing to track: the dependency references registered for this load go with the entry next frame
+            else if (isNew)
+                AssetCacheManager.Instance._AddTempAsset(CreateRecordCache(record));
             return;
         }
         AssetCacheManager.Instance._OnLoadObject(obj, CreateRecordCache(record));
