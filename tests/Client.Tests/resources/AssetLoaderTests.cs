@@ -214,6 +214,37 @@ public class AssetLoaderTests
         Assert.Equal((1, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
     }
 
+    /// <summary>
+    /// A requester that asks again from its own failure callback (its bundle has come meanwhile): the new request
+    /// went into the ending chain and was dropped with it, never answered, and the bundle's open was left counted
+    /// for good, so every later load of the asset answered none.
+    /// </summary>
+    [Fact]
+    public void A_request_made_again_from_its_failure_callback_loads()
+    {
+        using var world = WorkedCase();
+        world.Engine.FailingPaths.Add("a.ab");
+        var ends = new List<Object?>();
+        void OnText(float progress, bool done, Object? text)
+        {
+            if (!done)
+                return;
+            ends.Add(text);
+            if (text is null && ends.Count == 1)
+            {
+                world.Engine.FailingPaths.Clear();
+                Assert.True(ResourceMgr.Instance.LoadObjectAsync("b.txt", typeof(Object), OnText, ResourceCacheType.rctRefAdd));
+            }
+        }
+        Assert.True(ResourceMgr.Instance.LoadObjectAsync("b.txt", typeof(Object), OnText, ResourceCacheType.rctRefAdd));
+        world.Frames(10);
+        Assert.Equal(2, ends.Count);
+        Assert.Null(ends[0]);
+        Assert.Equal("b.txt", ends[1]!.name);
+        Assert.Equal((1, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+        Assert.Equal(0, world.Loader.FindAssetInfo("b.ab")!.UsingCnt);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -240,6 +271,41 @@ public class AssetLoaderTests
         world.Frames(8);
         Assert.Equal("b.txt", ends[^1]!.name);
         Assert.Equal((1, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+    }
+
+    /// <summary>
+    /// A one-off text read (the facade's default mode) from a bundle whose asynchronous load is under way: the read's
+    /// entry outlived its release frame, as the bundle was still opening, and was then tracked by nobody, so the
+    /// counted load (and a preload) that ended afterwards took no reference; the bundle went 10 s later and took the
+    /// asset its requester held with it.
+    /// </summary>
+    [Theory]
+    [InlineData("counted load")]
+    [InlineData("preload")]
+    public void A_one_off_read_during_an_asynchronous_load_leaves_the_load_its_reference(string what)
+    {
+        using var world = WorkedCase();
+        world.Engine.Delay = 3;
+        Object? held = null;
+        bool ended = false;
+        if (what == "preload")
+            Assert.True(ResourceMgr.Instance.PreLoadAssetBundle("b.ab", typeof(Object), () => ended = true));
+        else
+            Assert.True(ResourceMgr.Instance.LoadObjectAsync("b.txt", typeof(Object), (p, done, o) => { if (done) (held, ended) = (o, true); }, ResourceCacheType.rctRefAdd));
+        world.Tick();
+        Assert.NotNull(ResourceMgr.Instance.LoadObject("b2.txt", typeof(Object), ResourceCacheType.rctNone));
+        world.Frames(10);
+        Assert.True(ended);
+        Assert.Equal((1, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+        world.Frames(150);
+        Assert.Empty(world.Released);
+        Assert.True(world.Loader.FindAssetInfo("b.ab")!.IsVaild());
+        if (what == "preload")
+            world.Caches.CacheDecRefCount(world.Loader.FindAssetInfo("b.ab")!.Cache, 1, true);
+        else
+            ResourceMgr.Instance.DestroyObject(held);
+        world.Caches.ClearUnUsed(false);
+        Assert.Equal(new[] { "b.ab", "a.ab" }, world.Released);
     }
 
     [Fact]
@@ -292,6 +358,29 @@ public class AssetLoaderTests
         world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, d, o) => viaChain = o);
         world.Frames(4);
         Assert.Equal("b.txt", viaChain!.name);
+    }
+
+    /// <summary>
+    /// A tracked load (a copy made by name, a sprite sheet) of an asset its bundle does not hold: each try gave the
+    /// dependency its weight again with no entry to give it back, so both bundles stayed open for the whole run,
+    /// a full clear included; the dependency is now given back with the bundle the next frame.
+    /// </summary>
+    [Theory]
+    [InlineData("copy")]
+    [InlineData("sprites")]
+    public void Tracked_loads_of_an_asset_missing_from_its_bundle_leave_no_bundle_open(string what)
+    {
+        using var world = new ResourceWorld();
+        world.Tables(Bundle("a.ab", ["a.mat"]), Bundle("b.ab", ["b.prefab"], ("a.ab", 2)));
+        world.Engine.AddBundle("a.ab", new FakeAsset("a.mat"));
+        world.Engine.AddBundle("b.ab");
+        for (int i = 0; i < 3; i++)
+            Assert.Null(what == "copy" ? ResourceMgr.Instance.CreateGameObject("b.prefab") : ResourceMgr.Instance.LoadSprites("b.prefab"));
+        Assert.Equal(2, world.RefOf("a.ab"));
+        world.Tick();
+        world.Caches.ClearUnUsed(false);
+        Assert.Equal(new[] { "b.ab", "a.ab" }, world.Released);
+        Assert.Empty(world.Engine.OpenBundles);
     }
 
     [Fact]

@@ -243,6 +243,25 @@ public sealed class BuiltinAndFacadeTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A device whose image cache cannot be written (here a file stands where its folder goes, as a full or
+    /// read-only storage fails the write): the downloaded image was never shown, the routine ending on the failed
+    /// write; the image now shows and only its caching is given up.
+    /// </summary>
+    [Fact]
+    public void A_downloaded_image_shows_when_the_image_cache_cannot_be_written()
+    {
+        using var server = new Server();
+        Directory.CreateDirectory(_world.PersistentRoot);
+        File.WriteAllText(NetImageCache.ImageCachePath.TrimEnd('/'), "not a folder");
+        var go = new GameObject("avatar");
+        var widget = go.AddComponent<Platform.Widgets.UITexture>();
+        ResourcesManager.Instance.SetNetUITexture(server.Url("img.png"), go);
+        _world.FramesUntil(() => widget.mainTexture != null);
+        Assert.Equal(8, widget.mainTexture!.width);
+        Assert.Equal(1, server.Requests);
+    }
+
     /// <summary>A loopback HTTP server: "ok" answers a text body, "img.png" a PNG, anything else 404 with an error page.</summary>
     private sealed class Server : IDisposable
     {

@@ -121,6 +121,38 @@ public sealed class QueueAndTaskTests : IDisposable
         Assert.False(rejected.Released);
     }
 
+    /// <summary>
+    /// Identity hash codes are not unique (two of a few thousand objects share one): a list that knew its tasks by
+    /// their code refused the second task, which nobody then stepped or announced, so a bundle chain holding such a
+    /// pair never opened the second bundle and every later request for it waited on that task.
+    /// </summary>
+    [Fact]
+    public void Two_tasks_that_share_an_identity_hash_code_are_both_queued_stepped_and_announced()
+    {
+        var byCode = new Dictionary<int, StepTask>();
+        StepTask first, second;
+        while (true)
+        {
+            var task = new StepTask(1);
+            if (byCode.TryGetValue(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(task), out var twin))
+            {
+                (first, second) = (twin, task);
+                break;
+            }
+            byCode.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(task), task);
+        }
+        var list = new TaskList();
+        var results = new List<ITask>();
+        first.AddResultEvent(results.Add);
+        second.AddResultEvent(results.Add);
+        list.AddTask(first, true);
+        list.AddTask(second, true);
+        Assert.True(list.Contains(second));
+        list.ProcessDoneContinue();
+        Assert.Equal(new ITask[] { first, second }, results);
+        Assert.True(list.IsEmpty);
+    }
+
     [Fact]
     public void A_bundle_open_task_without_a_start_fails_without_progress_and_is_pooled_once()
     {

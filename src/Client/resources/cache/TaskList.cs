@@ -1,12 +1,11 @@
-using System.Runtime.CompilerServices;
-
 namespace Client.Resources;
 
 /// <summary>A queue of tasks worked from its head; tasks it owns are stepped, announced and released by it.</summary>
 public sealed class TaskList
 {
     private readonly LinkedList<ITask> mTaskList = new();
-    private readonly HashSet<int> mTaskIDs = new();
+    // by identity: two tasks can share an identity hash code, and the second must still be queued
+    private readonly HashSet<ITask> mTaskIDs = new(ReferenceEqualityComparer.Instance);
 
     public object? UserData { get; set; }
     public bool IsEmpty => mTaskList.Count == 0;
@@ -15,14 +14,14 @@ public sealed class TaskList
 
     public void AddTask(ITask? task, bool isOwner)
     {
-        if (task == null || !mTaskIDs.Add(RuntimeHelpers.GetHashCode(task)))
+        if (task == null || !mTaskIDs.Add(task))
             return;
         mTaskList.AddLast(task);
         if (isOwner)
             task._Owner = this;
     }
 
-    public bool Contains(ITask? task) => task != null && mTaskIDs.Contains(RuntimeHelpers.GetHashCode(task));
+    public bool Contains(ITask? task) => task != null && mTaskIDs.Contains(task);
 
     /// <summary>Works the head task once.</summary>
     /// <returns>true when the head left the queue.</returns>
@@ -72,7 +71,7 @@ public sealed class TaskList
 
     public void RemoveTask(ITask? task)
     {
-        if (task == null || !mTaskIDs.Remove(RuntimeHelpers.GetHashCode(task)))
+        if (task == null || !mTaskIDs.Remove(task))
             return;
         mTaskList.Remove(task);
     }
@@ -88,7 +87,7 @@ public sealed class TaskList
 
     private void RemoveNode(LinkedListNode<ITask> node)
     {
-        mTaskIDs.Remove(RuntimeHelpers.GetHashCode(node.Value));
+        mTaskIDs.Remove(node.Value);
         mTaskList.Remove(node);
     }
 }

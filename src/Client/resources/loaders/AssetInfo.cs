@@ -251,16 +251,11 @@ public class AssetInfo
             return;
         var end = m_EndEvt;
         bool ok = !m_ChainFailed;
-        try
-        {
-            if (!ok)
-                CloseOpenedByChain();
-            end?.Invoke(ok);
-        }
-        finally
-        {
-            ClearTaskData();
-        }
+        if (!ok)
+            CloseOpenedByChain();
+        ClearTaskData();
+        // the chain is over before its requesters hear: one asking again from its callback starts a chain of its own
+        end?.Invoke(ok);
     }
 
     // A failed chain gives back the bundles it opened, so none stays open without its dependencies

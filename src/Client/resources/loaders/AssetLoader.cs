@@ -438,8 +438,9 @@ public class AssetLoader : IResourceLoader
             AddOrUpdateAssetCache(record);
         else if (isNew)
             AddOrUpdateDependAssetCache(record);
+        // a one-off entry that was in use at its release frame is left untracked: the reference tracks it again
         else if (cacheType == ResourceCacheType.rctRefAdd)
-            AssetCacheManager.Instance.CacheAddRefCount(record.Cache, 1, true);
+            AssetCacheManager.Instance._AddOrUpdateUsedList(record.Cache, 1);
     }
 
     private static bool IsAssetInfoUnloadDep(AssetInfo record, string resFileName) =>
@@ -461,6 +462,9 @@ public class AssetLoader : IResourceLoader
         {
             if (cacheType == ResourceCacheType.rctRefAdd)
                 AssetCacheManager.Instance.CacheDecRefCount(record.Cache, 1, true);
+            // nothing to track: the dependency references registered for this load go with the entry next frame
+            else if (isNew)
+                AssetCacheManager.Instance._AddTempAsset(CreateRecordCache(record));
             return;
         }
         AssetCacheManager.Instance._OnLoadObject(obj, CreateRecordCache(record));
@@ -815,7 +819,7 @@ public class AssetLoader : IResourceLoader
     private void PreloadReference(AssetInfo record)
     {
         if (record.Cache != null)
-            AssetCacheManager.Instance.CacheAddRefCount(record.Cache, 1, true);
+            AssetCacheManager.Instance._AddOrUpdateUsedList(record.Cache, 1);
         else
             AddOrUpdateAssetCache(record);
     }

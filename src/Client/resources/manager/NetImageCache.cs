@@ -33,17 +33,11 @@ public static class NetImageCache
 
     public static IEnumerator LoadRoutine(string url, Action<Texture2D> onLoaded)
     {
-        Directory.CreateDirectory(ImageCachePath);
         var path = ImageCachePath + CacheFileName(url);
-        if (File.Exists(path))
+        if (ReadCached(path) is { } cached)
         {
-            var cached = TryTexture(File.ReadAllBytes(path));
-            if (cached != null)
-            {
-                onLoaded(cached);
-                yield break;
-            }
-            File.Delete(path);
+            onLoaded(cached);
+            yield break;
         }
         using var request = UnityWebRequest.Get(url);
         request.timeout = TimeoutSeconds;
@@ -55,10 +49,49 @@ public static class NetImageCache
             Debug.Log($"image {url} not loaded: {request.error ?? "not a PNG image"}");
             yield break;
         }
-        var temp = path + ".tmp";
-        File.WriteAllBytes(temp, texture.EncodeToPNG());
-        File.Move(temp, path, true);
+        WriteCached(path, texture);
         onLoaded(texture);
+    }
+
+    // The cache only saves downloads: a file that cannot be read, or is not a PNG, is fetched again, and a
+    // storage that cannot be written (full, read-only) costs the caching, not the image.
+    private static Texture2D? ReadCached(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+                return null;
+            if (TryTexture(File.ReadAllBytes(path)) is { } cached)
+                return cached;
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.Log($"image cache {path} not read: {e.Message}");
+        }
+        return null;
+    }
+
+    private static void WriteCached(string path, Texture2D texture)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(ImageCachePath);
+            File.WriteAllBytes(temp, texture.EncodeToPNG());
+            File.Move(temp, path, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.Log($"image cache {path} not written: {e.Message}");
+            try
+            {
+                File.Delete(temp); // a part written before the storage filled up
+            }
+            catch (Exception cleanUp) when (cleanUp is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
     }
 
     private static Texture2D? TryTexture(byte[] bytes)
