@@ -59,6 +59,32 @@ public sealed class GeneratorFieldTests : IDisposable
         Assert.Contains("three.proto", e.Message);
     }
 
+    [Fact]
+    public void Schema_names_that_are_CSharp_keywords_are_written_as_identifiers()
+    {
+        File.WriteAllText(Path.Combine(m_dir, "keywords.proto"), """
+            syntax = "proto2";
+            package my.event;
+            enum lock { in = 0; out = 1; }
+            message object {
+              optional lock a = 1 [default = out];
+              optional lock b = 2;
+              repeated object c = 3;
+              optional object d = 4;
+            }
+            """);
+
+        string source = ProtoGen.Generator.Generate(m_dir).Sources["keywords.g.cs"];
+
+        Assert.Contains("namespace my.@event;", source);
+        Assert.Contains("public enum @lock\n{\n    @in = 0,\n    @out = 1,\n}", source);
+        Assert.Contains("public class @object : IExtensible", source);
+        Assert.Contains("[DefaultValue(global::my.@event.@lock.@out)]\n    public @lock a { get; set; } = global::my.@event.@lock.@out;", source);
+        Assert.Contains("public @lock b { get; set; } = global::my.@event.@lock.@in;", source);
+        Assert.Contains("public List<@object> c { get; } = new();", source);
+        Assert.Contains("public @object? d { get; set; }", source);
+    }
+
     private ProtoGen.GeneratedSchema Generate(string type, string declared) => Write($"optional {type} v = 1 [default = {declared}];");
 
     private ProtoGen.GeneratedSchema Write(string field)

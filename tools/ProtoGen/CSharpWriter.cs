@@ -64,13 +64,13 @@ public sealed class CSharpWriter
         string ns = string.IsNullOrEmpty(file.Options?.CsharpNamespace) ? file.Package : file.Options.CsharpNamespace;
         return string.IsNullOrEmpty(ns)
             ? throw new InvalidDataException($"{file.Name}: no package or csharp_namespace to put its classes in")
-            : ns;
+            : string.Join('.', ns.Split('.').Select(Identifier));
     }
 
     private void WriteEnum(EnumDescriptorProto e)
     {
         Line("[ProtoContract]");
-        Line($"public enum {e.Name}");
+        Line($"public enum {Identifier(e.Name)}");
         Line("{");
         foreach (var v in e.Values)
             Line($"    {Identifier(v.Name)} = {v.Number.ToString(CultureInfo.InvariantCulture)},");
@@ -82,7 +82,7 @@ public sealed class CSharpWriter
         if (m.NestedTypes.Count > 0 || m.EnumTypes.Count > 0 || m.OneofDecls.Count > 0 || m.ExtensionRanges.Count > 0)
             throw new InvalidDataException($"{m.Name}: nested types, oneofs and extension ranges are not used by this schema");
         Line("[ProtoContract]");
-        Line($"public class {m.Name} : IExtensible");
+        Line($"public class {Identifier(m.Name)} : IExtensible");
         Line("{");
         Line("    private IExtension? __pbn__extensionData;");
         Line();
@@ -144,7 +144,7 @@ public sealed class CSharpWriter
         FieldDescriptorProto.Type.TypeBool => "bool",
         FieldDescriptorProto.Type.TypeString => "string",
         FieldDescriptorProto.Type.TypeBytes => "byte[]",
-        FieldDescriptorProto.Type.TypeMessage or FieldDescriptorProto.Type.TypeEnum => SimpleName(f.TypeName),
+        FieldDescriptorProto.Type.TypeMessage or FieldDescriptorProto.Type.TypeEnum => Identifier(SimpleName(f.TypeName)),
         _ => throw new InvalidDataException($"{f.Name}: type {f.type} is not used by this schema"),
     };
 
@@ -163,7 +163,7 @@ public sealed class CSharpWriter
             FieldDescriptorProto.Type.TypeDouble => declared ? Real(d, "double", "d") : "0d",
             FieldDescriptorProto.Type.TypeBool => declared && d == "true" ? "true" : "false",
             FieldDescriptorProto.Type.TypeString => StringLiteral(d),
-            FieldDescriptorProto.Type.TypeEnum => $"global::{ClrName(f)}.{(declared ? d : FirstMember(f))}",
+            FieldDescriptorProto.Type.TypeEnum => $"global::{ClrName(f)}.{Identifier(declared ? d : FirstMember(f))}",
             _ => throw new InvalidDataException($"{f.Name}: no default for type {f.type}"),
         };
     }
@@ -210,7 +210,8 @@ public sealed class CSharpWriter
         return b.Append('"').ToString();
     }
 
-    private static string Identifier(string name) => Keywords.Contains(name) ? "@" + name : name;
+    /// <summary>A schema name as C# code writes it: a name that is a C# keyword (an enum member in, a message event) takes an @.</summary>
+    internal static string Identifier(string name) => Keywords.Contains(name) ? "@" + name : name;
 
     private void Line(string s = "") => text.Append(s).Append('\n');
 }

@@ -13,10 +13,10 @@ public sealed class SchemaTypes
         foreach (var file in set.Files)
         {
             string ns = CSharpWriter.Namespace(file);
-            foreach (var m in file.MessageTypes) clrNames[$".{file.Package}.{m.Name}"] = $"{ns}.{m.Name}";
+            foreach (var m in file.MessageTypes) clrNames[$".{file.Package}.{m.Name}"] = $"{ns}.{CSharpWriter.Identifier(m.Name)}";
             foreach (var e in file.EnumTypes)
             {
-                clrNames[$".{file.Package}.{e.Name}"] = $"{ns}.{e.Name}";
+                clrNames[$".{file.Package}.{e.Name}"] = $"{ns}.{CSharpWriter.Identifier(e.Name)}";
                 enums[$".{file.Package}.{e.Name}"] = e;
             }
         }
