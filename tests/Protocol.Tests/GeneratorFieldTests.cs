@@ -85,6 +85,29 @@ public sealed class GeneratorFieldTests : IDisposable
         Assert.Contains("public @object? d { get; set; }", source);
     }
 
+    [Fact]
+    public void A_field_of_a_type_from_another_namespace_names_that_type_and_not_a_namesake_of_its_own()
+    {
+        File.WriteAllText(Path.Combine(m_dir, "bag.proto"), """
+            syntax = "proto2";
+            package P;
+            import "shop.proto";
+            message Item { optional int32 v = 1; }
+            message Bag {
+              optional Q.Item theirs = 1;
+              optional Item ours = 2;
+              repeated Q.Item list = 3;
+            }
+            """);
+        File.WriteAllText(Path.Combine(m_dir, "shop.proto"), "syntax = \"proto2\";\npackage Q;\nmessage Item { optional string s = 1; }\n");
+
+        string source = ProtoGen.Generator.Generate(m_dir).Sources["bag.g.cs"];
+
+        Assert.Contains("public global::Q.Item? theirs { get; set; }", source);
+        Assert.Contains("public Item? ours { get; set; }", source);
+        Assert.Contains("public List<global::Q.Item> list { get; } = new();", source);
+    }
+
     private ProtoGen.GeneratedSchema Generate(string type, string declared) => Write($"optional {type} v = 1 [default = {declared}];");
 
     private ProtoGen.GeneratedSchema Write(string field)

@@ -25,6 +25,7 @@ public sealed class CSharpWriter
 
     private readonly StringBuilder text = new();
     private readonly SchemaTypes types;
+    private string fileNamespace = "";
 
     private CSharpWriter(SchemaTypes types) => this.types = types;
 
@@ -46,7 +47,8 @@ public sealed class CSharpWriter
         Line("using System.ComponentModel;");
         Line("using ProtoBuf;");
         Line();
-        Line($"namespace {Namespace(file)};");
+        fileNamespace = Namespace(file);
+        Line($"namespace {fileNamespace};");
         foreach (var e in file.EnumTypes)
         {
             Line();
@@ -144,11 +146,16 @@ public sealed class CSharpWriter
         FieldDescriptorProto.Type.TypeBool => "bool",
         FieldDescriptorProto.Type.TypeString => "string",
         FieldDescriptorProto.Type.TypeBytes => "byte[]",
-        FieldDescriptorProto.Type.TypeMessage or FieldDescriptorProto.Type.TypeEnum => Identifier(SimpleName(f.TypeName)),
+        FieldDescriptorProto.Type.TypeMessage or FieldDescriptorProto.Type.TypeEnum => TypeReference(f),
         _ => throw new InvalidDataException($"{f.Name}: type {f.type} is not used by this schema"),
     };
 
-    private static string SimpleName(string typeName) => typeName[(typeName.LastIndexOf('.') + 1)..];
+    /// <summary>A type of this file's namespace by its name; one of another namespace in full, or its name could bind to a namesake here.</summary>
+    private string TypeReference(FieldDescriptorProto f)
+    {
+        var (ns, name) = types.ClrName(f.TypeName);
+        return ns == fileNamespace ? name : $"global::{ns}.{name}";
+    }
 
     /// <summary>The declared default as a C# literal; without one, the type's zero as proto2 defines it.</summary>
     private string DefaultLiteral(FieldDescriptorProto f)
@@ -168,7 +175,11 @@ public sealed class CSharpWriter
         };
     }
 
-    private string ClrName(FieldDescriptorProto f) => types.ClrName(f.TypeName);
+    private string ClrName(FieldDescriptorProto f)
+    {
+        var (ns, name) = types.ClrName(f.TypeName);
+        return $"{ns}.{name}";
+    }
 
     /// <summary>proto2: an enum field without a declared default starts at the enum's first member.</summary>
     private string FirstMember(FieldDescriptorProto f) =>
