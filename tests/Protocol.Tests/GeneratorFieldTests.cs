@@ -108,6 +108,20 @@ public sealed class GeneratorFieldTests : IDisposable
         Assert.Contains("public List<global::Q.Item> list { get; } = new();", source);
     }
 
+    [Theory]
+    [InlineData("package P;", "package P;", "message A {}")]
+    [InlineData("package P;", "package P;", "enum A { X = 0; }")]
+    [InlineData("package P;\noption csharp_namespace = \"N\";", "package Q;\noption csharp_namespace = \"N\";", "message A {}")]
+    public void Two_types_that_would_be_one_class_are_refused_naming_both_files(string first, string second, string other)
+    {
+        File.WriteAllText(Path.Combine(m_dir, "first.proto"), $"syntax = \"proto2\";\n{first}\nmessage A {{ optional int32 v = 1; }}\n");
+        File.WriteAllText(Path.Combine(m_dir, "second.proto"), $"syntax = \"proto2\";\n{second}\n{other}\n");
+
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains("first.proto", e.Message);
+        Assert.Contains("second.proto", e.Message);
+    }
+
     private ProtoGen.GeneratedSchema Generate(string type, string declared) => Write($"optional {type} v = 1 [default = {declared}];");
 
     private ProtoGen.GeneratedSchema Write(string field)

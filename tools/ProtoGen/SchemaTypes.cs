@@ -10,13 +10,23 @@ public sealed class SchemaTypes
 
     public SchemaTypes(FileDescriptorSet set)
     {
+        // C# full name to the schema file defining it: the schema library lets two files define one name,
+        // and two packages may share a csharp_namespace, but one namespace cannot hold two such classes
+        var definedIn = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var file in set.Files)
         {
             string ns = CSharpWriter.Namespace(file);
-            foreach (var m in file.MessageTypes) clrNames[$".{file.Package}.{m.Name}"] = (ns, CSharpWriter.Identifier(m.Name));
+            void Add(string name)
+            {
+                string clr = $"{ns}.{CSharpWriter.Identifier(name)}";
+                if (!definedIn.TryAdd(clr, file.Name))
+                    throw new InvalidDataException($"{file.Name}: {name} is also defined in {definedIn[clr]}; both would be {clr}");
+                clrNames[$".{file.Package}.{name}"] = (ns, CSharpWriter.Identifier(name));
+            }
+            foreach (var m in file.MessageTypes) Add(m.Name);
             foreach (var e in file.EnumTypes)
             {
-                clrNames[$".{file.Package}.{e.Name}"] = (ns, CSharpWriter.Identifier(e.Name));
+                Add(e.Name);
                 enums[$".{file.Package}.{e.Name}"] = e;
             }
         }
