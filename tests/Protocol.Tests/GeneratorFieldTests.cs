@@ -23,6 +23,16 @@ public sealed class GeneratorFieldTests : IDisposable
         Assert.Contains($"public {type} v {{ get; set; }} = {literal};", source);
     }
 
+    [Theory]
+    [InlineData("\"tab\\tquote\\\"\"", "\"tab\\u0009quote\\\"\"")]
+    [InlineData("\"a\\u2028b\\u0085c\\u2029\"", "\"a\\u2028b\\u0085c\\u2029\"")] // line ends to C#
+    public void A_declared_text_default_becomes_a_valid_CSharp_literal(string declared, string literal)
+    {
+        string source = Generate("string", declared).Sources["one.g.cs"];
+
+        Assert.Contains($"public string v {{ get; set; }} = {literal};", source);
+    }
+
     [Fact]
     public void A_bytes_field_with_a_default_is_refused_naming_it()
     {

@@ -214,7 +214,8 @@ public sealed class CSharpWriter
             {
                 '"' => "\\\"",
                 '\\' => "\\\\",
-                _ when c < ' ' => $"\\u{(int)c:x4}",
+                // C# takes these for line ends, which a literal cannot hold
+                _ when c < ' ' || c is '\u0085' or '\u2028' or '\u2029' => $"\\u{(int)c:x4}",
                 _ => c.ToString(),
             });
         }
