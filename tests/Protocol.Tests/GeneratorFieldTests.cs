@@ -33,10 +33,13 @@ public sealed class GeneratorFieldTests : IDisposable
         Assert.Contains($"public string v {{ get; set; }} = {literal};", source);
     }
 
-    [Fact]
-    public void A_bytes_field_with_a_default_is_refused_naming_it()
+    [Theory]
+    [InlineData("optional bytes v = 1 [default = \"ab\"];")]
+    [InlineData("required int32 v = 1 [default = 5];")]
+    [InlineData("required string v = 1 [default = \"x\"];")]
+    public void A_default_the_class_cannot_start_at_is_refused_naming_the_field(string field)
     {
-        var e = Assert.Throws<InvalidDataException>(() => Generate("bytes", "\"ab\""));
+        var e = Assert.Throws<InvalidDataException>(() => Write(field));
         Assert.Contains("A.v", e.Message);
     }
 

@@ -102,9 +102,11 @@ public sealed class CSharpWriter
     {
         if (f.Name == m.Name)
             throw new InvalidDataException($"{m.Name}: a field cannot share its class name");
-        // the class would start it unset while the descriptor set gives script readers the default
+        // the class would start these unset or at zero while the descriptor set gives script readers the default
         if (f.type == FieldDescriptorProto.Type.TypeBytes && f.ShouldSerializeDefaultValue())
             throw new InvalidDataException($"{m.Name}.{f.Name}: a bytes field starts unset and cannot declare a default");
+        if (f.label == FieldDescriptorProto.Label.LabelRequired && f.ShouldSerializeDefaultValue())
+            throw new InvalidDataException($"{m.Name}.{f.Name}: a required field starts at zero or unset and cannot declare a default");
         string type = ClrType(f);
         string name = Identifier(f.Name);
         string tag = f.Number.ToString(CultureInfo.InvariantCulture);
