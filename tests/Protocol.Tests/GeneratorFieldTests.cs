@@ -135,6 +135,18 @@ public sealed class GeneratorFieldTests : IDisposable
         Assert.Contains("second.proto", e.Message);
     }
 
+    [Fact]
+    public void Two_schema_files_of_one_source_name_are_refused_naming_both()
+    {
+        Directory.CreateDirectory(Path.Combine(m_dir, "sub"));
+        File.WriteAllText(Path.Combine(m_dir, "a.proto"), "syntax = \"proto2\";\npackage P;\nimport \"sub/a.proto\";\nmessage A { optional Q.B b = 1; }\n");
+        File.WriteAllText(Path.Combine(m_dir, "sub", "a.proto"), "syntax = \"proto2\";\npackage Q;\nmessage B { optional int32 v = 1; }\n");
+
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains("a.proto and sub/a.proto", e.Message);
+        Assert.Contains("a.g.cs", e.Message);
+    }
+
     private ProtoGen.GeneratedSchema Generate(string type, string declared) => Write($"optional {type} v = 1 [default = {declared}];");
 
     private ProtoGen.GeneratedSchema Write(string field)
