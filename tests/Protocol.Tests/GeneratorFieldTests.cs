@@ -147,6 +147,22 @@ public sealed class GeneratorFieldTests : IDisposable
         Assert.Contains("a.g.cs", e.Message);
     }
 
+    [Theory]
+    [InlineData("/* A is next\nmessage A { optional int32 v = 1; }\n", false)]
+    [InlineData("message A { optional string v = 1 [default = \"/*\"]; } // and /* here\n/* a */ message B {}\n", true)]
+    public void A_comment_left_open_is_refused_rather_than_ending_the_file(string body, bool valid)
+    {
+        File.WriteAllText(Path.Combine(m_dir, "open.proto"), "syntax = \"proto2\";\npackage P;\nmessage Z {}\n" + body);
+
+        if (valid)
+        {
+            Assert.Contains("public class B", ProtoGen.Generator.Generate(m_dir).Sources["open.g.cs"]);
+            return;
+        }
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains("open.proto", e.Message);
+    }
+
     private ProtoGen.GeneratedSchema Generate(string type, string declared) => Write($"optional {type} v = 1 [default = {declared}];");
 
     private ProtoGen.GeneratedSchema Write(string field)
