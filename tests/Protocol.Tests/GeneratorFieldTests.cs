@@ -23,10 +23,23 @@ public sealed class GeneratorFieldTests : IDisposable
         Assert.Contains($"public {type} v {{ get; set; }} = {literal};", source);
     }
 
-    [Fact]
-    public void A_bytes_field_with_a_default_is_refused_naming_it()
+    [Theory]
+    [InlineData("\"tab\\tquote\\\"\"", "\"tab\\u0009quote\\\"\"")]
+    [InlineData("\"a\\u2028b\\u0085c\\u2029\"", "\"a\\u2028b\\u0085c\\u2029\"")] // line ends to C#
+    public void A_declared_text_default_becomes_a_valid_CSharp_literal(string declared, string literal)
     {
-        var e = Assert.Throws<InvalidDataException>(() => Generate("bytes", "\"ab\""));
+        string source = Generate("string", declared).Sources["one.g.cs"];
+
+        Assert.Contains($"public string v {{ get; set; }} = {literal};", source);
+    }
+
+    [Theory]
+    [InlineData("optional bytes v = 1 [default = \"ab\"];")]
+    [InlineData("required int32 v = 1 [default = 5];")]
+    [InlineData("required string v = 1 [default = \"x\"];")]
+    public void A_default_the_class_cannot_start_at_is_refused_naming_the_field(string field)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => Write(field));
         Assert.Contains("A.v", e.Message);
     }
 
@@ -57,6 +70,97 @@ public sealed class GeneratorFieldTests : IDisposable
 
         var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
         Assert.Contains("three.proto", e.Message);
+    }
+
+    [Fact]
+    public void Schema_names_that_are_CSharp_keywords_are_written_as_identifiers()
+    {
+        File.WriteAllText(Path.Combine(m_dir, "keywords.proto"), """
+            syntax = "proto2";
+            package my.event;
+            enum lock { in = 0; out = 1; }
+            message object {
+              optional lock a = 1 [default = out];
+              optional lock b = 2;
+              repeated object c = 3;
+              optional object d = 4;
+            }
+            """);
+
+        string source = ProtoGen.Generator.Generate(m_dir).Sources["keywords.g.cs"];
+
+        Assert.Contains("namespace my.@event;", source);
+        Assert.Contains("public enum @lock\n{\n    @in = 0,\n    @out = 1,\n}", source);
+        Assert.Contains("public class @object : IExtensible", source);
+        Assert.Contains("[DefaultValue(global::my.@event.@lock.@out)]\n    public @lock a { get; set; } = global::my.@event.@lock.@out;", source);
+        Assert.Contains("public @lock b { get; set; } = global::my.@event.@lock.@in;", source);
+        Assert.Contains("public List<@object> c { get; } = new();", source);
+        Assert.Contains("public @object? d { get; set; }", source);
+    }
+
+    [Fact]
+    public void A_field_of_a_type_from_another_namespace_names_that_type_and_not_a_namesake_of_its_own()
+    {
+        File.WriteAllText(Path.Combine(m_dir, "bag.proto"), """
+            syntax = "proto2";
+            package P;
+            import "shop.proto";
+            message Item { optional int32 v = 1; }
+            message Bag {
+              optional Q.Item theirs = 1;
+              optional Item ours = 2;
+              repeated Q.Item list = 3;
+            }
+            """);
+        File.WriteAllText(Path.Combine(m_dir, "shop.proto"), "syntax = \"proto2\";\npackage Q;\nmessage Item { optional string s = 1; }\n");
+
+        string source = ProtoGen.Generator.Generate(m_dir).Sources["bag.g.cs"];
+
+        Assert.Contains("public global::Q.Item? theirs { get; set; }", source);
+        Assert.Contains("public Item? ours { get; set; }", source);
+        Assert.Contains("public List<global::Q.Item> list { get; } = new();", source);
+    }
+
+    [Theory]
+    [InlineData("package P;", "package P;", "message A {}")]
+    [InlineData("package P;", "package P;", "enum A { X = 0; }")]
+    [InlineData("package P;\noption csharp_namespace = \"N\";", "package Q;\noption csharp_namespace = \"N\";", "message A {}")]
+    public void Two_types_that_would_be_one_class_are_refused_naming_both_files(string first, string second, string other)
+    {
+        File.WriteAllText(Path.Combine(m_dir, "first.proto"), $"syntax = \"proto2\";\n{first}\nmessage A {{ optional int32 v = 1; }}\n");
+        File.WriteAllText(Path.Combine(m_dir, "second.proto"), $"syntax = \"proto2\";\n{second}\n{other}\n");
+
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains("first.proto", e.Message);
+        Assert.Contains("second.proto", e.Message);
+    }
+
+    [Fact]
+    public void Two_schema_files_of_one_source_name_are_refused_naming_both()
+    {
+        Directory.CreateDirectory(Path.Combine(m_dir, "sub"));
+        File.WriteAllText(Path.Combine(m_dir, "a.proto"), "syntax = \"proto2\";\npackage P;\nimport \"sub/a.proto\";\nmessage A { optional Q.B b = 1; }\n");
+        File.WriteAllText(Path.Combine(m_dir, "sub", "a.proto"), "syntax = \"proto2\";\npackage Q;\nmessage B { optional int32 v = 1; }\n");
+
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains("a.proto and sub/a.proto", e.Message);
+        Assert.Contains("a.g.cs", e.Message);
+    }
+
+    [Theory]
+    [InlineData("/* A is next\nmessage A { optional int32 v = 1; }\n", false)]
+    [InlineData("message A { optional string v = 1 [default = \"/*\"]; } // and /* here\n/* a */ message B {}\n", true)]
+    public void A_comment_left_open_is_refused_rather_than_ending_the_file(string body, bool valid)
+    {
+        File.WriteAllText(Path.Combine(m_dir, "open.proto"), "syntax = \"proto2\";\npackage P;\nmessage Z {}\n" + body);
+
+        if (valid)
+        {
+            Assert.Contains("public class B", ProtoGen.Generator.Generate(m_dir).Sources["open.g.cs"]);
+            return;
+        }
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains("open.proto", e.Message);
     }
 
     private ProtoGen.GeneratedSchema Generate(string type, string declared) => Write($"optional {type} v = 1 [default = {declared}];");

@@ -25,6 +25,7 @@ public sealed class CSharpWriter
 
     private readonly StringBuilder text = new();
     private readonly SchemaTypes types;
+    private string fileNamespace = "";
 
     private CSharpWriter(SchemaTypes types) => this.types = types;
 
@@ -46,7 +47,8 @@ public sealed class CSharpWriter
         Line("using System.ComponentModel;");
         Line("using ProtoBuf;");
         Line();
-        Line($"namespace {Namespace(file)};");
+        fileNamespace = Namespace(file);
+        Line($"namespace {fileNamespace};");
         foreach (var e in file.EnumTypes)
         {
             Line();
@@ -64,13 +66,13 @@ public sealed class CSharpWriter
         string ns = string.IsNullOrEmpty(file.Options?.CsharpNamespace) ? file.Package : file.Options.CsharpNamespace;
         return string.IsNullOrEmpty(ns)
             ? throw new InvalidDataException($"{file.Name}: no package or csharp_namespace to put its classes in")
-            : ns;
+            : string.Join('.', ns.Split('.').Select(Identifier));
     }
 
     private void WriteEnum(EnumDescriptorProto e)
     {
         Line("[ProtoContract]");
-        Line($"public enum {e.Name}");
+        Line($"public enum {Identifier(e.Name)}");
         Line("{");
         foreach (var v in e.Values)
             Line($"    {Identifier(v.Name)} = {v.Number.ToString(CultureInfo.InvariantCulture)},");
@@ -82,7 +84,7 @@ public sealed class CSharpWriter
         if (m.NestedTypes.Count > 0 || m.EnumTypes.Count > 0 || m.OneofDecls.Count > 0 || m.ExtensionRanges.Count > 0)
             throw new InvalidDataException($"{m.Name}: nested types, oneofs and extension ranges are not used by this schema");
         Line("[ProtoContract]");
-        Line($"public class {m.Name} : IExtensible");
+        Line($"public class {Identifier(m.Name)} : IExtensible");
         Line("{");
         Line("    private IExtension? __pbn__extensionData;");
         Line();
@@ -100,9 +102,11 @@ public sealed class CSharpWriter
     {
         if (f.Name == m.Name)
             throw new InvalidDataException($"{m.Name}: a field cannot share its class name");
-        // the class would start it unset while the descriptor set gives script readers the default
+        // the class would start these unset or at zero while the descriptor set gives script readers the default
         if (f.type == FieldDescriptorProto.Type.TypeBytes && f.ShouldSerializeDefaultValue())
             throw new InvalidDataException($"{m.Name}.{f.Name}: a bytes field starts unset and cannot declare a default");
+        if (f.label == FieldDescriptorProto.Label.LabelRequired && f.ShouldSerializeDefaultValue())
+            throw new InvalidDataException($"{m.Name}.{f.Name}: a required field starts at zero or unset and cannot declare a default");
         string type = ClrType(f);
         string name = Identifier(f.Name);
         string tag = f.Number.ToString(CultureInfo.InvariantCulture);
@@ -144,11 +148,16 @@ public sealed class CSharpWriter
         FieldDescriptorProto.Type.TypeBool => "bool",
         FieldDescriptorProto.Type.TypeString => "string",
         FieldDescriptorProto.Type.TypeBytes => "byte[]",
-        FieldDescriptorProto.Type.TypeMessage or FieldDescriptorProto.Type.TypeEnum => SimpleName(f.TypeName),
+        FieldDescriptorProto.Type.TypeMessage or FieldDescriptorProto.Type.TypeEnum => TypeReference(f),
         _ => throw new InvalidDataException($"{f.Name}: type {f.type} is not used by this schema"),
     };
 
-    private static string SimpleName(string typeName) => typeName[(typeName.LastIndexOf('.') + 1)..];
+    /// <summary>A type of this file's namespace by its name; one of another namespace in full, or its name could bind to a namesake here.</summary>
+    private string TypeReference(FieldDescriptorProto f)
+    {
+        var (ns, name) = types.ClrName(f.TypeName);
+        return ns == fileNamespace ? name : $"global::{ns}.{name}";
+    }
 
     /// <summary>The declared default as a C# literal; without one, the type's zero as proto2 defines it.</summary>
     private string DefaultLiteral(FieldDescriptorProto f)
@@ -163,12 +172,16 @@ public sealed class CSharpWriter
             FieldDescriptorProto.Type.TypeDouble => declared ? Real(d, "double", "d") : "0d",
             FieldDescriptorProto.Type.TypeBool => declared && d == "true" ? "true" : "false",
             FieldDescriptorProto.Type.TypeString => StringLiteral(d),
-            FieldDescriptorProto.Type.TypeEnum => $"global::{ClrName(f)}.{(declared ? d : FirstMember(f))}",
+            FieldDescriptorProto.Type.TypeEnum => $"global::{ClrName(f)}.{Identifier(declared ? d : FirstMember(f))}",
             _ => throw new InvalidDataException($"{f.Name}: no default for type {f.type}"),
         };
     }
 
-    private string ClrName(FieldDescriptorProto f) => types.ClrName(f.TypeName);
+    private string ClrName(FieldDescriptorProto f)
+    {
+        var (ns, name) = types.ClrName(f.TypeName);
+        return $"{ns}.{name}";
+    }
 
     /// <summary>proto2: an enum field without a declared default starts at the enum's first member.</summary>
     private string FirstMember(FieldDescriptorProto f) =>
@@ -203,14 +216,16 @@ public sealed class CSharpWriter
             {
                 '"' => "\\\"",
                 '\\' => "\\\\",
-                _ when c < ' ' => $"\\u{(int)c:x4}",
+                // C# takes these for line ends, which a literal cannot hold
+                _ when c < ' ' || c is '\u0085' or '\u2028' or '\u2029' => $"\\u{(int)c:x4}",
                 _ => c.ToString(),
             });
         }
         return b.Append('"').ToString();
     }
 
-    private static string Identifier(string name) => Keywords.Contains(name) ? "@" + name : name;
+    /// <summary>A schema name as C# code writes it: a name that is a C# keyword (an enum member in, a message event) takes an @.</summary>
+    internal static string Identifier(string name) => Keywords.Contains(name) ? "@" + name : name;
 
     private void Line(string s = "") => text.Append(s).Append('\n');
 }

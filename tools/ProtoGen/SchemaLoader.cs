@@ -15,6 +15,9 @@ public static class SchemaLoader
             throw new InvalidDataException($"no .proto files in {schemaDir}");
         foreach (var path in paths)
         {
+            // the schema library ends such a file at the comment without a word, dropping every definition after it
+            if (EndsInBlockComment(File.ReadAllText(path)))
+                throw new InvalidDataException($"{path}: a /* comment is never closed");
             if (!set.Add(Path.GetFileName(path), includeInOutput: true))
                 throw new InvalidDataException($"cannot read schema file {path}");
         }
@@ -29,5 +32,33 @@ public static class SchemaLoader
                 throw new InvalidDataException($"{file.Name}: syntax {file.Syntax}; the schema is proto2");
         }
         return set;
+    }
+
+    /// <summary>Whether a /* comment runs to the end; a /* inside a text or after // opens none.</summary>
+    private static bool EndsInBlockComment(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] is '"' or '\'')
+            {
+                char quote = text[i];
+                for (i++; i < text.Length && text[i] != quote && text[i] != '\n'; i++)
+                {
+                    if (text[i] == '\\') i++;
+                }
+            }
+            else if (text[i] == '/' && i + 1 < text.Length && text[i + 1] == '/')
+            {
+                i = text.IndexOf('\n', i);
+                if (i < 0) return false;
+            }
+            else if (text[i] == '/' && i + 1 < text.Length && text[i + 1] == '*')
+            {
+                i = text.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                if (i < 0) return true;
+                i++;
+            }
+        }
+        return false;
     }
 }

@@ -5,24 +5,35 @@ namespace ProtoGen;
 /// <summary>Looks up the schema's top-level types by their full schema name (".package.Name").</summary>
 public sealed class SchemaTypes
 {
-    private readonly Dictionary<string, string> clrNames = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Namespace, string Name)> clrNames = new(StringComparer.Ordinal);
     private readonly Dictionary<string, EnumDescriptorProto> enums = new(StringComparer.Ordinal);
 
     public SchemaTypes(FileDescriptorSet set)
     {
+        // C# full name to the schema file defining it: the schema library lets two files define one name,
+        // and two packages may share a csharp_namespace, but one namespace cannot hold two such classes
+        var definedIn = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var file in set.Files)
         {
             string ns = CSharpWriter.Namespace(file);
-            foreach (var m in file.MessageTypes) clrNames[$".{file.Package}.{m.Name}"] = $"{ns}.{m.Name}";
+            void Add(string name)
+            {
+                string clr = $"{ns}.{CSharpWriter.Identifier(name)}";
+                if (!definedIn.TryAdd(clr, file.Name))
+                    throw new InvalidDataException($"{file.Name}: {name} is also defined in {definedIn[clr]}; both would be {clr}");
+                clrNames[$".{file.Package}.{name}"] = (ns, CSharpWriter.Identifier(name));
+            }
+            foreach (var m in file.MessageTypes) Add(m.Name);
             foreach (var e in file.EnumTypes)
             {
-                clrNames[$".{file.Package}.{e.Name}"] = $"{ns}.{e.Name}";
+                Add(e.Name);
                 enums[$".{file.Package}.{e.Name}"] = e;
             }
         }
     }
 
-    public string ClrName(string typeName) =>
+    /// <summary>The C# namespace and name of a schema type.</summary>
+    public (string Namespace, string Name) ClrName(string typeName) =>
         clrNames.TryGetValue(typeName, out var name) ? name : throw new InvalidDataException($"unresolved type {typeName}");
 
     public EnumDescriptorProto Enum(string typeName) =>
