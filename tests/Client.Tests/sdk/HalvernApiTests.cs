@@ -64,6 +64,40 @@ public sealed class HalvernApiTests : SdkTest
         Assert.Equal(2, Count("1001"));
     }
 
+    [Theory]
+    [InlineData("initialisation failed for good", 5, 0)]
+    [InlineData("sign-in took four touches", 0, 4)]
+    public void A_sign_in_after_earlier_attempts_initialises_and_signs_in_afresh(string what, int failedInits, int failedSignIns)
+    {
+        int inits = 0, signIns = 0;
+        Plugin.Script = json =>
+        {
+            if (json.Contains("\"1000\"") && inits++ < failedInits) return ["""{"type":"1000","status":"1"}"""];
+            if (json.Contains("\"1001\"") && signIns++ < failedSignIns) return ["""{"type":"1001","status":"5"}"""];
+            return null;
+        };
+        var api = HalvernApi.Instance;
+        var results = new List<bool>();
+        api.Init();
+        api.LogIn(results.Add);
+        for (int i = 0; i < 20; i++)
+        {
+            backend.Script(new Platform.Engine.InputFrame().Mouse(10, 10, 0));
+            Step();
+            Step();
+        }
+        Assert.Equal(HalvernSDKState.Finish, api.mCurState);
+        int sent = Plugin.Sent.Count;
+        messages.Hints.Clear();
+
+        // the player signs in again: from the end state the SDK is initialised again, then signed in
+        api.LogIn(results.Add);
+        Steps(4);
+        Assert.True(results[^1], what);
+        Assert.Equal(["1000", "1001"], Plugin.Sent.Skip(sent).Select(m => SdkReply.Parse(m)!.Text("type")).Where(t => t is "1000" or "1001"));
+        Assert.Empty(messages.Hints);
+    }
+
     [Fact]
     public void An_unreadable_reply_is_logged_and_changes_nothing()
     {

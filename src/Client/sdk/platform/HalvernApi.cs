@@ -94,6 +94,8 @@ public sealed class HalvernApi : MonoBehaviour
         mLoginCallBack = callback;
         if (!IsInit)
         {
+            // the attempts of an earlier initialisation or sign-in do not count against this one
+            retry = 0;
             _Init();
             retry = 0;
         }
