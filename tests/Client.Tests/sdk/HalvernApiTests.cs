@@ -65,9 +65,10 @@ public sealed class HalvernApiTests : SdkTest
     }
 
     [Theory]
-    [InlineData("initialisation failed for good", 5, 0)]
-    [InlineData("sign-in took four touches", 0, 4)]
-    public void A_sign_in_after_earlier_attempts_initialises_and_signs_in_afresh(string what, int failedInits, int failedSignIns)
+    [InlineData("initialisation failed for good", 5, 0, false)]
+    [InlineData("sign-in took four touches", 0, 4, false)]
+    [InlineData("sign-in failed for good, then the login screen started afresh", 0, 31, true)]
+    public void A_sign_in_after_earlier_attempts_signs_in_afresh(string what, int failedInits, int failedSignIns, bool clearInfo)
     {
         int inits = 0, signIns = 0;
         Plugin.Script = json =>
@@ -80,7 +81,7 @@ public sealed class HalvernApiTests : SdkTest
         var results = new List<bool>();
         api.Init();
         api.LogIn(results.Add);
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < 40; i++)
         {
             backend.Script(new Platform.Engine.InputFrame().Mouse(10, 10, 0));
             Step();
@@ -89,12 +90,14 @@ public sealed class HalvernApiTests : SdkTest
         Assert.Equal(HalvernSDKState.Finish, api.mCurState);
         int sent = Plugin.Sent.Count;
         messages.Hints.Clear();
+        if (clearInfo) api.ClearInfo();
 
-        // the player signs in again: from the end state the SDK is initialised again, then signed in
+        // the player signs in again: from the end state the SDK is initialised again first
         api.LogIn(results.Add);
         Steps(4);
         Assert.True(results[^1], what);
-        Assert.Equal(["1000", "1001"], Plugin.Sent.Skip(sent).Select(m => SdkReply.Parse(m)!.Text("type")).Where(t => t is "1000" or "1001"));
+        Assert.Equal(clearInfo ? ["1001"] : ["1000", "1001"],
+            Plugin.Sent.Skip(sent).Select(m => SdkReply.Parse(m)!.Text("type")).Where(t => t is "1000" or "1001"));
         Assert.Empty(messages.Hints);
     }
 

@@ -92,10 +92,10 @@ public sealed class HalvernApi : MonoBehaviour
     public void LogIn(Action<bool>? callback)
     {
         mLoginCallBack = callback;
+        // the attempts of an earlier initialisation or sign-in do not count against this one
+        retry = 0;
         if (!IsInit)
         {
-            // the attempts of an earlier initialisation or sign-in do not count against this one
-            retry = 0;
             _Init();
             retry = 0;
         }
