@@ -187,4 +187,21 @@ public sealed class HalvernApiTests : SdkTest
         Assert.True(api.IsTapTap());
         Assert.Equal("s", api.TaptapSubChannelCode);
     }
+
+    [Fact]
+    public void A_channel_answer_given_twice_or_unasked_runs_the_channel_callback_once()
+    {
+        const string reply = """{"type":"1022","status":"0","channelId":"other","subChannelCode":""}""";
+        Answer("1022", reply, reply);
+        var api = HalvernApi.Instance;
+        var results = new List<bool>();
+        api.GetChannelInfo(results.Add);
+        Step();
+        api.VantorSDKtoGameMessage(reply);
+        Assert.Equal([true], results);
+
+        api.GetChannelInfo(results.Add);
+        Step();
+        Assert.Equal([true, true], results);
+    }
 }
