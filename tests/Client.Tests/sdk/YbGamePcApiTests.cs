@@ -213,6 +213,20 @@ public sealed class YbGamePcApiTests : SdkTest
         Assert.Equal(anotherPayment ? (0, 1) : (1, 0), (closed, second));
     }
 
+    [Theory]
+    [InlineData("https://shop.example/goods?token=")]
+    [InlineData(null)]
+    public void A_purchase_without_a_goods_token_sends_nothing_and_ends_the_loading_box(string? gameServerParame)
+    {
+        AppConst.IsHalvernSDK = false;
+        StartConnected();
+        CrossPlatformManager.Instance.BuyCoins("p", "1", "2", "6", gameServerParame!, "pid", "g", "name", "desc", 1);
+        Assert.Equal(1, messages.LoadingClosed);
+        Assert.Contains(log.Texts, l => l == "商品信息为空");
+        Steps(5);
+        Assert.Empty(hall!.Received);
+    }
+
     // a pay command that never reached the hall gets no close from it: the caller's wait ends at once
     [Fact]
     public void A_purchase_with_the_hall_gone_ends_the_loading_box_at_once()

@@ -228,7 +228,7 @@ public sealed class YbGamePcApi : MonoBehaviour, IDisposable
     /// <summary>Sends a pay command with the parameter as given (written as a JSON text).</summary>
     public void Pay(string urlParams) => SendMessageToHall(PayCommand(urlParams));
 
-    public void Pay(string goodsTokenUrl, bool isDebugPay) => Pay(goodsTokenUrl, isDebugPay, null);
+    public void Pay(string? goodsTokenUrl, bool isDebugPay) => Pay(goodsTokenUrl, isDebugPay, null);
 
     /// <summary>
     /// Asks the hall to take the payment of the goods token at the end of <paramref name="goodsTokenUrl"/>; the
@@ -236,12 +236,14 @@ public sealed class YbGamePcApi : MonoBehaviour, IDisposable
     /// the command could not be sent (no window opens then to report its close), or when the connection ends
     /// before the hall reported the close.
     /// </summary>
-    public void Pay(string goodsTokenUrl, bool isDebugPay, Action? callback)
+    public void Pay(string? goodsTokenUrl, bool isDebugPay, Action? callback)
     {
         // a new payment takes the wait over: ending the old one now would run the new callback
         payWaiting = false;
         payCallBack = callback;
-        string token = goodsTokenUrl[(goodsTokenUrl.LastIndexOf('=') + 1)..];
+        // an order without its parameter (nil from the scripts) has no token either
+        string address = goodsTokenUrl ?? "";
+        string token = address[(address.LastIndexOf('=') + 1)..];
         if (token.Length == 0)
         {
             Util.LogErrorForce("商品信息为空");
