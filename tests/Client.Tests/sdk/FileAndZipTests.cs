@@ -172,6 +172,16 @@ public sealed class FileAndZipTests : EngineTest
         Assert.Equal(new Dictionary<string, string> { ["a.txt"] = expected, ["dir/b.txt"] = "b" }, Tree(target));
     }
 
+    [Fact]
+    public void A_safe_extraction_keeps_files_named_as_another_plus_temp()
+    {
+        string target = At("s");
+        Directory.CreateDirectory(target);
+        File.WriteAllText(Path.Combine(target, "kept.temp"), "installed");
+        Assert.Null(ZipUtil.UnZipFileByBytes(Archive(("x.temp", "first"), ("x", "second"), ("kept", "k")), target, true, true));
+        Assert.Equal(new Dictionary<string, string> { ["x.temp"] = "first", ["x"] = "second", ["kept"] = "k", ["kept.temp"] = "installed" }, Tree(target));
+    }
+
     public static TheoryData<string?, string> Failures => new()
     {
         { null, "(ZipFilePath is Null)" },

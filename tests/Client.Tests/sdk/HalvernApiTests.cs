@@ -64,6 +64,43 @@ public sealed class HalvernApiTests : SdkTest
         Assert.Equal(2, Count("1001"));
     }
 
+    [Theory]
+    [InlineData("initialisation failed for good", 5, 0, false)]
+    [InlineData("sign-in took four touches", 0, 4, false)]
+    [InlineData("sign-in failed for good, then the login screen started afresh", 0, 31, true)]
+    public void A_sign_in_after_earlier_attempts_signs_in_afresh(string what, int failedInits, int failedSignIns, bool clearInfo)
+    {
+        int inits = 0, signIns = 0;
+        Plugin.Script = json =>
+        {
+            if (json.Contains("\"1000\"") && inits++ < failedInits) return ["""{"type":"1000","status":"1"}"""];
+            if (json.Contains("\"1001\"") && signIns++ < failedSignIns) return ["""{"type":"1001","status":"5"}"""];
+            return null;
+        };
+        var api = HalvernApi.Instance;
+        var results = new List<bool>();
+        api.Init();
+        api.LogIn(results.Add);
+        for (int i = 0; i < 40; i++)
+        {
+            backend.Script(new Platform.Engine.InputFrame().Mouse(10, 10, 0));
+            Step();
+            Step();
+        }
+        Assert.Equal(HalvernSDKState.Finish, api.mCurState);
+        int sent = Plugin.Sent.Count;
+        messages.Hints.Clear();
+        if (clearInfo) api.ClearInfo();
+
+        // the player signs in again: from the end state the SDK is initialised again first
+        api.LogIn(results.Add);
+        Steps(4);
+        Assert.True(results[^1], what);
+        Assert.Equal(clearInfo ? ["1001"] : ["1000", "1001"],
+            Plugin.Sent.Skip(sent).Select(m => SdkReply.Parse(m)!.Text("type")).Where(t => t is "1000" or "1001"));
+        Assert.Empty(messages.Hints);
+    }
+
     [Fact]
     public void An_unreadable_reply_is_logged_and_changes_nothing()
     {
@@ -149,5 +186,22 @@ public sealed class HalvernApiTests : SdkTest
         Assert.True(result);
         Assert.True(api.IsTapTap());
         Assert.Equal("s", api.TaptapSubChannelCode);
+    }
+
+    [Fact]
+    public void A_channel_answer_given_twice_or_unasked_runs_the_channel_callback_once()
+    {
+        const string reply = """{"type":"1022","status":"0","channelId":"other","subChannelCode":""}""";
+        Answer("1022", reply, reply);
+        var api = HalvernApi.Instance;
+        var results = new List<bool>();
+        api.GetChannelInfo(results.Add);
+        Step();
+        api.VantorSDKtoGameMessage(reply);
+        Assert.Equal([true], results);
+
+        api.GetChannelInfo(results.Add);
+        Step();
+        Assert.Equal([true, true], results);
     }
 }

@@ -76,6 +76,21 @@ public sealed class YbGamePcApiTests : SdkTest
         }
     }
 
+    // a hall of one connection: the upgrade, then what the test has it do
+    private static Task ServeOne(TcpListener peer, Func<TcpClient, System.Net.WebSockets.WebSocket, Task> then) => Task.Run(async () =>
+    {
+        using TcpClient client = await peer.AcceptTcpClientAsync();
+        NetworkStream stream = client.GetStream();
+        var request = new StringBuilder();
+        byte[] one = new byte[1];
+        while (!request.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(one) > 0) request.Append((char)one[0]);
+        string key = request.ToString().Split("\r\n").First(l => l.StartsWith("Sec-WebSocket-Key:", StringComparison.OrdinalIgnoreCase))[18..].Trim();
+        string accept = Convert.ToBase64String(System.Security.Cryptography.SHA1.HashData(Encoding.ASCII.GetBytes(key + "258EAFA5-E914-47DA-95CA-C5AB0DC85B11")));
+        await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Accept: {accept}\r\n\r\n"));
+        using var socket = System.Net.WebSockets.WebSocket.CreateFromStream(stream, new System.Net.WebSockets.WebSocketCreationOptions { IsServer = true });
+        await then(client, socket);
+    });
+
     private static string Encoded(string json) => string.Concat(Encoding.UTF8.GetBytes(json).Select(b => "%" + b.ToString("x2")));
 
     public static TheoryData<string, string[], int, string, string, string, string> CommandLines => new()
@@ -170,6 +185,48 @@ public sealed class YbGamePcApiTests : SdkTest
         WaitFor(() => Lines("连接关闭：") >= 2);
     }
 
+    // the hall's close is told on the next frame; a send before it replaces the connection and must not swallow it
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_send_between_the_hall_leaving_and_the_next_frame_still_ends_the_payment_wait(bool anotherPayment)
+    {
+        using var peer = new TcpListener(IPAddress.Loopback, 0);
+        peer.Start();
+        Task leaving = ServeOne(peer, async (client, socket) =>
+        {
+            await socket.ReceiveAsync(new byte[4096], CancellationToken.None);
+            client.Client.Close(0);
+        });
+        YbGamePcApi api = Start("prog", "port=" + ((IPEndPoint)peer.LocalEndpoint).Port, "id=player-1");
+        WaitFor(() => Lines("连接建立成功") == 1);
+        int closed = 0;
+        api.Pay("https://shop.example/goods?token=t1", false, () => closed++);
+        // no frame runs meanwhile: the close waits to be told
+        Assert.True(SpinWait.SpinUntil(() => leaving.IsCompleted, TimeSpan.FromSeconds(10)));
+        Thread.Sleep(300);
+        int second = 0;
+        if (anotherPayment) api.Pay("https://shop.example/goods?token=t2", false, () => second++);
+        else Assert.False(api.SendMessageToHall("{\"cmd\":\"x\"}"));
+        Steps(3);
+        // a second payment takes the wait over, as it takes the callback
+        Assert.Equal(anotherPayment ? (0, 1) : (1, 0), (closed, second));
+    }
+
+    [Theory]
+    [InlineData("https://shop.example/goods?token=")]
+    [InlineData(null)]
+    public void A_purchase_without_a_goods_token_sends_nothing_and_ends_the_loading_box(string? gameServerParame)
+    {
+        AppConst.IsHalvernSDK = false;
+        StartConnected();
+        CrossPlatformManager.Instance.BuyCoins("p", "1", "2", "6", gameServerParame!, "pid", "g", "name", "desc", 1);
+        Assert.Equal(1, messages.LoadingClosed);
+        Assert.Contains(log.Texts, l => l == "商品信息为空");
+        Steps(5);
+        Assert.Empty(hall!.Received);
+    }
+
     // a pay command that never reached the hall gets no close from it: the caller's wait ends at once
     [Fact]
     public void A_purchase_with_the_hall_gone_ends_the_loading_box_at_once()
@@ -190,17 +247,8 @@ public sealed class YbGamePcApiTests : SdkTest
         AppConst.IsHalvernSDK = false;
         using var peer = new TcpListener(IPAddress.Loopback, 0);
         peer.Start();
-        Task leaving = Task.Run(async () =>
+        Task leaving = ServeOne(peer, async (client, socket) =>
         {
-            using TcpClient client = await peer.AcceptTcpClientAsync();
-            NetworkStream stream = client.GetStream();
-            var request = new StringBuilder();
-            byte[] one = new byte[1];
-            while (!request.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && await stream.ReadAsync(one) > 0) request.Append((char)one[0]);
-            string key = request.ToString().Split("\r\n").First(l => l.StartsWith("Sec-WebSocket-Key:", StringComparison.OrdinalIgnoreCase))[18..].Trim();
-            string accept = Convert.ToBase64String(System.Security.Cryptography.SHA1.HashData(Encoding.ASCII.GetBytes(key + "258EAFA5-E914-47DA-95CA-C5AB0DC85B11")));
-            await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Accept: {accept}\r\n\r\n"));
-            using var socket = System.Net.WebSockets.WebSocket.CreateFromStream(stream, new System.Net.WebSockets.WebSocketCreationOptions { IsServer = true });
             await socket.ReceiveAsync(new byte[4096], CancellationToken.None);
             await socket.SendAsync(Encoding.UTF8.GetBytes("{\"cmd\":\"pay_cl"), System.Net.WebSockets.WebSocketMessageType.Text, false, CancellationToken.None);
             client.Client.Close(0);

@@ -92,6 +92,8 @@ public sealed class HalvernApi : MonoBehaviour
     public void LogIn(Action<bool>? callback)
     {
         mLoginCallBack = callback;
+        // the attempts of an earlier initialisation or sign-in do not count against this one
+        retry = 0;
         if (!IsInit)
         {
             _Init();
@@ -343,16 +345,19 @@ public sealed class HalvernApi : MonoBehaviour
     {
         SdkReply? reply = Read(msg, "SDK获取Channel数据失败 ex = ");
         string? status = reply?.Text("status");
+        // the callback answers one request: a repeated or unasked reply must not open the download again
+        Action<bool>? callback = mChannelCallBack;
+        mChannelCallBack = null;
         if (status == "0")
         {
             if (reply!.Text("channelId") is { } channel) TapTapChannelId = channel;
             if (reply.Text("subChannelCode") is { } sub) TaptapSubChannelCode = sub;
             Util.Log("渠道信息 TapTapChannelId = " + TapTapChannelId + " " + TaptapSubChannelCode);
-            mChannelCallBack?.Invoke(true);
+            callback?.Invoke(true);
             return;
         }
         Util.Log(status == null ? "SDK获取Channel数据失败" : "SDK获取Channel数据失败 errno = " + status);
-        mChannelCallBack?.Invoke(false);
+        callback?.Invoke(false);
     }
 
     // an unreadable reply is logged with the given prefix and read as one without fields

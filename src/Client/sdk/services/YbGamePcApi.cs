@@ -169,10 +169,15 @@ public sealed class YbGamePcApi : MonoBehaviour, IDisposable
         return text[..cut] + "…（共 " + text.Length.ToString(CultureInfo.InvariantCulture) + " 字符）";
     }
 
-    // a hall gone while its payment window is up can no longer report the window closed
     private void OnHallClosed(string reason)
     {
         Log("连接关闭：" + reason);
+        EndPayWait();
+    }
+
+    // a hall gone while its payment window is up can no longer report the window closed
+    private void EndPayWait()
+    {
         if (!payWaiting) return;
         payWaiting = false;
         payCallBack?.Invoke();
@@ -184,6 +189,8 @@ public sealed class YbGamePcApi : MonoBehaviour, IDisposable
     public void ReConnect()
     {
         if (!HasHall || webSocket is { IsOpen: true } or { IsConnecting: true }) return;
+        // the old socket's close may not have been told yet, and it will not be once the socket is let go
+        EndPayWait();
         webSocket?.Close();
         init();
         Connect();
@@ -221,7 +228,7 @@ public sealed class YbGamePcApi : MonoBehaviour, IDisposable
     /// <summary>Sends a pay command with the parameter as given (written as a JSON text).</summary>
     public void Pay(string urlParams) => SendMessageToHall(PayCommand(urlParams));
 
-    public void Pay(string goodsTokenUrl, bool isDebugPay) => Pay(goodsTokenUrl, isDebugPay, null);
+    public void Pay(string? goodsTokenUrl, bool isDebugPay) => Pay(goodsTokenUrl, isDebugPay, null);
 
     /// <summary>
     /// Asks the hall to take the payment of the goods token at the end of <paramref name="goodsTokenUrl"/>; the
@@ -229,10 +236,14 @@ public sealed class YbGamePcApi : MonoBehaviour, IDisposable
     /// the command could not be sent (no window opens then to report its close), or when the connection ends
     /// before the hall reported the close.
     /// </summary>
-    public void Pay(string goodsTokenUrl, bool isDebugPay, Action? callback)
+    public void Pay(string? goodsTokenUrl, bool isDebugPay, Action? callback)
     {
+        // a new payment takes the wait over: ending the old one now would run the new callback
+        payWaiting = false;
         payCallBack = callback;
-        string token = goodsTokenUrl[(goodsTokenUrl.LastIndexOf('=') + 1)..];
+        // an order without its parameter (nil from the scripts) has no token either
+        string address = goodsTokenUrl ?? "";
+        string token = address[(address.LastIndexOf('=') + 1)..];
         if (token.Length == 0)
         {
             Util.LogErrorForce("商品信息为空");

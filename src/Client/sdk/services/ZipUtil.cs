@@ -108,7 +108,7 @@ public static class ZipUtil
     /// <summary>
     /// Extracts the archive read from <paramref name="iStream"/> under <paramref name="unZipDir"/>. Existing files are
     /// kept unless <paramref name="isReplace"/>; with <paramref name="isSafeSave"/> each file is written beside its
-    /// target first. Entries with "..", rooted or drive-letter names are skipped and logged. Null on success, else the
+    /// target first, under a name of its own. Entries with "..", rooted or drive-letter names are skipped and logged. Null on success, else the
     /// error text in parentheses.
     /// </summary>
     public static string? UnZipFile(Stream iStream, string unZipDir, bool isSafeSave, bool isReplace)
@@ -129,7 +129,8 @@ public static class ZipUtil
                 }
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 if (!isReplace && File.Exists(target)) continue;
-                string written = isSafeSave ? target + ".temp" : target;
+                // a name of its own: "x.temp" may be another entry of the archive, or a file of the folder
+                string written = isSafeSave ? $"{target}.{Path.GetRandomFileName()}.temp" : target;
                 using (Stream input = entry.Open())
                 using (FileStream output = File.Create(written))
                 {
