@@ -208,6 +208,35 @@ public class SpaceshipPlaneTests : HudWidgetTest
     }
 
     [Fact]
+    public void A_model_that_arrives_after_another_ship_was_chosen_is_kept_but_the_chosen_ships_model_stays_shown()
+    {
+        SpaceshipData cruiserRecord = ShipRig.Record(4);
+        cruiserRecord.model = "cruiser";
+        Core cruiser = m_battle.Add(cruiserRecord, Vector3.one * 100f);
+        m_card.SetContent(cruiser);
+        m_copies.Arrive();
+        previewData cruiserModel = m_card.m_previewSet.m_curPreview!;
+
+        // the frigate is chosen and, before its model has come, the cruiser again (Tab, Tab)
+        m_card.SetContent(m_ship);
+        m_card.SetContent(cruiser);
+        m_copies.Arrive();
+        scope.Frames(1);
+        Assert.Same(cruiserModel, m_card.m_previewSet.m_curPreview);
+        Assert.True(cruiserModel.shipObject!.activeSelf);
+        Assert.Equal(2, m_card.m_previewSet.m_previews.Count);
+        Assert.All(m_card.m_previewSet.m_previews.Values.Where(model => model != cruiserModel), model => Assert.False(model.shipObject!.activeSelf));
+
+        // the frigate's model, kept, shows when the frigate is chosen again, without another load
+        m_card.SetContent(m_ship);
+        scope.Frames(1);
+        Assert.NotSame(cruiserModel, m_card.m_previewSet.m_curPreview);
+        Assert.True(m_card.m_previewSet.m_curPreview!.shipObject!.activeSelf);
+        Assert.False(cruiserModel.shipObject.activeSelf);
+        Assert.Equal(2, m_copies.loads.Count);
+    }
+
+    [Fact]
     public void A_dead_ship_hides_the_card_and_its_model()
     {
         m_card.SetContent(m_ship);

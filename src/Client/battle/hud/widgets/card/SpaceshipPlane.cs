@@ -285,9 +285,12 @@ public sealed class SpaceshipPlane : MonoBehaviour
         public readonly Dictionary<string, previewData> m_previews = new();
         public previewData? m_curPreview;
         private bool m_disposed;
+        // the model of the ship shown last: one that arrives after another ship was chosen is kept, not shown
+        private string? m_wantedKey;
 
         public void Create(string key, string path, Transform? parent)
         {
+            m_wantedKey = key;
             if (m_previews.TryGetValue(key, out previewData? known))
             {
                 m_curPreview = known;
@@ -304,6 +307,7 @@ public sealed class SpaceshipPlane : MonoBehaviour
                 var made = new previewData();
                 made.Build(copy, parent);
                 m_previews[key] = made;
+                if (key != m_wantedKey) return;
                 m_curPreview?.Active(false);
                 m_curPreview = made;
             }, FightResourceType.None);
