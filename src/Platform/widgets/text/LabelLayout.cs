@@ -19,6 +19,7 @@ public enum Overflow
 /// A label's text settings and the outcome of laying its text out: the wrapped text, the font size used,
 /// the printed size and, for the resizing modes, the label's new size.
 /// </summary>
+[Serializable]
 public sealed class LabelLayout
 {
     public string text = "";
@@ -32,10 +33,11 @@ public sealed class LabelLayout
     public TextAlignment alignment = TextAlignment.Left;
     public bool supportEncoding = true;
     public Color color = Color.white;
+    // both follow the label's font, which is not part of a copy
     /// <summary>The font file the backend measures and draws with; null for its default font.</summary>
-    public Font? dynamicFont;
+    [NonSerialized] public Font? dynamicFont;
     /// <summary>The bitmap font whose symbols replace their sequences; null for none.</summary>
-    public UIFont? bitmapFont;
+    [NonSerialized] public UIFont? bitmapFont;
 
     public string processedText { get; private set; } = "";
     public int finalFontSize { get; private set; }
