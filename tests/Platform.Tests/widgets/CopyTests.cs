@@ -135,4 +135,34 @@ public sealed class CopyTests : KitTest
         Assert.Equal("one two three four", label.text);
         Assert.True(label.height > copy.height, $"{label.height} against {copy.height}");
     }
+
+    /// <summary>Characters are twice as wide in a font asset as in the default font.</summary>
+    private sealed class PerFontMetrics : IGlyphMetrics
+    {
+        public float GetAdvance(char ch, int fontSize) => fontSize * (UIText.dynamicFont ? 1f : 0.5f);
+    }
+
+    [Theory]
+    [InlineData("font asset")]
+    [InlineData("bitmap font")]
+    public void A_copy_of_a_label_keeps_its_font(string kind)
+    {
+        UIText.metrics = new PerFontMetrics();
+        var label = Add<UILabel>("label", panel.transform, Vector3.zero);
+        (label.overflowMethod, label.fontSize) = (Overflow.ResizeFreely, 20);
+        if (kind == "font asset")
+            label.trueTypeFont = Font.FromBytes("Hei", [0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
+        else
+            label.font = new UIFont("pictures", new Texture2D(64, 32), [new BMSymbol("[ok]", 0, 0, 32, 32)], 20);
+        label.text = "ab[ok]";
+        Frames();
+        var copy = Object.Instantiate(label, panel.transform);
+        Frames();
+
+        Assert.Same(label.font, copy.font);
+        Assert.Same(label.trueTypeFont, copy.trueTypeFont);
+        Assert.Equal((label.width, label.printedGlyphs.Count), (copy.width, copy.printedGlyphs.Count));
+        Assert.Equal(label.printedGlyphs.Select(g => g.symbol), copy.printedGlyphs.Select(g => g.symbol));
+        Assert.Same(label.drawCall, copy.drawCall);
+    }
 }

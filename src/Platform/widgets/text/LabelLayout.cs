@@ -33,11 +33,10 @@ public sealed class LabelLayout
     public TextAlignment alignment = TextAlignment.Left;
     public bool supportEncoding = true;
     public Color color = Color.white;
-    // both follow the label's font, which is not part of a copy
     /// <summary>The font file the backend measures and draws with; null for its default font.</summary>
-    [NonSerialized] public Font? dynamicFont;
+    public Font? dynamicFont;
     /// <summary>The bitmap font whose symbols replace their sequences; null for none.</summary>
-    [NonSerialized] public UIFont? bitmapFont;
+    public UIFont? bitmapFont;
 
     public string processedText { get; private set; } = "";
     public int finalFontSize { get; private set; }

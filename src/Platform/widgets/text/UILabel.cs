@@ -18,7 +18,7 @@ public class UILabel : UIWidget
     // the text settings are the label's copied state; the outcome of the last layout is not
     [SerializeField] private LabelLayout layout = new();
     private readonly List<PrintedGlyph> glyphs = new(ReservedCharacters);
-    private UIFont? mFont;
+    [SerializeField] private UIFont? mFont;
     private bool textChanged = true;
 
     public OnPostFillCallback? onPostFill;
