@@ -165,4 +165,32 @@ public sealed class CopyTests : KitTest
         Assert.Equal(label.printedGlyphs.Select(g => g.symbol), copy.printedGlyphs.Select(g => g.symbol));
         Assert.Same(label.drawCall, copy.drawCall);
     }
+
+    [Fact]
+    public void A_copy_of_an_anchored_widget_follows_the_same_targets_and_its_own_parts()
+    {
+        var frame = Add<UIWidget>("frame", panel.transform, Vector3.zero, 200, 100);
+        var card = Add<UIWidget>("card", panel.transform, Vector3.zero);
+        card.SetAnchor(frame.transform, 10f, 10f, -10f, -10f);
+        var badge = Add<UIWidget>("badge", card.transform, Vector3.zero, 20, 20);
+        badge.leftAnchor.Set(card.transform, 1f, -20f);
+        badge.rightAnchor.Set(card.transform, 1f, 0f);
+        Frames();
+        var copy = Object.Instantiate(card, panel.transform);
+        var copiedBadge = copy.GetComponentsInChildren<UIWidget>()[1];
+        Frames();
+        frame.SetDimensions(400, 300);
+        Frames();
+
+        Assert.Equal((380, 280), (card.width, card.height));
+        Assert.Equal((380, 280), (copy.width, copy.height));
+        Assert.Same(copy.transform, copiedBadge.leftAnchor.target);
+        AssertClose(190f, copiedBadge.transform.localPosition.x + copiedBadge.width / 2f);
+
+        // a side anchored afterwards is followed as on any widget
+        copiedBadge.bottomAnchor.Set(copy.transform, 0f, 0f);
+        copiedBadge.topAnchor.Set(copy.transform, 0f, 30f);
+        Frames();
+        Assert.Equal(30, copiedBadge.height);
+    }
 }

@@ -7,9 +7,10 @@ namespace Platform.Widgets;
 /// or bottom, 1 = its right or top) plus <see cref="absolute"/> pixels. A target with a UIRect gives its
 /// rectangle; a target with a UIRoot gives the screen.
 /// </summary>
+[Serializable]
 public sealed class AnchorPoint
 {
-    private Transform? mTarget;
+    [SerializeField] private Transform? mTarget;
     public float relative;
     public float absolute;
 
@@ -66,10 +67,11 @@ public abstract class UIRect : MonoBehaviour
     // the anchor pass this rectangle last had its anchors marked done in, or was enabled after
     private long anchorsSettledAt;
 
-    public readonly AnchorPoint leftAnchor = new(0f);
-    public readonly AnchorPoint rightAnchor = new(1f);
-    public readonly AnchorPoint bottomAnchor = new(0f);
-    public readonly AnchorPoint topAnchor = new(1f);
+    // copied with the rectangle, as the sides it follows are part of its settings
+    public AnchorPoint leftAnchor = new(0f);
+    public AnchorPoint rightAnchor = new(1f);
+    public AnchorPoint bottomAnchor = new(0f);
+    public AnchorPoint topAnchor = new(1f);
     public AnchorUpdate updateAnchors = AnchorUpdate.OnUpdate;
 
     /// <summary>Called after the anchors moved this rectangle.</summary>
@@ -84,8 +86,11 @@ public abstract class UIRect : MonoBehaviour
     protected UIRect()
     {
         rectsMade++;
-        leftAnchor.owner = rightAnchor.owner = bottomAnchor.owner = topAnchor.owner = this;
+        OwnAnchors();
     }
+
+    // a copy's sides are new objects, told whose they are before the rectangle can follow anything
+    private void OwnAnchors() => leftAnchor.owner = rightAnchor.owner = bottomAnchor.owner = topAnchor.owner = this;
 
     public Transform cachedTransform => transform;
 
@@ -347,6 +352,7 @@ public abstract class UIRect : MonoBehaviour
 
     protected virtual void OnEnable()
     {
+        OwnAnchors();
         enabledRects.Add(this);
         enabledAs = ++enablings;
         anchorsSettledAt = UIKit.anchorPasses;
