@@ -193,4 +193,22 @@ public sealed class CopyTests : KitTest
         Frames();
         Assert.Equal(30, copiedBadge.height);
     }
+
+    [Theory]
+    [InlineData("mLayout")]
+    [InlineData("leftAnchor")]
+    [InlineData("mFont")]
+    public void A_template_that_gives_no_settings_for_a_label_leaves_it_its_defaults(string field)
+    {
+        if (!ComponentTypeRegistry.TryResolve(nameof(UILabel), out _)) ComponentTypeRegistry.Register(typeof(UILabel));
+        string json = """{"format": "template", "version": 1, "name": "T", "roots": [{"id": 1, "name": "T", "components": [{"id": 2, "type": "UILabel", "fields": {"FIELD": null}}]}]}""".Replace("FIELD", field);
+        var label = TemplateBuilder.Build(TemplateJson.Read(json, "t.prefab"), null, panel.transform, "t.prefab")[0].GetComponent<UILabel>()!;
+        label.text = "abc";
+        label.SetAnchor(panel.transform, 0f, 0f, 0f, 0f);
+        Frames();
+
+        Assert.Empty(logged);
+        Assert.Equal((16, 12), (label.fontSize, label.geometry.verts.Count));
+        Assert.True(label.isAnchored);
+    }
 }

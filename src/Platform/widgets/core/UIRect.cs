@@ -89,8 +89,16 @@ public abstract class UIRect : MonoBehaviour
         OwnAnchors();
     }
 
-    // a copy's sides are new objects, told whose they are before the rectangle can follow anything
-    private void OwnAnchors() => leftAnchor.owner = rightAnchor.owner = bottomAnchor.owner = topAnchor.owner = this;
+    // A copy's sides are new objects, told whose they are before the rectangle can follow anything; a template that
+    // names a side but gives none (null) leaves it following nothing.
+    private void OwnAnchors()
+    {
+        leftAnchor ??= new(0f);
+        rightAnchor ??= new(1f);
+        bottomAnchor ??= new(0f);
+        topAnchor ??= new(1f);
+        leftAnchor.owner = rightAnchor.owner = bottomAnchor.owner = topAnchor.owner = this;
+    }
 
     public Transform cachedTransform => transform;
 

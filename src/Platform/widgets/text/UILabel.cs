@@ -16,7 +16,9 @@ public class UILabel : UIWidget
     private const int ReservedCharacters = 8;
 
     // the text settings are the label's copied state; the outcome of the last layout is not
-    [SerializeField] private LabelLayout layout = new();
+    [SerializeField] private LabelLayout mLayout = new();
+    // a template that names the settings but gives none (null) leaves the defaults
+    private LabelLayout layout => mLayout ??= new();
     private readonly List<PrintedGlyph> glyphs = new(ReservedCharacters);
     [SerializeField] private UIFont? mFont;
     private bool textChanged = true;
