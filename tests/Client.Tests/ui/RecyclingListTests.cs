@@ -71,6 +71,35 @@ public class RecyclingListTests : UiTest
     }
 
     [Fact]
+    public void ItemsCopiedFromATemplateStyledAtRunTimeKeepItsLookAndHeight()
+    {
+        (var scroll, var content) = ScrollView();
+        var template = new GameObject("Row");
+        template.SetActive(false);
+        var look = template.AddComponent<UILabel>();
+        look.SetDimensions(320, 45);
+        (look.depth, look.color, look.fontSize, look.overflowMethod, look.alignment) = (3, Color.yellow, 22, Overflow.ClampContent, TextAlignment.Center);
+        content.SetActive(false);
+        var table = content.AddComponent<UIWrapTable>();
+        table.itemTemplate = template;
+        table.onInitializeItem = (go, index) => go.GetComponent<UILabel>()!.text = "row " + index;
+        table.Refresh(100);
+        content.SetActive(true);
+        Frame(0.02f);
+
+        var items = table.showItems;
+        // a 600-high view holds 14 rows of 45 (the last one partly)
+        Assert.Equal(14, items.Count);
+        for (int k = 0; k < items.Count; k++)
+        {
+            var label = items[k].mObj.GetComponent<UILabel>()!;
+            Assert.Equal((320, 45, 3, Color.yellow, 22, Overflow.ClampContent, TextAlignment.Center, "row " + k),
+                (label.width, label.height, label.depth, label.color, label.fontSize, label.overflowMethod, label.alignment, label.text));
+            if (k > 0) Assert.Equal(items[k - 1].bottomPos - 45f, items[k].bottomPos, 2);
+        }
+    }
+
+    [Fact]
     public void ScrollingTenThousandRowsReusesTheSameItemsAndKeepsThemInPlace()
     {
         var table = Table(10_000, out var scroll);

@@ -18,7 +18,7 @@ public class UIProgressBar : UIWidgetContainer
     public int numberOfSteps;
     public readonly List<EventDelegate> onChange = [];
 
-    private float mValue = 1f;
+    [SerializeField] private float mValue = 1f;
     private int fullWidth = -1;
 
     public float value

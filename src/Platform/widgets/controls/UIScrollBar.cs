@@ -9,7 +9,7 @@ namespace Platform.Widgets;
 /// </summary>
 public sealed class UIScrollBar : UIProgressBar
 {
-    private float mSize = 1f;
+    [SerializeField] private float mSize = 1f;
 
     public float barSize
     {

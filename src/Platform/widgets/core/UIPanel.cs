@@ -47,10 +47,10 @@ public class UIPanel : UIRect
     private static readonly PassCopies<UIPanel> panelPasses = new();
     // the screen of this rebuild
     private static ScreenBox screen;
-    private int mDepth;
-    private float mAlpha = 1f;
-    private Vector4 mClipRange = new(0f, 0f, 300f, 200f);
-    private Vector2 mClipOffset;
+    [SerializeField] private int mDepth;
+    [SerializeField] private float mAlpha = 1f;
+    [SerializeField] private Vector4 mClipRange = new(0f, 0f, 300f, 200f);
+    [SerializeField] private Vector2 mClipOffset;
     // how many widgets from the start of the list are in depth order: those that joined since wait at its end
     private int sortedUpTo;
     // whether the list of widgets changed since the rebuild began to walk it

@@ -7,9 +7,10 @@ namespace Platform.Widgets;
 /// or bottom, 1 = its right or top) plus <see cref="absolute"/> pixels. A target with a UIRect gives its
 /// rectangle; a target with a UIRoot gives the screen.
 /// </summary>
+[Serializable]
 public sealed class AnchorPoint
 {
-    private Transform? mTarget;
+    [SerializeField] private Transform? mTarget;
     public float relative;
     public float absolute;
 
@@ -66,10 +67,11 @@ public abstract class UIRect : MonoBehaviour
     // the anchor pass this rectangle last had its anchors marked done in, or was enabled after
     private long anchorsSettledAt;
 
-    public readonly AnchorPoint leftAnchor = new(0f);
-    public readonly AnchorPoint rightAnchor = new(1f);
-    public readonly AnchorPoint bottomAnchor = new(0f);
-    public readonly AnchorPoint topAnchor = new(1f);
+    // copied with the rectangle, as the sides it follows are part of its settings
+    public AnchorPoint leftAnchor = new(0f);
+    public AnchorPoint rightAnchor = new(1f);
+    public AnchorPoint bottomAnchor = new(0f);
+    public AnchorPoint topAnchor = new(1f);
     public AnchorUpdate updateAnchors = AnchorUpdate.OnUpdate;
 
     /// <summary>Called after the anchors moved this rectangle.</summary>
@@ -84,6 +86,17 @@ public abstract class UIRect : MonoBehaviour
     protected UIRect()
     {
         rectsMade++;
+        OwnAnchors();
+    }
+
+    // A copy's sides are new objects, told whose they are before the rectangle can follow anything; a template that
+    // names a side but gives none (null) leaves it following nothing.
+    private void OwnAnchors()
+    {
+        leftAnchor ??= new(0f);
+        rightAnchor ??= new(1f);
+        bottomAnchor ??= new(0f);
+        topAnchor ??= new(1f);
         leftAnchor.owner = rightAnchor.owner = bottomAnchor.owner = topAnchor.owner = this;
     }
 
@@ -347,6 +360,7 @@ public abstract class UIRect : MonoBehaviour
 
     protected virtual void OnEnable()
     {
+        OwnAnchors();
         enabledRects.Add(this);
         enabledAs = ++enablings;
         anchorsSettledAt = UIKit.anchorPasses;

@@ -29,11 +29,11 @@ public class UIWidget : UIRect
         BasedOnHeight,
     }
 
-    private int mDepth;
-    private int mWidth = 100;
-    private int mHeight = 100;
-    private Pivot mPivot = Pivot.Center;
-    private Color mColor = Color.white;
+    [SerializeField] private int mDepth;
+    [SerializeField] private int mWidth = 100;
+    [SerializeField] private int mHeight = 100;
+    [SerializeField] private Pivot mPivot = Pivot.Center;
+    [SerializeField] private Color mColor = Color.white;
     private UIPanel? mPanel;
     private Transform? panelFoundUnder;
     private float filledAlpha = -1f;
@@ -179,7 +179,7 @@ public class UIWidget : UIRect
         }
     }
 
-    private int mBatchRoom;
+    [SerializeField] private int mBatchRoom;
 
     /// <summary>Widgets with the same key, next to each other in depth, share one draw call.</summary>
     internal virtual object? batchKey => (object?)material ?? mainTexture;

@@ -5,10 +5,10 @@ namespace Platform.Widgets;
 /// <summary>A widget that shows an engine sprite (a rectangle of a texture, with its slice borders).</summary>
 public class UI2DSprite : UIBasicSprite
 {
-    private Sprite? mSprite;
-    private Material? mMaterial;
-    private Texture? mTexture;
-    private Shader? mShader;
+    [SerializeField] private Sprite? mSprite;
+    [SerializeField] private Material? mMaterial;
+    [SerializeField] private Texture? mTexture;
+    [SerializeField] private Shader? mShader;
 
     public Sprite? sprite2D
     {

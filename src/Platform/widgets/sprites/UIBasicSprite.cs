@@ -5,10 +5,10 @@ namespace Platform.Widgets;
 /// <summary>A widget that shows (part of) a texture: simple, sliced, tiled or filled.</summary>
 public abstract class UIBasicSprite : UIWidget
 {
-    private SpriteType mType = SpriteType.Simple;
-    private FillDirection mFillDirection = FillDirection.Radial360;
-    private float mFillAmount = 1f;
-    private bool mInvert;
+    [SerializeField] private SpriteType mType = SpriteType.Simple;
+    [SerializeField] private FillDirection mFillDirection = FillDirection.Radial360;
+    [SerializeField] private float mFillAmount = 1f;
+    [SerializeField] private bool mInvert;
 
     public SpriteType type
     {

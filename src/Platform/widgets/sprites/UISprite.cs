@@ -5,8 +5,8 @@ namespace Platform.Widgets;
 /// <summary>A sprite from an atlas, by name.</summary>
 public class UISprite : UIBasicSprite
 {
-    private UIAtlas? mAtlas;
-    private string mSpriteName = "";
+    [SerializeField] private UIAtlas? mAtlas;
+    [SerializeField] private string mSpriteName = "";
 
     public UIAtlas? atlas
     {
@@ -27,7 +27,7 @@ public class UISprite : UIBasicSprite
     /// <summary>The atlas entry of <see cref="spriteName"/>, or null.</summary>
     public UISpriteData? GetAtlasSprite() => mAtlas ? mAtlas!.GetSprite(mSpriteName) : null;
 
-    private Material? mMaterial;
+    [SerializeField] private Material? mMaterial;
 
     /// <summary>The atlas's material unless one was set for this sprite (a grey version, say).</summary>
     public override Material? material
@@ -36,7 +36,7 @@ public class UISprite : UIBasicSprite
         set { if (mMaterial != value) { mMaterial = value; MarkAsChanged(); } }
     }
 
-    private Texture? mTexture;
+    [SerializeField] private Texture? mTexture;
 
     /// <summary>
     /// The texture set here, else the material's. Setting one changes only this sprite: the atlas's shared

@@ -5,11 +5,11 @@ namespace Platform.Widgets;
 /// <summary>A widget that shows a whole texture, or the part given by <see cref="uvRect"/>.</summary>
 public class UITexture : UIBasicSprite
 {
-    private Texture? mTexture;
-    private Material? mMaterial;
-    private Shader? mShader;
-    private Rect mRect = new(0f, 0f, 1f, 1f);
-    private Vector4 mBorder = Vector4.zero;
+    [SerializeField] private Texture? mTexture;
+    [SerializeField] private Material? mMaterial;
+    [SerializeField] private Shader? mShader;
+    [SerializeField] private Rect mRect = new(0f, 0f, 1f, 1f);
+    [SerializeField] private Vector4 mBorder = Vector4.zero;
 
     /// <summary>The texture shown: the one set here, else the material's.</summary>
     public override Texture? mainTexture

@@ -19,6 +19,7 @@ public enum Overflow
 /// A label's text settings and the outcome of laying its text out: the wrapped text, the font size used,
 /// the printed size and, for the resizing modes, the label's new size.
 /// </summary>
+[Serializable]
 public sealed class LabelLayout
 {
     public string text = "";

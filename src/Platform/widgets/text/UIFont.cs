@@ -6,11 +6,18 @@ namespace Platform.Widgets;
 /// A font by name, optionally drawn from a dynamic font asset (<see cref="dynamicFont"/>; without one the
 /// backend's own font). Glyph widths come from <see cref="UIText.metrics"/> (the backend's loaded font,
 /// or the fixed metrics when headless); labels of one font batch into one draw call. A bitmap font also
-/// carries symbols: pictures in its texture that replace their character sequences in the text.
+/// carries symbols: pictures in its texture that replace their character sequences in the text. A font is an
+/// asset: the labels that use it, and their copies, hold the one font.
 /// </summary>
-public sealed class UIFont(string name, int defaultSize = 16)
+public sealed class UIFont : Engine.Object
 {
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Font, UIFont> ByFont = new();
+
+    public UIFont(string name, int defaultSize = 16)
+    {
+        this.name = name;
+        this.defaultSize = defaultSize;
+    }
 
     private UIFont(Font font) : this(font.name) => dynamicFont = font;
 
@@ -28,8 +35,7 @@ public sealed class UIFont(string name, int defaultSize = 16)
         return ByFont.GetValue(font, f => new UIFont(f));
     }
 
-    public string name { get; } = name;
-    public int defaultSize { get; } = defaultSize;
+    public int defaultSize { get; }
 
     /// <summary>The font file the glyphs are made from; null for the backend's default font.</summary>
     public Font? dynamicFont { get; }

@@ -15,9 +15,12 @@ public class UILabel : UIWidget
     // running screen allocate nothing; a longer text grows it once
     private const int ReservedCharacters = 8;
 
-    private readonly LabelLayout layout = new();
+    // the text settings are the label's copied state; the outcome of the last layout is not
+    [SerializeField] private LabelLayout mLayout = new();
+    // a template that names the settings but gives none (null) leaves the defaults
+    private LabelLayout layout => mLayout ??= new();
     private readonly List<PrintedGlyph> glyphs = new(ReservedCharacters);
-    private UIFont? mFont;
+    [SerializeField] private UIFont? mFont;
     private bool textChanged = true;
 
     public OnPostFillCallback? onPostFill;
