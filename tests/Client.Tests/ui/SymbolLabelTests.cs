@@ -56,6 +56,23 @@ public class SymbolLabelTests : UiTest
         Assert.Equal(26f, symbols.geometry.verts[3].x - symbols.geometry.verts[0].x);
     }
 
+    // a chat line copied from a live one (a script cloning the last line) sets up its own labels and pictures
+    [Fact]
+    public void ACopyOfALiveLabelShowsItsOwnTextAndPictures()
+    {
+        var original = Label();
+        original.text = "old";
+        Frame(0.1f);
+        var copy = Platform.Engine.Object.Instantiate(original.gameObject, original.transform.parent).GetComponent<UISymbolLabel>()!;
+        copy.text = "hi [smile] yo";
+        Frame(0.1f);
+        Assert.NotSame(original.labelText, copy.labelText);
+        Assert.Equal(("hi [smile] yo", "[smile]"), (copy.labelText!.text, copy.labelSymbol!.text));
+        Assert.Single(copy.labelSymbol.printedGlyphs);
+        Assert.True(Transparent(copy.labelText, 3));
+        Assert.Equal("old", original.labelText!.text);
+    }
+
     [Fact]
     public void ItsHeightIsTheNewTextsAsSoonAsTheTextIsSet()
     {

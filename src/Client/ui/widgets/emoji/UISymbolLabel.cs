@@ -30,9 +30,10 @@ public sealed partial class UISymbolLabel : MonoBehaviour
     public Font? font;
     public UILabel? mTextLabel;
     public UILabel? m_SymbolLabel;
-    public MatchCollection? m_matchs;
-    public List<Match>? m_realMatchs;
-    public bool isInit;
+    [NonSerialized] public MatchCollection? m_matchs;
+    [NonSerialized] public List<Match>? m_realMatchs;
+    // a copy sets itself up again: its labels are its own and its fill handlers are not copied
+    [NonSerialized] public bool isInit;
 
     [GeneratedRegex(@"\[[a-z]+\]")]
     private static partial Regex KeyPattern();
