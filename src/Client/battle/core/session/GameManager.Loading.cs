@@ -168,6 +168,8 @@ public partial class GameManager
     {
         m_isApplicationReconnectOut = true;
         if (m_proxy.getBattleState() == (int)BattleState.VVV) m_isNormalExit = false;
+        // a recorded battle's delayed close must not close (and settle) it a second time
+        ClearRecordStopDelayTween();
         ChangeState(GameState.Cancel);
     }
 
