@@ -95,6 +95,27 @@ public class BattleCoreEdgeTests
     }
 
     [Fact]
+    public void A_reconnection_that_leaves_a_recorded_battle_in_its_last_second_settles_it_once()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        FightData data = BuildOfflinePve();
+        data.replayMode = ReplayMode.Record;
+        GameManager session = new GameObject("Game Root").AddComponent<GameManager>();
+        RecordingProcesser processer = statics.Factory.Last;
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        GameProxy.Instance.UIRequestEndGame();
+        // the retreat ends the mission; the recording plays on for a second
+        statics.FramesUntil(() => session.m_fightMissionSystem.IsFailure, 2000);
+        Assert.True(session.IsInState(GameState.Retreat));
+
+        GameProxy.Instance.Broadcast(NetworkDefine.APPLICATION_RECONNECT_OUT);
+        statics.Frames(300);
+
+        Assert.Single(processer.Calls, call => call.StartsWith("RequestEndBattle"));
+        Object.DestroyImmediate(session.gameObject);
+    }
+
+    [Fact]
     public void The_battle_root_survives_a_scene_change()
     {
         using var statics = new BattleStatics();

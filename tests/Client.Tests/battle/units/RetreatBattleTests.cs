@@ -56,4 +56,25 @@ public class RetreatBattleTests
         Assert.Contains("RequestEndBattle(False)", shots.Calls);
         Object.DestroyImmediate(session.gameObject);
     }
+    [Fact]
+    public void Leaving_again_during_the_retreat_lets_the_jumps_run_out()
+    {
+        using var statics = new ShipScope();
+        GameProxy.ProcesserFactory = new OfflineShotFactory();
+        Random.InitState(7);
+        GameManager session = ShipBattleTests.ThreeAgainstThree().Start(skills: new InstantShellFactory());
+        statics.FramesUntil(() => session.IsInState(GameState.Playing) && session.GetAllArmy(true).Count == 6);
+        List<Core> own = session.GetPlayerArmy().ToList();
+        GameProxy.Instance.UIRequestEndGame();
+        statics.FramesUntil(() => own.Any(ship => ship.IsInState(ShipStatus.JumpOut)), 3000);
+        List<Core> jumping = own.Where(ship => ship.IsInState(ShipStatus.JumpOut)).ToList();
+
+        GameProxy.Instance.UIRequestEndGame();
+
+        Assert.All(jumping, ship => Assert.True(ship.IsInState(ShipStatus.JumpOut) && !ship.IsDead));
+        Assert.True(session.m_retreatTimerCache > 0f);
+        statics.Frames(1);
+        Assert.True(session.IsInState(GameState.Retreat));
+        Object.DestroyImmediate(session.gameObject);
+    }
 }

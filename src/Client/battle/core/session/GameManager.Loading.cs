@@ -156,7 +156,8 @@ public partial class GameManager
                 m_fightMissionSystem.InterruptMission(false);
                 SetFormationAreas(false, false);
                 break;
-            case LogicState.Playing:
+            // the stage stays Playing through the retreat: a second leave must not restart it (jumps cut short)
+            case LogicState.Playing when !IsInState(GameState.Retreat):
                 if (Data.battleState == BattleState.TVE) m_fightMissionSystem.InterruptMission(false);
                 else ChangeState(GameState.Retreat);
                 break;
@@ -167,6 +168,8 @@ public partial class GameManager
     {
         m_isApplicationReconnectOut = true;
         if (m_proxy.getBattleState() == (int)BattleState.VVV) m_isNormalExit = false;
+        // a recorded battle's delayed close must not close (and settle) it a second time
+        ClearRecordStopDelayTween();
         ChangeState(GameState.Cancel);
     }
 
