@@ -1,5 +1,8 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
+using Client.Tests.Battle.Units.Buffs;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Skills;
@@ -40,6 +43,28 @@ public class SkillLifecycleTests : FactoryTest
         Assert.Same(skill, again);
         Assert.True(again.gameObject.activeSelf);
         Assert.Equal(defsOut, SkillFactory.skillDefPool.Allocated);
+    }
+
+    [Fact]
+    public void A_shell_handed_out_again_carries_none_of_its_last_flights_buffs()
+    {
+        SkillFactory.Init(new TestManager());
+        FightRange.Initialize(new Vector3(2000, 0, 2000));
+        TestShip owner = Ship();
+        TestShip target = Ship("Enemy", new Vector3(0, 0, 60));
+        AbstractSkill shell = Release(SkillType.Bullet, owner, target);
+        BufferTrigger.Get(shell.gameObject)!.ApplyBuffer(shell, null,
+            [BuffScope.Buff(BufferType.MoveSpeedMinuse_percent, 1, 300000, duration: 100f)], 1f, 0f, BuffAction.Normal);
+        Assert.Equal(-0.3f, shell.m_buffProperties.moveSpeedPercent, 5);
+        for (int i = 0; i < 400 && shell.gameObject.activeSelf; i++) Frame(0.05f);
+        Assert.False(shell.gameObject.activeSelf, "the shell outlived its life");
+
+        AbstractSkill again = Release(SkillType.Bullet, owner, target);
+        Assert.Same(shell, again);
+        Frame(0.05f);
+
+        Assert.Empty(BufferTrigger.Find(again.gameObject)?.Effects ?? []);
+        Assert.Equal(0f, again.m_buffProperties.moveSpeedPercent);
     }
 
     // the pools outlive a battle: a shell waiting in one must not keep the last battle's ships alive

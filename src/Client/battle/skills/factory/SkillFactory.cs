@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Battle.Units.Buffs;
 using Platform.Engine;
 
 namespace Client.Battle.Skills;
@@ -174,6 +175,8 @@ public static class SkillFactory
         Transform t = skill.transform;
         while (t.childCount > 0) t.GetChild(t.childCount - 1).SetParent(null);
         skillManager?.UnSpawn(skill);
+        // the pooled instance's next flight starts without the buffs of this one
+        BufferTrigger.Find(skill.gameObject)?.Clear();
         skill.Reset();
         foreach (SkillPool pool in skillPools.Values)
         {

@@ -328,7 +328,7 @@ public abstract class BaseEffect : ITalentEffect
         m_additionCount--;
         Zero(ref m_durationValue, ref m_durationFrom);
         if (m_additionCount <= 0) Finish(delta);
-        Valid();
+        Reapply();
     }
 
     private void Finish(float delta)
@@ -384,12 +384,12 @@ public abstract class BaseEffect : ITalentEffect
         onReloadBuffEffect();
     }
 
-    /// <summary>At the stack limit the stacks stay, but the content is still withdrawn and applied again.</summary>
+    /// <summary>At the stack limit the stacks stay, but the content is still withdrawn and applied again (when enabled).</summary>
     public void Addition(int count)
     {
         Invalid();
         if (m_additionCount < m_bufferData.maxNum) m_additionCount += count;
-        Valid();
+        Reapply();
     }
 
     /// <summary>The last stack gone finishes the effect with its content withdrawn; a negative count adds stacks.</summary>
@@ -397,8 +397,15 @@ public abstract class BaseEffect : ITalentEffect
     {
         Invalid();
         m_additionCount -= count;
-        if (m_additionCount > 0) Valid();
+        if (m_additionCount > 0) Reapply();
         else Finish(FightTime.deltaTime);
+    }
+
+    // an effect its cover group holds off keeps its content withdrawn through stack changes: the cover rule applies
+    // it, with all its stacks, once it is enabled again
+    private void Reapply()
+    {
+        if (m_isEnable) Valid();
     }
 
     public bool CheckMaxNum() => m_additionCount < m_bufferData.maxNum;

@@ -274,10 +274,11 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         if (m_uavData.curHp <= 0) DestroyWithExplosion(true);
     }
 
+    /// <summary>Nothing once dead: the killing hit would leave its buffs on the wreck after the death cleared them.</summary>
     public void ApplyEffect(AbstractSkill skill)
     {
         SkillData? data = skill.m_skill;
-        if (m_gameManager == null || data == null || data.m_bufferData.Count == 0) return;
+        if (m_isDead || m_gameManager == null || data == null || data.m_bufferData.Count == 0) return;
         m_gameManager.TriggerSkillBuff(this, data, skill.OwnerCore?.OwnerShip as ShipCore);
     }
 

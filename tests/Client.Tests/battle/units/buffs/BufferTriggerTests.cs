@@ -145,6 +145,32 @@ public class BufferTriggerTests
         Assert.Equal(other.value * 0.000001f, ship.BufferProperties.kineticHurtPercent, 5);
     }
 
+    [Theory]
+    [InlineData(1)] // stacked again
+    [InlineData(-1)] // one of its stacks taken off
+    public void A_covered_effect_whose_stacks_change_stays_unapplied(int change)
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        BufferData weaker = BuffScope.Buff(BufferType.KineHurtRise_percent, 1, 100000, coverGroup: 5);
+        Apply(holder, ship, weaker);
+        Apply(holder, ship, weaker);
+        Apply(holder, ship, BuffScope.Buff(BufferType.KineHurtRise_percent, 2, 300000, coverGroup: 5));
+        BaseEffect covered = holder.Effects[0];
+        Assert.False(covered.IsEnable);
+
+        if (change > 0) Apply(holder, ship, weaker);
+        else Assert.True(holder.ClearBuffer(weaker.id, 1, -1, BuffAction.Normal, -1));
+
+        Assert.Equal(2 + change, covered.AddtionCount);
+        Assert.False(covered.IsEnable);
+        Assert.Equal(0.3f, ship.BufferProperties.kineticHurtPercent, 5);
+        // uncovered, it applies all its stacks
+        Assert.True(holder.ClearBuffer(2, 1, -1, BuffAction.Normal, -1));
+        Assert.Equal((2 + change) * 0.1f, ship.BufferProperties.kineticHurtPercent, 5);
+    }
+
     [Fact]
     public void Effects_of_other_kinds_in_one_cover_group_do_not_cover_each_other()
     {

@@ -91,7 +91,9 @@ public sealed class DroneBattle : StandaloneBattleView, IShipBattle, IDroneBattl
         return true;
     }
 
-    public void TriggerSkillBuff(UAVCore drone, SkillData skill, ShipCore? releaser) { }
+    // the offline decision with a roll that always takes
+    public void TriggerSkillBuff(UAVCore drone, SkillData skill, ShipCore? releaser) =>
+        drone.ApplyBufferForSkill(releaser, skill, 1f, BuffAction.Normal);
 }
 
 public static class DroneRig

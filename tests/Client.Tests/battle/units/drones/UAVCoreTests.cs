@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Drones;
@@ -135,6 +136,26 @@ public class UAVCoreTests
         Assert.True(drone.m_isDead);
         Assert.Equal(1, carrier.m_droneController.GetDamagedCount());
         Assert.Equal(1, carrier.m_droneController.m_uavDestroyCount);
+    }
+
+    [Fact]
+    public void A_drone_its_hit_destroys_keeps_none_of_the_hits_buffs()
+    {
+        using var scope = new ShipScope();
+        var (_, carrier, drone) = Launch(scope, DroneRig.Kind(7));
+        CannonSkill shell = new GameObject("shell").AddComponent<CannonSkill>();
+        var data = new SkillData();
+        data.AddBufferData(BuffScope.Buff(BufferType.CritRise_int, 1, 100, duration: 100f));
+        shell.BindingData(data);
+        shell.BindingOwner(carrier.gameObject);
+        drone.ApplyEffect(shell);
+        Assert.Single(drone.GetBufferTrigger(false)!.Effects);
+
+        drone.ApplyDamage(500);
+        drone.ApplyEffect(shell);
+
+        Assert.True(drone.m_isDead);
+        Assert.Empty(drone.GetBufferTrigger(false)!.Effects);
     }
 
     [Theory]
