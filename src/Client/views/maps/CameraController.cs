@@ -46,10 +46,11 @@ public class CameraController : MonoBehaviour
         {
             Timer = Mathf.Min(Timer + deltaTime, Duration);
             if (Timer != Duration || Callback == null) return;
+            // cleared first: the callback may begin the next action with a callback of its own
             Action done = Callback;
-            done();
             Callback = null;
             runDist = false;
+            done();
         }
 
         public void Stop()

@@ -102,6 +102,21 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_move_started_from_the_end_of_a_move_keeps_its_own_callback()
+    {
+        CameraController rig = Rig();
+        var ship = new GameObject("ship");
+        ship.transform.position = new Vector3(20f, 0f, 30f);
+        int back = 0;
+        Frames(7);
+        // a script going back the moment the camera reaches the ship
+        rig.TrackCamera(ship, 5f, () => rig.UnTrackCamera(1f, () => back++));
+        Frames(16);
+        Assert.Equal(Vector3.zero, rig.LookAt);
+        Assert.Equal(1, back);
+    }
+
+    [Fact]
     public void Tracking_with_three_arguments_resets_the_return_point_to_the_origin()
     {
         CameraController rig = Rig();
