@@ -143,10 +143,11 @@ public sealed class ExploreMapViewController : MonoBehaviour
         zoom = newZoom;
     }
 
+    // marked over before the script hears it: a move the script starts from here marks itself running
     private T Completing<T>(T tween, Action? fn) where T : Tween => tween.OnComplete(() =>
     {
-        if (!isAllStop) fn?.Invoke();
         twIsRunOver = true;
+        if (!isAllStop) fn?.Invoke();
     });
 
     private void SetFocus(Vector3 p)

@@ -95,6 +95,24 @@ public class ExploreMapViewControllerTests : ShellTest
     }
 
     [Fact]
+    public void A_move_started_from_the_end_of_a_move_keeps_the_camera_until_it_finished_too()
+    {
+        StartScripts();
+        ExploreMapViewController map = Map();
+        map.zoom = 50f;
+        Vector3 start = map.transform.position;
+        int back = 0;
+        // a script going back the moment the camera has shown the spot
+        map.RunMaskCamera(new Vector3(10f, 5f, 10f), 0.2f, 30f, 0f, () => map.BackMaskCamera(0.5f, () => back++));
+        for (int i = 0; i < 3; i++) Frame(0.1f);
+        map.Move(new Vector2(0f, 0f));
+        Assert.False(map.m_isExecute);
+        for (int i = 0; i < 6; i++) Frame(0.1f);
+        Assert.Equal(1, back);
+        Assert.Equal(start, map.transform.position);
+    }
+
+    [Fact]
     public void With_all_stopped_a_killed_move_calls_no_script_and_the_zoom_move_reports_twice()
     {
         StartScripts();
