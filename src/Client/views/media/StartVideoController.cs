@@ -30,6 +30,7 @@ public sealed class StartVideoController : MonoBehaviour
     public Action? onPlayEnd;
     public Action? OnEndCallback;
     public string url = "Opening";
+    private int m_plays;
 
     public static bool IsPlaying { get => m_isPlaying; set => m_isPlaying = value; }
 
@@ -82,6 +83,7 @@ public sealed class StartVideoController : MonoBehaviour
 
     private void Init()
     {
+        m_plays++;
         m_isPlaying = false;
         m_ClickTimes = 0;
         m_IsBegin = false;
@@ -145,7 +147,10 @@ public sealed class StartVideoController : MonoBehaviour
     {
         Action? end = onPlayEnd;
         onPlayEnd = null;
+        int plays = m_plays;
         end?.Invoke();
+        // the callback started the next video on this panel: it is that video's now
+        if (plays != m_plays) return;
         Clear();
         if (this == null || gameObject == null) return;
         gameObject.SetActive(false);

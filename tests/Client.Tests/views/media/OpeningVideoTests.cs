@@ -116,6 +116,30 @@ public class OpeningVideoTests : EngineTest
     }
 
     [Fact]
+    public void A_video_started_from_the_end_of_one_plays_until_its_own_end()
+    {
+        int second = 0;
+        StartVideoController.Create(() =>
+        {
+            m_ended++;
+            StartVideoController.Create(() => second++, "Second");
+        });
+        Frame(0.02f);
+        Tap();
+        Tap();
+        Frame(0.02f);
+        Assert.Equal(1, m_ended);
+        GameObject? panel = GameObject.Find("StartVideoPanel");
+        Assert.True(panel != null && panel.activeSelf);
+        Assert.Equal("Second", panel.GetComponent<StartVideoController>()!.url);
+        Assert.Equal(0f, SoundManager.Instance!.bgmVolumeScale);
+
+        StartVideoController.Pass();
+        Assert.Equal(1, second);
+        AssertEndedWithSoundBack();
+    }
+
+    [Fact]
     public void A_second_create_while_one_is_starting_gives_nothing()
     {
         StartVideoController.IsPlaying = true;
