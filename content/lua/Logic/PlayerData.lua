@@ -13,6 +13,8 @@ function PlayerData.Name()
   return PlayerData.player and PlayerData.player.name or ""
 end
 
+-- a level the server left out reads as the schema's -1
 function PlayerData.Level()
-  return PlayerData.player and PlayerData.player.level or 0
+  local level = PlayerData.player and PlayerData.player.level or 0
+  return math.max(level, 0)
 end

@@ -1,0 +1,42 @@
+using Client.Shell;
+using Client.Tests.UI;
+using Platform.Engine;
+using Platform.Widgets;
+using Proto_JavaNet;
+using ProtoBuf;
+
+namespace Client.Tests.Shell;
+
+/// <summary>The main page's name and level with its sample scripts, from the player data message as the server sends it.</summary>
+public sealed class MainPagePlayerTests : UiTest
+{
+    private const int PlayerInfo = 20002;
+
+    public MainPagePlayerTests()
+    {
+        CopySampleScripts();
+        StartLuaGame();
+    }
+
+    private static byte[] PlayerMessage(MPlayer? player)
+    {
+        using var stream = new MemoryStream();
+        Serializer.Serialize(stream, new S2CPlayerData { player = player });
+        return stream.ToArray();
+    }
+
+    private static string Text(GameObject page, string path) => page.transform.Find(path)!.GetComponent<UILabel>()!.text;
+
+    // a field the server leaves out reads as its schema default (-1 for the level), which is no level to show
+    [Fact]
+    public void A_player_sent_without_level_or_name_shows_no_negative_level()
+    {
+        Util.CallMethod("Network", "OnSocket", PlayerInfo, PlayerMessage(new MPlayer { playerId = 7 }));
+        GameObject page = BuildWindow("ui1001p_Main");
+        Frame(0f);
+
+        Assert.Equal("", Text(page, "Label_Name"));
+        Assert.Equal("Lv.0", Text(page, "Label_Level"));
+        Platform.Engine.Object.DestroyImmediate(page);
+    }
+}
