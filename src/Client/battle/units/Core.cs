@@ -423,7 +423,7 @@ public sealed partial class Core : ShipCore
         CacheHint.Prefetch(m_agent, Agent.CoreShipAgent.FrameLines);
     }
 
-    /// <summary>Near an edge of the battle area the ship turns back along a one-point custom path.</summary>
+    /// <summary>Near an edge of the battle area the ship turns back along a one-point custom path, unless it is retreating.</summary>
     private void LimitToWarBox()
     {
         Vector3 p = m_trans.position;
@@ -434,6 +434,8 @@ public sealed partial class Core : ShipCore
         else if (p.z > m_edgeTop) z = m_returnTop;
         if (x == p.x && z == p.z) return;
         if (m_pathPoints.Count > 3) return;
+        // a ship stopping to jump, or jumping, is leaving the field: turning it back would cancel its retreat
+        if (m_properties.isTransitioning || IsInState(ShipStatus.RunAway)) return;
 
         var limitPoint = new Vector3(x, 0f, z);
         // already turning back to this point: arming again would leave all as it is but the path's start

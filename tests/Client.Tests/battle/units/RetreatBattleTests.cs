@@ -57,6 +57,28 @@ public class RetreatBattleTests
         Object.DestroyImmediate(session.gameObject);
     }
     [Fact]
+    public void A_ship_at_the_edge_of_the_field_jumps_out_with_the_others()
+    {
+        using var statics = new ShipScope();
+        GameProxy.ProcesserFactory = new OfflineShotFactory();
+        Random.InitState(7);
+        GameManager session = ShipBattleTests.ThreeAgainstThree().Start(skills: new InstantShellFactory());
+        statics.FramesUntil(() => session.IsInState(GameState.Playing) && session.GetAllArmy(true).Count == 6);
+        List<Core> own = session.GetPlayerArmy().ToList();
+        // within the edge strip, where the ship is turned back into the field
+        Vector3 range = session.theFightData!.warRange;
+        own[0].transform.position = new Vector3(-range.x / 2f + Core.EdgeTrigger / 2f, 0f, 0f);
+
+        GameProxy.Instance.UIRequestEndGame();
+        statics.FramesUntil(() => own[0].IsInState(ShipStatus.JumpOut) || session.IsInState(GameState.Cancel), 3000);
+
+        Assert.True(own[0].IsInState(ShipStatus.JumpOut));
+        statics.FramesUntil(() => session.IsInState(GameState.Cancel), 3000);
+        Assert.True(own[0].IsDead && own[0].Properties.isRetreating);
+        Object.DestroyImmediate(session.gameObject);
+    }
+
+    [Fact]
     public void Leaving_again_during_the_retreat_lets_the_jumps_run_out()
     {
         using var statics = new ShipScope();

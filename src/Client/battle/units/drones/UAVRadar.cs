@@ -28,7 +28,8 @@ public sealed class UAVRadar
                 m_core.SetTarget(ownerTarget);
                 return;
             }
-            if (m_core.m_target != null) return;
+            // a target that died or left the field is none: kept, it would hold the drone idle for the rest of its life
+            if (m_core.m_target is { } own && BaseCore.IsAlive(own) && !own.IsDead) return;
         }
 
         m_timer += delta;

@@ -59,4 +59,31 @@ public class UAVRadarTests
         Assert.Same(nearest, drone.m_target);
         if (enemies >= 30) Assert.NotNull(nearest);
     }
+    /// <summary>A drone whose own target died or left the field looks for the next one, as its owner gives it none.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drone_whose_target_is_gone_takes_the_next_enemy(bool wreckCleared)
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        var at = new Vector3(0f, 0f, 0f);
+        UavData kind = DroneRig.Kind(7);
+        SpaceshipData record = DroneRig.Carrier(1, kind);
+        record.curEnergy = 1000;
+        Core carrier = battle.Add(record, at + new Vector3(0f, 0f, -50f));
+        Core first = battle.Add(ShipRig.Tagged(ShipRig.Record(100), TagUtility.Rivalry), at + new Vector3(10f, 0f, 0f));
+        Core second = battle.Add(ShipRig.Tagged(ShipRig.Record(101), TagUtility.Rivalry), at + new Vector3(0f, 0f, kind.radarArea / 2f));
+        carrier.m_droneController.Release(kind.index);
+        UAVCore drone = carrier.m_droneController.GetUAVs().Single();
+        drone.transform.position = at;
+        drone.m_uavRadar.Search(1f);
+        Assert.Same(first, drone.m_target);
+
+        first.m_isDead = true;
+        if (wreckCleared) first.gameObject.SetActive(false);
+        drone.m_uavRadar.Search(1f);
+
+        Assert.Same(second, drone.m_target);
+    }
 }
