@@ -27,10 +27,14 @@ public static class AiTreeCommand
         }
     }
 
-    /// <summary>Compiles every source before writing any file, so a bad source leaves the output folder as it was.</summary>
+    /// <summary>
+    /// Compiles every source before writing any file, so a bad source leaves the output folder as it was; a folder
+    /// without sources (a wrong path) is an error rather than a build of nothing.
+    /// </summary>
     public static List<string> Build(string sourceDir, string outDir, bool scramble)
     {
         SortedDictionary<int, byte[]> trees = AITreeSourceFolder.Compile(sourceDir);
+        if (trees.Count == 0) throw new AITreeException($"no tree sources (*.json) in '{sourceDir}'");
         Directory.CreateDirectory(outDir);
         var written = new List<string>();
         foreach ((int id, byte[] bytes) in trees)

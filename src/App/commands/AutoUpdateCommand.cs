@@ -36,26 +36,32 @@ public static class AutoUpdateCommand
         }
         if (from == to) throw new UsageException("--from and --to must differ");
         if (!Directory.Exists(Resources.root)) throw new UsageException($"content folder '{Resources.root}' not found");
-        string work = Directory.CreateTempSubdirectory("fleet-autoupdate-").FullName;
-        try
+        return UpdateRun.InWorkFolder("fleet-autoupdate-", work =>
         {
-            string writePath = Path.GetFullPath(data ?? Path.Combine(work, "W"));
-            using var server = new AutoUpdateServer(Path.Combine(work, "R"));
-            var first = Files(null);
-            server.Publish(from, first, withArchiveList: true);
-            if (!Update(server, writePath, threads, false)) return 1;
-            server.Publish(to, Files(to), withArchiveList: true);
-            if (archive) Console.WriteLine("archive " + server.PublishArchive(from, to));
-            server.Host.ClearLog();
-            bool done = Update(server, writePath, threads, archive);
-            Console.WriteLine($"files fetched {server.Host.Log.Count(l => l.StartsWith($"GET /{to}/") && !l.Contains(".txt"))}, requests {server.Host.Log.Count}");
-            return done ? 0 : 1;
-        }
-        finally
-        {
-            HttpHelper.OnAppExit();
-            Directory.Delete(work, true);
-        }
+            try
+            {
+                return UpdateTwice(work, data, from, to, archive, threads);
+            }
+            finally
+            {
+                HttpHelper.OnAppExit();
+            }
+        });
+    }
+
+    private static int UpdateTwice(string work, string? data, string from, string to, bool archive, int threads)
+    {
+        string writePath = Path.GetFullPath(data ?? Path.Combine(work, "W"));
+        using var server = new AutoUpdateServer(Path.Combine(work, "R"));
+        var first = Files(null);
+        server.Publish(from, first, withArchiveList: true);
+        if (!Update(server, writePath, threads, false)) return 1;
+        server.Publish(to, Files(to), withArchiveList: true);
+        if (archive) Console.WriteLine("archive " + server.PublishArchive(from, to));
+        server.Host.ClearLog();
+        bool done = Update(server, writePath, threads, archive);
+        Console.WriteLine($"files fetched {server.Host.Log.Count(l => l.StartsWith($"GET /{to}/") && !l.Contains(".txt"))}, requests {server.Host.Log.Count}");
+        return done ? 0 : 1;
     }
 
     private static string Version(string[] args, ref int i)

@@ -18,7 +18,7 @@ public static class CollectAssetsCommand
         int added = 0;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--out") folder = OptionValue.Text(args, ref i, "DIR");
+            if (args[i] == "--out") folder = CommandPaths.NewFolder(OptionValue.Text(args, ref i, "DIR"), "output folder");
             else if (args[i] == "next") collector.NextStage();
             else
             {

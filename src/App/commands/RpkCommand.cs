@@ -1,4 +1,5 @@
 using Client.Update;
+using Platform.Engine;
 
 namespace App;
 
@@ -13,7 +14,7 @@ public static class RpkCommand
         switch (args)
         {
             case ["pack", var folder, var pack, .. var rest] when rest.Length <= 1:
-                ResourcesPacker.Default.Pack(CommandPaths.ExistingFolder(folder, "folder"), CommandPaths.NewFile(pack, "pack"), true, rest.Length == 0 ? HashMethod.MD5 : ParseMethod(rest[0]));
+                ResourcesPacker.Default.Pack(Packable(CommandPaths.ExistingFolder(folder, "folder")), CommandPaths.NewFile(pack, "pack"), true, rest.Length == 0 ? HashMethod.MD5 : ParseMethod(rest[0]));
                 Console.WriteLine($"{pack}: {RPKHeader.ReadFrom(pack).fileCount} files");
                 return 0;
             case ["unpack", var pack, var folder]:
@@ -27,6 +28,27 @@ public static class RpkCommand
             default:
                 throw new UsageException("use rpk pack <folder> <pack> [md5|sha1|git], rpk unpack <pack> <folder> or rpk list <pack>");
         }
+    }
+
+    // a file name that every unpack refuses (one with a ':', a blank one) would make a pack nothing can extract
+    private static string Packable(string folder)
+    {
+        var sources = new List<string>();
+        var paths = new List<string>();
+        ResourcesPacker.Default.GetPackFiles(folder, sources, paths);
+        string unpackFolder = Path.Combine(Path.GetTempPath(), Path.GetRandomFileName());
+        foreach (string path in paths)
+        {
+            try
+            {
+                ContentPath.Resolve(unpackFolder, path);
+            }
+            catch (ArgumentException e)
+            {
+                throw new InvalidDataException($"'{Path.Combine(folder, path)}' cannot be unpacked from a pack: {e.Message}");
+            }
+        }
+        return folder;
     }
 
     private static HashMethod ParseMethod(string name) => name switch

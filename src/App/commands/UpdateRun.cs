@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Client.Update;
 using DevServer;
 
@@ -9,10 +10,13 @@ public static class UpdateRun
     /// <summary>A run that has not finished after this many seconds of real time gives up.</summary>
     public const double WallClockLimit = 120;
 
-    /// <summary>Runs with a fresh temporary work folder that is deleted afterwards, whatever the outcome.</summary>
+    /// <summary>Runs with a fresh temporary work folder that is deleted afterwards, whatever the outcome, Ctrl+C included.</summary>
     public static int InWorkFolder(string prefix, Func<string, int> run)
     {
         string work = Directory.CreateTempSubdirectory(prefix).FullName;
+        // an interrupted process ends without running the finally below
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, _ => Delete(work));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => Delete(work));
         try
         {
             return run(work);
@@ -20,6 +24,18 @@ public static class UpdateRun
         finally
         {
             Directory.Delete(work, true);
+        }
+    }
+
+    private static void Delete(string work)
+    {
+        try
+        {
+            Directory.Delete(work, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the servers may still be writing; what is left stays in the temporary folder
         }
     }
 

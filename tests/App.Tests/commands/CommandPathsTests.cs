@@ -17,6 +17,8 @@ public class CommandPathsTests() : ConsoleCommandTest("fleet-paths-")
     [InlineData("write-bundle-tables: description '{missing}' not found", "write-bundle-tables", "{missing}", "{dir}/t.bin")]
     [InlineData("pack-bundles: content folder '{missing}' not found", "pack-bundles", "{missing}", "{dir}/out")]
     [InlineData("build-ai: source folder '{file}' is a file, not a folder", "build-ai", "{file}", "{dir}/out")]
+    [InlineData("collect-assets: output folder '{file}' is a file, not a folder", "collect-assets", "--out", "{file}", "bundle:x")]
+    [InlineData("build-ai: no tree sources (*.json) in '{dir}'", "build-ai", "{dir}", "{dir}/out")]
     public void A_path_of_the_wrong_kind_is_named(string error, params string[] args)
     {
         string file = Path.Combine(_dir, "file.txt");

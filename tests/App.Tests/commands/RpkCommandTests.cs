@@ -71,6 +71,23 @@ public sealed class RpkCommandTests() : ConsoleCommandTest("rpk-command-")
         Assert.Empty(Directory.Exists(folder) ? Directory.GetFiles(folder, "*", SearchOption.AllDirectories) : []);
     }
 
+    [Theory]
+    [InlineData("12:30.log")]
+    [InlineData(" ")]
+    public void A_folder_holding_a_name_no_unpack_takes_is_not_packed(string name)
+    {
+        string source = Path.Combine(_dir, "odd");
+        Directory.CreateDirectory(source);
+        File.WriteAllText(Path.Combine(source, "a.txt"), "alpha");
+        File.WriteAllText(Path.Combine(source, name), "odd");
+        string pack = Path.Combine(_dir, "odd.rpk");
+
+        Assert.Equal(1, Program.Main(["rpk", "pack", source, pack]));
+
+        Assert.StartsWith($"rpk: '{Path.Combine(source, name)}' cannot be unpacked from a pack: ", _stderr.ToString());
+        Assert.False(File.Exists(pack));
+    }
+
     [Fact]
     public void Unpacking_a_pack_with_a_repeated_path_counts_the_files_it_wrote()
     {

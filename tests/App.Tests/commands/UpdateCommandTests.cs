@@ -47,3 +47,39 @@ public sealed class UpdateCommandTests : IDisposable
     public void A_window_is_not_offered_yet() =>
         Assert.Equal(2, Program.Main(["update"]));
 }
+
+/// <summary>The update commands as a separate process stopped with Ctrl+C while their servers run.</summary>
+public sealed class InterruptedUpdateTests : IDisposable
+{
+    private readonly string _temp = Directory.CreateTempSubdirectory("update-interrupt-").FullName;
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+
+    [Theory]
+    [InlineData("update", "--headless")]
+    [InlineData("subpackage")]
+    [InlineData("autoupdate")]
+    public void Ctrl_C_leaves_no_work_folder_behind(params string[] command)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "game.dll") },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (string argument in command) start.ArgumentList.Add(argument);
+        start.ArgumentList.Add("--data");
+        start.ArgumentList.Add(Path.Combine(_temp, "data"));
+        start.Environment["TMPDIR"] = _temp;
+        using var process = System.Diagnostics.Process.Start(start)!;
+        // the first state is printed once the work folder holds the served files
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) != null && !line.TrimStart().StartsWith("state", StringComparison.Ordinal) && !line.StartsWith("data ", StringComparison.Ordinal)) { }
+        Assert.NotNull(line);
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the command did not end");
+
+        Assert.Empty(Directory.GetDirectories(_temp, "fleet-*"));
+    }
+}

@@ -44,6 +44,24 @@ public class BundlePackerTests
             """{ "manifest": "m", "bundles": [ { "file": "a.ab", "dependencies": [ "b.ab" ], "assets": [] } ] }""");
         var e = Assert.Throws<InvalidDataException>(() => BundlePacker.Pack(content.Path, output.Path));
         Assert.Contains("'b.ab'", e.Message);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(output.Path));
+    }
+
+    // a later bundle that cannot be built leaves the earlier bundles of a previous run as they were
+    [Theory]
+    [InlineData("""{ "bundles": [ { "file": "a.ab", "assets": [ "a.txt" ] }, { "file": "b.ab", "assets": [ "missing.txt" ] } ] }""")]
+    [InlineData("""{ "bundles": [ { "file": "a.ab", "assets": [ "a.txt" ] }, { "file": "b.ab", "compression": "zip", "assets": [] } ] }""")]
+    [InlineData("""{ "bundles": [ { "file": "a.ab", "assets": [ "a.txt" ] }, { "file": "b.ab", "assets": [ "a.txt", "a.txt" ] } ] }""")]
+    public void A_bundle_that_cannot_be_built_leaves_every_output_unwritten(string json)
+    {
+        using var content = new TempDir();
+        using var output = new TempDir();
+        File.WriteAllText(content.File("a.txt"), "a");
+        File.WriteAllText(output.File("a.ab"), "previous");
+        File.WriteAllText(content.File(BundlePacker.DescriptionFile), json);
+        Assert.ThrowsAny<Exception>(() => BundlePacker.Pack(content.Path, output.Path));
+        Assert.Equal("previous", File.ReadAllText(output.File("a.ab")));
+        Assert.Single(Directory.EnumerateFileSystemEntries(output.Path));
     }
 
     [Theory]

@@ -25,18 +25,16 @@ public static class BundlePacker
             ?? throw new InvalidDataException($"{descriptionPath}: empty description");
         CheckComplete(description, descriptionPath);
         CheckOutputsApart(description, outDir, descriptionPath);
-        var written = new List<string>();
-        foreach (var bundle in description.Bundles)
+        // every bundle is built before any is written: a bad asset or dependency must not leave a mixed output folder
+        List<(string Path, byte[] Bytes)> outputs = description.Bundles.Select(b => (ContentPath.Resolve(outDir, b.File), Build(contentDir, b, descriptionPath))).ToList();
+        if (description.Manifest != null)
+            outputs.Add((ContentPath.Resolve(outDir, description.Manifest), BuildManifest(description, descriptionPath)));
+        foreach ((string outPath, byte[] bytes) in outputs)
         {
-            var outPath = ContentPath.Resolve(outDir, bundle.File);
-            var bytes = Build(contentDir, bundle, descriptionPath);
             Directory.CreateDirectory(Path.GetDirectoryName(outPath)!);
             File.WriteAllBytes(outPath, bytes);
-            written.Add(outPath);
         }
-        if (description.Manifest != null)
-            written.Add(WriteManifest(description, outDir, descriptionPath));
-        return written;
+        return outputs.Select(o => o.Path).ToList();
     }
 
     // JSON sets what it is given as null; a list given as null is empty, an entry given as null is refused
@@ -70,7 +68,7 @@ public static class BundlePacker
         }
     }
 
-    private static string WriteManifest(Description description, string outDir, string descriptionPath)
+    private static byte[] BuildManifest(Description description, string descriptionPath)
     {
         var files = description.Bundles.Select(b => b.File).ToHashSet(StringComparer.Ordinal);
         foreach (var bundle in description.Bundles)
@@ -80,10 +78,7 @@ public static class BundlePacker
         var manifest = new AssetBundleManifestData(description.Bundles.ToDictionary(b => b.File, b => b.Dependencies.ToArray()));
         var writer = new BundleWriter();
         writer.Add(AssetBundleManifestData.AssetName, BundleAssetType.AssetBundleManifest, manifest.ToJson());
-        var outPath = ContentPath.Resolve(outDir, description.Manifest!);
-        Directory.CreateDirectory(Path.GetDirectoryName(outPath)!);
-        File.WriteAllBytes(outPath, writer.ToArray());
-        return outPath;
+        return writer.ToArray();
     }
 
     private static byte[] Build(string contentDir, BundleDescription bundle, string descriptionPath)
