@@ -43,17 +43,30 @@ public static class GUTool
         }
     }
 
-    /// <summary>Replaces the file with the text as UTF-8 with a byte-order mark; a failure is ignored.</summary>
+    /// <summary>
+    /// Replaces the file with the text as UTF-8 with a byte-order mark; a failure is logged and leaves the old file
+    /// whole, as the text goes through a file of its own first (a record emptied by a full disk wipes the downloads).
+    /// </summary>
     public static void WriteTxt(string path, string text)
     {
+        string temp = PackPaths.TemporaryPath(path);
         try
         {
             CreateFolderOf(path);
-            File.WriteAllText(path, text, new UTF8Encoding(true));
+            File.WriteAllText(temp, text, new UTF8Encoding(true));
+            File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"cannot write {path}: {e.Message}");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception left) when (left is IOException or UnauthorizedAccessException)
+            {
+                // a full disk or a lost folder: the next write takes a name of its own anyway
+            }
         }
     }
 
