@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using AutoUpdate;
 using Client.Update;
 
 namespace Client.Tests;
@@ -11,13 +12,23 @@ namespace Client.Tests;
 public static class ChildProcess
 {
     public const string WriteText = "write-text";
+    public const string SaveUpdateRecords = "save-update-records";
 
     public static int Main(string[] args)
     {
-        if (args is not [WriteText, var path, var text])
-            return 2;
-        GUTool.WriteTxt(path, text);
-        return 0;
+        switch (args)
+        {
+            case [WriteText, var path, var text]:
+                GUTool.WriteTxt(path, text);
+                return 0;
+            case [SaveUpdateRecords, var path]:
+                var records = new AutoUpdateCfgFile { SaveFileName = path };
+                records.LoadFromFile(path);
+                records.SaveToLastFile();
+                return 0;
+            default:
+                return 2;
+        }
     }
 
     /// <summary>The exit code of a check the file-size signal ended.</summary>

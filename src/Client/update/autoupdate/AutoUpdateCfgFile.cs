@@ -148,16 +148,29 @@ public sealed class AutoUpdateCfgFile
         foreach (var item in items) AddOrSet(item);
     }
 
+    /// <summary>Replaces the file whole: a write cut short (a full disk, a crash) leaves the old records as they were.</summary>
     public void SaveToLastFile()
     {
         if (string.IsNullOrEmpty(SaveFileName)) return;
-        using var stream = new FileStream(SaveFileName, FileMode.Create, FileAccess.Write);
-        Client.Foundation.FilePathMgr.Instance.WriteInt(stream, m_Dict.Count);
-        int written = 0;
-        foreach (var item in m_Dict.Values)
+        string temp = PackPaths.TemporaryPath(SaveFileName);
+        try
         {
-            item.SaveBinary(stream);
-            if (++written % FlushRecords == 0) stream.Flush();
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+            {
+                Client.Foundation.FilePathMgr.Instance.WriteInt(stream, m_Dict.Count);
+                int written = 0;
+                foreach (var item in m_Dict.Values)
+                {
+                    item.SaveBinary(stream);
+                    if (++written % FlushRecords == 0) stream.Flush();
+                }
+            }
+            File.Move(temp, SaveFileName, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temp);
+            throw;
         }
     }
 
