@@ -13,6 +13,7 @@ public static class ChildProcess
 {
     public const string WriteText = "write-text";
     public const string SaveUpdateRecords = "save-update-records";
+    public const string SaveFileList = "save-file-list";
 
     public static int Main(string[] args)
     {
@@ -25,6 +26,11 @@ public static class ChildProcess
                 var records = new AutoUpdateCfgFile { SaveFileName = path };
                 records.LoadFromFile(path);
                 records.SaveToLastFile();
+                return 0;
+            case [SaveFileList, var path]:
+                var list = new ResListFile();
+                list.LoadFromFile(path);
+                list.SaveToFile(path);
                 return 0;
             default:
                 return 2;
