@@ -14,6 +14,7 @@ public static class ChildProcess
     public const string WriteText = "write-text";
     public const string SaveUpdateRecords = "save-update-records";
     public const string SaveFileList = "save-file-list";
+    public const string ScrambleFile = "scramble-file";
 
     public static int Main(string[] args)
     {
@@ -31,6 +32,10 @@ public static class ChildProcess
                 var list = new ResListFile();
                 list.LoadFromFile(path);
                 list.SaveToFile(path);
+                return 0;
+            case [ScrambleFile, var data, var name]:
+                Environment.SetEnvironmentVariable(Platform.Engine.ApplicationPaths.UserDataEnv, data);
+                Client.Shell.Util.SaveFileEncrypt(name);
                 return 0;
             default:
                 return 2;
