@@ -15,6 +15,7 @@ public static class ChildProcess
     public const string SaveUpdateRecords = "save-update-records";
     public const string SaveFileList = "save-file-list";
     public const string ScrambleFile = "scramble-file";
+    public const string ScriptSaveFile = "script-save-file";
 
     public static int Main(string[] args)
     {
@@ -36,6 +37,10 @@ public static class ChildProcess
             case [ScrambleFile, var data, var name]:
                 Environment.SetEnvironmentVariable(Platform.Engine.ApplicationPaths.UserDataEnv, data);
                 Client.Shell.Util.SaveFileEncrypt(name);
+                return 0;
+            case [ScriptSaveFile, var data, var name, var size]:
+                Environment.SetEnvironmentVariable(Platform.Engine.ApplicationPaths.UserDataEnv, data);
+                Client.UI.Widgets.NGUILuaTools.SaveFile(name, new Client.Shell.Script.ByteBuffer(new byte[int.Parse(size)]));
                 return 0;
             default:
                 return 2;

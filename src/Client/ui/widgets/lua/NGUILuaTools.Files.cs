@@ -1,5 +1,6 @@
 using Client.Shell;
 using Client.Shell.Script;
+using Client.Update;
 using NLua;
 using Platform.Engine;
 
@@ -16,7 +17,18 @@ public static partial class NGUILuaTools
         string? full = Util.DataFilePath(_path);
         if (full == null || buffer == null) return;
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllBytes(full, buffer.ReadBytes());
+        // replaced whole or not at all: a full disk or a crash mid-write would otherwise leave the script's data cut
+        string temp = PackPaths.TemporaryPath(full);
+        try
+        {
+            File.WriteAllBytes(temp, buffer.ReadBytes());
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temp);
+            throw;
+        }
     }
 
     public static ByteBuffer? ReadFile(string _path)
