@@ -81,18 +81,9 @@ public static partial class Util
         if (string.IsNullOrEmpty(path) || !AppConst.Encry) return;
         string? full = DataFilePath(path);
         if (full == null || !File.Exists(full)) return;
-        // the only copy of the data is the file itself: it is replaced whole or not at all
-        string temp = PackPaths.TemporaryPath(full);
-        try
-        {
-            File.WriteAllBytes(temp, EncryptTool.Encrypt(File.ReadAllBytes(full), full));
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temp);
-            throw;
-        }
+        // the only copy of the data is the file itself
+        byte[] scrambled = EncryptTool.Encrypt(File.ReadAllBytes(full), full);
+        PackPaths.ReplaceWhole(full, temp => File.WriteAllBytes(temp, scrambled));
     }
 
     /// <summary>Writes the text as a line of folder/name; with append a separator line comes first.</summary>

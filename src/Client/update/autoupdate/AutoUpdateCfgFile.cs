@@ -152,26 +152,17 @@ public sealed class AutoUpdateCfgFile
     public void SaveToLastFile()
     {
         if (string.IsNullOrEmpty(SaveFileName)) return;
-        string temp = PackPaths.TemporaryPath(SaveFileName);
-        try
+        PackPaths.ReplaceWhole(SaveFileName, temp =>
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+            using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write);
+            Client.Foundation.FilePathMgr.Instance.WriteInt(stream, m_Dict.Count);
+            int written = 0;
+            foreach (var item in m_Dict.Values)
             {
-                Client.Foundation.FilePathMgr.Instance.WriteInt(stream, m_Dict.Count);
-                int written = 0;
-                foreach (var item in m_Dict.Values)
-                {
-                    item.SaveBinary(stream);
-                    if (++written % FlushRecords == 0) stream.Flush();
-                }
+                item.SaveBinary(stream);
+                if (++written % FlushRecords == 0) stream.Flush();
             }
-            File.Move(temp, SaveFileName, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temp);
-            throw;
-        }
+        });
     }
 
     private static void DeleteIn(string w, string name)

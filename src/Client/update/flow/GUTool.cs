@@ -49,24 +49,14 @@ public static class GUTool
     /// </summary>
     public static void WriteTxt(string path, string text)
     {
-        string temp = PackPaths.TemporaryPath(path);
         try
         {
             CreateFolderOf(path);
-            File.WriteAllText(temp, text, new UTF8Encoding(true));
-            File.Move(temp, path, overwrite: true);
+            PackPaths.ReplaceWhole(path, temp => File.WriteAllText(temp, text, new UTF8Encoding(true)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"cannot write {path}: {e.Message}");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception left) when (left is IOException or UnauthorizedAccessException)
-            {
-                // a full disk or a lost folder: the next write takes a name of its own anyway
-            }
         }
     }
 

@@ -116,28 +116,19 @@ public sealed class ResListFile
     // the whole file or the old one: a list cut by a full disk or a crash would have its missing files fetched again
     private static void WriteLines(string fileName, IEnumerable<string> lines)
     {
-        string temp = PackPaths.TemporaryPath(fileName);
-        try
+        PackPaths.ReplaceWhole(fileName, temp =>
         {
-            using (var file = new StreamWriter(temp, false, Encoding.ASCII))
+            using var file = new StreamWriter(temp, false, Encoding.ASCII);
+            int unflushed = 0;
+            foreach (string line in lines)
             {
-                int unflushed = 0;
-                foreach (string line in lines)
-                {
-                    file.Write(line);
-                    unflushed += line.Length;
-                    if (unflushed <= FlushBytes) continue;
-                    file.Flush();
-                    unflushed = 0;
-                }
+                file.Write(line);
+                unflushed += line.Length;
+                if (unflushed <= FlushBytes) continue;
+                file.Flush();
+                unflushed = 0;
             }
-            File.Move(temp, fileName, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temp);
-            throw;
-        }
+        });
     }
 
     /// <summary>The entries of <paramref name="otherFile"/> that are new here or whose content differs (ignoring case).</summary>

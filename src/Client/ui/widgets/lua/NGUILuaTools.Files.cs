@@ -17,18 +17,8 @@ public static partial class NGUILuaTools
         string? full = Util.DataFilePath(_path);
         if (full == null || buffer == null) return;
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        // replaced whole or not at all: a full disk or a crash mid-write would otherwise leave the script's data cut
-        string temp = PackPaths.TemporaryPath(full);
-        try
-        {
-            File.WriteAllBytes(temp, buffer.ReadBytes());
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temp);
-            throw;
-        }
+        byte[] bytes = buffer.ReadBytes();
+        PackPaths.ReplaceWhole(full, temp => File.WriteAllBytes(temp, bytes));
     }
 
     public static ByteBuffer? ReadFile(string _path)
