@@ -7,6 +7,7 @@ using Client.Foundation;
 using Client.Net;
 using Client.Sdk;
 using Client.Shell.Script;
+using Client.Update;
 using Platform.Engine;
 using Platform.Events;
 using Platform.Widgets;
@@ -80,7 +81,9 @@ public static partial class Util
         if (string.IsNullOrEmpty(path) || !AppConst.Encry) return;
         string? full = DataFilePath(path);
         if (full == null || !File.Exists(full)) return;
-        File.WriteAllBytes(full, EncryptTool.Encrypt(File.ReadAllBytes(full), full));
+        // the only copy of the data is the file itself
+        byte[] scrambled = EncryptTool.Encrypt(File.ReadAllBytes(full), full);
+        PackPaths.ReplaceWhole(full, temp => File.WriteAllBytes(temp, scrambled));
     }
 
     /// <summary>Writes the text as a line of folder/name; with append a separator line comes first.</summary>

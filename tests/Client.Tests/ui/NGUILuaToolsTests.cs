@@ -48,6 +48,27 @@ public class NGUILuaToolsTests : UiTest
     }
 
     [Fact]
+    public void A_script_file_save_killed_mid_write_keeps_the_old_file()
+    {
+        string data = Directory.CreateTempSubdirectory("lua-files-").FullName;
+        try
+        {
+            string path = Path.Combine(data, "save", "slot.bin");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, [1, 2, 3]);
+
+            // 4 KB under a 1 KiB limit: the save dies as on a full disk
+            Assert.Equal(ChildProcess.KilledForFileSize, ChildProcess.Run(fileSizeLimitKiB: 1, ChildProcess.ScriptSaveFile, data, "save/slot.bin", "4096"));
+
+            Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
     public void FilesRoundTripUnderTheDataFolder()
     {
         NGUILuaTools.SaveFile("save/slot/1.bin", new ByteBuffer([7, 8]));

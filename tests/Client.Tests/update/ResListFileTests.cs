@@ -6,6 +6,30 @@ namespace Client.Tests.Update;
 public sealed class ResListFileTests
 {
     [Fact]
+    public void A_list_save_killed_mid_write_keeps_the_whole_old_list()
+    {
+        string folder = Directory.CreateTempSubdirectory("reslist-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "fileList.txt");
+            var list = new ResListFile();
+            for (int i = 0; i < 100; i++) list.AddFile(i.ToString("x32"), (i + 1000).ToString("x32"), i % 2 == 0, i);
+            list.SaveToFile(path);
+
+            // 7 KB of lines under a 1 KiB limit: the save dies as on a full disk
+            Assert.Equal(ChildProcess.KilledForFileSize, ChildProcess.Run(fileSizeLimitKiB: 1, ChildProcess.SaveFileList, path));
+
+            var again = new ResListFile();
+            again.LoadFromFile(path);
+            Assert.Equal(list.AllToDiffInfos(), again.AllToDiffInfos());
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void Lines_read_with_optional_size_and_flag_the_first_of_a_name_winning_and_CR_LF_like_LF()
     {
         var list = new ResListFile();

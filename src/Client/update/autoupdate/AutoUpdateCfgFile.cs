@@ -148,17 +148,21 @@ public sealed class AutoUpdateCfgFile
         foreach (var item in items) AddOrSet(item);
     }
 
+    /// <summary>Replaces the file whole: a write cut short (a full disk, a crash) leaves the old records as they were.</summary>
     public void SaveToLastFile()
     {
         if (string.IsNullOrEmpty(SaveFileName)) return;
-        using var stream = new FileStream(SaveFileName, FileMode.Create, FileAccess.Write);
-        Client.Foundation.FilePathMgr.Instance.WriteInt(stream, m_Dict.Count);
-        int written = 0;
-        foreach (var item in m_Dict.Values)
+        PackPaths.ReplaceWhole(SaveFileName, temp =>
         {
-            item.SaveBinary(stream);
-            if (++written % FlushRecords == 0) stream.Flush();
-        }
+            using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write);
+            Client.Foundation.FilePathMgr.Instance.WriteInt(stream, m_Dict.Count);
+            int written = 0;
+            foreach (var item in m_Dict.Values)
+            {
+                item.SaveBinary(stream);
+                if (++written % FlushRecords == 0) stream.Flush();
+            }
+        });
     }
 
     private static void DeleteIn(string w, string name)

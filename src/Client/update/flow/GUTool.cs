@@ -43,13 +43,16 @@ public static class GUTool
         }
     }
 
-    /// <summary>Replaces the file with the text as UTF-8 with a byte-order mark; a failure is ignored.</summary>
+    /// <summary>
+    /// Replaces the file with the text as UTF-8 with a byte-order mark; a failure is logged and leaves the old file
+    /// whole, as the text goes through a file of its own first (a record emptied by a full disk wipes the downloads).
+    /// </summary>
     public static void WriteTxt(string path, string text)
     {
         try
         {
             CreateFolderOf(path);
-            File.WriteAllText(path, text, new UTF8Encoding(true));
+            PackPaths.ReplaceWhole(path, temp => File.WriteAllText(temp, text, new UTF8Encoding(true)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -59,4 +59,30 @@ public static class PackPaths
     /// entry of the pack or a file already in the folder.
     /// </summary>
     public static string TemporaryPath(string target) => $"{target}.{Path.GetRandomFileName()}.tmp";
+
+    /// <summary>
+    /// Replaces the file whole or not at all: <paramref name="write"/> writes a file of its own beside it, which then
+    /// takes its place, so a write cut short (a full disk, a crash) leaves the old file as it was.
+    /// </summary>
+    public static void ReplaceWhole(string path, Action<string> write)
+    {
+        string temp = TemporaryPath(path);
+        try
+        {
+            write(temp);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception left) when (left is IOException or UnauthorizedAccessException)
+            {
+                // a full disk or a lost folder: the next write takes a name of its own anyway
+            }
+            throw;
+        }
+    }
 }

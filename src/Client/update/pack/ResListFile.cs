@@ -113,18 +113,22 @@ public sealed class ResListFile
         return true;
     }
 
+    // the whole file or the old one: a list cut by a full disk or a crash would have its missing files fetched again
     private static void WriteLines(string fileName, IEnumerable<string> lines)
     {
-        using var file = new StreamWriter(fileName, false, Encoding.ASCII);
-        int unflushed = 0;
-        foreach (string line in lines)
+        PackPaths.ReplaceWhole(fileName, temp =>
         {
-            file.Write(line);
-            unflushed += line.Length;
-            if (unflushed <= FlushBytes) continue;
-            file.Flush();
-            unflushed = 0;
-        }
+            using var file = new StreamWriter(temp, false, Encoding.ASCII);
+            int unflushed = 0;
+            foreach (string line in lines)
+            {
+                file.Write(line);
+                unflushed += line.Length;
+                if (unflushed <= FlushBytes) continue;
+                file.Flush();
+                unflushed = 0;
+            }
+        });
     }
 
     /// <summary>The entries of <paramref name="otherFile"/> that are new here or whose content differs (ignoring case).</summary>

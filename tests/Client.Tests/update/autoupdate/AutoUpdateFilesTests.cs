@@ -30,6 +30,22 @@ public sealed class AutoUpdateFilesTests : IDisposable
         Assert.Equal(file.ToArray(), again.ToArray());
     }
 
+    [Fact]
+    public void An_update_file_save_killed_mid_write_keeps_every_record()
+    {
+        string path = Path.Combine(folder, "update.txt");
+        var file = new AutoUpdateCfgFile { SaveFileName = path };
+        for (int i = 0; i < 100; i++) file.AddOrSet(new AutoUpdateCfgItem(i.ToString("x32"), i, i % 2 == 0));
+        file.SaveToLastFile();
+
+        // 4.5 KB of records under a 1 KiB limit: the save dies as on a full disk
+        Assert.Equal(ChildProcess.KilledForFileSize, ChildProcess.Run(fileSizeLimitKiB: 1, ChildProcess.SaveUpdateRecords, path));
+
+        var again = new AutoUpdateCfgFile();
+        again.LoadFromFile(path);
+        Assert.Equal(file.ToArray(), again.ToArray());
+    }
+
     public static TheoryData<string, byte[]> Damaged()
     {
         var good = new MemoryStream();

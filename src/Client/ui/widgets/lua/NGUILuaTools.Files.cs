@@ -1,5 +1,6 @@
 using Client.Shell;
 using Client.Shell.Script;
+using Client.Update;
 using NLua;
 using Platform.Engine;
 
@@ -16,7 +17,8 @@ public static partial class NGUILuaTools
         string? full = Util.DataFilePath(_path);
         if (full == null || buffer == null) return;
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllBytes(full, buffer.ReadBytes());
+        byte[] bytes = buffer.ReadBytes();
+        PackPaths.ReplaceWhole(full, temp => File.WriteAllBytes(temp, bytes));
     }
 
     public static ByteBuffer? ReadFile(string _path)
