@@ -9,15 +9,21 @@ namespace Client.Tests.Battle.Units;
 
 public class RetreatBattleTests
 {
-    /// <summary>Starts the three against three battle, leaves it as soon as it fights, and runs until it is cancelled.</summary>
-    private static (GameManager Session, List<Core> Own, OfflineShotProcesser Shots) RetreatAndRun(ShipScope statics, bool holdOneShip)
+    /// <summary>Starts the three against three battle and runs until it fights.</summary>
+    private static (GameManager Session, List<Core> Own) Fighting(ShipScope statics, OfflineShotFactory shots)
     {
-        var shots = new OfflineShotFactory();
         GameProxy.ProcesserFactory = shots;
         Random.InitState(7);
         GameManager session = ShipBattleTests.ThreeAgainstThree().Start(skills: new InstantShellFactory());
         statics.FramesUntil(() => session.IsInState(GameState.Playing) && session.GetAllArmy(true).Count == 6);
-        List<Core> own = session.GetPlayerArmy().ToList();
+        return (session, session.GetPlayerArmy().ToList());
+    }
+
+    /// <summary>Starts the three against three battle, leaves it as soon as it fights, and runs until it is cancelled.</summary>
+    private static (GameManager Session, List<Core> Own, OfflineShotProcesser Shots) RetreatAndRun(ShipScope statics, bool holdOneShip)
+    {
+        var shots = new OfflineShotFactory();
+        var (session, own) = Fighting(statics, shots);
 
         GameProxy.Instance.UIRequestEndGame();
         Assert.True(session.IsInState(GameState.Retreat));
@@ -56,15 +62,12 @@ public class RetreatBattleTests
         Assert.Contains("RequestEndBattle(False)", shots.Calls);
         Object.DestroyImmediate(session.gameObject);
     }
+
     [Fact]
     public void A_ship_at_the_edge_of_the_field_jumps_out_with_the_others()
     {
         using var statics = new ShipScope();
-        GameProxy.ProcesserFactory = new OfflineShotFactory();
-        Random.InitState(7);
-        GameManager session = ShipBattleTests.ThreeAgainstThree().Start(skills: new InstantShellFactory());
-        statics.FramesUntil(() => session.IsInState(GameState.Playing) && session.GetAllArmy(true).Count == 6);
-        List<Core> own = session.GetPlayerArmy().ToList();
+        var (session, own) = Fighting(statics, new OfflineShotFactory());
         // within the edge strip, where the ship is turned back into the field
         Vector3 range = session.theFightData!.warRange;
         own[0].transform.position = new Vector3(-range.x / 2f + Core.EdgeTrigger / 2f, 0f, 0f);
@@ -82,11 +85,7 @@ public class RetreatBattleTests
     public void Leaving_again_during_the_retreat_lets_the_jumps_run_out()
     {
         using var statics = new ShipScope();
-        GameProxy.ProcesserFactory = new OfflineShotFactory();
-        Random.InitState(7);
-        GameManager session = ShipBattleTests.ThreeAgainstThree().Start(skills: new InstantShellFactory());
-        statics.FramesUntil(() => session.IsInState(GameState.Playing) && session.GetAllArmy(true).Count == 6);
-        List<Core> own = session.GetPlayerArmy().ToList();
+        var (session, own) = Fighting(statics, new OfflineShotFactory());
         GameProxy.Instance.UIRequestEndGame();
         statics.FramesUntil(() => own.Any(ship => ship.IsInState(ShipStatus.JumpOut)), 3000);
         List<Core> jumping = own.Where(ship => ship.IsInState(ShipStatus.JumpOut)).ToList();
