@@ -217,16 +217,7 @@ public class PairedRoomLinkTests
         room.A.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
 
         room.B = new PairedRoom.Pilot(room, "b");
-        room.B.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
-        room.B.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT);
-        if (inCountdown) room.B.SendEmpty(CmdCode.PVP_LOADING_FINISH);
-        else
-        {
-            room.B.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
-            for (int ship = 0; ship < ships; ship++) room.B.Take((int)CmdCode.PVP_NOTICE_FORMATION);
-            room.B.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
-        }
-        room.B.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
+        ComeBackAndStart(room.B, ships, inCountdown);
 
         // a step's notices go once: the places would put the fleets back where they began
         Thread.Sleep(100);
@@ -257,17 +248,24 @@ public class PairedRoomLinkTests
         Loopback.Until(() => !room.Paired.IsOnline(room.B.AccountId), "the second closed link");
 
         room.A = new PairedRoom.Pilot(room, "a");
-        room.A.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
-        room.A.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT);
-        if (inCountdown) room.A.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+        ComeBackAndStart(room.A, ships, inCountdown);
+        Assert.True(room.Paired.Started);
+    }
+
+    // a client back on a new link after losing it in the handshake: in its countdown it says again that it has loaded;
+    // in its loading it waits for the prepare notice and the places, then asks to start; either way the fight starts
+    private static void ComeBackAndStart(PairedRoom.Pilot pilot, int ships, bool inCountdown)
+    {
+        pilot.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
+        pilot.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT);
+        if (inCountdown) pilot.SendEmpty(CmdCode.PVP_LOADING_FINISH);
         else
         {
-            room.A.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
-            for (int ship = 0; ship < ships; ship++) room.A.Take((int)CmdCode.PVP_NOTICE_FORMATION);
-            room.A.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+            pilot.Receive<S2CPvPNoticePrepare>((int)CmdCode.PVP_NOTICE_PREPARE);
+            for (int ship = 0; ship < ships; ship++) pilot.Take((int)CmdCode.PVP_NOTICE_FORMATION);
+            pilot.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
         }
-        room.A.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
-        Assert.True(room.Paired.Started);
+        pilot.Receive<S2CPvPNoticeStartFight>((int)CmdCode.PVP_NOTICE_STARTFIGHT);
     }
 
     private static (int, int) Granted(S2CPvPNoticeReleaseSkill notice) => (notice.result, notice.index);
