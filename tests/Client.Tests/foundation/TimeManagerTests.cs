@@ -137,4 +137,18 @@ public class TimeManagerTests : EngineTest
         Pass(0.1f);
         Assert.Equal(2, reused);
     }
+
+    [Fact]
+    public void EntrySetUpAgainAfterItsLastFiringOfThePassIsKept()
+    {
+        int fired = 0;
+        int spent = mgr.Add(() => fired++, 0, 1);
+        mgr.Add(() => mgr.UpdateData(spent, () => fired++, null, 0, 2), 0, 1);
+        Pass(0.1f);
+        Pass(0.1f);
+        Pass(0.1f);
+        Pass(0.1f);
+        Assert.Equal(3, fired);
+        Assert.Equal(0, mgr.Count);
+    }
 }

@@ -39,8 +39,22 @@ public class TimeManager : Singleton<TimeManager>
 
     public void UpdateData(int _index, DelegateVoid? _cb, ILuaCallback? _luacb, float _delayTime, int _updateCount)
     {
-        if (m_timeDatas.TryGetValue(_index, out var data))
-            data.Set(_cb, _luacb, _delayTime, _updateCount, Time.realtimeSinceStartup);
+        if (!m_timeDatas.TryGetValue(_index, out var data))
+            return;
+        data.Set(_cb, _luacb, _delayTime, _updateCount, Time.realtimeSinceStartup);
+        // set up again after its last firing of the running pass: it is no longer to be deleted at the pass's end
+        if (_deleteQueue.Contains(_index))
+            Unqueue(_index);
+    }
+
+    private void Unqueue(int _index)
+    {
+        for (int n = _deleteQueue.Count; n > 0; n--)
+        {
+            int id = _deleteQueue.Dequeue();
+            if (id != _index)
+                _deleteQueue.Enqueue(id);
+        }
     }
 
     public void Clear()
