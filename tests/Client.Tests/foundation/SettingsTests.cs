@@ -104,6 +104,15 @@ public class AppDataAccessTests : IDisposable
         Assert.True(has);
     }
 
+    [Fact]
+    public void AFailedSaveLeavesNoTemporaryFile()
+    {
+        // a folder in the record's place makes the rename fail after the temporary file is written
+        Directory.CreateDirectory(Path.Combine(folder.Path, "maze_3.bin"));
+        Assert.False(AppDataAccess.SaveMazeAreaData(new byte[] { 1, 2, 3 }, "maze_3"));
+        Assert.Equal(new[] { "maze_3.bin" }, Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(6)]

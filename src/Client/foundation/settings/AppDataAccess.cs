@@ -66,7 +66,21 @@ public static class AppDataAccess
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"AppDataAccess: cannot write {filePath}: {e.Message}");
+            DeleteLeftover(tempPath);
             return false;
+        }
+    }
+
+    // a record cut short by a full disk would otherwise keep its space until the next save of that name
+    private static void DeleteLeftover(string tempPath)
+    {
+        try
+        {
+            File.Delete(tempPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"AppDataAccess: cannot delete {tempPath}: {e.Message}");
         }
     }
 
