@@ -37,6 +37,34 @@ public sealed class EffectTests : KitTest
         Assert.Equal(2, finished);
     }
 
+    [Fact]
+    public void Typewriter_hidden_mid_run_types_the_whole_text_again_when_shown()
+    {
+        var label = Add<UILabel>("dialog", root.transform, Vector3.zero, 400, 40);
+        label.text = "Hello world";
+        var typewriter = label.gameObject.AddComponent<TypewriterEffect>();
+        typewriter.charsPerSecond = 10;   // one character per 0.1 s frame
+        Frames(3);
+        Assert.Equal("Hel", label.text);
+
+        label.gameObject.SetActive(false);
+        Assert.Equal("Hello world", label.text);
+        label.gameObject.SetActive(true);
+        Frames(3);
+        Assert.Equal("Hel", label.text);
+        Frames(20);
+        Assert.Equal("Hello world", label.text);
+
+        // a new text given before the restart (disable, enable) is the one typed
+        typewriter.ResetToBeginning();
+        Frames(3);
+        label.text = "Bye";
+        typewriter.enabled = false;
+        typewriter.enabled = true;
+        Frames(20);
+        Assert.Equal("Bye", label.text);
+    }
+
     // a character as the player sees it shows whole: an emoji's two halves, a flag's two letters, a skin tone with its hand
     [Theory]
     [InlineData("好😀!", "好|好😀|好😀!")]
