@@ -148,6 +148,41 @@ public sealed class EffectTests : KitTest
     }
 
     [Fact]
+    public void Wrap_content_keeps_the_row_held_by_a_drag_shown_however_far_the_drag_takes_it()
+    {
+        var go = UITools.AddChild(root.gameObject, "list");
+        var view = go.AddComponent<UIPanel>();
+        view.clipping = UIDrawCall.Clipping.SoftClip;
+        view.clipSoftness = Vector2.zero;
+        view.baseClipRegion = new Vector4(0f, 0f, 100f, 200f);
+        var scroll = go.AddComponent<UIScrollView>();
+        scroll.movement = UIScrollView.Movement.Vertical;
+        scroll.restrictWithinPanel = false;
+        scroll.dragEffect = UIScrollView.DragEffect.None;
+        var content = UITools.AddChild(go, "content");
+        var wrap = content.AddComponent<UIWrapContent>();
+        wrap.itemSize = 50;
+        var rows = Enumerable.Range(0, 10).Select(i => Button($"row{i}", content.transform, Vector3.zero, size: 50).gameObject).ToArray();
+        foreach (var row in rows)
+            row.AddComponent<UIDragScrollView>();
+        var finished = 0;
+        scroll.onDragFinished = () => finished++;
+        Mouse(-300f, 0f, false);
+
+        Mouse(0f, 0f, true);                  // on row0, then up past the list's top edge by more than a row
+        Mouse(0f, 100f, true);
+        Mouse(0f, 200f, true);
+        Mouse(0f, 300f, true);
+        Mouse(0f, 300f, false);
+
+        AssertClose(300f, go.transform.localPosition.y);
+        Assert.False(scroll.isDragging);
+        Assert.Equal(1, finished);
+        wrap.WrapContent();
+        Assert.False(rows[0].activeSelf);  // culled once let go
+    }
+
+    [Fact]
     public void A_dragged_item_follows_the_pointer_instead_of_scrolling_and_is_dropped_on_the_surface()
     {
         var item = Button("card", root.transform, Vector3.zero);
