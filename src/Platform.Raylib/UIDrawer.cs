@@ -57,7 +57,7 @@ public static class UIDrawer
         for (var c = 0; c < calls.Count; c++)
         {
             var call = calls[c];
-            var clipped = call.panel.hasClipping;
+            var clipped = call.isClipped;
             var faded = false;
             if (clipped)
             {

@@ -214,6 +214,41 @@ public class WidgetWindowTests
     }
 
     [XvfbFact]
+    public void A_panel_inside_a_clipped_panel_draws_only_inside_that_panels_region()
+    {
+        UiWindow.Run("nested clip test", (raylib, rootObject) =>
+        {
+            var atlas = rootObject.AddComponent<UIAtlas>();
+            atlas.spriteMaterial = new Material(Shader.Find("UI/Default")!) { mainTexture = new Texture2D(8, 8) };
+            atlas.spriteList.Add(new UISpriteData { name = "white", width = 8, height = 8 });
+
+            // a 200 × 200 hard-clipped list at the centre; a row of it has a panel of its own and a sprite larger than the list
+            var clipObject = UITools.AddChild(rootObject, "list");
+            var clip = clipObject.AddComponent<UIPanel>();
+            clip.depth = 1;
+            clip.clipping = UIDrawCall.Clipping.HardClip;
+            clip.baseClipRegion = new Vector4(0f, 0f, 200f, 200f);
+            var rowObject = UITools.AddChild(clipObject, "row");
+            rowObject.AddComponent<UIPanel>().depth = 2;
+            var fill = Widget<UISprite>("fill", rowObject.transform, 0f, 0f, 300, 300, 0);
+            fill.atlas = atlas;
+            fill.spriteName = "white";
+            fill.color = Color.white;
+
+            for (var i = 0; i < 2; i++)
+                EngineLoop.RunFrame(raylib);
+            raylib.RequestCapture();
+            EngineLoop.RunFrame(raylib);
+            var frame = Assert.IsType<FrameCapture>(raylib.lastCapture);
+
+            // the region spans x 220..420 and y 80..280 from the top left
+            Assert.True(Pixel(frame, 320, 180).r > 240, $"centre pixel is {Pixel(frame, 320, 180)}");
+            Assert.Equal(Background, Pixel(frame, 210, 180));
+            Assert.Equal(Background, Pixel(frame, 320, 70));
+        });
+    }
+
+    [XvfbFact]
     public void Widgets_across_the_screens_edges_still_draw_the_part_on_it()
     {
         UiWindow.Run("edge test", (raylib, rootObject) =>

@@ -107,6 +107,29 @@ public sealed class ControlTests : KitTest
     }
 
     [Fact]
+    public void A_progress_bar_sizes_its_foreground_by_the_backgrounds_width_as_anchors_and_scripts_change_it()
+    {
+        var go = UITools.AddChild(root.gameObject, "loading");
+        var bar = go.AddComponent<UIProgressBar>();
+        var back = Add<UIWidget>("back", go.transform, Vector3.zero, 200, 20);
+        var fore = Add<UIWidget>("fore", go.transform, Vector3.zero, 200, 20);
+        (bar.backgroundWidget, bar.foregroundWidget) = (back, fore);
+        back.SetAnchor(root.transform, 10f, 0f, -10f, 0f);  // across the screen, once the anchors run
+        bar.value = 0.5f;
+        Frames(2);
+        Assert.Equal(1260, back.width);
+        Assert.Equal(630, fore.width);
+
+        bar.value = 0.25f;
+        Assert.Equal(315, fore.width);
+
+        back.SetAnchor(null, 0f, 0f, 0f, 0f);
+        back.width = 400;
+        Frames();
+        Assert.Equal(100, fore.width);
+    }
+
+    [Fact]
     public void A_progress_bar_given_no_number_shows_empty_and_reports_it_once()
     {
         var (fill, bar, changes) = FilledBar();

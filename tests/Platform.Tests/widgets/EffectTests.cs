@@ -37,6 +37,34 @@ public sealed class EffectTests : KitTest
         Assert.Equal(2, finished);
     }
 
+    [Fact]
+    public void Typewriter_hidden_mid_run_types_the_whole_text_again_when_shown()
+    {
+        var label = Add<UILabel>("dialog", root.transform, Vector3.zero, 400, 40);
+        label.text = "Hello world";
+        var typewriter = label.gameObject.AddComponent<TypewriterEffect>();
+        typewriter.charsPerSecond = 10;   // one character per 0.1 s frame
+        Frames(3);
+        Assert.Equal("Hel", label.text);
+
+        label.gameObject.SetActive(false);
+        Assert.Equal("Hello world", label.text);
+        label.gameObject.SetActive(true);
+        Frames(3);
+        Assert.Equal("Hel", label.text);
+        Frames(20);
+        Assert.Equal("Hello world", label.text);
+
+        // a new text given before the restart (disable, enable) is the one typed
+        typewriter.ResetToBeginning();
+        Frames(3);
+        label.text = "Bye";
+        typewriter.enabled = false;
+        typewriter.enabled = true;
+        Frames(20);
+        Assert.Equal("Bye", label.text);
+    }
+
     // a character as the player sees it shows whole: an emoji's two halves, a flag's two letters, a skin tone with its hand
     [Theory]
     [InlineData("好😀!", "好|好😀|好😀!")]
@@ -117,6 +145,41 @@ public sealed class EffectTests : KitTest
 
         scroll.MoveRelative(new Vector3(0f, -10000f, 0f)); // far past the top: indices stop at 0
         Assert.True(shown.Values.All(index => index <= 0 && index >= -19));
+    }
+
+    [Fact]
+    public void Wrap_content_keeps_the_row_held_by_a_drag_shown_however_far_the_drag_takes_it()
+    {
+        var go = UITools.AddChild(root.gameObject, "list");
+        var view = go.AddComponent<UIPanel>();
+        view.clipping = UIDrawCall.Clipping.SoftClip;
+        view.clipSoftness = Vector2.zero;
+        view.baseClipRegion = new Vector4(0f, 0f, 100f, 200f);
+        var scroll = go.AddComponent<UIScrollView>();
+        scroll.movement = UIScrollView.Movement.Vertical;
+        scroll.restrictWithinPanel = false;
+        scroll.dragEffect = UIScrollView.DragEffect.None;
+        var content = UITools.AddChild(go, "content");
+        var wrap = content.AddComponent<UIWrapContent>();
+        wrap.itemSize = 50;
+        var rows = Enumerable.Range(0, 10).Select(i => Button($"row{i}", content.transform, Vector3.zero, size: 50).gameObject).ToArray();
+        foreach (var row in rows)
+            row.AddComponent<UIDragScrollView>();
+        var finished = 0;
+        scroll.onDragFinished = () => finished++;
+        Mouse(-300f, 0f, false);
+
+        Mouse(0f, 0f, true);                  // on row0, then up past the list's top edge by more than a row
+        Mouse(0f, 100f, true);
+        Mouse(0f, 200f, true);
+        Mouse(0f, 300f, true);
+        Mouse(0f, 300f, false);
+
+        AssertClose(300f, go.transform.localPosition.y);
+        Assert.False(scroll.isDragging);
+        Assert.Equal(1, finished);
+        wrap.WrapContent();
+        Assert.False(rows[0].activeSelf);  // culled once let go
     }
 
     [Fact]

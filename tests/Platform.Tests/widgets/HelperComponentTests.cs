@@ -90,6 +90,24 @@ public sealed class HelperComponentTests : KitTest
     }
 
     [Fact]
+    public void A_button_scale_hidden_by_its_own_click_comes_back_at_its_normal_size()
+    {
+        var button = Button("close", root.transform, Vector3.zero);
+        button.gameObject.AddComponent<UIButtonScale>();
+        UIEventListener.Get(button.gameObject).onClick = go => go.SetActive(false);
+        Mouse(-300f, 0f, false);
+
+        Mouse(0f, 0f, false);
+        Mouse(0f, 0f, true);
+        Mouse(0f, 0f, false);
+        Mouse(-300f, 0f, false);
+        button.gameObject.SetActive(true);
+        Frames(5);
+
+        AssertClose(1f, button.transform.localScale.x);
+    }
+
+    [Fact]
     public void An_event_trigger_runs_its_lists_for_hover_press_and_click()
     {
         var button = Button("ok", root.transform, Vector3.zero);

@@ -152,6 +152,31 @@ public sealed class InputTests : KitTest
         Assert.Equal(button.disabledColor, widget.color);
     }
 
+    [Theory]
+    [InlineData(true)]  // a close button hiding its window: released and hovered when it went
+    [InlineData(false)] // hidden while held: its release never reaches it
+    public void A_button_hidden_mid_interaction_comes_back_in_its_resting_colour(bool hideOnClick)
+    {
+        var widget = Button("close", root.transform, Vector3.zero);
+        var button = widget.gameObject.AddComponent<UIButton>();
+        if (hideOnClick)
+            EventDelegate.Add(button.onClick, () => widget.gameObject.SetActive(false));
+        Mouse(-300f, 0f, false);
+
+        Mouse(0f, 0f, false);
+        Mouse(0f, 0f, true);
+        if (!hideOnClick)
+            widget.gameObject.SetActive(false);
+        Mouse(0f, 0f, false);
+        Mouse(-300f, 0f, false);
+        widget.gameObject.SetActive(true);
+        Frames();
+
+        Assert.Equal(button.defaultColor, widget.color);
+        Mouse(0f, 0f, false);
+        Assert.Equal(button.hover, widget.color);
+    }
+
     [Fact]
     public void With_an_engine_camera_on_its_object_the_UI_camera_takes_that_cameras_view()
     {

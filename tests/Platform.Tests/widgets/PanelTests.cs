@@ -87,6 +87,49 @@ public sealed class PanelTests : KitTest
     }
 
     [Fact]
+    public void A_panel_inside_a_clipping_panel_draws_cut_to_that_panels_region_too()
+    {
+        var atlas = MakeAtlas();
+        panel.clipping = UIDrawCall.Clipping.SoftClip;
+        panel.baseClipRegion = new Vector4(0f, 0f, 200f, 100f);
+        panel.clipSoftness = new Vector2(4f, 4f);
+        Sprite(atlas, "frame", 0);
+        var rowObject = UITools.AddChild(root.gameObject, "row");
+        var row = rowObject.AddComponent<UIPanel>();
+        row.depth = 1;
+        var icon = Sprite(atlas, "bar", 1, rowObject.transform);
+        var cellObject = UITools.AddChild(root.gameObject, "cell");
+        cellObject.transform.localPosition = new Vector3(80f, 0f, 0f);
+        var cell = cellObject.AddComponent<UIPanel>();
+        cell.depth = 2;
+        cell.clipping = UIDrawCall.Clipping.HardClip;
+        cell.baseClipRegion = new Vector4(0f, 0f, 100f, 40f);
+        Sprite(atlas, "bar", 1, cellObject.transform);
+        Frames();
+
+        var outer = panel.drawCalls[0];
+        Assert.True(outer.isClipped);
+        // the row has no region of its own: the outer one cuts it, soft edge and all
+        var rowCall = row.drawCalls.Single();
+        Assert.True(rowCall.isClipped);
+        Assert.Equal(outer.clipRect, rowCall.clipRect);
+        Assert.Equal(outer.clipSoftness, rowCall.clipSoftness);
+        // the cell's region (30..130 wide) meets the outer one (-100..100) in 30..100
+        var cellCall = cell.drawCalls.Single();
+        var s = root.transform.localScale.x;
+        AssertClose(30f * s, cellCall.clipRect.x, 1e-5f);
+        AssertClose(100f * s, cellCall.clipRect.z, 1e-5f);
+        AssertClose(-20f * s, cellCall.clipRect.y, 1e-5f);
+        AssertClose(20f * s, cellCall.clipRect.w, 1e-5f);
+        Assert.Equal(Vector2.zero, cellCall.clipSoftness);
+
+        // a panel of its own outside any clipping one is not cut
+        rowObject.transform.SetParent(null, true);
+        Frames();
+        Assert.False(icon.drawCall!.isClipped);
+    }
+
+    [Fact]
     public void A_clipping_panel_leaves_out_widgets_outside_its_region_and_reports_clip_moves()
     {
         var atlas = MakeAtlas();

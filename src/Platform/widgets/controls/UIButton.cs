@@ -69,6 +69,14 @@ public sealed class UIButton : UIWidgetContainer
         state = isEnabled ? State.Normal : State.Disabled;
     }
 
+    // A hidden button hears no release or hover end: it comes back in its resting colour.
+    private void OnDisable()
+    {
+        hovered = false;
+        if (started)
+            state = isEnabledFlag ? State.Normal : State.Disabled;
+    }
+
     private void OnHover(bool isOver)
     {
         if (!isEnabled) return;

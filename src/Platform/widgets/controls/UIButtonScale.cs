@@ -23,10 +23,15 @@ public sealed class UIButtonScale : MonoBehaviour
         normal = target.localScale;
     }
 
+    // A hidden button hears no release or hover end: the scale tween under way would grow it again when shown.
     private void OnDisable()
     {
-        if (ready)
-            target.localScale = normal;
+        hovered = false;
+        if (!ready)
+            return;
+        if (target.GetComponent<TweenScale>() is { } tween)
+            tween.enabled = false;
+        target.localScale = normal;
     }
 
     private void OnHover(bool isOver)

@@ -19,6 +19,7 @@ public class UIProgressBar : UIWidgetContainer
     public readonly List<EventDelegate> onChange = [];
 
     [SerializeField] private float mValue = 1f;
+    // the foreground's full width: the background's, else the foreground's own before the first update
     private int fullWidth = -1;
 
     public float value
@@ -51,10 +52,19 @@ public class UIProgressBar : UIWidgetContainer
             filled.fillAmount = mValue;
             return;
         }
-        if (fullWidth < 0)
-            fullWidth = backgroundWidget ? backgroundWidget!.width : foregroundWidget!.width;
+        if (backgroundWidget && backgroundWidget != foregroundWidget)
+            fullWidth = backgroundWidget!.width;
+        else if (fullWidth < 0)
+            fullWidth = foregroundWidget!.width;
         foregroundWidget!.width = Math.Max(2, Mathf.RoundToInt(fullWidth * mValue));
     }
 
     protected virtual void Start() => ForceUpdate();
+
+    // a background sized by its anchors takes its width after the bar's first update, and again when the screen changes
+    private void LateUpdate()
+    {
+        if (fullWidth >= 0 && backgroundWidget && backgroundWidget != foregroundWidget && backgroundWidget!.width != fullWidth)
+            ForceUpdate();
+    }
 }

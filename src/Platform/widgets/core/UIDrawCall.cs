@@ -92,6 +92,8 @@ public sealed class UIDrawCall
     /// <summary>Clip rectangle in world space (x0, y0, x1, y1) and its soft edge width in world units.</summary>
     public Vector4 clipRect { get; internal set; }
     public Vector2 clipSoftness { get; internal set; }
+    /// <summary>True when <see cref="clipRect"/> cuts: the panel clips, or a panel it lies in does.</summary>
+    public bool isClipped { get; internal set; }
 
     public int quadCount => verts.Count / 4;
 

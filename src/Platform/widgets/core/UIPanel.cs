@@ -552,6 +552,7 @@ public class UIPanel : UIRect
                 current.Begin(w, key, vertices, room);
                 current.clipRect = clip.rect;
                 current.clipSoftness = clip.softness;
+                current.isClipped = clip.clipped;
                 mDrawCalls.Add(current);
             }
             current.depthEnd = w.depth;
@@ -720,16 +721,33 @@ public class UIPanel : UIRect
         return renderQueue == RenderQueue.Automatic ? next + mDrawCalls.Count : Math.Max(next, start + mDrawCalls.Count);
     }
 
-    private (Vector4 rect, Vector2 softness) WorldClipRect()
+    // A panel inside clipping panels (a row's own panel in a scroll view) is cut by each of their regions as well;
+    // the soft edge is the nearest clipping panel's.
+    private (Vector4 rect, Vector2 softness, bool clipped) WorldClipRect()
     {
-        if (!hasClipping)
-            return (new Vector4(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue), Vector2.zero);
-        var r = finalClipRegion;
-        var bottomLeft = transform.TransformPoint(new Vector3(r.x - r.z / 2f, r.y - r.w / 2f, 0f));
-        var topRight = transform.TransformPoint(new Vector3(r.x + r.z / 2f, r.y + r.w / 2f, 0f));
-        var scale = transform.lossyScale;
-        var softness = clipping == UIDrawCall.Clipping.SoftClip ? new Vector2(clipSoftness.x * scale.x, clipSoftness.y * scale.y) : Vector2.zero;
-        return (new Vector4(bottomLeft.x, bottomLeft.y, topRight.x, topRight.y), softness);
+        var rect = new Vector4(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+        var softness = Vector2.zero;
+        var clipped = false;
+        for (var p = this; p is not null; p = Find(p.transform.parent))
+        {
+            if (!p.hasClipping)
+                continue;
+            var r = p.finalClipRegion;
+            var a = p.transform.TransformPoint(new Vector3(r.x - r.z / 2f, r.y - r.w / 2f, 0f));
+            var b = p.transform.TransformPoint(new Vector3(r.x + r.z / 2f, r.y + r.w / 2f, 0f));
+            if (!clipped)
+            {
+                var scale = p.transform.lossyScale;
+                softness = p.clipping == UIDrawCall.Clipping.SoftClip ? new Vector2(p.clipSoftness.x * scale.x, p.clipSoftness.y * scale.y) : Vector2.zero;
+                clipped = true;
+            }
+            // regions that do not meet leave an empty one
+            rect.x = MathF.Max(rect.x, MathF.Min(a.x, b.x));
+            rect.y = MathF.Max(rect.y, MathF.Min(a.y, b.y));
+            rect.z = MathF.Max(rect.x, MathF.Min(rect.z, MathF.Max(a.x, b.x)));
+            rect.w = MathF.Max(rect.y, MathF.Min(rect.w, MathF.Max(a.y, b.y)));
+        }
+        return (rect, softness, clipped);
     }
 
     private void MarkWidgetsChanged()

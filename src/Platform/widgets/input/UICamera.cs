@@ -90,6 +90,19 @@ public class UICamera : MonoBehaviour
     /// <summary>Fingers on the screen (the mouse counts when a button is held).</summary>
     public static int touchCount => touches.Count + (mouse.isPressed ? 1 : 0);
 
+    /// <summary>True while the mouse or a finger that went down on <paramref name="t"/> or an object below it is held.</summary>
+    internal static bool IsPressed(Transform t)
+    {
+        if (mouse.pressed && mouse.pressed!.transform.IsChildOf(t))
+            return true;
+        foreach (var touch in touches.Values)
+        {
+            if (touch.pressed && touch.pressed!.transform.IsChildOf(t))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Hit-tests the screen point with the main UI camera; the hit is in <see cref="lastHit"/>.</summary>
     public static bool Raycast(Vector3 screenPoint)
     {

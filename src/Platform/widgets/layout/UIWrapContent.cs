@@ -110,7 +110,8 @@ public class UIWrapContent : MonoBehaviour
                 var half = mHorizontal ? mPanel.finalClipRegion.z / 2f : mPanel.finalClipRegion.w / 2f;
                 var now = (mHorizontal ? t.localPosition.x - centre.x : t.localPosition.y - centre.y);
                 var visible = MathF.Abs(now) < half + itemSize;
-                if (t.gameObject.activeSelf != visible)
+                // a hidden item hears no more of the drag held on it, so the list would stop and never hear the release
+                if (t.gameObject.activeSelf != visible && !UICamera.IsPressed(t))
                     t.gameObject.SetActive(visible);
             }
         }

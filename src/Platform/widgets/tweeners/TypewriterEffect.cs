@@ -52,6 +52,14 @@ public sealed class TypewriterEffect : MonoBehaviour
         active = true;
     }
 
+    // Hidden mid-run, the label would keep the part shown so far, and the run that starts when it is shown again
+    // would take that part for the whole text; the text goes back whole unless someone gave the label another.
+    private void OnDisable()
+    {
+        if (active && label && label!.text.AsSpan().SequenceEqual(fullText.AsSpan(0, offset)))
+            label.text = fullText;
+    }
+
     private void Update()
     {
         if (!active)
