@@ -147,8 +147,13 @@ public sealed class TouchSimulator : MonoBehaviour, InputInterface
     {
         if (!hasVPoint)
         {
+            // the key lifts the finger until a click pins the virtual point: a drag held on would repeat its last
+            // step every frame, and its release under the key would never be seen
             if (!down)
+            {
+                pointCount = 0;
                 return;
+            }
             hasVPoint = true;
             vPoint = currPointA = prevPointA = currPointB = prevPointB = mouse;
             return;

@@ -141,6 +141,21 @@ public class FightEventSystemTests
         Assert.True(expected == string.Join(" ", rig.Log), $"{script}: {string.Join(" ", rig.Log)}");
     }
 
+    [Theory]
+    [InlineData(KeyCode.LeftShift)]
+    [InlineData(KeyCode.LeftControl)]
+    public void A_drag_ends_when_the_second_finger_key_goes_down_before_its_point_is_pinned(KeyCode key)
+    {
+        using var rig = new GestureRig(touch: false);
+        InputFrame Held(float x, float y) => new InputFrame().Mouse(x, y, 0).Keys(key);
+
+        // the mouse stands still with the key held, and is let go under it
+        rig.Play(F(false, 100, 100), F(false, 100, 100), F(false, 120, 100), F(false, 130, 105), Held(130, 105), Held(130, 105), Held(130, 105),
+            new InputFrame().Mouse(130, 105).Keys(key));
+
+        Assert.Equal("Single Camera(10,5) Not", rig.Gestures());
+    }
+
     [Fact]
     public void A_drag_that_starts_over_the_UI_stays_a_UI_drag_after_leaving_it()
     {

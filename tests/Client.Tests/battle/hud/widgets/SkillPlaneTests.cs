@@ -191,6 +191,30 @@ public class SkillPlaneTests : HudWidgetTest
         Assert.Equal(1, Releases);
     }
 
+    [Theory]
+    [InlineData("taunted", TacticalLaunchType.None)]
+    [InlineData("taunted", TacticalLaunchType.FreeRingNone)]
+    [InlineData("switched off", TacticalLaunchType.None)]
+    [InlineData("device spent", TacticalLaunchType.None)]
+    public void A_hold_whose_ship_can_no_longer_act_at_the_release_still_withdraws_its_hint(string change, TacticalLaunchType launch)
+    {
+        DeviceData device = Tactic(launch);
+        m_button.Show(m_ship, device, null);
+        Mouse(0, 0, true);
+        Assert.Equal(new[] { "hint" }, m_battle.calls);
+        switch (change)
+        {
+            case "taunted": m_ship.Properties.isWarCry = true; break;
+            case "switched off": m_ship.Switch.opertateSwitch = false; break;
+            case "device spent": device.m_currentCoolDownTimer = 5f; break;
+        }
+        Mouse(0, 0, false);
+
+        Assert.Equal(new[] { "hint", "unhint" }, m_battle.calls);
+        Assert.False(m_button.m_isPress);
+        Assert.False(m_button.m_cancelObj!.activeSelf);
+    }
+
     [Fact]
     public void A_dead_ship_hides_its_button_and_a_hidden_button_forgets_its_look()
     {

@@ -58,6 +58,8 @@ public sealed class SkillPlane : MonoBehaviour
     public bool m_cacheScale;
     // the hold ended when the button went away: the release and tap still to come are not this button's
     public bool m_holdLost;
+    // the press told the battle of its aiming, which the release or the end of the hold withdraws
+    private bool m_aiming;
 
     private readonly Action<long, Core> m_onSpecial;
     // real seconds the refresh flash still shows
@@ -153,6 +155,7 @@ public sealed class SkillPlane : MonoBehaviour
         if (!m_isPress) return;
         m_isPress = false;
         m_holdLost = true;
+        m_aiming = false;
         onHint(false);
         WidgetFind.SetActive(m_cancelObj, false);
         if (IsFreeAim && Core.IsAlive(m_core)) HintController.Of(m_core!).ResetFreeTactial();
@@ -247,6 +250,9 @@ public sealed class SkillPlane : MonoBehaviour
     {
         if (show) m_holdLost = false;
         else if (m_holdLost) return;
+        // a ship that can no longer act when the hold ends (taunted during it, switched off, its device spent)
+        // skips the release below: its aiming ends here, or the ship stays marked as aiming and releases no tactic again
+        if (!show && m_aiming && !CanAct(m_core, m_deviceCore)) EndHold();
         m_isPress = show;
         Core? ship = m_core;
         DeviceData? device = m_deviceCore;
@@ -259,6 +265,7 @@ public sealed class SkillPlane : MonoBehaviour
                 return;
             }
             onHint(show);
+            m_aiming = show;
             if (IsFreeAim)
             {
                 // The release ray is cast while the cancel button is still up: hidden first, it could never be hit.
@@ -276,6 +283,9 @@ public sealed class SkillPlane : MonoBehaviour
         }
         if (m_hintPlane != null) m_hintPlane.SetPressFadeIn(show, m_textContent);
     }
+
+    private static bool CanAct(Core? ship, DeviceData? device) =>
+        ship != null && device != null && device.canUse && ship.Switch.opertateSwitch && ship.CanControl();
 
     private void ReleaseFreeAim()
     {
