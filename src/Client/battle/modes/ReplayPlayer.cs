@@ -33,6 +33,11 @@ public sealed class ReplayPlayer : IReplayPlayer
     private int m_engineFrame;
     private int m_nextCommand;
     private CClientHandleMessage? m_handlers;
+    // a damaged file can hold millions of notices that are skipped: the first of each kind is logged, the rest counted
+    private readonly bool[] m_skipLogged = new bool[(int)Skip.Failed + 1];
+    private int m_unloggedSkips;
+
+    private enum Skip { NotRecorded, NoHandler, NoDecode, Failed }
 
     public static ReplayPlayer Instance => s_instance ??= new ReplayPlayer();
 
@@ -59,6 +64,7 @@ public sealed class ReplayPlayer : IReplayPlayer
         m_CurentFrameTime = 0f;
         m_engineFrame = 0;
         m_nextCommand = 0;
+        ForgetSkips();
     }
 
     /// <summary>
@@ -110,6 +116,22 @@ public sealed class ReplayPlayer : IReplayPlayer
         m_engineFrame = 0;
         m_nextCommand = 0;
         m_handlers = null;
+        if (m_unloggedSkips > 0)
+            Debug.LogWarningFormat("ReplayPlayer : {0} more recorded notices were skipped, each like one logged before", m_unloggedSkips);
+        ForgetSkips();
+    }
+
+    private void ForgetSkips()
+    {
+        Array.Clear(m_skipLogged);
+        m_unloggedSkips = 0;
+    }
+
+    private bool FirstSkip(Skip kind)
+    {
+        if (!m_skipLogged[(int)kind]) return m_skipLogged[(int)kind] = true;
+        m_unloggedSkips++;
+        return false;
     }
 
     // the current frame's notices up to the given engine frame; out of frames only stops the feeding, the battle
@@ -144,7 +166,8 @@ public sealed class ReplayPlayer : IReplayPlayer
     {
         if (!ReplayRecorder.RecordedCommands.Contains(command.Cmd))
         {
-            Debug.LogWarningFormat("ReplayPlayer : command {0} is not a recorded battle notice; skipped", command.Cmd);
+            if (FirstSkip(Skip.NotRecorded))
+                Debug.LogWarningFormat("ReplayPlayer : command {0} is not a recorded battle notice; skipped", command.Cmd);
             return;
         }
         using var body = new BufferReader(command.Cmd);
@@ -152,17 +175,19 @@ public sealed class ReplayPlayer : IReplayPlayer
         var message = new CNetRecvMsg { msgID = command.Cmd, msgData = body };
         try
         {
-            if (m_handlers?.ClientHandleMessage(message) != true)
+            if (m_handlers?.ClientHandleMessage(message) != true && FirstSkip(Skip.NoHandler))
                 Debug.LogWarningFormat("ReplayPlayer : no battle handler took command {0}; skipped", command.Cmd);
         }
         catch (ProtocolDecodeException e)
         {
-            Debug.LogWarningFormat("ReplayPlayer : command {0} does not decode ({1}); skipped", command.Cmd, e.Message);
+            if (FirstSkip(Skip.NoDecode))
+                Debug.LogWarningFormat("ReplayPlayer : command {0} does not decode ({1}); skipped", command.Cmd, e.Message);
         }
         // as the supervisor does with a message from the socket: a failing notice is dropped, the frame goes on
         catch (Exception e)
         {
-            Debug.LogErrorFormat("ReplayPlayer : command {0} failed ({1}: {2}); skipped", command.Cmd, e.GetType().Name, e.Message);
+            if (FirstSkip(Skip.Failed))
+                Debug.LogErrorFormat("ReplayPlayer : command {0} failed ({1}: {2}); skipped", command.Cmd, e.GetType().Name, e.Message);
         }
     }
 

@@ -232,6 +232,29 @@ public sealed class ReplayPlayerTests : IDisposable
         Assert.Equal(2, m_player.CurrentFrameId);
     }
 
+    /// <summary>
+    /// A damaged file of a few megabytes can hold millions of notices that are skipped; one log line each wrote gigabytes
+    /// and held the frame for a minute. The first of each kind is logged, and the count of the rest when playback stops.
+    /// </summary>
+    [Fact]
+    public void Skipped_notices_are_logged_once_a_kind_and_the_rest_counted()
+    {
+        var broken = new MCommadData { cmd = (int)CmdCode.SINGLE_NPC_SHIP_RETREAT, data = new byte[] { 0x0A, 0xFF, 0xFF, 0xFF } };
+        var unknown = new MCommadData { cmd = 777, data = new byte[] { 8, 1 } };
+        var commands = new List<MCommadData>();
+        for (int i = 0; i < 1000; i++) commands.AddRange(new[] { unknown, broken });
+        commands.Add(Retreat(5));
+        Play(Recording((0, commands.ToArray())));
+
+        m_player.Step(Frame * 1.5f);
+        int whilePlaying = m_log.Lines.Count(l => l.Type == LogType.Warning);
+        m_player.Stop();
+
+        Assert.Equal(new[] { 5 }, m_retreats);
+        Assert.Equal(2, whilePlaying);
+        Assert.Contains(m_log.Lines, l => l.Text.Contains("1998", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_notice_whose_listener_fails_is_dropped_and_the_frame_goes_on()
     {
