@@ -102,11 +102,10 @@ public sealed class RaylibBackend : IPlatformBackend
             if (IsMouseButtonDown(button)) input.mouseButtons.Add(index);
         foreach ((KeyboardKey key, KeyCode code) in KeyMap.Keys)
             if (IsKeyDown(key)) input.keys.Add(code);
-        buttonsPressed.Clear();
-        buttonPresses?.Drain(buttonsPressed);
         // the presses name no window: another window's clicks are not ours
         if (!IsCursorOnScreen()) buttonsPressed.Clear();
         buttonLatch.Apply(input.mouseButtons, buttonsPressed);
+        buttonsPressed.Clear();
         keysPressed.Clear();
         for (KeyboardKey key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
             if (KeyMap.CodeOf(key) is KeyCode code) keysPressed.Add(code);
@@ -125,6 +124,9 @@ public sealed class RaylibBackend : IPlatformBackend
         // under a software rasteriser the wait for it is taken on its own first, so that the frame's costs tell it from
         // the display's (a graphics card is left to run a frame behind)
         Moment showing = Moment.Now(), rasterised = showing;
+        // read before the window library polls, so that it has seen the pointer's moves that came before these
+        // presses by the time the next frame takes them (a tap moves and presses at once)
+        buttonPresses?.Drain(buttonsPressed);
         if (frameDrawn)
         {
             if (softwareRasteriser) GlQueue.Finish();

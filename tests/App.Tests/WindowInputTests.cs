@@ -7,8 +7,11 @@ namespace App.Tests;
 /// <summary>What the window backend makes of the X server's pointer.</summary>
 public class WindowInputTests
 {
-    [XvfbFact]
-    public void A_click_or_a_key_stroke_that_goes_down_and_up_between_two_frames_still_counts()
+    // a touch screen's tap moves the pointer and presses in one go, between two frames
+    [XvfbTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_or_a_key_stroke_that_goes_down_and_up_between_two_frames_still_counts(bool pointerArrivesWithTheClick)
     {
         UiWindow.Run("click test", (raylib, rootObject) =>
         {
@@ -24,10 +27,12 @@ public class WindowInputTests
 
             using var pointer = new XTestInput();
             System.Numerics.Vector2 corner = GetWindowPosition();
-            pointer.MoveTo((int)corner.X + 320, (int)corner.Y + 180);
+            if (pointerArrivesWithTheClick) pointer.MoveTo((int)corner.X + 20, (int)corner.Y + 20);
+            else pointer.MoveTo((int)corner.X + 320, (int)corner.Y + 180);
             for (var i = 0; i < 3; i++)
                 EngineLoop.RunFrame(raylib);
             bool buttonDown = false, spaceDown = false, spaceUp = false;
+            if (pointerArrivesWithTheClick) pointer.MoveTo((int)corner.X + 320, (int)corner.Y + 180);
             pointer.Click();
             pointer.TapSpace();
             for (var i = 0; i < 4; i++)
