@@ -170,6 +170,7 @@ public class ReentrancyTests : EngineTest
     [InlineData("part leaves itself", "part")]
     [InlineData("detach children", "part")]
     [InlineData("new child", "ship")]
+    [InlineData("collider added", "part")]
     public void The_tree_being_destroyed_keeps_its_shape_so_all_of_it_goes(string deed, string named)
     {
         GameObject ship = new("ship"), part = new("part");
@@ -184,6 +185,7 @@ public class ReentrancyTests : EngineTest
             case "part leaves": a.onDestroy = () => part.transform.SetParent(null); break;
             case "part leaves itself": p.onDestroy = () => part.transform.SetParent(null); break;
             case "detach children": a.onDestroy = () => ship.transform.DetachChildren(); break;
+            case "collider added": p.onDestroy = () => part.AddComponent<SphereCollider>(); break;
             case "new child":
                 p.onDestroy = () =>
                 {
@@ -202,6 +204,8 @@ public class ReentrancyTests : EngineTest
         Assert.Equal("a.OnDisable a.OnDestroy p.OnDisable p.OnDestroy" + (late is null ? "" : " n.OnEnable"), string.Join(" ", Recorder.calls));
         Assert.True(IsNull(ship) && IsNull(part));
         Assert.Single(Errors, e => e.Contains($"{named} is being destroyed"));
+        // nothing of the tree is left for a query to find
+        Assert.Empty(Physics.OverlapSphere(Vector3.zero, 10f));
         if (late is null) return;
         Assert.False(IsNull(late));
         Assert.Null(late.transform.parent);
