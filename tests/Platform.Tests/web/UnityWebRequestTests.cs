@@ -126,6 +126,24 @@ public sealed class UnityWebRequestTests : IDisposable
         Assert.Equal(UnityWebRequest.Result.ConnectionError, request.result);
     }
 
+    [Theory]
+    [InlineData("method")]
+    [InlineData("content type")]
+    [InlineData("header name")]
+    public void A_request_that_cannot_be_made_ends_with_an_error(string bad)
+    {
+        using var request = bad switch
+        {
+            "method" => new UnityWebRequest(_server.BaseUrl + "/echo", "PO ST", new DownloadHandlerBuffer()),
+            "content type" => UnityWebRequest.Post(_server.BaseUrl + "/echo", "x=1", "form"),
+            _ => UnityWebRequest.Get(_server.BaseUrl + "/echo"),
+        };
+        if (bad == "header name") request.SetRequestHeader("X Token", "1");
+        SendAndWait(request);
+        Assert.Equal(UnityWebRequest.Result.ConnectionError, request.result);
+        Assert.StartsWith("Cannot send the request: ", request.error);
+    }
+
     [Fact]
     public void AbortStopsADownload()
     {

@@ -151,6 +151,12 @@ public class UnityWebRequest : IDisposable
         {
             Fail(Result.ConnectionError, $"Cannot connect to destination host: {e.Message}");
         }
+        catch (Exception e)
+        {
+            // a request that cannot be made (its method, content type or a header name) thrown on the worker was lost,
+            // and the request ended done without an error or a result
+            Fail(Result.ConnectionError, $"Cannot send the request: {e.Message}");
+        }
         finally
         {
             try { downloadHandler?.End(aborted: !_bodyComplete); }
