@@ -176,6 +176,11 @@ public static class SceneManager
             return;
         }
         Change(prepared, mode);
+        RunAskedDuringChange();
+    }
+
+    private static void RunAskedDuringChange()
+    {
         while (AskedDuringChange.TryDequeue(out var next)) Change(next.prepared, next.mode);
     }
 
@@ -207,12 +212,22 @@ public static class SceneManager
         Listeners.Raise(sceneLoaded, handler => handler(new Scene(scene), mode));
     }
 
+    /// <summary>Closes the scene; a load asked on the way (an OnDestroy of what it closes, a listener) runs once it is closed.</summary>
     internal static void Unload(SceneData scene)
     {
         if (!scene.Loaded || Loaded().Count < 2) return;
-        ClaimNewRoots();
-        Close(scene);
-        if (_active == scene) SetActive(LoadedScenes[0]);
+        _changing = true;
+        try
+        {
+            ClaimNewRoots();
+            Close(scene);
+            if (_active == scene) SetActive(LoadedScenes[0]);
+        }
+        finally
+        {
+            _changing = false;
+        }
+        RunAskedDuringChange();
     }
 
     private static void Close(SceneData scene)
