@@ -163,6 +163,29 @@ public class ReentrancyTests : EngineTest
         Assert.Empty(Errors);
     }
 
+    // a script that keeps its object's collider off while it runs and gives it back when it stops
+    public class HoldsColliderOff : MonoBehaviour
+    {
+        private void OnEnable() => GetComponent<SphereCollider>()!.enabled = false;
+        private void OnDisable() => GetComponent<SphereCollider>()!.enabled = true;
+    }
+
+    [Fact]
+    public void A_collider_given_back_by_a_script_of_its_object_being_destroyed_goes_with_it()
+    {
+        var ship = new GameObject("ship");
+        var hull = ship.AddComponent<SphereCollider>();
+        ship.AddComponent<HoldsColliderOff>();
+        Object.Destroy(ship);
+        Frames();
+
+        Assert.True(hull.enabled);
+        Assert.Empty(Physics.OverlapSphere(Vector3.zero, 10f));
+        // nor is it met by the next world's queries
+        EngineLoop.Reset();
+        Assert.Empty(Physics.OverlapSphere(Vector3.zero, 10f));
+    }
+
     // a ship with script a and a part below it with p, destroyed; a callback on the way tries to change the tree that
     // is going: it stays as it was, so everything in it still gets its callbacks once and goes
     [Theory]
