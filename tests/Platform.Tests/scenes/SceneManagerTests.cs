@@ -190,6 +190,29 @@ public sealed class SceneManagerTests : LoaderTest
         Assert.Equal(["Splash"], SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.name));
     }
 
+    public sealed class Unbuildable : MonoBehaviour
+    {
+        public float charge = Fail();
+        private static float Fail() => throw new InvalidOperationException("no charge");
+    }
+
+    [Fact]
+    public void An_asynchronous_load_of_a_scene_that_cannot_be_built_ends_after_one_error()
+    {
+        ComponentTypeRegistry.Register<Unbuildable>();
+        TestContent.Write(_resources.Path, "Scenes/FightScene.scene",
+            """{ "format": "scene", "version": 1, "name": "FightScene", "roots": [ { "id": 1, "name": "Arena", "components": [ { "id": 2, "type": "Unbuildable" } ] } ] }""");
+        Resources.root = _resources.Path;
+        SceneManager.LoadScene("Logo");
+        var load = SceneManager.LoadSceneAsync("FightScene")!;
+        FramesUntilDone(load, maxFrames: 20);
+        Frames(5);
+
+        Assert.Single(Errors, e => e.Contains("no charge"));
+        Assert.Equal(1, SceneManager.sceneCount);
+        Assert.Null(GameObject.Find("Arena"));
+    }
+
     private sealed class Loader : MonoBehaviour
     {
         public readonly List<string> steps = [];

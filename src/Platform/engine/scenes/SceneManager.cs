@@ -273,11 +273,18 @@ internal sealed class SceneOperation(string sceneName, LoadSceneMode mode, Scene
             if (_prepared == null) Finish();
             return;
         }
-        if (!SceneManager.IsFirstInQueue(this)) return;
-        if (unloading != null) SceneManager.Unload(unloading);
-        else if (allowSceneActivation) SceneManager.Activate(_prepared!.Value, mode);
-        else return;
-        Finish();
+        if (!SceneManager.IsFirstInQueue(this) || (unloading == null && !allowSceneActivation)) return;
+        // a change that throws (a component of the scene that cannot be made) is reported once by the host: asked
+        // again it would close the open scenes and fail again in every poll, and the operation would never end
+        try
+        {
+            if (unloading != null) SceneManager.Unload(unloading);
+            else SceneManager.Activate(_prepared!.Value, mode);
+        }
+        finally
+        {
+            Finish();
+        }
     }
 
     private void Finish()
