@@ -144,6 +144,18 @@ public sealed class UnityWebRequestTests : IDisposable
         Assert.StartsWith("Cannot send the request: ", request.error);
     }
 
+    [Theory]
+    [InlineData(4_294_967)]
+    [InlineData(int.MaxValue)]
+    public void A_time_out_too_long_for_the_timer_waits_for_ever(int seconds)
+    {
+        using var request = UnityWebRequest.Get(_server.BaseUrl + "/data");
+        request.timeout = seconds;
+        SendAndWait(request);
+        Assert.Equal(UnityWebRequest.Result.Success, request.result);
+        Assert.Equal(Payload, request.downloadHandler!.data);
+    }
+
     [Fact]
     public void AbortStopsADownload()
     {
