@@ -162,6 +162,57 @@ public sealed class SceneManagerTests : LoaderTest
         Assert.Null(GameObject.Find("Splash"));
     }
 
+    // an added LoginScene unloaded, whose root loads Logo on its way out: LoginScene closes once, then Logo loads
+    [Fact]
+    public void A_load_asked_while_a_scene_is_being_unloaded_runs_after_it()
+    {
+        SceneManager.LoadScene("Logo");
+        FramesUntilDone(SceneManager.LoadSceneAsync("LoginScene", LoadSceneMode.Additive)!);
+        GameObject.Find("LoginRoot")!.AddComponent<LoadsOnDestroy>().scene = "Logo";
+        var changes = new List<string>();
+        void Unloaded(Scene s) => changes.Add("unloaded " + s.name);
+        void Loaded(Scene s, LoadSceneMode _) => changes.Add("loaded " + s.name);
+        SceneManager.sceneUnloaded += Unloaded;
+        SceneManager.sceneLoaded += Loaded;
+        try
+        {
+            FramesUntilDone(SceneManager.UnloadSceneAsync("LoginScene")!);
+        }
+        finally
+        {
+            SceneManager.sceneUnloaded -= Unloaded;
+            SceneManager.sceneLoaded -= Loaded;
+        }
+
+        Assert.Equal(["unloaded LoginScene", "unloaded Logo", "loaded Logo"], changes);
+        Assert.Equal(1, SceneManager.sceneCount);
+        Assert.Equal("Logo", SceneManager.GetActiveScene().name);
+        Assert.Equal(["Splash"], SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.name));
+    }
+
+    public sealed class Unbuildable : MonoBehaviour
+    {
+        public float charge = Fail();
+        private static float Fail() => throw new InvalidOperationException("no charge");
+    }
+
+    [Fact]
+    public void An_asynchronous_load_of_a_scene_that_cannot_be_built_ends_after_one_error()
+    {
+        ComponentTypeRegistry.Register<Unbuildable>();
+        TestContent.Write(_resources.Path, "Scenes/FightScene.scene",
+            """{ "format": "scene", "version": 1, "name": "FightScene", "roots": [ { "id": 1, "name": "Arena", "components": [ { "id": 2, "type": "Unbuildable" } ] } ] }""");
+        Resources.root = _resources.Path;
+        SceneManager.LoadScene("Logo");
+        var load = SceneManager.LoadSceneAsync("FightScene")!;
+        FramesUntilDone(load, maxFrames: 20);
+        Frames(5);
+
+        Assert.Single(Errors, e => e.Contains("no charge"));
+        Assert.Equal(1, SceneManager.sceneCount);
+        Assert.Null(GameObject.Find("Arena"));
+    }
+
     private sealed class Loader : MonoBehaviour
     {
         public readonly List<string> steps = [];

@@ -184,15 +184,16 @@ public class TemplateSerializerTests : Platform.Tests.Assets.LoaderTest
     [InlineData("""{ "armour": 3 }""", "Hull has no stored field 'armour'")]
     [InlineData("""{ "armor": "many" }""", "Broken/Hull.armor: expected a Int32 value")]
     [InlineData("""{ "armor": 3000000000 }""", "does not fit a Int32")]
-    public void BadFieldValuesFailWithTheFieldAndLeaveNothingBehind(string fields, string message)
+    [InlineData("""{ "range": "far" }""", "Broken/Turret.range: 'far' is not a number", "Turret")]
+    public void BadFieldValuesFailWithTheFieldAndLeaveNothingBehind(string fields, string message, string type = "Hull")
     {
         var json = $$"""
             { "format": "template", "version": 1, "roots": [ { "id": 1, "name": "Broken",
-              "components": [ { "id": 2, "type": "Hull", "fields": {{fields}} } ] } ] }
+              "components": [ { "id": 2, "type": "{{type}}", "fields": {{fields}} } ] } ] }
             """;
-        int before = Object.FindObjectsOfType<Hull>(true).Length;
+        int before = Object.FindObjectsOfType<GameObject>(true).Length;
         var e = Assert.Throws<TemplateException>(() => TemplateBuilder.Build(TemplateJson.Read(json, "bad.prefab"), null, null, "bad.prefab"));
         Assert.Contains(message, e.Message);
-        Assert.Equal(before, Object.FindObjectsOfType<Hull>(true).Length);
+        Assert.Equal(before, Object.FindObjectsOfType<GameObject>(true).Length);
     }
 }

@@ -126,6 +126,36 @@ public sealed class UnityWebRequestTests : IDisposable
         Assert.Equal(UnityWebRequest.Result.ConnectionError, request.result);
     }
 
+    [Theory]
+    [InlineData("method")]
+    [InlineData("content type")]
+    [InlineData("header name")]
+    public void A_request_that_cannot_be_made_ends_with_an_error(string bad)
+    {
+        using var request = bad switch
+        {
+            "method" => new UnityWebRequest(_server.BaseUrl + "/echo", "PO ST", new DownloadHandlerBuffer()),
+            "content type" => UnityWebRequest.Post(_server.BaseUrl + "/echo", "x=1", "form"),
+            _ => UnityWebRequest.Get(_server.BaseUrl + "/echo"),
+        };
+        if (bad == "header name") request.SetRequestHeader("X Token", "1");
+        SendAndWait(request);
+        Assert.Equal(UnityWebRequest.Result.ConnectionError, request.result);
+        Assert.StartsWith("Cannot send the request: ", request.error);
+    }
+
+    [Theory]
+    [InlineData(4_294_967)]
+    [InlineData(int.MaxValue)]
+    public void A_time_out_too_long_for_the_timer_waits_for_ever(int seconds)
+    {
+        using var request = UnityWebRequest.Get(_server.BaseUrl + "/data");
+        request.timeout = seconds;
+        SendAndWait(request);
+        Assert.Equal(UnityWebRequest.Result.Success, request.result);
+        Assert.Equal(Payload, request.downloadHandler!.data);
+    }
+
     [Fact]
     public void AbortStopsADownload()
     {

@@ -120,7 +120,9 @@ public static class EngineLoop
     private static void RunFrameSteps(IPlatformBackend platform)
     {
         backend = platform;
-        while (mainThreadQueue.TryDequeue(out Action? action)) Guard(action);
+        // only what was posted before the frame began: what the actions post waits for the next frame, and an action
+        // that posts itself again to wait for something held the frame for ever
+        for (int posted = mainThreadQueue.Count; posted > 0 && mainThreadQueue.TryDequeue(out Action? action); posted--) Guard(action);
 
         platform.BeginFrame(frame);
         AdvanceTime(frame.deltaTime);

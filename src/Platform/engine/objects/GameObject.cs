@@ -96,6 +96,8 @@ public sealed class GameObject : Object
     {
         ArgumentNullException.ThrowIfNull(componentType);
         if (destroyed) throw new InvalidOperationException($"cannot add {componentType.Name} to the destroyed object {name}");
+        // the destroy walks the components it began with: one added on the way would stay awake, and registered, for good
+        if (beingDestroyed) throw new InvalidOperationException($"cannot add {componentType.Name} to {name}: {name} is being destroyed");
         if (!typeof(Component).IsAssignableFrom(componentType) || componentType.IsAbstract)
             throw new ArgumentException($"{componentType.Name} is not a concrete component type", nameof(componentType));
         if (typeof(Transform).IsAssignableFrom(componentType))

@@ -141,7 +141,8 @@ internal static class World
 
     internal static void EnableComponent(Component c)
     {
-        if (c.enableCalled || !c.enabledSelf || !c.gameObject.activeInHierarchyFlag) return;
+        // an object being destroyed has had its components switched off already: one switched on again would stay on
+        if (c.enableCalled || !c.enabledSelf || !c.gameObject.activeInHierarchyFlag || c.gameObject.beingDestroyed) return;
         c.enableCalled = true;
         c.EngineEnable();
     }

@@ -176,6 +176,11 @@ public static class SceneManager
             return;
         }
         Change(prepared, mode);
+        RunAskedDuringChange();
+    }
+
+    private static void RunAskedDuringChange()
+    {
         while (AskedDuringChange.TryDequeue(out var next)) Change(next.prepared, next.mode);
     }
 
@@ -207,12 +212,22 @@ public static class SceneManager
         Listeners.Raise(sceneLoaded, handler => handler(new Scene(scene), mode));
     }
 
+    /// <summary>Closes the scene; a load asked on the way (an OnDestroy of what it closes, a listener) runs once it is closed.</summary>
     internal static void Unload(SceneData scene)
     {
         if (!scene.Loaded || Loaded().Count < 2) return;
-        ClaimNewRoots();
-        Close(scene);
-        if (_active == scene) SetActive(LoadedScenes[0]);
+        _changing = true;
+        try
+        {
+            ClaimNewRoots();
+            Close(scene);
+            if (_active == scene) SetActive(LoadedScenes[0]);
+        }
+        finally
+        {
+            _changing = false;
+        }
+        RunAskedDuringChange();
     }
 
     private static void Close(SceneData scene)
@@ -258,11 +273,18 @@ internal sealed class SceneOperation(string sceneName, LoadSceneMode mode, Scene
             if (_prepared == null) Finish();
             return;
         }
-        if (!SceneManager.IsFirstInQueue(this)) return;
-        if (unloading != null) SceneManager.Unload(unloading);
-        else if (allowSceneActivation) SceneManager.Activate(_prepared!.Value, mode);
-        else return;
-        Finish();
+        if (!SceneManager.IsFirstInQueue(this) || (unloading == null && !allowSceneActivation)) return;
+        // a change that throws (a component of the scene that cannot be made) is reported once by the host: asked
+        // again it would close the open scenes and fail again in every poll, and the operation would never end
+        try
+        {
+            if (unloading != null) SceneManager.Unload(unloading);
+            else SceneManager.Activate(_prepared!.Value, mode);
+        }
+        finally
+        {
+            Finish();
+        }
     }
 
     private void Finish()

@@ -80,8 +80,8 @@ internal static class FieldCodec
         if (typeof(Object).IsAssignableFrom(type)) return ReadObject(node, type, ctx, where);
         if (type == typeof(string)) return Scalar<string>(node, type, where);
         if (type == typeof(bool)) return Scalar<bool>(node, type, where);
-        if (type == typeof(float)) return node is JsonValue v && v.TryGetValue(out string? s) ? float.Parse(s, CultureInfo.InvariantCulture) : Scalar<float>(node, type, where);
-        if (type == typeof(double)) return node is JsonValue w && w.TryGetValue(out string? t) ? double.Parse(t, CultureInfo.InvariantCulture) : Scalar<double>(node, type, where);
+        if (type == typeof(float)) return node is JsonValue v && v.TryGetValue(out string? s) ? Parsed<float>(s, where) : Scalar<float>(node, type, where);
+        if (type == typeof(double)) return node is JsonValue w && w.TryGetValue(out string? t) ? Parsed<double>(t, where) : Scalar<double>(node, type, where);
         if (type.IsEnum)
         {
             var name = Scalar<string>(node, type, where);
@@ -169,6 +169,10 @@ internal static class FieldCodec
         }
         throw new TemplateException($"{where}: an object reference needs \"ref\" or \"asset\"");
     }
+
+    // a number that JSON cannot hold (NaN, an infinity) is stored as text
+    private static T Parsed<T>(string text, string where) where T : IParsable<T> =>
+        T.TryParse(text, CultureInfo.InvariantCulture, out T? value) ? value : throw new TemplateException($"{where}: '{text}' is not a number");
 
     private static T Scalar<T>(JsonNode node, Type type, string where) =>
         node is JsonValue v && v.TryGetValue(out T? value) && value is not null ? value : throw Expected(where, type);

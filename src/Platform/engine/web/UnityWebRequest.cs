@@ -16,6 +16,7 @@ public class UnityWebRequest : IDisposable
     public const string kHttpVerbPOST = "POST";
 
     private const int ChunkSize = 64 * 1024;
+    private const int MaxTimeoutSeconds = (int)((uint.MaxValue - 1L) / 1000);
 
     private static readonly HttpClient Http = new(new SocketsHttpHandler
     {
@@ -96,7 +97,8 @@ public class UnityWebRequest : IDisposable
         if (_operation != null) throw new InvalidOperationException("a request can be sent only once");
         _operation = new UnityWebRequestAsyncOperation(this);
         AsyncOperationHost.Main.Add(_operation);
-        if (timeout > 0) _cancel.CancelAfter(TimeSpan.FromSeconds(timeout));
+        // beyond what the timer holds (about 49 days; int.MaxValue as "never") the request waits for ever
+        if (timeout > 0 && timeout <= MaxTimeoutSeconds) _cancel.CancelAfter(TimeSpan.FromSeconds(timeout));
         _ = Task.Run(Transfer);
         return _operation;
     }
@@ -150,6 +152,12 @@ public class UnityWebRequest : IDisposable
         catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException)
         {
             Fail(Result.ConnectionError, $"Cannot connect to destination host: {e.Message}");
+        }
+        catch (Exception e)
+        {
+            // a request that cannot be made (its method, content type or a header name) thrown on the worker was lost,
+            // and the request ended done without an error or a result
+            Fail(Result.ConnectionError, $"Cannot send the request: {e.Message}");
         }
         finally
         {

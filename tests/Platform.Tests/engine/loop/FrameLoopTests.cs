@@ -75,6 +75,21 @@ public class FrameLoopTests : EngineTest
     }
 
     [Fact]
+    public void An_action_posted_by_a_posted_action_runs_in_the_next_frame()
+    {
+        var frames = new List<int>();
+        void Poll()
+        {
+            frames.Add(Time.frameCount);
+            // waits for something that comes only with later frames, asking again each frame
+            if (frames.Count < 3) EngineLoop.RunOnMainThread(Poll);
+        }
+        EngineLoop.RunOnMainThread(Poll);
+        Frames(4);
+        Assert.Equal([0, 1, 2], frames);
+    }
+
+    [Fact]
     public void Fixed_steps_follow_accumulated_scaled_time_and_stop_at_time_scale_zero()
     {
         Time.fixedDeltaTime = 0.02f;

@@ -163,6 +163,29 @@ public class ReentrancyTests : EngineTest
         Assert.Empty(Errors);
     }
 
+    // a script that keeps its object's collider off while it runs and gives it back when it stops
+    public class HoldsColliderOff : MonoBehaviour
+    {
+        private void OnEnable() => GetComponent<SphereCollider>()!.enabled = false;
+        private void OnDisable() => GetComponent<SphereCollider>()!.enabled = true;
+    }
+
+    [Fact]
+    public void A_collider_given_back_by_a_script_of_its_object_being_destroyed_goes_with_it()
+    {
+        var ship = new GameObject("ship");
+        var hull = ship.AddComponent<SphereCollider>();
+        ship.AddComponent<HoldsColliderOff>();
+        Object.Destroy(ship);
+        Frames();
+
+        Assert.True(hull.enabled);
+        Assert.Empty(Physics.OverlapSphere(Vector3.zero, 10f));
+        // nor is it met by the next world's queries
+        EngineLoop.Reset();
+        Assert.Empty(Physics.OverlapSphere(Vector3.zero, 10f));
+    }
+
     // a ship with script a and a part below it with p, destroyed; a callback on the way tries to change the tree that
     // is going: it stays as it was, so everything in it still gets its callbacks once and goes
     [Theory]
@@ -170,6 +193,7 @@ public class ReentrancyTests : EngineTest
     [InlineData("part leaves itself", "part")]
     [InlineData("detach children", "part")]
     [InlineData("new child", "ship")]
+    [InlineData("collider added", "part")]
     public void The_tree_being_destroyed_keeps_its_shape_so_all_of_it_goes(string deed, string named)
     {
         GameObject ship = new("ship"), part = new("part");
@@ -184,6 +208,7 @@ public class ReentrancyTests : EngineTest
             case "part leaves": a.onDestroy = () => part.transform.SetParent(null); break;
             case "part leaves itself": p.onDestroy = () => part.transform.SetParent(null); break;
             case "detach children": a.onDestroy = () => ship.transform.DetachChildren(); break;
+            case "collider added": p.onDestroy = () => part.AddComponent<SphereCollider>(); break;
             case "new child":
                 p.onDestroy = () =>
                 {
@@ -202,6 +227,8 @@ public class ReentrancyTests : EngineTest
         Assert.Equal("a.OnDisable a.OnDestroy p.OnDisable p.OnDestroy" + (late is null ? "" : " n.OnEnable"), string.Join(" ", Recorder.calls));
         Assert.True(IsNull(ship) && IsNull(part));
         Assert.Single(Errors, e => e.Contains($"{named} is being destroyed"));
+        // nothing of the tree is left for a query to find
+        Assert.Empty(Physics.OverlapSphere(Vector3.zero, 10f));
         if (late is null) return;
         Assert.False(IsNull(late));
         Assert.Null(late.transform.parent);
