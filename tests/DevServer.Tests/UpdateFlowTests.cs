@@ -5,6 +5,7 @@ using Client.Resources;
 using Client.Update;
 using DevServer;
 using Platform.Engine;
+using Proto_JavaNet;
 
 namespace DevServer.Tests;
 
@@ -43,7 +44,6 @@ public sealed class UpdateFlowTests : IDisposable
         GUManager.netWorkStateFunc = () => 2;
         servers = new UpdateServers(Path.Combine(work, "cdn"));
         settings = new UpdateSettings { GameVersion = 1, PlatormIp = servers.Platform.Address.ToString(), PlatormPort = servers.Platform.Port };
-        LoginDAL.Settings = settings;
         PackageArchive.Build(null, AssetPathDefine.guPackedDataPath);
     }
 
@@ -293,7 +293,6 @@ public sealed class UpdateFlowTests : IDisposable
         // the check's half second is over long before the link is made
         using var slow = new SlowConnectPort(new IPEndPoint(servers.Platform.Address, servers.Platform.Port), TimeSpan.FromMilliseconds(300));
         settings = new UpdateSettings { GameVersion = 1, PlatormIp = settings.PlatormIp, PlatormPort = slow.Port };
-        LoginDAL.Settings = settings;
 
         Assert.Empty(Launch(seconds: 10).Tips);
         AssertInstalled(v1);
@@ -310,6 +309,39 @@ public sealed class UpdateFlowTests : IDisposable
         {
             if (Interlocked.Increment(ref checks) == 1) link.SendRaw(servers.Platform.Frame(LoginCheckReply.LoginServerCheck, [0xFF, 0xFF, 0xFF]));
             else answer(link, frame);
+        });
+
+        Assert.Empty(Launch(seconds: 10).Tips);
+        AssertInstalled(v1);
+        Assert.Equal(2, Volatile.Read(ref checks));
+    }
+
+    [Fact]
+    public void A_check_reply_sending_a_build_under_review_to_an_allowed_host_moves_the_check_there()
+    {
+        string v1 = Source(1, 4);
+        Publish(1, v1);
+        settings = new UpdateSettings
+        {
+            GameVersion = 1,
+            PlatormIp = settings.PlatormIp,
+            PlatormPort = settings.PlatormPort,
+            ReviewServerHosts = [settings.PlatormIp],
+        };
+        var answer = servers.Platform.HandlerOf(LoginCheckReply.LoginServerCheck)!;
+        int checks = 0;
+        servers.Platform.On(LoginCheckReply.LoginServerCheck, (link, frame) =>
+        {
+            if (Interlocked.Increment(ref checks) > 1)
+            {
+                answer(link, frame);
+                return;
+            }
+            // read as an ordinary reply it would send the update to hosts that do not exist
+            var review = LoginCheckReply.Pointing("http://resources.invalid/", ["http://cdn.invalid/"]);
+            review.isAndroidInExamine = true;
+            review.AndroidInExamineServerUrl = "http://" + settings.PlatormIp + ":" + settings.PlatormPort + "/";
+            link.SendRaw(servers.Platform.Frame(LoginCheckReply.LoginServerCheck, MessageRegistry.Encode(review)));
         });
 
         Assert.Empty(Launch(seconds: 10).Tips);

@@ -51,7 +51,6 @@ public static class UpdateCommand
             PlatormIp = servers.Platform.Address.ToString(),
             PlatormPort = servers.Platform.Port,
         };
-        LoginDAL.Settings = settings;
         Console.WriteLine($"data {ApplicationPaths.persistentDataPath}");
 
         EngineLoop.Reset();

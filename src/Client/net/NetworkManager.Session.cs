@@ -32,8 +32,8 @@ public sealed partial class NetworkManager
     /// <summary>Wave and duel battles, which the server rejoins after every relogin.</summary>
     public const int WolfBattle = 21, DuelBattle = 22;
 
-    /// <summary>The state of the battle the battle facade holds (0 for none); the battle modes set it.</summary>
-    public Func<int> CurrentBattleState { get; set; } = () => 0;
+    /// <summary>The state of the battle the battle facade holds (-1 for none); the shell's start-up points it at the facade.</summary>
+    public Func<int> CurrentBattleState { get; set; } = () => -1;
 
     public ReLoginStatus ReloginStatus => m_reloginStatus;
 

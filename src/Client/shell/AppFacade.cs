@@ -39,6 +39,8 @@ public sealed class AppFacade
         Login.SDKManager.Install();
         myNetworkManager.Init(new AppConstNetworkSettings(), SessionCipher(), EventBus.Default, new SessionShell(),
             new UtilScriptBridge(), NetworkProxy.Instance);
+        // a relogin during a wave or duel battle rejoins it
+        myNetworkManager.CurrentBattleState = () => Client.Battle.Game.GameProxy.Instance.getBattleState();
         NetworkProxy.Instance.RegisterManager(myNetworkManager);
         myNetworkManager.InitManager();
         myTweenManager.InitManager();

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Client.Battle.AI;
+using Client.Battle.Game;
 using Client.Foundation;
 using Client.Resources;
 using Client.Shell;
@@ -75,6 +76,25 @@ public class StartUpTests : ShellTest
         Assert.Contains("lua is not null!!!", log.Texts);
         Assert.Null(AppFacade.Instance.GetManager<object>(ManagerName.Panel));
         Assert.Same(AppFacade.Instance.GetManager<Client.Net.NetworkManager>(ManagerName.Network), LuaHelper.GetNetManager());
+    }
+
+    [Theory]
+    [InlineData(BattleState.WOLF)]
+    [InlineData(BattleState.DUEL)]
+    public void TheSessionKnowsTheRunningBattleSoThatAReloginInAWaveOrDuelRejoinsIt(BattleState state)
+    {
+        AppFacade.EnsureGameManagerObject();
+        AppFacade.Instance.StartUp();
+        var network = AppFacade.Instance.GetManager<Client.Net.NetworkManager>(ManagerName.Network)!;
+        GameProxy.Instance.SetGameData(new FightData { battleState = state });
+        try
+        {
+            Assert.Equal((int)state, network.CurrentBattleState());
+        }
+        finally
+        {
+            GameProxy.Instance.SetGameData(new FightData());
+        }
     }
 
     [Theory]

@@ -43,6 +43,8 @@ public sealed class GameUpdateMechine
 
     public void Enter()
     {
+        // the check reply's review redirect moves the login server of these settings, within their allowed hosts
+        LoginDAL.Settings = m_Settings;
         Manager.Init(m_Mono, m_Settings);
         m_Mono.ShowVersion();
     }
