@@ -61,7 +61,7 @@ public static class AITreeJson
             member.Set(node, member.Type switch
             {
                 MemberType.Int => Int(value, member.ValueType!, source, at),
-                MemberType.Float => Scalar<float>(value, source, at, "a number"),
+                MemberType.Float => Float(value, source, at),
                 MemberType.Bool => Scalar<bool>(value, source, at, "true or false"),
                 MemberType.Text => Scalar<string>(value, source, at, "a text"),
                 MemberType.Node => value == null ? null : Node(value, source, at),
@@ -81,6 +81,13 @@ public static class AITreeJson
             return Convert.ToInt32(e);
         string expected = type.IsEnum ? $"an integer or one of {string.Join(", ", Enum.GetNames(type))}" : "an integer";
         throw new AITreeException($"{source}: {at} must be {expected}");
+    }
+
+    /// <summary>A number a float holds: a larger one would be written as infinity, on which a ship's motion fails.</summary>
+    private static float Float(JsonNode? value, string source, string at)
+    {
+        float f = Scalar<float>(value, source, at, "a number");
+        return float.IsFinite(f) ? f : throw new AITreeException($"{source}: {at} must be a number between -3.4e38 and 3.4e38");
     }
 
     private static T Scalar<T>(JsonNode? value, string source, string at, string expected) =>
