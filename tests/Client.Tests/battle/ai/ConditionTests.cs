@@ -171,6 +171,15 @@ public class ConditionTests : EngineTest
         Assert.Equal(before, ShipAddedListeners());
     }
 
+    [Fact]
+    public void A_source_refused_after_a_listening_node_leaves_no_listener()
+    {
+        int before = ShipAddedListeners();
+        Assert.Throws<AITreeException>(() => AITreeJson.Read(
+            """{ "id": 1, "root": { "kind": "SequenceNode", "childConditions": [ { "kind": "TheNewEnemyAppears" }, { "kind": "Nope" } ] } }""", "s"));
+        Assert.Equal(before, ShipAddedListeners());
+    }
+
     // the bus has no count of its own; a node that is never handed out can only be seen there
     private static int ShipAddedListeners()
     {
