@@ -158,6 +158,37 @@ public class ConditionTests : EngineTest
     }
 
     [Fact]
+    public void A_load_failing_at_a_later_template_stops_the_listening_nodes_it_had_made()
+    {
+        var source = new MemoryTreeSource();
+        source.Add(9, """{ "kind": "SequenceNode", "childConditions": [ { "kind": "TheNewEnemyAppears" } ] }""");
+        // the second template embeds the tree itself, which is found once the first is built
+        source.Add(1, """{ "kind": "SelectorNode", "childConditions": [ { "kind": "AITemplate", "TemplateID": 9 }, { "kind": "AITemplate", "TemplateID": 1 } ] }""");
+        var ai = new SpaceshipAi(1, "AI 1", new AITreeLoader(source));
+        int before = ShipAddedListeners();
+        // each switch to the mode tries the load again
+        for (int i = 0; i < 3; i++) Assert.Throws<AITreeException>(() => ai.LoadAI());
+        Assert.Equal(before, ShipAddedListeners());
+    }
+
+    [Fact]
+    public void A_source_refused_after_a_listening_node_leaves_no_listener()
+    {
+        int before = ShipAddedListeners();
+        Assert.Throws<AITreeException>(() => AITreeJson.Read(
+            """{ "id": 1, "root": { "kind": "SequenceNode", "childConditions": [ { "kind": "TheNewEnemyAppears" }, { "kind": "Nope" } ] } }""", "s"));
+        Assert.Equal(before, ShipAddedListeners());
+    }
+
+    // the bus has no count of its own; a node that is never handed out can only be seen there
+    private static int ShipAddedListeners()
+    {
+        var listeners = (Dictionary<string, Delegate>)typeof(EventBus)
+            .GetField("listeners", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(EventBus.Default)!;
+        return listeners.TryGetValue(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT, out Delegate? d) ? d.GetInvocationList().Length : 0;
+    }
+
+    [Fact]
     public void TheNewEnemyAppears_passes_once_per_joining_ship_of_another_side()
     {
         var node = new TheNewEnemyAppears();

@@ -98,6 +98,8 @@ public class TreeFileTests : EngineTest
         { "too deep", Chain(65), "deeper than 64" },
         { "references multiplying the nodes", Doubling(30), "more than 4096 nodes when each is counted once per reference" },
         { "oversized", [.. Valid(), .. new byte[AITreeFormat.MaxFileBytes]], "more than the limit" },
+        { "infinite float", new Raw(1).Node("MoveToPoint", Raw.Member("a", MemberType.Float, w => w.WriteSingle(float.PositiveInfinity))).End(), "member 'a' is not a finite number" },
+        { "float not a number", new Raw(1).Node("DelayParallelNode", Raw.Member("time", MemberType.Float, w => w.WriteSingle(float.NaN))).End(), "member 'time' is not a finite number" },
         { "text too long", new Raw(1).Node("DebugAI", Raw.Member("name", MemberType.Text, w => w.WriteString(new string('x', 1025)))).End(), "longer than 1024" },
     };
 
@@ -859,6 +861,9 @@ public class TreeFileTests : EngineTest
         Assert.Contains("'id'", Assert.Throws<AITreeException>(() => AITreeJson.Read("""{ "root": { "kind": "Guard" } }""", "s")).Message);
         Assert.StartsWith("s: ", Assert.Throws<AITreeException>(() => AITreeJson.Read("""{ "id": 1, "id": 2, "root": { "kind": "Guard" } }""", "s")).Message);
         Assert.StartsWith("s: ", Assert.Throws<AITreeException>(() => AITreeJson.Read("""{ "id": 1, "root": { "kind": "Guard", "kind": "Nope" } }""", "s")).Message);
+        // beyond a float's range the number would be written as infinity, and a ship moving to it stands frozen
+        Assert.Contains("root.a must be a number between", Assert.Throws<AITreeException>(() => AITreeJson.Read("""{ "id": 1, "root": { "kind": "MoveToPoint", "a": 1e40 } }""", "s")).Message);
+        Assert.Contains("root.time must be a number between", Assert.Throws<AITreeException>(() => AITreeJson.Read("""{ "id": 1, "root": { "kind": "DelayParallelNode", "time": -1e39 } }""", "s")).Message);
         var (_, root) = AITreeJson.Read("""{ "id": 1, "root": { "kind": "SelectTarget", "camp": "Enemy", "selectTypes": ["frigate", 13] } }""", "s");
         Assert.Equal([SelectTarget.SelectType.frigate, SelectTarget.SelectType.minLife], ((SelectTarget)root).selectTypes);
     }

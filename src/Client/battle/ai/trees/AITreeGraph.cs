@@ -122,7 +122,8 @@ public static class AITreeGraph
         }
         catch
         {
-            Dispose(nodes);
+            // the trees embedded before the failure go too: nothing else will ever stop their listeners
+            Dispose(nodes.Concat(nodes.OfType<AITemplate>().Where(t => t.mynode != null).SelectMany(t => Walk(t.mynode!, intoShared: false))));
             throw;
         }
         return nodes[doc.Root];

@@ -44,15 +44,26 @@ public static class AITreeJson
         }
         if (top is not JsonObject tree) throw new AITreeException($"{source}: the tree must be a JSON object");
         int id = tree["id"] is JsonValue v && v.TryGetValue(out int i) && i > 0 ? i : throw new AITreeException($"{source}: 'id' must be a positive integer");
-        return (id, Node(tree["root"], source, "root"));
+        var made = new List<AINode>();
+        try
+        {
+            return (id, Node(tree["root"], source, "root", made));
+        }
+        catch (AITreeException)
+        {
+            // the nodes made before the fault would go on listening to battle events
+            AITreeGraph.Dispose(made);
+            throw;
+        }
     }
 
-    private static AINode Node(JsonNode? json, string source, string path)
+    private static AINode Node(JsonNode? json, string source, string path, List<AINode> made)
     {
         if (json is not JsonObject obj) throw new AITreeException($"{source}: {path} must be a node object");
         string kindName = obj["kind"] is JsonValue k && k.TryGetValue(out string? s) ? s : throw new AITreeException($"{source}: {path} has no 'kind'");
         NodeKind kind = AINodeKinds.Find(kindName) ?? throw new AITreeException($"{source}: {path} is of the unknown kind '{kindName}'");
         AINode node = kind.Create();
+        made.Add(node);
         foreach ((string name, JsonNode? value) in obj)
         {
             if (name == "kind") continue;
@@ -61,11 +72,11 @@ public static class AITreeJson
             member.Set(node, member.Type switch
             {
                 MemberType.Int => Int(value, member.ValueType!, source, at),
-                MemberType.Float => Scalar<float>(value, source, at, "a number"),
+                MemberType.Float => Float(value, source, at),
                 MemberType.Bool => Scalar<bool>(value, source, at, "true or false"),
                 MemberType.Text => Scalar<string>(value, source, at, "a text"),
-                MemberType.Node => value == null ? null : Node(value, source, at),
-                MemberType.NodeList => Items(value, source, at).Select((item, n) => Node(item, source, $"{at}[{n}]")).ToList(),
+                MemberType.Node => value == null ? null : Node(value, source, at, made),
+                MemberType.NodeList => Items(value, source, at).Select((item, n) => Node(item, source, $"{at}[{n}]", made)).ToList(),
                 MemberType.IntArray => Items(value, source, at).Select((item, n) => Int(item, member.ValueType!.GetElementType()!, source, $"{at}[{n}]")).ToArray(),
                 _ => value == null ? null : throw new AITreeException($"{source}: {at} refers to live battle state and must be null"),
             });
@@ -81,6 +92,13 @@ public static class AITreeJson
             return Convert.ToInt32(e);
         string expected = type.IsEnum ? $"an integer or one of {string.Join(", ", Enum.GetNames(type))}" : "an integer";
         throw new AITreeException($"{source}: {at} must be {expected}");
+    }
+
+    /// <summary>A number a float holds: a larger one would be written as infinity, on which a ship's motion fails.</summary>
+    private static float Float(JsonNode? value, string source, string at)
+    {
+        float f = Scalar<float>(value, source, at, "a number");
+        return float.IsFinite(f) ? f : throw new AITreeException($"{source}: {at} must be a number between -3.4e38 and 3.4e38");
     }
 
     private static T Scalar<T>(JsonNode? value, string source, string at, string expected) =>

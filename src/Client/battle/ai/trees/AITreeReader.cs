@@ -89,7 +89,9 @@ public static class AITreeReader
         switch (type)
         {
             case MemberType.Int or MemberType.Node: return r.ReadInt32();
-            case MemberType.Float: return r.ReadSingle();
+            case MemberType.Float:
+                float f = r.ReadSingle();
+                return float.IsFinite(f) ? f : throw new DataFormatException($"{source}: node {index} member '{name}' is not a finite number");
             case MemberType.Bool:
                 byte b = r.ReadByte();
                 return b <= 1 ? b == 1 : throw new DataFormatException($"{source}: node {index} member '{name}' has the bool value {b}");
