@@ -159,7 +159,9 @@ public sealed partial class ContentSetTests : IDisposable
         var reports = new List<(float progress, bool done, int count)>();
         Assert.True(ResourceMgr.Instance.LoadSpritesAsync("artresources/hull.png", (p, d, r) => reports.Add((p, d, r?.Length ?? 0))));
         _world.FramesUntil(() => reports.Any(r => r.done));
-        Assert.All(reports.Where(r => !r.done), r => Assert.True(r.progress <= 0.9f));
+        // the texture's part runs to 0.9, its sprites' part (when it takes frames) the rest
+        Assert.All(reports.Where(r => !r.done), r => Assert.True(r.progress < 1f));
+        Assert.Equal(reports.Select(r => r.progress).Order(), reports.Select(r => r.progress));
         Assert.Equal((true, 2), (reports[^1].done, reports[^1].count));
         Assert.Equal(2, _world.RefOf("tex.ab"));
     }
