@@ -46,6 +46,33 @@ public class AssetLoaderTests
         Assert.Equal(0, world.Loader.FindAssetInfo("b.ab")!.UsingCnt);
     }
 
+    /// <summary>
+    /// A requester whose callback throws (a screen's handler failing on the asset): the error is logged once, the
+    /// request merged into the same asset load still gets its answer, and the load ends: it is not answered
+    /// again every frame, each answer taking one more reference on the bundle.
+    /// </summary>
+    [Fact]
+    public void A_load_callback_that_throws_is_answered_once_and_the_merged_request_still_hears()
+    {
+        using var world = WorkedCase();
+        int thrower = 0, other = 0;
+        using var log = new LogCapture();
+        Assert.True(world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, done, o) =>
+        {
+            if (!done)
+                return;
+            thrower++;
+            throw new InvalidOperationException("handler failed");
+        }));
+        Assert.True(world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, done, o) => { if (done) other++; }));
+        world.Frames(10);
+        Assert.Equal((1, 1), (thrower, other));
+        Assert.Single(log.Lines, l => l.text.Contains("handler failed"));
+        Assert.Equal((2, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+        Assert.Equal(0, AsyncOperationMgr.Instance.Count);
+        Assert.Equal(0, world.Loader.FindAssetInfo("b.ab")!.UsingCnt);
+    }
+
     [Fact]
     public void Releasing_the_bundle_gives_its_dependency_references_back()
     {
