@@ -73,6 +73,28 @@ public class AssetLoaderTests
         Assert.Equal(0, world.Loader.FindAssetInfo("b.ab")!.UsingCnt);
     }
 
+    /// <summary>
+    /// Two requesters wait on one bundle's open (a preload and a scene); the first one's end callback throws: the
+    /// error is logged and the other is still answered, rather than left waiting for ever.
+    /// </summary>
+    [Fact]
+    public void A_requester_that_throws_when_the_bundle_opens_does_not_keep_the_others_waiting()
+    {
+        using var world = WorkedCase();
+        int thrower = 0, other = 0;
+        using var log = new LogCapture();
+        Assert.True(world.Loader.PreloadAllType("b.ab", typeof(Object), () =>
+        {
+            thrower++;
+            throw new InvalidOperationException("handler failed");
+        }));
+        Assert.True(world.Loader.PreloadAllType("b.ab", typeof(Object), () => other++));
+        world.Frames(6);
+        Assert.Equal((1, 1), (thrower, other));
+        Assert.Single(log.Lines, l => l.text.Contains("handler failed"));
+        Assert.False(world.Loader.FindAssetInfo("b.ab")!.IsChainRoot);
+    }
+
     [Fact]
     public void Releasing_the_bundle_gives_its_dependency_references_back()
     {
