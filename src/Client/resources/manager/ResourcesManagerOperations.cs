@@ -13,6 +13,8 @@ public partial class ResourcesManager
     public const string MissingWindowText = "limit is null.";
 
     private NGUIResLoader? m_nguiLoader;
+    // each texture widget's last downloaded-image request; the entry goes with the widget
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<UITexture, object> m_netImageRequests = new();
 
     public float LuaLoadRate { get; set; }
     public float PrefabLoadRate { get; set; }
@@ -349,6 +351,10 @@ public partial class ResourcesManager
     {
         if (Component<UITexture>(go) is not { } widget)
             return;
+        // the widget shows what it was asked for last: a slower earlier download (a list row reused for
+        // another player) ends after it and is dropped
+        var request = new object();
+        m_netImageRequests.AddOrUpdate(widget, request);
         if (string.IsNullOrEmpty(imageUrl))
         {
             widget.mainTexture = null;
@@ -356,7 +362,7 @@ public partial class ResourcesManager
         }
         NetImageCache.Load(imageUrl, texture =>
         {
-            if (widget)
+            if (widget && m_netImageRequests.TryGetValue(widget, out var latest) && latest == request)
                 widget.mainTexture = texture;
         });
     }
