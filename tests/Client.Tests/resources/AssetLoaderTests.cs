@@ -46,6 +46,55 @@ public class AssetLoaderTests
         Assert.Equal(0, world.Loader.FindAssetInfo("b.ab")!.UsingCnt);
     }
 
+    /// <summary>
+    /// A requester whose callback throws (a screen's handler failing on the asset): the error is logged once, the
+    /// request merged into the same asset load still gets its answer, and the load ends: it is not answered
+    /// again every frame, each answer taking one more reference on the bundle.
+    /// </summary>
+    [Fact]
+    public void A_load_callback_that_throws_is_answered_once_and_the_merged_request_still_hears()
+    {
+        using var world = WorkedCase();
+        int thrower = 0, other = 0;
+        using var log = new LogCapture();
+        Assert.True(world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, done, o) =>
+        {
+            if (!done)
+                return;
+            thrower++;
+            throw new InvalidOperationException("handler failed");
+        }));
+        Assert.True(world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, done, o) => { if (done) other++; }));
+        world.Frames(10);
+        Assert.Equal((1, 1), (thrower, other));
+        Assert.Single(log.Lines, l => l.text.Contains("handler failed"));
+        Assert.Equal((2, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+        Assert.Equal(0, AsyncOperationMgr.Instance.Count);
+        Assert.Equal(0, world.Loader.FindAssetInfo("b.ab")!.UsingCnt);
+    }
+
+    /// <summary>
+    /// Two requesters wait on one bundle's open (a preload and a scene); the first one's end callback throws: the
+    /// error is logged and the other is still answered, rather than left waiting for ever.
+    /// </summary>
+    [Fact]
+    public void A_requester_that_throws_when_the_bundle_opens_does_not_keep_the_others_waiting()
+    {
+        using var world = WorkedCase();
+        int thrower = 0, other = 0;
+        using var log = new LogCapture();
+        Assert.True(world.Loader.PreloadAllType("b.ab", typeof(Object), () =>
+        {
+            thrower++;
+            throw new InvalidOperationException("handler failed");
+        }));
+        Assert.True(world.Loader.PreloadAllType("b.ab", typeof(Object), () => other++));
+        world.Frames(6);
+        Assert.Equal((1, 1), (thrower, other));
+        Assert.Single(log.Lines, l => l.text.Contains("handler failed"));
+        Assert.False(world.Loader.FindAssetInfo("b.ab")!.IsChainRoot);
+    }
+
     [Fact]
     public void Releasing_the_bundle_gives_its_dependency_references_back()
     {

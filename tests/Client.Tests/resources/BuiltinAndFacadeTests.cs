@@ -262,13 +262,44 @@ public sealed class BuiltinAndFacadeTests : IDisposable
         Assert.Equal(1, server.Requests);
     }
 
-    /// <summary>A loopback HTTP server: "ok" answers a text body, "img.png" a PNG, anything else 404 with an error page.</summary>
+    /// <summary>
+    /// A widget asked for an image whose download is slow, then for another one or for none (a list row reused
+    /// for another player): the slow image ends later and must not replace what the widget was asked for last.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_slow_image_does_not_replace_the_one_asked_for_after_it(bool another)
+    {
+        using var server = new Server();
+        var cached = server.Url("cached.png");
+        Directory.CreateDirectory(NetImageCache.ImageCachePath);
+        File.WriteAllBytes(NetImageCache.ImageCachePath + NetImageCache.CacheFileName(cached), Server.Png(4, 4));
+        var go = new GameObject("row");
+        var widget = go.AddComponent<Platform.Widgets.UITexture>();
+
+        ResourcesManager.Instance.SetNetUITexture(server.Url("slow.png"), go);
+        _world.FramesUntil(() => server.Requests == 1);
+        ResourcesManager.Instance.SetNetUITexture(another ? cached : "", go);
+        _world.FramesUntil(() => widget.mainTexture != null == another);
+        server.Gate.SetResult();
+        _world.FramesUntil(() => File.Exists(NetImageCache.ImageCachePath + NetImageCache.CacheFileName(server.Url("slow.png"))));
+        _world.Frames(2);
+        Assert.Equal(another ? 4 : 0, widget.mainTexture?.width ?? 0);
+    }
+
+    /// <summary>
+    /// A loopback HTTP server: "ok" answers a text body, "img.png" a PNG, "slow.png" a PNG once <see cref="Gate"/>
+    /// opens, anything else 404 with an error page.
+    /// </summary>
     private sealed class Server : IDisposable
     {
         private readonly DevServer.HttpHost _host;
         private int _requests;
 
         public int Requests => Volatile.Read(ref _requests);
+
+        public TaskCompletionSource Gate { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public Server() => _host = new DevServer.HttpHost(new(), Answer);
 
@@ -278,17 +309,20 @@ public sealed class BuiltinAndFacadeTests : IDisposable
         {
             Interlocked.Increment(ref _requests);
             var path = context.Request.Url!.AbsolutePath.TrimStart('/');
+            if (path == "slow.png")
+                await Gate.Task.WaitAsync(stop);
             byte[] body = path switch
             {
                 "ok" => "hello"u8.ToArray(),
                 "img.png" => Png(8, 4),
+                "slow.png" => Png(16, 2),
                 _ => "<html>not found</html>"u8.ToArray(),
             };
-            context.Response.StatusCode = path is "ok" or "img.png" ? 200 : 404;
+            context.Response.StatusCode = path is "ok" or "img.png" or "slow.png" ? 200 : 404;
             await context.Response.OutputStream.WriteAsync(body, stop);
         }
 
-        private static byte[] Png(int width, int height)
+        public static byte[] Png(int width, int height)
         {
             var png = new byte[33];
             new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(png, 0);

@@ -166,6 +166,22 @@ public sealed partial class ContentSetTests : IDisposable
         Assert.Equal(2, _world.RefOf("tex.ab"));
     }
 
+    /// <summary>
+    /// A requester that reads the sprites at every report (and so throws at the progress reports, which carry
+    /// none) still gets its sprites: the texture's load reference is not left behind by the failed report.
+    /// </summary>
+    [Fact]
+    public void Sprites_come_to_a_requester_that_throws_at_the_progress_reports()
+    {
+        Assert.True(LoadConfigs());
+        int sprites = -1;
+        Assert.True(ResourceMgr.Instance.LoadSpritesAsync("artresources/hull.png", (p, done, loaded) => sprites = loaded!.Length));
+        _world.FramesUntil(() => sprites >= 0);
+        _world.Frames(3);
+        Assert.Equal(2, sprites);
+        Assert.Equal(2, _world.RefOf("tex.ab"));
+    }
+
     [Fact]
     public void A_sprite_renderer_binder_keeps_the_sheet_only_when_the_sprite_is_in_it()
     {

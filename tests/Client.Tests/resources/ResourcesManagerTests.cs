@@ -243,6 +243,32 @@ public sealed class ResourcesManagerTests : IDisposable
         Assert.Equal(0, _world.RefOf("tex.ab"));
     }
 
+    /// <summary>
+    /// A widget asked for a texture whose bundle is still to open, then for one at hand or for none (a list row
+    /// reused for another item): the late texture neither replaces what was asked for last nor stays bound.
+    /// </summary>
+    [Theory]
+    [InlineData("b")]
+    [InlineData("")]
+    public void A_late_widget_texture_does_not_replace_the_one_asked_for_after_it(string then)
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("a.ab", ["artresources/a.png"]), Bundle("b.ab", ["artresources/b.png"]));
+        _world.Engine.AddBundle("a.ab", new Texture2D(4, 4) { name = "a.png" });
+        _world.Engine.AddBundle("b.ab", new Texture2D(8, 8) { name = "b.png" });
+        Assert.NotNull(_world.Loader.LoadObject("artresources/b.png", typeof(Texture2D), ResourceCacheType.rctRefAdd));
+        _world.Engine.Delay = 3;
+        var go = new GameObject("row");
+        var widget = go.AddComponent<Platform.Widgets.UITexture>();
+        Manager.SetUITexture("a", go);
+        Manager.SetUITexture(then, go);
+        _world.Frames(12);
+        Assert.Equal(then == "" ? null : "b.png", widget.mainTexture?.name);
+        Assert.Equal((0, then == "" ? 1 : 2), (_world.RefOf("a.ab"), _world.RefOf("b.ab")));
+        Manager.ClearUITexture(go);
+        Assert.Equal((0, 1), (_world.RefOf("a.ab"), _world.RefOf("b.ab")));
+    }
+
     [Fact]
     public void Render_materials_are_bound_and_copied_on_request()
     {

@@ -1,5 +1,6 @@
 using Client.Foundation;
 using Client.Resources;
+using Client.Tests.Foundation;
 using Platform.Engine;
 using static Client.Tests.Resources.ResourceWorld;
 using Object = Platform.Engine.Object;
@@ -69,6 +70,19 @@ public sealed class SpawnPoolTests : IDisposable
         _pool.FullSpawn(1);
         Assert.Equal(1, _pool.DespawnedCount);
         Assert.Equal(2, _world.RefOf("ship.ab"));
+    }
+
+    /// <summary>A negative fill count (a preload count of -1 in the effect table) is refused and changes nothing.</summary>
+    [Fact]
+    public void A_negative_full_spawn_is_refused()
+    {
+        _pool.FullSpawn(2);
+        using var log = new LogCapture();
+        _pool.FullSpawn(-1);
+        Assert.Contains(log.Lines, l => l.type == LogType.Error && l.text.Contains("-1"));
+        Assert.Equal(2, _pool.DespawnedCount);
+        Assert.Equal(3, _world.RefOf("ship.ab"));
+        Assert.NotNull(_pool.Spawn(false, true, null));
     }
 
     [Fact]

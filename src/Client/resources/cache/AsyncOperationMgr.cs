@@ -68,7 +68,33 @@ public class AsyncOperationMgr : Singleton<AsyncOperationMgr>
         public void Process()
         {
             if (opt != null)
-                onProcess?.Invoke(opt);
+                Call(opt);
+        }
+
+        // each requester hears on its own: one that throws is logged and neither keeps the others from
+        // their answer nor the finished operation from leaving (it would be answered again every frame)
+        internal void Call(IAsyncOp op)
+        {
+            var callbacks = onProcess;
+            if (callbacks == null)
+                return;
+            if (callbacks.HasSingleTarget)
+                CallOne(callbacks, op);
+            else
+                foreach (var callback in callbacks.GetInvocationList())
+                    CallOne((Action<IAsyncOp>)callback, op);
+        }
+
+        private static void CallOne(Action<IAsyncOp> callback, IAsyncOp op)
+        {
+            try
+            {
+                callback(op);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
         }
     }
 
@@ -159,16 +185,7 @@ public class AsyncOperationMgr : Singleton<AsyncOperationMgr>
         foreach (var (opt, timer) in running)
         {
             if (opt is IAssetRequest request && GetAsyncOptionTimerOprItem(timer) is { } item && item != m_Processing)
-            {
-                try
-                {
-                    item.onProcess?.Invoke(request.isDone ? request : new GivenUpRequest(request));
-                }
-                catch (Exception e)
-                {
-                    Debug.LogError($"a load given up failed in its callback: {e.GetType().Name}: {e.Message}");
-                }
-            }
+                item.Call(request.isDone ? request : new GivenUpRequest(request));
         }
         foreach (var (opt, timer) in running)
         {

@@ -1,4 +1,5 @@
 using Client.Foundation;
+using Debug = Platform.Engine.Debug;
 using ITimer = Client.Foundation.ITimer;
 using Object = Platform.Engine.Object;
 using Timer = Client.Foundation.Timer;
@@ -255,7 +256,25 @@ public class AssetInfo
             CloseOpenedByChain();
         ClearTaskData();
         // the chain is over before its requesters hear: one asking again from its callback starts a chain of its own
-        end?.Invoke(ok);
+        AnswerEach(end, ok);
+    }
+
+    // each requester hears on its own: one whose callback throws is logged and does not keep the others waiting
+    private static void AnswerEach(Action<bool>? end, bool ok)
+    {
+        if (end == null)
+            return;
+        foreach (var requester in end.GetInvocationList())
+        {
+            try
+            {
+                ((Action<bool>)requester)(ok);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
     }
 
     // A failed chain gives back the bundles it opened, so none stays open without its dependencies
@@ -330,7 +349,7 @@ public class AssetInfo
         if (end == null)
             return;
         var answer = TimerMgr.Instance.CreateTimer(true, 0, true, false);
-        answer.AddListener((_, _) => end(false));
+        answer.AddListener((_, _) => AnswerEach(end, false));
     }
 
     private void ForgetOpenTask(ITask task)

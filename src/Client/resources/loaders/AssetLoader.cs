@@ -653,8 +653,15 @@ public class AssetLoader : IResourceLoader
                 onProcess?.Invoke(progress, true, null);
             else
             {
-                onProcess?.Invoke(progress * 0.9f, false, null);
-                LoadSpritesAfterTexture(fileName, texture, priority, onProcess);
+                // a requester failing at this report still gets its sprites, and the texture's reference goes
+                try
+                {
+                    onProcess?.Invoke(progress * 0.9f, false, null);
+                }
+                finally
+                {
+                    LoadSpritesAfterTexture(fileName, texture, priority, onProcess);
+                }
             }
         });
 

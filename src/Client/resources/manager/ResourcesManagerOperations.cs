@@ -13,6 +13,8 @@ public partial class ResourcesManager
     public const string MissingWindowText = "limit is null.";
 
     private NGUIResLoader? m_nguiLoader;
+    // each texture widget's last request for what it shows; the entry goes with the widget
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<UITexture, object> m_widgetRequests = new();
 
     public float LuaLoadRate { get; set; }
     public float PrefabLoadRate { get; set; }
@@ -206,10 +208,16 @@ public partial class ResourcesManager
             ClearUITexture(go);
             return;
         }
+        var request = NewWidgetRequest(widget);
         LoadOriginal(AssetType.AT_Texture, fileName, (asset, _) =>
         {
             if (asset is not Texture2D texture)
                 return;
+            if (!IsLatestWidgetRequest(widget, request))
+            {
+                ResourceMgr.Instance.DestroyObject(texture, false);
+                return;
+            }
             SetResources(widget, texture, AssetType.AT_Texture);
             if (widget)
                 widget.mainTexture = texture;
@@ -220,9 +228,22 @@ public partial class ResourcesManager
     {
         if (Component<UITexture>(go) is not { } widget)
             return;
+        NewWidgetRequest(widget);
         ClearResources(widget, AssetType.AT_Texture);
         widget.mainTexture = null;
     }
+
+    // A widget shows what it was asked for last: a load or download asked for earlier that ends later (a list
+    // row reused for another item) is dropped.
+    private object NewWidgetRequest(UITexture widget)
+    {
+        var request = new object();
+        m_widgetRequests.AddOrUpdate(widget, request);
+        return request;
+    }
+
+    private bool IsLatestWidgetRequest(UITexture widget, object request) =>
+        m_widgetRequests.TryGetValue(widget, out var latest) && latest == request;
 
     public void SetUIMaterial(string fileName, GameObject? go)
     {
@@ -349,6 +370,7 @@ public partial class ResourcesManager
     {
         if (Component<UITexture>(go) is not { } widget)
             return;
+        var request = NewWidgetRequest(widget);
         if (string.IsNullOrEmpty(imageUrl))
         {
             widget.mainTexture = null;
@@ -356,7 +378,7 @@ public partial class ResourcesManager
         }
         NetImageCache.Load(imageUrl, texture =>
         {
-            if (widget)
+            if (widget && IsLatestWidgetRequest(widget, request))
                 widget.mainTexture = texture;
         });
     }

@@ -112,6 +112,11 @@ public class SpawnPool : ISpawnPool
     {
         if (!m_origin)
             return;
+        if (maxCount < 0)
+        {
+            Debug.LogError($"pool {m_name}: a fill to {maxCount} instances is refused");
+            return;
+        }
         m_maxCount = maxCount;
         if (m_despawned.Count > maxCount)
         {
