@@ -212,6 +212,17 @@ public sealed class LuaState : IDisposable
         m_state.SetTop(top);
     }
 
+    /// <summary>The bytes of a text field of the table as the script holds them (metamethods aside); null when the field holds no text.</summary>
+    public byte[]? GetBytes(LuaTable table, string key)
+    {
+        int top = m_state.GetTop();
+        m_lua.Push(table);
+        m_state.PushString(key);
+        byte[]? bytes = m_state.RawGet(-2) == LuaType.String ? m_state.ToBuffer(-1, false) : null;
+        m_state.SetTop(top);
+        return bytes;
+    }
+
     /// <summary>
     /// The bytes as a value that scripts receive as a Lua string of exactly those bytes, when a native method
     /// returns it (a plain byte array would reach them as an opaque object). The value is a registry reference

@@ -379,6 +379,26 @@ public class LuaBridgeTests : ShellTest
         Assert.Equal(progress, echoed[1]);
     }
 
+    // a bytes field (a chat's voice) goes out with the script's bytes as they are, none of them UTF-8
+    [Fact]
+    public void ProtobufSendsABytesFieldByteForByte()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        byte[] voice = [0, 0xFF, 0x80, 0xC3, 0x41];
+        byte[] chat = Proto_JavaNet.MessageRegistry.Encode(new Proto_JavaNet.C2SGroupChat { type = 1, chatData = "语音", voiceData = voice });
+        Lua.DoString("""
+            local pb = require('protobuf')
+            function Send() return pb.encode('C2SGroupChat', { type = 1, chatData = '语音', voiceData = '\0\255\128\195A' }) end
+            function Echo(b) return pb.encode('C2SGroupChat', pb.decode('C2SGroupChat', b)) end
+            """);
+        Assert.Equal(chat, Lua.CallFunction("Send", null)?[0]);
+        Assert.Equal(chat, Lua.CallFunction("Echo", new object?[] { chat })?[0]);
+        Assert.Null(Lua.DoString("return require('protobuf').encode('C2SGroupChat', { voiceData = 5 })"));
+        Assert.Contains(log.Texts, t => t.Contains("field 'voiceData' of C2SGroupChat: a text is wanted, not a number"));
+    }
+
     // a value of the wrong kind for its field is refused by name, never sent as some other value
     [Theory]
     [InlineData("MArea", "{ id = 1.5 }", "field 'id' of MArea")]

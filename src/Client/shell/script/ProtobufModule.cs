@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Reflection;
+using System.Text;
 using NLua;
 using Platform.Scripting;
 using Proto_JavaNet;
@@ -81,7 +82,7 @@ public sealed class ProtobufModule
         }
     }
 
-    private static object FromTable(Type type, LuaTable table)
+    private object FromTable(Type type, LuaTable table)
     {
         object message = Activator.CreateInstance(type)!;
         foreach (PropertyInfo field in Fields(type))
@@ -90,6 +91,8 @@ public sealed class ProtobufModule
             if (value == null) continue;
             try
             {
+                // a Lua string read as a text loses every byte that is not UTF-8
+                if (field.PropertyType == typeof(byte[]) && value is string text) value = m_state.GetBytes(table, field.Name) ?? Encoding.UTF8.GetBytes(text);
                 SetField(message, field, value);
             }
             catch (Exception e) when (e is ArgumentException or FormatException or InvalidCastException or OverflowException)
@@ -101,7 +104,7 @@ public sealed class ProtobufModule
         return message;
     }
 
-    private static void SetField(object message, PropertyInfo field, object value)
+    private void SetField(object message, PropertyInfo field, object value)
     {
         if (field.CanWrite)
         {
@@ -116,9 +119,10 @@ public sealed class ProtobufModule
 
     // a value of another kind is refused rather than sent as whatever the conversion makes of it (a table's
     // name as a text, a fraction rounded)
-    private static object? FromLua(Type type, object value)
+    private object? FromLua(Type type, object value)
     {
         Type target = Nullable.GetUnderlyingType(type) ?? type;
+        if (target == typeof(byte[])) return value as byte[] ?? throw Wanted("text", value);
         if (typeof(IExtensible).IsAssignableFrom(target)) return value is LuaTable table ? FromTable(target, table) : throw Wanted("table", value);
         if (value is not (string or long or double or bool))
             throw Wanted(target == typeof(string) ? "text" : target == typeof(bool) ? "boolean" : "number", value);
