@@ -99,6 +99,21 @@ public class FleetDeploymentTests
     }
 
     [Fact]
+    public void A_definition_numbered_from_one_keeps_every_mission_in_the_order_of_its_numbers()
+    {
+        // as a script's table numbers them, added last first
+        var def = new MissionDef();
+        foreach ((int index, int id) in new[] { (2, FM_Escape.Id), (1, FM_ResistAttack.Id) })
+        {
+            def.AddMission(index);
+            def.GetMission(index)!.id = id;
+        }
+        var sequence = (FM_Sequence)FightMissionGen.Convert(def);
+        Assert.Equal(new[] { "FM_ResistAttack", "FM_Escape" }, sequence.missions.Select(m => m.GetType().Name));
+        Assert.True(((FM_Escape)sequence.missions[1]).m_jump, "the last mission's escape jumps");
+    }
+
+    [Fact]
     public void An_id_of_zero_is_stored_as_one()
     {
         MissionDef def = Definition(0);

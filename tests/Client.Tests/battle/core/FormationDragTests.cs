@@ -94,8 +94,11 @@ public class FormationDragTests : IDisposable
         UICamera.currentScheme = UICamera.ControlScheme.Mouse;
     }
 
-    /// <summary>A drag from the move button whose finger travels the given distance over the ground; the ship follows it.</summary>
-    private void DragUiBy(Vector3 travel)
+    /// <summary>
+    /// A drag from the move button whose finger travels the given distance over the ground; the ship follows it.
+    /// <paramref name="whileHeld"/> runs once the finger has arrived, before it is lifted.
+    /// </summary>
+    private void DragUiBy(Vector3 travel, Action? whileHeld = null)
     {
         Vector3 start = Selection.CalculateRayY(m_camera.ScreenPointToRay(UiPoint), -20f);
         Vector3 end = m_camera.WorldToScreenPoint(start + travel);
@@ -106,10 +109,13 @@ public class FormationDragTests : IDisposable
             frames.Add(new InputFrame().Touch(1, at.x, at.y));
         }
         for (int i = 0; i < 3; i++) frames.Add(new InputFrame().Touch(1, end.x, end.y));
+        int held = frames.Count - 1;
         frames.Add(new InputFrame());
         frames.Add(new InputFrame());
         m_statics.Backend.Script([.. frames]);
-        m_statics.Frames(frames.Count);
+        m_statics.Frames(held);
+        whileHeld?.Invoke();
+        m_statics.Frames(frames.Count - held);
     }
 
     [Fact]
@@ -120,6 +126,25 @@ public class FormationDragTests : IDisposable
         DragUiBy(m_ships[1].transform.position - origin);
 
         Assert.Equal(origin, moved.transform.position);
+        Assert.Empty(m_factory.Last.Synced);
+    }
+
+    [Fact]
+    public void A_ship_held_on_another_when_the_fight_begins_goes_back_to_where_its_drag_began()
+    {
+        Core moved = m_ships[0];
+        Vector3 origin = moved.transform.position;
+        DragUiBy(m_ships[1].transform.position - origin, () =>
+        {
+            Assert.True(m_session.m_goBackCache, "the ship is held on the other");
+            GameProxy.Instance.UIReqeustBeginGame();
+            Assert.True(m_session.IsInState(GameState.Playing));
+            Assert.Equal(origin, moved.transform.position);
+        });
+
+        // the lift in the fight leaves it there, fighting
+        Assert.True(Vector3.Distance(origin, moved.transform.position) < 5f, $"{moved.transform.position}");
+        Assert.False(m_session.m_goBackCache);
         Assert.Empty(m_factory.Last.Synced);
     }
 

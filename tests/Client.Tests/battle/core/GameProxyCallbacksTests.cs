@@ -355,17 +355,35 @@ public class GameProxyCallbacksTests
     }
 
     [Theory]
-    [InlineData(true, 0f, 0f)]
-    [InlineData(true, 1f, 1f)]
-    [InlineData(false, 0f, 1f)]
-    public void A_restored_connection_keeps_a_paused_tutorial_paused(bool guide, float before, float after)
+    [InlineData(true, 0f, 0f, 1)]
+    [InlineData(true, 1f, 1f, 1)]
+    [InlineData(false, 0f, 1f, 1)]
+    // a link that breaks again before the relogin completes finds the clock frozen by the first break
+    [InlineData(true, 1f, 1f, 2)]
+    [InlineData(true, 0f, 0f, 2)]
+    public void A_restored_connection_keeps_a_paused_tutorial_paused(bool guide, float before, float after, int breaks)
     {
         using var battle = new Battle(BattleState.PVE, d => d.isGuide = guide);
         FightTime.timeScale = before;
-        EventBus.Default.Broadcast(NetworkDefine.BATTLE_BROKENCONNECT);
+        for (int i = 0; i < breaks; i++) EventBus.Default.Broadcast(NetworkDefine.BATTLE_BROKENCONNECT);
         Assert.Equal(0f, FightTime.timeScale);
         EventBus.Default.Broadcast(NetworkDefine.BATTLE_RECONNECT);
         Assert.Equal(after, FightTime.timeScale);
         Assert.Equal(new[] { "RequestReconnect" }, battle.Calls);
+    }
+
+    [Fact]
+    public void A_break_left_without_its_reconnect_does_not_hold_the_next_battles_clock()
+    {
+        using (new Battle(BattleState.PVE, d => d.isGuide = true))
+        {
+            FightTime.timeScale = 0f;
+            EventBus.Default.Broadcast(NetworkDefine.BATTLE_BROKENCONNECT);
+        }
+        using var next = new Battle(BattleState.PVE, d => d.isGuide = true);
+        FightTime.timeScale = 1f;
+        EventBus.Default.Broadcast(NetworkDefine.BATTLE_BROKENCONNECT);
+        EventBus.Default.Broadcast(NetworkDefine.BATTLE_RECONNECT);
+        Assert.Equal(1f, FightTime.timeScale);
     }
 }

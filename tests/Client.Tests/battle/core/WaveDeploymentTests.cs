@@ -61,6 +61,38 @@ public class WaveDeploymentTests
     }
 
     [Fact]
+    public void A_boss_wave_announced_in_the_last_seconds_does_not_come_once_the_battle_is_over()
+    {
+        using var statics = new ShipScope();
+        var warnings = new List<bool>();
+        GameManager session = new BattleBuilder()
+            .Field(2000, 100, 1000)
+            .Times(1, 3)
+            .Own(ShipRig.Record(1, 1000, ShipRig.Gun()))
+            .With(c =>
+            {
+                Wave(c, 0, 11).m_spDatas[0].position = new Vector3(900f, 0f, 0f);
+                // due a second into the fight: its warning outlasts the fight's three seconds
+                WaveData boss = Wave(c, 3012, 13);
+                boss.playingTime = 1;
+                boss.overNumber = -1;
+                boss.waveLessCount = -1;
+            })
+            .Start();
+        GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_BOSS_WARN, (BattleState _, bool show) => warnings.Add(show));
+        statics.FramesUntil(() => session.IsInState(GameState.Cancel), 600);
+        Assert.Equal(3012, session.theFightData!.waveBossId);
+        Assert.False(session.isRefreshFinish, "the fight ended during the boss warning");
+
+        statics.RunFor(5f);
+        Assert.DoesNotContain(session.GetAllArmy(true), s => s.Data.uniqueId == 13);
+        Assert.Equal(1, session.theFightData.total_RivalrySpaceship_InWar);
+        Assert.DoesNotContain("FightHandle.TriggerRefreshWave(0,1)", statics.Script.Calls);
+        Assert.False(warnings[^1], "the warning is taken down");
+        Object.DestroyImmediate(session.gameObject);
+    }
+
+    [Fact]
     public void A_rival_support_group_lands_within_a_fifth_of_the_area_facing_the_centre()
     {
         using var statics = new ShipScope();

@@ -61,6 +61,13 @@ public sealed partial class BattleDeployment
             yield return new WaitForSeconds(BossWarningSeconds);
             m_announcedWave = -1;
         }
+        // a battle that ended while the wave waited (for its load or through its warning) lets no more ships in
+        if (m_session.IsInState(GameState.Cancel))
+        {
+            Proxy.NoticBossCome(false);
+            isRefreshFinish = true;
+            yield break;
+        }
         RefreshEnemyWave(wave);
         isRefreshFinish = true;
     }

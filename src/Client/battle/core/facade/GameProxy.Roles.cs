@@ -122,10 +122,15 @@ public partial class GameProxy
     // a broken and a restored battle connection
 
     private float m_oldFightScaleTime;
+    // a link that breaks again before the reconnect finds the clock frozen by the first break: the scale stays the first's
+    private bool m_clockHeldByBreak;
 
     private void onBattleBrokenConnect()
     {
-        if (m_isGaming) m_oldFightScaleTime = LogicRequestSuspendTime();
+        if (!m_isGaming) return;
+        float scale = LogicRequestSuspendTime();
+        if (!m_clockHeldByBreak) m_oldFightScaleTime = scale;
+        m_clockHeldByBreak = true;
     }
 
     private void onBattleReconnect()
@@ -146,6 +151,7 @@ public partial class GameProxy
     /// <summary>A tutorial that was paused before the break stays paused.</summary>
     private void RestoreScaleAfterReconnect()
     {
+        m_clockHeldByBreak = false;
         bool pausedGuide = m_currentData is { isGuide: true } && m_oldFightScaleTime == 0f && FightTime.timeScale == 0f;
         LogicRequestRestoreTime(pausedGuide ? 0f : 1f);
     }

@@ -177,6 +177,7 @@ public partial class GameProxy
         GameManager? closingSession = m_currentManager;
         m_currentProcesser?.OnDestory();
         m_isGaming = false;
+        m_clockHeldByBreak = false;
         m_currentData = null;
         m_currentProcesser = null;
         m_currentManager = null;

@@ -8,15 +8,18 @@ public static class FightMissionGen
 {
     public const string DestroyAllText = "消灭所有敌人";
 
-    /// <summary>Unknown ids are skipped, and so are indexes below the count that hold no mission.</summary>
+    /// <summary>
+    /// The missions in the order of their indexes, unknown ids skipped; indexes need not run from 0 without a gap (a
+    /// script's table numbers them from 1), so none is left out.
+    /// </summary>
     public static FightMission Convert(MissionDef? definition)
     {
         if (definition == null || definition.MissCount == 0) return new FM_DestroyAllEnemies { Describe = Localization.Get(DestroyAllText) };
         var built = new List<FightMission>();
-        for (int i = 0; i < definition.MissCount; i++)
+        int[] indexes = definition.m_allMission.Keys.Order().ToArray();
+        for (int i = 0; i < indexes.Length; i++)
         {
-            MissionDef.Mission? def = definition.GetMission(i);
-            if (def == null) continue;
+            MissionDef.Mission def = definition.m_allMission[indexes[i]];
             if (def.id == 0) def.id = FM_DestroyAllEnemies.Id;
             FightMission? mission = def.id switch
             {
@@ -26,7 +29,7 @@ public static class FightMissionGen
                 FM_RescueShip.Id => new FM_RescueShip(def.shipId),
                 FM_Convoy.Id => new FM_Convoy(def.shipId, FirstPoint(def), def.radius),
                 FM_Chase.Id => new FM_Chase(def.shipId, FirstPoint(def), def.radius),
-                FM_Escape.Id => new FM_Escape(i == definition.MissCount - 1, def.location, def.radius),
+                FM_Escape.Id => new FM_Escape(i == indexes.Length - 1, def.location, def.radius),
                 FM_WaveEnemiesDead.Id => new FM_WaveEnemiesDead(),
                 _ => null,
             };

@@ -130,6 +130,14 @@ public partial class GameManager
 
     public void EndPrepare()
     {
+        // a formation drag still held on another ship as the countdown ends puts the ship back where the drag began,
+        // as the drag's own end would have: the fight does not begin, nor the formation get saved, with the overlap
+        if (m_goBackCache && m_currentCoreCache is { } dragged && dragged)
+        {
+            dragged.CacheTransform.position = m_lastSelectedOriginPointCache;
+            dragged.Hightlight.FlashingOn();
+        }
+        m_goBackCache = false;
         SaveFormation();
         FightRoot.Live?.PathRenderer?.HideAll();
         m_proxy.NoticeEndPrepare();
