@@ -317,6 +317,10 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     public bool ClearBuffer(int id, int number, int index, BuffAction action, int param) =>
         ClearStacks(GetEffect(id), number, index, action, param, true);
 
+    /// <summary>Stacks of that very effect, when held: an effect taking off its own stacks leaves the others of its id alone.</summary>
+    public bool ClearBuffer(BaseEffect effect, int number, int index, BuffAction action, int param) =>
+        ClearStacks(IndexOf(effect) >= 0 ? effect : null, number, index, action, param, true);
+
     /// <summary>The server's removal, not sent back; a negative number adds stacks.</summary>
     public bool ClearBufferByServer(int id, int number, int index, BuffAction action, int param) =>
         ClearStacks(GetEffect(id), number, index, action, param, false);

@@ -253,6 +253,31 @@ public class SpecialEffectTests
     }
 
     [Fact]
+    public void A_war_cry_whose_releaser_died_leaves_the_war_cry_of_a_live_releaser_whole()
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship(1);
+        Core live = scope.Ship(2, TagUtility.Rivalry);
+        Core dying = scope.Ship(3, TagUtility.Rivalry);
+        BufferTrigger holder = BuffScope.Holder(ship);
+        // one buff of two devices: each releaser's war cry is an effect of its own
+        BufferData fromLive = BuffScope.Buff(BufferType.WarCry, 1, 1, maxNum: 5);
+        fromLive.deviceTemplateID = 100;
+        BufferData fromDying = BuffScope.Buff(BufferType.WarCry, 1, 1, maxNum: 5);
+        fromDying.deviceTemplateID = 200;
+        holder.ApplyBufferByServer(live, ship, fromLive, 3, -1, BuffAction.Normal, -1);
+        holder.ApplyBufferByServer(dying, ship, fromDying, 1, -1, BuffAction.Normal, -1);
+
+        dying.m_isDead = true;
+        scope.Frames(3);
+        BaseEffect kept = Assert.Single(holder.Effects);
+        Assert.Same(live, kept.releaseCore);
+        Assert.Equal(3, kept.AddtionCount);
+        Assert.True(ship.Properties.isWarCry);
+        Assert.Same(live, ship.GetTarget());
+    }
+
+    [Fact]
     public void Collect_fire_turns_every_live_non_neutral_enemy_on_the_host()
     {
         using var scope = new BuffScope();
