@@ -414,6 +414,14 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     ITalentEffect? ITalentBuffHolder.GetEffect(int buffId) => GetEffect(buffId);
 
+    /// <summary>An applied effect of that effect's kind other than itself: one of another releaser or device.</summary>
+    internal BaseEffect? OtherApplied(BaseEffect effect)
+    {
+        foreach (BaseEffect other in m_effects)
+            if (other != effect && other.bufferType == effect.bufferType && other.isValid) return other;
+        return null;
+    }
+
     public BaseEffect? IsExitsEffect(int id) => GetEffect(id);
 
     public bool IsExits(BufferType type) => GetEffectIndex(type) >= 0;

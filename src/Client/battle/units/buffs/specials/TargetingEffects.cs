@@ -33,18 +33,10 @@ public sealed class WarCry : BaseEffect
 
     protected override void onUpdateContent() => SetTarget();
 
+    // another releaser's war cry still applied on the host keeps holding it
     protected override void onDisableContent()
     {
-        if (m_hostSpacehisp is { } host) host.Properties.isWarCry = HeldByAnother(host);
-    }
-
-    // another releaser's war cry still applied on the host keeps holding it
-    private bool HeldByAnother(Core host)
-    {
-        if (host.GetComponent<BufferTrigger>() is not { } holder) return false;
-        foreach (BaseEffect other in holder.Effects)
-            if (other != this && other is WarCry && other.isValid) return true;
-        return false;
+        if (m_hostSpacehisp is { } host) host.Properties.isWarCry = host.GetComponent<BufferTrigger>()?.OtherApplied(this) != null;
     }
 
     public void SetTarget()
