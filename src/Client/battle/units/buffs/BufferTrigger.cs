@@ -196,8 +196,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
                 Resisted(targetCore);
                 continue;
             }
-            BaseEffect? existing = GetEffect(buff.id);
-            if (existing != null && IsSameEffect(existing, buff)) Stack(existing, action, true);
+            BaseEffect? existing = FindSameEffect(buff);
+            if (existing != null) Stack(existing, action, true);
             else CreateEffect(releaseGo, targetCore, buff, playerId, 1, -1, action, -1, true);
         }
         CalcVisualizationCount();
@@ -242,8 +242,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     private void ApplyOne(ShipCore? releaseCore, Component? targetCore, BufferData buffData, int number, int index, BuffAction action, int param, bool isSend)
     {
-        BaseEffect? existing = GetEffect(buffData.id);
-        if (existing != null && IsSameEffect(existing, buffData)) Stack(existing, action, isSend);
+        BaseEffect? existing = FindSameEffect(buffData);
+        if (existing != null) Stack(existing, action, isSend);
         else CreateEffect(releaseCore, targetCore, buffData, releaseCore?.PlayerID ?? 0, number, index, action, param, isSend);
         CalcVisualizationCount();
     }
