@@ -196,8 +196,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
                 Resisted(targetCore);
                 continue;
             }
-            BaseEffect? existing = GetEffect(buff.id);
-            if (existing != null && IsSameEffect(existing, buff)) Stack(existing, action, true);
+            BaseEffect? existing = FindSameEffect(buff);
+            if (existing != null) Stack(existing, action, true);
             else CreateEffect(releaseGo, targetCore, buff, playerId, 1, -1, action, -1, true);
         }
         CalcVisualizationCount();
@@ -242,8 +242,8 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     private void ApplyOne(ShipCore? releaseCore, Component? targetCore, BufferData buffData, int number, int index, BuffAction action, int param, bool isSend)
     {
-        BaseEffect? existing = GetEffect(buffData.id);
-        if (existing != null && IsSameEffect(existing, buffData)) Stack(existing, action, isSend);
+        BaseEffect? existing = FindSameEffect(buffData);
+        if (existing != null) Stack(existing, action, isSend);
         else CreateEffect(releaseCore, targetCore, buffData, releaseCore?.PlayerID ?? 0, number, index, action, param, isSend);
         CalcVisualizationCount();
     }
@@ -316,6 +316,10 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     public bool ClearBuffer(int id, int number, int index, BuffAction action, int param) =>
         ClearStacks(GetEffect(id), number, index, action, param, true);
+
+    /// <summary>Stacks of that very effect, when held: an effect taking off its own stacks leaves the others of its id alone.</summary>
+    public bool ClearBuffer(BaseEffect effect, int number, int index, BuffAction action, int param) =>
+        ClearStacks(IndexOf(effect) >= 0 ? effect : null, number, index, action, param, true);
 
     /// <summary>The server's removal, not sent back; a negative number adds stacks.</summary>
     public bool ClearBufferByServer(int id, int number, int index, BuffAction action, int param) =>
@@ -409,6 +413,14 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     }
 
     ITalentEffect? ITalentBuffHolder.GetEffect(int buffId) => GetEffect(buffId);
+
+    /// <summary>An applied effect of that effect's kind other than itself: one of another releaser or device.</summary>
+    internal BaseEffect? OtherApplied(BaseEffect effect)
+    {
+        foreach (BaseEffect other in m_effects)
+            if (other != effect && other.bufferType == effect.bufferType && other.isValid) return other;
+        return null;
+    }
 
     public BaseEffect? IsExitsEffect(int id) => GetEffect(id);
 

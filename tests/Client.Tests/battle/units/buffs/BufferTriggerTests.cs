@@ -80,6 +80,36 @@ public class BufferTriggerTests
         Assert.Same(holder.Effects.FirstOrDefault(e => e.id == Parse(lands).id), holder.GetEffect(Parse(lands).id));
     }
 
+    // a buff of one id from two devices, landing by a rule (list, one buff, the server) again and again: each device's
+    // landings stack on its own effect up to the limit, not as new effects behind the other device's
+    [Theory]
+    [InlineData("list")]
+    [InlineData("one")]
+    [InlineData("server")]
+    public void A_buff_of_a_second_device_stacks_on_its_own_effect_behind_the_first_devices(string road)
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        BufferData Of(long device)
+        {
+            BufferData buff = BuffScope.Buff(BufferType.AllDamageRise_percent, 9, 100000, maxNum: 2);
+            buff.deviceTemplateID = device;
+            return buff;
+        }
+        void Land(BufferData buff)
+        {
+            if (road == "list") holder.ApplyBuffer(ship, null, [buff], 1f, 0f, BuffAction.Normal);
+            else if (road == "one") holder.ApplyBuffer(null, ship, buff, 1, -1, BuffAction.Talent, -1);
+            else holder.ApplyBufferByServer(null, ship, buff, 1, -1, BuffAction.Normal, -1);
+        }
+        Land(Of(100));
+        for (int i = 0; i < 3; i++) Land(Of(200));
+
+        Assert.Equal([(100L, 1), (200L, 2)], holder.Effects.Select(e => (e.deviceId, e.AddtionCount)));
+        Assert.Equal(0.3f, ship.BufferProperties.allDamagePercent, 5);
+    }
+
     // more buffs than a byte tells apart, of one id at several values and devices, buffs and debuffs, some placed
     // mid-list by their cover group: a skill's buff stacks on the first held effect of its id, value and device, else
     // is held as a new one, after the buffs land, the debuffs go and some are cleared

@@ -253,6 +253,68 @@ public class SpecialEffectTests
     }
 
     [Fact]
+    public void A_war_cry_whose_releaser_died_leaves_the_war_cry_of_a_live_releaser_whole()
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship(1);
+        Core live = scope.Ship(2, TagUtility.Rivalry);
+        Core dying = scope.Ship(3, TagUtility.Rivalry);
+        BufferTrigger holder = BuffScope.Holder(ship);
+        // one buff of two devices: each releaser's war cry is an effect of its own
+        BufferData fromLive = BuffScope.Buff(BufferType.WarCry, 1, 1, maxNum: 5);
+        fromLive.deviceTemplateID = 100;
+        BufferData fromDying = BuffScope.Buff(BufferType.WarCry, 1, 1, maxNum: 5);
+        fromDying.deviceTemplateID = 200;
+        holder.ApplyBufferByServer(live, ship, fromLive, 3, -1, BuffAction.Normal, -1);
+        holder.ApplyBufferByServer(dying, ship, fromDying, 1, -1, BuffAction.Normal, -1);
+
+        dying.m_isDead = true;
+        scope.Frames(3);
+        BaseEffect kept = Assert.Single(holder.Effects);
+        Assert.Same(live, kept.releaseCore);
+        Assert.Equal(3, kept.AddtionCount);
+        Assert.True(ship.Properties.isWarCry);
+        Assert.Same(live, ship.GetTarget());
+    }
+
+    // a state of one kind from two devices: the one ending first leaves the state as the other alone holds it
+    [Theory]
+    [InlineData(BufferType.MuzzleFailure)]
+    [InlineData(BufferType.FreezeWeapon)]
+    [InlineData(BufferType.Invisible)]
+    [InlineData(BufferType.Confusion)]
+    [InlineData(BufferType.ImmunityNegative)]
+    [InlineData(BufferType.Invincible)]
+    [InlineData(BufferType.PoopDamageRise_percent)]
+    [InlineData(BufferType.EnhancedDamageToLessLife)]
+    [InlineData(BufferType.AverageDamageByRange)]
+    public void A_state_of_one_kind_from_two_devices_lasts_until_the_last_of_them_ends(BufferType type)
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship(1);
+        Core alone = scope.Ship(2);
+        string before = State(ship);
+        BufferData longer = BuffScope.Buff(type, 1, 200000, duration: 3f);
+        longer.deviceTemplateID = 100;
+        BufferData shorter = BuffScope.Buff(type, 1, 300000, duration: 1f);
+        shorter.deviceTemplateID = 200;
+        Apply(ship, longer);
+        Apply(ship, shorter);
+        Apply(alone, longer);
+        Assert.NotEqual(before, State(ship));
+
+        scope.Frames(8);
+        Assert.Single(BuffScope.Holder(ship).Effects);
+        Assert.Equal(State(alone), State(ship));
+        scope.Frames(12);
+        Assert.Empty(BuffScope.Holder(ship).Effects);
+        Assert.Equal(before, State(ship));
+    }
+
+    private static string State(Core ship) => FormattableString.Invariant(
+        $"{ship.Properties.isMuzzleFire} {ship.Properties.isFreezeWeapon} {ship.Properties.isHiding} {ship.Properties.isConfusion} {ship.Properties.isImmunityNegative} {ship.BufferProperties.ImmuneDeath} {ship.BufferProperties.sufferAllDamagePercent:0.###} {ship.Properties.poopDamageRise:0.###} {ship.BufferProperties.enhancedDamageToLessLife:0.###} {ship.BufferProperties.averageRange}");
+
+    [Fact]
     public void Collect_fire_turns_every_live_non_neutral_enemy_on_the_host()
     {
         using var scope = new BuffScope();

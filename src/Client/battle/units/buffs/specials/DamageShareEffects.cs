@@ -19,9 +19,11 @@ public sealed class EnhancedDamageToLessLife : BaseEffect
         if (m_hostSpacehisp != null) m_hostSpacehisp.BufferProperties.enhancedDamageToLessLife = numericPercent;
     }
 
+    // another effect of the kind still applied keeps its share
     protected override void onDisableContent()
     {
-        if (m_hostSpacehisp != null) m_hostSpacehisp.BufferProperties.enhancedDamageToLessLife = 0f;
+        if (m_hostSpacehisp is { } ship)
+            ship.BufferProperties.enhancedDamageToLessLife = ship.GetComponent<BufferTrigger>()?.OtherApplied(this)?.numericPercent ?? 0f;
     }
 
     protected override void onIntervalUpdateContent()
@@ -49,9 +51,10 @@ public sealed class AverageDamageByRange : BaseEffect
         CreateTalentEffect();
     }
 
+    // another effect of the kind still applied keeps its range
     protected override void onDisableContent()
     {
-        if (m_hostSpacehisp != null) m_hostSpacehisp.BufferProperties.averageRange = 0f;
+        if (m_hostSpacehisp is { } ship) ship.BufferProperties.averageRange = ship.GetComponent<BufferTrigger>()?.OtherApplied(this)?.numericValue ?? 0f;
     }
 
     protected override void onIntervalUpdateContent()

@@ -2,7 +2,10 @@ using Client.Battle.Game;
 
 namespace Client.Battle.Units.Buffs.Specials;
 
-/// <summary>A state flag of the host ship, set while applied and cleared on withdrawal.</summary>
+/// <summary>
+/// A state of the host ship, set while applied and cleared on withdrawal; while another effect of the kind (another
+/// releaser's or device's) is still applied, the state stays until the last of them goes.
+/// </summary>
 public abstract class ShipStateEffect : BaseEffect
 {
     protected override void onEnableContent()
@@ -12,11 +15,16 @@ public abstract class ShipStateEffect : BaseEffect
 
     protected override void onDisableContent()
     {
-        if (m_hostSpacehisp != null) Withdraw(m_hostSpacehisp, m_hostSpacehisp.Properties);
+        if (m_hostSpacehisp is not { } ship) return;
+        if (ship.GetComponent<BufferTrigger>()?.OtherApplied(this) is { } other) Keep(ship, ship.Properties, other);
+        else Withdraw(ship, ship.Properties);
     }
 
     protected abstract void Apply(Core ship, Properties p);
     protected abstract void Withdraw(Core ship, Properties p);
+
+    /// <summary>The withdrawal while <paramref name="other"/> keeps the state: only what this effect alone added goes.</summary>
+    protected virtual void Keep(Core ship, Properties p, BaseEffect other) { }
 }
 
 /// <summary>Immune to debuffs: every negative effect goes at once and later ones fail their chance test.</summary>
@@ -110,6 +118,7 @@ public sealed class PoopDamageRise_percent : ShipStateEffect
 {
     protected override void Apply(Core ship, Properties p) => p.poopDamageRise = numericPercent;
     protected override void Withdraw(Core ship, Properties p) => p.poopDamageRise = 0f;
+    protected override void Keep(Core ship, Properties p, BaseEffect other) => p.poopDamageRise = other.numericPercent;
 }
 
 /// <summary>Takes no damage and cannot die while applied.</summary>
@@ -130,6 +139,8 @@ public sealed class Invincible : ShipStateEffect
         ship.BufferProperties.sufferAllDamagePercent += AllDamage;
         (ship as IBuffShip)?.EndInvincible();
     }
+
+    protected override void Keep(Core ship, Properties p, BaseEffect other) => ship.BufferProperties.sufferAllDamagePercent += AllDamage;
 }
 
 /// <summary>Slows a skill object (a cannon shell changes its acceleration; other skills ignore it).</summary>

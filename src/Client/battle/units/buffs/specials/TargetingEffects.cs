@@ -19,7 +19,8 @@ public sealed class CollectFire : BaseEffect
 
 /// <summary>
 /// Taunted: the host cannot be controlled and keeps turning on the releaser. When the releaser is gone the buff
-/// removes its own stacks; each removal re-applies the content, so all stacks go within the same call.
+/// removes its own stacks, not those of another releaser's war cry; each removal re-applies the content, so all
+/// stacks go within the same call.
 /// </summary>
 public sealed class WarCry : BaseEffect
 {
@@ -32,9 +33,10 @@ public sealed class WarCry : BaseEffect
 
     protected override void onUpdateContent() => SetTarget();
 
+    // another releaser's war cry still applied on the host keeps holding it
     protected override void onDisableContent()
     {
-        if (m_hostSpacehisp != null) m_hostSpacehisp.Properties.isWarCry = false;
+        if (m_hostSpacehisp is { } host) host.Properties.isWarCry = host.GetComponent<BufferTrigger>()?.OtherApplied(this) != null;
     }
 
     public void SetTarget()
@@ -42,7 +44,7 @@ public sealed class WarCry : BaseEffect
         if (m_hostSpacehisp is not { } host) return;
         if (m_releaseCore == null || m_releaseCore.IsDead)
         {
-            host.GetComponent<BufferTrigger>()?.ClearBuffer(id, 1, host.Index, BuffAction.None, -1);
+            host.GetComponent<BufferTrigger>()?.ClearBuffer(this, 1, host.Index, BuffAction.None, -1);
             return;
         }
         if (host.GetAttackTarget() == m_releaseCore) return;
