@@ -215,6 +215,37 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         Assert.False(LoginRoad.AtHome);
     }
 
+    // a queue that ends in a refusal by the health rules: the queue box, which is the same box, stayed up with its place
+    // and wait, and the refusal's box was dropped, so the player never learnt why the login went nowhere
+    [Theory]
+    [InlineData(1, "您今日累计游戏时间已经超过")]
+    [InlineData(2, "您下次可登录的时间为")]
+    public void A_queued_login_check_refused_by_the_health_rules_replaces_the_queue_box_with_the_refusal(int tip, string shown)
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        ServerLink? queued = null;
+        game.On(AreaGameServer.CheckLogin, (link, _) =>
+        {
+            queued = link;
+            game.SendQueueNotice(3, 20);
+        });
+        road.Boot(true);
+        BoxMessageController? box = null;
+        Assert.True(road.RunUntil(() => (box = MessageManager.Instance?.realNameSystem) is { isOpen: true }, 30), "no queue box");
+        Assert.StartsWith("服务器当前过于拥挤", box!.labelMessgge!.text);
+
+        var refusal = new S2CCheckLogin { tip = tip, param = { "3", "8:00", "1782864000000" } };
+        queued!.SendRaw(game.Frame(queued, AreaGameServer.CheckLogin, MessageRegistry.Encode(refusal)));
+
+        Assert.True(road.RunUntil(() => box.labelMessgge.text.StartsWith("【健康系统】", StringComparison.Ordinal), 5), "the refusal stayed behind the queue box");
+        Assert.Contains(shown, box.labelMessgge.text);
+        Assert.True(box.btnOkGo!.activeSelf);
+        Assert.False(box.btnCancelGo!.activeSelf);
+        Assert.False(LoginRoad.AtHome);
+    }
+
     // a queued login's check is answered when the queue ends, however long that takes
     [Fact]
     public void A_queued_login_check_answered_after_the_limit_reaches_the_main_page()
