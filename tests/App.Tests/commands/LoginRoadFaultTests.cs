@@ -43,6 +43,32 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         Assert.False(Dialog()!.IsOpen);
     }
 
+    // player data that could not be read, then the end of the load: the main page opened without a player (no name,
+    // "Lv.0", a PVP button that did nothing); the preload now asks again after its limit
+    [Fact]
+    public void Player_data_that_cannot_be_read_is_asked_for_again_and_the_main_page_shows_the_player()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        game.On(AreaGameServer.PlayerData, (link, _) =>
+        {
+            // the next request gets the store's player
+            game.On(AreaGameServer.PlayerData, null!);
+            link.SendRaw(game.Frame(link, AreaGameServer.PlayerData, [0xFF, 0xFF, 0xFF]));
+            link.SendRaw(game.Frame(link, AreaGameServer.PlayerDataLoaded, null));
+        });
+        int Asked() => game.Received.Count(f => f.Command == AreaGameServer.PlayerData);
+        road.Boot(true);
+
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome || Asked() == 2, PreLoadMechine.PlayerDataTimeout + 30), "nothing happened");
+        Assert.False(LoginRoad.AtHome, "the main page opened without the player's data");
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second answer did not reach the main page");
+        string name = GameObject.Find("ui1001p_Main")!.transform.Find("Label_Name")!.GetComponent<UILabel>()!.text;
+        Assert.StartsWith("舰长", name);
+        Assert.True(name.Length > 2, "no name on the main page");
+    }
+
     // the update screen waits 15 s for the check's answer: one that does not decode is asked for again at once
     [Fact]
     public void A_check_reply_that_does_not_decode_is_asked_for_again_and_the_road_goes_on()
