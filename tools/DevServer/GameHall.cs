@@ -255,10 +255,10 @@ public sealed class GameHall : IDisposable
     /// <summary>"hall [open id] [client program and its arguments]": runs a hall until Enter, launching the client when one is named.</summary>
     public static int Run(string[] args)
     {
-        if (args is [var id, ..] && id.Length is < MinOpenId or > MaxOpenId)
+        // the game takes the open id, trimmed, as its account name, whose check refuses it: it would never sign in
+        if (args is [var id, ..] && id.Trim().Length is var length and (< MinOpenId or > MaxOpenId))
         {
-            // the game takes the open id as its account name, whose check refuses it: it would never sign in
-            Console.Error.WriteLine((id.Length == 0 ? "hall: the open id is empty" : $"hall: the open id '{id}' has {id.Length} characters")
+            Console.Error.WriteLine((length == 0 ? "hall: the open id is empty" : $"hall: the open id '{id}' has {length} characters")
                 + $"; the game signs in with {MinOpenId} to {MaxOpenId} (use hall [open id] [program args...])");
             return 2;
         }
