@@ -28,7 +28,12 @@ public sealed class DevServerCommandLineTests : IDisposable
     [InlineData(2, "devserver: unexpected '--bogus' (use [--key-file FILE] or hall", "--bogus")]
     [InlineData(2, "devserver: unexpected '--key-file' (use", "--key-file")]
     [InlineData(2, "devserver: unexpected '--key-file ' (use", "--key-file", "")]
-    [InlineData(2, "hall: the open id is empty", "hall", "")]
+    [InlineData(2, "hall: the open id is empty; the game signs in with 6 to 64", "hall", "")]
+    // the game's account check refuses such a name: it stood at its login with nothing to press
+    [InlineData(2, "hall: the open id 'abc' has 3 characters; the game signs in with 6 to 64", "hall", "abc")]
+    [InlineData(2, "hall: the open id '  abcd  ' has 4 characters; the game signs in with 6 to 64", "hall", "  abcd  ")]
+    [InlineData(2, "hall: the open id 'a1234567890123456789012345678901234567890123456789012345678901234' has 65 characters", "hall",
+        "a1234567890123456789012345678901234567890123456789012345678901234")]
     [InlineData(1, "hall: cannot start '/no/such/program': ", "hall", "player", "/no/such/program")]
     public void A_command_line_the_servers_cannot_follow_is_refused_in_a_line(int code, string error, params string[] args)
     {

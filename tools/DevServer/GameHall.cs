@@ -22,6 +22,9 @@ public sealed class GameHall : IDisposable
     public const int MaxMessageBytes = 64 * 1024;
     public const string PayClose = "{\"cmd\":\"pay_close\"}";
 
+    /// <summary>The lengths of account name the game's sign-in takes (UTF-16 units).</summary>
+    public const int MinOpenId = 6, MaxOpenId = 64;
+
     private const string AcceptSuffix = "258EAFA5-E914-47DA-95CA-C5AB0DC85B11";
     private const int MaxRequestBytes = 8 * 1024;
 
@@ -252,9 +255,11 @@ public sealed class GameHall : IDisposable
     /// <summary>"hall [open id] [client program and its arguments]": runs a hall until Enter, launching the client when one is named.</summary>
     public static int Run(string[] args)
     {
-        if (args is ["", ..])
+        // the game takes the open id, trimmed, as its account name, whose check refuses it: it would never sign in
+        if (args is [var id, ..] && id.Trim().Length is var length and (< MinOpenId or > MaxOpenId))
         {
-            Console.Error.WriteLine("hall: the open id is empty (use hall [open id] [program args...])");
+            Console.Error.WriteLine((length == 0 ? "hall: the open id is empty" : $"hall: the open id '{id}' has {length} characters")
+                + $"; the game signs in with {MinOpenId} to {MaxOpenId} (use hall [open id] [program args...])");
             return 2;
         }
         using var hall = new GameHall(args.Length > 0 ? args[0] : "dev-player");

@@ -1,6 +1,6 @@
 -- Messages no native handler took: the player data is decoded with the protobuf module and its load
--- rate reported; the end of the load (20027) completes it. A replay creation (60029) starts the replay
--- battle from the main page. A refused match request (6003) ends the main page's wait for a rival.
+-- rate reported; the end of the load (20027) completes it once that data is in. A replay creation (60029)
+-- starts the replay battle from the main page. A refused match request (6003) ends the main page's wait for a rival.
 local protobuf = require("protobuf")
 
 Network = { results = {} }
@@ -16,7 +16,9 @@ function Network.OnSocket(cmd, body)
     PlayerData.Set(reply.player)
     ResourcesManager.Instance.PlayerLoadRate = 0.5
   elseif cmd == PLAYER_DATA_LOADED then
-    ResourcesManager.Instance.PlayerLoadRate = 1.0
+    -- only once this load's player data is in (each request starts the rate at 0): after one that could not be
+    -- read the preload asks again, where it went on to a main page without a player
+    if ResourcesManager.Instance.PlayerLoadRate >= 0.5 then ResourcesManager.Instance.PlayerLoadRate = 1.0 end
   elseif cmd == REPLAY_BATTLE and ui1001p_Main then
     ui1001p_Main.OnReplayBattle(body)
   end

@@ -88,7 +88,8 @@ public sealed class GameServers : IDisposable
     public void AddHallPlayer(IReadOnlyList<string> commandLine)
     {
         if (!HallLaunch.IsHallStart(commandLine)) return;
-        string openId = commandLine.Last(a => a.StartsWith("id=", StringComparison.Ordinal))[3..];
+        // as the login sends it: trimmed
+        string openId = commandLine.Last(a => a.StartsWith("id=", StringComparison.Ordinal))[3..].Trim();
         Servers.Accounts.AddTestAccount(openId, GameLoginPanel.BuiltPassword(AppConst.HallPasswordWord, openId));
     }
 

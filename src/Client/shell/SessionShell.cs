@@ -22,8 +22,11 @@ public sealed class SessionShell : ISessionShell
 
     public void CommonHint(string text) => MessageManager.Instance?.CommonHint(text);
 
-    public void ShowHealthBox(string text, bool quitOnOk) =>
+    public void ShowHealthBox(string text, bool quitOnOk)
+    {
+        GameLoginCtrl.Default.EndQueue();
         MessageManager.Instance?.ShowRealNameSystem(text, Text("确定"), quitOnOk ? ShellSeams.Platform.QuitGame : null, "提示");
+    }
 
     public bool IsFromHomeOut => SceneManager.IsFromHomeOut;
 

@@ -43,6 +43,32 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         Assert.False(Dialog()!.IsOpen);
     }
 
+    // player data that could not be read, then the end of the load: the main page opened without a player (no name,
+    // "Lv.0", a PVP button that did nothing); the preload now asks again after its limit
+    [Fact]
+    public void Player_data_that_cannot_be_read_is_asked_for_again_and_the_main_page_shows_the_player()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        game.On(AreaGameServer.PlayerData, (link, _) =>
+        {
+            // the next request gets the store's player
+            game.On(AreaGameServer.PlayerData, null!);
+            link.SendRaw(game.Frame(link, AreaGameServer.PlayerData, [0xFF, 0xFF, 0xFF]));
+            link.SendRaw(game.Frame(link, AreaGameServer.PlayerDataLoaded, null));
+        });
+        int Asked() => game.Received.Count(f => f.Command == AreaGameServer.PlayerData);
+        road.Boot(true);
+
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome || Asked() == 2, PreLoadMechine.PlayerDataTimeout + 30), "nothing happened");
+        Assert.False(LoginRoad.AtHome, "the main page opened without the player's data");
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second answer did not reach the main page");
+        string name = GameObject.Find("ui1001p_Main")!.transform.Find("Label_Name")!.GetComponent<UILabel>()!.text;
+        Assert.StartsWith("舰长", name);
+        Assert.True(name.Length > 2, "no name on the main page");
+    }
+
     // the update screen waits 15 s for the check's answer: one that does not decode is asked for again at once
     [Fact]
     public void A_check_reply_that_does_not_decode_is_asked_for_again_and_the_road_goes_on()
@@ -212,6 +238,37 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         Assert.True(road.RunUntil(() => (box = MessageManager.Instance?.realNameSystem) is { isOpen: true }, 30), "no health box");
         Assert.Contains("【健康系统】", box!.labelMessgge!.text);
         Assert.Contains("您下次可登录的时间为" + shown, box.labelMessgge.text);
+        Assert.False(LoginRoad.AtHome);
+    }
+
+    // a queue that ends in a refusal by the health rules: the queue box, which is the same box, stayed up with its place
+    // and wait, and the refusal's box was dropped, so the player never learnt why the login went nowhere
+    [Theory]
+    [InlineData(1, "您今日累计游戏时间已经超过")]
+    [InlineData(2, "您下次可登录的时间为")]
+    public void A_queued_login_check_refused_by_the_health_rules_replaces_the_queue_box_with_the_refusal(int tip, string shown)
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        ServerLink? queued = null;
+        game.On(AreaGameServer.CheckLogin, (link, _) =>
+        {
+            queued = link;
+            game.SendQueueNotice(3, 20);
+        });
+        road.Boot(true);
+        BoxMessageController? box = null;
+        Assert.True(road.RunUntil(() => (box = MessageManager.Instance?.realNameSystem) is { isOpen: true }, 30), "no queue box");
+        Assert.StartsWith("服务器当前过于拥挤", box!.labelMessgge!.text);
+
+        var refusal = new S2CCheckLogin { tip = tip, param = { "3", "8:00", "1782864000000" } };
+        queued!.SendRaw(game.Frame(queued, AreaGameServer.CheckLogin, MessageRegistry.Encode(refusal)));
+
+        Assert.True(road.RunUntil(() => box.labelMessgge.text.StartsWith("【健康系统】", StringComparison.Ordinal), 5), "the refusal stayed behind the queue box");
+        Assert.Contains(shown, box.labelMessgge.text);
+        Assert.True(box.btnOkGo!.activeSelf);
+        Assert.False(box.btnCancelGo!.activeSelf);
         Assert.False(LoginRoad.AtHome);
     }
 

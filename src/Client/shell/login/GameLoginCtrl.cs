@@ -40,6 +40,8 @@ public sealed class GameLoginCtrl
     private int m_loginCount;
     private bool m_isLoginWaitingAction = true;
     private bool m_isLogQueue;
+    // the real-name box holds the queue's place and wait
+    private bool m_isQueueShown;
 
     public GameLoginPanel? m_curPanel;
     public List<MArea>? m_listServerAreas;
@@ -139,6 +141,7 @@ public sealed class GameLoginCtrl
     public void LoginQueueReset()
     {
         m_isLoginWaitingAction = false;
+        m_isQueueShown = false;
         var messages = MessageManager.Instance;
         messages?.CloseMessageBox2();
         messages?.CloseAntiAddictionMsg();
@@ -374,11 +377,22 @@ public sealed class GameLoginCtrl
         string text = Localization.Get("服务器当前过于拥挤，已为您排队，请稍作等待\n你当前排在第 [FFED00]" + notice.playerNum.ToString(CultureInfo.InvariantCulture) +
             "[-] 位，预计等待 [FFED00]" + Util.FormatLongToTimeStr(notice.time * 1000L) + "[-]");
         messages?.ShowAntiAddictionMsg(text, Localization.Get("取消"), LeaveQueue, "", false);
+        m_isQueueShown = messages != null;
+    }
+
+    /// <summary>
+    /// The check was answered with a refusal: a queue box still up would hold the box that says why (the two
+    /// share one box, which takes no new text while open), so the queue ends first.
+    /// </summary>
+    public void EndQueue()
+    {
+        if (m_isQueueShown) LoginQueueReset();
     }
 
     private void LeaveQueue()
     {
         m_isLoginWaitingAction = false;
+        m_isQueueShown = false;
         MessageManager.Instance?.ShowMessageBox2(Localization.Get("您将离开队列，可选择其他服务器登入，如再选择本服需重新排队，是否确定？"), Localization.Get("确定"), () =>
         {
             m_isLoginWaitingAction = true;

@@ -39,6 +39,7 @@ public sealed partial class GameLoginPanel
         Click("UI_Service/Btn_Server", _ => btnServerOnClick());
         Click("UI_Service/Btn_Login", _ => btnServerLoginOnClick());
         Click("UI_Service/UI_Server/Btn_AllServer", _ => btnAllServerOnClick());
+        Click("UI_Service/UI_Server/Btn_MyServer", _ => btnMyServerOnClick());
         Click("Panel_Logo/Logo_Bg", _ => CloseServerList());
     }
 
@@ -118,10 +119,16 @@ public sealed partial class GameLoginPanel
 
     public void ClearHistory()
     {
-        foreach (var entry in listServerInfoHistroy.Concat(listMyInfoHistroy).Concat(listServerInfoCurrent)) entry.Destroy();
+        ClearMyList();
+        foreach (var entry in listServerInfoCurrent) entry.Destroy();
+        listServerInfoCurrent.Clear();
+    }
+
+    public void ClearMyList()
+    {
+        foreach (var entry in listServerInfoHistroy.Concat(listMyInfoHistroy)) entry.Destroy();
         listServerInfoHistroy.Clear();
         listMyInfoHistroy.Clear();
-        listServerInfoCurrent.Clear();
     }
 
     private ServerAreaInfo NewEntry(UIGrid? grid)
@@ -164,6 +171,18 @@ public sealed partial class GameLoginPanel
         goService?.SetActive(true);
         btnAllServer?.SetActive(true);
         btnMyServer?.SetActive(true);
+    }
+
+    /// <summary>The top grid lists the areas where the player has a character; a click chooses that area of the list below.</summary>
+    public void btnMyServerOnClick()
+    {
+        btnCurrentArea?.SetActive(false);
+        SetHeading("最近登录服务器列表");
+        var mine = curCtrl?.m_MylistServerAreas;
+        ClearMyList();
+        if (mine is null) return;
+        foreach (var area in mine) listMyInfoHistroy.Add(NewEntry(gridHistroyServer).Fill(area, 0));
+        gridHistroyServer?.Reposition();
     }
 
     private void CloseServerList()
@@ -211,12 +230,27 @@ public sealed class ServerAreaInfo
         goSelect?.SetActive(index % 2 == 0);
         if (labServer != null) labServer.text = area.name ?? "";
         if (labState != null) labState.text = GameLoginPanel.ShowServerInfo(area.status, area.tag);
-        if (root != null)
-        {
-            root.name = area.id.ToString(CultureInfo.InvariantCulture);
-            root.SetActive(true);
-        }
+        Show(area.id);
         return this;
+    }
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the format is a localized text")]
+    public ServerAreaInfo Fill(MyAreaInfo area, int index)
+    {
+        theMyServerArea = area;
+        goSelect?.SetActive(index % 2 == 0);
+        if (labServer != null)
+            labServer.text = string.Format(CultureInfo.InvariantCulture, Localization.Get("{0}  ({1} Lv{2})"), area.areaName, area.myName, area.lv);
+        if (labState != null) labState.text = GameLoginPanel.ShowServerInfo(area.status, area.tag);
+        Show(area.id);
+        return this;
+    }
+
+    private void Show(int id)
+    {
+        if (root == null) return;
+        root.name = id.ToString(CultureInfo.InvariantCulture);
+        root.SetActive(true);
     }
 
     public void Destroy()

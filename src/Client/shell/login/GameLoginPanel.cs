@@ -294,6 +294,8 @@ public sealed partial class GameLoginPanel : MonoBehaviour
             curCtrl?.ActiveStateMachine();
             return;
         }
+        // the login sends the id trimmed: the password is built from the id the server reads
+        userId = userId.Trim();
         string password = BuiltPassword(word, userId);
         if (checkLoginCondition(userId, password)) curCtrl?.OnLogin(userId, password);
     }

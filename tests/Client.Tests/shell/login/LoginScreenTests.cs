@@ -85,6 +85,39 @@ public class LoginScreenTests : LoginTest
         Assert.False(messages.NetBox!.activeSelf);
     }
 
+    private static void Click(GameLoginPanel panel, string path)
+    {
+        var button = panel.transform.Find(path)!.gameObject;
+        Platform.Widgets.UIEventListener.Get(button).onClick!(button);
+    }
+
+    // the button showed and did nothing: the player's own areas never came up
+    [Fact]
+    public void My_servers_lists_the_players_own_areas_on_top_and_a_click_on_one_chooses_that_area()
+    {
+        var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+        GameLoginCtrl.Default.MyAreaListCallBack([new MyAreaInfo { id = 2, areaName = "二区", myName = "舰长", lv = 7, status = 3 }]);
+        GameLoginCtrl.Default.m_listServerAreas = [Area(1, 3, 1), Area(2, 3)];
+        GameLoginCtrl.Default.AllAreaList();
+
+        Click(panel, "UI_Service/UI_Server/Btn_MyServer");
+
+        var mine = Assert.Single(panel.listMyInfoHistroy);
+        Assert.Empty(panel.listServerInfoHistroy);
+        Assert.Equal("二区  (舰长 Lv7)", mine.labServer!.text);
+        Assert.Equal("[1fde6c]流畅[-]", mine.labState!.text);
+        Assert.Equal("最近登录服务器列表", panel.labHistoryArea!.text);
+        Assert.False(panel.btnCurrentArea!.activeSelf);
+        Platform.Widgets.UIEventListener.Get(mine.root!).onClick!(mine.root!);
+        Assert.Equal(2, GameLoginCtrl.Default.m_curServerArea!.id);
+
+        Click(panel, "UI_Service/UI_Server/Btn_AllServer");
+        Assert.Empty(panel.listMyInfoHistroy);
+        Assert.Equal(1, Assert.Single(panel.listServerInfoHistroy).theServerArea!.id);
+        Assert.True(panel.btnCurrentArea!.activeSelf);
+        Assert.Equal(2, panel.listServerInfoCurrent.Count);
+    }
+
     [Fact]
     public void A_guest_login_outside_the_store_review_is_refused_with_the_full_server_notice()
     {
