@@ -70,6 +70,9 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 0, \"range\": 10 } ]") + "]"),
         Document(extra: """, "battlefield": { "bluePoint": [1, 2] }"""),
         Document(extra: """, "unknown": 1"""),
+        // a member given twice, of which the reader would keep the last without a word
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"hull\": 1") + "]"),
+        Document(extra: """, "battlefield": { "prepareSeconds": 1, "prepareSeconds": 5 }"""),
         // counts the battle would build that many objects of
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"mounts\": 2000000000") + "]"),
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"muzzles\": 2000000000") + "]"),
@@ -192,6 +195,14 @@ public class OfflineBattleContentTests
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    [Fact]
+    public void A_member_given_twice_is_refused_naming_where()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"hull\": 1") + "]")));
+        Assert.Contains("'hull'", e.Message);
+        Assert.Contains("$.classes[0].hull", e.Message);
     }
 
     [Theory]

@@ -302,12 +302,14 @@ public sealed class OfflineBattleContent
     public ShipClass ClassOf(int templateId) =>
         classes.Find(c => c.templateId == templateId) ?? throw new InvalidDataException($"offline battle: no ship class with template {templateId}");
 
-    // a null where a list or a record belongs is refused as it is read, not met later as a crash of the battle
+    // a null where a list or a record belongs is refused as it is read, not met later as a crash of the battle; so
+    // is a member given twice, of which the reader would keep the last
     private static readonly JsonSerializerOptions Options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         RespectNullableAnnotations = true,
+        AllowDuplicateProperties = false,
     };
 
     public static OfflineBattleContent Parse(string json)
@@ -319,7 +321,9 @@ public sealed class OfflineBattleContent
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"offline battle: {e.Message}", e);
+            // the reader's own messages name the place, but not all of them
+            string place = e.Path != null && !e.Message.Contains(" Path: ", StringComparison.Ordinal) ? $" Path: {e.Path} | LineNumber: {e.LineNumber}." : "";
+            throw new InvalidDataException($"offline battle: {e.Message}{place}", e);
         }
         content.Check();
         return content;
