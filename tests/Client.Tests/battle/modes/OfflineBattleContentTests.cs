@@ -73,6 +73,12 @@ public class OfflineBattleContentTests
         // a member given twice, of which the reader would keep the last without a word
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"hull\": 1") + "]"),
         Document(extra: """, "battlefield": { "prepareSeconds": 1, "prepareSeconds": 5 }"""),
+        // a number past the range of the reader's numbers, which it would take as infinite
+        Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"coolDown\": 1e39") + "]"),
+        Document(classes: "[" + Ship.Replace("[1, 1, 1], \"colour\"", "[1, 1e39, 1], \"colour\"") + "]"),
+        Document(extra: """, "battlefield": { "obstacles": [ { "heading": -1e39 } ] }"""),
+        Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"coolDown\": \"1\"") + "]"),
+        Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"coolDown\": null") + "]"),
         // counts the battle would build that many objects of
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"mounts\": 2000000000") + "]"),
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"muzzles\": 2000000000") + "]"),

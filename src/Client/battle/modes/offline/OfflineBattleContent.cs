@@ -310,7 +310,17 @@ public sealed class OfflineBattleContent
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         RespectNullableAnnotations = true,
         AllowDuplicateProperties = false,
+        Converters = { new FiniteSingle() },
     };
+
+    // a number past a float's range reads as infinite: a gun of cooldown 1e39 would never fire again
+    private sealed class FiniteSingle : JsonConverter<float>
+    {
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            reader.GetSingle() is var value && float.IsFinite(value) ? value : throw new JsonException();
+
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
+    }
 
     public static OfflineBattleContent Parse(string json)
     {
