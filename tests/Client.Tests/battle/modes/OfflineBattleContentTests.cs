@@ -62,6 +62,7 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"maxDamage\": 2", "\"maxDamage\": 0") + "]"),
         Document(classes: "[" + Ship.Replace("[1, 1, 1], \"colour\"", "[1, 1], \"colour\"") + "]"),
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"kind\": \"laser\"") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10, \"kind\": \"laser\" } } ]") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 0 }") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 50, \"hpLimit\": 60 }") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 50, \"hpRecover\": -800 }") + "]"),

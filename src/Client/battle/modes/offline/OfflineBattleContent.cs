@@ -414,7 +414,7 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon without mounts, muzzles or range");
             if (ship.weapons.Any(w => w.mounts > MaxMounts || w.muzzles > MaxMuzzles) || ship.tactics.Any(t => t.shots > MaxShots))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of more than {MaxMounts} mounts or {MaxMuzzles} muzzles a mount, or a tactic of more than {MaxShots} shots");
-            if (ship.weapons.FirstOrDefault(w => !WeaponKinds.All.Contains(w.kind)) is { } odd)
+            if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).FirstOrDefault(w => !WeaponKinds.All.Contains(w.kind)) is { } odd)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of unknown kind '{odd.kind}' (use {string.Join(", ", WeaponKinds.All)})");
             if (ship.tactics.Any(t => !WeaponKinds.All.Contains(t.kind) || t.subType <= 0 || t.shots <= 0 || t.uses <= 0 || t.range <= 0 || t.maxDamage < t.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a tactic without a known kind, subtype, shots, uses or range");
