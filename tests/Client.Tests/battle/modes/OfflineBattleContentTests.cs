@@ -213,6 +213,13 @@ public class OfflineBattleContentTests
     }
 
     [Theory]
+    [InlineData(""", "buffs": [ { "id": 7, "type": 110 }, { "id": 8, "type": 110 }, { "id": 7, "type": 1 } ]""", "buffs share the id 7")]
+    [InlineData(""", "battlefield": { "obstacles": [ { "speed": 1 }, { "speed": -18 } ] }""", "obstacle 2 has a negative speed")]
+    [InlineData(""", "battlefield": { "obstacles": [ {}, {}, { "hull": 0 } ] }""", "obstacle 3 needs")]
+    public void A_bad_buff_or_obstacle_is_refused_naming_which(string extra, string named) =>
+        Assert.Contains(named, Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(extra: extra))).Message);
+
+    [Theory]
     [MemberData(nameof(BadDocuments))]
     public void Bad_documents_are_refused_with_a_clear_error(string json)
     {

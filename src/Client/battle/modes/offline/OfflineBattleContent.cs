@@ -437,7 +437,8 @@ public sealed class OfflineBattleContent
             throw new InvalidDataException($"offline battle: buff {unknown.id} is of type {unknown.type}, which has no effect");
         if (buffs.FirstOrDefault(b => b.duration < 0 || b.interval < 0) is { } backwards)
             throw new InvalidDataException($"offline battle: buff {backwards.id} has a negative duration or interval");
-        if (buffs.Select(b => b.id).Distinct().Count() != buffs.Count) throw new InvalidDataException("offline battle: two buffs share an id");
+        if (buffs.GroupBy(b => b.id).FirstOrDefault(g => g.Count() > 1) is { } shared)
+            throw new InvalidDataException($"offline battle: two buffs share the id {shared.Key}");
         foreach (ShipClass ship in classes)
         {
             IEnumerable<int> named = ship.weapons.SelectMany(w => w.buffs).Concat(ship.tactics.SelectMany(t => t.buffs))
@@ -468,10 +469,14 @@ public sealed class OfflineBattleContent
             if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).FirstOrDefault(w => !Aims.All.Contains(w.aims)) is { } aimless)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon aiming at '{aimless.aims}' (use {string.Join(", ", Aims.All)})");
         }
-        if (battlefield.obstacles.Any(o => o.position.Length != 3 || o.interval <= 0 || o.hull <= 0 || o.maxDamage < o.minDamage))
-            throw new InvalidDataException("offline battle: an obstacle needs a place, an interval, a hull and damage");
-        if (battlefield.obstacles.Any(o => o.speed < 0 || o.minDamage < 0 || o.randomXZ < 0 || o.probability is < 0 or > 1))
-            throw new InvalidDataException("offline battle: an obstacle has a negative speed, damage or spread, or a probability that is not 0 to 1");
+        for (int row = 0; row < battlefield.obstacles.Count; row++)
+        {
+            Obstacle o = battlefield.obstacles[row];
+            if (o.position.Length != 3 || o.interval <= 0 || o.hull <= 0 || o.maxDamage < o.minDamage)
+                throw new InvalidDataException($"offline battle: obstacle {row + 1} needs a place, an interval, a hull and damage");
+            if (o.speed < 0 || o.minDamage < 0 || o.randomXZ < 0 || o.probability is < 0 or > 1)
+                throw new InvalidDataException($"offline battle: obstacle {row + 1} has a negative speed, damage or spread, or a probability that is not 0 to 1");
+        }
         if (fleets.blue.Count == 0 || fleets.red.Count == 0) throw new InvalidDataException("offline battle: both fleets need ships");
         foreach (string name in fleets.blue.Concat(fleets.red)) Class(name);
     }
