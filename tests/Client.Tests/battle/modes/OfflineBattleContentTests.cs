@@ -99,6 +99,12 @@ public class OfflineBattleContentTests
         Document(classes: Traited("""{ "trigger": 11, "action": 2, "actionParam": "1" }"""), extra: OneBuff),
         Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_0" }"""), extra: OneBuff),
         Document(classes: Traited("""{ "trigger": 11, "action": 7, "actionParam": "2_1" }"""), extra: OneBuff),
+        // trait parameters the battle would read as nothing: a chance of an extra drone, a shield gain, a jump
+        Document(classes: Traited("""{ "trigger": 14, "action": 6, "actionParam": "100000O" }""")),
+        Document(classes: Traited("""{ "trigger": 14, "action": 6 }""")),
+        Document(classes: Traited("""{ "trigger": 8, "action": 4, "actionParam": "3_500000" }""")),
+        Document(classes: Traited("""{ "trigger": 8, "action": 4, "actionParam": "1" }""")),
+        Document(classes: Traited("""{ "trigger": 11, "action": 8, "actionParam": "far" }""")),
         // a chance below nothing, which never holds, and a use limit below nothing, spent from the start
         Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_1", "rate": -1 }"""), extra: OneBuff),
         Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_1", "max": -1 }"""), extra: OneBuff),
@@ -172,6 +178,14 @@ public class OfflineBattleContentTests
         OfflineBattleContent content = OfflineBattleContent.Parse(Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_2" }"""), extra: OneBuff));
         Assert.Equal("1_2", content.ClassOf(1).captain.Single().actionParam);
     }
+
+    [Theory]
+    [InlineData("""{ "trigger": 14, "action": 6, "actionParam": "1000000" }""")]
+    [InlineData("""{ "trigger": 8, "action": 4, "actionParam": "2_500000" }""")]
+    [InlineData("""{ "trigger": 11, "action": 8, "actionParam": "450000" }""")]
+    [InlineData("""{ "trigger": 12, "action": 3 }""")]
+    public void A_captain_trait_of_a_readable_parameter_reads(string trait) =>
+        Assert.Single(OfflineBattleContent.Parse(Document(classes: Traited(trait))).ClassOf(1).captain);
 
     [Theory]
     [InlineData(TalentRule)]

@@ -459,6 +459,7 @@ public sealed class OfflineBattleContent
                 if (trait.rate < 0 || trait.max < 0)
                     throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of negative chance {trait.rate} or use limit {trait.max}");
                 if (CharacterFactory.TakesBuff(trait.action)) named = named.Append(TraitBuff(ship, trait));
+                CheckTraitParameter(ship, trait);
             }
             if (ship.talent != null)
                 for (int row = 0; row < ship.talent.rules.Count; row++)
@@ -486,6 +487,21 @@ public sealed class OfflineBattleContent
         trait.actionParam.Split('_') is [string id, string count] && int.TryParse(id, out int buff) && int.TryParse(count, out int stacks) && stacks > 0
             ? buff
             : throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait whose buff '{trait.actionParam}' is not id_count");
+
+    // the battle reads an unreadable parameter of these actions as nothing or its default without a word: no shield
+    // gain, a chance of 0 of an extra drone, the default jump
+    private static void CheckTraitParameter(ShipClass ship, Trait trait)
+    {
+        string? wanted = trait.action switch
+        {
+            4 when !(trait.actionParam.Split('_') is [string kind, string share] && int.TryParse(kind, out int damage) && damage is >= 0 and <= 2
+                && int.TryParse(share, out _)) => "kind_millionths of a damage kind 0 to 2",
+            6 or 8 when !int.TryParse(trait.actionParam, out _) => "a whole number",
+            _ => null,
+        };
+        if (wanted != null)
+            throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait whose parameter '{trait.actionParam}' of action {trait.action} is not {wanted}");
+    }
 
     // the battle drops a rule it cannot build, a slot it cannot read and a buff item it cannot find without a word
     private static List<int> TalentRuleBuffs(ShipClass ship, int row, TalentRule rule)
