@@ -5,7 +5,7 @@ namespace Client.Tests.Battle.Modes;
 [RunsInParallel]
 public class OfflineBattleContentTests
 {
-    private const string Ship = """{ "name": "a", "templateId": 1, "hull": 100, "size": [1, 1, 1], "colour": [1, 1, 1], "weapons": [ { "minDamage": 1, "maxDamage": 2, "range": 10 } ] }""";
+    private const string Ship = """{ "name": "a", "templateId": 1, "subType": 2, "hull": 100, "size": [1, 1, 1], "colour": [1, 1, 1], "weapons": [ { "minDamage": 1, "maxDamage": 2, "range": 10 } ] }""";
 
     private const string OneBuff = """, "buffs": [ { "id": 1, "type": 110, "value": 100000 } ]""";
 
@@ -136,6 +136,10 @@ public class OfflineBattleContentTests
         Document(extra: """, "buffs": [ { "id": 1, "type": 555 } ]"""),
         Document(extra: """, "buffs": [ { "id": 1, "type": 0 } ]"""),
         Document(extra: """, "buffs": [ { "id": 1, "type": 1, "interval": -0.5 } ]"""),
+        // a ship type no gun aims at (left out, it is 0), whose ships outlast the clock
+        Document(classes: "[" + Ship.Replace("\"subType\": 2, ", "") + "]"),
+        Document(classes: "[" + Ship.Replace("\"subType\": 2", "\"subType\": 1") + "]"),
+        Document(classes: "[" + Ship.Replace("\"subType\": 2", "\"subType\": 11") + "]"),
         // numbers below nothing, which the battle would take as nothing or turn around
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"speed\": -45") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"turn\": -16") + "]"),

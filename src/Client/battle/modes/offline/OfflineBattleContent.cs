@@ -5,6 +5,7 @@ using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Captain;
+using ShipType = Client.Battle.Game.SpaceshipType;
 
 namespace Client.Battle.Modes.Offline;
 
@@ -402,6 +403,9 @@ public sealed class OfflineBattleContent
             if (ship.talent != null) NoNullEntries(ship.talent.rules, $"the talent of {of}");
             if (ship.hull <= 0 || ship.templateId <= 0 || ship.size.Length != 3 || ship.colour.Length != 3 || ship.weapons.Count == 0)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' needs a template, hull, size, colour and weapons");
+            // guns aim at the ship types frigate to cargo ship alone: a ship of another type is never hit
+            if (ship.subType is < (int)ShipType.frigate or > (int)ShipType.cargoShip)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' is of ship type {ship.subType}, at which no gun aims (use {(int)ShipType.frigate} to {(int)ShipType.cargoShip})");
             // the battle takes a number below nothing as nothing (a speed, a damage, a cost) or turns the ship the other way
             if (ship.mass < 0 || ship.speed < 0 || ship.turn < 0 || ship.energy < 0 || ship.energyRecover < 0 || ship.size.Any(s => s <= 0))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a negative mass, speed, turn, energy or energy recovery, or a size side that is not above 0");
