@@ -118,6 +118,8 @@ public class OfflineBattleContentTests
         Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"3\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"x\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"targetType\": \"1\"", "\"targetType\": \"self\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"targetType\": \"1\"", "\"targetType\": \"99\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"targetType\": \"1\"", "\"targetType\": \"15\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"1|6\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"1_1\"", "\"2_1\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"1_1\"", "\"1_1,2_1\"")), extra: OneBuff),

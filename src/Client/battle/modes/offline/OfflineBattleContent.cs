@@ -525,8 +525,11 @@ public sealed class OfflineBattleContent
             if (actions[slot].Length == 0) continue;
             if (!int.TryParse(actions[slot], out int action) || !TalentFactory.KnowsAction(action))
                 throw new InvalidDataException($"{of} of unknown action '{actions[slot]}'");
-            if (!int.TryParse(types[slot], out _) || !int.TryParse(nums[slot], out _))
+            if (!int.TryParse(types[slot], out int type) || !int.TryParse(nums[slot], out _))
                 throw new InvalidDataException($"{of} whose target type '{types[slot]}' or target number '{nums[slot]}' is not a whole number");
+            // an action of another target type finds no one to act on
+            if (action != 0 && !TalentFactory.KnowsTargetType(type))
+                throw new InvalidDataException($"{of} of unknown target type {type} for action {action}");
             // devices are marked with their weapon kind: another mark is on none of them
             if (TalentFactory.TakesDeviceMark(action)
                 && !(TalentRow.Fields(prms[slot]) is [string mark, string value] && WeaponKinds.All.Contains(mark) && int.TryParse(value, out _)))
