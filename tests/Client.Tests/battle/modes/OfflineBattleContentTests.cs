@@ -161,6 +161,7 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"targetNum\": 0, \"buff\": 1 }") + "]", extra: OneBuff),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"maxTimes\": 0, \"buff\": 1 }") + "]", extra: OneBuff),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"after\": -5, \"buff\": 1 }") + "]", extra: OneBuff),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"after\": 2147483647, \"buff\": 1 }") + "]", extra: OneBuff),
         // null where a list, a record or an entry of a list belongs
         Document(classes: "[null]"),
         Document(fleets: "null"),

@@ -453,6 +453,9 @@ public sealed class OfflineBattleContent
                 // fires with no times
                 if (camp.target is < 0 or > 4 || camp.targetNum < 1 || camp.maxTimes < 1 || camp.needNum < 0 || camp.after < 0)
                     throw new InvalidDataException($"offline battle: ship class '{ship.name}' leads a camp whose target kind {camp.target} is not 0 to 4, whose target number or times are below 1, or whose needed ships or first check are below 0");
+                // the first check is kept in milliseconds: past this it would turn negative and come at once
+                if (camp.after > int.MaxValue / 1000)
+                    throw new InvalidDataException($"offline battle: ship class '{ship.name}' leads a camp whose first check comes after {camp.after} seconds, past {int.MaxValue / 1000}");
                 named = named.Append(camp.buff);
             }
             foreach (Trait trait in ship.captain)
