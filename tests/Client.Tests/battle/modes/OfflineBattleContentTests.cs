@@ -5,7 +5,7 @@ namespace Client.Tests.Battle.Modes;
 [RunsInParallel]
 public class OfflineBattleContentTests
 {
-    private const string Ship = """{ "name": "a", "templateId": 1, "hull": 100, "size": [1, 1, 1], "colour": [1, 1, 1], "weapons": [ { "minDamage": 1, "maxDamage": 2, "range": 10 } ] }""";
+    private const string Ship = """{ "name": "a", "templateId": 1, "subType": 2, "hull": 100, "size": [1, 1, 1], "colour": [1, 1, 1], "weapons": [ { "minDamage": 1, "maxDamage": 2, "range": 10 } ] }""";
 
     private const string OneBuff = """, "buffs": [ { "id": 1, "type": 110, "value": 100000 } ]""";
 
@@ -62,6 +62,7 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"maxDamage\": 2", "\"maxDamage\": 0") + "]"),
         Document(classes: "[" + Ship.Replace("[1, 1, 1], \"colour\"", "[1, 1], \"colour\"") + "]"),
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"kind\": \"laser\"") + "]"),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10, \"kind\": \"laser\" } } ]") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 0 }") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 50, \"hpLimit\": 60 }") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"shield\": { \"maxHp\": 50, \"hpRecover\": -800 }") + "]"),
@@ -70,6 +71,15 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 0, \"range\": 10 } ]") + "]"),
         Document(extra: """, "battlefield": { "bluePoint": [1, 2] }"""),
         Document(extra: """, "unknown": 1"""),
+        // a member given twice, of which the reader would keep the last without a word
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"hull\": 1") + "]"),
+        Document(extra: """, "battlefield": { "prepareSeconds": 1, "prepareSeconds": 5 }"""),
+        // a number past the range of the reader's numbers, which it would take as infinite
+        Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"coolDown\": 1e39") + "]"),
+        Document(classes: "[" + Ship.Replace("[1, 1, 1], \"colour\"", "[1, 1e39, 1], \"colour\"") + "]"),
+        Document(extra: """, "battlefield": { "obstacles": [ { "heading": -1e39 } ] }"""),
+        Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"coolDown\": \"1\"") + "]"),
+        Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"coolDown\": null") + "]"),
         // counts the battle would build that many objects of
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"mounts\": 2000000000") + "]"),
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"muzzles\": 2000000000") + "]"),
@@ -89,6 +99,12 @@ public class OfflineBattleContentTests
         Document(classes: Traited("""{ "trigger": 11, "action": 2, "actionParam": "1" }"""), extra: OneBuff),
         Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_0" }"""), extra: OneBuff),
         Document(classes: Traited("""{ "trigger": 11, "action": 7, "actionParam": "2_1" }"""), extra: OneBuff),
+        // trait parameters the battle would read as nothing: a chance of an extra drone, a shield gain, a jump
+        Document(classes: Traited("""{ "trigger": 14, "action": 6, "actionParam": "100000O" }""")),
+        Document(classes: Traited("""{ "trigger": 14, "action": 6 }""")),
+        Document(classes: Traited("""{ "trigger": 8, "action": 4, "actionParam": "3_500000" }""")),
+        Document(classes: Traited("""{ "trigger": 8, "action": 4, "actionParam": "1" }""")),
+        Document(classes: Traited("""{ "trigger": 11, "action": 8, "actionParam": "far" }""")),
         // a chance below nothing, which never holds, and a use limit below nothing, spent from the start
         Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_1", "rate": -1 }"""), extra: OneBuff),
         Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_1", "max": -1 }"""), extra: OneBuff),
@@ -102,6 +118,8 @@ public class OfflineBattleContentTests
         Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"3\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"x\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"targetType\": \"1\"", "\"targetType\": \"self\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"targetType\": \"1\"", "\"targetType\": \"99\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"targetType\": \"1\"", "\"targetType\": \"15\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"1|6\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"1_1\"", "\"2_1\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"1_1\"", "\"1_1,2_1\"")), extra: OneBuff),
@@ -120,6 +138,10 @@ public class OfflineBattleContentTests
         Document(extra: """, "buffs": [ { "id": 1, "type": 555 } ]"""),
         Document(extra: """, "buffs": [ { "id": 1, "type": 0 } ]"""),
         Document(extra: """, "buffs": [ { "id": 1, "type": 1, "interval": -0.5 } ]"""),
+        // a ship type no gun aims at (left out, it is 0), whose ships outlast the clock
+        Document(classes: "[" + Ship.Replace("\"subType\": 2, ", "") + "]"),
+        Document(classes: "[" + Ship.Replace("\"subType\": 2", "\"subType\": 1") + "]"),
+        Document(classes: "[" + Ship.Replace("\"subType\": 2", "\"subType\": 11") + "]"),
         // numbers below nothing, which the battle would take as nothing or turn around
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"speed\": -45") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"turn\": -16") + "]"),
@@ -139,6 +161,7 @@ public class OfflineBattleContentTests
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"targetNum\": 0, \"buff\": 1 }") + "]", extra: OneBuff),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"maxTimes\": 0, \"buff\": 1 }") + "]", extra: OneBuff),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"after\": -5, \"buff\": 1 }") + "]", extra: OneBuff),
+        Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"camp\": { \"skillId\": 1, \"camps\": [1], \"after\": 2147483647, \"buff\": 1 }") + "]", extra: OneBuff),
         // null where a list, a record or an entry of a list belongs
         Document(classes: "[null]"),
         Document(fleets: "null"),
@@ -162,6 +185,14 @@ public class OfflineBattleContentTests
         OfflineBattleContent content = OfflineBattleContent.Parse(Document(classes: Traited("""{ "trigger": 11, "action": 1, "actionParam": "1_2" }"""), extra: OneBuff));
         Assert.Equal("1_2", content.ClassOf(1).captain.Single().actionParam);
     }
+
+    [Theory]
+    [InlineData("""{ "trigger": 14, "action": 6, "actionParam": "1000000" }""")]
+    [InlineData("""{ "trigger": 8, "action": 4, "actionParam": "2_500000" }""")]
+    [InlineData("""{ "trigger": 11, "action": 8, "actionParam": "450000" }""")]
+    [InlineData("""{ "trigger": 12, "action": 3 }""")]
+    public void A_captain_trait_of_a_readable_parameter_reads(string trait) =>
+        Assert.Single(OfflineBattleContent.Parse(Document(classes: Traited(trait))).ClassOf(1).captain);
 
     [Theory]
     [InlineData(TalentRule)]
@@ -193,6 +224,21 @@ public class OfflineBattleContentTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void A_member_given_twice_is_refused_naming_where()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"hull\": 1") + "]")));
+        Assert.Contains("'hull'", e.Message);
+        Assert.Contains("$.classes[0].hull", e.Message);
+    }
+
+    [Theory]
+    [InlineData(""", "buffs": [ { "id": 7, "type": 110 }, { "id": 8, "type": 110 }, { "id": 7, "type": 1 } ]""", "buffs share the id 7")]
+    [InlineData(""", "battlefield": { "obstacles": [ { "speed": 1 }, { "speed": -18 } ] }""", "obstacle 2 has a negative speed")]
+    [InlineData(""", "battlefield": { "obstacles": [ {}, {}, { "hull": 0 } ] }""", "obstacle 3 needs")]
+    public void A_bad_buff_or_obstacle_is_refused_naming_which(string extra, string named) =>
+        Assert.Contains(named, Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(extra: extra))).Message);
 
     [Theory]
     [MemberData(nameof(BadDocuments))]

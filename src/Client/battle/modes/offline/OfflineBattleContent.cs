@@ -5,6 +5,7 @@ using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Captain;
+using ShipType = Client.Battle.Game.SpaceshipType;
 
 namespace Client.Battle.Modes.Offline;
 
@@ -302,13 +303,25 @@ public sealed class OfflineBattleContent
     public ShipClass ClassOf(int templateId) =>
         classes.Find(c => c.templateId == templateId) ?? throw new InvalidDataException($"offline battle: no ship class with template {templateId}");
 
-    // a null where a list or a record belongs is refused as it is read, not met later as a crash of the battle
+    // a null where a list or a record belongs is refused as it is read, not met later as a crash of the battle; so
+    // is a member given twice, of which the reader would keep the last
     private static readonly JsonSerializerOptions Options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         RespectNullableAnnotations = true,
+        AllowDuplicateProperties = false,
+        Converters = { new FiniteSingle() },
     };
+
+    // a number past a float's range reads as infinite: a gun of cooldown 1e39 would never fire again
+    private sealed class FiniteSingle : JsonConverter<float>
+    {
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            reader.GetSingle() is var value && float.IsFinite(value) ? value : throw new JsonException();
+
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
+    }
 
     public static OfflineBattleContent Parse(string json)
     {
@@ -319,7 +332,9 @@ public sealed class OfflineBattleContent
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"offline battle: {e.Message}", e);
+            // the reader's own messages name the place, but not all of them
+            string place = e.Path != null && !e.Message.Contains(" Path: ", StringComparison.Ordinal) ? $" Path: {e.Path} | LineNumber: {e.LineNumber}." : "";
+            throw new InvalidDataException($"offline battle: {e.Message}{place}", e);
         }
         content.Check();
         return content;
@@ -388,6 +403,9 @@ public sealed class OfflineBattleContent
             if (ship.talent != null) NoNullEntries(ship.talent.rules, $"the talent of {of}");
             if (ship.hull <= 0 || ship.templateId <= 0 || ship.size.Length != 3 || ship.colour.Length != 3 || ship.weapons.Count == 0)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' needs a template, hull, size, colour and weapons");
+            // guns aim at the ship types frigate to cargo ship alone: a ship of another type is never hit
+            if (ship.subType is < (int)ShipType.frigate or > (int)ShipType.cargoShip)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' is of ship type {ship.subType}, at which no gun aims (use {(int)ShipType.frigate} to {(int)ShipType.cargoShip})");
             // the battle takes a number below nothing as nothing (a speed, a damage, a cost) or turns the ship the other way
             if (ship.mass < 0 || ship.speed < 0 || ship.turn < 0 || ship.energy < 0 || ship.energyRecover < 0 || ship.size.Any(s => s <= 0))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a negative mass, speed, turn, energy or energy recovery, or a size side that is not above 0");
@@ -400,7 +418,7 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon without mounts, muzzles or range");
             if (ship.weapons.Any(w => w.mounts > MaxMounts || w.muzzles > MaxMuzzles) || ship.tactics.Any(t => t.shots > MaxShots))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of more than {MaxMounts} mounts or {MaxMuzzles} muzzles a mount, or a tactic of more than {MaxShots} shots");
-            if (ship.weapons.FirstOrDefault(w => !WeaponKinds.All.Contains(w.kind)) is { } odd)
+            if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).FirstOrDefault(w => !WeaponKinds.All.Contains(w.kind)) is { } odd)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of unknown kind '{odd.kind}' (use {string.Join(", ", WeaponKinds.All)})");
             if (ship.tactics.Any(t => !WeaponKinds.All.Contains(t.kind) || t.subType <= 0 || t.shots <= 0 || t.uses <= 0 || t.range <= 0 || t.maxDamage < t.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a tactic without a known kind, subtype, shots, uses or range");
@@ -423,7 +441,8 @@ public sealed class OfflineBattleContent
             throw new InvalidDataException($"offline battle: buff {unknown.id} is of type {unknown.type}, which has no effect");
         if (buffs.FirstOrDefault(b => b.duration < 0 || b.interval < 0) is { } backwards)
             throw new InvalidDataException($"offline battle: buff {backwards.id} has a negative duration or interval");
-        if (buffs.Select(b => b.id).Distinct().Count() != buffs.Count) throw new InvalidDataException("offline battle: two buffs share an id");
+        if (buffs.GroupBy(b => b.id).FirstOrDefault(g => g.Count() > 1) is { } shared)
+            throw new InvalidDataException($"offline battle: two buffs share the id {shared.Key}");
         foreach (ShipClass ship in classes)
         {
             IEnumerable<int> named = ship.weapons.SelectMany(w => w.buffs).Concat(ship.tactics.SelectMany(t => t.buffs))
@@ -434,6 +453,9 @@ public sealed class OfflineBattleContent
                 // fires with no times
                 if (camp.target is < 0 or > 4 || camp.targetNum < 1 || camp.maxTimes < 1 || camp.needNum < 0 || camp.after < 0)
                     throw new InvalidDataException($"offline battle: ship class '{ship.name}' leads a camp whose target kind {camp.target} is not 0 to 4, whose target number or times are below 1, or whose needed ships or first check are below 0");
+                // the first check is kept in milliseconds: past this it would turn negative and come at once
+                if (camp.after > int.MaxValue / 1000)
+                    throw new InvalidDataException($"offline battle: ship class '{ship.name}' leads a camp whose first check comes after {camp.after} seconds, past {int.MaxValue / 1000}");
                 named = named.Append(camp.buff);
             }
             foreach (Trait trait in ship.captain)
@@ -444,6 +466,7 @@ public sealed class OfflineBattleContent
                 if (trait.rate < 0 || trait.max < 0)
                     throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of negative chance {trait.rate} or use limit {trait.max}");
                 if (CharacterFactory.TakesBuff(trait.action)) named = named.Append(TraitBuff(ship, trait));
+                CheckTraitParameter(ship, trait);
             }
             if (ship.talent != null)
                 for (int row = 0; row < ship.talent.rules.Count; row++)
@@ -454,10 +477,14 @@ public sealed class OfflineBattleContent
             if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).FirstOrDefault(w => !Aims.All.Contains(w.aims)) is { } aimless)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon aiming at '{aimless.aims}' (use {string.Join(", ", Aims.All)})");
         }
-        if (battlefield.obstacles.Any(o => o.position.Length != 3 || o.interval <= 0 || o.hull <= 0 || o.maxDamage < o.minDamage))
-            throw new InvalidDataException("offline battle: an obstacle needs a place, an interval, a hull and damage");
-        if (battlefield.obstacles.Any(o => o.speed < 0 || o.minDamage < 0 || o.randomXZ < 0 || o.probability is < 0 or > 1))
-            throw new InvalidDataException("offline battle: an obstacle has a negative speed, damage or spread, or a probability that is not 0 to 1");
+        for (int row = 0; row < battlefield.obstacles.Count; row++)
+        {
+            Obstacle o = battlefield.obstacles[row];
+            if (o.position.Length != 3 || o.interval <= 0 || o.hull <= 0 || o.maxDamage < o.minDamage)
+                throw new InvalidDataException($"offline battle: obstacle {row + 1} needs a place, an interval, a hull and damage");
+            if (o.speed < 0 || o.minDamage < 0 || o.randomXZ < 0 || o.probability is < 0 or > 1)
+                throw new InvalidDataException($"offline battle: obstacle {row + 1} has a negative speed, damage or spread, or a probability that is not 0 to 1");
+        }
         if (fleets.blue.Count == 0 || fleets.red.Count == 0) throw new InvalidDataException("offline battle: both fleets need ships");
         foreach (string name in fleets.blue.Concat(fleets.red)) Class(name);
     }
@@ -467,6 +494,21 @@ public sealed class OfflineBattleContent
         trait.actionParam.Split('_') is [string id, string count] && int.TryParse(id, out int buff) && int.TryParse(count, out int stacks) && stacks > 0
             ? buff
             : throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait whose buff '{trait.actionParam}' is not id_count");
+
+    // the battle reads an unreadable parameter of these actions as nothing or its default without a word: no shield
+    // gain, a chance of 0 of an extra drone, the default jump
+    private static void CheckTraitParameter(ShipClass ship, Trait trait)
+    {
+        string? wanted = trait.action switch
+        {
+            4 when !(trait.actionParam.Split('_') is [string kind, string share] && int.TryParse(kind, out int damage) && damage is >= 0 and <= 2
+                && int.TryParse(share, out _)) => "kind_millionths of a damage kind 0 to 2",
+            6 or 8 when !int.TryParse(trait.actionParam, out _) => "a whole number",
+            _ => null,
+        };
+        if (wanted != null)
+            throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait whose parameter '{trait.actionParam}' of action {trait.action} is not {wanted}");
+    }
 
     // the battle drops a rule it cannot build, a slot it cannot read and a buff item it cannot find without a word
     private static List<int> TalentRuleBuffs(ShipClass ship, int row, TalentRule rule)
@@ -486,8 +528,11 @@ public sealed class OfflineBattleContent
             if (actions[slot].Length == 0) continue;
             if (!int.TryParse(actions[slot], out int action) || !TalentFactory.KnowsAction(action))
                 throw new InvalidDataException($"{of} of unknown action '{actions[slot]}'");
-            if (!int.TryParse(types[slot], out _) || !int.TryParse(nums[slot], out _))
+            if (!int.TryParse(types[slot], out int type) || !int.TryParse(nums[slot], out _))
                 throw new InvalidDataException($"{of} whose target type '{types[slot]}' or target number '{nums[slot]}' is not a whole number");
+            // an action of another target type finds no one to act on
+            if (action != 0 && !TalentFactory.KnowsTargetType(type))
+                throw new InvalidDataException($"{of} of unknown target type {type} for action {action}");
             // devices are marked with their weapon kind: another mark is on none of them
             if (TalentFactory.TakesDeviceMark(action)
                 && !(TalentRow.Fields(prms[slot]) is [string mark, string value] && WeaponKinds.All.Contains(mark) && int.TryParse(value, out _)))

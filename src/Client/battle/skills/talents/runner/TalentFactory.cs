@@ -10,6 +10,9 @@ public static class TalentFactory
 
     public static bool KnowsAction(int id) => id is >= 0 and <= 2 or >= 4 and <= 13 or 15;
 
+    /// <summary>The target types an action selects its targets by (see <see cref="BaseTalentAction"/>); another selects none.</summary>
+    public static bool KnowsTargetType(int type) => type is >= 1 and <= 14 or 16;
+
     /// <summary>
     /// The fields of each buff item of an action that gives or takes fixed buffs ("id_count", or "id_count_millionths"
     /// for the drawn ones); 0 for the other actions.
