@@ -101,6 +101,8 @@ public sealed class StartVideoController : MonoBehaviour
         if (m_VideoCtrl != null)
         {
             m_VideoCtrl.Play(url);
+            // once however often the panel plays: a second copy would end the video the first one's callback starts
+            m_VideoCtrl.OnVideoCompleted.Remove(OnEnd);
             m_VideoCtrl.RegisterCompletedCallback(OnEnd);
         }
         if (m_PassVideoButton != null) UIEventListener.Get(m_PassVideoButton).onClick = _ => OnEnd();

@@ -139,6 +139,43 @@ public class OpeningVideoTests : EngineTest
         AssertEndedWithSoundBack();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_video_started_from_the_finish_of_one_played_again_or_chained_plays_until_its_own_end(bool restarted)
+    {
+        int second = 0, third = 0;
+        StartVideoController.Create(() =>
+        {
+            m_ended++;
+            StartVideoController.Create(() =>
+            {
+                second++;
+                StartVideoController.Create(() => third++, "Third");
+            }, "Second");
+        });
+        Frame(0.02f);
+        if (restarted) StartVideoController.Pass(); // ends the first at once: the second is the one played again
+        StartVideoController panel = GameObject.Find("StartVideoPanel")!.GetComponent<StartVideoController>()!;
+        if (restarted) panel.Play();
+        else Finish(panel);
+        Assert.Equal(1, m_ended);
+        Finish(panel);
+        Assert.Equal(1, second);
+        Assert.Equal(0, third);
+        Assert.Equal("Third", panel.url);
+        Assert.True(panel.gameObject.activeSelf);
+        Finish(panel);
+        Assert.Equal(1, third);
+        AssertEndedWithSoundBack();
+    }
+
+    private static void Finish(StartVideoController panel)
+    {
+        AvProVideoCtrl player = panel.m_VideoCtrl!;
+        player.OnVideoEvent(player.m_mediaPlayer!, MediaPlayerEventType.FinishedPlaying, ErrorCode.None);
+    }
+
     [Fact]
     public void A_second_create_while_one_is_starting_gives_nothing()
     {

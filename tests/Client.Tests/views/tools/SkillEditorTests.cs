@@ -60,6 +60,26 @@ public sealed class SkillEditorTests : IDisposable
         Assert.Equal(manager.skill.attackMask, manager.skill.playerValideMask); // both "1,20"
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(15)]
+    [InlineData(40)]
+    public void A_kind_index_past_the_known_kinds_is_refused_and_leaves_nothing(int index)
+    {
+        EditSkillManager manager = SkillEditorStage.Build();
+        manager.buffData.Add(new BufferData(default));
+        int objects = Object.FindObjectsOfType<Transform>().Length;
+        using var log = new Client.Tests.Foundation.LogCapture();
+        manager.skilltypeIndex = index;
+        manager.Fire();
+        m_scope.Frames(300);
+        Assert.Equal(objects, Object.FindObjectsOfType<Transform>().Length);
+        Assert.Equal(SkillType.Bullet, manager.skill.m_skillType);
+        Assert.Empty(manager.skill.m_bufferData);
+        string error = Assert.Single(log.Lines, l => l.type == LogType.Error).text;
+        Assert.Contains($"index {index}", error);
+    }
+
     [Fact]
     public void D_opens_and_closes_the_targets_shield()
     {

@@ -142,9 +142,16 @@ public class EditSkillManager : MonoBehaviour
     public void Fire()
     {
         if (skill == null || m_currentCore == null || m_targetCore == null) return;
+        var kind = (SkillType)(skilltypeIndex + 1);
+        // the launch would fail inside its coroutine and leave its skill object in the scene for good
+        if (!Enum.IsDefined(kind))
+        {
+            Debug.LogError($"skill editor: no skill kind at index {skilltypeIndex}");
+            return;
+        }
         Vector3 d = m_currentSpaceship!.transform.position - m_targetSpaceship!.transform.position;
         d = d.magnitude > 1e-5f ? d.normalized : Vector3.zero;
-        skill.SetSkillType((SkillType)(skilltypeIndex + 1));
+        skill.SetSkillType(kind);
         foreach (BufferData buff in buffData) skill.AddBufferData(buff);
         if (skill.m_skillType == SkillType.Buff) skill.SetPlayerValideMask("1,20");
         skill.SetEnemyValideMask("1");
