@@ -110,7 +110,7 @@ public static class BattleCommand
                     content = OptionValue.Text(args, ref i, "DIR");
                     break;
                 default:
-                    throw new UsageException($"unexpected option '{args[i]}' (use --headless, --screen, --seed S, --ships N (1 to 1000) and --content DIR)");
+                    throw new UsageException($"unexpected option '{args[i]}' (use --headless, --screen, --seed S, --ships N (1 to 1000), --content DIR, --record or --replay FILE)");
             }
         }
         if (screen && !headless) throw new UsageException("--screen goes with --headless: the window always shows the battle screen");

@@ -63,6 +63,24 @@ public class BattleCommandTests
         Assert.Equal(2, Program.Main(new[] { "battle", option, value }));
 
     [Fact]
+    public void An_unknown_option_is_answered_with_every_option_the_command_takes()
+    {
+        TextWriter errors = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Assert.Equal(2, Program.Main(["battle", "--frames", "5"]));
+        }
+        finally
+        {
+            Console.SetError(errors);
+        }
+        foreach (string option in new[] { "--headless", "--screen", "--seed S", "--ships N", "--content DIR", "--record", "--replay FILE" })
+            Assert.Contains(option, captured.ToString());
+    }
+
+    [Fact]
     public void A_content_folder_without_the_battle_is_a_usage_error()
     {
         string empty = Directory.CreateTempSubdirectory().FullName;
