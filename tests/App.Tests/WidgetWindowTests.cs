@@ -19,6 +19,32 @@ public class WidgetWindowTests
         return widget;
     }
 
+    private static UIAtlas WhiteAtlas(GameObject root)
+    {
+        var atlas = root.AddComponent<UIAtlas>();
+        atlas.spriteMaterial = new Material(Shader.Find("UI/Default")!) { mainTexture = new Texture2D(8, 8) };
+        atlas.spriteList.Add(new UISpriteData { name = "white", width = 8, height = 8 });
+        return atlas;
+    }
+
+    private static void WhiteSprite(string name, Transform parent, float x, float y, int width, int height, int depth, UIAtlas atlas)
+    {
+        var sprite = Widget<UISprite>(name, parent, x, y, width, height, depth);
+        sprite.atlas = atlas;
+        sprite.spriteName = "white";
+        sprite.color = Color.white;
+    }
+
+    // the frames let the panels build their geometry before the captured one
+    private static FrameCapture CaptureAfter(RaylibBackend raylib, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            EngineLoop.RunFrame(raylib);
+        raylib.RequestCapture();
+        EngineLoop.RunFrame(raylib);
+        return Assert.IsType<FrameCapture>(raylib.lastCapture);
+    }
+
     [XvfbFact]
     public void A_sample_screen_shows_its_chinese_label_and_its_button_takes_an_injected_click()
     {
@@ -179,9 +205,7 @@ public class WidgetWindowTests
     {
         UiWindow.Run("soft clip test", (raylib, rootObject) =>
         {
-            var atlas = rootObject.AddComponent<UIAtlas>();
-            atlas.spriteMaterial = new Material(Shader.Find("UI/Default")!) { mainTexture = new Texture2D(8, 8) };
-            atlas.spriteList.Add(new UISpriteData { name = "white", width = 8, height = 8 });
+            var atlas = WhiteAtlas(rootObject);
 
             // a 200 × 200 clip region at the centre, faded over 40 pixels, with a white sprite larger than it
             var clipObject = UITools.AddChild(rootObject, "clip");
@@ -190,16 +214,9 @@ public class WidgetWindowTests
             clip.clipping = UIDrawCall.Clipping.SoftClip;
             clip.baseClipRegion = new Vector4(0f, 0f, 200f, 200f);
             clip.clipSoftness = new Vector2(40f, 40f);
-            var fill = Widget<UISprite>("fill", clipObject.transform, 0f, 0f, 300, 300, 0);
-            fill.atlas = atlas;
-            fill.spriteName = "white";
-            fill.color = Color.white;
+            WhiteSprite("fill", clipObject.transform, 0f, 0f, 300, 300, 0, atlas);
 
-            for (var i = 0; i < 2; i++)
-                EngineLoop.RunFrame(raylib);
-            raylib.RequestCapture();
-            EngineLoop.RunFrame(raylib);
-            var frame = Assert.IsType<FrameCapture>(raylib.lastCapture);
+            var frame = CaptureAfter(raylib, 2);
 
             // the region spans x 220..420 and y 80..280 from the top left
             Assert.True(Pixel(frame, 320, 180).r > 240, $"centre pixel is {Pixel(frame, 320, 180)}");
@@ -218,9 +235,7 @@ public class WidgetWindowTests
     {
         UiWindow.Run("nested clip test", (raylib, rootObject) =>
         {
-            var atlas = rootObject.AddComponent<UIAtlas>();
-            atlas.spriteMaterial = new Material(Shader.Find("UI/Default")!) { mainTexture = new Texture2D(8, 8) };
-            atlas.spriteList.Add(new UISpriteData { name = "white", width = 8, height = 8 });
+            var atlas = WhiteAtlas(rootObject);
 
             // a 200 × 200 hard-clipped list at the centre; a row of it has a panel of its own and a sprite larger than the list
             var clipObject = UITools.AddChild(rootObject, "list");
@@ -230,16 +245,9 @@ public class WidgetWindowTests
             clip.baseClipRegion = new Vector4(0f, 0f, 200f, 200f);
             var rowObject = UITools.AddChild(clipObject, "row");
             rowObject.AddComponent<UIPanel>().depth = 2;
-            var fill = Widget<UISprite>("fill", rowObject.transform, 0f, 0f, 300, 300, 0);
-            fill.atlas = atlas;
-            fill.spriteName = "white";
-            fill.color = Color.white;
+            WhiteSprite("fill", rowObject.transform, 0f, 0f, 300, 300, 0, atlas);
 
-            for (var i = 0; i < 2; i++)
-                EngineLoop.RunFrame(raylib);
-            raylib.RequestCapture();
-            EngineLoop.RunFrame(raylib);
-            var frame = Assert.IsType<FrameCapture>(raylib.lastCapture);
+            var frame = CaptureAfter(raylib, 2);
 
             // the region spans x 220..420 and y 80..280 from the top left
             Assert.True(Pixel(frame, 320, 180).r > 240, $"centre pixel is {Pixel(frame, 320, 180)}");
@@ -253,17 +261,10 @@ public class WidgetWindowTests
     {
         UiWindow.Run("edge test", (raylib, rootObject) =>
         {
-            var atlas = rootObject.AddComponent<UIAtlas>();
-            atlas.spriteMaterial = new Material(Shader.Find("UI/Default")!) { mainTexture = new Texture2D(8, 8) };
-            atlas.spriteList.Add(new UISpriteData { name = "white", width = 8, height = 8 });
+            var atlas = WhiteAtlas(rootObject);
             // 100 × 100 sprites centred 70 pixels beyond the left and the top edge, one wholly beyond the right
             foreach (var (x, y) in new[] { (-340f, 0f), (0f, 200f), (500f, 0f) })
-            {
-                var sprite = Widget<UISprite>("sprite", rootObject.transform, x, y, 100, 100, 1);
-                sprite.atlas = atlas;
-                sprite.spriteName = "white";
-                sprite.color = Color.white;
-            }
+                WhiteSprite("sprite", rootObject.transform, x, y, 100, 100, 1, atlas);
             // labels whose text runs past the right edge and starts above the top one
             foreach (var (x, y) in new[] { (330f, -120f), (-200f, 190f) })
             {
@@ -273,11 +274,7 @@ public class WidgetWindowTests
                 label.text = "舰队出发";
             }
 
-            for (var i = 0; i < 2; i++)
-                EngineLoop.RunFrame(raylib);
-            raylib.RequestCapture();
-            EngineLoop.RunFrame(raylib);
-            var frame = Assert.IsType<FrameCapture>(raylib.lastCapture);
+            var frame = CaptureAfter(raylib, 2);
 
             Assert.True(Pixel(frame, 10, 180).r > 240, $"the left sprite's part on the screen is {Pixel(frame, 10, 180)}");
             Assert.True(Pixel(frame, 320, 10).r > 240, $"the top sprite's part on the screen is {Pixel(frame, 320, 10)}");
