@@ -49,6 +49,20 @@ public sealed class ReplayOptionsTests : IDisposable
     }
 
     /// <summary>
+    /// A ship that goes down in the frame of the other side's last, after the battle's own update (seed 63 at 5 a side:
+    /// red's ship 6, in the physics step), is dead when the mission ends: the live battle counts it in the frame it
+    /// cancels in and has no winner, and so does the recording (it said red, with ship 6 left at no hull).
+    /// </summary>
+    [Fact]
+    public void A_ship_going_down_with_the_last_of_the_other_side_is_counted_dead_in_the_recording()
+    {
+        const int seed = 63, ships = 5;
+        OfflineBattleResult live = BattleCommand.RunHeadless(Content, seed, ships);
+        Assert.Equal(("none", 0, 0), (live.Winner, live.BlueLeft, live.RedLeft));
+        AssertRecordedAndReplayedAs(live, seed, ships);
+    }
+
+    /// <summary>
     /// A buff a salvo lands at the end of an engine frame, after the ships' buffs stepped, lands in the replay after
     /// they stepped too. In this battle a ship's buff runs out in such a frame's late pass and the salvo lands it anew;
     /// played before that pass, the notice only refreshed the running buff, the ship's healing ticks fell a frame

@@ -199,8 +199,13 @@ public sealed class OfflineBattle : MonoBehaviour
     private void Update()
     {
         GameManager? session = m_session;
-        // before this frame's steps: the battle as the frame that ended the mission left it
-        if (m_decided == null && m_fighting && session && session!.IsRecordMode && session.IsMissionCompleted) m_decided = Outcome();
+        // before this frame's steps: the battle as the frame that ended the mission left it, with the deaths of that
+        // frame's later passes, which a live battle counts in the frame it cancels in
+        if (m_decided == null && m_fighting && session && session!.IsRecordMode && session.IsMissionCompleted)
+        {
+            WatchDeaths();
+            m_decided = Outcome();
+        }
         FramePump.StepUnlessShellRuns();
         if (IsOver || !session) return;
         if (!m_fighting && session!.IsInState(GameState.Playing)) Fight(session);
