@@ -189,7 +189,8 @@ public partial class Core
     public void RecoverHp(int hp)
     {
         if (m_properties.isOffCurative || IsBoss) return;
-        Data.m_curHp = Math.Clamp(Data.m_curHp + hp, 0, Math.Max(Data.maxHp, 0));
+        // summed wide: a hull near int's limit (a designer's "cannot die") would wrap and read as destroyed
+        Data.m_curHp = (int)Math.Clamp((long)Data.m_curHp + hp, 0, Math.Max(Data.maxHp, 0));
         UpdateHpPercent();
     }
 

@@ -23,7 +23,7 @@ public partial class Core
     public void CostEnergy(int cost)
     {
         SpaceshipData d = Data;
-        d.curEnergy = ClampEnergy(d.m_curEnergy - cost);
+        d.curEnergy = ClampEnergy((long)d.m_curEnergy - cost);
         d.totalEnergyConsume += cost;
         d.mpCostMax = Math.Max(d.mpCostMax, cost);
         if (d.mpCostMin == 0 || d.mpCostMin > cost) d.mpCostMin = cost;
@@ -34,14 +34,15 @@ public partial class Core
     public void RecoverEnergy(int amount)
     {
         SpaceshipData d = Data;
-        d.curEnergy = ClampEnergy(d.m_curEnergy + amount);
+        d.curEnergy = ClampEnergy((long)d.m_curEnergy + amount);
         d.mpReCoverMax = Math.Max(d.mpReCoverMax, amount);
         if (d.mpReCoverMin == 0 || d.mpReCoverMin > amount) d.mpReCoverMin = amount;
     }
 
     public void FullEnergy() => RecoverEnergy(Data.maxEnergy);
 
-    private int ClampEnergy(int value) => Math.Clamp(value, 0, Math.Max(Data.maxEnergy, 0));
+    // summed wide, so that an energy near int's limit does not wrap
+    private int ClampEnergy(long value) => (int)Math.Clamp(value, 0, Math.Max(Data.maxEnergy, 0));
 
     /// <summary>Gives a tactic's use and cool-down back; the consumed energy is taken out of the statistics only.</summary>
     public void RestoreTacticSkillCost(DeviceData dc)

@@ -168,13 +168,13 @@ public sealed class DefenseController
 
     public void ApplyDamage(int damage)
     {
-        if (m_shield != null) m_curHp = ClampHp(m_curHp - damage);
+        if (m_shield != null) m_curHp = ClampHp((long)m_curHp - damage);
     }
 
     public void Recover(int hp)
     {
         if (m_shield == null) return;
-        m_curHp = ClampHp(m_curHp + hp);
+        m_curHp = ClampHp((long)m_curHp + hp);
         m_recoverTimer = 0f;
     }
 
@@ -186,7 +186,8 @@ public sealed class DefenseController
         m_recoverTimer = 0f;
     }
 
-    private int ClampHp(int hp) => Math.Clamp(hp, 0, Math.Max(m_shield!.maxHp, 0));
+    // summed wide, so that a shield near int's limit does not wrap
+    private int ClampHp(long hp) => (int)Math.Clamp(hp, 0, Math.Max(m_shield!.maxHp, 0));
 
     // ---- per frame
 
@@ -230,7 +231,7 @@ public sealed class DefenseController
     {
         if (m_recoverTimer <= Second) return;
         m_recoverTimer = 0f;
-        if (!m_core!.Properties.isDefenseUnmendable) m_curHp = ClampHp(m_curHp + (open ? m_shield!.hpRecover : m_shield!.offHpRecover));
+        if (!m_core!.Properties.isDefenseUnmendable) m_curHp = ClampHp((long)m_curHp + (open ? m_shield!.hpRecover : m_shield!.offHpRecover));
     }
 
     // ---- ripples

@@ -31,7 +31,7 @@ public abstract class EnergyEffect(bool restore, bool isPercent, bool onTick) : 
         {
             UavData uav = m_hostUav.m_uavData;
             int amount = Amount(uav.maxEnergy);
-            uav.curEnergy = Math.Clamp(uav.curEnergy + (restore ? amount : -amount), 0, Math.Max(uav.maxEnergy, 0));
+            uav.curEnergy = (int)Math.Clamp((long)uav.curEnergy + (restore ? amount : -amount), 0, Math.Max(uav.maxEnergy, 0));
         }
     }
 
