@@ -35,6 +35,16 @@ public class WidgetWindowTests
         sprite.color = Color.white;
     }
 
+    // a 200 × 200 clipping panel at the centre of the screen
+    private static UIPanel CentredClip(GameObject root, string name, UIDrawCall.Clipping clipping)
+    {
+        var clip = UITools.AddChild(root, name).AddComponent<UIPanel>();
+        clip.depth = 1;
+        clip.clipping = clipping;
+        clip.baseClipRegion = new Vector4(0f, 0f, 200f, 200f);
+        return clip;
+    }
+
     // the frames let the panels build their geometry before the captured one
     private static FrameCapture CaptureAfter(RaylibBackend raylib, int frames)
     {
@@ -208,13 +218,9 @@ public class WidgetWindowTests
             var atlas = WhiteAtlas(rootObject);
 
             // a 200 × 200 clip region at the centre, faded over 40 pixels, with a white sprite larger than it
-            var clipObject = UITools.AddChild(rootObject, "clip");
-            var clip = clipObject.AddComponent<UIPanel>();
-            clip.depth = 1;
-            clip.clipping = UIDrawCall.Clipping.SoftClip;
-            clip.baseClipRegion = new Vector4(0f, 0f, 200f, 200f);
+            var clip = CentredClip(rootObject, "clip", UIDrawCall.Clipping.SoftClip);
             clip.clipSoftness = new Vector2(40f, 40f);
-            WhiteSprite("fill", clipObject.transform, 0f, 0f, 300, 300, 0, atlas);
+            WhiteSprite("fill", clip.transform, 0f, 0f, 300, 300, 0, atlas);
 
             var frame = CaptureAfter(raylib, 2);
 
@@ -238,12 +244,8 @@ public class WidgetWindowTests
             var atlas = WhiteAtlas(rootObject);
 
             // a 200 × 200 hard-clipped list at the centre; a row of it has a panel of its own and a sprite larger than the list
-            var clipObject = UITools.AddChild(rootObject, "list");
-            var clip = clipObject.AddComponent<UIPanel>();
-            clip.depth = 1;
-            clip.clipping = UIDrawCall.Clipping.HardClip;
-            clip.baseClipRegion = new Vector4(0f, 0f, 200f, 200f);
-            var rowObject = UITools.AddChild(clipObject, "row");
+            var clip = CentredClip(rootObject, "list", UIDrawCall.Clipping.HardClip);
+            var rowObject = UITools.AddChild(clip.gameObject, "row");
             rowObject.AddComponent<UIPanel>().depth = 2;
             WhiteSprite("fill", rowObject.transform, 0f, 0f, 300, 300, 0, atlas);
 

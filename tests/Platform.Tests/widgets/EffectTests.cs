@@ -5,13 +5,19 @@ namespace Platform.Tests.Widgets;
 
 public sealed class EffectTests : KitTest
 {
+    // a label typing its text at one character per 0.1 s frame
+    private (UILabel label, TypewriterEffect typewriter) Typing(string name, string text)
+    {
+        var label = Add<UILabel>(name, root.transform, Vector3.zero, 400, 40);
+        label.text = text;
+        var typewriter = label.gameObject.AddComponent<TypewriterEffect>();
+        typewriter.charsPerSecond = 10;
+        return (label, typewriter);
+    }
     [Fact]
     public void Typewriter_reveals_characters_on_real_time_keeping_markup_whole_and_finishes_once()
     {
-        var label = Add<UILabel>("notice", root.transform, Vector3.zero, 400, 40);
-        label.text = "[ff0000]公告[-]。ok";
-        var typewriter = label.gameObject.AddComponent<TypewriterEffect>();
-        typewriter.charsPerSecond = 10;   // one character per 0.1 s frame
+        var (label, typewriter) = Typing("notice", "[ff0000]公告[-]。ok");
         typewriter.delayOnPeriod = 0.2f;
         var finished = 0;
         EventDelegate.Add(typewriter.onFinished, () => finished++);
@@ -40,10 +46,7 @@ public sealed class EffectTests : KitTest
     [Fact]
     public void Typewriter_hidden_mid_run_types_the_whole_text_again_when_shown()
     {
-        var label = Add<UILabel>("dialog", root.transform, Vector3.zero, 400, 40);
-        label.text = "Hello world";
-        var typewriter = label.gameObject.AddComponent<TypewriterEffect>();
-        typewriter.charsPerSecond = 10;   // one character per 0.1 s frame
+        var (label, typewriter) = Typing("dialog", "Hello world");
         Frames(3);
         Assert.Equal("Hel", label.text);
 
@@ -71,10 +74,7 @@ public sealed class EffectTests : KitTest
     [InlineData("🇨🇳👍🏽!", "🇨🇳|🇨🇳👍🏽|🇨🇳👍🏽!")]
     public void Typewriter_reveals_an_emoji_whole_in_one_step(string text, string steps)
     {
-        var label = Add<UILabel>("chat", root.transform, Vector3.zero, 400, 40);
-        label.text = text;
-        var typewriter = label.gameObject.AddComponent<TypewriterEffect>();
-        typewriter.charsPerSecond = 10;   // one character per 0.1 s frame
+        var (label, typewriter) = Typing("chat", text);
         var shown = new List<string>();
 
         for (var i = 0; i < 3; i++)
