@@ -1,4 +1,6 @@
+using Client.Shell;
 using Platform.Engine;
+using Platform.Raylib;
 
 namespace App.Tests;
 
@@ -12,6 +14,29 @@ public abstract class LoginRoadTest : IDisposable
     {
         m_data = Directory.CreateTempSubdirectory(folderPrefix).FullName;
         Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, m_data);
+    }
+
+    /// <summary>Runs the road to the main page in a window of 640×360 under a display of its own, then plays on it; a battle started from the page, the session and then its servers are ended afterwards.</summary>
+    protected static void AtHomeInWindow(string title, Action<RaylibBackend> play)
+    {
+        using var display = new XvfbDisplay();
+        using var road = new LoginRoad(Resources.root!);
+        GameServers? servers = road.Prepare(port: 0);
+        try
+        {
+            using var raylib = new RaylibBackend(title, 640, 360);
+            CameraDrawer.Install(raylib);
+            UIDrawer.Install(raylib);
+            Assert.True(road.RunUntilHome(60), "the main page was not reached: " + string.Join(", ", road.Stages));
+            play(raylib);
+        }
+        finally
+        {
+            MainPageBattle.Running?.Finish();
+            // the session closes before its servers
+            LoginRoad.End();
+            servers?.Dispose();
+        }
     }
 
     public void Dispose()

@@ -1,4 +1,3 @@
-using Client.Net;
 using Client.Views.Maps;
 using Platform.Engine;
 using Platform.Raylib;
@@ -24,15 +23,8 @@ public sealed class MapWindowTests() : LoginRoadTest("fleet-map-")
     [XvfbFact]
     public void The_galaxy_map_opens_from_the_main_page_and_a_mouse_drag_pans_its_planets_across_the_screen()
     {
-        using var display = new XvfbDisplay();
-        using var road = new LoginRoad(Resources.root!);
-        GameServers? servers = road.Prepare(port: 0);
-        try
+        AtHomeInWindow("map test", raylib =>
         {
-            using var raylib = new RaylibBackend("map test", 640, 360);
-            CameraDrawer.Install(raylib);
-            UIDrawer.Install(raylib);
-            Assert.True(road.RunUntilHome(60), "the main page was not reached: " + string.Join(", ", road.Stages));
             GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_GalaxyMap");
             var window = new ScriptedWindow(raylib);
             GameObject? map = null;
@@ -61,12 +53,6 @@ public sealed class MapWindowTests() : LoginRoadTest("fleet-map-")
             Assert.True(now.x - was.x > 40f, $"the planet stayed: {was} -> {now}");
             Assert.False(Dark(At(after, now)), $"no planet drawn where it moved to, {now}: {At(after, now)}");
             Assert.True(Dark(At(after, was)), $"the planet still shows where it was, {was}: {At(after, was)}");
-        }
-        finally
-        {
-            // the session closes before its servers
-            LoginRoad.End();
-            servers?.Dispose();
-        }
+        });
     }
 }

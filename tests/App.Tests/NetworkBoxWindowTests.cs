@@ -2,7 +2,6 @@ using Client.Net;
 using Client.Shell;
 using Client.Shell.Login;
 using Platform.Engine;
-using Platform.Raylib;
 
 namespace App.Tests;
 
@@ -12,15 +11,8 @@ public sealed class NetworkBoxWindowTests() : LoginRoadTest("fleet-netbox-")
     [XvfbFact]
     public void The_box_of_a_lost_link_keeps_the_main_pages_buttons_from_a_click()
     {
-        using var display = new XvfbDisplay();
-        using var road = new LoginRoad(Resources.root!);
-        GameServers? servers = road.Prepare(port: 0);
-        try
+        AtHomeInWindow("network box test", raylib =>
         {
-            using var raylib = new RaylibBackend("network box test", 640, 360);
-            CameraDrawer.Install(raylib);
-            UIDrawer.Install(raylib);
-            Assert.True(road.RunUntilHome(60), "the main page was not reached: " + string.Join(", ", road.Stages));
             var window = new ScriptedWindow(raylib);
             // the page's wait for its first answers is over
             for (int i = 0; i < 300 && Client.UI.Dialogs.MessageManager.Instance?.NetBox?.activeSelf == true; i++) EngineLoop.RunFrame(window);
@@ -42,13 +34,6 @@ public sealed class NetworkBoxWindowTests() : LoginRoadTest("fleet-netbox-")
 
             Assert.Null(MainPageBattle.Running);
             Assert.True(box.IsOpen, "the box went");
-        }
-        finally
-        {
-            MainPageBattle.Running?.Finish();
-            // the session closes before its servers
-            LoginRoad.End();
-            servers?.Dispose();
-        }
+        });
     }
 }
