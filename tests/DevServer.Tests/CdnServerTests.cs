@@ -83,6 +83,15 @@ public sealed class CdnServerTests : IDisposable
         Assert.Equal($"?n={requests - 1}", resources.Log[^1]);
     }
 
+    // a host that ignores ranges: every request gets the whole pack; the ranges asked are noted
+    private static HttpHost WholePackHost(string pack, List<string?> ranges) => new(new(), async (context, stop) =>
+    {
+        lock (ranges) ranges.Add(context.Request.Headers["Range"]);
+        await using var file = File.OpenRead(pack);
+        context.Response.ContentLength64 = file.Length;
+        await file.CopyToAsync(context.Response.OutputStream, stop);
+    });
+
     private (RPKHeader? header, int calls) LoadHeader(string url, string copy)
     {
         EngineLoop.Reset();
@@ -132,12 +141,7 @@ public sealed class CdnServerTests : IDisposable
         File.WriteAllBytes(Path.Combine(src, "intro.mp4"), noise);
         string pack = Path.Combine(folder, "big.rpk");
         ResourcesPacker.Default.Pack(src, pack, true, HashMethod.MD5);
-        using var whole = new HttpHost(new(), async (context, stop) =>
-        {
-            await using var file = File.OpenRead(pack);
-            context.Response.ContentLength64 = file.Length;
-            await file.CopyToAsync(context.Response.OutputStream, stop);
-        });
+        using var whole = WholePackHost(pack, []);
 
         string copy = Path.Combine(folder, "copy", "big.dat");
 
@@ -156,13 +160,7 @@ public sealed class CdnServerTests : IDisposable
         int length = RPKHeader.ReadFrom(pack).headerLength;
         Assert.True(length > 16384);
         var ranges = new List<string?>();
-        using var whole = new HttpHost(new(), async (context, stop) =>
-        {
-            lock (ranges) ranges.Add(context.Request.Headers["Range"]);
-            await using var file = File.OpenRead(pack);
-            context.Response.ContentLength64 = file.Length;
-            await file.CopyToAsync(context.Response.OutputStream, stop);
-        });
+        using var whole = WholePackHost(pack, ranges);
         string copy = Path.Combine(folder, "copy", "long.dat");
 
         var (header, calls) = LoadHeader(whole.BaseUrl + "/res.rpk", copy);

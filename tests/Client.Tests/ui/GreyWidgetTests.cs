@@ -46,16 +46,22 @@ public class GreyWidgetTests : UiTest
         Assert.Same(own, texture.shader);
     }
 
-    [Theory]
-    [InlineData(250f)]
-    [InlineData(-250f)]
-    public void MovingToAPointStepsByAHundredThenClosesTheRest(float distance)
+    // a grid whose list is hidden until a move shows it; start is the list's resting height
+    private static (UIScrollView scroll, UISuperGrid grid, float start) HiddenGrid()
     {
         var (scroll, content) = RecyclingListTests.ScrollView();
         var grid = content.AddComponent<UISuperGrid>();
         grid.Init();
         scroll.panel.alpha = 0f;
-        float start = scroll.transform.localPosition.y;
+        return (scroll, grid, scroll.transform.localPosition.y);
+    }
+
+    [Theory]
+    [InlineData(250f)]
+    [InlineData(-250f)]
+    public void MovingToAPointStepsByAHundredThenClosesTheRest(float distance)
+    {
+        var (scroll, grid, start) = HiddenGrid();
         grid.MoveToPoint(start + distance);
         var seen = new List<float> { scroll.transform.localPosition.y - start };
         for (int i = 0; i < 3; i++)
@@ -74,11 +80,7 @@ public class GreyWidgetTests : UiTest
     [InlineData(500f, 300f)]
     public void ASecondMoveToAPointReplacesTheFirst(float first, float second)
     {
-        var (scroll, content) = RecyclingListTests.ScrollView();
-        var grid = content.AddComponent<UISuperGrid>();
-        grid.Init();
-        scroll.panel.alpha = 0f;
-        float start = scroll.transform.localPosition.y;
+        var (scroll, grid, start) = HiddenGrid();
         grid.MoveToPoint(start + first);
         Frame(0.02f);
         grid.MoveToPoint(start + second);
