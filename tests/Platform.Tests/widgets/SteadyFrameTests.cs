@@ -51,7 +51,7 @@ public sealed class SteadyFrameTests : KitTest
         row.atlas = atlas;
         row.spriteName = "bar";
 
-        var allocating = new List<long>();
+        var allocating = new List<(int frame, long bytes)>();
         for (var i = 0; i < 40; i++)
         {
             bar.fillAmount = 0.25f + (i % 3) * 0.25f;
@@ -64,7 +64,7 @@ public sealed class SteadyFrameTests : KitTest
             UIKit.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (i >= 5 && bytes > 0)
-                allocating.Add(bytes);
+                allocating.Add((i, bytes));
         }
 
         Assert.Empty(allocating);
