@@ -23,7 +23,7 @@ public sealed class VnActivityStandIn : IJavaStaticClass
     /// <summary>The environment variable naming the desktop user's id; without it the OS user name is used.</summary>
     public const string UserIdEnv = "GAME_SDK_USER";
 
-    private const int MostUserIdLength = 64;
+    private const int LeastUserIdLength = 6, MostUserIdLength = 64;
     private const int DigestLength = 12;
 
     private readonly string token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
@@ -113,21 +113,20 @@ public sealed class VnActivityStandIn : IJavaStaticClass
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>Letters, digits, '_' and '-' of the name, padded with '0' to 6 and cut at 64 characters. A name that
-    /// loses characters on the way ends in a digest of the whole name, so that two such names ("张三", "李四", or two
-    /// long ones alike in their first 64) stay two accounts.</summary>
+    /// <summary>Letters, digits, '_' and '-' of the name, 6 to 64 of them. A name that loses characters on the way,
+    /// or is too short or too long to be an id as it stands, ends in a digest of the whole name, so that two such
+    /// names ("张三" and "李四", "1" and "10", or two long ones alike in their first 64) stay two accounts.</summary>
     internal static string FitUserId(string name)
     {
         var id = new StringBuilder();
         foreach (char c in name)
             if (char.IsAsciiLetterOrDigit(c) || c is '_' or '-') id.Append(c);
-        if (id.Length != name.Length || id.Length > MostUserIdLength)
+        if (id.Length != name.Length || id.Length is < LeastUserIdLength or > MostUserIdLength)
         {
             string digest = "-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(name)))[..DigestLength];
             if (id.Length > MostUserIdLength - digest.Length) id.Length = MostUserIdLength - digest.Length;
             id.Append(digest);
         }
-        while (id.Length < 6) id.Append('0');
         return id.ToString();
     }
 }

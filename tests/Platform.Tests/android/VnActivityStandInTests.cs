@@ -91,13 +91,15 @@ public sealed class VnActivityStandInTests : EngineTest
     }
 
     [Theory]
-    [InlineData("bob", "bob000")]
     [InlineData("player_one", "player_one")]
+    [InlineData("captain-7", "captain-7")]
     public void A_name_of_id_characters_is_its_own_id(string name, string id) => Assert.Equal(id, VnActivityStandIn.FitUserId(name));
 
-    // names that lose characters on the way must not fall together into one account
+    // names that lose characters on the way, or were padded to the shortest id, must not fall together into one account
     [Theory]
     [InlineData("张三", "李四")]
+    [InlineData("1", "10")]
+    [InlineData("bob", "bob000")]
     [InlineData("a.b c", "abc")]
     [InlineData("a.b c", "a b.c")]
     [InlineData("x", "x.")]
