@@ -59,4 +59,29 @@ public class HostileClientTests
         Loopback.Until(() => Volatile.Read(ref closed) == 1, "the stalled link closed");
         Assert.True(room.Paired.IsWaiting(room.A.AccountId));
     }
+
+    // a client that hung in its battle, or whose frame stopped halfway, kept its link open and the room's one battle
+    // with it: every other player was refused for as long as the server ran
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_client_that_goes_silent_in_its_battle_is_dropped_and_the_room_takes_the_next_battle(bool halfAFrame)
+    {
+        using var room = new PairedRoom(withSingleRoom: true);
+        room.Server.IdleLimit = TimeSpan.FromMilliseconds(500);
+        var (account, token) = room.Accounts.SignIn("c", "secret")!.Value;
+        int closed = 0;
+        room.Server.LinkClosed += _ => Interlocked.Increment(ref closed);
+        using var hung = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        hung.Connect(room.Server.Address, room.Server.Port);
+        hung.Send(Frame(AreaGameServer.CheckLogin, MessageRegistry.Encode(new C2SCheckLogin { accountId = account, sdkLoginKey = token })));
+        hung.Send(Frame(BattleRoom.RequestBattle, []));
+        Loopback.Until(() => room.Server.Log.Any(line => line.StartsWith("room: battle created", StringComparison.Ordinal)), "the hung client's battle");
+        if (halfAFrame) hung.Send(Frame(FrameServer.HeartBeat, new byte[64])[..20]);
+
+        Loopback.Until(() => Volatile.Read(ref closed) == 1, "the silent link closed");
+        Assert.Contains("no whole frame from the client for 0.5 s: link dropped", room.Server.Log);
+        room.B.SendEmpty((CmdCode)BattleRoom.RequestBattle);
+        Assert.Equal(room.B.AccountId, room.B.Receive<S2CCreateBattle>(BattleRoom.RequestBattle).fighters[0].playerId);
+    }
 }

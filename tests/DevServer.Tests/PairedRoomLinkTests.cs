@@ -252,6 +252,26 @@ public class PairedRoomLinkTests
         Assert.True(room.Paired.Started);
     }
 
+    // the first client went on in the battle beside the second: the second's reconnect took the seat from it unseen,
+    // and the account's message indexes mixed the two sessions' (a confirmation told one what the other had sent)
+    [Fact]
+    public void A_second_sign_in_of_a_player_in_battle_closes_the_first_link_with_a_kick_and_the_rival_hosts_until_it_is_back()
+    {
+        using var room = new PairedRoom();
+        S2CCreateBattle battle = room.Start();
+        using PairedRoom.Pilot first = room.A;
+
+        room.A = new PairedRoom.Pilot(room, "a");
+        first.Take(SessionReplies.KickOff);
+        Loopback.Until(() => !first.Client.Service.Connected, "the first link closed");
+        room.B.Receive<S2CNoticeOfflinePvP>((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE);
+        Assert.False(room.Paired.IsOnline(room.A.AccountId));
+
+        room.A.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
+        Assert.Equal(battle.maxIndex, room.A.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT).ships.Count);
+        room.B.Receive<S2CNoticeReconnectPvP>((int)CmdCode.PVP_NOTICE_PLAYERONLINE);
+    }
+
     // a client back on a new link after losing it in the handshake: in its countdown it says again that it has loaded;
     // in its loading it waits for the prepare notice and the places, then asks to start; either way the fight starts
     private static void ComeBackAndStart(PairedRoom.Pilot pilot, int ships, bool inCountdown)

@@ -5,9 +5,11 @@ namespace DevServer;
 
 /// <summary>
 /// The area game server: checks the login token the platform server issued (20001; a mismatch, or a check that
-/// does not decode, is answered with 100000 and the link closed), hands out a fresh RSA-wrapped session key on
+/// does not decode, is answered with 100000 and the link closed; one that passes closes the account's older link with a
+/// kick-off, 10005), hands out a fresh RSA-wrapped session key on
 /// every encryption-information request, sends the player data from its store (20002, then the end of the load 20027), continues a session
-/// on a relogin check (10004), and answers heartbeats and weak-network confirmations.
+/// on a relogin check (10004), and answers heartbeats and weak-network confirmations. A link that sends no whole
+/// frame for <see cref="SilenceLimit"/> is closed, so that a client that hung holds no battle for good.
 /// </summary>
 public sealed class AreaGameServer : FrameServer
 {
@@ -18,6 +20,9 @@ public sealed class AreaGameServer : FrameServer
     public const int SyncMsgIndex = 470001;
     public const int GetCacheMsg = 470002;
 
+    /// <summary>How long a link may send nothing: a signed-in client's heartbeat comes every 10 s, and it gives up on a silent server after 25 s.</summary>
+    public static readonly TimeSpan SilenceLimit = TimeSpan.FromSeconds(60);
+
     // the account each open link signed in as
     private readonly ConcurrentDictionary<ServerLink, long> m_linkAccounts = new();
     // the newest message index of each account's session: a login check starts a session, a relogin goes on with it
@@ -26,6 +31,7 @@ public sealed class AreaGameServer : FrameServer
     public AreaGameServer(DevKeys keys, bool ipv6 = false) : base(isPlatform: false, ipv6)
     {
         Keys = keys;
+        IdleLimit = SilenceLimit;
         // every link a client ever signed in on would stay otherwise, socket and all
         LinkClosed += link => m_linkAccounts.TryRemove(link, out _);
         FrameReceived += (link, frame) =>
@@ -97,9 +103,23 @@ public sealed class AreaGameServer : FrameServer
         }
         Write("login check accepted, account " + check.accountId);
         Accounts.CheckedFrom(check.accountId, check.deviceId);
+        SignOutElsewhere(link, check.accountId);
         m_sessionIndexes[check.accountId] = 0;
         SignedIn(link, check.accountId);
         link.SendRaw(Frame(link, CheckLogin, MessageRegistry.Encode(new S2CCheckLogin { tip = 0 })));
+    }
+
+    // one session per account: an older link still open would go on in its battle and its message indexes would count
+    // as the new session's; it is told the account signed in elsewhere (10005) and closed
+    private void SignOutElsewhere(ServerLink link, long account)
+    {
+        foreach ((ServerLink other, long signedIn) in m_linkAccounts)
+        {
+            if (other == link || signedIn != account) continue;
+            Write("account " + account + " signed in elsewhere: its older link closed");
+            other.SendRaw(Frame(other, SessionReplies.KickOff, null));
+            other.Dispose();
+        }
     }
 
     // a link that closed meanwhile has had its close handled: it is let go here

@@ -69,6 +69,12 @@ public abstract class FrameServer : IDisposable
 
     private bool m_pauseReading;
 
+    /// <summary>
+    /// A link that delivers no whole frame for this long is closed, as a client that went silent or stopped halfway
+    /// through a frame: otherwise it would hold its battle, and the room, for good. Null for never.
+    /// </summary>
+    public TimeSpan? IdleLimit { get; set; }
+
     /// <summary>Waited before every built-in reply.</summary>
     public TimeSpan ReplyDelay { get; set; }
 

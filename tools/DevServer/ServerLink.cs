@@ -38,7 +38,10 @@ public sealed class ServerLink : IDisposable
             while (IsOpen)
             {
                 while (m_server.PauseReading && IsOpen) await Task.Delay(10);
-                if (!await ReadExactly(lengthField)) break;
+                using var silence = new CancellationTokenSource();
+                TimeSpan? limit = m_server.IdleLimit;
+                if (limit is { } idle) silence.CancelAfter(idle);
+                if (!await ReadExactly(lengthField, silence.Token)) break;
                 uint length = BinaryPrimitives.ReadUInt32BigEndian(lengthField);
                 if (length > MaxFrame)
                 {
@@ -46,9 +49,13 @@ public sealed class ServerLink : IDisposable
                     break;
                 }
                 var frame = new byte[length];
-                if (!await ReadExactly(frame)) break;
+                if (!await ReadExactly(frame, silence.Token)) break;
                 m_server.OnFrame(this, frame);
             }
+        }
+        catch (OperationCanceledException)
+        {
+            m_server.Write($"no whole frame from the client for {m_server.IdleLimit?.TotalSeconds:0.###} s: link dropped");
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
         {
@@ -57,12 +64,12 @@ public sealed class ServerLink : IDisposable
         Dispose();
     }
 
-    private async Task<bool> ReadExactly(byte[] into)
+    private async Task<bool> ReadExactly(byte[] into, CancellationToken silence)
     {
         int got = 0;
         while (got < into.Length)
         {
-            int n = await m_socket.ReceiveAsync(into.AsMemory(got), SocketFlags.None);
+            int n = await m_socket.ReceiveAsync(into.AsMemory(got), SocketFlags.None, silence);
             if (n == 0) return false;
             got += n;
         }
