@@ -41,9 +41,16 @@ public class SceneChangeTests : WindowTest
         Assert.False(Loading.activeSelf);
     }
 
-    [Fact]
-    public void ABattleThatNeverUnblocksEndsWithATipAndTheWindowBelow()
+    /// <summary>
+    /// The main page comes back however long the wait: the hidden-window cache, which a low-end device (3) clears
+    /// sooner than others (6), keeps the windows the change under way closed.
+    /// </summary>
+    [Theory]
+    [InlineData(6)]
+    [InlineData(3)]
+    public void ABattleThatNeverUnblocksEndsWithATipAndTheWindowBelow(int hiddenWindowsKept)
     {
+        scene.deActiveCount = hiddenWindowsKept;
         EnterFight((int)(SceneManager.FightUnblockTimeout * 10) + 50);
         Settle();
         Assert.Equal("GameLoginPanel ui1001p_Main", Stack);
