@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Shell;
+using Client.UI.Widgets;
 using SceneManager = Client.Shell.SceneManager;
 
 namespace Client.Tests.Shell.Windows;
@@ -64,6 +65,26 @@ public class SceneChangeTests : WindowTest
         SceneManager.Push("TestPopupWindow", false);
         Settle();
         Assert.Equal("GameLoginPanel ui1001p_Main TestPopupWindow", Stack);
+    }
+
+    /// <summary>
+    /// The network box's "返回登录" while the battle scene still loads (5 frames) or holds the bar at 0.9 (30 frames):
+    /// the battle's change ends there, so the battle window does not open after the login screen is in.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(30)]
+    public void TheNetworkBoxsWayBackToLoginDuringABattleLoadLeavesOnlyTheLoginScreen(int frames)
+    {
+        EnterFight(frames);
+        scene.reconnectPanel!.GetComponent<Client.Shell.Login.NetworkTipCtrl>()!.OnNo();
+        Frames(200, 0.1f);
+        Assert.Equal("GameLoginPanel", Stack);
+        Assert.Equal("LoginScene", scene.mCurScene);
+        Assert.False(scene.isLoad);
+        Assert.False(Loading.activeSelf);
+        var fight = Platform.Engine.Object.FindObjectsOfType<SceneController>().Where(c => c.name == SceneManager.FightWindowName);
+        Assert.DoesNotContain(fight, c => c.gameObject.activeInHierarchy);
     }
 
     [Fact]
