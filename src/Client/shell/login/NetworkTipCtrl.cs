@@ -226,7 +226,8 @@ public sealed class NetworkTipCtrl : MonoBehaviour
     private static void LeaveToLogin()
     {
         SceneManager.RemoveBlockToScene();
-        SceneManager.Reset();
+        // a change under way (a battle scene loading) would otherwise open its window after the login screen's
+        SceneManager.EndChange();
         BackToLogin();
     }
 

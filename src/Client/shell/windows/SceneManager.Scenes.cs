@@ -158,6 +158,8 @@ public sealed partial class SceneManager
             if (now - hiddenAt < deActiveDelTime || window == null || GetUiName(window.name) == null) continue;
             var controller = window.GetComponent<SceneController>();
             if (controller != null && UIStack.Contains(controller)) continue;
+            // a window the change under way closed comes back should that change give up
+            if (controller != null && m_running != null && m_running.closed.Exists(c => c.controller == controller)) continue;
             listDelWin.Add(window);
         }
         DeleteCollected();

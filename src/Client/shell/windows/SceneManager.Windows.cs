@@ -74,8 +74,19 @@ public sealed partial class SceneManager
     public void ShowUI(string name, bool inAnimation, bool outAnimation, SceneChangeType type)
     {
         m_changes.RemoveAll(c => c.isDone);
-        m_changes.Add(StartCoroutine(ShowTask(name, inAnimation, outAnimation, type)));
+        var change = new ChangeRoutine();
+        change.routine = StartCoroutine(ShowTask(name, inAnimation, outAnimation, type, change));
+        m_changes.Add(change.routine);
     }
+
+    /// <summary>The routine of one change, which the change finds once it holds the gate.</summary>
+    private sealed class ChangeRoutine
+    {
+        public Coroutine? routine;
+    }
+
+    /// <summary>The routine of the change that holds the gate.</summary>
+    private ChangeRoutine? m_runningRoutine;
 
     /// <summary>
     /// Ends every change asked for before all windows were cleared: the running one stops where it is and the
@@ -94,6 +105,12 @@ public sealed partial class SceneManager
             RemoveDeActiveWin(t.window);
             ResourcesManager.Instance.DeleteUI(t.window);
         }
+        OpenGate();
+    }
+
+    /// <summary>The gate opens and the loading screen hides, whatever held them.</summary>
+    private void OpenGate()
+    {
         if (loadingController != null)
         {
             loadingController.IsCompleteLoad = true;
@@ -129,7 +146,7 @@ public sealed partial class SceneManager
         return record == null ? null : found;
     }
 
-    private IEnumerator ShowTask(string name, bool inAnimation, bool outAnimation, SceneChangeType type)
+    private IEnumerator ShowTask(string name, bool inAnimation, bool outAnimation, SceneChangeType type, ChangeRoutine change)
     {
         // a pop finds the window it returns to once the changes asked before it have shaped the stack
         bool pop = type == SceneChangeType.Pop;
@@ -158,6 +175,7 @@ public sealed partial class SceneManager
         maxPercent = 1;
         var transition = new WindowTransition(record, type, inAnimation, outAnimation) { controller = controller, sceneBefore = mCurScene };
         m_running = transition;
+        m_runningRoutine = change;
         transition.window = TakeDeActiveWin(record.uiname) ?? GetActiveWin(record.uiname)?.gameObject;
         if (type == SceneChangeType.ReplaceScene)
         {
@@ -444,37 +462,14 @@ public sealed partial class SceneManager
     private IEnumerator GiveUp(WindowTransition t, string reason)
     {
         Util.LogErrorForce(reason);
-        if (t.loadedHere && t.window != null)
-        {
-            RemoveDeActiveWin(t.window);
-            if (t.controller != null) UIStack.Remove(t.controller);
-            ResourcesManager.Instance.DeleteUI(t.window);
-        }
-        else if (t.window != null && (t.controller == null || !UIStack.Contains(t.controller)))
-        {
-            t.window.SetActive(false);
-            AddDeActiveWin(t.window);
-        }
-        for (int i = t.closed.Count - 1; i >= 0; i--)
-        {
-            var (c, index, removed) = t.closed[i];
-            if (c == null) continue;
-            RemoveDeActiveWin(c.gameObject);
-            if (removed && !UIStack.Contains(c))
-            {
-                UIStack.Insert(Math.Min(index, UIStack.Count), c);
-                c.SetUIDepth(ref CurrentDepth);
-            }
-            c.gameObject.SetActive(true);
-        }
+        PutBack(t);
         if (!string.IsNullOrEmpty(t.sceneBefore) && t.sceneBefore != mCurScene)
         {
             bool back = false;
             if (ChangeScene(true, t.sceneBefore, () => back = true))
                 while (!back) yield return null;
         }
-        if (t.slept && currentSceneData != null && GetActiveWin(currentSceneData.uiname) is { } current)
-            Util.CallMethod(CtrlManager, "AutoAwake", currentSceneData.uiname, current.gameObject, false, "");
+        WakeCurrent(t);
         if (loadingController != null) loadingController.MaskClose();
         maxPercent = 1;
         isLoad = false;
@@ -595,6 +590,68 @@ public sealed partial class SceneManager
     public static void Reset()
     {
         if (_Instance != null) _Instance.isLoad = false;
+    }
+
+    /// <summary>
+    /// Ends the change that holds the gate where it is, its windows put back as they were, and opens the gate, so
+    /// that the change asked next does not run beside it.
+    /// </summary>
+    public static void EndChange()
+    {
+        if (_Instance == null) return;
+        _Instance.EndRunningChange();
+        _Instance.isLoad = false;
+    }
+
+    private void EndRunningChange()
+    {
+        if (m_running is not { } t) return;
+        m_running = null;
+        if (m_runningRoutine?.routine is { } routine) StopCoroutine(routine);
+        m_runningRoutine = null;
+        // a window still loading for it is deleted when it arrives
+        t.ended = true;
+        PutBack(t);
+        WakeCurrent(t);
+        OpenGate();
+    }
+
+    /// <summary>
+    /// Undoes the windows of a change that ends unfinished: its window is deleted when the change loaded it, else
+    /// hidden unless it is on the stack, and the windows it closed come back in their places.
+    /// </summary>
+    private void PutBack(WindowTransition t)
+    {
+        if (t.loadedHere && t.window != null)
+        {
+            RemoveDeActiveWin(t.window);
+            if (t.controller != null) UIStack.Remove(t.controller);
+            ResourcesManager.Instance.DeleteUI(t.window);
+        }
+        else if (t.window != null && (t.controller == null || !UIStack.Contains(t.controller)))
+        {
+            t.window.SetActive(false);
+            AddDeActiveWin(t.window);
+        }
+        for (int i = t.closed.Count - 1; i >= 0; i--)
+        {
+            var (c, index, removed) = t.closed[i];
+            if (c == null) continue;
+            RemoveDeActiveWin(c.gameObject);
+            if (removed && !UIStack.Contains(c))
+            {
+                UIStack.Insert(Math.Min(index, UIStack.Count), c);
+                c.SetUIDepth(ref CurrentDepth);
+            }
+            c.gameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>The window that stayed current hears it is awake again, when the change had told it to sleep.</summary>
+    private void WakeCurrent(WindowTransition t)
+    {
+        if (t.slept && currentSceneData != null && GetActiveWin(currentSceneData.uiname) is { } current)
+            Util.CallMethod(CtrlManager, "AutoAwake", currentSceneData.uiname, current.gameObject, false, "");
     }
 
     public static bool IsInLogin() =>

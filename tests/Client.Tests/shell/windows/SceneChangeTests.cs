@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Shell;
+using Client.UI.Widgets;
 using SceneManager = Client.Shell.SceneManager;
 
 namespace Client.Tests.Shell.Windows;
@@ -41,9 +42,16 @@ public class SceneChangeTests : WindowTest
         Assert.False(Loading.activeSelf);
     }
 
-    [Fact]
-    public void ABattleThatNeverUnblocksEndsWithATipAndTheWindowBelow()
+    /// <summary>
+    /// The main page comes back however long the wait: the hidden-window cache, which a low-end device (3) clears
+    /// sooner than others (6), keeps the windows the change under way closed.
+    /// </summary>
+    [Theory]
+    [InlineData(6)]
+    [InlineData(3)]
+    public void ABattleThatNeverUnblocksEndsWithATipAndTheWindowBelow(int hiddenWindowsKept)
     {
+        scene.deActiveCount = hiddenWindowsKept;
         EnterFight((int)(SceneManager.FightUnblockTimeout * 10) + 50);
         Settle();
         Assert.Equal("GameLoginPanel ui1001p_Main", Stack);
@@ -57,6 +65,26 @@ public class SceneChangeTests : WindowTest
         SceneManager.Push("TestPopupWindow", false);
         Settle();
         Assert.Equal("GameLoginPanel ui1001p_Main TestPopupWindow", Stack);
+    }
+
+    /// <summary>
+    /// The network box's "返回登录" while the battle scene still loads (5 frames) or holds the bar at 0.9 (30 frames):
+    /// the battle's change ends there, so the battle window does not open after the login screen is in.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(30)]
+    public void TheNetworkBoxsWayBackToLoginDuringABattleLoadLeavesOnlyTheLoginScreen(int frames)
+    {
+        EnterFight(frames);
+        scene.reconnectPanel!.GetComponent<Client.Shell.Login.NetworkTipCtrl>()!.OnNo();
+        Frames(200, 0.1f);
+        Assert.Equal("GameLoginPanel", Stack);
+        Assert.Equal("LoginScene", scene.mCurScene);
+        Assert.False(scene.isLoad);
+        Assert.False(Loading.activeSelf);
+        var fight = Platform.Engine.Object.FindObjectsOfType<SceneController>().Where(c => c.name == SceneManager.FightWindowName);
+        Assert.DoesNotContain(fight, c => c.gameObject.activeInHierarchy);
     }
 
     [Fact]
