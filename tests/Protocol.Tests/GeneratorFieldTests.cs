@@ -147,6 +147,17 @@ public sealed class GeneratorFieldTests : IDisposable
         Assert.Contains("a.g.cs", e.Message);
     }
 
+    [Fact]
+    public void An_import_cycle_is_refused_naming_its_files()
+    {
+        File.WriteAllText(Path.Combine(m_dir, "a.proto"), "syntax = \"proto2\";\npackage P;\nimport \"b.proto\";\nmessage A { optional B b = 1; }\n");
+        File.WriteAllText(Path.Combine(m_dir, "b.proto"), "syntax = \"proto2\";\npackage P;\nimport \"c.proto\";\nmessage B { optional C c = 1; }\n");
+        File.WriteAllText(Path.Combine(m_dir, "c.proto"), "syntax = \"proto2\";\npackage P;\nimport \"b.proto\";\nmessage C { optional B b = 1; }\n");
+
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains("b.proto imports c.proto imports b.proto", e.Message);
+    }
+
     [Theory]
     [InlineData("/* A is next\nmessage A { optional int32 v = 1; }\n", false)]
     [InlineData("message A { optional string v = 1 [default = \"/*\"]; } // and /* here\n/* a */ message B {}\n", true)]
