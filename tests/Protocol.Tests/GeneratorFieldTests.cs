@@ -99,6 +99,32 @@ public sealed class GeneratorFieldTests : IDisposable
     }
 
     [Fact]
+    public void Lower_case_type_names_are_written_as_identifiers_that_CSharp_does_not_warn_of()
+    {
+        // C# warns (an error in this build) of a type name of lower-case letters only
+        File.WriteAllText(Path.Combine(m_dir, "lower.proto"), """
+            syntax = "proto2";
+            package P;
+            enum color { red = 0; blue = 1; }
+            message item {
+              optional color c = 1 [default = blue];
+              repeated item list = 2;
+              optional item_list other = 3;
+            }
+            message item_list { optional int32 v = 1; }
+            """);
+
+        string source = ProtoGen.Generator.Generate(m_dir).Sources["lower.g.cs"];
+
+        Assert.Contains("public enum @color\n", source);
+        Assert.Contains("public class @item : IExtensible", source);
+        Assert.Contains("public @color c { get; set; } = global::P.@color.blue;", source);
+        Assert.Contains("public List<@item> list { get; } = new();", source);
+        Assert.Contains("public item_list? other { get; set; }", source);
+        Assert.Contains("public class item_list : IExtensible", source);
+    }
+
+    [Fact]
     public void A_field_of_a_type_from_another_namespace_names_that_type_and_not_a_namesake_of_its_own()
     {
         File.WriteAllText(Path.Combine(m_dir, "bag.proto"), """

@@ -72,7 +72,7 @@ public sealed class CSharpWriter
     private void WriteEnum(EnumDescriptorProto e)
     {
         Line("[ProtoContract]");
-        Line($"public enum {Identifier(e.Name)}");
+        Line($"public enum {TypeIdentifier(e.Name)}");
         Line("{");
         foreach (var v in e.Values)
             Line($"    {Identifier(v.Name)} = {v.Number.ToString(CultureInfo.InvariantCulture)},");
@@ -84,7 +84,7 @@ public sealed class CSharpWriter
         if (m.NestedTypes.Count > 0 || m.EnumTypes.Count > 0 || m.OneofDecls.Count > 0 || m.ExtensionRanges.Count > 0)
             throw new InvalidDataException($"{m.Name}: nested types, oneofs and extension ranges are not used by this schema");
         Line("[ProtoContract]");
-        Line($"public class {Identifier(m.Name)} : IExtensible");
+        Line($"public class {TypeIdentifier(m.Name)} : IExtensible");
         Line("{");
         Line("    private IExtension? __pbn__extensionData;");
         Line();
@@ -226,6 +226,9 @@ public sealed class CSharpWriter
 
     /// <summary>A schema name as C# code writes it: a name that is a C# keyword (an enum member in, a message event) takes an @.</summary>
     internal static string Identifier(string name) => Keywords.Contains(name) ? "@" + name : name;
+
+    /// <summary>A message or enum name as C# code writes it: an all lower-case name takes an @ too, or C# warns that it may become a keyword.</summary>
+    internal static string TypeIdentifier(string name) => name.All(char.IsAsciiLetterLower) ? "@" + name : name;
 
     private void Line(string s = "") => text.Append(s).Append('\n');
 }

@@ -18,10 +18,10 @@ public sealed class SchemaTypes
             string ns = CSharpWriter.Namespace(file);
             void Add(string name)
             {
-                string clr = $"{ns}.{CSharpWriter.Identifier(name)}";
+                string clr = $"{ns}.{CSharpWriter.TypeIdentifier(name)}";
                 if (!definedIn.TryAdd(clr, file.Name))
                     throw new InvalidDataException($"{file.Name}: {name} is also defined in {definedIn[clr]}; both would be {clr}");
-                clrNames[$".{file.Package}.{name}"] = (ns, CSharpWriter.Identifier(name));
+                clrNames[$".{file.Package}.{name}"] = (ns, CSharpWriter.TypeIdentifier(name));
             }
             foreach (var m in file.MessageTypes) Add(m.Name);
             foreach (var e in file.EnumTypes)
