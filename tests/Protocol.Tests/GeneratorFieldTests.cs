@@ -44,6 +44,30 @@ public sealed class GeneratorFieldTests : IDisposable
     }
 
     [Theory]
+    [InlineData("optional int32 ToString = 1;", "A.ToString")]
+    [InlineData("repeated string GetType = 1;", "A.GetType")]
+    [InlineData("optional A Equals = 1;", "A.Equals")]
+    [InlineData("optional int32 __pbn__extensionData = 1;", "A.__pbn__extensionData")]
+    public void A_field_named_as_a_member_of_every_class_is_refused_naming_it(string field, string named)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => Write(field));
+        Assert.Contains(named, e.Message);
+    }
+
+    [Theory]
+    [InlineData("message Extensible { optional int32 v = 1; }", "Extensible")]
+    [InlineData("message IExtensible {}", "IExtensible")]
+    [InlineData("enum DefaultValueAttribute { X = 0; }", "DefaultValueAttribute")]
+    public void A_type_named_as_a_library_type_the_classes_use_is_refused_naming_it(string type, string named)
+    {
+        File.WriteAllText(Path.Combine(m_dir, "lib.proto"), $"syntax = \"proto2\";\npackage P;\n{type}\nmessage A {{ optional int32 v = 1; }}\n");
+
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains("lib.proto", e.Message);
+        Assert.Contains(named, e.Message);
+    }
+
+    [Theory]
     [InlineData("", "[ProtoMember(1)]")]
     [InlineData(" [packed = false]", "[ProtoMember(1)]")]
     [InlineData(" [packed = true]", "[ProtoMember(1, IsPacked = true)]")]

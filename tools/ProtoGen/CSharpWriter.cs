@@ -23,6 +23,18 @@ public sealed class CSharpWriter
         "ushort", "using", "virtual", "void", "volatile", "while",
     };
 
+    /// <summary>Library names every generated file writes unqualified: a schema type of such a name would be found in their place.</summary>
+    internal static readonly HashSet<string> LibraryNames = new(StringComparer.Ordinal)
+    {
+        "IExtensible", "IExtension", "Extensible", "ProtoContractAttribute", "ProtoMemberAttribute", "DefaultValueAttribute",
+    };
+
+    // members every message class has, which a field of the same name would hide or repeat
+    private static readonly HashSet<string> ClassMembers = new(StringComparer.Ordinal)
+    {
+        "Equals", "GetHashCode", "GetType", "ToString", "MemberwiseClone", "ReferenceEquals", "__pbn__extensionData",
+    };
+
     private readonly StringBuilder text = new();
     private readonly SchemaTypes types;
     private string fileNamespace = "";
@@ -102,6 +114,8 @@ public sealed class CSharpWriter
     {
         if (f.Name == m.Name)
             throw new InvalidDataException($"{m.Name}: a field cannot share its class name");
+        if (ClassMembers.Contains(f.Name))
+            throw new InvalidDataException($"{m.Name}.{f.Name}: every message class already has a member of this name");
         // the class would start these unset or at zero while the descriptor set gives script readers the default
         if (f.type == FieldDescriptorProto.Type.TypeBytes && f.ShouldSerializeDefaultValue())
             throw new InvalidDataException($"{m.Name}.{f.Name}: a bytes field starts unset and cannot declare a default");

@@ -18,6 +18,8 @@ public sealed class SchemaTypes
             string ns = CSharpWriter.Namespace(file);
             void Add(string name)
             {
+                if (CSharpWriter.LibraryNames.Contains(name))
+                    throw new InvalidDataException($"{file.Name}: {name} is a name the generated classes take from the libraries they use");
                 string clr = $"{ns}.{CSharpWriter.TypeIdentifier(name)}";
                 if (!definedIn.TryAdd(clr, file.Name))
                     throw new InvalidDataException($"{file.Name}: {name} is also defined in {definedIn[clr]}; both would be {clr}");
