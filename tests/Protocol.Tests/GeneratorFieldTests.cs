@@ -185,6 +185,21 @@ public sealed class GeneratorFieldTests : IDisposable
         Assert.Contains("second.proto", e.Message);
     }
 
+    [Theory]
+    [InlineData("package P.A;", "first.proto: P.A")]
+    [InlineData("package Q;\noption csharp_namespace = \"P.A.Inner\";", "first.proto: P.A")]
+    [InlineData("package p.item;", "lower.proto: p.item")] // the class is written @item
+    public void A_namespace_of_a_class_s_full_name_is_refused_naming_both_files(string package, string named)
+    {
+        File.WriteAllText(Path.Combine(m_dir, "first.proto"), "syntax = \"proto2\";\npackage P;\nmessage A { optional int32 v = 1; }\n");
+        File.WriteAllText(Path.Combine(m_dir, "lower.proto"), "syntax = \"proto2\";\npackage p;\nmessage item { optional int32 v = 1; }\n");
+        File.WriteAllText(Path.Combine(m_dir, "second.proto"), $"syntax = \"proto2\";\n{package}\nmessage Z {{ optional int32 v = 1; }}\n");
+
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains(named, e.Message);
+        Assert.Contains("second.proto", e.Message);
+    }
+
     [Fact]
     public void Two_schema_files_of_one_source_name_are_refused_naming_both()
     {

@@ -32,6 +32,17 @@ public sealed class SchemaTypes
                 enums[$".{file.Package}.{e.Name}"] = e;
             }
         }
+        // nor can a class and a namespace share a full name (message B of package A beside package A.B); C# reads @b as b
+        var classIn = definedIn.ToDictionary(d => d.Key.Replace("@", "", StringComparison.Ordinal), d => d.Value, StringComparer.Ordinal);
+        foreach (var file in set.Files)
+        {
+            string ns = CSharpWriter.Namespace(file).Replace("@", "", StringComparison.Ordinal);
+            for (int end = ns.Length; end > 0; end = ns.LastIndexOf('.', end - 1))
+            {
+                if (classIn.TryGetValue(ns[..end], out string? typeFile))
+                    throw new InvalidDataException($"{typeFile}: {ns[..end]} is also the namespace of {file.Name}");
+            }
+        }
     }
 
     /// <summary>The C# namespace and name of a schema type.</summary>
