@@ -55,12 +55,12 @@ public sealed class GeneratorFieldTests : IDisposable
     }
 
     [Theory]
-    [InlineData("message Extensible { optional int32 v = 1; }", "Extensible")]
-    [InlineData("message IExtensible {}", "IExtensible")]
-    [InlineData("enum DefaultValueAttribute { X = 0; }", "DefaultValueAttribute")]
-    public void A_type_named_as_a_library_type_the_classes_use_is_refused_naming_it(string type, string named)
+    [InlineData("P", "message IExtensible {}", "IExtensible")]
+    [InlineData("P", "enum DefaultValueAttribute { X = 0; }", "DefaultValueAttribute")]
+    [InlineData("Proto_JavaNet", "message ExtensionStore { optional int32 v = 1; }", "ExtensionStore")]
+    public void A_type_named_as_a_type_the_classes_use_is_refused_naming_it(string package, string type, string named)
     {
-        File.WriteAllText(Path.Combine(m_dir, "lib.proto"), $"syntax = \"proto2\";\npackage P;\n{type}\nmessage A {{ optional int32 v = 1; }}\n");
+        File.WriteAllText(Path.Combine(m_dir, "lib.proto"), $"syntax = \"proto2\";\npackage {package};\n{type}\nmessage A {{ optional int32 v = 1; }}\n");
 
         var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
         Assert.Contains("lib.proto", e.Message);

@@ -26,8 +26,11 @@ public sealed class CSharpWriter
     /// <summary>Library names every generated file writes unqualified: a schema type of such a name would be found in their place.</summary>
     internal static readonly HashSet<string> LibraryNames = new(StringComparer.Ordinal)
     {
-        "IExtensible", "IExtension", "Extensible", "ProtoContractAttribute", "ProtoMemberAttribute", "DefaultValueAttribute",
+        "IExtensible", "IExtension", "ProtoContractAttribute", "ProtoMemberAttribute", "DefaultValueAttribute",
     };
+
+    /// <summary>The protocol assembly's extension store, which every generated class names in full.</summary>
+    internal const string ExtensionStoreClass = "Proto_JavaNet.ExtensionStore";
 
     // members every message class has, which a field of the same name would hide or repeat
     private static readonly HashSet<string> ClassMembers = new(StringComparer.Ordinal)
@@ -101,7 +104,7 @@ public sealed class CSharpWriter
         Line("    private IExtension? __pbn__extensionData;");
         Line();
         Line("    IExtension IExtensible.GetExtensionObject(bool createIfMissing)");
-        Line("        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);");
+        Line($"        => global::{ExtensionStoreClass}.Get(ref __pbn__extensionData, createIfMissing);");
         foreach (var f in m.Fields)
         {
             Line();

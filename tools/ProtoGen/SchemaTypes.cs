@@ -18,9 +18,9 @@ public sealed class SchemaTypes
             string ns = CSharpWriter.Namespace(file);
             void Add(string name)
             {
-                if (CSharpWriter.LibraryNames.Contains(name))
-                    throw new InvalidDataException($"{file.Name}: {name} is a name the generated classes take from the libraries they use");
                 string clr = $"{ns}.{CSharpWriter.TypeIdentifier(name)}";
+                if (CSharpWriter.LibraryNames.Contains(name) || clr == CSharpWriter.ExtensionStoreClass)
+                    throw new InvalidDataException($"{file.Name}: {name} is the name of a type the generated classes use");
                 if (!definedIn.TryAdd(clr, file.Name))
                     throw new InvalidDataException($"{file.Name}: {name} is also defined in {definedIn[clr]}; both would be {clr}");
                 clrNames[$".{file.Package}.{name}"] = (ns, CSharpWriter.TypeIdentifier(name));

@@ -15,7 +15,7 @@ public class MBattleData : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public byte[]? battle { get; set; }
@@ -30,7 +30,7 @@ public class MCommadData : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -50,7 +50,7 @@ public class MReplayFrame : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -66,7 +66,7 @@ public class MReplayData : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReplayFrame> frames { get; } = new();
