@@ -96,6 +96,14 @@ public class EncodingEdgeCaseTests
         Assert.Equal(5, tip.cmd);
     }
 
+    [Theory]
+    [InlineData("0A 02 AABB 0A 01 CC", "CC")]
+    [InlineData("0A 02 AABB 0A 00", "")]
+    public void A_bytes_field_read_twice_keeps_the_later_value_as_other_single_fields_do(string body, string data)
+    {
+        Assert.Equal(Hex.Normalize(data), Hex.Of(MessageRegistry.Decode<S2CNoticeArInfo>(0, Hex.Bytes(body)).data!));
+    }
+
     [Fact]
     public void A_negative_int32_decodes_from_ten_bytes()
     {

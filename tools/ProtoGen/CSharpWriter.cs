@@ -127,6 +127,8 @@ public sealed class CSharpWriter
         string type = ClrType(f);
         string name = Identifier(f.Name);
         string tag = f.Number.ToString(CultureInfo.InvariantCulture);
+        // a bytes field read twice keeps the later value, as every other single field does; the library would join the two
+        string replace = f.type == FieldDescriptorProto.Type.TypeBytes ? ", OverwriteList = true" : "";
         switch (f.label)
         {
             case FieldDescriptorProto.Label.LabelRepeated:
@@ -134,11 +136,11 @@ public sealed class CSharpWriter
                 Line($"    public List<{type}> {name} {{ get; }} = new();");
                 break;
             case FieldDescriptorProto.Label.LabelRequired:
-                Line($"    [ProtoMember({tag}, IsRequired = true)]");
+                Line($"    [ProtoMember({tag}, IsRequired = true{replace})]");
                 Line($"    public {type}{(IsReference(f) ? "?" : "")} {name} {{ get; set; }}");
                 break;
             default:
-                Line($"    [ProtoMember({tag})]");
+                Line($"    [ProtoMember({tag}{replace})]");
                 if (IsReference(f))
                 {
                     Line($"    public {type}? {name} {{ get; set; }}");

@@ -17,7 +17,7 @@ public class C2SArInfo : IExtensible
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
         => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
-    [ProtoMember(1)]
+    [ProtoMember(1, OverwriteList = true)]
     public byte[]? data { get; set; }
 
     [ProtoMember(2)]
@@ -50,7 +50,7 @@ public class S2CNoticeArInfo : IExtensible
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
         => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
-    [ProtoMember(1)]
+    [ProtoMember(1, OverwriteList = true)]
     public byte[]? data { get; set; }
 
     [ProtoMember(2)]

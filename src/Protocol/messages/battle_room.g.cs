@@ -83,7 +83,7 @@ public class S2CCreateReplayBattle : IExtensible
     [DefaultValue("")]
     public string checkBullet { get; set; } = "";
 
-    [ProtoMember(12)]
+    [ProtoMember(12, OverwriteList = true)]
     public byte[]? replayData { get; set; }
 
     [ProtoMember(13)]
@@ -490,7 +490,7 @@ public class S2CReconnect : IExtensible
     [ProtoMember(3)]
     public List<MShipLoc> shipLocList { get; } = new();
 
-    [ProtoMember(4)]
+    [ProtoMember(4, OverwriteList = true)]
     public byte[]? data { get; set; }
 }
 

@@ -179,7 +179,7 @@ public class C2SGroupChat : IExtensible
     [DefaultValue("")]
     public string chatData { get; set; } = "";
 
-    [ProtoMember(3)]
+    [ProtoMember(3, OverwriteList = true)]
     public byte[]? voiceData { get; set; }
 
     [ProtoMember(4)]
@@ -218,7 +218,7 @@ public class C2SPrivateChat : IExtensible
     [DefaultValue("")]
     public string chatData { get; set; } = "";
 
-    [ProtoMember(3)]
+    [ProtoMember(3, OverwriteList = true)]
     public byte[]? voiceData { get; set; }
 
     [ProtoMember(4)]
@@ -293,7 +293,7 @@ public class S2CDownloadVoice : IExtensible
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
         => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
-    [ProtoMember(1)]
+    [ProtoMember(1, OverwriteList = true)]
     public byte[]? voiceData { get; set; }
 
     [ProtoMember(2)]

@@ -17,7 +17,7 @@ public class MBattleData : IExtensible
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
         => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
-    [ProtoMember(1)]
+    [ProtoMember(1, OverwriteList = true)]
     public byte[]? battle { get; set; }
 
     [ProtoMember(2)]
@@ -36,7 +36,7 @@ public class MCommadData : IExtensible
     [DefaultValue(0)]
     public int cmd { get; set; } = 0;
 
-    [ProtoMember(2)]
+    [ProtoMember(2, OverwriteList = true)]
     public byte[]? data { get; set; }
 
     [ProtoMember(3)]
