@@ -9,6 +9,8 @@ public static class SchemaLoader
     {
         var set = new FileDescriptorSet();
         set.AddImportPath(schemaDir);
+        // the schema library throws out of Process for an import it will not look up; refused here, it is a schema error
+        set.ImportValidator = import => !NotBelowTheFolder(import);
         var paths = Directory.GetFiles(schemaDir, "*.proto").Order(StringComparer.Ordinal).ToArray();
         // an empty schema would leave no classes behind: the writer removes the generated files it no longer makes
         if (paths.Length == 0)
@@ -34,6 +36,10 @@ public static class SchemaLoader
         OrderByImports(set);
         return set;
     }
+
+    // as the library tells them: it takes every name with a .. in it for one that climbs out
+    private static bool NotBelowTheFolder(string import) =>
+        import.Length == 0 || Path.IsPathRooted(import) || import.Contains("..", StringComparison.Ordinal);
 
     /// <summary>
     /// Puts every file after the files it imports: descriptor loaders build a file from its imports, so they
