@@ -30,6 +30,17 @@ public class DescriptorSetTests
     }
 
     [Fact]
+    public void Every_file_comes_after_the_files_it_imports_as_descriptor_loaders_build_them()
+    {
+        var built = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var file in Set.Files)
+        {
+            Assert.All(file.Dependencies, import => Assert.True(built.Contains(import), $"{file.Name} comes before {import}"));
+            built.Add(file.Name);
+        }
+    }
+
+    [Fact]
     public void Enums_sharing_a_member_name_sit_in_different_packages()
     {
         var packages = Set.Files.SelectMany(f => f.EnumTypes.Select(e => (e.Name, f.Package))).ToDictionary(x => x.Name, x => x.Package);

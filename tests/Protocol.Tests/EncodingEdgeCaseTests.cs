@@ -73,11 +73,35 @@ public class EncodingEdgeCaseTests
     }
 
     [Fact]
+    public void Many_undeclared_fields_decode_in_memory_in_proportion_to_them_and_survive_in_order()
+    {
+        // a newer server's list that the class does not declare: every element is an undeclared field of its own
+        const int Fields = 50_000;
+        var body = new byte[Fields * 3];
+        for (int i = 0; i < Fields; i++) (body[3 * i], body[3 * i + 1], body[3 * i + 2]) = (0xB8, 0x06, (byte)(i % 128));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var reward = MessageRegistry.Decode<MReward>(0, body);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 1000L * body.Length, $"{allocated:N0} bytes allocated to decode {body.Length:N0}");
+        Assert.Equal(body, MessageRegistry.Encode(reward));
+    }
+
+    [Fact]
     public void Repeated_fields_decode_in_wire_order_also_between_other_fields()
     {
         var tip = MessageRegistry.Decode<S2CTip>(0, Hex.Bytes("1A 01 62 08 05 1A 01 61 1A 00"));
         Assert.Equal(["b", "a", ""], tip.paramValue);
         Assert.Equal(5, tip.cmd);
+    }
+
+    [Theory]
+    [InlineData("0A 02 AABB 0A 01 CC", "CC")]
+    [InlineData("0A 02 AABB 0A 00", "")]
+    public void A_bytes_field_read_twice_keeps_the_later_value_as_other_single_fields_do(string body, string data)
+    {
+        Assert.Equal(Hex.Normalize(data), Hex.Of(MessageRegistry.Decode<S2CNoticeArInfo>(0, Hex.Bytes(body)).data!));
     }
 
     [Fact]

@@ -44,6 +44,30 @@ public sealed class GeneratorFieldTests : IDisposable
     }
 
     [Theory]
+    [InlineData("optional int32 ToString = 1;", "A.ToString")]
+    [InlineData("repeated string GetType = 1;", "A.GetType")]
+    [InlineData("optional A Equals = 1;", "A.Equals")]
+    [InlineData("optional int32 __pbn__extensionData = 1;", "A.__pbn__extensionData")]
+    public void A_field_named_as_a_member_of_every_class_is_refused_naming_it(string field, string named)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => Write(field));
+        Assert.Contains(named, e.Message);
+    }
+
+    [Theory]
+    [InlineData("P", "message IExtensible {}", "IExtensible")]
+    [InlineData("P", "enum DefaultValueAttribute { X = 0; }", "DefaultValueAttribute")]
+    [InlineData("Proto_JavaNet", "message ExtensionStore { optional int32 v = 1; }", "ExtensionStore")]
+    public void A_type_named_as_a_type_the_classes_use_is_refused_naming_it(string package, string type, string named)
+    {
+        File.WriteAllText(Path.Combine(m_dir, "lib.proto"), $"syntax = \"proto2\";\npackage {package};\n{type}\nmessage A {{ optional int32 v = 1; }}\n");
+
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains("lib.proto", e.Message);
+        Assert.Contains(named, e.Message);
+    }
+
+    [Theory]
     [InlineData("", "[ProtoMember(1)]")]
     [InlineData(" [packed = false]", "[ProtoMember(1)]")]
     [InlineData(" [packed = true]", "[ProtoMember(1, IsPacked = true)]")]
@@ -99,6 +123,32 @@ public sealed class GeneratorFieldTests : IDisposable
     }
 
     [Fact]
+    public void Lower_case_type_names_are_written_as_identifiers_that_CSharp_does_not_warn_of()
+    {
+        // C# warns (an error in this build) of a type name of lower-case letters only
+        File.WriteAllText(Path.Combine(m_dir, "lower.proto"), """
+            syntax = "proto2";
+            package P;
+            enum color { red = 0; blue = 1; }
+            message item {
+              optional color c = 1 [default = blue];
+              repeated item list = 2;
+              optional item_list other = 3;
+            }
+            message item_list { optional int32 v = 1; }
+            """);
+
+        string source = ProtoGen.Generator.Generate(m_dir).Sources["lower.g.cs"];
+
+        Assert.Contains("public enum @color\n", source);
+        Assert.Contains("public class @item : IExtensible", source);
+        Assert.Contains("public @color c { get; set; } = global::P.@color.blue;", source);
+        Assert.Contains("public List<@item> list { get; } = new();", source);
+        Assert.Contains("public item_list? other { get; set; }", source);
+        Assert.Contains("public class item_list : IExtensible", source);
+    }
+
+    [Fact]
     public void A_field_of_a_type_from_another_namespace_names_that_type_and_not_a_namesake_of_its_own()
     {
         File.WriteAllText(Path.Combine(m_dir, "bag.proto"), """
@@ -135,6 +185,21 @@ public sealed class GeneratorFieldTests : IDisposable
         Assert.Contains("second.proto", e.Message);
     }
 
+    [Theory]
+    [InlineData("package P.A;", "first.proto: P.A")]
+    [InlineData("package Q;\noption csharp_namespace = \"P.A.Inner\";", "first.proto: P.A")]
+    [InlineData("package p.item;", "lower.proto: p.item")] // the class is written @item
+    public void A_namespace_of_a_class_s_full_name_is_refused_naming_both_files(string package, string named)
+    {
+        File.WriteAllText(Path.Combine(m_dir, "first.proto"), "syntax = \"proto2\";\npackage P;\nmessage A { optional int32 v = 1; }\n");
+        File.WriteAllText(Path.Combine(m_dir, "lower.proto"), "syntax = \"proto2\";\npackage p;\nmessage item { optional int32 v = 1; }\n");
+        File.WriteAllText(Path.Combine(m_dir, "second.proto"), $"syntax = \"proto2\";\n{package}\nmessage Z {{ optional int32 v = 1; }}\n");
+
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains(named, e.Message);
+        Assert.Contains("second.proto", e.Message);
+    }
+
     [Fact]
     public void Two_schema_files_of_one_source_name_are_refused_naming_both()
     {
@@ -145,6 +210,17 @@ public sealed class GeneratorFieldTests : IDisposable
         var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
         Assert.Contains("a.proto and sub/a.proto", e.Message);
         Assert.Contains("a.g.cs", e.Message);
+    }
+
+    [Fact]
+    public void An_import_cycle_is_refused_naming_its_files()
+    {
+        File.WriteAllText(Path.Combine(m_dir, "a.proto"), "syntax = \"proto2\";\npackage P;\nimport \"b.proto\";\nmessage A { optional B b = 1; }\n");
+        File.WriteAllText(Path.Combine(m_dir, "b.proto"), "syntax = \"proto2\";\npackage P;\nimport \"c.proto\";\nmessage B { optional C c = 1; }\n");
+        File.WriteAllText(Path.Combine(m_dir, "c.proto"), "syntax = \"proto2\";\npackage P;\nimport \"b.proto\";\nmessage C { optional B b = 1; }\n");
+
+        var e = Assert.Throws<InvalidDataException>(() => ProtoGen.Generator.Generate(m_dir));
+        Assert.Contains("b.proto imports c.proto imports b.proto", e.Message);
     }
 
     [Theory]

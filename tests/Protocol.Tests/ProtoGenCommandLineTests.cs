@@ -45,6 +45,24 @@ public sealed class ProtoGenCommandLineTests : IDisposable
         Assert.Equal("set", File.ReadAllText(descriptor));
     }
 
+    [Theory]
+    [InlineData("/etc/hostname")]
+    [InlineData("../outside.proto")]
+    [InlineData("sub/../two.proto")]
+    [InlineData("common..proto")]
+    [InlineData("")]
+    public void An_import_outside_the_schema_folder_is_named_as_a_schema_error(string import)
+    {
+        string schema = Directory.CreateDirectory(Path.Combine(m_dir, "schema")).FullName;
+        File.WriteAllText(Path.Combine(m_dir, "outside.proto"), "syntax = \"proto2\";\npackage P;\nmessage B {}\n");
+        File.WriteAllText(Path.Combine(schema, "one.proto"), $"syntax = \"proto2\";\npackage P;\nimport \"{import}\";\nmessage A {{}}\n");
+
+        Assert.Equal(1, ProtoGen.Program.Main([schema, Path.Combine(m_dir, "out"), Path.Combine(m_dir, "set.pb")]));
+        Assert.StartsWith("protogen: ", m_errors.ToString());
+        Assert.Contains("one.proto(3,8", m_errors.ToString());
+        Assert.Contains($"error: import of {import} is disallowed", m_errors.ToString());
+    }
+
     [Fact]
     public void An_output_folder_that_is_a_file_is_named()
     {

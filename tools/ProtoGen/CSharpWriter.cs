@@ -23,6 +23,21 @@ public sealed class CSharpWriter
         "ushort", "using", "virtual", "void", "volatile", "while",
     };
 
+    /// <summary>Library names every generated file writes unqualified: a schema type of such a name would be found in their place.</summary>
+    internal static readonly HashSet<string> LibraryNames = new(StringComparer.Ordinal)
+    {
+        "IExtensible", "IExtension", "ProtoContractAttribute", "ProtoMemberAttribute", "DefaultValueAttribute",
+    };
+
+    /// <summary>The protocol assembly's extension store, which every generated class names in full.</summary>
+    internal const string ExtensionStoreClass = "Proto_JavaNet.ExtensionStore";
+
+    // members every message class has, which a field of the same name would hide or repeat
+    private static readonly HashSet<string> ClassMembers = new(StringComparer.Ordinal)
+    {
+        "Equals", "GetHashCode", "GetType", "ToString", "MemberwiseClone", "ReferenceEquals", "__pbn__extensionData",
+    };
+
     private readonly StringBuilder text = new();
     private readonly SchemaTypes types;
     private string fileNamespace = "";
@@ -72,7 +87,7 @@ public sealed class CSharpWriter
     private void WriteEnum(EnumDescriptorProto e)
     {
         Line("[ProtoContract]");
-        Line($"public enum {Identifier(e.Name)}");
+        Line($"public enum {TypeIdentifier(e.Name)}");
         Line("{");
         foreach (var v in e.Values)
             Line($"    {Identifier(v.Name)} = {v.Number.ToString(CultureInfo.InvariantCulture)},");
@@ -84,12 +99,12 @@ public sealed class CSharpWriter
         if (m.NestedTypes.Count > 0 || m.EnumTypes.Count > 0 || m.OneofDecls.Count > 0 || m.ExtensionRanges.Count > 0)
             throw new InvalidDataException($"{m.Name}: nested types, oneofs and extension ranges are not used by this schema");
         Line("[ProtoContract]");
-        Line($"public class {Identifier(m.Name)} : IExtensible");
+        Line($"public class {TypeIdentifier(m.Name)} : IExtensible");
         Line("{");
         Line("    private IExtension? __pbn__extensionData;");
         Line();
         Line("    IExtension IExtensible.GetExtensionObject(bool createIfMissing)");
-        Line("        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);");
+        Line($"        => global::{ExtensionStoreClass}.Get(ref __pbn__extensionData, createIfMissing);");
         foreach (var f in m.Fields)
         {
             Line();
@@ -102,6 +117,8 @@ public sealed class CSharpWriter
     {
         if (f.Name == m.Name)
             throw new InvalidDataException($"{m.Name}: a field cannot share its class name");
+        if (ClassMembers.Contains(f.Name))
+            throw new InvalidDataException($"{m.Name}.{f.Name}: every message class already has a member of this name");
         // the class would start these unset or at zero while the descriptor set gives script readers the default
         if (f.type == FieldDescriptorProto.Type.TypeBytes && f.ShouldSerializeDefaultValue())
             throw new InvalidDataException($"{m.Name}.{f.Name}: a bytes field starts unset and cannot declare a default");
@@ -110,6 +127,8 @@ public sealed class CSharpWriter
         string type = ClrType(f);
         string name = Identifier(f.Name);
         string tag = f.Number.ToString(CultureInfo.InvariantCulture);
+        // a bytes field read twice keeps the later value, as every other single field does; the library would join the two
+        string replace = f.type == FieldDescriptorProto.Type.TypeBytes ? ", OverwriteList = true" : "";
         switch (f.label)
         {
             case FieldDescriptorProto.Label.LabelRepeated:
@@ -117,11 +136,11 @@ public sealed class CSharpWriter
                 Line($"    public List<{type}> {name} {{ get; }} = new();");
                 break;
             case FieldDescriptorProto.Label.LabelRequired:
-                Line($"    [ProtoMember({tag}, IsRequired = true)]");
+                Line($"    [ProtoMember({tag}, IsRequired = true{replace})]");
                 Line($"    public {type}{(IsReference(f) ? "?" : "")} {name} {{ get; set; }}");
                 break;
             default:
-                Line($"    [ProtoMember({tag})]");
+                Line($"    [ProtoMember({tag}{replace})]");
                 if (IsReference(f))
                 {
                     Line($"    public {type}? {name} {{ get; set; }}");
@@ -226,6 +245,9 @@ public sealed class CSharpWriter
 
     /// <summary>A schema name as C# code writes it: a name that is a C# keyword (an enum member in, a message event) takes an @.</summary>
     internal static string Identifier(string name) => Keywords.Contains(name) ? "@" + name : name;
+
+    /// <summary>A message or enum name as C# code writes it: an all lower-case name takes an @ too, or C# warns that it may become a keyword.</summary>
+    internal static string TypeIdentifier(string name) => name.All(char.IsAsciiLetterLower) ? "@" + name : name;
 
     private void Line(string s = "") => text.Append(s).Append('\n');
 }

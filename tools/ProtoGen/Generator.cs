@@ -19,7 +19,7 @@ public static class Generator
         // an imported file from a sub-folder is written beside the others, so one of a.proto and sub/a.proto would be lost
         var clash = set.Files.GroupBy(f => GeneratedSchema.SourceName(f.Name)).FirstOrDefault(g => g.Count() > 1);
         if (clash is not null)
-            throw new InvalidDataException($"{string.Join(" and ", clash.Select(f => f.Name))} would both be generated as {clash.Key}");
+            throw new InvalidDataException($"{string.Join(" and ", clash.Select(f => f.Name).Order(StringComparer.Ordinal))} would both be generated as {clash.Key}");
         var sources = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var file in set.Files)
             sources[GeneratedSchema.SourceName(file.Name)] = CSharpWriter.Write(file, types);

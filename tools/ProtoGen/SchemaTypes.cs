@@ -18,16 +18,29 @@ public sealed class SchemaTypes
             string ns = CSharpWriter.Namespace(file);
             void Add(string name)
             {
-                string clr = $"{ns}.{CSharpWriter.Identifier(name)}";
+                string clr = $"{ns}.{CSharpWriter.TypeIdentifier(name)}";
+                if (CSharpWriter.LibraryNames.Contains(name) || clr == CSharpWriter.ExtensionStoreClass)
+                    throw new InvalidDataException($"{file.Name}: {name} is the name of a type the generated classes use");
                 if (!definedIn.TryAdd(clr, file.Name))
                     throw new InvalidDataException($"{file.Name}: {name} is also defined in {definedIn[clr]}; both would be {clr}");
-                clrNames[$".{file.Package}.{name}"] = (ns, CSharpWriter.Identifier(name));
+                clrNames[$".{file.Package}.{name}"] = (ns, CSharpWriter.TypeIdentifier(name));
             }
             foreach (var m in file.MessageTypes) Add(m.Name);
             foreach (var e in file.EnumTypes)
             {
                 Add(e.Name);
                 enums[$".{file.Package}.{e.Name}"] = e;
+            }
+        }
+        // nor can a class and a namespace share a full name (message B of package A beside package A.B); C# reads @b as b
+        var classIn = definedIn.ToDictionary(d => d.Key.Replace("@", "", StringComparison.Ordinal), d => d.Value, StringComparer.Ordinal);
+        foreach (var file in set.Files)
+        {
+            string ns = CSharpWriter.Namespace(file).Replace("@", "", StringComparison.Ordinal);
+            for (int end = ns.Length; end > 0; end = ns.LastIndexOf('.', end - 1))
+            {
+                if (classIn.TryGetValue(ns[..end], out string? typeFile))
+                    throw new InvalidDataException($"{typeFile}: {ns[..end]} is also the namespace of {file.Name}");
             }
         }
     }

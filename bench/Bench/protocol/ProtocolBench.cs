@@ -27,6 +27,7 @@ public static class ProtocolBench
             HitReport(50),
             new Case("player record (MPlayer, filled)",
                 new SampleValues(3, 2).FillOurs(new MPlayer()), new SampleValues(3, 2).FillGoogle(new G.MPlayer()), G.MPlayer.Parser),
+            Undeclared(10_000),
         };
 
         bool same = true;
@@ -59,6 +60,18 @@ public static class ProtocolBench
             theirs.UnitHit.Add(fill.FillGoogle(new G.C2SSingleHit()));
         }
         return new Case($"batched hit report ({entries} hits)", ours, theirs, G.C2SFightingPack.Parser);
+    }
+
+    /// <summary>A small notice followed by fields its class does not declare, as a newer server's list would come.</summary>
+    private static Case Undeclared(int fields)
+    {
+        byte[] notice = MessageRegistry.Encode(new SampleValues(1, 0).FillOurs(new S2CSingleHitHp()));
+        var body = new byte[notice.Length + 3 * fields];
+        notice.CopyTo(body, 0);
+        for (int i = 0; i < fields; i++)
+            ((ReadOnlySpan<byte>)[0xC0, 0x3E, (byte)(i % 128)]).CopyTo(body.AsSpan(notice.Length + 3 * i)); // tag 1000, a varint
+        return new Case($"{fields:N0} undeclared fields", MessageRegistry.Decode<S2CSingleHitHp>(0, body),
+            G.S2CSingleHitHp.Parser.ParseFrom(body), G.S2CSingleHitHp.Parser);
     }
 
     private readonly record struct Figures(double OpsPerSecond, double BytesPerOp);

@@ -15,7 +15,7 @@ public class MActivity : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -44,7 +44,7 @@ public class MLevelActivity : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -61,7 +61,7 @@ public class MRechargeSumActivity : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -78,7 +78,7 @@ public class MConsumeActivity : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -95,7 +95,7 @@ public class MCODActivity : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -112,7 +112,7 @@ public class MCarnival : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -129,7 +129,7 @@ public class MCarnivalTask : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -150,7 +150,7 @@ public class MCODTask : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -167,7 +167,7 @@ public class MCookieInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -192,7 +192,7 @@ public class MTurnExclusiveBag : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -209,7 +209,7 @@ public class MTurnValueBag : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -226,7 +226,7 @@ public class MJuniorSupport : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -243,7 +243,7 @@ public class C2SActivityInfos : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -252,7 +252,7 @@ public class S2CActivityInfos : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MActivity> activity { get; } = new();
@@ -264,7 +264,7 @@ public class C2SLevelActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -273,7 +273,7 @@ public class S2CLevelActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MLevelActivity> info { get; } = new();
@@ -285,7 +285,7 @@ public class C2SRechargeSumActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -294,7 +294,7 @@ public class S2CRechargeSumActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MRechargeSumActivity> info { get; } = new();
@@ -314,7 +314,7 @@ public class C2SRechargeActivityReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -327,7 +327,7 @@ public class S2CRechargeActivityReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReward> rewards { get; } = new();
@@ -339,7 +339,7 @@ public class C2SLevelActivityReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -352,7 +352,7 @@ public class S2CLevelActivityReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReward> rewards { get; } = new();
@@ -364,7 +364,7 @@ public class C2SCODActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -373,7 +373,7 @@ public class S2CCODActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MCODActivity> info { get; } = new();
@@ -396,7 +396,7 @@ public class C2SCODActivityReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -409,7 +409,7 @@ public class S2CCODActivityReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -418,7 +418,7 @@ public class C2SCODActivityLucky : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -427,7 +427,7 @@ public class S2CCODActivityLucky : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -436,7 +436,7 @@ public class C2SConsumeActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -445,7 +445,7 @@ public class S2CConsumeActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MConsumeActivity> info { get; } = new();
@@ -461,7 +461,7 @@ public class C2SConsumeActivityReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -474,7 +474,7 @@ public class S2CConsumeActivityReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReward> rewards { get; } = new();
@@ -486,7 +486,7 @@ public class C2SCookieActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -495,7 +495,7 @@ public class S2CCookieActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MCookieInfo> infos { get; } = new();
@@ -511,7 +511,7 @@ public class C2SCarnivalActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -520,7 +520,7 @@ public class S2CCarnivalActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MCarnival> infos { get; } = new();
@@ -551,7 +551,7 @@ public class C2SCarnivalActivityReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -564,7 +564,7 @@ public class S2CCarnivalActivityReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReward> rewards { get; } = new();
@@ -576,7 +576,7 @@ public class C2SBallLotteryInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -585,7 +585,7 @@ public class S2CBallLotteryInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -605,7 +605,7 @@ public class C2SBallLotteryReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -614,7 +614,7 @@ public class S2CBallLotteryReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReward> rewards { get; } = new();
@@ -630,7 +630,7 @@ public class C2SCookieActivityReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -643,7 +643,7 @@ public class S2CCookieActivityReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReward> rewards { get; } = new();
@@ -655,7 +655,7 @@ public class C2SFleetBestActivityCheck : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -664,7 +664,7 @@ public class C2SRechargeDoubleActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -673,7 +673,7 @@ public class S2CRechargeDoubleActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<int> listId { get; } = new();
@@ -685,7 +685,7 @@ public class C2SConsumeAdvanceActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -694,7 +694,7 @@ public class S2CConsumeAdvanceActivityInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MConsumeActivity> info { get; } = new();
@@ -718,7 +718,7 @@ public class C2SConsumeAdvanceActivityReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -735,7 +735,7 @@ public class S2CConsumeAdvanceActivityReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReward> rewards { get; } = new();
@@ -747,7 +747,7 @@ public class C2SConsumeAdvanceActivityGift : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -760,7 +760,7 @@ public class S2CConsumeAdvanceActivityGift : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReward> rewards { get; } = new();
@@ -772,7 +772,7 @@ public class C2SFundInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -781,7 +781,7 @@ public class S2CFundInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MLevelActivity> info { get; } = new();
@@ -797,7 +797,7 @@ public class C2SFundReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -810,7 +810,7 @@ public class S2CFundReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReward> rewards { get; } = new();

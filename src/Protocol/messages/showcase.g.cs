@@ -15,7 +15,7 @@ public class C2SPublishMessage : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1, IsRequired = true)]
     public long targetPlayerId { get; set; }
@@ -30,7 +30,7 @@ public class S2CPublishMessage : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1, IsRequired = true)]
     public MMessageBoard? board { get; set; }
@@ -42,7 +42,7 @@ public class C2SDeleteMessage : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1, IsRequired = true)]
     public long messageId { get; set; }
@@ -54,7 +54,7 @@ public class S2CDeleteMessage : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1, IsRequired = true)]
     public long messageId { get; set; }
@@ -66,7 +66,7 @@ public class C2SChangeMessageAuth : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1, IsRequired = true)]
     public int authType { get; set; }
@@ -78,7 +78,7 @@ public class C2SMessageBoard : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1, IsRequired = true)]
     public long targetPlayerId { get; set; }
@@ -90,7 +90,7 @@ public class S2CMessageBoard : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MMessageBoard> boards { get; } = new();
@@ -102,7 +102,7 @@ public class S2CNoticeHeadUpdate : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1, IsRequired = true)]
     public int type { get; set; }
@@ -117,7 +117,7 @@ public class C2SViewOtherPlayer : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0L)]
@@ -134,7 +134,7 @@ public class S2CViewOtherPlayer : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue("")]
@@ -251,7 +251,7 @@ public class C2SSelectShowShip : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -268,7 +268,7 @@ public class S2CSelectShowShip : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -277,7 +277,7 @@ public class C2SSelectShowMedal : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -294,7 +294,7 @@ public class S2CSelectShowMedal : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public MShowMedal? showMedal { get; set; }
@@ -306,7 +306,7 @@ public class C2SUnequipShowMedal : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -319,7 +319,7 @@ public class S2CUnequipShowMedal : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -332,7 +332,7 @@ public class C2SChangeNoticeSwitch : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -349,7 +349,7 @@ public class C2SBuyGachaItem : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -366,7 +366,7 @@ public class S2CBuyGachaItem : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReward> rewards { get; } = new();
@@ -378,7 +378,7 @@ public class C2SShare : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -391,7 +391,7 @@ public class S2CShare : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReward> rewards { get; } = new();
@@ -403,7 +403,7 @@ public class C2SQuestion : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -416,7 +416,7 @@ public class S2CQuestion : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -425,7 +425,7 @@ public class C2SExchangeCapfragment : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -434,7 +434,7 @@ public class S2CExchangeCapfragment : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReward> reward { get; } = new();
@@ -446,7 +446,7 @@ public class C2SJoinYbReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -455,7 +455,7 @@ public class S2CJoinYbReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReward> reward { get; } = new();
@@ -467,7 +467,7 @@ public class C2SSelectShowCaptain : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0L)]
@@ -484,7 +484,7 @@ public class S2CSelectShowCaptain : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public MShowCaptainDetail? captain { get; set; }
@@ -496,7 +496,7 @@ public class C2SUnequipShowCaptain : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -509,7 +509,7 @@ public class S2CUnequipShowCaptain : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -522,7 +522,7 @@ public class C2SOnlineRewardInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -531,7 +531,7 @@ public class S2COnlineRewardInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0L)]
@@ -547,7 +547,7 @@ public class C2SOnlineReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -556,7 +556,7 @@ public class S2COnlineReward : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReward> reward { get; } = new();
@@ -568,7 +568,7 @@ public class Mbook : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -584,7 +584,7 @@ public class C2SGetHandBook : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -593,7 +593,7 @@ public class S2CGetHandBook : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<Mbook> book { get; } = new();
@@ -605,7 +605,7 @@ public class S2CNoticeNewBook : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public Mbook? book { get; set; }

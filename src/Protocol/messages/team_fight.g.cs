@@ -15,7 +15,7 @@ public class MTeamFightMember : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0L)]
@@ -51,7 +51,7 @@ public class MTeamFightShip : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -80,7 +80,7 @@ public class MTeamFightList : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -96,7 +96,7 @@ public class C2SGetTeamMemberList : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -105,7 +105,7 @@ public class S2CGetTeamMemberList : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MTeamFightList> teamFightList { get; } = new();
@@ -117,7 +117,7 @@ public class C2SBeginTeamFight : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -146,7 +146,7 @@ public class S2CBeginTeamFight : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -155,7 +155,7 @@ public class S2CNoticeRefreshList : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MTeamFightList> teamFightList { get; } = new();
@@ -167,7 +167,7 @@ public class S2CNoticeNewFriend : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -183,7 +183,7 @@ public class S2CNoticeDelFriend : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -200,7 +200,7 @@ public class C2SGetTeamFightUnlock : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -209,7 +209,7 @@ public class S2CGetTeamFightUnlock : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MTeamFightInfo> teamFightList { get; } = new();
@@ -229,7 +229,7 @@ public class C2SBuyFightNum : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -238,7 +238,7 @@ public class S2CBuyFightNum : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(-1)]
@@ -251,7 +251,7 @@ public class MTeamFightInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -272,7 +272,7 @@ public class C2SMop : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -285,7 +285,7 @@ public class S2CMop : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -301,7 +301,7 @@ public class S2CNoticeTeamFightInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MTeamFightInfo> teamFight { get; } = new();

@@ -15,7 +15,7 @@ public class MWolfQuickMsg : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -32,7 +32,7 @@ public class MWolfShip : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -77,7 +77,7 @@ public class MWolfTeamMember : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0L)]
@@ -132,7 +132,7 @@ public class MWolfTeam : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0L)]
@@ -168,7 +168,7 @@ public class MWolfBestRecord : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -185,7 +185,7 @@ public class C2SWolfLoad : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -194,7 +194,7 @@ public class S2CWolfLoad : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public MWolfBestRecord? record { get; set; }
@@ -221,7 +221,7 @@ public class C2SWolfLoadTeams : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -230,7 +230,7 @@ public class S2CWolfLoadTeams : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MWolfTeam> teams { get; } = new();
@@ -242,7 +242,7 @@ public class C2SWolfCreateTeam : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -259,7 +259,7 @@ public class S2CWolfCreateTeam : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public MWolfTeam? team { get; set; }
@@ -271,7 +271,7 @@ public class C2SWolfTeamOperate : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0L)]
@@ -304,7 +304,7 @@ public class S2CWolfTeamOperate : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -321,7 +321,7 @@ public class S2CUpdateWolfTeam : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public MWolfTeam? team { get; set; }
@@ -337,7 +337,7 @@ public class C2SWolfSendInvite : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -386,7 +386,7 @@ public class S2CWolfSendInvite : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -395,7 +395,7 @@ public class S2CReceiveInvite : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0L)]
@@ -424,7 +424,7 @@ public class C2SWolfChallenge : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -433,7 +433,7 @@ public class S2CWolfChallenge : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -442,7 +442,7 @@ public class C2SWolfEditQuickMsg : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -463,7 +463,7 @@ public class S2CWolfEditQuickMsg : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -488,7 +488,7 @@ public class C2SWolfRankDetail : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0L)]
@@ -501,7 +501,7 @@ public class S2CWolfRankDetail : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MWolfTeamMember> member { get; } = new();
@@ -521,7 +521,7 @@ public class C2SWolfRejPopWin : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0L)]
@@ -534,7 +534,7 @@ public class S2CWolfRejPopWin : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -543,7 +543,7 @@ public class C2SWolfGetUnPopWin : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -552,7 +552,7 @@ public class S2CWolfGetUnPopWin : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<long> playerIds { get; } = new();
@@ -564,7 +564,7 @@ public class C2SWolfEnterTeamWin : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -573,7 +573,7 @@ public class S2CWolfEnterTeamWin : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -582,7 +582,7 @@ public class S2CInviteWolfTeam : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0L)]
@@ -615,7 +615,7 @@ public class C2SWolfReconnectFightInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -624,7 +624,7 @@ public class S2CWolfReconnectFightInfo : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -637,7 +637,7 @@ public class C2SWolfAskSettlement : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 }
 
 [ProtoContract]
@@ -646,7 +646,7 @@ public class S2CWolfAskSettlement : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -663,7 +663,7 @@ public class C2SWolfOfflineSettlement : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -676,7 +676,7 @@ public class S2CWolfOfflineSettlement : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MReward> rewards { get; } = new();
@@ -688,7 +688,7 @@ public class C2SWolfGetQuickMsg : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     [DefaultValue(0)]
@@ -701,7 +701,7 @@ public class S2CWolfGetQuickMsg : IExtensible
     private IExtension? __pbn__extensionData;
 
     IExtension IExtensible.GetExtensionObject(bool createIfMissing)
-        => Extensible.GetExtensionObject(ref __pbn__extensionData, createIfMissing);
+        => global::Proto_JavaNet.ExtensionStore.Get(ref __pbn__extensionData, createIfMissing);
 
     [ProtoMember(1)]
     public List<MWolfQuickMsg> msgs { get; } = new();
