@@ -404,8 +404,10 @@ public sealed class UpdateFlowTests : IDisposable
         AssertInstalled(v2);
     }
 
+    // the part of a range file a full disk cut short is not kept: it held the room the next launch needed, which then
+    // could not even fold its record, at every launch
     [Fact]
-    public void A_range_file_on_a_full_device_ends_with_the_write_tip_rather_than_the_download_one()
+    public void A_range_file_on_a_full_device_ends_with_the_write_tip_and_is_not_kept_so_the_next_launch_completes()
     {
         Publish(1, Source(1, 6));
         Assert.Empty(Launch().Tips);
@@ -419,6 +421,9 @@ public sealed class UpdateFlowTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(cache, $"Range{changed.start + header.headerLength}-{changed.end + header.headerLength}"), "/dev/full");
 
         Assert.Equal(["资源写入失败!"], Launch(seconds: 10).Tips);
+
+        Assert.Empty(Launch().Tips);
+        AssertInstalled(v2);
     }
 
     [Fact]
