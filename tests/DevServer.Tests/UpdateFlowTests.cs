@@ -575,23 +575,47 @@ public sealed class UpdateFlowTests : IDisposable
     [Fact]
     public void A_pack_whose_table_claims_entries_longer_than_any_pack_ends_with_the_download_tip()
     {
-        string v1 = Source(1, 6);
+        // entries of some 2.3 EB each: together more bytes than a long counts
+        PublishWithTable(header =>
+        {
+            for (int i = 0; i < header.fileCount; i++) header.offsets[2 * i + 1] = header.offsets[2 * i] + (1L << 61);
+        });
+
+        Assert.Equal(["资源下载失败!"], Launch(seconds: 10).Tips);
+        Console.WriteLine(string.Join("\n", GUTool.log.Split('\n').TakeLast(12)));
+    }
+
+    // the last file's entry said to be the one before it (same bytes and hash): the block ends before that entry,
+    // which is damaged data, not the write failure the tip told the player of
+    [Fact]
+    public void A_pack_whose_table_gives_two_files_one_entry_ends_with_the_download_tip_not_the_write_one()
+    {
+        PublishWithTable(header =>
+        {
+            int last = header.fileCount - 1, length = header.HashLength;
+            header.offsets[2 * last] = header.offsets[2 * last - 2];
+            header.offsets[2 * last + 1] = header.offsets[2 * last - 1];
+            Array.Copy(header.hashes, (last - 1) * length, header.hashes, last * length, length);
+        });
+
+        Assert.Equal(["资源下载失败!"], Launch(seconds: 10).Tips);
+    }
+
+    // a pack of six files whose table is then changed, served as version 1
+    private void PublishWithTable(Action<RPKHeader> change)
+    {
         string pack = Path.Combine(work, "honest.rpk");
-        ResourcesPacker.Default.Pack(v1, pack, true, HashMethod.MD5);
+        ResourcesPacker.Default.Pack(Source(1, 6), pack, true, HashMethod.MD5);
         var header = RPKHeader.ReadFrom(pack);
         byte[] data = File.ReadAllBytes(pack)[header.headerLength..];
-        // entries of some 2.3 EB each: together more bytes than a long counts
-        for (int i = 0; i < header.fileCount; i++) header.offsets[2 * i + 1] = header.offsets[2 * i] + (1L << 61);
-        string lying = Path.Combine(work, "lying.rpk");
-        using (var file = File.Create(lying))
+        change(header);
+        string changed = Path.Combine(work, "changed.rpk");
+        using (var file = File.Create(changed))
         {
             header.Write(file);
             file.Write(data);
         }
-        servers.Publish(1, lying);
-
-        Assert.Equal(["资源下载失败!"], Launch(seconds: 10).Tips);
-        Console.WriteLine(string.Join("\n", GUTool.log.Split('\n').TakeLast(12)));
+        servers.Publish(1, changed);
     }
 
     [Fact]
