@@ -126,6 +126,22 @@ public sealed class RpkCommandTests() : ConsoleCommandTest("rpk-command-")
     }
 
     [Fact]
+    public void An_unpack_the_disk_cannot_take_leaves_no_part_of_a_file_behind()
+    {
+        string source = Path.Combine(_dir, "big");
+        Directory.CreateDirectory(source);
+        File.WriteAllBytes(Path.Combine(source, "v.mp4"), new byte[300 * 1024]);
+        string pack = Path.Combine(_dir, "big.rpk");
+        ResourcesPacker.Default.Pack(source, pack, true, HashMethod.MD5);
+        string folder = Path.Combine(_dir, "out");
+
+        (int code, string errors) = RunWithFileLimit(200, "rpk", "unpack", pack, folder);
+
+        Assert.True(code == 1, errors);
+        Assert.Empty(Directory.GetFiles(folder, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void Unpacking_a_pack_with_a_repeated_path_counts_the_files_it_wrote()
     {
         string source = Path.Combine(_dir, "twice");

@@ -185,6 +185,12 @@ public sealed class ResourcesPacker
                 File.Delete(temp);
                 throw new InvalidDataException($"pack '{srcFile}': entry '{info.file}' is damaged ({e.Message})", e);
             }
+            catch
+            {
+                // a full disk: the part of the entry written so far would stay beside the files for good
+                File.Delete(temp);
+                throw;
+            }
             if (wrongHash != null)
             {
                 File.Delete(temp);
