@@ -75,10 +75,10 @@ public sealed class UpdateFlowTests : IDisposable
         return folder;
     }
 
-    private void Publish(int version, string source)
+    private void Publish(int version, string source, HashMethod method = HashMethod.MD5)
     {
         string pack = Path.Combine(work, $"{version}.rpk");
-        ResourcesPacker.Default.Pack(source, pack, true, HashMethod.MD5);
+        ResourcesPacker.Default.Pack(source, pack, true, method);
         servers.Publish(version, pack);
     }
 
@@ -685,4 +685,26 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Empty(screen.Tips);
         AssertInstalled(v1);
     }
+
+    // the package's local header is an MD5 table; what a pack of another hash method installed is recorded with its
+    // own hashes, which the next launch folds in
+    [Theory]
+    [InlineData(HashMethod.SHA1)]
+    [InlineData(HashMethod.GitHash)]
+    public void A_pack_hashed_otherwise_than_the_package_fetches_only_its_changed_files_at_the_next_version(HashMethod method)
+    {
+        Publish(1, Source(1, 20), method);
+        Assert.Empty(Launch().Tips);
+        string v2 = Source(2, 20, 4);
+        Publish(2, v2, method);
+        foreach (var cdn in servers.Cdns) cdn.ClearLog();
+
+        Assert.Empty(Launch().Tips);
+
+        AssertInstalled(v2);
+        var header = RPKHeader.ReadFrom(Path.Combine(work, "2.rpk"));
+        var changed = new RPKDict(header).Dict["lua/f4.lua"];
+        Assert.Equal([$"GET /res/2.rpk bytes={changed.start + header.headerLength}-{changed.end + header.headerLength}"], BlockRequests);
+    }
+
 }

@@ -151,12 +151,22 @@ public sealed class GUResUpdateState : GUBaseState
         localDict = ReadLocalHead() ?? new RPKDict(HashMethod.MD5);
         var watch = Stopwatch.StartNew();
         int hexLength = 2 * HashUtils.GetHashLength(localDict.hashMethod);
+        bool first = true;
         foreach (string line in File.ReadLines(guMar.ExtractRecord, Encoding.UTF8))
         {
             int colon = line.LastIndexOf(':');
             if (colon <= 0) continue;
             string path = line[..colon];
             string hex = line[(colon + 1)..].Trim();
+            // the record holds the hashes of the packs fetched since (its first line is whole): a table of another hash
+            // length could never match them, and every file would be fetched again at each version
+            if (first && hex.Length != hexLength && hex.All(char.IsAsciiHexDigit) && MethodOfHexLength(hex.Length) is { } method)
+            {
+                GUTool.Log("the installed table takes the record's hash method {0}", method);
+                localDict = new RPKDict(method);
+                hexLength = hex.Length;
+            }
+            first = false;
             // a line cut short by a full disk or a killed process holds no whole hash: its file is fetched again
             if (hex.Length != hexLength || !hex.All(char.IsAsciiHexDigit))
             {
@@ -174,6 +184,13 @@ public sealed class GUResUpdateState : GUBaseState
         state = State.Check;
         Debug.LogWarning(string.Format("合并文件头耗时:{0}", watch.ElapsedMilliseconds));
     }
+
+    private static HashMethod? MethodOfHexLength(int length) => length switch
+    {
+        32 => HashMethod.MD5,
+        40 => HashMethod.SHA1,
+        _ => null,
+    };
 
     public RPKDict? ReadLocalHead()
     {
