@@ -637,6 +637,24 @@ public sealed class UpdateFlowTests : IDisposable
         AssertInstalled(replaced);
     }
 
+    // version 2 withdrawn while a player's attempt at it was cut short, then published again with other bytes
+    [Fact]
+    public void A_header_copy_of_a_version_the_server_went_back_from_is_not_taken_for_that_version_published_again()
+    {
+        Publish(1, Source(1, 6));
+        Assert.Empty(Launch().Tips);
+        Publish(2, Source(2, 6, 1, 4));
+        Launch(killWhen: u => u.Downloader != null);
+        Assert.True(File.Exists(Path.Combine(Installed, "newHeadFile2.dat")));
+        servers.Publish(1, Path.Combine(work, "1.rpk"));
+        Assert.Empty(Launch().Tips);
+        string republished = Source(3, 6, 0, 1, 2, 3, 4, 5);
+        Publish(2, republished);
+
+        Assert.Empty(Launch().Tips);
+        AssertInstalled(republished);
+    }
+
     public static TheoryData<string> DamagedHeaders => new() { "cut short", "not a header" };
 
     // a damaged local header tells nothing of what is installed: the next version is compared as if none were

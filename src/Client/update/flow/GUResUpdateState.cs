@@ -73,6 +73,7 @@ public sealed class GUResUpdateState : GUBaseState
                 QueueOnWorker(CheckLocalRes);
                 break;
             case State.Check:
+                DropOtherHeaderCopies();
                 state = guMar.version == guMar.resVersion ? State.Finish : State.DownHeadFile;
                 break;
             case State.DownHeadFile:
@@ -312,6 +313,26 @@ public sealed class GUResUpdateState : GUBaseState
                 state = State.Error;
                 Raise(OutState.DownError);
                 break;
+        }
+    }
+
+    // the copy an attempt at a version the server has since gone back from kept describes a pack that may come again
+    // under that version with other bytes
+    private void DropOtherHeaderCopies()
+    {
+        if (!Directory.Exists(Folder)) return;
+        string current = Path.GetFileName(newHeadFilePath);
+        foreach (string copy in Directory.EnumerateFiles(Folder, "newHeadFile*.dat"))
+        {
+            if (Path.GetFileName(copy) == current) continue;
+            try
+            {
+                File.Delete(copy);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                GUTool.Log("cannot delete {0}: {1}", copy, e.Message);
+            }
         }
     }
 
