@@ -191,6 +191,30 @@ public sealed class AutoUpdateTests : IDisposable
         Assert.StartsWith("res=1", File.ReadAllText(Path.Combine(W, "version.txt")));
     }
 
+    // each chunk's progress goes to "update.txt"; here the downloads' record can no longer be replaced, as on a full disk
+    [Fact]
+    public void A_progress_record_the_disk_refuses_ends_the_run_with_the_download_error_instead_of_waiting_for_good()
+    {
+        InstallVersion1();
+        server.Publish("3", Version(3));
+        string record = Path.Combine(W, AutoUpdateMgr._cUpdateTxt);
+        var manager = NewManager(onState: (_, state) =>
+        {
+            if (state != AutoUpdateState.auUpdateFileProcess) return;
+            File.Delete(record);
+            Directory.CreateDirectory(record);
+        });
+
+        Assert.False(Run(manager));
+
+        Assert.Equal([(AutoUpdateErrorType.auError_FileDown, -1)], errors);
+        Assert.StartsWith("res=1", File.ReadAllText(Path.Combine(W, "version.txt")));
+        Directory.Delete(record);
+        errors.Clear();
+        Assert.True(Run(NewManager()));
+        AssertInstalled(Version(3), "3");
+    }
+
     // a full disk while the downloads move to their names (a content serving two names is copied once): the run
     // reports its error and keeps the old list, so the next run with room installs every file
     [Fact]

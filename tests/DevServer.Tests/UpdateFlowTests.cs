@@ -75,10 +75,10 @@ public sealed class UpdateFlowTests : IDisposable
         return folder;
     }
 
-    private void Publish(int version, string source)
+    private void Publish(int version, string source, HashMethod method = HashMethod.MD5)
     {
         string pack = Path.Combine(work, $"{version}.rpk");
-        ResourcesPacker.Default.Pack(source, pack, true, HashMethod.MD5);
+        ResourcesPacker.Default.Pack(source, pack, true, method);
         servers.Publish(version, pack);
     }
 
@@ -404,8 +404,10 @@ public sealed class UpdateFlowTests : IDisposable
         AssertInstalled(v2);
     }
 
+    // the part of a range file a full disk cut short is not kept: it held the room the next launch needed, which then
+    // could not even fold its record, at every launch
     [Fact]
-    public void A_range_file_on_a_full_device_ends_with_the_write_tip_rather_than_the_download_one()
+    public void A_range_file_on_a_full_device_ends_with_the_write_tip_and_is_not_kept_so_the_next_launch_completes()
     {
         Publish(1, Source(1, 6));
         Assert.Empty(Launch().Tips);
@@ -419,6 +421,9 @@ public sealed class UpdateFlowTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(cache, $"Range{changed.start + header.headerLength}-{changed.end + header.headerLength}"), "/dev/full");
 
         Assert.Equal(["资源写入失败!"], Launch(seconds: 10).Tips);
+
+        Assert.Empty(Launch().Tips);
+        AssertInstalled(v2);
     }
 
     [Fact]
@@ -570,23 +575,47 @@ public sealed class UpdateFlowTests : IDisposable
     [Fact]
     public void A_pack_whose_table_claims_entries_longer_than_any_pack_ends_with_the_download_tip()
     {
-        string v1 = Source(1, 6);
+        // entries of some 2.3 EB each: together more bytes than a long counts
+        PublishWithTable(header =>
+        {
+            for (int i = 0; i < header.fileCount; i++) header.offsets[2 * i + 1] = header.offsets[2 * i] + (1L << 61);
+        });
+
+        Assert.Equal(["资源下载失败!"], Launch(seconds: 10).Tips);
+        Console.WriteLine(string.Join("\n", GUTool.log.Split('\n').TakeLast(12)));
+    }
+
+    // the last file's entry said to be the one before it (same bytes and hash): the block ends before that entry,
+    // which is damaged data, not the write failure the tip told the player of
+    [Fact]
+    public void A_pack_whose_table_gives_two_files_one_entry_ends_with_the_download_tip_not_the_write_one()
+    {
+        PublishWithTable(header =>
+        {
+            int last = header.fileCount - 1, length = header.HashLength;
+            header.offsets[2 * last] = header.offsets[2 * last - 2];
+            header.offsets[2 * last + 1] = header.offsets[2 * last - 1];
+            Array.Copy(header.hashes, (last - 1) * length, header.hashes, last * length, length);
+        });
+
+        Assert.Equal(["资源下载失败!"], Launch(seconds: 10).Tips);
+    }
+
+    // a pack of six files whose table is then changed, served as version 1
+    private void PublishWithTable(Action<RPKHeader> change)
+    {
         string pack = Path.Combine(work, "honest.rpk");
-        ResourcesPacker.Default.Pack(v1, pack, true, HashMethod.MD5);
+        ResourcesPacker.Default.Pack(Source(1, 6), pack, true, HashMethod.MD5);
         var header = RPKHeader.ReadFrom(pack);
         byte[] data = File.ReadAllBytes(pack)[header.headerLength..];
-        // entries of some 2.3 EB each: together more bytes than a long counts
-        for (int i = 0; i < header.fileCount; i++) header.offsets[2 * i + 1] = header.offsets[2 * i] + (1L << 61);
-        string lying = Path.Combine(work, "lying.rpk");
-        using (var file = File.Create(lying))
+        change(header);
+        string changed = Path.Combine(work, "changed.rpk");
+        using (var file = File.Create(changed))
         {
             header.Write(file);
             file.Write(data);
         }
-        servers.Publish(1, lying);
-
-        Assert.Equal(["资源下载失败!"], Launch(seconds: 10).Tips);
-        Console.WriteLine(string.Join("\n", GUTool.log.Split('\n').TakeLast(12)));
+        servers.Publish(1, changed);
     }
 
     [Fact]
@@ -606,6 +635,24 @@ public sealed class UpdateFlowTests : IDisposable
 
         Assert.Empty(Launch().Tips);
         AssertInstalled(replaced);
+    }
+
+    // version 2 withdrawn while a player's attempt at it was cut short, then published again with other bytes
+    [Fact]
+    public void A_header_copy_of_a_version_the_server_went_back_from_is_not_taken_for_that_version_published_again()
+    {
+        Publish(1, Source(1, 6));
+        Assert.Empty(Launch().Tips);
+        Publish(2, Source(2, 6, 1, 4));
+        Launch(killWhen: u => u.Downloader != null);
+        Assert.True(File.Exists(Path.Combine(Installed, "newHeadFile2.dat")));
+        servers.Publish(1, Path.Combine(work, "1.rpk"));
+        Assert.Empty(Launch().Tips);
+        string republished = Source(3, 6, 0, 1, 2, 3, 4, 5);
+        Publish(2, republished);
+
+        Assert.Empty(Launch().Tips);
+        AssertInstalled(republished);
     }
 
     public static TheoryData<string> DamagedHeaders => new() { "cut short", "not a header" };
@@ -656,4 +703,26 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Empty(screen.Tips);
         AssertInstalled(v1);
     }
+
+    // the package's local header is an MD5 table; what a pack of another hash method installed is recorded with its
+    // own hashes, which the next launch folds in
+    [Theory]
+    [InlineData(HashMethod.SHA1)]
+    [InlineData(HashMethod.GitHash)]
+    public void A_pack_hashed_otherwise_than_the_package_fetches_only_its_changed_files_at_the_next_version(HashMethod method)
+    {
+        Publish(1, Source(1, 20), method);
+        Assert.Empty(Launch().Tips);
+        string v2 = Source(2, 20, 4);
+        Publish(2, v2, method);
+        foreach (var cdn in servers.Cdns) cdn.ClearLog();
+
+        Assert.Empty(Launch().Tips);
+
+        AssertInstalled(v2);
+        var header = RPKHeader.ReadFrom(Path.Combine(work, "2.rpk"));
+        var changed = new RPKDict(header).Dict["lua/f4.lua"];
+        Assert.Equal([$"GET /res/2.rpk bytes={changed.start + header.headerLength}-{changed.end + header.headerLength}"], BlockRequests);
+    }
+
 }

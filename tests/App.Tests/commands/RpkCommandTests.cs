@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Client.Update;
 
 namespace App.Tests.Commands;
@@ -86,6 +87,58 @@ public sealed class RpkCommandTests() : ConsoleCommandTest("rpk-command-")
 
         Assert.StartsWith($"rpk: '{Path.Combine(source, name)}' cannot be unpacked from a pack: ", _stderr.ToString());
         Assert.False(File.Exists(pack));
+    }
+
+    // the program as a child whose files may not pass a size (bash's `ulimit -f`, in KiB): a disk that fills up
+    private static (int code, string errors) RunWithFileLimit(int kib, params string[] args)
+    {
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // the write past the limit fails with an error instead of the signal that ends the process; the runtime's
+        // double mapping of its code needs files larger than the limit
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add($"trap '' XFSZ; ulimit -f {kib}; exec dotnet \"$0\" \"$@\"");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "game.dll"));
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the pack did not end");
+        return (process.ExitCode, errors.Result);
+    }
+
+    [Fact]
+    public void A_pack_the_disk_cannot_take_whole_leaves_the_pack_it_would_replace_as_it_was()
+    {
+        string pack = Pack();
+        byte[] before = File.ReadAllBytes(pack);
+        string source = Path.Combine(_dir, "big");
+        Directory.CreateDirectory(source);
+        // stored as it is: its entry (a type byte and the bytes) just fits the limit, the pack with its header does not
+        File.WriteAllBytes(Path.Combine(source, "v.mp4"), new byte[200 * 1024 - 1]);
+
+        (int code, string errors) = RunWithFileLimit(200, "rpk", "pack", source, pack);
+
+        Assert.True(code == 1, errors);
+        Assert.StartsWith("rpk: ", errors);
+        Assert.Equal(before, File.ReadAllBytes(pack));
+        Assert.Equal([pack], Directory.GetFiles(_dir));
+    }
+
+    [Fact]
+    public void An_unpack_the_disk_cannot_take_leaves_no_part_of_a_file_behind()
+    {
+        string source = Path.Combine(_dir, "big");
+        Directory.CreateDirectory(source);
+        File.WriteAllBytes(Path.Combine(source, "v.mp4"), new byte[300 * 1024]);
+        string pack = Path.Combine(_dir, "big.rpk");
+        ResourcesPacker.Default.Pack(source, pack, true, HashMethod.MD5);
+        string folder = Path.Combine(_dir, "out");
+
+        (int code, string errors) = RunWithFileLimit(200, "rpk", "unpack", pack, folder);
+
+        Assert.True(code == 1, errors);
+        Assert.Empty(Directory.GetFiles(folder, "*", SearchOption.AllDirectories));
     }
 
     [Fact]

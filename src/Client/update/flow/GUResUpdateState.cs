@@ -73,6 +73,7 @@ public sealed class GUResUpdateState : GUBaseState
                 QueueOnWorker(CheckLocalRes);
                 break;
             case State.Check:
+                DropOtherHeaderCopies();
                 state = guMar.version == guMar.resVersion ? State.Finish : State.DownHeadFile;
                 break;
             case State.DownHeadFile:
@@ -151,12 +152,22 @@ public sealed class GUResUpdateState : GUBaseState
         localDict = ReadLocalHead() ?? new RPKDict(HashMethod.MD5);
         var watch = Stopwatch.StartNew();
         int hexLength = 2 * HashUtils.GetHashLength(localDict.hashMethod);
+        bool first = true;
         foreach (string line in File.ReadLines(guMar.ExtractRecord, Encoding.UTF8))
         {
             int colon = line.LastIndexOf(':');
             if (colon <= 0) continue;
             string path = line[..colon];
             string hex = line[(colon + 1)..].Trim();
+            // the record holds the hashes of the packs fetched since (its first line is whole): a table of another hash
+            // length could never match them, and every file would be fetched again at each version
+            if (first && hex.Length != hexLength && hex.All(char.IsAsciiHexDigit) && MethodOfHexLength(hex.Length) is { } method)
+            {
+                GUTool.Log("the installed table takes the record's hash method {0}", method);
+                localDict = new RPKDict(method);
+                hexLength = hex.Length;
+            }
+            first = false;
             // a line cut short by a full disk or a killed process holds no whole hash: its file is fetched again
             if (hex.Length != hexLength || !hex.All(char.IsAsciiHexDigit))
             {
@@ -174,6 +185,13 @@ public sealed class GUResUpdateState : GUBaseState
         state = State.Check;
         Debug.LogWarning(string.Format("合并文件头耗时:{0}", watch.ElapsedMilliseconds));
     }
+
+    private static HashMethod? MethodOfHexLength(int length) => length switch
+    {
+        32 => HashMethod.MD5,
+        40 => HashMethod.SHA1,
+        _ => null,
+    };
 
     public RPKDict? ReadLocalHead()
     {
@@ -295,6 +313,26 @@ public sealed class GUResUpdateState : GUBaseState
                 state = State.Error;
                 Raise(OutState.DownError);
                 break;
+        }
+    }
+
+    // the copy an attempt at a version the server has since gone back from kept describes a pack that may come again
+    // under that version with other bytes
+    private void DropOtherHeaderCopies()
+    {
+        if (!Directory.Exists(Folder)) return;
+        string current = Path.GetFileName(newHeadFilePath);
+        foreach (string copy in Directory.EnumerateFiles(Folder, "newHeadFile*.dat"))
+        {
+            if (Path.GetFileName(copy) == current) continue;
+            try
+            {
+                File.Delete(copy);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                GUTool.Log("cannot delete {0}: {1}", copy, e.Message);
+            }
         }
     }
 

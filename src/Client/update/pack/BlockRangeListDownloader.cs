@@ -248,8 +248,10 @@ public sealed class BlockRangeListDownloader
         }
         if (fault == null && request.result == UnityWebRequest.Result.DataProcessingError)
         {
-            // the range file could not take the bytes (a full or read-only data folder): asking again does not help
+            // the range file could not take the bytes (a full or read-only data folder): asking again does not help,
+            // and the part it holds would only keep the room a later run needs (it can no longer even fold its record)
             Debug.LogError(string.Format("range file of {0} cannot be written: {1}", request.Range, request.error));
+            DeleteRangeFile(request);
             request.Dispose();
             m_PendingToDownload.AddFirst(request.Range);
             OnComplete(State.IOError);
@@ -282,6 +284,18 @@ public sealed class BlockRangeListDownloader
         else Debug.LogError(text);
         m_PendingToDownload.AddFirst(request.Range);
         OnComplete(State.Interrupted);
+    }
+
+    private static void DeleteRangeFile(BlockRangeRequest request)
+    {
+        try
+        {
+            File.Delete(request.filePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GUTool.Log("cannot delete {0}: {1}", request.filePath, e.Message);
+        }
     }
 
     // the listener journals the file: a journal that cannot be written ends the run as a write failure (the file

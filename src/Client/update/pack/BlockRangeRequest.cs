@@ -202,12 +202,13 @@ public sealed class BlockRangeRequest : UnityWebRequest
             else File.Delete(tempPath);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // an entry the table puts past its block's bytes is damaged data, not a file the disk refused
+        catch (Exception e) when (e is (IOException and not EndOfStreamException) or UnauthorizedAccessException)
         {
             GUTool.Log("extract {0} failed: {1}", targetPath, e.Message);
             state = State.IOError;
         }
-        catch (Exception e) when (e is InvalidDataException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or NotSupportedException or ArgumentException)
         {
             GUTool.Log("extract {0} failed: {1}", targetPath, e.Message);
             state = State.Error;

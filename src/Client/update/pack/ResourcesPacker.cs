@@ -93,10 +93,14 @@ public sealed class ResourcesPacker
                 compress.Flush();
                 header.offsets[2 * i + 1] = data.Position - 1;
             }
-            using var pack = new FileStream(distFile, FileMode.Create, FileAccess.ReadWrite);
-            header.Write(pack);
-            data.Position = 0;
-            data.CopyTo(pack);
+            // a pack cut short (a full disk) leaves the one it replaces as it was
+            PackPaths.ReplaceWhole(distFile, temp =>
+            {
+                using var pack = new FileStream(temp, FileMode.CreateNew, FileAccess.ReadWrite);
+                header.Write(pack);
+                data.Position = 0;
+                data.CopyTo(pack);
+            });
         }
         finally
         {
@@ -180,6 +184,12 @@ public sealed class ResourcesPacker
             {
                 File.Delete(temp);
                 throw new InvalidDataException($"pack '{srcFile}': entry '{info.file}' is damaged ({e.Message})", e);
+            }
+            catch
+            {
+                // a full disk: the part of the entry written so far would stay beside the files for good
+                File.Delete(temp);
+                throw;
             }
             if (wrongHash != null)
             {

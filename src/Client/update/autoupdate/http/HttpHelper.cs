@@ -94,17 +94,22 @@ public static class HttpHelper
     {
         var callback = client.UserData as HttpClientCallBack;
         var listener = client.Listener;
-        if (listener != null && !listener.IsEnd)
+        bool running = listener != null && !listener.IsEnd;
+        try
         {
-            callback?.OnProcess?.Invoke(client);
-            return true;
+            if (listener != null) callback?.OnProcess?.Invoke(client);
         }
-        if (listener != null)
+        catch (Exception e)
         {
-            callback?.OnProcess?.Invoke(client);
-            callback?.OnEnd?.Invoke(client, listener.Status);
+            // the request ends as failed, and its owner hears it (a progress record a full disk refused left the
+            // owner waiting for that end for ever)
+            Debug.LogError(string.Format("http callback failed for {0}: {1}", client.Url, e.Message));
+            callback?.OnEnd?.Invoke(client, HttpListenerStatus.hsError);
+            InPool(client);
+            return false;
         }
-        else callback?.OnEnd?.Invoke(client, HttpListenerStatus.hsClosed);
+        if (running) return true;
+        callback?.OnEnd?.Invoke(client, listener?.Status ?? HttpListenerStatus.hsClosed);
         InPool(client);
         return false;
     }
