@@ -38,6 +38,7 @@ public sealed class Service : IDisposable
     private bool m_isNetWorking;
     private readonly Queue<Agreement> m_waitEncryptQueue = new();
     private volatile int m_serverTime;
+    private int m_serverTimeReports;
 
     public event NetworkImp.NetworkStatusHandle? NetworkStatusChanged;
 
@@ -63,6 +64,9 @@ public sealed class Service : IDisposable
         get => m_serverTime;
         set => m_serverTime = value;
     }
+
+    /// <summary>How many frames from the server have set <see cref="ServerTime"/> so far.</summary>
+    public int ServerTimeReports => Volatile.Read(ref m_serverTimeReports);
 
     /// <summary>Highest message index seen in a frame from the server.</summary>
     public int LastReceivedIndex => m_lastReceivedIndex;
@@ -218,6 +222,7 @@ public sealed class Service : IDisposable
         var frame = buffer.AsSpan(pos, NetworkDefine.PACK_HEAD_SIZE + (int)head);
         int command = BinaryPrimitives.ReadInt32LittleEndian(frame[4..]);
         m_serverTime = BinaryPrimitives.ReadInt32LittleEndian(frame[8..]);
+        Interlocked.Increment(ref m_serverTimeReports);
         int crc = BinaryPrimitives.ReadInt32LittleEndian(frame[12..]);
         int index = fromPlatform ? 0 : BinaryPrimitives.ReadInt32LittleEndian(frame[16..]);
         if (m_isHandleWeakNetwork && index > 0 && index > m_lastReceivedIndex) m_lastReceivedIndex = index;
