@@ -124,7 +124,9 @@ public sealed class Service : IDisposable
             onCreateConnection();
             if (!m_isHandleWeakNetwork) cmdIndex = 0;
             if (m_lastAddress is not null) m_connection!.Connect(m_lastAddress, m_lastPort);
-            m_isNetWorking = false;
+            // messages held back by a relogin the link broke in are numbered before any sent from now on
+            if (m_isHandleWeakNetwork) SendNewEncryptMessage();
+            else m_isNetWorking = false;
         }
     }
 
@@ -297,13 +299,17 @@ public sealed class Service : IDisposable
         get { lock (s_lockObject) return m_isNetWorking; }
     }
 
-    /// <summary>Ends the hold-back and sends the held-back messages in order; they stay queued while the link is down.</summary>
+    /// <summary>
+    /// Ends the hold-back and sends the held-back messages in order. While the link is down they stay queued, but in
+    /// weak-network mode they take their indexes now and wait with the kept messages, so that none sent later
+    /// overtakes them.
+    /// </summary>
     public void SendNewEncryptMessage()
     {
         lock (s_lockObject)
         {
             m_isNetWorking = false;
-            if (!Connected) return;
+            if (!Connected && !m_isHandleWeakNetwork) return;
             try
             {
                 while (m_waitEncryptQueue.Count > 0)
