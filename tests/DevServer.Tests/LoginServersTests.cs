@@ -144,6 +144,32 @@ public sealed class LoginServersTests : IDisposable
         Assert.NotNull(Receive(again, received, answer));
     }
 
+    // the first client lost its link while the account signed in on a second client of the same machine; back from its
+    // dialog, the first's relogin went on beside the second: both sessions ran, each counting the other's message indexes
+    [Fact]
+    public void A_relogin_closes_the_link_the_account_signed_in_on_meanwhile_with_a_kick()
+    {
+        var (account, token) = SignIn("publisher-id", DevAccounts.PublisherPassword(Word, "publisher-id"))!.Value;
+        var check = new C2SCheckLogin { accountId = account, sdkLoginKey = token, deviceId = "device-a" };
+        using (var first = Connect(m_servers.Game))
+        {
+            first.SendNetMessageProto(20001, check, false, false);
+            Receive(first, new List<BufferReader>(), 20001);
+        }
+        var secondReceived = new List<BufferReader>();
+        using var second = Connect(m_servers.Game);
+        second.SendNetMessageProto(20001, check, false, false);
+        Receive(second, secondReceived, 20001);
+
+        using var back = Connect(m_servers.Game);
+        back.SendNetMessageProto(10004, new C2SReLogin { accountId = account, client = new MClient { deviceID = "device-a" } }, false, false);
+        Receive(back, new List<BufferReader>(), 10004);
+
+        Receive(second, secondReceived, SessionReplies.KickOff);
+        Loopback.Until(() => !second.Connected, "the second client's link closed");
+        Assert.Equal(account, m_servers.Game.AccountOf(m_servers.Game.Current!));
+    }
+
     // a body protobuf cannot read (a field of wire type 7) is refused as the wrong login it cannot be told from
     [Theory]
     [InlineData(true, 10001, SessionReplies.LoginRefusedKey)]

@@ -262,6 +262,53 @@ public sealed class SessionStatusTests : IDisposable
             session.Server.Received.Where(f => f.Command is 20003 or 20004).Select(f => (f.Command, f.Index)).Take(2));
     }
 
+    // the link is cut in a relogin, after or before the cache answer came: a message held back for the key was overtaken
+    // by those sent while the link was down or as it came back, which took lower indexes and reached the server first
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Messages_held_back_in_a_relogin_the_link_was_cut_in_reach_the_server_before_those_sent_later(bool cacheAnswered)
+    {
+        var session = OnMainPage(weakNetwork: true);
+        bool firstRelogin = true;
+        ServerLink? keyLink = null, cacheLink = null;
+        session.Server.On(20005, (link, _) =>
+        {
+            if (firstRelogin) keyLink = link;
+            else link.SendRaw(session.Server.Frame(link, 20005, MessageRegistry.Encode(session.Server.NewEncryptInfo(link))));
+        });
+        session.Server.On(470002, (link, _) =>
+        {
+            if (firstRelogin) cacheLink = link;
+            else link.SendRaw(session.Server.Frame(link, 470002, MessageRegistry.Encode(new S2CGetCacheMsg { index = session.Server.ConfirmedIndex(link) })));
+        });
+        session.Proxy.DisConnect(NetworkStatus.ForceConnect);
+        session.PumpUntil(() => keyLink is not null, "the key asked for");
+        session.Proxy.SendMessage(20003, new C2SPlayerData(), false, false);
+        keyLink!.SendRaw(session.Server.Frame(keyLink, 20005, MessageRegistry.Encode(session.Server.NewEncryptInfo(keyLink))));
+        session.PumpUntil(() => cacheLink is not null, "the cache asked for");
+
+        // the link is cut before the frame that would end the relogin
+        if (cacheAnswered) cacheLink!.SendRaw(session.Server.Frame(cacheLink, 470002, MessageRegistry.Encode(new S2CGetCacheMsg())));
+        cacheLink!.Dispose();
+        var service = session.Manager.SocketService!;
+        Loopback.Until(() => !service.Connected && service.QueuedCount(470002) == (cacheAnswered ? 1 : 0), "the cut");
+        session.PumpUntil(() => m_broadcast.Contains(NetworkStatus.ConnectBreak), "the break");
+        session.Proxy.SendMessage(20004, new C2SPlayerData(), false, false);
+
+        firstRelogin = false;
+        session.Proxy.StatusHandle = status =>
+        {
+            if (status == NetworkStatus.Connected) PlayerDAL.Instance.C2SReLogin();
+        };
+        session.Proxy.ReConnect();
+        session.Proxy.SendMessage(20006, new C2SPlayerData(), false, false);
+
+        session.PumpUntil(() => session.Server.Received.Count(f => f.Command is 20003 or 20004 or 20006) == 3, "the three messages");
+        Assert.Equal([(20003, 1), (20004, 2), (20006, 3)],
+            session.Server.Received.Where(f => f.Command is 20003 or 20004 or 20006).Select(f => (f.Command, f.Index)));
+    }
+
     [Fact]
     public void A_settlement_whose_answer_was_lost_across_a_relogin_is_reported_to_the_battle()
     {

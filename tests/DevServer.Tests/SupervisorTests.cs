@@ -331,7 +331,9 @@ public class SupervisorTests
         using var session = new Session().Connect();
         session.Server.ServerTime = 1000;
         session.Server.Send(60101);
-        session.PumpUntil(() => session.Proxy.GetGameTime() == 1000, "the server time");
+        // the frame that hands the message over has taken its report
+        session.PumpUntil(() => session.Scripts.OnSocket.Count == 1, "the frame");
+        Assert.Equal(1000, session.Proxy.GetGameTime());
 
         for (int i = 0; i < 8; i++) session.Frame(0.25f);
 
@@ -352,6 +354,28 @@ public class SupervisorTests
         session.PumpUntil(() => session.Scripts.OnSocket.Count == 2, "the second frame");
 
         Assert.InRange(session.Proxy.GetGameTime(), first + 1, first + 3);
+    }
+
+    [Fact]
+    public void A_long_frame_adds_to_the_server_clock_only_the_time_no_frame_of_the_server_reported()
+    {
+        using var session = new Session().Connect();
+        var service = session.Manager.SocketService!;
+        session.Server.ServerTime = 1000;
+        session.Server.Send(60101);
+        session.PumpUntil(() => session.Scripts.OnSocket.Count == 1, "the first frame");
+
+        // a scene load holds the frame loop for 30 s, and near its end a frame brings the server's clock
+        session.Server.ServerTime = 1030;
+        session.Server.Send(60101);
+        Loopback.Until(() => service.QueuedCount(60101) == 1, "the second frame");
+        int reported = service.ServerTime;
+        session.Frame(30f);
+        Assert.Equal(reported, session.Proxy.GetGameTime());
+
+        // a long frame with no report in it still counts whole
+        session.Frame(5f);
+        Assert.Equal(reported + 5, session.Proxy.GetGameTime());
     }
 
     [Fact]

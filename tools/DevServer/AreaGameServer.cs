@@ -5,8 +5,8 @@ namespace DevServer;
 
 /// <summary>
 /// The area game server: checks the login token the platform server issued (20001; a mismatch, or a check that
-/// does not decode, is answered with 100000 and the link closed; one that passes closes the account's older link with a
-/// kick-off, 10005), hands out a fresh RSA-wrapped session key on
+/// does not decode, is answered with 100000 and the link closed; one that passes, as a relogin that goes on does, closes
+/// the account's other link with a kick-off, 10005), hands out a fresh RSA-wrapped session key on
 /// every encryption-information request, sends the player data from its store (20002, then the end of the load 20027), continues a session
 /// on a relogin check (10004), and answers heartbeats and weak-network confirmations. A link that sends no whole
 /// frame for <see cref="SilenceLimit"/> is closed, so that a client that hung holds no battle for good.
@@ -75,7 +75,10 @@ public sealed class AreaGameServer : FrameServer
                 AnswerPlayerData(link);
                 break;
             case SessionReplies.ReLogin:
-                if (SessionReplies.AnswerReLogin(this, link, frame, Accounts) is { } relogin) SignedIn(link, relogin);
+                if (SessionReplies.AnswerReLogin(this, link, frame, Accounts) is not { } relogin) break;
+                // the session goes on here: a link the account signed in on meanwhile (another client) is let go
+                SignOutElsewhere(link, relogin);
+                SignedIn(link, relogin);
                 break;
             case EncryptInfo:
                 link.SendRaw(Frame(link, EncryptInfo, MessageRegistry.Encode(NewEncryptInfo(link))));

@@ -55,6 +55,7 @@ public sealed partial class NetworkManager : MonoBehaviour, IDisposable
     private float m_netReachabilityTimer;
     private float m_deltaTime;
     private float m_serverClockTimer;
+    private int m_serverTimeReports;
     private int m_lastResendCmdCode;
     private string kickInfoReson = "";
 
@@ -208,9 +209,18 @@ public sealed partial class NetworkManager : MonoBehaviour, IDisposable
 #endif
     }
 
-    // The server clock ticks once a second between the frames that report it.
+    // The server clock ticks once a second between the frames that report it. A report that came in during this
+    // frame's time is newer than that time (a long scene load while the heartbeats went on), so none of it is added
+    // and the second starts again from the report.
     private void AdvanceServerClock(float frame)
     {
+        int reports = m_service!.ServerTimeReports;
+        if (reports != m_serverTimeReports)
+        {
+            m_serverTimeReports = reports;
+            m_serverClockTimer = 0f;
+            return;
+        }
         m_serverClockTimer += frame;
         while (m_serverClockTimer >= 1f)
         {

@@ -38,6 +38,7 @@ public sealed class Service : IDisposable
     private bool m_isNetWorking;
     private readonly Queue<Agreement> m_waitEncryptQueue = new();
     private volatile int m_serverTime;
+    private int m_serverTimeReports;
 
     public event NetworkImp.NetworkStatusHandle? NetworkStatusChanged;
 
@@ -63,6 +64,9 @@ public sealed class Service : IDisposable
         get => m_serverTime;
         set => m_serverTime = value;
     }
+
+    /// <summary>How many frames from the server have set <see cref="ServerTime"/> so far.</summary>
+    public int ServerTimeReports => Volatile.Read(ref m_serverTimeReports);
 
     /// <summary>Highest message index seen in a frame from the server.</summary>
     public int LastReceivedIndex => m_lastReceivedIndex;
@@ -120,7 +124,9 @@ public sealed class Service : IDisposable
             onCreateConnection();
             if (!m_isHandleWeakNetwork) cmdIndex = 0;
             if (m_lastAddress is not null) m_connection!.Connect(m_lastAddress, m_lastPort);
-            m_isNetWorking = false;
+            // messages held back by a relogin the link broke in are numbered before any sent from now on
+            if (m_isHandleWeakNetwork) SendNewEncryptMessage();
+            else m_isNetWorking = false;
         }
     }
 
@@ -218,6 +224,7 @@ public sealed class Service : IDisposable
         var frame = buffer.AsSpan(pos, NetworkDefine.PACK_HEAD_SIZE + (int)head);
         int command = BinaryPrimitives.ReadInt32LittleEndian(frame[4..]);
         m_serverTime = BinaryPrimitives.ReadInt32LittleEndian(frame[8..]);
+        Interlocked.Increment(ref m_serverTimeReports);
         int crc = BinaryPrimitives.ReadInt32LittleEndian(frame[12..]);
         int index = fromPlatform ? 0 : BinaryPrimitives.ReadInt32LittleEndian(frame[16..]);
         if (m_isHandleWeakNetwork && index > 0 && index > m_lastReceivedIndex) m_lastReceivedIndex = index;
@@ -292,13 +299,17 @@ public sealed class Service : IDisposable
         get { lock (s_lockObject) return m_isNetWorking; }
     }
 
-    /// <summary>Ends the hold-back and sends the held-back messages in order; they stay queued while the link is down.</summary>
+    /// <summary>
+    /// Ends the hold-back and sends the held-back messages in order. While the link is down they stay queued, but in
+    /// weak-network mode they take their indexes now and wait with the kept messages, so that none sent later
+    /// overtakes them.
+    /// </summary>
     public void SendNewEncryptMessage()
     {
         lock (s_lockObject)
         {
             m_isNetWorking = false;
-            if (!Connected) return;
+            if (!Connected && !m_isHandleWeakNetwork) return;
             try
             {
                 while (m_waitEncryptQueue.Count > 0)
