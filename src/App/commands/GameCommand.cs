@@ -129,7 +129,7 @@ public sealed class LoginRoad(string content) : IDisposable
     /// <summary>
     /// Writes the packaged setup when missing, reads it, and starts the development servers when needed, on the
     /// setup's platform port or on <paramref name="port"/> in its place; with port 0 they always start, on a free port.
-    /// <paramref name="keyFile"/> replaces the setup's client key file.
+    /// <paramref name="keyFile"/> replaces the setup's client key file; servers started here keep their key in their own folder.
     /// </summary>
     public GameServers? Prepare(int? port = null, string? keyFile = null)
     {
@@ -145,7 +145,8 @@ public sealed class LoginRoad(string content) : IDisposable
         if (keyFile != null) AppConst.RsaKeyPath = Path.GetFullPath(keyFile);
         if (port == 0) return GameServers.StartOnFreePort(content);
         if (port != null) AppConst.PlatormPort = port.Value;
-        return GameServers.StartIfNeeded(content);
+        // a named key file is one to read, from another game's servers: servers of our own leave it as it is
+        return GameServers.StartIfNeeded(content, ownKeyFile: keyFile != null);
     }
 
     /// <summary>The first scene: the camera rig with the UI root, the scene manager, and the player stand-in when asked for.</summary>

@@ -53,15 +53,18 @@ public sealed class GameServers : IDisposable
         WriteKeyFile(AppConst.RsaKeyPath ?? throw new UsageException("the setup names no client key file"), m_keys.PrivateKeyText);
     }
 
-    /// <summary>Servers for the setup's platform address, or null when it is not loopback or something already holds the port.</summary>
-    public static GameServers? StartIfNeeded(string content)
+    /// <summary>
+    /// Servers for the setup's platform address, or null when it is not loopback or something already holds the port.
+    /// With <paramref name="ownKeyFile"/> the client's key goes to their own folder, not to the file the setup names.
+    /// </summary>
+    public static GameServers? StartIfNeeded(string content, bool ownKeyFile = false)
     {
         if (!IPAddress.TryParse(AppConst.PlatormIp, out var address) || !IPAddress.IsLoopback(address)) return null;
         // taking the port is the test: a probe first would leave a gap for another game to take it, and a
         // connect to a busy server can outlast any wait
         try
         {
-            return new GameServers(content, AppConst.PlatormPort, ownKeyFile: false);
+            return new GameServers(content, AppConst.PlatormPort, ownKeyFile);
         }
         catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
         {

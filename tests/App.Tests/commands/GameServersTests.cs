@@ -61,6 +61,25 @@ public class GameServersTests : IDisposable
         Assert.NotEqual(firstKey, File.ReadAllText(AppConst.RsaKeyPath!));
     }
 
+    // --key-file names a file to read; when nobody serves the port the game starts servers of its own
+    [Fact]
+    public void Servers_a_game_starts_itself_leave_the_key_file_it_was_told_to_read_as_it_was()
+    {
+        string named = Path.Combine(m_data, "notes.txt");
+        File.WriteAllText(named, "the user's own text");
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+
+        using GameServers servers = new LoginRoad(Resources.root).Prepare(port, named)!;
+
+        Assert.NotNull(servers);
+        Assert.Equal("the user's own text", File.ReadAllText(named));
+        Assert.NotEqual(Path.GetFullPath(named), AppConst.RsaKeyPath);
+        Assert.StartsWith("MII", File.ReadAllText(AppConst.RsaKeyPath!));
+    }
+
     [Fact]
     public void A_game_leaves_a_taken_platform_port_to_the_servers_there_even_when_they_are_slow_to_answer()
     {
