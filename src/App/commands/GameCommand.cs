@@ -109,7 +109,7 @@ public static class GameCommand
         }
         catch (NoDisplayException e)
         {
-            Console.Error.WriteLine($"game: {e.Message}");
+            Console.Error.WriteLine($"game: {e.Message}: run without a window with --headless --autologin");
             return 1;
         }
     }

@@ -19,7 +19,7 @@ public static class SkillEditorCommand
         }
         catch (NoDisplayException e)
         {
-            Console.Error.WriteLine($"skill-editor: {e.Message}");
+            Console.Error.WriteLine($"skill-editor: {e.Message}: the skill editor runs in a window only");
             return 1;
         }
     }
