@@ -9,6 +9,7 @@ public static class SkillEditorCommand
 {
     public static int Run(string[] args)
     {
+        if (args.Length > 0) throw new UsageException($"unexpected option '{args[0]}' (the skill editor takes none)");
         EngineLoop.Reset();
         try
         {
