@@ -40,9 +40,10 @@ public sealed class GameServers : IDisposable
             Directory.Delete(m_work, true);
             throw;
         }
-        // a game stopped by Ctrl+C, a closed terminal or a kill runs no Dispose: the folder goes on the way out too
+        // a game stopped by Ctrl+C, a closed terminal or a kill runs no Dispose (and after Ctrl+C no exit event):
+        // the folder goes on the way out and on those signals
         AppDomain.CurrentDomain.ProcessExit += m_onExit = (_, _) => DeleteWork();
-        m_onSignals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => DeleteWork()), PosixSignalRegistration.Create(PosixSignal.SIGHUP, _ => DeleteWork())];
+        m_onSignals = [.. new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP }.Select(signal => PosixSignalRegistration.Create(signal, _ => DeleteWork()))];
         string pack = Path.Combine(m_work, "sample.rpk");
         PackSample(content, pack);
         Servers.Update.Publish(AppConst.ResVersion + 1, pack);

@@ -34,10 +34,11 @@ public class GameServersTests : IDisposable
         Assert.Equal(signsIn, servers.Servers.Accounts.SignIn("hall-9", password) != null);
     }
 
-    // a game the user stops with a kill or by closing its terminal runs none of its own clean-up
+    // a game the user stops with Ctrl+C, a kill or by closing its terminal runs none of its own clean-up
     [Theory]
     [InlineData(15)] // SIGTERM
     [InlineData(1)] // SIGHUP
+    [InlineData(2)] // SIGINT, Ctrl+C
     public async Task A_game_stopped_by_a_signal_takes_its_servers_folder_with_it(int signal)
     {
         using var game = GameProcess.WaitingForRival(m_data, "signalled", 120);
