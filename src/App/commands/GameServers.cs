@@ -14,8 +14,9 @@ namespace App;
 /// <summary>
 /// The development servers of the login road, started in-process when the setup points at loopback and
 /// its port is free: the platform server on the setup's port, an area game server, the resource server
-/// and CDNs serving the sample pack (the content's scripts and window configuration) as the resource version
-/// after the package's own, so a fresh data folder downloads it and a second run does not.
+/// and CDNs serving the sample pack (the content's scripts and window configuration) as a resource version after
+/// the package's own that names the pack, so a fresh data folder downloads it, a second run does not, and a run after
+/// the content changed fetches what changed.
 /// The throwaway key pair's private half goes to the key file the setup names, readable by the user alone.
 /// </summary>
 public sealed class GameServers : IDisposable
@@ -46,7 +47,7 @@ public sealed class GameServers : IDisposable
         m_onSignals = [.. new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP }.Select(signal => PosixSignalRegistration.Create(signal, _ => DeleteWork()))];
         string pack = Path.Combine(m_work, "sample.rpk");
         PackSample(content, pack);
-        Servers.Update.Publish(AppConst.ResVersion + 1, pack);
+        Servers.Update.Publish(SampleVersion(pack), pack);
         AddHallPlayer(YbGamePcApi.ReadCommandLineArgs());
         // games started from one folder share the setup's key file: servers on a free port keep theirs with them,
         // so two test runs (or a test's game and another's) do not overwrite the key each other's clients read
@@ -112,6 +113,17 @@ public sealed class GameServers : IDisposable
         packed.Add("data/" + UIConfigFile.FileName);
         if (!File.Exists(AssetPathDefine.guPackedDataPath)) BuildPackageArchive(Path.Combine(content, "battle"), AssetPathDefine.guPackedDataPath);
         ResourcesPacker.Default.Pack(sources, packed, pack, true, HashMethod.MD5);
+    }
+
+    /// <summary>
+    /// The version the sample pack is served as: the package's own plus 1 and a stamp of the pack's bytes (the same
+    /// content packs alike). The client updates on any other version than its own, so a data folder that holds the
+    /// scripts of an earlier run is brought to the content as it is now.
+    /// </summary>
+    public static long SampleVersion(string pack)
+    {
+        using FileStream bytes = File.OpenRead(pack);
+        return AppConst.ResVersion + 1 + (BitConverter.ToUInt32(System.Security.Cryptography.SHA256.HashData(bytes)) & 0x3FFF_FFFF);
     }
 
     // games started from one folder at once (a test run's) share its archive: it appears whole or not at all,
