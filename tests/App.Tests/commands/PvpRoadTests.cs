@@ -173,7 +173,9 @@ public partial class PvpRoadTests : IDisposable
         var (code, log) = second.Finish(TimeSpan.FromSeconds(90));
         Assert.True(code == 1, Road(log));
         Assert.Contains("the match ended without a battle", log);
-        Assert.Contains("pvp room", first.Log);
+        // the first one's battle against the robot goes on to its settlement (and its own end takes its servers' folder)
+        var (firstCode, firstLog) = first.Finish(Patience);
+        Assert.True(firstCode == 0, Road(firstLog));
     }
 
     [Fact]
