@@ -44,7 +44,7 @@ public static class SampleCommand
         }
         catch (NoDisplayException e)
         {
-            Console.Error.WriteLine($"sample: {e.Message}");
+            Console.Error.WriteLine($"sample: {e.Message}: run without a window with --headless --frames N");
             return 1;
         }
     }

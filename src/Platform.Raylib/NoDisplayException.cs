@@ -1,4 +1,4 @@
 namespace Platform.Raylib;
 
-/// <summary>The window cannot open (no display); the message names the headless alternative.</summary>
+/// <summary>The window cannot open (no display); each command adds the run without a window it has, if any.</summary>
 public sealed class NoDisplayException(string message) : InvalidOperationException(message);

@@ -37,13 +37,13 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new NoDisplayException("no display available (DISPLAY is not set): run without a window with --headless, e.g. ./run-game --headless --frames 600");
+            throw new NoDisplayException("no display available (DISPLAY is not set)");
         SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: a software rasteriser (a display without a graphics card, as under Xvfb) pays for every
         // sample of every pixel, which took more than half of its frame; the bare window ran at a third of the rate
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(width, height, title);
-        if (!IsWindowReady()) throw new NoDisplayException("the window could not be opened: run without a window with --headless");
+        if (!IsWindowReady()) throw new NoDisplayException("the window could not be opened");
         SetExitKey(KeyboardKey.Null);
         softwareRasteriser = GlQueue.Software();
         buttonPresses = X11ButtonPresses.Open();

@@ -109,14 +109,14 @@ public class WindowTests
     }
 
     [Fact]
-    public void Without_a_display_the_window_backend_names_the_headless_command()
+    public void Without_a_display_the_window_backend_says_so()
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         Environment.SetEnvironmentVariable("DISPLAY", null);
         try
         {
             var e = Assert.Throws<NoDisplayException>(() => new RaylibBackend("no display"));
-            Assert.Contains("--headless", e.Message);
+            Assert.Equal("no display available (DISPLAY is not set)", e.Message);
         }
         finally
         {

@@ -52,7 +52,7 @@ public static class BattleCommand
         }
         catch (NoDisplayException e)
         {
-            Console.Error.WriteLine($"battle: {e.Message}");
+            Console.Error.WriteLine($"battle: {e.Message}: run without a window with --headless");
             return 1;
         }
         finally

@@ -48,7 +48,7 @@ public static class GameCommand
         int? cutLinkAt = null, port = null;
         string? keyFile = null, account = null;
         TimeSpan robotAfter = TimeSpan.FromSeconds(10);
-        double limit = UpdateRun.WallClockLimit;
+        double? seconds = null;
         var options = new UpdateOptions();
         for (int i = 0; i < args.Length; i++)
         {
@@ -64,7 +64,7 @@ public static class GameCommand
                 case "--robot-after": robotAfter = TimeSpan.FromSeconds(OptionValue.Seconds(args, ref i, "S (0 to 4294967)", zero: true, MaxRobotAfter)); break;
                 case "--port": port = OptionValue.Integer(args, ref i, "P (0 to 65535)", 0, IPEndPoint.MaxPort); break;
                 case "--key-file": keyFile = OptionValue.Text(args, ref i, "FILE"); break;
-                case "--seconds": limit = OptionValue.Seconds(args, ref i, "N (seconds above 0)", zero: false); break;
+                case "--seconds": seconds = OptionValue.Seconds(args, ref i, "N (seconds above 0)", zero: false); break;
                 // the desktop hall's identity; the hall bridge reads it from the process's command line
                 case var hall when IsHallArgument(hall): break;
                 default: throw new UsageException($"unexpected option '{args[i]}' (use --headless, --autologin, --pve, --pvp, --account NAME, --cut-link-at S, --robot-after S (0 to 4294967), --port P (0 to 65535), --key-file FILE, --data DIR, --content DIR, --seconds N)");
@@ -73,6 +73,10 @@ public static class GameCommand
         if (headless && !autologin) throw new UsageException("--headless needs --autologin: nobody would press the buttons");
         if (pve && pvp) throw new UsageException("--pve and --pvp are two different battles: choose one");
         if (cutLinkAt != null && !pvp) throw new UsageException("--cut-link-at goes with --pvp: only a PvP battle has a link to cut");
+        // the window plays no road of its own: its player presses the buttons and closes it
+        string? headlessOnly = pve ? "--pve" : pvp ? "--pvp" : seconds != null ? "--seconds" : null;
+        if (!headless && headlessOnly != null) throw new UsageException($"{headlessOnly} is for a run without a window: use it with --headless --autologin");
+        double limit = seconds ?? UpdateRun.WallClockLimit;
         if (account != null) Environment.SetEnvironmentVariable(VnActivityStandIn.UserIdEnv, account);
         options.Apply();
         var road = new LoginRoad(options.content);
@@ -109,7 +113,7 @@ public static class GameCommand
         }
         catch (NoDisplayException e)
         {
-            Console.Error.WriteLine($"game: {e.Message}");
+            Console.Error.WriteLine($"game: {e.Message}: run without a window with --headless --autologin");
             return 1;
         }
     }
@@ -129,7 +133,7 @@ public sealed class LoginRoad(string content) : IDisposable
     /// <summary>
     /// Writes the packaged setup when missing, reads it, and starts the development servers when needed, on the
     /// setup's platform port or on <paramref name="port"/> in its place; with port 0 they always start, on a free port.
-    /// <paramref name="keyFile"/> replaces the setup's client key file.
+    /// <paramref name="keyFile"/> replaces the setup's client key file; servers started here keep their key in their own folder.
     /// </summary>
     public GameServers? Prepare(int? port = null, string? keyFile = null)
     {
@@ -145,7 +149,8 @@ public sealed class LoginRoad(string content) : IDisposable
         if (keyFile != null) AppConst.RsaKeyPath = Path.GetFullPath(keyFile);
         if (port == 0) return GameServers.StartOnFreePort(content);
         if (port != null) AppConst.PlatormPort = port.Value;
-        return GameServers.StartIfNeeded(content);
+        // a named key file is one to read, from another game's servers: servers of our own leave it as it is
+        return GameServers.StartIfNeeded(content, ownKeyFile: keyFile != null);
     }
 
     /// <summary>The first scene: the camera rig with the UI root, the scene manager, and the player stand-in when asked for.</summary>

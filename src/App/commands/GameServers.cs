@@ -14,8 +14,9 @@ namespace App;
 /// <summary>
 /// The development servers of the login road, started in-process when the setup points at loopback and
 /// its port is free: the platform server on the setup's port, an area game server, the resource server
-/// and CDNs serving the sample pack (the content's scripts and window configuration) as the resource version
-/// after the package's own, so a fresh data folder downloads it and a second run does not.
+/// and CDNs serving the sample pack (the content's scripts and window configuration) as a resource version after
+/// the package's own that names the pack, so a fresh data folder downloads it, a second run does not, and a run after
+/// the content changed fetches what changed.
 /// The throwaway key pair's private half goes to the key file the setup names, readable by the user alone.
 /// </summary>
 public sealed class GameServers : IDisposable
@@ -40,12 +41,13 @@ public sealed class GameServers : IDisposable
             Directory.Delete(m_work, true);
             throw;
         }
-        // a game stopped by Ctrl+C, a closed terminal or a kill runs no Dispose: the folder goes on the way out too
+        // a game stopped by Ctrl+C, a closed terminal or a kill runs no Dispose (and after Ctrl+C no exit event):
+        // the folder goes on the way out and on those signals
         AppDomain.CurrentDomain.ProcessExit += m_onExit = (_, _) => DeleteWork();
-        m_onSignals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => DeleteWork()), PosixSignalRegistration.Create(PosixSignal.SIGHUP, _ => DeleteWork())];
+        m_onSignals = [.. new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP }.Select(signal => PosixSignalRegistration.Create(signal, _ => DeleteWork()))];
         string pack = Path.Combine(m_work, "sample.rpk");
         PackSample(content, pack);
-        Servers.Update.Publish(AppConst.ResVersion + 1, pack);
+        Servers.Update.Publish(SampleVersion(pack), pack);
         AddHallPlayer(YbGamePcApi.ReadCommandLineArgs());
         // games started from one folder share the setup's key file: servers on a free port keep theirs with them,
         // so two test runs (or a test's game and another's) do not overwrite the key each other's clients read
@@ -53,15 +55,18 @@ public sealed class GameServers : IDisposable
         WriteKeyFile(AppConst.RsaKeyPath ?? throw new UsageException("the setup names no client key file"), m_keys.PrivateKeyText);
     }
 
-    /// <summary>Servers for the setup's platform address, or null when it is not loopback or something already holds the port.</summary>
-    public static GameServers? StartIfNeeded(string content)
+    /// <summary>
+    /// Servers for the setup's platform address, or null when it is not loopback or something already holds the port.
+    /// With <paramref name="ownKeyFile"/> the client's key goes to their own folder, not to the file the setup names.
+    /// </summary>
+    public static GameServers? StartIfNeeded(string content, bool ownKeyFile = false)
     {
         if (!IPAddress.TryParse(AppConst.PlatormIp, out var address) || !IPAddress.IsLoopback(address)) return null;
         // taking the port is the test: a probe first would leave a gap for another game to take it, and a
         // connect to a busy server can outlast any wait
         try
         {
-            return new GameServers(content, AppConst.PlatormPort, ownKeyFile: false);
+            return new GameServers(content, AppConst.PlatormPort, ownKeyFile);
         }
         catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
         {
@@ -108,6 +113,17 @@ public sealed class GameServers : IDisposable
         packed.Add("data/" + UIConfigFile.FileName);
         if (!File.Exists(AssetPathDefine.guPackedDataPath)) BuildPackageArchive(Path.Combine(content, "battle"), AssetPathDefine.guPackedDataPath);
         ResourcesPacker.Default.Pack(sources, packed, pack, true, HashMethod.MD5);
+    }
+
+    /// <summary>
+    /// The version the sample pack is served as: the package's own plus 1 and a stamp of the pack's bytes (the same
+    /// content packs alike). The client updates on any other version than its own, so a data folder that holds the
+    /// scripts of an earlier run is brought to the content as it is now.
+    /// </summary>
+    public static long SampleVersion(string pack)
+    {
+        using FileStream bytes = File.OpenRead(pack);
+        return AppConst.ResVersion + 1 + (BitConverter.ToUInt32(System.Security.Cryptography.SHA256.HashData(bytes)) & 0x3FFF_FFFF);
     }
 
     // games started from one folder at once (a test run's) share its archive: it appears whole or not at all,

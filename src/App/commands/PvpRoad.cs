@@ -49,7 +49,9 @@ public sealed class PvpRoad
         Util.CallMethod(MainPage, "OnPvp");
         if (MainPageMatch.Waiting == null && MainPageBattle.Running == null) return PveRoad.Stop("the PVP button asked for no match");
         Console.WriteLine("PvP match asked for");
-        if (!PveRoad.RunUntil(() => MainPageBattle.Running != null, backend, clock, limitSeconds)) return PveRoad.Stop("no rival was found in time");
+        // a match the room refuses (it plays one battle at a time) ends the wait with a warning, and no battle comes
+        if (!PveRoad.RunUntil(() => MainPageBattle.Running != null || MainPageMatch.Waiting == null, backend, clock, limitSeconds)) return PveRoad.Stop("no rival was found in time");
+        if (MainPageBattle.Running == null) return PveRoad.Stop("the match ended without a battle");
         Console.WriteLine("PvP battle created");
         string? summary = null;
         int players = 0;

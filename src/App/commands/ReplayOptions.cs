@@ -47,7 +47,8 @@ public static class ReplayOptions
         if (ReplayRecorder.Instance.IsRecording) ReplayRecorder.Instance.Stop();
         if (creator.replayData == null)
         {
-            Console.Error.WriteLine("battle: the window closed before the fight began: nothing was recorded, the replay file is left as it was");
+            // a window that could not open has already said why
+            if (code == 0) Console.Error.WriteLine("battle: the window closed before the fight began: nothing was recorded, the replay file is left as it was");
             return 1;
         }
         if (!creator.SaveBattle(null)) return 1;

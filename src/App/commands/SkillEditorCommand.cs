@@ -9,6 +9,7 @@ public static class SkillEditorCommand
 {
     public static int Run(string[] args)
     {
+        if (args.Length > 0) throw new UsageException($"unexpected option '{args[0]}' (the skill editor takes none)");
         EngineLoop.Reset();
         try
         {
@@ -19,7 +20,7 @@ public static class SkillEditorCommand
         }
         catch (NoDisplayException e)
         {
-            Console.Error.WriteLine($"skill-editor: {e.Message}");
+            Console.Error.WriteLine($"skill-editor: {e.Message}: the skill editor runs in a window only");
             return 1;
         }
     }

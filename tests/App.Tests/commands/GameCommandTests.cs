@@ -52,6 +52,40 @@ public class GameCommandTests() : LoginRoadTest("fleet-road-")
         }
     }
 
+    // a designer edits a script between two runs on one data folder (a plain `./run-game` always uses the same one)
+    [Fact]
+    public void A_run_after_a_script_was_edited_installs_the_edited_script()
+    {
+        string content = Directory.CreateTempSubdirectory("fleet-edited-content-").FullName;
+        foreach (string file in Directory.GetFiles(Resources.root, "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(content, Path.GetRelativePath(Resources.root, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        string script = Path.Combine(content, "lua", "Main.lua");
+        TextWriter oldOut = Console.Out;
+        try
+        {
+            for (int run = 1; run <= 2; run++)
+            {
+                if (run == 2) File.AppendAllText(script, "\nedited = true\n");
+                var output = new StringWriter();
+                Console.SetOut(TextWriter.Synchronized(output));
+                var road = new LoginRoad(content);
+                using GameServers servers = road.Prepare(port: 0)!;
+                Assert.True(road.RunHeadless(60), $"run {run}: {output}");
+                LoginRoad.End();
+                Assert.Equal(File.ReadAllText(script), File.ReadAllText(Path.Combine(Util.WritePath, "lua", "Main.lua")));
+            }
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Directory.Delete(content, true);
+        }
+    }
+
     // A test run or a benchmark boots the road more than once in one process: each boot starts from a clean shell.
     [Fact]
     public void A_second_road_in_the_same_process_reaches_the_main_page_as_the_first_did()

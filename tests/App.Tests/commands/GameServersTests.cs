@@ -34,10 +34,11 @@ public class GameServersTests : IDisposable
         Assert.Equal(signsIn, servers.Servers.Accounts.SignIn("hall-9", password) != null);
     }
 
-    // a game the user stops with a kill or by closing its terminal runs none of its own clean-up
+    // a game the user stops with Ctrl+C, a kill or by closing its terminal runs none of its own clean-up
     [Theory]
     [InlineData(15)] // SIGTERM
     [InlineData(1)] // SIGHUP
+    [InlineData(2)] // SIGINT, Ctrl+C
     public async Task A_game_stopped_by_a_signal_takes_its_servers_folder_with_it(int signal)
     {
         using var game = GameProcess.WaitingForRival(m_data, "signalled", 120);
@@ -59,6 +60,25 @@ public class GameServersTests : IDisposable
         Assert.NotEqual(firstKeyFile, AppConst.RsaKeyPath);
         Assert.Equal(firstKey, File.ReadAllText(firstKeyFile));
         Assert.NotEqual(firstKey, File.ReadAllText(AppConst.RsaKeyPath!));
+    }
+
+    // --key-file names a file to read; when nobody serves the port the game starts servers of its own
+    [Fact]
+    public void Servers_a_game_starts_itself_leave_the_key_file_it_was_told_to_read_as_it_was()
+    {
+        string named = Path.Combine(m_data, "notes.txt");
+        File.WriteAllText(named, "the user's own text");
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+
+        using GameServers servers = new LoginRoad(Resources.root).Prepare(port, named)!;
+
+        Assert.NotNull(servers);
+        Assert.Equal("the user's own text", File.ReadAllText(named));
+        Assert.NotEqual(Path.GetFullPath(named), AppConst.RsaKeyPath);
+        Assert.StartsWith("MII", File.ReadAllText(AppConst.RsaKeyPath!));
     }
 
     [Fact]

@@ -43,6 +43,27 @@ public class OptionValueTests() : ConsoleCommandTest("fleet-options-")
         Assert.StartsWith($"{args[0]}: {option} needs a value: {option} ", _stderr.ToString());
     }
 
+    // in the window the player presses the main page's buttons: a road the window would not play is not dropped unsaid
+    [Theory]
+    [InlineData("--pve", "game", "--pve", "--port", "0")]
+    [InlineData("--pvp", "game", "--pvp", "--account", "a1", "--port", "0")]
+    [InlineData("--pvp", "game", "--autologin", "--pvp", "--cut-link-at", "5", "--port", "0")]
+    [InlineData("--seconds", "game", "--autologin", "--seconds", "30", "--port", "0")]
+    public void A_headless_road_asked_for_in_the_window_is_refused_rather_than_ignored(string option, params string[] args)
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            Assert.Equal(2, Program.Main(args));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+        Assert.Equal($"game: {option} is for a run without a window: use it with --headless --autologin", _stderr.ToString().Trim());
+    }
+
     [Fact]
     public void A_link_cut_outside_a_pvp_battle_is_refused_rather_than_ignored()
     {

@@ -161,6 +161,23 @@ public partial class PvpRoadTests : IDisposable
         Assert.Single(log.Split('\n'), line => line.Contains($"server game: recv {(int)CmdCode.PVP_BATTLE_SETTLEMENT} "));
     }
 
+    // the room plays one battle at a time: a second client asking meanwhile is refused, and says so rather than wait
+    [Fact]
+    public async Task A_client_whose_match_the_busy_room_refuses_ends_at_once()
+    {
+        using var first = new GameProcess(m_first, "--headless", "--autologin", "--pvp", "--account", "pvp-busy", "--seconds", "190",
+            "--robot-after", "0", "--port", "0");
+        Assert.True(SpinWait.SpinUntil(() => first.Log.Contains("PvP battle created", StringComparison.Ordinal), TimeSpan.FromMinutes(2)), Road(first.Log));
+        using GameProcess second = await Second(first);
+
+        var (code, log) = second.Finish(TimeSpan.FromSeconds(90));
+        Assert.True(code == 1, Road(log));
+        Assert.Contains("the match ended without a battle", log);
+        // the first one's battle against the robot goes on to its settlement (and its own end takes its servers' folder)
+        var (firstCode, firstLog) = first.Finish(Patience);
+        Assert.True(firstCode == 0, Road(firstLog));
+    }
+
     [Fact]
     public async Task Two_clients_are_paired_by_the_room_and_both_settle_the_same_PvP_battle()
     {

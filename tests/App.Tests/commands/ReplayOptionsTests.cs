@@ -161,6 +161,26 @@ public sealed class ReplayOptionsTests : IDisposable
         Assert.Contains($"replay: {m_creator.ReplayFilePath}", output.ToString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_recording_without_a_display_says_only_that_there_is_none()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        TextWriter previous = Console.Error;
+        var errors = new StringWriter(CultureInfo.InvariantCulture);
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Console.SetError(errors);
+        try
+        {
+            Assert.Equal(1, Program.Main(["battle", "--record"]));
+        }
+        finally
+        {
+            Console.SetError(previous);
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+        Assert.Equal("battle: no display available (DISPLAY is not set): run without a window with --headless", errors.ToString().Trim());
+    }
+
     [Theory]
     [InlineData("--replay")]
     [InlineData("--replay", "--headless")]
