@@ -241,6 +241,36 @@ public class OfflineBattleContentTests
         Assert.Contains(named, Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(extra: extra))).Message);
 
     [Theory]
+    [InlineData("launch")]
+    [InlineData("teleport")]
+    [InlineData("droneblast")]
+    [InlineData("blackhole")]
+    [InlineData("buff")]
+    [InlineData("coldsnap")]
+    [InlineData("halo")]
+    public void A_drone_gun_of_a_kind_a_drone_never_fires_is_refused_naming_the_drone_and_the_kind(string kind)
+    {
+        string ship = Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"name\": \"wasp\", \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10, \"kind\": \"" + kind + "\" } } ]");
+        var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(classes: "[" + ship + "]")));
+        Assert.StartsWith($"offline battle: ship class 'a' has drone 'wasp' with a gun of kind '{kind}', which a drone never fires", e.Message);
+    }
+
+    [Theory]
+    [InlineData("shell")]
+    [InlineData("missile")]
+    [InlineData("beam")]
+    [InlineData("mine")]
+    [InlineData("emp")]
+    [InlineData("maingun")]
+    [InlineData("bestow")]
+    [InlineData("shield")]
+    public void A_drone_gun_of_a_kind_a_drone_fires_reads(string kind)
+    {
+        string ship = Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10, \"kind\": \"" + kind + "\" } } ]");
+        Assert.Equal(kind, OfflineBattleContent.Parse(Document(classes: "[" + ship + "]")).ClassOf(1).drones.Single().weapon.kind);
+    }
+
+    [Theory]
     [MemberData(nameof(BadDocuments))]
     public void Bad_documents_are_refused_with_a_clear_error(string json)
     {

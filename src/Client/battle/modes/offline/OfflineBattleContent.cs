@@ -264,6 +264,11 @@ public sealed class OfflineBattleContent
         public const string Launch = "launch";
         public const string DroneBlast = "droneblast";
         public static readonly string[] All = { Shell, Missile, Beam, Mine, Emp, MainGun, Halo, BlackHole, Buff, ColdSnap, Bestow, Teleport, Shield, Launch, DroneBlast };
+        /// <summary>
+        /// The kinds a drone's gun can fire: a drone fires at ships alone, so buffs for itself and halos for its allies
+        /// are never loaded, and jumps, launches, drone blasts and black holes act from a ship only.
+        /// </summary>
+        public static readonly string[] DroneGuns = { Shell, Missile, Beam, Mine, Emp, MainGun, Bestow, Shield };
     }
 
     /// <summary>A group of identical gun mounts; every mount carries its muzzles.</summary>
@@ -420,6 +425,8 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of more than {MaxMounts} mounts or {MaxMuzzles} muzzles a mount, or a tactic of more than {MaxShots} shots");
             if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).FirstOrDefault(w => !WeaponKinds.All.Contains(w.kind)) is { } odd)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of unknown kind '{odd.kind}' (use {string.Join(", ", WeaponKinds.All)})");
+            if (ship.drones.FirstOrDefault(d => !WeaponKinds.DroneGuns.Contains(d.weapon.kind)) is { } idle)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has drone '{idle.name}' with a gun of kind '{idle.weapon.kind}', which a drone never fires (use {string.Join(", ", WeaponKinds.DroneGuns)})");
             if (ship.tactics.Any(t => !WeaponKinds.All.Contains(t.kind) || t.subType <= 0 || t.shots <= 0 || t.uses <= 0 || t.range <= 0 || t.maxDamage < t.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a tactic without a known kind, subtype, shots, uses or range");
             if (ship.talent is { } talent && (talent.rules.Count == 0 || talent.rules.Any(r => string.IsNullOrEmpty(r.action))))
