@@ -191,8 +191,16 @@ public class OfflineBattleContentTests
     [InlineData("""{ "trigger": 8, "action": 4, "actionParam": "2_500000" }""")]
     [InlineData("""{ "trigger": 11, "action": 8, "actionParam": "450000" }""")]
     [InlineData("""{ "trigger": 12, "action": 3 }""")]
+    [InlineData("""{ "trigger": 7, "triggerPar1": 0, "action": 3 }""")]
     public void A_captain_trait_of_a_readable_parameter_reads(string trait) =>
         Assert.Single(OfflineBattleContent.Parse(Document(classes: Traited(trait))).ClassOf(1).captain);
+
+    [Fact]
+    public void An_interval_trait_of_a_negative_interval_is_refused()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(classes: Traited("""{ "trigger": 7, "triggerPar1": -5000, "action": 3 }"""))));
+        Assert.Equal("offline battle: ship class 'a' has a captain trait of trigger 7 whose interval -5000 ms is below 0", e.Message);
+    }
 
     [Theory]
     [InlineData(TalentRule)]

@@ -472,6 +472,9 @@ public sealed class OfflineBattleContent
                 // a chance below nothing never holds, and a use limit below nothing is spent from the start
                 if (trait.rate < 0 || trait.max < 0)
                     throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of negative chance {trait.rate} or use limit {trait.max}");
+                // the battle takes an interval below nothing as none: the trait fires at every check
+                if (trait.trigger == IntervalTrigger && trait.triggerPar1 < 0)
+                    throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of trigger {IntervalTrigger} whose interval {trait.triggerPar1} ms is below 0");
                 if (CharacterFactory.TakesBuff(trait.action)) named = named.Append(TraitBuff(ship, trait));
                 CheckTraitParameter(ship, trait);
             }
@@ -495,6 +498,9 @@ public sealed class OfflineBattleContent
         if (fleets.blue.Count == 0 || fleets.red.Count == 0) throw new InvalidDataException("offline battle: both fleets need ships");
         foreach (string name in fleets.blue.Concat(fleets.red)) Class(name);
     }
+
+    /// <summary>The captain trigger that fires every triggerPar1 milliseconds.</summary>
+    private const int IntervalTrigger = 7;
 
     // a buff action's parameter is "id_count": the buff and how many stacks it gives
     private static int TraitBuff(ShipClass ship, Trait trait) =>
