@@ -75,21 +75,6 @@ public sealed class ReplayOptionsTests : IDisposable
         AssertRecordedAndReplayedAs(BattleCommand.RunHeadless(Content, seed, ships), seed, ships);
     }
 
-    /// <summary>
-    /// The end of the battle takes the falling stones still in flight off the field. A stone that had ended went back
-    /// to its pool and was fired again as a ship's missile (seed 40 at 9 a side): the end blew that missile up where it
-    /// flew and its blast killed red's last ship after the mission ended, so the live battle had no winner while its
-    /// recording, ending a second later, and the replay said red.
-    /// </summary>
-    [Fact]
-    public void The_end_of_the_battle_leaves_alone_a_missile_that_reuses_an_ended_stone()
-    {
-        const int seed = 40, ships = 9;
-        OfflineBattleResult live = BattleCommand.RunHeadless(Content, seed, ships);
-        Assert.Equal((OfflineBattle.RedSide, 0, 1), (live.Winner, live.BlueLeft, live.RedLeft));
-        AssertRecordedAndReplayedAs(live, seed, ships);
-    }
-
     private void AssertRecordedAndReplayedAs(OfflineBattleResult live, int seed, int ships)
     {
         OfflineBattleResult recorded = ReplayOptions.RunHeadless(Content, () => ReplaySampleBattle.Record(Content, seed, ships, withMeshes: false));

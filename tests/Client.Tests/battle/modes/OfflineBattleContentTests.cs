@@ -264,6 +264,16 @@ public class OfflineBattleContentTests
     }
 
     [Theory]
+    [InlineData("drones")]
+    [InlineData("missiles")]
+    public void A_drone_gun_aiming_at_what_a_drone_never_fires_at_is_refused_naming_the_drone(string aims)
+    {
+        string ship = Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"name\": \"wasp\", \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10, \"aims\": \"" + aims + "\" } } ]");
+        var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(classes: "[" + ship + "]")));
+        Assert.StartsWith($"offline battle: ship class 'a' has drone 'wasp' with a gun aiming at '{aims}', which a drone never fires at", e.Message);
+    }
+
+    [Theory]
     [InlineData("shell")]
     [InlineData("missile")]
     [InlineData("beam")]

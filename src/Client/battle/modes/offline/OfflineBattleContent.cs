@@ -284,7 +284,7 @@ public sealed class OfflineBattleContent
         /// <summary>The buffs its hits hand on, by id in the buff table, and the chance that they land.</summary>
         public List<int> buffs { get; set; } = new();
         public float buffRate { get; set; } = 1f;
-        /// <summary>What it may aim at: "ships", "drones" or "missiles".</summary>
+        /// <summary>What it may aim at: "ships", "drones" or "missiles"; a drone's gun, ships alone.</summary>
         public string aims { get; set; } = Aims.Ships;
     }
 
@@ -427,6 +427,8 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of unknown kind '{odd.kind}' (use {string.Join(", ", WeaponKinds.All)})");
             if (ship.drones.FirstOrDefault(d => !WeaponKinds.DroneGuns.Contains(d.weapon.kind)) is { } idle)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has drone '{idle.name}' with a gun of kind '{idle.weapon.kind}', which a drone never fires (use {string.Join(", ", WeaponKinds.DroneGuns)})");
+            if (ship.drones.FirstOrDefault(d => d.weapon.aims != Aims.Ships && Aims.All.Contains(d.weapon.aims)) is { } blind)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has drone '{blind.name}' with a gun aiming at '{blind.weapon.aims}', which a drone never fires at (a drone fires at {Aims.Ships} alone)");
             if (ship.tactics.Any(t => !WeaponKinds.All.Contains(t.kind) || t.subType <= 0 || t.shots <= 0 || t.uses <= 0 || t.range <= 0 || t.maxDamage < t.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a tactic without a known kind, subtype, shots, uses or range");
             if (ship.talent is { } talent && (talent.rules.Count == 0 || talent.rules.Any(r => string.IsNullOrEmpty(r.action))))
