@@ -274,6 +274,15 @@ public class OfflineBattleContentTests
     }
 
     [Theory]
+    [InlineData("\"range\": 10 } ]", "\"range\": 10 }, { \"kind\": \"launch\", \"range\": 10 } ]", "launch")]
+    [InlineData("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"kind\": \"droneblast\", \"subType\": 1, \"range\": 10 } ]", "droneblast")]
+    public void A_launch_or_drone_blast_on_a_ship_without_drones_is_refused(string at, string with, string kind)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(classes: "[" + Ship.Replace(at, with) + "]")));
+        Assert.Equal($"offline battle: ship class 'a' has a weapon or tactic of kind '{kind}' but no drones", e.Message);
+    }
+
+    [Theory]
     [InlineData("shell")]
     [InlineData("missile")]
     [InlineData("beam")]

@@ -429,6 +429,10 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has drone '{idle.name}' with a gun of kind '{idle.weapon.kind}', which a drone never fires (use {string.Join(", ", WeaponKinds.DroneGuns)})");
             if (ship.drones.FirstOrDefault(d => d.weapon.aims != Aims.Ships && Aims.All.Contains(d.weapon.aims)) is { } blind)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has drone '{blind.name}' with a gun aiming at '{blind.weapon.aims}', which a drone never fires at (a drone fires at {Aims.Ships} alone)");
+            // a launch or a drone blast ends at once on a ship with no drones
+            if (ship.drones.Count == 0 && ship.weapons.Select(w => w.kind).Concat(ship.tactics.Select(t => t.kind))
+                    .FirstOrDefault(k => k is WeaponKinds.Launch or WeaponKinds.DroneBlast) is { } droneless)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon or tactic of kind '{droneless}' but no drones");
             if (ship.tactics.Any(t => !WeaponKinds.All.Contains(t.kind) || t.subType <= 0 || t.shots <= 0 || t.uses <= 0 || t.range <= 0 || t.maxDamage < t.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a tactic without a known kind, subtype, shots, uses or range");
             if (ship.talent is { } talent && (talent.rules.Count == 0 || talent.rules.Any(r => string.IsNullOrEmpty(r.action))))
