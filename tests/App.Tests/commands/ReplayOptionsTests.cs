@@ -37,14 +37,14 @@ public sealed class ReplayOptionsTests : IDisposable
 
     /// <summary>
     /// The recording's own outcome is the live battle's too, when a ship dies in the second it goes on after the end
-    /// (the last red ship of this battle): the battle was decided before.
+    /// (the last blue ship of this battle): the battle was decided before.
     /// </summary>
     [Fact]
     public void A_death_in_the_second_a_recording_goes_on_leaves_its_outcome_as_it_was_decided()
     {
-        const int seed = 7, ships = 6;
+        const int seed = 4, ships = 5;
         OfflineBattleResult live = BattleCommand.RunHeadless(Content, seed, ships);
-        Assert.Equal((OfflineBattle.RedSide, 1), (live.Winner, live.RedLeft));
+        Assert.Equal((OfflineBattle.BlueSide, 1), (live.Winner, live.BlueLeft));
         AssertRecordedAndReplayedAs(live, seed, ships);
     }
 

@@ -191,8 +191,16 @@ public class OfflineBattleContentTests
     [InlineData("""{ "trigger": 8, "action": 4, "actionParam": "2_500000" }""")]
     [InlineData("""{ "trigger": 11, "action": 8, "actionParam": "450000" }""")]
     [InlineData("""{ "trigger": 12, "action": 3 }""")]
+    [InlineData("""{ "trigger": 7, "triggerPar1": 0, "action": 3 }""")]
     public void A_captain_trait_of_a_readable_parameter_reads(string trait) =>
         Assert.Single(OfflineBattleContent.Parse(Document(classes: Traited(trait))).ClassOf(1).captain);
+
+    [Fact]
+    public void An_interval_trait_of_a_negative_interval_is_refused()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(classes: Traited("""{ "trigger": 7, "triggerPar1": -5000, "action": 3 }"""))));
+        Assert.Equal("offline battle: ship class 'a' has a captain trait of trigger 7 whose interval -5000 ms is below 0", e.Message);
+    }
 
     [Theory]
     [InlineData(TalentRule)]
@@ -239,6 +247,55 @@ public class OfflineBattleContentTests
     [InlineData(""", "battlefield": { "obstacles": [ {}, {}, { "hull": 0 } ] }""", "obstacle 3 needs")]
     public void A_bad_buff_or_obstacle_is_refused_naming_which(string extra, string named) =>
         Assert.Contains(named, Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(extra: extra))).Message);
+
+    [Theory]
+    [InlineData("launch")]
+    [InlineData("teleport")]
+    [InlineData("droneblast")]
+    [InlineData("blackhole")]
+    [InlineData("buff")]
+    [InlineData("coldsnap")]
+    [InlineData("halo")]
+    public void A_drone_gun_of_a_kind_a_drone_never_fires_is_refused_naming_the_drone_and_the_kind(string kind)
+    {
+        string ship = Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"name\": \"wasp\", \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10, \"kind\": \"" + kind + "\" } } ]");
+        var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(classes: "[" + ship + "]")));
+        Assert.StartsWith($"offline battle: ship class 'a' has drone 'wasp' with a gun of kind '{kind}', which a drone never fires", e.Message);
+    }
+
+    [Theory]
+    [InlineData("drones")]
+    [InlineData("missiles")]
+    public void A_drone_gun_aiming_at_what_a_drone_never_fires_at_is_refused_naming_the_drone(string aims)
+    {
+        string ship = Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"name\": \"wasp\", \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10, \"aims\": \"" + aims + "\" } } ]");
+        var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(classes: "[" + ship + "]")));
+        Assert.StartsWith($"offline battle: ship class 'a' has drone 'wasp' with a gun aiming at '{aims}', which a drone never fires at", e.Message);
+    }
+
+    [Theory]
+    [InlineData("\"range\": 10 } ]", "\"range\": 10 }, { \"kind\": \"launch\", \"range\": 10 } ]", "launch")]
+    [InlineData("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"kind\": \"droneblast\", \"subType\": 1, \"range\": 10 } ]", "droneblast")]
+    public void A_launch_or_drone_blast_on_a_ship_without_drones_is_refused(string at, string with, string kind)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(classes: "[" + Ship.Replace(at, with) + "]")));
+        Assert.Equal($"offline battle: ship class 'a' has a weapon or tactic of kind '{kind}' but no drones", e.Message);
+    }
+
+    [Theory]
+    [InlineData("shell")]
+    [InlineData("missile")]
+    [InlineData("beam")]
+    [InlineData("mine")]
+    [InlineData("emp")]
+    [InlineData("maingun")]
+    [InlineData("bestow")]
+    [InlineData("shield")]
+    public void A_drone_gun_of_a_kind_a_drone_fires_reads(string kind)
+    {
+        string ship = Ship.Replace("\"hull\": 100", "\"hull\": 100, \"drones\": [ { \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10, \"kind\": \"" + kind + "\" } } ]");
+        Assert.Equal(kind, OfflineBattleContent.Parse(Document(classes: "[" + ship + "]")).ClassOf(1).drones.Single().weapon.kind);
+    }
 
     [Theory]
     [MemberData(nameof(BadDocuments))]

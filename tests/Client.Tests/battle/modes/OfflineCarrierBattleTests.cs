@@ -11,7 +11,8 @@ namespace Client.Tests.Battle.Modes;
 /// <summary>
 /// The sample offline battle with its carrier: the bay launches drones through the session, its captain's trait
 /// launches extra ones, the drones fly from the carrier and fire shells of their own, and the run repeats exactly with
-/// the same seed.
+/// the same seed. A drone's shot takes its drone's side, so that it can hit its foes: the session's plain drone bodies
+/// tagged their root alone, their gun and its shots stayed untagged, hostile to no one, and no drone ever hit anything.
 /// </summary>
 public class OfflineCarrierBattleTests
 {
@@ -24,6 +25,7 @@ public class OfflineCarrierBattleTests
         public int launched, bayLaunches;
         public float farthestFlight;
         public bool dronesShot, effectsReachTheBattle;
+        public int shotsOfNoSide;
         public OfflineBattleResult result = null!;
     }
 
@@ -47,7 +49,12 @@ public class OfflineCarrierBattleTests
                     run.farthestFlight = Math.Max(run.farthestFlight, Vector3.Distance(from, drone.transform.position));
                 }
                 run.effectsReachTheBattle |= EffectFactory.Battle is SessionSkillManager;
-                run.dronesShot |= session.GetAllSkills().Any(s => s is AbstractSkill { Owner: { } owner } && owner.GetComponent<UAVCore>() != null);
+                foreach (ILiveSkill skill in session.GetAllSkills())
+                    if (skill is AbstractSkill { Owner: { } owner } shot && owner.GetComponent<UAVCore>() is { } drone)
+                    {
+                        run.dronesShot = true;
+                        if (!shot.CompareTag(drone.tag)) run.shotsOfNoSide++;
+                    }
                 if (frame % 15 == 0)
                     run.log.Add(frame + ": " + string.Join(" ", session.GetAllUavs().Select(d =>
                         $"{d.Index}:{d.transform.position.x:0.0},{d.transform.position.z:0.0}")));
@@ -75,6 +82,7 @@ public class OfflineCarrierBattleTests
         Assert.True(first.launched > first.bayLaunches, $"the captain's trait added drones to the bay's {first.bayLaunches} launches ({first.launched} in all)");
         Assert.True(first.farthestFlight > 20f, $"a drone flew {first.farthestFlight} from where it was launched");
         Assert.True(first.dronesShot, "a drone's gun fired a shell");
+        Assert.Equal(0, first.shotsOfNoSide);
 
         Run second = Fight(11);
         Assert.Equal(first.log, second.log);

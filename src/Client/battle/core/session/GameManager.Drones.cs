@@ -49,7 +49,7 @@ public partial class GameManager : IDroneBattle
             m_spareUavs.EnsureCapacity(m_plainUavModels.Count);
             drone = model.AddComponent<UAVCore>();
         }
-        drone.tag = ship.tag;
+        drone.transform.SetTag(ship.tag);
         drone.transform.position = at.position;
         drone.transform.rotation = at.rotation;
         drone.Build(data, ship, true);

@@ -21,7 +21,12 @@ public sealed class ObstacleManager : BattleManager
 
     public override void EndBattle() => DestroySkills();
 
-    public void OnSpawn(AbstractSkill skill) => m_skills.Add(skill);
+    /// <summary>The stones that ended since the last one came are let go: only those still in flight are kept.</summary>
+    public void OnSpawn(AbstractSkill skill)
+    {
+        m_skills.RemoveAll(s => !InFlight(s));
+        if (!m_skills.Contains(skill)) m_skills.Add(skill);
+    }
 
     public Queue<int> GetCacheSkillIndexs() => m_cacheSkillIndexs ??= new Queue<int>();
 
@@ -32,7 +37,10 @@ public sealed class ObstacleManager : BattleManager
     private void DestroySkills()
     {
         foreach (AbstractSkill skill in m_skills)
-            if (skill) skill.DestroyTrigger();
+            if (InFlight(skill)) skill.DestroyTrigger();
         m_skills.Clear();
     }
+
+    // an ended stone goes back to its pool, whose next use may be a ship's shell or missile: that is not the field's to end
+    private static bool InFlight(AbstractSkill skill) => skill && skill.m_skill != null && skill.CompareTag(TagUtility.Obstacle);
 }

@@ -264,6 +264,11 @@ public sealed class OfflineBattleContent
         public const string Launch = "launch";
         public const string DroneBlast = "droneblast";
         public static readonly string[] All = { Shell, Missile, Beam, Mine, Emp, MainGun, Halo, BlackHole, Buff, ColdSnap, Bestow, Teleport, Shield, Launch, DroneBlast };
+        /// <summary>
+        /// The kinds a drone's gun can fire: a drone fires at ships alone, so buffs for itself and halos for its allies
+        /// are never loaded, and jumps, launches, drone blasts and black holes act from a ship only.
+        /// </summary>
+        public static readonly string[] DroneGuns = { Shell, Missile, Beam, Mine, Emp, MainGun, Bestow, Shield };
     }
 
     /// <summary>A group of identical gun mounts; every mount carries its muzzles.</summary>
@@ -279,7 +284,7 @@ public sealed class OfflineBattleContent
         /// <summary>The buffs its hits hand on, by id in the buff table, and the chance that they land.</summary>
         public List<int> buffs { get; set; } = new();
         public float buffRate { get; set; } = 1f;
-        /// <summary>What it may aim at: "ships", "drones" or "missiles".</summary>
+        /// <summary>What it may aim at: "ships", "drones" or "missiles"; a drone's gun, ships alone.</summary>
         public string aims { get; set; } = Aims.Ships;
     }
 
@@ -420,6 +425,14 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of more than {MaxMounts} mounts or {MaxMuzzles} muzzles a mount, or a tactic of more than {MaxShots} shots");
             if (ship.weapons.Concat(ship.drones.Select(d => d.weapon)).FirstOrDefault(w => !WeaponKinds.All.Contains(w.kind)) is { } odd)
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon of unknown kind '{odd.kind}' (use {string.Join(", ", WeaponKinds.All)})");
+            if (ship.drones.FirstOrDefault(d => !WeaponKinds.DroneGuns.Contains(d.weapon.kind)) is { } idle)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has drone '{idle.name}' with a gun of kind '{idle.weapon.kind}', which a drone never fires (use {string.Join(", ", WeaponKinds.DroneGuns)})");
+            if (ship.drones.FirstOrDefault(d => d.weapon.aims != Aims.Ships && Aims.All.Contains(d.weapon.aims)) is { } blind)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has drone '{blind.name}' with a gun aiming at '{blind.weapon.aims}', which a drone never fires at (a drone fires at {Aims.Ships} alone)");
+            // a launch or a drone blast ends at once on a ship with no drones
+            if (ship.drones.Count == 0 && ship.weapons.Select(w => w.kind).Concat(ship.tactics.Select(t => t.kind))
+                    .FirstOrDefault(k => k is WeaponKinds.Launch or WeaponKinds.DroneBlast) is { } droneless)
+                throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a weapon or tactic of kind '{droneless}' but no drones");
             if (ship.tactics.Any(t => !WeaponKinds.All.Contains(t.kind) || t.subType <= 0 || t.shots <= 0 || t.uses <= 0 || t.range <= 0 || t.maxDamage < t.minDamage))
                 throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a tactic without a known kind, subtype, shots, uses or range");
             if (ship.talent is { } talent && (talent.rules.Count == 0 || talent.rules.Any(r => string.IsNullOrEmpty(r.action))))
@@ -465,6 +478,9 @@ public sealed class OfflineBattleContent
                 // a chance below nothing never holds, and a use limit below nothing is spent from the start
                 if (trait.rate < 0 || trait.max < 0)
                     throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of negative chance {trait.rate} or use limit {trait.max}");
+                // the battle takes an interval below nothing as none: the trait fires at every check
+                if (trait.trigger == IntervalTrigger && trait.triggerPar1 < 0)
+                    throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of trigger {IntervalTrigger} whose interval {trait.triggerPar1} ms is below 0");
                 if (CharacterFactory.TakesBuff(trait.action)) named = named.Append(TraitBuff(ship, trait));
                 CheckTraitParameter(ship, trait);
             }
@@ -488,6 +504,9 @@ public sealed class OfflineBattleContent
         if (fleets.blue.Count == 0 || fleets.red.Count == 0) throw new InvalidDataException("offline battle: both fleets need ships");
         foreach (string name in fleets.blue.Concat(fleets.red)) Class(name);
     }
+
+    /// <summary>The captain trigger that fires every triggerPar1 milliseconds.</summary>
+    private const int IntervalTrigger = 7;
 
     // a buff action's parameter is "id_count": the buff and how many stacks it gives
     private static int TraitBuff(ShipClass ship, Trait trait) =>

@@ -425,7 +425,8 @@ internal static class ShipRecords
         initSpeed = ShellSpeed,
         maxSpeed = ShellSpeed,
         lifeTime = 2f * weapon.range / ShellSpeed,
-        lifeTDistance = 2 * weapon.range,
+        // taken wide: a range past half of int's (int.MaxValue for any distance) wrapped below nothing and ended every shell at once
+        lifeTDistance = (int)Math.Min(2L * weapon.range, int.MaxValue),
         guideTime = CannonSkill.Unlimited,
         guideInterval = ShellSteerInterval,
         cornerSpeed = ShellTurn,
