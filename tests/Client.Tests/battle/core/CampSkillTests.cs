@@ -106,6 +106,27 @@ public class CampSkillTests
         Assert.Same(battle.Leader, camp.m_core);
     }
 
+    [Fact]
+    public void A_ship_destroyed_before_the_sides_swept_their_lists_is_neither_picked_nor_counted()
+    {
+        using var battle = new Battle(Skill(2, 0, 3, 2, 1));
+        var camps = new CampManager();
+        camps.AddCore(battle.Leader);
+        CampData camp = battle.Leader.Data.captain!.campData;
+        battle.First.ApplyDamage(1_000_000, SpaceshipPart.Core);
+        Assert.True(battle.First.IsDead);
+        Assert.Contains(battle.First, battle.Session.GetPlayerArmy());
+
+        Checks(camps, 1);
+        Assert.Equal((1, 1), (camp.intervalTime, camp.checkNum));
+        Assert.False(Battle.HasBuff(battle.First));
+        Assert.True(Battle.HasBuff(battle.Leader) && Battle.HasBuff(battle.Member));
+
+        Assert.Equal(1, camp.GetCampNum(battle.Leader));
+        battle.Member.ApplyDamage(1_000_000, SpaceshipPart.Core);
+        Assert.Equal(0, camp.GetCampNum(battle.Leader));
+    }
+
     [Theory]
     [InlineData(2, false)]
     [InlineData(3, true)]

@@ -63,6 +63,23 @@ public class HitTriggerTests
         Assert.Equal(new[] { "trait6" }, Shown(target));
     }
 
+    // the killing blow's damage-after found the wreck's traits: a buff landed on it after its death cleared them
+    [Theory]
+    [InlineData(1000, true)]
+    [InlineData(100, false)]
+    public void The_damage_after_of_a_hit_reaches_the_targets_traits_only_while_it_lives(int hull, bool fires)
+    {
+        using var statics = new ShipScope();
+        SpaceshipData targetData = CaptainRig.Captained(2, CaptainRig.Trait(6, Shown(12)));
+        targetData.maxHp = targetData.m_curHp = hull;
+        var (battle, _, target, shell) = Duel(ShipRig.Record(1), targetData);
+
+        Assert.True(battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, target.transform.position));
+
+        Assert.Equal(!fires, target.IsDead);
+        Assert.Equal(fires ? new[] { "trait6" } : Array.Empty<string>(), Shown(target));
+    }
+
     [Theory]
     [InlineData(TalentOccasion.Hit, true, true, true)]
     [InlineData(TalentOccasion.Hit, true, false, false)]

@@ -66,6 +66,25 @@ public class TalentTests : TalentTest
         Assert.Equal(seconds > 0, runner.Talent.IsCoolDown);
     }
 
+    // the server's clock counts seconds since 1970; a cooldown meant as "once a battle" ends at the last second the
+    // clock can hold, and stays there through a change of speed
+    [Theory]
+    [InlineData(true, 1_800_000_000, 999_999_999f)]
+    [InlineData(false, 100, 3e9f)]
+    public void A_cooldown_past_the_clock_s_range_ends_at_its_last_second(bool networked, int now, float cd)
+    {
+        battle.network = networked;
+        TalentShip ship = Ship(1);
+        TalentController runner = Runner(ship, cd, Row());
+        battle.gameTime = now;
+        Assert.True(runner.TryOnce((int)TalentOccasion.BeHit, null, null));
+        Assert.Equal(int.MaxValue, runner.Talent!.m_timer);
+        battle.gameTime = now + 10;
+        FightTime.timeScale = 0.5f;
+        Assert.True(runner.Talent.IsCoolDown);
+        Assert.False(runner.TryOnce((int)TalentOccasion.BeHit, null, null));
+    }
+
     [Fact]
     public void A_time_scale_change_from_2_to_1_with_4_s_left_leaves_8_s()
     {

@@ -37,7 +37,7 @@ public sealed class CampData
         int count = 0;
         foreach (Units.Core ship in OwnArmy(core))
         {
-            if (ship == core || CampOf(ship) is not { } camp) continue;
+            if (ship == core || ship.IsDead || CampOf(ship) is not { } camp) continue;
             foreach (int campId in m_cad.NeedCamp)
             {
                 if (!camp.isCamp(campId)) continue;
@@ -122,6 +122,8 @@ public sealed class CampData
                     result.AddRange(TagUtility.IsEnemy(core.gameObject.tag) ? battle.GetPlayerArmy() : battle.GetEnemyArmy());
                 break;
         }
+        // a ship destroyed since the sides last swept their lists is still in them until the frame's end
+        result.RemoveAll(static ship => !ship || ship.IsDead);
         return result;
     }
 

@@ -43,7 +43,7 @@ public static class FightPrewarm
             ship.ReserveAttackMemory(session.GetOppositionArmy(ship.gameObject).Count);
             ship.m_talentController?.Talent?.Reserve(ships.Count);
             CountSkills(ship, skills);
-            CountRuleBuffs(ship, skills);
+            CountRuleBuffs(ship, skills, ships.Count, session.theFightData?.totalPlayingTime ?? 0);
             ship.Msg.Reserve(Prompts(ship.Data));
             CoreShipAgent.Of(ship);
             // the view a skill sees a ship through, made at its first contact, which may come late in a fight
@@ -122,9 +122,13 @@ public static class FightPrewarm
         return prompts;
     }
 
-    // the buffs of the captain's rules: a trait hands its buff to its own ship, a camp leader each of its buffs to its
-    // target count of ships at every check, up to its checks
-    private static void CountRuleBuffs(Units.Core ship, SkillPrewarm skills)
+    /// <summary>
+    /// The buffs of the ship's captain rules: a trait hands its buff to its own ship, a camp leader each of its buffs to
+    /// its target count of ships at every check, up to its checks. A camp reaches no more ships than the fight's
+    /// <paramref name="ships"/> and checks once a battle second of its <paramref name="seconds"/>: times or targets
+    /// meant as no limit (1000000) would make millions of effects.
+    /// </summary>
+    public static void CountRuleBuffs(Units.Core ship, SkillPrewarm skills, int ships, int seconds)
     {
         foreach (Character? character in ship.m_characterController.Characters)
             foreach (CharacterCombine combine in character?.m_combines ?? [])
@@ -135,7 +139,8 @@ public static class FightPrewarm
             for (int j = 0; j < camp.m_buffList[i].Count; j++)
             {
                 int targets = camp.m_cad.TargetNum is { } nums && i < nums.Count && j < nums[i].Count ? nums[i][j] : 0;
-                foreach (BufferData buff in camp.m_buffList[i][j]) skills.AddBuff(buff.bufferType, targets * checks[i]);
+                long landings = (long)Math.Max(0, Math.Min(targets, ships)) * Math.Max(0, Math.Min(checks[i], seconds));
+                foreach (BufferData buff in camp.m_buffList[i][j]) skills.AddBuff(buff.bufferType, (int)Math.Min(landings, int.MaxValue));
             }
         }
     }

@@ -48,9 +48,13 @@ public sealed class CharacterController
         Once(CharacterTrigger.Normal);
     }
 
+    /// <summary>
+    /// Offers an event to every trait; none once the ship is destroyed (the killing hit's damage-after would hand the
+    /// wreck a buff after its death cleared them, or launch drones and skill copies from it).
+    /// </summary>
     public void Once(CharacterTrigger type, string? triggerParam = null, object? valueParam = null, string? valueParam2 = null)
     {
-        if ((m_answered & Character.Bit(type)) == 0 || m_core == null) return;
+        if ((m_answered & Character.Bit(type)) == 0 || m_core == null || m_core.IsDead) return;
         foreach (Character? character in m_characters) character?.Valide(type, m_core, triggerParam, valueParam, valueParam2);
     }
 
