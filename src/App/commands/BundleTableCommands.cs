@@ -69,7 +69,9 @@ public static class BundleTableCommands
         var bundles = JsonSerializer.Deserialize<List<BundleDescription?>>(File.ReadAllText(CommandPaths.ExistingFile(args[0], "description")), DescriptionJson)
             ?? throw new JsonException($"{args[0]}: empty description");
         var entries = bundles.Select((b, i) => ToEntry(b, i, args[0])).ToList();
-        File.WriteAllBytes(CommandPaths.NewFile(args[1], "output file"), DependFileWriter.ToBytes(entries));
+        byte[] tables = DependFileWriter.ToBytes(entries);
+        // tables cut by a full disk would stand in for the ones they replace
+        Client.Update.PackPaths.ReplaceWhole(CommandPaths.NewFile(args[1], "output file"), temp => File.WriteAllBytes(temp, tables));
         Console.WriteLine(args[1]);
         return 0;
     }

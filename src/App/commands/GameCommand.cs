@@ -143,7 +143,9 @@ public sealed class LoginRoad(string content) : IDisposable
         {
             Directory.CreateDirectory(AppConst.PackagedDataPath);
             byte[] source = File.ReadAllBytes(Path.Combine(content, "setup", "setup-source.xml"));
-            File.WriteAllBytes(setup, EncryptTool.Encrypt(source, setup));
+            byte[] scrambled = EncryptTool.Encrypt(source, setup);
+            // a cut file would be taken as the setup at every later start
+            Client.Update.PackPaths.ReplaceWhole(setup, temp => File.WriteAllBytes(temp, scrambled));
         }
         AppConst.InitSetupConfig(true);
         if (keyFile != null) AppConst.RsaKeyPath = Path.GetFullPath(keyFile);

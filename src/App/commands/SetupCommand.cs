@@ -23,7 +23,8 @@ public static class SetupCommand
         if (!pack && !SetupValues.IsSetupDocument(output)) throw new InvalidDataException($"'{args[1]}' is not a packaged setup file");
         string? folder = Path.GetDirectoryName(Path.GetFullPath(args[2]));
         if (folder != null) Directory.CreateDirectory(folder);
-        File.WriteAllBytes(args[2], output);
+        // the game takes a cut setup file for its setup: the one there stays until the new one is whole
+        Client.Update.PackPaths.ReplaceWhole(args[2], temp => File.WriteAllBytes(temp, output));
         Console.WriteLine($"{args[0]}ed {args[1]} -> {args[2]} ({output.Length} bytes)");
         return 0;
     }

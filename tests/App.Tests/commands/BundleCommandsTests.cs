@@ -21,6 +21,27 @@ public sealed class BundleCommandsTests() : ConsoleCommandTest("bundle-commands-
         Assert.Matches(@"^0\s+7\s+7\s+Stored\s+[0-9a-f]{8}\s+TextAsset\s+config/ships.txt$", lines[3]);
     }
 
+    [Fact]
+    public void A_pack_the_disk_cannot_take_whole_leaves_the_bundle_it_would_replace_as_it_was()
+    {
+        var content = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "a.bin"), "small");
+        File.WriteAllText(Path.Combine(content, "bundles.json"), """{ "bundles": [ { "file": "a.ab", "compression": "stored", "assets": [ "a.bin" ] } ] }""");
+        var output = Path.Combine(_dir, "out");
+        Assert.Equal(0, Program.Main(["pack-bundles", content, output]));
+        var bundle = Path.Combine(output, "a.ab");
+        byte[] before = File.ReadAllBytes(bundle);
+        File.WriteAllBytes(Path.Combine(content, "a.bin"), new byte[300 * 1024]);
+
+        (int code, _, string errors) = LimitedProgram.Run(200, crash: false, null, "pack-bundles", content, output);
+
+        Assert.True(code == 1, errors);
+        Assert.StartsWith("pack-bundles: ", errors);
+        Assert.Equal(before, File.ReadAllBytes(bundle));
+        Assert.Equal([bundle], Directory.GetFiles(output));
+    }
+
     [Theory]
     [InlineData("dump-bundle", "not a ABND file")]
     [InlineData("pack-bundles", "usage: pack-bundles")]

@@ -35,6 +35,23 @@ public class BundleTableCommandsTests() : ConsoleCommandTest("tables-")
         }
     }
 
+    [Fact]
+    public void Tables_the_disk_cannot_take_leave_the_tables_they_would_replace_as_they_were()
+    {
+        var description = Path.Combine(_dir, "tables.json");
+        var bin = Path.Combine(_dir, "tables.bin");
+        File.WriteAllText(description, """[ { "file": "a.ab", "subFiles": [ { "name": "a.prefab" } ] } ]""");
+        Assert.Equal(0, Program.Main(["write-bundle-tables", description, bin]));
+        byte[] before = File.ReadAllBytes(bin);
+        File.WriteAllText(description, """[ { "file": "b.ab", "subFiles": [ { "name": "b.prefab" } ] } ]""");
+
+        (int code, _, string errors) = LimitedProgram.Run(0, crash: false, null, "write-bundle-tables", description, bin);
+
+        Assert.True(code == 1, errors);
+        Assert.Equal(before, File.ReadAllBytes(bin));
+        Assert.Equal([bin, description], Directory.GetFiles(_dir).Order(StringComparer.Ordinal));
+    }
+
     // a description the JSON reader takes but that names no bundle, file or dependency, or that the tables' reader would refuse
     [Theory]
     [InlineData("""[ null ]""", "bundle 0 has no \"file\"")]

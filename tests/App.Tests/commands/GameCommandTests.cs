@@ -139,6 +139,40 @@ public class GameCommandTests() : LoginRoadTest("fleet-road-")
         Assert.Equal($"key file '{missing}' not found: name the one the game that runs the servers printed", refused.Message);
     }
 
+    // the packaged setup is written at the first start of a build: one cut there by a full disk was read as the
+    // setup at every later start, which then never reached the main page
+    [Fact]
+    public void A_first_start_stopped_by_a_full_disk_leaves_a_setup_that_a_later_start_goes_through()
+    {
+        string app = Directory.CreateTempSubdirectory("fleet-app-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(app, "Data"));
+            Directory.CreateSymbolicLink(Path.Combine(app, "Data", "Resources"), Path.Combine(AppContext.BaseDirectory, "Data", "Resources"));
+            string[] args = ["--headless", "--autologin", "--port", "0", "--seconds", "60"];
+
+            (int code, string log) = RunGame(app, fullDisk: true, args);
+            Assert.True(code == LimitedProgram.KilledForFileSize, $"exit {code}: {log}");
+            string setup = Path.Combine(app, "Data", "StreamingAssets", AppConst.SetupFileName);
+            Assert.False(File.Exists(setup) && File.ReadAllBytes(setup).Length == 0, "an empty setup was left");
+
+            (code, log) = RunGame(app, fullDisk: false, args);
+            Assert.True(code == 0 && log.Contains("SceneManager.EnterHome reached", StringComparison.Ordinal), $"exit {code}: {log}");
+        }
+        finally
+        {
+            Directory.Delete(app, recursive: true);
+        }
+    }
+
+    // the game as a child of its own application folder
+    private (int Code, string Log) RunGame(string app, bool fullDisk, string[] args)
+    {
+        var environment = new Dictionary<string, string> { [ApplicationPaths.AppDirEnv] = app, [ApplicationPaths.UserDataEnv] = m_data };
+        (int code, string output, string errors) = LimitedProgram.Run(fullDisk ? 0 : null, crash: true, environment, ["game", .. args]);
+        return (code, output + errors);
+    }
+
     // the room's robot timer takes no wait past some 49 days: a longer one dropped the match request
     [Theory]
     [InlineData("-1")]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Client.Update;
 
 namespace App.Tests.Commands;
@@ -89,24 +88,6 @@ public sealed class RpkCommandTests() : ConsoleCommandTest("rpk-command-")
         Assert.False(File.Exists(pack));
     }
 
-    // the program as a child whose files may not pass a size (bash's `ulimit -f`, in KiB): a disk that fills up
-    private static (int code, string errors) RunWithFileLimit(int kib, params string[] args)
-    {
-        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
-        // the write past the limit fails with an error instead of the signal that ends the process; the runtime's
-        // double mapping of its code needs files larger than the limit
-        start.ArgumentList.Add("-c");
-        start.ArgumentList.Add($"trap '' XFSZ; ulimit -f {kib}; exec dotnet \"$0\" \"$@\"");
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "game.dll"));
-        foreach (string arg in args) start.ArgumentList.Add(arg);
-        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the pack did not end");
-        return (process.ExitCode, errors.Result);
-    }
-
     [Fact]
     public void A_pack_the_disk_cannot_take_whole_leaves_the_pack_it_would_replace_as_it_was()
     {
@@ -117,7 +98,7 @@ public sealed class RpkCommandTests() : ConsoleCommandTest("rpk-command-")
         // stored as it is: its entry (a type byte and the bytes) just fits the limit, the pack with its header does not
         File.WriteAllBytes(Path.Combine(source, "v.mp4"), new byte[200 * 1024 - 1]);
 
-        (int code, string errors) = RunWithFileLimit(200, "rpk", "pack", source, pack);
+        (int code, _, string errors) = LimitedProgram.Run(200, crash: false, null, "rpk", "pack", source, pack);
 
         Assert.True(code == 1, errors);
         Assert.StartsWith("rpk: ", errors);
@@ -135,7 +116,7 @@ public sealed class RpkCommandTests() : ConsoleCommandTest("rpk-command-")
         ResourcesPacker.Default.Pack(source, pack, true, HashMethod.MD5);
         string folder = Path.Combine(_dir, "out");
 
-        (int code, string errors) = RunWithFileLimit(200, "rpk", "unpack", pack, folder);
+        (int code, _, string errors) = LimitedProgram.Run(200, crash: false, null, "rpk", "unpack", pack, folder);
 
         Assert.True(code == 1, errors);
         Assert.Empty(Directory.GetFiles(folder, "*", SearchOption.AllDirectories));

@@ -44,5 +44,20 @@ public class SetupCommandTests : IDisposable
     }
 
     [Fact]
+    public void APackTheDiskCannotTakeLeavesTheSetupItWouldReplaceAsItWas()
+    {
+        string packed = Path.Combine(m_dir, "setup.xml");
+        Assert.Equal(0, Program.Main(["setup", "pack", Source(), packed]));
+        byte[] before = File.ReadAllBytes(packed);
+
+        (int code, _, string errors) = LimitedProgram.Run(0, crash: false, null, "setup", "pack", Source(), packed);
+
+        Assert.True(code == 1, errors);
+        Assert.StartsWith("setup: ", errors);
+        Assert.Equal(before, File.ReadAllBytes(packed));
+        Assert.Equal([packed], Directory.GetFiles(m_dir));
+    }
+
+    [Fact]
     public void BadUseIsAUsageError() => Assert.Equal(2, Program.Main(["setup", "squash", "a", "b"]));
 }
