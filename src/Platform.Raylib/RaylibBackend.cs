@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text;
 using Platform.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -110,7 +111,9 @@ public sealed class RaylibBackend : IPlatformBackend
         for (KeyboardKey key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
             if (KeyMap.CodeOf(key) is KeyCode code) keysPressed.Add(code);
         keyLatch.Apply(input.keys, keysPressed);
-        for (int c = GetCharPressed(); c > 0; c = GetCharPressed()) input.text += char.ConvertFromUtf32(c);
+        // an input method can hand over half a surrogate pair, which is no character
+        for (int c = GetCharPressed(); c > 0; c = GetCharPressed())
+            if (Rune.IsValid(c)) input.text += char.ConvertFromUtf32(c);
     }
 
     /// <summary>

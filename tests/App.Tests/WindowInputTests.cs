@@ -48,4 +48,30 @@ public class WindowInputTests
             Assert.True(spaceDown && spaceUp, "no frame saw the space bar go down, or none after it saw it come up");
         });
     }
+
+    // a keyboard layout or an input method can hand the window a lone half of a surrogate pair, which is no character
+    [XvfbFact]
+    public void A_text_field_takes_typed_emoji_and_leaves_out_a_code_point_that_is_no_character()
+    {
+        UiWindow.Run("typing test", (raylib, rootObject) =>
+        {
+            var field = UITools.AddChild(rootObject, "field");
+            field.layer = LayerMask.NameToLayer("UI");
+            field.AddComponent<UILabel>();
+            var input = field.AddComponent<UIInput>();
+            input.isSelected = true;
+
+            using var keyboard = new XTestInput();
+            System.Numerics.Vector2 corner = GetWindowPosition();
+            keyboard.MoveTo((int)corner.X + 320, (int)corner.Y + 180);
+            EngineLoop.RunFrame(raylib);
+            keyboard.TypeKeysym(0x1000000 + 0x1F600);
+            keyboard.TypeKeysym(0x1000000 + 0xD800);
+            keyboard.TypeKeysym(0x1000000 + 0x4E2D);
+            for (var i = 0; i < 4; i++)
+                EngineLoop.RunFrame(raylib);
+
+            Assert.Equal("\U0001F600中", input.value);
+        });
+    }
 }

@@ -19,6 +19,11 @@ public sealed class AccretionRing : MonoBehaviour
     /// <summary>Kept for the kit's own level of detail; the stand-in builds one quad per segment.</summary>
     public int segmentDetail = 37;
 
+    // built here and shared with nobody: the scene that unloads the ring does not destroy it
+    private Mesh? m_mesh;
+
+    private void OnDestroy() => DestroyBuilt();
+
     /// <summary>Builds the ring mesh again from the settings.</summary>
     public void RebuildMesh()
     {
@@ -45,8 +50,14 @@ public sealed class AccretionRing : MonoBehaviour
             (triangles[t], triangles[t + 1], triangles[t + 2]) = (i * 2, next * 2, i * 2 + 1);
             (triangles[t + 3], triangles[t + 4], triangles[t + 5]) = (i * 2 + 1, next * 2, next * 2 + 1);
         }
-        var mesh = new Mesh("ring") { vertices = vertices, uv = uv, triangles = triangles };
-        filter.sharedMesh = mesh;
+        DestroyBuilt();
+        filter.sharedMesh = m_mesh = new Mesh("ring") { vertices = vertices, uv = uv, triangles = triangles };
         if (GetComponent<MeshRenderer>() is { sharedMaterial: { } material }) material.renderQueue = renderQueue;
+    }
+
+    private void DestroyBuilt()
+    {
+        if (m_mesh) Destroy(m_mesh!);
+        m_mesh = null;
     }
 }

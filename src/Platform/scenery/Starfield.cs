@@ -18,7 +18,13 @@ public sealed class Starfield : MonoBehaviour
     public int seed = 1;
     public Color color = new(0.9f, 0.92f, 1f, 1f);
 
+    // built here and shared with nobody: the scene that unloads the field does not destroy them
+    private Mesh? m_mesh;
+    private Material? m_material;
+
     private void Awake() => Build();
+
+    private void OnDestroy() => DestroyBuilt();
 
     /// <summary>Builds the star mesh again from the settings.</summary>
     public void Build()
@@ -49,11 +55,20 @@ public sealed class Starfield : MonoBehaviour
             int t = star * cubeTriangles.Length;
             for (int i = 0; i < cubeTriangles.Length; i++) triangles[t + i] = v + cubeTriangles[i];
         }
-        var mesh = new Mesh("stars") { vertices = vertices, normals = normals, triangles = triangles };
-        mesh.RecalculateBounds();
-        (GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>()).sharedMesh = mesh;
+        DestroyBuilt();
+        m_mesh = new Mesh("stars") { vertices = vertices, normals = normals, triangles = triangles };
+        m_mesh.RecalculateBounds();
+        (GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>()).sharedMesh = m_mesh;
         MeshRenderer renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = new Material(Primitives.DefaultMaterial) { name = "stars", color = color };
+        renderer.sharedMaterial = m_material = new Material(Primitives.DefaultMaterial) { name = "stars", color = color };
+    }
+
+    private void DestroyBuilt()
+    {
+        if (m_mesh) Destroy(m_mesh!);
+        if (m_material) Destroy(m_material!);
+        m_mesh = null;
+        m_material = null;
     }
 
     // uniform over the sphere: a uniform height and a uniform angle about the axis

@@ -39,4 +39,20 @@ public sealed class MainPagePlayerTests : UiTest
         Assert.Equal("Lv.0", Text(page, "Label_Level"));
         Platform.Engine.Object.DestroyImmediate(page);
     }
+
+    // the name sits 40 units above the level: a name longer than a few characters ran down over it
+    [Fact]
+    public void A_long_name_stays_on_its_line_above_the_level()
+    {
+        Util.CallMethod("Network", "OnSocket", PlayerInfo, PlayerMessage(new MPlayer { playerId = 7, name = "舰长alice-smith-of-the-outer-rim", level = 12 }));
+        GameObject page = BuildWindow("ui1001p_Main");
+        Frame(0f);
+
+        UILabel name = page.transform.Find("Label_Name")!.GetComponent<UILabel>()!, level = page.transform.Find("Label_Level")!.GetComponent<UILabel>()!;
+        Assert.Equal("舰长alice-smith-of-the-outer-rim", name.text);
+        Assert.DoesNotContain('\n', name.processedText);
+        float nameBottom = name.transform.localPosition.y - name.printedSize.y / 2, levelTop = level.transform.localPosition.y + level.printedSize.y / 2;
+        Assert.True(nameBottom >= levelTop, $"the name's text reaches down to {nameBottom}, the level's up to {levelTop}");
+        Platform.Engine.Object.DestroyImmediate(page);
+    }
 }
