@@ -1,0 +1,33 @@
+using Client.Sdk;
+using Client.Shell;
+using DevServer;
+using Platform.Android;
+using Platform.Engine;
+
+namespace App.Tests;
+
+/// <summary>The SDK work the boot starts, seen through the headless login road: telemetry posts and the publisher's logout.</summary>
+public class LoginRoadSdkTests() : LoginRoadTest("fleet-road-sdk-")
+{
+    // the boot never started the upload thread nor put the SDK behind the shell's platform calls: a setup naming a
+    // collector got no post, and a logout from the main page never told the publisher
+    [Fact]
+    public void A_road_whose_setup_names_a_collector_posts_its_steps_and_a_logout_reaches_the_publisher()
+    {
+        using var collector = new TelemetryCollector();
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        // as the setup's <Log url="..."/> sets it
+        AppConst.LogUrl = collector.Url;
+        road.Boot(true);
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the sign-in did not reach the main page");
+        Assert.True(collector.WaitFor(1), "the collector got no post");
+        Assert.Contains(collector.Posts, p => SdkReply.Parse(p.body)!.Text("Tag") == ((int)eSDKNodeTag.Lauch).ToString());
+
+        int sent = JavaClasses.Plugin.Sent.Count;
+        // the settings' logout, as scripts call it; the publisher hears it before the login screen signs in again
+        Util.LoginOut();
+        Assert.Equal("""{"type":"1002"}""", JavaClasses.Plugin.Sent.Skip(sent).FirstOrDefault());
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second sign-in did not reach the main page");
+    }
+}
