@@ -30,4 +30,23 @@ public class LoginRoadSdkTests() : LoginRoadTest("fleet-road-sdk-")
         Assert.Equal("""{"type":"1002"}""", JavaClasses.Plugin.Sent.Skip(sent).FirstOrDefault());
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second sign-in did not reach the main page");
     }
+
+    // the publisher's answer to that logout raised the logout again: the login screen started over and signed in twice
+    [Fact]
+    public void A_logout_from_the_main_page_is_one_logout_and_one_sign_in()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        road.Boot(true);
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the sign-in did not reach the main page");
+
+        int sent = JavaClasses.Plugin.Sent.Count, logouts = 0;
+        Platform.Events.EventBus.Default.AddListener<LogoutModel?>(Client.Shell.SceneManager.SDK_LOGOUT_EVENT, _ => logouts++);
+        Util.LoginOut();
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second sign-in did not reach the main page");
+        road.RunUntil(() => false, 1);
+        Assert.Equal(1, logouts);
+        Assert.Single(JavaClasses.Plugin.Sent.Skip(sent), m => m == """{"type":"1001"}""");
+        Assert.True(LoginRoad.AtHome);
+    }
 }
