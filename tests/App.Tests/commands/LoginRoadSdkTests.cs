@@ -49,4 +49,18 @@ public class LoginRoadSdkTests() : LoginRoadTest("fleet-road-sdk-")
         Assert.Single(JavaClasses.Plugin.Sent.Skip(sent), m => m == """{"type":"1001"}""");
         Assert.True(LoginRoad.AtHome);
     }
+
+    // the message manager's samples went to a reporter that drops them: its ping time (and every 120 s its frame rate)
+    // never reached the collector
+    [Fact]
+    public void A_road_whose_setup_names_a_collector_posts_the_ping_time_of_the_message_manager()
+    {
+        using var collector = new TelemetryCollector();
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AppConst.LogUrl = collector.Url;
+        road.Boot(true);
+        // the message manager pings the platform server as its window starts
+        Assert.True(road.RunUntil(() => collector.Posts.Any(p => SdkReply.Parse(p.body)!.Text("logtype") == "4003"), 30), "no ping time was posted");
+    }
 }

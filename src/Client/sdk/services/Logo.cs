@@ -38,13 +38,15 @@ public sealed class Logo : MonoBehaviour
     private void Awake() => StartUp();
 
     /// <summary>
-    /// What the splash starts before its first frame: the setup, the platform seam, the account holder's SDK work
-    /// (telemetry and its upload thread) and the publisher's SDK. A boot without the splash scene calls it itself.
+    /// What the splash starts before its first frame: the setup, the platform and telemetry seams, the account
+    /// holder's SDK work (telemetry and its upload thread) and the publisher's SDK. A boot without the splash
+    /// scene calls it itself.
     /// </summary>
     public static void StartUp()
     {
         AppConst.InitSetupConfig(false);
         ShellSeams.Platform = new SdkShellPlatform();
+        Client.UI.Dialogs.MessageManager.Telemetry = new KqUiTelemetry();
         SdkHooks.Account.InitSDK();
         HalvernApi.Instance.Init();
     }
