@@ -155,12 +155,14 @@ public sealed class LoginRoad(string content) : IDisposable
         return GameServers.StartIfNeeded(content, ownKeyFile: keyFile != null);
     }
 
-    /// <summary>The first scene: the camera rig with the UI root, the scene manager, and the player stand-in when asked for.</summary>
+    /// <summary>The first scene: the splash's start-up, the camera rig with the UI root, the scene manager, and the player stand-in when asked for.</summary>
     public void Boot(bool autologin)
     {
         End();
         foreach (string name in (string[])["LoginScene", "MainScene", "Battle01"]) Platform.Engine.SceneManager.AddBuildScene(name);
         Platform.Engine.SceneManager.LoadScene("LoginScene");
+        // the splash's start-up, which this boot has no scene for
+        Holdfast.Logo.Logo.StartUp();
         var root = new GameObject("CameraRoot");
         Platform.Engine.Object.DontDestroyOnLoad(root);
         // the windows go under "CameraRoot/UI Root"

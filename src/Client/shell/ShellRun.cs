@@ -40,6 +40,9 @@ public static class ShellRun
         SDKManager.Reset();
         SDKBase.ResetStatics();
         CrossPlatformManager.ResetInstance();
+        // the boot's SDK work started the upload thread; the next run posts its own steps, under a new session id
+        HttpManager.Instance.Reset();
+        KqSDK.ResetRun();
         TimeManager.Instance.Clear();
         Util.isLuaInit = false;
         // the data folders are read again: a new run may have moved them

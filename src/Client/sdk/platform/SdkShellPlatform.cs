@@ -30,7 +30,8 @@ public sealed class SdkShellPlatform : IShellPlatform
 
     public void CloseCaptureResponse() => CrossPlatformManager.Instance.CloseCaptureResponse();
 
-    public void PublisherLogOut() => HalvernApi.Instance.LogOut(null);
+    // the caller raised the logout itself: without a callback the SDK's answer would raise it again
+    public void PublisherLogOut() => HalvernApi.Instance.LogOut(_ => { });
 
     public void SendToTolkixWithPhoto(int scene, string messageAction, string mediaTagName, string imageData, int imageDataLength, string messageExt) =>
         CrossPlatformManager.Instance.SendToTolkixWithPhoto(scene, messageAction, mediaTagName, imageData, imageDataLength, messageExt);

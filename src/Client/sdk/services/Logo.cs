@@ -35,10 +35,18 @@ public sealed class Logo : MonoBehaviour
     public bool over = true;
     public bool isOpenNext;
 
-    private void Awake()
+    private void Awake() => StartUp();
+
+    /// <summary>
+    /// What the splash starts before its first frame: the setup, the platform and telemetry seams, the account
+    /// holder's SDK work (telemetry and its upload thread) and the publisher's SDK. A boot without the splash
+    /// scene calls it itself.
+    /// </summary>
+    public static void StartUp()
     {
         AppConst.InitSetupConfig(false);
         ShellSeams.Platform = new SdkShellPlatform();
+        Client.UI.Dialogs.MessageManager.Telemetry = new KqUiTelemetry();
         SdkHooks.Account.InitSDK();
         HalvernApi.Instance.Init();
     }
