@@ -71,7 +71,7 @@ public static class BundleTableCommands
         var entries = bundles.Select((b, i) => ToEntry(b, i, args[0])).ToList();
         byte[] tables = DependFileWriter.ToBytes(entries);
         // tables cut by a full disk would stand in for the ones they replace
-        Client.Update.PackPaths.ReplaceWhole(CommandPaths.NewFile(args[1], "output file"), temp => File.WriteAllBytes(temp, tables));
+        WholeFile.Replace(CommandPaths.NewFile(args[1], "output file"), temp => File.WriteAllBytes(temp, tables));
         Console.WriteLine(args[1]);
         return 0;
     }

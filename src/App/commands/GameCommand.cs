@@ -145,7 +145,7 @@ public sealed class LoginRoad(string content) : IDisposable
             byte[] source = File.ReadAllBytes(Path.Combine(content, "setup", "setup-source.xml"));
             byte[] scrambled = EncryptTool.Encrypt(source, setup);
             // a cut file would be taken as the setup at every later start
-            Client.Update.PackPaths.ReplaceWhole(setup, temp => File.WriteAllBytes(temp, scrambled));
+            WholeFile.Replace(setup, temp => File.WriteAllBytes(temp, scrambled));
         }
         AppConst.InitSetupConfig(true);
         if (keyFile != null) AppConst.RsaKeyPath = Path.GetFullPath(keyFile);

@@ -24,7 +24,7 @@ public static class SetupCommand
         string? folder = Path.GetDirectoryName(Path.GetFullPath(args[2]));
         if (folder != null) Directory.CreateDirectory(folder);
         // the game takes a cut setup file for its setup: the one there stays until the new one is whole
-        Client.Update.PackPaths.ReplaceWhole(args[2], temp => File.WriteAllBytes(temp, output));
+        Platform.Engine.WholeFile.Replace(args[2], temp => File.WriteAllBytes(temp, output));
         Console.WriteLine($"{args[0]}ed {args[1]} -> {args[2]} ({output.Length} bytes)");
         return 0;
     }

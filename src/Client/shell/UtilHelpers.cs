@@ -83,7 +83,7 @@ public static partial class Util
         if (full == null || !File.Exists(full)) return;
         // the only copy of the data is the file itself
         byte[] scrambled = EncryptTool.Encrypt(File.ReadAllBytes(full), full);
-        PackPaths.ReplaceWhole(full, temp => File.WriteAllBytes(temp, scrambled));
+        WholeFile.Replace(full, temp => File.WriteAllBytes(temp, scrambled));
     }
 
     /// <summary>Writes the text as a line of folder/name; with append a separator line comes first.</summary>

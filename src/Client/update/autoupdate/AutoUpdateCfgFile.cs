@@ -1,4 +1,5 @@
 using Client.Update;
+using Platform.Engine;
 
 namespace AutoUpdate;
 
@@ -152,7 +153,7 @@ public sealed class AutoUpdateCfgFile
     public void SaveToLastFile()
     {
         if (string.IsNullOrEmpty(SaveFileName)) return;
-        PackPaths.ReplaceWhole(SaveFileName, temp =>
+        WholeFile.Replace(SaveFileName, temp =>
         {
             using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write);
             Client.Foundation.FilePathMgr.Instance.WriteInt(stream, m_Dict.Count);

@@ -52,7 +52,7 @@ public static class GUTool
         try
         {
             CreateFolderOf(path);
-            PackPaths.ReplaceWhole(path, temp => File.WriteAllText(temp, text, new UTF8Encoding(true)));
+            WholeFile.Replace(path, temp => File.WriteAllText(temp, text, new UTF8Encoding(true)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -158,7 +158,7 @@ public sealed class BlockRangeRequest : UnityWebRequest
         }
         if (!overrideFile && File.Exists(target)) return false;
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        return UnzipOneFileFromStream(block, PackPaths.TemporaryPath(target), target, file, overrideFile);
+        return UnzipOneFileFromStream(block, WholeFile.TemporaryPath(target), target, file, overrideFile);
     }
 
     /// <summary>Ends the block as failed when its extraction could not run at all.</summary>

@@ -53,36 +53,4 @@ public static class PackPaths
     /// </summary>
     /// <exception cref="ArgumentException">The path leaves the root.</exception>
     public static string InstalledPath(string root, string packPath) => ContentPath.Resolve(root, ProcessPlatformFolder(packPath));
-
-    /// <summary>
-    /// The file an entry is extracted into before it takes its place: a name of its own, since "x.tmp" may be another
-    /// entry of the pack or a file already in the folder.
-    /// </summary>
-    public static string TemporaryPath(string target) => $"{target}.{Path.GetRandomFileName()}.tmp";
-
-    /// <summary>
-    /// Replaces the file whole or not at all: <paramref name="write"/> writes a file of its own beside it, which then
-    /// takes its place, so a write cut short (a full disk, a crash) leaves the old file as it was.
-    /// </summary>
-    public static void ReplaceWhole(string path, Action<string> write)
-    {
-        string temp = TemporaryPath(path);
-        try
-        {
-            write(temp);
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception left) when (left is IOException or UnauthorizedAccessException)
-            {
-                // a full disk or a lost folder: the next write takes a name of its own anyway
-            }
-            throw;
-        }
-    }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Platform.Engine;
 
 namespace Client.Update;
 
@@ -116,7 +117,7 @@ public sealed class ResListFile
     // the whole file or the old one: a list cut by a full disk or a crash would have its missing files fetched again
     private static void WriteLines(string fileName, IEnumerable<string> lines)
     {
-        PackPaths.ReplaceWhole(fileName, temp =>
+        WholeFile.Replace(fileName, temp =>
         {
             using var file = new StreamWriter(temp, false, Encoding.ASCII);
             int unflushed = 0;

@@ -94,7 +94,7 @@ public sealed class ResourcesPacker
                 header.offsets[2 * i + 1] = data.Position - 1;
             }
             // a pack cut short (a full disk) leaves the one it replaces as it was
-            PackPaths.ReplaceWhole(distFile, temp =>
+            WholeFile.Replace(distFile, temp =>
             {
                 using var pack = new FileStream(temp, FileMode.CreateNew, FileAccess.ReadWrite);
                 header.Write(pack);
@@ -170,7 +170,7 @@ public sealed class ResourcesPacker
             {
                 throw new ArgumentException($"pack '{srcFile}': {e.Message}", e);
             }
-            string temp = PackPaths.TemporaryPath(target);
+            string temp = WholeFile.TemporaryPath(target);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             byte[]? wrongHash = null;
             try

@@ -32,25 +32,10 @@ public static class BundlePacker
         foreach ((string outPath, byte[] bytes) in outputs)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(outPath)!);
-            WriteWhole(outPath, bytes);
+            // a bundle cut by a full disk would stand in for the one it replaced
+            WholeFile.Replace(outPath, temp => File.WriteAllBytes(temp, bytes));
         }
         return outputs.Select(o => o.Path).ToList();
-    }
-
-    // a bundle cut by a full disk would stand in for the one it replaced: the new one takes its name only once whole
-    private static void WriteWhole(string path, byte[] bytes)
-    {
-        string temp = $"{path}.{Path.GetRandomFileName()}.tmp";
-        try
-        {
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temp);
-            throw;
-        }
     }
 
     // JSON sets what it is given as null; a list given as null is empty, an entry given as null is refused

@@ -18,7 +18,7 @@ public static partial class NGUILuaTools
         if (full == null || buffer == null) return;
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         byte[] bytes = buffer.ReadBytes();
-        PackPaths.ReplaceWhole(full, temp => File.WriteAllBytes(temp, bytes));
+        WholeFile.Replace(full, temp => File.WriteAllBytes(temp, bytes));
     }
 
     public static ByteBuffer? ReadFile(string _path)
