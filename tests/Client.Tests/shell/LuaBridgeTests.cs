@@ -458,6 +458,27 @@ public class LuaBridgeTests : ShellTest
         Assert.Equal(new object?[] { 7d, "5", 2147483647d, 3d }, results);
     }
 
+    // a list is its table's own elements: a table whose metatable answers every missing key (a counter defaulting to
+    // 0) was read for ever
+    [Fact]
+    public void ProtobufTakesAListsOwnElementsOnly()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        object?[] results = Lua.DoString("""
+            local pb, reads = require('protobuf'), 0
+            local ids = setmetatable({ 5, 9007199254740993 }, { __index = function()
+              reads = reads + 1
+              if reads > 1000 then error('read past the list') end
+              return 0
+            end })
+            local mails = pb.decode('C2SDeleteMails', pb.encode('C2SDeleteMails', { id = ids }))
+            return #mails.id, tostring(mails.id[2])
+            """)!;
+        Assert.Equal(new object?[] { 2d, "9007199254740993" }, results);
+    }
+
     [Fact]
     public void AByteBufferHandsScriptsALuaStringOfItsBytes()
     {
