@@ -182,9 +182,16 @@ public static partial class Util
 
     public static long CurrentTimeMillis => Utility.CurrentTimeMillis;
 
-    public static int Int(object value) => (int)Math.Round(Convert.ToDouble(value, CultureInfo.InvariantCulture), MidpointRounding.ToEven);
+    public static int Int(object value) => Convert.ToInt32(Long(value));
 
-    public static long Long(object value) => (long)Math.Round(Convert.ToDouble(value, CultureInfo.InvariantCulture), MidpointRounding.ToEven);
+    // whole numbers stay exact (through a double a 64-bit id loses digits); a value out of range or NaN throws
+    public static long Long(object value) => value switch
+    {
+        long whole => whole,
+        int whole => whole,
+        string text when long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long whole) => whole,
+        _ => Convert.ToInt64(Math.Round(Convert.ToDouble(value, CultureInfo.InvariantCulture), MidpointRounding.ToEven)),
+    };
 
     public static float Float(object value) => (float)Math.Round(Convert.ToDouble(value, CultureInfo.InvariantCulture), 2, MidpointRounding.ToEven);
 

@@ -70,7 +70,8 @@ public sealed class LuaJson
             case JsonValueKind.String:
                 return element.GetString();
             case JsonValueKind.Number:
-                return element.TryGetInt64(out long integer) ? integer : element.GetDouble();
+                // boxed apart: the conditional's common type would make the integer a double
+                return element.TryGetInt64(out long integer) ? integer : (object)element.GetDouble();
             case JsonValueKind.True:
                 return true;
             case JsonValueKind.False:

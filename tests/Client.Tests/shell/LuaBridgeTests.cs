@@ -333,6 +333,33 @@ public class LuaBridgeTests : ShellTest
         Assert.Contains(log.Texts, t => t.Contains("refused"));
     }
 
+    // a 64-bit id keeps every digit; a value no integer of the size can hold is an error at the script's line, not a
+    // number next to it
+    [Theory]
+    [InlineData("Util.Long(9007199254740993)", "9007199254740993")]
+    [InlineData("Util.Long('9007199254740993')", "9007199254740993")]
+    [InlineData("Util.Long(math.mininteger)", "-9223372036854775808")]
+    [InlineData("Util.Long(2.5)", "2")]
+    [InlineData("Util.Long(-3.5)", "-4")]
+    [InlineData("Util.Long('2.5')", "2")]
+    [InlineData("Util.Int(2147483647)", "2147483647")]
+    [InlineData("Util.Int(3.5)", "4")]
+    [InlineData("Util.Int(3000000000)", null)]
+    [InlineData("Util.Int(-1e300)", null)]
+    [InlineData("Util.Int(0/0)", null)]
+    [InlineData("Util.Long(1e300)", null)]
+    [InlineData("Util.Long(0/0)", null)]
+    public void WholeNumberConversionsAreExactOrRefused(string call, string? expected)
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        object?[] r = Lua.DoString($"local ok, value = pcall(function() return {call} end) return ok, tostring(value)")!;
+        Assert.Equal(expected != null, r[0]);
+        if (expected != null) Assert.Equal(expected, r[1]);
+        else Assert.Matches("overflow|too large", (string)r[1]!);
+    }
+
     [Fact]
     public void ModulesAreThere()
     {
@@ -429,6 +456,27 @@ public class LuaBridgeTests : ShellTest
             return area.id, area.name, area.areaPort, area.status
             """)!;
         Assert.Equal(new object?[] { 7d, "5", 2147483647d, 3d }, results);
+    }
+
+    // a list is its table's own elements: a table whose metatable answers every missing key (a counter defaulting to
+    // 0) was read for ever
+    [Fact]
+    public void ProtobufTakesAListsOwnElementsOnly()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        object?[] results = Lua.DoString("""
+            local pb, reads = require('protobuf'), 0
+            local ids = setmetatable({ 5, 9007199254740993 }, { __index = function()
+              reads = reads + 1
+              if reads > 1000 then error('read past the list') end
+              return 0
+            end })
+            local mails = pb.decode('C2SDeleteMails', pb.encode('C2SDeleteMails', { id = ids }))
+            return #mails.id, tostring(mails.id[2])
+            """)!;
+        Assert.Equal(new object?[] { 2d, "9007199254740993" }, results);
     }
 
     [Fact]

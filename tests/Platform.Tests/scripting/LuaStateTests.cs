@@ -65,6 +65,24 @@ public sealed class LuaStateTests : IDisposable
         if (json == null) Assert.Contains("sparse", Assert.IsType<string>(results[1]));
     }
 
+    // whole numbers read as Lua integers: a level shows as "5", not "5.0", and a 64-bit id keeps its last digits
+    [Theory]
+    [InlineData("[5]", "integer 5")]
+    [InlineData("[-0]", "integer 0")]
+    [InlineData("[9007199254740993]", "integer 9007199254740993")]
+    [InlineData("[9223372036854775807]", "integer 9223372036854775807")]
+    [InlineData("[2.5]", "float 2.5")]
+    [InlineData("[5.0]", "float 5.0")]
+    [InlineData("[1e2]", "float 100.0")]
+    [InlineData("[9223372036854775808]", "float 9.2233720368548e+18")]
+    public void NumbersDecodeAsIntegersWhenWhole(string json, string expected)
+    {
+        LuaModules.Install(m_lua);
+        m_lua["text"] = json;
+        object?[] results = m_lua.DoString("local n = require('cjson').decode(text)[1] return math.type(n) .. ' ' .. tostring(n)");
+        Assert.Equal(expected, results[0]);
+    }
+
     // a script's bytes reach Lua as they are, as the stock loader takes them: text in another encoding included
     [Fact]
     public void AScriptsBytesAreLoadedAsTheyAre()

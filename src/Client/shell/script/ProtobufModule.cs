@@ -114,7 +114,9 @@ public sealed class ProtobufModule
         if (field.GetValue(message) is not IList list) return;
         if (value is not LuaTable items) throw Wanted("list", value);
         Type item = field.PropertyType.GetGenericArguments()[0];
-        for (long i = 1; items[i] is { } element; i++) list.Add(FromLua(item, element));
+        // read raw: a metatable that answers every missing key would make the list endless
+        Dictionary<object, object> elements = m_state.Entries(items);
+        for (long i = 1; elements.TryGetValue(i, out object? element); i++) list.Add(FromLua(item, element));
     }
 
     // a value of another kind is refused rather than sent as whatever the conversion makes of it (a table's
