@@ -32,7 +32,7 @@ public class OfflineContentCoverageTests
     public void Every_skill_kind_of_the_factory_runs_in_the_sample_battle()
     {
         var seen = new HashSet<SkillType>();
-        OfflineBattleFixtures.Fight(7, ShipsPerSide, _ => { }, (battle, backend) =>
+        OfflineBattleFixtures.Fight(8, ShipsPerSide, _ => { }, (battle, backend) =>
         {
             for (int frame = 0; frame < Seconds / OfflineBattleFixtures.FrameDelta && !battle.IsOver; frame++)
             {
