@@ -192,14 +192,18 @@ public class OfflineBattleContentTests
     [InlineData("""{ "trigger": 11, "action": 8, "actionParam": "450000" }""")]
     [InlineData("""{ "trigger": 12, "action": 3 }""")]
     [InlineData("""{ "trigger": 7, "triggerPar1": 0, "action": 3 }""")]
+    [InlineData("""{ "trigger": 16, "triggerPar1": 1, "action": 3 }""")]
     public void A_captain_trait_of_a_readable_parameter_reads(string trait) =>
         Assert.Single(OfflineBattleContent.Parse(Document(classes: Traited(trait))).ClassOf(1).captain);
 
-    [Fact]
-    public void An_interval_trait_of_a_negative_interval_is_refused()
+    [Theory]
+    [InlineData("""{ "trigger": 7, "triggerPar1": -5000, "action": 3 }""", "trigger 7 whose interval -5000 ms is below 0")]
+    [InlineData("""{ "trigger": 16, "action": 3 }""", "trigger 16 whose step 0 % of the life is not above 0")]
+    [InlineData("""{ "trigger": 16, "triggerPar1": -20, "action": 3 }""", "trigger 16 whose step -20 % of the life is not above 0")]
+    public void A_trait_that_would_fire_at_every_check_is_refused(string trait, string said)
     {
-        var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(classes: Traited("""{ "trigger": 7, "triggerPar1": -5000, "action": 3 }"""))));
-        Assert.Equal("offline battle: ship class 'a' has a captain trait of trigger 7 whose interval -5000 ms is below 0", e.Message);
+        var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(classes: Traited(trait))));
+        Assert.Equal("offline battle: ship class 'a' has a captain trait of " + said, e.Message);
     }
 
     [Theory]

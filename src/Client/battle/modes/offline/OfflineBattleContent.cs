@@ -481,6 +481,9 @@ public sealed class OfflineBattleContent
                 // the battle takes an interval below nothing as none: the trait fires at every check
                 if (trait.trigger == IntervalTrigger && trait.triggerPar1 < 0)
                     throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of trigger {IntervalTrigger} whose interval {trait.triggerPar1} ms is below 0");
+                // a step of the life of nothing or less is passed at once: the trait fires at every check once hit
+                if (trait.trigger == LifeStepTrigger && trait.triggerPar1 <= 0)
+                    throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of trigger {LifeStepTrigger} whose step {trait.triggerPar1} % of the life is not above 0");
                 if (CharacterFactory.TakesBuff(trait.action)) named = named.Append(TraitBuff(ship, trait));
                 CheckTraitParameter(ship, trait);
             }
@@ -507,6 +510,9 @@ public sealed class OfflineBattleContent
 
     /// <summary>The captain trigger that fires every triggerPar1 milliseconds.</summary>
     private const int IntervalTrigger = 7;
+
+    /// <summary>The captain trigger that fires each time the damage taken passes another triggerPar1 % of the life.</summary>
+    private const int LifeStepTrigger = 16;
 
     // a buff action's parameter is "id_count": the buff and how many stacks it gives
     private static int TraitBuff(ShipClass ship, Trait trait) =>

@@ -106,6 +106,32 @@ public class DroneControllerTests
         Assert.Equal(2f, bay.cacheScale);
     }
 
+    // a wait meant as "once a battle" runs to the last second the clock holds: the server's clock counts seconds
+    // since 1970, and the playing clock from the battle's start wraps past int's largest as well
+    [Theory]
+    [InlineData(true, 999_999_999)]
+    [InlineData(false, int.MaxValue)]
+    public void A_launch_wait_past_the_clock_s_range_holds_the_kind_back_for_the_battle(bool networked, int useCD)
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle { state = networked ? BattleState.PVP : BattleState.PVE, network = networked, gameTime = 1_800_000_000 };
+        // a kind without charges beside it leaves the bay room for a second drone while the first flies
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 3, useCD: useCD), DroneRig.Kind(8, useNum: 0)), Vector3.zero);
+        for (int i = 0; i < 150; i++)
+        {
+            battle.gameTime++;
+            battle.playingTime = i + 1;
+            ship.m_droneController.Produce();
+            scope.Frames(1);
+        }
+
+        Assert.Single(battle.launches);
+        Assert.Equal(int.MaxValue, ship.Data.m_uavList[0].nextUseTime);
+        FightTime.timeScale = 0.5f;
+        ship.m_droneController.Produce();
+        Assert.Equal(int.MaxValue, ship.Data.m_uavList[0].nextUseTime);
+    }
+
     // the bay passes its kinds while none is due: a write that makes one due again is heard at once
     [Fact]
     public void Charges_given_back_to_a_spent_kind_launch_it_on_the_next_frame()
