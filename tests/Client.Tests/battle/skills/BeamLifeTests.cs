@@ -7,19 +7,6 @@ namespace Client.Tests.Battle.Skills;
 /// <summary>A beam holds on its target only while the unit firing it and that unit's ship still live.</summary>
 public class BeamLifeTests : FactoryTest
 {
-    // a drone as skills see a releasing unit that is not a ship: its mother ship is the owner ship
-    public class TestDroneOwner : MonoBehaviour, ISkillOwner
-    {
-        public bool dead;
-        public TestShip? carrier;
-        public long PlayerID => 7;
-        public int Index => 3;
-        public bool IsDead => dead;
-        public float MaxRadius => 2f;
-        public ISkillShip? OwnerShip => carrier;
-        public void ApplyEffect(AbstractSkill skill) { }
-    }
-
     [Theory]
     [InlineData(false, false, true)]
     [InlineData(true, false, false)]
