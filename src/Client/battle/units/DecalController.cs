@@ -23,6 +23,7 @@ public sealed class DecalController
     public Material? m_shipMaterial;
     public Material? m_invisibleMaterial;
     public float m_tmpValue;
+    private bool m_invisible, m_invincible;
 
     public DecalController(Core core)
     {
@@ -73,19 +74,45 @@ public sealed class DecalController
         if (m_core.gameObject.activeSelf) m_core.gameObject.SetActive(false);
     }
 
-    public void BeginInvisible() => PutOnHull(InvisibleShader, null);
+    public void BeginInvisible()
+    {
+        m_invisible = true;
+        PutOnHull(InvisibleShader, null);
+    }
 
-    public void EndInvisible() => RestoreHull();
+    public void EndInvisible()
+    {
+        m_invisible = false;
+        ShowRemainingHull();
+    }
 
     /// <summary>The name plays no part: every ship turns the same ghostly rim.</summary>
-    public void BeginInvincible(string? name) => PutOnHull(InvincibleShader, m =>
+    public void BeginInvincible(string? name)
+    {
+        m_invincible = true;
+        PutOnHull(InvincibleShader, s_dressGhost);
+    }
+
+    public void EndInvincible()
+    {
+        m_invincible = false;
+        ShowRemainingHull();
+    }
+
+    private static readonly Action<Material> s_dressGhost = m =>
     {
         m.SetColor("_RimColor", s_rimColor);
         m.SetFloat("_RimPower", 1.5f);
         m.SetFloat("_Brightness", 2f);
-    });
+    };
 
-    public void EndInvincible() => RestoreHull();
+    // invisibility and invincibility share the hull: the end of one puts the other's look back while it lasts
+    private void ShowRemainingHull()
+    {
+        RestoreHull();
+        if (m_invincible) PutOnHull(InvincibleShader, s_dressGhost);
+        else if (m_invisible) PutOnHull(InvisibleShader, null);
+    }
 
     /// <summary>Without the shader no new material is made; one left from before is put on again.</summary>
     private void PutOnHull(string shaderName, Action<Material>? dress)

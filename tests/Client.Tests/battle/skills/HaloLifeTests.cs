@@ -32,4 +32,29 @@ public class HaloLifeTests : FactoryTest
         for (int i = 0; i < 10; i++) Frame(0.05f);
         Assert.False(halo.gameObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData(SkillType.Halo, false, true)]
+    [InlineData(SkillType.Halo, true, false)]
+    [InlineData(SkillType.Blackhole, true, false)]
+    [InlineData(SkillType.MainGun, false, true)]
+    [InlineData(SkillType.MainGun, true, false)]
+    public void A_drones_halo_or_main_gun_ends_when_the_drone_dies(SkillType type, bool droneDies, bool alive)
+    {
+        TestShip carrier = Ship();
+        TestShip foe = Ship("Enemy", new Vector3(0, 0, 50));
+        TestDroneOwner drone = new GameObject("drone").AddComponent<TestDroneOwner>();
+        drone.carrier = carrier;
+        Transform muzzle = new GameObject("muzzle").transform;
+        muzzle.SetParent(drone.transform);
+        AbstractSkill skill = SkillFactory.CreateDef(type).SetTag("Client").SetOwner(drone.gameObject).SetReleaser(muzzle).SetTarget(foe)
+            .SetSkill(Data(type, d => { d.haloDuration = 5f; d.lifeTime = 5f; d.lifeTDistance = 300; })).Create()!;
+        for (int i = 0; i < 5; i++) Frame(0.05f);
+        Assert.True(skill.gameObject.activeSelf);
+
+        drone.dead = droneDies;
+        for (int i = 0; i < 5; i++) Frame(0.05f);
+
+        Assert.Equal(alive, skill.gameObject.activeSelf);
+    }
 }

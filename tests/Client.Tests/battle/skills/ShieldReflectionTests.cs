@@ -44,4 +44,25 @@ public class ShieldReflectionTests : FactoryTest
         shell.ByTrigger(own, null);
         Assert.Equal(Vector3.forward, shell.transform.forward);
     }
+
+    // a shield on its ship ends with the ship; one standing at a point keeps its life
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void A_shield_around_a_ship_ends_when_the_ship_dies(bool shipDies, bool atPoint, bool stands)
+    {
+        TestShip ship = Ship();
+        ISkillDef def = SkillFactory.CreateDef(SkillType.Shield).SetTag("Client").SetOwner(ship.gameObject)
+            .SetSkill(Data(SkillType.Shield, d => d.lifeTime = 6f));
+        if (atPoint) def.SetTargetPoint(new Vector3(0, 0, 40)).SetValideTargetPoint(true);
+        var shield = (AbstractSkill)def.Create()!;
+        for (int i = 0; i < 3; i++) Frame(0.05f);
+        Assert.True(shield.m_isReady && shield.gameObject.activeSelf);
+
+        ship.dead = shipDies;
+        for (int i = 0; i < 3; i++) Frame(0.05f);
+
+        Assert.Equal(stands, shield.gameObject.activeSelf);
+    }
 }

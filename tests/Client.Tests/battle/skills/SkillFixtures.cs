@@ -35,6 +35,19 @@ public class TestShip : MonoBehaviour, ISkillShip, ISkillOwner
     public void ApplyEffect(AbstractSkill skill) => effects++;
 }
 
+/// <summary>A drone as skills see a releasing unit that is not a ship: its mother ship is the owner ship.</summary>
+public class TestDroneOwner : MonoBehaviour, ISkillOwner
+{
+    public bool dead;
+    public TestShip? carrier;
+    public long PlayerID => 7;
+    public int Index => 3;
+    public bool IsDead => dead;
+    public float MaxRadius => 2f;
+    public ISkillShip? OwnerShip => carrier;
+    public void ApplyEffect(AbstractSkill skill) { }
+}
+
 /// <summary>The battle session's skill list and damage routines, recording what reaches them.</summary>
 public class TestManager : ISkillManager, IManager
 {

@@ -38,4 +38,20 @@ public class TeleportTests : FactoryTest
         Assert.False(jump.gameObject.activeSelf, "the teleport ended");
         Assert.Equal(new Vector3(5, 0, 5), drone.transform.position);
     }
+
+    [Fact]
+    public void A_ship_destroyed_before_its_jump_stays_where_it_blew_up()
+    {
+        FightRange.Initialize(new Vector3(2000, 0, 2000));
+        TestShip ship = Ship(position: new Vector3(0, 0, 0));
+        ship.data.mass = 100;
+        AbstractSkill jump = SkillFactory.CreateDef(SkillType.Teleport).SetSkill(Data(SkillType.Teleport, d => d.transitionValue = 10000))
+            .SetOwner(ship.gameObject).Create()!;
+        Frame(0.05f);
+        Frame(0.05f);
+        ship.dead = true;
+        for (int i = 0; i < 20; i++) Frame(0.05f);
+        Assert.Equal(Vector3.zero, ship.transform.position);
+        Assert.False(jump.gameObject.activeSelf, "the teleport ended");
+    }
 }

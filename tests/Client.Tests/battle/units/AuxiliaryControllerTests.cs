@@ -196,6 +196,34 @@ public class AuxiliaryControllerTests
         Assert.True(ship.IsDead);
     }
 
+    // the hull shows the look of the state still on, whichever of the two began or ends first
+    [Fact]
+    public void Invisibility_and_invincibility_together_keep_the_look_of_the_one_still_on()
+    {
+        using var statics = new ShipScope();
+        Shader.Create(DecalController.InvisibleShader, Shader.TransparentQueue);
+        Shader.Create(DecalController.InvincibleShader, Shader.TransparentQueue);
+        Core ship = ModelShip(new StandaloneBattle(), hull: true, highlight: false);
+        Renderer hull = ship.Decal.m_shipRenderer!;
+        Material plain = hull.sharedMaterial!;
+        string Look() => hull.sharedMaterial!.shader.name;
+
+        ship.BeginInvisible();
+        ship.BeginInvincible(null);
+        ship.EndInvincible();
+        Assert.Equal(DecalController.InvisibleShader, Look());
+        ship.EndInvisible();
+        Assert.Same(plain, hull.sharedMaterial);
+
+        ship.BeginInvincible(null);
+        ship.BeginInvisible();
+        ship.EndInvisible();
+        Assert.Equal(DecalController.InvincibleShader, Look());
+        Assert.Equal(1.5f, hull.sharedMaterial!.GetFloat("_RimPower"));
+        ship.EndInvincible();
+        Assert.Same(plain, hull.sharedMaterial);
+    }
+
     [Fact]
     public void The_highlight_tints_its_renderers_with_the_side_colour_and_a_model_without_one_ignores_it()
     {

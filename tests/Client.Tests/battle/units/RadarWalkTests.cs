@@ -442,7 +442,7 @@ public class RadarWalkTests
         Core? nearest = null;
         foreach (Core ship in army)
         {
-            if (ship.IsDead || !ship.gameObject.activeSelf) continue;
+            if (ship.IsDead || !ship.gameObject.activeSelf || ship.IsInvisible) continue;
             float d2 = (ship.CacheTransform.position - point).sqrMagnitude;
             if (!(d2 >= best)) (best, nearest) = (d2, ship);
         }

@@ -162,7 +162,8 @@ public class BeamSkill : AttackSkill
         if (m_isReady)
         {
             bool aimed = m_valideTargetPoint || (m_target != null && m_target.gameObject.activeSelf && !TargetDead());
-            if (m_releaser != null && m_ownerCore?.OwnerShip is { IsDead: false } && aimed) onUpdateBeam();
+            // a drone's beam ends with the drone as with its ship: its gun is gone, the body back in its pool
+            if (m_releaser != null && m_ownerCore is { IsDead: false, OwnerShip.IsDead: false } && aimed) onUpdateBeam();
             else
             {
                 m_isDead = true;

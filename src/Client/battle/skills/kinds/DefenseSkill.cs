@@ -17,6 +17,12 @@ public abstract class DefenseSkill : AbstractSkill
             transform.forward = m_owner.transform.forward;
         }
         if (!m_isReady) return;
+        // a shield around its ship goes with it: left at the wreck, it would go on turning shots away there
+        if (!m_valideTargetPoint && m_ownerCore is { IsDead: true })
+        {
+            m_isDead = true;
+            return;
+        }
         // real time scaled only by the time multiple: slowing the battle does not lengthen a shield
         m_lifeTimer += FightTime.unscaledDeltaTime;
         if (m_lifeTimer > m_skill!.lifeTime) m_isDead = true;

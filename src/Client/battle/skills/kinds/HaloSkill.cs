@@ -76,7 +76,8 @@ public class HaloSkill : AuxiliarySkill
         }
         if (m_valideTargetPoint) transform.position = m_targetPoint + m_correct;
         else if (m_releaser != null) transform.position = m_releaser.position;
-        if (m_core != null && (m_core.IsDead || !m_core.UsedContinueSkill))
+        // a drone's halo ends with the drone, as a ship's does with the ship
+        if ((m_core != null && (m_core.IsDead || !m_core.UsedContinueSkill)) || m_ownerCore is { IsDead: true })
         {
             m_isDead = true;
             return;

@@ -106,7 +106,8 @@ public class MainGunSkill : BeamSkill
         }
         UpdateMarkers();
         if (m_releaser != null) onUpdateTransform();
-        if ((m_releaser == null || m_core != null) && (m_core == null || m_core.IsDead || !m_core.UsedContinueSkill))
+        // a drone's gun ends with the drone, as a ship's does with the ship
+        if (((m_releaser == null || m_core != null) && (m_core == null || m_core.IsDead || !m_core.UsedContinueSkill)) || m_ownerCore is { IsDead: true })
         {
             m_isDead = true;
             return;

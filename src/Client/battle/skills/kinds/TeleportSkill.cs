@@ -59,7 +59,8 @@ public class TeleportSkill : SpecialSkill
                     jump.ShowAndUnload(jump.m_skill!.muzzleEffect, m_effect);
                     return Yield(jump.WaitSeconds(DepartureWait), 3);
                 case 3:
-                    m_effect = jump.Jump(m_ship!, ref m_dir);
+                    // a ship destroyed while it made ready stays where it blew up, with no arrival to show
+                    m_effect = m_ship!.IsDead ? null : jump.Jump(m_ship, ref m_dir);
                     if (m_effect != null) return Yield(EndOfFrame, 4);
                     break;
             }

@@ -28,8 +28,9 @@ public sealed class UAVRadar
                 m_core.SetTarget(ownerTarget);
                 return;
             }
-            // a target that died or left the field is none: kept, it would hold the drone idle for the rest of its life
-            if (m_core.m_target is { } own && BaseCore.IsAlive(own) && !own.IsDead) return;
+            // a target that died, left the field or hides is none: kept, it would hold the drone idle (its guns and
+            // engine pass an invisible target by) while other enemies stand in reach
+            if (m_core.m_target is { } own && BaseCore.IsAlive(own) && !own.IsDead && !own.IsInvisible) return;
         }
 
         m_timer += delta;
@@ -51,7 +52,7 @@ public sealed class UAVRadar
             Core ship = ships[i];
             if (ship is null) continue;
             float d2 = ArmyPositions.SqrDistanceOf(positions, i, ship, position);
-            if (d2 >= best || ship == null || ship.IsDead || !ship.gameObject.activeSelf) continue;
+            if (d2 >= best || ship == null || ship.IsDead || !ship.gameObject.activeSelf || ship.IsInvisible) continue;
             best = d2;
             nearest = ship;
         }

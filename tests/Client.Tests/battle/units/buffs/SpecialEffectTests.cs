@@ -288,6 +288,7 @@ public class SpecialEffectTests
     [InlineData(BufferType.PoopDamageRise_percent)]
     [InlineData(BufferType.EnhancedDamageToLessLife)]
     [InlineData(BufferType.AverageDamageByRange)]
+    [InlineData(BufferType.Backstab)]
     public void A_state_of_one_kind_from_two_devices_lasts_until_the_last_of_them_ends(BufferType type)
     {
         using var scope = new BuffScope();
@@ -312,7 +313,7 @@ public class SpecialEffectTests
     }
 
     private static string State(Core ship) => FormattableString.Invariant(
-        $"{ship.Properties.isMuzzleFire} {ship.Properties.isFreezeWeapon} {ship.Properties.isHiding} {ship.Properties.isConfusion} {ship.Properties.isImmunityNegative} {ship.BufferProperties.ImmuneDeath} {ship.BufferProperties.sufferAllDamagePercent:0.###} {ship.Properties.poopDamageRise:0.###} {ship.BufferProperties.enhancedDamageToLessLife:0.###} {ship.BufferProperties.averageRange}");
+        $"{ship.Properties.isMuzzleFire} {ship.Properties.isFreezeWeapon} {ship.Properties.isHiding} {ship.Properties.isConfusion} {ship.Properties.isImmunityNegative} {ship.BufferProperties.ImmuneDeath} {ship.BufferProperties.sufferAllDamagePercent:0.###} {ship.Properties.poopDamageRise:0.###} {ship.BufferProperties.enhancedDamageToLessLife:0.###} {ship.BufferProperties.averageRange} {ship.Properties.backstabAngleValue:0.###}");
 
     [Fact]
     public void Collect_fire_turns_every_live_non_neutral_enemy_on_the_host()

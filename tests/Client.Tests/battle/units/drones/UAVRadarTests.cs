@@ -8,7 +8,7 @@ namespace Client.Tests.Battle.Units.Drones;
 public class UAVRadarTests
 {
     /// <summary>
-    /// A drone whose owner has no target takes the nearest living, active enemy ship inside its radar area, the
+    /// A drone whose owner has no target takes the nearest living, active, visible enemy ship inside its radar area, the
     /// first in army order among equally near ones: random fleets against a plain walk of the army.
     /// </summary>
     [Theory]
@@ -39,6 +39,7 @@ public class UAVRadarTests
             {
                 case 0: enemy.m_isDead = true; break;
                 case 1: enemy.gameObject.SetActive(false); break;
+                case 2: enemy.Properties.isHiding = true; break;
             }
         }
         carrier.m_droneController.Release(kind.index);
@@ -52,18 +53,19 @@ public class UAVRadarTests
         Core? nearest = null;
         foreach (Core ship in battle.Enemy)
         {
-            if (ship.IsDead || !ship.gameObject.activeSelf) continue;
+            if (ship.IsDead || !ship.gameObject.activeSelf || ship.IsInvisible) continue;
             float d2 = (ship.CacheTransform.position - at).sqrMagnitude;
             if (d2 < best) (best, nearest) = (d2, ship);
         }
         Assert.Same(nearest, drone.m_target);
         if (enemies >= 30) Assert.NotNull(nearest);
     }
-    /// <summary>A drone whose own target died or left the field looks for the next one, as its owner gives it none.</summary>
+    /// <summary>A drone whose own target died, left the field or hid looks for the next one, as its owner gives it none.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_drone_whose_target_is_gone_takes_the_next_enemy(bool wreckCleared)
+    [InlineData("dead")]
+    [InlineData("cleared")]
+    [InlineData("hidden")]
+    public void A_drone_whose_target_is_gone_takes_the_next_enemy(string gone)
     {
         using var scope = new ShipScope();
         var battle = new DroneBattle();
@@ -80,8 +82,9 @@ public class UAVRadarTests
         drone.m_uavRadar.Search(1f);
         Assert.Same(first, drone.m_target);
 
-        first.m_isDead = true;
-        if (wreckCleared) first.gameObject.SetActive(false);
+        if (gone == "hidden") first.Properties.isHiding = true;
+        else first.m_isDead = true;
+        if (gone == "cleared") first.gameObject.SetActive(false);
         drone.m_uavRadar.Search(1f);
 
         Assert.Same(second, drone.m_target);

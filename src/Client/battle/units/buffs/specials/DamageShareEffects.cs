@@ -139,11 +139,14 @@ public sealed class Backstab : BaseEffect
         else if (isBackstab && c >= threshold) SetLockPath(false);
     }
 
+    // another effect of the kind still applied keeps its angle, and its own mark of the moment on the path
     protected override void onDisableContent()
     {
-        if (m_hostSpacehisp == null) return;
-        m_hostSpacehisp.Properties.backstabAngleValue = 0f;
-        SetLockPath(false);
+        if (m_hostSpacehisp is not { } ship) return;
+        BaseEffect? other = ship.GetComponent<BufferTrigger>()?.OtherApplied(this);
+        ship.Properties.backstabAngleValue = other != null ? -other.numericPercent : 0f;
+        if (other is Backstab { isBackstab: true }) isBackstab = false;
+        else SetLockPath(false);
     }
 
     public void SetLockPath(bool isLock)
