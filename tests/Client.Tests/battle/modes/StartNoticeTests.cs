@@ -1,5 +1,10 @@
 using Client.Battle.Game;
+using Client.Battle.Modes;
+using Client.Battle.Modes.Offline;
+using Client.Tests.Battle.Game;
+using Platform.Engine;
 using Proto_JavaNet;
+using ProtoBuf;
 
 namespace Client.Tests.Battle.Modes;
 
@@ -73,5 +78,42 @@ public class StartNoticeTests
         Assert.True(rig.Session.IsInState(test.State));
         Assert.Equal(seconds, rig.Data.playingTime);
         Assert.Equal(settlements, rig.Sender.Resendable.Count);
+    }
+
+    /// <summary>
+    /// A recording stores the start-fight notice as its fight begins, so its replay, from the saved file, plays the
+    /// notice into a fight that has begun: that is the recording's own order, not a late notice to warn about.
+    /// </summary>
+    [Fact]
+    public void A_replay_plays_its_recorded_start_notice_without_a_warning()
+    {
+        using var replayFile = new ReplayFileScope("start-notice-");
+        var content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        RunToEnd(() => ReplaySampleBattle.Record(content, 7, 3, withMeshes: false));
+        Assert.True(LuaFighterCreator.Instance.SaveBattle(null));
+        S2CCreateReplayBattle saved = LuaFighterCreator.ReadReplayBattle(replayFile.FilePath)!;
+        Assert.Contains(Serializer.Deserialize<MReplayData>(new ReadOnlyMemory<byte>(saved.replayData)).frames[0].cmdDatas, c => c.cmd == (int)CmdCode.PVP_NOTICE_STARTFIGHT);
+
+        using var log = new LogCapture();
+        RunToEnd(() => ReplaySampleBattle.Replay(content, saved, withMeshes: false));
+
+        Assert.DoesNotContain(log.Lines, l => l.Type == LogType.Warning && l.Text.Contains("start-fight", StringComparison.Ordinal));
+    }
+
+    private static void RunToEnd(Func<OfflineBattle> begin)
+    {
+        EngineLoop.Reset();
+        var backend = new NullBackend { frameDelta = 1f / 30f };
+        OfflineBattle battle = begin();
+        try
+        {
+            for (int i = 0; i < 9000 && !battle.IsOver; i++) EngineLoop.RunFrame(backend);
+            Assert.True(battle.IsOver, "the battle did not end");
+        }
+        finally
+        {
+            battle.End();
+            EngineLoop.Reset();
+        }
     }
 }

@@ -193,7 +193,9 @@ public partial class GameProxy
         if (!m_isGaming) return;
         if (m_currentManager && InAny(m_currentManager!, FightingStates))
         {
-            Debug.LogWarning("GameProxy.onPvpStartFightCallback : the start-fight notice came after the fight had begun; dropped");
+            // a recording stores the notice as its fight begins, so a replay always plays it into the fight
+            if (!(m_currentData is { replayMode: ReplayMode.Replay } && m_currentManager!.IsInState(GameState.Playing)))
+                Debug.LogWarning("GameProxy.onPvpStartFightCallback : the start-fight notice came after the fight had begun; dropped");
             return;
         }
         LogicRequestStartGame();
