@@ -195,9 +195,16 @@ public static partial class Util
 
     public static float Float(object value) => (float)Math.Round(Convert.ToDouble(value, CultureInfo.InvariantCulture), 2, MidpointRounding.ToEven);
 
-    public static int Random(int min, int max) => s_random.Next(min, max);
-
-    public static float Random(float min, float max) => min + (float)s_random.NextDouble() * (max - min);
+    // one entry, as the binding picks between typed overloads without regard to whether a Lua number is an integer:
+    // two integers give an integer from min to max - 1, any fraction a fraction from min to max
+    public static object Random(object? min, object? max)
+    {
+        if (min is int or long && max is int or long) return s_random.Next(Int(min), Int(max));
+        if (min is not (int or long or float or double) || max is not (int or long or float or double))
+            throw new ArgumentException("Random takes two numbers");
+        float low = Convert.ToSingle(min), high = Convert.ToSingle(max);
+        return low + (float)s_random.NextDouble() * (high - low);
+    }
 
     public static string Uid(string uid)
     {

@@ -360,6 +360,65 @@ public class LuaBridgeTests : ShellTest
         else Assert.Matches("overflow|too large", (string)r[1]!);
     }
 
+    // whole numbers give every whole number from min to max - 1 and nothing else, so a list indexed by one is never
+    // missed; a fraction on either side gives fractions
+    [Theory]
+    [InlineData("1, 10", "integer", 1, 9)]
+    [InlineData("-5, -1", "integer", -5, -2)]
+    [InlineData("3, 3", "integer", 3, 3)]
+    [InlineData("1, #list + 1", "integer", 1, 3)]
+    [InlineData("0.5, 1.5", "float", 0.5, 1.5)]
+    [InlineData("1, 2.5", "float", 1, 2.5)]
+    [InlineData("-2.5, -1", "float", -2.5, -1)]
+    [InlineData("1.0, 3.0", "float", 1, 3)]
+    [InlineData("1.5, 1.5", "float", 1.5, 1.5)]
+    public void RandomGivesWholeNumbersForWholeNumbersAndFractionsOtherwise(string args, string kind, double low, double high)
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        object?[] r = Lua.DoString($$"""
+            list = { 'a', 'b', 'c' }
+            local kinds, low, high = {}, math.huge, -math.huge
+            for _ = 1, 500 do
+              local v = Util.Random({{args}})
+              kinds[math.type(v)] = true
+              low, high = math.min(low, v), math.max(high, v)
+            end
+            local names = {}
+            for name in pairs(kinds) do names[#names + 1] = name end
+            return table.concat(names, ','), low, high
+            """)!;
+        Assert.Equal(kind, r[0]);
+        if (kind == "integer")
+        {
+            Assert.Equal(low, (double)r[1]!);
+            Assert.Equal(high, (double)r[2]!);
+        }
+        else
+        {
+            Assert.InRange((double)r[1]!, low, high);
+            Assert.InRange((double)r[2]!, low, high);
+        }
+    }
+
+    // an error at the script's line, not a number made of nothing
+    [Theory]
+    [InlineData("nil, 3")]
+    [InlineData("1, '10'")]
+    [InlineData("{}, 3")]
+    [InlineData("1")]
+    [InlineData("")]
+    public void RandomRefusesWhatIsNotANumber(string args)
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        object?[] r = Lua.DoString($"local ok, err = pcall(function() return Util.Random({args}) end) return ok, tostring(err)")!;
+        Assert.Equal(false, r[0]);
+        Assert.StartsWith("[string \"chunk\"]:1: ", (string)r[1]!);
+    }
+
     [Fact]
     public void ModulesAreThere()
     {
