@@ -13,12 +13,7 @@ public class BeamLifeTests : FactoryTest
     [InlineData(false, true, false)]
     public void A_drones_beam_ends_when_the_drone_or_its_ship_dies(bool shipDies, bool droneDies, bool holds)
     {
-        TestShip carrier = Ship();
-        TestShip foe = Ship("Enemy", new Vector3(0, 0, 50));
-        TestDroneOwner drone = new GameObject("drone").AddComponent<TestDroneOwner>();
-        drone.carrier = carrier;
-        Transform muzzle = new GameObject("muzzle").transform;
-        muzzle.SetParent(drone.transform);
+        var (carrier, foe, drone, muzzle) = DroneFacingAFoe();
         AbstractSkill beam = SkillFactory.CreateDef<BeamSkill>().SetName("beam").SetTag("Client")
             .SetSkill(Data(SkillType.Beam, d => d.lifeTDistance = 300)).SetOwner(drone.gameObject).SetReleaser(muzzle).SetTarget(foe).Create()!;
         for (int i = 0; i < 5; i++) Frame(0.05f);

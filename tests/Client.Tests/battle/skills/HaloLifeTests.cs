@@ -41,12 +41,7 @@ public class HaloLifeTests : FactoryTest
     [InlineData(SkillType.MainGun, true, false)]
     public void A_drones_halo_or_main_gun_ends_when_the_drone_dies(SkillType type, bool droneDies, bool alive)
     {
-        TestShip carrier = Ship();
-        TestShip foe = Ship("Enemy", new Vector3(0, 0, 50));
-        TestDroneOwner drone = new GameObject("drone").AddComponent<TestDroneOwner>();
-        drone.carrier = carrier;
-        Transform muzzle = new GameObject("muzzle").transform;
-        muzzle.SetParent(drone.transform);
+        var (_, foe, drone, muzzle) = DroneFacingAFoe();
         AbstractSkill skill = SkillFactory.CreateDef(type).SetTag("Client").SetOwner(drone.gameObject).SetReleaser(muzzle).SetTarget(foe)
             .SetSkill(Data(type, d => { d.haloDuration = 5f; d.lifeTime = 5f; d.lifeTDistance = 300; })).Create()!;
         for (int i = 0; i < 5; i++) Frame(0.05f);

@@ -148,5 +148,17 @@ public abstract class FactoryTest : SkillTest
         return go.AddComponent<TestShip>();
     }
 
+    /// <summary>A drone of a carrier, its muzzle under it, with a foe 50 ahead.</summary>
+    protected static (TestShip carrier, TestShip foe, TestDroneOwner drone, Transform muzzle) DroneFacingAFoe()
+    {
+        TestShip carrier = Ship();
+        TestShip foe = Ship("Enemy", new Vector3(0, 0, 50));
+        TestDroneOwner drone = new GameObject("drone").AddComponent<TestDroneOwner>();
+        drone.carrier = carrier;
+        Transform muzzle = new GameObject("muzzle").transform;
+        muzzle.SetParent(drone.transform);
+        return (carrier, foe, drone, muzzle);
+    }
+
     protected static Queue<int> Indexes(int first, int count) => new(Enumerable.Range(first, count));
 }
