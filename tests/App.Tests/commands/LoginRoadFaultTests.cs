@@ -220,6 +220,26 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the road from the dialog did not reach the main page");
     }
 
+    // a double click on 进入游戏 whose second click came while the check's acceptance was on its way: the second click
+    // connected again, dropping the checked link, and the acceptance ended the state so that the new link was never
+    // checked; the player data went unanswered and the load stayed at 0% for good
+    [Fact]
+    public void A_second_enter_while_the_check_is_answered_is_ignored_and_the_road_reaches_the_main_page()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        road.Boot(true);
+
+        Assert.True(road.RunUntil(() => game.Received.Any(f => f.Command == AreaGameServer.CheckLogin), 30), "no check");
+        // the acceptance reaches the client before its next frame, as the second click does
+        Thread.Sleep(200);
+        GameCommandTests.Click(GameLoginCtrl.Default.m_curPanel!.gameObject, "UI_Service/Btn_Login");
+
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, PreLoadMechine.PlayerDataTimeout + 10), "the road stopped short of the main page");
+        Assert.Equal(1, game.Received.Count(f => f.Command == AreaGameServer.CheckLogin));
+    }
+
     // a check refused by the health rules tells the player when they may come back; a time past the calendar's end
     // threw out of the answer's handler and no box showed
     [Theory]

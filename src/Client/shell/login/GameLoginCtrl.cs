@@ -340,7 +340,8 @@ public sealed class GameLoginCtrl
 
     public void onEnterGame()
     {
-        if (m_curServerArea is not { } area) return;
+        // a double click: the first enter goes on alone
+        if (m_curServerArea is not { } area || m_curStatusMechine is ServerSelMechine { Entering: true }) return;
         if (!HasNetwork())
         {
             KqSDK.SetEvent(eSDKNodeTag.LoginGame, 2, false, "error6:SocketError10051", false, false, 10051);

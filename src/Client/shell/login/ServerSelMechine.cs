@@ -50,6 +50,12 @@ public sealed class ServerSelMechine : LoginMechineLmp
         m_Mono.m_curPanel?.SetPreSelectServerArea();
     }
 
+    /// <summary>
+    /// An enter is under way: its link is being made or checked, or the check was accepted. A second enter then
+    /// would drop the link whose check is answered, and the new one would never be checked.
+    /// </summary>
+    public bool Entering => m_isFinish || m_Network.Status is NetworkStatus.Connecting or NetworkStatus.ConnectSuccess or NetworkStatus.Connected;
+
     /// <summary>The entered area's address and port.</summary>
     public override void HandlerMessage<T, V>(T first, V second) =>
         m_Network.DoConnect(first?.ToString() ?? "", Convert.ToInt32(second, System.Globalization.CultureInfo.InvariantCulture));
