@@ -54,4 +54,10 @@ public static class FightTime
     public static float smoothDeltaTime => Time.smoothDeltaTime * timeScale;
 
     public static float unscaledDeltaTime => Time.unscaledDeltaTime * timeMultiple;
+
+    /// <summary>
+    /// The second <paramref name="seconds"/> after <paramref name="now"/>, held within int: the server's clock counts
+    /// seconds since 1970, so a designer's "once a battle" of 999999999 s would wrap and make the end due at once.
+    /// </summary>
+    public static int SecondsAfter(int now, long seconds) => (int)Math.Clamp(now + seconds, int.MinValue, int.MaxValue);
 }

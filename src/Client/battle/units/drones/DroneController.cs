@@ -98,9 +98,6 @@ public sealed class DroneController
     private int GameTime => Battle?.GetGamTime() ?? 0;
     private int Now => IsOffLineCD() ? PlayingTime : GameTime;
 
-    // the server's clock counts seconds since 1970: a wait of 999999999 s from there passes the int range, and a
-    // wrapped time would make the kind due at once
-    private static int TimeAfter(int now, long seconds) => (int)Math.Clamp(now + seconds, int.MinValue, int.MaxValue);
 
     // queries
 
@@ -150,7 +147,7 @@ public sealed class DroneController
                 if (kind.currentUseNum <= 0 || kind.nextUseTime >= now) continue;
                 if (!battle.IsNetwork())
                 {
-                    kind.nextUseTime = TimeAfter(now, kind.useCD);
+                    kind.nextUseTime = FightTime.SecondsAfter(now, kind.useCD);
                     battle.ReleaseUav(m_core, kind.index);
                 }
                 else if (Optimize.randomFrame(NetworkRequestFrames)) battle.ReleaseUav(m_core, kind.index);
@@ -165,7 +162,7 @@ public sealed class DroneController
         {
             // the remaining waits follow the new battle speed
             foreach (UavData kind in m_uavDatas)
-                kind.nextUseTime = TimeAfter(gameNow, (long)((kind.nextUseTime - gameNow) / (scale / cacheScale)));
+                kind.nextUseTime = FightTime.SecondsAfter(gameNow, (long)((kind.nextUseTime - gameNow) / (scale / cacheScale)));
             cacheScale = scale;
             KindsWritten();
         }
@@ -194,11 +191,11 @@ public sealed class DroneController
     {
         if (IsEmpty || LaunchCharge(droneIndex, out int position) is not { } kind) return;
         KindsWritten();
-        if (IsOffLineCD()) kind.nextUseTime = TimeAfter(PlayingTime, kind.useCD);
+        if (IsOffLineCD()) kind.nextUseTime = FightTime.SecondsAfter(PlayingTime, kind.useCD);
         else
         {
             cacheScale = FightTime.timeScale;
-            kind.nextUseTime = TimeAfter(GameTime, cacheScale > 0f ? (long)(kind.useCD / cacheScale) : kind.useCD);
+            kind.nextUseTime = FightTime.SecondsAfter(GameTime, cacheScale > 0f ? (long)(kind.useCD / cacheScale) : kind.useCD);
         }
         m_core.CostEnergy(kind.energyCost);
         dataIndex = position;
@@ -373,7 +370,7 @@ public sealed class DroneController
     {
         if (m_uavCores.Remove(drone)) m_core?.m_gameManager?.DronesOut(m_core, m_uavCores.Count > 0);
         m_uavDestroyCount++;
-        int next = TimeAfter(Now, m_uavCooldown);
+        int next = FightTime.SecondsAfter(Now, m_uavCooldown);
         foreach (UavData kind in m_uavDatas)
             if (kind.index == drone.Index) kind.nextUseTime = next;
         KindsWritten();

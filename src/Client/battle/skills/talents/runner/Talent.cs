@@ -85,7 +85,7 @@ public sealed class Talent
             if (m_cacheScale != -1f && m_cacheScale != scale)
             {
                 int now = Now;
-                m_timer = EndAfter(now, (m_timer - now) / (scale / m_cacheScale));
+                m_timer = FightTime.SecondsAfter(now, (long)((m_timer - now) / (scale / m_cacheScale)));
                 m_cacheScale = scale;
             }
             return m_data != null && Now < m_timer;
@@ -100,13 +100,10 @@ public sealed class Talent
         foreach (TalentCombine rule in m_combines) fired = rule.Activate(occasion, core, param, triggerCore) || fired;
         if (!fired) return false;
         m_cacheScale = Scale;
-        m_timer = EndAfter(Now, m_data!.cd / m_cacheScale);
+        m_timer = FightTime.SecondsAfter(Now, (long)(m_data!.cd / m_cacheScale));
         return true;
     }
 
-    // the server's clock is in seconds since 1970: a cooldown of 999999999 s from there passes the int range, and a
-    // wrapped end would leave the talent without any cooldown
-    private static int EndAfter(int now, float seconds) => (int)Math.Clamp(now + (long)seconds, int.MinValue, int.MaxValue);
 
     /// <summary>The callback path: replays one slot of the rule of that row.</summary>
     public void Valide(int triggerIndex, int actionIndex, bool isAction, ITalentShip?[] targets, int[]? parts) =>
