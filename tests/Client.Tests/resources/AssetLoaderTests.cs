@@ -294,6 +294,30 @@ public class AssetLoaderTests
         Assert.Equal(0, world.Loader.FindAssetInfo("b.ab")!.UsingCnt);
     }
 
+    /// <summary>
+    /// An asset the bundle does not hold, asked again from its answer (a retry): the retry is answered too and
+    /// the bundle is not left in use.
+    /// </summary>
+    [Fact]
+    public void An_asset_asked_again_from_its_answer_is_answered_again()
+    {
+        using var world = WorkedCase();
+        var ends = new List<Object?>();
+        void OnEnd(float progress, bool done, Object? asset)
+        {
+            if (!done)
+                return;
+            ends.Add(asset);
+            if (ends.Count == 1)
+                Assert.True(world.Loader.LoadObjectAsync("b2.txt", typeof(TextAsset), ResourceCacheType.rctRefAdd, 0, OnEnd));
+        }
+        Assert.True(world.Loader.LoadObjectAsync("b2.txt", typeof(TextAsset), ResourceCacheType.rctRefAdd, 0, OnEnd));
+        world.Frames(10);
+        Assert.Equal(new Object?[] { null, null }, ends);
+        Assert.Equal(0, world.Loader.FindAssetInfo("b.ab")!.UsingCnt);
+        Assert.Equal(0, AsyncOperationMgr.Instance.Count);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -167,6 +167,30 @@ public sealed partial class ContentSetTests : IDisposable
     }
 
     /// <summary>
+    /// A screen that binds a second widget to a sheet from the first one's answer asks again while the sheet's
+    /// request is being answered: the second request is answered too, and neither keeps the texture's reference.
+    /// </summary>
+    [Fact]
+    public void Sprites_asked_again_from_their_answer_come_again()
+    {
+        Assert.True(LoadConfigs());
+        var ends = new List<int>();
+        void OnSprites(float progress, bool done, Object[]? sprites)
+        {
+            if (!done)
+                return;
+            ends.Add(sprites?.Length ?? -1);
+            if (ends.Count == 1)
+                Assert.True(ResourceMgr.Instance.LoadSpritesAsync("artresources/hull.png", OnSprites));
+        }
+        Assert.True(ResourceMgr.Instance.LoadSpritesAsync("artresources/hull.png", OnSprites));
+        _world.FramesUntil(() => ends.Count >= 2);
+        Assert.Equal(new[] { 2, 2 }, ends);
+        Assert.Equal(4, _world.RefOf("tex.ab"));
+        Assert.Equal(0, _world.Loader.FindAssetInfo("tex.ab")!.UsingCnt);
+    }
+
+    /// <summary>
     /// A requester that reads the sprites at every report (and so throws at the progress reports, which carry
     /// none) still gets its sprites: the texture's load reference is not left behind by the failed report.
     /// </summary>

@@ -440,11 +440,13 @@ public class AssetInfo
 
     private bool AddAsyncOperation(AsyncLoadKey key, IAsyncOp request, Action<IAsyncOp> onProcess)
     {
-        var item = AsyncOperationMgr.Instance.AddAsyncOperation(request, onProcess);
+        // the finished request leaves the table before its requesters hear: one asking again from its
+        // callback would else join the request being answered and never hear
+        var item = AsyncOperationMgr.Instance.AddAsyncOperation(request, OnAsyncLoadEvt);
         if (item == null)
             return false;
         AddAsyncLoadDict(key, item);
-        item.AddCallback(OnAsyncLoadEvt);
+        item.AddCallback(onProcess);
         return true;
     }
 
