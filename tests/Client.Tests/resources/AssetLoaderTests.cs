@@ -347,6 +347,36 @@ public class AssetLoaderTests
     }
 
     /// <summary>
+    /// B and C both depend on A, and C's load waits on the open of A that B's load started. A release of B drops
+    /// that open: C's load ends with nothing (it went on without A, giving C's asset with A closed and a
+    /// reference on A's entry), and asked again it loads with A open.
+    /// </summary>
+    [Fact]
+    public void A_load_waiting_on_a_dependency_open_dropped_with_another_chain_ends_with_nothing_and_loads_again()
+    {
+        using var world = WorkedCase();
+        world.Tables(Bundle("c.ab", ["c.txt"], ("a.ab", 1)));
+        world.Engine.AddBundle("c.ab", new FakeAsset("c.txt"));
+        world.Engine.Delay = 3;
+        var a = world.Loader.FindAssetInfo("a.ab")!;
+        var ends = new List<(string?, bool)>();
+        LoadProcess<Object> onC = (p, done, o) => { if (done) ends.Add((o?.name, a.IsVaild())); };
+        Assert.True(world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, null));
+        Assert.True(world.Loader.LoadObjectAsync("c.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, onC));
+        world.Tick();
+        world.Loader.FindAssetInfo("b.ab")!.UnLoad(true);
+        world.Frames(8);
+        Assert.Equal(new (string?, bool)[] { (null, false) }, ends);
+        Assert.Equal(-1, world.RefOf("a.ab"));
+        Assert.All(world.Loader.Records, r => Assert.Equal((0, null, false), (r.UsingCnt, r.OpenTask, r.IsChainRoot)));
+
+        Assert.True(world.Loader.LoadObjectAsync("c.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, onC));
+        world.Frames(8);
+        Assert.Equal(("c.txt", true), ends[^1]);
+        Assert.Equal((1, 1), (world.RefOf("c.ab"), world.RefOf("a.ab")));
+    }
+
+    /// <summary>
     /// A one-off text read (the facade's default mode) from a bundle whose asynchronous load is under way: the read's
     /// entry outlived its release frame, as the bundle was still opening, and was then tracked by nobody, so the
     /// counted load (and a preload) that ended afterwards took no reference; the bundle went 10 s later and took the

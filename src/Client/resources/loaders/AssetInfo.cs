@@ -335,14 +335,14 @@ public class AssetInfo
     }
 
     // A release while this record's chain runs drops the chain: the records whose open tasks it owned are
-    // closed again (their tasks go back to the pool unfinished, the bundles they were opening are closed once
-    // open), and the requests waiting on it are answered false at the next timer tick, outside the release,
-    // so no caller waits for ever.
+    // closed again (their tasks fail, also for chains that borrowed them, and go back to the pool; the bundles
+    // they were opening are closed once open), and the requests waiting on it are answered false at the next
+    // timer tick, outside the release, so no caller waits for ever.
     private void AbandonChain()
     {
         var end = m_EndEvt;
         if (m_TaskList != null)
-            foreach (var task in m_TaskList.Tasks)
+            foreach (var task in m_TaskList.Tasks.ToArray())
                 if (task._Owner == m_TaskList && task.UserData is AssetInfo record)
                     record.ForgetOpenTask(task);
         ClearTaskData();
@@ -352,18 +352,17 @@ public class AssetInfo
         answer.AddListener((_, _) => AnswerEach(end, false));
     }
 
+    // Other chains may be waiting on this open too: it ends for them as a failed open, so none goes on
+    // without this bundle. Its result handlers take it off every list and clear it from this record.
     private void ForgetOpenTask(ITask task)
     {
         if (m_AsyncTask != task && m_WWWTask != task)
             return;
-        if (m_AsyncTask == task)
-        {
-            m_AsyncTask.Abandon();
-            m_AsyncTask = null;
-        }
-        if (m_WWWTask == task)
-            m_WWWTask = null;
-        DecUsingCnt();
+        (task as BundleCreateAsyncTask)?.Abandon();
+        task.TaskFail();
+        task.OnResult?.Invoke(task);
+        task._Owner?.RemoveTask(task);
+        task.Release();
     }
 
     public void ClearTaskData()
