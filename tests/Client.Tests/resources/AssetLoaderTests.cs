@@ -411,6 +411,30 @@ public class AssetLoaderTests
         Assert.Equal(new[] { "b.ab", "a.ab" }, world.Released);
     }
 
+    /// <summary>
+    /// A one-off read from a bundle while an asset load of it that takes no reference is under way (a one-off
+    /// asynchronous read, or a tracked load that finds nothing of the kind asked): the read's entry outlived its
+    /// release frame and was then tracked by nobody, so the bundle and its dependency references stayed for good.
+    /// </summary>
+    [Theory]
+    [InlineData(ResourceCacheType.rctNone, typeof(Object))]
+    [InlineData(ResourceCacheType.rctTemp, typeof(Texture2D))]
+    public void A_one_off_read_during_a_load_that_takes_no_reference_is_still_released(ResourceCacheType mode, Type type)
+    {
+        using var world = WorkedCase();
+        world.Engine.Delay = 3;
+        bool ended = false;
+        Assert.True(ResourceMgr.Instance.LoadObjectAsync("b.txt", type, (p, done, o) => ended |= done, mode));
+        world.Frames(4);
+        Assert.True(world.Loader.FindAssetInfo("b.ab")!.IsVaild());
+        Assert.NotNull(ResourceMgr.Instance.LoadObject("b2.txt", typeof(Object), ResourceCacheType.rctNone));
+        world.Frames(10);
+        Assert.True(ended);
+        world.Caches.ClearUnUsed(false);
+        Assert.Equal(new[] { "b.ab", "a.ab" }, world.Released);
+        Assert.Empty(world.Engine.OpenBundles);
+    }
+
     [Fact]
     public void A_synchronous_load_during_an_asynchronous_open_leaves_each_bundle_open_once_and_closed_after_its_last_user()
     {

@@ -85,13 +85,20 @@ public class AssetCacheManager : Singleton<AssetCacheManager>
 
     public void UnLoadTempAssetInfo()
     {
-        // Releasing may add one-off entries (none today), so take the list as it stands first.
-        while (mTempAssetList.First is { } node)
+        // An entry in use (a load of its bundle under way) stays one-off until a later frame: dropped untracked,
+        // nothing would release it when that load takes no reference, and its bundle would stay open for good.
+        // Releasing may add one-off entries (none today), so only the list as it stands is walked.
+        for (int count = mTempAssetList.Count; count > 0 && mTempAssetList.First is { } node; count--)
         {
             var cache = node.Value;
-            RemoveTempAsset(cache);
-            if (cache.IsNotUsed())
-                RemoveCache(cache, true);
+            mTempAssetList.Remove(node);
+            if (!cache.IsNotUsed())
+            {
+                mTempAssetList.AddLast(node);
+                continue;
+            }
+            mTempDict.Remove(cache);
+            RemoveCache(cache, true);
         }
     }
 

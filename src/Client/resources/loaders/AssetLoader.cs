@@ -438,7 +438,7 @@ public class AssetLoader : IResourceLoader
             AddOrUpdateAssetCache(record);
         else if (isNew)
             AddOrUpdateDependAssetCache(record);
-        // a one-off entry that was in use at its release frame is left untracked: the reference tracks it again
+        // a one-off entry kept past its release frame by a load under way: the reference tracks it
         else if (cacheType == ResourceCacheType.rctRefAdd)
             AssetCacheManager.Instance._AddOrUpdateUsedList(record.Cache, 1);
     }
