@@ -518,6 +518,23 @@ public class AssetLoaderTests
         Assert.True(world.Loader.FindAssetInfo("b.ab")!.IsVaild());
     }
 
+    /// <summary>
+    /// Asked for asynchronously, the bundle's own name opened the bundle and its dependency for nothing: they
+    /// stayed open for the rest of the run with no entry to release them. They go as after the synchronous load.
+    /// </summary>
+    [Fact]
+    public void Bundles_opened_for_an_asynchronous_load_of_the_bundle_name_are_released()
+    {
+        using var world = WorkedCase();
+        var ends = new List<Object?>();
+        Assert.True(world.Loader.LoadObjectAsync("b.ab", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, done, o) => { if (done) ends.Add(o); }));
+        world.Frames(5);
+        Assert.Equal(new Object?[] { null }, ends);
+        world.Frames(110);
+        Assert.Equal(new[] { "b.ab", "a.ab" }, world.Released);
+        Assert.Empty(world.Engine.OpenBundles);
+    }
+
     [Fact]
     public void Identical_asset_requests_share_one_engine_request()
     {

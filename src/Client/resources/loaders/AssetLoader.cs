@@ -531,6 +531,13 @@ public class AssetLoader : IResourceLoader
             if (ok && DoLoadObjectAsync(record, fileName, type, cacheType, priority, Delivered))
                 return;
             ReleaseHeld(ref held);
+            // opened for a request that cannot start (the bundle's own file name): the bundles go next frame,
+            // as after the synchronous load, rather than staying open with nothing to release them
+            if (ok && record.Cache == null)
+            {
+                AddOrUpdateDependAssetCache(record);
+                AssetCacheManager.Instance._AddTempAsset(CreateRecordCache(record));
+            }
             if (inCall)
                 refusedInCall = true;
             else
