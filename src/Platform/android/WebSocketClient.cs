@@ -26,6 +26,8 @@ public sealed class WebSocketClient : IDisposable
     private readonly Lock gate = new();
     private Task sendChain = Task.CompletedTask;
     private volatile bool detached;
+    // the socket reports Open a moment before it takes sends: its connect call has not returned yet
+    private volatile bool connected;
     private bool started;
 
     /// <exception cref="ArgumentException">the address is not an absolute ws:// or wss:// one.</exception>
@@ -49,10 +51,10 @@ public sealed class WebSocketClient : IDisposable
     /// <summary>The close reason given by the peer, or the error that ended the connection.</summary>
     public event Action<string>? OnClose;
 
-    public bool IsOpen => socket.State == WebSocketState.Open && !detached;
+    public bool IsOpen => connected && socket.State == WebSocketState.Open && !detached;
 
     /// <summary>A connection attempt is under way: started and neither open nor ended yet.</summary>
-    public bool IsConnecting => started && socket.State is WebSocketState.None or WebSocketState.Connecting && !detached;
+    public bool IsConnecting => started && !connected && socket.State is WebSocketState.None or WebSocketState.Connecting or WebSocketState.Open && !detached;
 
     /// <summary>Starts opening the connection; a second call does nothing.</summary>
     public void Connect()
@@ -91,6 +93,7 @@ public sealed class WebSocketClient : IDisposable
             using var connecting = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
             connecting.CancelAfter(ConnectLimit);
             await socket.ConnectAsync(Url, connecting.Token);
+            connected = true;
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException or IOException)
         {

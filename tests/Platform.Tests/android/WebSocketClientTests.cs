@@ -103,20 +103,27 @@ public sealed class WebSocketClientTests : EngineTest
         WaitFor(() => peer.IsCompleted);
     }
 
+    // sent the moment the client says it is open: the socket reports open a moment before it takes sends
     [Fact]
     public void Close_follows_the_queued_sends_and_silences_the_handlers()
     {
-        Task peer = Peer(_ => Task.CompletedTask);
-        WebSocketClient client = Client();
-        client.Connect();
-        WaitFor(() => client.IsOpen);
-        Frame(0.02f);
-        client.Send("one");
-        client.Send("two");
-        client.Close();
-        WaitFor(() => peer.IsCompleted);
-        Assert.Equal(["one", "two"], received);
-        Assert.Equal(["open"], events);
+        for (int round = 0; round < 20; round++)
+        {
+            events.Clear();
+            received.Clear();
+            Task peer = Peer(_ => Task.CompletedTask);
+            WebSocketClient client = Client();
+            client.Connect();
+            DateTime until = DateTime.UtcNow.AddSeconds(10);
+            while (!client.IsOpen) Assert.True(DateTime.UtcNow < until, "never open");
+            client.Send("one");
+            client.Send("two");
+            WaitFor(() => events.Contains("open"));
+            client.Close();
+            WaitFor(() => peer.IsCompleted);
+            Assert.Equal(["one", "two"], received);
+            Assert.Equal(["open"], events);
+        }
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Client.Battle.Game;
 using Client.Foundation;
 using Client.Resources;
 using Client.Shell;
+using Client.Shell.Login;
 using Client.Shell.Manager;
 using Client.UI.Widgets;
 using Platform.Events;
@@ -43,7 +44,13 @@ public class LifeCycleTests : WindowTest
         // the pool manager's own root and the windows' plain atlas live for the run; what it pools does not
         _ = PoolManager.Instance;
         _ = Client.UI.Look.PlainAtlas.For(null, "plain");
+        // and so does the SDK bridge "Main", which the sign-in makes when the game starts
+        _ = Client.Sdk.HalvernApi.Instance;
         var before = Platform.Engine.Object.FindObjectsOfType<Platform.Engine.GameObject>().Select(g => g.name).Order().ToList();
+        // past the logo: the login controller outlives a reload and goes on with a logo from where it was, so a
+        // reload amid the logo would leave the new one as far along as the frames this run happened to take
+        RunUntil(() => GameLoginCtrl.Default.CurStatus == GameLoginCtrl.eShowPanelType.Login, 100);
+        Assert.Equal(GameLoginCtrl.eShowPanelType.Login, GameLoginCtrl.Default.CurStatus);
         SceneManager.Push("ui1001p_Main", false);
         Settle();
         SceneManager.Push("TestPopupWindow", false);
