@@ -18,16 +18,20 @@ public abstract class KitTest : IDisposable
 
     protected KitTest()
     {
+        Debug.Sink = (_, text) => logged.Add(text);
+        (root, panel, uiCamera) = FreshKit();
+    }
+
+    /// <summary>Resets the engine and the kit and makes the UI root, its panel and its camera.</summary>
+    protected static (UIRoot root, UIPanel panel, UICamera camera) FreshKit()
+    {
         EngineLoop.Reset();
         UIKit.Reset();
         UIText.metrics = FixedGlyphMetrics.Instance;
-        Debug.Sink = (_, text) => logged.Add(text);
         var rootObject = new GameObject("UI Root");
-        root = rootObject.AddComponent<UIRoot>();
-        panel = rootObject.AddComponent<UIPanel>();
         var cameraObject = new GameObject("Camera");
         cameraObject.transform.SetParent(rootObject.transform, false);
-        uiCamera = cameraObject.AddComponent<UICamera>();
+        return (rootObject.AddComponent<UIRoot>(), rootObject.AddComponent<UIPanel>(), cameraObject.AddComponent<UICamera>());
     }
 
     public virtual void Dispose()

@@ -12,68 +12,95 @@ public sealed class SteadyFrameTests : KitTest
     [Fact]
     public void A_frame_that_refills_resorts_and_moves_widgets_allocates_nothing_after_the_first_ones()
     {
-        var atlas = new GameObject("atlas").AddComponent<UIAtlas>();
-        atlas.spriteMaterial = new Material(Shader.Create("Unlit/Transparent Colored", 3000)) { mainTexture = new Texture2D(64, 64) };
-        atlas.spriteList.Add(new UISpriteData { name = "frame", width = 32, height = 32, borderLeft = 8, borderRight = 8, borderTop = 8, borderBottom = 8 });
-        atlas.spriteList.Add(new UISpriteData { name = "bar", x = 32, width = 32, height = 8 });
-
-        var frame = Add<UISprite>("frame", root.transform, Vector3.zero, 200, 60, 1);
-        frame.atlas = atlas;
-        frame.spriteName = "frame";
-        frame.type = SpriteType.Sliced;
-        // anchored to the moving frame: placed again every step
-        var badge = Add<UISprite>("badge", root.transform, Vector3.zero, 20, 20, 6);
-        badge.atlas = atlas;
-        badge.spriteName = "bar";
-        badge.SetAnchor(frame.transform, 4f, 4f, -4f, -4f);
-        // and one kept to the screen, through the root's panel, on its left side only
-        var edge = Add<UIWidget>("edge", root.transform, Vector3.zero, 100, 40);
-        edge.leftAnchor.Set(root.transform, 0f, 10f);
-        edge.ResetAnchors();
-        var bar = Add<UISprite>("bar", root.transform, Vector3.zero, 200, 10, 2);
-        bar.atlas = atlas;
-        bar.spriteName = "bar";
-        bar.type = SpriteType.Filled;
-        bar.fillDirection = FillDirection.Radial360;
-        // markup, east-Asian breaks and shrinking: a kill note as the battle log shows it
-        var note = Add<UILabel>("note", root.transform, Vector3.zero, 120, 40, 3);
-        note.text = "[9fd7f2]battleship[-] [cbdcf8]击毁了[-] [f44927]carrier[-]";
-        var number = Add<UILabel>("number", root.transform, Vector3.zero, 60, 20, 4);
-        number.overflowMethod = Overflow.ResizeFreely;
-        string[] numbers = ["135", "[b]213[/b]"];
-        // a scrolled list: a clipping panel asks where each widget is every frame
-        var listObject = new GameObject("list");
-        listObject.transform.SetParent(root.transform, false);
-        var list = listObject.AddComponent<UIPanel>();
-        list.clipping = UIDrawCall.Clipping.SoftClip;
-        list.baseClipRegion = new Vector4(0f, 0f, 300f, 100f);
-        var row = Add<UISprite>("row", listObject.transform, Vector3.zero, 280, 30, 0);
-        row.atlas = atlas;
-        row.spriteName = "bar";
-
-        var allocating = new List<(int frame, long bytes)>();
-        for (var i = 0; i < 40; i++)
+        Scene? scene = null;
+        SortedDictionary<int, long> allocating = RepeatedAllocations.Confirmed(() =>
         {
-            bar.fillAmount = 0.25f + (i % 3) * 0.25f;
-            note.alpha = 1f - (i % 4) * 0.2f;
-            number.text = numbers[i % 2];
-            number.depth = i % 2 == 0 ? 0 : 5;
-            frame.transform.localPosition = new Vector3(i, 0f, 0f);
-            list.clipOffset = new Vector2(0f, i % 5 * 10f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            UIKit.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (i >= 5 && bytes > 0)
-                allocating.Add((i, bytes));
+            // each run builds its widgets anew, so a frame that allocates for the first time late in the run does so in both
+            scene = new Scene();
+            return scene.Play();
+        });
+
+        Assert.True(allocating.Count == 0, string.Join(", ", allocating.Select(f => $"frame {f.Key}: {f.Value} B")));
+        Assert.Equal(5, scene!.panel.drawCalls.Sum(d => d.widgets.Count));
+        Assert.Equal(39f, scene.badge.transform.localPosition.x, 0.001f);
+        Assert.Equal((192, 52), (scene.badge.width, scene.badge.height));
+        AssertClose(-630f, scene.edge.GetSides(scene.root.transform).x);
+        Assert.Single(scene.list.drawCalls);
+        Assert.Contains('\n', scene.note.processedText);
+    }
+
+    private sealed class Scene
+    {
+        public readonly UIRoot root;
+        public readonly UIPanel panel;
+        public readonly UISprite frame, badge, bar;
+        public readonly UIWidget edge;
+        public readonly UILabel note, number;
+        public readonly UIPanel list;
+
+        public Scene()
+        {
+            (root, panel, _) = FreshKit();
+            var atlas = new GameObject("atlas").AddComponent<UIAtlas>();
+            atlas.spriteMaterial = new Material(Shader.Create("Unlit/Transparent Colored", 3000)) { mainTexture = new Texture2D(64, 64) };
+            atlas.spriteList.Add(new UISpriteData { name = "frame", width = 32, height = 32, borderLeft = 8, borderRight = 8, borderTop = 8, borderBottom = 8 });
+            atlas.spriteList.Add(new UISpriteData { name = "bar", x = 32, width = 32, height = 8 });
+
+            frame = Add<UISprite>("frame", root.transform, Vector3.zero, 200, 60, 1);
+            frame.atlas = atlas;
+            frame.spriteName = "frame";
+            frame.type = SpriteType.Sliced;
+            // anchored to the moving frame: placed again every step
+            badge = Add<UISprite>("badge", root.transform, Vector3.zero, 20, 20, 6);
+            badge.atlas = atlas;
+            badge.spriteName = "bar";
+            badge.SetAnchor(frame.transform, 4f, 4f, -4f, -4f);
+            // and one kept to the screen, through the root's panel, on its left side only
+            edge = Add<UIWidget>("edge", root.transform, Vector3.zero, 100, 40);
+            edge.leftAnchor.Set(root.transform, 0f, 10f);
+            edge.ResetAnchors();
+            bar = Add<UISprite>("bar", root.transform, Vector3.zero, 200, 10, 2);
+            bar.atlas = atlas;
+            bar.spriteName = "bar";
+            bar.type = SpriteType.Filled;
+            bar.fillDirection = FillDirection.Radial360;
+            // markup, east-Asian breaks and shrinking: a kill note as the battle log shows it
+            note = Add<UILabel>("note", root.transform, Vector3.zero, 120, 40, 3);
+            note.text = "[9fd7f2]battleship[-] [cbdcf8]击毁了[-] [f44927]carrier[-]";
+            number = Add<UILabel>("number", root.transform, Vector3.zero, 60, 20, 4);
+            number.overflowMethod = Overflow.ResizeFreely;
+            // a scrolled list: a clipping panel asks where each widget is every frame
+            var listObject = new GameObject("list");
+            listObject.transform.SetParent(root.transform, false);
+            list = listObject.AddComponent<UIPanel>();
+            list.clipping = UIDrawCall.Clipping.SoftClip;
+            list.baseClipRegion = new Vector4(0f, 0f, 300f, 100f);
+            var row = Add<UISprite>("row", listObject.transform, Vector3.zero, 280, 30, 0);
+            row.atlas = atlas;
+            row.spriteName = "bar";
         }
 
-        Assert.Empty(allocating);
-        Assert.Equal(5, panel.drawCalls.Sum(d => d.widgets.Count));
-        Assert.Equal(39f, badge.transform.localPosition.x, 0.001f);
-        Assert.Equal((192, 52), (badge.width, badge.height));
-        AssertClose(-630f, edge.GetSides(root.transform).x);
-        Assert.Single(list.drawCalls);
-        Assert.Contains('\n', note.processedText);
+        // the bytes of each frame after the first five that allocated, by frame
+        public Dictionary<int, long> Play()
+        {
+            string[] numbers = ["135", "[b]213[/b]"];
+            var allocating = new Dictionary<int, long>();
+            for (var i = 0; i < 40; i++)
+            {
+                bar.fillAmount = 0.25f + (i % 3) * 0.25f;
+                note.alpha = 1f - (i % 4) * 0.2f;
+                number.text = numbers[i % 2];
+                number.depth = i % 2 == 0 ? 0 : 5;
+                frame.transform.localPosition = new Vector3(i, 0f, 0f);
+                list.clipOffset = new Vector2(0f, i % 5 * 10f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                UIKit.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (i >= 5 && bytes > 0)
+                    allocating[i] = bytes;
+            }
+            return allocating;
+        }
     }
 
     // a battle's first kill note is drawn between the ships' overhead bars and the screen's frame, which shared one
