@@ -187,6 +187,37 @@ public class ConnectionTests
         Assert.Equal(0, loop.Client.PopMessage()?.Length ?? 0);
     }
 
+    // a server sending faster than the frame loop takes its messages (here it takes none) held the game's memory
+    // without limit, one reader per message: past the limit the link breaks and what waits stays bounded
+    [Fact]
+    public void Messages_piling_up_unhandled_past_the_limit_break_the_link()
+    {
+        using var loop = new Loopback().Connect();
+        var errors = new ConcurrentQueue<string>();
+        void Watch(NetLogLevel level, string text) { if (level == NetLogLevel.Error) errors.Enqueue(text); }
+        const int BodyBytes = 4096;
+        var body = new byte[BodyBytes];
+        int frames = (int)(NetworkDefine.MAX_WAITING_BYTES / BodyBytes) * 5 / 4;
+
+        NetLog.Written += Watch;
+        try
+        {
+            for (int i = 1; i <= frames && loop.Server.Current is { } link; i++) link.SendRaw(loop.Server.Frame(link, 60101, body, index: i));
+            loop.WaitForStatus(NetworkStatus.ConnectBreak);
+        }
+        finally
+        {
+            NetLog.Written -= Watch;
+        }
+
+        int waiting = loop.Client.QueuedCount(60101);
+        Assert.InRange((long)waiting * BodyBytes, NetworkDefine.MAX_WAITING_BYTES / 2, NetworkDefine.MAX_WAITING_BYTES);
+        // the frame that found no room is not counted as received, so a relogin's cache fetch asks for it again
+        Assert.Equal(waiting, loop.Client.LastReceivedIndex);
+        Assert.False(loop.Client.Connected);
+        Assert.Contains(errors, line => line.StartsWith("received messages the game has not handled passed ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Sending_while_the_peer_does_not_read_does_not_block_receiving()
     {

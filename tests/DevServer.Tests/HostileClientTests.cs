@@ -19,6 +19,66 @@ public class HostileClientTests
         return frame;
     }
 
+    // the game server's client header with its message index, and the CRC the frame claims
+    private static byte[] Frame(int cmd, int index, byte[] body, int crc)
+    {
+        byte[] frame = Frame(cmd, body);
+        BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(8), crc);
+        BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(12), index);
+        return frame;
+    }
+
+    // the body of the next frame of that command the server sends, skipping others
+    private static byte[] ReceiveBody(Socket socket, int cmd)
+    {
+        while (true)
+        {
+            var length = new byte[4];
+            ReadExactly(socket, length);
+            var frame = new byte[BinaryPrimitives.ReadInt32BigEndian(length)];
+            ReadExactly(socket, frame);
+            if (BinaryPrimitives.ReadInt32LittleEndian(frame) == cmd) return frame[16..];
+        }
+    }
+
+    private static void ReadExactly(Socket socket, byte[] into)
+    {
+        for (int got = 0; got < into.Length;)
+        {
+            int n = socket.Receive(into, got, into.Length - got, SocketFlags.None);
+            if (n == 0) throw new SocketException((int)SocketError.ConnectionReset);
+            got += n;
+        }
+    }
+
+    // the server confirmed a message it had dropped, so the client let it go from its resend queue and it was lost
+    [Theory]
+    [InlineData("a wrong CRC")]
+    [InlineData("a body that does not decrypt")]
+    public void A_frame_the_server_drops_is_not_confirmed_as_received(string fault)
+    {
+        using var keys = new DevKeys();
+        var accounts = new DevAccounts("word");
+        accounts.AddTestAccount("c", "secret");
+        using var server = new AreaGameServer(keys) { Accounts = accounts };
+        var (account, token) = accounts.SignIn("c", "secret")!.Value;
+        using var client = new Socket(SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = 5000 };
+        client.Connect(server.Address, server.Port);
+        client.Send(Frame(AreaGameServer.CheckLogin, MessageRegistry.Encode(new C2SCheckLogin { accountId = account, sdkLoginKey = token })));
+        ReceiveBody(client, AreaGameServer.CheckLogin);
+        client.Send(Frame(AreaGameServer.EncryptInfo, []));
+        ReceiveBody(client, AreaGameServer.EncryptInfo);
+
+        byte[] body = [1, 2, 3, 4, 5];
+        client.Send(Frame(20003, 1, body, ServerCrc.Compute(body)));
+        // 60001 travels encrypted under the link's new key, and five bytes are no whole block
+        client.Send(fault == "a wrong CRC" ? Frame(20003, 2, body, ServerCrc.Compute(body) ^ 1) : Frame(60001, 2, body, ServerCrc.Compute(body)));
+        client.Send(Frame(AreaGameServer.SyncMsgIndex, MessageRegistry.Encode(new C2SSyncMsgIndex())));
+
+        Assert.Equal(1, MessageRegistry.Decode<S2CSyncMsgIndex>(AreaGameServer.SyncMsgIndex, ReceiveBody(client, AreaGameServer.SyncMsgIndex)).index);
+        Assert.Equal(1, server.HighestClientIndex);
+    }
+
     [Fact]
     public void A_client_that_stops_reading_is_dropped_and_the_room_goes_on_answering_the_others()
     {

@@ -117,12 +117,22 @@ public class SupervisorTests
         session.Events.AddListener<S2CSingleHitHp>("SINGLE_HIT", hits.Add);
         session.Events.AddListener<S2CSingleHitHp>("SINGLE_NOTICE_SHIELD_HIT", shieldHits.Add);
         byte[] hit = MessageRegistry.Encode(new S2CSingleHitHp { index = 3, damage = 40 });
+        var errors = new ConcurrentQueue<string>();
+        void Watch(NetLogLevel level, string text) { if (level == NetLogLevel.Error) errors.Enqueue(text); }
 
-        session.Server.Send(60004, new byte[] { 0xFF, 0xFF, 0xFF });
-        session.Server.Send(60004, hit);
-        session.Server.Send(60028, hit);
-        session.Server.Send(60099, new byte[] { 7, 8 });
-        session.PumpUntil(() => session.Scripts.OnSocket.Count > 0, "the last message");
+        NetLog.Written += Watch;
+        try
+        {
+            session.Server.Send(60004, new byte[] { 0xFF, 0xFF, 0xFF });
+            session.Server.Send(60004, hit);
+            session.Server.Send(60028, hit);
+            session.Server.Send(60099, new byte[] { 7, 8 });
+            session.PumpUntil(() => session.Scripts.OnSocket.Count > 0, "the last message");
+        }
+        finally
+        {
+            NetLog.Written -= Watch;
+        }
 
         Assert.Equal(40, Assert.Single(hits).damage);
         Assert.Equal(3, Assert.Single(shieldHits).index);
@@ -130,6 +140,9 @@ public class SupervisorTests
         var (cmd, body) = Assert.Single(session.Scripts.OnSocket);
         Assert.Equal(60099, cmd);
         Assert.Equal(new byte[] { 7, 8 }, body);
+        // which message, and why it could not be read
+        string why = Assert.Throws<ProtocolDecodeException>(() => MessageRegistry.Decode(60004, new byte[] { 0xFF, 0xFF, 0xFF })).Message;
+        Assert.Contains("dropped message 60004: " + why, errors);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class AreaGameServer : FrameServer
         LinkClosed += link => m_linkAccounts.TryRemove(link, out _);
         FrameReceived += (link, frame) =>
         {
-            if (frame.Index > 0 && AccountOf(link) is { } account)
+            if (frame.Accepted && frame.Index > 0 && AccountOf(link) is { } account)
                 m_sessionIndexes.AddOrUpdate(account, frame.Index, (_, newest) => Math.Max(newest, frame.Index));
         };
     }

@@ -10,6 +10,9 @@ public sealed record ClientFrame(int Command, int Crc, int Index, short Seconds,
 {
     public bool WasEncrypted { get; init; }
 
+    /// <summary>The server takes the frame: its CRC holds and its body decrypted. Any other is dropped and counts as never sent.</summary>
+    public bool Accepted => CrcOk && Body is not null;
+
     /// <summary>The body as <typeparamref name="T"/>; null when it does not decode, which a rule answers as it answers a wrong request.</summary>
     public T? Decode<T>() where T : class, IExtensible
     {

@@ -94,7 +94,7 @@ public abstract class FrameServer : IDisposable
     // swapped whole, so a frame never reads one set's seconds with another's start
     private volatile Clock m_clock = new((int)DateTimeOffset.UtcNow.ToUnixTimeSeconds(), Stopwatch.GetTimestamp());
 
-    /// <summary>The highest client message index received, over every link of the run.</summary>
+    /// <summary>The highest client message index taken (a frame dropped for its CRC or cipher is not), over every link of the run.</summary>
     public int HighestClientIndex
     {
         get { lock (m_lock) return m_highestClientIndex; }
@@ -282,11 +282,11 @@ public abstract class FrameServer : IDisposable
             m_received.Add(parsed);
             m_receivedBytes += parsed.WireBody.Length;
             DropOldestReceived();
-            if (parsed.Index > m_highestClientIndex) m_highestClientIndex = parsed.Index;
+            if (parsed.Accepted && parsed.Index > m_highestClientIndex) m_highestClientIndex = parsed.Index;
             Monitor.PulseAll(m_lock);
             m_scripted.TryGetValue(parsed.Command, out scripted);
         }
-        if (!parsed.CrcOk || parsed.Body is null) return;
+        if (!parsed.Accepted) return;
         if (scripted is not null)
         {
             scripted(link, parsed);

@@ -25,6 +25,8 @@ public sealed partial class Connection
     private object? m_lookup;
     private int m_pos;
     private long m_frameStarted;
+    // counts the closes, so that frame splitting stops when a receive handler closed the link
+    private int m_closes;
 
     /// <summary>How long a started frame may take to arrive whole.</summary>
     public TimeSpan FrameStallLimit { get; init; } = TimeSpan.FromSeconds(NetworkDefine.MAX_FRAME_STALL_TIME);
@@ -224,6 +226,7 @@ public sealed partial class Connection
                 if (m_pos == 0) m_frameStarted = Stopwatch.GetTimestamp();
                 m_pos += n;
                 int used = onParse(m_buffer, m_pos);
+                if (m_socket != socket) return;
                 if (used < 0)
                 {
                     NetLog.Error("frame longer than the receive buffer");
@@ -252,10 +255,12 @@ public sealed partial class Connection
 
     /// <summary>
     /// Hands every complete frame in the first <paramref name="size"/> bytes to the receive handler and returns
-    /// the bytes consumed; -1 when a length announces a frame that can never fit the buffer.
+    /// the bytes consumed; -1 when a length announces a frame that can never fit the buffer. A handler that closes
+    /// the link ends the pass.
     /// </summary>
     internal int onParse(byte[] data, int size)
     {
+        int closes = m_closes;
         int start = 0;
         while (size - start >= NetworkDefine.PACK_HEAD_SIZE)
         {
@@ -263,6 +268,7 @@ public sealed partial class Connection
             if (length > NetworkDefine.MAX_FRAME_LENGTH) return -1;
             if ((long)size - start - NetworkDefine.PACK_HEAD_SIZE < length) return start;
             ReceiveHandle?.Invoke(data, start, length);
+            if (m_closes != closes) return start;
             start += NetworkDefine.PACK_HEAD_SIZE + (int)length;
         }
         return start;
@@ -335,6 +341,7 @@ public sealed partial class Connection
     {
         lock (lockObj)
         {
+            m_closes++;
             m_lookup = null;
             var socket = m_socket;
             if (socket is null)

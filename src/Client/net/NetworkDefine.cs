@@ -21,6 +21,12 @@ public static class NetworkDefine
     /// </summary>
     public const int MAX_SEND_STALL_TIME = 10;
 
+    /// <summary>
+    /// Bytes of received messages, each counted with its reader, that may wait for the frame loop before the link
+    /// counts as broken: a peer sending faster than the game takes its messages cannot hold its memory.
+    /// </summary>
+    public const long MAX_WAITING_BYTES = 32L << 20;
+
     /// <summary>Longest frame body that fits the receive buffer behind its length field.</summary>
     public const int MAX_FRAME_LENGTH = MAX_BUFFER_SIZE - PACK_HEAD_SIZE;
 

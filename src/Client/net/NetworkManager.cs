@@ -240,7 +240,8 @@ public sealed partial class NetworkManager : MonoBehaviour, IDisposable
         }
         catch (Exception e)
         {
-            NetLog.Error("dropped message " + body.CmdID + ": " + e.GetType().Name);
+            // a body that does not decode says why; another failure's text may quote what the handler held
+            NetLog.Error("dropped message " + body.CmdID + ": " + (e is ProtocolDecodeException ? e.Message : e.GetType().Name));
         }
         finally
         {

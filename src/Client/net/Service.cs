@@ -30,6 +30,9 @@ public sealed class Service : IDisposable
     // brings: they are opened in order once it has been handed out and handled, at the next pop.
     private readonly Queue<(int command, byte[] wire)> m_sealed = new();
     private bool m_keyQueued, m_keyHandedOut;
+    // what the two queues hold, each message with its reader's own objects
+    private long m_waitingBytes;
+    private const int ReaderBytes = 256;
 
     private int cmdIndex;
     private int m_lastSendIndex;
@@ -223,6 +226,14 @@ public sealed class Service : IDisposable
         if (head < headerAfterLength) return;
         var frame = buffer.AsSpan(pos, NetworkDefine.PACK_HEAD_SIZE + (int)head);
         int command = BinaryPrimitives.ReadInt32LittleEndian(frame[4..]);
+        // the frame loop does not keep up: reading on would take memory without end; the frame counts for nothing
+        if (Flooded((int)head - headerAfterLength) && m_connection is { } connection)
+        {
+            NetLog.Error("received messages the game has not handled passed " + (NetworkDefine.MAX_WAITING_BYTES >> 20) + " MB at command " + command + "; link closed");
+            connection.Close();
+            connection.StatusChange(NetworkStatus.ConnectBreak);
+            return;
+        }
         m_serverTime = BinaryPrimitives.ReadInt32LittleEndian(frame[8..]);
         Interlocked.Increment(ref m_serverTimeReports);
         int crc = BinaryPrimitives.ReadInt32LittleEndian(frame[12..]);
@@ -237,9 +248,22 @@ public sealed class Service : IDisposable
         }
         lock (m_queue)
         {
-            if (m_keyQueued || m_keyHandedOut || m_sealed.Count > 0) m_sealed.Enqueue((command, body));
+            if (m_keyQueued || m_keyHandedOut || m_sealed.Count > 0)
+            {
+                m_sealed.Enqueue((command, body));
+                m_waitingBytes += Held(body.Length);
+            }
             else Open(command, body);
         }
+    }
+
+    private static long Held(long bodyLength) => bodyLength + ReaderBytes;
+
+    // Only the receive thread grows the queues (opening a sealed body never makes it longer), so a body that fits
+    // now still fits when it is queued.
+    private bool Flooded(int bodyLength)
+    {
+        lock (m_queue) return m_waitingBytes + Held(bodyLength) > NetworkDefine.MAX_WAITING_BYTES;
     }
 
     // Under the queue's lock: decrypts a checked body under the key installed now and queues it.
@@ -254,6 +278,7 @@ public sealed class Service : IDisposable
         var reader = new BufferReader(command);
         reader.Load(plain);
         m_queue.Enqueue(reader);
+        m_waitingBytes += Held(plain.Length);
         if (command == (int)CmdCode.ENCRYPT_INFO) m_keyQueued = true;
     }
 
@@ -276,11 +301,13 @@ public sealed class Service : IDisposable
             while (!m_keyQueued && m_sealed.Count > 0)
             {
                 var (command, wire) = m_sealed.Dequeue();
+                m_waitingBytes -= Held(wire.Length);
                 Open(command, wire);
             }
             if (m_queue.Count == 0) return null;
             var all = m_queue.ToArray();
             m_queue.Clear();
+            foreach (var reader in all) m_waitingBytes -= Held(reader.Length);
             m_keyHandedOut = m_keyQueued;
             m_keyQueued = false;
             return all;
