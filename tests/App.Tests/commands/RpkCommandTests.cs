@@ -138,4 +138,17 @@ public sealed class RpkCommandTests() : ConsoleCommandTest("rpk-command-")
         Assert.Equal($"{folder}: 1 files", _stdout.ToString().Trim());
         Assert.Equal("first", File.ReadAllText(Path.Combine(folder, "a.txt")));
     }
+
+    [Fact]
+    public void An_unpack_meeting_a_folder_where_a_file_goes_fails_and_leaves_no_part_of_the_file_behind()
+    {
+        string pack = Pack();
+        string folder = Path.Combine(_dir, "out");
+        Directory.CreateDirectory(Path.Combine(folder, "a.txt"));
+
+        Assert.Equal(1, Program.Main(["rpk", "unpack", pack, folder]));
+
+        Assert.Contains("a.txt", _stderr.ToString());
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp", SearchOption.AllDirectories));
+    }
 }
