@@ -54,6 +54,8 @@ public static class HudBench
 
     public static int Shot(string file, int frames)
     {
+        // the picture comes at the end of the run: a place it cannot go would cost the whole run
+        App.CommandPaths.MakeFolderOf(App.CommandPaths.NewFile(file, "picture file"));
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         try
         {

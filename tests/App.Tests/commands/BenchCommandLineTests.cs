@@ -23,7 +23,24 @@ public class BenchCommandLineTests
         Assert.StartsWith("bench: " + error, errors);
     }
 
-    private static (int Code, string Errors) Bench(string[] args)
+    [Fact]
+    public void A_picture_named_as_a_folder_is_refused_before_the_shot_runs()
+    {
+        DirectoryInfo folder = Directory.CreateTempSubdirectory("bench-shot-");
+        try
+        {
+            (int code, string errors) = Bench(["hud", "shot", folder.FullName, "1"]);
+
+            Assert.Equal(1, code);
+            Assert.Equal($"bench: picture file '{folder.FullName}' is a folder: name a file", errors.Trim());
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    internal static (int Code, string Errors) Bench(string[] args)
     {
         string root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "Game.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("the repository root (Game.slnx) is not above the test folder");
