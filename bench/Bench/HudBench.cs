@@ -31,6 +31,7 @@ public static class HudBench
 
     public static int Run()
     {
+        string? timelineFile = TimelineFile();
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         Console.WriteLine($"{"ships/side",10} {"frames",7} {"battle ms",10} {"with window",12} {"window ms",10} {"battle B",9} {"with window",12} {"window B/frame",15} {"window B mean",14} {"window allocating",18}");
         Headless(content, 10, withScreen: true);
@@ -49,11 +50,13 @@ public static class HudBench
             Console.WriteLine($"{ships,10} {battle.bytes.Length,7} {battle.ms,10:0.000} {screen.ms,12:0.000} {screen.ms - battle.ms,10:0.000} {battle.median,9} {screen.median,12} {screen.median - battle.median,15} {screen.mean - battle.mean,14} {count,18}");
         }
         foreach (string frame in allocating) Console.WriteLine($"  the window allocated at {frame}");
-        return Window(content, 100);
+        return Window(content, 100, timelineFile);
     }
 
     public static int Shot(string file, int frames)
     {
+        // the picture comes at the end of the run: a place it cannot go would cost the whole run
+        App.CommandPaths.MakeFolderOf(App.CommandPaths.NewFile(file, "picture file"));
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         try
         {
@@ -164,7 +167,19 @@ public static class HudBench
         }
     }
 
-    public static int WindowOnly() => Window(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 100);
+    public static int WindowOnly()
+    {
+        string? timelineFile = TimelineFile();
+        return Window(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 100, timelineFile);
+    }
+
+    // written after minutes of battles: a place it cannot go is said before them
+    private static string? TimelineFile()
+    {
+        if (Environment.GetEnvironmentVariable("BENCH_TIMELINE") is not { Length: > 0 } file) return null;
+        App.CommandPaths.MakeFolderOf(App.CommandPaths.NewFile(file, "BENCH_TIMELINE file"));
+        return file;
+    }
 
     // the median frame cost and allocations, the mean allocations, and each steady frame's bytes in battle order
     private readonly record struct Figures(double ms, long median, long mean, long[] bytes);
@@ -201,7 +216,7 @@ public static class HudBench
         return new Figures(costs[costs.Count / 2], bytes[bytes.Count / 2], bytes.Sum() / bytes.Count, inOrder);
     }
 
-    private static int Window(OfflineBattleContent content, int ships)
+    private static int Window(OfflineBattleContent content, int ships, string? timelineFile)
     {
         try
         {
@@ -228,7 +243,7 @@ public static class HudBench
             Console.WriteLine(DrawCosts.Summary());
             Console.WriteLine($"the bare window (cleared and shown, nothing drawn): {bare:0.0} fps");
             timeline.Print(Console.Out);
-            if (Environment.GetEnvironmentVariable("BENCH_TIMELINE") is { Length: > 0 } file) timeline.Write(file);
+            if (timelineFile != null) timeline.Write(timelineFile);
             return 0;
         }
         catch (NoDisplayException e)

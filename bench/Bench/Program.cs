@@ -20,6 +20,11 @@ public static class Program
             Console.Error.WriteLine($"bench: {e.Message}");
             return 2;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"bench: {e.Message}");
+            return 1;
+        }
     }
 
     private static int Run(string[] args) => args switch

@@ -45,6 +45,11 @@ public static class Program
             Console.Error.WriteLine($"{name}: {e.Message}");
             return 2;
         }
+        catch (InterruptedException e)
+        {
+            Console.Error.WriteLine($"{name}: {e.Message}");
+            return e.ExitCode;
+        }
         // a missing, unreadable or damaged input file is the user's to fix, not a crash
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFormatException or InvalidDataException or JsonException or ArgumentException)
         {

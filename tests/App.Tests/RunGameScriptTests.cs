@@ -12,7 +12,7 @@ public class RunGameScriptTests
         string repo = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(repo, "Game.slnx"))) repo = Path.GetDirectoryName(repo)!;
         // a space, a non-ASCII letter and the characters the build tool reads as separators or escapes
-        string dir = Directory.CreateTempSubdirectory("fleet-run-game-é;b%41 ").FullName;
+        string dir = Directory.CreateTempSubdirectory("fleet-run-game-é;b%41,c ").FullName;
         try
         {
             Directory.CreateDirectory(Path.Combine(dir, "my files"));

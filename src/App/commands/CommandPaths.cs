@@ -20,8 +20,16 @@ public static class CommandPaths
         return path;
     }
 
+    // "out/" names a folder too, made or not
     public static string NewFile(string path, string what) =>
-        Directory.Exists(path) ? throw new IOException($"{what} '{path}' is a folder: name a file") : path;
+        Directory.Exists(path) || Path.EndsInDirectorySeparator(path) ? throw new IOException($"{what} '{path}' is a folder: name a file") : path;
+
+    /// <summary>Makes the folder a new file goes into, as the user named it with the file.</summary>
+    public static void MakeFolderOf(string file)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (folder != null) Directory.CreateDirectory(folder);
+    }
 
     public static string NewFolder(string path, string what) =>
         File.Exists(path) ? throw new IOException($"{what} '{path}' is a file, not a folder") : path;

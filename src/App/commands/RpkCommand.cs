@@ -14,11 +14,13 @@ public static class RpkCommand
         switch (args)
         {
             case ["pack", var folder, var pack, .. var rest] when rest.Length <= 1:
-                ResourcesPacker.Default.Pack(Packable(CommandPaths.ExistingFolder(folder, "folder")), CommandPaths.NewFile(pack, "pack"), true, rest.Length == 0 ? HashMethod.MD5 : ParseMethod(rest[0]));
+                using (var interruption = new Interruption())
+                    ResourcesPacker.Default.Pack(Packable(CommandPaths.ExistingFolder(folder, "folder")), CommandPaths.NewFile(pack, "pack"), true, rest.Length == 0 ? HashMethod.MD5 : ParseMethod(rest[0]), interruption.Check);
                 Console.WriteLine($"{pack}: {RPKHeader.ReadFrom(pack).fileCount} files");
                 return 0;
             case ["unpack", var pack, var folder]:
-                Console.WriteLine($"{folder}: {ResourcesPacker.Default.UnPack(CommandPaths.ExistingFile(pack, "pack"), CommandPaths.NewFolder(folder, "folder"), validate: true)} files");
+                using (var interruption = new Interruption())
+                    Console.WriteLine($"{folder}: {ResourcesPacker.Default.UnPack(CommandPaths.ExistingFile(pack, "pack"), CommandPaths.NewFolder(folder, "folder"), validate: true, interruption.Check)} files");
                 return 0;
             case ["list", var pack]:
                 var header = RPKHeader.ReadFrom(CommandPaths.ExistingFile(pack, "pack"));

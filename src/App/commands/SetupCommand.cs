@@ -21,8 +21,7 @@ public static class SetupCommand
         if (pack && !SetupValues.IsSetupDocument(input)) throw new InvalidDataException($"'{args[1]}' is not a setup document");
         byte[] output = pack ? EncryptTool.Encrypt(input, args[2]) : EncryptTool.Decrypt(input, args[1]);
         if (!pack && !SetupValues.IsSetupDocument(output)) throw new InvalidDataException($"'{args[1]}' is not a packaged setup file");
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(args[2]));
-        if (folder != null) Directory.CreateDirectory(folder);
+        CommandPaths.MakeFolderOf(args[2]);
         // the game takes a cut setup file for its setup: the one there stays until the new one is whole
         Platform.Engine.WholeFile.Replace(args[2], temp => File.WriteAllBytes(temp, output));
         Console.WriteLine($"{args[0]}ed {args[1]} -> {args[2]} ({output.Length} bytes)");

@@ -23,7 +23,27 @@ public class BenchCommandLineTests
         Assert.StartsWith("bench: " + error, errors);
     }
 
-    private static (int Code, string Errors) Bench(string[] args)
+    [Theory]
+    [InlineData("picture file", "hud", "shot", "{0}", "1")]
+    [InlineData("BENCH_TIMELINE file", "hud", "window")]
+    [InlineData("BENCH_TIMELINE file", "hud")]
+    public void A_file_named_as_a_folder_is_refused_before_the_benchmark_runs(string what, params string[] args)
+    {
+        DirectoryInfo folder = Directory.CreateTempSubdirectory("bench-shot-");
+        try
+        {
+            (int code, string errors) = Bench([.. args.Select(arg => string.Format(arg, folder.FullName))], new() { ["BENCH_TIMELINE"] = folder.FullName });
+
+            Assert.Equal(1, code);
+            Assert.Equal($"bench: {what} '{folder.FullName}' is a folder: name a file", errors.Trim());
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    internal static (int Code, string Errors) Bench(string[] args, Dictionary<string, string>? environment = null)
     {
         string root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "Game.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("the repository root (Game.slnx) is not above the test folder");
@@ -32,6 +52,7 @@ public class BenchCommandLineTests
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(root, "bench", "Bench", build, "bench.dll"));
         foreach (string arg in args) start.ArgumentList.Add(arg);
+        foreach ((string name, string value) in environment ?? []) start.Environment[name] = value;
         using var bench = Process.Start(start)!;
         Task<string> output = bench.StandardOutput.ReadToEndAsync();
         Task<string> errors = bench.StandardError.ReadToEndAsync();

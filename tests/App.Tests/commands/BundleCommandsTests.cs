@@ -42,6 +42,20 @@ public sealed class BundleCommandsTests() : ConsoleCommandTest("bundle-commands-
         Assert.Equal([bundle], Directory.GetFiles(output));
     }
 
+    [Fact]
+    public void An_asset_that_is_a_folder_is_named_as_such_and_nothing_is_written()
+    {
+        var content = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "config"));
+        File.WriteAllText(Path.Combine(content, "bundles.json"), """{ "bundles": [ { "file": "cfg.ab", "assets": [ "config" ] } ] }""");
+        var output = Path.Combine(_dir, "out");
+
+        Assert.Equal(1, Program.Main(["pack-bundles", content, output]));
+
+        Assert.Equal($"pack-bundles: {Path.Combine(content, "bundles.json")}: asset 'config' of bundle 'cfg.ab' is a folder; name its files", _stderr.ToString().Trim());
+        Assert.False(Directory.Exists(output));
+    }
+
     [Theory]
     [InlineData("dump-bundle", "not a ABND file")]
     [InlineData("pack-bundles", "usage: pack-bundles")]

@@ -36,6 +36,18 @@ public class BundleTableCommandsTests() : ConsoleCommandTest("tables-")
     }
 
     [Fact]
+    public void Tables_written_into_a_folder_not_made_yet_make_it()
+    {
+        var json = Path.Combine(_dir, "tables.json");
+        File.WriteAllText(json, """[ { "file": "a.ab", "compressType": 0 } ]""");
+        var bin = Path.Combine(_dir, "new folder", "表", "tables.bin");
+
+        Assert.Equal(0, Program.Main(["write-bundle-tables", json, bin]));
+
+        Assert.Equal(DependFileWriter.ToBytes([new BundleTableEntry("a.ab", AssetCompressType.astNone, [], [])]), File.ReadAllBytes(bin));
+    }
+
+    [Fact]
     public void Tables_the_disk_cannot_take_leave_the_tables_they_would_replace_as_they_were()
     {
         var description = Path.Combine(_dir, "tables.json");

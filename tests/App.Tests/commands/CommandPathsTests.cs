@@ -8,6 +8,9 @@ public class CommandPathsTests() : ConsoleCommandTest("fleet-paths-")
     [InlineData("rpk: folder '{missing}' not found", "rpk", "pack", "{missing}", "{dir}/p.rpk")]
     [InlineData("rpk: folder '{file}' is a file, not a folder", "rpk", "pack", "{file}", "{dir}/p.rpk")]
     [InlineData("rpk: pack '{dir}' is a folder: name a file", "rpk", "pack", "{dir}", "{dir}")]
+    [InlineData("rpk: pack '{missing}/' is a folder: name a file", "rpk", "pack", "{dir}", "{missing}/")]
+    [InlineData("setup: setup file '{missing}/' is a folder: name a file", "setup", "pack", "{file}", "{missing}/")]
+    [InlineData("write-bundle-tables: output file '{missing}/' is a folder: name a file", "write-bundle-tables", "{tables}", "{missing}/")]
     [InlineData("rpk: pack '{missing}' not found", "rpk", "unpack", "{missing}", "{dir}/out")]
     [InlineData("rpk: pack '{dir}' is a folder, not a file", "rpk", "list", "{dir}")]
     [InlineData("setup: source '{dir}' is a folder, not a file", "setup", "pack", "{dir}", "{dir}/setup.xml")]
@@ -23,8 +26,12 @@ public class CommandPathsTests() : ConsoleCommandTest("fleet-paths-")
     {
         string file = Path.Combine(_dir, "file.txt");
         File.WriteAllText(file, "text");
-        string Fill(string text) => text.Replace("{missing}", Path.Combine(_dir, "missing")).Replace("{dir}", _dir).Replace("{file}", file);
+        string tables = Path.Combine(_dir, "tables.txt");
+        File.WriteAllText(tables, "[]");
+        string Fill(string text) => text.Replace("{missing}", Path.Combine(_dir, "missing")).Replace("{dir}", _dir).Replace("{file}", file)
+            .Replace("{tables}", tables);
         Assert.Equal(1, Program.Main([.. args.Select(Fill)]));
         Assert.Equal(Fill(error), _stderr.ToString().Trim());
+        Assert.False(Directory.Exists(Path.Combine(_dir, "missing")));
     }
 }

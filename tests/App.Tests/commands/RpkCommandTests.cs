@@ -138,4 +138,68 @@ public sealed class RpkCommandTests() : ConsoleCommandTest("rpk-command-")
         Assert.Equal($"{folder}: 1 files", _stdout.ToString().Trim());
         Assert.Equal("first", File.ReadAllText(Path.Combine(folder, "a.txt")));
     }
+
+    [Fact]
+    public void An_unpack_meeting_a_folder_where_a_file_goes_fails_and_leaves_no_part_of_the_file_behind()
+    {
+        string pack = Pack();
+        string folder = Path.Combine(_dir, "out");
+        Directory.CreateDirectory(Path.Combine(folder, "a.txt"));
+
+        Assert.Equal(1, Program.Main(["rpk", "unpack", pack, folder]));
+
+        Assert.Contains("a.txt", _stderr.ToString());
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    // a signal ending the process at once would leave the file being written under its temporary name
+    [Theory]
+    [InlineData("-INT", 130)] // Ctrl+C
+    [InlineData("-TERM", 143)]
+    public async Task An_unpack_stopped_by_a_signal_stops_between_two_files(string signal, int exitCode)
+    {
+        string file = Path.Combine(_dir, "a.txt");
+        File.WriteAllText(file, "alpha");
+        const int Entries = 20000;
+        string pack = Path.Combine(_dir, "many.rpk");
+        ResourcesPacker.Default.Pack(Enumerable.Repeat(file, Entries).ToList(), [.. Enumerable.Range(0, Entries).Select(i => $"d/{i}.txt")], pack, true, HashMethod.MD5);
+        string folder = Path.Combine(_dir, "out");
+
+        (int code, string errors) = await Signalled(signal, () => File.Exists(Path.Combine(folder, "d", "0.txt")), "unpack", pack, folder);
+
+        Assert.Equal(exitCode, code);
+        Assert.Matches($"^rpk: interrupted after [0-9]+ of {Entries} files$", errors.Trim());
+        string[] written = Directory.GetFiles(folder, "*", SearchOption.AllDirectories);
+        Assert.InRange(written.Length, 1, Entries - 1);
+        Assert.DoesNotContain(written, path => path.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_pack_stopped_by_Ctrl_C_leaves_neither_a_pack_nor_its_data_behind()
+    {
+        const int Files = 5000;
+        string source = Path.Combine(_dir, "many");
+        Directory.CreateDirectory(source);
+        for (int i = 0; i < Files; i++) File.WriteAllText(Path.Combine(source, $"{i}.txt"), "alpha");
+        string pack = Path.Combine(_dir, "many.rpk");
+
+        (int code, string errors) = await Signalled("-INT", () => Directory.GetFiles(_dir).Length > 0, "pack", source, pack);
+
+        Assert.Equal(130, code);
+        Assert.Matches($"^rpk: interrupted after [0-9]+ of {Files} files$", errors.Trim());
+        Assert.Empty(Directory.GetFiles(_dir));
+    }
+
+    // the command in a process of its own, sent the signal once it has begun writing
+    private static async Task<(int Code, string Errors)> Signalled(string signal, Func<bool> begun, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(AppContext.BaseDirectory, "game.dll"), "rpk" }, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string argument in args) start.ArgumentList.Add(argument);
+        using var command = System.Diagnostics.Process.Start(start)!;
+        Task<string> errors = command.StandardError.ReadToEndAsync();
+        while (!begun() && !command.HasExited) Thread.Sleep(1);
+        using (var kill = System.Diagnostics.Process.Start("kill", [signal, command.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) await kill.WaitForExitAsync();
+        Assert.True(command.WaitForExit(TimeSpan.FromSeconds(60)), "the command did not end");
+        return (command.ExitCode, await errors);
+    }
 }

@@ -175,10 +175,13 @@ public sealed class ResourcesPacker
             byte[]? wrongHash = null;
             try
             {
-                using var output = new FileStream(temp, FileMode.Create, FileAccess.ReadWrite);
-                UnPack(pack, output, buffer, info.start + header.headerLength, info.end + header.headerLength);
-                output.Position = 0;
-                if (validate && !info.Validate(output, out byte[] newHash)) wrongHash = newHash;
+                using (var output = new FileStream(temp, FileMode.Create, FileAccess.ReadWrite))
+                {
+                    UnPack(pack, output, buffer, info.start + header.headerLength, info.end + header.headerLength);
+                    output.Position = 0;
+                    if (validate && !info.Validate(output, out byte[] newHash)) wrongHash = newHash;
+                }
+                if (wrongHash == null) File.Move(temp, target, overwrite: true);
             }
             catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
             {
@@ -187,7 +190,7 @@ public sealed class ResourcesPacker
             }
             catch
             {
-                // a full disk: the part of the entry written so far would stay beside the files for good
+                // a full disk, or a folder of the entry's name in the way: the entry so far would stay beside the files for good
                 File.Delete(temp);
                 throw;
             }
@@ -197,7 +200,6 @@ public sealed class ResourcesPacker
                 throw new InvalidDataException($"pack '{srcFile}': entry '{info.file}' does not match its hash " +
                     $"(the table says {HashUtils.BytesToHexString(info.hash)}, its content {HashUtils.BytesToHexString(wrongHash)})");
             }
-            File.Move(temp, target, overwrite: true);
         }
         return done;
     }

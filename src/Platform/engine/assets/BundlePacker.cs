@@ -97,6 +97,9 @@ public static class BundlePacker
                 ? new AssetDescription { Path = item.GetString()! }
                 : item.Deserialize<AssetDescription>(JsonOptions)!;
             var source = ContentPath.Resolve(contentDir, asset.Path);
+            // the system reports reading a folder as "access denied"
+            if (Directory.Exists(source))
+                throw new InvalidDataException($"{descriptionPath}: asset '{asset.Path}' of bundle '{bundle.File}' is a folder; name its files");
             var name = asset.Name ?? asset.Path;
             var type = ContentKinds.TypeOf(source);
             if (asset.Type != null && !Enum.TryParse(asset.Type, ignoreCase: true, out type))
