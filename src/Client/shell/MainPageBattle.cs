@@ -143,7 +143,7 @@ public sealed class MainPageBattle : MonoBehaviour
         runner.m_page = page;
         runner.m_recorded = recorded;
         runner.m_battle = battle;
-        BattleScreen.AddSceneRig(battle.Session!);
+        BattleView.Dress(battle, BattleScreen.AddSceneRig(battle.Session!));
         runner.m_screen = BattleScreen.Open(folder);
         page?.SetActive(false);
         Running = runner;

@@ -1,6 +1,7 @@
 using Battle.Testing;
 using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
 using Client.Shell;
 using Client.Tests.Foundation;
 using Platform.Engine;
@@ -112,6 +113,41 @@ public sealed class MainPageBattleDeployTests : ShellTest
 public sealed class MainPageBattleRepeatTests : ShellTest
 {
     private static int Count<T>() where T : class => Platform.Engine.Object.FindObjectsOfType<T>(true).Length;
+
+    /// <summary>
+    /// The main page's battle shows what the battle command's does: Tab follows the next own ship under its marker,
+    /// a destroyed ship blows up, and all of it goes with the battle.
+    /// </summary>
+    [Fact]
+    public void The_battle_buttons_battle_follows_own_ships_on_Tab_and_takes_its_scenery_along()
+    {
+        var page = new GameObject("page");
+        try
+        {
+            MainPageBattle.Begin(page);
+            OfflineBattle battle = MainPageBattle.Running!.Battle!;
+            for (int i = 0; i < 3000 && !battle.Session!.IsPlaying; i++) Frame(0.1f);
+            List<Core> own = battle.Session!.GetPlayerArmy().Where(s => s.IsClient() && !s.IsDead).ToList();
+            backend.Script(new InputFrame().Keys(KeyCode.Tab), new InputFrame(), new InputFrame().Keys(KeyCode.Tab));
+            Frame(0.05f);
+            int first = own.IndexOf(GameProxy.Instance.LogicGetCacheSelectionCore()!);
+            Assert.True(first >= 0, "Tab selects no own ship");
+            Frames(2, 0.05f);
+            Assert.Same(own[(first + 1) % own.Count], GameProxy.Instance.LogicGetCacheSelectionCore());
+            Assert.NotNull(battle.onShipDestroyed);
+            Assert.Equal(1, Count<Client.Battle.Hud.Scene.FollowMarker>());
+
+            MainPageBattle.Running!.Finish();
+            Frames(2, 0.05f);
+            Assert.Equal(0, Count<Client.Battle.Hud.Scene.FollowMarker>());
+            Assert.Equal(0, Count<Client.Battle.Hud.Scene.Explosions>());
+            Assert.Equal(0, Count<Light>());
+        }
+        finally
+        {
+            MainPageBattle.Running?.Finish();
+        }
+    }
 
     // the player leaves while drones are out, as a battle left mid-fight does
     private void LeaveWithDronesOut(GameObject page)

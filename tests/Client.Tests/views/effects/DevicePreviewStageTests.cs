@@ -47,4 +47,35 @@ public sealed class DevicePreviewStageTests : IDisposable
         m_scope.Frames(1);
         Assert.False(camera, "the preview's camera outlives it");
     }
+
+    /// <summary>The fire button's shell is seen flying from the ship to the target and hits it; closing gives the skill loader back.</summary>
+    [Fact]
+    public void The_shell_fired_flies_drawn_to_the_target_and_hits_it()
+    {
+        SkillLoader before = SkillResourcer.s_loader;
+        DevicePreviewStage preview = DevicePreviewStage.Open();
+        PreviewManager stage = preview.Stage!;
+        for (int i = 0; i < 100 && !(stage.Process >= 1f && stage.m_playerCore != null && stage.m_enemyList.Count == 1); i++)
+        {
+            m_scope.Frames(1);
+            FramePump.Step(0.1f, 0.1f);
+        }
+        Core ship = stage.m_playerCore!, target = Assert.Single(stage.m_enemyList);
+        int hull = target.Data.m_curHp;
+        float from = ship.transform.position.x, to = target.transform.position.x;
+        bool seenBetween = false;
+        preview.Fire();
+        for (int i = 0; i < 60 && target.Data.m_curHp == hull; i++)
+        {
+            m_scope.Frames(1);
+            FramePump.Step(0.05f, 0.05f);
+            seenBetween |= Object.FindObjectsOfType<AbstractSkill>(false).Any(shell =>
+                shell.transform.position.x > from + 10f && shell.transform.position.x < to - 10f && shell.GetComponentInChildren<Renderer>() != null);
+        }
+        Assert.True(seenBetween, "no drawn shell between the ship and its target");
+        Assert.True(target.Data.m_curHp < hull, "the shell did not hit the target");
+
+        preview.Close();
+        Assert.Same(before, SkillResourcer.s_loader);
+    }
 }

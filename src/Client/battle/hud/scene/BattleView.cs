@@ -12,19 +12,35 @@ public static class BattleView
 {
     public static BattleScreen Build(OfflineBattle battle, string contentFolder)
     {
-        Camera camera = BattleScreen.AddSceneRig(battle.Session!);
+        Dress(battle, BattleScreen.AddSceneRig(battle.Session!));
+        new GameObject("Battle Result").AddComponent<BattleResultNotice>().battle = battle;
+        return BattleScreen.Open(contentFolder);
+    }
+
+    /// <summary>
+    /// The scene around a battle whose camera rig is up: the background, a light, explosions, drone hulls, the sides'
+    /// colours and the follow marker, under the session's object, so that they end with the battle.
+    /// </summary>
+    public static void Dress(OfflineBattle battle, Camera camera)
+    {
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = new Color(8 / 255f, 10 / 255f, 20 / 255f);
+        Transform root = battle.Session!.transform;
 
-        var sunlight = new GameObject("Light");
+        GameObject sunlight = Child(root, "Light");
         sunlight.AddComponent<Light>().type = LightType.Directional;
         sunlight.transform.rotation = Quaternion.Euler(50f, 30f, 0f);
 
-        battle.onShipDestroyed = new GameObject("Explosions").AddComponent<Explosions>().Show;
-        new GameObject("Drone Bodies").AddComponent<DroneBodies>().battle = battle;
-        new GameObject("Side Colours").AddComponent<SideColours>().battle = battle;
-        new GameObject("Follow Marker").AddComponent<FollowMarker>().battle = battle;
-        new GameObject("Battle Result").AddComponent<BattleResultNotice>().battle = battle;
-        return BattleScreen.Open(contentFolder);
+        battle.onShipDestroyed = Child(root, "Explosions").AddComponent<Explosions>().Show;
+        Child(root, "Drone Bodies").AddComponent<DroneBodies>().battle = battle;
+        Child(root, "Side Colours").AddComponent<SideColours>().battle = battle;
+        Child(root, "Follow Marker").AddComponent<FollowMarker>().battle = battle;
+    }
+
+    private static GameObject Child(Transform parent, string name)
+    {
+        var child = new GameObject(name);
+        child.transform.SetParent(parent, false);
+        return child;
     }
 }

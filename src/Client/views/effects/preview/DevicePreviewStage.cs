@@ -7,14 +7,15 @@ namespace Client.Views.Effects.Preview;
 
 /// <summary>
 /// The main page's device preview: the preview stage with a firing ship and one target built from simple
-/// shapes, and a gun shell as the device shown. The stage's ship models come from its own loader while it is
-/// open; closing it gives the battle its loader and skill parent back.
+/// shapes, and a gun shell as the device shown. The stage's ship models and the shell's body come from its own
+/// loaders while it is open; closing it gives the battle its loaders and skill parent back.
 /// </summary>
 public sealed class DevicePreviewStage : MonoBehaviour
 {
     public const string PlayerModel = "preview_player", EnemyModel = "preview_enemy";
 
     private IFightResourceLoader? m_previousLoader;
+    private SkillLoader? m_previousSkillLoader;
     private Transform? m_previousSkillParent;
     private PreviewManager? m_stage;
 
@@ -31,6 +32,9 @@ public sealed class DevicePreviewStage : MonoBehaviour
         FightResourceFactory.Loader = new StageModels(preview.m_previousLoader,
             SkillEditor.SkillEditorStage.ShipTemplate(PlayerModel, new Color(0.3f, 0.55f, 1f), templates.transform),
             SkillEditor.SkillEditorStage.ShipTemplate(EnemyModel, new Color(1f, 0.35f, 0.3f), templates.transform));
+        // the shell needs a body to be seen by and to hit with
+        preview.m_previousSkillLoader = SkillResourcer.s_loader;
+        SkillResourcer.s_loader = new StageShell(SkillEditor.SkillEditorStage.Missile(templates.transform));
         preview.m_previousSkillParent = SkillFactory.skillParent;
         var skills = new GameObject("Skills");
         skills.transform.SetParent(root.transform, false);
@@ -72,10 +76,14 @@ public sealed class DevicePreviewStage : MonoBehaviour
     {
         templateId = 1,
         m_skillType = SkillType.Bullet,
+        bulletEffect = SkillEditor.SkillEditorStage.MissileName,
         perShootNumber = 1,
         virtualMuzzleNum = 1,
         lifeTime = 3f,
+        initSpeed = 150,
+        maxSpeed = 150,
         maxShootRange = 1000,
+        lifeTDistance = 1000,
         hitRate = 1f,
         minHotDamage = 1,
         maxHotDamage = 2,
@@ -98,8 +106,29 @@ public sealed class DevicePreviewStage : MonoBehaviour
         m_stage = null;
         if (m_previousLoader != null) FightResourceFactory.Loader = m_previousLoader;
         m_previousLoader = null;
+        if (m_previousSkillLoader != null) SkillResourcer.s_loader = m_previousSkillLoader;
+        m_previousSkillLoader = null;
         SkillFactory.Build(m_previousSkillParent);
         Destroy(gameObject);
+    }
+
+    /// <summary>Copies of the stage's shell body by its name; every other effect from the skill loader's pools.</summary>
+    private sealed class StageShell(GameObject body) : SkillLoader
+    {
+        public override GameObject? LoadObject(string name)
+        {
+            if (name != body.name) return base.LoadObject(name);
+            GameObject copy = Object.Instantiate(body);
+            copy.name = body.name;
+            copy.SetActive(true);
+            return copy;
+        }
+
+        public override void UnloadObject(string name, GameObject? go, float duration)
+        {
+            if (name != body.name) base.UnloadObject(name, go, duration);
+            else if (go != null) Destroy(go, duration);
+        }
     }
 
     /// <summary>The stage's two ship models by name; every other load goes to the loader before it.</summary>

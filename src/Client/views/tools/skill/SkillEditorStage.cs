@@ -118,7 +118,8 @@ public static class SkillEditorStage
         return ship;
     }
 
-    private static GameObject Missile(Transform parent)
+    /// <summary>An inactive missile body (a trigger ball around an orange block) under <paramref name="parent"/>.</summary>
+    public static GameObject Missile(Transform parent)
     {
         var body = new GameObject(MissileName) { layer = SkillLayers.Skill };
         body.transform.SetParent(parent, false);
