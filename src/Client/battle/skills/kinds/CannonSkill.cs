@@ -52,6 +52,7 @@ public class CannonSkill : AttackSkill
     protected float m_checkTimer;
     protected ISkillShip? m_tartgetCore;
     protected ShieldSkill? m_shieldSkill;
+    private int m_shieldIndex;
     // made with the instance, so a pooled one's first release allocates nothing
     private readonly Loading m_loading;
     private readonly ColliderPause m_colliderPause;
@@ -335,12 +336,14 @@ public class CannonSkill : AttackSkill
 
     private void Reflect(ShieldSkill shield)
     {
-        if (ReferenceEquals(shield, m_shieldSkill))
+        // a pooled shield object raised again since is another shield
+        if (ReferenceEquals(shield, m_shieldSkill) && shield.Index == m_shieldIndex)
         {
             m_IsPenetrateDamage = true;
             return;
         }
         m_shieldSkill = shield;
+        m_shieldIndex = shield.Index;
         if (m_penetrate && shield.m_skill!.Is_BePenetrated != 1) return;
         if (m_mainCollider != null) m_mainCollider.enabled = false;
         Vector3 f = transform.forward, n = shield.transform.forward;
@@ -498,6 +501,7 @@ public class CannonSkill : AttackSkill
         RenderCorrect = false;
         m_lastReleaserPos = Vector3.zero;
         m_shieldSkill = null;
+        m_shieldIndex = 0;
         m_tartgetCore = null;
     }
 }
