@@ -53,6 +53,8 @@ public class CannonSkill : AttackSkill
     protected ISkillShip? m_tartgetCore;
     protected ShieldSkill? m_shieldSkill;
     private int m_shieldIndex;
+    // the unit the target was when fired at: a pooled body taken up again is another unit
+    private int m_targetIndex;
     // made with the instance, so a pooled one's first release allocates nothing
     private readonly Loading m_loading;
     private readonly ColliderPause m_colliderPause;
@@ -87,6 +89,7 @@ public class CannonSkill : AttackSkill
         m_isProcessing = false;
         m_protectCoreGOs.Clear();
         m_tartgetCore = SkillUnits.ShipOf(m_target);
+        m_targetIndex = (m_target as BaseCore)?.Index ?? 0;
         m_penetrate = Random.value < data.penetrate;
         m_lastReleaserPos = transform.position;
         m_allMask = (1 << SkillLayers.Shield) | (1 << SkillLayers.Spaceship) | (1 << SkillLayers.Uav) | (1 << SkillLayers.Skill);
@@ -241,7 +244,13 @@ public class CannonSkill : AttackSkill
     private Vector3 AimDirection()
     {
         if (m_valideTargetPoint) return (LockPoint - transform.position).normalized;
-        if (m_target == null || !m_target.gameObject.activeSelf || TargetDead() || (m_tartgetCore?.IsInvisible ?? false)) return transform.forward;
+        // a target gone is let go: its pooled body may fly again as another unit, of either side
+        if (m_target != null && (TargetDead() || !m_target.gameObject.activeSelf || (m_target is BaseCore unit && unit.Index != m_targetIndex)))
+        {
+            m_target = null;
+            m_tartgetCore = null;
+        }
+        if (m_target == null || (m_tartgetCore?.IsInvisible ?? false)) return transform.forward;
         return (m_target.transform.TransformPoint(m_offset) - transform.position).normalized;
     }
 
