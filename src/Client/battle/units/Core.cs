@@ -103,6 +103,9 @@ public sealed partial class Core : ShipCore
     public bool IsOperatingSkill { get; set; }
     public bool IsStoraging { get; set; }
     public bool UsedContinueSkill { get; set; }
+
+    /// <summary>The fighting states let the ship channel again, unless its tactics are frozen.</summary>
+    public void AllowContinueSkill() => UsedContinueSkill = !m_properties.isFreezeTactic;
     public bool DamagedCrit { get; set; }
     public bool BeDamageCrit { get; set; }
     public int DamagedPart { get; set; }

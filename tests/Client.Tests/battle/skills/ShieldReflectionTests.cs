@@ -35,6 +35,26 @@ public class ShieldReflectionTests : FactoryTest
         Assert.True(Vector3.Distance(expected, shell.transform.forward) < 1e-4f);
     }
 
+    // the ended shield goes back to its pool, and the next shield raised may be the same object
+    [Fact]
+    public void A_shell_turned_by_a_shield_that_ended_is_turned_again_by_the_next_shield_of_its_object()
+    {
+        AbstractSkill shell = Shell(Vector3.forward, 0f);
+        ShieldSkill first = (ShieldSkill)SkillFactory.CreateDef(SkillType.Shield).SetTag("Rivalry").SetIndex(1).SetForward(Vector3.back)
+            .SetSkill(Data(SkillType.Shield)).Create()!;
+        shell.ByTrigger(first, null);
+        Assert.Equal(Vector3.back, shell.transform.forward);
+
+        first.m_isDead = true;
+        Frame(0.05f);
+        ShieldSkill next = (ShieldSkill)SkillFactory.CreateDef(SkillType.Shield).SetTag("Rivalry").SetIndex(2).SetForward(Vector3.forward)
+            .SetSkill(Data(SkillType.Shield)).Create()!;
+        Assert.Same(first, next);
+        shell.ByTrigger(next, null);
+        Assert.Equal(Vector3.forward, shell.transform.forward);
+        Assert.False(shell.m_IsPenetrateDamage);
+    }
+
     [Fact]
     public void An_own_shield_leaves_the_shell_alone()
     {

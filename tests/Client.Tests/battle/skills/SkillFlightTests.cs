@@ -55,6 +55,53 @@ public class SkillFlightTests : FactoryTest
         Assert.True(shell.transform.position.z > 5f);
     }
 
+    // a shot-down drone's body goes back to the battle's spares, and the next launch of any carrier, on either side,
+    // takes it up again
+    [Fact]
+    public void A_missile_whose_drone_was_shot_down_flies_on_and_never_turns_on_the_body_flying_again()
+    {
+        var drone = new GameObject("drone").AddComponent<RemoteDroneExplosionTests.TestDrone>();
+        drone.transform.position = new Vector3(50, 0, 0);
+        SkillData data = Data(SkillType.Bullet, d =>
+        {
+            d.lifeTDistance = 9999999; d.lifeTime = 9999999; d.initSpeed = 10; d.maxSpeed = 10;
+            d.guideTime = 9999999; d.guideInterval = 0.05f; d.cornerSpeed = 360; d.maxAngle = 360;
+        });
+        AbstractSkill missile = SkillFactory.CreateDef(SkillType.Bullet).SetSkill(data).SetForward(Vector3.forward).SetTarget(drone).Create()!;
+        drone.dead = true;
+        for (int i = 0; i < 10; i++) Frame(0.05f);
+        Assert.Equal(Vector3.forward, missile.transform.forward);
+
+        drone.gameObject.SetActive(false);
+        Frame(0.05f);
+        drone.gameObject.SetActive(true);
+        drone.dead = false;
+        for (int i = 0; i < 20; i++) Frame(0.05f);
+        Assert.Equal(Vector3.forward, missile.transform.forward);
+    }
+
+    // a shot-down missile goes back to its pool at once, its dead flag cleared, and the next shot of that kind takes it
+    [Fact]
+    public void A_missile_whose_missile_was_shot_down_never_turns_on_the_next_shot_made_of_it()
+    {
+        SkillData data = Data(SkillType.Bullet, d =>
+        {
+            d.lifeTDistance = 9999999; d.lifeTime = 9999999; d.initSpeed = 10; d.maxSpeed = 10;
+            d.guideTime = 9999999; d.guideInterval = 0.05f; d.cornerSpeed = 360; d.maxAngle = 360;
+        });
+        SkillData still = Data(SkillType.Bullet, d => { d.lifeTDistance = 9999999; d.lifeTime = 9999999; });
+        AbstractSkill target = SkillFactory.CreateDef(SkillType.Bullet).SetSkill(still).SetTag("Rivalry").SetIndex(5).SetPosition(new Vector3(0, 0, 300)).Create()!;
+        AbstractSkill missile = SkillFactory.CreateDef(SkillType.Bullet).SetSkill(data).SetTag("Client").SetForward(Vector3.forward).SetTarget(target).Create()!;
+        Frame(0.05f);
+        target.m_isDead = true;
+        for (int i = 0; i < 5; i++) Frame(0.05f);
+
+        AbstractSkill next = SkillFactory.CreateDef(SkillType.Bullet).SetSkill(still).SetTag("Client").SetIndex(6).SetPosition(new Vector3(50, 0, 0)).Create()!;
+        Assert.Same(target, next);
+        for (int i = 0; i < 20; i++) Frame(0.05f);
+        Assert.Equal(Vector3.forward, missile.transform.forward);
+    }
+
     [Fact]
     public void A_mine_without_connect_time_arms_at_the_end_of_its_frame()
     {

@@ -52,6 +52,9 @@ public class CannonSkill : AttackSkill
     protected float m_checkTimer;
     protected ISkillShip? m_tartgetCore;
     protected ShieldSkill? m_shieldSkill;
+    private int m_shieldIndex;
+    // the unit the target was when fired at: a pooled body taken up again is another unit
+    private int m_targetIndex;
     // made with the instance, so a pooled one's first release allocates nothing
     private readonly Loading m_loading;
     private readonly ColliderPause m_colliderPause;
@@ -86,6 +89,7 @@ public class CannonSkill : AttackSkill
         m_isProcessing = false;
         m_protectCoreGOs.Clear();
         m_tartgetCore = SkillUnits.ShipOf(m_target);
+        m_targetIndex = (m_target as BaseCore)?.Index ?? 0;
         m_penetrate = Random.value < data.penetrate;
         m_lastReleaserPos = transform.position;
         m_allMask = (1 << SkillLayers.Shield) | (1 << SkillLayers.Spaceship) | (1 << SkillLayers.Uav) | (1 << SkillLayers.Skill);
@@ -240,7 +244,13 @@ public class CannonSkill : AttackSkill
     private Vector3 AimDirection()
     {
         if (m_valideTargetPoint) return (LockPoint - transform.position).normalized;
-        if (m_target == null || !m_target.gameObject.activeSelf || TargetDead() || (m_tartgetCore?.IsInvisible ?? false)) return transform.forward;
+        // a target gone is let go: its pooled body may fly again as another unit, of either side
+        if (m_target != null && (TargetDead() || !m_target.gameObject.activeSelf || (m_target is BaseCore unit && unit.Index != m_targetIndex)))
+        {
+            m_target = null;
+            m_tartgetCore = null;
+        }
+        if (m_target == null || (m_tartgetCore?.IsInvisible ?? false)) return transform.forward;
         return (m_target.transform.TransformPoint(m_offset) - transform.position).normalized;
     }
 
@@ -335,12 +345,14 @@ public class CannonSkill : AttackSkill
 
     private void Reflect(ShieldSkill shield)
     {
-        if (ReferenceEquals(shield, m_shieldSkill))
+        // a pooled shield object raised again since is another shield
+        if (ReferenceEquals(shield, m_shieldSkill) && shield.Index == m_shieldIndex)
         {
             m_IsPenetrateDamage = true;
             return;
         }
         m_shieldSkill = shield;
+        m_shieldIndex = shield.Index;
         if (m_penetrate && shield.m_skill!.Is_BePenetrated != 1) return;
         if (m_mainCollider != null) m_mainCollider.enabled = false;
         Vector3 f = transform.forward, n = shield.transform.forward;
@@ -498,6 +510,7 @@ public class CannonSkill : AttackSkill
         RenderCorrect = false;
         m_lastReleaserPos = Vector3.zero;
         m_shieldSkill = null;
+        m_shieldIndex = 0;
         m_tartgetCore = null;
     }
 }

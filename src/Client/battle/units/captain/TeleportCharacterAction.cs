@@ -57,6 +57,8 @@ public sealed class TeleportCharacterAction : BaseCharacterAction
         if (!ShowVisual(core, BEFORE_TELEPORT_EFFECT, core.m_trans.position, direction))
             Debug.LogWarning("TeleportCharacterAction: 未加载到闪现前特效 " + BEFORE_TELEPORT_EFFECT);
         yield return new WaitForSeconds(WAIT_DURATION);
+        // a ship destroyed while it made ready stays where it blew up, with no arrival to show
+        if (core.IsDead) yield break;
 
         float distance = Distance(m_transition, core.Data.mass);
         Vector3 moved = FightRange.ClampGameRange(core.m_trans.localPosition + distance * direction, GAME_RANGE_PADDING);

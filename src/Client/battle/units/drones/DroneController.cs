@@ -194,7 +194,8 @@ public sealed class DroneController
         if (IsOffLineCD()) kind.nextUseTime = FightTime.SecondsAfter(PlayingTime, kind.useCD);
         else
         {
-            cacheScale = FightTime.timeScale;
+            // a launch confirmed while the battle is frozen keeps the speed the waits follow
+            if (FightTime.timeScale > 0f) cacheScale = FightTime.timeScale;
             kind.nextUseTime = FightTime.SecondsAfter(GameTime, cacheScale > 0f ? (long)(kind.useCD / cacheScale) : kind.useCD);
         }
         m_core.CostEnergy(kind.energyCost);

@@ -11,7 +11,7 @@ public sealed class AIPattern : FSMState<Units.Core, ShipStatus>
     {
         ship.Radar.Launch();
         ship.Device.Launch();
-        ship.UsedContinueSkill = true;
+        ship.AllowContinueSkill();
         ship.Switch.overlapSwitch = false;
     }
 

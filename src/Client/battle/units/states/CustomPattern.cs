@@ -9,7 +9,7 @@ public sealed class CustomPattern : FSMState<Units.Core, ShipStatus>
 
     public override void Enter(Units.Core ship)
     {
-        ship.UsedContinueSkill = true;
+        ship.AllowContinueSkill();
         ship.Switch.overlapSwitch = false;
         ship.Device.Launch();
         ship.Radar.Launch();

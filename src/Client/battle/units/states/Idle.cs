@@ -11,7 +11,7 @@ public sealed class Idle : FSMState<Units.Core, ShipStatus>
     {
         ship.Radar.ShutDown();
         ship.Device.ShutDown();
-        ship.UsedContinueSkill = true;
+        ship.AllowContinueSkill();
         ship.Engine.ShutDown();
         ship.Switch.overlapSwitch = false;
     }

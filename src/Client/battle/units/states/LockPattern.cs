@@ -13,7 +13,7 @@ public sealed class LockPattern : FSMState<Units.Core, ShipStatus>
 
     public override void Enter(Units.Core ship)
     {
-        ship.UsedContinueSkill = true;
+        ship.AllowContinueSkill();
         ship.Switch.overlapSwitch = false;
     }
 

@@ -4,6 +4,7 @@ using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Buffs.Specials;
 using Client.Battle.Units.Hints;
+using Client.Battle.Units.States;
 using Platform.Engine;
 using Platform.Events;
 
@@ -207,6 +208,27 @@ public class SpecialEffectTests
         Assert.True(ship.Properties.isMuzzleFire);
         Assert.True(ship.UsedContinueSkill);
         Assert.Equal(0f, ship.BufferProperties.sufferAllDamagePercent);
+    }
+
+    // a path drawn for the ship, an aimed tactic's lock and its end, a fleet stopped and sent in again
+    [Theory]
+    [InlineData(ShipStatus.AI)]
+    [InlineData(ShipStatus.Custom)]
+    [InlineData(ShipStatus.Lock)]
+    [InlineData(ShipStatus.Idle)]
+    public void A_ship_whose_tactics_are_frozen_channels_nothing_in_the_states_it_goes_through_until_the_freeze_ends(ShipStatus state)
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship();
+        ShipStatus other = state == ShipStatus.AI ? ShipStatus.Custom : ShipStatus.AI;
+        ship.ChangeState(other);
+        BaseEffect freeze = Apply(ship, BuffScope.Buff(BufferType.FreezeTactic, 1, 1));
+        ship.ChangeState(state);
+        Assert.False(ship.UsedContinueSkill);
+        freeze.Invalid();
+        Assert.True(ship.UsedContinueSkill);
+        ship.ChangeState(other);
+        Assert.True(ship.UsedContinueSkill);
     }
 
     [Fact]

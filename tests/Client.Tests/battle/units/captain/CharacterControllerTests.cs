@@ -195,6 +195,24 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void A_ship_destroyed_before_its_trait_jump_stays_where_it_blew_up()
+    {
+        using var scope = new ShipScope();
+        FightRange.Initialize(new Vector3(2000f, 100f, 2000f));
+        var battle = new CaptainBattle();
+        SpaceshipData data = CaptainRig.Captained(1, CaptainRig.Trait(7, CaptainRig.Row(12, 8, "450000")));
+        data.mass = 3000;
+        Core ship = battle.Add(data, new Vector3(100f, 0f, 0f), 90f);
+        ship.bigBang.delayTime = 1f;
+
+        ship.m_characterController.Once(CharacterTrigger.DamageAfter);
+        ship.SetDeadForNet();
+        scope.Frames(3);
+        Assert.True(ship.gameObject.activeSelf, "the wreck is still exploding");
+        Assert.Equal(100f, ship.transform.position.x, 1);
+    }
+
+    [Fact]
     public void Injury_transfer_turns_half_of_each_kinetic_hit_into_shield_life_never_above_the_maximum()
     {
         using var scope = new ShipScope();

@@ -106,6 +106,30 @@ public class DroneControllerTests
         Assert.Equal(2f, bay.cacheScale);
     }
 
+    // after a broken link the battle stands still until the room's reconnection notice, and what arrives before it
+    // is carried out in the frozen battle
+    [Fact]
+    public void In_a_game_clock_mode_a_launch_confirmed_while_the_battle_is_frozen_leaves_the_other_waits_running()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle { state = BattleState.PVP, network = true, gameTime = 100 };
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useCD: 40), DroneRig.Kind(8, useCD: 40)), Vector3.zero);
+        DroneController bay = ship.m_droneController;
+        bay.Release(7);
+        UavData first = ship.Data.m_uavList[0], second = ship.Data.m_uavList[1];
+
+        FightTime.timeScale = 0f;
+        battle.gameTime = 110;
+        scope.Frames(3);
+        bay.Release(8);
+        FightTime.timeScale = 1f;
+        battle.gameTime = 121;
+        scope.Frames(1);
+
+        Assert.Equal((140, 150), (first.nextUseTime, second.nextUseTime));
+        Assert.Equal(1f, bay.cacheScale);
+    }
+
     // a wait meant as "once a battle" runs to the last second the clock holds: the server's clock counts seconds
     // since 1970, and the playing clock from the battle's start wraps past int's largest as well
     [Theory]
