@@ -36,4 +36,35 @@ public sealed class NetworkBoxWindowTests() : LoginRoadTest("fleet-netbox-")
             Assert.True(box.IsOpen, "the box went");
         });
     }
+
+    // the wait box had no size: a 100×100 square at the centre, and 出战 under it started a battle during the wait
+    [XvfbFact]
+    public void The_wait_box_keeps_the_main_pages_buttons_from_a_click_until_the_answer()
+    {
+        AtHomeInWindow("wait box test", raylib =>
+        {
+            GameObject block = Client.UI.Dialogs.MessageManager.Instance!.NetBox!;
+            for (int i = 0; i < 300 && block.activeSelf; i++) EngineLoop.RunFrame(raylib);
+
+            // a request the development server leaves unanswered: the wait lasts until the command's limit
+            const int Unanswered = 99001;
+            NetworkProxy.Instance.SendEmptyMessage(Unanswered, true);
+            EngineLoop.RunFrame(raylib);
+            Assert.True(block.activeSelf, "no wait box");
+
+            GameObject battle = GameObject.Find("ui1001p_Main")!.transform.Find("Btn_Battle")!.gameObject;
+            Camera ui = GameObject.Find("CameraRoot/UI Root/Camera")!.GetComponent<Camera>()!;
+            Vector3 at = ui.WorldToScreenPoint(battle.transform.position);
+            using var pointer = new XTestInput();
+            System.Numerics.Vector2 corner = Raylib_cs.Raylib.GetWindowPosition();
+            // the X pointer counts from the top left
+            pointer.MoveTo((int)(corner.X + at.x), (int)(corner.Y + Screen.height - at.y));
+            for (int i = 0; i < 3; i++) EngineLoop.RunFrame(raylib);
+            pointer.Click();
+            for (int i = 0; i < 10; i++) EngineLoop.RunFrame(raylib);
+
+            Assert.Null(MainPageBattle.Running);
+            Assert.True(block.activeSelf, "the wait ended early");
+        });
+    }
 }

@@ -309,6 +309,30 @@ public sealed class SessionStatusTests : IDisposable
             session.Server.Received.Where(f => f.Command is 20003 or 20004 or 20006).Select(f => (f.Command, f.Index)));
     }
 
+    // a notice the old link brought after a frame took its messages, then a new connect in that frame (a login's or an
+    // enter's): the next frame handed it to the scripts as though the new session had sent it; a reconnect goes on
+    // with the same session, whose messages are still its own
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_message_the_old_link_brought_is_handled_after_a_reconnect_of_its_session_and_not_after_a_new_connect(bool reconnect)
+    {
+        var session = OnMainPage(weakNetwork: false);
+        const int Notice = 60050, Later = 60051;
+        var service = session.Manager.SocketService!;
+        session.Server.Send(Notice);
+        Loopback.Until(() => service.QueuedCount(Notice) == 1, "the notice");
+
+        if (reconnect) session.Proxy.ReConnect();
+        else session.Proxy.DoConnect(session.Server.Address.ToString(), session.Server.Port);
+        session.Frame(0);
+        session.PumpUntil(() => session.Manager.Status == NetworkStatus.Connected, "the new link");
+        session.Server.Send(Later);
+        session.PumpUntil(() => session.Scripts.OnSocket.Any(m => m.Cmd == Later), "the new link's notice");
+
+        Assert.Equal(reconnect, session.Scripts.OnSocket.Any(m => m.Cmd == Notice));
+    }
+
     [Fact]
     public void A_settlement_whose_answer_was_lost_across_a_relogin_is_reported_to_the_battle()
     {

@@ -97,6 +97,7 @@ public sealed class Service : IDisposable
     {
         // a pending connect is given up too: the connection would keep it and ignore this peer
         if (Connected || Connecting) Disconnect();
+        DropReceived();
         lock (s_lockObject)
         {
             m_lastAddress = ip;
@@ -118,7 +119,10 @@ public sealed class Service : IDisposable
 
     public void Disconnect(NetworkStatus status) => m_connection?.DisConnect(status);
 
-    /// <summary>A fresh connection to the last peer; counters and queues stay.</summary>
+    /// <summary>
+    /// A fresh connection to the last peer in the same session; counters and queues stay, and so do the messages the
+    /// old link brought, which are the session's own (in weak-network mode their indexes already count as received).
+    /// </summary>
     public void ReConnect()
     {
         m_connection?.DisConnect();
@@ -280,6 +284,18 @@ public sealed class Service : IDisposable
         m_queue.Enqueue(reader);
         m_waitingBytes += Held(plain.Length);
         if (command == (int)CmdCode.ENCRYPT_INFO) m_keyQueued = true;
+    }
+
+    // What the old session's link brought and the frame loop has not taken would be handled as the new one's answers.
+    private void DropReceived()
+    {
+        lock (m_queue)
+        {
+            foreach (var reader in m_queue) reader.Dispose();
+            m_queue.Clear();
+            m_sealed.Clear();
+            m_keyQueued = m_keyHandedOut = false;
+        }
     }
 
     /// <summary>How many received messages of that command wait for the next frame to take them.</summary>

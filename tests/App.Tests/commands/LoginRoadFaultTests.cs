@@ -232,12 +232,38 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         road.Boot(true);
 
         Assert.True(road.RunUntil(() => game.Received.Any(f => f.Command == AreaGameServer.CheckLogin), 30), "no check");
-        // the acceptance reaches the client before its next frame, as the second click does
+        // the acceptance reaches the client before its next frame, as the second click does; the wait box takes a
+        // press now, so the second enter is the button's own handler, as a script or a merged double click calls it
         Thread.Sleep(200);
-        GameCommandTests.Click(GameLoginCtrl.Default.m_curPanel!.gameObject, "UI_Service/Btn_Login");
+        GameLoginCtrl.Default.m_curPanel!.btnServerLoginOnClick();
 
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, PreLoadMechine.PlayerDataTimeout + 10), "the road stopped short of the main page");
         Assert.Equal(1, game.Received.Count(f => f.Command == AreaGameServer.CheckLogin));
+    }
+
+    // the wait box was a 100×100 square at the centre: while the check waited, 进入游戏, 注销 and 回放 still took presses
+    [Fact]
+    public void The_wait_box_of_an_unanswered_check_takes_every_press_on_the_login_screen()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        game.On(AreaGameServer.CheckLogin, (_, _) => { });
+        road.Boot(true);
+
+        Assert.True(road.RunUntil(() => game.Received.Any(f => f.Command == AreaGameServer.CheckLogin), 30), "no check");
+        road.RunUntil(() => false, 0.3);
+        GameObject block = MessageManager.Instance!.NetBox!;
+        Assert.True(block.activeInHierarchy, "no wait box while the check waits");
+        Camera ui = GameObject.Find("CameraRoot/UI Root/Camera")!.GetComponent<Camera>()!;
+        Physics.SyncTransforms();
+        foreach (string path in (string[])["UI_Service/Btn_Login", "Btn_Logout", "Panel_Btn/Btn_Replay"])
+        {
+            GameObject button = GameLoginCtrl.Default.m_curPanel!.transform.Find(path)!.gameObject;
+            Assert.True(button.activeInHierarchy, path + " is not shown");
+            Assert.True(UICamera.Raycast(ui.WorldToScreenPoint(button.transform.position)), "nothing under " + path);
+            Assert.True(UICamera.lastHit == block, $"a press on {path} reaches {UICamera.lastHit!.name}");
+        }
     }
 
     // a check refused by the health rules tells the player when they may come back; a time past the calendar's end

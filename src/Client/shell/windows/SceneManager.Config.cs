@@ -23,6 +23,9 @@ public sealed partial class SceneManager
     /// <summary>The network box's panel depth, above the windows and below the new-version prompt (900).</summary>
     public const int ReconnectPanelDepth = 800;
 
+    /// <summary>The network-wait block's panel depth: over the windows, under the network box that replaces it.</summary>
+    public const int NetworkBlockDepth = ReconnectPanelDepth - 1;
+
     /// <summary>Seconds before the boot tries a failed step again when no message box can ask the player.</summary>
     public const float BootRetrySeconds = 3f;
 
@@ -138,6 +141,8 @@ public sealed partial class SceneManager
             switch (name)
             {
                 case "Panel":
+                    // the wait block is modal: presses under it wait for the answer too
+                    if (window.GetComponent<MessageManager>()?.NetBox?.GetComponent<UIPanel>() is { } block) block.depth = NetworkBlockDepth;
                     window.SetActive(true);
                     messagePanel = window;
                     yield return LoadLoadingScreen();
