@@ -23,8 +23,8 @@ public sealed class DevicePreviewStageTests : IDisposable
         m_scope.Dispose();
     }
 
-    [Fact]
-    public void The_stage_shows_its_ship_and_target_through_its_own_camera_until_it_closes()
+    // the stage opened and run until its ship and its one target stand
+    private (DevicePreviewStage preview, PreviewManager stage) OpenLoaded()
     {
         DevicePreviewStage preview = DevicePreviewStage.Open();
         PreviewManager stage = preview.Stage!;
@@ -33,6 +33,13 @@ public sealed class DevicePreviewStageTests : IDisposable
             m_scope.Frames(1);
             FramePump.Step(0.1f, 0.1f);
         }
+        return (preview, stage);
+    }
+
+    [Fact]
+    public void The_stage_shows_its_ship_and_target_through_its_own_camera_until_it_closes()
+    {
+        (DevicePreviewStage preview, PreviewManager stage) = OpenLoaded();
         Core ship = stage.m_playerCore!, target = Assert.Single(stage.m_enemyList);
 
         // the login road has no scene camera: only one of the stage's own draws it
@@ -53,13 +60,7 @@ public sealed class DevicePreviewStageTests : IDisposable
     public void The_shell_fired_flies_drawn_to_the_target_and_hits_it()
     {
         SkillLoader before = SkillResourcer.s_loader;
-        DevicePreviewStage preview = DevicePreviewStage.Open();
-        PreviewManager stage = preview.Stage!;
-        for (int i = 0; i < 100 && !(stage.Process >= 1f && stage.m_playerCore != null && stage.m_enemyList.Count == 1); i++)
-        {
-            m_scope.Frames(1);
-            FramePump.Step(0.1f, 0.1f);
-        }
+        (DevicePreviewStage preview, PreviewManager stage) = OpenLoaded();
         Core ship = stage.m_playerCore!, target = Assert.Single(stage.m_enemyList);
         int hull = target.Data.m_curHp;
         float from = ship.transform.position.x, to = target.transform.position.x;
