@@ -100,6 +100,8 @@ public class MediaPlayer : MonoBehaviour
         currentTime = 0f;
     }
 
+    private void OnDestroy() => CloseVideo();
+
     private void Update()
     {
         if (still == null || !isPlaying || isPaused) return;

@@ -56,6 +56,15 @@ public sealed class VideoPlayer : MonoBehaviour
         isPlaying = m_preparing = m_startedSent = false;
         m_still = null;
         time = 0;
+        ReleaseTexture();
+    }
+
+    private void OnDestroy() => ReleaseTexture();
+
+    // each preparation makes its own frame texture, which nothing else destroys
+    private void ReleaseTexture()
+    {
+        if (texture != null) Destroy(texture);
         texture = null;
     }
 
@@ -71,6 +80,7 @@ public sealed class VideoPlayer : MonoBehaviour
                 errorReceived?.Invoke(this, "cannot open " + url);
                 return;
             }
+            ReleaseTexture();
             texture = m_still.Frame();
             prepareCompleted?.Invoke(this);
             return;
