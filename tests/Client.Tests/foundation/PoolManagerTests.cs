@@ -7,20 +7,27 @@ namespace Client.Tests.Foundation;
 public class PoolManagerTests : EngineTest
 {
     private readonly FakeResources resources = new();
-    private readonly PoolManager pools;
-    private readonly GameObject template;
+    private PoolManager pools;
+    private GameObject template;
 
     public PoolManagerTests()
     {
-        template = new GameObject("ship");
         FoundationServices.Resources = resources;
-        pools = PoolManager.Instance;
+        (pools, template) = Fresh();
+    }
+
+    // also begins each run of a measured scenario afresh, so that what it allocates first shows in both runs
+    private (PoolManager, GameObject) Fresh()
+    {
+        var template = new GameObject("ship");
+        var pools = PoolManager.Instance;
         pools.SetPoolRecycle(true);
         pools.SetPoolRecycleDespawn(false);
         pools.ClearPool();
         foreach (var name in new[] { "ship", "other" })
             pools.RemovePool(name, eResourceType.Local);
         resources.pools.Clear();
+        return (pools, template);
     }
 
     [Fact]
@@ -147,28 +154,34 @@ public class PoolManagerTests : EngineTest
     [Fact]
     public void DelayedReturnsKeepTheirInstancesApartAndReuseTheirRecords()
     {
-        pools.CreatePool("ship", template, eResourceType.Local);
-        var pool = resources.pools[0];
-        var a = new GameObject("a");
-        var b = new GameObject("b");
-        pools.DestroySpawnDelay("ship", eResourceType.Local, a, 1, true);
-        pools.DestroySpawnDelay("ship", eResourceType.Local, b, 2, false);
-        Frames(6, 0.25f);
-        Assert.Equal(new[] { (a, true) }, pool.returned);
-        Frames(4, 0.25f);
-        Assert.Equal(new[] { (a, true), (b, false) }, pool.returned);
-
-        pool.returned.Clear();
-        pool.returned.Capacity = 16;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 6; i++)
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
         {
-            pools.DestroySpawnDelay("ship", eResourceType.Local, i % 2 == 0 ? a : b, 0.5f, i % 2 == 0);
-            Frames(3, 0.25f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
-        Assert.Equal(new[] { (a, true), (b, false), (a, true), (b, false), (a, true), (b, false) }, pool.returned);
+            EngineLoop.Reset();
+            (pools, template) = Fresh();
+            pools.CreatePool("ship", template, eResourceType.Local);
+            var pool = resources.pools[0];
+            var a = new GameObject("a");
+            var b = new GameObject("b");
+            pools.DestroySpawnDelay("ship", eResourceType.Local, a, 1, true);
+            pools.DestroySpawnDelay("ship", eResourceType.Local, b, 2, false);
+            Frames(6, 0.25f);
+            Assert.Equal(new[] { (a, true) }, pool.returned);
+            Frames(4, 0.25f);
+            Assert.Equal(new[] { (a, true), (b, false) }, pool.returned);
+
+            pool.returned.Clear();
+            pool.returned.Capacity = 16;
+            long allocated = RepeatedAllocations.Of(() =>
+            {
+                for (int i = 0; i < 6; i++)
+                {
+                    pools.DestroySpawnDelay("ship", eResourceType.Local, i % 2 == 0 ? a : b, 0.5f, i % 2 == 0);
+                    Frames(3, 0.25f);
+                }
+            });
+            Assert.Equal(new[] { (a, true), (b, false), (a, true), (b, false), (a, true), (b, false) }, pool.returned);
+            return allocated;
+        }));
     }
 
     [Fact]

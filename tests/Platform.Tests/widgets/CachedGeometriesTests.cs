@@ -8,6 +8,13 @@ public class CachedGeometriesTests : EngineTest
 {
     public CachedGeometriesTests() => CachedGeometries.Destroy();
 
+    // each run of a measured scenario begins with an empty cache, so that what it allocates first shows in both runs
+    private static void Fresh()
+    {
+        CachedGeometries.Destroy();
+        EngineLoop.Reset();
+    }
+
     public override void Dispose()
     {
         CachedGeometries.Destroy();
@@ -135,35 +142,46 @@ public class CachedGeometriesTests : EngineTest
     [Fact]
     public void TakingAndReturningListsAllocatesNothingOnceWarm()
     {
-        var geometry = new UIGeometry();
-        void Cycle()
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
         {
-            for (int n = 4; n <= 400; n += 36)
+            Fresh();
+            var geometry = new UIGeometry();
+            void Cycle()
             {
-                CachedGeometries.PullFromCachedGeometries(n, geometry);
-                CachedGeometries.PushToCachedGeometries(geometry);
+                for (int n = 4; n <= 400; n += 36)
+                {
+                    CachedGeometries.PullFromCachedGeometries(n, geometry);
+                    CachedGeometries.PushToCachedGeometries(geometry);
+                }
             }
-        }
-        for (int i = 0; i < 3; i++) Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Cycle();
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 3; i++) Cycle();
+            return RepeatedAllocations.Of(() =>
+            {
+                for (int i = 0; i < 200; i++) Cycle();
+            });
+        }));
     }
 
     [Fact]
     public void CachingTheListsOfManyDestroyedWidgetsAtOnceAllocatesNothing()
     {
-        // a ship's death destroys its overhead widgets: thousands of lists of one length may arrive in a frame
-        var lists = new BufferedList<Vector3>[5000];
-        for (int i = 0; i < lists.Length; i++) lists[i] = WithBuffer(64);
-        CachedGeometries.PushToCachedVector3s(lists[0]);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i < lists.Length; i++) CachedGeometries.PushToCachedVector3s(lists[i]);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(lists.Length, CachedGeometries.cachedListsOfVector3List[64].Count);
-        // the last list given back is the first taken
-        BufferedList<Vector3>? taken = null;
-        CachedGeometries.PullFromCachedGeometries(40, ref taken);
-        Assert.Same(lists[^1], taken);
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
+        {
+            Fresh();
+            // a ship's death destroys its overhead widgets: thousands of lists of one length may arrive in a frame
+            var lists = new BufferedList<Vector3>[5000];
+            for (int i = 0; i < lists.Length; i++) lists[i] = WithBuffer(64);
+            CachedGeometries.PushToCachedVector3s(lists[0]);
+            long allocated = RepeatedAllocations.Of(() =>
+            {
+                for (int i = 1; i < lists.Length; i++) CachedGeometries.PushToCachedVector3s(lists[i]);
+            });
+            Assert.Equal(lists.Length, CachedGeometries.cachedListsOfVector3List[64].Count);
+            // the last list given back is the first taken
+            BufferedList<Vector3>? taken = null;
+            CachedGeometries.PullFromCachedGeometries(40, ref taken);
+            Assert.Same(lists[^1], taken);
+            return allocated;
+        }));
     }
 }

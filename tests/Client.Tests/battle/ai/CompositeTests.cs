@@ -356,15 +356,17 @@ public class CompositeTests : EngineTest
     public void A_loaded_sequence_keeps_room_for_all_its_children_from_its_first_evaluation()
     {
         string children = string.Join(", ", Enumerable.Repeat("""{ "kind": "ParallelNode" }""", 40));
-        var source = new MemoryTreeSource().Add(1, $$"""{ "kind": "SequenceNode", "childConditions": [ {{children}} ] }""");
-        AINode root = new SpaceshipAi(1, "AI 1", new AITreeLoader(source)).LoadAI()!;
-        var sequence = (SequenceNode)root;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        object? result = sequence.OnCalculate(ship);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Same(sequence, result);
-        Assert.Equal(40, sequence.Applied.Count);
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, RepeatedAllocations.Confirmed((CompositeTests test) =>
+        {
+            var source = new MemoryTreeSource().Add(1, $$"""{ "kind": "SequenceNode", "childConditions": [ {{children}} ] }""");
+            AINode root = new SpaceshipAi(1, "AI 1", new AITreeLoader(source)).LoadAI()!;
+            var sequence = (SequenceNode)root;
+            object? result = null;
+            long allocated = RepeatedAllocations.Of(() => result = sequence.OnCalculate(test.ship));
+            Assert.Same(sequence, result);
+            Assert.Equal(40, sequence.Applied.Count);
+            return allocated;
+        }));
     }
     /// <summary>Readies a device for use: an action that changes what later tactic releases of the step find.</summary>
     private sealed class ReadyDevice(DeviceData device) : ActionNode

@@ -601,16 +601,17 @@ public class TreeFileTests : EngineTest
     [InlineData(true)]
     public void A_ship_that_first_evaluates_a_shared_sequence_makes_nothing(bool wholeTree)
     {
-        AITreeLoader loader = SharedTacticsUnderTree1();
-        var battle = new FakeBattle();
-        FakeShip warm = battle.Add(), late = battle.Add();
-        warm.AiFoeTarget = late.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, 900));
-        AINode warmRoot = wholeTree ? loader.LoadForShip(1) : loader.Load(1), lateRoot = wholeTree ? loader.LoadForShip(1) : loader.Load(1);
-        AIEvaluation.Calculate(warmRoot, warm);
+        Assert.Equal(0, RepeatedAllocations.Confirmed((TreeFileTests test) =>
+        {
+            AITreeLoader loader = test.SharedTacticsUnderTree1();
+            var battle = new FakeBattle();
+            FakeShip warm = battle.Add(), late = battle.Add();
+            warm.AiFoeTarget = late.AiFoeTarget = battle.Add(TagUtility.Client, position: new Vector3(0, 0, 900));
+            AINode warmRoot = wholeTree ? loader.LoadForShip(1) : loader.Load(1), lateRoot = wholeTree ? loader.LoadForShip(1) : loader.Load(1);
+            AIEvaluation.Calculate(warmRoot, warm);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        AIEvaluation.Calculate(lateRoot, late);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            return RepeatedAllocations.Of(() => AIEvaluation.Calculate(lateRoot, late));
+        }));
     }
 
     [Theory]

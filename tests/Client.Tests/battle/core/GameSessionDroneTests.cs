@@ -122,25 +122,26 @@ public class GameSessionDroneTests
     [Fact]
     public void Once_spent_bodies_wait_launches_and_their_ends_allocate_nothing()
     {
-        using var scope = new ShipScope();
-        (GameManager session, Core carrier) = Carrier(DroneRig.Kind(7, useNum: 100, energyCost: 0));
-        DroneController bay = carrier.m_droneController;
-        // the first flights make the bodies, the copy of the extra drone and the lists' room
-        LaunchAndEnd(bay);
-        scope.Frames(1);
-
-        long allocated = 0;
-        for (int i = 0; i < 5; i++)
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            using var scope = new ShipScope();
+            (GameManager session, Core carrier) = Carrier(DroneRig.Kind(7, useNum: 100, energyCost: 0));
+            DroneController bay = carrier.m_droneController;
+            // the first flights make the bodies, the copy of the extra drone and the lists' room
             LaunchAndEnd(bay);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            // the physics world settles the bodies' comings and goings in its step
             scope.Frames(1);
-        }
 
-        Assert.Equal(0, allocated);
-        Assert.Equal(12, bay.m_uavProduceCount);
+            long allocated = 0;
+            for (int i = 0; i < 5; i++)
+            {
+                allocated += RepeatedAllocations.Of(() => LaunchAndEnd(bay));
+                // the physics world settles the bodies' comings and goings in its step
+                scope.Frames(1);
+            }
+
+            Assert.Equal(12, bay.m_uavProduceCount);
+            return allocated;
+        }));
     }
 
     // a launch of the kind and an extra drone, destroyed at once and with an explosion

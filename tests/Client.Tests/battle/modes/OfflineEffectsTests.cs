@@ -153,18 +153,24 @@ public class OfflineEffectsTests : SkillTest
     [Fact]
     public void Reusing_a_delayed_body_allocates_nothing()
     {
-        var effects = new OfflineEffects(false, new NoAssets());
-        for (int i = 0; i < 2; i++)
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
         {
-            effects.UnLoadResource(OfflineEffects.ShellBody, effects.LoadResource(OfflineEffects.ShellBody)!, 0.1f);
-            Frame(0.2f);
-        }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
-        {
-            effects.UnLoadResource(OfflineEffects.ShellBody, effects.LoadResource(OfflineEffects.ShellBody)!, 0.1f);
-            Frame(0.2f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            EngineLoop.Reset();
+            var effects = new OfflineEffects(false, new NoAssets());
+            for (int i = 0; i < 2; i++)
+            {
+                effects.UnLoadResource(OfflineEffects.ShellBody, effects.LoadResource(OfflineEffects.ShellBody)!, 0.1f);
+                Frame(0.2f);
+            }
+            long allocated = RepeatedAllocations.Of(() =>
+            {
+                for (int i = 0; i < 10; i++)
+                {
+                    effects.UnLoadResource(OfflineEffects.ShellBody, effects.LoadResource(OfflineEffects.ShellBody)!, 0.1f);
+                    Frame(0.2f);
+                }
+            });
+            return allocated;
+        }));
     }
 }

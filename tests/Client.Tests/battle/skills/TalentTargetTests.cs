@@ -51,14 +51,17 @@ public class TalentTargetTests : TalentTest
     [Fact]
     public void Radar_skills_are_picked_in_order_without_allocating()
     {
-        TalentShip owner = Scene();
-        owner.radarSkills.AddRange(new Component[] { Ship(7, own: false), Ship(6, own: false) });
-        var action = new CancelGuidedMissileAction(9, 0) { Owner = owner };
-        Assert.Equal(new[] { 7, 6 }, action.GetTarget().Select(c => ((TalentShip)c).index));
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) action.GetTarget();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, RepeatedAllocations.Confirmed((TalentTargetTests test) =>
+        {
+            TalentShip owner = test.Scene();
+            owner.radarSkills.AddRange(new Component[] { test.Ship(7, own: false), test.Ship(6, own: false) });
+            var action = new CancelGuidedMissileAction(9, 0) { Owner = owner };
+            Assert.Equal(new[] { 7, 6 }, action.GetTarget().Select(c => ((TalentShip)c).index));
+            return RepeatedAllocations.Of(() =>
+            {
+                for (int i = 0; i < 10; i++) action.GetTarget();
+            });
+        }));
     }
 
     [Fact]

@@ -7,9 +7,18 @@ namespace Platform.Tests.Engine;
 public class CoroutineTests : EngineTest
 {
     private readonly List<string> steps = new();
-    private readonly Host host;
+    private Host host;
 
     public CoroutineTests() => host = new GameObject("host").AddComponent<Host>();
+
+    // each run of a measured scenario begins from an empty world, so that what it allocates first shows in both runs
+    private void Fresh()
+    {
+        EngineLoop.Reset();
+        steps.Clear();
+        logged.Clear();
+        host = new GameObject("host").AddComponent<Host>();
+    }
 
     public class Host : MonoBehaviour
     {
@@ -150,64 +159,71 @@ public class CoroutineTests : EngineTest
     [Fact]
     public void Unheld_routines_run_and_stop_like_held_ones_and_reuse_their_ended_handles()
     {
-        host.StartUnheldCoroutine(Counter("a", null, 2));
-        IEnumerator b = Counter("b", null, 5);
-        host.StartUnheldCoroutine(b);
-        host.StartUnheldCoroutine(Counter("c", null, 5));
-        Frames();
-        host.StopCoroutine(b);
-        Frames();
-        host.StopAllCoroutines();
-        Frames();
-        Assert.Equal(new[] { "a0@0", "b0@0", "c0@0", "a1@1", "b1@1", "c1@1", "aend@2", "c2@2" }, steps);
-
-        var routine = new RepeatableRoutine();
-        routine.left = 1;
-        host.StartUnheldCoroutine(routine);
-        Frames(2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
         {
+            Fresh();
+            host.StartUnheldCoroutine(Counter("a", null, 2));
+            IEnumerator b = Counter("b", null, 5);
+            host.StartUnheldCoroutine(b);
+            host.StartUnheldCoroutine(Counter("c", null, 5));
+            Frames();
+            host.StopCoroutine(b);
+            Frames();
+            host.StopAllCoroutines();
+            Frames();
+            Assert.Equal(new[] { "a0@0", "b0@0", "c0@0", "a1@1", "b1@1", "c1@1", "aend@2", "c2@2" }, steps);
+
+            var routine = new RepeatableRoutine();
             routine.left = 1;
             host.StartUnheldCoroutine(routine);
             Frames(2);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(11, routine.ran);
-        Assert.Equal(0, allocated);
+            long allocated = RepeatedAllocations.Of(() =>
+            {
+                for (int i = 0; i < 10; i++)
+                {
+                    routine.left = 1;
+                    host.StartUnheldCoroutine(routine);
+                    Frames(2);
+                }
+            });
+            Assert.Equal(11, routine.ran);
 
-        host.gameObject.SetActive(false);
-        host.StartUnheldCoroutine(Counter("d", null));
-        Assert.DoesNotContain("d0@" + Time.frameCount, steps);
-        Assert.Single(Errors);
+            host.gameObject.SetActive(false);
+            host.StartUnheldCoroutine(Counter("d", null));
+            Assert.DoesNotContain("d0@" + Time.frameCount, steps);
+            Assert.Single(Errors);
+            return allocated;
+        }));
     }
 
     [Fact]
     public void A_scripts_first_routine_allocates_nothing_once_an_ended_handle_is_spare()
     {
-        var routine = new RepeatableRoutine { left = 1 };
-        host.StartUnheldCoroutine(routine);
-        Frames(2);
-        Host fresh = new GameObject("fresh").AddComponent<Host>();
-        Frames();
-        routine.left = 3;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fresh.StartUnheldCoroutine(routine);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
+        {
+            Fresh();
+            var routine = new RepeatableRoutine { left = 1 };
+            host.StartUnheldCoroutine(routine);
+            Frames(2);
+            Host fresh = new GameObject("fresh").AddComponent<Host>();
+            Frames();
+            routine.left = 3;
+            long allocated = RepeatedAllocations.Of(() => fresh.StartUnheldCoroutine(routine));
 
-        // the routines started after it still stop on their own and with the others
-        IEnumerator second = Counter("s", null, 5), third = Counter("t", null, 5);
-        fresh.StartUnheldCoroutine(second);
-        fresh.StartUnheldCoroutine(third);
-        fresh.StopCoroutine(routine);
-        Frames();
-        fresh.StopCoroutine(third);
-        Frames();
-        fresh.StopAllCoroutines();
-        Frames();
-        Assert.Equal(new[] { "s0@3", "t0@3", "s1@4", "t1@4", "s2@5" }, steps);
-        Assert.Equal(2, routine.ran);
+            // the routines started after it still stop on their own and with the others
+            IEnumerator second = Counter("s", null, 5), third = Counter("t", null, 5);
+            fresh.StartUnheldCoroutine(second);
+            fresh.StartUnheldCoroutine(third);
+            fresh.StopCoroutine(routine);
+            Frames();
+            fresh.StopCoroutine(third);
+            Frames();
+            fresh.StopAllCoroutines();
+            Frames();
+            Assert.Equal(new[] { "s0@3", "t0@3", "s1@4", "t1@4", "s2@5" }, steps);
+            Assert.Equal(2, routine.ran);
+            return allocated;
+        }));
     }
 
     [Fact]

@@ -334,15 +334,21 @@ public class TransformTests : EngineTest
     [Fact]
     public void Changing_a_parent_and_reading_its_children_allocates_nothing()
     {
-        Transform parent = Node("parent", null, Vector3.zero, Vector3.zero, Vector3.one);
-        Transform[] children = Enumerable.Range(0, 8).Select(i => Node($"c{i}", parent, new Vector3(i, 0f, 0f), Vector3.zero, Vector3.one)).ToArray();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 100; frame++)
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
         {
-            parent.SetPositionAndRotation(new Vector3(frame, 0f, 0f), Quaternion.Euler(0f, frame, 0f));
-            for (int i = 0; i <= frame % children.Length; i++) _ = children[i].position;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            EngineLoop.Reset();
+            Transform parent = Node("parent", null, Vector3.zero, Vector3.zero, Vector3.one);
+            Transform[] children = Enumerable.Range(0, 8).Select(i => Node($"c{i}", parent, new Vector3(i, 0f, 0f), Vector3.zero, Vector3.one)).ToArray();
+            long allocated = RepeatedAllocations.Of(() =>
+            {
+                for (int frame = 0; frame < 100; frame++)
+                {
+                    parent.SetPositionAndRotation(new Vector3(frame, 0f, 0f), Quaternion.Euler(0f, frame, 0f));
+                    for (int i = 0; i <= frame % children.Length; i++) _ = children[i].position;
+                }
+            });
+            return allocated;
+        }));
     }
 
     [Fact]

@@ -143,22 +143,28 @@ public class PhysicsQueryTests : EngineTest
     [Fact]
     public void Queries_allocate_nothing()
     {
-        Row();
-        var buffer = new Collider[8];
-        var hits = new RaycastHit[8];
-        var ray = new Ray(new Vector3(0, 0, -5), Vector3.forward);
-        Physics.OverlapSphereNonAlloc(Vector3.zero, 30f, buffer);
-        Physics.RaycastNonAlloc(ray, hits);
-        Physics.Raycast(ray, out _);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
         {
-            Physics.OverlapSphereNonAlloc(new Vector3(0, 0, i), 30f, buffer);
+            EngineLoop.Reset();
+            Row();
+            var buffer = new Collider[8];
+            var hits = new RaycastHit[8];
+            var ray = new Ray(new Vector3(0, 0, -5), Vector3.forward);
+            Physics.OverlapSphereNonAlloc(Vector3.zero, 30f, buffer);
             Physics.RaycastNonAlloc(ray, hits);
-            Physics.Raycast(ray, out _, 100f);
-            Physics.CheckSphere(Vector3.zero, 3f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Physics.Raycast(ray, out _);
+            long allocated = RepeatedAllocations.Of(() =>
+            {
+                for (int i = 0; i < 50; i++)
+                {
+                    Physics.OverlapSphereNonAlloc(new Vector3(0, 0, i), 30f, buffer);
+                    Physics.RaycastNonAlloc(ray, hits);
+                    Physics.Raycast(ray, out _, 100f);
+                    Physics.CheckSphere(Vector3.zero, 3f);
+                }
+            });
+            return allocated;
+        }));
     }
 
     [Fact]

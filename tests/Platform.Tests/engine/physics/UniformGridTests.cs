@@ -284,20 +284,25 @@ public class UniformGridTests
     [Fact]
     public void Queries_allocate_nothing_once_warm()
     {
-        var grid = new UniformGrid(16f);
-        var random = new Random(3);
-        for (int i = 0; i < 500; i++) grid.Add(Box(random.Next(-500, 500), 0, random.Next(-500, 500), 4));
-        var results = new List<int>(1024);
-        var ray = new Ray(new Vector3(-600, 0, -600), new Vector3(1, 0, 1));
-        grid.Query(Box(0, 0, 0, 200), results);
-        grid.Query(ray, float.PositiveInfinity, results);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
         {
-            grid.Query(Box(i, 0, -i, 200), results);
+            var grid = new UniformGrid(16f);
+            var random = new Random(3);
+            for (int i = 0; i < 500; i++) grid.Add(Box(random.Next(-500, 500), 0, random.Next(-500, 500), 4));
+            var results = new List<int>(1024);
+            var ray = new Ray(new Vector3(-600, 0, -600), new Vector3(1, 0, 1));
+            grid.Query(Box(0, 0, 0, 200), results);
             grid.Query(ray, float.PositiveInfinity, results);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            long allocated = RepeatedAllocations.Of(() =>
+            {
+                for (int i = 0; i < 100; i++)
+                {
+                    grid.Query(Box(i, 0, -i, 200), results);
+                    grid.Query(ray, float.PositiveInfinity, results);
+                }
+            });
+            return allocated;
+        }));
     }
     // the layers of cells are centred on the ground plane: rays that run along the cells' borders or start on them
     // still meet every box they cross, as do rays in the ground plane, where a flat crowd lies
@@ -330,32 +335,37 @@ public class UniformGridTests
     [Fact]
     public void A_crowd_piling_into_one_cell_allocates_nothing_once_reserved()
     {
-        const int crowd = 600;
-        var grid = new UniformGrid(16f);
-        grid.Reserve(crowd);
-        var handles = new int[crowd];
-        for (int i = 0; i < crowd; i++) handles[i] = grid.Add(Box((i + 1) * 40, 0, 0, 4));
-        // all out and back in, and a query of all: the grid's spare cells and buffers reach their size before the pile-up
-        foreach (int handle in handles) grid.Remove(handle);
-        for (int i = 0; i < crowd; i++) handles[i] = grid.Add(Box((i + 1) * 40, 0, 0, 4));
-        var results = new List<int>(crowd);
-        grid.Query(Box(0, 0, 0, 100000), results);
-        // a pile on the ground plane, each box inside one cell
-        var piled = new int[2];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 0; round < piled.Length; round++)
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
         {
+            const int crowd = 600;
+            var grid = new UniformGrid(16f);
+            grid.Reserve(crowd);
+            var handles = new int[crowd];
+            for (int i = 0; i < crowd; i++) handles[i] = grid.Add(Box((i + 1) * 40, 0, 0, 4));
+            // all out and back in, and a query of all: the grid's spare cells and buffers reach their size before the pile-up
+            foreach (int handle in handles) grid.Remove(handle);
+            for (int i = 0; i < crowd; i++) handles[i] = grid.Add(Box((i + 1) * 40, 0, 0, 4));
+            var results = new List<int>(crowd);
+            grid.Query(Box(0, 0, 0, 100000), results);
+            // a pile on the ground plane, each box inside one cell
+            var piled = new int[2];
+            long allocated = RepeatedAllocations.Of(() =>
+            {
+                for (int round = 0; round < piled.Length; round++)
+                {
+                    for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box(8, 0, 8, 4));
+                    grid.Query(Box(8, 0, 8, 1), results);
+                    piled[round] = results.Count;
+                    for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box((i + 1) * 40, 0, 0, 4));
+                }
+            });
+            Assert.Equal([crowd, crowd], piled);
+            grid.Query(Box(8, 0, 8, 1), results);
+            Assert.Empty(results);
             for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box(8, 0, 8, 4));
             grid.Query(Box(8, 0, 8, 1), results);
-            piled[round] = results.Count;
-            for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box((i + 1) * 40, 0, 0, 4));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal([crowd, crowd], piled);
-        grid.Query(Box(8, 0, 8, 1), results);
-        Assert.Empty(results);
-        for (int i = 0; i < crowd; i++) grid.Move(handles[i], Box(8, 0, 8, 4));
-        grid.Query(Box(8, 0, 8, 1), results);
-        Assert.Equal(handles, results);
+            Assert.Equal(handles, results);
+            return allocated;
+        }));
     }
 }

@@ -14,20 +14,22 @@ public class MeshDynamicTests
     [Fact]
     public void A_rebuild_of_the_same_size_replaces_every_stream_without_allocating()
     {
-        var mesh = new Mesh();
-        (var v, var uv, var c, var t) = Quad(0f);
-        mesh.SetDynamic(v, uv, c, t);
-        (v, uv, c, t) = Quad(5f);
-        mesh.SetDynamic(v, uv, c, t);
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
+        {
+            var mesh = new Mesh();
+            (var v, var uv, var c, var t) = Quad(0f);
+            mesh.SetDynamic(v, uv, c, t);
+            (v, uv, c, t) = Quad(5f);
+            mesh.SetDynamic(v, uv, c, t);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        mesh.SetDynamic(v, uv, c, t);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            long allocated = RepeatedAllocations.Of(() => mesh.SetDynamic(v, uv, c, t));
 
-        Assert.Equal(v.ToArray(), mesh.vertices);
-        Assert.Equal(c.ToArray(), mesh.colors);
-        Assert.Equal(t.ToArray(), mesh.triangles);
-        Assert.Equal(new Vector3(5.5f, 0f, 0.5f), mesh.bounds.center);
+            Assert.Equal(v.ToArray(), mesh.vertices);
+            Assert.Equal(c.ToArray(), mesh.colors);
+            Assert.Equal(t.ToArray(), mesh.triangles);
+            Assert.Equal(new Vector3(5.5f, 0f, 0.5f), mesh.bounds.center);
+            return allocated;
+        }));
     }
 
     [Fact]

@@ -16,20 +16,25 @@ public class FightPrewarmTests
     [Fact]
     public void Once_the_fight_begins_every_skill_instance_can_start_a_routine_at_once_making_no_handle()
     {
-        BegunFight.Run((session, backend) =>
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
         {
-            int instances = SkillFactory.Instances();
-            OneFrame[] routines = [.. Enumerable.Range(0, instances).Select(_ => new OneFrame())];
+            long allocated = 0;
+            BegunFight.Run((session, backend) =>
+            {
+                int instances = SkillFactory.Instances();
+                OneFrame[] routines = [.. Enumerable.Range(0, instances).Select(_ => new OneFrame())];
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            foreach (OneFrame routine in routines) session.StartUnheldCoroutine(routine);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            EngineLoop.RunFrame(backend);
+                allocated = RepeatedAllocations.Of(() =>
+                {
+                    foreach (OneFrame routine in routines) session.StartUnheldCoroutine(routine);
+                });
+                EngineLoop.RunFrame(backend);
 
-            Assert.True(instances > 100, $"only {instances} skill instances");
-            Assert.All(routines, r => Assert.Equal(2, r.steps));
-            Assert.Equal(0, allocated);
-        });
+                Assert.True(instances > 100, $"only {instances} skill instances");
+                Assert.All(routines, r => Assert.Equal(2, r.steps));
+            });
+            return allocated;
+        }));
     }
 
     // a camp leader's buff gets room for its targets at each of its checks; "no limit" counts (a million targets,

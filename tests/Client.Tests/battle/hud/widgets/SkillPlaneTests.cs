@@ -233,23 +233,24 @@ public class SkillPlaneTests : HudWidgetTest
     [Fact]
     public void A_refresh_of_its_device_flashes_the_button_for_a_real_second_and_makes_nothing()
     {
-        GameObject flash = m_button.m_cdRefreshObj!;
-        void Refresh() => Platform.Events.EventBus.Default.Broadcast(Client.Battle.Skills.DeviceMarks.Skill_Specail_Effect, m_device.Skill.uniqueId, m_ship);
-        Refresh();
-        scope.Frames(12);
-        Assert.False(flash.activeSelf);
+        Assert.Equal(0, RepeatedAllocations.Confirmed((SkillPlaneTests test) =>
+        {
+            GameObject flash = test.m_button.m_cdRefreshObj!;
+            void Refresh() => Platform.Events.EventBus.Default.Broadcast(Client.Battle.Skills.DeviceMarks.Skill_Specail_Effect, test.m_device.Skill.uniqueId, test.m_ship);
+            Refresh();
+            test.scope.Frames(12);
+            Assert.False(flash.activeSelf);
 
-        // the flash counts real time, and a refresh while it shows does not lengthen it
-        Time.timeScale = 0.5f;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Refresh();
-        long made = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, made);
-        Assert.True(flash.activeSelf);
-        scope.Frames(6);
-        Refresh();
-        Assert.True(flash.activeSelf);
-        scope.Frames(5);
-        Assert.False(flash.activeSelf);
+            // the flash counts real time, and a refresh while it shows does not lengthen it
+            Time.timeScale = 0.5f;
+            long made = RepeatedAllocations.Of(Refresh);
+            Assert.True(flash.activeSelf);
+            test.scope.Frames(6);
+            Refresh();
+            Assert.True(flash.activeSelf);
+            test.scope.Frames(5);
+            Assert.False(flash.activeSelf);
+            return made;
+        }));
     }
 }

@@ -54,45 +54,47 @@ public class CoreBattleAgentTests
     [Fact]
     public void The_strictly_nearest_and_farthest_ships_agree_with_the_copied_side()
     {
-        using var statics = new BattleStatics();
-        GameManager session = Start(statics, own: 2, rivals: 4);
-        List<Core> own = session.GetAllArmy(true).Where(s => TagUtility.IsPlayer(s.gameObject.tag)).ToList();
-        List<Core> rivals = session.GetAllArmy(true).Where(s => TagUtility.IsEnemy(s.gameObject.tag)).ToList();
-        own[0].transform.position = Vector3.zero;
-        own[1].transform.position = new Vector3(0f, 0f, -400f);
-        for (int i = 0; i < rivals.Count; i++) rivals[i].transform.position = new Vector3(0f, 0f, 100f * (i + 1));
-        // destroyed but still listed, and the nearest: a copy leaves it out
-        rivals[3].transform.position = new Vector3(0f, 0f, 50f);
-        Object.DestroyImmediate(rivals[3].gameObject);
-        IAIShip ship = CoreShipAgent.Of(own[0]);
-        // a tie later in the fight is broken on the copy of the side, which must then make nothing
-        ship.Battle.StrictlyNearest(ship, Camp.Enemy, farthest: false);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ship.Battle.GetOppositionArmy(ship);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-
-        void Agrees(Camp camp, bool farthest, Core? expected)
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
         {
-            IAIShip? copied = StrictExtreme.Among(AISides.Of(ship, camp)!, ship.Position, farthest);
-            IAIShip? walked = ship.Battle.StrictlyNearest(ship, camp, farthest);
-            Assert.Equal((camp, farthest, expected), (camp, farthest, (copied as CoreShipAgent)?.Core));
-            Assert.Same(copied, walked);
-        }
-        Agrees(Camp.Enemy, farthest: false, rivals[0]);
-        Agrees(Camp.Enemy, farthest: true, rivals[2]);
-        Agrees(Camp.EnemyOnly, farthest: false, rivals[0]);
-        Agrees(Camp.Own, farthest: true, own[1]);
-        Agrees(Camp.SelfNeutrality, farthest: false, null);
-        Assert.Null(ship.Battle.StrictlyNearest(ship, (Camp)9, farthest: false));
-        // two at the nearest distance: no strict answer, the sort decides
-        rivals[1].transform.position = new Vector3(0f, 0f, -100f);
-        Agrees(Camp.Enemy, farthest: false, null);
-        Agrees(Camp.Enemy, farthest: true, rivals[2]);
-        // a position that is no number, even behind the best so far: no strict answer either way
-        rivals[1].transform.position = new Vector3(0f, 0f, 200f);
-        rivals[2].transform.position = new Vector3(float.NaN, 0f, 0f);
-        Agrees(Camp.Enemy, farthest: false, null);
-        Agrees(Camp.Enemy, farthest: true, null);
-        Object.DestroyImmediate(session.gameObject);
+            using var statics = new BattleStatics();
+            GameManager session = Start(statics, own: 2, rivals: 4);
+            List<Core> own = session.GetAllArmy(true).Where(s => TagUtility.IsPlayer(s.gameObject.tag)).ToList();
+            List<Core> rivals = session.GetAllArmy(true).Where(s => TagUtility.IsEnemy(s.gameObject.tag)).ToList();
+            own[0].transform.position = Vector3.zero;
+            own[1].transform.position = new Vector3(0f, 0f, -400f);
+            for (int i = 0; i < rivals.Count; i++) rivals[i].transform.position = new Vector3(0f, 0f, 100f * (i + 1));
+            // destroyed but still listed, and the nearest: a copy leaves it out
+            rivals[3].transform.position = new Vector3(0f, 0f, 50f);
+            Object.DestroyImmediate(rivals[3].gameObject);
+            IAIShip ship = CoreShipAgent.Of(own[0]);
+            // a tie later in the fight is broken on the copy of the side, which must then make nothing
+            ship.Battle.StrictlyNearest(ship, Camp.Enemy, farthest: false);
+            long allocated = RepeatedAllocations.Of(() => ship.Battle.GetOppositionArmy(ship));
+
+            void Agrees(Camp camp, bool farthest, Core? expected)
+            {
+                IAIShip? copied = StrictExtreme.Among(AISides.Of(ship, camp)!, ship.Position, farthest);
+                IAIShip? walked = ship.Battle.StrictlyNearest(ship, camp, farthest);
+                Assert.Equal((camp, farthest, expected), (camp, farthest, (copied as CoreShipAgent)?.Core));
+                Assert.Same(copied, walked);
+            }
+            Agrees(Camp.Enemy, farthest: false, rivals[0]);
+            Agrees(Camp.Enemy, farthest: true, rivals[2]);
+            Agrees(Camp.EnemyOnly, farthest: false, rivals[0]);
+            Agrees(Camp.Own, farthest: true, own[1]);
+            Agrees(Camp.SelfNeutrality, farthest: false, null);
+            Assert.Null(ship.Battle.StrictlyNearest(ship, (Camp)9, farthest: false));
+            // two at the nearest distance: no strict answer, the sort decides
+            rivals[1].transform.position = new Vector3(0f, 0f, -100f);
+            Agrees(Camp.Enemy, farthest: false, null);
+            Agrees(Camp.Enemy, farthest: true, rivals[2]);
+            // a position that is no number, even behind the best so far: no strict answer either way
+            rivals[1].transform.position = new Vector3(0f, 0f, 200f);
+            rivals[2].transform.position = new Vector3(float.NaN, 0f, 0f);
+            Agrees(Camp.Enemy, farthest: false, null);
+            Agrees(Camp.Enemy, farthest: true, null);
+            Object.DestroyImmediate(session.gameObject);
+            return allocated;
+        }));
     }
 }

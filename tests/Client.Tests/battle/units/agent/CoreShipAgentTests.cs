@@ -14,30 +14,32 @@ public class CoreShipAgentTests
     [Fact]
     public void The_trees_copy_of_the_radar_list_reuses_its_entries_as_the_list_shrinks_and_grows()
     {
-        using var scope = new ShipScope();
-        var battle = new CaptainBattle();
-        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
-        var enemies = new List<Core>();
-        for (int i = 0; i < RadarController.MAXSHIP; i++)
-            enemies.Add(battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f + i)));
-        CoreShipAgent agent = CoreShipAgent.Of(ship);
-        foreach (Core enemy in enemies) CoreShipAgent.Of(enemy);
-        List<RadarInfo<Core>> radar = ship.m_radarController.m_enemyShipList;
-
-        Scan(radar, enemies, 1);
-        Assert.Single(agent.EnemyShipList);
-        Scan(radar, enemies, RadarController.MAXSHIP);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        List<RadarInfo<IAIShip>> copy = agent.EnemyShipList;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(RadarController.MAXSHIP, copy.Count);
-        for (int i = 0; i < copy.Count; i++)
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
         {
-            Assert.Same(CoreShipAgent.Of(enemies[i]), copy[i].iObject);
-            Assert.Equal(radar[i].iDistance, copy[i].iDistance);
-        }
+            using var scope = new ShipScope();
+            var battle = new CaptainBattle();
+            Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+            var enemies = new List<Core>();
+            for (int i = 0; i < RadarController.MAXSHIP; i++)
+                enemies.Add(battle.Add(ShipRig.Tagged(ShipRig.Record(10 + i), TagUtility.Rivalry), new Vector3(0f, 0f, 100f + i)));
+            CoreShipAgent agent = CoreShipAgent.Of(ship);
+            foreach (Core enemy in enemies) CoreShipAgent.Of(enemy);
+            List<RadarInfo<Core>> radar = ship.m_radarController.m_enemyShipList;
+
+            Scan(radar, enemies, 1);
+            Assert.Single(agent.EnemyShipList);
+            Scan(radar, enemies, RadarController.MAXSHIP);
+            List<RadarInfo<IAIShip>>? copy = null;
+            long allocated = RepeatedAllocations.Of(() => copy = agent.EnemyShipList);
+
+            Assert.Equal(RadarController.MAXSHIP, copy!.Count);
+            for (int i = 0; i < copy.Count; i++)
+            {
+                Assert.Same(CoreShipAgent.Of(enemies[i]), copy[i].iObject);
+                Assert.Equal(radar[i].iDistance, copy[i].iDistance);
+            }
+            return allocated;
+        }));
     }
 
     // a tree step's tests share the attack target the pass found first; a target set between steps, or outside a

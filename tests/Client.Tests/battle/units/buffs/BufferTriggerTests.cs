@@ -302,32 +302,34 @@ public class BufferTriggerTests
     [Fact]
     public void A_holder_made_at_fight_start_sleeps_until_the_first_buff_which_wakes_it_without_allocating_in_first_buff_order()
     {
-        using var scope = new BuffScope();
-        Core early = scope.Ship(1), late = scope.Ship(2);
-        BufferTrigger.ReserveForFight([early, late]);
-        BufferTrigger made = late.GetComponent<BufferTrigger>()!;
-        Assert.True(made.isAsleep);
-        Assert.Null(BufferTrigger.Find(late.gameObject));
-        late.ClearBuffs();
-        Assert.False(made.IsNeedUpdate());
-        // another script made and started in between, so that both of the engine's start queues have room, as in
-        // any fight by then
-        scope.Frames(1);
-        new Platform.Engine.GameObject("other").AddComponent<BufferTrigger>();
-        scope.Frames(1);
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
+        {
+            using var scope = new BuffScope();
+            Core early = scope.Ship(1), late = scope.Ship(2);
+            BufferTrigger.ReserveForFight([early, late]);
+            BufferTrigger made = late.GetComponent<BufferTrigger>()!;
+            Assert.True(made.isAsleep);
+            Assert.Null(BufferTrigger.Find(late.gameObject));
+            late.ClearBuffs();
+            Assert.False(made.IsNeedUpdate());
+            // another script made and started in between, so that both of the engine's start queues have room, as in
+            // any fight by then
+            scope.Frames(1);
+            new Platform.Engine.GameObject("other").AddComponent<BufferTrigger>();
+            scope.Frames(1);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        BufferTrigger woken = BuffScope.Holder(late);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Same(made, woken);
-        Assert.False(woken.isAsleep);
-        Assert.Equal(0, allocated);
+            BufferTrigger? woken = null;
+            long allocated = RepeatedAllocations.Of(() => woken = BuffScope.Holder(late));
+            Assert.Same(made, woken);
+            Assert.False(made.isAsleep);
 
-        // the later ship's holder woke first, so it steps first, as one made at its first buff would
-        Apply(woken, late, BuffScope.Buff(BufferType.CritRise_int, 2, 5, duration: 0.5f));
-        Apply(BuffScope.Holder(early), early, BuffScope.Buff(BufferType.CritRise_int, 1, 5, duration: 0.5f));
-        scope.Frames(3);
-        Assert.Equal(["Remove(2)", "Remove(1)"], scope.session.Notices.Where(n => n.StartsWith("Remove")));
+            // the later ship's holder woke first, so it steps first, as one made at its first buff would
+            Apply(made, late, BuffScope.Buff(BufferType.CritRise_int, 2, 5, duration: 0.5f));
+            Apply(BuffScope.Holder(early), early, BuffScope.Buff(BufferType.CritRise_int, 1, 5, duration: 0.5f));
+            scope.Frames(3);
+            Assert.Equal(["Remove(2)", "Remove(1)"], scope.session.Notices.Where(n => n.StartsWith("Remove")));
+            return allocated;
+        }));
     }
 
     [Fact]

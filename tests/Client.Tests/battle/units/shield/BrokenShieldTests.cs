@@ -102,13 +102,17 @@ public class BrokenShieldTests : IDisposable
     [Fact]
     public void Effects_reserved_ahead_outlast_the_sweeps_of_a_long_fight_without_a_break()
     {
-        BrokenShield.Reserve(2);
-        FramePump.Step(0f, 0f);
-        BrokenShieldEffect[] reserved = Object.FindObjectsOfType<BrokenShieldEffect>(true).Where(e => e.transform.root.name != "[Templates]").ToArray();
-        ResourcesManager.Instance.SetPoolRecycleDespawn(true);
-        m_statics.Frames(240);
-        Assert.Equal(0, AllocatedByBreaks(3));
-        Assert.Equal(reserved.OrderBy(e => e.GetInstanceID()), Object.FindObjectsOfType<BrokenShieldEffect>(true).Where(e => e.transform.root.name != "[Templates]").OrderBy(e => e.GetInstanceID()));
+        Assert.Equal(0, RepeatedAllocations.Confirmed((BrokenShieldTests test) =>
+        {
+            BrokenShield.Reserve(2);
+            FramePump.Step(0f, 0f);
+            BrokenShieldEffect[] reserved = Object.FindObjectsOfType<BrokenShieldEffect>(true).Where(e => e.transform.root.name != "[Templates]").ToArray();
+            ResourcesManager.Instance.SetPoolRecycleDespawn(true);
+            test.m_statics.Frames(240);
+            long allocated = test.AllocatedByBreaks(3);
+            Assert.Equal(reserved.OrderBy(e => e.GetInstanceID()), Object.FindObjectsOfType<BrokenShieldEffect>(true).Where(e => e.transform.root.name != "[Templates]").OrderBy(e => e.GetInstanceID()));
+            return allocated;
+        }));
     }
 
     // a crowded fight can break more shields within an effect's play time than it reserved effects: with every one
@@ -116,35 +120,39 @@ public class BrokenShieldTests : IDisposable
     [Fact]
     public void A_break_while_every_reserved_effect_plays_shows_again_the_one_shown_longest_ago_allocating_nothing()
     {
-        BrokenShield.Reserve(2);
-        FramePump.Step(0f, 0f);
-        AllocatedByBreaks(2);
-        Transform shield = m_shield.ShieldGo!.transform;
-        BrokenShieldEffect BreakAt(Vector3 position)
+        Assert.Equal(0, RepeatedAllocations.Confirmed((BrokenShieldTests test) =>
         {
-            shield.root.position = position;
-            m_shield.LaunchImmediately();
-            m_shield.ShutDown(true);
-            return Object.FindObjectsOfType<BrokenShieldEffect>().Single(e => e.transform.position == shield.position);
-        }
-        BrokenShieldEffect first = BreakAt(new Vector3(100f, 0f, 0f));
-        m_statics.Frames(1);
-        BrokenShieldEffect second = BreakAt(new Vector3(200f, 0f, 0f));
-        m_statics.Frames(1);
+            BrokenShield.Reserve(2);
+            FramePump.Step(0f, 0f);
+            test.AllocatedByBreaks(2);
+            Transform shield = test.m_shield.ShieldGo!.transform;
+            BrokenShieldEffect BreakAt(Vector3 position)
+            {
+                shield.root.position = position;
+                test.m_shield.LaunchImmediately();
+                test.m_shield.ShutDown(true);
+                return Object.FindObjectsOfType<BrokenShieldEffect>().Single(e => e.transform.position == shield.position);
+            }
+            BrokenShieldEffect first = BreakAt(new Vector3(100f, 0f, 0f));
+            test.m_statics.Frames(1);
+            BrokenShieldEffect second = BreakAt(new Vector3(200f, 0f, 0f));
+            test.m_statics.Frames(1);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        shield.root.position = new Vector3(300f, 0f, 0f);
-        m_shield.LaunchImmediately();
-        m_shield.ShutDown(true);
-        m_statics.Frames(2);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = RepeatedAllocations.Of(() =>
+            {
+                shield.root.position = new Vector3(300f, 0f, 0f);
+                test.m_shield.LaunchImmediately();
+                test.m_shield.ShutDown(true);
+                test.m_statics.Frames(2);
+            });
 
-        Assert.NotSame(first, second);
-        Assert.Equal(shield.position, first.transform.position);
-        Assert.True(first.isActiveAndEnabled, "the effect shown longest ago plays again");
-        Assert.False(second.isActiveAndEnabled, "the other played out");
-        Assert.Equal(2, Object.FindObjectsOfType<BrokenShieldEffect>(true).Count(e => e.transform.root.name != "[Templates]"));
-        Assert.Equal(0, allocated);
+            Assert.NotSame(first, second);
+            Assert.Equal(shield.position, first.transform.position);
+            Assert.True(first.isActiveAndEnabled, "the effect shown longest ago plays again");
+            Assert.False(second.isActiveAndEnabled, "the other played out");
+            Assert.Equal(2, Object.FindObjectsOfType<BrokenShieldEffect>(true).Count(e => e.transform.root.name != "[Templates]"));
+            return allocated;
+        }));
     }
 
     // what breaks allocate, each from the break to the return of its effect three frames later
@@ -154,16 +162,9 @@ public class BrokenShieldTests : IDisposable
         for (int i = 0; i < breaks; i++)
         {
             m_shield.LaunchImmediately();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            m_shield.ShutDown(true);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += RepeatedAllocations.Of(() => m_shield.ShutDown(true));
             Assert.True(Assert.Single(Object.FindObjectsOfType<BrokenShieldEffect>()).isActiveAndEnabled);
-            for (int frame = 0; frame < 3; frame++)
-            {
-                before = GC.GetAllocatedBytesForCurrentThread();
-                m_statics.Frames(1);
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            }
+            for (int frame = 0; frame < 3; frame++) allocated += RepeatedAllocations.Of(() => m_statics.Frames(1));
             Assert.Empty(Object.FindObjectsOfType<BrokenShieldEffect>());
         }
         return allocated;
