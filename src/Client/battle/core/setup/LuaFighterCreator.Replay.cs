@@ -68,26 +68,21 @@ public partial class LuaFighterCreator
         SaveReplayData(data);
         if (battleBytes == null || battleReplayData == null) return false;
         var saved = new MBattleData { battle = battleBytes, data = battleReplayData };
-        string? temporary = null;
         try
         {
-            // the data folder is made as the path is read: one that cannot be is a write that failed too
-            string path = ReplayFilePath;
-            temporary = path + ".tmp";
-            using (FileStream file = File.Create(temporary))
+            // the data folder is made as the path is read: one that cannot be is a write that failed too; another
+            // game saving into the same file at once writes a temporary file of its own
+            WholeFile.Replace(ReplayFilePath, temporary =>
             {
+                using FileStream file = File.Create(temporary);
                 Serializer.Serialize(file, saved);
                 file.Flush(true);
-            }
-            File.Move(temporary, path, true);
+            });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogErrorFormat("LuaFighterCreator.SaveBattle : replay file cannot be written : {0}", e.Message);
-            if (temporary == null) return false;
-            try { File.Delete(temporary); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }
