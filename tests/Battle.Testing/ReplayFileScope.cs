@@ -26,6 +26,7 @@ public sealed class ReplayFileScope : IDisposable
     {
         m_creator.ReplayFilePath = m_previousPath;
         m_creator.battleBytes = null;
+        m_creator.battleContent = null;
         m_creator.battleReplayData = null;
         Directory.Delete(Folder, true);
     }

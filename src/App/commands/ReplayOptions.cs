@@ -9,9 +9,10 @@ namespace App;
 
 /// <summary>
 /// `battle --record [--headless] [--seed S] [--ships N] [--content DIR]` plays the offline battle with recording on
-/// and saves it to the replay file; `battle --replay FILE [--headless] [--content DIR]` plays a saved battle back
-/// from its recording alone. Both print the hash of the death order and the final hulls (the seeded draws are left
-/// out: a replay rolls no damage of its own). A replay ends with the live battle's death order, hulls and winner.
+/// and saves it to the replay file, with a record of its content beside it; `battle --replay FILE [--headless]
+/// [--content DIR]` plays a saved battle back from its recording on that content, refusing other content. Both print
+/// the hash of the death order and the final hulls (the seeded draws are left out: a replay rolls no damage of its
+/// own). A replay ends with the live battle's death order, hulls and winner.
 /// </summary>
 public static class ReplayOptions
 {
@@ -60,7 +61,24 @@ public static class ReplayOptions
     {
         S2CCreateReplayBattle battle = LuaFighterCreator.ReadReplayBattle(file)
             ?? throw new InvalidDataException($"'{file}' is not a readable replay file");
+        CheckContent(file, battle, content);
         return Play(headless, content, withMeshes => ReplaySampleBattle.Replay(content, battle, withMeshes));
+    }
+
+    // the file holds only the seed and the fleet sizes: on other content the same seed is another battle
+    private static void CheckContent(string file, S2CCreateReplayBattle battle, OfflineBattleContent content)
+    {
+        RecordedContent? recorded = RecordedContent.Beside(file, battle.replayData ?? []);
+        if (recorded == null)
+        {
+            Console.Error.WriteLine($"battle: no record of the battle content beside '{file}' ({RecordedContent.PathBeside(file)}): it plays on the content in '{content.Folder}', and is the recorded battle only if that is the content it was recorded with");
+            return;
+        }
+        if (recorded.Matches(content)) return;
+        if (recorded.Folder == content.Folder)
+            throw new UsageException($"the battle content in '{content.Folder}' has changed since '{file}' was recorded: it plays back only on the content it was recorded with (a copy as it was then, with --content DIR)");
+        string named = recorded.Folder == null ? "--content DIR" : $"--content '{recorded.Folder}'";
+        throw new UsageException($"'{file}' was recorded with other battle content than the one in '{content.Folder}': replay it with {named}, the content it was recorded with, as it was then");
     }
 
     private static int Play(bool headless, OfflineBattleContent content, Func<bool, OfflineBattle> begin)

@@ -161,6 +161,125 @@ public sealed class ReplayOptionsTests : IDisposable
         Assert.Contains($"replay: {m_creator.ReplayFilePath}", output.ToString(), StringComparison.Ordinal);
     }
 
+    public enum Edit { FleetInACopy, HullInACopy, TreeInACopy, HullInPlace }
+
+    /// <summary>
+    /// The replay file names only the seed and the fleet sizes: on content with other fleets, hulls or trees the same
+    /// seed is another battle, which the replay refused to pass off as the recorded one (it played it, with another
+    /// hash). It names the content the battle was recorded with.
+    /// </summary>
+    [Theory]
+    [InlineData(Edit.FleetInACopy)]
+    [InlineData(Edit.HullInACopy)]
+    [InlineData(Edit.TreeInACopy)]
+    [InlineData(Edit.HullInPlace)]
+    public void A_replay_on_other_content_than_it_was_recorded_with_is_refused_naming_that_content(Edit edit)
+    {
+        string recordedWith = CopyContent("recorded");
+        Run("--record", "--headless", "--seed", "5", "--ships", "3", "--content", recordedWith);
+        string replayWith = edit == Edit.HullInPlace ? recordedWith : CopyContent("other", recordedWith);
+        switch (edit)
+        {
+            case Edit.FleetInACopy:
+                EditFile(replayWith, "battle/offline-battle.json", "\"blue\": [\"destroyer\", \"frigate\"", "\"blue\": [\"frigate\", \"frigate\"");
+                break;
+            case Edit.TreeInACopy:
+                EditFile(replayWith, "ai/1001-attacker.json", "\"distance\": 300", "\"distance\": 250");
+                break;
+            default:
+                EditFile(replayWith, "battle/offline-battle.json", "\"hull\": 700,", "\"hull\": 701,");
+                break;
+        }
+
+        UsageException refused = Assert.Throws<UsageException>(() => Run("--replay", m_creator.ReplayFilePath, "--headless", "--content", replayWith));
+        Assert.Contains(edit == Edit.HullInPlace ? $"the battle content in '{recordedWith}' has changed" : $"--content '{recordedWith}'", refused.Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Content that builds the same battle plays it back: a copy in another folder, with comments and the deployment
+    /// time of a person playing (a replay has its own), as the main page's battle button records with.
+    /// </summary>
+    [Fact]
+    public void A_replay_on_a_copy_of_its_content_in_another_layout_plays_the_recorded_battle()
+    {
+        string recordedWith = CopyContent("recorded");
+        string recorded = Run("--record", "--headless", "--seed", "5", "--ships", "3", "--content", recordedWith).Output;
+        string copy = CopyContent("copy", recordedWith);
+        EditFile(copy, "battle/offline-battle.json", "\"prepareSeconds\": 1,", "\"prepareSeconds\": 20, // a person deploys first\n");
+
+        (string output, string errors) = Run("--replay", m_creator.ReplayFilePath, "--headless", "--content", copy);
+
+        Assert.Equal(Hash(recorded), Hash(output));
+        Assert.DoesNotContain("battle:", errors, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A replay file with no record of its content beside it (one saved before there were records, or copied alone),
+    /// or beside the record of another recording, still plays, with a word that its content is not known.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_replay_without_the_record_of_its_content_plays_and_says_so(bool besideAnothersRecord)
+    {
+        string recorded = Run("--record", "--headless", "--seed", "5", "--ships", "3").Output;
+        string file = Path.Combine(m_replayFile.Folder, "copied.data");
+        File.Copy(m_creator.ReplayFilePath, file);
+        if (besideAnothersRecord)
+        {
+            Run("--record", "--headless", "--seed", "6", "--ships", "2");
+            File.Copy(RecordedContent.PathBeside(m_creator.ReplayFilePath), RecordedContent.PathBeside(file));
+        }
+
+        (string output, string errors) = Run("--replay", file, "--headless");
+
+        Assert.Equal(Hash(recorded), Hash(output));
+        Assert.Contains($"no record of the battle content beside '{file}'", errors, StringComparison.Ordinal);
+    }
+
+    private static (string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter(CultureInfo.InvariantCulture);
+        var errors = new StringWriter(CultureInfo.InvariantCulture);
+        TextWriter previousOutput = Console.Out, previousErrors = Console.Error;
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try
+        {
+            Assert.Equal(0, ReplayOptions.Run(args));
+        }
+        finally
+        {
+            Console.SetOut(previousOutput);
+            Console.SetError(previousErrors);
+        }
+        return (output.ToString(), errors.ToString());
+    }
+
+    private static string Hash(string output) => output.Split('\n').Single(l => l.StartsWith("hash: ", StringComparison.Ordinal));
+
+    // the battle's description and trees, which is all a battle reads of its content folder
+    private string CopyContent(string name, string? from = null)
+    {
+        from ??= OfflineBattleContent.FindContentFolder();
+        string to = Path.Combine(m_replayFile.Folder, name);
+        foreach (string part in new[] { "battle", "ai" })
+        {
+            Directory.CreateDirectory(Path.Combine(to, part));
+            foreach (string source in Directory.GetFiles(Path.Combine(from, part)))
+                File.Copy(source, Path.Combine(to, part, Path.GetFileName(source)));
+        }
+        return to;
+    }
+
+    private static void EditFile(string folder, string file, string from, string to)
+    {
+        string path = Path.Combine(folder, file);
+        string text = File.ReadAllText(path);
+        Assert.Contains(from, text, StringComparison.Ordinal);
+        File.WriteAllText(path, text.Replace(from, to, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_recording_without_a_display_says_only_that_there_is_none()
     {

@@ -14,12 +14,13 @@ public static class ReplaySampleBattle
     /// <summary>The largest fleet a saved sample battle may ask for, as the battle command allows.</summary>
     public const int MaxShipsPerSide = 1000;
 
-    /// <summary>Starts the battle with recording on and keeps its creation notice for the replay file.</summary>
+    /// <summary>Starts the battle with recording on and keeps its creation notice and its content for the replay file.</summary>
     public static OfflineBattle Record(OfflineBattleContent content, int seed, int shipsPerSide, bool withMeshes)
     {
         OfflineBattle battle = OfflineBattle.Begin(content, seed, shipsPerSide, withMeshes, ReplayMode.Record);
         byte[] notice = CreationNotice(seed);
         LuaFighterCreator.Instance.CreateBattle(notice, notice.Length);
+        LuaFighterCreator.Instance.battleContent = RecordedContent.Of(content);
         return battle;
     }
 

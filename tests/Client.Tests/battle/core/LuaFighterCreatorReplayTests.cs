@@ -162,7 +162,10 @@ public sealed class LuaFighterCreatorReplayTests : IDisposable
     public void A_failed_save_leaves_the_previous_replay_file_whole()
     {
         byte[] previous = SavedBattle();
-        Directory.CreateDirectory(m_creator.ReplayFilePath + ".tmp");
+        // a file name that leaves no room for a temporary's beside it: the write fails, whoever runs the test
+        string longName = Path.Combine(m_replayFile.Folder, new string('r', 252));
+        File.Copy(m_creator.ReplayFilePath, longName);
+        m_creator.ReplayFilePath = longName;
         using var log = new LogCapture();
 
         var longer = new MReplayData();
@@ -171,6 +174,25 @@ public sealed class LuaFighterCreatorReplayTests : IDisposable
         Assert.False(m_creator.SaveBattle(longer));
         Assert.Equal(previous, File.ReadAllBytes(m_creator.ReplayFilePath));
         Assert.NotEmpty(log.Errors);
+        Assert.True(m_creator.OpenBattle());
+    }
+
+    /// <summary>
+    /// A second game saving its battle while another writes the same replay file: both saves go through (the later
+    /// one is the file), and neither takes the other's unfinished file away.
+    /// </summary>
+    [Fact]
+    public void A_save_while_another_game_writes_the_replay_file_keeps_both_writes()
+    {
+        string others = m_creator.ReplayFilePath + ".tmp";
+        using var otherGame = new FileStream(others, FileMode.Create, FileAccess.Write, FileShare.None);
+        otherGame.Write([1, 2, 3]);
+        otherGame.Flush();
+
+        byte[] saved = SavedBattle();
+
+        Assert.True(File.Exists(others), "the other game's unfinished file was deleted");
+        Assert.Equal(saved, File.ReadAllBytes(m_creator.ReplayFilePath));
         Assert.True(m_creator.OpenBattle());
     }
 

@@ -66,6 +66,9 @@ public sealed class AITreeSourceFolder : IAITreeSource
         return heights[id] = height;
     }
 
+    /// <summary>Every tree file of the folder, in the order of their ids.</summary>
+    public IReadOnlyDictionary<int, byte[]> Trees => m_trees;
+
     public byte[]? Read(int id) => m_trees.GetValueOrDefault(id);
 
     public string Describe(int id) => Path.Combine(m_folder, id + " (source)");

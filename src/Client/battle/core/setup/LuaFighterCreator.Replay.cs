@@ -40,9 +40,16 @@ public partial class LuaFighterCreator
         set => BattleContext.Current.ReplaySetup = value;
     }
 
+    /// <summary>The content the sample battle of <see cref="battleBytes"/> is built from; none for a battle the server created.</summary>
+    public RecordedContent? battleContent;
+
     public MReplayData? replayData => battleReplayData;
 
-    public void CreateBattle(byte[]? bytes, int length) => battleBytes = bytes == null ? null : (byte[])bytes.Clone();
+    public void CreateBattle(byte[]? bytes, int length)
+    {
+        battleBytes = bytes == null ? null : (byte[])bytes.Clone();
+        battleContent = null;
+    }
 
     /// <summary>Keeps a replay that has frames; an empty one leaves the previous.</summary>
     public void SaveReplayData(MReplayData? data)
@@ -61,33 +68,31 @@ public partial class LuaFighterCreator
     /// <summary>
     /// Writes the battle and its replay to the replay file when the battle's creation notice and a recording are kept;
     /// a battle left before its fight recorded nothing and leaves the file to the battle saved before. The file is
-    /// replaced whole: a failed write leaves the previous file as it was. False when nothing was written.
+    /// replaced whole: a failed write leaves the previous file as it was. False when nothing was written. A sample
+    /// battle's content is recorded beside the file.
     /// </summary>
     public bool SaveBattle(MReplayData? data)
     {
         SaveReplayData(data);
         if (battleBytes == null || battleReplayData == null) return false;
         var saved = new MBattleData { battle = battleBytes, data = battleReplayData };
-        string? temporary = null;
         try
         {
-            // the data folder is made as the path is read: one that cannot be is a write that failed too
+            // the data folder is made as the path is read: one that cannot be is a write that failed too; another
+            // game saving into the same file at once writes a temporary file of its own
             string path = ReplayFilePath;
-            temporary = path + ".tmp";
-            using (FileStream file = File.Create(temporary))
+            WholeFile.Replace(path, temporary =>
             {
+                using FileStream file = File.Create(temporary);
                 Serializer.Serialize(file, saved);
                 file.Flush(true);
-            }
-            File.Move(temporary, path, true);
+            });
+            battleContent?.Save(path, battleReplayData);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogErrorFormat("LuaFighterCreator.SaveBattle : replay file cannot be written : {0}", e.Message);
-            if (temporary == null) return false;
-            try { File.Delete(temporary); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }
