@@ -45,8 +45,8 @@ public sealed class RpkCommandTests() : ConsoleCommandTest("rpk-command-")
         { "list", b => b[..10], "its header is truncated at byte 10" },
         { "list", b => { var c = (byte[])b.Clone(); c[8] = 3; return c; }, "unknown hash method 3" },
         { "unpack", b => b[..30], "its header is truncated at byte 30 of " },
-        { "list", b => { var c = (byte[])b.Clone(); c[12] -= 30; return c; }, "its file table is truncated: 2 files announced in " },
-        { "list", b => { var c = (byte[])b.Clone(); c[16] = 3; return c; }, "the path of file 3 of 3 has the impossible length" },
+        { "list", b => { var c = (byte[])b.Clone(); c[12] -= 30; return c; }, "compressed bytes can hold" },
+        { "list", b => { var c = (byte[])b.Clone(); c[16] = 3; return c; }, "its file table states 82 bytes, too few for 3 files" },
         { "unpack", b => b[..^100], "entry 'b.mp4'" },
         { "unpack", b => WithRange(b, 20, 10), "entry 'b.mp4' at bytes 20-10" },
         { "unpack", FirstHashFlipped, "does not match its hash (the table says " },
@@ -120,6 +120,22 @@ public sealed class RpkCommandTests() : ConsoleCommandTest("rpk-command-")
 
         Assert.True(code == 1, errors);
         Assert.Empty(Directory.GetFiles(folder, "*", SearchOption.AllDirectories));
+    }
+
+    // a 200 KB pack whose table truly holds 200 MB of paths: as strings twice that, past the program's memory
+    [Fact]
+    public void Listing_a_pack_whose_table_would_not_fit_in_memory_fails_with_a_message_instead_of_crashing()
+    {
+        const int Files = 50_000;
+        var header = new RPKHeader { fileCount = Files, files = Enumerable.Repeat(new string('a', 4096), Files).ToArray(), hashes = new byte[Files * 16], offsets = new long[2 * Files] };
+        string pack = Path.Combine(_dir, "bomb.rpk");
+        using (var file = File.Create(pack)) header.Write(file);
+        Assert.InRange(new FileInfo(pack).Length, 1, 1 << 20);
+
+        (int code, _, string errors) = LimitedProgram.Run(null, crash: false, new Dictionary<string, string> { ["DOTNET_GCHeapHardLimit"] = (256 << 20).ToString("x") }, "rpk", "list", pack);
+
+        Assert.True(code == 1, $"exit {code}: {errors}");
+        Assert.StartsWith($"rpk: pack '{pack}': its file table of {Files * (4 + 4096 + 32)} bytes would take more memory than this machine has", errors);
     }
 
     [Fact]

@@ -51,6 +51,27 @@ public sealed class PackFormatTests : IDisposable
         Assert.Equal(bytes.Length, RPKHeader.ReadHeaderLength(new MemoryStream(bytes[..13])));
     }
 
+    // `rpk list /dev/stdin` of a piped pack
+    [Fact]
+    public async Task A_header_reads_from_a_stream_that_cannot_seek()
+    {
+        string pack = Path.Combine(root, "p.rpk");
+        ResourcesPacker.Default.Pack(Source(("a.txt", "alpha"), ("b.txt", "beta")), pack, true, HashMethod.MD5);
+        using var output = new System.IO.Pipes.AnonymousPipeServerStream(System.IO.Pipes.PipeDirection.Out);
+        using var input = new System.IO.Pipes.AnonymousPipeClientStream(System.IO.Pipes.PipeDirection.In, output.ClientSafePipeHandle);
+        var writing = Task.Run(() =>
+        {
+            output.Write(File.ReadAllBytes(pack));
+            output.Dispose();
+        });
+
+        var read = new RPKHeader();
+        read.Read(input);
+
+        Assert.Equal(RPKHeader.ReadFrom(pack).files, read.files);
+        await writing;
+    }
+
     [Fact]
     public void A_version_1_header_has_no_hash_byte_and_uses_md5()
     {
@@ -95,6 +116,44 @@ public sealed class PackFormatTests : IDisposable
         var e = Record.Exception(() => new RPKHeader().Read(new MemoryStream(bytes)));
 
         Assert.True(e is InvalidDataException or EndOfStreamException or NotImplementedException, $"{why}: {e?.GetType().Name ?? "no error"}");
+    }
+
+    // the gzip trailer's length (little-endian, the header's last four bytes) set to another value
+    private static byte[] StatingLength(byte[] header, uint length)
+    {
+        var c = (byte[])header.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(c.AsSpan(c.Length - 4), length);
+        return c;
+    }
+
+    // 2,000 paths of 4 KB that compress to a few KB: 8 MB of table
+    private static byte[] LongPaths()
+    {
+        string path = new('a', 4096);
+        var header = new RPKHeader { fileCount = 2000, files = Enumerable.Repeat(path, 2000).ToArray(), hashes = new byte[2000 * 16], offsets = new long[4000] };
+        return HeaderBytes(header);
+    }
+
+    public static TheoryData<string, Func<byte[]>, string> UnlikeItsTrailer => new()
+    {
+        { "too short for its files", () => StatingLength(HeaderBytes(Sample(HashMethod.MD5)), 71), "its file table states 71 bytes, too few for 2 files" },
+        { "beyond what deflate gives", () => StatingLength(HeaderBytes(Sample(HashMethod.MD5)), uint.MaxValue), $"its file table states {uint.MaxValue} bytes, more than its " },
+        { "more than it states", () => StatingLength(LongPaths(), 2000 * 36 + 500), $"its file table runs past the {2000 * 36 + 500} bytes its gzip trailer states" },
+    };
+
+    // a small header must not take memory its table does not state
+    [Theory]
+    [MemberData(nameof(UnlikeItsTrailer))]
+    public void A_table_unlike_the_length_its_gzip_trailer_states_is_refused_reading_no_more_than_that(string why, Func<byte[]> bytes, string message)
+    {
+        byte[] header = bytes();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<InvalidDataException>(() => new RPKHeader().Read(new MemoryStream(header)));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains(message, e.Message);
+        Assert.True(allocated < 1 << 20, $"{why}: {allocated} bytes allocated");
     }
 
     [Fact]

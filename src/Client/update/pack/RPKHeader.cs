@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
@@ -14,6 +15,10 @@ public sealed class RPKHeader
     public const string HEADER = "XRPK";
     private const int MaxPathBytes = 4096;
     private const int MaxFileCount = 1 << 22;
+    // deflate expands a little over 1032 times at most
+    private const long MaxDeflateRatio = 1032;
+    // a gzip member's header and trailer
+    private const int GzipFraming = 18;
 
     public int version = 2;
     public HashMethod hashMethod = HashMethod.MD5;
@@ -63,8 +68,13 @@ public sealed class RPKHeader
     /// <summary>Reads a header from the stream's position; what follows the header is not read.</summary>
     public void Read(Stream stream)
     {
+        if (!stream.CanSeek)
+        {
+            Read(InMemory(stream));
+            return;
+        }
         using var reader = new BEBinaryReader(stream);
-        long origin = stream.CanSeek ? stream.Position : 0;
+        long origin = stream.Position;
         int consumed;
         try
         {
@@ -74,18 +84,20 @@ public sealed class RPKHeader
         }
         catch (EndOfStreamException)
         {
-            throw new InvalidDataException(stream.CanSeek ? $"its header is truncated at byte {stream.Length - origin}" : "its header is truncated");
+            throw new InvalidDataException($"its header is truncated at byte {stream.Length - origin}");
         }
         consumed += 8;
         if (fileCount < 0 || fileCount > MaxFileCount) throw new InvalidDataException($"file count {fileCount} out of range");
         if (headerLength < consumed) throw new InvalidDataException($"header length {headerLength} is shorter than its fields");
-        if (stream.CanSeek && stream.Length - origin < headerLength)
+        if (stream.Length - origin < headerLength)
             throw new InvalidDataException($"its header is truncated at byte {stream.Length - origin} of {headerLength}");
         int hashLength = HashLength;
+        long stated = StatedTableLength(stream, origin, consumed);
 
         // GZipStream would read on into the data section's members: bound it to the table's bytes
         using var gzip = new GZipStream(new SubStream(new KeepOpenStream(stream), 0, headerLength - consumed), CompressionMode.Decompress);
-        using var table = new BEBinaryReader(gzip);
+        var bounded = new SubStream(gzip, 0, stated);
+        using var table = new BEBinaryReader(bounded);
         try
         {
             files = new string[fileCount];
@@ -102,8 +114,57 @@ public sealed class RPKHeader
         }
         catch (EndOfStreamException)
         {
-            throw new InvalidDataException($"its file table is truncated: {fileCount} files announced in {headerLength} header bytes");
+            throw new InvalidDataException(bounded.Position == stated
+                ? $"its file table runs past the {stated} bytes its gzip trailer states"
+                : $"its file table is truncated: {fileCount} files announced in {headerLength} header bytes");
         }
+    }
+
+    // a pipe: the header's bytes (as many as come) are taken into memory, so that its trailer can be read first
+    private static MemoryStream InMemory(Stream stream)
+    {
+        var copy = new MemoryStream();
+        CopyUpTo(stream, copy, 17);
+        int headerLength = 0;
+        try
+        {
+            headerLength = ReadHeaderLength(new MemoryStream(copy.ToArray()));
+        }
+        catch (EndOfStreamException)
+        {
+            // too short for its fields: the read of the copy says so
+        }
+        CopyUpTo(stream, copy, headerLength - copy.Length);
+        copy.Position = 0;
+        return copy;
+    }
+
+    private static void CopyUpTo(Stream from, Stream to, long count)
+    {
+        if (count <= 0) return;
+        using var part = new SubStream(new KeepOpenStream(from), 0, count);
+        part.CopyTo(to);
+    }
+
+    // the decompressed length the table's gzip trailer states (modulo 2^32), checked against what it must hold
+    private long StatedTableLength(Stream stream, long origin, int consumed)
+    {
+        long compressed = headerLength - consumed;
+        if (compressed < GzipFraming)
+            throw new InvalidDataException($"its file table is truncated: {fileCount} files announced in {headerLength} header bytes");
+        stream.Position = origin + headerLength - 4;
+        Span<byte> trailer = stackalloc byte[4];
+        stream.ReadExactly(trailer);
+        stream.Position = origin + consumed;
+        long stated = BinaryPrimitives.ReadUInt32LittleEndian(trailer);
+        if (stated < (long)fileCount * (4 + HashLength + 16))
+            throw new InvalidDataException($"its file table states {stated} bytes, too few for {fileCount} files");
+        if (stated > compressed * MaxDeflateRatio)
+            throw new InvalidDataException($"its file table states {stated} bytes, more than its {compressed} compressed bytes can hold");
+        // the paths take about twice their UTF-8 length as strings
+        if (2 * stated > GC.GetGCMemoryInfo().TotalAvailableMemoryBytes)
+            throw new InvalidDataException($"its file table of {stated} bytes would take more memory than this machine has");
+        return stated;
     }
 
     /// <summary>The header length from a pack's first bytes (at most 13 are needed).</summary>
