@@ -89,8 +89,7 @@ public class HostileClientTests
         room.Server.FrameReceived += (_, frame) => { if (frame.Command == PairedBattleRoom.CancelMatch) Interlocked.Increment(ref cancels); };
         // disposed before the room: an old room held its lock for as long as this socket stayed open
         using var stalled = new Socket(SocketType.Stream, ProtocolType.Tcp);
-        // a small window: the answers fill it after some hundreds of requests, not after millions of bytes, so the
-        // stall comes as soon on a busy machine as on a quiet one
+        // a small window, so the room's answers back up into its own send buffer at once
         stalled.ReceiveBufferSize = 4096;
         stalled.Connect(room.Server.Address, room.Server.Port);
         stalled.Send(Frame(AreaGameServer.CheckLogin, MessageRegistry.Encode(new C2SCheckLogin { accountId = account, sdkLoginKey = token })));
@@ -106,13 +105,15 @@ public class HostileClientTests
             catch (ObjectDisposedException) { }
         })
         { IsBackground = true }.Start();
-        // the room stops taking the flood once its answers have nowhere to go
-        Loopback.Until(() =>
+        // the room stops taking the flood once its answers have nowhere to go, which on loopback is after some MB of
+        // them (the server's send buffer grows on its own): waited for as long as it takes more, however slowly a busy
+        // machine lets it, since the flood is finite
+        Loopback.Until(() => Volatile.Read(ref cancels) > 0, "the room to take the flood");
+        for (int before = 0; Volatile.Read(ref cancels) != before;)
         {
-            int before = Volatile.Read(ref cancels);
+            before = Volatile.Read(ref cancels);
             Thread.Sleep(300);
-            return before > 0 && Volatile.Read(ref cancels) == before;
-        }, "the flood to stall");
+        }
 
         room.A.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch());
         room.A.Receive<S2CStartMatch>(PairedBattleRoom.StartMatch);

@@ -242,9 +242,11 @@ public class PairedRoomRobotBattleTests
         Dictionary<int, int>? uses = null;
         Action<S2CReconnect> arrived = _ => uses = battle!.Ships.SelectMany(s => s.m_droneController.m_uavDatas).ToDictionary(k => k.index, k => k.currentUseNum);
         EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), arrived);
-        bool rebuilt = false;
-        Action<S2CReconnect> done = _ => rebuilt = true;
-        List<UAVCore> launched;
+        // and after it, in the same dispatch: a launch the bay asked for while the snapshot was on its way may be
+        // granted in the same frame's messages, and a frame that takes long ends a drone on the network's clock
+        List<UAVCore>? dead = null;
+        Dictionary<int, int>? kept = null;
+        Action<S2CReconnect>? done = null;
         try
         {
             battle = session.Begin(session.RequestMatch());
@@ -252,17 +254,22 @@ public class PairedRoomRobotBattleTests
             // the bays run on the network's clock in a two-sided battle
             session.PlayUntil(() => game.GetAllUavs().Count > 0, 30 * 60, inStep: true);
             Assert.NotEmpty(game.GetAllUavs());
-            launched = game.GetAllUavs().ToList();
+            List<UAVCore> launched = game.GetAllUavs().ToList();
+            done = _ =>
+            {
+                dead = launched.Where(drone => drone.IsDead).ToList();
+                kept = battle.Ships.SelectMany(s => s.m_droneController.m_uavDatas).ToDictionary(k => k.index, k => k.currentUseNum);
+            };
             EventBus.Default.AddListener(nameof(CmdCode.SINGLE_RECONNECT), done);
             GameProxy.Instance.CurrentProcesser!.RequestReconnect();
-            session.PumpUntil(() => rebuilt, "the snapshot rebuilt");
+            session.PumpUntil(() => kept != null, "the snapshot rebuilt");
         }
         finally
         {
             EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), arrived);
-            EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), done);
+            if (done != null) EventBus.Default.RemoveListener(nameof(CmdCode.SINGLE_RECONNECT), done);
         }
-        Assert.All(launched, drone => Assert.False(drone.IsDead));
-        Assert.Equal(uses, battle.Ships.SelectMany(s => s.m_droneController.m_uavDatas).ToDictionary(k => k.index, k => k.currentUseNum));
+        Assert.Empty(dead!);
+        Assert.Equal(uses, kept);
     }
 }
