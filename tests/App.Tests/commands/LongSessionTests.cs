@@ -5,7 +5,6 @@ using Platform.Engine;
 namespace App.Tests;
 
 /// <summary>One process through the road many times, as a player's long session goes: what a round leaves behind goes.</summary>
-[RunsInParallel(Shares = "game processes")]
 public class LongSessionTests() : LoginRoadTest("fleet-long-")
 {
     // each reload left the windows it replaced and the script state it closed held for the rest of the run
