@@ -106,7 +106,8 @@ public sealed partial class SceneManager
     /// <summary>The delayed half of a reload: from a battle back to "LoginScene", then the update screen.</summary>
     public void LoadGameUpdatePanelSpecial()
     {
-        bool needChangeScene = IsInFighting();
+        // the main page's battle lives in the page's scene: the change takes it, as the way back from the network box does
+        bool needChangeScene = IsInFighting() || MainPageBattle.Running != null;
         isAllowUpdate = false;
         IsFromHomeOut = true;
         if (!ChangeScene(needChangeScene, "LoginScene", RecreateUpdatePanel)) RecreateUpdatePanel();

@@ -605,6 +605,12 @@ public class Transform : Component, IEnumerable<Transform>
         for (int i = 0; i < below.Count; i++) TellParentChanged(below[i]);
     }
 
+    /// <summary>A destroyed object leaves its parent's clean children: a parent that never moves would keep its whole tree for good.</summary>
+    internal void LeaveParentsCleanList()
+    {
+        if (listedClean) _parent!.Unlist(this);
+    }
+
     // a child leaving takes itself out of the clean ones: the new parent's changes are the ones it must follow
     private void Unlist(Transform child)
     {

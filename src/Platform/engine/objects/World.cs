@@ -263,6 +263,7 @@ internal static class World
         else
         {
             RemoveHeldOnce(parent.children, go.transform);
+            go.transform.LeaveParentsCleanList();
             if (!parent.gameObject.beingDestroyed) Messages.SendHook(parent.gameObject, "OnTransformChildrenChanged");
         }
         MarkDestroyed(go);

@@ -424,4 +424,37 @@ public class TransformTests : EngineTest
         Approx.Equal(new Vector3(5f, 0f, 20f), partCollider.bounds.center);
         Approx.Equal(new Vector3(5f, 0f, 20f), part.transform.position);
     }
+
+    // the UI root never moves: each window destroyed under it stayed linked from it, with its whole tree and all its
+    // components held (a reload of the game left every earlier window and script state behind)
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_child_destroyed_under_a_parent_that_never_moves_is_let_go_and_its_siblings_still_follow_the_parent(bool immediate)
+    {
+        var root = new GameObject("root");
+        Transform kept = Node("kept", root.transform, new Vector3(1f, 0f, 0f), Vector3.zero, Vector3.one);
+        _ = kept.position;
+        WeakReference gone = ReadAndDestroyChildOf(root.transform, immediate);
+        Frames();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the destroyed child is still held");
+
+        root.transform.position = new Vector3(0f, 5f, 0f);
+        Approx.Equal(new Vector3(1f, 5f, 0f), kept.position);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference ReadAndDestroyChildOf(Transform parent, bool immediate)
+    {
+        Transform child = Node("child", parent, new Vector3(0f, 0f, 2f), Vector3.zero, Vector3.one);
+        // a read builds its world pose, which lists it among the parent's clean children
+        _ = child.position;
+        new GameObject("grandchild").transform.SetParent(child, false);
+        if (immediate) Platform.Engine.Object.DestroyImmediate(child.gameObject);
+        else Platform.Engine.Object.Destroy(child.gameObject);
+        return new WeakReference(child.gameObject);
+    }
 }

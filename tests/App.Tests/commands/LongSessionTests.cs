@@ -1,0 +1,98 @@
+using System.Runtime.CompilerServices;
+using Client.Shell;
+using Platform.Engine;
+
+namespace App.Tests;
+
+/// <summary>One process through the road many times, as a player's long session goes: what a round leaves behind goes.</summary>
+public class LongSessionTests() : LoginRoadTest("fleet-long-")
+{
+    // each reload left the windows it replaced and the script state it closed held for the rest of the run
+    [Fact]
+    public void A_reload_lets_go_of_the_windows_and_the_script_state_of_the_round_before()
+    {
+        TextWriter oldOut = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        var road = new LoginRoad(Resources.root);
+        GameServers? servers = null;
+        try
+        {
+            servers = road.Prepare(port: 0);
+            Assert.True(road.RunUntilHome(60), "the main page was not reached: " + string.Join(", ", road.Stages));
+            ReloadToTheMainPage(road);
+            (WeakReference page, WeakReference state) = RoundHeld();
+
+            ReloadToTheMainPage(road);
+
+            for (int i = 0; i < 3; i++)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+            }
+            Assert.False(page.IsAlive, "the main page before the reload is still held");
+            Assert.False(state.IsAlive, "the script state before the reload is still held");
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            LoginRoad.End();
+            servers?.Dispose();
+        }
+    }
+
+    // a reload from the main page's battle (a new version confirmed, a script's reload) left that battle playing on
+    // its window over the update and login screens, and then beside the new main page
+    [Fact]
+    public void A_reload_during_the_main_pages_battle_ends_it_and_the_main_page_comes_back_alone()
+    {
+        TextWriter oldOut = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        var road = new LoginRoad(Resources.root);
+        GameServers? servers = null;
+        try
+        {
+            servers = road.Prepare(port: 0);
+            Assert.True(road.RunUntilHome(60), "the main page was not reached: " + string.Join(", ", road.Stages));
+            for (int round = 1; round <= 2; round++)
+            {
+                Assert.True(road.RunUntil(() => Top() == "ui1001p_Main", 10), $"round {round}: the main page tops the window stack");
+                GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_Battle");
+                MainPageBattle battle = MainPageBattle.Running!;
+                GameObject window = battle.Screen!.Window;
+                GameObject start = window.transform.Find("Btn_Start")!.gameObject;
+                Assert.True(road.RunUntil(() => start.activeInHierarchy, 15), $"round {round}: no start button");
+                Platform.Widgets.UIEventListener.Get(start).onClick!(start);
+                Assert.True(road.RunUntil(() => battle.Battle!.Session!.IsPlaying, 15), $"round {round}: the fight did not start");
+
+                ReloadToTheMainPage(road);
+
+                Assert.Null(MainPageBattle.Running);
+                Assert.True(window == null || !window.activeInHierarchy, $"round {round}: the battle window is still up");
+                Assert.Empty(Platform.Engine.Object.FindObjectsOfType<Client.Battle.Units.Core>());
+                Assert.True(GameObject.Find("ui1001p_Main")!.activeInHierarchy);
+            }
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            MainPageBattle.Running?.Finish();
+            LoginRoad.End();
+            servers?.Dispose();
+        }
+    }
+
+    private static string Top() => Client.Shell.SceneManager.Instance!.UIStack.LastOrDefault()?.name ?? "";
+
+    private static void ReloadToTheMainPage(LoginRoad road)
+    {
+        Client.Shell.SceneManager.ReLoadGame();
+        Assert.True(road.RunUntil(() => !LoginRoad.AtHome, 5), "the reload did not leave the main page");
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome && Top() == "ui1001p_Main", 60),
+            "the main page did not come back after the reload");
+    }
+
+    // out of line, so that no local of the test keeps them
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference Page, WeakReference State) RoundHeld() =>
+        (new WeakReference(GameObject.Find("ui1001p_Main")!), new WeakReference(AppFacade.Instance.GetManager<Client.Shell.Script.LuaManager>(ManagerName.Lua)!.State!));
+}
