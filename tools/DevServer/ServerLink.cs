@@ -8,6 +8,9 @@ public sealed class ServerLink : IDisposable
 {
     private const int MaxFrame = 1048572;
 
+    // a frame's buffer starts this small and grows with the bytes that come: a length field alone holds no megabyte
+    private const int FirstFrameBytes = 4096;
+
     // a peer that takes none of our bytes for this long has stopped reading; waiting on longer would hold the
     // rooms, which send under their one lock, from every other client
     private const int SendPatienceMs = 2000;
@@ -48,8 +51,7 @@ public sealed class ServerLink : IDisposable
                     m_server.Write($"frame of {length} bytes refused; link closed");
                     break;
                 }
-                var frame = new byte[length];
-                if (!await ReadExactly(frame, silence.Token)) break;
+                if (await ReadFrame((int)length, silence.Token) is not { } frame) break;
                 m_server.OnFrame(this, frame);
             }
         }
@@ -74,6 +76,20 @@ public sealed class ServerLink : IDisposable
             got += n;
         }
         return true;
+    }
+
+    private async Task<byte[]?> ReadFrame(int length, CancellationToken silence)
+    {
+        var frame = new byte[Math.Min(length, FirstFrameBytes)];
+        int got = 0;
+        while (got < length)
+        {
+            if (got == frame.Length) Array.Resize(ref frame, (int)Math.Min(2L * frame.Length, length));
+            int n = await m_socket.ReceiveAsync(frame.AsMemory(got), SocketFlags.None, silence);
+            if (n == 0) return null;
+            got += n;
+        }
+        return frame;
     }
 
     /// <summary>Writes raw bytes as they stand (garbage, split frames, hand-made headers).</summary>
