@@ -41,6 +41,17 @@ public sealed class NetworkBoxWindowTests() : LoginRoadTest("fleet-netbox-")
         for (int i = 0; i < 10; i++) EngineLoop.RunFrame(raylib);
     }
 
+    // the brightness of the frame at the object's centre
+    private static int Brightness(RaylibBackend raylib, GameObject target)
+    {
+        raylib.RequestCapture();
+        EngineLoop.RunFrame(raylib);
+        FrameCapture frame = Assert.IsType<FrameCapture>(raylib.lastCapture);
+        Vector3 at = UiCamera.WorldToScreenPoint(target.transform.position);
+        (byte r, byte g, byte b) = UiWindow.Pixel(frame, (int)at.x, frame.height - 1 - (int)at.y);
+        return r + g + b;
+    }
+
     [XvfbFact]
     public void The_box_of_a_lost_link_keeps_the_main_pages_buttons_from_a_click()
     {
@@ -78,6 +89,40 @@ public sealed class NetworkBoxWindowTests() : LoginRoadTest("fleet-netbox-")
 
             Assert.Null(MainPageBattle.Running);
             Assert.True(block.activeSelf, "the wait ended early");
+        });
+    }
+
+    // the boxes had no size and sat at the page's depth: drawn under the page, and 出战 took a press through a
+    // quit question
+    [XvfbTheory]
+    [InlineData("boxMessage")]
+    [InlineData("boxMessage2")]
+    [InlineData("realNameSystem")]
+    public void A_message_box_draws_over_the_main_page_and_keeps_its_buttons_from_a_click_until_answered(string which)
+    {
+        AtHomeInWindow("message box test", raylib =>
+        {
+            AfterTheFirstWait(raylib);
+            MessageManager messages = MessageManager.Instance!;
+            BoxMessageController box = which switch
+            {
+                "boxMessage" => messages.boxMessage!,
+                "boxMessage2" => messages.boxMessage2!,
+                _ => messages.realNameSystem!,
+            };
+            int page = Brightness(raylib, BattleButton);
+            bool answered = false;
+            box.SetBoxMessage("确定退出游戏?", "确定", () => answered = true, "取消", null, "");
+            for (int i = 0; i < 10; i++) EngineLoop.RunFrame(raylib);
+            Assert.True(Brightness(raylib, BattleButton) < page * 3 / 4, "the page is not under the box");
+
+            PressTheBattleButton(raylib);
+            Assert.Null(MainPageBattle.Running);
+            Assert.True(box.isOpen, "the box went");
+
+            Press(raylib, box.btnOkGo!);
+            Assert.True(answered, "the box's OK took no press");
+            Assert.False(box.isOpen);
         });
     }
 }
