@@ -1,36 +1,69 @@
 using Client.Net;
 using Client.Shell;
 using Client.Shell.Login;
+using Client.UI.Dialogs;
 using Platform.Engine;
+using Platform.Raylib;
 
 namespace App.Tests;
 
 /// <summary>The network box of a lost link in a window, over the main page: a modal message, which the page's buttons lie under.</summary>
 public sealed class NetworkBoxWindowTests() : LoginRoadTest("fleet-netbox-")
 {
+    // the page's wait for its first answers is over, and a few frames more: a page shown by a second road in one
+    // test process took no press in its first frames
+    private static void AfterTheFirstWait(RaylibBackend raylib)
+    {
+        for (int i = 0; i < 300 && MessageManager.Instance?.NetBox?.activeSelf == true; i++) EngineLoop.RunFrame(raylib);
+        for (int i = 0; i < 20; i++) EngineLoop.RunFrame(raylib);
+    }
+
+    private static Camera UiCamera => GameObject.Find("CameraRoot/UI Root/Camera")!.GetComponent<Camera>()!;
+
+    private static GameObject BattleButton => GameObject.Find("ui1001p_Main")!.transform.Find("Btn_Battle")!.gameObject;
+
+    private static void PressTheBattleButton(RaylibBackend raylib) => Press(raylib, BattleButton);
+
+    /// <summary>A press of the X pointer on the object's centre, through the window as a player's.</summary>
+    private static void Press(RaylibBackend raylib, GameObject target)
+    {
+        Vector3 at = UiCamera.WorldToScreenPoint(target.transform.position);
+        using var pointer = new XTestInput();
+        System.Numerics.Vector2 corner = Raylib_cs.Raylib.GetWindowPosition();
+        // the X pointer counts from the top left; it comes from beside the point, as it may be there already from
+        // an earlier window, where no motion would reach this one
+        (int x, int y) = ((int)(corner.X + at.x), (int)(corner.Y + Screen.height - at.y));
+        pointer.MoveTo(x + 2, y + 2);
+        EngineLoop.RunFrame(raylib);
+        pointer.MoveTo(x, y);
+        for (int i = 0; i < 3; i++) EngineLoop.RunFrame(raylib);
+        pointer.Click();
+        for (int i = 0; i < 10; i++) EngineLoop.RunFrame(raylib);
+    }
+
+    // the brightness of the frame at the object's centre
+    private static int Brightness(RaylibBackend raylib, GameObject target)
+    {
+        raylib.RequestCapture();
+        EngineLoop.RunFrame(raylib);
+        FrameCapture frame = Assert.IsType<FrameCapture>(raylib.lastCapture);
+        Vector3 at = UiCamera.WorldToScreenPoint(target.transform.position);
+        (byte r, byte g, byte b) = UiWindow.Pixel(frame, (int)at.x, frame.height - 1 - (int)at.y);
+        return r + g + b;
+    }
+
     [XvfbFact]
     public void The_box_of_a_lost_link_keeps_the_main_pages_buttons_from_a_click()
     {
         AtHomeInWindow("network box test", raylib =>
         {
-            var window = new ScriptedWindow(raylib);
-            // the page's wait for its first answers is over
-            for (int i = 0; i < 300 && Client.UI.Dialogs.MessageManager.Instance?.NetBox?.activeSelf == true; i++) EngineLoop.RunFrame(window);
-
+            AfterTheFirstWait(raylib);
             NetworkProxy.Instance.DisConnect(NetworkStatus.ConnectAbort);
             NetworkTipCtrl box = Client.Shell.SceneManager.Instance!.reconnectPanel!.GetComponent<NetworkTipCtrl>()!;
-            for (int i = 0; i < 60 && !box.IsOpen; i++) EngineLoop.RunFrame(window);
+            for (int i = 0; i < 60 && !box.IsOpen; i++) EngineLoop.RunFrame(raylib);
             Assert.True(box.IsOpen, "no network box");
 
-            GameObject battle = GameObject.Find("ui1001p_Main")!.transform.Find("Btn_Battle")!.gameObject;
-            Camera ui = GameObject.Find("CameraRoot/UI Root/Camera")!.GetComponent<Camera>()!;
-            Vector3 at = ui.WorldToScreenPoint(battle.transform.position);
-            Physics.SyncTransforms();
-            Assert.True(Platform.Widgets.UICamera.Raycast(at) && Platform.Widgets.UICamera.lastHit!.transform.IsChildOf(box.transform),
-                $"the press reaches {Platform.Widgets.UICamera.lastHit?.name} under the box");
-            for (int i = 0; i < 3; i++) window.mouse.Enqueue((new Vector2(at.x, at.y), true));
-            window.mouse.Enqueue((new Vector2(at.x, at.y), false));
-            for (int i = 0; i < 10; i++) EngineLoop.RunFrame(window);
+            PressTheBattleButton(raylib);
 
             Assert.Null(MainPageBattle.Running);
             Assert.True(box.IsOpen, "the box went");
@@ -43,8 +76,8 @@ public sealed class NetworkBoxWindowTests() : LoginRoadTest("fleet-netbox-")
     {
         AtHomeInWindow("wait box test", raylib =>
         {
-            GameObject block = Client.UI.Dialogs.MessageManager.Instance!.NetBox!;
-            for (int i = 0; i < 300 && block.activeSelf; i++) EngineLoop.RunFrame(raylib);
+            GameObject block = MessageManager.Instance!.NetBox!;
+            AfterTheFirstWait(raylib);
 
             // a request the development server leaves unanswered: the wait lasts until the command's limit
             const int Unanswered = 99001;
@@ -52,19 +85,44 @@ public sealed class NetworkBoxWindowTests() : LoginRoadTest("fleet-netbox-")
             EngineLoop.RunFrame(raylib);
             Assert.True(block.activeSelf, "no wait box");
 
-            GameObject battle = GameObject.Find("ui1001p_Main")!.transform.Find("Btn_Battle")!.gameObject;
-            Camera ui = GameObject.Find("CameraRoot/UI Root/Camera")!.GetComponent<Camera>()!;
-            Vector3 at = ui.WorldToScreenPoint(battle.transform.position);
-            using var pointer = new XTestInput();
-            System.Numerics.Vector2 corner = Raylib_cs.Raylib.GetWindowPosition();
-            // the X pointer counts from the top left
-            pointer.MoveTo((int)(corner.X + at.x), (int)(corner.Y + Screen.height - at.y));
-            for (int i = 0; i < 3; i++) EngineLoop.RunFrame(raylib);
-            pointer.Click();
-            for (int i = 0; i < 10; i++) EngineLoop.RunFrame(raylib);
+            PressTheBattleButton(raylib);
 
             Assert.Null(MainPageBattle.Running);
             Assert.True(block.activeSelf, "the wait ended early");
+        });
+    }
+
+    // the boxes had no size and sat at the page's depth: drawn under the page, and 出战 took a press through a
+    // quit question
+    [XvfbTheory]
+    [InlineData("boxMessage")]
+    [InlineData("boxMessage2")]
+    [InlineData("realNameSystem")]
+    public void A_message_box_draws_over_the_main_page_and_keeps_its_buttons_from_a_click_until_answered(string which)
+    {
+        AtHomeInWindow("message box test", raylib =>
+        {
+            AfterTheFirstWait(raylib);
+            MessageManager messages = MessageManager.Instance!;
+            BoxMessageController box = which switch
+            {
+                "boxMessage" => messages.boxMessage!,
+                "boxMessage2" => messages.boxMessage2!,
+                _ => messages.realNameSystem!,
+            };
+            int page = Brightness(raylib, BattleButton);
+            bool answered = false;
+            box.SetBoxMessage("确定退出游戏?", "确定", () => answered = true, "取消", null, "");
+            for (int i = 0; i < 10; i++) EngineLoop.RunFrame(raylib);
+            Assert.True(Brightness(raylib, BattleButton) < page * 3 / 4, "the page is not under the box");
+
+            PressTheBattleButton(raylib);
+            Assert.Null(MainPageBattle.Running);
+            Assert.True(box.isOpen, "the box went");
+
+            Press(raylib, box.btnOkGo!);
+            Assert.True(answered, "the box's OK took no press");
+            Assert.False(box.isOpen);
         });
     }
 }

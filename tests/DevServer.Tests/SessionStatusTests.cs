@@ -358,8 +358,10 @@ public sealed class SessionStatusTests : IDisposable
     [Theory]
     [InlineData("账号或密码错误", "", "账号或密码错误", false)]
     [InlineData("体力不足{0}", "5", "体力不足5", true)]
-    [InlineData("体力不足{0}", "5", "体力不足5", false)]
+    [InlineData("体力不足{0}", "5", "体力不足{0}", false)]
     [InlineData("格式{1}", "5", "", true)]
+    // widths asked by a server's own text once took a megabyte of text each
+    [InlineData("{0,999999}{0,999999}{0,999999}", "5", "{0,999999}{0,999999}{0,999999}", false)]
     public void A_common_result_shows_its_text_a_key_without_one_as_it_stands_and_an_unformattable_one_an_empty_warning(string key, string value, string shown, bool inTable)
     {
         var session = OnMainPage(weakNetwork: true);

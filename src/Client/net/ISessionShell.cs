@@ -16,7 +16,7 @@ public interface ISessionShell
 
     void CloseNetworkBlock();
 
-    /// <summary>The UI kit's text for a key: the key itself when the table has none, as the kit's lookup gives; null without a kit.</summary>
+    /// <summary>The UI kit's text for a key; null when the table has none, or without a kit.</summary>
     string? Localize(string key);
 
     void ShowServerWarning(string text);

@@ -231,12 +231,13 @@ public sealed partial class NetworkManager
         m_scripts.NetworkOnCommonResult(tip.cmd, tip.tipKey ?? "");
     }
 
-    // The localized text for the key with the values filled in (the keys are the texts themselves, so a key
-    // the table lacks reads as it stands); a text that does not format is logged and shown empty.
+    // The localized text for the key with the values filled in; a text that does not format is logged and shown
+    // empty. The keys are the texts themselves, so a key the table lacks reads as it stands, unformatted: it is the
+    // server's own text, and as a format it could ask for a million-character width per placeholder.
     private string TipText(S2CTip tip)
     {
         string key = tip.tipKey ?? "";
-        string text = m_shell?.Localize(key) ?? key;
+        if (m_shell?.Localize(key) is not { } text) return key;
         try
         {
             return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, tip.paramValue.Cast<object>().ToArray());

@@ -16,7 +16,7 @@ public sealed class SessionShell : ISessionShell
 
     public void CloseNetworkBlock() => MessageManager.Instance?.CloseNetworkBlock();
 
-    public string? Localize(string key) => Localization.Get(key);
+    public string? Localize(string key) => Localization.Exists(key) ? Localization.Get(key) : null;
 
     public void ShowServerWarning(string text) => MessageManager.Instance?.ShowServerWarning(text);
 

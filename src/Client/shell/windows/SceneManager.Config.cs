@@ -26,6 +26,9 @@ public sealed partial class SceneManager
     /// <summary>The network-wait block's panel depth: over the windows, under the network box that replaces it.</summary>
     public const int NetworkBlockDepth = ReconnectPanelDepth - 1;
 
+    /// <summary>The standard message box's panel depth, over the windows and under the wait block; the second box and the real-name box lie one and two above it.</summary>
+    public const int MessageBoxDepth = NetworkBlockDepth - 3;
+
     /// <summary>Seconds before the boot tries a failed step again when no message box can ask the player.</summary>
     public const float BootRetrySeconds = 3f;
 
@@ -36,6 +39,16 @@ public sealed partial class SceneManager
     private string? m_uiConfigError;
 
     public LoadingController? loadingController;
+
+    // the wait block and the message boxes are modal: they draw and take presses above the windows, which open later;
+    // a box takes its depth before it first wakes, so its close brings it back here
+    private static void RaiseModals(MessageManager messages)
+    {
+        if (messages.NetBox?.GetComponent<UIPanel>() is { } block) block.depth = NetworkBlockDepth;
+        BoxMessageController?[] boxes = [messages.boxMessage, messages.boxMessage2, messages.realNameSystem];
+        for (int i = 0; i < boxes.Length; i++)
+            if (boxes[i]?.GetComponent<UIPanel>() is { } panel) panel.depth = MessageBoxDepth + i;
+    }
 
     public static LoadingController? GetLoadingController() => _Instance?.loadingController;
 
@@ -141,8 +154,7 @@ public sealed partial class SceneManager
             switch (name)
             {
                 case "Panel":
-                    // the wait block is modal: presses under it wait for the answer too
-                    if (window.GetComponent<MessageManager>()?.NetBox?.GetComponent<UIPanel>() is { } block) block.depth = NetworkBlockDepth;
+                    if (window.GetComponent<MessageManager>() is { } messages) RaiseModals(messages);
                     window.SetActive(true);
                     messagePanel = window;
                     yield return LoadLoadingScreen();
