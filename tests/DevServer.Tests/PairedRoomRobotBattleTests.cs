@@ -199,12 +199,14 @@ public class PairedRoomRobotBattleTests
         using var session = new BattleRoomSession().WithPairedRoom(TimeSpan.Zero).LogIn().WithFleet(5601, 5101);
         OfflineBattle battle = session.Begin(session.RequestMatch());
         GameManager game = GameProxy.Instance.CurrentManager!;
-        // one of the robot's drones, which this client (the master) reports, and a live skill of its own fleet
-        session.PlayUntil(() => Target(game) != null && Shot(game) != null, 30 * 60, inStep: true);
-        // the trait's body comes a frame after the launch
-        session.PlayUntil(() => false, 2, inStep: true);
-        UAVCore drone = Target(game)!;
-        Client.Battle.Skills.AbstractSkill shot = Shot(game)!;
+        // one of the robot's drones, which this client (the master) reports, and a live skill of its own fleet, taken
+        // in the frame that finds them: a frame more may end that drone and leave the robot none out
+        UAVCore? target = null;
+        Client.Battle.Skills.AbstractSkill? live = null;
+        session.PlayUntil(() => (target = Target(game)) != null && (live = Shot(game)) != null, 30 * 60, inStep: true);
+        Assert.True(target != null && live != null, $"no robot drone ({target}) and live skill ({live}) came out");
+        UAVCore drone = target!;
+        Client.Battle.Skills.AbstractSkill shot = live!;
         int life = drone.m_uavData.curHp;
         var answered = new List<S2CSingleHitHp>();
         Action<S2CUnitHitPack> heard = pack => answered.AddRange(pack.singleHitHp.Where(hit => hit.unitType != RoomLedger.ShipUnit && hit.index == drone.Index));
@@ -225,8 +227,14 @@ public class PairedRoomRobotBattleTests
         Assert.True(drone.IsDead || drone.m_uavData.curHp < life, $"the drone kept {drone.m_uavData.curHp} of {life}");
     }
 
-    // the captain's trait adds a body of the kind just launched, under its index: the server's notices reach the later
-    private static UAVCore? Target(GameManager game) => game.GetAllUavs().LastOrDefault(drone => drone && !drone.IsDead && drone.PlayerID == PairedBattleRoom.RobotId);
+    // the captain's trait adds a body of the kind just launched, under its index, a frame after the launch: the
+    // server's notices reach the later
+    private static UAVCore? Target(GameManager game)
+    {
+        IReadOnlyList<UAVCore> drones = game.GetAllUavs();
+        return drones.LastOrDefault(drone => drone && !drone.IsDead && drone.PlayerID == PairedBattleRoom.RobotId
+            && drones.Count(body => body && body.Index == drone.Index) > 1);
+    }
 
     private static Client.Battle.Skills.AbstractSkill? Shot(GameManager game) =>
         game.GetAllSkills().OfType<Client.Battle.Skills.AbstractSkill>().FirstOrDefault(skill =>
