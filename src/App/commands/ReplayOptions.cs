@@ -68,17 +68,17 @@ public static class ReplayOptions
     // the file holds only the seed and the fleet sizes: on other content the same seed is another battle
     private static void CheckContent(string file, S2CCreateReplayBattle battle, OfflineBattleContent content)
     {
-        RecordedContent? recorded = RecordedContent.Beside(file, battle.replayData ?? []);
-        if (recorded == null)
+        switch (RecordedContent.Check(file, battle.replayData ?? [], content, out RecordedContent? recorded))
         {
-            Console.Error.WriteLine($"battle: no record of the battle content beside '{file}' ({RecordedContent.PathBeside(file)}): it plays on the content in '{content.Folder}', and is the recorded battle only if that is the content it was recorded with");
-            return;
+            case RecordedContent.Fit.NotRecorded:
+                Console.Error.WriteLine($"battle: no record of the battle content beside '{file}' ({RecordedContent.PathBeside(file)}): it plays on the content in '{content.Folder}', and is the recorded battle only if that is the content it was recorded with");
+                return;
+            case RecordedContent.Fit.Changed:
+                throw new UsageException($"the battle content in '{content.Folder}' has changed since '{file}' was recorded: it plays back only on the content it was recorded with (a copy as it was then, with --content DIR)");
+            case RecordedContent.Fit.Other:
+                string named = recorded!.Folder == null ? "--content DIR" : $"--content '{recorded.Folder}'";
+                throw new UsageException($"'{file}' was recorded with other battle content than the one in '{content.Folder}': replay it with {named}, the content it was recorded with, as it was then");
         }
-        if (recorded.Matches(content)) return;
-        if (recorded.Folder == content.Folder)
-            throw new UsageException($"the battle content in '{content.Folder}' has changed since '{file}' was recorded: it plays back only on the content it was recorded with (a copy as it was then, with --content DIR)");
-        string named = recorded.Folder == null ? "--content DIR" : $"--content '{recorded.Folder}'";
-        throw new UsageException($"'{file}' was recorded with other battle content than the one in '{content.Folder}': replay it with {named}, the content it was recorded with, as it was then");
     }
 
     private static int Play(bool headless, OfflineBattleContent content, Func<bool, OfflineBattle> begin)

@@ -31,6 +31,9 @@ public sealed class MainPageBattle : MonoBehaviour
     /// <summary>What the battle buttons tell the player when the battle's content does not read (it may be edited while the game runs).</summary>
     public const string UnreadableContentText = "战斗数据有误，无法开始战斗";
 
+    /// <summary>What the replay button tells the player when the battle's content changed since the saved battle was recorded.</summary>
+    public const string ChangedContentText = "战斗数据已更改，保存的战斗无法回放";
+
     /// <summary>How long the outcome stays on the battle window before the main page comes back, in seconds of real time.</summary>
     public const float ResultSeconds = 3f;
 
@@ -88,7 +91,7 @@ public sealed class MainPageBattle : MonoBehaviour
         try
         {
             S2CCreateReplayBattle battle = LuaFighterCreator.DecodeSaved<S2CCreateReplayBattle>(notice ?? [], "the replay creation notice");
-            Start(page, content => ReplaySampleBattle.Replay(content, battle, withMeshes: true), recorded: false);
+            Start(page, content => RecordedOn(content, battle) ? ReplaySampleBattle.Replay(content, battle, withMeshes: true) : null, recorded: false);
         }
         catch (InvalidDataException e)
         {
@@ -114,6 +117,18 @@ public sealed class MainPageBattle : MonoBehaviour
         }
     }
 
+    // the file holds only the seed and the fleet sizes: on other content the same seed is another battle; a file
+    // saved with no record of its content plays on
+    private static bool RecordedOn(OfflineBattleContent content, S2CCreateReplayBattle battle)
+    {
+        string file = LuaFighterCreator.Instance.ReplayFilePath;
+        RecordedContent.Fit fit = RecordedContent.Check(file, battle.replayData ?? [], content, out _);
+        if (fit is RecordedContent.Fit.Same or RecordedContent.Fit.NotRecorded) return true;
+        Debug.LogErrorFormat("MainPageBattle.BeginReplay : {0} was recorded with other battle content than the one now in {1}", file, content.Folder);
+        MessageManager.Instance?.ShowWarning(ChangedContentText);
+        return false;
+    }
+
     // the rival's battle may come at any moment of the wait, and would find this one running
     private static bool MatchWaits()
     {
@@ -122,7 +137,8 @@ public sealed class MainPageBattle : MonoBehaviour
         return true;
     }
 
-    private static bool Start(GameObject? page, Func<OfflineBattleContent, OfflineBattle> begin, bool recorded)
+    // a begin that gives no battle has told the player why
+    private static bool Start(GameObject? page, Func<OfflineBattleContent, OfflineBattle?> begin, bool recorded)
     {
         if (Running != null) return false;
         string folder = ContentFolder();
@@ -137,7 +153,8 @@ public sealed class MainPageBattle : MonoBehaviour
             MessageManager.Instance?.ShowWarning(UnreadableContentText);
             return false;
         }
-        OfflineBattle battle = begin(content);
+        OfflineBattle? battle = begin(content);
+        if (battle == null) return false;
         var runner = new GameObject("Main Page Battle").AddComponent<MainPageBattle>();
         DontDestroyOnLoad(runner.gameObject);
         runner.m_page = page;

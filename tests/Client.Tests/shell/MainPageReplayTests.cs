@@ -101,4 +101,59 @@ public sealed class MainPageReplayTests : UiTest
         Assert.NotNull(MainPageBattle.Running);
         Assert.False(m_page.activeSelf);
     }
+
+    public enum ContentThen { Same, EditedSince, Other }
+
+    /// <summary>
+    /// The replay file holds only the seed and the fleet sizes: the battle saved on the shipped content, played back
+    /// after that content was edited or is gone (the repository's plays instead), is another battle, and is refused.
+    /// </summary>
+    [Theory]
+    [InlineData(ContentThen.Same, null)]
+    [InlineData(ContentThen.EditedSince, MainPageBattle.ChangedContentText)]
+    [InlineData(ContentThen.Other, MainPageBattle.ChangedContentText)]
+    public void The_replay_button_plays_the_saved_battle_only_on_the_content_it_was_recorded_with(ContentThen then, string? warning)
+    {
+        string shipped = Path.Combine("battle", Client.Battle.Modes.Offline.OfflineBattleContent.FileName);
+        string repositoryFolder = Client.Battle.Modes.Offline.OfflineBattleContent.FindContentFolder();
+        string repository = File.ReadAllText(Path.Combine(repositoryFolder, shipped));
+        WriteResource(shipped, repository);
+        string window = Path.Combine("ui", Client.Battle.Hud.Screens.BattleScreen.WindowName + ".prefab");
+        WriteResource(window, File.ReadAllText(Path.Combine(repositoryFolder, window)));
+        Press("Btn_Battle");
+        MainPageBattle battle = MainPageBattle.Running!;
+        GameObject start = battle.Screen!.Window.transform.Find("Btn_Start")!.gameObject;
+        for (int i = 0; i < 300 && !start.activeInHierarchy; i++) Frame(0.05f);
+        UIEventListener.Get(start).onClick!(start);
+        for (int i = 0; i < 30; i++) Frame(0.1f);
+        battle.Finish();
+        Assert.True(File.Exists(m_replayFile.FilePath), "the battle was not saved");
+        if (then == ContentThen.EditedSince)
+        {
+            var edited = System.Text.Json.Nodes.JsonNode.Parse(repository, null, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+            edited["battlefield"]!["totalSeconds"] = edited["battlefield"]!["totalSeconds"]!.GetValue<int>() + 1;
+            WriteResource(shipped, edited.ToJsonString());
+        }
+        else if (then == ContentThen.Other) File.Delete(Path.Combine(resources, shipped));
+
+        Press("Btn_Replay");
+
+        if (warning == null)
+        {
+            Assert.NotNull(MainPageBattle.Running);
+            Assert.False(m_page.activeSelf);
+            return;
+        }
+        Assert.Null(MainPageBattle.Running);
+        Assert.True(m_page.activeSelf);
+        Assert.True(m_messages.warningMessage!.gameObject.activeInHierarchy, "no message for the player");
+        Assert.Equal(warning, m_messages.warningMessage.label!.text);
+    }
+
+    private void Press(string name)
+    {
+        GameObject button = m_page.transform.Find(name)!.gameObject;
+        button.GetComponent<UIEventListener>()!.onClick!(button);
+        Frame(0f);
+    }
 }

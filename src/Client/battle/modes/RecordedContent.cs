@@ -32,6 +32,22 @@ public sealed record RecordedContent(string Digest, string? Folder)
     /// <summary>True when <paramref name="content"/> builds the battle as the recorded content did.</summary>
     public bool Matches(OfflineBattleContent content) => Digest == DigestOf(content);
 
+    /// <summary>How the content a replay is to play on stands to the recorded content.</summary>
+    public enum Fit { NotRecorded, Same, Changed, Other }
+
+    /// <summary>
+    /// How <paramref name="content"/> stands to the record beside <paramref name="replayFile"/>, which holds
+    /// <paramref name="recording"/>: not known without a record, else the same, the recorded folder changed since,
+    /// or other content; the record, when there is one, in <paramref name="recorded"/>.
+    /// </summary>
+    public static Fit Check(string replayFile, byte[] recording, OfflineBattleContent content, out RecordedContent? recorded)
+    {
+        recorded = Beside(replayFile, recording);
+        if (recorded == null) return Fit.NotRecorded;
+        if (recorded.Matches(content)) return Fit.Same;
+        return recorded.Folder == content.Folder ? Fit.Changed : Fit.Other;
+    }
+
     /// <summary>Writes the record beside the replay file that holds <paramref name="recording"/>; a failed write is logged.</summary>
     public void Save(string replayFile, MReplayData recording)
     {
