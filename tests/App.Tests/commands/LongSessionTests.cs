@@ -11,14 +11,8 @@ public class LongSessionTests() : LoginRoadTest("fleet-long-")
     [Fact]
     public void A_reload_lets_go_of_the_windows_and_the_script_state_of_the_round_before()
     {
-        TextWriter oldOut = Console.Out;
-        Console.SetOut(TextWriter.Null);
-        var road = new LoginRoad(Resources.root);
-        GameServers? servers = null;
-        try
+        AtTheMainPage(road =>
         {
-            servers = road.Prepare(port: 0);
-            Assert.True(road.RunUntilHome(60), "the main page was not reached: " + string.Join(", ", road.Stages));
             ReloadToTheMainPage(road);
             (WeakReference page, WeakReference state) = RoundHeld();
 
@@ -31,13 +25,7 @@ public class LongSessionTests() : LoginRoadTest("fleet-long-")
             }
             Assert.False(page.IsAlive, "the main page before the reload is still held");
             Assert.False(state.IsAlive, "the script state before the reload is still held");
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            LoginRoad.End();
-            servers?.Dispose();
-        }
+        });
     }
 
     // a reload from the main page's battle (a new version confirmed, a script's reload) left that battle playing on
@@ -45,14 +33,8 @@ public class LongSessionTests() : LoginRoadTest("fleet-long-")
     [Fact]
     public void A_reload_during_the_main_pages_battle_ends_it_and_the_main_page_comes_back_alone()
     {
-        TextWriter oldOut = Console.Out;
-        Console.SetOut(TextWriter.Null);
-        var road = new LoginRoad(Resources.root);
-        GameServers? servers = null;
-        try
+        AtTheMainPage(road =>
         {
-            servers = road.Prepare(port: 0);
-            Assert.True(road.RunUntilHome(60), "the main page was not reached: " + string.Join(", ", road.Stages));
             for (int round = 1; round <= 2; round++)
             {
                 Assert.True(road.RunUntil(() => Top() == "ui1001p_Main", 10), $"round {round}: the main page tops the window stack");
@@ -71,6 +53,21 @@ public class LongSessionTests() : LoginRoadTest("fleet-long-")
                 Assert.Empty(Platform.Engine.Object.FindObjectsOfType<Client.Battle.Units.Core>());
                 Assert.True(GameObject.Find("ui1001p_Main")!.activeInHierarchy);
             }
+        });
+    }
+
+    // runs a body on the main page of a road against servers of its own, ending any battle, the road and the servers after
+    private static void AtTheMainPage(Action<LoginRoad> body)
+    {
+        TextWriter oldOut = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        var road = new LoginRoad(Resources.root);
+        GameServers? servers = null;
+        try
+        {
+            servers = road.Prepare(port: 0);
+            Assert.True(road.RunUntilHome(60), "the main page was not reached: " + string.Join(", ", road.Stages));
+            body(road);
         }
         finally
         {
