@@ -19,9 +19,11 @@ internal sealed class GameProcess : IDisposable
 
     public GameProcess(string data, params string[] arguments)
     {
-        var start = new ProcessStartInfo("dotnet")
+        // a run started in the background of a script (as a test run may be) ignores Ctrl+C, and the game would
+        // inherit that: it starts with Ctrl+C's usual effect, as from a player's terminal (env execs, keeping the pid)
+        var start = new ProcessStartInfo("env")
         {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "game.dll"), "game" },
+            ArgumentList = { "--default-signal=INT", "dotnet", Path.Combine(AppContext.BaseDirectory, "game.dll"), "game" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
