@@ -22,7 +22,8 @@ namespace App;
 public sealed class GameServers : IDisposable
 {
     private readonly DevKeys m_keys = new();
-    private readonly string m_work;
+    // null until made
+    private readonly string? m_work;
     private readonly EventHandler m_onExit;
     private readonly PosixSignalRegistration[] m_onSignals;
 
@@ -30,28 +31,29 @@ public sealed class GameServers : IDisposable
 
     private GameServers(string content, int platformPort, bool ownKeyFile)
     {
-        m_work = Directory.CreateTempSubdirectory("fleet-servers-").FullName;
+        // a game stopped by Ctrl+C, a closed terminal or a kill runs no Dispose (and after Ctrl+C no exit event):
+        // the folder goes on the way out and on those signals, watched for before it is made
+        AppDomain.CurrentDomain.ProcessExit += m_onExit = (_, _) => DeleteWork();
+        m_onSignals = [.. new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP }.Select(signal => PosixSignalRegistration.Create(signal, _ => DeleteWork()))];
+        string work = m_work = Directory.CreateTempSubdirectory("fleet-servers-").FullName;
         try
         {
-            Servers = new LoginServers(Path.Combine(m_work, "cdn"), m_keys, AppConst.PublisherPasswordWord, platformPort);
+            Servers = new LoginServers(Path.Combine(work, "cdn"), m_keys, AppConst.PublisherPasswordWord, platformPort);
         }
         catch (SocketException)
         {
+            StopWatching();
             m_keys.Dispose();
-            Directory.Delete(m_work, true);
+            Directory.Delete(work, true);
             throw;
         }
-        // a game stopped by Ctrl+C, a closed terminal or a kill runs no Dispose (and after Ctrl+C no exit event):
-        // the folder goes on the way out and on those signals
-        AppDomain.CurrentDomain.ProcessExit += m_onExit = (_, _) => DeleteWork();
-        m_onSignals = [.. new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP }.Select(signal => PosixSignalRegistration.Create(signal, _ => DeleteWork()))];
-        string pack = Path.Combine(m_work, "sample.rpk");
+        string pack = Path.Combine(work, "sample.rpk");
         PackSample(content, pack);
         Servers.Update.Publish(SampleVersion(pack), pack);
         AddHallPlayer(YbGamePcApi.ReadCommandLineArgs());
         // games started from one folder share the setup's key file: servers on a free port keep theirs with them,
         // so two test runs (or a test's game and another's) do not overwrite the key each other's clients read
-        if (ownKeyFile) AppConst.RsaKeyPath = Path.Combine(m_work, "client-private.key");
+        if (ownKeyFile) AppConst.RsaKeyPath = Path.Combine(work, "client-private.key");
         WriteKeyFile(AppConst.RsaKeyPath ?? throw new UsageException("the setup names no client key file"), m_keys.PrivateKeyText);
     }
 
@@ -152,17 +154,23 @@ public sealed class GameServers : IDisposable
 
     public void Dispose()
     {
-        AppDomain.CurrentDomain.ProcessExit -= m_onExit;
-        foreach (PosixSignalRegistration signal in m_onSignals) signal.Dispose();
+        StopWatching();
         Servers.Dispose();
         m_keys.Dispose();
         DeleteWork();
+    }
+
+    private void StopWatching()
+    {
+        AppDomain.CurrentDomain.ProcessExit -= m_onExit;
+        foreach (PosixSignalRegistration signal in m_onSignals) signal.Dispose();
     }
 
     // a signal's clean-up and Dispose can meet, the second finding the folder gone; one that cannot be removed stays
     // in the temporary folder rather than fail the game's end (a throw on the way out aborts the process)
     private void DeleteWork()
     {
+        if (m_work == null) return;
         try
         {
             Directory.Delete(m_work, true);

@@ -17,17 +17,24 @@ internal sealed class GameProcess : IDisposable
     private readonly TaskCompletionSource<int> m_serversPort = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<string> m_keyFile = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public GameProcess(string data, params string[] arguments)
+    public GameProcess(string data, params string[] arguments) : this(data, null, arguments)
     {
-        var start = new ProcessStartInfo("dotnet")
+    }
+
+    private GameProcess(string data, string? temporary, string[] arguments)
+    {
+        // a run started in the background of a script (as a test run may be) ignores Ctrl+C, and the game would
+        // inherit that: it starts with Ctrl+C's usual effect, as from a player's terminal (env execs, keeping the pid)
+        var start = new ProcessStartInfo("env")
         {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "game.dll"), "game" },
+            ArgumentList = { "--default-signal=INT", "dotnet", Path.Combine(AppContext.BaseDirectory, "game.dll"), "game" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
         foreach (string argument in arguments) start.ArgumentList.Add(argument);
         start.Environment[Platform.Engine.ApplicationPaths.UserDataEnv] = data;
+        if (temporary != null) start.Environment["TMPDIR"] = temporary;
         m_process = Process.Start(start)!;
         m_process.OutputDataReceived += (_, line) => Add(line.Data);
         m_process.ErrorDataReceived += (_, line) => Add(line.Data);
@@ -39,9 +46,9 @@ internal sealed class GameProcess : IDisposable
     /// A game that runs its servers on a free port and, from the main page, waits for a PvP rival (no robot joins)
     /// until its wall-clock limit: it keeps running, as a player's game does.
     /// </summary>
-    public static GameProcess WaitingForRival(string data, string account, int seconds) =>
-        new(data, "--headless", "--autologin", "--pvp", "--account", account, "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
-            "--robot-after", "600", "--port", "0");
+    public static GameProcess WaitingForRival(string data, string account, int seconds, string? temporary = null) =>
+        new(data, temporary, ["--headless", "--autologin", "--pvp", "--account", account, "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
+            "--robot-after", "600", "--port", "0"]);
 
     private void Add(string? line)
     {

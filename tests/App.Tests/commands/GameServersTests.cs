@@ -48,6 +48,22 @@ public class GameServersTests : IDisposable
         Assert.False(Directory.Exists(folder), $"{folder} is still there after signal {signal}");
     }
 
+    // Ctrl+C as the servers start, before they listen: their folder is there already
+    [Fact]
+    public void A_game_stopped_as_its_servers_start_takes_their_folder_with_it()
+    {
+        string temporary = Directory.CreateDirectory(Path.Combine(m_data, "tmp")).FullName;
+        using var game = GameProcess.WaitingForRival(m_data, "signalled-early", 120, temporary);
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        while (!Directory.EnumerateDirectories(temporary, "fleet-servers-*").Any())
+        {
+            Assert.True(started.Elapsed < TimeSpan.FromMinutes(2), "the servers' folder never came:\n" + game.Log);
+            Thread.Sleep(1);
+        }
+        game.Stop(2, TimeSpan.FromMinutes(1));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(temporary, "*", SearchOption.AllDirectories));
+    }
+
     [Fact]
     public void Servers_on_free_ports_side_by_side_each_keep_the_client_key_their_own_clients_read()
     {
