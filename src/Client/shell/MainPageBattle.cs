@@ -157,11 +157,22 @@ public sealed class MainPageBattle : MonoBehaviour
         if (battle == null) return false;
         var runner = new GameObject("Main Page Battle").AddComponent<MainPageBattle>();
         DontDestroyOnLoad(runner.gameObject);
+        runner.m_battle = battle;
+        try
+        {
+            BattleView.Dress(battle, BattleScreen.AddSceneRig(battle.Session!));
+            runner.m_screen = BattleScreen.Open(folder);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            // not yet recorded: the battle saved before stays the one the replay button plays
+            Debug.LogErrorFormat("MainPageBattle : the battle window of {0} cannot be opened : {1}", folder, e.Message);
+            MessageManager.Instance?.ShowWarning(UnreadableContentText);
+            runner.Finish();
+            return false;
+        }
         runner.m_page = page;
         runner.m_recorded = recorded;
-        runner.m_battle = battle;
-        BattleView.Dress(battle, BattleScreen.AddSceneRig(battle.Session!));
-        runner.m_screen = BattleScreen.Open(folder);
         page?.SetActive(false);
         Running = runner;
         return true;

@@ -246,3 +246,52 @@ public sealed class MainPageBattleRepeatTests : ShellTest
         }
     }
 }
+
+/// <summary>A shipped content that carries the battle but not its window: the battle button tells the player, and builds nothing it leaves behind.</summary>
+public sealed class MainPageBattleWindowlessTests : ShellTest
+{
+    private static int Count<T>() where T : class => Platform.Engine.Object.FindObjectsOfType<T>(true).Length;
+
+    [Fact]
+    public void A_battle_window_that_does_not_open_ends_the_battle_and_leaves_the_button_working()
+    {
+        string shipped = Path.Combine(data.Path, "shipped");
+        foreach (string file in Directory.EnumerateFiles(OfflineBattleContent.FindContentFolder(), "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(shipped, Path.GetRelativePath(OfflineBattleContent.FindContentFolder(), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        string window = Path.Combine(shipped, "ui", Client.Battle.Hud.Screens.BattleScreen.WindowName + ".prefab");
+        string moved = window + ".away";
+        File.Move(window, moved);
+        string? root = Platform.Engine.Resources.root;
+        Platform.Engine.Resources.root = shipped;
+        var page = new GameObject("page");
+        try
+        {
+            using (var log = new LogCapture())
+            {
+                MainPageBattle.Begin(page);
+                Assert.Contains(log.Texts, line => line.StartsWith("MainPageBattle", StringComparison.Ordinal) && line.Contains(window, StringComparison.Ordinal));
+            }
+            Assert.Null(MainPageBattle.Running);
+            Assert.True(page.activeSelf);
+            Frames(2, 0.05f);
+            Assert.Equal(0, Count<OfflineBattle>());
+            Assert.Equal(0, Count<Core>());
+            Assert.Equal(0, Count<MainPageBattle>());
+            Assert.False(Client.Battle.Modes.ReplayRecorder.Instance.IsRecording);
+
+            File.Move(moved, window);
+            MainPageBattle.Begin(page);
+            Assert.NotNull(MainPageBattle.Running);
+            Assert.False(page.activeSelf);
+        }
+        finally
+        {
+            MainPageBattle.Running?.Finish();
+            Platform.Engine.Resources.root = root;
+        }
+    }
+}
