@@ -125,4 +125,27 @@ public sealed class NetworkBoxWindowTests() : LoginRoadTest("fleet-netbox-")
             Assert.False(box.isOpen);
         });
     }
+
+    // the yes-or-no window's backdrop had no size: 出战 took a press beside its box, and a battle started under a
+    // question
+    [XvfbFact]
+    public void The_yes_or_no_window_keeps_the_main_pages_buttons_from_a_click_until_answered()
+    {
+        AtHomeInWindow("yes-or-no window test", raylib =>
+        {
+            AfterTheFirstWait(raylib);
+            bool answered = false;
+            WindowManager.OpenSureContinuePanel("确定要撤退吗？", "撤退", () => answered = true, "继续战斗", null);
+            for (int i = 0; i < 10; i++) EngineLoop.RunFrame(raylib);
+            GuestMessageController box = GameObject.Find(WindowManager.SureContinuePanel)!.GetComponent<GuestMessageController>()!;
+
+            PressTheBattleButton(raylib);
+            Assert.Null(MainPageBattle.Running);
+            Assert.True(box.isOpen, "the window went");
+
+            Press(raylib, box.btnYes!);
+            Assert.True(answered, "the window's yes took no press");
+            Assert.False(box.isOpen);
+        });
+    }
 }

@@ -67,6 +67,24 @@ public class SceneControllerTests : UiTest
         Assert.Equal(1, counter);
     }
 
+    // the boot's login window was shown without a lift and closed by the stack: the counter fell to -1 and the
+    // next lifted window landed at the main page's depth, under its buttons
+    [Fact]
+    public void ClosingAWindowThatWasNotLiftedLeavesTheCounter()
+    {
+        var shown = Window("shown", [0, 2]);
+        int counter = 0;
+        shown.ResetUIDepth(ref counter);
+        Assert.Equal(0, counter);
+        Assert.Equal(new[] { 0, 2 }, Depths(shown));
+
+        shown.SetUIDepth(ref counter);
+        Assert.Equal(3, counter);
+        shown.ResetUIDepth(ref counter);
+        shown.ResetUIDepth(ref counter);
+        Assert.Equal(0, counter);
+    }
+
     [Fact]
     public void EnterAndExitReportFinishedWhenTheGroupEnds()
     {

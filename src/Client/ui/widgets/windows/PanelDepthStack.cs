@@ -13,6 +13,10 @@ public sealed class PanelDepthStack
     public readonly List<UIDepthData> UIPanelDepth = [];
     public bool alreadyReadDepth;
 
+    // a window shown without a lift (the boot's first one) and later closed by the stack must not lower the
+    // counter: the next windows would open at or under the page they should cover
+    private bool m_lifted;
+
     /// <summary>Records every panel of the tree, inactive ones included, with its current depth; once.</summary>
     public void ReadDepth(GameObject root)
     {
@@ -34,12 +38,14 @@ public sealed class PanelDepthStack
         foreach (var data in UIPanelDepth)
             highest = Math.Max(highest, data.UpDepth(baseDepth));
         depth = highest;
+        m_lifted = true;
     }
 
     public void ResetUIDepth(GameObject root, ref int depth)
     {
         ReadDepth(root);
-        if (UIPanelDepth.Count == 0) return;
+        if (UIPanelDepth.Count == 0 || !m_lifted) return;
+        m_lifted = false;
         int highest = -1;
         foreach (var data in UIPanelDepth)
             highest = Math.Max(highest, data.DownDepth());
