@@ -23,16 +23,8 @@ internal sealed class GameProcess : IDisposable
 
     private GameProcess(string data, string? temporary, string[] arguments)
     {
-        // a run started in the background of a script (as a test run may be) ignores Ctrl+C, and the game would
-        // inherit that: it starts with Ctrl+C's usual effect, as from a player's terminal (env execs, keeping the pid)
-        var start = new ProcessStartInfo("env")
-        {
-            ArgumentList = { "--default-signal=INT", "dotnet", Path.Combine(AppContext.BaseDirectory, "game.dll"), "game" },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (string argument in arguments) start.ArgumentList.Add(argument);
+        ProcessStartInfo start = AsFromATerminal(["game", .. arguments]);
+        start.WorkingDirectory = AppContext.BaseDirectory;
         start.Environment[Platform.Engine.ApplicationPaths.UserDataEnv] = data;
         if (temporary != null) start.Environment["TMPDIR"] = temporary;
         m_process = Process.Start(start)!;
@@ -40,6 +32,23 @@ internal sealed class GameProcess : IDisposable
         m_process.ErrorDataReceived += (_, line) => Add(line.Data);
         m_process.BeginOutputReadLine();
         m_process.BeginErrorReadLine();
+    }
+
+    /// <summary>
+    /// The program with its output streams redirected. A run started in the background of a script (as a test run may
+    /// be) ignores Ctrl+C, and the program would inherit that: it starts with Ctrl+C's usual effect, as from a user's
+    /// terminal (env execs, keeping the pid).
+    /// </summary>
+    public static ProcessStartInfo AsFromATerminal(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("env")
+        {
+            ArgumentList = { "--default-signal=INT", "dotnet", Path.Combine(AppContext.BaseDirectory, "game.dll") },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (string argument in arguments) start.ArgumentList.Add(argument);
+        return start;
     }
 
     /// <summary>

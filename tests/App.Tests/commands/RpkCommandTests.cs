@@ -209,9 +209,7 @@ public sealed class RpkCommandTests() : ConsoleCommandTest("rpk-command-")
     // the command in a process of its own, sent the signal once it has begun writing
     private static async Task<(int Code, string Errors)> Signalled(string signal, Func<bool> begun, params string[] args)
     {
-        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(AppContext.BaseDirectory, "game.dll"), "rpk" }, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string argument in args) start.ArgumentList.Add(argument);
-        using var command = System.Diagnostics.Process.Start(start)!;
+        using var command = System.Diagnostics.Process.Start(GameProcess.AsFromATerminal(["rpk", .. args]))!;
         Task<string> errors = command.StandardError.ReadToEndAsync();
         while (!begun() && !command.HasExited) Thread.Sleep(1);
         using (var kill = System.Diagnostics.Process.Start("kill", [signal, command.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) await kill.WaitForExitAsync();
