@@ -36,8 +36,17 @@ public sealed class PathRenderer : MonoBehaviour
     public Transform? arrow;
     public Renderer? arrowRenderer;
     public float m_SumLength;
+    // the filter's own copy, which nothing else destroys: the window keeps a drawn mesh's copies on the graphics
+    // card until the mesh is destroyed, so every battle's paths would stay there for the rest of the run
+    private Mesh? m_ownMesh;
 
     private void Start() => Init();
+
+    private void OnDestroy()
+    {
+        if (m_ownMesh) Destroy(m_ownMesh!);
+        m_ownMesh = null;
+    }
 
     public void DrawPath(EnginePath route, Vector3 location)
     {
@@ -144,7 +153,7 @@ public sealed class PathRenderer : MonoBehaviour
     /// <summary>Fetches the mesh and the length table when missing and empties the mesh and the shared lists.</summary>
     public void Init()
     {
-        if (m_Mesh == null && GetComponent<MeshFilter>() is { } filter) m_Mesh = filter.mesh;
+        if (m_Mesh == null && GetComponent<MeshFilter>() is { } filter) m_Mesh = m_ownMesh = filter.mesh;
         Histogram(sPathSmooth.MaxPoint);
         m_Mesh?.Clear();
         ClearLists();

@@ -2,6 +2,7 @@ using Client.Battle.Game;
 using Client.Battle.Hud.Paths;
 using Client.Battle.Units;
 using Platform.Engine;
+using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Hud.Paths;
 
@@ -50,6 +51,29 @@ public class PathRendererManagerTests : IDisposable
         ship.m_engineController.Path.AddPoints([new Vector3(200f, 0f, 0f)]);
         m_scope.Frames(1);
         Assert.NotNull(renderer.m_trackPath);
+    }
+
+    [Fact]
+    public void The_ribbons_meshes_go_with_the_battle_root_drawn_or_put_away()
+    {
+        var meshes = new List<Mesh>();
+        for (int id = 1; id <= 2; id++)
+        {
+            Core ship = Ship(id, new Vector3(0f, 0f, 100f * id));
+            ship.m_switchController.pathSwitch = true;
+            ship.m_engineController.Path.AddPoints([new Vector3(300f, 0f, 100f * id)]);
+            m_paths.Show(ship);
+        }
+        m_scope.Frames(2);
+        foreach (PathRendererManager.InternalRenderer renderer in m_paths.m_activeRenderers)
+            meshes.Add(Assert.IsType<Mesh>(renderer.m_trackPath!.m_Mesh));
+        // one of them back in the pool, the other still drawn
+        m_paths.Hide(m_paths.m_activeRenderers[0].m_core);
+        Assert.Equal(2, meshes.Distinct().Count());
+
+        Object.Destroy(m_paths.gameObject);
+        m_scope.Frames(1);
+        Assert.All(meshes, mesh => Assert.False(mesh, "a path's mesh outlives the battle that drew it"));
     }
 
     [Fact]
