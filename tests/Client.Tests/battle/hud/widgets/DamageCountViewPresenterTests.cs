@@ -66,6 +66,18 @@ public class DamageCountViewPresenterTests : HudWidgetTest
         Assert.Equal([(type + "[敌舰]", "2000", 0.5f), (type + "[海盗]", "4000", 1f)], Rows(window.uiEnemyGrid!));
     }
 
+    [Theory]
+    [MemberData(nameof(BattleLogNameTests.HostileNames), MemberType = typeof(BattleLogNameTests))]
+    public void A_ships_name_shows_in_its_row_as_typed(string name)
+    {
+        m_data.oneSelfDatas[0].Spaceships[0].name = name;
+        DamageCountViewPresenter window = Open();
+        scope.Frames(4);
+        UILabel label = window.uiPlayerGrid!.transform.GetChild(0).Find(DamageCountViewPresenter._NAME)!.GetComponent<UILabel>()!;
+        string shown = label.supportEncoding ? TextMarkup.StripSymbols(label.text).Replace("\u200B", "") : label.text;
+        Assert.Equal(Client.Foundation.HelpTools.SpaceshipTypeToString(2) + "[" + name + "]", shown);
+    }
+
     [Fact]
     public void A_duel_lists_the_opponents_support_and_no_greatest_total_leaves_every_bar_empty()
     {

@@ -4,6 +4,7 @@ using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Platform.Engine;
+using Platform.Widgets;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Hud.Widgets;
@@ -82,6 +83,17 @@ public class SpaceshipPlaneTests : HudWidgetTest
 
         m_card.SetContent(null);
         Assert.False(m_card.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [MemberData(nameof(BattleLogNameTests.HostileNames), MemberType = typeof(BattleLogNameTests))]
+    public void A_ships_name_shows_on_the_card_as_typed(string name)
+    {
+        m_ship.m_aliasName = name;
+        m_card.SetContent(m_ship);
+        UILabel label = m_card.m_uiNameLabel!;
+        string shown = label.supportEncoding ? TextMarkup.StripSymbols(label.text).Replace("\u200B", "") : label.text;
+        Assert.Equal("[ " + name + " ]", shown);
     }
 
     [Theory]

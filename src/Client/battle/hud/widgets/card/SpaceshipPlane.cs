@@ -89,7 +89,8 @@ public sealed class SpaceshipPlane : MonoBehaviour
         m_currentTrigger = BufferTrigger.Get(core.gameObject);
         m_buffSet.Clear();
         onUpdateBuffPlane2();
-        if (m_uiNameLabel != null) m_uiNameLabel.text = "[ " + core.m_aliasName + " ]";
+        // a ship's name may be a player's: it shows as typed, its brackets read as no markup
+        PlayerText.Show(m_uiNameLabel, "[ " + core.m_aliasName + " ]");
         if (m_uiTypeLabel != null) m_uiTypeLabel.text = core.m_shipType;
         m_shownPercent = -1;
         ShowPercent(core.EnergyPercent);

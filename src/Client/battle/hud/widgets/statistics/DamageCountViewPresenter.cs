@@ -105,8 +105,7 @@ public sealed class DamageCountViewPresenter : ViewPresenter
         row.transform.localRotation = Quaternion.identity;
         row.transform.localScale = Vector3.one;
         row.SetActive(true);
-        if (WidgetFind.Get<UILabel>(row.transform, _NAME) is { } name)
-            name.text = HelpTools.SpaceshipTypeToString(ship.subType) + string.Format(CultureInfo.InvariantCulture, "[{0}]", ship.name);
+        PlayerText.Show(WidgetFind.Get<UILabel>(row.transform, _NAME), HelpTools.SpaceshipTypeToString(ship.subType) + string.Format(CultureInfo.InvariantCulture, "[{0}]", ship.name));
         if (WidgetFind.Get<UILabel>(row.transform, _DAMAGE) is { } amount) amount.text = ship.totalDamage.ToString(CultureInfo.InvariantCulture);
         if (WidgetFind.Get<UISlider>(row.transform, _BG) is { } bar) bar.value = maxDamageCount == 0 ? 0f : (float)ship.totalDamage / maxDamageCount;
         return row;
