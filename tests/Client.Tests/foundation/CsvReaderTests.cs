@@ -12,6 +12,9 @@ public class CsvReaderTests
     [InlineData("a;b;", 2, 1)]
     [InlineData("a,,b", 1, 3)]
     [InlineData(";;", 0, 0)]
+    [InlineData("1,2;\n3,4;\n", 2, 2)]
+    [InlineData("1,2;\r\n3,4;\r\n", 2, 2)]
+    [InlineData("1,2;\n \t;\n3,4", 2, 2)]
     public void RowsAndColumns(string text, int rows, int cols)
     {
         var csv = new CsvReader();

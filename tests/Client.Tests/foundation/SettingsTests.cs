@@ -113,6 +113,43 @@ public class AppDataAccessTests : IDisposable
         Assert.Equal(new[] { "maze_3.bin" }, Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void TwoWritersOfOneNameNeverLeaveADamagedRecord()
+    {
+        // two threads stand for two game processes on one data folder
+        var ones = Enumerable.Repeat((byte)1, 200_000).ToArray();
+        var twos = Enumerable.Repeat((byte)2, 200_000).ToArray();
+        Assert.True(AppDataAccess.SaveMazeAreaData(ones, "maze_4"));
+        int saved = 0, damaged = 0;
+        bool done = false;
+        void Write(byte[] data)
+        {
+            for (int i = 0; i < 60; i++)
+                if (AppDataAccess.SaveMazeAreaData(data, "maze_4"))
+                    Interlocked.Increment(ref saved);
+        }
+        var writers = new[] { new Thread(() => Write(ones)), new Thread(() => Write(twos)) };
+        var reader = new Thread(() =>
+        {
+            while (!Volatile.Read(ref done))
+            {
+                var read = AppDataAccess.LoadMazeAreaData("maze_4", out _);
+                if (!read.AsSpan().SequenceEqual(ones) && !read.AsSpan().SequenceEqual(twos))
+                    damaged++;
+            }
+        });
+        reader.Start();
+        foreach (var writer in writers)
+            writer.Start();
+        foreach (var writer in writers)
+            writer.Join();
+        Volatile.Write(ref done, true);
+        reader.Join();
+        Assert.Equal(0, damaged);
+        Assert.Equal(120, saved);
+        Assert.Equal(new[] { "maze_4.bin" }, Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(6)]

@@ -131,12 +131,7 @@ public class TimerTests
         c.AddListener((_, _) =>
         {
             calls["C"]++;
-            switch (change)
-            {
-                case Change.Stop: b.Stop(); break;
-                case Change.Dispose: b.Dispose(); break;
-                case Change.StopAndRestart: b.Stop(); b.Start(); break;
-            }
+            Apply(change, b);
         });
         a.Start(); b.Start(); c.Start(); // ticked C, B, A
         int before = mgr.TimerPoolCount;
@@ -146,6 +141,44 @@ public class TimerTests
         Assert.Equal(1, calls["A"]);
         if (change == Change.Dispose)
             Assert.Equal(before + 3, mgr.TimerPoolCount); // A and C fired once, B was handed back
+    }
+
+    [Theory]
+    [InlineData(Change.Stop)]
+    [InlineData(Change.Dispose)]
+    [InlineData(Change.StopAndRestart)]
+    public void AChangeFromAPassOfTheOtherListThatAListenerRunsKeepsTheOuterPassOnItsList(Change change)
+    {
+        var calls = new List<string>();
+        var a = mgr.CreateTimer(true, 0, false, false);
+        var b = mgr.CreateTimer(true, 0, false, false);
+        var c = mgr.CreateTimer(true, 0, false, false);
+        var unscaled = mgr.CreateTimer(true, 0, false, true);
+        a.AddListener((_, _) => calls.Add("A"));
+        b.AddListener((_, _) => calls.Add("B"));
+        c.AddListener((_, _) =>
+        {
+            calls.Add("C");
+            mgr.UnScaleTick(0.1f);
+        });
+        unscaled.AddListener((_, _) =>
+        {
+            calls.Add("U");
+            Apply(change, b); // the timer the scaled pass visits next
+        });
+        a.Start(); b.Start(); c.Start(); unscaled.Start(); // scaled ticked C, B, A
+        mgr.ScaleTick(0.1f);
+        Assert.Equal(new[] { "C", "U", "A" }, calls);
+    }
+
+    private static void Apply(Change change, Timer timer)
+    {
+        switch (change)
+        {
+            case Change.Stop: timer.Stop(); break;
+            case Change.Dispose: timer.Dispose(); break;
+            case Change.StopAndRestart: timer.Stop(); timer.Start(); break;
+        }
     }
 
     [Fact]

@@ -25,6 +25,9 @@ public class CsvReader
             return false;
         foreach (var piece in text.Split(_cLineDims, StringSplitOptions.RemoveEmptyEntries))
         {
+            // the line break a saved file ends with, or a blank line between two ';', reads as ";;": no row
+            if (string.IsNullOrWhiteSpace(piece))
+                continue;
             var cells = piece.Split(',');
             Datas.Add(cells);
             m_Col = Math.Max(m_Col, cells.Length);

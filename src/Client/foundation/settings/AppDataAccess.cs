@@ -44,7 +44,9 @@ public static class AppDataAccess
     /// <summary>Writes one record as the whole file.</summary>
     public static bool Serialize(byte[] data, string filePath)
     {
-        string tempPath = filePath + ".tmp";
+        // a temporary file of its own: a writer in another game process (or thread) on the same data folder
+        // would otherwise truncate it, or rename it into place, while this one still writes it
+        string tempPath = $"{filePath}.{Environment.ProcessId}-{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             using var stream = new MemoryStream();

@@ -7,8 +7,9 @@ public class TimerMgr : Singleton<TimerMgr>
     private readonly LinkedList<Timer> m_UnScaledPlayerList = new();
     private readonly ObjectPool<Timer> m_Pool = new();
 
-    // The node a running pass will visit next; unlinking it moves the pass on instead of off the list.
-    private LinkedListNode<Timer>? m_PassNext;
+    // The node each running pass will visit next (a listener may run a pass of the other list); unlinking one moves
+    // its pass on instead of off the list.
+    private readonly List<LinkedListNode<Timer>?> m_PassNext = new(2);
 
     public TimerMgr()
     {
@@ -40,24 +41,25 @@ public class TimerMgr : Singleton<TimerMgr>
 
     private void UpdateTimeList(LinkedList<Timer> list, float delta)
     {
-        var outerNext = m_PassNext;
+        int pass = m_PassNext.Count;
+        m_PassNext.Add(null);
         try
         {
             var node = list.First;
             while (node != null)
             {
-                m_PassNext = node.Next;
+                m_PassNext[pass] = node.Next;
                 var timer = node.Value;
                 if (!timer.IsDispose)
                     timer.Tick(delta);
                 if (timer.IsDispose)
                     HandBack(timer);
-                node = m_PassNext;
+                node = m_PassNext[pass];
             }
         }
         finally
         {
-            m_PassNext = outerNext;
+            m_PassNext.RemoveAt(pass);
         }
     }
 
@@ -78,8 +80,11 @@ public class TimerMgr : Singleton<TimerMgr>
     {
         if (node.List == null)
             return;
-        if (node == m_PassNext)
-            m_PassNext = node.Next;
+        for (int i = 0; i < m_PassNext.Count; i++)
+        {
+            if (m_PassNext[i] == node)
+                m_PassNext[i] = node.Next;
+        }
         node.List.Remove(node);
     }
 
