@@ -44,9 +44,6 @@ public static class AppDataAccess
     /// <summary>Writes one record as the whole file.</summary>
     public static bool Serialize(byte[] data, string filePath)
     {
-        // a temporary file of its own: a writer in another game process (or thread) on the same data folder
-        // would otherwise truncate it, or rename it into place, while this one still writes it
-        string tempPath = $"{filePath}.{Environment.ProcessId}-{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             using var stream = new MemoryStream();
@@ -56,33 +53,23 @@ public static class AppDataAccess
             io.WriteBytes(stream, data);
             io.WriteInt(stream, unchecked((int)Crc32.Compute(stream.GetBuffer().AsSpan(0, (int)stream.Length))));
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            using (var tmp = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // a temporary file of its own: a writer in another game process on the same data folder would otherwise
+            // truncate it, or rename it into place, while this one still writes it
+            WholeFile.Replace(filePath, tempPath =>
             {
-                stream.WriteTo(tmp);
-                tmp.Flush(flushToDisk: true);
-            }
-            BeforeRename?.Invoke();
-            File.Move(tempPath, filePath, overwrite: true);
+                using (var tmp = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    stream.WriteTo(tmp);
+                    tmp.Flush(flushToDisk: true);
+                }
+                BeforeRename?.Invoke();
+            });
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"AppDataAccess: cannot write {filePath}: {e.Message}");
-            DeleteLeftover(tempPath);
             return false;
-        }
-    }
-
-    // a record cut short by a full disk would otherwise keep its space until the next save of that name
-    private static void DeleteLeftover(string tempPath)
-    {
-        try
-        {
-            File.Delete(tempPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"AppDataAccess: cannot delete {tempPath}: {e.Message}");
         }
     }
 
