@@ -93,6 +93,24 @@ public sealed class ScrollViewTests : KitTest
         AssertClose(-150f, ContentLeft, 0.2f);
     }
 
+    [Theory]
+    [InlineData(UIScrollView.DragEffect.None)]
+    [InlineData(UIScrollView.DragEffect.Momentum)]
+    [InlineData(UIScrollView.DragEffect.MomentumAndSpring)]
+    public void Content_let_go_past_its_edge_comes_back_inside_whatever_the_drag_effect(UIScrollView.DragEffect effect)
+    {
+        scroll.dragEffect = effect;
+        scroll.ResetPosition();
+        Mouse(0f, 0f, false);
+        Mouse(0f, 0f, true);
+        Mouse(10f, 0f, true);
+        Mouse(110f, 0f, true);
+        Mouse(110f, 0f, false);
+
+        Frames(60);
+        AssertClose(-150f, ContentLeft, 0.2f);
+    }
+
     [Fact]
     public void Restricting_at_once_brings_content_back_and_reports_whether_it_had_to()
     {
