@@ -58,6 +58,31 @@ public sealed class SteadyFrameTests : KitTest
         Assert.Equal(hovered, over?.name);
     }
 
+    // a face or a spinner looping through its atlas's frames on a screen that stays up (the battle's captain faces)
+    [Fact]
+    public void A_looping_sprite_animation_allocates_nothing_a_frame()
+    {
+        UISprite? face = null;
+        long bytes = RepeatedAllocations.Confirmed(() =>
+        {
+            var (root, _, _) = FreshKit();
+            var atlas = new GameObject("atlas").AddComponent<UIAtlas>();
+            atlas.spriteMaterial = new Material(Shader.Create("Unlit/Transparent Colored", 3000)) { mainTexture = new Texture2D(64, 64) };
+            foreach (var name in new[] { "face_1", "face_2", "face_3", "other" })
+                atlas.spriteList.Add(new UISpriteData { name = name, width = 8, height = 8 });
+            face = Add<UISprite>("face", root.transform, Vector3.zero);
+            face.atlas = atlas;
+            var animation = face.gameObject.AddComponent<UISpriteAnimation>();
+            animation.namePrefix = "face_";
+            animation.framesPerSecond = 10;
+            Frames(5);
+            return RepeatedAllocations.Of(() => Frames(12));
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.StartsWith("face_", face!.spriteName);
+    }
+
     private sealed class Scene
     {
         public readonly UIRoot root;
