@@ -325,6 +325,45 @@ public class RecyclingListTests : UiTest
         Assert.True(finished >= 2);
     }
 
+    // a row's button (its collider) is a child of the item the grid moves: the item holding the finger stays shown
+    // when the drag takes it out of the view, or the drag would end there
+    [Fact]
+    public void ASuperGridKeepsTheItemUnderTheFingerShownWhileItsDragTakesItOutOfView()
+    {
+        backend.width = 1280;
+        backend.height = 720;
+        var root = new GameObject("UI Root");
+        root.AddComponent<UIRoot>();
+        root.AddComponent<UIPanel>();
+        var camera = new GameObject("Camera");
+        camera.transform.SetParent(root.transform, false);
+        camera.AddComponent<UICamera>();
+        var (scroll, content) = ScrollView();
+        scroll.transform.SetParent(root.transform, false);
+        for (int i = 0; i < 12; i++)
+        {
+            var item = new GameObject("item" + i.ToString("00"));
+            item.transform.SetParent(content.transform, false);
+            var button = new GameObject("button") { layer = LayerMask.NameToLayer("UI") };
+            button.transform.SetParent(item.transform, false);
+            button.AddComponent<UIWidget>().SetDimensions(300, 90);
+            button.AddComponent<BoxCollider>().size = new Vector3(300f, 90f, 0f);
+            button.AddComponent<UIDragScrollView>();
+        }
+        var grid = content.AddComponent<UISuperGrid>();
+        grid.Init();
+        var held = content.transform.GetChild(0).gameObject;
+
+        backend.Script(new InputFrame().Mouse(640f, 360f), new InputFrame().Mouse(640f, 360f, 0));
+        for (int y = 20; y <= 500; y += 20)
+            backend.Script(new InputFrame().Mouse(640f, 360f + y, 0));
+        Frames(27, 0.02f);
+
+        Assert.True(scroll.isDragging);
+        Assert.True(held.activeSelf);
+        Assert.False(content.transform.GetChild(1).gameObject.activeSelf);   // out of view and not held: hidden
+    }
+
     [Fact]
     public void ASuperGridRefreshedAfterCullingKeepsEveryItemButTheOnesTheScreenHid()
     {

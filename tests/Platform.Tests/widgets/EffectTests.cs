@@ -208,6 +208,35 @@ public sealed class EffectTests : KitTest
         Assert.NotNull(slot);
     }
 
+    [Fact]
+    public void A_carried_item_hidden_before_its_release_is_dropped_on_nothing_and_gives_its_list_back_its_drags()
+    {
+        var view = new GameObject("list");
+        view.transform.SetParent(root.transform, false);
+        var clip = view.AddComponent<UIPanel>();
+        clip.clipping = UIDrawCall.Clipping.SoftClip;
+        clip.baseClipRegion = new Vector4(0f, 0f, 1000f, 100f);
+        var scroll = view.AddComponent<UIScrollView>();
+        var item = Button("card", view.transform, Vector3.zero);
+        var drag = item.gameObject.AddComponent<RecordingDragItem>();
+        var rowDrag = item.gameObject.AddComponent<UIDragScrollView>();
+        Mouse(-500f, 0f, false);
+
+        Mouse(0f, 0f, true);
+        Mouse(100f, 0f, true);
+        Assert.True(drag.isDragging);
+        item.gameObject.SetActive(false);   // the list is filled again while the card is carried
+        Mouse(100f, 0f, false);
+        item.gameObject.SetActive(true);
+        Frames();
+
+        Assert.True(drag.wasDropped);
+        Assert.Null(drag.surface);
+        Assert.False(drag.isDragging);
+        Assert.True(rowDrag.enabled);
+        Assert.NotNull(scroll);
+    }
+
     private sealed class RecordingDragItem : UIDragDropItem
     {
         public bool wasDropped;

@@ -74,6 +74,44 @@ public sealed class HelperComponentTests : KitTest
         Assert.Equal("page2", centre.centeredObject!.name);
     }
 
+    [Theory]
+    [InlineData(false)] // turned off
+    [InlineData(true)]  // taken off the list
+    public void A_centre_on_child_turned_off_or_removed_no_longer_centres_after_a_drag(bool removed)
+    {
+        var go = new GameObject("pages");
+        go.transform.SetParent(root.transform, false);
+        var view = go.AddComponent<UIPanel>();
+        view.clipping = UIDrawCall.Clipping.SoftClip;
+        view.baseClipRegion = new Vector4(0f, 0f, 400f, 100f);
+        var scroll = go.AddComponent<UIScrollView>();
+        scroll.restrictWithinPanel = false;
+        scroll.dragEffect = UIScrollView.DragEffect.None;
+        var grid = UITools.AddChild(go, "grid");
+        var centre = grid.AddComponent<UICenterOnChild>();
+        for (var i = 0; i < 4; i++)
+        {
+            var page = Button($"page{i}", grid.transform, new Vector3(i * 200f, 0f, 0f));
+            page.gameObject.AddComponent<UIDragScrollView>();
+        }
+        Frames(30);
+        var centred = 0;
+        centre.onCenter = _ => centred++;
+        if (removed)
+            Platform.Engine.Object.Destroy(centre);
+        else
+            centre.enabled = false;
+        Frames();
+
+        Mouse(0f, 0f, true);
+        Mouse(-130f, 0f, true);
+        Mouse(-130f, 0f, false);
+        Frames(60);
+
+        Assert.Equal(0, centred);
+        AssertClose(-130f, go.transform.localPosition.x, 0.5f);   // left where the drag took it
+    }
+
     [Fact]
     public void A_button_scale_grows_its_target_on_hover_and_returns_after()
     {

@@ -55,6 +55,27 @@ public sealed class InputTests : KitTest
         Assert.Equal(low.gameObject, UICamera.lastHit);
     }
 
+    [Theory]
+    [InlineData(UIDrawCall.Clipping.ConstrainButDontClip, true)] // drawn outside its region: pressed there too
+    [InlineData(UIDrawCall.Clipping.SoftClip, false)]
+    [InlineData(UIDrawCall.Clipping.HardClip, false)]
+    public void A_press_outside_a_panels_region_reaches_its_widget_only_when_the_panel_draws_it_there(UIDrawCall.Clipping clipping, bool reached)
+    {
+        var list = new GameObject("list");
+        list.transform.SetParent(root.transform, false);
+        var listPanel = list.AddComponent<UIPanel>();
+        listPanel.clipping = clipping;
+        listPanel.baseClipRegion = new Vector4(0f, 0f, 40f, 40f);
+        var row = Button("row", list.transform, new Vector3(200f, 0f, 0f));
+        Listen(row);
+        Mouse(-300f, 0f, false);
+
+        Mouse(200f, 0f, true);
+        Mouse(200f, 0f, false);
+
+        Assert.Equal(reached ? ["row down", "row up", "row click"] : [], events);
+    }
+
     [Fact]
     public void A_click_is_a_press_and_release_on_the_same_widget_without_dragging_past_the_threshold()
     {

@@ -93,6 +93,24 @@ public sealed class ScrollViewTests : KitTest
         AssertClose(-150f, ContentLeft, 0.2f);
     }
 
+    [Theory]
+    [InlineData(UIScrollView.DragEffect.None)]
+    [InlineData(UIScrollView.DragEffect.Momentum)]
+    [InlineData(UIScrollView.DragEffect.MomentumAndSpring)]
+    public void Content_let_go_past_its_edge_comes_back_inside_whatever_the_drag_effect(UIScrollView.DragEffect effect)
+    {
+        scroll.dragEffect = effect;
+        scroll.ResetPosition();
+        Mouse(0f, 0f, false);
+        Mouse(0f, 0f, true);
+        Mouse(10f, 0f, true);
+        Mouse(110f, 0f, true);
+        Mouse(110f, 0f, false);
+
+        Frames(60);
+        AssertClose(-150f, ContentLeft, 0.2f);
+    }
+
     [Fact]
     public void Restricting_at_once_brings_content_back_and_reports_whether_it_had_to()
     {
@@ -123,5 +141,23 @@ public sealed class ScrollViewTests : KitTest
         Frames(60);
         AssertClose(-150f, ContentLeft, 0.2f);
         Assert.Equal("stopped", events[^1]);
+    }
+
+    [Fact]
+    public void A_row_hidden_while_it_drags_the_view_past_its_edge_ends_the_drag_and_the_view_springs_back()
+    {
+        scroll.ResetPosition();
+        Mouse(0f, 0f, false);
+        var row = UICamera.hoveredObject!;
+        Mouse(0f, 0f, true);
+        Mouse(10f, 0f, true);
+        Mouse(110f, 0f, true);
+        row.SetActive(false);                 // the list is filled again under the finger
+        Mouse(110f, 0f, false);               // the release goes to a hidden row: nobody hears it
+        Frames(60);
+
+        Assert.False(scroll.isDragging);
+        Assert.Equal(["started", "finished"], events.Take(2));
+        AssertClose(-150f, ContentLeft, 0.2f);
     }
 }

@@ -29,6 +29,60 @@ public sealed class SteadyFrameTests : KitTest
         Assert.Contains('\n', scene.note.processedText);
     }
 
+    // the pointer resting on a window's buttons: tested against every collider under it each frame, more of them than
+    // at first, and one with no widget of its own (its depth is that of the widgets below it)
+    [Theory]
+    [InlineData(0f, "button 19")]
+    [InlineData(300f, "frame")]
+    public void The_pointer_resting_on_a_button_allocates_nothing_a_frame(float x, string hovered)
+    {
+        GameObject? over = null;
+        long bytes = RepeatedAllocations.Confirmed(() =>
+        {
+            var (root, _, _) = FreshKit();
+            for (var i = 0; i < 20; i++)
+                Button($"button {i}", root.transform, Vector3.zero, depth: i);
+            var frame = new GameObject("frame") { layer = LayerMask.NameToLayer("UI") };
+            frame.transform.SetParent(root.transform, false);
+            frame.transform.localPosition = new Vector3(300f, 0f, 0f);
+            frame.AddComponent<BoxCollider>().size = new Vector3(100f, 100f, 0f);
+            Add<UISprite>("art", frame.transform, Vector3.zero);
+            Mouse(x, 0f, false);
+            Frames(5);
+            var step = RepeatedAllocations.Of(() => Frames(10));
+            over = UICamera.hoveredObject;
+            return step;
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(hovered, over?.name);
+    }
+
+    // a face or a spinner looping through its atlas's frames on a screen that stays up (the battle's captain faces)
+    [Fact]
+    public void A_looping_sprite_animation_allocates_nothing_a_frame()
+    {
+        UISprite? face = null;
+        long bytes = RepeatedAllocations.Confirmed(() =>
+        {
+            var (root, _, _) = FreshKit();
+            var atlas = new GameObject("atlas").AddComponent<UIAtlas>();
+            atlas.spriteMaterial = new Material(Shader.Create("Unlit/Transparent Colored", 3000)) { mainTexture = new Texture2D(64, 64) };
+            foreach (var name in new[] { "face_1", "face_2", "face_3", "other" })
+                atlas.spriteList.Add(new UISpriteData { name = name, width = 8, height = 8 });
+            face = Add<UISprite>("face", root.transform, Vector3.zero);
+            face.atlas = atlas;
+            var animation = face.gameObject.AddComponent<UISpriteAnimation>();
+            animation.namePrefix = "face_";
+            animation.framesPerSecond = 10;
+            Frames(5);
+            return RepeatedAllocations.Of(() => Frames(12));
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.StartsWith("face_", face!.spriteName);
+    }
+
     private sealed class Scene
     {
         public readonly UIRoot root;

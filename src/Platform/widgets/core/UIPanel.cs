@@ -181,7 +181,8 @@ public class UIPanel : UIRect
     {
         for (var p = this; p is not null; p = Find(p.transform.parent))
         {
-            if (p.clipping == UIDrawCall.Clipping.None)
+            // a region that only bounds a scroll view cuts nothing off, so it takes no hits away either
+            if (!p.hasClipping)
                 continue;
             var local = p.transform.InverseTransformPoint(worldPosition);
             var r = p.finalClipRegion;

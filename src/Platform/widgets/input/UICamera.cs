@@ -161,12 +161,19 @@ public class UICamera : MonoBehaviour
         // From behind the camera, so colliders level with it are hit too.
         var ray = cachedCamera is { } camera ? camera.ScreenPointToRay(screenPoint) : new Ray(world, transform.forward);
         currentRay = new Ray(ray.origin - ray.direction * RayBack, ray.direction);
+        // into a kept buffer, grown while it fills up: the pointer resting on a button is a test every frame
+        var count = Physics.RaycastNonAlloc(currentRay, hitBuffer, float.PositiveInfinity, eventReceiverMask);
+        while (count == hitBuffer.Length)
+        {
+            hitBuffer = new RaycastHit[hitBuffer.Length * 2];
+            count = Physics.RaycastNonAlloc(currentRay, hitBuffer, float.PositiveInfinity, eventReceiverMask);
+        }
         GameObject? best = null;
         var bestDepth = int.MinValue;
-        foreach (var hit in Physics.RaycastAll(currentRay, float.PositiveInfinity, eventReceiverMask))
+        for (var i = 0; i < count; i++)
         {
-            var go = hit.collider!.gameObject;
-            if (UIPanel.Find(go.transform) is { } panel && !panel.IsVisible(hit.point))
+            var go = hitBuffer[i].collider!.gameObject;
+            if (UIPanel.Find(go.transform) is { } panel && !panel.IsVisible(hitBuffer[i].point))
                 continue;
             var depth = Depth(go);
             if (depth > bestDepth)
@@ -175,10 +182,14 @@ public class UICamera : MonoBehaviour
                 bestDepth = depth;
             }
         }
+        // the buffer holds on to no collider that is gone
+        Array.Clear(hitBuffer, 0, count);
         return best;
     }
 
     private const float RayBack = 1000f;
+    private static RaycastHit[] hitBuffer = new RaycastHit[16];
+    private static readonly List<UIWidget> widgetsBelow = [];
 
     internal static void ResetAll()
     {
@@ -331,8 +342,10 @@ public class UICamera : MonoBehaviour
         if (go.GetComponent<UIWidget>() is { } widget)
             return widget.raycastDepth;
         var deepest = int.MinValue;
-        foreach (var w in go.GetComponentsInChildren<UIWidget>())
+        go.GetComponentsInChildren(false, widgetsBelow);
+        foreach (var w in widgetsBelow)
             deepest = Math.Max(deepest, w.raycastDepth);
+        widgetsBelow.Clear();
         return deepest == int.MinValue ? (UIPanel.Find(go.transform)?.depth ?? 0) * 1000 : deepest;
     }
 }

@@ -75,12 +75,18 @@ public class UIDragDropItem : MonoBehaviour
             OnDragDropMove(UICamera.ScreenToLocalDelta(transform.parent, delta));
     }
 
-    protected virtual void OnDragEnd()
+    protected virtual void OnDragEnd() => StopDragging(mTouch?.current);
+
+    // the kit sends events to active objects only: an item hidden while carried (its list filled again) never hears
+    // the end of its drag, so it is dropped on nothing here rather than staying carried, its list's drags turned off
+    protected virtual void OnDisable() => StopDragging(null);
+
+    private void StopDragging(GameObject? surface)
     {
         if (!mDragging)
             return;
         mDragging = false;
-        OnDragDropRelease(mTouch?.current);
+        OnDragDropRelease(surface);
         mTouch = null;
     }
 

@@ -66,8 +66,21 @@ public sealed class UICenterOnChild : MonoBehaviour
         scrollView = GetComponentInParent<UIScrollView>();
         if (!scrollView)
             return false;
-        scrollView!.onDragFinished += Recenter;
+        scrollView!.onDragFinished += OnDragFinished;
         return true;
+    }
+
+    private void OnDragFinished()
+    {
+        if (enabled)
+            Recenter();
+    }
+
+    // the scroll view outlives a list a screen rebuilds: left subscribed, a removed one would still centre its children
+    private void OnDestroy()
+    {
+        if (scrollView)
+            scrollView!.onDragFinished -= OnDragFinished;
     }
 
     private Vector3 ViewCentre()

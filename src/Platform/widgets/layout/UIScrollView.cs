@@ -187,7 +187,8 @@ public sealed class UIScrollView : MonoBehaviour
         if (!pressed)
             return;
         pressed = false;
-        if (restrictWithinPanel && dragEffect == DragEffect.MomentumAndSpring && momentum.sqrMagnitude < 1f)
+        // content still carried on by its momentum is brought back when that runs out
+        if (restrictWithinPanel && momentum.sqrMagnitude < 1f)
             RestrictWithinBounds(false);
         if (isDragging)
         {

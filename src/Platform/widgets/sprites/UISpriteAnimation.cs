@@ -16,7 +16,10 @@ public sealed class UISpriteAnimation : MonoBehaviour
 
     private UISprite? sprite;
     private readonly List<string> frames = [];
-    private string framesOf = "";
+    // what the frames were collected from: the prefix, the atlas and its number of sprites
+    private string? framesPrefix;
+    private UIAtlas? framesAtlas;
+    private int framesAtlasCount;
     private int index;
     private float delta;
     private bool playing = true;
@@ -82,10 +85,11 @@ public sealed class UISpriteAnimation : MonoBehaviour
     {
         sprite ??= GetComponent<UISprite>();
         var atlas = sprite ? sprite!.atlas : null;
-        var key = namePrefix + "|" + (atlas ? atlas!.GetInstanceID() : 0) + "|" + (atlas ? atlas!.spriteList.Count : 0);
-        if (key == framesOf)
+        var count = atlas ? atlas!.spriteList.Count : 0;
+        // asked every frame: compared as they are, with no key string made for it
+        if (framesPrefix == namePrefix && ReferenceEquals(framesAtlas, atlas) && framesAtlasCount == count)
             return;
-        framesOf = key;
+        (framesPrefix, framesAtlas, framesAtlasCount) = (namePrefix, atlas, count);
         frames.Clear();
         if (atlas)
             frames.AddRange(atlas!.spriteList.Select(s => s.name).Where(n => n.StartsWith(namePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal));

@@ -123,7 +123,8 @@ public class UISuperGrid : UIWrapContent
         onInitFinish?.Invoke();
     }
 
-    private static bool IsPressed(Transform item) => UICamera.currentTouch?.pressed == item.gameObject;
+    // the press is on the item or a part of it (a row's button)
+    private static bool IsPressed(Transform item) => UICamera.currentTouch?.pressed is { } pressed && pressed && pressed.transform.IsChildOf(item);
 
     protected override void UpdateItem(Transform item, int index)
     {
