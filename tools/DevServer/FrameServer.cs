@@ -245,7 +245,7 @@ public abstract class FrameServer : IDisposable
         {
             while (!m_stop.IsCancellationRequested)
             {
-                var socket = await m_listener.AcceptSocketAsync(m_stop.Token);
+                var socket = await ListenerAccept.Next(m_listener.AcceptSocketAsync, m_stop.Token);
                 var link = new ServerLink(this, socket);
                 lock (m_lock)
                 {

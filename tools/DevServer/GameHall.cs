@@ -80,7 +80,7 @@ public sealed class GameHall : IDisposable
             TcpClient client;
             try
             {
-                client = await m_listener.AcceptTcpClientAsync(m_stop.Token);
+                client = await ListenerAccept.Next(m_listener.AcceptTcpClientAsync, m_stop.Token);
             }
             catch (Exception e) when (e is SocketException or OperationCanceledException or ObjectDisposedException)
             {

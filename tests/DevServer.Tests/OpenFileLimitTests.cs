@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using static DevServer.Tests.RawFrames;
+
+namespace DevServer.Tests;
+
+/// <summary>A server whose process runs out of file handles, in a child of its own so no other test runs short.</summary>
+[RunsInParallel]
+public class OpenFileLimitTests
+{
+    // the runtime takes about 70 at its start
+    private const int OpenFiles = 110;
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    [Theory]
+    [InlineData(ChildProcess.GameServer)]
+    [InlineData(ChildProcess.Hall)]
+    [InlineData(ChildProcess.Http)]
+    public void A_server_out_of_file_handles_serves_the_links_it_has_and_takes_new_ones_once_handles_are_free(string server)
+    {
+        using Process child = ChildProcess.Start(server, OpenFiles);
+        var flood = new List<Socket>();
+        try
+        {
+            string ready = child.StandardOutput.ReadLine() ?? "";
+            Assert.StartsWith("port ", ready);
+            int port = int.Parse(ready["port ".Length..]);
+            using Socket first = Connect(port);
+            // the first exchange loads what serving takes: a process without handles cannot load it then
+            Exchange(server, first, opening: true);
+
+            // more connections than handles: those past the limit wait in the listener's queue, and its next accept fails
+            for (int i = 0; i <= OpenFiles; i++) flood.Add(Connect(port));
+            Loopback.Until(() => OpenHandles(child) >= OpenFiles, $"the server to hold all {OpenFiles} handles");
+            Exchange(server, first, opening: false);
+
+            flood.ForEach(s => s.Dispose());
+            using Socket fresh = Connect(port);
+            Exchange(server, fresh, opening: true);
+        }
+        finally
+        {
+            flood.ForEach(s => s.Dispose());
+            child.StandardInput.Close();
+            if (!child.WaitForExit(Patience)) child.Kill();
+        }
+    }
+
+    private static Socket Connect(int port)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = (int)Patience.TotalMilliseconds };
+        socket.Connect(IPAddress.Loopback, port);
+        return socket;
+    }
+
+    private static int OpenHandles(Process child) => Directory.GetFileSystemEntries($"/proc/{child.Id}/fd").Length;
+
+    // one request and its answer; on the hall the first comes after the upgrade
+    private static void Exchange(string server, Socket socket, bool opening)
+    {
+        switch (server)
+        {
+            case ChildProcess.GameServer:
+                socket.Send(Frame(FrameServer.HeartBeat, []));
+                ReceiveBody(socket, FrameServer.HeartBeat);
+                break;
+            case ChildProcess.Hall:
+                if (opening)
+                {
+                    socket.Send(Encoding.ASCII.GetBytes($"GET /websocket/{ChildProcess.HallPlayer} HTTP/1.1\r\nHost: 127.0.0.1\r\nUpgrade: websocket\r\n"
+                        + "Connection: Upgrade\r\nSec-WebSocket-Key: dGhlIHNhbXBsZSBub25jZQ==\r\nSec-WebSocket-Version: 13\r\n\r\n"));
+                    ReadUntil(socket, "\r\n\r\n", "HTTP/1.1 101");
+                }
+                // a client's text frame is masked; a zero mask leaves the text as it is
+                byte[] pay = Encoding.ASCII.GetBytes("{\"cmd\":\"pay\"}");
+                socket.Send([0x81, (byte)(0x80 | pay.Length), 0, 0, 0, 0, .. pay]);
+                ReadUntil(socket, GameHall.PayClose, "");
+                break;
+            case ChildProcess.Http:
+                socket.Send("GET /ping HTTP/1.1\r\nHost: 127.0.0.1\r\n\r\n"u8.ToArray());
+                ReadUntil(socket, "pong", "HTTP/1.1 200");
+                break;
+        }
+    }
+
+    // reads up to the marker, past what an earlier answer left, and checks the text read starts as it should
+    private static void ReadUntil(Socket socket, string marker, string start)
+    {
+        var text = new StringBuilder();
+        var buffer = new byte[1];
+        while (!text.ToString().Contains(marker, StringComparison.Ordinal))
+        {
+            Assert.True(socket.Receive(buffer) == 1, "the server closed the link after: " + text);
+            text.Append((char)buffer[0]);
+        }
+        string answer = text.ToString();
+        Assert.Contains(start, answer);
+    }
+}
