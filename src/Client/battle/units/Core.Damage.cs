@@ -150,6 +150,15 @@ public partial class Core
         return found >= 0 ? caches[found] : null;
     }
 
+    private void ForgetAttackers()
+    {
+        m_AttakCores.Clear();
+        m_AttackUavs.Clear();
+        m_remembersAttackers = false;
+        m_lastAttackTarget = null;
+        m_lastAttackTime = 0f;
+    }
+
     /// <summary>Room in the attack memory for every possible attacker, so remembering one never grows it mid-fight.</summary>
     public void ReserveAttackMemory(int attackers)
     {

@@ -308,6 +308,9 @@ public sealed partial class Core : ShipCore
         m_aliasName = userName ?? string.Empty;
         m_target = m_aiFoeTarget = m_aiProtectTarget = m_aiSupportTarget = null;
         m_isDead = false;
+        // a pooled wreck built again is a new ship: it was attacked by no one yet and marks no target
+        ForgetAttackers();
+        m_targetPathColor = Color.white;
 
         Vector3 bottomLeft = -range / 2f, topRight = range / 2f;
         m_edgeLeft = bottomLeft.x + EdgeTrigger;

@@ -109,6 +109,45 @@ public class FightShipFactoryTests
         Assert.Equal(new[] { ("prefabs/effects/Boom", 1) }, pools.Cached);
     }
 
+    /// <summary>A pool that hands its one ship out again once it is back, as a wreck returned to its pool is.</summary>
+    private sealed class OneShipPool : IFightResourceLoader
+    {
+        public readonly Core ship = ShipRig.Model("template");
+        public void PreLoadResource(string path, Action onLoaded) => onLoaded();
+        public void CacheResource(string path, int count) { }
+        public void LoadResource(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+
+        public GameObject? CreateGameObject(string path)
+        {
+            ship.gameObject.SetActive(true);
+            return ship.gameObject;
+        }
+    }
+
+    // a wave's ship built on the wreck of one shot down earlier: the attackers and the path mark were the wreck's
+    [Fact]
+    public void A_ship_built_on_a_pooled_wreck_remembers_nothing_of_its_earlier_life()
+    {
+        using var statics = new ShipScope();
+        var pool = new OneShipPool();
+        FightResourceFactory.Loader = pool;
+        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Rivalry), null, new Vector3(2000f, 100f, 2000f))!;
+        Core attacker = ShipRig.Build(Record(TagUtility.Client), null, Vector3.zero);
+        first.ApplyAttack(attacker, false);
+        first.LastAttackedTarget = attacker;
+        first.TargetPathColor = Color.red;
+        first.m_isDead = true;
+        first.gameObject.SetActive(false);
+
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Rivalry), null, new Vector3(2000f, 100f, 2000f))!;
+        Assert.Same(first, again);
+        Assert.Equal(0, again.OnBeAttackByHowMuchSpaceship());
+        Assert.Null(again.GetAttackCacheFromShip(attacker));
+        Assert.Null(again.LastAttackedTarget);
+        Assert.Equal(Color.white, again.TargetPathColor);
+    }
+
     /// <summary>Ship templates whose explosion is named "Boom".</summary>
     private sealed class ExplodingShips(ShipPools inner, Action<GameObject> made) : IFightResourceLoader
     {

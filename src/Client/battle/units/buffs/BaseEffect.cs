@@ -87,8 +87,8 @@ public abstract class BaseEffect : ITalentEffect
 
     /// <summary>The strength as an integer amount: value × stacks.</summary>
     public int numericValue => m_bufferData.value * m_additionCount;
-    /// <summary>The strength as a fraction: value × stacks millionths.</summary>
-    public float numericPercent => m_bufferData.value * m_additionCount * Millionth;
+    /// <summary>The strength as a fraction: value × stacks millionths (multiplied wide: 2148 stacks of 100 % pass int).</summary>
+    public float numericPercent => (long)m_bufferData.value * m_additionCount * Millionth;
 
     public BufferType bufferType => m_bufferData.bufferType;
     public int id => m_bufferData.id;

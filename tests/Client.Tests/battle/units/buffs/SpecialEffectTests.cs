@@ -396,6 +396,36 @@ public class SpecialEffectTests
         Assert.Equal(2, scope.session.calls.Count(c => c == "SetPathColor"));
     }
 
+    // the mark goes with the last effect of the kind that set it; one still marking keeps it
+    [Fact]
+    public void The_red_path_of_a_low_life_target_goes_when_the_buff_ends()
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship(1);
+        Core target = scope.Ship(2, TagUtility.Rivalry);
+        ship.m_target = target;
+        target.HpPercent = 0.4f;
+        BufferData longer = BuffScope.Buff(BufferType.EnhancedDamageToLessLife, 1, 300000, duration: 3f, interval: 0.5f);
+        longer.deviceTemplateID = 100;
+        BufferData shorter = BuffScope.Buff(BufferType.EnhancedDamageToLessLife, 1, 300000, duration: 1f, interval: 0.5f);
+        shorter.deviceTemplateID = 200;
+        Apply(ship, longer);
+        Apply(ship, shorter);
+        scope.Frames(3);
+        Assert.Equal(new Color(0.7f, 0f, 0f, 0.7f), ship.TargetPathColor);
+
+        scope.Frames(3);
+        Assert.Single(BuffScope.Holder(ship).Effects);
+        Assert.Equal(new Color(0.7f, 0f, 0f, 0.7f), ship.TargetPathColor);
+        // a stack more is the same buff still marking
+        Apply(ship, longer);
+        Assert.Equal(new Color(0.7f, 0f, 0f, 0.7f), ship.TargetPathColor);
+        scope.Frames(20);
+        Assert.Empty(BuffScope.Holder(ship).Effects);
+        Assert.Equal(Color.white, ship.TargetPathColor);
+        Assert.Equal("SetPathColor", scope.session.calls.Last(c => !c.StartsWith("Remove")));
+    }
+
     [Fact]
     public void Shared_damage_links_the_hosts_side_and_a_skill_object_loses_acceleration_while_slowed()
     {

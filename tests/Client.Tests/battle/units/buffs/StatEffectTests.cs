@@ -58,6 +58,19 @@ public class StatEffectTests
         Assert.Equal(0f, Read(ship.BufferProperties, field), 5);
     }
 
+    // value × stacks in millionths passes int's range at 2148 stacks of 100 %
+    [Fact]
+    public void A_share_stacked_past_the_range_of_its_millionths_keeps_its_sign_and_size()
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship();
+        BaseEffect effect = Applied(BufferType.AllDamageRise_percent, 1000000, 3000, ship);
+        Assert.Equal(3000f, effect.numericPercent);
+        Assert.Equal(3000f, ship.BufferProperties.allDamagePercent);
+        effect.Invalid();
+        Assert.Equal(0f, ship.BufferProperties.allDamagePercent);
+    }
+
     private static float Read(BufferProperties p, string field) => Convert.ToSingle(typeof(BufferProperties).GetField(field)!.GetValue(p));
 
     [Theory]

@@ -26,11 +26,25 @@ public sealed class EnhancedDamageToLessLife : BaseEffect
             ship.BufferProperties.enhancedDamageToLessLife = ship.GetComponent<BufferTrigger>()?.OtherApplied(this)?.numericPercent ?? 0f;
     }
 
+    // the red path is the buff's mark and goes when the buff does (a stack change keeps it), unless another effect
+    // of the kind still applied marks it too
+    protected override void onUnloadBuffEffect()
+    {
+        base.onUnloadBuffEffect();
+        if (!m_isChangeRed || m_hostSpacehisp is not { } ship) return;
+        if (m_clock?.OtherApplied(this) is EnhancedDamageToLessLife { m_isChangeRed: true }) m_isChangeRed = false;
+        else Mark(ship, false);
+    }
+
     protected override void onIntervalUpdateContent()
     {
         if (m_hostSpacehisp is not { } ship) return;
         bool red = ship.GetAttackTarget() is Core target && target.HpPercent < LowLife;
-        if (red == m_isChangeRed) return;
+        if (red != m_isChangeRed) Mark(ship, red);
+    }
+
+    private void Mark(Core ship, bool red)
+    {
         m_isChangeRed = red;
         ship.TargetPathColor = red ? Red : Color.white;
         EffectFactory.Battle?.SetPathColor(ship);
