@@ -10,9 +10,10 @@ namespace Client.Battle.Skills;
 /// The pools are filled up to the sum at once, so the fight's busiest moments take idle instances instead of cloning.
 /// The effect objects the shots carry (body, trail, muzzle) are counted alike, for the battle's effect pools, and
 /// the buffs they hand on, for the buff effects: each shot's set lasts as long as its buff after the shot landed,
-/// on one unit, or on every ship of a side for a skill that strikes an area.
+/// on one unit, or on every ship of a side for a skill that strikes an area. Nothing lives longer than the fight's
+/// <paramref name="fightSeconds"/> (none known for 0).
 /// </summary>
-public sealed class SkillPrewarm(int sideShips)
+public sealed class SkillPrewarm(int sideShips, int fightSeconds)
 {
     // a release lasts at least a few frames: its salvo waits for the end of the frame before it fires
     private const float MinSpan = 0.2f;
@@ -80,9 +81,11 @@ public sealed class SkillPrewarm(int sideShips)
             ? Math.Min(skill.lifeTime, (float)skill.maxShootRange / skill.maxSpeed)
             : skill.lifeTime;
 
-    // releases of one gun that overlap when it fires each cool-down, up to its uses
-    private static int Alive(SkillData skill, float span)
+    // releases of one gun that overlap when it fires each cool-down, up to its uses: a shot of a gun of any distance
+    // that misses flies on to the fight's end, not for the days its life time and range give
+    private int Alive(SkillData skill, float span)
     {
+        if (fightSeconds > 0) span = Math.Min(span, fightSeconds);
         int overlapping = (int)MathF.Ceiling(Math.Max(MinSpan, span) / Math.Max(MinCoolDown, skill.coolDown));
         return Math.Min(skill.skillNumb, overlapping);
     }
