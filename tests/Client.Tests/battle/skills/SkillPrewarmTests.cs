@@ -52,6 +52,23 @@ public class SkillPrewarmTests : FactoryTest
         Assert.Equal(150, prewarm.Effects["body"]);
     }
 
+    // a launch stands to the end of the fight: a gun launching every 15 s launches 16 times in 240 s, its 100000
+    // uses meaning no limit
+    [Fact]
+    public void A_launch_gun_gets_room_for_the_launches_of_one_fight()
+    {
+        SkillData gun = Data(SkillType.Uav, d =>
+        {
+            d.skillNumb = 100000;
+            d.coolDown = 15f;
+        });
+        var prewarm = new SkillPrewarm(1, 240);
+        prewarm.Add(gun, 1);
+        prewarm.Fill();
+
+        Assert.Equal(16, SkillFactory.Instances(typeof(UavSkill)));
+    }
+
     [Fact]
     public void Reserved_shields_carry_their_body_before_their_first_release()
     {

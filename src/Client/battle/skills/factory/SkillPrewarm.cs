@@ -41,8 +41,9 @@ public sealed class SkillPrewarm(int sideShips, int fightSeconds)
         int releases = Alive(skill, salvo + skill.connectTime + skill.maxConnectTime + skill.missileIgnitionTime + Flight(skill, runtime) + skill.haloDuration) * guns;
         Count(typeof(VirtualSkill), skill.destroyed, salvos);
         Count(typeof(CombinationSkill), skill.destroyed, muzzles * salvos);
-        // a launch stands for as long as its ship carries drones: one for every use
-        Count(runtime, skill.destroyed, runtime == typeof(UavSkill) ? skill.skillNumb * guns : shots * releases);
+        // a launch stands for as long as its ship carries drones: one for every use the fight leaves time for (a gun's
+        // 100000 uses are no limit)
+        Count(runtime, skill.destroyed, runtime == typeof(UavSkill) ? Launches(skill) * guns : shots * releases);
         foreach (string? effect in (ReadOnlySpan<string?>)[skill.bulletEffect, skill.trailEffect, skill.muzzleEffect]) AddEffect(effect, shots * releases);
         float landed = salvo + skill.connectTime + skill.maxConnectTime + skill.missileIgnitionTime + Flight(skill, runtime) + skill.haloDuration;
         int targets = Strikes(skill) ? sideShips : 1;
@@ -80,6 +81,8 @@ public sealed class SkillPrewarm(int sideShips, int fightSeconds)
         !typeof(DefenseSkill).IsAssignableFrom(runtime) && skill.maxSpeed > 0 && skill.maxShootRange > 0
             ? Math.Min(skill.lifeTime, (float)skill.maxShootRange / skill.maxSpeed)
             : skill.lifeTime;
+
+    private int Launches(SkillData skill) => fightSeconds > 0 ? Alive(skill, fightSeconds) : skill.skillNumb;
 
     // releases of one gun that overlap when it fires each cool-down, up to its uses: a shot of a gun of any distance
     // that misses flies on to the fight's end, not for the days its life time and range give
