@@ -25,4 +25,29 @@ public class BeamLifeTests : FactoryTest
 
         Assert.Equal(holds, beam.gameObject.activeSelf);
     }
+
+    // point defence on a foe's missile that blows up as a shot leaves its gun: the missile's pooled object flies on
+    // in the same frame as that shot, one of the beam's own side
+    [Fact]
+    public void A_beam_lets_go_of_a_missile_whose_pooled_object_flies_again()
+    {
+        TestShip ship = Ship();
+        Transform muzzle = new GameObject("muzzle").transform;
+        muzzle.SetParent(ship.transform);
+        SkillData missile = Data(SkillType.Bullet, d => d.destroyed = true);
+        AbstractSkill foe = SkillFactory.CreateDef<CannonSkill>().SetName("missile").SetTag("Rivalry").SetIndex(5)
+            .SetSkill(missile).SetPosition(new Vector3(0, 0, 100)).Create()!;
+        AbstractSkill beam = SkillFactory.CreateDef<BeamSkill>().SetName("beam").SetTag("Client")
+            .SetSkill(Data(SkillType.Beam, d => d.lifeTDistance = 300)).SetOwner(ship.gameObject).SetReleaser(muzzle).SetTarget(foe).Create()!;
+        for (int i = 0; i < 5; i++) Frame(0.05f);
+        Assert.True(beam.m_isReady && beam.gameObject.activeSelf);
+
+        foe.DestroyTrigger();
+        AbstractSkill own = SkillFactory.CreateDef<CannonSkill>().SetName("shell").SetTag("Client").SetIndex(6)
+            .SetSkill(missile).SetPosition(new Vector3(100, 0, 0)).Create()!;
+        Assert.Same(foe, own);
+        Frame(0.05f);
+
+        Assert.False(beam.gameObject.activeSelf);
+    }
 }

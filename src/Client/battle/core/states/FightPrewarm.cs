@@ -32,7 +32,7 @@ public static class FightPrewarm
     {
         List<Units.Core> ships = session.GetAllArmy(true);
         int largestSide = LargestSide(session, ships);
-        var skills = new SkillPrewarm(largestSide);
+        var skills = new SkillPrewarm(largestSide, session.theFightData?.totalPlayingTime ?? 0);
         int shields = 0, drones = 0;
         foreach (Units.Core ship in ships)
         {

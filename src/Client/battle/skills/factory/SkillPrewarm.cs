@@ -10,9 +10,10 @@ namespace Client.Battle.Skills;
 /// The pools are filled up to the sum at once, so the fight's busiest moments take idle instances instead of cloning.
 /// The effect objects the shots carry (body, trail, muzzle) are counted alike, for the battle's effect pools, and
 /// the buffs they hand on, for the buff effects: each shot's set lasts as long as its buff after the shot landed,
-/// on one unit, or on every ship of a side for a skill that strikes an area.
+/// on one unit, or on every ship of a side for a skill that strikes an area. Nothing lives longer than the fight's
+/// <paramref name="fightSeconds"/> (none known for 0).
 /// </summary>
-public sealed class SkillPrewarm(int sideShips)
+public sealed class SkillPrewarm(int sideShips, int fightSeconds)
 {
     // a release lasts at least a few frames: its salvo waits for the end of the frame before it fires
     private const float MinSpan = 0.2f;
@@ -40,8 +41,9 @@ public sealed class SkillPrewarm(int sideShips)
         int releases = Alive(skill, salvo + skill.connectTime + skill.maxConnectTime + skill.missileIgnitionTime + Flight(skill, runtime) + skill.haloDuration) * guns;
         Count(typeof(VirtualSkill), skill.destroyed, salvos);
         Count(typeof(CombinationSkill), skill.destroyed, muzzles * salvos);
-        // a launch stands for as long as its ship carries drones: one for every use
-        Count(runtime, skill.destroyed, runtime == typeof(UavSkill) ? skill.skillNumb * guns : shots * releases);
+        // a launch stands for as long as its ship carries drones: one for every use the fight leaves time for (a gun's
+        // 100000 uses are no limit)
+        Count(runtime, skill.destroyed, runtime == typeof(UavSkill) ? Launches(skill) * guns : shots * releases);
         foreach (string? effect in (ReadOnlySpan<string?>)[skill.bulletEffect, skill.trailEffect, skill.muzzleEffect]) AddEffect(effect, shots * releases);
         float landed = salvo + skill.connectTime + skill.maxConnectTime + skill.missileIgnitionTime + Flight(skill, runtime) + skill.haloDuration;
         int targets = Strikes(skill) ? sideShips : 1;
@@ -80,9 +82,13 @@ public sealed class SkillPrewarm(int sideShips)
             ? Math.Min(skill.lifeTime, (float)skill.maxShootRange / skill.maxSpeed)
             : skill.lifeTime;
 
-    // releases of one gun that overlap when it fires each cool-down, up to its uses
-    private static int Alive(SkillData skill, float span)
+    private int Launches(SkillData skill) => fightSeconds > 0 ? Alive(skill, fightSeconds) : skill.skillNumb;
+
+    // releases of one gun that overlap when it fires each cool-down, up to its uses: a shot of a gun of any distance
+    // that misses flies on to the fight's end, not for the days its life time and range give
+    private int Alive(SkillData skill, float span)
     {
+        if (fightSeconds > 0) span = Math.Min(span, fightSeconds);
         int overlapping = (int)MathF.Ceiling(Math.Max(MinSpan, span) / Math.Max(MinCoolDown, skill.coolDown));
         return Math.Min(skill.skillNumb, overlapping);
     }

@@ -38,6 +38,8 @@ public class BeamSkill : AttackSkill
     protected bool m_isChecked;
     protected string m_hitEffect = string.Empty;
     protected bool m_penetrate;
+    // the unit the target was when the beam fired: a pooled body taken up again is another unit
+    private int m_targetIndex;
     /// <summary>The ray visuals under the body.</summary>
     protected readonly List<LineLengthController> m_lineCtroller = new(LineRoom);
     private const int LineRoom = 4;
@@ -89,6 +91,7 @@ public class BeamSkill : AttackSkill
         m_beamLength = new Vector3(1f, 1f, 0f);
         m_allMask = (1 << SkillLayers.Spaceship) | (1 << SkillLayers.Uav) | (1 << SkillLayers.Skill);
         m_hitEffect = onConverName(data.hitEffect);
+        m_targetIndex = (m_target as BaseCore)?.Index ?? 0;
         m_penetrate = GameMathf.Next(SeedType.None) < data.penetrate;
         if (m_releaser != null && m_ownerCore?.OwnerShip != null && m_target != null)
         {
@@ -175,7 +178,7 @@ public class BeamSkill : AttackSkill
 
     protected bool TargetDead() => m_target switch
     {
-        BaseCore unit => unit.IsDead,
+        BaseCore unit => unit.IsDead || unit.Index != m_targetIndex,
         ISkillShip ship => ship.IsDead,
         ISkillDrone drone => drone.IsDead,
         _ => false,

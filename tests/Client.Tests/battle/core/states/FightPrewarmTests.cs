@@ -64,7 +64,7 @@ public class FightPrewarmTests
             });
             record.captain.campData.m_buffList = new() { new() { new() { new BufferData(BufferType.CritRise_int) { id = 41, maxNum = 1 } } } };
             Core leader = new RigSpawner().CreateSpaceship(session.theFightData!, record, ShipStatus.Idle, Vector3.zero)!;
-            var skills = new SkillPrewarm(4);
+            var skills = new SkillPrewarm(4, 240);
 
             FightPrewarm.CountRuleBuffs(leader, skills, 4, 240);
 
