@@ -25,6 +25,30 @@ public sealed class LuaState : IDisposable
         local describe = __describe_failure
         getmetatable(__failure_sample).__tostring = function(failure) return describe(failure) end
         __describe_failure, __failure_sample = nil, nil
+        -- what catches an error inside Lua runs as native code (see ProtectedCall); the checks of its arguments stay here
+        local protect, protect_handled, resume, close, status = __pcall, __xpcall, __resume, coroutine.close, coroutine.status
+        __pcall, __xpcall, __resume = nil, nil, nil
+        function pcall(...)
+          if select("#", ...) == 0 then error("bad argument #1 to 'pcall' (value expected)", 2) end
+          return protect(...)
+        end
+        function xpcall(f, handler, ...)
+          if type(handler) ~= "function" then error("bad argument #2 to 'xpcall' (function expected)", 2) end
+          return protect_handled(f, handler, ...)
+        end
+        function coroutine.resume(co, ...)
+          if type(co) ~= "thread" then error("bad argument #1 to 'resume' (coroutine expected)", 2) end
+          return resume(co, ...)
+        end
+        local function unwrap(co, ok, ...)
+          if ok then return ... end
+          if status(co) == "dead" then close(co) end
+          error((...), 2)
+        end
+        function coroutine.wrap(f)
+          local co = coroutine.create(f)
+          return function(...) return unwrap(co, resume(co, ...)) end
+        end
         package.path, package.cpath, package.loadlib = "", "", nil
         -- the chunk, or nil and why: with the file's place when it was found but does not compile
         local function load_found(name)
@@ -99,6 +123,9 @@ public sealed class LuaState : IDisposable
     private static readonly KeraLua.LuaFunction s_guardedMethodCall = Guarded(MetaFunctions.ExecuteDelegateFunction, 1);
     // called by the binding's own Lua function that the read runs through
     private static readonly KeraLua.LuaFunction s_guardedMemberRead = Guarded(MetaFunctions.IndexFunction, 2);
+    private static readonly KeraLua.LuaFunction s_protectedCall = pointer => ProtectedCall(pointer, 0);
+    private static readonly KeraLua.LuaFunction s_handledCall = pointer => ProtectedCall(pointer, 2);
+    private static readonly KeraLua.LuaFunction s_resume = Resume;
     [ThreadStatic] private static LuaState? s_running;
     private bool m_closed;
     // calls into this state that have not returned yet: a native method a script calls may close the state
@@ -112,6 +139,9 @@ public sealed class LuaState : IDisposable
         m_state.Encoding = Encoding.UTF8;
         m_traceback = Traceback;
         GuardBinding();
+        SetGlobal("__pcall", s_protectedCall);
+        SetGlobal("__xpcall", s_handledCall);
+        SetGlobal("__resume", s_resume);
         m_lua.RegisterFunction("__find_script", this, typeof(LuaState).GetMethod(nameof(FindScript))!);
         m_lua.RegisterFunction("__describe_failure", typeof(LuaState).GetMethod(nameof(DescribeFailure))!);
         // the binding makes the metatable of its exception objects with the first one it pushes
@@ -426,6 +456,70 @@ public sealed class LuaState : IDisposable
         state.Concat(2);
         return state.Error();
     };
+
+    private void SetGlobal(string name, KeraLua.LuaFunction function)
+    {
+        m_state.PushCFunction(function);
+        m_state.SetGlobal(name);
+    }
+
+    /// <summary>
+    /// pcall (extra 0: function, arguments) and xpcall (extra 2: function, handler, arguments) as Lua's own. A native
+    /// failure is raised by a jump over the native frames between it and the catching call, and the runtime's record
+    /// of those frames is put right only once a call made from native code returns: caught by Lua's own pcall, the
+    /// record stayed wrong until the script's outermost call ended, and the next collection or native failure before
+    /// that ended the process. Made from here, the protected call returns here. It cannot be left by a yield (one that
+    /// could, inside a coroutine, catches by the coroutine's resume, which goes on with the record wrong).
+    /// </summary>
+    private static int ProtectedCall(IntPtr pointer, int extra)
+    {
+        NativeState state = NativeState.FromIntPtr(pointer);
+        state.PushBoolean(true);
+        if (extra == 0) state.Insert(1);
+        else
+        {
+            state.PushCopy(1);
+            state.Rotate(3, 2);
+        }
+        if (state.PCall(state.GetTop() - extra - 2, -1, extra) == LuaStatus.OK) return state.GetTop() - extra;
+        state.PushBoolean(false);
+        state.PushCopy(-2);
+        return 2;
+    }
+
+    /// <summary>coroutine.resume as Lua's own, made from here for the reason <see cref="ProtectedCall"/> gives.</summary>
+    private static int Resume(IntPtr pointer)
+    {
+        NativeState state = NativeState.FromIntPtr(pointer);
+        NativeState coroutine = state.ToThread(1);
+        int count = state.GetTop() - 1;
+        if (!coroutine.CheckStack(count)) return ResumeFailed(state, "too many arguments to resume");
+        state.XMove(coroutine, count);
+        LuaStatus status = coroutine.Resume(state, count, out int results);
+        if (status is not (LuaStatus.OK or LuaStatus.Yield))
+        {
+            // a coroutine resuming itself holds its own message already
+            coroutine.XMove(state, 1);
+            state.PushBoolean(false);
+            state.Insert(-2);
+            return 2;
+        }
+        if (!state.CheckStack(results + 1))
+        {
+            coroutine.Pop(results);
+            return ResumeFailed(state, "too many results to resume");
+        }
+        state.PushBoolean(true);
+        coroutine.XMove(state, results);
+        return results + 1;
+    }
+
+    private static int ResumeFailed(NativeState state, string message)
+    {
+        state.PushBoolean(false);
+        state.PushString(message);
+        return 2;
+    }
 
     private static int Traceback(IntPtr pointer)
     {
