@@ -120,7 +120,8 @@ public sealed class LuaState : IDisposable
     private readonly LuaFunction m_newTable;
     private readonly LuaFunction m_fit;
     private readonly KeraLua.LuaFunction m_traceback;
-    private static readonly KeraLua.LuaFunction s_guardedMethodCall = Guarded(MetaFunctions.ExecuteDelegateFunction, 1);
+    private static readonly KeraLua.LuaFunction s_methodCall = Guarded(MetaFunctions.ExecuteDelegateFunction, 1);
+    private static readonly KeraLua.LuaFunction s_guardedMethodCall = MethodCall;
     // called by the binding's own Lua function that the read runs through
     private static readonly KeraLua.LuaFunction s_guardedMemberRead = Guarded(MetaFunctions.IndexFunction, 2);
     private static readonly KeraLua.LuaFunction s_protectedCall = pointer => ProtectedCall(pointer, 0);
@@ -521,6 +522,26 @@ public sealed class LuaState : IDisposable
         return 2;
     }
 
+    /// <summary>
+    /// A native method call. Called from a coroutine, the binding put the method's failure on the main thread's stack
+    /// instead of the caller's, and the call gave the method itself back as its result: the script went on with it. The
+    /// failure is raised in the coroutine, with the script's place.
+    /// </summary>
+    private static int MethodCall(IntPtr pointer)
+    {
+        NativeState state = NativeState.FromIntPtr(pointer);
+        NativeState main = state.MainThread;
+        int mainTop = main.GetTop();
+        int results = s_methodCall(pointer);
+        if (main.Handle == state.Handle || main.GetTop() == mainTop) return results;
+        object? failure = s_running?.m_lua.Pop();
+        main.SetTop(mainTop);
+        state.Where(1);
+        state.PushString(failure is LuaScriptException error ? Reason(error) : "the native method failed");
+        state.Concat(2);
+        return state.Error();
+    }
+
     private static int Traceback(IntPtr pointer)
     {
         NativeState state = NativeState.FromIntPtr(pointer);
@@ -534,6 +555,8 @@ public sealed class LuaState : IDisposable
     /// raises in Lua (its own text is its type name, a placeholder for a native exception and a hash): where in
     /// the script, and why (a native method's own reason when it threw).
     /// </summary>
-    public static string DescribeFailure(LuaScriptException error) =>
-        error.Source + (error is { IsNetException: true, InnerException: { } native } ? native.Message : error.Message);
+    public static string DescribeFailure(LuaScriptException error) => error.Source + Reason(error);
+
+    private static string Reason(LuaScriptException error) =>
+        error is { IsNetException: true, InnerException: { } native } ? native.Message : error.Message;
 }

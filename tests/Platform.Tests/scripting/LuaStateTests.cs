@@ -196,6 +196,30 @@ public sealed class LuaStateTests : IDisposable
             + "self false false cannot resume non-suspended coroutine", results[0]);
     }
 
+    // a native method that fails, called from a coroutine: the script went on with the method itself as the result
+    // (and the failure was left on the main thread's stack); it fails there, at the script's line
+    [Theory]
+    [InlineData("Probe.Parse('x')")]
+    [InlineData("p:Half(3)")]
+    public void ANativeFailureInACoroutineFailsThereWithItsPlace(string call)
+    {
+        m_lua.RegisterType("Probe", typeof(Probe));
+        object?[] results = m_lua.DoString($$"""
+            p = Probe()
+            local co = coroutine.create(function()
+              for _ = 1, 500 do pcall(function() return {{call}} end) end
+              local value = {{call}}
+              return 'went on with ' .. tostring(value)
+            end)
+            local ok, failure = coroutine.resume(co)
+            return ok, failure
+            """);
+        Assert.Equal(false, results[0]);
+        Assert.StartsWith("[string \"chunk\"]:4: ", Assert.IsType<string>(results[1]));
+        Assert.Contains(call.StartsWith("Probe", StringComparison.Ordinal) ? "not in a correct format" : "not even", (string)results[1]!);
+        Assert.Equal(new object?[] { 2d }, m_lua.DoString("return 1 + 1"));
+    }
+
     [Fact]
     public void RequireFindsModulesUnderTheSearchPaths()
     {
@@ -214,6 +238,10 @@ public sealed class Probe
     public static void Collect() => GC.Collect();
 
     public string Echo(string text) => text;
+
+    public static int Parse(string text) => int.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+
+    public int Half(int value) => value % 2 == 0 ? value / 2 : throw new ArgumentException($"{value} is not even");
 
     public int[] Pair => [1, 2];
 }
