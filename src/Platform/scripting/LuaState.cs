@@ -25,6 +25,30 @@ public sealed class LuaState : IDisposable
         local describe = __describe_failure
         getmetatable(__failure_sample).__tostring = function(failure) return describe(failure) end
         __describe_failure, __failure_sample = nil, nil
+        -- what catches an error inside Lua runs as native code (see ProtectedCall); the checks of its arguments stay here
+        local protect, protect_handled, resume, close, status = __pcall, __xpcall, __resume, coroutine.close, coroutine.status
+        __pcall, __xpcall, __resume = nil, nil, nil
+        function pcall(...)
+          if select("#", ...) == 0 then error("bad argument #1 to 'pcall' (value expected)", 2) end
+          return protect(...)
+        end
+        function xpcall(f, handler, ...)
+          if type(handler) ~= "function" then error("bad argument #2 to 'xpcall' (function expected)", 2) end
+          return protect_handled(f, handler, ...)
+        end
+        function coroutine.resume(co, ...)
+          if type(co) ~= "thread" then error("bad argument #1 to 'resume' (coroutine expected)", 2) end
+          return resume(co, ...)
+        end
+        local function unwrap(co, ok, ...)
+          if ok then return ... end
+          if status(co) == "dead" then close(co) end
+          error((...), 2)
+        end
+        function coroutine.wrap(f)
+          local co = coroutine.create(f)
+          return function(...) return unwrap(co, resume(co, ...)) end
+        end
         package.path, package.cpath, package.loadlib = "", "", nil
         -- the chunk, or nil and why: with the file's place when it was found but does not compile
         local function load_found(name)
@@ -96,9 +120,13 @@ public sealed class LuaState : IDisposable
     private readonly LuaFunction m_newTable;
     private readonly LuaFunction m_fit;
     private readonly KeraLua.LuaFunction m_traceback;
-    private static readonly KeraLua.LuaFunction s_guardedMethodCall = Guarded(MetaFunctions.ExecuteDelegateFunction, 1);
+    private static readonly KeraLua.LuaFunction s_methodCall = Guarded(MetaFunctions.ExecuteDelegateFunction, 1);
+    private static readonly KeraLua.LuaFunction s_guardedMethodCall = MethodCall;
     // called by the binding's own Lua function that the read runs through
     private static readonly KeraLua.LuaFunction s_guardedMemberRead = Guarded(MetaFunctions.IndexFunction, 2);
+    private static readonly KeraLua.LuaFunction s_protectedCall = pointer => ProtectedCall(pointer, 0);
+    private static readonly KeraLua.LuaFunction s_handledCall = pointer => ProtectedCall(pointer, 2);
+    private static readonly KeraLua.LuaFunction s_resume = Resume;
     [ThreadStatic] private static LuaState? s_running;
     private bool m_closed;
     // calls into this state that have not returned yet: a native method a script calls may close the state
@@ -112,6 +140,9 @@ public sealed class LuaState : IDisposable
         m_state.Encoding = Encoding.UTF8;
         m_traceback = Traceback;
         GuardBinding();
+        SetGlobal("__pcall", s_protectedCall);
+        SetGlobal("__xpcall", s_handledCall);
+        SetGlobal("__resume", s_resume);
         m_lua.RegisterFunction("__find_script", this, typeof(LuaState).GetMethod(nameof(FindScript))!);
         m_lua.RegisterFunction("__describe_failure", typeof(LuaState).GetMethod(nameof(DescribeFailure))!);
         // the binding makes the metatable of its exception objects with the first one it pushes
@@ -427,6 +458,90 @@ public sealed class LuaState : IDisposable
         return state.Error();
     };
 
+    private void SetGlobal(string name, KeraLua.LuaFunction function)
+    {
+        m_state.PushCFunction(function);
+        m_state.SetGlobal(name);
+    }
+
+    /// <summary>
+    /// pcall (extra 0: function, arguments) and xpcall (extra 2: function, handler, arguments) as Lua's own. A native
+    /// failure is raised by a jump over the native frames between it and the catching call, and the runtime's record
+    /// of those frames is put right only once a call made from native code returns: caught by Lua's own pcall, the
+    /// record stayed wrong until the script's outermost call ended, and the next collection or native failure before
+    /// that ended the process. Made from here, the protected call returns here. It cannot be left by a yield (one that
+    /// could, inside a coroutine, catches by the coroutine's resume, which goes on with the record wrong).
+    /// </summary>
+    private static int ProtectedCall(IntPtr pointer, int extra)
+    {
+        NativeState state = NativeState.FromIntPtr(pointer);
+        state.PushBoolean(true);
+        if (extra == 0) state.Insert(1);
+        else
+        {
+            state.PushCopy(1);
+            state.Rotate(3, 2);
+        }
+        if (state.PCall(state.GetTop() - extra - 2, -1, extra) == LuaStatus.OK) return state.GetTop() - extra;
+        state.PushBoolean(false);
+        state.PushCopy(-2);
+        return 2;
+    }
+
+    /// <summary>coroutine.resume as Lua's own, made from here for the reason <see cref="ProtectedCall"/> gives.</summary>
+    private static int Resume(IntPtr pointer)
+    {
+        NativeState state = NativeState.FromIntPtr(pointer);
+        NativeState coroutine = state.ToThread(1);
+        int count = state.GetTop() - 1;
+        if (!coroutine.CheckStack(count)) return ResumeFailed(state, "too many arguments to resume");
+        state.XMove(coroutine, count);
+        LuaStatus status = coroutine.Resume(state, count, out int results);
+        if (status is not (LuaStatus.OK or LuaStatus.Yield))
+        {
+            // a coroutine resuming itself holds its own message already
+            coroutine.XMove(state, 1);
+            state.PushBoolean(false);
+            state.Insert(-2);
+            return 2;
+        }
+        if (!state.CheckStack(results + 1))
+        {
+            coroutine.Pop(results);
+            return ResumeFailed(state, "too many results to resume");
+        }
+        state.PushBoolean(true);
+        coroutine.XMove(state, results);
+        return results + 1;
+    }
+
+    private static int ResumeFailed(NativeState state, string message)
+    {
+        state.PushBoolean(false);
+        state.PushString(message);
+        return 2;
+    }
+
+    /// <summary>
+    /// A native method call. Called from a coroutine, the binding put the method's failure on the main thread's stack
+    /// instead of the caller's, and the call gave the method itself back as its result: the script went on with it. The
+    /// failure is raised in the coroutine, with the script's place.
+    /// </summary>
+    private static int MethodCall(IntPtr pointer)
+    {
+        NativeState state = NativeState.FromIntPtr(pointer);
+        NativeState main = state.MainThread;
+        int mainTop = main.GetTop();
+        int results = s_methodCall(pointer);
+        if (main.Handle == state.Handle || main.GetTop() == mainTop) return results;
+        object? failure = s_running?.m_lua.Pop();
+        main.SetTop(mainTop);
+        state.Where(1);
+        state.PushString(failure is LuaScriptException error ? Reason(error) : "the native method failed");
+        state.Concat(2);
+        return state.Error();
+    }
+
     private static int Traceback(IntPtr pointer)
     {
         NativeState state = NativeState.FromIntPtr(pointer);
@@ -440,6 +555,8 @@ public sealed class LuaState : IDisposable
     /// raises in Lua (its own text is its type name, a placeholder for a native exception and a hash): where in
     /// the script, and why (a native method's own reason when it threw).
     /// </summary>
-    public static string DescribeFailure(LuaScriptException error) =>
-        error.Source + (error is { IsNetException: true, InnerException: { } native } ? native.Message : error.Message);
+    public static string DescribeFailure(LuaScriptException error) => error.Source + Reason(error);
+
+    private static string Reason(LuaScriptException error) =>
+        error is { IsNetException: true, InnerException: { } native } ? native.Message : error.Message;
 }

@@ -139,6 +139,87 @@ public sealed class LuaStateTests : IDisposable
         Assert.Equal(new object?[] { 4d, "b", 2d }, m_lua.DoString("return Probe.Twice(2), p:Echo('b'), p.Pair[1]"));
     }
 
+    // a script that catches a native failure (pcall, xpcall, a coroutine's resume) and goes on into native code that
+    // collects garbage: the process ended at the first collection after such a catch
+    [Theory]
+    [InlineData("pcall(function() return Probe.Twice('x') end)")]
+    [InlineData("pcall(Probe.Twice, {})")]
+    [InlineData("xpcall(function() return p.Pair[3] end, debug.traceback)")]
+    [InlineData("coroutine.resume(coroutine.create(function() return p:Echo({}) end))")]
+    [InlineData("pcall(coroutine.wrap(function() return Probe.Twice('x') end))")]
+    [InlineData("coroutine.wrap(function() local ok = pcall(Probe.Twice, {}) Probe.Collect() return ok end)()")]
+    public void ANativeFailureCaughtInsideLuaLeavesTheProcessRunning(string caught)
+    {
+        m_lua.RegisterType("Probe", typeof(Probe));
+        object?[] results = m_lua.DoString($"""
+            p = Probe()
+            Probe.Twice(1)
+            local failed = 0
+            for _ = 1, 3 do
+              if not {caught} then failed = failed + 1 end
+              Probe.Collect()
+            end
+            return failed
+            """);
+        Assert.Equal(3d, results[0]);
+    }
+
+    // the catching calls behave as Lua's own, but for a yield inside pcall or xpcall in a coroutine: a clear failure
+    [Fact]
+    public void ProtectedCallsAndCoroutinesGiveWhatLuasOwnGive()
+    {
+        object?[] results = m_lua.DoString("""
+            local log = {}
+            local function note(...)
+              local t = table.pack(...)
+              for i = 1, t.n do t[i] = tostring(t[i]) end
+              log[#log + 1] = table.concat(t, ' ')
+            end
+            local co = coroutine.create(function(a)
+              local b = coroutine.yield(a + 1)
+              note('in', pcall(function(...) return select('#', ...), ... end, b, nil))
+              note('in', xpcall(function() error({}) end, function(m) return 'handled ' .. type(m) end))
+              note('in', pcall(coroutine.yield, 'across'))
+              error('late', 0)
+            end)
+            for _, value in ipairs({ 1, 21, 0 }) do note('out', coroutine.resume(co, value)) end
+            local numbers = coroutine.wrap(function() for i = 1, 3 do coroutine.yield(i) end end)
+            note('wrap', numbers(), numbers(), numbers(), pcall(numbers), pcall(numbers))
+            note('bad', select(2, pcall(pcall)), select(2, pcall(xpcall, print)), select(2, pcall(coroutine.resume, 5)))
+            note('self', coroutine.resume(coroutine.running()), coroutine.wrap(function() return coroutine.resume(coroutine.running()) end)())
+            return table.concat(log, '; ')
+            """);
+        Assert.Equal("out true 2; in true 2 21 nil; in false handled table; in false attempt to yield across a C-call boundary; "
+            + "out false late; out false cannot resume dead coroutine; wrap 1 2 3 true false cannot resume dead coroutine; "
+            + "bad bad argument #1 to 'pcall' (value expected) bad argument #2 to 'xpcall' (function expected) "
+            + "bad argument #1 to 'resume' (coroutine expected); "
+            + "self false false cannot resume non-suspended coroutine", results[0]);
+    }
+
+    // a native method that fails, called from a coroutine: the script went on with the method itself as the result
+    // (and the failure was left on the main thread's stack); it fails there, at the script's line
+    [Theory]
+    [InlineData("Probe.Parse('x')")]
+    [InlineData("p:Half(3)")]
+    public void ANativeFailureInACoroutineFailsThereWithItsPlace(string call)
+    {
+        m_lua.RegisterType("Probe", typeof(Probe));
+        object?[] results = m_lua.DoString($$"""
+            p = Probe()
+            local co = coroutine.create(function()
+              for _ = 1, 500 do pcall(function() return {{call}} end) end
+              local value = {{call}}
+              return 'went on with ' .. tostring(value)
+            end)
+            local ok, failure = coroutine.resume(co)
+            return ok, failure
+            """);
+        Assert.Equal(false, results[0]);
+        Assert.StartsWith("[string \"chunk\"]:4: ", Assert.IsType<string>(results[1]));
+        Assert.Contains(call.StartsWith("Probe", StringComparison.Ordinal) ? "not in a correct format" : "not even", (string)results[1]!);
+        Assert.Equal(new object?[] { 2d }, m_lua.DoString("return 1 + 1"));
+    }
+
     [Fact]
     public void RequireFindsModulesUnderTheSearchPaths()
     {
@@ -153,7 +234,14 @@ public sealed class Probe
 {
     public static int Twice(int value) => 2 * value;
 
+    /// <summary>A native call that runs a collection, as any allocation may.</summary>
+    public static void Collect() => GC.Collect();
+
     public string Echo(string text) => text;
+
+    public static int Parse(string text) => int.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+
+    public int Half(int value) => value % 2 == 0 ? value / 2 : throw new ArgumentException($"{value} is not even");
 
     public int[] Pair => [1, 2];
 }
