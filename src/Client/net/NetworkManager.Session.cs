@@ -220,6 +220,8 @@ public sealed partial class NetworkManager
         }
         if (tip.cmd is (int)CmdCode.GET_CACHE_MSG or (int)CmdCode.PLAT_RELOGIN_CHECK)
             m_events.Broadcast(NetworkDefine.NETWORK_STATUS_CHANGED, NetworkStatus.ConnectBreak, m_loadingStatus, m_battleStatus, kickInfoReson);
+        // the refusal answers the command: a later relogin must not take it for a settlement whose answer a break lost
+        if (tip.cmd == m_lastResendCmdCode) m_lastResendCmdCode = 0;
         if (tip.cmd == m_lastCmdCode) onCloseWaiting();
         else if (m_specialCmd.Contains(tip.cmd)) m_scripts.FightHandleBattleSettlementError(tip.cmd, tip.tipKey ?? "");
         string text = TipText(tip);

@@ -294,6 +294,7 @@ public sealed class Service : IDisposable
             foreach (var reader in m_queue) reader.Dispose();
             m_queue.Clear();
             m_sealed.Clear();
+            m_waitingBytes = 0;
             m_keyQueued = m_keyHandedOut = false;
         }
     }
