@@ -268,6 +268,36 @@ public sealed class AutoUpdateTests : IDisposable
         AssertInstalled(Version(3), "3");
     }
 
+    // versions as publishers write them; the archive list keys them as "from-to"
+    [Theory]
+    [InlineData("1.2")]
+    [InlineData("1.2.3.4.5")]
+    [InlineData("007")]
+    [InlineData("v3b")]
+    public void A_new_version_of_any_usual_form_updates_by_file_lists_and_by_archive(string version)
+    {
+        InstallVersion1();
+        server.Publish(version, Version(3), withArchiveList: true);
+
+        Assert.True(Run(NewManager()), string.Join(", ", errors));
+        AssertInstalled(Version(3), version);
+
+        server.Publish("1", Version(1), withArchiveList: true);
+        Assert.True(Run(NewManager()), string.Join(", ", errors));
+        server.Publish(version, Version(3), withArchiveList: true);
+        string archive = server.PublishArchive("1", version);
+        server.Host.ClearLog();
+        bool asked = false;
+        Assert.True(Run(NewManager(onState: (m, s) =>
+        {
+            if (s != AutoUpdateState.auGetResListReq || asked) return;
+            asked = true;
+            m.ChangeState(AutoUpdateState.auGetZipVerReq);
+        })), string.Join(", ", errors));
+        AssertInstalled(Version(3), version);
+        Assert.Contains(server.Host.Log, l => l.StartsWith("GET /" + archive));
+    }
+
     // an empty file's body is no chunk at all
     [Fact]
     public void An_empty_resource_file_is_installed_as_an_empty_file()

@@ -299,7 +299,8 @@ public sealed class AutoUpdateMgr : Singleton<AutoUpdateMgr>, IDisposable
         ServerZipVerMd5 = zip;
     }
 
-    private static bool IsSafeSegment(string version) => version.Length > 0 && version.All(char.IsAsciiLetterOrDigit);
+    // "1.2" and "1.2.3.4.5" as publishers write them; no empty piece, so never "." or ".."
+    private static bool IsSafeSegment(string version) => version.Split('.').All(piece => piece.Length > 0 && piece.All(char.IsAsciiLetterOrDigit));
 
     public void LoadLocalResVersion()
     {

@@ -133,6 +133,7 @@ public sealed class AutoUpdateFilesTests : IDisposable
 
     [Theory]
     [InlineData("res=../../etc\r\nfileList=" + "0123456789abcdef0123456789abcdef")]
+    [InlineData("res=..\r\nfileList=" + "0123456789abcdef0123456789abcdef")]
     [InlineData("res=3\r\nfileList=../secret")]
     [InlineData("res=3\r\nfileList=0123456789abcdef0123456789abcdef\r\nzip=x/y")]
     public void A_server_version_that_would_become_a_path_outside_its_folder_is_refused(string text)
