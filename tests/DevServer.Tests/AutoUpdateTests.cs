@@ -298,6 +298,23 @@ public sealed class AutoUpdateTests : IDisposable
         Assert.Contains(server.Host.Log, l => l.StartsWith("GET /" + archive));
     }
 
+    // a version the updater refuses is no "nothing new": the run fails as a version it could not get
+    [Theory]
+    [InlineData("res=../3")]
+    [InlineData("res=3\r\nfileList=../secret")]
+    public void A_server_version_text_refused_as_a_path_is_an_error_not_an_update_found_to_be_done(string text)
+    {
+        InstallVersion1();
+        server.Publish("3", Version(3));
+        File.WriteAllText(Path.Combine(server.Root, "version.txt"), text, Encoding.ASCII);
+        var before = Snapshot();
+
+        Assert.False(Run(NewManager()));
+
+        Assert.Equal([(AutoUpdateErrorType.auError_NoGetVersion, 0)], errors);
+        Assert.Equal(before, Snapshot());
+    }
+
     // an empty file's body is no chunk at all
     [Fact]
     public void An_empty_resource_file_is_installed_as_an_empty_file()

@@ -139,7 +139,7 @@ public sealed class AutoUpdateFilesTests : IDisposable
     public void A_server_version_that_would_become_a_path_outside_its_folder_is_refused(string text)
     {
         var manager = new AutoUpdateMgr(folder);
-        manager.LoadServerResVer(text);
+        Assert.False(manager.LoadServerResVer(text));
         Assert.Equal("", manager.CurrServeResrVersion);
     }
 
