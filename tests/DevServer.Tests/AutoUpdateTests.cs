@@ -315,6 +315,26 @@ public sealed class AutoUpdateTests : IDisposable
         Assert.Equal(before, Snapshot());
     }
 
+    // an archive list with no archive yet is an empty file, whose body is no chunk at all
+    [Fact]
+    public void An_empty_archive_list_leads_to_the_file_lists_instead_of_waiting_for_good()
+    {
+        InstallVersion1();
+        server.Publish("3", Version(3), withArchiveList: true);
+        File.WriteAllBytes(Path.Combine(server.Root, AutoUpdateServer.ArchiveListName + ".txt"), []);
+        bool asked = false;
+
+        Assert.True(Run(NewManager(onState: (m, s) =>
+        {
+            if (s != AutoUpdateState.auGetResListReq || asked) return;
+            asked = true;
+            m.ChangeState(AutoUpdateState.auGetZipVerReq);
+        })), string.Join(", ", errors));
+
+        AssertInstalled(Version(3), "3");
+        Assert.Equal(3, FileRequests.Count());
+    }
+
     // an empty file's body is no chunk at all
     [Fact]
     public void An_empty_resource_file_is_installed_as_an_empty_file()
@@ -335,6 +355,7 @@ public sealed class AutoUpdateTests : IDisposable
         { "line without =", AutoUpdateErrorType.auError_NoGetFileList },
         { "size beyond the file", AutoUpdateErrorType.auError_FileDown },
         { "archive entry ../x", AutoUpdateErrorType.auError_UnZipError },
+        { "archive of no bytes", AutoUpdateErrorType.auError_UnZipError },
     };
 
     [Theory]
@@ -362,6 +383,11 @@ public sealed class AutoUpdateTests : IDisposable
                 break;
             case "archive entry ../x":
                 WriteEvilArchive();
+                break;
+            case "archive of no bytes":
+                string empty = AutoUpdateServer.Md5([]) + ".zip";
+                File.WriteAllBytes(Path.Combine(server.Root, empty), []);
+                File.WriteAllText(Path.Combine(server.Root, AutoUpdateServer.ArchiveListName + ".txt"), $"1-3={empty};5;False\r\n");
                 break;
         }
         File.WriteAllText(listFile, list);
