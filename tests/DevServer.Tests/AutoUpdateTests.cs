@@ -349,6 +349,34 @@ public sealed class AutoUpdateTests : IDisposable
         AssertInstalled(v3, "3");
     }
 
+    // the server once held a longer wrong file under a content hash, and a cut link left more of it on disk than the
+    // right file holds; the server then holds the right file again
+    [Fact]
+    public void A_part_longer_than_its_listed_file_is_fetched_again_from_the_start_not_resumed_past_the_end()
+    {
+        InstallVersion1();
+        var v3 = Version(3);
+        server.Publish("3", v3);
+        string hash = AutoUpdateServer.Md5(v3["res/f0.bundle"]);
+        string served = Path.Combine(server.Root, "3", hash);
+        File.WriteAllBytes(served, Enumerable.Repeat((byte)'w', 10 * v3["res/f0.bundle"].Length).ToArray());
+        bool cut = false;
+        Assert.False(Run(NewManager(threads: 1, onState: (_, state) =>
+        {
+            if (state != AutoUpdateState.auUpdateFileProcess || cut) return;
+            cut = true;
+            server.Host.Queue(CdnFault.CutMidBody);
+        })));
+        var records = new AutoUpdateCfgFile();
+        records.LoadFromFile(Path.Combine(W, AutoUpdateMgr._cUpdateTxt));
+        Assert.True(records.FindItem(hash, out var part) && part.readBytes > v3["res/f0.bundle"].Length, $"{part}");
+
+        File.WriteAllBytes(served, v3["res/f0.bundle"]);
+        errors.Clear();
+        Assert.True(Run(NewManager()), string.Join(", ", errors));
+        AssertInstalled(v3, "3");
+    }
+
     public static TheoryData<string, AutoUpdateErrorType> HostileData => new()
     {
         { "hash not hex", AutoUpdateErrorType.auError_NoGetFileList },
