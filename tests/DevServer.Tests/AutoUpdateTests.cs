@@ -215,6 +215,30 @@ public sealed class AutoUpdateTests : IDisposable
         AssertInstalled(Version(3), "3");
     }
 
+    // the records of the new list's downloads are saved as the list arrives; here, as on a full disk, they cannot be
+    [Fact]
+    public void A_download_record_the_disk_refuses_as_the_file_list_arrives_is_an_error_instead_of_waiting_for_good()
+    {
+        InstallVersion1();
+        server.Publish("3", Version(3));
+        string record = Path.Combine(W, AutoUpdateMgr._cUpdateTxt);
+        var manager = NewManager(onState: (_, state) =>
+        {
+            if (state != AutoUpdateState.auGetResListReq) return;
+            File.Delete(record);
+            Directory.CreateDirectory(record);
+        });
+
+        Assert.False(Run(manager));
+
+        Assert.Equal([(AutoUpdateErrorType.auError_FileDown, -1)], errors);
+        Assert.StartsWith("res=1", File.ReadAllText(Path.Combine(W, "version.txt")));
+        Directory.Delete(record);
+        errors.Clear();
+        Assert.True(Run(NewManager()));
+        AssertInstalled(Version(3), "3");
+    }
+
     // a full disk while the downloads move to their names (a content serving two names is copied once): the run
     // reports its error and keeps the old list, so the next run with room installs every file
     [Fact]
