@@ -215,6 +215,30 @@ public sealed class AutoUpdateTests : IDisposable
         AssertInstalled(Version(3), "3");
     }
 
+    // the records of the new list's downloads are saved as the list arrives; here, as on a full disk, they cannot be
+    [Fact]
+    public void A_download_record_the_disk_refuses_as_the_file_list_arrives_is_an_error_instead_of_waiting_for_good()
+    {
+        InstallVersion1();
+        server.Publish("3", Version(3));
+        string record = Path.Combine(W, AutoUpdateMgr._cUpdateTxt);
+        var manager = NewManager(onState: (_, state) =>
+        {
+            if (state != AutoUpdateState.auGetResListReq) return;
+            File.Delete(record);
+            Directory.CreateDirectory(record);
+        });
+
+        Assert.False(Run(manager));
+
+        Assert.Equal([(AutoUpdateErrorType.auError_FileDown, -1)], errors);
+        Assert.StartsWith("res=1", File.ReadAllText(Path.Combine(W, "version.txt")));
+        Directory.Delete(record);
+        errors.Clear();
+        Assert.True(Run(NewManager()));
+        AssertInstalled(Version(3), "3");
+    }
+
     // a full disk while the downloads move to their names (a content serving two names is copied once): the run
     // reports its error and keeps the old list, so the next run with room installs every file
     [Fact]
@@ -268,6 +292,73 @@ public sealed class AutoUpdateTests : IDisposable
         AssertInstalled(Version(3), "3");
     }
 
+    // versions as publishers write them; the archive list keys them as "from-to"
+    [Theory]
+    [InlineData("1.2")]
+    [InlineData("1.2.3.4.5")]
+    [InlineData("007")]
+    [InlineData("v3b")]
+    public void A_new_version_of_any_usual_form_updates_by_file_lists_and_by_archive(string version)
+    {
+        InstallVersion1();
+        server.Publish(version, Version(3), withArchiveList: true);
+
+        Assert.True(Run(NewManager()), string.Join(", ", errors));
+        AssertInstalled(Version(3), version);
+
+        server.Publish("1", Version(1), withArchiveList: true);
+        Assert.True(Run(NewManager()), string.Join(", ", errors));
+        server.Publish(version, Version(3), withArchiveList: true);
+        string archive = server.PublishArchive("1", version);
+        server.Host.ClearLog();
+        bool asked = false;
+        Assert.True(Run(NewManager(onState: (m, s) =>
+        {
+            if (s != AutoUpdateState.auGetResListReq || asked) return;
+            asked = true;
+            m.ChangeState(AutoUpdateState.auGetZipVerReq);
+        })), string.Join(", ", errors));
+        AssertInstalled(Version(3), version);
+        Assert.Contains(server.Host.Log, l => l.StartsWith("GET /" + archive));
+    }
+
+    // a version the updater refuses is no "nothing new": the run fails as a version it could not get
+    [Theory]
+    [InlineData("res=../3")]
+    [InlineData("res=3\r\nfileList=../secret")]
+    public void A_server_version_text_refused_as_a_path_is_an_error_not_an_update_found_to_be_done(string text)
+    {
+        InstallVersion1();
+        server.Publish("3", Version(3));
+        File.WriteAllText(Path.Combine(server.Root, "version.txt"), text, Encoding.ASCII);
+        var before = Snapshot();
+
+        Assert.False(Run(NewManager()));
+
+        Assert.Equal([(AutoUpdateErrorType.auError_NoGetVersion, 0)], errors);
+        Assert.Equal(before, Snapshot());
+    }
+
+    // an archive list with no archive yet is an empty file, whose body is no chunk at all
+    [Fact]
+    public void An_empty_archive_list_leads_to_the_file_lists_instead_of_waiting_for_good()
+    {
+        InstallVersion1();
+        server.Publish("3", Version(3), withArchiveList: true);
+        File.WriteAllBytes(Path.Combine(server.Root, AutoUpdateServer.ArchiveListName + ".txt"), []);
+        bool asked = false;
+
+        Assert.True(Run(NewManager(onState: (m, s) =>
+        {
+            if (s != AutoUpdateState.auGetResListReq || asked) return;
+            asked = true;
+            m.ChangeState(AutoUpdateState.auGetZipVerReq);
+        })), string.Join(", ", errors));
+
+        AssertInstalled(Version(3), "3");
+        Assert.Equal(3, FileRequests.Count());
+    }
+
     // an empty file's body is no chunk at all
     [Fact]
     public void An_empty_resource_file_is_installed_as_an_empty_file()
@@ -282,12 +373,41 @@ public sealed class AutoUpdateTests : IDisposable
         AssertInstalled(v3, "3");
     }
 
+    // the server once held a longer wrong file under a content hash, and a cut link left more of it on disk than the
+    // right file holds; the server then holds the right file again
+    [Fact]
+    public void A_part_longer_than_its_listed_file_is_fetched_again_from_the_start_not_resumed_past_the_end()
+    {
+        InstallVersion1();
+        var v3 = Version(3);
+        server.Publish("3", v3);
+        string hash = AutoUpdateServer.Md5(v3["res/f0.bundle"]);
+        string served = Path.Combine(server.Root, "3", hash);
+        File.WriteAllBytes(served, Enumerable.Repeat((byte)'w', 10 * v3["res/f0.bundle"].Length).ToArray());
+        bool cut = false;
+        Assert.False(Run(NewManager(threads: 1, onState: (_, state) =>
+        {
+            if (state != AutoUpdateState.auUpdateFileProcess || cut) return;
+            cut = true;
+            server.Host.Queue(CdnFault.CutMidBody);
+        })));
+        var records = new AutoUpdateCfgFile();
+        records.LoadFromFile(Path.Combine(W, AutoUpdateMgr._cUpdateTxt));
+        Assert.True(records.FindItem(hash, out var part) && part.readBytes > v3["res/f0.bundle"].Length, $"{part}");
+
+        File.WriteAllBytes(served, v3["res/f0.bundle"]);
+        errors.Clear();
+        Assert.True(Run(NewManager()), string.Join(", ", errors));
+        AssertInstalled(v3, "3");
+    }
+
     public static TheoryData<string, AutoUpdateErrorType> HostileData => new()
     {
         { "hash not hex", AutoUpdateErrorType.auError_NoGetFileList },
         { "line without =", AutoUpdateErrorType.auError_NoGetFileList },
         { "size beyond the file", AutoUpdateErrorType.auError_FileDown },
         { "archive entry ../x", AutoUpdateErrorType.auError_UnZipError },
+        { "archive of no bytes", AutoUpdateErrorType.auError_UnZipError },
     };
 
     [Theory]
@@ -315,6 +435,11 @@ public sealed class AutoUpdateTests : IDisposable
                 break;
             case "archive entry ../x":
                 WriteEvilArchive();
+                break;
+            case "archive of no bytes":
+                string empty = AutoUpdateServer.Md5([]) + ".zip";
+                File.WriteAllBytes(Path.Combine(server.Root, empty), []);
+                File.WriteAllText(Path.Combine(server.Root, AutoUpdateServer.ArchiveListName + ".txt"), $"1-3={empty};5;False\r\n");
                 break;
         }
         File.WriteAllText(listFile, list);

@@ -284,22 +284,27 @@ public sealed class AutoUpdateMgr : Singleton<AutoUpdateMgr>, IDisposable
         }
     }
 
-    /// <summary>Takes the server's version text; a file-list hash or archive-list name that is not a hash is refused.</summary>
-    public void LoadServerResVer(string ver)
+    /// <summary>
+    /// Takes the server's version text; false, taking nothing, when its version, file-list hash or archive-list name
+    /// would not be a plain name (a text without a version is no refusal).
+    /// </summary>
+    public bool LoadServerResVer(string ver)
     {
-        if (string.IsNullOrEmpty(ver) || !GetResVer(ver, out string res, out string fileList, out string zip)) return;
+        if (string.IsNullOrEmpty(ver) || !GetResVer(ver, out string res, out string fileList, out string zip)) return true;
         // the version and the two names become paths on the server and files in W
-        if (!IsSafeSegment(res) || (fileList.Length > 0 && !ServerNames.IsHash(fileList)) || (zip.Length > 0 && !ServerNames.IsHash(zip)))
+        if ((res.Length > 0 && !IsSafeSegment(res)) || (fileList.Length > 0 && !ServerNames.IsHash(fileList)) || (zip.Length > 0 && !ServerNames.IsHash(zip)))
         {
             Util.LogErrorForce(string.Format("version.txt refused: res={0} fileList={1} zip={2}", res, fileList, zip));
-            return;
+            return false;
         }
         CurrServeResrVersion = res;
         ServerFileListContentMd5 = fileList;
         ServerZipVerMd5 = zip;
+        return true;
     }
 
-    private static bool IsSafeSegment(string version) => version.Length > 0 && version.All(char.IsAsciiLetterOrDigit);
+    // "1.2" and "1.2.3.4.5" as publishers write them; no empty piece, so never "." or ".."
+    private static bool IsSafeSegment(string version) => version.Split('.').All(piece => piece.Length > 0 && piece.All(char.IsAsciiLetterOrDigit));
 
     public void LoadLocalResVersion()
     {

@@ -133,12 +133,13 @@ public sealed class AutoUpdateFilesTests : IDisposable
 
     [Theory]
     [InlineData("res=../../etc\r\nfileList=" + "0123456789abcdef0123456789abcdef")]
+    [InlineData("res=..\r\nfileList=" + "0123456789abcdef0123456789abcdef")]
     [InlineData("res=3\r\nfileList=../secret")]
     [InlineData("res=3\r\nfileList=0123456789abcdef0123456789abcdef\r\nzip=x/y")]
     public void A_server_version_that_would_become_a_path_outside_its_folder_is_refused(string text)
     {
         var manager = new AutoUpdateMgr(folder);
-        manager.LoadServerResVer(text);
+        Assert.False(manager.LoadServerResVer(text));
         Assert.Equal("", manager.CurrServeResrVersion);
     }
 

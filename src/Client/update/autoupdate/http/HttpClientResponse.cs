@@ -78,7 +78,8 @@ public class HttpClientResponse : IHttpClientListener, IDisposable
             Interlocked.Exchange(ref m_MaxReadBytes, response.Content.Headers.ContentLength ?? -1);
             if (MaxReadBytes == 0)
             {
-                OnEnd();
+                // an empty body has no chunk to report it: its readers hear its end as they hear any last chunk
+                DoFlush(0);
                 DoClose();
                 return;
             }

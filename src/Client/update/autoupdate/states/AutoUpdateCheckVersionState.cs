@@ -3,7 +3,10 @@ using HttpClient = NsHttpClient.HttpClient;
 
 namespace AutoUpdate;
 
-/// <summary>Fetches the server's version text; a new version or file list leads to the file list, anything else ends the run.</summary>
+/// <summary>
+/// Fetches the server's version text; a new version or file list leads to the file list, a refused text is an error,
+/// anything else ends the run.
+/// </summary>
 public sealed class AutoUpdateCheckVersionState : AutoUpdateBaseState
 {
     public override void Enter(AutoUpdateMgr target) => target.CreateHttpTxt(target.VersionUrl, (client, status) => OnEnd(target, client, status));
@@ -16,7 +19,11 @@ public sealed class AutoUpdateCheckVersionState : AutoUpdateBaseState
 
     private static void DoVersionTxt(AutoUpdateMgr target, string text)
     {
-        if (text.Length > 0) target.LoadServerResVer(text);
+        if (text.Length > 0 && !target.LoadServerResVer(text))
+        {
+            target.Error(AutoUpdateErrorType.auError_NoGetVersion, 0);
+            return;
+        }
         target.ChangeState(target.CurrServeResrVersion.Length > 0 && !target.IsVersionNoUpdate() ? AutoUpdateState.auGetResListReq : AutoUpdateState.auEnd);
     }
 }

@@ -59,7 +59,10 @@ public sealed class AutoUpdateFileDownloadState : AutoUpdateBaseState
                 target.AddCurDownM(done.readBytes / MiB);
                 continue;
             }
-            var waiting = record.isDone ? new AutoUpdateCfgItem(record.fileContentMd5, 0, false) : record;
+            // a part as long as the listed file is no start of it (bytes the server once held under that name): the
+            // rest asked past its end would be refused at every run
+            bool restart = record.isDone || (size > 0 && record.readBytes >= size);
+            var waiting = restart ? new AutoUpdateCfgItem(record.fileContentMd5, 0, false) : record;
             records.DownloadUpdate(waiting);
             m_WaitList.Add(waiting);
         }
