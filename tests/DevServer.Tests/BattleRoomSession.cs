@@ -27,6 +27,10 @@ internal sealed class BattleRoomSession : IDisposable
     public readonly NetworkManager Manager;
     public readonly NullBackend Backend = new();
     private OfflineBattle? m_battle;
+    // the room's clock, sent in every frame, follows the frames played rather than the wall clock: they run many
+    // times faster than real time, and a PvP battle's drone bays launch as that clock passes their waits
+    private readonly int m_clockStart;
+    private double m_playedSeconds;
 
     // a command no room knows: the server echoes it, so its echo comes after every answer to what was sent before it
     private const int Echo = 990001;
@@ -38,6 +42,7 @@ internal sealed class BattleRoomSession : IDisposable
         ApplicationNetwork.ReachabilityOverride = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         Accounts.AddTestAccount(Pilot, PilotPassword);
         Server = new AreaGameServer(Keys) { Accounts = Accounts };
+        m_clockStart = Server.ServerTime;
         Room = new BattleRoom(Server, roster);
         Server.On(Echo, (link, _) =>
         {
@@ -126,6 +131,8 @@ internal sealed class BattleRoomSession : IDisposable
 
     public void Frame(float seconds)
     {
+        m_playedSeconds += seconds;
+        Server.ServerTime = m_clockStart + (int)m_playedSeconds;
         Backend.frameDelta = seconds;
         EngineLoop.RunFrame(Backend);
     }

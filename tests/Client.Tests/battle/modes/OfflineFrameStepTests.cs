@@ -47,6 +47,33 @@ public class OfflineFrameStepTests
         }
     }
 
+    // a battle's object stays after its end until its owner or a scene change removes it
+    [Fact]
+    public void A_battle_begun_after_another_ended_ticks_its_timers_once_a_frame()
+    {
+        EngineLoop.Reset();
+        var backend = new NullBackend { frameDelta = 1f / 30f };
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        OfflineBattle first = OfflineBattle.Begin(content, 1, 1, withMeshes: false);
+        EngineLoop.RunFrame(backend);
+        first.End();
+        OfflineBattle second = OfflineBattle.Begin(content, 1, 1, withMeshes: false);
+        Timer timer = TimerMgr.Instance.CreateTimer(false, 0f, true, false);
+        try
+        {
+            int ticks = 0;
+            timer.AddListener((_, _) => ticks++);
+            for (int i = 0; i < 3; i++) EngineLoop.RunFrame(backend);
+            Assert.Equal(3, ticks);
+        }
+        finally
+        {
+            timer.Dispose();
+            second.End();
+            EngineLoop.Reset();
+        }
+    }
+
     [Fact]
     public void The_fight_begin_trait_fires_at_the_start_and_no_real_time_callback_is_left_when_the_battle_ends()
     {

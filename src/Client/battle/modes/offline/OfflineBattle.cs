@@ -40,6 +40,9 @@ public sealed class OfflineBattle : MonoBehaviour
     private OfflineBattleResult? m_decided;
 
     private BattleContext? m_context;
+    // an ended battle's object may stay (only a scene change or its owner removes it): it steps nothing more, or the
+    // next battle's timers and tasks would be stepped once more a frame for every battle ended before it
+    private bool m_ended;
 
     /// <summary>A ship was destroyed at this point, for the picture.</summary>
     public Action<Vector3>? onShipDestroyed;
@@ -198,6 +201,7 @@ public sealed class OfflineBattle : MonoBehaviour
 
     private void Update()
     {
+        if (m_ended) return;
         GameManager? session = m_session;
         // before this frame's steps: the battle as the frame that ended the mission left it, with the deaths of that
         // frame's later passes, which a live battle counts in the frame it cancels in
@@ -277,6 +281,7 @@ public sealed class OfflineBattle : MonoBehaviour
     /// </summary>
     public void End()
     {
+        m_ended = true;
         // as a scene unload would: the ships' shared bookkeeping (attack memory, listeners) goes back with them
         foreach (Core ship in m_ships)
             if (ship) Object.DestroyImmediate(ship.gameObject);
