@@ -32,4 +32,11 @@ public class GameHallTests
             client.Dispose();
         }
     }
+
+    // a hall ended at once stops its listener before or while its accept loop first asks it for a connection
+    [Fact]
+    public void A_hall_ended_as_soon_as_it_started_stops_without_an_error()
+    {
+        for (int i = 0; i < 3000; i++) new GameHall("hall-player").Dispose();
+    }
 }

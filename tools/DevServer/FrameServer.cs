@@ -259,9 +259,9 @@ public abstract class FrameServer : IDisposable
                 _ = Task.Run(link.RunAsync);
             }
         }
-        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException or InvalidOperationException)
         {
-            // stopped
+            // stopped (a listener stopped between the loop's check and its accept says it is not listening)
         }
     }
 

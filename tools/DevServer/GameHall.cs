@@ -82,7 +82,8 @@ public sealed class GameHall : IDisposable
             {
                 client = await ListenerAccept.Next(m_listener.AcceptTcpClientAsync, m_stop.Token);
             }
-            catch (Exception e) when (e is SocketException or OperationCanceledException or ObjectDisposedException)
+            // a listener stopped between the loop's check and its accept says it is not listening
+            catch (Exception e) when (e is SocketException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
             {
                 return;
             }
