@@ -10,10 +10,11 @@ namespace App.Tests;
 /// <summary>The network box of a lost link in a window, over the main page: a modal message, which the page's buttons lie under.</summary>
 public sealed class NetworkBoxWindowTests() : LoginRoadTest("fleet-netbox-")
 {
-    // the page's wait for its first answers is over, and a few frames more: a page shown by a second road in one
-    // test process took no press in its first frames
+    // the page's loading screen and its wait for its first answers are over, and a few frames more: a page shown by a
+    // second road in one test process took no press in its first frames
     private static void AfterTheFirstWait(RaylibBackend raylib)
     {
+        for (int i = 0; i < 600 && Client.Shell.SceneManager.IsLoading(); i++) EngineLoop.RunFrame(raylib);
         for (int i = 0; i < 300 && MessageManager.Instance?.NetBox?.activeSelf == true; i++) EngineLoop.RunFrame(raylib);
         for (int i = 0; i < 20; i++) EngineLoop.RunFrame(raylib);
     }
@@ -67,6 +68,29 @@ public sealed class NetworkBoxWindowTests() : LoginRoadTest("fleet-netbox-")
 
             Assert.Null(MainPageBattle.Running);
             Assert.True(box.IsOpen, "the box went");
+        });
+    }
+
+    // the loading screen into the main page was a 100×100 square under the page: for the two seconds its bar
+    // filled after the sign-in, the page showed and 出战 started a battle under it
+    [XvfbFact]
+    public void The_loading_screen_into_the_main_page_covers_it_and_keeps_its_buttons_from_a_click()
+    {
+        AtHomeInWindow("loading screen test", raylib =>
+        {
+            Client.Shell.SceneManager scene = Client.Shell.SceneManager.Instance!;
+            GameObject loading = scene.loadingController!.gameObject;
+            for (int i = 0; i < 10; i++) EngineLoop.RunFrame(raylib);
+            Assert.True(scene.isLoad && loading.activeSelf, "the main page's loading screen was over before the test");
+            int covered = Brightness(raylib, BattleButton);
+
+            PressTheBattleButton(raylib);
+            Assert.Null(MainPageBattle.Running);
+
+            for (int i = 0; i < 600 && (scene.isLoad || loading.activeSelf); i++) EngineLoop.RunFrame(raylib);
+            Assert.True(Brightness(raylib, BattleButton) > covered * 4 / 3, "the page was not under the loading screen");
+            PressTheBattleButton(raylib);
+            Assert.NotNull(MainPageBattle.Running);
         });
     }
 

@@ -16,6 +16,10 @@ public class GameCommandTests() : LoginRoadTest("fleet-road-")
 
     private static string TopWindow() => Client.Shell.SceneManager.Instance!.UIStack.LastOrDefault()?.name ?? "";
 
+    // the page tops the stack and its loading screen, which takes the presses until then, has closed
+    internal static bool TheMainPageIsIn() =>
+        TopWindow() == "ui1001p_Main" && Client.Shell.SceneManager.GetLoadingController() is not { gameObject.activeSelf: true };
+
     // One run of the road (the shell is process-wide): the main page, then a broken link in a battle, then a kick.
     [Fact]
     public void The_road_reaches_the_main_page_and_its_session_survives_a_broken_link_and_ends_at_a_kick()
@@ -32,7 +36,7 @@ public class GameCommandTests() : LoginRoadTest("fleet-road-")
             servers.Servers.LogTo(line => Console.WriteLine("server " + line));
             Assert.True(road.RunHeadless(60), output.ToString());
             CheckTheWayToTheMainPage(output.ToString(), servers);
-            Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main", 10), "the main page tops the window stack");
+            Assert.True(road.RunUntil(() => TheMainPageIsIn(), 10), "the main page tops the window stack");
             BattleAndBack(road);
             ReplayAndBack(road);
             BattleWonAndBack(road);
@@ -103,7 +107,7 @@ public class GameCommandTests() : LoginRoadTest("fleet-road-")
                 Assert.True(road.RunHeadless(60), $"run {run}: {output}");
                 CheckTheWayToTheMainPage(output.ToString(), servers);
                 // the first run's reconnect dialog is gone with it and does not answer the second run's relogin
-                Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main", 10), $"run {run}: the main page tops the window stack");
+                Assert.True(road.RunUntil(() => TheMainPageIsIn(), 10), $"run {run}: the main page tops the window stack");
                 if (run == 2) ReconnectInABattle(road, servers);
 
                 LoginRoad.End();

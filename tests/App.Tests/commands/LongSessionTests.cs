@@ -37,7 +37,7 @@ public class LongSessionTests() : LoginRoadTest("fleet-long-")
         {
             for (int round = 1; round <= 2; round++)
             {
-                Assert.True(road.RunUntil(() => Top() == "ui1001p_Main", 10), $"round {round}: the main page tops the window stack");
+                Assert.True(road.RunUntil(() => GameCommandTests.TheMainPageIsIn(), 10), $"round {round}: the main page tops the window stack");
                 GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_Battle");
                 MainPageBattle battle = MainPageBattle.Running!;
                 GameObject window = battle.Screen!.Window;

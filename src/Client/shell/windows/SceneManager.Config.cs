@@ -29,6 +29,9 @@ public sealed partial class SceneManager
     /// <summary>The standard message box's panel depth, over the windows and under the wait block; the second box and the real-name box lie one and two above it.</summary>
     public const int MessageBoxDepth = NetworkBlockDepth - 3;
 
+    /// <summary>The loading screen's panel depth: over the windows it hides while they change, under the message boxes.</summary>
+    public const int LoadingScreenDepth = MessageBoxDepth - 1;
+
     /// <summary>Seconds before the boot tries a failed step again when no message box can ask the player.</summary>
     public const float BootRetrySeconds = 3f;
 
@@ -184,6 +187,8 @@ public sealed partial class SceneManager
         {
             GameObject screen = Instantiate(template, UITransform);
             PlaceWindow(screen, "ui1020p_Loading");
+            // the window a change shows is awake before the bar is full: the screen covers it and takes its presses
+            if (screen.GetComponent<UIPanel>() is { } panel) panel.depth = LoadingScreenDepth;
             screen.SetActive(false);
             loadingController = screen.GetComponent<LoadingController>();
         }

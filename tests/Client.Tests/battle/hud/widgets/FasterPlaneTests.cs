@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Paths;
+using Client.Battle.Hud.Screens;
 using Client.Battle.Hud.Widgets.Fleet;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
@@ -73,6 +74,39 @@ public class FasterPlaneTests : IDisposable
         Assert.Equal("遭到攻击", behind.ExistCaptain ? behindEntry.captainTip!.text : behindEntry.tip!.text);
         Assert.True((behind.ExistCaptain ? behindEntry.captainTipTween : behindEntry.tipTween)!.enabled);
         Assert.Equal("", ahead.ExistCaptain ? aheadEntry.captainTip!.text : aheadEntry.tip!.text);
+    }
+
+    [Theory]
+    [InlineData("battle/FasterPlane")]
+    [InlineData("ui1007p_Fight")]
+    public void A_prompt_shown_in_the_list_fades_out_and_a_destroyed_ships_last_one_goes(string template)
+    {
+        BattleScreen.Register();
+        var ui = new GameObject("UI Root 2");
+        ui.AddComponent<UIRoot>();
+        ui.AddComponent<UIPanel>();
+        FasterPlane list = HudWidgetTest.Window(template, ui.transform).GetComponentInChildren<FasterPlane>(true)!;
+        Frames(1);
+        list.Initialize();
+        list.SetActive(true);
+        Core ship = m_own[0];
+        list.SetFaster(ship, false, 4);
+        FasterPlane.FasterIt entry = list.m_list[0];
+        (UILabel line, UIWidget fade) = ship.ExistCaptain
+            ? (entry.captainTip!, entry.captainTipTween!.GetComponent<UIWidget>()!)
+            : (entry.tip!, entry.tipTween!.GetComponent<UIWidget>()!);
+        ship.transform.position = m_camera.transform.position - m_camera.transform.forward * 300f;
+        ship.m_msgController.m_pushWarning = "削弱";
+        list.m_timer = 1f;
+        Frames(1);
+        Assert.Equal("削弱", line.text);
+        Assert.True(fade.alpha > 0.9f);
+
+        ship.m_isDead = true;
+        list.UnSetFaster(ship);
+        Frames(90);
+        Assert.Equal(0f, fade.alpha);
+        Assert.Equal(0f, line.finalAlpha);
     }
 
     [Fact]

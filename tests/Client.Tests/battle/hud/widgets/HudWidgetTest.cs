@@ -55,7 +55,10 @@ public abstract class HudWidgetTest : IDisposable
     public static GameObject Template(string name, Transform parent) => Build(Path.Combine("battle", name), parent);
 
     /// <summary>A window template of content/ui built under the parent.</summary>
-    protected GameObject Window(string name) => Build(name, root.transform);
+    protected GameObject Window(string name) => Window(name, root.transform);
+
+    /// <summary>A template of content/ui built under the parent, by its path there.</summary>
+    public static GameObject Window(string name, Transform parent) => Build(name, parent);
 
     private static GameObject Build(string name, Transform parent)
     {
