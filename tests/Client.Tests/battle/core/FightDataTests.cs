@@ -66,6 +66,27 @@ public class FightDataTests
         Assert.Equal(expected, data.totalEnemy);
     }
 
+    // one enemy outside the two-sided modes counts 0, so it is counted again at every read: the mission reads it each frame
+    [Fact]
+    public void An_enemy_count_of_zero_is_read_again_without_allocating()
+    {
+        var data = new FightData { battleState = BattleState.PVE };
+        data.rivalryDatas.Add(PlayerWith(1));
+        data.pveDatas.Add(new WaveData());
+        Assert.Equal(0, data.totalEnemy);
+
+        long bytes = RepeatedAllocations.Confirmed(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) _ = data.totalEnemy;
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        Assert.Equal(0, bytes);
+        data.pveDatas[0].AddSpaceship(new SpaceshipData());
+        Assert.Equal(1, data.totalEnemy);
+    }
+
     [Fact]
     public void Counts_split_own_ships_by_client_id()
     {

@@ -237,14 +237,19 @@ public class FightData
 
     public bool checkIndex(int index) => checkBullets.Contains(index % 10);
 
-    /// <summary>Rival and wave ships; outside the two-sided modes one less, never below 0.</summary>
+    /// <summary>
+    /// Rival and wave ships; outside the two-sided modes one less, never below 0. A count of 0 (one enemy, or none) is
+    /// counted again at each read, which the missions make every frame: the count allocates nothing.
+    /// </summary>
     public int totalEnemy
     {
         get
         {
             if (m_totalEnemy == 0)
             {
-                int count = rivalryDatas.Sum(p => p.Spaceships.Count) + pveDatas.Sum(w => w.spDatas.Count);
+                int count = 0;
+                foreach (Player player in rivalryDatas) count += player.Spaceships.Count;
+                foreach (WaveData wave in pveDatas) count += wave.spDatas.Count;
                 if (!isDoubleMode) count = Math.Max(0, count - 1);
                 m_totalEnemy = count;
             }
