@@ -80,6 +80,38 @@ public class LongSessionTests() : LoginRoadTest("fleet-long-")
         });
     }
 
+    // the rival's battle came while the device preview was open over the page: the preview's buttons and ships stayed
+    // over the battle, whose ships and shells were built by the preview's loaders, and after the battle the page
+    // showed under the preview
+    [Fact]
+    public void A_rivals_battle_that_finds_the_device_preview_open_hides_it_for_the_battle_and_gives_it_back_after()
+    {
+        AtTheMainPage((road, servers) =>
+        {
+            _ = new DevServer.PairedBattleRoom(servers.Servers.Game) { RobotWait = TimeSpan.FromSeconds(2) };
+            Assert.True(road.RunUntil(() => Top() == "ui1001p_Main", 10), "the main page tops the window stack");
+            GameObject page = GameObject.Find("ui1001p_Main")!;
+            GameCommandTests.Click(page, "Btn_Pvp");
+            GameCommandTests.Click(page, "Btn_Preview");
+            Assert.True(road.RunUntil(() => Top() == "DevicePreviewPanel" && GameObject.Find("Device Preview") != null, 10), "no device preview");
+            GameObject preview = GameObject.Find("DevicePreviewPanel")!;
+
+            Assert.True(road.RunUntil(() => MainPageBattle.Running != null, 15), "the rival's battle did not come");
+            MainPageBattle battle = MainPageBattle.Running!;
+            Assert.True(road.RunUntil(() => battle.Battle!.Session!.IsPlaying, 30), "the fight did not start");
+            Assert.False(preview.activeInHierarchy, "the device preview shows over the battle");
+            Assert.Null(GameObject.Find("Device Preview"));
+            Assert.NotEqual("StageModels", Client.Battle.Game.FightResourceFactory.Loader?.GetType().Name);
+            Client.Battle.Game.GameProxy.Instance.UIRequestEndGame();
+            Assert.True(road.RunUntil(() => MainPageBattle.Running == null, 30), "the battle did not end");
+
+            Assert.Equal("DevicePreviewPanel", Top());
+            Assert.True(preview.activeInHierarchy, "the device preview did not come back");
+            Assert.NotNull(GameObject.Find("Device Preview"));
+            Assert.False(page.activeSelf, "the page shows under the device preview");
+        });
+    }
+
     // runs a body on the main page of a road against servers of its own, ending any battle, the road and the servers after
     private static void AtTheMainPage(Action<LoginRoad, GameServers> body)
     {
