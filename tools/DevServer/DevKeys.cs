@@ -4,12 +4,19 @@ using System.Text;
 namespace DevServer;
 
 /// <summary>
-/// A throwaway RSA key pair for one server run. The private half is what the client's key setting holds;
+/// A throwaway RSA key pair for one server run, or the pair of a key kept from an earlier run. The private half is what the client's key setting holds;
 /// the public half wraps the session keys the game server hands out.
 /// </summary>
 public sealed class DevKeys : IDisposable
 {
     private readonly RSA m_rsa = RSA.Create(1024);
+
+    public DevKeys()
+    {
+    }
+
+    /// <summary>The pair of a private key as <see cref="PrivateKeyText"/> gives it; a text that is no such key throws (FormatException or CryptographicException).</summary>
+    public DevKeys(string privateKeyText) => m_rsa.ImportPkcs8PrivateKey(Convert.FromBase64String(privateKeyText), out _);
 
     /// <summary>The private key as the client's setting holds it: PKCS#8 DER in base64, lines of 76 joined by CR LF.</summary>
     public string PrivateKeyText

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Client.Foundation;
 using Client.Resources;
 using Client.Sdk;
@@ -17,11 +18,12 @@ namespace App;
 /// and CDNs serving the sample pack (the content's scripts and window configuration) as a resource version after
 /// the package's own that names the pack, so a fresh data folder downloads it, a second run does not, and a run after
 /// the content changed fetches what changed.
-/// The throwaway key pair's private half goes to the key file the setup names, readable by the user alone.
+/// The key pair's private half goes to the key file the setup names, readable by the user alone; a key already there
+/// is kept, as games that signed in to the servers' last run hold it.
 /// </summary>
 public sealed class GameServers : IDisposable
 {
-    private readonly DevKeys m_keys = new();
+    private readonly DevKeys m_keys;
     // null until made
     private readonly string? m_work;
     private readonly EventHandler m_onExit;
@@ -31,6 +33,8 @@ public sealed class GameServers : IDisposable
 
     private GameServers(string content, int platformPort, bool ownKeyFile)
     {
+        // a game that signed in to servers started before these still holds the key it read then
+        m_keys = ownKeyFile ? new DevKeys() : KeysOf(AppConst.RsaKeyPath);
         // a game stopped by Ctrl+C, a closed terminal or a kill runs no Dispose (and after Ctrl+C no exit event):
         // the folder goes on the way out and on those signals, watched for before it is made
         AppDomain.CurrentDomain.ProcessExit += m_onExit = (_, _) => DeleteWork();
@@ -142,6 +146,19 @@ public sealed class GameServers : IDisposable
         {
             File.Delete(building);
         }
+    }
+
+    // the pair of the key in the setup's key file; a new one when there is none that reads
+    private static DevKeys KeysOf(string? keyFile)
+    {
+        try
+        {
+            if (keyFile != null && File.Exists(keyFile)) return new DevKeys(File.ReadAllText(keyFile));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or CryptographicException)
+        {
+        }
+        return new DevKeys();
     }
 
     private static void WriteKeyFile(string path, string text)

@@ -4,6 +4,7 @@ using Client.Battle.Hud.Screens;
 using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
 using Client.UI.Dialogs;
+using Client.UI.Widgets;
 using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
@@ -13,9 +14,9 @@ namespace Client.Shell;
 /// <summary>
 /// The main page's battle buttons: the sample offline battle (its fleets built through the fighter creator),
 /// recorded and saved to the replay file when it is over, the replay of the last saved battle, and the battle a
-/// match against another player brings (<see cref="MainPageMatch"/>). Either runs
-/// on the battle window, with the main page hidden until the battle is over; the window's result panel then shows
-/// the outcome for <see cref="ResultSeconds"/>, unless the player left, and the main page comes back.
+/// match against another player brings (<see cref="MainPageMatch"/>). Either runs on the battle window, with the
+/// main page and any window opened over it hidden until the battle is over; the window's result panel then shows
+/// the outcome for <see cref="ResultSeconds"/>, unless the player left, and they come back as they were.
 /// One battle at a time.
 /// </summary>
 public sealed class MainPageBattle : MonoBehaviour
@@ -39,7 +40,9 @@ public sealed class MainPageBattle : MonoBehaviour
 
     private OfflineBattle? m_battle;
     private BattleScreen? m_screen;
-    private GameObject? m_page;
+    // the page and the windows opened over it (a map, the device preview, which a rival's battle may find open),
+    // hidden for the battle, each with whether it showed
+    private readonly List<(GameObject Window, bool Shown)> m_hidden = [];
     private bool m_recorded;
     private float? m_resultShownAt;
 
@@ -171,11 +174,35 @@ public sealed class MainPageBattle : MonoBehaviour
             runner.Finish();
             return false;
         }
-        runner.m_page = page;
         runner.m_recorded = recorded;
-        page?.SetActive(false);
+        runner.Hide(page);
         Running = runner;
         return true;
+    }
+
+    // a window over the page stays in the window stack: a preview's stage closes as it hides, so the battle gets its
+    // own loaders back
+    private void Hide(GameObject? page)
+    {
+        if (page == null) return;
+        m_hidden.Add((page, page.activeSelf));
+        List<SceneController>? stack = Client.Shell.SceneManager.Instance?.UIStack;
+        int at = stack?.FindIndex(c => c != null && c.gameObject == page) ?? -1;
+        for (int i = at + 1; at >= 0 && i < stack!.Count; i++)
+            if (stack[i] != null) m_hidden.Add((stack[i].gameObject, stack[i].gameObject.activeSelf));
+        foreach ((GameObject window, _) in m_hidden) window.SetActive(false);
+    }
+
+    private void ShowHidden()
+    {
+        List<SceneController>? stack = Client.Shell.SceneManager.Instance?.UIStack;
+        for (int i = 0; i < m_hidden.Count; i++)
+        {
+            (GameObject window, bool shown) = m_hidden[i];
+            // the page, and a window over it while the stack still holds it
+            if (window != null && (i == 0 || stack == null || stack.Exists(c => c != null && c.gameObject == window))) window.SetActive(shown);
+        }
+        m_hidden.Clear();
     }
 
     // the shipped content when it carries the battle, else the repository's
@@ -191,7 +218,7 @@ public sealed class MainPageBattle : MonoBehaviour
         // shell's own screen is up, and the shell brings the page back when the player returns to it
         if (m_battle is not null && m_battle == null)
         {
-            m_page = null;
+            m_hidden.Clear();
             Finish();
             return;
         }
@@ -231,7 +258,7 @@ public sealed class MainPageBattle : MonoBehaviour
             Destroy(m_battle.gameObject);
         }
         m_battle = null;
-        if (m_page != null) m_page.SetActive(true);
+        ShowHidden();
         if (Running == this) Running = null;
         Destroy(gameObject);
     }

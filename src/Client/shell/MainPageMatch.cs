@@ -14,7 +14,8 @@ namespace Client.Shell;
 /// it is kept and handed to the battle once the battle runs. One match at a time. While it waits, the match can be
 /// called off (<see cref="Cancel"/>); the server's answer ends the wait. A refusal by the server
 /// (<see cref="Refused"/>), a lost link or a creation this client cannot play ends it too, with a warning that says
-/// why. The page's script hears "OnMatchOver" when the wait ends, with a battle or without one.
+/// why; a reload, which takes the page away, calls it off at once. The page's script hears "OnMatchOver" when the
+/// wait ends, with a battle or without one.
 /// </summary>
 public sealed class MainPageMatch : MonoBehaviour
 {
@@ -64,9 +65,14 @@ public sealed class MainPageMatch : MonoBehaviour
     public static bool Cancel()
     {
         if (Waiting is not { m_started: false } match) return false;
-        if (!match.m_cancelling) NetworkProxy.Instance.SendMessage(CancelMatch, new C2SCancelMatch(), false, false);
-        match.m_cancelling = true;
+        match.SendCancel();
         return true;
+    }
+
+    private void SendCancel()
+    {
+        if (!m_cancelling) NetworkProxy.Instance.SendMessage(CancelMatch, new C2SCancelMatch(), false, false);
+        m_cancelling = true;
     }
 
     /// <summary>The server refused the match request with <paramref name="tipKey"/>: the wait ends with its text.</summary>
@@ -104,6 +110,13 @@ public sealed class MainPageMatch : MonoBehaviour
         {
             // the server forgets a waiting player whose link closed
             if (NetworkProxy.Instance.Status != NetworkStatus.Connected) Fail(LinkLostText);
+            // a reload took the page away, and keeps the link: the battle would start over the login screen, with
+            // no page to come back to. By reference: a page never given is no page taken
+            else if (m_page is not null && m_page == null)
+            {
+                SendCancel();
+                Stop();
+            }
             return;
         }
         if (!GameProxy.Instance.IsGaming) return;

@@ -387,4 +387,40 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
             Environment.SetEnvironmentVariable(VnActivityStandIn.UserIdEnv, user);
         }
     }
+
+    // a second game signs in to the servers of the first; the first is closed and started again, with a new key in
+    // the setup's key file: the second, which read the key as it started, could not unwrap a session key again
+    // ("网络异常，请重新登录。" at every sign-in) until it was started again itself
+    [Fact]
+    public void Servers_started_again_let_a_game_that_signed_in_to_them_before_sign_in_again()
+    {
+        var road = new LoginRoad(Resources.root);
+        // the setup as a game reads it, with the key file the setup names, which stays between the servers' runs
+        road.Prepare(port: 0)!.Dispose();
+        Client.Shell.AppConst.RsaKeyPath = Path.Combine(m_data, "client-private.key");
+        GameServers? servers = GameServers.StartIfNeeded(Resources.root);
+        try
+        {
+            Assert.NotNull(servers);
+            Assert.True(road.RunUntilHome(60), "the first sign-in did not reach the main page");
+            servers.Dispose();
+            Assert.True(road.RunUntil(() => Dialog()?.IsOpen == true, 40), "no dialog when the servers went");
+            servers = GameServers.StartIfNeeded(Resources.root);
+            Assert.NotNull(servers);
+
+            bool SignedIn() => LoginRoad.AtHome && !Dialog()!.IsOpen && Client.Net.NetworkProxy.Instance.Status == Client.Net.NetworkStatus.Connected;
+            for (int attempt = 0; attempt < 3 && Dialog()!.IsOpen; attempt++)
+            {
+                if (Dialog()!.ShowsYesNo) Dialog()!.OnYes();
+                else Dialog()!.OnOk();
+                road.RunUntil(() => SignedIn() || Dialog()!.IsOpen, 40);
+            }
+            Assert.True(SignedIn(), "the sign-in to the servers started again did not reach the main page: " + Dialog()!.Text);
+        }
+        finally
+        {
+            LoginRoad.End();
+            servers?.Dispose();
+        }
+    }
 }

@@ -11,7 +11,7 @@ public class LongSessionTests() : LoginRoadTest("fleet-long-")
     [Fact]
     public void A_reload_lets_go_of_the_windows_and_the_script_state_of_the_round_before()
     {
-        AtTheMainPage(road =>
+        AtTheMainPage((road, _) =>
         {
             ReloadToTheMainPage(road);
             (WeakReference page, WeakReference state) = RoundHeld();
@@ -33,7 +33,7 @@ public class LongSessionTests() : LoginRoadTest("fleet-long-")
     [Fact]
     public void A_reload_during_the_main_pages_battle_ends_it_and_the_main_page_comes_back_alone()
     {
-        AtTheMainPage(road =>
+        AtTheMainPage((road, _) =>
         {
             for (int round = 1; round <= 2; round++)
             {
@@ -56,8 +56,64 @@ public class LongSessionTests() : LoginRoadTest("fleet-long-")
         });
     }
 
+    // a reload while a rival was looked for kept the wait, on a link the reload keeps: the rival's battle started over
+    // the login screen and went on beside the new main page, the page it was asked from gone
+    [Fact]
+    public void A_reload_while_a_rival_is_looked_for_calls_the_match_off_and_the_new_main_page_can_ask_again()
+    {
+        AtTheMainPage((road, servers) =>
+        {
+            _ = new DevServer.PairedBattleRoom(servers.Servers.Game) { RobotWait = TimeSpan.FromSeconds(1) };
+            Assert.True(road.RunUntil(() => Top() == "ui1001p_Main", 10), "the main page tops the window stack");
+            GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_Pvp");
+            Assert.NotNull(MainPageMatch.Waiting);
+
+            ReloadToTheMainPage(road);
+            road.RunUntil(() => false, 2);
+
+            Assert.Null(MainPageMatch.Waiting);
+            Assert.Null(MainPageBattle.Running);
+            Assert.Empty(Platform.Engine.Object.FindObjectsOfType<Client.Battle.Units.Core>());
+            Assert.Contains(servers.Servers.Game.Received, frame => frame.Command == MainPageMatch.CancelMatch);
+            GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_Pvp");
+            Assert.True(road.RunUntil(() => MainPageBattle.Running != null, 15), "the new main page's match brought no battle");
+        });
+    }
+
+    // the rival's battle came while the device preview was open over the page: the preview's buttons and ships stayed
+    // over the battle, whose ships and shells were built by the preview's loaders, and after the battle the page
+    // showed under the preview
+    [Fact]
+    public void A_rivals_battle_that_finds_the_device_preview_open_hides_it_for_the_battle_and_gives_it_back_after()
+    {
+        AtTheMainPage((road, servers) =>
+        {
+            _ = new DevServer.PairedBattleRoom(servers.Servers.Game) { RobotWait = TimeSpan.FromSeconds(2) };
+            Assert.True(road.RunUntil(() => Top() == "ui1001p_Main", 10), "the main page tops the window stack");
+            GameObject page = GameObject.Find("ui1001p_Main")!;
+            GameCommandTests.Click(page, "Btn_Pvp");
+            GameCommandTests.Click(page, "Btn_Preview");
+            Assert.True(road.RunUntil(() => Top() == "DevicePreviewPanel" && GameObject.Find("Device Preview") != null, 10), "no device preview");
+            GameObject preview = GameObject.Find("DevicePreviewPanel")!;
+
+            Assert.True(road.RunUntil(() => MainPageBattle.Running != null, 15), "the rival's battle did not come");
+            MainPageBattle battle = MainPageBattle.Running!;
+            Assert.True(road.RunUntil(() => battle.Battle!.Session!.IsPlaying, 30), "the fight did not start");
+            Assert.False(preview.activeInHierarchy, "the device preview shows over the battle");
+            Assert.Null(GameObject.Find("Device Preview"));
+            Assert.NotEqual("StageModels", Client.Battle.Game.FightResourceFactory.Loader?.GetType().Name);
+            Client.Battle.Game.GameProxy.Instance.UIRequestEndGame();
+            Assert.True(road.RunUntil(() => MainPageBattle.Running == null, 30), "the battle did not end");
+
+            Assert.Equal("DevicePreviewPanel", Top());
+            Assert.True(preview.activeInHierarchy, "the device preview did not come back");
+            Assert.NotNull(GameObject.Find("Device Preview"));
+            Assert.False(page.activeSelf, "the page shows under the device preview");
+        });
+    }
+
     // runs a body on the main page of a road against servers of its own, ending any battle, the road and the servers after
-    private static void AtTheMainPage(Action<LoginRoad> body)
+    private static void AtTheMainPage(Action<LoginRoad, GameServers> body)
     {
         TextWriter oldOut = Console.Out;
         Console.SetOut(TextWriter.Null);
@@ -67,7 +123,7 @@ public class LongSessionTests() : LoginRoadTest("fleet-long-")
         {
             servers = road.Prepare(port: 0);
             Assert.True(road.RunUntilHome(60), "the main page was not reached: " + string.Join(", ", road.Stages));
-            body(road);
+            body(road, servers!);
         }
         finally
         {
