@@ -191,40 +191,19 @@ public sealed class AutoUpdateTests : IDisposable
         Assert.StartsWith("res=1", File.ReadAllText(Path.Combine(W, "version.txt")));
     }
 
-    // each chunk's progress goes to "update.txt"; here the downloads' record can no longer be replaced, as on a full disk
-    [Fact]
-    public void A_progress_record_the_disk_refuses_ends_the_run_with_the_download_error_instead_of_waiting_for_good()
+    // the downloads' record ("update.txt") is saved as the new list arrives and with each chunk's progress; here, from
+    // the given state on, it can no longer be replaced, as on a full disk
+    [Theory]
+    [InlineData(AutoUpdateState.auGetResListReq)]
+    [InlineData(AutoUpdateState.auUpdateFileProcess)]
+    public void A_download_record_the_disk_refuses_ends_the_run_with_the_download_error_instead_of_waiting_for_good(AutoUpdateState from)
     {
         InstallVersion1();
         server.Publish("3", Version(3));
         string record = Path.Combine(W, AutoUpdateMgr._cUpdateTxt);
         var manager = NewManager(onState: (_, state) =>
         {
-            if (state != AutoUpdateState.auUpdateFileProcess) return;
-            File.Delete(record);
-            Directory.CreateDirectory(record);
-        });
-
-        Assert.False(Run(manager));
-
-        Assert.Equal([(AutoUpdateErrorType.auError_FileDown, -1)], errors);
-        Assert.StartsWith("res=1", File.ReadAllText(Path.Combine(W, "version.txt")));
-        Directory.Delete(record);
-        errors.Clear();
-        Assert.True(Run(NewManager()));
-        AssertInstalled(Version(3), "3");
-    }
-
-    // the records of the new list's downloads are saved as the list arrives; here, as on a full disk, they cannot be
-    [Fact]
-    public void A_download_record_the_disk_refuses_as_the_file_list_arrives_is_an_error_instead_of_waiting_for_good()
-    {
-        InstallVersion1();
-        server.Publish("3", Version(3));
-        string record = Path.Combine(W, AutoUpdateMgr._cUpdateTxt);
-        var manager = NewManager(onState: (_, state) =>
-        {
-            if (state != AutoUpdateState.auGetResListReq) return;
+            if (state != from) return;
             File.Delete(record);
             Directory.CreateDirectory(record);
         });
