@@ -40,21 +40,7 @@ public sealed class HelperComponentTests : KitTest
     [Fact]
     public void After_a_drag_the_child_nearest_the_centre_springs_into_the_middle()
     {
-        var go = new GameObject("pages");
-        go.transform.SetParent(root.transform, false);
-        var view = go.AddComponent<UIPanel>();
-        view.clipping = UIDrawCall.Clipping.SoftClip;
-        view.baseClipRegion = new Vector4(0f, 0f, 400f, 100f);
-        var scroll = go.AddComponent<UIScrollView>();
-        scroll.restrictWithinPanel = false;
-        var grid = UITools.AddChild(go, "grid");
-        var centre = grid.AddComponent<UICenterOnChild>();
-        for (var i = 0; i < 4; i++)
-        {
-            var page = Button($"page{i}", grid.transform, new Vector3(i * 200f, 0f, 0f));
-            page.gameObject.AddComponent<UIDragScrollView>();
-        }
-        Frames(30);
+        (GameObject go, UIPanel view, UICenterOnChild centre) = Pages(UIScrollView.DragEffect.MomentumAndSpring);
         Assert.Equal("page0", centre.centeredObject!.name);
 
         Mouse(0f, 0f, true);
@@ -79,22 +65,7 @@ public sealed class HelperComponentTests : KitTest
     [InlineData(true)]  // taken off the list
     public void A_centre_on_child_turned_off_or_removed_no_longer_centres_after_a_drag(bool removed)
     {
-        var go = new GameObject("pages");
-        go.transform.SetParent(root.transform, false);
-        var view = go.AddComponent<UIPanel>();
-        view.clipping = UIDrawCall.Clipping.SoftClip;
-        view.baseClipRegion = new Vector4(0f, 0f, 400f, 100f);
-        var scroll = go.AddComponent<UIScrollView>();
-        scroll.restrictWithinPanel = false;
-        scroll.dragEffect = UIScrollView.DragEffect.None;
-        var grid = UITools.AddChild(go, "grid");
-        var centre = grid.AddComponent<UICenterOnChild>();
-        for (var i = 0; i < 4; i++)
-        {
-            var page = Button($"page{i}", grid.transform, new Vector3(i * 200f, 0f, 0f));
-            page.gameObject.AddComponent<UIDragScrollView>();
-        }
-        Frames(30);
+        (GameObject go, _, UICenterOnChild centre) = Pages(UIScrollView.DragEffect.None);
         var centred = 0;
         centre.onCenter = _ => centred++;
         if (removed)
@@ -110,6 +81,28 @@ public sealed class HelperComponentTests : KitTest
 
         Assert.Equal(0, centred);
         AssertClose(-130f, go.transform.localPosition.x, 0.5f);   // left where the drag took it
+    }
+
+    // four pages of 200 in a clipped view of 400, centred on a child
+    private (GameObject Go, UIPanel View, UICenterOnChild Centre) Pages(UIScrollView.DragEffect dragEffect)
+    {
+        var go = new GameObject("pages");
+        go.transform.SetParent(root.transform, false);
+        var view = go.AddComponent<UIPanel>();
+        view.clipping = UIDrawCall.Clipping.SoftClip;
+        view.baseClipRegion = new Vector4(0f, 0f, 400f, 100f);
+        var scroll = go.AddComponent<UIScrollView>();
+        scroll.restrictWithinPanel = false;
+        scroll.dragEffect = dragEffect;
+        var grid = UITools.AddChild(go, "grid");
+        var centre = grid.AddComponent<UICenterOnChild>();
+        for (var i = 0; i < 4; i++)
+        {
+            var page = Button($"page{i}", grid.transform, new Vector3(i * 200f, 0f, 0f));
+            page.gameObject.AddComponent<UIDragScrollView>();
+        }
+        Frames(30);
+        return (go, view, centre);
     }
 
     [Fact]
