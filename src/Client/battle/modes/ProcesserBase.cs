@@ -36,11 +36,17 @@ public abstract partial class ProcesserBase : IProcesser
     private readonly Client.Battle.Game.ObjectPool<C2SSingleHit> m_hitPool = new(HitPoolSize, AttackerPoolGrowth);
     private float accTime;
     private readonly float totalTime = FlushInterval;
+    // the packet timer runs on engine time, which a broken link does not stop: a pack flushed then is lost, or reaches
+    // the room on the new link before the relogin has its key and the battle its seat, where it cannot be read
+    private bool m_linkBroken;
+    private readonly Action m_onLinkBroken, m_onLinkBack;
 
     protected ProcesserBase(IProcesserSender sender, FightData data)
     {
         m_sender = sender;
         m_gameData = data;
+        m_onLinkBroken = () => m_linkBroken = true;
+        m_onLinkBack = () => m_linkBroken = false;
     }
 
     protected IProcesserSender Sender => m_sender;
@@ -61,6 +67,7 @@ public abstract partial class ProcesserBase : IProcesser
     public virtual void OnStrat()
     {
         isEndBattle = false;
+        ListenToLink();
         timer?.Dispose();
         timer = TimerMgr.Instance.CreateTimer(false, 0f, false, false);
         timer.AddListener(OnTimerEvent);
@@ -77,6 +84,7 @@ public abstract partial class ProcesserBase : IProcesser
             timer.Dispose();
             timer = null;
         }
+        StopListeningToLink();
         m_GAttackerPool?.Reset();
         m_GAttackerPool = null;
         m_uavTable.Clear();
@@ -84,12 +92,30 @@ public abstract partial class ProcesserBase : IProcesser
         m_endedSinceAsked.Clear();
     }
 
+    // the facade's reconnect listener, registered before, asks for the battle's state with the fight pack first
+    private void ListenToLink()
+    {
+        StopListeningToLink();
+        m_proxy.RegisterListener(BattleSessionLink.BrokenConnect, m_onLinkBroken);
+        m_proxy.RegisterListener(BattleSessionLink.Reconnected, m_onLinkBack);
+    }
+
+    private void StopListeningToLink()
+    {
+        m_proxy.UnRegisterListener(BattleSessionLink.BrokenConnect, m_onLinkBroken);
+        m_proxy.UnRegisterListener(BattleSessionLink.Reconnected, m_onLinkBack);
+        m_linkBroken = false;
+    }
+
     private void OnTimerEvent(Timer obj, float delta) => AccumulateAndFlush(delta);
 
-    /// <summary>One frame of the packet timer; the excess over the interval is dropped, not carried over.</summary>
+    /// <summary>
+    /// One frame of the packet timer; the excess over the interval is dropped, not carried over. While the battle's
+    /// link is broken the packs wait.
+    /// </summary>
     public void AccumulateAndFlush(float delta)
     {
-        if (!m_proxy.IsGaming) return;
+        if (!m_proxy.IsGaming || m_linkBroken) return;
         accTime += delta;
         if (accTime <= totalTime) return;
         accTime = 0f;

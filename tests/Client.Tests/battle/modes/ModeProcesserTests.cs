@@ -194,6 +194,36 @@ public class ModeProcesserTests
         Assert.False(processer.IsSendFightPack());
     }
 
+    // a pack sent while the link is down, or on the new link before the relogin has its key and the battle its seat,
+    // is lost or unreadable to the room: it waits for the reconnect, which sends it before it asks
+    [Theory]
+    [InlineData(BattleState.PVP)]
+    [InlineData(BattleState.WOLF)]
+    [InlineData(BattleState.GULF)]
+    public void The_packs_wait_while_the_link_is_broken_and_the_fight_pack_goes_before_the_reconnect_asks(BattleState mode)
+    {
+        using var rig = new NetworkedPvpRig(mode);
+        var processer = (ProcesserBase)GameProxy.Instance.CurrentProcesser!;
+        rig.Statics.FramesUntil(() => GameProxy.Instance.IsGaming);
+        GameProxy.Instance.Broadcast(BattleSessionLink.BrokenConnect);
+        var ended = new C2SSingleUnitExplode();
+        ended.units.Add(new MExplodeUnit { index = 77, unitType = 2 });
+        processer.AddUnitExplode(ended);
+        processer.AddMuzzleShootPack(processer.AllocateAttacker()!);
+        rig.Sender.Sent.Clear();
+
+        // the packet timer's frames, on engine time, which the break does not stop
+        processer.AccumulateAndFlush(1f);
+        Assert.DoesNotContain(CmdCode.SINGLE_UNIT_HIT_PACK, rig.Sender.Codes);
+        Assert.DoesNotContain(CmdCode.PVP_ATTACK, rig.Sender.Codes);
+
+        GameProxy.Instance.Broadcast(BattleSessionLink.Reconnected);
+        List<CmdCode> codes = rig.Sender.Codes.ToList();
+        Assert.InRange(codes.IndexOf(CmdCode.SINGLE_UNIT_HIT_PACK), 0, codes.IndexOf(CmdCode.SINGLE_RECONNECT) - 1);
+        processer.AccumulateAndFlush(1f);
+        Assert.Contains(CmdCode.PVP_ATTACK, rig.Sender.Codes);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
