@@ -64,7 +64,7 @@ public class LongSessionTests() : LoginRoadTest("fleet-long-")
         AtTheMainPage((road, servers) =>
         {
             _ = new DevServer.PairedBattleRoom(servers.Servers.Game) { RobotWait = TimeSpan.FromSeconds(1) };
-            Assert.True(road.RunUntil(() => Top() == "ui1001p_Main", 10), "the main page tops the window stack");
+            Assert.True(road.RunUntil(() => GameCommandTests.TheMainPageIsIn(), 10), "the main page tops the window stack");
             GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_Pvp");
             Assert.NotNull(MainPageMatch.Waiting);
 
@@ -89,7 +89,7 @@ public class LongSessionTests() : LoginRoadTest("fleet-long-")
         AtTheMainPage((road, servers) =>
         {
             _ = new DevServer.PairedBattleRoom(servers.Servers.Game) { RobotWait = TimeSpan.FromSeconds(2) };
-            Assert.True(road.RunUntil(() => Top() == "ui1001p_Main", 10), "the main page tops the window stack");
+            Assert.True(road.RunUntil(() => GameCommandTests.TheMainPageIsIn(), 10), "the main page tops the window stack");
             GameObject page = GameObject.Find("ui1001p_Main")!;
             GameCommandTests.Click(page, "Btn_Pvp");
             GameCommandTests.Click(page, "Btn_Preview");
@@ -140,7 +140,7 @@ public class LongSessionTests() : LoginRoadTest("fleet-long-")
     {
         Client.Shell.SceneManager.ReLoadGame();
         Assert.True(road.RunUntil(() => !LoginRoad.AtHome, 5), "the reload did not leave the main page");
-        Assert.True(road.RunUntil(() => LoginRoad.AtHome && Top() == "ui1001p_Main", 60),
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome && GameCommandTests.TheMainPageIsIn(), 60),
             "the main page did not come back after the reload");
     }
 
