@@ -322,6 +322,9 @@ internal static class World
         if (c.destroyed) return;
         c.destroyed = true;
         if (c is not MonoBehaviour script) return;
+        // a routine started on it after its own destroy callbacks (from a sibling's or a child's OnDestroy) ends now:
+        // left for its next step, a wait such as WaitUntil was asked on every frame for good
+        script.StopAllCoroutines();
         destroyedBehaviours++;
         RunStateChanged(script);
         if (!script.started) pendingStarts.Mark(script);
