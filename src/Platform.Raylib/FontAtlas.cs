@@ -83,15 +83,25 @@ internal sealed class FontAtlas
     /// <summary>Makes sure every character of a text is in the atlas (for text drawn without measuring first).</summary>
     public void Require(string text)
     {
+        // the window library looks a character outside the basic plane up whole, and draws the missing-glyph mark for
+        // it; its halves would only be empty glyphs
         foreach (var ch in text)
-            if (!char.IsControl(ch) && !codepoints.Contains(ch))
+            if (!char.IsControl(ch) && !char.IsSurrogate(ch) && !codepoints.Contains(ch))
                 pending.Add(ch);
         AddPending();
     }
 
-    /// <summary>Advance of a character as a fraction of the font size.</summary>
+    /// <summary>
+    /// Advance of a character as a fraction of the font size. A character outside the basic plane comes as two halves:
+    /// the first takes the room of the missing-glyph mark it is drawn as, the second none. Rasterised, a half is an
+    /// empty glyph of no width, and the character vanished.
+    /// </summary>
     public unsafe float Advance(char ch)
     {
+        if (char.IsLowSurrogate(ch))
+            return 0f;
+        if (char.IsHighSurrogate(ch))
+            return GlyphAdvance(fallbackIndex);
         if (!codepoints.Contains(ch))
         {
             if (UIText.IsEastern(ch))

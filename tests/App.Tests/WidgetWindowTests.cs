@@ -164,6 +164,34 @@ public class WidgetWindowTests
         });
     }
 
+    // a face or a rare ideograph outside the basic plane, which the system font lacks, typed into a plain label
+    [XvfbTheory]
+    [InlineData("\U0001F600")]
+    [InlineData("\U00020000")]
+    public void A_character_outside_the_basic_plane_is_drawn_as_one_missing_glyph_mark(string character)
+    {
+        UiWindow.Run("wide character test", (raylib, rootObject) =>
+        {
+            var label = Widget<UILabel>("caption", rootObject.transform, 0f, 0f, 40, 40, 5);
+            label.fontSize = 40;
+            label.overflowMethod = Overflow.ResizeFreely;
+            label.text = "A?B";
+            var marked = label.printedSize.x;
+            var withMark = CaptureAfter(raylib, 2);
+
+            label.text = "A" + character + "B";
+            Assert.Equal(marked, label.printedSize.x, 0.5f);
+            // drawn once, the font's atlas has met the character; laid out again, it keeps its room
+            var drawn = CaptureAfter(raylib, 2);
+            label.text = string.Empty;
+            label.text = "A" + character + "B";
+            Assert.Equal(marked, label.printedSize.x, 0.5f);
+            Assert.Equal(3, label.printedGlyphs.Count);
+            Assert.Equal(withMark.rgba, drawn.rgba);
+            Assert.Equal(withMark.rgba, CaptureAfter(raylib, 1).rgba);
+        });
+    }
+
     // the font is rasterised large and drawn smaller: a small window's captions are a fifth of that size, where
     // strokes thinner than the step between samples must not fall between them wherever the label sits
     [XvfbFact]

@@ -7,6 +7,8 @@ namespace Platform.Engine;
 /// </summary>
 public sealed class Animation : Behaviour
 {
+    // the clips' events may add or remove clips while a step walks them
+    private static readonly PassCopies<AnimationState> passes = new();
     private readonly List<AnimationState> states = new();
     [SerializeField] private AnimationClip? _clip;
     [SerializeField] private bool _playAutomatically = true;
@@ -85,7 +87,8 @@ public sealed class Animation : Behaviour
     internal void StepFrame()
     {
         float dt = Time.deltaTime;
-        foreach (AnimationState s in states.ToArray())
+        using var pass = passes.Take(states);
+        foreach (AnimationState s in pass.items)
         {
             if (!s.enabled) continue;
             float from = s.time;

@@ -23,6 +23,8 @@ public sealed class GameObject : Object
     /// <summary>Belongs to the scene that survives non-additive loads.</summary>
     internal bool inDontDestroyScene;
     internal bool beingDestroyed;
+    /// <summary>Which of the destroys running one inside another's callbacks marked it, 1 for the outermost.</summary>
+    internal int destroyNesting;
 
     public GameObject() : this("New Game Object") { }
 

@@ -674,6 +674,8 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void SetSiblingIndex(int index)
     {
+        // a destroyed object has left its parent's children or the roots, and must not be put back among them
+        if (gameObject.destroyed) return;
         if (_parent is null)
         {
             World.MoveRoot(gameObject, index);

@@ -253,31 +253,47 @@ internal static class World
         }
     }
 
+    // destroys running one inside another's callbacks (a part whose OnDestroy destroys its ship at once)
+    private static int destroyNesting;
+
     private static void DestroyGameObject(GameObject go)
     {
         if (go.beingDestroyed) return;
-        MarkBeingDestroyed(go);
-        RunDestroyCallbacks(go);
-        Transform? parent = go.transform.parent;
-        if (parent is null) RemoveHeldOnce(roots, go);
-        else
+        destroyNesting++;
+        try
         {
-            RemoveHeldOnce(parent.children, go.transform);
-            go.transform.LeaveParentsCleanList();
-            if (!parent.gameObject.beingDestroyed) Messages.SendHook(parent.gameObject, "OnTransformChildrenChanged");
+            MarkBeingDestroyed(go);
+            RunDestroyCallbacks(go);
+            Transform? parent = go.transform.parent;
+            if (parent is null) RemoveHeldOnce(roots, go);
+            else
+            {
+                RemoveHeldOnce(parent.children, go.transform);
+                go.transform.LeaveParentsCleanList();
+                if (!parent.gameObject.beingDestroyed) Messages.SendHook(parent.gameObject, "OnTransformChildrenChanged");
+            }
+            MarkDestroyed(go);
         }
-        MarkDestroyed(go);
+        finally
+        {
+            destroyNesting--;
+        }
     }
 
+    // a tree an outer destroy has marked is marked whole, and is left to it
     private static void MarkBeingDestroyed(GameObject go)
     {
+        if (go.beingDestroyed) return;
         go.beingDestroyed = true;
+        go.destroyNesting = destroyNesting;
         foreach (Transform child in go.transform.children) MarkBeingDestroyed(child.gameObject);
     }
 
-    // each component: OnDisable (when enabled) then OnDestroy (when it was awake); parents before children
+    // each component: OnDisable (when enabled) then OnDestroy (when it was awake); parents before children. A part of
+    // the tree whose own destroy is under way has its callbacks from that destroy, which goes on once this one is done
     private static void RunDestroyCallbacks(GameObject go)
     {
+        if (go.destroyNesting != destroyNesting) return;
         using (var components = componentPasses.Take(go.components))
         {
             foreach (Component c in components.items)
@@ -299,8 +315,10 @@ internal static class World
         foreach (Transform child in go.transform.children) LeaveRegistries(child.gameObject);
     }
 
+    // a part an outer destroy is still taking down is marked by that destroy, once its callbacks are done
     private static void MarkDestroyed(GameObject go)
     {
+        if (go.destroyNesting != destroyNesting) return;
         go.destroyed = true;
         go.activeInHierarchyFlag = false;
         foreach (Component c in go.components) MarkDestroyed(c);
@@ -322,6 +340,9 @@ internal static class World
         if (c.destroyed) return;
         c.destroyed = true;
         if (c is not MonoBehaviour script) return;
+        // a routine started on it after its own destroy callbacks (from a sibling's or a child's OnDestroy) ends now:
+        // left for its next step, a wait such as WaitUntil was asked on every frame for good
+        script.StopAllCoroutines();
         destroyedBehaviours++;
         RunStateChanged(script);
         if (!script.started) pendingStarts.Mark(script);

@@ -156,11 +156,12 @@ public sealed class ParticleSystem : Component
         }
         if (!_emissionEnabled) return;
         emitDebt += _rateOverTime.Evaluate(Progress(), (float)random.NextDouble()) * dt;
-        while (emitDebt >= 1f)
-        {
-            emitDebt -= 1f;
-            Spawn();
-        }
+        if (!(emitDebt >= 1f)) return;
+        // the whole particles owed at once, those past the room left dropped as a full system drops them: counted down
+        // one by one, a debt past what a float steps by one (a rate of 10⁹ a second) never went down and the frame hung
+        float owed = MathF.Floor(emitDebt);
+        emitDebt = float.IsFinite(emitDebt) ? emitDebt - owed : 0f;
+        for (int i = (int)Math.Min(owed, Math.Max(0, _maxParticles - particles.Count)); i > 0; i--) Spawn();
     }
 
     private void Spawn()

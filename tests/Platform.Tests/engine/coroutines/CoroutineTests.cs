@@ -247,6 +247,35 @@ public class CoroutineTests : EngineTest
         Assert.Equal("b1@3", steps[^1]);
     }
 
+    public class Farewell : MonoBehaviour
+    {
+        public Action? onDestroy;
+        private void OnDestroy() => onDestroy?.Invoke();
+    }
+
+    // the host's own destroy callbacks have run when a script after it on the object starts a routine on it
+    [Fact]
+    public void A_routine_started_on_a_script_whose_destroy_callbacks_have_run_ends_with_it()
+    {
+        int asked = 0;
+        IEnumerator FadeOut()
+        {
+            yield return new WaitUntil(() =>
+            {
+                asked++;
+                return false;
+            });
+        }
+        Coroutine? fade = null;
+        host.gameObject.AddComponent<Farewell>().onDestroy = () => fade = host.StartCoroutine(FadeOut());
+        Object.Destroy(host.gameObject);
+        Frames();
+        Assert.True(fade!.isDone);
+        int atDestroy = asked;
+        Frames(3);
+        Assert.Equal(atDestroy, asked);
+    }
+
     [Fact]
     public void Starting_on_an_inactive_object_is_an_error_and_returns_a_finished_handle()
     {

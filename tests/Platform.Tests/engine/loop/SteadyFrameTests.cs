@@ -205,6 +205,10 @@ public class SteadyFrameTests : EngineTest
             var unit = new GameObject("unit");
             new GameObject("turret").transform.SetParent(unit.transform, false);
             unit.AddComponent<Animator>().runtimeAnimatorController = controller;
+            // and a clip played by the older animation component
+            var spin = new GameObject("spin").AddComponent<Animation>();
+            spin.clip = clip;
+            spin.Play();
             // short-lived sparks, so the particle count is steady within the warm-up
             var sparks = new GameObject("sparks").AddComponent<ParticleSystem>().main;
             sparks.startLifetime = 0.05f;
@@ -217,6 +221,7 @@ public class SteadyFrameTests : EngineTest
             long allocated = RepeatedAllocations.Of(() => Frames(100));
 
             Assert.True(cube.isVisible);
+            Assert.True(spin.isPlaying);
             Assert.NotEmpty(panel.drawCalls);
             Assert.True(tweened > 0f);
             Assert.True(announced);

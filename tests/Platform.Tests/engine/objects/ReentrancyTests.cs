@@ -233,4 +233,39 @@ public class ReentrancyTests : EngineTest
         Assert.False(IsNull(late));
         Assert.Null(late.transform.parent);
     }
+    // a ship's core whose OnDestroy destroys the ship at once (and the fleet above it, in the ship's OnDestroy): the
+    // ship's destroy reaches the core being destroyed, whose callbacks that destroy is still running
+    [Theory]
+    [InlineData("core destroyed", "c.OnDisable c.OnDestroy s.OnDisable s.OnDestroy k.OnDisable k.OnDestroy")]
+    [InlineData("core destroyed at once", "c.OnDisable c.OnDestroy s.OnDisable s.OnDestroy k.OnDisable k.OnDestroy")]
+    [InlineData("fleet goes too", "c.OnDisable c.OnDestroy s.OnDisable s.OnDestroy f.OnDisable f.OnDestroy g.OnDisable g.OnDestroy k.OnDisable k.OnDestroy")]
+    public void A_part_that_destroys_its_ship_at_once_from_its_own_destroy_has_each_callback_once(string deed, string calls)
+    {
+        GameObject fleet = new("fleet"), ship = new("ship"), core = new("core"), guard = new("guard");
+        ship.transform.SetParent(fleet.transform, false);
+        core.transform.SetParent(ship.transform, false);
+        guard.transform.SetParent(fleet.transform, false);
+        Marker Add(GameObject go, string label)
+        {
+            var m = go.AddComponent<Marker>();
+            m.label = label;
+            return m;
+        }
+        Add(fleet, "f");
+        Add(guard, "g");
+        Marker s = Add(ship, "s");
+        Add(core, "c").onDestroy = () => Object.DestroyImmediate(ship);
+        // the core's second script hears its own callbacks after the ship's
+        Add(core, "k");
+        if (deed == "fleet goes too") s.onDestroy = () => Object.DestroyImmediate(fleet);
+        Recorder.calls.Clear();
+        if (deed == "core destroyed") Object.Destroy(core);
+        else Object.DestroyImmediate(core);
+        Frames();
+
+        Assert.Equal(calls, string.Join(" ", Recorder.calls));
+        Assert.True(IsNull(core) && IsNull(ship));
+        Assert.Equal(deed == "fleet goes too", IsNull(fleet));
+        Assert.Empty(Errors);
+    }
 }

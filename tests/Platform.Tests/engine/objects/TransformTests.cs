@@ -105,6 +105,29 @@ public class TransformTests : EngineTest
         Assert.Null(a.parent);
     }
 
+    // a list's script moving a cell it still holds after the cell was destroyed (a row removed, the list refreshed)
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Moving_a_destroyed_object_among_its_siblings_leaves_it_gone(bool child)
+    {
+        Transform list = Node("list", null, Vector3.zero, Vector3.zero, Vector3.one);
+        Transform parent = child ? list : null!;
+        Transform kept = Node("kept", parent, Vector3.zero, Vector3.zero, Vector3.one);
+        Transform cell = Node("cell", parent, Vector3.zero, Vector3.zero, Vector3.one);
+        int roots = World.roots.Count, keptAt = kept.GetSiblingIndex();
+        Platform.Engine.Object.DestroyImmediate(cell.gameObject);
+
+        cell.SetAsFirstSibling();
+        cell.SetSiblingIndex(1);
+        cell.SetAsLastSibling();
+
+        if (child) Assert.Equal(new[] { kept }, list.Cast<Transform>());
+        else Assert.DoesNotContain(cell.gameObject, World.roots);
+        Assert.Equal(child ? roots : roots - 1, World.roots.Count);
+        Assert.Equal(keptAt, kept.GetSiblingIndex());
+    }
+
     [Fact]
     public void Rotate_rotate_around_and_look_at()
     {

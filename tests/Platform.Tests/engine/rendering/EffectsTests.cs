@@ -123,6 +123,28 @@ public class EffectsTests : EngineTest
         Assert.Equal(3, fx.particleCount);
     }
 
+    // a rate typed with too many zeros, or a "no limit" one, and a warm-up of a long time: more particles are owed
+    // than a float counts down one by one
+    [Theory]
+    [InlineData(1e9f, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(10f, 1e7f)]
+    public void A_system_owed_more_particles_than_it_can_count_fills_up_and_keeps_emitting(float rate, float warmUp)
+    {
+        var fx = new GameObject("fx").AddComponent<ParticleSystem>();
+        ParticleSystem.MainModule main = fx.main;
+        main.startLifetime = 0.01f;
+        ParticleSystem.EmissionModule emission = fx.emission;
+        emission.rateOverTime = rate;
+        if (warmUp > 0f) fx.Simulate(warmUp);
+        else Frame(0.02f);
+        Assert.Equal(main.maxParticles, fx.particleCount);
+        // those die in the next step, and the owed ones come on
+        emission.rateOverTime = 1000f;
+        Frame(0.02f);
+        Assert.Equal(20, fx.particleCount);
+    }
+
     [Fact]
     public void Particles_draw_no_numbers_from_the_shared_random_source()
     {
