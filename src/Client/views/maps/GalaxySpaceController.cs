@@ -13,8 +13,6 @@ public sealed class GalaxySpaceController : MonoBehaviour
     private const string Module = "GalaxySpaceCtrl";
     private const string PivotPath = "Universe/scene/Cube";
 
-    private static Rect? screenRect;
-
     public MapInput? mGameInput;
     public bool isDrag;
     public bool isNeedChangePos;
@@ -23,13 +21,13 @@ public sealed class GalaxySpaceController : MonoBehaviour
     private LineRenderer? mlineRender;
     private Transform? mSpaceTrans;
 
-    private static Rect ScreenRect => screenRect ??= new Rect(0f, 0f, Screen.width, Screen.height);
+    // the window as it is now: a desktop window can be resized while the view is open
+    private static Rect ScreenRect => new(0f, 0f, Screen.width, Screen.height);
 
     private void Awake() => mCamera = GetComponent<Camera>();
 
     private void Start()
     {
-        _ = ScreenRect;
         mGameInput = MapInput.Get(0.5f, gameObject);
         DontDestroyOnLoad(mGameInput.gameObject);
         mGameInput.onMove = Move;

@@ -1,5 +1,6 @@
 using Client.Tests.Foundation;
 using Client.Views.Effects;
+using Parallel.Testing;
 using Platform.Engine;
 
 namespace Client.Tests.Views.Effects;
@@ -131,6 +132,29 @@ public class ShaderPropertyAnimatorTests : EngineTest
         amount.value = 0.7f;
         Frame(0.02f);
         Assert.Equal(atStart + 2 * perChange, log.Count(w => w.name == "_Amount"));
+    }
+
+    [Theory]
+    [InlineData(false, UpdateType.OnEnable, UpdateType.None)]
+    [InlineData(true, UpdateType.None, UpdateType.EveryFrame)]
+    public void A_material_property_setter_with_nothing_changed_allocates_nothing_per_frame(bool each, UpdateType uniform, UpdateType own)
+    {
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
+        {
+            MeshRenderer r = Drawn();
+            r.gameObject.SetActive(false);
+            var setter = r.gameObject.AddComponent<MaterialPropertySetter>();
+            setter.is_use_each_update_type = each;
+            setter.uniform_update_type = uniform;
+            setter.saved_propertyies = new SavedProperties
+            {
+                floats = [new FloatProperty { name = "_Amount", value = 0.5f, update_type = own }],
+                colors = [new ColorProperty { name = "_Color", value = Color.white, update_type = own }],
+            };
+            r.gameObject.SetActive(true);
+            Frames(3, 0.02f);
+            return RepeatedAllocations.Of(() => Frames(20, 0.02f));
+        }));
     }
 
     [Theory]

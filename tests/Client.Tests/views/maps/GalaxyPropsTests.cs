@@ -72,4 +72,21 @@ public class GalaxyPropsTests : EngineTest
         space.Rotate(new Vector2(180f, 0f));
         Assert.Equal(20f, parent.transform.position.x, 3);
     }
+
+    [Fact]
+    public void The_space_view_tests_points_against_the_window_as_it_is_now()
+    {
+        var go = new GameObject("space camera");
+        Camera camera = go.AddComponent<Camera>();
+        var space = go.AddComponent<GalaxySpaceController>();
+        Frame(0.1f);
+        Vector3 right = camera.ScreenToWorldPoint(new Vector3(1200f, 360f, 100f));
+        Assert.True(space.IsInCameraViewPoint(right.x, right.y, right.z));
+        backend.width = 2560;
+        Frame(0.1f);
+        Vector3 widened = camera.ScreenToWorldPoint(new Vector3(2300f, 360f, 100f));
+        Assert.True(space.IsInCameraViewPoint(widened.x, widened.y, widened.z));
+        Vector3 beyond = camera.ScreenToWorldPoint(new Vector3(2600f, 360f, 100f));
+        Assert.False(space.IsInCameraViewPoint(beyond.x, beyond.y, beyond.z));
+    }
 }

@@ -138,5 +138,19 @@ public sealed class SavedProperties
     public FloatProperty[] floats = Array.Empty<FloatProperty>();
     public VectorProperty[] vectors = Array.Empty<VectorProperty>();
 
-    internal IEnumerable<PropertyBase> all => tex_envs.Concat<PropertyBase>(colors).Concat(floats).Concat(vectors);
+    /// <summary>How many properties the four lists hold.</summary>
+    internal int count => tex_envs.Length + colors.Length + floats.Length + vectors.Length;
+
+    /// <summary>The property at <paramref name="i"/> of the four lists taken in order (read each frame: no enumerator).</summary>
+    internal PropertyBase this[int i]
+    {
+        get
+        {
+            if (i < tex_envs.Length) return tex_envs[i];
+            i -= tex_envs.Length;
+            if (i < colors.Length) return colors[i];
+            i -= colors.Length;
+            return i < floats.Length ? floats[i] : vectors[i - floats.Length];
+        }
+    }
 }

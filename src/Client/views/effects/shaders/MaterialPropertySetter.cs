@@ -23,7 +23,7 @@ public sealed class MaterialPropertySetter : MonoBehaviour
     {
         CatchRenderer();
         if (saved_propertyies != null)
-            foreach (PropertyBase p in saved_propertyies.all) p.id = Shader.PropertyToID(p.name);
+            for (int i = 0; i < saved_propertyies.count; i++) saved_propertyies[i].id = Shader.PropertyToID(saved_propertyies[i].name);
         if (target_renderer != null) ApplyAllProperty(UpdateType.Awake);
     }
 
@@ -61,15 +61,23 @@ public sealed class MaterialPropertySetter : MonoBehaviour
             if ((type & uniform_update_type) == 0) return;
             type = UpdateType.All;
         }
-        bool Due(PropertyBase p) => type == UpdateType.All || (p.update_type & type) != 0;
         // a per-frame pass with nothing changed would write the same overrides again
-        if (perFrame && !saved_propertyies.all.Any(p => Due(p) && p.changed)) return;
+        if (perFrame && !AnyChanged(saved_propertyies, type)) return;
         InitMaterialPropertyBlock();
         s_block!.Clear();
         target_renderer.GetPropertyBlock(s_block);
-        foreach (PropertyBase p in saved_propertyies.all)
-            if (Due(p)) p.Apply(s_block, target_material);
+        for (int i = 0; i < saved_propertyies.count; i++)
+            if (Due(saved_propertyies[i], type)) saved_propertyies[i].Apply(s_block, target_material);
         target_renderer.SetPropertyBlock(s_block);
+    }
+
+    private static bool Due(PropertyBase p, UpdateType type) => type == UpdateType.All || (p.update_type & type) != 0;
+
+    private static bool AnyChanged(SavedProperties saved, UpdateType type)
+    {
+        for (int i = 0; i < saved.count; i++)
+            if (Due(saved[i], type) && saved[i].changed) return true;
+        return false;
     }
 
     /// <summary>Removes every override of the renderer.</summary>
