@@ -16,6 +16,7 @@ public static class ChildProcess
     public const string SaveFileList = "save-file-list";
     public const string ScrambleFile = "scramble-file";
     public const string ScriptSaveFile = "script-save-file";
+    public const string UploaderAtBoot = "uploader-at-boot";
 
     public static int Main(string[] args)
     {
@@ -42,9 +43,30 @@ public static class ChildProcess
                 Environment.SetEnvironmentVariable(Platform.Engine.ApplicationPaths.UserDataEnv, data);
                 Client.UI.Widgets.NGUILuaTools.SaveFile(name, new Client.Shell.Script.ByteBuffer(new byte[int.Parse(size)]));
                 return 0;
+            case [UploaderAtBoot]:
+                return UploaderBesideBoot();
             default:
                 return 2;
         }
+    }
+
+    // the boot adds its listeners while the telemetry uploader starts: 0 when every listener, the boot's and the
+    // battle's, is in place afterwards
+    private static int UploaderBesideBoot()
+    {
+        Client.Sdk.HttpManager.Instance.Init();
+        Client.Sdk.HttpManager.Instance.UploadAllData(false);
+        var added = new List<string>();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; watch.ElapsedMilliseconds < 300; i++)
+        {
+            string name = "boot" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Platform.Events.EventBus.Default.AddListener(name, () => { });
+            added.Add(name);
+        }
+        Client.Sdk.HttpManager.Instance.Abort();
+        bool battle = Platform.Events.EventBus.Default.HasListener(nameof(Proto_JavaNet.CmdCode.NOTICE_MASTER));
+        return battle && added.TrueForAll(Platform.Events.EventBus.Default.HasListener) ? 0 : 1;
     }
 
     /// <summary>The exit code of a check the file-size signal ended.</summary>

@@ -227,4 +227,12 @@ public sealed class TelemetryTests : SdkTest
         KqSDK.SetEvent(eSDKNodeTag.Lauch, 0, true, "", false, false, 0);
         Assert.Equal(0, HttpManager.Instance.QueuedCount);
     }
+
+    // the uploader's first look at the battle state made the battle's facade on the upload thread, which added its
+    // listeners to the shared event bus while the boot added its own: listeners were lost or the bus threw
+    [Fact]
+    public void The_uploader_starting_beside_the_boot_loses_none_of_its_listeners()
+    {
+        for (int run = 0; run < 5; run++) Assert.Equal(0, ChildProcess.Run(fileSizeLimitKiB: 1 << 20, ChildProcess.UploaderAtBoot));
+    }
 }

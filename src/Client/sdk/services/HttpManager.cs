@@ -47,8 +47,12 @@ public sealed class HttpManager : Singleton<HttpManager>, IDisposable
     private volatile bool isExit;
     private CancellationTokenSource stop = new();
 
+    // the battle facade, made on the main thread: made on the upload thread it would add its listeners to the
+    // shared event bus while the boot adds its own
+    private GameProxy? battle;
+
     /// <summary>Whether a battle is set up or in play; no post starts meanwhile.</summary>
-    private static bool InBattle => GameProxy.Instance.IsGaming;
+    private bool InBattle => battle?.IsGaming == true;
 
     public int QueuedCount
     {
@@ -69,6 +73,7 @@ public sealed class HttpManager : Singleton<HttpManager>, IDisposable
     public void Init()
     {
         if (theThread != null) return;
+        battle = GameProxy.Instance;
         isExit = false;
         stop = new CancellationTokenSource();
         theThread = new Thread(UploadLoop) { IsBackground = true, Name = "telemetry upload" };
