@@ -1,4 +1,5 @@
 using Client.Foundation;
+using Parallel.Testing;
 using Platform.Engine;
 using Platform.Widgets;
 
@@ -89,6 +90,20 @@ public class SceneToolsTests : EngineTest
     public void NothingIsOverTheUiWithoutPointers()
     {
         Assert.False(HelpTools.IsOverUI());
+    }
+
+    // the galaxy and big maps ask it every frame
+    [Fact]
+    public void AskingWhetherThePointerIsOverTheUiAllocatesNothing()
+    {
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
+        {
+            HelpTools.IsOverUI();
+            return RepeatedAllocations.Of(() =>
+            {
+                for (int i = 0; i < 100; i++) HelpTools.IsOverUI();
+            });
+        }));
     }
 
     [Fact]

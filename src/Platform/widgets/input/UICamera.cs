@@ -72,17 +72,22 @@ public class UICamera : MonoBehaviour
     /// <summary>The object that takes typed text (an input field that was clicked).</summary>
     public static GameObject? selectedObject { get; private set; }
 
-    /// <summary>The pointers that are down: the mouse while its button is held, then the fingers in the order they touched.</summary>
+    /// <summary>
+    /// The pointers that are down: the mouse while its button is held, then the fingers in the order they touched. One
+    /// list filled again at each read, as the maps ask every frame; it holds until the next read.
+    /// </summary>
     public static IReadOnlyList<MouseOrTouch> activeTouches
     {
         get
         {
-            var down = new List<MouseOrTouch>();
-            if (mouse.isPressed) down.Add(mouse);
-            down.AddRange(touches.Values);
-            return down;
+            s_activeTouches.Clear();
+            if (mouse.isPressed) s_activeTouches.Add(mouse);
+            foreach (MouseOrTouch touch in touches.Values) s_activeTouches.Add(touch);
+            return s_activeTouches;
         }
     }
+
+    private static readonly List<MouseOrTouch> s_activeTouches = new();
 
     /// <summary>True while the mouse is over a UI object or a finger went down on one.</summary>
     public static bool isOverUI => hoveredObject is not null || touches.Values.Any(t => t.pressed is not null) || mouse.pressed is not null;
