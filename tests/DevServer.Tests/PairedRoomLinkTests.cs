@@ -125,6 +125,38 @@ public class PairedRoomLinkTests
         Assert.Equal(1, room.A.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL).result);
     }
 
+    [Fact]
+    public void The_fight_pack_a_player_back_on_a_new_link_sends_before_its_reconnect_ask_counts_and_seats_it()
+    {
+        using var room = new PairedRoom();
+        S2CCreateBattle battle = room.Start();
+        int shipOfA = PairedRoom.ShipOf(battle, 0), shipOfB = PairedRoom.ShipOf(battle, 1);
+        room.B.Dispose();
+        room.A.Receive<S2CNoticeOfflinePvP>((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE);
+        room.A.Receive<S2CNoticeMaster>(PairedBattleRoom.MasterNotice);
+        int full = room.Paired.HullOf(shipOfA);
+
+        // the client held the pack of its last moments while the link was broken: it goes out before the ask
+        long b = room.B.AccountId;
+        room.B = new PairedRoom.Pilot(room, "b");
+        room.B.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(shipOfB, shipOfA));
+        room.B.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
+
+        S2CUnitHitPack hits = room.A.Receive<S2CUnitHitPack>((int)CmdCode.SINGLE_UNIT_HIT_PACK);
+        Assert.True(room.Paired.HullOf(shipOfA) < full);
+        Assert.Equal(shipOfA, hits.singleHitHp.Single().index);
+        room.A.Receive<S2CNoticeReconnectPvP>((int)CmdCode.PVP_NOTICE_PLAYERONLINE);
+        Assert.Equal(new[] { (room.A.AccountId, 1), (b, 0) },
+            room.A.Receive<S2CNoticeMaster>(PairedBattleRoom.MasterNotice).roomMaster.Select(m => (m.playerId, m.master)));
+        // the returned client gets its snapshot, then its roles, once
+        room.B.Take((int)CmdCode.SINGLE_RECONNECT);
+        Assert.Equal(new[] { (room.A.AccountId, 1), (b, 0) },
+            room.B.Receive<S2CNoticeMaster>(PairedBattleRoom.MasterNotice).roomMaster.Select(m => (m.playerId, m.master)));
+        Thread.Sleep(100);
+        Assert.False(room.A.Got((int)CmdCode.PVP_NOTICE_PLAYERONLINE) || room.A.Got(PairedBattleRoom.MasterNotice) || room.B.Got(PairedBattleRoom.MasterNotice));
+        Assert.DoesNotContain(room.Server.Log, line => line.Contains("60030 dropped", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(false, true)]

@@ -262,6 +262,30 @@ public sealed class SessionStatusTests : IDisposable
             session.Server.Received.Where(f => f.Command is 20003 or 20004).Select(f => (f.Command, f.Index)).Take(2));
     }
 
+    // the new link has no session key until the relogin fetched one: a battle message sent while the relogin's answer
+    // is on its way went out under the old session's key, which the server could not read
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_message_sent_before_the_relogin_has_its_new_key_reaches_the_server_readable_after_the_key(bool weakNetwork)
+    {
+        var session = OnMainPage(weakNetwork);
+        bool keyed = false;
+        PlayerDAL.Instance.C2SGetEncryptInfo(() => keyed = true);
+        session.PumpUntil(() => keyed, "the first session key");
+        ServerLink? reloginLink = null;
+        session.Server.On(10004, (link, _) => reloginLink = link);
+        session.Proxy.DisConnect(NetworkStatus.ForceConnect);
+        session.PumpUntil(() => reloginLink is not null, "the relogin asked for");
+
+        session.Proxy.SendMessage((int)CmdCode.SINGLE_BUFF_DAMAGE, new C2SSingleBuffDamage { srcIndex = 7 }, false, false);
+        reloginLink!.SendRaw(session.Server.Frame(reloginLink, 10004, MessageRegistry.Encode(new S2CReLogin())));
+
+        session.PumpUntil(() => m_completed.Count == 1, "the relogin completed");
+        ClientFrame sent = session.Server.Expect((int)CmdCode.SINGLE_BUFF_DAMAGE);
+        Assert.Equal(7, sent.Decode<C2SSingleBuffDamage>()?.srcIndex);
+    }
+
     // the link is cut in a relogin, after or before the cache answer came: a message held back for the key was overtaken
     // by those sent while the link was down or as it came back, which took lower indexes and reached the server first
     [Theory]

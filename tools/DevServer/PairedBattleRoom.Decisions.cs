@@ -165,7 +165,11 @@ public sealed partial class PairedBattleRoom
     private void FightPack(ServerLink link, ClientFrame frame)
     {
         C2SFightingPack pack = RoomChannel.Read<C2SFightingPack>(frame);
-        if (SeatOf(link, (int)CmdCode.SINGLE_UNIT_HIT_PACK) is not { } seat) return;
+        if (Rejoin(link) is not { } seat)
+        {
+            Note($"{(int)CmdCode.SINGLE_UNIT_HIT_PACK} dropped: not in the battle");
+            return;
+        }
         var answer = new S2CUnitHitPack();
         foreach (C2SSingleHit hit in pack.unitHit)
             if (Reports(seat, hit.srcIndex, (int)CmdCode.SINGLE_UNIT_HIT_PACK)) m_ledger.Hit(answer, hit, HitDrone);

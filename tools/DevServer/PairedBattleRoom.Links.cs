@@ -15,7 +15,9 @@ namespace DevServer;
 ///   had asked for and the battle passed while it was away (its client does not ask again), or, back first of a pair
 ///   that both lost their links, those of a step it alone now holds back no longer; the other gets the
 ///   back-online notice (60628), then both the master notice (the master stays; the returned player's ships are no
-///   longer hosted);
+///   longer hosted). A fight pack (60030) from such a new link, which its client sends just before it asks, seats the
+///   player at once: the pack counts, the other client gets those two notices then, and the returning one its roles
+///   after its snapshot;
 /// - locations (60620) are relayed to the other client for the ships the sender reports, and remembered;
 /// - a force exit (60601) is told to the other client (60605 with the leaving player); a settlement (60604) is kept
 ///   and answered with <see cref="S2CPvPSettlement"/>, also one from a player away that signed in again on a new link.
@@ -95,6 +97,7 @@ public sealed partial class PairedBattleRoom
         }
         if (Array.Find(m_pair, s => s.Link == link) is not { } seat) return;
         seat.Link = null;
+        seat.Rejoined = false;
         if (!seat.Quit && seat.Settlement == null)
         {
             if (m_master == seat) m_master = Array.Find(m_pair, s => s.Link != null);
@@ -115,26 +118,50 @@ public sealed partial class PairedBattleRoom
     private void Reconnect(ServerLink link, ClientFrame frame)
     {
         RoomChannel.Read<C2SReconnect>(frame);
-        long? account = m_channel.Server.AccountOf(link);
-        Seat? seat = Array.Find(m_pair, s => s.Link == link) ?? Array.Find(m_pair, s => !s.IsRobot && s.Id == account);
-        if (seat == null)
+        if (SeatOrAccountOf(link) is not { } seat)
         {
             Note("reconnect dropped: not in the battle");
             return;
         }
-        bool returning = seat.Link != link;
+        bool returning = seat.Link != link, rejoined = seat.Rejoined;
         seat.Link = link;
+        seat.Rejoined = false;
         m_master ??= seat;
         Send(seat, CmdCode.SINGLE_RECONNECT, m_snapshot.Build(FightSeconds, m_ledger, m_lastLocations.Values));
-        Note($"player {seat.Id} {(returning ? "came back" : "asked again")}: snapshot of {m_snapshot.ShipCount} ships");
+        Note($"player {seat.Id} {(returning || rejoined ? "came back" : "asked again")}: snapshot of {m_snapshot.ShipCount} ships");
         // a step it asked for before its link was lost and the battle passed meanwhile: its client waits for it still,
         // and does not ask again
         if (m_prepared && seat.Loaded && !seat.Prepared) PrepareNotices(seat);
         if (m_fighting && seat.Started && !seat.Fighting) StartNotices(seat);
         // the first back of a pair that both lost their links: no one else holds a step back
         GoOnWithout();
+        if (rejoined) Send(seat, MasterNotice, Masters());
         if (!returning) return;
         Tell((int)CmdCode.PVP_NOTICE_PLAYERONLINE, new S2CNoticeReconnectPvP { playerName = seat.Player.name, camp = seat.Camp }, seat);
         Tell(MasterNotice, Masters());
+    }
+
+    // the link's seat, or that of the player it signed in as (back on a new link)
+    private Seat? SeatOrAccountOf(ServerLink link)
+    {
+        long? account = m_channel.Server.AccountOf(link);
+        return Array.Find(m_pair, s => s.Link == link) ?? Array.Find(m_pair, s => !s.IsRobot && s.Id == account);
+    }
+
+    // A relogged client sends the fight pack it held while its link was broken just before it asks for the battle
+    // back: the player takes its seat on the new link now, so that the pack's hits and drone ends count, and the
+    // other client stops hosting its ships; the snapshot and the roles reach it when it asks.
+    private Seat? Rejoin(ServerLink link)
+    {
+        if (SeatOrAccountOf(link) is not { } seat) return null;
+        if (seat.Link == link) return seat;
+        if (seat.Quit || seat.Settlement != null) return null;
+        seat.Link = link;
+        seat.Rejoined = true;
+        m_master ??= seat;
+        Note($"player {seat.Id} came back with its fight pack");
+        Tell((int)CmdCode.PVP_NOTICE_PLAYERONLINE, new S2CNoticeReconnectPvP { playerName = seat.Player.name, camp = seat.Camp }, seat);
+        Tell(MasterNotice, Masters(), seat);
+        return seat;
     }
 }

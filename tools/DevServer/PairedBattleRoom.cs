@@ -64,6 +64,8 @@ public sealed partial class PairedBattleRoom : IDisposable
         public bool Loaded, Started, Quit;
         // the prepare and start notices reached its client
         public bool Prepared, Fighting;
+        // seated on its new link by the fight pack its client held while away; its reconnect ask is still to come
+        public bool Rejoined;
         public C2SPvPSettlement? Settlement;
         public long Messages, Bytes;
 

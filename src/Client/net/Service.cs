@@ -133,7 +133,8 @@ public sealed class Service : IDisposable
             if (m_lastAddress is not null) m_connection!.Connect(m_lastAddress, m_lastPort);
             // messages held back by a relogin the link broke in are numbered before any sent from now on
             if (m_isHandleWeakNetwork) SendNewEncryptMessage();
-            else m_isNetWorking = false;
+            // the cipher holds the old link's key, which the new link does not know: messages wait for the relogin's
+            m_isNetWorking = true;
         }
     }
 
@@ -159,14 +160,15 @@ public sealed class Service : IDisposable
         {
             try
             {
+                bool held = m_isNetWorking && !IsReloginExchange(msgID);
                 if (m_isHandleWeakNetwork)
                 {
-                    if (m_isNetWorking) m_waitEncryptQueue.Enqueue(new Agreement(msgID, data, isWaiting));
+                    if (held) m_waitEncryptQueue.Enqueue(new Agreement(msgID, data, isWaiting));
                     else sendNetData(msgID, data, isWaiting);
                     return;
                 }
                 bool connected = Connected;
-                if (connected && m_isNetWorking)
+                if (connected && held)
                 {
                     m_waitEncryptQueue.Enqueue(new Agreement(msgID, data, isWaiting));
                     return;
@@ -180,6 +182,9 @@ public sealed class Service : IDisposable
             }
         }
     }
+
+    // the relogin check and its key request go out past the hold-back that waits for their key
+    private static bool IsReloginExchange(uint msgID) => msgID is (uint)CmdCode.PLAT_RELOGIN_CHECK or (uint)CmdCode.ENCRYPT_INFO;
 
     // A body the cipher refuses means the session key is unusable; the link is given up, the sender sees nothing.
     private void onCipherFailure(uint msgID)
@@ -331,7 +336,7 @@ public sealed class Service : IDisposable
         }
     }
 
-    /// <summary>While set, new messages wait until the new session key is installed.</summary>
+    /// <summary>While set (from a reconnect on), new messages wait until the new session key is installed.</summary>
     public void SetNetState(bool state)
     {
         lock (s_lockObject) m_isNetWorking = state;
