@@ -96,16 +96,45 @@ public class ClientSettingTests : ShellTest
     }
 
     [Fact]
-    public void AWriteThatFailsBeforeTheRenameKeepsTheOldFile()
+    public void ASaveThatFailsIsLoggedAndLeavesNoTemporaryFile()
     {
         CreateSceneManager();
         SettingManager.Instance.LineUp = true;
-        byte[] before = File.ReadAllBytes(SettingsPath);
-        // the temporary file cannot be written: the save stops before it replaces anything
-        Directory.CreateDirectory(SettingsPath + ".tmp");
+        // a folder stands where the file goes: the written file cannot take its place
+        File.Delete(SettingsPath);
+        Directory.CreateDirectory(SettingsPath);
         SettingManager.Instance.LineUp = false;
-        Assert.Equal(before, File.ReadAllBytes(SettingsPath));
         Assert.Contains(log.Texts, t => t.StartsWith("OnSaveClientSetting error : "));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(SettingsPath)!, "*.tmp"));
+        Directory.Delete(SettingsPath);
+    }
+
+    [Fact]
+    public void TwoGamesSavingTheSettingsAtOnceNeverLeaveADamagedFile()
+    {
+        string[] texts = ["a", "b"];
+        texts = [.. texts.Select(t => string.Concat(Enumerable.Repeat(t, 200_000)))];
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        (int damaged, int failed) = RacingWriters.Run(
+            w =>
+            {
+                ClientSettingFile.Save(SettingsPath, new SettingManager { lastData = texts[w] });
+                return true;
+            },
+            () =>
+            {
+                if (!File.Exists(SettingsPath)) return null;
+                try
+                {
+                    return texts.Contains(ClientSettingFile.Read(File.ReadAllBytes(SettingsPath)).lastData);
+                }
+                catch (InvalidDataException)
+                {
+                    return false;
+                }
+            });
+        Assert.Equal((0, 0), (damaged, failed));
+        Assert.Equal([ClientSettingFile.FileName], Directory.GetFiles(Path.GetDirectoryName(SettingsPath)!).Select(Path.GetFileName));
     }
 
     [Fact]
