@@ -143,13 +143,16 @@ public class ClientSettingTests : ShellTest
         // the first start on this device saves the frame-rate tier it chose: here that save fails
         PlayerPrefs.DeleteKey(SettingManager.FrameRateKey);
         ClientSettingFile.Save(SettingsPath, new SettingManager { soundOpened = true, lastData = "kept" });
-        Directory.CreateDirectory(Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName + ".tmp"));
+        // a folder stands where the store's file goes
+        string prefs = Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName);
+        File.Delete(prefs);
+        Directory.CreateDirectory(prefs);
         CreateSceneManager();
         Assert.Equal((true, "kept"), (SettingManager.Instance.soundOpened, SettingManager.Instance.lastData));
         Assert.DoesNotContain(log.Texts, t => t.StartsWith("LoadClientSetting error : "));
         Assert.Contains(log.Texts, t => t.StartsWith("PlayerPrefs: changes not saved") && t.Contains(PlayerPrefs.FileName));
         Assert.NotNull(Client.Battle.Game.LuaFighterCreator.Settings);
-        Directory.Delete(Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName + ".tmp"));
+        Directory.Delete(prefs);
         PlayerPrefs.DeleteKey(SettingManager.FrameRateKey);
     }
 

@@ -133,7 +133,7 @@ public class LoginFaultsTests : LoginTest
     [Fact]
     public void A_preference_store_that_cannot_be_written_does_not_stop_the_remembering()
     {
-        RememberWithAFolderIn(Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName + ".tmp"));
+        RememberWithAFolderIn(Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName));
         Assert.Equal("secret-word-01", CredentialStore.Get(SDKManager.PasswordKey));
         Assert.Equal("captain01", Client.Sdk.KqPlayerPrefs.GetString(SDKManager.NameKey, false));
     }
@@ -176,11 +176,12 @@ public class LoginFaultsTests : LoginTest
         Assert.Null(CredentialStore.Get("k"));
     }
 
-    // the account form's remembering while a folder stands where a store writes its file before moving it in place
+    // the account form's remembering while a folder stands where a store's file goes, which it cannot replace
     private static void RememberWithAFolderIn(string blocker)
     {
         (bool oldPublisher, bool oldSdk) = (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin);
         (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (false, false);
+        File.Delete(blocker);
         Directory.CreateDirectory(blocker);
         try
         {
