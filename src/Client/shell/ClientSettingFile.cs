@@ -1,5 +1,6 @@
 using System.Text;
 using Client.Foundation;
+using Platform.Engine;
 
 namespace Client.Shell;
 
@@ -84,12 +85,14 @@ public static class ClientSettingFile
         return stream.ToArray();
     }
 
-    /// <summary>Replaces the file whole: a failure before the rename leaves the old file as it was.</summary>
+    /// <summary>
+    /// Replaces the file whole: a failure before the rename leaves the old file as it was. The temporary file is one
+    /// of its own, so a second game on the same data folder saving at the same moment cannot damage it.
+    /// </summary>
     public static void Save(string path, SettingManager settings)
     {
-        string temporary = path + ".tmp";
-        File.WriteAllBytes(temporary, Write(settings));
-        File.Move(temporary, path, true);
+        byte[] bytes = Write(settings);
+        WholeFile.Replace(path, temporary => File.WriteAllBytes(temporary, bytes));
     }
 
     private static void Need(Stream stream, long count)

@@ -243,6 +243,37 @@ public sealed class BuiltinAndFacadeTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Two_games_caching_one_image_at_once_never_leave_a_damaged_cache_file()
+    {
+        using var server = new Server();
+        var url = server.Url("big.png");
+        var cacheFile = NetImageCache.ImageCachePath + NetImageCache.CacheFileName(url);
+        Directory.CreateDirectory(NetImageCache.ImageCachePath);
+        // a game that could not cache the image says so in the log only
+        int notWritten = 0;
+        Platform.Engine.Debug.Sink = (_, text) => { if (text.Contains("not written", StringComparison.Ordinal)) Interlocked.Increment(ref notWritten); };
+        using var round = new Barrier(2);
+        (int damaged, int failed) = RacingWriters.Run(
+            w =>
+            {
+                // both games find no cache file and download the image at once
+                round.SignalAndWait();
+                if (w == 0) File.Delete(cacheFile);
+                round.SignalAndWait();
+                bool loaded = false;
+                var run = NetImageCache.LoadRoutine(url, _ => loaded = true);
+                while (run.MoveNext())
+                    Thread.Sleep(1);
+                return loaded;
+            },
+            () => File.Exists(cacheFile) ? File.ReadAllBytes(cacheFile).AsSpan().SequenceEqual(Server.BigPng) : null,
+            saves: 200);
+        Platform.Engine.Debug.Sink = null!;
+        Assert.Equal((0, 0, 0), (damaged, failed, notWritten));
+        Assert.Empty(Directory.GetFiles(NetImageCache.ImageCachePath, "*.tmp"));
+    }
+
     /// <summary>
     /// A device whose image cache cannot be written (here a file stands where its folder goes, as a full or
     /// read-only storage fails the write): the downloaded image was never shown, the routine ending on the failed
@@ -316,11 +347,15 @@ public sealed class BuiltinAndFacadeTests : IDisposable
                 "ok" => "hello"u8.ToArray(),
                 "img.png" => Png(8, 4),
                 "slow.png" => Png(16, 2),
+                "big.png" => BigPng,
                 _ => "<html>not found</html>"u8.ToArray(),
             };
-            context.Response.StatusCode = path is "ok" or "img.png" or "slow.png" ? 200 : 404;
+            context.Response.StatusCode = path is "ok" or "img.png" or "slow.png" or "big.png" ? 200 : 404;
             await context.Response.OutputStream.WriteAsync(body, stop);
         }
+
+        // an image a cache file takes a while to write
+        public static readonly byte[] BigPng = [.. Png(64, 64), .. new byte[400_000]];
 
         public static byte[] Png(int width, int height)
         {

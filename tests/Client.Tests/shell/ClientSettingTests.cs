@@ -96,16 +96,45 @@ public class ClientSettingTests : ShellTest
     }
 
     [Fact]
-    public void AWriteThatFailsBeforeTheRenameKeepsTheOldFile()
+    public void ASaveThatFailsIsLoggedAndLeavesNoTemporaryFile()
     {
         CreateSceneManager();
         SettingManager.Instance.LineUp = true;
-        byte[] before = File.ReadAllBytes(SettingsPath);
-        // the temporary file cannot be written: the save stops before it replaces anything
-        Directory.CreateDirectory(SettingsPath + ".tmp");
+        // a folder stands where the file goes: the written file cannot take its place
+        File.Delete(SettingsPath);
+        Directory.CreateDirectory(SettingsPath);
         SettingManager.Instance.LineUp = false;
-        Assert.Equal(before, File.ReadAllBytes(SettingsPath));
         Assert.Contains(log.Texts, t => t.StartsWith("OnSaveClientSetting error : "));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(SettingsPath)!, "*.tmp"));
+        Directory.Delete(SettingsPath);
+    }
+
+    [Fact]
+    public void TwoGamesSavingTheSettingsAtOnceNeverLeaveADamagedFile()
+    {
+        string[] texts = ["a", "b"];
+        texts = [.. texts.Select(t => string.Concat(Enumerable.Repeat(t, 200_000)))];
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsPath)!);
+        (int damaged, int failed) = RacingWriters.Run(
+            w =>
+            {
+                ClientSettingFile.Save(SettingsPath, new SettingManager { lastData = texts[w] });
+                return true;
+            },
+            () =>
+            {
+                if (!File.Exists(SettingsPath)) return null;
+                try
+                {
+                    return texts.Contains(ClientSettingFile.Read(File.ReadAllBytes(SettingsPath)).lastData);
+                }
+                catch (InvalidDataException)
+                {
+                    return false;
+                }
+            });
+        Assert.Equal((0, 0), (damaged, failed));
+        Assert.Equal([ClientSettingFile.FileName], Directory.GetFiles(Path.GetDirectoryName(SettingsPath)!).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -114,13 +143,16 @@ public class ClientSettingTests : ShellTest
         // the first start on this device saves the frame-rate tier it chose: here that save fails
         PlayerPrefs.DeleteKey(SettingManager.FrameRateKey);
         ClientSettingFile.Save(SettingsPath, new SettingManager { soundOpened = true, lastData = "kept" });
-        Directory.CreateDirectory(Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName + ".tmp"));
+        // a folder stands where the store's file goes
+        string prefs = Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName);
+        File.Delete(prefs);
+        Directory.CreateDirectory(prefs);
         CreateSceneManager();
         Assert.Equal((true, "kept"), (SettingManager.Instance.soundOpened, SettingManager.Instance.lastData));
         Assert.DoesNotContain(log.Texts, t => t.StartsWith("LoadClientSetting error : "));
         Assert.Contains(log.Texts, t => t.StartsWith("PlayerPrefs: changes not saved") && t.Contains(PlayerPrefs.FileName));
         Assert.NotNull(Client.Battle.Game.LuaFighterCreator.Settings);
-        Directory.Delete(Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName + ".tmp"));
+        Directory.Delete(prefs);
         PlayerPrefs.DeleteKey(SettingManager.FrameRateKey);
     }
 

@@ -42,13 +42,14 @@ public sealed class PlayerPrefsTests : EngineTest
     public void ASaveThatCannotWriteIsReportedAndTheChangesWaitForTheNextSave()
     {
         UseFolder(m_first.Path);
-        // the temporary file cannot be made: a full disk or a read-only folder fails the same way
-        string blocker = m_first.File(PlayerPrefs.FileName + ".tmp");
+        // a folder stands where the file goes: the written file cannot take its place, as on a full disk or a
+        // read-only folder its writing fails
+        string blocker = m_first.File(PlayerPrefs.FileName);
         Directory.CreateDirectory(blocker);
         PlayerPrefs.SetInt("FrameRate", 45);
         PlayerPrefs.Save();
         Assert.Contains(Errors, e => e.Contains(PlayerPrefs.FileName, StringComparison.Ordinal));
-        Assert.Equal(-1, Stored(m_first, "FrameRate"));
+        Assert.Empty(Directory.GetFiles(m_first.Path, "*.tmp"));
         Directory.Delete(blocker);
         PlayerPrefs.Save();
         Assert.Equal(45, Stored(m_first, "FrameRate"));

@@ -54,7 +54,7 @@ public class PrefsStoreTests
         store.SetInt("level", 2);
         store.BeforeRename = () => throw new IOException("power cut");
         Assert.Throws<IOException>(store.Save);
-        Assert.True(File.Exists(store.TempPath));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
         Assert.True(store.IsDirty);
 
         Assert.Equal(1, new PrefsStore(path).GetInt("level"));
@@ -62,7 +62,32 @@ public class PrefsStoreTests
         store.BeforeRename = null;
         store.Save();
         Assert.Equal(2, new PrefsStore(path).GetInt("level"));
-        Assert.False(File.Exists(store.TempPath));
+        Assert.Equal(["prefs.dat"], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void TwoGamesSavingOneStoreAtOnceNeverLeaveADamagedFile()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.dat");
+        string[] texts = [new string('a', 200_000), new string('b', 200_000)];
+        // a store each: the two games' saves do not take turns
+        PrefsStore[] games = [new PrefsStore(path), new PrefsStore(path)];
+        (int damaged, int failed) = RacingWriters.Run(
+            w =>
+            {
+                games[w].SetString("text", texts[w]);
+                games[w].Save();
+                return true;
+            },
+            () =>
+            {
+                if (!File.Exists(path)) return null;
+                var read = new PrefsStore(path);
+                return read.LoadError == null && texts.Contains(read.GetString("text"));
+            });
+        Assert.Equal((0, 0), (damaged, failed));
+        Assert.Equal(["prefs.dat"], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
     }
 
     [Theory]

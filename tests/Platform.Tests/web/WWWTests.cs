@@ -38,6 +38,49 @@ public sealed class WWWTests
     }
 
     [Fact]
+    public void TwoGamesKeepingOneDownloadAtOnceNeverLeaveADamagedCacheFile()
+    {
+        using var user = new TempDir();
+        using var dir = new TempDir();
+        var old = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
+        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, user.Path);
+        try
+        {
+            var source = dir.File("pack.bin");
+            var body = Enumerable.Range(0, 400_000).Select(i => (byte)i).ToArray();
+            File.WriteAllBytes(source, body);
+            var url = new Uri(source).AbsoluteUri;
+            var key = Convert.ToHexStringLower(System.Security.Cryptography.SHA1.HashData(System.Text.Encoding.UTF8.GetBytes(url)));
+            var cacheFile = Path.Combine(ApplicationPaths.temporaryCachePath, "WWWCache", key + "_1");
+            Directory.CreateDirectory(Path.GetDirectoryName(cacheFile)!);
+            // a game that could not keep the download says so in the log only
+            int notKept = 0;
+            Debug.Sink = (_, text) => { if (text.Contains("cannot keep", StringComparison.Ordinal)) Interlocked.Increment(ref notKept); };
+            using var round = new Barrier(2);
+            (int damaged, int failed) = RacingWriters.Run(
+                w =>
+                {
+                    // both games find no cache file and download it at once
+                    round.SignalAndWait();
+                    if (w == 0) File.Delete(cacheFile);
+                    round.SignalAndWait();
+                    using var www = WWW.LoadFromCacheOrDownload(url, 1);
+                    Wait(www);
+                    return true;
+                },
+                () => File.Exists(cacheFile) ? File.ReadAllBytes(cacheFile).AsSpan().SequenceEqual(body) : null,
+                saves: 200);
+            Assert.Equal((0, 0, 0), (damaged, failed, notKept));
+            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(cacheFile)!, "*.tmp"));
+        }
+        finally
+        {
+            Debug.Sink = null!;
+            Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, old);
+        }
+    }
+
+    [Fact]
     public void ACachedDownloadIsReadFromTheCacheNextTime()
     {
         using var user = new TempDir();

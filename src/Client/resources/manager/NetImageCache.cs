@@ -72,25 +72,19 @@ public static class NetImageCache
         return null;
     }
 
+    // a temporary file of its own, removed when the write fails: a second game on the same data folder caching the
+    // same image at the same moment would otherwise truncate it, or rename it into place, while this one still writes it
     private static void WriteCached(string path, Texture2D texture)
     {
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(ImageCachePath);
-            File.WriteAllBytes(temp, texture.EncodeToPNG());
-            File.Move(temp, path, true);
+            byte[] png = texture.EncodeToPNG();
+            WholeFile.Replace(path, temp => File.WriteAllBytes(temp, png));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.Log($"image cache {path} not written: {e.Message}");
-            try
-            {
-                File.Delete(temp); // a part written before the storage filled up
-            }
-            catch (Exception cleanUp) when (cleanUp is IOException or UnauthorizedAccessException)
-            {
-            }
         }
     }
 

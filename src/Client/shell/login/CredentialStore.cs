@@ -76,17 +76,18 @@ public static class CredentialStore
         byte[] cipher = new byte[plain.Length];
         using (var aes = new AesGcm(Key(), 16)) aes.Encrypt(nonce, plain, cipher, tag);
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        string temp = FilePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+        // a temporary file of its own: a second game on the same data folder saving at the same moment would
+        // otherwise truncate it, or rename it into place, while this one still writes it
+        WholeFile.Replace(FilePath, temp =>
         {
+            using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write);
             // readable by the user alone before anything is written
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             stream.Write(Encoding.ASCII.GetBytes(Magic));
             stream.Write(nonce);
             stream.Write(tag);
             stream.Write(cipher);
-        }
-        File.Move(temp, FilePath, true);
+        });
     }
 
     // the machine's id (a stable per-install value) and the user's name

@@ -6,8 +6,9 @@ namespace Platform.Engine;
 /// The key-value preference file behind <see cref="PlayerPrefs"/>. One value per key; a getter of another
 /// type than the stored one answers its default. <see cref="Save"/> writes a temporary file beside the
 /// store, flushes it to disk and renames it over the store, so a crash at any point leaves either the
-/// old or the new file whole. Saves from several threads (the exit-time save among them) take turns on
-/// the one temporary file. A damaged store is moved aside as "&lt;file&gt;.bad" by the first save after it.
+/// old or the new file whole. The temporary file is one of its own, so a second game on the same data
+/// folder saving at the same moment cannot damage the store; saves from several threads (the exit-time
+/// save among them) take turns. A damaged store is moved aside as "&lt;file&gt;.bad" by the first save after it.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -29,7 +30,6 @@ public sealed class PrefsStore
     internal Action? BeforeRename { get; set; }
 
     public string FilePath { get; }
-    public string TempPath => FilePath + ".tmp";
     public string BadPath => FilePath + ".bad";
 
     /// <summary>What went wrong reading the file, when it could not be read (the store then starts empty).</summary>
@@ -92,14 +92,16 @@ public sealed class PrefsStore
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                using (var tmp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+                WholeFile.Replace(FilePath, temp =>
                 {
-                    tmp.Write(bytes);
-                    tmp.Flush(flushToDisk: true);
-                }
-                BeforeRename?.Invoke();
-                KeepDamagedFile();
-                File.Move(TempPath, FilePath, overwrite: true);
+                    using (var tmp = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                    {
+                        tmp.Write(bytes);
+                        tmp.Flush(flushToDisk: true);
+                    }
+                    BeforeRename?.Invoke();
+                    KeepDamagedFile();
+                });
             }
             catch
             {

@@ -77,9 +77,10 @@ public sealed class WWW : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_cacheFile)!);
-            var tmp = _cacheFile + ".tmp";
-            File.WriteAllBytes(tmp, _request.downloadHandler!.data ?? []);
-            File.Move(tmp, _cacheFile, overwrite: true);
+            // a temporary file of its own: a second game downloading the same address at the same moment would
+            // otherwise truncate it, or rename it into place, while this one still writes it
+            var data = _request.downloadHandler!.data ?? [];
+            WholeFile.Replace(_cacheFile, temp => File.WriteAllBytes(temp, data));
         }
         catch (IOException e)
         {

@@ -133,7 +133,7 @@ public class LoginFaultsTests : LoginTest
     [Fact]
     public void A_preference_store_that_cannot_be_written_does_not_stop_the_remembering()
     {
-        RememberWithAFolderIn(Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName + ".tmp"));
+        RememberWithAFolderIn(Path.Combine(ApplicationPaths.persistentDataPath, PlayerPrefs.FileName));
         Assert.Equal("secret-word-01", CredentialStore.Get(SDKManager.PasswordKey));
         Assert.Equal("captain01", Client.Sdk.KqPlayerPrefs.GetString(SDKManager.NameKey, false));
     }
@@ -141,11 +141,29 @@ public class LoginFaultsTests : LoginTest
     [Fact]
     public void A_protected_store_that_cannot_be_written_keeps_the_name_and_says_so_without_the_password()
     {
-        RememberWithAFolderIn(CredentialStore.FilePath + ".tmp");
+        RememberWithAFolderIn(CredentialStore.FilePath);
         Assert.Null(CredentialStore.Get(SDKManager.PasswordKey));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(CredentialStore.FilePath)!, "*.tmp"));
         Assert.Equal("captain01", Client.Sdk.KqPlayerPrefs.GetString(SDKManager.NameKey, false));
         Assert.Contains(log.Texts, t => t.Contains("could not be written"));
         Assert.DoesNotContain(log.Texts, t => t.Contains("secret-word-01"));
+    }
+
+    [Fact]
+    public void Two_games_saving_the_protected_store_at_once_never_leave_it_damaged()
+    {
+        string[] secrets = [new string('a', 200_000), new string('b', 200_000)];
+        CredentialStore.Set("k", secrets[0]);
+        (int damaged, int failed) = RacingWriters.Run(
+            w =>
+            {
+                CredentialStore.Set("k", secrets[w]);
+                return true;
+            },
+            () => File.Exists(CredentialStore.FilePath) ? secrets.Contains(CredentialStore.Get("k")) : null);
+        // a store that cannot be written is only said in the log
+        Assert.Equal((0, 0, 0), (damaged, failed, log.Texts.Count(t => t.Contains("could not be written"))));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(CredentialStore.FilePath)!, "*.tmp"));
     }
 
     [Fact]
@@ -158,11 +176,12 @@ public class LoginFaultsTests : LoginTest
         Assert.Null(CredentialStore.Get("k"));
     }
 
-    // the account form's remembering while a folder stands where a store writes its file before moving it in place
+    // the account form's remembering while a folder stands where a store's file goes, which it cannot replace
     private static void RememberWithAFolderIn(string blocker)
     {
         (bool oldPublisher, bool oldSdk) = (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin);
         (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin) = (false, false);
+        File.Delete(blocker);
         Directory.CreateDirectory(blocker);
         try
         {
