@@ -1,4 +1,5 @@
 using Client.Foundation;
+using Parallel.Testing;
 
 namespace Client.Tests.Foundation;
 
@@ -116,37 +117,19 @@ public class AppDataAccessTests : IDisposable
     [Fact]
     public void TwoWritersOfOneNameNeverLeaveADamagedRecord()
     {
-        // two threads stand for two game processes on one data folder
         var ones = Enumerable.Repeat((byte)1, 200_000).ToArray();
         var twos = Enumerable.Repeat((byte)2, 200_000).ToArray();
         Assert.True(AppDataAccess.SaveMazeAreaData(ones, "maze_4"));
-        int saved = 0, damaged = 0;
-        bool done = false;
-        void Write(byte[] data)
-        {
-            for (int i = 0; i < 60; i++)
-                if (AppDataAccess.SaveMazeAreaData(data, "maze_4"))
-                    Interlocked.Increment(ref saved);
-        }
-        var writers = new[] { new Thread(() => Write(ones)), new Thread(() => Write(twos)) };
-        var reader = new Thread(() =>
-        {
-            while (!Volatile.Read(ref done))
+
+        (int damaged, int failed) = RacingWriters.Run(
+            writer => AppDataAccess.SaveMazeAreaData(writer == 0 ? ones : twos, "maze_4"),
+            () =>
             {
                 var read = AppDataAccess.LoadMazeAreaData("maze_4", out _);
-                if (!read.AsSpan().SequenceEqual(ones) && !read.AsSpan().SequenceEqual(twos))
-                    damaged++;
-            }
-        });
-        reader.Start();
-        foreach (var writer in writers)
-            writer.Start();
-        foreach (var writer in writers)
-            writer.Join();
-        Volatile.Write(ref done, true);
-        reader.Join();
-        Assert.Equal(0, damaged);
-        Assert.Equal(120, saved);
+                return read.AsSpan().SequenceEqual(ones) || read.AsSpan().SequenceEqual(twos);
+            });
+
+        Assert.Equal((0, 0), (damaged, failed));
         Assert.Equal(new[] { "maze_4.bin" }, Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
     }
 
