@@ -608,6 +608,34 @@ public class AssetLoaderTests
         Assert.Equal(new[] { "a.ab" }, world.Released);
     }
 
+    /// <summary>
+    /// A one-off read of D (a text config) and a load of C, which depends on D, start in one frame; D opens at
+    /// once, C takes longer: D stays open until C is loaded and held, rather than going with the one-off read
+    /// while C still opens (C then came without D, and a later open of D gave back references never taken).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AsynchronousLoadsOfC))]
+    public void A_dependency_opened_for_a_one_off_read_stays_open_for_a_slower_load_that_needs_it(string what, Func<AssetLoader, Action, bool> load)
+    {
+        using var world = new ResourceWorld();
+        world.Tables(Bundle("d.ab", ["d.mat"]), Bundle("c.ab", ["c.txt", "c.unity"], ("d.ab", 1)));
+        world.Engine.AddBundle("d.ab", new FakeAsset("d.mat"));
+        world.Engine.AddBundle("c.ab", new FakeAsset("c.txt"), new FakeAsset("c.unity"));
+        bool read = false;
+        Assert.True(world.Loader.LoadObjectAsync("d.mat", typeof(Object), ResourceCacheType.rctNone, 0, (p, done, o) => read |= done && o is not null));
+        world.Engine.Delay = 6;
+        int ends = 0;
+        bool dOpenAtEnd = false;
+        var d = world.Loader.FindAssetInfo("d.ab")!;
+        Assert.True(load(world.Loader, () => { ends++; dOpenAtEnd = d.IsVaild(); }), what);
+        world.Engine.Delay = 1;
+        world.Frames(12);
+        Assert.True(read);
+        Assert.Equal((1, true), (ends, dOpenAtEnd));
+        Assert.True(d.IsVaild(), what);
+        Assert.Equal((1, 0), (world.RefOf("d.ab"), d.UsingCnt));
+    }
+
     [Fact]
     public void Paths_prefer_the_download_folder_then_the_write_folder_and_refuse_escapes()
     {

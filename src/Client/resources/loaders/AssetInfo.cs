@@ -208,6 +208,9 @@ public class AssetInfo
             record.m_ChainHolds--;
     }
 
+    /// <summary>Whether a chain under way opened this bundle or waits on its open: it must stay open until that chain ends.</summary>
+    public bool IsChainHeld => m_ChainHolds > 0;
+
     /// <summary>
     /// Whether a bundle opened for a request that then failed can be closed again: nothing registered it,
     /// no chain or asset request is using it, and it roots no other chain.

@@ -528,6 +528,10 @@ public class AssetLoader : IResourceLoader
         }
         void End(bool ok)
         {
+            // the dependencies opened meanwhile (for this chain or another) are held too until the asset comes
+            ReleaseHeld(ref held);
+            if (ok)
+                held = HoldOpenDepends(record);
             if (ok && DoLoadObjectAsync(record, fileName, type, cacheType, priority, Delivered))
                 return;
             ReleaseHeld(ref held);
