@@ -425,7 +425,9 @@ public class AssetLoader : IResourceLoader
 
     private void AddOrUpdateAssetCache(AssetInfo record)
     {
-        AddOrUpdateDependAssetCache(record);
+        // the dependencies are held once per entry, as its release gives them back once
+        if (IsNew(record, ""))
+            AddOrUpdateDependAssetCache(record);
         var cache = record.Cache ??= AssetBundleCache.Create(record);
         if (cache is AssetBundleCache bundleCache)
             bundleCache.IsloadDecDepend = true;
