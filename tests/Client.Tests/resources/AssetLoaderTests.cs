@@ -473,6 +473,28 @@ public class AssetLoaderTests
         Assert.Equal(1, world.Engine.Opens.Count(o => o.path.EndsWith("a.ab")));
     }
 
+    /// <summary>
+    /// C depends on B, B on A, and A's file cannot open; a load of B is under way when C is asked for, so C's chain
+    /// waits on B's open only: C ends with nothing as B does, rather than coming without A, and B, left open by its
+    /// failed chain while C's waited on it, is closed with C's, so nothing stays open.
+    /// </summary>
+    [Fact]
+    public void A_chain_waiting_on_a_dependency_whose_own_dependency_fails_fails_too_and_leaves_nothing_open()
+    {
+        using var world = new ResourceWorld();
+        world.Tables(Bundle("a.ab", ["a.mat"]), Bundle("b.ab", ["b.txt"], ("a.ab", 1)), Bundle("c.ab", ["c.txt"], ("b.ab", 1)));
+        world.Engine.AddBundle("b.ab", new FakeAsset("b.txt"));
+        world.Engine.AddBundle("c.ab", new FakeAsset("c.txt"));
+        var ends = new List<string>();
+        world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, d, o) => { if (d) ends.Add("b:" + (o?.name ?? "none")); });
+        world.Loader.LoadObjectAsync("c.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, d, o) => { if (d) ends.Add("c:" + (o?.name ?? "none")); });
+        world.Frames(10);
+        Assert.Equal(new[] { "b:none", "c:none" }, ends.Order());
+        world.Frames(300);
+        Assert.Empty(world.Engine.OpenBundles);
+        Assert.All(world.Loader.Records, r => Assert.Equal((0, null), (r.UsingCnt, r.Cache)));
+    }
+
     [Fact]
     public void Dependency_cycles_and_names_missing_from_the_tables_do_not_stop_a_load()
     {
