@@ -473,6 +473,28 @@ public class AssetLoaderTests
         Assert.Equal(1, world.Engine.Opens.Count(o => o.path.EndsWith("a.ab")));
     }
 
+    /// <summary>
+    /// C depends on B, B on A, and A's file cannot open; a load of B is under way when C is asked for, so C's chain
+    /// waits on B's open only: C ends with nothing as B does, rather than coming without A, and B, left open by its
+    /// failed chain while C's waited on it, is closed with C's, so nothing stays open.
+    /// </summary>
+    [Fact]
+    public void A_chain_waiting_on_a_dependency_whose_own_dependency_fails_fails_too_and_leaves_nothing_open()
+    {
+        using var world = new ResourceWorld();
+        world.Tables(Bundle("a.ab", ["a.mat"]), Bundle("b.ab", ["b.txt"], ("a.ab", 1)), Bundle("c.ab", ["c.txt"], ("b.ab", 1)));
+        world.Engine.AddBundle("b.ab", new FakeAsset("b.txt"));
+        world.Engine.AddBundle("c.ab", new FakeAsset("c.txt"));
+        var ends = new List<string>();
+        world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, d, o) => { if (d) ends.Add("b:" + (o?.name ?? "none")); });
+        world.Loader.LoadObjectAsync("c.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, d, o) => { if (d) ends.Add("c:" + (o?.name ?? "none")); });
+        world.Frames(10);
+        Assert.Equal(new[] { "b:none", "c:none" }, ends.Order());
+        world.Frames(300);
+        Assert.Empty(world.Engine.OpenBundles);
+        Assert.All(world.Loader.Records, r => Assert.Equal((0, null), (r.UsingCnt, r.Cache)));
+    }
+
     [Fact]
     public void Dependency_cycles_and_names_missing_from_the_tables_do_not_stop_a_load()
     {
@@ -606,6 +628,34 @@ public class AssetLoaderTests
         Assert.True(d.IsVaild(), what);
         Assert.Equal((1, 0), (world.RefOf("d.ab"), d.UsingCnt));
         Assert.Equal(new[] { "a.ab" }, world.Released);
+    }
+
+    /// <summary>
+    /// A one-off read of D (a text config) and a load of C, which depends on D, start in one frame; D opens at
+    /// once, C takes longer: D stays open until C is loaded and held, rather than going with the one-off read
+    /// while C still opens (C then came without D, and a later open of D gave back references never taken).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AsynchronousLoadsOfC))]
+    public void A_dependency_opened_for_a_one_off_read_stays_open_for_a_slower_load_that_needs_it(string what, Func<AssetLoader, Action, bool> load)
+    {
+        using var world = new ResourceWorld();
+        world.Tables(Bundle("d.ab", ["d.mat"]), Bundle("c.ab", ["c.txt", "c.unity"], ("d.ab", 1)));
+        world.Engine.AddBundle("d.ab", new FakeAsset("d.mat"));
+        world.Engine.AddBundle("c.ab", new FakeAsset("c.txt"), new FakeAsset("c.unity"));
+        bool read = false;
+        Assert.True(world.Loader.LoadObjectAsync("d.mat", typeof(Object), ResourceCacheType.rctNone, 0, (p, done, o) => read |= done && o is not null));
+        world.Engine.Delay = 6;
+        int ends = 0;
+        bool dOpenAtEnd = false;
+        var d = world.Loader.FindAssetInfo("d.ab")!;
+        Assert.True(load(world.Loader, () => { ends++; dOpenAtEnd = d.IsVaild(); }), what);
+        world.Engine.Delay = 1;
+        world.Frames(12);
+        Assert.True(read);
+        Assert.Equal((1, true), (ends, dOpenAtEnd));
+        Assert.True(d.IsVaild(), what);
+        Assert.Equal((1, 0), (world.RefOf("d.ab"), d.UsingCnt));
     }
 
     [Fact]

@@ -49,6 +49,33 @@ public sealed class ScenesAndXmlTests : IDisposable
     }
 
     /// <summary>
+    /// A scene loaded again while its bundle is open (entered again, or loaded additively twice), both ways:
+    /// its dependencies are held once for the bundle, so the closes release every bundle rather than leaving
+    /// the dependencies open for good.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_scene_loaded_twice_holds_its_dependencies_once_and_the_closes_release_everything(bool firstAsync, bool secondAsync)
+    {
+        _world.Tables(Bundle("battle.ab", ["battle.unity"], ("env.ab", 1)), Bundle("env.ab", ["sky.png"]));
+        _world.Engine.AddBundle("battle.ab");
+        _world.Engine.AddBundle("env.ab");
+        foreach (bool isAsync in new[] { firstAsync, secondAsync })
+        {
+            Assert.True(isAsync ? ResourceMgr.Instance.LoadSceneAsync("Battle", true, null) : ResourceMgr.Instance.LoadScene("Battle", true));
+            _world.Frames(5);
+        }
+        Assert.Equal((2, 1), (_world.RefOf("battle.ab"), _world.RefOf("env.ab")));
+        ResourceMgr.Instance.CloseScene("Battle");
+        Assert.Equal((1, 1), (_world.RefOf("battle.ab"), _world.RefOf("env.ab")));
+        ResourceMgr.Instance.CloseScene("Battle");
+        Assert.Equal((-1, -1), (_world.RefOf("battle.ab"), _world.RefOf("env.ab")));
+        Assert.Empty(_world.Engine.OpenBundles);
+    }
+
+    /// <summary>
     /// A scene closed while its bundle still opens (a scene change during the load) does not load when the bundle
     /// arrives, and its bundles go as after any close; a close of the same scene once it is open still counts.
     /// </summary>

@@ -34,8 +34,8 @@ public class AssetInfo
     private Action<bool>? m_EndEvt;
     private Func<ITask, bool>? m_DoCheckTaskEvt;
     private bool m_ChainFailed;
-    // the records whose open tasks this record's chain holds, and whether the chain owns each task
-    private List<(AssetInfo Record, bool Owned)>? m_ChainMembers;
+    // the records whose open tasks this record's chain holds, its own or borrowed
+    private List<AssetInfo>? m_ChainMembers;
     // how many running chains hold this record's open task
     private int m_ChainHolds;
     private Dictionary<string, Object>? m_OrgResMap;
@@ -176,7 +176,7 @@ public class AssetInfo
         if (taskList.UserData is AssetInfo root)
         {
             task.AddResultEvent(root.OnTaskResult);
-            root.HoldMember(this, owned: true);
+            root.HoldMember(this);
         }
         task.AddResultEvent(onLocalResult);
     }
@@ -190,13 +190,13 @@ public class AssetInfo
         {
             task.AddResultEvent(root.OnTaskResult);
             if (task.UserData is AssetInfo record)
-                root.HoldMember(record, owned: false);
+                root.HoldMember(record);
         }
     }
 
-    private void HoldMember(AssetInfo record, bool owned)
+    private void HoldMember(AssetInfo record)
     {
-        (m_ChainMembers ??= new List<(AssetInfo, bool)>()).Add((record, owned));
+        (m_ChainMembers ??= new List<AssetInfo>()).Add(record);
         record.m_ChainHolds++;
     }
 
@@ -204,9 +204,12 @@ public class AssetInfo
     {
         if (m_ChainMembers == null)
             return;
-        foreach (var (record, _) in m_ChainMembers)
+        foreach (var record in m_ChainMembers)
             record.m_ChainHolds--;
     }
+
+    /// <summary>Whether a chain under way opened this bundle or waits on its open: it must stay open until that chain ends.</summary>
+    public bool IsChainHeld => m_ChainHolds > 0;
 
     /// <summary>
     /// Whether a bundle opened for a request that then failed can be closed again: nothing registered it,
@@ -251,12 +254,22 @@ public class AssetInfo
         if (m_TaskList is not { IsEmpty: true })
             return;
         var end = m_EndEvt;
-        bool ok = !m_ChainFailed;
+        bool ok = !m_ChainFailed && DependsOpen(new HashSet<AssetInfo> { this });
         if (!ok)
             CloseOpenedByChain();
         ClearTaskData();
         // the chain is over before its requesters hear: one asking again from its callback starts a chain of its own
         AnswerEach(end, ok);
+    }
+
+    // A dependency met in flight is waited on for its own open only: one of its dependencies may have failed
+    // in its chain meanwhile, and this bundle would come without it.
+    private bool DependsOpen(HashSet<AssetInfo> seen)
+    {
+        foreach (var depend in DependFileNames)
+            if (mLoader.FindAssetInfo(depend.fileName) is { } dep && seen.Add(dep) && !(dep.IsVaild() && dep.DependsOpen(seen)))
+                return false;
+        return true;
     }
 
     // each requester hears on its own: one whose callback throws is logged and does not keep the others waiting
@@ -277,9 +290,10 @@ public class AssetInfo
         }
     }
 
-    // A failed chain gives back the bundles it opened, so none stays open without its dependencies
-    // and without a cache entry. The members are in opening order, this root last; its own list is set
-    // aside meanwhile, as the chain that held the root is over.
+    // A failed chain gives back the bundles it opened, and those it waited on that their own failed chain
+    // left open for it, so none stays open without its dependencies and without a cache entry. The members
+    // are in opening order, this root last; its own list is set aside meanwhile, as the chain that held the
+    // root is over.
     private void CloseOpenedByChain()
     {
         if (m_ChainMembers == null)
@@ -287,8 +301,8 @@ public class AssetInfo
         ReleaseMembers();
         var list = m_TaskList;
         m_TaskList = null;
-        foreach (var (record, owned) in m_ChainMembers)
-            if (owned && record.IsOpenForNothing)
+        foreach (var record in m_ChainMembers)
+            if (record.IsOpenForNothing)
                 record.CloseOpenForNothing();
         m_TaskList = list;
         m_ChainMembers.Clear();

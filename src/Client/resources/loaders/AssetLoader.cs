@@ -425,7 +425,9 @@ public class AssetLoader : IResourceLoader
 
     private void AddOrUpdateAssetCache(AssetInfo record)
     {
-        AddOrUpdateDependAssetCache(record);
+        // the dependencies are held once per entry, as its release gives them back once
+        if (IsNew(record, ""))
+            AddOrUpdateDependAssetCache(record);
         var cache = record.Cache ??= AssetBundleCache.Create(record);
         if (cache is AssetBundleCache bundleCache)
             bundleCache.IsloadDecDepend = true;
@@ -528,6 +530,10 @@ public class AssetLoader : IResourceLoader
         }
         void End(bool ok)
         {
+            // the dependencies opened meanwhile (for this chain or another) are held too until the asset comes
+            ReleaseHeld(ref held);
+            if (ok)
+                held = HoldOpenDepends(record);
             if (ok && DoLoadObjectAsync(record, fileName, type, cacheType, priority, Delivered))
                 return;
             ReleaseHeld(ref held);
