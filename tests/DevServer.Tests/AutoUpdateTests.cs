@@ -30,6 +30,18 @@ public sealed class AutoUpdateTests : IDisposable
         .Where(i => !(v >= 3 && i == 5))
         .ToDictionary(i => $"res/f{i}.bundle", i => Encoding.UTF8.GetBytes($"file {i} " + new string((char)('a' + i), 20000 + i * 1000) + (i % 2 == 0 ? $" v{v}" : "")));
 
+    // the owner asks for the update archive instead of the file lists, once, as the file lists are about to be asked for
+    private static Action<AutoUpdateMgr, AutoUpdateState> ArchiveAsked(bool when = true)
+    {
+        bool asked = false;
+        return (m, s) =>
+        {
+            if (s != AutoUpdateState.auGetResListReq || asked || !when) return;
+            asked = true;
+            m.ChangeState(AutoUpdateState.auGetZipVerReq);
+        };
+    }
+
     private AutoUpdateMgr NewManager(int threads = 2, Action<AutoUpdateMgr, AutoUpdateState>? onState = null)
     {
         var manager = new AutoUpdateMgr(W);
@@ -102,14 +114,8 @@ public sealed class AutoUpdateTests : IDisposable
         InstallVersion1();
         server.Publish("3", Version(3), withArchiveList: true);
         string archive = server.PublishArchive("1", "3");
-        bool asked = false;
 
-        Assert.True(Run(NewManager(onState: (m, s) =>
-        {
-            if (s != AutoUpdateState.auGetResListReq || asked) return;
-            asked = true;
-            m.ChangeState(AutoUpdateState.auGetZipVerReq);
-        })));
+        Assert.True(Run(NewManager(onState: ArchiveAsked())));
 
         AssertInstalled(Version(3), "3");
         Assert.Contains(server.Host.Log, l => l.StartsWith("GET /" + archive));
@@ -290,13 +296,7 @@ public sealed class AutoUpdateTests : IDisposable
         server.Publish(version, Version(3), withArchiveList: true);
         string archive = server.PublishArchive("1", version);
         server.Host.ClearLog();
-        bool asked = false;
-        Assert.True(Run(NewManager(onState: (m, s) =>
-        {
-            if (s != AutoUpdateState.auGetResListReq || asked) return;
-            asked = true;
-            m.ChangeState(AutoUpdateState.auGetZipVerReq);
-        })), string.Join(", ", errors));
+        Assert.True(Run(NewManager(onState: ArchiveAsked())), string.Join(", ", errors));
         AssertInstalled(Version(3), version);
         Assert.Contains(server.Host.Log, l => l.StartsWith("GET /" + archive));
     }
@@ -325,14 +325,8 @@ public sealed class AutoUpdateTests : IDisposable
         InstallVersion1();
         server.Publish("3", Version(3), withArchiveList: true);
         File.WriteAllBytes(Path.Combine(server.Root, AutoUpdateServer.ArchiveListName + ".txt"), []);
-        bool asked = false;
 
-        Assert.True(Run(NewManager(onState: (m, s) =>
-        {
-            if (s != AutoUpdateState.auGetResListReq || asked) return;
-            asked = true;
-            m.ChangeState(AutoUpdateState.auGetZipVerReq);
-        })), string.Join(", ", errors));
+        Assert.True(Run(NewManager(onState: ArchiveAsked())), string.Join(", ", errors));
 
         AssertInstalled(Version(3), "3");
         Assert.Equal(3, FileRequests.Count());
@@ -423,14 +417,8 @@ public sealed class AutoUpdateTests : IDisposable
         }
         File.WriteAllText(listFile, list);
         var before = Snapshot();
-        bool asked = false;
 
-        Assert.False(Run(NewManager(onState: (m, s) =>
-        {
-            if (s != AutoUpdateState.auGetResListReq || asked || !hostile.StartsWith("archive")) return;
-            asked = true;
-            m.ChangeState(AutoUpdateState.auGetZipVerReq);
-        })));
+        Assert.False(Run(NewManager(onState: ArchiveAsked(when: hostile.StartsWith("archive")))));
 
         Assert.Equal(expected, Assert.Single(errors).type);
         Assert.Equal(before, Snapshot());
