@@ -55,4 +55,24 @@ public static class RacingWriters
         reader.Join();
         return (damaged, failed);
     }
+
+    /// <summary>
+    /// <see cref="Run"/> with both writers starting each save together on no file, as two games that both found
+    /// nothing cached and fetch it at once.
+    /// </summary>
+    /// <param name="fetch">fetches and keeps the file; false when it failed</param>
+    public static (int Damaged, int Failed) FromNothing(string file, Func<bool> fetch, Func<bool?> read, int saves)
+    {
+        using var round = new Barrier(2);
+        return Run(
+            writer =>
+            {
+                round.SignalAndWait();
+                if (writer == 0) File.Delete(file);
+                round.SignalAndWait();
+                return fetch();
+            },
+            read,
+            saves);
+    }
 }

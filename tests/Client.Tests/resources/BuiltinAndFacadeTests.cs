@@ -253,14 +253,10 @@ public sealed class BuiltinAndFacadeTests : IDisposable
         // a game that could not cache the image says so in the log only
         int notWritten = 0;
         Platform.Engine.Debug.Sink = (_, text) => { if (text.Contains("not written", StringComparison.Ordinal)) Interlocked.Increment(ref notWritten); };
-        using var round = new Barrier(2);
-        (int damaged, int failed) = RacingWriters.Run(
-            w =>
+        (int damaged, int failed) = RacingWriters.FromNothing(
+            cacheFile,
+            () =>
             {
-                // both games find no cache file and download the image at once
-                round.SignalAndWait();
-                if (w == 0) File.Delete(cacheFile);
-                round.SignalAndWait();
                 bool loaded = false;
                 var run = NetImageCache.LoadRoutine(url, _ => loaded = true);
                 while (run.MoveNext())

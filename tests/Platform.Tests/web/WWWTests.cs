@@ -56,14 +56,10 @@ public sealed class WWWTests
             // a game that could not keep the download says so in the log only
             int notKept = 0;
             Debug.Sink = (_, text) => { if (text.Contains("cannot keep", StringComparison.Ordinal)) Interlocked.Increment(ref notKept); };
-            using var round = new Barrier(2);
-            (int damaged, int failed) = RacingWriters.Run(
-                w =>
+            (int damaged, int failed) = RacingWriters.FromNothing(
+                cacheFile,
+                () =>
                 {
-                    // both games find no cache file and download it at once
-                    round.SignalAndWait();
-                    if (w == 0) File.Delete(cacheFile);
-                    round.SignalAndWait();
                     using var www = WWW.LoadFromCacheOrDownload(url, 1);
                     Wait(www);
                     return true;
