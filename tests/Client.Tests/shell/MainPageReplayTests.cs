@@ -150,6 +150,51 @@ public sealed class MainPageReplayTests : UiTest
         Assert.Equal(warning, m_messages.warningMessage.label!.text);
     }
 
+    /// <summary>
+    /// A battle the player left mid-fight is saved as far as it went: its replay is left at the same point (no result
+    /// to show), with the same losses and hulls, instead of fighting on to the clock as it never did and ending as a
+    /// draw.
+    /// </summary>
+    [Fact]
+    public void The_replay_of_a_battle_left_mid_fight_is_left_where_the_player_left_it()
+    {
+        Press("Btn_Battle");
+        MainPageBattle live = MainPageBattle.Running!;
+        GameObject start = live.Screen!.Window.transform.Find("Btn_Start")!.gameObject;
+        for (int i = 0; i < 300 && !start.activeInHierarchy; i++) Frame(0.05f);
+        UIEventListener.Get(start).onClick!(start);
+        for (int i = 0; i < 400 && live.Battle!.BattleSeconds < 15f; i++) Frame(0.05f);
+        GameProxy.Instance.UIRequestEndGame();
+        (Client.Battle.Modes.Offline.OfflineBattleResult left, float leftAt, _) = PlayedOut(live);
+        Assert.Contains(left.FinalHp.Values, hp => hp > 0);
+
+        Press("Btn_Replay");
+        MainPageBattle replay = MainPageBattle.Running!;
+        Assert.False(replay.Recorded);
+        (Client.Battle.Modes.Offline.OfflineBattleResult replayed, float replayLeftAt, bool playedOut) = PlayedOut(replay);
+
+        Assert.InRange(replayLeftAt, leftAt - 0.5f, leftAt + 5f);
+        Assert.Equal((left.Winner, left.BlueLeft, left.RedLeft), (replayed.Winner, replayed.BlueLeft, replayed.RedLeft));
+        Assert.Equal(left.DeathOrder, replayed.DeathOrder);
+        Assert.Equal(left.FinalHp.OrderBy(s => s.Key), replayed.FinalHp.OrderBy(s => s.Key));
+        Assert.False(playedOut, "the replay of a left battle ended as one played out");
+    }
+
+    // the battle's outcome, its battle seconds and whether it was played out, as they stood in its last frame; then
+    // the page is back
+    private (Client.Battle.Modes.Offline.OfflineBattleResult, float, bool) PlayedOut(MainPageBattle running)
+    {
+        Client.Battle.Modes.Offline.OfflineBattle battle = running.Battle!;
+        (Client.Battle.Modes.Offline.OfflineBattleResult, float, bool) last = default;
+        for (int i = 0; i < 6000 && MainPageBattle.Running == running; i++)
+        {
+            if (battle.Session is { } session) last = (battle.Result() with { SeededDraws = 0 }, battle.BattleSeconds, session.m_isNormalExit);
+            Frame(0.05f);
+        }
+        Assert.Null(MainPageBattle.Running);
+        return last;
+    }
+
     private void Press(string name)
     {
         GameObject button = m_page.transform.Find(name)!.gameObject;

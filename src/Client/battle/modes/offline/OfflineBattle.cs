@@ -34,6 +34,7 @@ public sealed class OfflineBattle : MonoBehaviour
     private int m_blueLeft, m_redLeft;
     private GameManager? m_session;
     private bool m_fighting;
+    private bool m_replayed;
     private int m_firstFrame;
     // a recorded battle plays a second on after its mission ends, so that the recorder keeps the last frames; its
     // outcome is the one it had when the mission ended, as its replay's is
@@ -217,6 +218,10 @@ public sealed class OfflineBattle : MonoBehaviour
         {
             if (session!.IsInState(GameState.Playing)) BattleSeconds += FightTime.deltaTime;
             WatchDeaths();
+            // a recording stops before its battle's end only where the player left: the replay is left there too,
+            // not fought on to the clock as it never was
+            if (m_replayed && !ReplayPlayer.Instance.IsPlaying && session.IsInState(GameState.Playing) && !session.IsMissionCompleted)
+                GameProxy.Instance.UIRequestEndGame();
         }
         // a retreat during the deployment ends the battle before any fight
         if (session!.IsInState(GameState.Cancel)) IsOver = true;
@@ -231,8 +236,9 @@ public sealed class OfflineBattle : MonoBehaviour
         m_deaths.EnsureCapacity(m_ships.Count);
         session.Fallen.EnsureCapacity(m_ships.Count);
         m_fighting = true;
+        m_replayed = session.theFightData?.replayMode == ReplayMode.Replay;
         // a replay applies a recorded frame's notices at once: watching after each of its engine frames sees the deaths as the live battle did
-        if (session.theFightData?.replayMode == ReplayMode.Replay) ReplayPlayer.Instance.EngineFrameEnded = WatchDeaths;
+        if (m_replayed) ReplayPlayer.Instance.EngineFrameEnded = WatchDeaths;
     }
 
     // in the order the ships died, not the fleet's: two deaths of one frame (notices of one network read) keep their order
