@@ -58,13 +58,19 @@ public sealed class PveRoad(GameServers servers, string content)
         return false;
     }
 
-    /// <summary>Headless frames of real elapsed time (at most a 30th of a second each) until the condition holds; false after the limit.</summary>
+    /// <summary>
+    /// Headless frames of a 30th of a second of real time each (a longer frame counts as a 30th) until the condition
+    /// holds; false after the limit. Ships turn by each frame's real time as well as its battle time, so frames run as
+    /// fast as the machine allows (a millisecond each) turned them thirty times slower than a window does.
+    /// </summary>
     internal static bool RunUntil(Func<bool> done, NullBackend backend, Stopwatch clock, double limitSeconds)
     {
         var frame = Stopwatch.StartNew();
         while (!done())
         {
             if (clock.Elapsed.TotalSeconds > limitSeconds) return false;
+            double wait = 1.0 / 30.0 - frame.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             backend.frameDelta = (float)Math.Min(frame.Elapsed.TotalSeconds, 1.0 / 30.0);
             frame.Restart();
             EngineLoop.RunFrame(backend);

@@ -159,6 +159,8 @@ public partial class PvpRoadTests : IDisposable
         Assert.True(code == 0, Road(log));
         Assert.Contains("PvP battle settled", log);
         Assert.Single(log.Split('\n'), line => line.Contains($"server game: recv {(int)CmdCode.PVP_BATTLE_SETTLEMENT} "));
+        // the robot brings a copy of the player's fleet: ships that turn round after passing their foe decide it before the clock
+        Assert.DoesNotContain("winner none", Settled(log));
     }
 
     // the room plays one battle at a time: a second client asking meanwhile is refused, and says so rather than wait
