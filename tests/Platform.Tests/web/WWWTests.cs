@@ -40,11 +40,7 @@ public sealed class WWWTests
     [Fact]
     public void TwoGamesKeepingOneDownloadAtOnceNeverLeaveADamagedCacheFile()
     {
-        using var user = new TempDir();
-        using var dir = new TempDir();
-        var old = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
-        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, user.Path);
-        try
+        InAUserDataFolderOfItsOwn(dir =>
         {
             var source = dir.File("pack.bin");
             var body = Enumerable.Range(0, 400_000).Select(i => (byte)i).ToArray();
@@ -68,22 +64,13 @@ public sealed class WWWTests
                 saves: 200);
             Assert.Equal((0, 0, 0), (damaged, failed, notKept));
             Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(cacheFile)!, "*.tmp"));
-        }
-        finally
-        {
-            Debug.Sink = null!;
-            Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, old);
-        }
+        });
     }
 
     [Fact]
     public void ACachedDownloadIsReadFromTheCacheNextTime()
     {
-        using var user = new TempDir();
-        using var dir = new TempDir();
-        var old = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
-        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, user.Path);
-        try
+        InAUserDataFolderOfItsOwn(dir =>
         {
             var source = dir.File("pack.bin");
             File.WriteAllText(source, "v1");
@@ -92,9 +79,24 @@ public sealed class WWWTests
             File.WriteAllText(source, "v2");
             using (var cached = WWW.LoadFromCacheOrDownload(url, 3)) { Wait(cached); Assert.Equal("v1", cached.text); Assert.Equal(url, cached.url); }
             using (var newer = WWW.LoadFromCacheOrDownload(url, 4)) { Wait(newer); Assert.Equal("v2", newer.text); }
+        });
+    }
+
+    // the cache lies under the user data folder: each test keeps its own, and the log sink it may set goes with it
+    private static void InAUserDataFolderOfItsOwn(Action<TempDir> test)
+    {
+        using var user = new TempDir();
+        using var dir = new TempDir();
+        var old = Environment.GetEnvironmentVariable(ApplicationPaths.UserDataEnv);
+        var sink = Debug.Sink;
+        Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, user.Path);
+        try
+        {
+            test(dir);
         }
         finally
         {
+            Debug.Sink = sink;
             Environment.SetEnvironmentVariable(ApplicationPaths.UserDataEnv, old);
         }
     }
