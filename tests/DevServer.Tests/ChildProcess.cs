@@ -1,11 +1,12 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace DevServer.Tests;
 
 /// <summary>
 /// Runs one of the servers in a fresh process under a limit of open files, so that running out of them touches no
-/// other test. The child writes "port N" once it listens and stops at the end of its input. The test assembly's entry
-/// point dispatches the servers.
+/// other test. The child writes "port N pid P" once it listens and stops at the end of its input; what it writes to its
+/// error stream is kept for the test's failure messages. The test assembly's entry point dispatches the servers.
 /// </summary>
 public static class ChildProcess
 {
@@ -58,20 +59,33 @@ public static class ChildProcess
 
     private static int Serve(int port)
     {
-        Console.WriteLine("port " + port);
+        // the pid is the server's own, whatever ran it
+        Console.WriteLine($"port {port} pid {Environment.ProcessId}");
         Console.In.ReadToEnd();
         return 0;
     }
 
     /// <summary>Starts <paramref name="server"/> in a child that may hold no more than <paramref name="openFiles"/> files and sockets.</summary>
-    public static Process Start(string server, int openFiles)
+    public static Process Start(string server, int openFiles, StringBuilder errors)
     {
-        var start = new ProcessStartInfo("bash") { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("bash")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add($"ulimit -n {openFiles}; exec dotnet \"$@\"");
         start.ArgumentList.Add("bash");
         start.ArgumentList.Add(typeof(ChildProcess).Assembly.Location);
         start.ArgumentList.Add(server);
-        return Process.Start(start)!;
+        var child = Process.Start(start)!;
+        child.ErrorDataReceived += (_, line) =>
+        {
+            lock (errors) errors.AppendLine(line.Data);
+        };
+        child.BeginErrorReadLine();
+        return child;
     }
 }

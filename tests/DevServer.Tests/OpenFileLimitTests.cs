@@ -21,20 +21,25 @@ public class OpenFileLimitTests
     [InlineData(ChildProcess.Http)]
     public void A_server_out_of_file_handles_serves_the_links_it_has_and_takes_new_ones_once_handles_are_free(string server)
     {
-        using Process child = ChildProcess.Start(server, OpenFiles);
+        var errors = new StringBuilder();
+        using Process child = ChildProcess.Start(server, OpenFiles, errors);
         var flood = new List<Socket>();
         try
         {
             string ready = child.StandardOutput.ReadLine() ?? "";
-            Assert.StartsWith("port ", ready);
-            int port = int.Parse(ready["port ".Length..]);
+            Assert.True(ready.Split(' ') is ["port", _, "pid", _], $"the server did not start: \"{ready}\" {Errors(errors)}");
+            int port = int.Parse(ready.Split(' ')[1]);
+            int pid = int.Parse(ready.Split(' ')[3]);
+            // a lower limit than asked holds where the machine allows no more
+            int limit = OpenFileLimit(pid);
+            Assert.True(limit <= OpenFiles, $"the server may open {limit} files");
             using Socket first = Connect(port);
             // the first exchange loads what serving takes: a process without handles cannot load it then
             Exchange(server, first, opening: true);
 
             // more connections than handles: those past the limit wait in the listener's queue, and its next accept fails
-            for (int i = 0; i <= OpenFiles; i++) flood.Add(Connect(port));
-            Loopback.Until(() => OpenHandles(child) >= OpenFiles, $"the server to hold all {OpenFiles} handles");
+            for (int i = 0; i <= limit; i++) flood.Add(Connect(port));
+            WaitUntilFull(child, pid, limit, errors);
             Exchange(server, first, opening: false);
 
             flood.ForEach(s => s.Dispose());
@@ -56,7 +61,27 @@ public class OpenFileLimitTests
         return socket;
     }
 
-    private static int OpenHandles(Process child) => Directory.GetFileSystemEntries($"/proc/{child.Id}/fd").Length;
+    private static void WaitUntilFull(Process child, int pid, int limit, StringBuilder errors)
+    {
+        int held = 0;
+        var deadline = DateTime.UtcNow + Loopback.Patience;
+        while (held < limit)
+        {
+            if (child.HasExited) throw new InvalidOperationException($"the server ended with {child.ExitCode} {Errors(errors)}");
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"the server holds {held} of its {limit} handles {Errors(errors)}");
+            Thread.Sleep(5);
+            held = Directory.GetFileSystemEntries($"/proc/{pid}/fd").Length;
+        }
+    }
+
+    private static int OpenFileLimit(int pid) =>
+        int.Parse(File.ReadLines($"/proc/{pid}/limits").Single(l => l.StartsWith("Max open files", StringComparison.Ordinal))
+            .Split(' ', StringSplitOptions.RemoveEmptyEntries)[3]);
+
+    private static string Errors(StringBuilder errors)
+    {
+        lock (errors) return errors.Length == 0 ? "(nothing on its error stream)" : "; its error stream: " + errors;
+    }
 
     // one request and its answer; on the hall the first comes after the upgrade
     private static void Exchange(string server, Socket socket, bool opening)
