@@ -9,7 +9,11 @@ public class OfflineBattleContentTests
 
     private const string OneBuff = """, "buffs": [ { "id": 1, "type": 110, "value": 100000 } ]""";
 
-    private static string Traited(string trait) => "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"captain\": [ " + trait + " ]") + "]";
+    private static string Traited(string trait, string parts = "") =>
+        "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100" + parts + ", \"captain\": [ " + trait + " ]") + "]";
+
+    // a shield and a drone bay, which shield and drone traits act on
+    private const string ShieldAndDrones = ", \"shield\": { \"maxHp\": 50 }, \"drones\": [ { \"hull\": 1, \"speed\": 1, \"weapon\": { \"range\": 10 } } ]";
 
     private static string Talented(string rule) =>
         "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"talent\": { \"id\": 1, \"rules\": [ { " + rule + " } ] }") + "]";
@@ -193,8 +197,26 @@ public class OfflineBattleContentTests
     [InlineData("""{ "trigger": 12, "action": 3 }""")]
     [InlineData("""{ "trigger": 7, "triggerPar1": 0, "action": 3 }""")]
     [InlineData("""{ "trigger": 16, "triggerPar1": 1, "action": 3 }""")]
+    [InlineData("""{ "trigger": 15, "action": 7, "actionParam": "1_1" }""")]
+    [InlineData("""{ "trigger": 2, "triggerPar1": 500000, "action": 4, "actionParam": "0_500000" }""")]
     public void A_captain_trait_of_a_readable_parameter_reads(string trait) =>
-        Assert.Single(OfflineBattleContent.Parse(Document(classes: Traited(trait))).ClassOf(1).captain);
+        Assert.Single(OfflineBattleContent.Parse(Document(classes: Traited(trait, ShieldAndDrones), extra: OneBuff)).ClassOf(1).captain);
+
+    // devices are marked with their weapon kind; only a hit names a ship, only damage gives damage
+    [Theory]
+    [InlineData("""{ "trigger": 13, "triggerPar1": 2, "action": 3 }""", ShieldAndDrones, "trigger 13 or action 5, which wait for a released device whose mark holds a number, and no device here has one")]
+    [InlineData("""{ "trigger": 5, "action": 5, "actionParam": "0" }""", ShieldAndDrones, "trigger 13 or action 5, which wait for a released device whose mark holds a number, and no device here has one")]
+    [InlineData("""{ "trigger": 12, "action": 7, "actionParam": "1_1" }""", ShieldAndDrones, "action 7 on trigger 12, which names no ship to give the buff to (only trigger 15 does)")]
+    [InlineData("""{ "trigger": 11, "action": 4, "actionParam": "2_500000" }""", ShieldAndDrones, "action 4 on trigger 11, which gives no damage to turn into shield life (triggers 1, 2, 8 and 12 do)")]
+    [InlineData("""{ "trigger": 12, "action": 3 }""", "", "action 3 on a class without a shield")]
+    [InlineData("""{ "trigger": 8, "action": 4, "actionParam": "2_500000" }""", "", "action 4 on a class without a shield")]
+    [InlineData("""{ "trigger": 14, "action": 1, "actionParam": "1_1" }""", "", "a drone launch (trigger 14 or action 6) on a class without drones")]
+    [InlineData("""{ "trigger": 11, "action": 6, "actionParam": "1000000" }""", "", "a drone launch (trigger 14 or action 6) on a class without drones")]
+    public void A_captain_trait_that_never_acts_on_its_class_is_refused(string trait, string parts, string said)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => OfflineBattleContent.Parse(Document(classes: Traited(trait, parts), extra: OneBuff)));
+        Assert.Equal("offline battle: ship class 'a' has a captain trait that never acts: " + said, e.Message);
+    }
 
     [Theory]
     [InlineData("""{ "trigger": 7, "triggerPar1": -5000, "action": 3 }""", "trigger 7 whose interval -5000 ms is below 0")]

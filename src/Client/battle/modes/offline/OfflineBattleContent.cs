@@ -486,6 +486,7 @@ public sealed class OfflineBattleContent
                     throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait of trigger {LifeStepTrigger} whose step {trait.triggerPar1} % of the life is not above 0");
                 if (CharacterFactory.TakesBuff(trait.action)) named = named.Append(TraitBuff(ship, trait));
                 CheckTraitParameter(ship, trait);
+                CheckTraitActs(ship, trait);
             }
             if (ship.talent != null)
                 for (int row = 0; row < ship.talent.rules.Count; row++)
@@ -534,6 +535,29 @@ public sealed class OfflineBattleContent
         if (wanted != null)
             throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait whose parameter '{trait.actionParam}' of action {trait.action} is not {wanted}");
     }
+
+    // the battle builds these traits, but they never act: the event or the part of the ship they need never comes
+    private static void CheckTraitActs(ShipClass ship, Trait trait)
+    {
+        string? never = trait switch
+        {
+            // devices are marked with their weapon kind, in which no number stands
+            { trigger: SkillMarkTrigger } or { action: SkillCopyAction } =>
+                $"trigger {SkillMarkTrigger} or action {SkillCopyAction}, which wait for a released device whose mark holds a number, and no device here has one",
+            { action: BuffToShipAction, trigger: not HitTrigger } =>
+                $"action {BuffToShipAction} on trigger {trait.trigger}, which names no ship to give the buff to (only trigger {HitTrigger} does)",
+            { action: ShieldGainAction, trigger: not (1 or 2 or 8 or 12) } =>
+                $"action {ShieldGainAction} on trigger {trait.trigger}, which gives no damage to turn into shield life (triggers 1, 2, 8 and 12 do)",
+            { action: ShieldAction or ShieldGainAction } when ship.shield == null => $"action {trait.action} on a class without a shield",
+            { trigger: DroneTrigger } or { action: DroneAction } when ship.drones.Count == 0 =>
+                $"a drone launch (trigger {DroneTrigger} or action {DroneAction}) on a class without drones",
+            _ => null,
+        };
+        if (never != null) throw new InvalidDataException($"offline battle: ship class '{ship.name}' has a captain trait that never acts: {never}");
+    }
+
+    private const int SkillMarkTrigger = 13, DroneTrigger = 14, HitTrigger = 15;
+    private const int ShieldAction = 3, ShieldGainAction = 4, SkillCopyAction = 5, DroneAction = 6, BuffToShipAction = 7;
 
     // the battle drops a rule it cannot build, a slot it cannot read and a buff item it cannot find without a word
     private static List<int> TalentRuleBuffs(ShipClass ship, int row, TalentRule rule)
