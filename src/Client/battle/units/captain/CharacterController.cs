@@ -19,11 +19,16 @@ public sealed class CharacterController
 
     public Character?[] Characters => m_characters;
 
-    /// <summary>Builds the first four traits of the ship's record; further ones are ignored.</summary>
+    /// <summary>
+    /// Builds the first four traits of the ship's record; further ones are ignored. They wait for the fight, also on
+    /// a pooled body that fought before.
+    /// </summary>
     public void Initialize(Core core, bool isNet)
     {
         m_core = core;
         m_isNet = isNet;
+        m_isValide = false;
+        m_timer = 0f;
         List<CharacterData> list = core.Data.m_characterList;
         m_answered = 0;
         for (int i = 0; i < m_chaCountLimit; i++)

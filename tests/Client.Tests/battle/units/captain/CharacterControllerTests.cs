@@ -113,6 +113,27 @@ public class CharacterControllerTests
         Assert.Equal(2, battle.raised);
     }
 
+    [Fact]
+    public void A_pooled_body_built_again_as_another_ship_keeps_its_traits_still_until_that_ship_fights()
+    {
+        using var scope = new ShipScope();
+        var battle = new CaptainBattle();
+        // trigger 2: life at most 100 %, always true
+        Core ship = Shielded(battle, CaptainRig.Trait(7, CaptainRig.Row(2, 3, p1: 1000000)));
+        ship.m_characterController.Valide();
+        scope.Frames(12);
+        Assert.Equal(new[] { 7 }, battle.reports.Select(r => r.characterId).Distinct());
+
+        battle.reports.Clear();
+        ship.Build(battle, CaptainRig.Captained(2, CaptainRig.Trait(8, CaptainRig.Row(2, 3, p1: 1000000))), string.Empty, new Vector3(2000f, 100f, 2000f));
+        ship.m_defenseController.m_shield = new ShieldData { maxHp = 100 };
+        scope.Frames(30);
+        Assert.Empty(battle.reports);
+        ship.m_characterController.Valide();
+        scope.Frames(1);
+        Assert.Equal(8, Assert.Single(battle.reports).characterId);
+    }
+
     [Theory]
     [InlineData("4123", true)]
     [InlineData("12", true)]
