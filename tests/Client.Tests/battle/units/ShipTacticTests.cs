@@ -210,6 +210,35 @@ public class ShipTacticTests
     }
 
     [Fact]
+    public void A_pooled_body_built_again_as_a_ship_without_a_talent_keeps_nothing_of_the_last_ones()
+    {
+        using var statics = new ShipScope();
+        ITalentBattle? before = TalentController.s_battle;
+        TalentController.s_battle = new Client.Tests.Battle.Skills.TalentBattle();
+        try
+        {
+            var talent = new TalentData { talentId = 100, name = "天赋" };
+            talent.AddTAD(new TAData { occasion = 1, occasionParam = "0", action = "1", actionParam = "61_1", targetType = "1", targetNum = "1", rate = 1f });
+            SpaceshipData record = ShipRig.Record(1);
+            record.captain = new CaptainData { m_data = talent };
+            var battle = new StandaloneBattle();
+            Core ship = battle.Add(record, Vector3.zero);
+            ship.ValideCaptain();
+
+            ship.Build(battle, ShipRig.Record(2), string.Empty, new Vector3(2000f, 100f, 2000f));
+            Assert.Null(ship.Talent!.m_talent);
+            Assert.False(ship.Talent.m_isValide);
+            Assert.Null(ship.GetBuffData(61, BuffAction.Talent));
+            ship.Build(battle, record, string.Empty, new Vector3(2000f, 100f, 2000f));
+            Assert.False(ship.Talent.m_isValide);
+        }
+        finally
+        {
+            TalentController.s_battle = before;
+        }
+    }
+
+    [Fact]
     public void A_shot_sets_off_the_release_trait_once_and_the_trait_copy_sets_off_nothing()
     {
         using var statics = new ShipScope();

@@ -40,7 +40,9 @@ public sealed class TalentController
     {
         m_core = core;
         m_timer = FightTime.deltaTime + FirstPlayingLead;
-        if (core.m_spData.captain?.m_data is { } data) m_talent = new Talent(core, data);
+        // a pooled body built again takes none of its last ship's talent, and waits for the fight
+        m_isValide = false;
+        m_talent = core.m_spData.captain?.m_data is { } data ? new Talent(core, data) : null;
         m_hearing.Listen(this, m_talent?.m_data is { } talent && Array.IndexOf(BroadcastTalents, talent.talentId) >= 0);
     }
 
