@@ -335,6 +335,31 @@ public class BattleScreenWindowTests
     }
 
     [XvfbFact]
+    public void A_drag_on_open_space_moves_the_field_with_the_finger_and_the_wheel_zooms_by_a_visible_share()
+    {
+        BattleWindow.Run("battle screen test", 5, 6, (battle, window) =>
+        {
+            var input = new ScriptedMouse(window);
+            StartFight(input, BattleWindow.Screen!, battle.Session!);
+            FightCameraController rig = battle.Session!.GetComponentInChildren<FightCameraController>()!;
+            Camera camera = Camera.main!;
+
+            // the ground under the focus, dragged 100 px to the right at the opening zoom
+            var ground = new Vector3(rig.focusPoint.x, 0f, rig.focusPoint.y);
+            Vector2 before = OnScreen(camera, ground);
+            input.Drag(new Vector2(200f, 180f), new Vector2(300f, 180f), 10);
+            float moved = OnScreen(camera, ground).x - before.x;
+            Assert.True(moved > 50f && moved < 150f, $"a 100 px drag moved the field by {moved} px");
+
+            // ten notches toward the field, one at a time
+            float zoom = rig.zoom;
+            for (int notch = 0; notch < 10; notch++) input.Wheel(new Vector2(320f, 180f), 1f, 1);
+            input.Frames(10);
+            Assert.True(rig.zoom < 0.9f * zoom, $"ten wheel notches took the zoom from {zoom} to {rig.zoom}");
+        }, asWindow: true);
+    }
+
+    [XvfbFact]
     public void The_speed_chosen_on_the_button_right_after_a_route_drag_holds()
     {
         BattleWindow.Run("battle screen test", 5, 6, (battle, window) =>

@@ -26,8 +26,11 @@ public sealed class SideColours : MonoBehaviour
     private void LateUpdate()
     {
         if (battle?.Session is not { } session) return;
-        foreach (Core ship in battle.Ships)
+        // by index: a foreach over the read-only list boxes its enumerator, an allocation every frame
+        IReadOnlyList<Core> ships = battle.Ships;
+        for (int i = 0; i < ships.Count; i++)
         {
+            Core ship = ships[i];
             if (m_ownPlayer < 0 && ship.Data.objectTag == TagUtility.Client) m_ownPlayer = ship.PlayerID;
             if (ship && ship.Defense.ShieldGo is { } shield) Paint(shield, ship.Data.objectTag == TagUtility.Client);
         }

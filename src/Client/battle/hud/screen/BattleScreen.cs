@@ -24,6 +24,8 @@ public sealed class BattleScreen
     /// height, so that the whole area stays on any window shape.
     /// </summary>
     public const int UiWidth = 1280, UiHeight = 720;
+    // the camera rig's default opening zoom, which its default gesture speeds suit
+    private const float DefaultZoom = 60f;
 
     // sprite names the widgets switch to while they run
     private static readonly string[] SpriteNames = { "plain", "common_icon_jiasu1", "common_icon_jiasu2", "common_icon_jiasu3", "Hp_purple" };
@@ -124,6 +126,13 @@ public sealed class BattleScreen
         camera.fieldOfView = 45f;
         camera.farClipPlane = 8000f;
         camera.cullingMask = ~LayerMask.GetMask("UI");
+        // the rig's default gesture speeds suit its default opening zoom of 60, and this field opens at 900: a drag
+        // moves the field with the finger at the opening zoom, and a pinch (or a wheel notch) changes the zoom by the
+        // same share, and locks the gesture as late, as on the defaults
+        controller.moveSpeed = 2f * controller.zoom * MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        float zoomScale = controller.zoom / DefaultZoom;
+        controller.zoomSpeed *= zoomScale;
+        controller.zoomRotaThreshold *= zoomScale;
         // a big ship's death shakes the camera: its shaker is made now, not in the fight frame of the first one
         eye.AddComponent<ShakeCamera>();
         rig.AddComponent<FightCameraViewer>();

@@ -76,4 +76,52 @@ public class BattleViewTests : IDisposable
             battle.End();
         }
     }
+
+    // the dressing works on every frame: a ship's shield and every shot take their side's colour, drones their hull
+    [Fact]
+    public void The_scene_dressing_allocates_nothing_in_steady_frames()
+    {
+        const int warm = 300, measured = 300;
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        long[] Run(bool dressed)
+        {
+            EngineLoop.Reset();
+            backend.frameDelta = 1f / 30f;
+            OfflineBattle battle = OfflineBattle.Begin(content, 5, 20, withMeshes: true);
+            var bytes = new List<long>();
+            try
+            {
+                Camera camera = BattleScreen.AddSceneRig(battle.Session!);
+                if (dressed) BattleView.Dress(battle, camera);
+                for (int i = 0; i < 4000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(backend);
+                for (int i = 0; i < warm + measured && !battle.IsOver; i++)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    EngineLoop.RunFrame(backend);
+                    if (i >= warm) bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                }
+            }
+            finally
+            {
+                battle.End();
+                EngineLoop.Reset();
+            }
+            return bytes.ToArray();
+        }
+
+        Run(dressed: true);
+        long[] plain = Run(dressed: false);
+        long[] dressed = [];
+        SortedDictionary<int, long> allocating = RepeatedAllocations.Confirmed(() =>
+        {
+            dressed = Run(dressed: true);
+            var more = new Dictionary<int, long>();
+            for (int i = 0; i < Math.Min(plain.Length, dressed.Length); i++)
+                if (dressed[i] > plain[i]) more[warm + i] = dressed[i] - plain[i];
+            return more;
+        });
+        Assert.True(dressed.Length >= 150, $"only {dressed.Length} steady frames before the battle ended");
+        // a body whose kind is seen for the first time gets its side's material once
+        Assert.True(allocating.Count <= dressed.Length / 20, $"{allocating.Count} of {dressed.Length} frames allocated in the dressing: " + string.Join(", ", allocating.Take(20).Select(f => $"frame {f.Key}: {f.Value} B")));
+    }
 }
