@@ -108,7 +108,8 @@ public class GameServersTests : IDisposable
         ProcessStartInfo start = GameProcess.AsFromATerminal("game", "--headless", "--autologin", "--port", "1", "--seconds", "30");
         if (Environment.IsPrivilegedProcess)
         {
-            string[] without = ["--bounding-set", "-net_bind_service", "--inh-caps", "-net_bind_service", start.FileName];
+            Skip.IfNot(RunsWithoutLowPorts(), "root cannot give up the right to low ports here (setpriv)");
+            string[] without = [.. WithoutLowPorts, start.FileName];
             for (int i = 0; i < without.Length; i++) start.ArgumentList.Insert(i, without[i]);
             start.FileName = "setpriv";
         }
@@ -122,6 +123,22 @@ public class GameServersTests : IDisposable
         Assert.True(game.ExitCode == 1, $"exit {game.ExitCode}: {output.Result}{errors}");
         Assert.Equal("game: the development servers cannot start on 127.0.0.1:1: Permission denied", errors.Trim());
         Assert.Empty(Directory.EnumerateFileSystemEntries(temporary));
+    }
+
+    // setpriv's arguments that run a program without the right to ports below 1024
+    private static readonly string[] WithoutLowPorts = ["--bounding-set", "-net_bind_service", "--inh-caps", "-net_bind_service"];
+
+    private static bool RunsWithoutLowPorts()
+    {
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("setpriv", [.. WithoutLowPorts, "true"]))!;
+            return probe.WaitForExit(TimeSpan.FromSeconds(30)) && probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     [Fact]
