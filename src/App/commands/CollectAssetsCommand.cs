@@ -32,7 +32,8 @@ public static class CollectAssetsCommand
             }
         }
         if (added == 0) throw new UsageException("name at least one resource as KIND:NAME");
-        Console.WriteLine(collector.GenerateJson());
+        string json = collector.GenerateJson();
+        Console.WriteLine(json);
 
         using var server = new UploadServer();
         EngineLoop.Reset();
@@ -47,6 +48,8 @@ public static class CollectAssetsCommand
         }
         var received = server.Files;
         foreach (var file in received) Console.WriteLine($"uploaded {file.FileName} ({file.Data.Length} bytes, field '{file.Field}')");
-        return received.Count == 1 ? 0 : 1;
+        // the collector only logs a record it could not keep: the upload goes on without it
+        bool saved = File.Exists(Path.Combine(folder, AssetCollector.ExportName(System.Text.Encoding.UTF8.GetBytes(json))));
+        return received.Count == 1 && saved ? 0 : 1;
     }
 }

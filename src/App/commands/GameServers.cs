@@ -78,6 +78,11 @@ public sealed class GameServers : IDisposable
         {
             return null;
         }
+        // a port below 1024 without the right to it: the port is the user's to change
+        catch (SocketException e)
+        {
+            throw new IOException($"the development servers cannot start on {AppConst.PlatormIp}:{AppConst.PlatormPort}: {e.Message}", e);
+        }
     }
 
     /// <summary>

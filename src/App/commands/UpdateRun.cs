@@ -10,19 +10,19 @@ public static class UpdateRun
     /// <summary>A run that has not finished after this many seconds of real time gives up.</summary>
     public const double WallClockLimit = 120;
 
-    /// <summary>Runs with a fresh temporary work folder that is deleted afterwards, whatever the outcome, Ctrl+C included.</summary>
+    /// <summary>Runs with a fresh temporary work folder that is deleted afterwards, whatever the outcome, Ctrl+C, a kill or a closed terminal included.</summary>
     public static int InWorkFolder(string prefix, Func<string, int> run)
     {
         string work = Directory.CreateTempSubdirectory(prefix).FullName;
         // an interrupted process ends without running the finally below
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, _ => Delete(work));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => Delete(work));
+        PosixSignalRegistration[] signals = [.. new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP }.Select(signal => PosixSignalRegistration.Create(signal, _ => Delete(work)))];
         try
         {
             return run(work);
         }
         finally
         {
+            foreach (PosixSignalRegistration signal in signals) signal.Dispose();
             Directory.Delete(work, true);
         }
     }

@@ -14,4 +14,19 @@ public class CollectAssetsCommandTests() : ConsoleCommandTest("fleet-collect-")
         Assert.StartsWith($"collect-assets: '{resource}' is not KIND:NAME (kinds: bundle, ", _stderr.ToString());
         Assert.Empty(Directory.GetFileSystemEntries(_dir));
     }
+
+    // the record goes up either way; a folder under a file cannot be made
+    [Theory]
+    [InlineData("new/deeper", 0)]
+    [InlineData("a-file/below", 1)]
+    public void The_command_succeeds_only_when_the_record_is_kept_in_the_folder_as_well_as_uploaded(string folder, int code)
+    {
+        File.WriteAllText(Path.Combine(_dir, "a-file"), "");
+        string output = Path.Combine(_dir, folder);
+
+        Assert.Equal(code, Program.Main(["collect-assets", "--out", output, "bundle:ships", "next", "lua:main"]));
+
+        Assert.Contains("uploaded AssetCollect_", _stdout.ToString());
+        Assert.Equal(code == 0, Directory.Exists(output) && Directory.GetFiles(output, "AssetCollect_*.json").Length == 1);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
@@ -95,6 +96,49 @@ public class GameServersTests : IDisposable
         Assert.Equal("the user's own text", File.ReadAllText(named));
         Assert.NotEqual(Path.GetFullPath(named), AppConst.RsaKeyPath);
         Assert.StartsWith("MII", File.ReadAllText(AppConst.RsaKeyPath!));
+    }
+
+    // as a user without the right to ports below 1024: root runs it without that right
+    [SkippableFact]
+    public void A_platform_port_the_servers_may_not_take_is_named_and_leaves_no_servers_folder()
+    {
+        Skip.If(int.Parse(File.ReadAllText("/proc/sys/net/ipv4/ip_unprivileged_port_start"), System.Globalization.CultureInfo.InvariantCulture) <= 1,
+            "any user may take port 1 on this machine");
+        string temporary = Directory.CreateDirectory(Path.Combine(m_data, "tmp")).FullName;
+        ProcessStartInfo start = GameProcess.AsFromATerminal("game", "--headless", "--autologin", "--port", "1", "--seconds", "30");
+        if (Environment.IsPrivilegedProcess)
+        {
+            Skip.IfNot(RunsWithoutLowPorts(), "root cannot give up the right to low ports here (setpriv)");
+            string[] without = [.. WithoutLowPorts, start.FileName];
+            for (int i = 0; i < without.Length; i++) start.ArgumentList.Insert(i, without[i]);
+            start.FileName = "setpriv";
+        }
+        start.Environment[ApplicationPaths.UserDataEnv] = m_data;
+        start.Environment["TMPDIR"] = temporary;
+        using var game = Process.Start(start)!;
+        Task<string> output = game.StandardOutput.ReadToEndAsync();
+        string errors = game.StandardError.ReadToEnd();
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)), "the game did not end");
+
+        Assert.True(game.ExitCode == 1, $"exit {game.ExitCode}: {output.Result}{errors}");
+        Assert.Equal("game: the development servers cannot start on 127.0.0.1:1: Permission denied", errors.Trim());
+        Assert.Empty(Directory.EnumerateFileSystemEntries(temporary));
+    }
+
+    // setpriv's arguments that run a program without the right to ports below 1024
+    private static readonly string[] WithoutLowPorts = ["--bounding-set", "-net_bind_service", "--inh-caps", "-net_bind_service"];
+
+    private static bool RunsWithoutLowPorts()
+    {
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("setpriv", [.. WithoutLowPorts, "true"]))!;
+            return probe.WaitForExit(TimeSpan.FromSeconds(30)) && probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class UpdateCommandTests : IDisposable
         Assert.Equal(2, Program.Main(["update"]));
 }
 
-/// <summary>The update commands as a separate process stopped with Ctrl+C while their servers run.</summary>
+/// <summary>The update commands as a separate process stopped by Ctrl+C, a kill or a closed terminal while their servers run.</summary>
 public sealed class InterruptedUpdateTests : IDisposable
 {
     private readonly string _temp = Directory.CreateTempSubdirectory("update-interrupt-").FullName;
@@ -56,28 +56,24 @@ public sealed class InterruptedUpdateTests : IDisposable
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 
     [Theory]
-    [InlineData("update", "--headless")]
-    [InlineData("subpackage")]
-    [InlineData("autoupdate")]
-    public void Ctrl_C_leaves_no_work_folder_behind(params string[] command)
+    [InlineData(2, "update", "--headless")] // SIGINT, Ctrl+C
+    [InlineData(15, "update", "--headless")] // SIGTERM
+    [InlineData(1, "update", "--headless")] // SIGHUP
+    [InlineData(2, "subpackage")]
+    [InlineData(1, "subpackage")]
+    [InlineData(2, "autoupdate")]
+    [InlineData(1, "autoupdate")]
+    public void A_signal_leaves_no_work_folder_behind(int signal, params string[] command)
     {
-        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { Path.Combine(AppContext.BaseDirectory, "game.dll") },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (string argument in command) start.ArgumentList.Add(argument);
-        start.ArgumentList.Add("--data");
-        start.ArgumentList.Add(Path.Combine(_temp, "data"));
+        var start = GameProcess.AsFromATerminal([.. command, "--data", Path.Combine(_temp, "data")]);
+        start.WorkingDirectory = AppContext.BaseDirectory;
         start.Environment["TMPDIR"] = _temp;
         using var process = System.Diagnostics.Process.Start(start)!;
         // the first state is printed once the work folder holds the served files
         string? line;
         while ((line = process.StandardOutput.ReadLine()) != null && !line.TrimStart().StartsWith("state", StringComparison.Ordinal) && !line.StartsWith("data ", StringComparison.Ordinal)) { }
         Assert.NotNull(line);
-        using (var kill = System.Diagnostics.Process.Start("kill", ["-INT", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        using (var kill = System.Diagnostics.Process.Start("kill", [$"-{signal}", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
         Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the command did not end");
 
         Assert.Empty(Directory.GetDirectories(_temp, "fleet-*"));
