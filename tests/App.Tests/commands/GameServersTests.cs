@@ -99,13 +99,15 @@ public class GameServersTests : IDisposable
     }
 
     // as a user without the right to ports below 1024: root runs it without that right
-    [SkippableFact]
-    public void A_platform_port_the_servers_may_not_take_is_named_and_leaves_no_servers_folder()
+    [SkippableTheory]
+    [InlineData(1)]
+    [InlineData(80)]
+    public async Task A_platform_port_the_servers_may_not_take_is_named_and_leaves_no_servers_folder(int port)
     {
-        Skip.If(int.Parse(File.ReadAllText("/proc/sys/net/ipv4/ip_unprivileged_port_start"), System.Globalization.CultureInfo.InvariantCulture) <= 1,
-            "any user may take port 1 on this machine");
+        Skip.If(int.Parse(File.ReadAllText("/proc/sys/net/ipv4/ip_unprivileged_port_start"), System.Globalization.CultureInfo.InvariantCulture) <= port,
+            $"any user may take port {port} on this machine");
         string temporary = Directory.CreateDirectory(Path.Combine(m_data, "tmp")).FullName;
-        ProcessStartInfo start = GameProcess.AsFromATerminal("game", "--headless", "--autologin", "--port", "1", "--seconds", "30");
+        ProcessStartInfo start = GameProcess.AsFromATerminal("game", "--headless", "--autologin", "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", "30");
         if (Environment.IsPrivilegedProcess)
         {
             Skip.IfNot(RunsWithoutLowPorts(), "root cannot give up the right to low ports here (setpriv)");
@@ -120,8 +122,8 @@ public class GameServersTests : IDisposable
         string errors = game.StandardError.ReadToEnd();
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)), "the game did not end");
 
-        Assert.True(game.ExitCode == 1, $"exit {game.ExitCode}: {output.Result}{errors}");
-        Assert.Equal("game: the development servers cannot start on 127.0.0.1:1: Permission denied", errors.Trim());
+        Assert.True(game.ExitCode == 1, $"exit {game.ExitCode}: {await output}{errors}");
+        Assert.Equal($"game: the development servers cannot start on 127.0.0.1:{port}: Permission denied", errors.Trim());
         Assert.Empty(Directory.EnumerateFileSystemEntries(temporary));
     }
 
