@@ -131,7 +131,7 @@ public sealed class LoginRoad(string content) : IDisposable
     public void Dispose() => m_backend.Dispose();
 
     /// <summary>
-    /// Writes the packaged setup when missing, reads it, and starts the development servers when needed, on the
+    /// Writes the packaged setup when missing or older than its source, reads it, and starts the development servers when needed, on the
     /// setup's platform port or on <paramref name="port"/> in its place; with port 0 they always start, on a free port.
     /// <paramref name="keyFile"/> replaces the setup's client key file; servers started here keep their key in their own folder.
     /// </summary>
@@ -139,10 +139,13 @@ public sealed class LoginRoad(string content) : IDisposable
     {
         m_clock.Restart();
         string setup = Path.Combine(AppConst.PackagedDataPath, AppConst.SetupFileName);
-        if (!File.Exists(setup))
+        string sourcePath = Path.Combine(content, "setup", "setup-source.xml");
+        // a setup packed from an older source (an earlier build's) would keep that source's values; one packed by
+        // hand after the source was last changed stays
+        if (!File.Exists(setup) || File.GetLastWriteTimeUtc(sourcePath) > File.GetLastWriteTimeUtc(setup))
         {
             Directory.CreateDirectory(AppConst.PackagedDataPath);
-            byte[] source = File.ReadAllBytes(Path.Combine(content, "setup", "setup-source.xml"));
+            byte[] source = File.ReadAllBytes(sourcePath);
             byte[] scrambled = EncryptTool.Encrypt(source, setup);
             // a cut file would be taken as the setup at every later start
             WholeFile.Replace(setup, temp => File.WriteAllBytes(temp, scrambled));

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text;
 using Client.Foundation;
 using Platform.Engine;
@@ -87,12 +88,39 @@ public static class ClientSettingFile
 
     /// <summary>
     /// Replaces the file whole: a failure before the rename leaves the old file as it was. The temporary file is one
-    /// of its own, so a second game on the same data folder saving at the same moment cannot damage it.
+    /// of its own, so a second game on the same data folder saving at the same moment cannot damage it. A record that
+    /// knows what it was read or last written as writes only its changes since over the file's record as it is then,
+    /// so what a second game saved meanwhile stays.
     /// </summary>
     public static void Save(string path, SettingManager settings)
     {
-        byte[] bytes = Write(settings);
+        byte[] bytes = Write(settings.known is { } known && ReadOrNull(path) is { } current ? Merged(settings, known, current) : settings);
         WholeFile.Replace(path, temporary => File.WriteAllBytes(temporary, bytes));
+        Remember(settings);
+    }
+
+    /// <summary>Keeps a copy of the record as it is now, as the base of its next save.</summary>
+    public static void Remember(SettingManager settings) => settings.known = Read(Write(settings));
+
+    private static readonly FieldInfo[] Fields = typeof(SettingManager).GetFields(BindingFlags.Public | BindingFlags.Instance);
+
+    private static SettingManager Merged(SettingManager settings, SettingManager known, SettingManager current)
+    {
+        foreach (FieldInfo field in Fields)
+            if (!Equals(field.GetValue(settings), field.GetValue(known))) field.SetValue(current, field.GetValue(settings));
+        return current;
+    }
+
+    private static SettingManager? ReadOrNull(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? Read(File.ReadAllBytes(path)) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null;
+        }
     }
 
     private static void Need(Stream stream, long count)

@@ -327,6 +327,7 @@ public sealed partial class SceneManager : MonoBehaviour
             Util.LogErrorForce("LoadClientSetting error : " + e.Message);
             settings = new SettingManager();
         }
+        ClientSettingFile.Remember(settings);
         // applied outside the read: what goes wrong applying them says nothing about the file
         SettingManager.SetInstance(settings);
     }

@@ -47,6 +47,9 @@ public sealed class SettingManager
     /// <summary>The player picked the graphics level; a load keeps it instead of the device's tier.</summary>
     public bool modelRandererChosen;
 
+    /// <summary>The record as this game last read or wrote it: a save writes only what changed since (not stored).</summary>
+    internal SettingManager? known;
+
     /// <summary>The current settings; a default record (not applied) when none was loaded.</summary>
     public static SettingManager Instance => instance ??= new SettingManager();
 

@@ -169,6 +169,50 @@ public class GameCommandTests() : LoginRoadTest("fleet-road-")
         }
     }
 
+    // the packaged setup of an earlier build stayed after its source changed (a setup from before the password words
+    // never signed in); a setup packed by hand after the source's last change is the one to use
+    [Fact]
+    public void The_packaged_setup_follows_its_source_unless_packed_after_it()
+    {
+        string app = Directory.CreateTempSubdirectory("fleet-app-").FullName;
+        string? oldApp = Environment.GetEnvironmentVariable(ApplicationPaths.AppDirEnv);
+        try
+        {
+            Environment.SetEnvironmentVariable(ApplicationPaths.AppDirEnv, app);
+            string content = Path.Combine(app, "content"), source = Path.Combine(content, "setup", "setup-source.xml");
+            string setup = Path.Combine(AppConst.PackagedDataPath, AppConst.SetupFileName);
+            Directory.CreateDirectory(Path.GetDirectoryName(source)!);
+            // a platform server that is not loopback: no servers start
+            void Source(string version, DateTime written)
+            {
+                File.WriteAllText(source, $"<Setup><PeloraSDK active=\"1\"><sdkSetting1 serverIP=\"10.0.0.2\" /></PeloraSDK><Public show_version=\"{version}\" /></Setup>");
+                File.SetLastWriteTimeUtc(source, written);
+            }
+            string ShownVersion()
+            {
+                Assert.Null(new LoginRoad(content).Prepare());
+                return AppConst.show_Version ?? "";
+            }
+
+            Source("1", DateTime.UtcNow.AddMinutes(-10));
+            Assert.Equal("1", ShownVersion());
+            File.SetLastWriteTimeUtc(setup, DateTime.UtcNow.AddMinutes(-9));
+            Source("2", DateTime.UtcNow.AddMinutes(-8));
+            Assert.Equal("2", ShownVersion());
+            Assert.Equal("2", ShownVersion());
+
+            string packed = Path.Combine(app, "packed.xml");
+            File.WriteAllText(packed, "<Setup><PeloraSDK active=\"1\"><sdkSetting1 serverIP=\"10.0.0.3\" /></PeloraSDK><Public show_version=\"packed\" /></Setup>");
+            Assert.Equal(0, SetupCommand.Run(["pack", packed, setup]));
+            Assert.Equal("packed", ShownVersion());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(ApplicationPaths.AppDirEnv, oldApp);
+            Directory.Delete(app, recursive: true);
+        }
+    }
+
     // the game as a child of its own application folder
     private (int Code, string Log) RunGame(string app, bool fullDisk, string[] args)
     {

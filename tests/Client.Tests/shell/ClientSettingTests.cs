@@ -137,6 +137,30 @@ public class ClientSettingTests : ShellTest
         Assert.Equal([ClientSettingFile.FileName], Directory.GetFiles(Path.GetDirectoryName(SettingsPath)!).Select(Path.GetFileName));
     }
 
+    // a player who starts the game twice: the first game's next save (its pause or quit at the latest) wrote its whole
+    // record and undid the music switch the second game had saved
+    [Fact]
+    public void ASaveKeepsWhatAnotherGameSavedSinceAndWritesItsOwnChanges()
+    {
+        ClientSettingFile.Save(SettingsPath, new SettingManager { lastData = "start" });
+        CreateSceneManager();
+        SettingManager other = ClientSettingFile.Read(File.ReadAllBytes(SettingsPath));
+        other.soundOpened = true;
+        other.effectVolume = 0.2f;
+        ClientSettingFile.Save(SettingsPath, other);
+
+        SettingManager.Instance.LineUp = true;
+        backend.paused = true;
+        Frame(0.1f);
+        SettingManager back = ClientSettingFile.Read(File.ReadAllBytes(SettingsPath));
+        Assert.Equal((true, 0.2f, true, "start"), (back.soundOpened, back.effectVolume, back.lineup, back.lastData));
+
+        // what this game changes itself is its own
+        SettingManager.Instance.EffectVolume = 0.9f;
+        back = ClientSettingFile.Read(File.ReadAllBytes(SettingsPath));
+        Assert.Equal((true, 0.9f, true), (back.soundOpened, back.effectVolume, back.lineup));
+    }
+
     [Fact]
     public void APreferenceStoreThatCannotBeWrittenKeepsTheSettingsThatWereRead()
     {

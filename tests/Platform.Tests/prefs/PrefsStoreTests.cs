@@ -90,6 +90,38 @@ public class PrefsStoreTests
         Assert.Equal(["prefs.dat"], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
     }
 
+    // a player who starts the game twice: the first game's save (at the latest its exit) wrote its own values over
+    // the file and dropped what the second had saved since (its remembered server)
+    [Fact]
+    public void ASaveKeepsWhatAnotherGameSavedSinceAndWritesOnlyItsOwnChanges()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("prefs.dat");
+        var start = new PrefsStore(path);
+        start.SetInt("shared", 1);
+        start.SetInt("dropped", 1);
+        start.Save();
+
+        PrefsStore first = new(path), second = new(path);
+        second.SetString("server_B", "2");
+        second.DeleteKey("dropped");
+        second.Save();
+        first.SetString("server_A", "1");
+        first.Save();
+        first.SetInt("shared", 3);
+        first.Save();
+
+        var reread = new PrefsStore(path);
+        Assert.Equal(("1", "2", 3, false), (reread.GetString("server_A"), reread.GetString("server_B"), reread.GetInt("shared"), reread.HasKey("dropped")));
+
+        // deleting everything deletes what the other game saved too
+        second.DeleteAll();
+        second.SetInt("fresh", 1);
+        second.Save();
+        reread = new PrefsStore(path);
+        Assert.Equal((false, false, 1), (reread.HasKey("server_A"), reread.HasKey("shared"), reread.GetInt("fresh")));
+    }
+
     [Theory]
     [InlineData("truncated")]
     [InlineData("flipped")]

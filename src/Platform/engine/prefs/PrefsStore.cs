@@ -7,8 +7,9 @@ namespace Platform.Engine;
 /// type than the stored one answers its default. <see cref="Save"/> writes a temporary file beside the
 /// store, flushes it to disk and renames it over the store, so a crash at any point leaves either the
 /// old or the new file whole. The temporary file is one of its own, so a second game on the same data
-/// folder saving at the same moment cannot damage the store; saves from several threads (the exit-time
-/// save among them) take turns. A damaged store is moved aside as "&lt;file&gt;.bad" by the first save after it.
+/// folder saving at the same moment cannot damage the store, and a save writes only this store's changes
+/// over the file as it is then, so what a second game saved meanwhile stays; saves from several threads
+/// (the exit-time save among them) take turns. A damaged store is moved aside as "&lt;file&gt;.bad" by the first save after it.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -25,6 +26,9 @@ public sealed class PrefsStore
     private readonly Lock _saveLock = new();
     private bool _dirty;
     private bool _damaged;
+    // the values as this store last read or wrote them, and the count of DeleteAll calls then (save lock)
+    private Dictionary<string, Value> _saved = new(StringComparer.Ordinal);
+    private int _clears, _savedClears;
 
     /// <summary>Test hook: runs after the temporary file is complete and before the rename.</summary>
     internal Action? BeforeRename { get; set; }
@@ -73,6 +77,7 @@ public sealed class PrefsStore
         {
             _dirty |= _values.Count > 0;
             _values.Clear();
+            _clears++;
         }
     }
 
@@ -83,14 +88,17 @@ public sealed class PrefsStore
     {
         lock (_saveLock)
         {
-            byte[] bytes;
+            Dictionary<string, Value> values;
+            int clears;
             lock (_lock)
             {
-                bytes = Serialize();
+                values = new Dictionary<string, Value>(_values, StringComparer.Ordinal);
+                clears = _clears;
                 _dirty = false;
             }
             try
             {
+                byte[] bytes = Serialize(clears != _savedClears ? values : Merged(values));
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
                 WholeFile.Replace(FilePath, temp =>
                 {
@@ -102,6 +110,8 @@ public sealed class PrefsStore
                     BeforeRename?.Invoke();
                     KeepDamagedFile();
                 });
+                _saved = values;
+                _savedClears = clears;
             }
             catch
             {
@@ -134,13 +144,32 @@ public sealed class PrefsStore
         }
     }
 
-    private byte[] Serialize()
+    // the file's values now (this store's own last ones when it cannot be read) with this store's changes since
+    private Dictionary<string, Value> Merged(Dictionary<string, Value> values)
+    {
+        Dictionary<string, Value> merged;
+        try
+        {
+            merged = File.Exists(FilePath) ? Read(FilePath) : new Dictionary<string, Value>(_saved, StringComparer.Ordinal);
+        }
+        catch (Exception e) when (e is DataFormatException or IOException or UnauthorizedAccessException)
+        {
+            merged = new Dictionary<string, Value>(_saved, StringComparer.Ordinal);
+        }
+        foreach (var key in _saved.Keys)
+            if (!values.ContainsKey(key)) merged.Remove(key);
+        foreach (var (key, v) in values)
+            if (!_saved.TryGetValue(key, out var old) || old != v) merged[key] = v;
+        return merged;
+    }
+
+    private static byte[] Serialize(Dictionary<string, Value> values)
     {
         using var w = new BinaryFormatWriter();
         w.WriteMagic(Magic);
         w.WriteInt32(Version);
-        w.WriteInt32(_values.Count);
-        foreach (var (key, v) in _values)
+        w.WriteInt32(values.Count);
+        foreach (var (key, v) in values)
         {
             w.WriteString(key);
             w.WriteByte((byte)v.Kind);
@@ -162,37 +191,44 @@ public sealed class PrefsStore
         if (!File.Exists(FilePath)) return;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            if (bytes.Length < 4)
-                throw new DataFormatException($"{FilePath}: truncated");
-            var stored = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4));
-            if (stored != Crc32.Compute(bytes.AsSpan(0, bytes.Length - 4)))
-                throw new DataFormatException($"{FilePath}: checksum mismatch");
-            var r = new CheckedReader(bytes, 0, bytes.Length - 4, FilePath);
-            r.ExpectMagic(Magic);
-            int version = r.ReadInt32();
-            if (version != Version)
-                throw new DataFormatException($"{FilePath}: unknown version {version}");
-            int count = r.ReadCount(minItemSize: 9);
-            var read = new Dictionary<string, Value>(count, StringComparer.Ordinal);
-            for (int i = 0; i < count; i++)
-            {
-                var key = r.ReadString();
-                var kind = (Kind)r.ReadByte();
-                read[key] = kind switch
-                {
-                    Kind.Int => new Value(kind, r.ReadInt32(), 0, null),
-                    Kind.Float => new Value(kind, 0, r.ReadSingle(), null),
-                    Kind.String => new Value(kind, 0, 0, r.ReadString()),
-                    _ => throw new DataFormatException($"{FilePath}: unknown value kind {(byte)kind}"),
-                };
-            }
+            var read = Read(FilePath);
             foreach (var (k, v) in read) _values[k] = v;
+            _saved = read;
         }
         catch (Exception e) when (e is DataFormatException or IOException or UnauthorizedAccessException)
         {
             LoadError = e.Message;
             _damaged = e is DataFormatException;
         }
+    }
+
+    private static Dictionary<string, Value> Read(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        if (bytes.Length < 4)
+            throw new DataFormatException($"{path}: truncated");
+        var stored = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4));
+        if (stored != Crc32.Compute(bytes.AsSpan(0, bytes.Length - 4)))
+            throw new DataFormatException($"{path}: checksum mismatch");
+        var r = new CheckedReader(bytes, 0, bytes.Length - 4, path);
+        r.ExpectMagic(Magic);
+        int version = r.ReadInt32();
+        if (version != Version)
+            throw new DataFormatException($"{path}: unknown version {version}");
+        int count = r.ReadCount(minItemSize: 9);
+        var read = new Dictionary<string, Value>(count, StringComparer.Ordinal);
+        for (int i = 0; i < count; i++)
+        {
+            var key = r.ReadString();
+            var kind = (Kind)r.ReadByte();
+            read[key] = kind switch
+            {
+                Kind.Int => new Value(kind, r.ReadInt32(), 0, null),
+                Kind.Float => new Value(kind, 0, r.ReadSingle(), null),
+                Kind.String => new Value(kind, 0, 0, r.ReadString()),
+                _ => throw new DataFormatException($"{path}: unknown value kind {(byte)kind}"),
+            };
+        }
+        return read;
     }
 }
