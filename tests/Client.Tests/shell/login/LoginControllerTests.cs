@@ -51,6 +51,19 @@ public class LoginControllerTests : LoginTest
         Assert.False(messages.realNameSystem.isOpen);
     }
 
+    // a second account whose own-area list did not come (it did not decode) was shown the first account's role names
+    [Fact]
+    public void A_new_sign_in_forgets_the_own_areas_of_the_account_before()
+    {
+        var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+        Ctrl.MyAreaListCallBack([new MyAreaInfo { id = 1, areaName = "一区", myName = "第一舰长", lv = 9, status = 3 }]);
+
+        EventBus.Default.Broadcast(LoginDAL.LG_LOGIN_CALLBACK);
+        panel.btnMyServerOnClick();
+
+        Assert.Empty(panel.listMyInfoHistroy);
+    }
+
     [Fact]
     public void An_area_list_without_areas_chooses_nothing_and_entering_does_nothing()
     {
