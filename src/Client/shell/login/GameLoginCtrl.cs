@@ -419,6 +419,8 @@ public sealed class GameLoginCtrl
 
     public void LoginCallback()
     {
+        // the own areas of the account before are not this one's, whether or not its own list comes
+        m_MylistServerAreas = null;
         m_loginProtectedTimer = 0;
         m_loginCount = 0;
         KqPlayerPrefs.SetInt(LoginCountKey, 0, false);

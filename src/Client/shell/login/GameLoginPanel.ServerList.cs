@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Client.Battle.Hud.Widgets;
 using Client.UI.Dialogs;
 using Client.UI.Widgets;
 using Platform.Engine;
@@ -239,8 +240,9 @@ public sealed class ServerAreaInfo
     {
         theMyServerArea = area;
         goSelect?.SetActive(index % 2 == 0);
+        // the role name is the player's own: its brackets read as no markup
         if (labServer != null)
-            labServer.text = string.Format(CultureInfo.InvariantCulture, Localization.Get("{0}  ({1} Lv{2})"), area.areaName, area.myName, area.lv);
+            labServer.text = string.Format(CultureInfo.InvariantCulture, Localization.Get("{0}  ({1} Lv{2})"), area.areaName, PlayerText.Escape(area.myName), area.lv);
         if (labState != null) labState.text = GameLoginPanel.ShowServerInfo(area.status, area.tag);
         Show(area.id);
         return this;

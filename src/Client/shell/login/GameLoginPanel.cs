@@ -159,8 +159,14 @@ public sealed partial class GameLoginPanel : MonoBehaviour
             foreach (GameObject? hidden in (GameObject?[])[btnAllServer, btnMyServer, goService, goLogin, goSdkLogin, btnLogout]) hidden?.SetActive(false);
             HalvernApi.Instance.LogIn(success =>
             {
-                if (success) btnSdkStartOnClick();
-                else Debug.LogError("登录SDK失败！！");
+                if (success)
+                {
+                    btnSdkStartOnClick();
+                    return;
+                }
+                Debug.LogError("登录SDK失败！！");
+                // the bridge gave up: every button is hidden, so the start button comes back to sign in afresh
+                SetSDKLogin();
             });
         }
         else if (AppConst.IsYbGameLogin)
@@ -288,7 +294,8 @@ public sealed partial class GameLoginPanel : MonoBehaviour
     {
         string? userId = null, word = null;
         if (AppConst.IsYbGameLogin) (userId, word) = (SDKManager.Instance.corvaneGameOpenId, AppConst.HallPasswordWord);
-        else if (AppConst.IsHalvernSDK) (userId, word) = (HalvernApi.Instance.UserId, AppConst.PublisherPasswordWord);
+        // no publisher id yet (its sign-in failed): the machine starts the sign-in afresh
+        else if (AppConst.IsHalvernSDK && HalvernApi.Instance.UserId is { Length: > 0 } id) (userId, word) = (id, AppConst.PublisherPasswordWord);
         if (userId is null || word is null)
         {
             curCtrl?.ActiveStateMachine();

@@ -95,7 +95,9 @@ public sealed class LoginMechine : LoginMechineLmp
         else if (SceneManager.IsFromHomeOut)
         {
             m_Mono.LoginAgain();
-            m_Mono.OnLogin(KqPlayerPrefs.GetString(SDKManager.NameKey, false), CredentialStore.Get(SDKManager.PasswordKey) ?? "");
+            // the publisher's and the hall's roads remember no name: the session goes on as the account signed in
+            string name = KqPlayerPrefs.GetString(SDKManager.NameKey, false);
+            m_Mono.OnLogin(name.Length > 0 ? name : m_Mono.m_userName, CredentialStore.Get(SDKManager.PasswordKey) ?? "");
             yield break;
         }
         else

@@ -51,6 +51,19 @@ public class LoginControllerTests : LoginTest
         Assert.False(messages.realNameSystem.isOpen);
     }
 
+    // a second account whose own-area list did not come (it did not decode) was shown the first account's role names
+    [Fact]
+    public void A_new_sign_in_forgets_the_own_areas_of_the_account_before()
+    {
+        var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+        Ctrl.MyAreaListCallBack([new MyAreaInfo { id = 1, areaName = "一区", myName = "第一舰长", lv = 9, status = 3 }]);
+
+        EventBus.Default.Broadcast(LoginDAL.LG_LOGIN_CALLBACK);
+        panel.btnMyServerOnClick();
+
+        Assert.Empty(panel.listMyInfoHistroy);
+    }
+
     [Fact]
     public void An_area_list_without_areas_chooses_nothing_and_entering_does_nothing()
     {
@@ -88,6 +101,34 @@ public class LoginControllerTests : LoginTest
         Assert.Equal(3, Ctrl.m_curServerArea?.id);
         Assert.Equal("3", panel.listServerInfoHistroy.Single().root!.name);
         Assert.Equal(3, SDKManager.Instance.ServerAreaId);
+    }
+
+    // the publisher's road remembers no name: after a reload the list offered the recommended area instead of the one played
+    [Fact]
+    public void After_a_reload_the_area_entered_before_is_preselected_again()
+    {
+        BuildWindow("GameLoginPanel");
+        Platform.Engine.ApplicationNetwork.ReachabilityOverride = () => Platform.Engine.NetworkReachability.ReachableViaLocalAreaNetwork;
+        var areas = new List<MArea> { new() { id = 3, name = "三区", status = 3 }, new() { id = 9, name = "九区", status = 3, tag = 1 } };
+        try
+        {
+            Ctrl.OnLogin("captain01", "password01");
+            EventBus.Default.Broadcast(LoginDAL.LG_GET_SERVER_LIST_CALLBACK, areas);
+            Ctrl.OnSelectServer(areas.Single(a => a.id == 3));
+            Ctrl.onEnterGame();
+
+            // the reload's way through the login state: no sign-in, the area list asked for on the session kept
+            Client.Shell.SceneManager.IsFromHomeOut = true;
+            new LoginMechine(Ctrl).ShowLoginPanel().MoveNext();
+            EventBus.Default.Broadcast(LoginDAL.LG_GET_SERVER_LIST_CALLBACK, new List<MArea>(areas));
+        }
+        finally
+        {
+            Client.Shell.SceneManager.IsFromHomeOut = false;
+            Platform.Engine.ApplicationNetwork.ReachabilityOverride = null;
+        }
+        Assert.Equal("captain01", Ctrl.m_userName);
+        Assert.Equal(3, Ctrl.m_curServerArea?.id);
     }
 
     [Theory]

@@ -1,7 +1,9 @@
 using Client.Net;
 using Client.Resources;
+using Client.Sdk;
 using Client.Shell;
 using Client.Shell.Login;
+using Platform.Android;
 using Platform.Engine;
 using Platform.Events;
 
@@ -174,6 +176,49 @@ public class LoginFaultsTests : LoginTest
         file[^1] ^= 1;
         File.WriteAllBytes(CredentialStore.FilePath, file);
         Assert.Null(CredentialStore.Get("k"));
+    }
+
+    // the publisher's sign-in hides every button of the login screen, and its failure for good only said "please retry"
+    [Fact]
+    public void A_publisher_sign_in_that_fails_for_good_offers_the_start_button_and_its_press_signs_in_afresh()
+    {
+        (bool oldPublisher, bool oldSdk, bool oldHall) = (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin, AppConst.IsYbGameLogin);
+        (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin, AppConst.IsYbGameLogin) = (true, false, false);
+        string oldWord = AppConst.PublisherPasswordWord;
+        AppConst.PublisherPasswordWord = "fleetdev";
+        JavaClasses.Reset();
+        SDKBase.ResetStatics();
+        PlayerPrefs.SetString(GameLoginPanel.AgreementKey, "true");
+        JavaClasses.Plugin.Script = json => json.Contains("\"type\":\"1000\"") ? ["""{"type":"1000","status":"1"}"""] : null;
+        try
+        {
+            var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+            GameObject start = panel.transform.Find("UI_LoginSDK/Btn_Start")!.gameObject;
+            for (int i = 0; i < 80 && !start.activeInHierarchy; i++) Step();
+            // the publisher's bridge gave up after its five tries
+            Assert.Equal(HalvernSDKState.Finish, HalvernApi.Instance.mCurState);
+            Assert.True(start.activeInHierarchy, "nothing to press after the publisher's sign-in failed");
+            Assert.Equal(0, GameLoginCtrl.Default.LoginCount);
+
+            JavaClasses.Plugin.Script = null;
+            Platform.Widgets.UIEventListener.Get(start).onClick!(start);
+            for (int i = 0; i < 80 && GameLoginCtrl.Default.LoginCount == 0; i++) Step();
+            Assert.Equal(JavaClasses.Plugin.UserId, GameLoginCtrl.Default.m_userName);
+        }
+        finally
+        {
+            (AppConst.IsHalvernSDK, AppConst.IsUserSDKLogin, AppConst.IsYbGameLogin) = (oldPublisher, oldSdk, oldHall);
+            AppConst.PublisherPasswordWord = oldWord;
+            JavaClasses.Reset();
+            SDKBase.ResetStatics();
+        }
+    }
+
+    // one engine frame and the system's frame work (timers, routines) after it
+    private void Step()
+    {
+        Frame(0.1f);
+        Client.Shell.FramePump.Step(0.1f, 0.1f);
     }
 
     // the account form's remembering while a folder stands where a store's file goes, which it cannot replace

@@ -118,6 +118,21 @@ public class LoginScreenTests : LoginTest
         Assert.Equal(2, panel.listServerInfoCurrent.Count);
     }
 
+    // the role name is the player's own: its brackets read as no markup in the own-area row
+    [Theory]
+    [MemberData(nameof(Client.Tests.Battle.Hud.Widgets.BattleLogNameTests.HostileNames), MemberType = typeof(Client.Tests.Battle.Hud.Widgets.BattleLogNameTests))]
+    public void An_own_areas_role_name_shows_as_typed(string name)
+    {
+        var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+        GameLoginCtrl.Default.MyAreaListCallBack([new MyAreaInfo { id = 2, areaName = "二区", myName = name, lv = 7, status = 3 }]);
+
+        Click(panel, "UI_Service/UI_Server/Btn_MyServer");
+
+        var label = Assert.Single(panel.listMyInfoHistroy).labServer!;
+        string shown = label.supportEncoding ? Platform.Widgets.TextMarkup.StripSymbols(label.text).Replace("\u200B", "") : label.text;
+        Assert.Equal("二区  (" + name + " Lv7)", shown);
+    }
+
     [Fact]
     public void A_guest_login_outside_the_store_review_is_refused_with_the_full_server_notice()
     {
