@@ -72,4 +72,26 @@ public sealed class ResourcesTests : LoaderTest
         FramesUntilDone(unused);
         Assert.Same(again, Resources.Load<Texture2D>("UI/Icons/coin"));
     }
+
+    [Theory]
+    [InlineData(1, true, "refers back to itself")]
+    [InlineData(2, true, "refers back to itself")]
+    [InlineData(AssetFactory.MaxNesting + 8, false, "nested deeper than")]
+    public void TemplatesNamingEachOtherInALoopOrAChainTooLongLoadWithTheLastLinkCut(int count, bool loop, string error)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            string next = i + 1 < count ? $"T{i + 1}" : loop ? "T0" : "";
+            TestContent.Write(_root.Path, $"Ships/T{i}.prefab",
+                TestContent.Template($"T{i}", next.Length == 0 ? "{}" : $$"""{ "turret": { "asset": "{{next}}", "type": "GameObject" } }"""));
+        }
+
+        var first = Resources.Load<GameObject>("Ships/T0")!;
+
+        var names = new List<string>();
+        for (var t = first; t != null; t = t.GetComponent<Plating>()!.turret) names.Add(t.name);
+        Assert.Equal(Math.Min(count, AssetFactory.MaxNesting), names.Count);
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.Contains(Errors, e => e.Contains(error));
+    }
 }
