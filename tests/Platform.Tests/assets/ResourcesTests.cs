@@ -94,4 +94,19 @@ public sealed class ResourcesTests : LoaderTest
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.Contains(Errors, e => e.Contains(error));
     }
+
+    [Theory]
+    [InlineData("""{ "format": "template", "version": 1, "roots": [ { "id": 1, "id": 2 } ] }""")]
+    [InlineData("""{ "format": "template", "version": 1, "roots": [ { "id": 1, "name": "\udc00" } ] }""")]
+    public void ATemplateWhoseTextCannotBeReadLoadsNothingWithAnError(string json)
+    {
+        TestContent.Write(_root.Path, "UI/Odd.prefab", json);
+
+        Assert.Null(Resources.Load<GameObject>("UI/Odd"));
+        var request = Resources.LoadAsync<GameObject>("UI/Odd");
+        FramesUntilDone(request);
+
+        Assert.Null(request.asset);
+        Assert.Equal(2, Errors.Count(e => e.Contains("Odd.prefab: not valid JSON")));
+    }
 }
