@@ -184,6 +184,8 @@ public class TemplateSerializerTests : Platform.Tests.Assets.LoaderTest
     [InlineData("""{ "armour": 3 }""", "Hull has no stored field 'armour'")]
     [InlineData("""{ "armor": "many" }""", "Broken/Hull.armor: expected a Int32 value")]
     [InlineData("""{ "armor": 3000000000 }""", "does not fit a Int32")]
+    [InlineData("""{ "armor": 2.5 }""", "Broken/Hull.armor: 2.5 is not a whole number for a Int32")]
+    [InlineData("""{ "armor": 1e-3 }""", "0.001 is not a whole number")]
     [InlineData("""{ "range": "far" }""", "Broken/Turret.range: 'far' is not a number", "Turret")]
     public void BadFieldValuesFailWithTheFieldAndLeaveNothingBehind(string fields, string message, string type = "Hull")
     {
