@@ -198,4 +198,24 @@ public class TemplateSerializerTests : Platform.Tests.Assets.LoaderTest
         Assert.Contains(message, e.Message);
         Assert.Equal(before, Object.FindObjectsOfType<GameObject>(true).Length);
     }
+
+    [Fact]
+    public void ASmallBundleWhoseTemplateInflatesToMillionsOfValuesLoadsNothing()
+    {
+        var levels = string.Join(",", Enumerable.Repeat("0", ContentJson.MaxValues));
+        var json = $$"""
+            { "format": "template", "version": 1, "roots": [ { "id": 1, "name": "Big",
+              "components": [ { "id": 2, "type": "Turret", "fields": { "loadouts": [ { "levels": [ {{levels}} ] } ] } } ] } ] }
+            """;
+        var writer = new BundleWriter();
+        writer.Add("big.prefab", BundleAssetType.Template, System.Text.Encoding.UTF8.GetBytes(json));
+        var bytes = writer.ToArray();
+        Assert.True(bytes.Length < 20_000, $"{bytes.Length} bytes");
+        var bundle = AssetBundle.LoadFromMemory(bytes)!;
+
+        Assert.Null(bundle.LoadAsset<GameObject>("big"));
+
+        Assert.Contains(Errors, e => e.Contains($"big.prefab: not valid JSON (more than {ContentJson.MaxValues} values)"));
+        bundle.Unload(true);
+    }
 }
