@@ -172,4 +172,19 @@ public sealed class AssetBundleTests : LoaderTest
         Assert.Null(AssetBundle.LoadFromFile(path, 1234, 3));
         Assert.Null(AssetBundle.LoadFromFile(path));
     }
+
+    [Fact]
+    public void ATemplateNamingItselfAsAnAssetLoadsWithThatReferenceCut()
+    {
+        var writer = new BundleWriter();
+        writer.Add("ships/Loop.prefab", BundleAssetType.Template,
+            System.Text.Encoding.UTF8.GetBytes(TestContent.Template("Loop", """{ "turret": { "asset": "loop", "type": "GameObject" } }""")));
+        var bundle = AssetBundle.LoadFromMemory(writer.ToArray())!;
+
+        var loop = bundle.LoadAsset<GameObject>("Loop")!;
+
+        Assert.Null(loop.GetComponent<Plating>()!.turret);
+        Assert.Contains(Errors, e => e.Contains("ships/loop.prefab: refers back to itself"));
+        Assert.Same(loop, bundle.LoadAsset<GameObject>("Loop"));
+    }
 }

@@ -92,6 +92,8 @@ public sealed class AssetKindTests : LoaderTest
     [InlineData("""{ "type": "KindsTuning", "fields": { "weight": 3 } }""", "no stored field 'weight'")]
     [InlineData("""{ "type": "KindsTuning", "fields": { "speed": "fast" } }""", "KindsTuning")]
     [InlineData("not json", "Bad.asset")]
+    [InlineData("""{ "type": "KindsTuning", "type": "Other" }""", "Duplicate property 'type'")]
+    [InlineData("""{ "\ud800": 1, "type": "KindsTuning" }""", "UTF-16")]
     public void BadDataObjectFilesLoadNothing(string content, string error)
     {
         TestContent.Write(_content.Path, "data/Bad.asset", content);

@@ -95,6 +95,24 @@ public class BundlePackerTests
     }
 
     [Theory]
+    [InlineData("99")]
+    [InlineData("-1")]
+    [InlineData("TextAsset, Texture2D")]
+    public void AnAssetTypeThatNamesNoKindIsRefused(string type)
+    {
+        using var content = new TempDir();
+        using var output = new TempDir();
+        File.WriteAllText(content.File("a.txt"), "a");
+        File.WriteAllText(content.File(BundlePacker.DescriptionFile),
+            $$"""{ "bundles": [ { "file": "x.ab", "assets": [ { "path": "a.txt", "type": "{{type}}" } ] } ] }""");
+
+        var e = Assert.Throws<InvalidDataException>(() => BundlePacker.Pack(content.Path, output.Path));
+
+        Assert.Contains($"asset 'a.txt' has unknown type '{type}'", e.Message);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(output.Path));
+    }
+
+    [Theory]
     [InlineData("""{ "bundles": null }""", new string[0])]
     [InlineData("""{ "manifest": "m", "bundles": [ { "file": "x.ab", "dependencies": null, "assets": null } ] }""", new[] { "x.ab", "m" })]
     [InlineData("""{ "manifest": "sub/m", "bundles": [ { "file": "ab/x.ab", "assets": [] } ] }""", new[] { "ab/x.ab", "sub/m" })]

@@ -72,4 +72,41 @@ public sealed class ResourcesTests : LoaderTest
         FramesUntilDone(unused);
         Assert.Same(again, Resources.Load<Texture2D>("UI/Icons/coin"));
     }
+
+    [Theory]
+    [InlineData(1, true, "refers back to itself")]
+    [InlineData(2, true, "refers back to itself")]
+    [InlineData(AssetFactory.MaxNesting + 8, false, "nested deeper than")]
+    public void TemplatesNamingEachOtherInALoopOrAChainTooLongLoadWithTheLastLinkCut(int count, bool loop, string error)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            string next = i + 1 < count ? $"T{i + 1}" : loop ? "T0" : "";
+            TestContent.Write(_root.Path, $"Ships/T{i}.prefab",
+                TestContent.Template($"T{i}", next.Length == 0 ? "{}" : $$"""{ "turret": { "asset": "{{next}}", "type": "GameObject" } }"""));
+        }
+
+        var first = Resources.Load<GameObject>("Ships/T0")!;
+
+        var names = new List<string>();
+        for (var t = first; t != null; t = t.GetComponent<Plating>()!.turret) names.Add(t.name);
+        Assert.Equal(Math.Min(count, AssetFactory.MaxNesting), names.Count);
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.Contains(Errors, e => e.Contains(error));
+    }
+
+    [Theory]
+    [InlineData("""{ "format": "template", "version": 1, "roots": [ { "id": 1, "id": 2 } ] }""")]
+    [InlineData("""{ "format": "template", "version": 1, "roots": [ { "id": 1, "name": "\udc00" } ] }""")]
+    public void ATemplateWhoseTextCannotBeReadLoadsNothingWithAnError(string json)
+    {
+        TestContent.Write(_root.Path, "UI/Odd.prefab", json);
+
+        Assert.Null(Resources.Load<GameObject>("UI/Odd"));
+        var request = Resources.LoadAsync<GameObject>("UI/Odd");
+        FramesUntilDone(request);
+
+        Assert.Null(request.asset);
+        Assert.Equal(2, Errors.Count(e => e.Contains("Odd.prefab: not valid JSON")));
+    }
 }

@@ -35,6 +35,10 @@ public class TemplateJsonTests
     [InlineData("""{"format":"scene","version":1,"roots":[{"id":1,"layer":40}]}""", "outside 0..31")]
     [InlineData("""{"format":"scene","version":1,"roots":[{"id":1,"position":[1,2]}]}""", "'position' must be an array of 3 numbers")]
     [InlineData("""{"format":"scene","version":1,"roots":[{"id":1,"components":[{"id":2}]}]}""", "'type' must be a string")]
+    [InlineData("""{"format":"scene","version":1,"roots":[{"id":1,"name":"A","id":2}]}""", "not valid JSON (Duplicate property 'id'")]
+    [InlineData("""{"format":"scene","format":"template","version":1,"roots":[{"id":1}]}""", "not valid JSON (Duplicate property 'format'")]
+    [InlineData("""{"format":"scene","version":1,"roots":[{"id":1,"name":"\ud800"}]}""", "not valid JSON (Cannot read incomplete UTF-16")]
+    [InlineData("""{"format":"scene","version":1,"roots":[{"id":1,"components":[{"id":2,"type":"Hull","fields":{"\udc00":1}}]}]}""", "not valid JSON (Cannot read invalid UTF-16")]
     public void BadDocumentsFailWithTheReason(string json, string reason)
     {
         var e = Assert.Throws<TemplateException>(() => TemplateJson.Read(json, "x.prefab"));

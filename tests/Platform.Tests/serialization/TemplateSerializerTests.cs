@@ -184,6 +184,8 @@ public class TemplateSerializerTests : Platform.Tests.Assets.LoaderTest
     [InlineData("""{ "armour": 3 }""", "Hull has no stored field 'armour'")]
     [InlineData("""{ "armor": "many" }""", "Broken/Hull.armor: expected a Int32 value")]
     [InlineData("""{ "armor": 3000000000 }""", "does not fit a Int32")]
+    [InlineData("""{ "armor": 2.5 }""", "Broken/Hull.armor: 2.5 is not a whole number for a Int32")]
+    [InlineData("""{ "armor": 1e-3 }""", "0.001 is not a whole number")]
     [InlineData("""{ "range": "far" }""", "Broken/Turret.range: 'far' is not a number", "Turret")]
     public void BadFieldValuesFailWithTheFieldAndLeaveNothingBehind(string fields, string message, string type = "Hull")
     {
@@ -195,5 +197,25 @@ public class TemplateSerializerTests : Platform.Tests.Assets.LoaderTest
         var e = Assert.Throws<TemplateException>(() => TemplateBuilder.Build(TemplateJson.Read(json, "bad.prefab"), null, null, "bad.prefab"));
         Assert.Contains(message, e.Message);
         Assert.Equal(before, Object.FindObjectsOfType<GameObject>(true).Length);
+    }
+
+    [Fact]
+    public void ASmallBundleWhoseTemplateInflatesToMillionsOfValuesLoadsNothing()
+    {
+        var levels = string.Join(",", Enumerable.Repeat("0", ContentJson.MaxValues));
+        var json = $$"""
+            { "format": "template", "version": 1, "roots": [ { "id": 1, "name": "Big",
+              "components": [ { "id": 2, "type": "Turret", "fields": { "loadouts": [ { "levels": [ {{levels}} ] } ] } } ] } ] }
+            """;
+        var writer = new BundleWriter();
+        writer.Add("big.prefab", BundleAssetType.Template, System.Text.Encoding.UTF8.GetBytes(json));
+        var bytes = writer.ToArray();
+        Assert.True(bytes.Length < 20_000, $"{bytes.Length} bytes");
+        var bundle = AssetBundle.LoadFromMemory(bytes)!;
+
+        Assert.Null(bundle.LoadAsset<GameObject>("big"));
+
+        Assert.Contains(Errors, e => e.Contains($"big.prefab: not valid JSON (more than {ContentJson.MaxValues} values)"));
+        bundle.Unload(true);
     }
 }

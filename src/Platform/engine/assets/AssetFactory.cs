@@ -11,7 +11,13 @@ public static class AssetFactory
 {
     public delegate Object Factory(string name, byte[] bytes, IAssetResolver assets, string source);
 
+    /// <summary>How many assets may be in the making at once, each asked for by the one before (a template naming another).</summary>
+    public const int MaxNesting = 64;
+
     private static readonly Dictionary<BundleAssetType, (Type Type, Factory Create)> Registered = [];
+
+    // the sources being made on this thread: an asset asking for itself again would recurse until the stack runs out
+    [ThreadStatic] private static HashSet<(string, BundleAssetType)>? _making;
 
     /// <summary>Lets an engine type be loaded from a kind of stored asset (materials, audio clips, fonts ...).</summary>
     public static void Register(BundleAssetType kind, Type type, Factory create)
@@ -40,6 +46,24 @@ public static class AssetFactory
 
     /// <param name="name">the asset's name (the file name without its extension).</param>
     public static Object Create(BundleAssetType kind, string name, byte[] bytes, IAssetResolver assets, string source)
+    {
+        var making = _making ??= [];
+        if (making.Contains((source, kind)))
+            throw new DataFormatException($"{source}: refers back to itself through its asset references");
+        if (making.Count >= MaxNesting)
+            throw new DataFormatException($"{source}: asset references nested deeper than {MaxNesting}");
+        making.Add((source, kind));
+        try
+        {
+            return Make(kind, name, bytes, assets, source);
+        }
+        finally
+        {
+            making.Remove((source, kind));
+        }
+    }
+
+    private static Object Make(BundleAssetType kind, string name, byte[] bytes, IAssetResolver assets, string source)
     {
         Object result;
         switch (kind)

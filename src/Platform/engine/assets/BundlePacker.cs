@@ -101,15 +101,18 @@ public static class BundlePacker
             if (Directory.Exists(source))
                 throw new InvalidDataException($"{descriptionPath}: asset '{asset.Path}' of bundle '{bundle.File}' is a folder; name its files");
             var name = asset.Name ?? asset.Path;
-            var type = ContentKinds.TypeOf(source);
-            if (asset.Type != null && !Enum.TryParse(asset.Type, ignoreCase: true, out type))
-                throw new InvalidDataException($"{descriptionPath}: asset '{asset.Path}' has unknown type '{asset.Type}'");
+            var type = asset.Type == null ? ContentKinds.TypeOf(source)
+                : KindNamed(asset.Type) ?? throw new InvalidDataException($"{descriptionPath}: asset '{asset.Path}' has unknown type '{asset.Type}'");
             writer.Add(name, type, File.ReadAllBytes(source), compression);
             if (type == BundleAssetType.Texture2D && File.Exists(source + ContentKinds.SpriteSheetSuffix))
                 writer.Add(name, BundleAssetType.SpriteSheet, File.ReadAllBytes(source + ContentKinds.SpriteSheetSuffix), compression);
         }
         return writer.ToArray();
     }
+
+    // by name alone: the enum parser also takes numbers and lists ("99", "TextAsset, Texture2D"), kinds no bundle may hold
+    private static BundleAssetType? KindNamed(string name) =>
+        Enum.GetValues<BundleAssetType>().Where(k => string.Equals(k.ToString(), name, StringComparison.OrdinalIgnoreCase)).Select(k => (BundleAssetType?)k).FirstOrDefault();
 
     private static readonly JsonSerializerOptions JsonOptions = new() { PropertyNameCaseInsensitive = true };
 

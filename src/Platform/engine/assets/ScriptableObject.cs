@@ -39,7 +39,7 @@ public abstract class ScriptableObject : Object
         JsonObject root;
         try
         {
-            root = JsonNode.Parse(bytes, documentOptions: new System.Text.Json.JsonDocumentOptions { MaxDepth = FieldCodec.MaxDepth * 2 }) as JsonObject
+            root = ContentJson.Parse(bytes, FieldCodec.MaxDepth * 2) as JsonObject
                 ?? throw new DataFormatException($"{source}: expected a JSON object");
         }
         catch (System.Text.Json.JsonException e)

@@ -90,6 +90,8 @@ internal static class FieldCodec
         if (type.IsPrimitive)
         {
             var number = Scalar<decimal>(node, type, where);
+            // the conversion would round it, half to even
+            if (number != decimal.Truncate(number)) throw new TemplateException($"{where}: {number} is not a whole number for a {type.Name}");
             try { return Convert.ChangeType(number, type, CultureInfo.InvariantCulture); }
             catch (OverflowException) { throw new TemplateException($"{where}: {number} does not fit a {type.Name}"); }
         }

@@ -41,7 +41,7 @@ public static class TemplateJson
         JsonNode? top;
         try
         {
-            top = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { MaxDepth = MaxDepth * 2 + 16 });
+            top = ContentJson.Parse(System.Text.Encoding.UTF8.GetBytes(json), MaxDepth * 2 + 16);
         }
         catch (JsonException e)
         {
