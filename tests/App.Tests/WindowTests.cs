@@ -78,7 +78,7 @@ public class WindowTests
             Application.targetFrameRate = 60;
             using var window = new RaylibBackend("pacing test", 320, 180);
             var deltas = new HashSet<float>();
-            double wallBefore = 0, wallStarted = 0, gameStarted = 0, owedAtStart = 0, droppedAtStart = 0;
+            double wallBefore = 0, wallStarted = 0, wallEnded = 0, gameStarted = 0, owedAtStart = 0, droppedAtStart = 0;
             for (int i = 0; i < 300; i++)
             {
                 if (i == stallAt) Thread.Sleep(TimeSpan.FromSeconds(stallSeconds));
@@ -91,13 +91,16 @@ public class WindowTests
                     (owedAtStart, droppedAtStart) = (window.Pacer.Owed, window.Pacer.Dropped);
                 }
                 else deltas.Add(Time.unscaledDeltaTime);
+                if (i == 298) wallEnded = window.RealtimeSinceStartup;
             }
-            double wall = window.RealtimeSinceStartup - wallStarted, game = Time.unscaledTime - gameStarted;
+            // a frame's delta is worked out from the length of the frame before it: the game's deltas after the start
+            // mark are the lengths of the frames from the one that ends at it to the last but one, so the wall clock's
+            // span ends where the last frame starts (on a loaded machine that frame alone can take a wait for a core)
+            double wall = wallEnded - wallStarted, game = Time.unscaledTime - gameStarted;
             // the frames can start with time still owed from a wait before them, or end with some owed or a stall
             // dropped: the game's clock keeps to the wall clock less those
             double owing = window.Pacer.Owed - owedAtStart, dropped = window.Pacer.Dropped - droppedAtStart;
-            // a frame's delta is worked out from the length of the frame before it, so the game's deltas after the
-            // start mark include the length of the frame that ends at it, which the wall clock's span leaves out
+            // and the game's span includes the length of the frame that ends at the start mark
             Assert.InRange(game - wall + owing + dropped, -0.05, 2 * FramePacer.Slack + (wallStarted - wallBefore));
             return deltas.Count;
         }
