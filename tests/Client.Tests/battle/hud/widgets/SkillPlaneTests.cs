@@ -230,6 +230,23 @@ public class SkillPlaneTests : HudWidgetTest
         Assert.False(m_button.gameObject.activeSelf);
     }
 
+    // a designer's "as often as you like" count, or a long cool-down: both are shown by a refresh every other frame
+    [Theory]
+    [InlineData(1000, 0f, "1000", "")]
+    [InlineData(2, 600f, "2", "600")]
+    public void A_large_use_count_or_cool_down_is_shown_without_making_anything_a_frame(int uses, float coolDown, string amount, string time)
+    {
+        Assert.Equal(0, RepeatedAllocations.Confirmed((SkillPlaneTests test) =>
+        {
+            test.m_device.Skill.skillNumb = uses;
+            test.m_device.m_currentCoolDownTimer = coolDown;
+            test.scope.Frames(4);
+            Assert.Equal(amount, test.m_button.m_amountLabel!.text);
+            Assert.Equal(time, test.m_button.m_timeLabel!.text);
+            return RepeatedAllocations.Of(() => test.scope.Frames(10));
+        }));
+    }
+
     [Fact]
     public void A_refresh_of_its_device_flashes_the_button_for_a_real_second_and_makes_nothing()
     {

@@ -195,7 +195,7 @@ public sealed class SkillPlane : MonoBehaviour
             WidgetFind.SetActive(m_darkObj, true);
             return;
         }
-        SetText(m_amountLabel, device.surplus.ToString(CultureInfo.InvariantCulture));
+        SetNumber(m_amountLabel, device.surplus);
         SkillState state = StateOf(ship, device);
         if (state != m_skillState)
         {
@@ -203,7 +203,7 @@ public sealed class SkillPlane : MonoBehaviour
             Enter(state);
         }
         if (state == SkillState.Cooling)
-            SetText(m_timeLabel, Mathf.CeilToInt(device.currentCoolDownTimer).ToString(CultureInfo.InvariantCulture));
+            SetNumber(m_timeLabel, Mathf.CeilToInt(device.currentCoolDownTimer));
         m_timer += Time.deltaTime;
         if (m_timer > ClickLock)
         {
@@ -401,5 +401,14 @@ public sealed class SkillPlane : MonoBehaviour
     private static void SetText(UILabel? label, string text)
     {
         if (label != null && label.text != text) label.text = text;
+    }
+
+    // compared before it is made: the refresh runs every other frame, and a number from 300 up is a new string each time
+    private static void SetNumber(UILabel? label, int value)
+    {
+        if (label == null) return;
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        if (!label.text.AsSpan().SequenceEqual(digits[..length])) label.text = new string(digits[..length]);
     }
 }
