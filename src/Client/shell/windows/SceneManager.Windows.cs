@@ -321,6 +321,11 @@ public sealed partial class SceneManager
             if (t.type == SceneChangeType.Pop) t.isPop = currentSceneData?.window ?? false;
             else window.SetActive(true);
         }
+        // an added window taken back from the cache is still hidden
+        else if (!window.activeSelf)
+        {
+            window.SetActive(true);
+        }
         float waited = 0;
         while (loadingController != null && !(Approximately(1f, loadingController.curPercent) && loadingController.IsCompleteLoad))
         {

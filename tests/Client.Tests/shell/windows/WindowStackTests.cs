@@ -148,6 +148,21 @@ public class WindowStackTests : WindowTest
         Assert.DoesNotContain(log.Texts, t => t.Contains("failed"));
     }
 
+    /// <summary>An added window put into the cache and added again shows again, and Lua hears it woke.</summary>
+    [Fact]
+    public void AnAddedWindowAddedAgainFromTheCacheShows()
+    {
+        EnterMain();
+        Change(() => SceneManager.Add("TestPopupWindow", false));
+        SceneManager.DeleteUI("TestPopupWindow", false);
+        Assert.Contains("TestPopupWindow", Cached);
+        TakeCalls();
+        Change(() => SceneManager.Add("TestPopupWindow", false));
+        Assert.Equal("GameLoginPanel ui1001p_Main TestPopupWindow", Stack);
+        Assert.True(SceneManager.IsShowAtTop("TestPopupWindow"));
+        Assert.Contains("AutoAwake TestPopupWindow go false", TakeCalls());
+    }
+
     /// <summary>The stack before the change: the main page, and what the case needs over it.</summary>
     private void Arrange(string change)
     {
