@@ -551,6 +551,8 @@ public sealed partial class SceneManager
         var controller = window != null ? window.GetComponent<SceneController>() : null;
         if (controller == null || controller.UIType != 2) return;
         window!.SetActive(false);
+        // as a closed window on top does: left lifted, every add would open the next windows higher for good
+        if (self.UIStack.Count > 0 && self.UIStack[^1] == controller) controller.ResetUIDepth(ref self.CurrentDepth);
         self.UIStack.Remove(controller);
         if (isNow)
         {

@@ -163,6 +163,29 @@ public class WindowStackTests : WindowTest
         Assert.Contains("AutoAwake TestPopupWindow go false", TakeCalls());
     }
 
+    /// <summary>
+    /// An added window removed from the top gives its panel depths back: windows opened after many such windows
+    /// still open under the loading screen and the message boxes.
+    /// </summary>
+    [Theory]
+    [InlineData("Manager.SceneManager.DeleteUI('TestPopupWindow', true)")]
+    [InlineData("Manager.SceneManager.DeleteUI('TestPopupWindow', false)")]
+    [InlineData("Manager.SceneManager.Close('TestPopupWindow', false, true)")]
+    public void AnAddedWindowRemovedFromTheTopGivesItsDepthBack(string remove)
+    {
+        EnterMain();
+        int before = scene.CurrentDepth;
+        var lua = AppFacade.Instance.GetManager<Client.Shell.Script.LuaManager>(ManagerName.Lua)!;
+        for (int i = 0; i < 3; i++)
+        {
+            Change(() => SceneManager.Add("TestPopupWindow", false));
+            Assert.True(scene.CurrentDepth > before);
+            lua.DoString(remove);
+            Assert.Equal("GameLoginPanel ui1001p_Main", Stack);
+            Assert.Equal(before, scene.CurrentDepth);
+        }
+    }
+
     /// <summary>The stack before the change: the main page, and what the case needs over it.</summary>
     private void Arrange(string change)
     {
