@@ -431,6 +431,8 @@ public sealed partial class SceneManager
     {
         SceneController? c = t.controller;
         if (c == null || t.window == null) yield break;
+        // a window shown again from the top is lifted from where it was, not once more over itself
+        if (t.type != SceneChangeType.Pop && UIStack.Count > 0 && UIStack[^1] == c) c.ResetUIDepth(ref CurrentDepth);
         UIStack.Remove(c);
         UIStack.Add(c);
         RemoveDeActiveWin(c.gameObject);

@@ -186,6 +186,25 @@ public class WindowStackTests : WindowTest
         }
     }
 
+    /// <summary>A window pushed again while it is on top stays lifted once: its pop gives the depth counter back as it was.</summary>
+    [Theory]
+    [InlineData("TestPopupWindow")]
+    [InlineData("TestFullWindow")]
+    public void AWindowPushedAgainOnTopIsLiftedOnce(string window)
+    {
+        EnterMain();
+        int before = scene.CurrentDepth;
+        Change(() => SceneManager.Push(window, false));
+        int lifted = scene.CurrentDepth;
+        for (int i = 0; i < 3; i++) Change(() => SceneManager.Push(window, false));
+        Assert.Equal("GameLoginPanel ui1001p_Main " + window, Stack);
+        Assert.Equal(lifted, scene.CurrentDepth);
+        Assert.True(SceneManager.IsShowAtTop(window));
+        Change(() => SceneManager.Pop("anything", false));
+        Assert.Equal("GameLoginPanel ui1001p_Main", Stack);
+        Assert.Equal(before, scene.CurrentDepth);
+    }
+
     /// <summary>The stack before the change: the main page, and what the case needs over it.</summary>
     private void Arrange(string change)
     {
