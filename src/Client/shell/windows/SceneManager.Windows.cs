@@ -200,6 +200,13 @@ public sealed partial class SceneManager
             else (t.window, done) = (loaded, true);
         });
         while (!done) yield return null;
+        // without its controller the window never enters the stack, and nothing could close it again
+        if (t.window != null && t.window.GetComponent<SceneController>() == null)
+        {
+            Util.LogErrorForce("window " + t.record.uiname + " has no SceneController");
+            ResourcesManager.Instance.DeleteUI(t.window);
+            t.window = null;
+        }
         if (t.window == null)
         {
             yield return GiveUp(t, "异步加载ui界面失败！" + t.record.uiname);
