@@ -415,6 +415,7 @@ public sealed partial class SceneManager
 
     private IEnumerator CloseOne(WindowTransition t, SceneController c, int index, bool remove)
     {
+        bool shown = c.gameObject.activeSelf;
         if (t.outAnimation && c.gameObject.activeSelf && c.enabled)
         {
             c.playExitAnimation();
@@ -423,7 +424,7 @@ public sealed partial class SceneManager
             if (!UIStack.Contains(c)) yield break;
         }
         c.Close();
-        t.closed.Add(new WindowTransition.ClosedWindow(c, index, remove));
+        t.closed.Add(new WindowTransition.ClosedWindow(c, index, remove, shown));
         if (remove)
         {
             UIStack.Remove(c);
@@ -651,7 +652,7 @@ public sealed partial class SceneManager
         }
         for (int i = t.closed.Count - 1; i >= 0; i--)
         {
-            var (c, index, removed) = t.closed[i];
+            var (c, index, removed, shown) = t.closed[i];
             if (c == null) continue;
             RemoveDeActiveWin(c.gameObject);
             if (removed && !UIStack.Contains(c))
@@ -659,7 +660,8 @@ public sealed partial class SceneManager
                 UIStack.Insert(Math.Min(index, UIStack.Count), c);
                 c.SetUIDepth(ref CurrentDepth);
             }
-            c.gameObject.SetActive(true);
+            // a window hidden under another before the change (the login screen under the page) stays hidden
+            if (shown) c.gameObject.SetActive(true);
         }
     }
 

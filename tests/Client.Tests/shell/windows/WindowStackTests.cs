@@ -89,6 +89,24 @@ public class WindowStackTests : WindowTest
         Assert.Equal("LoginScene", scene.mCurScene);
     }
 
+    /// <summary>
+    /// A replace that closed every window and then cannot load its scene puts them back as they were: the login
+    /// screen hidden under the main page stays hidden.
+    /// </summary>
+    [Fact]
+    public void AFailedReplacePutsBackOnlyTheWindowsThatShowed()
+    {
+        EnterMain();
+        Change(() => SceneManager.Push("TestPopupWindow", false));
+        string config = File.ReadAllText(Util.WritePath + UIConfigFile.FileName);
+        WriteUIConfig(config.Replace("{ \"uiname\": \"TestFullWindow\", \"sceneName\": \"MainScene\" }", "{ \"uiname\": \"TestFullWindow\", \"sceneName\": \"NoSuchScene\" }"));
+        scene.LoadUIConfig(scene.GetUIConfigPath());
+        Change(() => SceneManager.Replace("TestFullWindow", false));
+        Assert.Contains(log.Texts, t => t.Contains("no scene NoSuchScene"));
+        Assert.Equal("GameLoginPanel ui1001p_Main TestPopupWindow", Stack);
+        Assert.Equal("ui1001p_Main TestPopupWindow", string.Join(" ", scene.UIStack.Where(c => c.gameObject.activeSelf).Select(c => c.name)));
+    }
+
     /// <summary>A pop asked while a push still runs returns from the window that push opens, to the one below it.</summary>
     [Theory]
     [InlineData("ui1001p_Main", "anything", "GameLoginPanel")]
