@@ -504,7 +504,12 @@ public sealed partial class SceneManager
         // the windows below, taken first: the closed window's close handler may close some of them
         SceneController[] below = [.. self.UIStack.GetRange(0, index)];
         self.CloseUI(self.UIStack[index], outAnimation, index);
-        if (isOpenPre && Array.FindLast(below, self.UIStack.Contains) is { } previous) self.OpenUI(previous, inAnimation);
+        if (!isOpenPre || Array.FindLast(below, self.UIStack.Contains) is not { } previous) return;
+        // a pop-up comes back over its page, as a pop brings them back
+        int at = self.UIStack.IndexOf(previous);
+        if (previous.UIType is 1 or 2 && self.UIStack.FindLastIndex(at, at + 1, c => c.UIType == 0) is var page and >= 0)
+            self.OpenUI(self.UIStack[page], inAnimation);
+        self.OpenUI(previous, inAnimation);
     }
 
     public static void Close(string name, bool outAnimation, bool isOpenPre) => Close(name, outAnimation, outAnimation, isOpenPre);

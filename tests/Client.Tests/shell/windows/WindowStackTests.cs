@@ -223,6 +223,23 @@ public class WindowStackTests : WindowTest
         Assert.Equal(before, scene.CurrentDepth);
     }
 
+    /// <summary>
+    /// A full-screen window closed at once with the one below reopened, when that one is a pop-up, brings the pop-up
+    /// back over its page, as a pop does, not over a blank screen.
+    /// </summary>
+    [Fact]
+    public void AWindowClosedAtOnceOverAPopupBringsThePopupBackOverItsPage()
+    {
+        EnterMain();
+        Change(() => SceneManager.Push("TestPopupWindow", false));
+        Change(() => SceneManager.Push("TestFullWindow", false));
+        TakeCalls();
+        SceneManager.Close("TestFullWindow", false, true);
+        Assert.Equal("GameLoginPanel ui1001p_Main TestPopupWindow", Stack);
+        Assert.Equal("ui1001p_Main TestPopupWindow", string.Join(" ", scene.UIStack.Where(c => c.gameObject.activeSelf).Select(c => c.name)));
+        Assert.Equal("AutoAwake ui1001p_Main go true; AutoAwake TestPopupWindow go true", TakeCalls());
+    }
+
     /// <summary>The stack before the change: the main page, and what the case needs over it.</summary>
     private void Arrange(string change)
     {
