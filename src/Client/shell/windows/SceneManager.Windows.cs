@@ -200,6 +200,13 @@ public sealed partial class SceneManager
             else (t.window, done) = (loaded, true);
         });
         while (!done) yield return null;
+        // without its controller the window never enters the stack, and nothing could close it again
+        if (t.window != null && t.window.GetComponent<SceneController>() == null)
+        {
+            Util.LogErrorForce("window " + t.record.uiname + " has no SceneController");
+            ResourcesManager.Instance.DeleteUI(t.window);
+            t.window = null;
+        }
         if (t.window == null)
         {
             yield return GiveUp(t, "异步加载ui界面失败！" + t.record.uiname);
@@ -321,6 +328,11 @@ public sealed partial class SceneManager
             if (t.type == SceneChangeType.Pop) t.isPop = currentSceneData?.window ?? false;
             else window.SetActive(true);
         }
+        // an added window taken back from the cache is still hidden
+        else if (!window.activeSelf)
+        {
+            window.SetActive(true);
+        }
         float waited = 0;
         while (loadingController != null && !(Approximately(1f, loadingController.curPercent) && loadingController.IsCompleteLoad))
         {
@@ -403,6 +415,7 @@ public sealed partial class SceneManager
 
     private IEnumerator CloseOne(WindowTransition t, SceneController c, int index, bool remove)
     {
+        bool shown = c.gameObject.activeSelf;
         if (t.outAnimation && c.gameObject.activeSelf && c.enabled)
         {
             c.playExitAnimation();
@@ -411,7 +424,7 @@ public sealed partial class SceneManager
             if (!UIStack.Contains(c)) yield break;
         }
         c.Close();
-        t.closed.Add(new WindowTransition.ClosedWindow(c, index, remove));
+        t.closed.Add(new WindowTransition.ClosedWindow(c, index, remove, shown));
         if (remove)
         {
             UIStack.Remove(c);
@@ -426,6 +439,8 @@ public sealed partial class SceneManager
     {
         SceneController? c = t.controller;
         if (c == null || t.window == null) yield break;
+        // a window shown again from the top is lifted from where it was, not once more over itself
+        if (t.type != SceneChangeType.Pop && UIStack.Count > 0 && UIStack[^1] == c) c.ResetUIDepth(ref CurrentDepth);
         UIStack.Remove(c);
         UIStack.Add(c);
         RemoveDeActiveWin(c.gameObject);
@@ -489,7 +504,12 @@ public sealed partial class SceneManager
         // the windows below, taken first: the closed window's close handler may close some of them
         SceneController[] below = [.. self.UIStack.GetRange(0, index)];
         self.CloseUI(self.UIStack[index], outAnimation, index);
-        if (isOpenPre && Array.FindLast(below, self.UIStack.Contains) is { } previous) self.OpenUI(previous, inAnimation);
+        if (!isOpenPre || Array.FindLast(below, self.UIStack.Contains) is not { } previous) return;
+        // a pop-up comes back over its page, as a pop brings them back
+        int at = self.UIStack.IndexOf(previous);
+        if (previous.UIType is 1 or 2 && self.UIStack.FindLastIndex(at, at + 1, c => c.UIType == 0) is var page and >= 0)
+            self.OpenUI(self.UIStack[page], inAnimation);
+        self.OpenUI(previous, inAnimation);
     }
 
     public static void Close(string name, bool outAnimation, bool isOpenPre) => Close(name, outAnimation, outAnimation, isOpenPre);
@@ -546,6 +566,8 @@ public sealed partial class SceneManager
         var controller = window != null ? window.GetComponent<SceneController>() : null;
         if (controller == null || controller.UIType != 2) return;
         window!.SetActive(false);
+        // as a closed window on top does: left lifted, every add would open the next windows higher for good
+        if (self.UIStack.Count > 0 && self.UIStack[^1] == controller) controller.ResetUIDepth(ref self.CurrentDepth);
         self.UIStack.Remove(controller);
         if (isNow)
         {
@@ -635,7 +657,7 @@ public sealed partial class SceneManager
         }
         for (int i = t.closed.Count - 1; i >= 0; i--)
         {
-            var (c, index, removed) = t.closed[i];
+            var (c, index, removed, shown) = t.closed[i];
             if (c == null) continue;
             RemoveDeActiveWin(c.gameObject);
             if (removed && !UIStack.Contains(c))
@@ -643,7 +665,8 @@ public sealed partial class SceneManager
                 UIStack.Insert(Math.Min(index, UIStack.Count), c);
                 c.SetUIDepth(ref CurrentDepth);
             }
-            c.gameObject.SetActive(true);
+            // a window hidden under another before the change (the login screen under the page) stays hidden
+            if (shown) c.gameObject.SetActive(true);
         }
     }
 

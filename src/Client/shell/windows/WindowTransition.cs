@@ -10,8 +10,8 @@ namespace Client.Shell;
 /// </summary>
 public sealed class WindowTransition(SceneData record, SceneManager.SceneChangeType type, bool inAnimation, bool outAnimation)
 {
-    /// <summary>A window the closing phase hid, with its stack index at the time and whether it left the stack.</summary>
-    public readonly record struct ClosedWindow(SceneController controller, int index, bool removed);
+    /// <summary>A window the closing phase closed, with its stack index at the time, whether it left the stack and whether it showed.</summary>
+    public readonly record struct ClosedWindow(SceneController controller, int index, bool removed, bool shown);
 
     public SceneData record { get; } = record;
     public SceneManager.SceneChangeType type { get; } = type;

@@ -87,16 +87,29 @@ public class SceneChangeTests : WindowTest
         Assert.DoesNotContain(fight, c => c.gameObject.activeInHierarchy);
     }
 
-    [Fact]
-    public void AWindowThatCannotLoadLeavesTheStackAndOpensTheGate()
+    /// <summary>
+    /// A window with no template, or whose template has no window controller (which nothing could close again),
+    /// changes nothing and opens the gate.
+    /// </summary>
+    [Theory]
+    [InlineData(null, "Battle01")]
+    [InlineData("\"format\": \"template\", \"version\": 1, \"name\": \"Missing\", \"roots\": [ { \"id\": 1, \"name\": \"Missing\", \"components\": [ { \"id\": 2, \"type\": \"UIPanel\" } ] } ]", "MainScene")]
+    public void AWindowThatCannotLoadLeavesTheStackAndOpensTheGate(string? template, string sceneName)
     {
-        WriteUIConfig(File.ReadAllText(Util.WritePath + UIConfigFile.FileName).Replace("\"list\": [", "\"list\": [ { \"uiname\": \"Missing\", \"sceneName\": \"Battle01\" },"));
+        if (template != null)
+        {
+            WriteResource("Prefabs/UI/Missing.prefab", "{ " + template + " }");
+            Platform.Engine.Resources.root = resources;
+        }
+        WriteUIConfig(File.ReadAllText(Util.WritePath + UIConfigFile.FileName).Replace("\"list\": [", "\"list\": [ { \"uiname\": \"Missing\", \"sceneName\": \"" + sceneName + "\" },"));
         scene.LoadUIConfig(scene.GetUIConfigPath());
         TakeCalls();
         SceneManager.Push("Missing", false);
         Settle();
         Assert.Equal("GameLoginPanel ui1001p_Main", Stack);
         Assert.True(Window("ui1001p_Main").gameObject.activeSelf);
+        Assert.Null(Platform.Engine.GameObject.Find("Missing"));
+        Assert.Equal("ui1001p_Main", scene.currentSceneData?.uiname);
         Assert.False(scene.isLoad);
         Assert.False(Loading.activeSelf);
         Assert.Contains(log.Texts, t => t.Contains("异步加载ui界面失败！Missing"));

@@ -89,6 +89,24 @@ public class WindowStackTests : WindowTest
         Assert.Equal("LoginScene", scene.mCurScene);
     }
 
+    /// <summary>
+    /// A replace that closed every window and then cannot load its scene puts them back as they were: the login
+    /// screen hidden under the main page stays hidden.
+    /// </summary>
+    [Fact]
+    public void AFailedReplacePutsBackOnlyTheWindowsThatShowed()
+    {
+        EnterMain();
+        Change(() => SceneManager.Push("TestPopupWindow", false));
+        string config = File.ReadAllText(Util.WritePath + UIConfigFile.FileName);
+        WriteUIConfig(config.Replace("{ \"uiname\": \"TestFullWindow\", \"sceneName\": \"MainScene\" }", "{ \"uiname\": \"TestFullWindow\", \"sceneName\": \"NoSuchScene\" }"));
+        scene.LoadUIConfig(scene.GetUIConfigPath());
+        Change(() => SceneManager.Replace("TestFullWindow", false));
+        Assert.Contains(log.Texts, t => t.Contains("no scene NoSuchScene"));
+        Assert.Equal("GameLoginPanel ui1001p_Main TestPopupWindow", Stack);
+        Assert.Equal("ui1001p_Main TestPopupWindow", string.Join(" ", scene.UIStack.Where(c => c.gameObject.activeSelf).Select(c => c.name)));
+    }
+
     /// <summary>A pop asked while a push still runs returns from the window that push opens, to the one below it.</summary>
     [Theory]
     [InlineData("ui1001p_Main", "anything", "GameLoginPanel")]
@@ -146,6 +164,80 @@ public class WindowStackTests : WindowTest
         Assert.Equal(stackAfter, Stack);
         Assert.True(scene.UIStack[^1].gameObject.activeSelf);
         Assert.DoesNotContain(log.Texts, t => t.Contains("failed"));
+    }
+
+    /// <summary>An added window put into the cache and added again shows again, and Lua hears it woke.</summary>
+    [Fact]
+    public void AnAddedWindowAddedAgainFromTheCacheShows()
+    {
+        EnterMain();
+        Change(() => SceneManager.Add("TestPopupWindow", false));
+        SceneManager.DeleteUI("TestPopupWindow", false);
+        Assert.Contains("TestPopupWindow", Cached);
+        TakeCalls();
+        Change(() => SceneManager.Add("TestPopupWindow", false));
+        Assert.Equal("GameLoginPanel ui1001p_Main TestPopupWindow", Stack);
+        Assert.True(SceneManager.IsShowAtTop("TestPopupWindow"));
+        Assert.Contains("AutoAwake TestPopupWindow go false", TakeCalls());
+    }
+
+    /// <summary>
+    /// An added window removed from the top gives its panel depths back: windows opened after many such windows
+    /// still open under the loading screen and the message boxes.
+    /// </summary>
+    [Theory]
+    [InlineData("Manager.SceneManager.DeleteUI('TestPopupWindow', true)")]
+    [InlineData("Manager.SceneManager.DeleteUI('TestPopupWindow', false)")]
+    [InlineData("Manager.SceneManager.Close('TestPopupWindow', false, true)")]
+    public void AnAddedWindowRemovedFromTheTopGivesItsDepthBack(string remove)
+    {
+        EnterMain();
+        int before = scene.CurrentDepth;
+        var lua = AppFacade.Instance.GetManager<Client.Shell.Script.LuaManager>(ManagerName.Lua)!;
+        for (int i = 0; i < 3; i++)
+        {
+            Change(() => SceneManager.Add("TestPopupWindow", false));
+            Assert.True(scene.CurrentDepth > before);
+            lua.DoString(remove);
+            Assert.Equal("GameLoginPanel ui1001p_Main", Stack);
+            Assert.Equal(before, scene.CurrentDepth);
+        }
+    }
+
+    /// <summary>A window pushed again while it is on top stays lifted once: its pop gives the depth counter back as it was.</summary>
+    [Theory]
+    [InlineData("TestPopupWindow")]
+    [InlineData("TestFullWindow")]
+    public void AWindowPushedAgainOnTopIsLiftedOnce(string window)
+    {
+        EnterMain();
+        int before = scene.CurrentDepth;
+        Change(() => SceneManager.Push(window, false));
+        int lifted = scene.CurrentDepth;
+        for (int i = 0; i < 3; i++) Change(() => SceneManager.Push(window, false));
+        Assert.Equal("GameLoginPanel ui1001p_Main " + window, Stack);
+        Assert.Equal(lifted, scene.CurrentDepth);
+        Assert.True(SceneManager.IsShowAtTop(window));
+        Change(() => SceneManager.Pop("anything", false));
+        Assert.Equal("GameLoginPanel ui1001p_Main", Stack);
+        Assert.Equal(before, scene.CurrentDepth);
+    }
+
+    /// <summary>
+    /// A full-screen window closed at once with the one below reopened, when that one is a pop-up, brings the pop-up
+    /// back over its page, as a pop does, not over a blank screen.
+    /// </summary>
+    [Fact]
+    public void AWindowClosedAtOnceOverAPopupBringsThePopupBackOverItsPage()
+    {
+        EnterMain();
+        Change(() => SceneManager.Push("TestPopupWindow", false));
+        Change(() => SceneManager.Push("TestFullWindow", false));
+        TakeCalls();
+        SceneManager.Close("TestFullWindow", false, true);
+        Assert.Equal("GameLoginPanel ui1001p_Main TestPopupWindow", Stack);
+        Assert.Equal("ui1001p_Main TestPopupWindow", string.Join(" ", scene.UIStack.Where(c => c.gameObject.activeSelf).Select(c => c.name)));
+        Assert.Equal("AutoAwake ui1001p_Main go true; AutoAwake TestPopupWindow go true", TakeCalls());
     }
 
     /// <summary>The stack before the change: the main page, and what the case needs over it.</summary>
