@@ -2,7 +2,6 @@ using System.Buffers;
 using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
-using Client.Battle.Units.States;
 using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
@@ -29,7 +28,7 @@ public sealed class ReplayRecorder : IReplayRecorder
     public const int MaxFrames = (int)(2 * OfflineBattleContent.LongestFightSeconds / FrameInterval);
 
     /// <summary>No path point: the ship's AI path is empty.</summary>
-    public const float NoPathPoint = -100000f;
+    public const float NoPathPoint = DoubleProcesser.NoPathPoint;
 
     private static ReplayRecorder? s_instance;
 
@@ -246,27 +245,7 @@ public sealed class ReplayRecorder : IReplayRecorder
         if (!m_IsRecording) return;
         var snapshot = new S2CPvPNoticeUpdateLoc();
         foreach (Core ship in ships)
-        {
-            if (!ship) continue;
-            var engine = ship.Engine;
-            var entry = new MShipLoc
-            {
-                shipIndex = ship.Index,
-                loc = Location(ship.CacheTransform.position),
-                meetType = (int)ship.Properties.meetType,
-                combatPreferences = (int)ship.Properties.combatPreferences,
-                speed = engine.currSpeed,
-                direction = Direction(engine.desiredDir),
-            };
-            if (ship.GetAiFoeTarget() is { } foe) entry.aiFoeIndex = foe.Index;
-            if (ship.GetProtectTarget() is { } protect) entry.aiProtectIndex = protect.Index;
-            if (ship.IsInState(ShipStatus.AI))
-            {
-                List<Vector3> points = engine.Path.Points;
-                entry.aiPath = points.Count > 0 ? Location(points[^1]) : new MLocation { x = NoPathPoint, z = NoPathPoint };
-            }
-            snapshot.shipLocList.Add(entry);
-        }
+            if (ship) snapshot.shipLocList.Add(DoubleProcesser.LocationOf(ship));
         if (snapshot.shipLocList.Count > 0) snapshot.mesc = data.playingCache;
         Store(CmdCode.PVP_NOTICE_UPDATELOC, snapshot);
     }
