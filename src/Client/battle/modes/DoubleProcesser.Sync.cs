@@ -64,7 +64,7 @@ public partial class DoubleProcesser
             shipIndex = ship.Index,
             loc = Location(ship.CacheTransform.position),
             speed = engine.currSpeed,
-            direction = new MDirection { rotationX = heading.x, rotationY = heading.y, rotationZ = heading.z },
+            direction = Direction(heading),
             aiFoeIndex = ship.GetAiFoeTarget() is { } foe ? foe.Index : 0,
             aiProtectIndex = ship.GetProtectTarget() is { } protect ? protect.Index : 0,
             meetType = (int)ship.Properties.meetType,

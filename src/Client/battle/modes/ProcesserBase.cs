@@ -179,7 +179,10 @@ public abstract partial class ProcesserBase : IProcesser
     }
 
     /// <summary>A point on the battle plane as the messages carry it (no height).</summary>
-    protected static MLocation Location(Vector3 point) => new() { x = point.x, z = point.z };
+    internal static MLocation Location(Vector3 point) => new() { x = point.x, z = point.z };
+
+    /// <summary>A heading as the messages carry it.</summary>
+    internal static MDirection Direction(Vector3 heading) => new() { rotationX = heading.x, rotationY = heading.y, rotationZ = heading.z };
 
     public void AddUnitHit(C2SSingleHit hit) => fightPack.unitHit.Add(hit);
 

@@ -172,8 +172,8 @@ public sealed class ReplayRecorder : IReplayRecorder
             Store(CmdCode.PVP_NOTICE_FORMATION, new S2CPvPNoticeFormation
             {
                 shipId = ship.Data.uniqueId,
-                direction = Direction(node.forward),
-                loc = Location(node.position),
+                direction = ProcesserBase.Direction(node.forward),
+                loc = ProcesserBase.Location(node.position),
             });
         }
         foreach (Core ship in army)
@@ -194,7 +194,7 @@ public sealed class ReplayRecorder : IReplayRecorder
         var path = new MShipPath { shipIndex = ship.Index, tarShipIndex = ship.GetTarget()?.Index ?? 0 };
         var engine = ship.Engine.Path;
         if (engine.HasTarget) path.tarShipIndex = engine.Target!.Index;
-        foreach (Vector3 point in engine.Points) path.paths.Add(Location(point));
+        foreach (Vector3 point in engine.Points) path.paths.Add(ProcesserBase.Location(point));
         Store(CmdCode.PVP_NOTICE_PATH, new S2CPvPNoticePath { path = path });
     }
 
@@ -276,7 +276,7 @@ public sealed class ReplayRecorder : IReplayRecorder
         if (!m_IsRecording || !ship) return;
         Store(CmdCode.SINGLE_SPACESHIP_ORDER, Order(ship!, orderId));
         if (orderId is >= 0 and <= 3)
-            Store(CmdCode.SINGLE_SHIP_LOCATION, new S2CNoticeShipLocation { shipIndex = ship!.Index, direction = Direction(ship.CacheTransform.forward) });
+            Store(CmdCode.SINGLE_SHIP_LOCATION, new S2CNoticeShipLocation { shipIndex = ship!.Index, direction = ProcesserBase.Direction(ship.CacheTransform.forward) });
     }
 
     public void OnRecordCollectFire(List<Core> ships, Core? target)
@@ -304,7 +304,4 @@ public sealed class ReplayRecorder : IReplayRecorder
     // the order names the ship's own player, as a ship takes orders from no one else
     private static S2CSpaceshipOrder Order(Core ship, int orderId) => new() { playerId = ship.PlayerID, index = ship.Index, orderId = orderId };
 
-    private static MLocation Location(Vector3 point) => new() { x = point.x, z = point.z };
-
-    private static MDirection Direction(Vector3 direction) => new() { rotationX = direction.x, rotationY = direction.y, rotationZ = direction.z };
 }
