@@ -46,13 +46,7 @@ public partial class DoubleProcesser
     public virtual bool RequestEffectDamageSpaceship(BaseEffect effect, Core beAttack)
     {
         if (m_isInterrupt || !IsSender(effect.m_releaseCore)) return true;
-        Sender.Send((int)CmdCode.SINGLE_BUFF_DAMAGE, new C2SSingleBuffDamage
-        {
-            buffId = effect.id,
-            index = beAttack.Index,
-            unitType = effect.hostInShip ? ShipUnit : SkillOrDroneUnit,
-            srcIndex = effect.m_releaseCore!.Index,
-        });
+        ReportBuffDamage(effect, beAttack.Index, effect.m_releaseCore!.Index);
         return true;
     }
 
@@ -62,12 +56,7 @@ public partial class DoubleProcesser
     public virtual bool RequestEffectDamageSkill(BaseEffect effect, AbstractSkill beAttack)
     {
         if (m_isInterrupt || !IsSender(effect.m_releaseCore)) return true;
-        Sender.Send((int)CmdCode.SINGLE_BUFF_DAMAGE, new C2SSingleBuffDamage
-        {
-            buffId = effect.id,
-            index = beAttack.Index,
-            unitType = effect.hostInShip ? ShipUnit : SkillOrDroneUnit,
-        });
+        ReportBuffDamage(effect, beAttack.Index, 0);
         return true;
     }
 

@@ -51,7 +51,11 @@ public partial class DoubleProcesser
             if (IsSender(ship)) entries.Add(LocationOf(ship));
     }
 
-    protected static MShipLoc LocationOf(Core ship)
+    /// <summary>
+    /// A ship's place as the location sync carries it: position, speed, heading, targets, stance and, in the AI state,
+    /// its path end (a replay records the same).
+    /// </summary>
+    internal static MShipLoc LocationOf(Core ship)
     {
         EngineController engine = ship.Engine;
         Vector3 heading = engine.desiredDir;
@@ -60,7 +64,7 @@ public partial class DoubleProcesser
             shipIndex = ship.Index,
             loc = Location(ship.CacheTransform.position),
             speed = engine.currSpeed,
-            direction = new MDirection { rotationX = heading.x, rotationY = heading.y, rotationZ = heading.z },
+            direction = Direction(heading),
             aiFoeIndex = ship.GetAiFoeTarget() is { } foe ? foe.Index : 0,
             aiProtectIndex = ship.GetProtectTarget() is { } protect ? protect.Index : 0,
             meetType = (int)ship.Properties.meetType,

@@ -58,22 +58,11 @@ public partial class DoubleProcesser
         if (skill.Index > 0) currentSkills!.TryAdd(skill.Index, skill);
         if (!IsSender(owner)) return;
         if (skill.Index <= 0) Debug.LogError(string.Format("DoubleProcesser.RequestAddSkill : Index({0}) : ", skill.Index));
-        SkillData? data = skill.Data;
         var created = new C2SSingleCreateUnit { timestamp = Timestamp(), playerId = skill.PlayerID };
-        created.units.Add(new MCreateUnit
-        {
-            index = skill.Index,
-            type = SkillOrDroneUnit,
-            creatorIndex = owner.Index,
-            creatorUnitType = owner.IsShip() ? ShipUnit : SkillOrDroneUnit,
-            playerId = data?.playerId ?? 0,
-            camp = data?.playerCamp ?? 0,
-            centerLocation = Location(skill.OriginPoint),
-            targetLocation = skill.TargetGo ? Location(skill.TargetGo!.transform.position)
-                : skill.ValideTargetPoint ? Location(skill.TargetPoint) : Location(Vector3.zero),
-            deviceId = data?.uniqueId ?? 0,
-            templateId = data?.templateId ?? 0,
-        });
+        MCreateUnit unit = CreatedSkill(skill, SkillOrDroneUnit);
+        unit.creatorIndex = owner.Index;
+        unit.creatorUnitType = owner.IsShip() ? ShipUnit : SkillOrDroneUnit;
+        created.units.Add(unit);
         AddCreateUnit(created);
     }
 

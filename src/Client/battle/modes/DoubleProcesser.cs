@@ -200,11 +200,5 @@ public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesse
             members.Add(new MSettlementMember { playerId = player.uniqueId, damage = player.Spaceships.Sum(s => s.totalDamage) });
     }
 
-    protected static MLocation Location(Vector3 point) => new() { x = point.x, z = point.z };
-
-    private static MDirection Direction(Core ship)
-    {
-        Vector3 forward = ship.CacheTransform.forward;
-        return new MDirection { rotationX = forward.x, rotationY = forward.y, rotationZ = forward.z };
-    }
+    private static MDirection Direction(Core ship) => Direction(ship.CacheTransform.forward);
 }

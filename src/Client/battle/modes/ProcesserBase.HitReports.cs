@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
 using Platform.Engine;
 using Proto_JavaNet;
 
@@ -13,9 +14,24 @@ namespace Client.Battle.Modes;
 public abstract partial class ProcesserBase
 {
     public const int SECOND_TO_MSEC = 1000;
+    // a buff's host as its damage report names it: a ship, else a drone or skill object
+    private const int BuffOnShip = 1, BuffOnOther = 2;
 
     /// <summary>The battle clock in whole seconds, as the messages' milliseconds.</summary>
     protected int Timestamp() => m_gameData.playingTime * SECOND_TO_MSEC;
+
+    /// <summary>
+    /// A buff's tick on a unit, sent at once for the server to decide: the unit's index, whether the buff's host is a
+    /// ship, and the ship that released it (0: not named).
+    /// </summary>
+    protected void ReportBuffDamage(BaseEffect effect, int index, int srcIndex) =>
+        m_sender.Send((int)CmdCode.SINGLE_BUFF_DAMAGE, new C2SSingleBuffDamage
+        {
+            buffId = effect.id,
+            index = index,
+            unitType = effect.hostInShip ? BuffOnShip : BuffOnOther,
+            srcIndex = srcIndex,
+        });
 
     /// <summary>The ship whose skill hit, as the server counts it: the firing ship, or the ship of the firing drone.</summary>
     protected virtual int HitSourceIndex(ILiveSkill skill) => ShipHitResolver.GetCoreBySkill(skill) is { } ship && ship ? ship.Index : 0;

@@ -1,5 +1,7 @@
 using Client.Battle.Game;
+using Client.Battle.Skills;
 using Client.Foundation;
+using Platform.Engine;
 using Proto_JavaNet;
 using Debug = Platform.Engine.Debug;
 using ObjectPool = Client.Battle.Game.ObjectPool<Proto_JavaNet.GAttacker>;
@@ -154,6 +156,33 @@ public abstract partial class ProcesserBase : IProcesser
     // the batches
 
     public void AddCreateUnit(C2SSingleCreateUnit unit) => fightPack.createUnit.Add(unit);
+
+    /// <summary>
+    /// A skill object as a unit for the server to create: where it starts, what it aims at (the object, else its valid
+    /// point, else the origin) and its device. Its creator is the caller's to name.
+    /// </summary>
+    protected static MCreateUnit CreatedSkill(AbstractSkill skill, int unitType)
+    {
+        SkillData? data = skill.Data;
+        return new MCreateUnit
+        {
+            type = unitType,
+            index = skill.Index,
+            playerId = data?.playerId ?? 0,
+            camp = data?.playerCamp ?? 0,
+            centerLocation = Location(skill.OriginPoint),
+            targetLocation = skill.TargetGo ? Location(skill.TargetGo!.transform.position)
+                : skill.ValideTargetPoint ? Location(skill.TargetPoint) : Location(Vector3.zero),
+            deviceId = data?.uniqueId ?? 0,
+            templateId = data?.templateId ?? 0,
+        };
+    }
+
+    /// <summary>A point on the battle plane as the messages carry it (no height).</summary>
+    internal static MLocation Location(Vector3 point) => new() { x = point.x, z = point.z };
+
+    /// <summary>A heading as the messages carry it.</summary>
+    internal static MDirection Direction(Vector3 heading) => new() { rotationX = heading.x, rotationY = heading.y, rotationZ = heading.z };
 
     public void AddUnitHit(C2SSingleHit hit) => fightPack.unitHit.Add(hit);
 

@@ -2,7 +2,6 @@ using System.Buffers;
 using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
-using Client.Battle.Units.States;
 using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
@@ -29,7 +28,7 @@ public sealed class ReplayRecorder : IReplayRecorder
     public const int MaxFrames = (int)(2 * OfflineBattleContent.LongestFightSeconds / FrameInterval);
 
     /// <summary>No path point: the ship's AI path is empty.</summary>
-    public const float NoPathPoint = -100000f;
+    public const float NoPathPoint = DoubleProcesser.NoPathPoint;
 
     private static ReplayRecorder? s_instance;
 
@@ -173,8 +172,8 @@ public sealed class ReplayRecorder : IReplayRecorder
             Store(CmdCode.PVP_NOTICE_FORMATION, new S2CPvPNoticeFormation
             {
                 shipId = ship.Data.uniqueId,
-                direction = Direction(node.forward),
-                loc = Location(node.position),
+                direction = ProcesserBase.Direction(node.forward),
+                loc = ProcesserBase.Location(node.position),
             });
         }
         foreach (Core ship in army)
@@ -195,7 +194,7 @@ public sealed class ReplayRecorder : IReplayRecorder
         var path = new MShipPath { shipIndex = ship.Index, tarShipIndex = ship.GetTarget()?.Index ?? 0 };
         var engine = ship.Engine.Path;
         if (engine.HasTarget) path.tarShipIndex = engine.Target!.Index;
-        foreach (Vector3 point in engine.Points) path.paths.Add(Location(point));
+        foreach (Vector3 point in engine.Points) path.paths.Add(ProcesserBase.Location(point));
         Store(CmdCode.PVP_NOTICE_PATH, new S2CPvPNoticePath { path = path });
     }
 
@@ -246,27 +245,7 @@ public sealed class ReplayRecorder : IReplayRecorder
         if (!m_IsRecording) return;
         var snapshot = new S2CPvPNoticeUpdateLoc();
         foreach (Core ship in ships)
-        {
-            if (!ship) continue;
-            var engine = ship.Engine;
-            var entry = new MShipLoc
-            {
-                shipIndex = ship.Index,
-                loc = Location(ship.CacheTransform.position),
-                meetType = (int)ship.Properties.meetType,
-                combatPreferences = (int)ship.Properties.combatPreferences,
-                speed = engine.currSpeed,
-                direction = Direction(engine.desiredDir),
-            };
-            if (ship.GetAiFoeTarget() is { } foe) entry.aiFoeIndex = foe.Index;
-            if (ship.GetProtectTarget() is { } protect) entry.aiProtectIndex = protect.Index;
-            if (ship.IsInState(ShipStatus.AI))
-            {
-                List<Vector3> points = engine.Path.Points;
-                entry.aiPath = points.Count > 0 ? Location(points[^1]) : new MLocation { x = NoPathPoint, z = NoPathPoint };
-            }
-            snapshot.shipLocList.Add(entry);
-        }
+            if (ship) snapshot.shipLocList.Add(DoubleProcesser.LocationOf(ship));
         if (snapshot.shipLocList.Count > 0) snapshot.mesc = data.playingCache;
         Store(CmdCode.PVP_NOTICE_UPDATELOC, snapshot);
     }
@@ -297,7 +276,7 @@ public sealed class ReplayRecorder : IReplayRecorder
         if (!m_IsRecording || !ship) return;
         Store(CmdCode.SINGLE_SPACESHIP_ORDER, Order(ship!, orderId));
         if (orderId is >= 0 and <= 3)
-            Store(CmdCode.SINGLE_SHIP_LOCATION, new S2CNoticeShipLocation { shipIndex = ship!.Index, direction = Direction(ship.CacheTransform.forward) });
+            Store(CmdCode.SINGLE_SHIP_LOCATION, new S2CNoticeShipLocation { shipIndex = ship!.Index, direction = ProcesserBase.Direction(ship.CacheTransform.forward) });
     }
 
     public void OnRecordCollectFire(List<Core> ships, Core? target)
@@ -325,7 +304,4 @@ public sealed class ReplayRecorder : IReplayRecorder
     // the order names the ship's own player, as a ship takes orders from no one else
     private static S2CSpaceshipOrder Order(Core ship, int orderId) => new() { playerId = ship.PlayerID, index = ship.Index, orderId = orderId };
 
-    private static MLocation Location(Vector3 point) => new() { x = point.x, z = point.z };
-
-    private static MDirection Direction(Vector3 direction) => new() { rotationX = direction.x, rotationY = direction.y, rotationZ = direction.z };
 }

@@ -54,13 +54,7 @@ public partial class SingleProcesser : IShipHitProcesser, IUnitHitProcesser, ISh
     {
         if (!m_isNetWork) return false;
         if (m_isInterrupt) return true;
-        Sender.Send((int)CmdCode.SINGLE_BUFF_DAMAGE, new C2SSingleBuffDamage
-        {
-            buffId = effect.id,
-            index = beAttack.Index,
-            unitType = effect.hostInShip ? 1 : 2,
-            srcIndex = effect.releaseCore?.Index ?? 0,
-        });
+        ReportBuffDamage(effect, beAttack.Index, effect.releaseCore?.Index ?? 0);
         return true;
     }
 
@@ -71,12 +65,7 @@ public partial class SingleProcesser : IShipHitProcesser, IUnitHitProcesser, ISh
     {
         if (!m_isNetWork) return false;
         if (m_isInterrupt) return true;
-        Sender.Send((int)CmdCode.SINGLE_BUFF_DAMAGE, new C2SSingleBuffDamage
-        {
-            buffId = effect.id,
-            index = beAttack.Index,
-            unitType = effect.hostInShip ? 1 : 2,
-        });
+        ReportBuffDamage(effect, beAttack.Index, 0);
         return true;
     }
 

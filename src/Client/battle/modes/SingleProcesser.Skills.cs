@@ -22,19 +22,7 @@ public partial class SingleProcesser
         if (!m_isNetWork || m_isInterrupt) return;
         ISkillOwner? owner = skill.OwnerCore;
         if (owner != null && owner.IsDead) return;
-        SkillData? data = skill.Data;
-        var unit = new MCreateUnit
-        {
-            type = SkillUnit,
-            index = skill.Index,
-            playerId = data?.playerId ?? 0,
-            camp = data?.playerCamp ?? 0,
-            centerLocation = Location(skill.OriginPoint),
-            targetLocation = skill.TargetGo ? Location(skill.TargetGo!.transform.position)
-                : skill.ValideTargetPoint ? Location(skill.TargetPoint) : Location(Vector3.zero),
-            deviceId = data?.uniqueId ?? 0,
-            templateId = data?.templateId ?? 0,
-        };
+        MCreateUnit unit = CreatedSkill(skill, SkillUnit);
         if (owner != null)
         {
             unit.creatorIndex = owner.Index;
@@ -68,6 +56,4 @@ public partial class SingleProcesser
         explode.units.Add(new MExplodeUnit { index = skill.Index, unitType = SkillUnit });
         AddUnitExplode(explode);
     }
-
-    private static MLocation Location(Vector3 point) => new() { x = point.x, z = point.z };
 }

@@ -87,7 +87,6 @@ public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
     public override bool RequestReleaseSkill(Core ship, DeviceData device, ShipCore? target, Vector3 point, bool validePoint, int releasePart)
     {
         if (!m_isNetWork || m_isInterrupt) return base.RequestReleaseSkill(ship, device, target, point, validePoint, releasePart);
-        Vector3 forward = ship.CacheTransform.forward;
         Sender.Send((int)CmdCode.SINGLE_USE_SKILL, new C2SSingleUseSkill
         {
             index = ship.Index,
@@ -96,8 +95,8 @@ public partial class SingleProcesser : ProcesserBase, IMuzzleShotProcesser
             targetIndex = target ? target!.Index : 0,
             validePoint = validePoint ? 1 : 0,
             releasePart = releasePart,
-            targetLocation = new MLocation { x = point.x, z = point.z },
-            direction = new MDirection { rotationX = forward.x, rotationY = forward.y, rotationZ = forward.z },
+            targetLocation = Location(point),
+            direction = Direction(ship.CacheTransform.forward),
         });
         return true;
     }

@@ -786,26 +786,12 @@ public class AssetLoader : IResourceLoader
     {
         if (type == null || FindAssetInfo(abFileName) is not { } record)
             return false;
-        int addCount = 0;
-        if (!record.CompressType.CanOpen())
+        return OpenWholeBundle(record, priority, ok =>
         {
-            if (!LoadAssetInfo(record, ref addCount, ""))
-                return false;
-            DoPreloadAllType(record, type);
-            onEnd?.Invoke();
-            return true;
-        }
-        var held = HoldOpenDepends(record);
-        bool taken = LoadAsyncAssetInfo(record, null, ref addCount, priority, "", ok =>
-        {
-            ReleaseHeld(ref held);
             if (ok)
                 DoPreloadAllType(record, type);
             onEnd?.Invoke();
         });
-        if (!taken)
-            ReleaseHeld(ref held);
-        return taken;
     }
 
     public bool PreloadAllType<T>(string abFileName, Action? onEnd) where T : Object => PreloadAllType(abFileName, typeof(T), onEnd);
@@ -814,22 +800,34 @@ public class AssetLoader : IResourceLoader
     {
         if (type == null || FindAssetInfo(abFileName) is not { } record)
             return false;
+        return OpenWholeBundle(record, priority, ok =>
+        {
+            if (ok)
+                DoPreloadAllTypeAsync(record, type, priority, onEnd);
+            else
+                onEnd?.Invoke();
+        });
+    }
+
+    /// <summary>
+    /// Opens a bundle with its dependencies for a preload of all it holds, then calls <paramref name="opened"/>: at
+    /// once where the bundle needs no opening, else when its load ends (false when it failed). False: not taken.
+    /// </summary>
+    private bool OpenWholeBundle(AssetInfo record, int priority, Action<bool> opened)
+    {
         int addCount = 0;
         if (!record.CompressType.CanOpen())
         {
             if (!LoadAssetInfo(record, ref addCount, ""))
                 return false;
-            DoPreloadAllTypeAsync(record, type, priority, onEnd);
+            opened(true);
             return true;
         }
         var held = HoldOpenDepends(record);
         bool taken = LoadAsyncAssetInfo(record, null, ref addCount, priority, "", ok =>
         {
             ReleaseHeld(ref held);
-            if (ok)
-                DoPreloadAllTypeAsync(record, type, priority, onEnd);
-            else
-                onEnd?.Invoke();
+            opened(ok);
         });
         if (!taken)
             ReleaseHeld(ref held);

@@ -37,6 +37,19 @@ public static class UITools
     /// <summary>The UI root above <paramref name="go"/>, or null.</summary>
     public static UIRoot? GetRoot(GameObject? go) => FindInParents<UIRoot>(go);
 
+    /// <summary>The children a layout places, in their order: all of them, or only the active ones when inactive ones are hidden.</summary>
+    internal static List<Transform> ChildrenToPlace(Transform parent, bool hideInactive)
+    {
+        var children = new List<Transform>();
+        for (var i = 0; i < parent.childCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (!hideInactive || child.gameObject.activeSelf)
+                children.Add(child);
+        }
+        return children;
+    }
+
     /// <summary>Activates or deactivates <paramref name="go"/> when its state differs (a missing object is left alone).</summary>
     public static void SetActive(GameObject? go, bool state)
     {

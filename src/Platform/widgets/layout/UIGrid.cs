@@ -35,13 +35,7 @@ public class UIGrid : UIWidgetContainer
     /// <summary>The children in placement order.</summary>
     public List<Transform> GetChildList()
     {
-        var children = new List<Transform>();
-        for (var i = 0; i < transform.childCount; i++)
-        {
-            var child = transform.GetChild(i);
-            if (!hideInactive || child.gameObject.activeSelf)
-                children.Add(child);
-        }
+        var children = UITools.ChildrenToPlace(transform, hideInactive);
         switch (sorting)
         {
             case Sorting.Alphabetic:

@@ -52,28 +52,7 @@ public sealed class UIScrollView : MonoBehaviour
     public bool isDragging { get; private set; }
 
     /// <summary>The content's bounds in the panel's space.</summary>
-    public Bounds bounds
-    {
-        get
-        {
-            var widgets = GetComponentsInChildren<UIWidget>();
-            if (widgets.Length == 0)
-                return new Bounds(Vector3.zero, Vector3.zero);
-            Vector3 min = Vector3.positiveInfinity, max = Vector3.negativeInfinity;
-            foreach (var w in widgets)
-            {
-                foreach (var corner in w.worldCorners)
-                {
-                    var p = transform.InverseTransformPoint(corner);
-                    min = Vector3.Min(min, p);
-                    max = Vector3.Max(max, p);
-                }
-            }
-            var b = new Bounds();
-            b.SetMinMax(min, max);
-            return b;
-        }
-    }
+    public Bounds bounds => UIMath.CalculateRelativeWidgetBounds(transform);
 
     public bool canMoveHorizontally => movement is Movement.Horizontal or Movement.Unrestricted || movement == Movement.Custom && customMovement.x != 0f;
     public bool canMoveVertically => movement is Movement.Vertical or Movement.Unrestricted || movement == Movement.Custom && customMovement.y != 0f;

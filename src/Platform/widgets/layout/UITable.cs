@@ -14,17 +14,7 @@ public sealed class UITable : UIWidgetContainer
     public bool repositionNow;
     public Action? onReposition;
 
-    public List<Transform> GetChildList()
-    {
-        var children = new List<Transform>();
-        for (var i = 0; i < transform.childCount; i++)
-        {
-            var child = transform.GetChild(i);
-            if (!hideInactive || child.gameObject.activeSelf)
-                children.Add(child);
-        }
-        return children;
-    }
+    public List<Transform> GetChildList() => UITools.ChildrenToPlace(transform, hideInactive);
 
     public void Reposition()
     {

@@ -3,12 +3,10 @@ using Platform.Engine;
 namespace Platform.Widgets;
 
 /// <summary>A widget that shows an engine sprite (a rectangle of a texture, with its slice borders).</summary>
-public class UI2DSprite : UIBasicSprite
+public class UI2DSprite : UIMaterialSprite
 {
     [SerializeField] private Sprite? mSprite;
-    [SerializeField] private Material? mMaterial;
     [SerializeField] private Texture? mTexture;
-    [SerializeField] private Shader? mShader;
 
     public Sprite? sprite2D
     {
@@ -22,21 +20,6 @@ public class UI2DSprite : UIBasicSprite
         get => mTexture ? mTexture : mSprite ? mSprite!.texture : null;
         set { if (mTexture != value) { mTexture = value; MarkAsChanged(); } }
     }
-
-    public override Material? material
-    {
-        get => mMaterial;
-        set { if (mMaterial != value) { mMaterial = value; MarkAsChanged(); } }
-    }
-
-    /// <summary>The material's shader, else the one set here.</summary>
-    public override Shader? shader
-    {
-        get => mMaterial ? mMaterial!.shader : mShader;
-        set { if (mShader != value) { mShader = value; MarkAsChanged(); } }
-    }
-
-    internal override object? batchKey => (object?)mMaterial ?? mainTexture;
 
     /// <summary>A widget without a sprite draws nothing.</summary>
     public override bool isVisible => base.isVisible && mSprite;

@@ -3,35 +3,18 @@ using Platform.Engine;
 namespace Platform.Widgets;
 
 /// <summary>A widget that shows a whole texture, or the part given by <see cref="uvRect"/>.</summary>
-public class UITexture : UIBasicSprite
+public class UITexture : UIMaterialSprite
 {
     [SerializeField] private Texture? mTexture;
-    [SerializeField] private Material? mMaterial;
-    [SerializeField] private Shader? mShader;
     [SerializeField] private Rect mRect = new(0f, 0f, 1f, 1f);
     [SerializeField] private Vector4 mBorder = Vector4.zero;
 
     /// <summary>The texture shown: the one set here, else the material's.</summary>
     public override Texture? mainTexture
     {
-        get => mTexture ? mTexture : mMaterial ? mMaterial!.mainTexture : null;
+        get => mTexture ? mTexture : material ? material!.mainTexture : null;
         set { if (mTexture != value) { mTexture = value; MarkAsChanged(); } }
     }
-
-    public override Material? material
-    {
-        get => mMaterial;
-        set { if (mMaterial != value) { mMaterial = value; MarkAsChanged(); } }
-    }
-
-    /// <summary>The material's shader, else the one set here.</summary>
-    public override Shader? shader
-    {
-        get => mMaterial ? mMaterial!.shader : mShader;
-        set { if (mShader != value) { mShader = value; MarkAsChanged(); } }
-    }
-
-    internal override object? batchKey => (object?)mMaterial ?? mainTexture;
 
     public Rect uvRect
     {

@@ -180,6 +180,8 @@ public class OfflineFaultTests
 
         MCreateUnit unit = sender.Last<C2SFightingPack>().createUnit.Single().units.Single();
         Assert.Equal((2, skill.Index, skill.Data!.uniqueId, skill.OwnerCore!.Index), (unit.type, unit.index, unit.deviceId, unit.creatorIndex));
+        Assert.Equal((skill.Data.templateId, skill.Data.playerCamp, skill.OriginPoint.x, skill.OriginPoint.z),
+            (unit.templateId, unit.camp, unit.centerLocation!.x, unit.centerLocation.z));
     }
 
     private static void AiReports(OfflineBattle battle, NullBackend backend)

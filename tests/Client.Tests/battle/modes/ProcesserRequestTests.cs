@@ -203,6 +203,27 @@ public class ProcesserRequestTests
     }
 
     [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void A_buff_tick_on_a_ship_is_sent_networked_naming_the_buff_the_ship_its_host_kind_and_the_releaser(bool onShip, int unitType)
+    {
+        using var statics = new ShipScope();
+        Core host = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero);
+        host.Data.index = 6;
+        Core releaser = ShipRig.Build(ShipRig.Record(2), null, new Vector3(50f, 0f, 0f));
+        releaser.Data.index = 8;
+        var (processer, sender) = Processer(true, new List<Core> { host, releaser });
+        BufferData buff = Client.Tests.Battle.Units.Buffs.BuffScope.Buff(Client.Battle.Units.BufferType.HotHurtDamage_percent, 31, 50000);
+        BaseEffect effect = EffectFactory.Create(buff.bufferType)!;
+        effect.Initialize(releaser, onShip ? host : null, buff, 100, host.transform, 1);
+
+        Assert.True(processer.RequestEffectDamageSpaceship(effect, host));
+
+        C2SSingleBuffDamage message = sender.Last<C2SSingleBuffDamage>();
+        Assert.Equal((CmdCode.SINGLE_BUFF_DAMAGE, 31, 6, unitType, 8), (sender.Sent[^1].Code, message.buffId, message.index, message.unitType, message.srcIndex));
+    }
+
+    [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
     public void An_order_is_carried_out_at_once_offline_and_sent_networked(bool networked, int applied)
