@@ -9,7 +9,9 @@ public sealed class DownListTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("downlist-").FullName;
     private readonly CdnServer cdn;
-    private readonly NullBackend backend = new() { frameDelta = 1f };
+    // short frames: a download counts as standing still after 20 s of game time, which a loaded machine's slow
+    // answer must not reach
+    private readonly NullBackend backend = new() { frameDelta = 0.001f };
 
     public DownListTests()
     {
@@ -74,6 +76,7 @@ public sealed class DownListTests : IDisposable
     public void A_download_standing_still_for_20_seconds_fails()
     {
         cdn.Queue(CdnFault.Stall);
+        backend.frameDelta = 1f;
         var file = Remote("a.zip");
         bool finished = false;
 
