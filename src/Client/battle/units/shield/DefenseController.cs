@@ -66,7 +66,8 @@ public sealed class DefenseController
 
     public int GetCurHp() => m_curHp;
 
-    public int GetCurHpPrec() => m_shield == null || m_shield.maxHp <= 0 ? 0 : m_curHp * 100 / m_shield.maxHp;
+    // worked out wide: a hundred times a shield's life past 21 million wraps in an int
+    public int GetCurHpPrec() => m_shield == null || m_shield.maxHp <= 0 ? 0 : (int)((long)m_curHp * 100 / m_shield.maxHp);
 
     /// <summary>
     /// Also for a ship built again on its pooled wreck: the earlier life's shield object goes, open or not, and the

@@ -381,6 +381,21 @@ public class DefenseControllerTests
         Assert.Equal(percent, shield.LifePercent);
     }
 
+    // the whole percent the AI and the talents read, of a shield a designer made all but unbreakable too
+    [Theory]
+    [InlineData(1000, 999, 99)]
+    [InlineData(100_000_000, 100_000_000, 100)]
+    [InlineData(2_000_000_000, 1_000_000_000, 50)]
+    public void The_whole_life_percent_is_truncated_and_right_for_any_maximum(int maxHp, int hp, int percent)
+    {
+        using var rig = new Rig();
+        ShieldData data = Data();
+        data.maxHp = maxHp;
+        var (_, shield) = ShieldRig.Build(rig.battle, data);
+        shield.Refresh(hp);
+        Assert.Equal(percent, shield.GetCurHpPrec());
+    }
+
     [Fact]
     public void A_ship_without_a_shield_record_keeps_the_controller_inert()
     {
