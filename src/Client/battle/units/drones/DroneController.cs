@@ -255,17 +255,28 @@ public sealed class DroneController
         KindsWritten();
     }
 
-    // a charge of the kind with that index, launched; when nothing flew the charge goes back and the kind is not given
+    // a charge of the kind with that index, launched; when nothing flew the charge goes back and the kind is not given.
+    // A kind launched again while its last drone still flies home launches on a copy of its record: on the record
+    // itself the two drones would share one life and one set of devices
     private UavData? LaunchCharge(int droneIndex, out int position)
     {
         position = PositionOf(droneIndex);
         if (position < 0) return null;
         UavData kind = m_uavDatas[position];
         if (!kind.UseOnce()) return null;
-        Refill(kind);
-        if (Create(position, kind) != null) return kind;
+        UavData record = Flies(kind) ? CopyOf(kind) : kind;
+        Refill(record);
+        if (Create(position, record) != null) return kind;
+        if (record != kind) GiveBack(record);
         kind.currentUseNum++;
         return null;
+    }
+
+    private bool Flies(UavData record)
+    {
+        foreach (UAVCore drone in m_uavCores)
+            if (drone.m_uavData == record) return true;
+        return false;
     }
 
     private static void Refill(UavData kind)

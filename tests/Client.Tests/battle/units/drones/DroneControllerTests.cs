@@ -195,6 +195,39 @@ public class DroneControllerTests
         Assert.Equal(2, ship.m_droneController.GetUAVDestroyCount());
     }
 
+    // a drone's life is its kind's wait, and after it the drone takes up to three seconds more to fly home: the kind
+    // can launch again meanwhile
+    [Fact]
+    public void A_kind_launched_again_while_its_last_drone_flies_home_gives_the_two_drones_lives_of_their_own()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 3, useCD: 8), DroneRig.Kind(8)), Vector3.zero);
+        DroneController bay = ship.m_droneController;
+        UavData kind = ship.Data.m_uavList[0];
+        battle.playingTime = 1;
+        bay.Release(7);
+        UAVCore home = bay.GetUAV(7)!;
+        home.ApplyDamage(70);
+
+        battle.playingTime = 10;
+        bay.Release(7);
+        UAVCore fresh = bay.GetUAVs().Last();
+        Assert.NotSame(home, fresh);
+        Assert.Equal((30, 100), (home.Data.curHp, fresh.Data.curHp));
+        fresh.ApplyDamage(100);
+        Assert.True(fresh.IsDead);
+        Assert.False(home.IsDead);
+        Assert.Equal(30, home.Data.curHp);
+
+        // with no drone of the kind out, a launch flies on the kind's own record again
+        home.SelfDestruction();
+        battle.playingTime = 20;
+        bay.Release(7);
+        Assert.Same(kind, bay.GetUAV(7)!.Data);
+        Assert.Equal(0, kind.currentUseNum);
+    }
+
     [Fact]
     public void A_kind_whose_model_cannot_be_made_keeps_its_charge_energy_and_cool_down()
     {
