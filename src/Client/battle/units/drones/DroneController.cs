@@ -68,8 +68,8 @@ public sealed class DroneController
         m_uavPreCooldown = data.uavPreCooldown;
         m_uavCooldown = (int)data.uavCooldown;
         m_battleState = Battle?.BattleState ?? BattleState.NONE;
-        m_currentCoolDownTimer = m_uavCooldown - (int)m_uavPreCooldown;
-        if (!IsOffLineCD()) m_currentCoolDownTimer += GameTime;
+        // bounded as the kinds' waits are: the server's clock counts seconds since 1970
+        m_currentCoolDownTimer = FightTime.SecondsAfter(IsOffLineCD() ? 0 : GameTime, (long)m_uavCooldown - (int)m_uavPreCooldown);
 
         m_uavProduceCount = m_uavDestroyCount = m_uavRecycleCount = m_uavDamageCount = 0;
         m_uavDatas.Clear();

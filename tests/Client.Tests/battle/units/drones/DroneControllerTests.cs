@@ -156,6 +156,30 @@ public class DroneControllerTests
         Assert.Equal(int.MaxValue, ship.Data.m_uavList[0].nextUseTime);
     }
 
+    // the bay's own first wait, meant as "not in this battle", against the server's clock of seconds since 1970
+    [Theory]
+    [InlineData(true, 999_999_999f)]
+    [InlineData(true, 3e9f)]
+    [InlineData(false, 3e9f)]
+    public void A_bay_whose_drone_cool_down_passes_the_clock_s_range_launches_nothing(bool networked, float uavCooldown)
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle { state = networked ? BattleState.PVP : BattleState.PVE, network = networked, gameTime = 1_800_000_000 };
+        SpaceshipData carrier = DroneRig.Carrier(1, DroneRig.Kind(7));
+        carrier.uavCooldown = uavCooldown;
+        Core ship = battle.Add(carrier, Vector3.zero);
+        for (int i = 0; i < 150; i++)
+        {
+            battle.gameTime++;
+            battle.playingTime = i + 1;
+            ship.m_droneController.Produce();
+            scope.Frames(1);
+        }
+
+        Assert.Empty(battle.launches);
+        Assert.False(ship.m_droneController.IsReady);
+    }
+
     // the bay passes its kinds while none is due: a write that makes one due again is heard at once
     [Fact]
     public void Charges_given_back_to_a_spent_kind_launch_it_on_the_next_frame()
