@@ -334,7 +334,7 @@ public sealed class DroneController
         foreach (UavData kind in m_uavDatas)
         {
             if (kind.index != droneIndex) continue;
-            kind.nextUseTime = nextUseTime + now;
+            kind.nextUseTime = FightTime.SecondsAfter(now, nextUseTime);
             kind.currentUseNum = useNum;
         }
         KindsWritten();

@@ -156,6 +156,27 @@ public class DroneControllerTests
         Assert.Equal(int.MaxValue, ship.Data.m_uavList[0].nextUseTime);
     }
 
+    // after a reconnect the server names each kind's wait from now; the clock is the server's seconds since 1970
+    [Theory]
+    [InlineData(30, 1_800_000_030)]
+    [InlineData(999_999_000, int.MaxValue)]
+    public void A_reconnect_s_wait_for_a_kind_is_bounded_by_the_clock_s_range(int wait, int nextUseTime)
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle { state = BattleState.PVP, network = true, gameTime = 1_800_000_000 };
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 3)), Vector3.zero);
+        ship.m_droneController.Reset(7, wait, 2);
+        for (int i = 0; i < 150; i++)
+        {
+            battle.gameTime = 1_800_000_001 + i / 30;
+            ship.m_droneController.Produce();
+            scope.Frames(1);
+        }
+
+        Assert.Empty(battle.launches);
+        Assert.Equal((nextUseTime, 2), (ship.Data.m_uavList[0].nextUseTime, ship.Data.m_uavList[0].currentUseNum));
+    }
+
     // the bay's own first wait, meant as "not in this battle", against the server's clock of seconds since 1970
     [Theory]
     [InlineData(true, 999_999_999f)]
