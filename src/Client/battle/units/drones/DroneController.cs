@@ -34,6 +34,8 @@ public sealed class DroneController
     private readonly Dictionary<int, string> m_indexTexts = new();
     // copies of kinds' records for extra drones: lent while their drone's body is out, then kept for the same kind
     private readonly List<RecordCopy> m_copies = new();
+    // beside each kind, the record of a drone launched while the kind's own record still flies
+    private readonly List<UavData> m_relaunchRecords = new();
     // whether the bay has drone kinds, kept beside the kinds so a ship without any is done with its frame here
     private bool m_hasKinds;
     // no kind launches while the clock stays at or below this: the soonest wait of the kinds with charges left. Only
@@ -74,12 +76,17 @@ public sealed class DroneController
         m_uavProduceCount = m_uavDestroyCount = m_uavRecycleCount = m_uavDamageCount = 0;
         m_uavDatas.Clear();
         m_copies.Clear();
+        m_relaunchRecords.Clear();
         m_maxEneryCost = 0;
         foreach (UavData uav in data.m_uavList)
         {
             uav.ResetCurrentUseNum();
             m_maxEneryCost += uav.energyCost;
             m_uavDatas.Add(uav);
+            // made ahead, so a launch while the kind's last drone flies home makes nothing in the fight's frames
+            var relaunch = new UavData();
+            relaunch.CopyFrom(uav);
+            m_relaunchRecords.Add(relaunch);
         }
         m_uavMaxCount = m_uavDatas.Count;
         m_hasKinds = m_uavDatas.Count > 0;
@@ -264,10 +271,16 @@ public sealed class DroneController
         if (position < 0) return null;
         UavData kind = m_uavDatas[position];
         if (!kind.UseOnce()) return null;
-        UavData record = Flies(kind) ? CopyOf(kind) : kind;
+        UavData record = kind;
+        if (Flies(kind))
+        {
+            record = m_relaunchRecords[position];
+            if (Flies(record)) record = CopyOf(kind);
+            else record.CopyFrom(kind);
+        }
         Refill(record);
         if (Create(position, record) != null) return kind;
-        if (record != kind) GiveBack(record);
+        GiveBack(record);
         kind.currentUseNum++;
         return null;
     }
