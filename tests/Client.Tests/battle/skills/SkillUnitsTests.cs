@@ -33,6 +33,20 @@ public class SkillUnitsTests : FactoryTest
         Assert.Equal(850, ship.m_spData!.m_curHp);
     }
 
+    // what a carrier's drone blast walks
+    [Fact]
+    public void A_carriers_view_lists_its_live_drones()
+    {
+        var battle = new Units.Drones.DroneBattle();
+        Core carrier = battle.Add(Units.Drones.DroneRig.Carrier(1, Units.Drones.DroneRig.Kind(7), Units.Drones.DroneRig.Kind(8)), Vector3.zero);
+        carrier.m_droneController.Release(7);
+        carrier.m_droneController.Release(8);
+        IReadOnlyList<ISkillDrone> seen = SkillUnits.ShipOf(carrier)!.Drones;
+        Assert.Equal(carrier.m_droneController.GetUAVs(), seen);
+        seen[1].SelfDestruction();
+        Assert.Equal([carrier.m_droneController.GetUAV(7)!], seen);
+    }
+
     [Fact]
     public void A_copy_of_a_ship_is_seen_through_a_view_of_its_own()
     {

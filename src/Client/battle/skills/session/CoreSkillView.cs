@@ -26,8 +26,7 @@ public sealed class CoreSkillView : ISkillShip, ISkillOwner
     public bool IsStoraging { get => core.IsStoraging; set => core.IsStoraging = value; }
     public bool UsedContinueSkill => core.UsedContinueSkill;
     public float CurrentSpeed => core.m_engineController?.m_currSpeed ?? 0f;
-    // live drones arrive with the drone controller
-    public IReadOnlyList<ISkillDrone> Drones => Array.Empty<ISkillDrone>();
+    public IReadOnlyList<ISkillDrone> Drones => core.m_droneController.m_uavCores;
     public long PlayerID => core.PlayerID;
     public int Index => core.Index;
     public float MaxRadius => core.MaxRadius;

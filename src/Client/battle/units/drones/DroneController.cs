@@ -34,6 +34,8 @@ public sealed class DroneController
     private readonly Dictionary<int, string> m_indexTexts = new();
     // copies of kinds' records for extra drones: lent while their drone's body is out, then kept for the same kind
     private readonly List<RecordCopy> m_copies = new();
+    // beside each kind, the record of a drone launched while the kind's own record still flies
+    private readonly List<UavData> m_relaunchRecords = new();
     // whether the bay has drone kinds, kept beside the kinds so a ship without any is done with its frame here
     private bool m_hasKinds;
     // no kind launches while the clock stays at or below this: the soonest wait of the kinds with charges left. Only
@@ -68,18 +70,23 @@ public sealed class DroneController
         m_uavPreCooldown = data.uavPreCooldown;
         m_uavCooldown = (int)data.uavCooldown;
         m_battleState = Battle?.BattleState ?? BattleState.NONE;
-        m_currentCoolDownTimer = m_uavCooldown - (int)m_uavPreCooldown;
-        if (!IsOffLineCD()) m_currentCoolDownTimer += GameTime;
+        // bounded as the kinds' waits are: the server's clock counts seconds since 1970
+        m_currentCoolDownTimer = FightTime.SecondsAfter(IsOffLineCD() ? 0 : GameTime, (long)m_uavCooldown - (int)m_uavPreCooldown);
 
         m_uavProduceCount = m_uavDestroyCount = m_uavRecycleCount = m_uavDamageCount = 0;
         m_uavDatas.Clear();
         m_copies.Clear();
+        m_relaunchRecords.Clear();
         m_maxEneryCost = 0;
         foreach (UavData uav in data.m_uavList)
         {
             uav.ResetCurrentUseNum();
             m_maxEneryCost += uav.energyCost;
             m_uavDatas.Add(uav);
+            // made ahead, so a launch while the kind's last drone flies home makes nothing in the fight's frames
+            var relaunch = new UavData();
+            relaunch.CopyFrom(uav);
+            m_relaunchRecords.Add(relaunch);
         }
         m_uavMaxCount = m_uavDatas.Count;
         m_hasKinds = m_uavDatas.Count > 0;
@@ -255,17 +262,34 @@ public sealed class DroneController
         KindsWritten();
     }
 
-    // a charge of the kind with that index, launched; when nothing flew the charge goes back and the kind is not given
+    // a charge of the kind with that index, launched; when nothing flew the charge goes back and the kind is not given.
+    // A kind launched again while its last drone still flies home launches on a copy of its record: on the record
+    // itself the two drones would share one life and one set of devices
     private UavData? LaunchCharge(int droneIndex, out int position)
     {
         position = PositionOf(droneIndex);
         if (position < 0) return null;
         UavData kind = m_uavDatas[position];
         if (!kind.UseOnce()) return null;
-        Refill(kind);
-        if (Create(position, kind) != null) return kind;
+        UavData record = kind;
+        if (Flies(kind))
+        {
+            record = m_relaunchRecords[position];
+            if (Flies(record)) record = CopyOf(kind);
+            else record.CopyFrom(kind);
+        }
+        Refill(record);
+        if (Create(position, record) != null) return kind;
+        GiveBack(record);
         kind.currentUseNum++;
         return null;
+    }
+
+    private bool Flies(UavData record)
+    {
+        foreach (UAVCore drone in m_uavCores)
+            if (drone.m_uavData == record) return true;
+        return false;
     }
 
     private static void Refill(UavData kind)
@@ -323,7 +347,7 @@ public sealed class DroneController
         foreach (UavData kind in m_uavDatas)
         {
             if (kind.index != droneIndex) continue;
-            kind.nextUseTime = nextUseTime + now;
+            kind.nextUseTime = FightTime.SecondsAfter(now, nextUseTime);
             kind.currentUseNum = useNum;
         }
         KindsWritten();

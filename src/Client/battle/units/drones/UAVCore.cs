@@ -136,7 +136,8 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
             return;
         }
 
-        if (!m_isDead)
+        // once the battle is over its ships stand idle through the closing shot, and the drones hold their fire too
+        if (!m_isDead && m_gameManager is not { IsPlaying: false })
         {
             m_uavRadar.Search(delta);
             ProduceDevices(delta);

@@ -66,10 +66,26 @@ public sealed class DefenseController
 
     public int GetCurHp() => m_curHp;
 
-    public int GetCurHpPrec() => m_shield == null || m_shield.maxHp <= 0 ? 0 : m_curHp * 100 / m_shield.maxHp;
+    // worked out wide: a hundred times a shield's life past 21 million wraps in an int
+    public int GetCurHpPrec() => m_shield == null || m_shield.maxHp <= 0 ? 0 : (int)((long)m_curHp * 100 / m_shield.maxHp);
 
+    /// <summary>
+    /// Also for a ship built again on its pooled wreck: the earlier life's shield object goes, open or not, and the
+    /// shield starts closed and ready.
+    /// </summary>
     public void Initialize(Core core)
     {
+        if (m_shieldGo != null)
+        {
+            m_shieldGo.SetActive(false);
+            Object.Destroy(m_shieldGo);
+            m_shieldGo = null;
+        }
+        m_mesh = null;
+        m_rednerer = null;
+        shaderProps = null;
+        m_state = DefenseState.Free;
+        m_coolDownTimer = m_recoverTimer = m_costTimer = 0f;
         m_core = core;
         m_shield = core.Data.shield;
         if (m_shield != null)

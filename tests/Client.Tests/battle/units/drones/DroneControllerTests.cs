@@ -156,6 +156,51 @@ public class DroneControllerTests
         Assert.Equal(int.MaxValue, ship.Data.m_uavList[0].nextUseTime);
     }
 
+    // after a reconnect the server names each kind's wait from now; the clock is the server's seconds since 1970
+    [Theory]
+    [InlineData(30, 1_800_000_030)]
+    [InlineData(999_999_000, int.MaxValue)]
+    public void A_reconnect_s_wait_for_a_kind_is_bounded_by_the_clock_s_range(int wait, int nextUseTime)
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle { state = BattleState.PVP, network = true, gameTime = 1_800_000_000 };
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 3)), Vector3.zero);
+        ship.m_droneController.Reset(7, wait, 2);
+        for (int i = 0; i < 150; i++)
+        {
+            battle.gameTime = 1_800_000_001 + i / 30;
+            ship.m_droneController.Produce();
+            scope.Frames(1);
+        }
+
+        Assert.Empty(battle.launches);
+        Assert.Equal((nextUseTime, 2), (ship.Data.m_uavList[0].nextUseTime, ship.Data.m_uavList[0].currentUseNum));
+    }
+
+    // the bay's own first wait, meant as "not in this battle", against the server's clock of seconds since 1970
+    [Theory]
+    [InlineData(true, 999_999_999f)]
+    [InlineData(true, 3e9f)]
+    [InlineData(false, 3e9f)]
+    public void A_bay_whose_drone_cool_down_passes_the_clock_s_range_launches_nothing(bool networked, float uavCooldown)
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle { state = networked ? BattleState.PVP : BattleState.PVE, network = networked, gameTime = 1_800_000_000 };
+        SpaceshipData carrier = DroneRig.Carrier(1, DroneRig.Kind(7));
+        carrier.uavCooldown = uavCooldown;
+        Core ship = battle.Add(carrier, Vector3.zero);
+        for (int i = 0; i < 150; i++)
+        {
+            battle.gameTime++;
+            battle.playingTime = i + 1;
+            ship.m_droneController.Produce();
+            scope.Frames(1);
+        }
+
+        Assert.Empty(battle.launches);
+        Assert.False(ship.m_droneController.IsReady);
+    }
+
     // the bay passes its kinds while none is due: a write that makes one due again is heard at once
     [Fact]
     public void Charges_given_back_to_a_spent_kind_launch_it_on_the_next_frame()
@@ -193,6 +238,39 @@ public class DroneControllerTests
         RunSeconds(battle, ship, 11, 13);
         Assert.Equal(new[] { 6f, 13f }, battle.launches.Select(l => l.time));
         Assert.Equal(2, ship.m_droneController.GetUAVDestroyCount());
+    }
+
+    // a drone's life is its kind's wait, and after it the drone takes up to three seconds more to fly home: the kind
+    // can launch again meanwhile
+    [Fact]
+    public void A_kind_launched_again_while_its_last_drone_flies_home_gives_the_two_drones_lives_of_their_own()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useNum: 3, useCD: 8), DroneRig.Kind(8)), Vector3.zero);
+        DroneController bay = ship.m_droneController;
+        UavData kind = ship.Data.m_uavList[0];
+        battle.playingTime = 1;
+        bay.Release(7);
+        UAVCore home = bay.GetUAV(7)!;
+        home.ApplyDamage(70);
+
+        battle.playingTime = 10;
+        bay.Release(7);
+        UAVCore fresh = bay.GetUAVs().Last();
+        Assert.NotSame(home, fresh);
+        Assert.Equal((30, 100), (home.Data.curHp, fresh.Data.curHp));
+        fresh.ApplyDamage(100);
+        Assert.True(fresh.IsDead);
+        Assert.False(home.IsDead);
+        Assert.Equal(30, home.Data.curHp);
+
+        // with no drone of the kind out, a launch flies on the kind's own record again
+        home.SelfDestruction();
+        battle.playingTime = 20;
+        bay.Release(7);
+        Assert.Same(kind, bay.GetUAV(7)!.Data);
+        Assert.Equal(0, kind.currentUseNum);
     }
 
     [Fact]

@@ -199,6 +199,28 @@ public class UAVCoreTests
         Assert.Equal(1, carrier.m_droneController.m_uavDestroyCount);
     }
 
+    // after the mission's end the ships stand idle through the closing shot, and so do the drones' guns
+    [Fact]
+    public void A_drone_holds_its_fire_once_the_battle_is_no_longer_playing()
+    {
+        using var scope = new ShipScope();
+        UavData kind = DroneRig.Kind(7, useCD: 1000);
+        SkillData gun = ShipRig.Gun(901);
+        gun.m_deviceType = DeviceType.Tactical;
+        (gun.minShootRange, gun.maxShootRange) = (0, 5000);
+        kind.AddDeviceData(new DeviceData(gun) { subType = (int)DeviceType.Tactical });
+        var (battle, _, drone) = Launch(scope, kind, enemies: 1);
+        battle.Enemy[0].transform.position = new Vector3(0f, 0f, 300f);
+        drone.SetTarget(battle.Enemy[0]);
+
+        battle.playing = false;
+        scope.Frames(300);
+        Assert.Empty(battle.shots);
+        battle.playing = true;
+        scope.Frames(300);
+        Assert.NotEmpty(battle.shots);
+    }
+
     [Fact]
     public void Damage_dealt_by_a_drone_counts_for_its_owner()
     {

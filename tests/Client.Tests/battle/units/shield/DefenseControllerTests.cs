@@ -321,6 +321,36 @@ public class DefenseControllerTests
         Assert.True(shield.IsReady);
     }
 
+    // a wave's ship built on the wreck of one shot down with its shield up (or cooling)
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ship_built_again_on_its_pooled_wreck_has_one_closed_ready_shield(bool cooling)
+    {
+        using var rig = new Rig();
+        var (ship, shield) = ShieldRig.Build(rig.battle, Data());
+        shield.Launch();
+        shield.ApplyDamage(700);
+        if (cooling) shield.ShutDown(true);
+        ship.m_isDead = true;
+        ship.gameObject.SetActive(false);
+
+        ship.gameObject.SetActive(true);
+        SpaceshipData record = ship.Data;
+        record.m_curEnergy = 100;
+        ship.Build(rig.battle, record, string.Empty, new Vector3(2000f, 100f, 2000f));
+
+        Assert.True(shield.IsReady);
+        Assert.False(shield.IsOpen);
+        Assert.Equal(1000, shield.GetCurHp());
+        Assert.Empty(ship.GetComponentsInChildren<MeshFilter>(false));
+        rig.Frames(8);
+        Assert.Single(ship.GetComponentsInChildren<MeshFilter>(true));
+        Assert.Equal(100, ship.Data.m_curEnergy);
+        shield.Launch();
+        Assert.True(shield.IsOpen);
+    }
+
     [Fact]
     public void Close_hits_make_one_ripple_until_the_remembered_point_is_forgotten()
     {
@@ -349,6 +379,21 @@ public class DefenseControllerTests
         var (_, shield) = ShieldRig.Build(rig.battle, data);
         shield.Refresh(hp);
         Assert.Equal(percent, shield.LifePercent);
+    }
+
+    // the whole percent the AI and the talents read, of a shield a designer made all but unbreakable too
+    [Theory]
+    [InlineData(1000, 999, 99)]
+    [InlineData(100_000_000, 100_000_000, 100)]
+    [InlineData(2_000_000_000, 1_000_000_000, 50)]
+    public void The_whole_life_percent_is_truncated_and_right_for_any_maximum(int maxHp, int hp, int percent)
+    {
+        using var rig = new Rig();
+        ShieldData data = Data();
+        data.maxHp = maxHp;
+        var (_, shield) = ShieldRig.Build(rig.battle, data);
+        shield.Refresh(hp);
+        Assert.Equal(percent, shield.GetCurHpPrec());
     }
 
     [Fact]
