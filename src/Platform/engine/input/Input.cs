@@ -30,7 +30,14 @@ public static class Input
     public static string inputString => current.text;
 
     public static bool anyKey => current.keys.Count > 0 || current.mouseButtons.Count > 0;
-    public static bool anyKeyDown => current.keys.Any(k => !previous.keys.Contains(k)) || current.mouseButtons.Any(b => !previous.mouseButtons.Contains(b));
+    public static bool anyKeyDown => AnyNew(current.keys, previous.keys) || AnyNew(current.mouseButtons, previous.mouseButtons);
+
+    private static bool AnyNew<T>(HashSet<T> now, HashSet<T> before)
+    {
+        foreach (T held in now)
+            if (!before.Contains(held)) return true;
+        return false;
+    }
 
     public static bool GetKey(KeyCode key) => IsMouseKey(key, out int button) ? GetMouseButton(button) : current.keys.Contains(key);
     public static bool GetKeyDown(KeyCode key) => IsMouseKey(key, out int button) ? GetMouseButtonDown(button) : current.keys.Contains(key) && !previous.keys.Contains(key);

@@ -64,8 +64,9 @@ public sealed class InputFrame
         target.Clear();
         target.mousePosition = mousePosition;
         target.mouseScrollDelta = mouseScrollDelta;
-        target.mouseButtons.UnionWith(mouseButtons);
-        target.keys.UnionWith(keys);
+        // a set's own enumerator, not UnionWith's boxed one: this runs every frame
+        foreach (int button in mouseButtons) target.mouseButtons.Add(button);
+        foreach (KeyCode key in keys) target.keys.Add(key);
         target.touches.AddRange(touches);
         target.text = text;
     }

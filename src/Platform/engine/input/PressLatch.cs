@@ -20,6 +20,7 @@ public sealed class PressLatch<T> where T : notnull
         foreach (T press in pressed)
             if (!m_reported.Contains(press)) held.Add(press);
         m_reported.Clear();
-        m_reported.UnionWith(held);
+        // not UnionWith, which boxes the set's enumerator every frame a key is held
+        foreach (T key in held) m_reported.Add(key);
     }
 }

@@ -141,4 +141,25 @@ public class CampSkillTests
         Assert.Equal(fires, Battle.HasBuff(battle.Member));
         Assert.False(Battle.HasBuff(battle.Leader) || Battle.HasBuff(battle.Plain));
     }
+    // a skill with many times fires at every check of the fight, each kind of target picked and counted
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_camp_skill_firing_every_battle_second_allocates_nothing(int targetKind)
+    {
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
+        {
+            using var battle = new Battle(Skill(2, 0, targetKind, 3, 1000, action: 2));
+            var camps = new CampManager();
+            camps.AddCore(battle.Leader);
+            CampData camp = battle.Leader.Data.captain!.campData;
+            Checks(camps, 10);
+            long allocated = RepeatedAllocations.Of(() => Checks(camps, 20));
+            Assert.True(camp.checkNum >= 30, $"{camp.checkNum} checks fired");
+            return allocated;
+        }));
+    }
 }

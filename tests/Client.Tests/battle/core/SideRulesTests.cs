@@ -212,8 +212,8 @@ public class SideRulesTests
         Core b = battle.Spawn(500, TagUtility.Friend, Vector3.one, battle.Own.OnSpawn);
         b.m_isDead = true;
         Assert.Equal(2, battle.Own.GetArmyCountByPlayerId(500));
-        Assert.Equal(new[] { a, b }, battle.Own.GetArmyListByPlayerId(500));
-        Assert.Equal(new[] { a, b }, battle.Session.GetPlayerArmyByPlayerId(500));
+        Assert.Equal(new[] { a, b }, battle.Own.GetArmyListByPlayerId(500, new List<Core> { b }));
+        Assert.Equal(new[] { a, b }, battle.Session.GetPlayerArmyByPlayerId(500, new List<Core>()));
         battle.Own.CheckBattle();
         Assert.Equal(1, battle.Own.GetArmyCountByPlayerId(500));
         Assert.Equal(1, battle.Own.GetArmyCountByPlayerId(100));

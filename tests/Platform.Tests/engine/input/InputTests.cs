@@ -102,4 +102,45 @@ public class InputTests : EngineTest
         Assert.False(Input.gyro.enabled);
         Assert.Equal(Vector3.zero, Input.gyro.rotationRate);
     }
+    private sealed class AnyKeyReader : MonoBehaviour
+    {
+        public int downs;
+
+        private void Update()
+        {
+            if (Input.anyKeyDown) downs++;
+        }
+    }
+
+    [Fact]
+    public void Frames_with_keys_and_buttons_held_allocate_nothing()
+    {
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
+        {
+            EngineLoop.Reset();
+            var reader = new GameObject("reader").AddComponent<AnyKeyReader>();
+            for (int i = 0; i < 110; i++)
+                backend.Script(new InputFrame().Keys(KeyCode.W, KeyCode.LeftShift).Mouse(10, 20, 0, 1));
+            Frames(10);
+            long allocated = RepeatedAllocations.Of(() => Frames(100));
+            Assert.True(Input.GetKey(KeyCode.W));
+            Assert.True(Input.GetMouseButton(1));
+            Assert.Equal(1, reader.downs);
+            return allocated;
+        }));
+    }
+
+    [Fact]
+    public void A_latch_over_held_presses_allocates_nothing()
+    {
+        var latch = new PressLatch<int>();
+        var held = new HashSet<int> { 1, 2 };
+        var pressed = new HashSet<int> { 3 };
+        latch.Apply(held, pressed);
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() => RepeatedAllocations.Of(() =>
+        {
+            for (int i = 0; i < 100; i++) latch.Apply(held, pressed);
+        })));
+        Assert.Equal(new[] { 1, 2, 3 }, held.Order());
+    }
 }

@@ -12,6 +12,9 @@ public sealed class CampData
     public List<List<List<BufferData>>> m_buffList = new();
     /// <summary>The ship whose captain holds the skill, set by each check.</summary>
     public Units.Core? m_core;
+    // a skill may fire at every check of the fight: its picks are made in lists kept for it
+    private readonly List<Units.Core> m_ownArmy = new();
+    private readonly List<Units.Core> m_candidates = new();
 
     public CAData Cads => m_cad;
 
@@ -94,9 +97,10 @@ public sealed class CampData
 
     private List<Units.Core> Candidates(int kind, Units.Core core)
     {
-        var result = new List<Units.Core>();
+        List<Units.Core> result = m_candidates;
+        result.Clear();
         List<Units.Core> army = OwnArmy(core);
-        List<int> camps = m_cad.NeedCamp ?? new List<int>();
+        List<int> camps = m_cad.NeedCamp ?? NoCamps;
         switch (kind)
         {
             case 0:
@@ -132,11 +136,17 @@ public sealed class CampData
     private static CampData? CampOf(Units.Core ship) => ship ? ship.m_spData?.captain?.campData : null;
 
     // an enemy holder counts the enemy army; any other holder the ships of its own player
-    private static List<Units.Core> OwnArmy(Units.Core core)
+    private List<Units.Core> OwnArmy(Units.Core core)
     {
-        if (core.m_gameManager is not ICampBattle battle) return new List<Units.Core>();
-        return TagUtility.IsEnemy(core.gameObject.tag) ? battle.GetEnemyArmy() : battle.GetPlayerArmyByPlayerId(core.PlayerID);
+        if (core.m_gameManager is not ICampBattle battle)
+        {
+            m_ownArmy.Clear();
+            return m_ownArmy;
+        }
+        return TagUtility.IsEnemy(core.gameObject.tag) ? battle.GetEnemyArmy() : battle.GetPlayerArmyByPlayerId(core.PlayerID, m_ownArmy);
     }
+
+    private static readonly List<int> NoCamps = new();
 
     // the first id of each innermost list names the buff; ids the script cannot resolve are left out
     private static List<List<List<BufferData>>> ResolveBuffs(CAData data)

@@ -125,7 +125,11 @@ public partial class GameManager : IShipBattle, IDynamicManager, ICampBattle
     public List<Units.Core> GetAllDeathArmy() => Deployment.GetAllDeathArmy();
     public List<Units.Core> GetEnemyArmy() => Deployment.GetEnemyArmy();
     public List<Units.Core> GetPlayerArmy() => PlayerSide?.m_playerArmy ?? NoShips;
-    public List<Units.Core> GetPlayerArmyByPlayerId(long playerId) => PlayerSide?.GetArmyListByPlayerId(playerId) ?? new List<Units.Core>();
+    public List<Units.Core> GetPlayerArmyByPlayerId(long playerId, List<Units.Core> ships)
+    {
+        ships.Clear();
+        return PlayerSide?.GetArmyListByPlayerId(playerId, ships) ?? ships;
+    }
     public List<Units.Core> GetNeutralArmy(GameObject obj) => NeutralSide?.m_selfNeutralArmy ?? NoShips;
     public List<Units.Core> GetOppositionArmy(GameObject obj) => Deployment.GetOppositionArmy(obj);
     public List<Units.Core> GetOppositionDroneShips(GameObject obj) => Deployment.GetOppositionDroneShips(obj);

@@ -5,5 +5,6 @@ public interface ICampBattle
 {
     List<Units.Core> GetEnemyArmy();
     List<Units.Core> GetPlayerArmy();
-    List<Units.Core> GetPlayerArmyByPlayerId(long playerId);
+    /// <summary>The player's ships, into <paramref name="ships"/> (emptied first).</summary>
+    List<Units.Core> GetPlayerArmyByPlayerId(long playerId, List<Units.Core> ships);
 }

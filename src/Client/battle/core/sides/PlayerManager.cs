@@ -104,9 +104,10 @@ public sealed class PlayerManager : SideManager<PlayerManager>
         return true;
     }
 
-    public List<Units.Core> GetArmyListByPlayerId(long playerId)
+    /// <summary>The player's ships, into <paramref name="ships"/> (emptied first): the camp checks ask every battle second.</summary>
+    public List<Units.Core> GetArmyListByPlayerId(long playerId, List<Units.Core> ships)
     {
-        var ships = new List<Units.Core>();
+        ships.Clear();
         foreach (Units.Core core in m_army)
             if (core && core.Data.playerId == playerId) ships.Add(core);
         return ships;
