@@ -869,6 +869,14 @@ public class TreeFileTests : EngineTest
         Assert.Equal([SelectTarget.SelectType.frigate, SelectTarget.SelectType.minLife], ((SelectTarget)root).selectTypes);
     }
 
+    // half a surrogate pair fails where the text is read: in the check for repeated keys, or as a node's value
+    [Theory]
+    [InlineData("""{ "id": 1, "\ud800": 1, "root": { "kind": "Guard" } }""")]
+    [InlineData("""{ "id": 1, "root": { "kind": "\udc00" } }""")]
+    [InlineData("""{ "id": 1, "root": { "kind": "LockTarget", "camp": "\ud800" } }""")]
+    public void Sources_with_half_a_surrogate_pair_are_refused_naming_the_source(string json) =>
+        Assert.StartsWith("s: not valid JSON (", Assert.Throws<AITreeException>(() => AITreeJson.Read(json, "s")).Message);
+
     private sealed class Shell(string dataDir, bool encry) : IShellServices
     {
         public string ABPath => "";
