@@ -11,7 +11,8 @@ internal static class JsonAsset
     {
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = MaxDepth });
+            // a member given twice would be read as one of its values without a word
+            using JsonDocument doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = MaxDepth, AllowDuplicateProperties = false });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new DataFormatException($"{source}: expected a JSON object");
             return build(doc.RootElement);
         }

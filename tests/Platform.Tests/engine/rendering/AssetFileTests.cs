@@ -50,6 +50,9 @@ public class AssetFileTests : EngineTest
     [InlineData(BundleAssetType.AnimationClip, """{ "curves": [ { "type": "Transform", "property": "localScale.x", "keys": [[0]] } ] }""")]
     [InlineData(BundleAssetType.AnimatorController, """{ "layers": [ { "states": [ { "name": "A", "transitions": [ { "to": "B", "conditions": [ { "mode": "Maybe", "parameter": "p" } ] } ] } ] } ] }""")]
     [InlineData(BundleAssetType.AudioClip, """not audio""")]
+    [InlineData(BundleAssetType.Material, """{ "shader": "Standard", "floats": { "_Slider": 1, "_Slider": 2 } }""")]
+    [InlineData(BundleAssetType.Shader, """{ "name": "Custom/A", "renderQueue": 3000, "renderQueue": 2000 }""")]
+    [InlineData(BundleAssetType.AnimationClip, """{ "frameRate": 30, "frameRate": 60 }""")]
     public void Malformed_files_are_format_errors(BundleAssetType kind, string json)
     {
         Assert.Throws<DataFormatException>(() => AssetFactory.Create(kind, "bad", Encoding.UTF8.GetBytes(json), new Assets(), "test"));
