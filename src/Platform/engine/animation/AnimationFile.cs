@@ -68,13 +68,20 @@ internal static class AnimationFile
         controller.layers.Clear();
         foreach (JsonElement p in Array(root, "parameters"))
         {
+            string name = JsonAsset.String(p, "name", source);
+            var type = Enum.Parse<AnimatorControllerParameterType>(JsonAsset.String(p, "type", source));
+            p.TryGetProperty("default", out JsonElement d);
+            bool number = d.ValueKind == JsonValueKind.Number;
             controller.parameters.Add(new AnimatorControllerParameter
             {
-                name = JsonAsset.String(p, "name", source),
-                type = Enum.Parse<AnimatorControllerParameterType>(JsonAsset.String(p, "type", source)),
-                defaultFloat = p.TryGetProperty("default", out JsonElement d) && d.ValueKind == JsonValueKind.Number ? d.GetSingle() : 0f,
-                defaultInt = p.TryGetProperty("default", out d) && d.ValueKind == JsonValueKind.Number ? (int)d.GetSingle() : 0,
-                defaultBool = p.TryGetProperty("default", out d) && d.ValueKind == JsonValueKind.True,
+                name = name,
+                type = type,
+                defaultFloat = number ? d.GetSingle() : 0f,
+                // read whole: through a float 2.5 became 2 and 16777217 became 16777216
+                defaultInt = !number ? 0
+                    : type != AnimatorControllerParameterType.Int ? (int)d.GetSingle()
+                    : d.TryGetInt32(out int whole) ? whole : throw new DataFormatException($"{source}: the default of the Int parameter '{name}' must be a whole number"),
+                defaultBool = d.ValueKind == JsonValueKind.True,
             });
         }
         foreach (JsonElement l in Array(root, "layers"))
