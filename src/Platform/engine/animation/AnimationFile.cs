@@ -29,7 +29,7 @@ internal static class AnimationFile
     {
         var clip = new AnimationClip();
         if (root.TryGetProperty("frameRate", out JsonElement rate)) clip.frameRate = rate.GetSingle();
-        if (root.TryGetProperty("wrapMode", out JsonElement wrap)) clip.wrapMode = Enum.Parse<WrapMode>(wrap.GetString() ?? "", ignoreCase: false);
+        if (root.TryGetProperty("wrapMode", out JsonElement wrap)) clip.wrapMode = JsonAsset.Name<WrapMode>(wrap.GetString() ?? "", source);
         if (root.TryGetProperty("curves", out JsonElement curves))
         {
             foreach (JsonElement c in curves.EnumerateArray())
@@ -69,7 +69,7 @@ internal static class AnimationFile
         foreach (JsonElement p in Array(root, "parameters"))
         {
             string name = JsonAsset.String(p, "name", source);
-            var type = Enum.Parse<AnimatorControllerParameterType>(JsonAsset.String(p, "type", source));
+            var type = JsonAsset.Name<AnimatorControllerParameterType>(JsonAsset.String(p, "type", source), source);
             p.TryGetProperty("default", out JsonElement d);
             bool number = d.ValueKind == JsonValueKind.Number;
             controller.parameters.Add(new AnimatorControllerParameter
@@ -120,7 +120,7 @@ internal static class AnimationFile
         {
             transition.conditions.Add(new AnimatorCondition
             {
-                mode = Enum.Parse<AnimatorConditionMode>(JsonAsset.String(c, "mode", source)),
+                mode = JsonAsset.Name<AnimatorConditionMode>(JsonAsset.String(c, "mode", source), source),
                 parameter = JsonAsset.String(c, "parameter", source),
                 threshold = c.TryGetProperty("threshold", out JsonElement th) ? th.GetSingle() : 0f,
             });

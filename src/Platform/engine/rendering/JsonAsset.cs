@@ -25,6 +25,10 @@ internal static class JsonAsset
     public static string String(JsonElement e, string key, string source) =>
         e.TryGetProperty(key, out JsonElement v) && v.GetString() is { Length: > 0 } s ? s : throw new DataFormatException($"{source}: '{key}' is missing");
 
+    /// <summary>One of the enumeration's names: its parser would also take a number ("5") or a list ("Loop, Once").</summary>
+    public static T Name<T>(string text, string source) where T : struct, Enum =>
+        Enum.GetNames<T>().Contains(text) ? Enum.Parse<T>(text) : throw new DataFormatException($"{source}: '{text}' is not one of {string.Join(", ", Enum.GetNames<T>())}");
+
     public static IEnumerable<JsonProperty> Members(JsonElement e, string key) =>
         e.TryGetProperty(key, out JsonElement v) ? v.EnumerateObject() : Enumerable.Empty<JsonProperty>();
 
