@@ -28,7 +28,7 @@ internal static class AnimationFile
     public static AnimationClip ReadClip(byte[] bytes, string source) => JsonAsset.Read(bytes, source, root =>
     {
         var clip = new AnimationClip();
-        if (root.TryGetProperty("frameRate", out JsonElement rate)) clip.frameRate = rate.GetSingle();
+        if (root.TryGetProperty("frameRate", out JsonElement rate)) clip.frameRate = JsonAsset.Number(rate, source);
         if (root.TryGetProperty("wrapMode", out JsonElement wrap)) clip.wrapMode = JsonAsset.Name<WrapMode>(wrap.GetString() ?? "", source);
         if (root.TryGetProperty("curves", out JsonElement curves))
         {
@@ -50,15 +50,15 @@ internal static class AnimationFile
             {
                 clip.AddEvent(new AnimationEvent
                 {
-                    time = e.GetProperty("time").GetSingle(),
+                    time = JsonAsset.Number(e.GetProperty("time"), source),
                     functionName = JsonAsset.String(e, "function", source),
                     intParameter = e.TryGetProperty("int", out JsonElement i) ? i.GetInt32() : 0,
-                    floatParameter = e.TryGetProperty("float", out JsonElement f) ? f.GetSingle() : 0f,
+                    floatParameter = e.TryGetProperty("float", out JsonElement f) ? JsonAsset.Number(f, source) : 0f,
                     stringParameter = e.TryGetProperty("string", out JsonElement s) ? s.GetString() ?? "" : "",
                 });
             }
         }
-        if (root.TryGetProperty("length", out JsonElement length)) clip.length = length.GetSingle();
+        if (root.TryGetProperty("length", out JsonElement length)) clip.length = JsonAsset.Number(length, source);
         return clip;
     });
 
@@ -76,10 +76,10 @@ internal static class AnimationFile
             {
                 name = name,
                 type = type,
-                defaultFloat = number ? d.GetSingle() : 0f,
+                defaultFloat = number ? JsonAsset.Number(d, source) : 0f,
                 // read whole: through a float 2.5 became 2 and 16777217 became 16777216
                 defaultInt = !number ? 0
-                    : type != AnimatorControllerParameterType.Int ? (int)d.GetSingle()
+                    : type != AnimatorControllerParameterType.Int ? (int)JsonAsset.Number(d, source)
                     : d.TryGetInt32(out int whole) ? whole : throw new DataFormatException($"{source}: the default of the Int parameter '{name}' must be a whole number"),
                 defaultBool = d.ValueKind == JsonValueKind.True,
             });
@@ -95,7 +95,7 @@ internal static class AnimationFile
                     name = JsonAsset.String(s, "name", source),
                     motion = s.TryGetProperty("clip", out JsonElement clip) && clip.GetString() is { Length: > 0 } clipName
                         ? assets.Resolve(clipName, typeof(AnimationClip)) as AnimationClip : null,
-                    speed = s.TryGetProperty("speed", out JsonElement speed) ? speed.GetSingle() : 1f,
+                    speed = s.TryGetProperty("speed", out JsonElement speed) ? JsonAsset.Number(speed, source) : 1f,
                     tag = s.TryGetProperty("tag", out JsonElement tag) ? tag.GetString() ?? "" : "",
                 };
                 state.transitions.AddRange(Array(s, "transitions").Select(t => Transition(t, source)));
@@ -114,7 +114,7 @@ internal static class AnimationFile
         if (t.TryGetProperty("exitTime", out JsonElement exit))
         {
             transition.hasExitTime = true;
-            transition.exitTime = exit.GetSingle();
+            transition.exitTime = JsonAsset.Number(exit, source);
         }
         foreach (JsonElement c in Array(t, "conditions"))
         {
@@ -122,7 +122,7 @@ internal static class AnimationFile
             {
                 mode = JsonAsset.Name<AnimatorConditionMode>(JsonAsset.String(c, "mode", source), source),
                 parameter = JsonAsset.String(c, "parameter", source),
-                threshold = c.TryGetProperty("threshold", out JsonElement th) ? th.GetSingle() : 0f,
+                threshold = c.TryGetProperty("threshold", out JsonElement th) ? JsonAsset.Number(th, source) : 0f,
             });
         }
         return transition;
@@ -130,7 +130,7 @@ internal static class AnimationFile
 
     private static Keyframe Key(JsonElement k, string source)
     {
-        float[] v = k.EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        float[] v = k.EnumerateArray().Select(e => JsonAsset.Number(e, source)).ToArray();
         return v.Length switch
         {
             2 => new Keyframe(v[0], v[1]),

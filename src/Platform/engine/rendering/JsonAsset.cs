@@ -32,9 +32,13 @@ internal static class JsonAsset
     public static IEnumerable<JsonProperty> Members(JsonElement e, string key) =>
         e.TryGetProperty(key, out JsonElement v) ? v.EnumerateObject() : Enumerable.Empty<JsonProperty>();
 
+    /// <summary>A number a float holds: past its range (1e39) it reads as infinite, and an animated position turns NaN.</summary>
+    public static float Number(JsonElement e, string source) =>
+        e.GetSingle() is var value && float.IsFinite(value) ? value : throw new DataFormatException($"{source}: {e.GetRawText()} is beyond a float's range");
+
     public static Vector4 Vector(JsonElement e, int count, string source)
     {
-        float[] values = e.EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        float[] values = e.EnumerateArray().Select(v => Number(v, source)).ToArray();
         if (values.Length != count) throw new DataFormatException($"{source}: expected {count} numbers, got {values.Length}");
         Vector4 result = Vector4.zero;
         for (int i = 0; i < count; i++) result[i] = values[i];

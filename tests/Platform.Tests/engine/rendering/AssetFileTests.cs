@@ -54,6 +54,10 @@ public class AssetFileTests : EngineTest
     [InlineData(BundleAssetType.AnimationClip, """{ "curves": [ { "type": "Transform", "property": "localScale.x", "keys": [[0]] } ] }""")]
     [InlineData(BundleAssetType.AnimatorController, """{ "layers": [ { "states": [ { "name": "A", "transitions": [ { "to": "B", "conditions": [ { "mode": "Maybe", "parameter": "p" } ] } ] } ] } ] }""")]
     [InlineData(BundleAssetType.AudioClip, """not audio""")]
+    // past a float's range a number reads as infinite: a key at that time or a state of that speed animates to NaN
+    [InlineData(BundleAssetType.AnimationClip, """{ "curves": [ { "type": "Transform", "property": "localPosition.y", "keys": [[0, 0], [1e39, 2]] } ] }""")]
+    [InlineData(BundleAssetType.AnimatorController, """{ "layers": [ { "states": [ { "name": "A", "speed": 1e39 } ] } ] }""")]
+    [InlineData(BundleAssetType.Material, """{ "shader": "Standard", "colors": { "_Color": [1, 0, 0, -1e39] } }""")]
     [InlineData(BundleAssetType.AnimatorController, """{ "parameters": [ { "name": "n", "type": "Int", "default": 2.5 } ] }""")]
     [InlineData(BundleAssetType.Material, """{ "shader": "Standard", "floats": { "_Slider": 1, "_Slider": 2 } }""")]
     [InlineData(BundleAssetType.Shader, """{ "name": "Custom/A", "renderQueue": 3000, "renderQueue": 2000 }""")]
