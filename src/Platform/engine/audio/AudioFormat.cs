@@ -36,7 +36,8 @@ internal static class AudioFormat
                 long available = Math.Min(size, data.Length - body);
                 return new Info(channels, rate, (int)Math.Min(int.MaxValue, available / blockAlign), ".wav");
             }
-            at = (int)Math.Min(int.MaxValue, body + size + (size & 1));
+            // a chunk running past the end ends the walk: past int's range the next position would wrap around
+            at = (int)Math.Min(data.Length, body + size + (size & 1));
         }
         throw new DataFormatException($"{source}: WAV file without a data chunk");
     }

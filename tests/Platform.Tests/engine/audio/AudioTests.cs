@@ -69,6 +69,17 @@ public class AudioTests : EngineTest
         Approx.Equal(2f, AudioClip.Create("silence", 16000, 1, 8000, false).length);
     }
 
+    [Theory]
+    [InlineData(0x7FFF_FFF0u)]
+    [InlineData(0xFFFF_FFFFu)]
+    public void A_wav_chunk_running_past_the_end_of_the_file_is_a_format_error(uint size)
+    {
+        byte[] bytes = Wave(1f);
+        Encoding.ASCII.GetBytes("LIST").CopyTo(bytes, 36);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(40), size);
+        Assert.Contains("without a data chunk", Assert.Throws<DataFormatException>(() => AudioClip.FromBytes("long", bytes, "long.wav")).Message);
+    }
+
     [Fact]
     public void One_shots_and_the_main_voice_play_for_the_clip_length_on_the_frame_clock()
     {
