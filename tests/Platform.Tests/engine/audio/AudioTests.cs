@@ -80,6 +80,13 @@ public class AudioTests : EngineTest
         Assert.Contains("without a data chunk", Assert.Throws<DataFormatException>(() => AudioClip.FromBytes("long", bytes, "long.wav")).Message);
     }
 
+    [Theory]
+    [InlineData(44100, 44100L * 3, 44100 * 3)]
+    [InlineData(44100, long.MaxValue / 2, int.MaxValue)]
+    [InlineData(int.MaxValue, 1L << 40, int.MaxValue)]
+    public void An_ogg_length_is_its_last_granule_up_to_int_s_range(int rate, long granule, int samples) =>
+        Assert.Equal(samples, AudioClip.FromBytes("music", OggVorbis(rate, granule)).samples);
+
     [Fact]
     public void One_shots_and_the_main_voice_play_for_the_clip_length_on_the_frame_clock()
     {
