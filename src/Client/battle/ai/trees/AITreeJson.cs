@@ -67,6 +67,8 @@ public static class AITreeJson
         if (json is not JsonObject obj) throw new AITreeException($"{source}: {path} must be a node object");
         string kindName = obj["kind"] is JsonValue k && k.TryGetValue(out string? s) ? s : throw new AITreeException($"{source}: {path} has no 'kind'");
         NodeKind kind = AINodeKinds.Find(kindName) ?? throw new AITreeException($"{source}: {path} is of the unknown kind '{kindName}'");
+        // the tree file would be refused past this; a source of a million nodes took 1.7 GB to find that out
+        if (made.Count == AITreeFormat.MaxNodes) throw new AITreeException($"{source}: more than {AITreeFormat.MaxNodes} nodes");
         AINode node = kind.Create();
         made.Add(node);
         foreach ((string name, JsonNode? value) in obj)
