@@ -28,8 +28,8 @@ internal static class AnimationFile
     public static AnimationClip ReadClip(byte[] bytes, string source) => JsonAsset.Read(bytes, source, root =>
     {
         var clip = new AnimationClip();
-        if (root.TryGetProperty("frameRate", out JsonElement rate)) clip.frameRate = rate.GetSingle();
-        if (root.TryGetProperty("wrapMode", out JsonElement wrap)) clip.wrapMode = Enum.Parse<WrapMode>(wrap.GetString() ?? "", ignoreCase: false);
+        if (root.TryGetProperty("frameRate", out JsonElement rate)) clip.frameRate = JsonAsset.Number(rate, source);
+        if (root.TryGetProperty("wrapMode", out JsonElement wrap)) clip.wrapMode = JsonAsset.Name<WrapMode>(wrap.GetString() ?? "", source);
         if (root.TryGetProperty("curves", out JsonElement curves))
         {
             foreach (JsonElement c in curves.EnumerateArray())
@@ -50,15 +50,15 @@ internal static class AnimationFile
             {
                 clip.AddEvent(new AnimationEvent
                 {
-                    time = e.GetProperty("time").GetSingle(),
+                    time = JsonAsset.Number(e.GetProperty("time"), source),
                     functionName = JsonAsset.String(e, "function", source),
                     intParameter = e.TryGetProperty("int", out JsonElement i) ? i.GetInt32() : 0,
-                    floatParameter = e.TryGetProperty("float", out JsonElement f) ? f.GetSingle() : 0f,
+                    floatParameter = e.TryGetProperty("float", out JsonElement f) ? JsonAsset.Number(f, source) : 0f,
                     stringParameter = e.TryGetProperty("string", out JsonElement s) ? s.GetString() ?? "" : "",
                 });
             }
         }
-        if (root.TryGetProperty("length", out JsonElement length)) clip.length = length.GetSingle();
+        if (root.TryGetProperty("length", out JsonElement length)) clip.length = JsonAsset.Number(length, source);
         return clip;
     });
 
@@ -68,13 +68,20 @@ internal static class AnimationFile
         controller.layers.Clear();
         foreach (JsonElement p in Array(root, "parameters"))
         {
+            string name = JsonAsset.String(p, "name", source);
+            var type = JsonAsset.Name<AnimatorControllerParameterType>(JsonAsset.String(p, "type", source), source);
+            p.TryGetProperty("default", out JsonElement d);
+            bool number = d.ValueKind == JsonValueKind.Number;
             controller.parameters.Add(new AnimatorControllerParameter
             {
-                name = JsonAsset.String(p, "name", source),
-                type = Enum.Parse<AnimatorControllerParameterType>(JsonAsset.String(p, "type", source)),
-                defaultFloat = p.TryGetProperty("default", out JsonElement d) && d.ValueKind == JsonValueKind.Number ? d.GetSingle() : 0f,
-                defaultInt = p.TryGetProperty("default", out d) && d.ValueKind == JsonValueKind.Number ? (int)d.GetSingle() : 0,
-                defaultBool = p.TryGetProperty("default", out d) && d.ValueKind == JsonValueKind.True,
+                name = name,
+                type = type,
+                defaultFloat = number ? JsonAsset.Number(d, source) : 0f,
+                // read whole: through a float 2.5 became 2 and 16777217 became 16777216
+                defaultInt = !number ? 0
+                    : type != AnimatorControllerParameterType.Int ? (int)JsonAsset.Number(d, source)
+                    : d.TryGetInt32(out int whole) ? whole : throw new DataFormatException($"{source}: the default of the Int parameter '{name}' must be a whole number"),
+                defaultBool = d.ValueKind == JsonValueKind.True,
             });
         }
         foreach (JsonElement l in Array(root, "layers"))
@@ -88,7 +95,7 @@ internal static class AnimationFile
                     name = JsonAsset.String(s, "name", source),
                     motion = s.TryGetProperty("clip", out JsonElement clip) && clip.GetString() is { Length: > 0 } clipName
                         ? assets.Resolve(clipName, typeof(AnimationClip)) as AnimationClip : null,
-                    speed = s.TryGetProperty("speed", out JsonElement speed) ? speed.GetSingle() : 1f,
+                    speed = s.TryGetProperty("speed", out JsonElement speed) ? JsonAsset.Number(speed, source) : 1f,
                     tag = s.TryGetProperty("tag", out JsonElement tag) ? tag.GetString() ?? "" : "",
                 };
                 state.transitions.AddRange(Array(s, "transitions").Select(t => Transition(t, source)));
@@ -107,15 +114,15 @@ internal static class AnimationFile
         if (t.TryGetProperty("exitTime", out JsonElement exit))
         {
             transition.hasExitTime = true;
-            transition.exitTime = exit.GetSingle();
+            transition.exitTime = JsonAsset.Number(exit, source);
         }
         foreach (JsonElement c in Array(t, "conditions"))
         {
             transition.conditions.Add(new AnimatorCondition
             {
-                mode = Enum.Parse<AnimatorConditionMode>(JsonAsset.String(c, "mode", source)),
+                mode = JsonAsset.Name<AnimatorConditionMode>(JsonAsset.String(c, "mode", source), source),
                 parameter = JsonAsset.String(c, "parameter", source),
-                threshold = c.TryGetProperty("threshold", out JsonElement th) ? th.GetSingle() : 0f,
+                threshold = c.TryGetProperty("threshold", out JsonElement th) ? JsonAsset.Number(th, source) : 0f,
             });
         }
         return transition;
@@ -123,7 +130,7 @@ internal static class AnimationFile
 
     private static Keyframe Key(JsonElement k, string source)
     {
-        float[] v = k.EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        float[] v = k.EnumerateArray().Select(e => JsonAsset.Number(e, source)).ToArray();
         return v.Length switch
         {
             2 => new Keyframe(v[0], v[1]),

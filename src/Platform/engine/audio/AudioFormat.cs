@@ -36,7 +36,8 @@ internal static class AudioFormat
                 long available = Math.Min(size, data.Length - body);
                 return new Info(channels, rate, (int)Math.Min(int.MaxValue, available / blockAlign), ".wav");
             }
-            at = (int)Math.Min(int.MaxValue, body + size + (size & 1));
+            // a chunk running past the end ends the walk: past int's range the next position would wrap around
+            at = (int)Math.Min(data.Length, body + size + (size & 1));
         }
         throw new DataFormatException($"{source}: WAV file without a data chunk");
     }
@@ -69,7 +70,8 @@ internal static class AudioFormat
             if (data[at] != (byte)'O' || Tag(data, at) != "OggS") continue;
             long granule = BinaryPrimitives.ReadInt64LittleEndian(data.AsSpan(at + 6));
             if (granule <= 0) break;
-            return new Info(channels, rate, (int)Math.Min(int.MaxValue, granule * rate / granuleRate), ".ogg");
+            // wide: a granule past 2^63 / rate would overflow to a negative length
+            return new Info(channels, rate, (int)Int128.Min(int.MaxValue, (Int128)granule * rate / granuleRate), ".ogg");
         }
         throw new DataFormatException($"{source}: Ogg file without a final granule position");
     }

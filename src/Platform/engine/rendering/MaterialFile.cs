@@ -41,7 +41,7 @@ internal static class MaterialFile
         }
         var material = new Material(shader);
         if (root.TryGetProperty("renderQueue", out JsonElement queue)) material.renderQueue = queue.GetInt32();
-        foreach (JsonProperty p in JsonAsset.Members(root, "floats")) material.SetFloat(p.Name, p.Value.GetSingle());
+        foreach (JsonProperty p in JsonAsset.Members(root, "floats")) material.SetFloat(p.Name, JsonAsset.Number(p.Value, source));
         foreach (JsonProperty p in JsonAsset.Members(root, "colors")) material.SetColor(p.Name, (Color)JsonAsset.Vector(p.Value, 4, source));
         foreach (JsonProperty p in JsonAsset.Members(root, "vectors")) material.SetVector(p.Name, JsonAsset.Vector(p.Value, 4, source));
         foreach (JsonProperty p in JsonAsset.Members(root, "textures"))

@@ -869,6 +869,28 @@ public class TreeFileTests : EngineTest
         Assert.Equal([SelectTarget.SelectType.frigate, SelectTarget.SelectType.minLife], ((SelectTarget)root).selectTypes);
     }
 
+    // a sequence of sequences of 1,023 leaves at most (a list's limit): 4,091 leaves make 4,096 nodes
+    [Theory]
+    [InlineData(4_091, true)]
+    [InlineData(4_092, false)]
+    [InlineData(200_000, false)]
+    public void Sources_of_more_nodes_than_a_tree_file_holds_are_refused_as_they_are_read(int leaves, bool compiles)
+    {
+        IEnumerable<string> groups = Enumerable.Repeat("""{ "kind": "Guard" }""", leaves).Chunk(1023)
+            .Select(g => $$"""{ "kind": "SequenceNode", "childActions": [ {{string.Join(", ", g)}} ] }""");
+        string json = $$"""{ "id": 1, "root": { "kind": "SequenceNode", "childActions": [ {{string.Join(", ", groups)}} ] } }""";
+        if (compiles) Assert.Equal(1, AITreeJson.Compile(json, "s").id);
+        else Assert.Equal($"s: more than {AITreeFormat.MaxNodes} nodes", Assert.Throws<AITreeException>(() => AITreeJson.Compile(json, "s")).Message);
+    }
+
+    // half a surrogate pair fails where the text is read: in the check for repeated keys, or as a node's value
+    [Theory]
+    [InlineData("""{ "id": 1, "\ud800": 1, "root": { "kind": "Guard" } }""")]
+    [InlineData("""{ "id": 1, "root": { "kind": "\udc00" } }""")]
+    [InlineData("""{ "id": 1, "root": { "kind": "LockTarget", "camp": "\ud800" } }""")]
+    public void Sources_with_half_a_surrogate_pair_are_refused_naming_the_source(string json) =>
+        Assert.StartsWith("s: not valid JSON (", Assert.Throws<AITreeException>(() => AITreeJson.Read(json, "s")).Message);
+
     private sealed class Shell(string dataDir, bool encry) : IShellServices
     {
         public string ABPath => "";

@@ -69,6 +69,24 @@ public class AudioTests : EngineTest
         Approx.Equal(2f, AudioClip.Create("silence", 16000, 1, 8000, false).length);
     }
 
+    [Theory]
+    [InlineData(0x7FFF_FFF0u)]
+    [InlineData(0xFFFF_FFFFu)]
+    public void A_wav_chunk_running_past_the_end_of_the_file_is_a_format_error(uint size)
+    {
+        byte[] bytes = Wave(1f);
+        Encoding.ASCII.GetBytes("LIST").CopyTo(bytes, 36);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(40), size);
+        Assert.Contains("without a data chunk", Assert.Throws<DataFormatException>(() => AudioClip.FromBytes("long", bytes, "long.wav")).Message);
+    }
+
+    [Theory]
+    [InlineData(44100, 44100L * 3, 44100 * 3)]
+    [InlineData(44100, long.MaxValue / 2, int.MaxValue)]
+    [InlineData(int.MaxValue, 1L << 40, int.MaxValue)]
+    public void An_ogg_length_is_its_last_granule_up_to_int_s_range(int rate, long granule, int samples) =>
+        Assert.Equal(samples, AudioClip.FromBytes("music", OggVorbis(rate, granule)).samples);
+
     [Fact]
     public void One_shots_and_the_main_voice_play_for_the_clip_length_on_the_frame_clock()
     {

@@ -47,12 +47,38 @@ public class AssetFileTests : EngineTest
     [InlineData(BundleAssetType.Shader, """{ "name": "" }""")]
     [InlineData(BundleAssetType.AnimationClip, """{ "curves": [ { "type": "Light", "property": "x", "keys": [] } ] }""")]
     [InlineData(BundleAssetType.AnimationClip, """{ "wrapMode": "Sometimes" }""")]
+    [InlineData(BundleAssetType.AnimationClip, """{ "wrapMode": "5" }""")]
+    [InlineData(BundleAssetType.AnimationClip, """{ "wrapMode": "Loop, Once" }""")]
+    [InlineData(BundleAssetType.AnimatorController, """{ "parameters": [ { "name": "n", "type": "9" } ] }""")]
+    [InlineData(BundleAssetType.AnimatorController, """{ "layers": [ { "states": [ { "name": "A", "transitions": [ { "to": "B", "conditions": [ { "mode": "1", "parameter": "p" } ] } ] } ] } ] }""")]
     [InlineData(BundleAssetType.AnimationClip, """{ "curves": [ { "type": "Transform", "property": "localScale.x", "keys": [[0]] } ] }""")]
     [InlineData(BundleAssetType.AnimatorController, """{ "layers": [ { "states": [ { "name": "A", "transitions": [ { "to": "B", "conditions": [ { "mode": "Maybe", "parameter": "p" } ] } ] } ] } ] }""")]
     [InlineData(BundleAssetType.AudioClip, """not audio""")]
+    // past a float's range a number reads as infinite: a key at that time or a state of that speed animates to NaN
+    [InlineData(BundleAssetType.AnimationClip, """{ "curves": [ { "type": "Transform", "property": "localPosition.y", "keys": [[0, 0], [1e39, 2]] } ] }""")]
+    [InlineData(BundleAssetType.AnimatorController, """{ "layers": [ { "states": [ { "name": "A", "speed": 1e39 } ] } ] }""")]
+    [InlineData(BundleAssetType.Material, """{ "shader": "Standard", "colors": { "_Color": [1, 0, 0, -1e39] } }""")]
+    [InlineData(BundleAssetType.AnimatorController, """{ "parameters": [ { "name": "n", "type": "Int", "default": 2.5 } ] }""")]
+    [InlineData(BundleAssetType.Material, """{ "shader": "Standard", "floats": { "_Slider": 1, "_Slider": 2 } }""")]
+    [InlineData(BundleAssetType.Shader, """{ "name": "Custom/A", "renderQueue": 3000, "renderQueue": 2000 }""")]
+    [InlineData(BundleAssetType.AnimationClip, """{ "frameRate": 30, "frameRate": 60 }""")]
     public void Malformed_files_are_format_errors(BundleAssetType kind, string json)
     {
         Assert.Throws<DataFormatException>(() => AssetFactory.Create(kind, "bad", Encoding.UTF8.GetBytes(json), new Assets(), "test"));
+    }
+
+    [Theory]
+    [InlineData("Int", "16777217", 16777217, 16777217f)]
+    [InlineData("Int", "-7", -7, -7f)]
+    [InlineData("Float", "2.5", 2, 2.5f)]
+    [InlineData("Bool", "true", 0, 0f)]
+    public void Controller_parameter_defaults_read_as_written(string type, string value, int whole, float number)
+    {
+        AnimatorController controller = Load<AnimatorController>(BundleAssetType.AnimatorController,
+            $$"""{ "parameters": [ { "name": "n", "type": "{{type}}", "default": {{value}} } ] }""");
+        Assert.Equal(whole, controller.parameters[0].defaultInt);
+        Assert.Equal(number, controller.parameters[0].defaultFloat);
+        Assert.Equal(value == "true", controller.parameters[0].defaultBool);
     }
 
     [Fact]

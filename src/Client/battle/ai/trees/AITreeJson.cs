@@ -38,9 +38,10 @@ public static class AITreeJson
                 AllowDuplicateProperties = false,
             });
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            throw new AITreeException($"{source}: not valid JSON ({e.Message})", e);
+            // the check for repeated keys throws the latter on a key escaped as half a surrogate pair ("\ud800")
+            throw NotJson(source, e);
         }
         if (top is not JsonObject tree) throw new AITreeException($"{source}: the tree must be a JSON object");
         int id = tree["id"] is JsonValue v && v.TryGetValue(out int i) && i > 0 ? i : throw new AITreeException($"{source}: 'id' must be a positive integer");
@@ -49,19 +50,25 @@ public static class AITreeJson
         {
             return (id, Node(tree["root"], source, "root", made));
         }
-        catch (AITreeException)
+        catch (Exception e) when (e is AITreeException or InvalidOperationException)
         {
             // the nodes made before the fault would go on listening to battle events
             AITreeGraph.Dispose(made);
+            // a text escaped as half a surrogate pair fails only where it is read
+            if (e is InvalidOperationException) throw NotJson(source, e);
             throw;
         }
     }
+
+    private static AITreeException NotJson(string source, Exception e) => new($"{source}: not valid JSON ({e.Message})", e);
 
     private static AINode Node(JsonNode? json, string source, string path, List<AINode> made)
     {
         if (json is not JsonObject obj) throw new AITreeException($"{source}: {path} must be a node object");
         string kindName = obj["kind"] is JsonValue k && k.TryGetValue(out string? s) ? s : throw new AITreeException($"{source}: {path} has no 'kind'");
         NodeKind kind = AINodeKinds.Find(kindName) ?? throw new AITreeException($"{source}: {path} is of the unknown kind '{kindName}'");
+        // the tree file would be refused past this; a source of a million nodes took 1.7 GB to find that out
+        if (made.Count == AITreeFormat.MaxNodes) throw new AITreeException($"{source}: more than {AITreeFormat.MaxNodes} nodes");
         AINode node = kind.Create();
         made.Add(node);
         foreach ((string name, JsonNode? value) in obj)
