@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Client.Foundation;
+using Platform.Engine;
 
 namespace Client.Shell;
 
@@ -10,6 +11,9 @@ namespace Client.Shell;
 public static class UIConfigFile
 {
     public const string FileName = "uiConfig.txt";
+
+    // the parser's own default
+    private const int MaxDepth = 64;
 
     /// <summary>The records of the file; throws <see cref="InvalidDataException"/> naming what is wrong.</summary>
     public static SceneList Read(string path, bool scrambled)
@@ -25,7 +29,10 @@ public static class UIConfigFile
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text);
+            // a key given twice or a lone half of a surrogate escape is a fault of the text too, not of a record
+            byte[] utf8 = System.Text.Encoding.UTF8.GetBytes(text);
+            ContentJson.Check(utf8, MaxDepth);
+            document = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = MaxDepth, AllowDuplicateProperties = false });
         }
         catch (JsonException e)
         {

@@ -25,7 +25,8 @@ public static class ContentJson
         return JsonNode.Parse(utf8, documentOptions: options);
     }
 
-    private static void Check(ReadOnlySpan<byte> utf8, int maxDepth)
+    /// <summary>Reads the whole text once, throwing <see cref="JsonException"/> for any fault a later read would meet.</summary>
+    public static void Check(ReadOnlySpan<byte> utf8, int maxDepth)
     {
         var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = maxDepth });
         int values = 0;

@@ -47,6 +47,8 @@ public class UIConfigTests : WindowTest
 
     [Theory]
     [InlineData("{\"list\":[{\"uiname\":\"A\"", "is not valid JSON")]
+    [InlineData("{\"list\":[{\"uiname\":\"\\ud800\"}]}", "is not valid JSON")]
+    [InlineData("{\"list\":[{\"uiname\":\"A\",\"uiname\":\"B\"}]}", "is not valid JSON")]
     [InlineData("{\"windows\":[]}", "has no \"list\" array")]
     [InlineData("{\"list\":[{\"sceneName\":\"MainScene\"}]}", "window record 0 has no uiname")]
     [InlineData("{\"list\":[{\"uiname\":\"A\",\"removeLevel\":\"1\"}]}", "has removeLevel that is not a whole number")]
