@@ -126,7 +126,17 @@ public partial class Core
     {
         SkillData skill = GetCopySkillData(device.Skill, percent);
         object?[]? item = BattleScript.CallObjectMethod("DataManager", "GetItem", skill.templateId);
-        var copy = new DeviceData(skill);
+        // the source's kind and names stay where the script layer has no item to fill them from: a drone arms only
+        // devices of a gun or tactic kind
+        var copy = new DeviceData(skill)
+        {
+            rare = device.rare,
+            priority = device.priority,
+            subType = device.subType,
+            name = device.name,
+            icon = device.icon,
+            feature = device.feature,
+        };
         BattleScript.CallMethod("FightHandle", "DeviceToFight", item is { Length: > 0 } ? item[0] : null, copy);
         return copy;
     }

@@ -56,6 +56,30 @@ public class RemoteDroneExplosionTests : FactoryTest
         Assert.False(skill.gameObject.activeSelf);
     }
 
+    // the bay's list changes across the delay: a drone launched then must not take the place of one that died, nor
+    // one that flew home be blown up
+    [Fact]
+    public void Only_the_marked_drones_still_out_blow_up_after_the_delay()
+    {
+        TestShip carrier = Ship();
+        TestDrone first = Drone(carrier, new Vector3(100, 0, 0));
+        TestDrone second = Drone(carrier, new Vector3(120, 0, 0));
+        TestDrone home = Drone(carrier, new Vector3(140, 0, 0));
+        AbstractSkill skill = Explode(carrier);
+        Frame(0.05f);
+        Frame(0.05f);
+
+        first.dead = true;
+        carrier.drones.Remove(first);
+        carrier.drones.Remove(home);
+        TestDrone launched = Drone(carrier, new Vector3(160, 0, 0));
+        TestDrone later = Drone(carrier, new Vector3(180, 0, 0));
+        for (int i = 0; i < 60; i++) Frame(0.05f);
+
+        Assert.Equal((true, false, false, false), (second.destructed, home.destructed, launched.destructed, later.destructed));
+        Assert.False(skill.gameObject.activeSelf);
+    }
+
     [Fact]
     public void A_ship_without_drones_ends_the_skill_at_once()
     {

@@ -1,6 +1,8 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
+using Client.Battle.Units.Drones;
 using Client.Tests.Battle.Units.Captain;
+using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Units;
@@ -49,6 +51,7 @@ public class ShipCopyTests
         Assert.Equal((ship.Data.templateId, ship.Data.mass, ship.Data.propulsion, 60), (copy.templateId, copy.mass, copy.propulsion, copy.m_curEnergy));
         Assert.Null(copy.objectTag);
 
+        Assert.Equal("炮", copy.m_deviceList.Single().name);
         SkillData skill = copy.m_deviceList.Single().Skill;
         Assert.Equal((770L, 50, 100), (skill.uniqueId, skill.minHotDamage, skill.maxHotDamage));
         Assert.Equal((0f, 0), (skill.delayTime, skill.virtualMuzzleStepX));
@@ -69,6 +72,23 @@ public class ShipCopyTests
 
         Assert.Equal((3, 499, 50, 10), (copy.shield!.shieldId, copy.shield.maxHp, copy.shield.hpLimit, copy.shield.coolDown));
         Assert.Equal(0.1f, copy.shield.hotResisPercent, 5);
+    }
+
+    // the sample's script layer has no configuration items, so the copy keeps what the source's devices were
+    [Fact]
+    public void A_copied_carrier_s_drone_flies_with_its_gun()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        UavData kind = DroneRig.Kind(7);
+        kind.AddDeviceData(new DeviceData(ShipRig.Gun(902)) { subType = (int)DeviceType.Common });
+        Core carrier = battle.Add(DroneRig.Carrier(1, kind), Vector3.zero);
+        Core copy = battle.Add(Core.GetCopySpaceshipData(carrier.Data, 0.5, 2), new Vector3(100f, 0f, 0f));
+
+        battle.playingTime = 1;
+        copy.m_droneController.Release(70);
+        UAVCore drone = copy.m_droneController.GetUAV(70)!;
+        Assert.Equal(902, drone.CommonDeviceCores.Single().Skill.templateId);
     }
 
     [Fact]

@@ -22,11 +22,13 @@ public class RemoteUavExplodeSkill : SpecialSkill
 
     protected override IEnumerator onLoadResource() => Restart(m_loading);
 
-    // marks the drones last to first, waits the connect time, then blows them up last to first
+    // marks the drones last to first, waits the connect time, then blows up the marked ones still out, last to first
     private sealed class Loading(RemoteUavExplodeSkill blast) : SkillRoutine
     {
         private IReadOnlyList<ISkillDrone>? m_drones;
-        private int m_last, m_i;
+        // the bay's list changes across the wait: a drone launched then takes the place of one that died
+        private readonly List<ISkillDrone> m_marked = new();
+        private int m_i;
         private float m_wait;
         private ISkillDrone? m_drone;
         private GameObject? m_effect;
@@ -42,13 +44,14 @@ public class RemoteUavExplodeSkill : SpecialSkill
                     ISkillShip? ship = SkillUnits.ShipOn(blast.m_owner);
                     if (ship == null || blast.m_ownerCore == null || ship.Drones.Count == 0) return Finish();
                     m_drones = ship.Drones;
-                    m_last = m_drones.Count - 1;
-                    m_i = m_last;
+                    m_marked.Clear();
+                    m_i = m_drones.Count - 1;
                     goto case 2;
                 case 2:
                     for (; m_i >= 0; m_i--)
                     {
                         if (!LiveDrone()) continue;
+                        m_marked.Add(m_drone!);
                         m_effect = blast.DroneEffect(blast.m_skill!.muzzleEffect, m_drone!, true);
                         if (m_effect != null) return Yield(EndOfFrame, 3);
                     }
@@ -60,15 +63,15 @@ public class RemoteUavExplodeSkill : SpecialSkill
                     goto case 2;
                 case 4:
                     if (m_wait > 0f) return Yield(EndOfFrame, 5);
-                    m_i = m_last;
+                    m_i = 0;
                     goto case 6;
                 case 5:
                     m_wait -= FightTime.deltaTime;
                     goto case 4;
                 case 6:
-                    for (; m_i >= 0; m_i--)
+                    for (; m_i < m_marked.Count; m_i++)
                     {
-                        if (!LiveDrone()) continue;
+                        if (!MarkedDrone()) continue;
                         m_effect = blast.DroneEffect(blast.m_skill!.bulletEffect, m_drone!, false);
                         if (m_effect != null) return Yield(EndOfFrame, 7);
                         blast.Explode(m_drone!);
@@ -77,7 +80,7 @@ public class RemoteUavExplodeSkill : SpecialSkill
                 case 7:
                     blast.ShowAndUnload(blast.m_skill!.bulletEffect, m_effect!);
                     blast.Explode(m_drone!);
-                    m_i--;
+                    m_i++;
                     goto case 6;
             }
             return End();
@@ -89,9 +92,24 @@ public class RemoteUavExplodeSkill : SpecialSkill
             return m_drone != null;
         }
 
+        // one that flew home meanwhile is no longer the bay's
+        private bool MarkedDrone()
+        {
+            m_drone = m_marked[m_i] is { IsDead: false } drone && Contains(m_drones!, drone) ? drone : null;
+            return m_drone != null;
+        }
+
+        private static bool Contains(IReadOnlyList<ISkillDrone> drones, ISkillDrone drone)
+        {
+            for (int i = 0; i < drones.Count; i++)
+                if (ReferenceEquals(drones[i], drone)) return true;
+            return false;
+        }
+
         private bool Finish()
         {
             m_drones = null;
+            m_marked.Clear();
             m_drone = null;
             m_effect = null;
             blast.m_isReady = true;
