@@ -36,9 +36,13 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Opens the window; fails with a clear message when there is no display.</summary>
     public RaylibBackend(string title, int width = NullBackend.DefaultWidth, int height = NullBackend.DefaultHeight)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new NoDisplayException("no display available (DISPLAY is not set)");
+        if (OperatingSystem.IsLinux())
+        {
+            // the window library speaks X only: a Wayland session without its X server has no display for it
+            string? display = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(display)) throw new NoDisplayException("no display available (DISPLAY is not set)");
+            if (X11Connection.Refusal(display) is { } refusal) throw new NoDisplayException(refusal);
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: a software rasteriser (a display without a graphics card, as under Xvfb) pays for every
         // sample of every pixel, which took more than half of its frame; the bare window ran at a third of the rate
