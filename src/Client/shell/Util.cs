@@ -82,9 +82,11 @@ public static partial class Util
         };
     }
 
-    // the loading screen comes up a frame before the change takes the gate and goes a frame after it gives it back;
-    // a change without a scene change shows it without the backdrop that would take the press
-    private static bool WindowChanging =>
+    /// <summary>
+    /// A window change is under way: the loading screen comes up a frame before the change takes the gate and goes a
+    /// frame after it gives it back; a change without a scene change shows it without the backdrop that would take a press.
+    /// </summary>
+    public static bool WindowChanging =>
         SceneManager.IsLoading() || SceneManager.GetLoadingController() is { gameObject.activeSelf: true };
 
     private static LuaManager? GatedManager() =>
