@@ -25,8 +25,10 @@ public sealed class MapWindowTests() : LoginRoadTest("fleet-map-")
     {
         AtHomeInWindow("map test", raylib =>
         {
-            GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_GalaxyMap");
             var window = new ScriptedWindow(raylib);
+            // the home entry comes a frame before the page's change lets go of presses
+            for (int i = 0; i < 300 && !GameCommandTests.TheMainPageIsIn(); i++) EngineLoop.RunFrame(window);
+            GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_GalaxyMap");
             GameObject? map = null;
             for (int i = 0; i < 300 && map == null; i++)
             {

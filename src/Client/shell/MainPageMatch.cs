@@ -31,6 +31,8 @@ public sealed class MainPageMatch : MonoBehaviour
     private GameObject? m_page;
     private long m_player;
     private S2CNoticeMaster? m_masters;
+    // the creation held while a window comes in over the page, which would open over the battle
+    private S2CCreateBattle? m_created;
     private bool m_started, m_cancelling;
 
     /// <summary>The match asked for, until its battle runs.</summary>
@@ -64,7 +66,7 @@ public sealed class MainPageMatch : MonoBehaviour
     /// </summary>
     public static bool Cancel()
     {
-        if (Waiting is not { m_started: false } match) return false;
+        if (Waiting is not { m_started: false, m_created: null } match) return false;
         match.SendCancel();
         return true;
     }
@@ -78,18 +80,23 @@ public sealed class MainPageMatch : MonoBehaviour
     /// <summary>The server refused the match request with <paramref name="tipKey"/>: the wait ends with its text.</summary>
     public static void Refused(string? tipKey)
     {
-        if (Waiting is { m_started: false } match) match.Fail(string.IsNullOrEmpty(tipKey) ? RefusedText : Localization.Get(tipKey));
+        if (Waiting is { m_started: false, m_created: null } match) match.Fail(string.IsNullOrEmpty(tipKey) ? RefusedText : Localization.Get(tipKey));
     }
 
     // a handler outlives its match (the table keeps the last one): a late message finds no match and is dropped.
     // By reference: a destroyed match compares equal to the null that no match leaves
-    private bool IsWaiting => ReferenceEquals(Waiting, this) && !m_started;
+    private bool IsWaiting => ReferenceEquals(Waiting, this) && !m_started && m_created == null;
 
     private void OnCreated(CNetRecvMsg message)
     {
         if (!IsWaiting) return;
-        S2CCreateBattle created = message.DeSerializeProtocol<S2CCreateBattle>();
-        m_started = MainPageBattle.BeginNetworked(m_page, created, m_player);
+        m_created = message.DeSerializeProtocol<S2CCreateBattle>();
+        if (!Util.WindowChanging) StartBattle();
+    }
+
+    private void StartBattle()
+    {
+        m_started = MainPageBattle.BeginNetworked(m_page, m_created!, m_player);
         if (!m_started) Fail(UnplayableText);
     }
 
@@ -116,6 +123,10 @@ public sealed class MainPageMatch : MonoBehaviour
             {
                 SendCancel();
                 Stop();
+            }
+            else if (m_created != null && !Util.WindowChanging)
+            {
+                StartBattle();
             }
             return;
         }

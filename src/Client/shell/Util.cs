@@ -67,14 +67,27 @@ public static partial class Util
         return table;
     }
 
-    /// <summary>Adds one more click handler calling the Lua function with no arguments.</summary>
+    /// <summary>
+    /// Adds one more click handler calling the Lua function with no arguments; a click while a window change is
+    /// under way does nothing, as a window's own handlers do.
+    /// </summary>
     public static void AddClick(GameObject? go, LuaFunction? luafunc)
     {
         LuaManager? lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua);
         if (go == null || luafunc == null || lua?.State == null) return;
         var function = new ScriptFunction(lua.State, luafunc);
-        UIEventListener.Get(go).onClick += _ => function.Call();
+        UIEventListener.Get(go).onClick += _ =>
+        {
+            if (!WindowChanging) function.Call();
+        };
     }
+
+    /// <summary>
+    /// A window change is under way: the loading screen comes up a frame before the change takes the gate and goes a
+    /// frame after it gives it back; a change without a scene change shows it without the backdrop that would take a press.
+    /// </summary>
+    public static bool WindowChanging =>
+        SceneManager.IsLoading() || SceneManager.GetLoadingController() is { gameObject.activeSelf: true };
 
     private static LuaManager? GatedManager() =>
         isLuaInit ? AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua) : null;

@@ -400,12 +400,14 @@ public class GameCommandTests() : LoginRoadTest("fleet-road-")
             ("CorpsMap", typeof(Client.Views.Maps.Logic.CorpMapViewController)), ("UniverseMap", typeof(Client.Views.Maps.Logic.UniverseMapViewController))])
         {
             Click(page, "Btn_" + map);
-            Assert.True(road.RunUntil(() => TopWindow() == "MapPanel" && GameObject.Find(map) != null, 5), map);
+            // a press takes once the loading screen has gone
+            Assert.True(road.RunUntil(() => TopWindow() == "MapPanel" && GameObject.Find(map) != null
+                && Client.Shell.SceneManager.GetLoadingController() is not { gameObject.activeSelf: true }, 5), map);
             Assert.Contains(GameObject.Find(map)!.GetComponentsInChildren<Component>(), view.IsInstanceOfType);
             Assert.False(page.activeInHierarchy);
 
             Click(GameObject.Find("MapPanel")!, "Btn_Back");
-            Assert.True(road.RunUntil(() => TopWindow() == "ui1001p_Main" && page.activeInHierarchy, 5), map);
+            Assert.True(road.RunUntil(() => TheMainPageIsIn() && page.activeInHierarchy, 5), map);
             Assert.True(road.RunUntil(() => GameObject.Find(map) == null, 2), map + " is left behind");
         }
     }

@@ -112,6 +112,68 @@ public class LongSessionTests() : LoginRoadTest("fleet-long-")
         });
     }
 
+    // two fast taps, 探索 then 出战, started the battle with the map opening over it: the loading screen of a change
+    // without a scene change has no backdrop, so the page's buttons were still under the pointer
+    [Fact]
+    public void A_press_on_the_page_while_a_window_comes_in_does_nothing()
+    {
+        AtTheMainPage((road, _) =>
+        {
+            Assert.True(road.RunUntil(() => GameCommandTests.TheMainPageIsIn(), 10), "the main page tops the window stack");
+            GameObject page = GameObject.Find("ui1001p_Main")!;
+            GameCommandTests.Click(page, "Btn_ExploreMap");
+            int frames = 0;
+            do
+            {
+                PressWhereItIs(page.transform.Find("Btn_Battle")!.gameObject);
+                PressWhereItIs(page.transform.Find("Btn_Replay")!.gameObject);
+                Assert.Null(MainPageBattle.Running);
+                road.RunUntil(() => true, 1);
+            }
+            while (!(Top() == "MapPanel" && Client.Shell.SceneManager.GetLoadingController() is not { gameObject.activeSelf: true }) && ++frames < 300);
+
+            Assert.Equal("MapPanel", Top());
+            Assert.Null(MainPageBattle.Running);
+            Assert.Equal(2, Client.Shell.SceneManager.Instance!.UIStack.Count);
+        });
+    }
+
+    // the rival's battle that came while a window came in over the page hid the page, and the window then opened over
+    // the battle
+    [Fact]
+    public void A_rivals_battle_that_comes_while_a_window_comes_in_starts_once_it_is_in_and_hides_it()
+    {
+        AtTheMainPage((road, servers) =>
+        {
+            _ = new DevServer.PairedBattleRoom(servers.Servers.Game) { RobotWait = TimeSpan.FromSeconds(0.5) };
+            Assert.True(road.RunUntil(() => GameCommandTests.TheMainPageIsIn(), 10), "the main page tops the window stack");
+            GameObject page = GameObject.Find("ui1001p_Main")!;
+            GameCommandTests.Click(page, "Btn_Pvp");
+            road.RunUntil(() => true, 1);
+            // the creation is on its way while no frame runs, and is read in the first frame of the change
+            Thread.Sleep(1500);
+            GameCommandTests.Click(page, "Btn_ExploreMap");
+            road.RunUntil(() => true, 1);
+            Assert.True(road.RunUntil(() => MainPageBattle.Running != null && !Client.Shell.SceneManager.IsLoading()
+                && Client.Shell.SceneManager.GetLoadingController() is not { gameObject.activeSelf: true }, 15), "no battle came");
+
+            Assert.Equal("MapPanel", Top());
+            Assert.False(Client.Shell.SceneManager.Instance!.UIStack.Last().gameObject.activeInHierarchy, "the map shows over the battle");
+            Assert.False(page.activeSelf, "the page shows under the battle");
+            Assert.True(MainPageBattle.Running!.Screen!.Window.activeInHierarchy);
+        });
+    }
+
+    // a tap at a button's place reaches whatever lies over it
+    private static void PressWhereItIs(GameObject button)
+    {
+        Camera ui = GameObject.Find("CameraRoot/UI Root/Camera")!.GetComponent<Camera>()!;
+        Physics.SyncTransforms();
+        if (!Platform.Widgets.UICamera.Raycast(ui.WorldToScreenPoint(button.transform.position))) return;
+        GameObject hit = Platform.Widgets.UICamera.lastHit!;
+        hit.GetComponent<Platform.Widgets.UIEventListener>()?.onClick?.Invoke(hit);
+    }
+
     // runs a body on the main page of a road against servers of its own, ending any battle, the road and the servers after
     private static void AtTheMainPage(Action<LoginRoad, GameServers> body)
     {
