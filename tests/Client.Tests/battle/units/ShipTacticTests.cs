@@ -194,11 +194,7 @@ public class ShipTacticTests
         TalentController.s_battle = new Client.Tests.Battle.Skills.TalentBattle();
         try
         {
-            var talent = new TalentData { talentId = 100, name = "天赋" };
-            talent.AddTAD(new TAData { occasion = 1, occasionParam = "0", action = "1", actionParam = "61_1", targetType = "1", targetNum = "1", rate = 1f });
-            SpaceshipData record = ShipRig.Record(1);
-            record.captain = new CaptainData { m_data = talent };
-            Core ship = new StandaloneBattle().Add(record, Vector3.zero);
+            Core ship = new StandaloneBattle().Add(TalentRecord(), Vector3.zero);
             Assert.Equal(61, ship.GetBuffData(61, BuffAction.Talent)?.id);
             Assert.Null(ship.GetBuffData(62, BuffAction.Talent));
             Assert.Null(ship.GetBuffData(61, BuffAction.Normal));
@@ -217,10 +213,7 @@ public class ShipTacticTests
         TalentController.s_battle = new Client.Tests.Battle.Skills.TalentBattle();
         try
         {
-            var talent = new TalentData { talentId = 100, name = "天赋" };
-            talent.AddTAD(new TAData { occasion = 1, occasionParam = "0", action = "1", actionParam = "61_1", targetType = "1", targetNum = "1", rate = 1f });
-            SpaceshipData record = ShipRig.Record(1);
-            record.captain = new CaptainData { m_data = talent };
+            SpaceshipData record = TalentRecord();
             var battle = new StandaloneBattle();
             Core ship = battle.Add(record, Vector3.zero);
             ship.ValideCaptain();
@@ -308,5 +301,15 @@ public class ShipTacticTests
         Assert.False(ship.IsMarking);
         Assert.False(ship.IsOperatingSkill);
         Object.DestroyImmediate(session.gameObject);
+    }
+
+    // a ship whose captain's talent gives buff 61 at the fight's start
+    private static SpaceshipData TalentRecord()
+    {
+        var talent = new TalentData { talentId = 100, name = "天赋" };
+        talent.AddTAD(new TAData { occasion = 1, occasionParam = "0", action = "1", actionParam = "61_1", targetType = "1", targetNum = "1", rate = 1f });
+        SpaceshipData record = ShipRig.Record(1);
+        record.captain = new CaptainData { m_data = talent };
+        return record;
     }
 }
