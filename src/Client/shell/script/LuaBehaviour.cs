@@ -17,8 +17,8 @@ public class LuaBehaviour : Base
     public string? data;
     private readonly Dictionary<int, ScriptFunction> buttons = new();
 
-    /// <summary>True while no window or scene is loading.</summary>
-    public bool callbackState => SceneManager.Instance == null || !SceneManager.Instance.isLoad;
+    /// <summary>True while no window or scene is loading, from the loading screen's showing to its hiding.</summary>
+    public bool callbackState => !Util.WindowChanging;
 
     public IReadOnlyDictionary<int, ScriptFunction> btnBehaviour => buttons;
 

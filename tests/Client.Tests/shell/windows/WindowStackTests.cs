@@ -126,6 +126,37 @@ public class WindowStackTests : WindowTest
         Assert.Contains(pushed, Cached);
     }
 
+    // the loading screen comes up a frame before the change takes the gate and goes a frame after it gives it back
+    [Fact]
+    public void A_press_on_a_window_handler_while_a_window_comes_in_does_nothing()
+    {
+        EnterMain();
+        var lua = AppFacade.Instance.GetManager<Client.Shell.Script.LuaManager>(ManagerName.Lua)!;
+        var button = new Platform.Engine.GameObject("Btn_Open");
+        button.transform.SetParent(Window("ui1001p_Main").transform);
+        var list = new List<Platform.Widgets.EventDelegate>();
+        (lua.State!["page"], lua.State["button"], lua.State["list"]) = (Window("ui1001p_Main"), button, list);
+        lua.DoString("""
+            page:AddClick(button, function() presses = (presses or 0) + 1 end)
+            page:AddEvent(list, function() presses = (presses or 0) + 1 end)
+            """);
+        var press = () =>
+        {
+            Platform.Widgets.UIEventListener.Get(button).onClick!(button);
+            Platform.Widgets.EventDelegate.Execute(list);
+        };
+        SceneManager.Push("TestFullWindow", false);
+        for (int i = 0; i < 300 && (scene.isLoad || Loading.activeSelf); i++)
+        {
+            press();
+            Frame(0.1f);
+        }
+        Assert.Equal("GameLoginPanel ui1001p_Main TestFullWindow", Stack);
+        Assert.Null(lua.State["presses"]);
+        press();
+        Assert.Equal(2d, lua.State["presses"]);
+    }
+
     /// <summary>A window's close handler in Lua closes a window below it while a replace closes them all.</summary>
     [Theory]
     [InlineData("ui1001p_Main")]
