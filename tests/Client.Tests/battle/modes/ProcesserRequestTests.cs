@@ -18,6 +18,16 @@ namespace Client.Tests.Battle.Modes;
 /// </summary>
 public class ProcesserRequestTests
 {
+    // a buff's host numbered 6 and its releaser numbered 8
+    private static (Core Host, Core Releaser) HostAndReleaser()
+    {
+        Core host = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero);
+        host.Data.index = 6;
+        Core releaser = ShipRig.Build(ShipRig.Record(2), null, new Vector3(50f, 0f, 0f));
+        releaser.Data.index = 8;
+        return (host, releaser);
+    }
+
     private static (SingleProcesser processer, RecordingSender sender) Processer(bool networked, List<Core> ships)
     {
         var sender = new RecordingSender();
@@ -183,10 +193,7 @@ public class ProcesserRequestTests
     public void An_effect_on_a_numbered_ship_is_reported_only_when_networked(bool networked, int sent)
     {
         using var statics = new ShipScope();
-        Core host = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero);
-        host.Data.index = 6;
-        Core releaser = ShipRig.Build(ShipRig.Record(2), null, new Vector3(50f, 0f, 0f));
-        releaser.Data.index = 8;
+        var (host, releaser) = HostAndReleaser();
         var (processer, sender) = Processer(networked, new List<Core> { host, releaser });
         BufferData buff = Client.Tests.Battle.Units.Buffs.BuffScope.Buff(Client.Battle.Units.BufferType.MoveSpeedMinuse_percent, 31, 100000);
         buff.deviceTemplateID = 4401;
@@ -208,10 +215,7 @@ public class ProcesserRequestTests
     public void A_buff_tick_on_a_ship_is_sent_networked_naming_the_buff_the_ship_its_host_kind_and_the_releaser(bool onShip, int unitType)
     {
         using var statics = new ShipScope();
-        Core host = ShipRig.Build(ShipRig.Record(1), null, Vector3.zero);
-        host.Data.index = 6;
-        Core releaser = ShipRig.Build(ShipRig.Record(2), null, new Vector3(50f, 0f, 0f));
-        releaser.Data.index = 8;
+        var (host, releaser) = HostAndReleaser();
         var (processer, sender) = Processer(true, new List<Core> { host, releaser });
         BufferData buff = Client.Tests.Battle.Units.Buffs.BuffScope.Buff(Client.Battle.Units.BufferType.HotHurtDamage_percent, 31, 50000);
         BaseEffect effect = EffectFactory.Create(buff.bufferType)!;

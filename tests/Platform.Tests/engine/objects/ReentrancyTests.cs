@@ -90,6 +90,13 @@ public class ReentrancyTests : EngineTest
             Recorder.calls.Where(c => c.EndsWith(".Update", StringComparison.Ordinal)).Select(c => c[..^".Update".Length]).ToArray();
     }
 
+    private static Marker Add(GameObject go, string label)
+    {
+        var m = go.AddComponent<Marker>();
+        m.label = label;
+        return m;
+    }
+
     public class Marker : MonoBehaviour
     {
         public string label = "";
@@ -126,12 +133,6 @@ public class ReentrancyTests : EngineTest
         GameObject ship = new("ship"), part = new("part"), other = new("other"), otherPart = new("otherPart");
         part.transform.SetParent(ship.transform, false);
         otherPart.transform.SetParent(other.transform, false);
-        Marker Add(GameObject go, string label)
-        {
-            var m = go.AddComponent<Marker>();
-            m.label = label;
-            return m;
-        }
         Marker a = Add(ship, "a");
         Add(ship, "b");
         Marker c = Add(ship, "c");
@@ -245,12 +246,6 @@ public class ReentrancyTests : EngineTest
         ship.transform.SetParent(fleet.transform, false);
         core.transform.SetParent(ship.transform, false);
         guard.transform.SetParent(fleet.transform, false);
-        Marker Add(GameObject go, string label)
-        {
-            var m = go.AddComponent<Marker>();
-            m.label = label;
-            return m;
-        }
         Add(fleet, "f");
         Add(guard, "g");
         Marker s = Add(ship, "s");
