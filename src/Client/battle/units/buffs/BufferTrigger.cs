@@ -197,8 +197,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
                 continue;
             }
             BaseEffect? existing = FindSameEffect(buff);
-            if (existing != null) Stack(existing, action, true);
-            else CreateEffect(releaseGo, targetCore, buff, playerId, 1, -1, action, -1, true);
+            if (existing == null || !Stack(existing, action, true)) CreateEffect(releaseGo, targetCore, buff, playerId, 1, -1, action, -1, true);
         }
         CalcVisualizationCount();
     }
@@ -230,8 +229,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         foreach (BufferData buff in skillData.bufferDatas)
         {
             BaseEffect? existing = FindSameEffect(buff);
-            if (existing != null) Stack(existing, action, true);
-            else CreateEffect(releaseGo, targetCore, buff, playerId, 1, -1, action, -1, true);
+            if (existing == null || !Stack(existing, action, true)) CreateEffect(releaseGo, targetCore, buff, playerId, 1, -1, action, -1, true);
         }
         CalcVisualizationCount();
     }
@@ -243,17 +241,22 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     private void ApplyOne(ShipCore? releaseCore, Component? targetCore, BufferData buffData, int number, int index, BuffAction action, int param, bool isSend)
     {
         BaseEffect? existing = FindSameEffect(buffData);
-        if (existing != null) Stack(existing, action, isSend);
-        else CreateEffect(releaseCore, targetCore, buffData, releaseCore?.PlayerID ?? 0, number, index, action, param, isSend);
+        if (existing == null || !Stack(existing, action, isSend)) CreateEffect(releaseCore, targetCore, buffData, releaseCore?.PlayerID ?? 0, number, index, action, param, isSend);
         CalcVisualizationCount();
     }
 
-    /// <summary>At the stack limit the effect is only refreshed; the add is reported with one stack either way.</summary>
-    private void Stack(BaseEffect effect, BuffAction action, bool isSend)
+    /// <summary>
+    /// At the stack limit the effect is only refreshed; the add is reported with one stack either way. Whether the
+    /// effect is still held: one that took itself off as its content was applied again (a war cry whose releaser is
+    /// gone) is neither refreshed nor reported, and the buff lands as a new effect.
+    /// </summary>
+    private bool Stack(BaseEffect effect, BuffAction action, bool isSend)
     {
         if (effect.CheckMaxNum()) effect.Addition(1);
+        if (IndexOf(effect) < 0) return false;
         effect.RefreshBuffer();
         onNotificationAdd(effect, 1, -1, action, -1, isSend);
+        return true;
     }
 
     private void CreateEffect(ShipCore? releaser, Component? target, BufferData buff, long playerId, int number, int index, BuffAction action, int param, bool isSend)

@@ -299,6 +299,43 @@ public class SpecialEffectTests
         Assert.Same(live, ship.GetTarget());
     }
 
+    // the same war cry (one device on two ships) landing from a live releaser in the frame its first releaser died,
+    // before the ship's buffs stepped: stacking on the dead one's effect takes that one off, and the buff lands anew
+    [Theory]
+    [InlineData("skill")]
+    [InlineData("rule")]
+    [InlineData("server")]
+    public void A_war_cry_landing_on_one_whose_releaser_just_died_taunts_the_ship_for_the_live_releaser(string road)
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship(1);
+        Core dying = scope.Ship(2, TagUtility.Rivalry);
+        Core live = scope.Ship(3, TagUtility.Rivalry);
+        BufferTrigger holder = BuffScope.Holder(ship);
+        BufferData warCry = BuffScope.Buff(BufferType.WarCry, 1, 1, maxNum: 5);
+        Apply(ship, warCry, dying, stacks: 2);
+        dying.m_isDead = true;
+        scope.session.calls.Clear();
+
+        switch (road)
+        {
+            case "skill": holder.ApplyBufferForSkill(ship, live, new SkillData { m_bufferData = [warCry] }, 1f, BuffAction.Tactic); break;
+            case "rule": holder.ApplyBuffer(live, ship, warCry, 1, -1, BuffAction.Tactic, -1); break;
+            default: holder.ApplyBufferByServer(live, ship, warCry, 1, -1, BuffAction.Tactic, -1); break;
+        }
+
+        BaseEffect held = Assert.Single(holder.Effects);
+        Assert.Same(live, held.releaseCore);
+        Assert.True(ship.Properties.isWarCry);
+        Assert.Same(live, ship.GetTarget());
+        // the dead releaser's effect is reported gone once and is neither registered nor showing anything
+        Assert.Equal(Assert.Single(EffectFactory.effectCaches), held);
+        Assert.Equal(1, scope.session.calls.Count(c => c == "Remove(1)"));
+        scope.Frames(2);
+        Assert.Same(held, Assert.Single(holder.Effects));
+        Assert.True(ship.Properties.isWarCry);
+    }
+
     // a state of one kind from two devices: the one ending first leaves the state as the other alone holds it
     [Theory]
     [InlineData(BufferType.MuzzleFailure)]
