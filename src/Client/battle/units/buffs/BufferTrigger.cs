@@ -399,7 +399,7 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             ours++;
             if (negativeOnly) m_updateCount++;
             onNotificationRemove(effect, true);
-            EffectFactory.Recycle(effect);
+            LetGo(effect);
             removed = true;
         }
         EndWalk(walk);
@@ -650,8 +650,16 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
             m_removals++;
             m_updateCount++;
             CheckBuffEnable();
-            EffectFactory.Recycle(effect);
+            LetGo(effect);
         }
+    }
+
+    // an effect taken off keeps the time it left with for whoever still shows it: the clock goes on without it, and
+    // may stop counting, which a timer still counted on it could then not be read by
+    private static void LetGo(BaseEffect effect)
+    {
+        effect.StopCounting();
+        EffectFactory.Recycle(effect);
     }
 
     /// <summary>

@@ -263,6 +263,35 @@ public class BufferTriggerClockTests
         Assert.Equal(expected, scope.session.calls.Count(c => c.StartsWith("DamageShip(", StringComparison.Ordinal)) - before);
     }
 
+    // an effect that leaves its holder (its time up, a debuff the immunity takes off, the unit's death) keeps the
+    // time it left with for whoever still shows it, while the holder's clock goes on for the others and stops for a
+    // paused frame
+    [Theory]
+    [InlineData("ended")]
+    [InlineData("immunity")]
+    [InlineData("cleared")]
+    public void An_effect_taken_off_keeps_the_time_it_left_with(string road)
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        holder.ApplyBuffer(null, ship, BuffScope.Buff(BufferType.CritRise_int, 1, 5, 100f), 1, -1, BuffAction.Normal, -1);
+        holder.ApplyBuffer(null, ship, BuffScope.Buff(BufferType.CritMinuse_int, 2, 5, 1.1f, state: 0), 1, -1, BuffAction.Normal, -1);
+        BaseEffect leaving = holder.GetEffect(2)!;
+        scope.Frames(road == "ended" ? 5 : 2);
+        if (road == "immunity") holder.ApplyBuffer(null, ship, BuffScope.Buff(BufferType.ImmunityNegative, 3, 1, 100f), 1, -1, BuffAction.Normal, -1);
+        if (road == "cleared") holder.Clear();
+        Assert.DoesNotContain(leaving, holder.Effects);
+        float left = leaving.durationTimer;
+
+        scope.Frames(3);
+        if (road == "cleared") holder.ApplyBuffer(null, ship, BuffScope.Buff(BufferType.CritRise_int, 1, 5, 100f), 1, -1, BuffAction.Normal, -1);
+        FightTime.timeScale = 0f;
+        scope.Frames(1);
+        Assert.Equal(left, leaving.durationTimer);
+        Assert.False(leaving.isFinished != (road == "ended"));
+    }
+
     // a buff that lands or ends between frames, in the middle of the list, leaves every other effect's next step as it
     // was: a fast ticking one after slow ones still ticks on the frames its own interval gives
     [Theory]
