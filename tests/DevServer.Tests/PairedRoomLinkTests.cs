@@ -32,6 +32,31 @@ public class PairedRoomLinkTests
         Assert.Equal(1, room.A.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL).result);
     }
 
+    // the next pair took the room once no one was left in the battle; back, its player waited in the dead battle for
+    // a snapshot that never came
+    [Fact]
+    public void A_player_back_after_the_next_pair_took_the_room_is_told_its_battle_is_over()
+    {
+        using var room = new PairedRoom();
+        room.Match();
+        room.A.Send(CmdCode.PVP_BATTLE_SETTLEMENT, new C2SPvPSettlement { result = 1 });
+        room.A.Receive<S2CPvPSettlement>((int)CmdCode.PVP_BATTLE_SETTLEMENT);
+        room.B.Dispose();
+        Loopback.Until(() => !room.Paired.IsOnline(room.B.AccountId), "the lost link");
+        using var c = new PairedRoom.Pilot(room, "c");
+        room.A.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch());
+        room.A.Receive<S2CStartMatch>(PairedBattleRoom.StartMatch);
+        c.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch());
+        c.Receive<S2CCreateBattle>(PairedBattleRoom.BattleCreated);
+
+        room.B = new PairedRoom.Pilot(room, "b");
+        room.B.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
+
+        S2CTip tip = room.B.Receive<S2CTip>(SessionReplies.CommonResult);
+        Assert.Equal(((int)CmdCode.SINGLE_RECONNECT, RoomChannel.BattleOverKey), (tip.cmd, tip.tipKey));
+        Assert.False(room.B.Got((int)CmdCode.SINGLE_RECONNECT));
+    }
+
     [Fact]
     public void A_lost_link_makes_the_other_client_host_its_ships_and_the_player_comes_back_to_a_snapshot()
     {

@@ -24,7 +24,8 @@ namespace DevServer;
 ///   points, drones, tactics, buffs and the energy the room keeps (<see cref="RoomEnergy"/>), which a single-sided
 ///   client takes as it stands. A client that signed in again as the battle's player on a new link, after the
 ///   battle's link closed and before the settlement, is taken back by its reconnect, and its settlement is taken
-///   from such a link too (one resent after the relogin);
+///   from such a link too (one resent after the relogin); any other reconnect is told the battle is over
+///   (<see cref="RoomChannel.TellBattleOver"/>);
 /// - falling stones (60038) get as many fresh indexes as asked; loading, start, the per-second sync
 ///   and the settlement (60101, answered with <see cref="S2CBattleSettlement"/>) are logged and counted.
 /// Every request but the battle request and the reconnect is heard from the battle's link only; another link's is
@@ -277,7 +278,7 @@ public sealed class BattleRoom
         Read<C2SReconnect>(frame);
         if (link != m_battleLink && !ComesBack(link, frame))
         {
-            Note("reconnect dropped: not in the battle");
+            m_channel.TellBattleOver(link);
             return;
         }
         bool returning = link != m_battleLink;
