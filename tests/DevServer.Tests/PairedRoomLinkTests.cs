@@ -57,6 +57,38 @@ public class PairedRoomLinkTests
         Assert.False(room.B.Got((int)CmdCode.SINGLE_RECONNECT));
     }
 
+    // a client that loaded (or asked to start) while its link was down sends that on its new link just before it asks
+    // for the battle back: the room dropped it as from a link outside the battle, and the client, which does not ask
+    // again, waited for good for a step the battle had passed
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_step_asked_on_the_new_link_before_the_reconnect_brings_its_notices_after_the_snapshot(bool start)
+    {
+        using var room = new PairedRoom();
+        room.Match();
+        if (start)
+        {
+            foreach (PairedRoom.Pilot pilot in new[] { room.A, room.B }) pilot.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+            room.B.Take((int)CmdCode.PVP_NOTICE_PREPARE);
+        }
+        room.B.Dispose();
+        room.A.Receive<S2CNoticeOfflinePvP>((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE);
+        if (start) room.A.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+        else room.A.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+        room.A.Take(start ? (int)CmdCode.PVP_NOTICE_STARTFIGHT : (int)CmdCode.PVP_NOTICE_PREPARE);
+
+        room.B = new PairedRoom.Pilot(room, "b");
+        if (start) room.B.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+        else room.B.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+        room.B.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
+
+        room.B.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT);
+        int notice = start ? (int)CmdCode.PVP_NOTICE_STARTFIGHT : (int)CmdCode.PVP_NOTICE_PREPARE;
+        room.B.Take(notice);
+        Assert.False(room.B.Got(notice));
+    }
+
     [Fact]
     public void A_lost_link_makes_the_other_client_host_its_ships_and_the_player_comes_back_to_a_snapshot()
     {
