@@ -190,6 +190,32 @@ public class BattleRoomReconnectTests
         Assert.False(room.B.Got((int)CmdCode.SINGLE_RECONNECT));
     }
 
+    // the client sends the fight pack it held while its link was down on the new link, just before it asks for the
+    // battle back: the room dropped it as another link's, and the hits in it were lost
+    [Fact]
+    public void The_fight_pack_a_player_back_sends_before_its_reconnect_counts()
+    {
+        using var room = new PairedRoom(withSingleRoom: true);
+        room.A.SendEmpty((CmdCode)BattleRoom.RequestBattle);
+        S2CCreateBattle created = room.A.Receive<S2CCreateBattle>(BattleRoom.RequestBattle);
+        int own = created.fighters[0].ships[0].unit!.index, foe = created.fighters[1].ships[0].unit!.index;
+        int full = room.Single!.HullOf(foe);
+        room.A.Dispose();
+        Loopback.Until(() => room.Server.Log.Contains("link closed"), "the closed link");
+
+        // nobody else's pack takes the battle
+        room.B.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(own, foe));
+        room.A = new PairedRoom.Pilot(room, "a");
+        room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(own, foe));
+        room.A.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 1 });
+
+        Assert.Equal(full, room.A.Receive<S2CUnitHitPack>((int)CmdCode.SINGLE_UNIT_HIT_PACK).singleHitHp.Single().shipHp);
+        S2CReconnect snapshot = room.A.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT);
+        int hit = snapshot.ships.Single(s => s.ship!.unit!.index == foe).ship!.coreLife;
+        Assert.Equal((room.Single.HullOf(foe), true), (hit, hit < full));
+        Assert.False(room.B.Got((int)CmdCode.SINGLE_UNIT_HIT_PACK));
+    }
+
     // a player back after its battle was settled, or after another player's battle took the room meanwhile, waited
     // in a dead battle for a snapshot that never came
     [Theory]
