@@ -174,7 +174,8 @@ public class BattleRoomReconnectTests
         room.B.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 1 });
         room.A = new PairedRoom.Pilot(room, "a");
         room.A.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
-        Loopback.Until(() => room.Server.Log.Count(line => line == "room: reconnect dropped: not in the battle") == 2, "both dropped");
+        foreach (PairedRoom.Pilot other in new[] { room.B, room.A })
+            Assert.Equal(RoomChannel.BattleOverKey, other.Receive<S2CTip>(SessionReplies.CommonResult).tipKey);
         room.A.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 1 });
         S2CReconnect snapshot = room.A.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT);
 
@@ -187,6 +188,63 @@ public class BattleRoomReconnectTests
         room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(foe, own.unit.index));
         Assert.Equal(kept.coreLife, room.A.Receive<S2CUnitHitPack>((int)CmdCode.SINGLE_UNIT_HIT_PACK).singleHitHp.Single().shipHp);
         Assert.False(room.B.Got((int)CmdCode.SINGLE_RECONNECT));
+    }
+
+    // the client sends the fight pack it held while its link was down on the new link, just before it asks for the
+    // battle back: the room dropped it as another link's, and the hits in it were lost
+    [Fact]
+    public void The_fight_pack_a_player_back_sends_before_its_reconnect_counts()
+    {
+        using var room = new PairedRoom(withSingleRoom: true);
+        room.A.SendEmpty((CmdCode)BattleRoom.RequestBattle);
+        S2CCreateBattle created = room.A.Receive<S2CCreateBattle>(BattleRoom.RequestBattle);
+        int own = created.fighters[0].ships[0].unit!.index, foe = created.fighters[1].ships[0].unit!.index;
+        int full = room.Single!.HullOf(foe);
+        room.A.Dispose();
+        Loopback.Until(() => room.Server.Log.Contains("link closed"), "the closed link");
+
+        // nobody else's pack takes the battle
+        room.B.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(own, foe));
+        room.A = new PairedRoom.Pilot(room, "a");
+        room.A.Send(CmdCode.SINGLE_UNIT_HIT_PACK, PairedRoomDecisionTests.Pack(own, foe));
+        room.A.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 1 });
+
+        Assert.Equal(full, room.A.Receive<S2CUnitHitPack>((int)CmdCode.SINGLE_UNIT_HIT_PACK).singleHitHp.Single().shipHp);
+        S2CReconnect snapshot = room.A.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT);
+        int hit = snapshot.ships.Single(s => s.ship!.unit!.index == foe).ship!.coreLife;
+        Assert.Equal((room.Single.HullOf(foe), true), (hit, hit < full));
+        Assert.False(room.B.Got((int)CmdCode.SINGLE_UNIT_HIT_PACK));
+    }
+
+    // a player back after its battle was settled, or after another player's battle took the room meanwhile, waited
+    // in a dead battle for a snapshot that never came
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_back_for_a_battle_the_room_no_longer_has_is_told_it_is_over(bool settled)
+    {
+        using var room = new PairedRoom(withSingleRoom: true);
+        room.A.SendEmpty((CmdCode)BattleRoom.RequestBattle);
+        room.A.Receive<S2CCreateBattle>(BattleRoom.RequestBattle);
+        if (settled)
+        {
+            room.A.Send(CmdCode.PVE_BATTLE_SETTLEMENT, new C2SPveBattleSettlement { result = 1 });
+            room.A.Receive<S2CBattleSettlement>((int)CmdCode.PVE_BATTLE_SETTLEMENT);
+        }
+        room.A.Dispose();
+        Loopback.Until(() => room.Server.Log.Contains("link closed"), "the closed link");
+        if (!settled)
+        {
+            room.B.SendEmpty((CmdCode)BattleRoom.RequestBattle);
+            room.B.Receive<S2CCreateBattle>(BattleRoom.RequestBattle);
+        }
+
+        room.A = new PairedRoom.Pilot(room, "a");
+        room.A.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 1 });
+
+        S2CTip tip = room.A.Receive<S2CTip>(SessionReplies.CommonResult);
+        Assert.Equal(((int)CmdCode.SINGLE_RECONNECT, RoomChannel.BattleOverKey), (tip.cmd, tip.tipKey));
+        Assert.False(room.A.Got((int)CmdCode.SINGLE_RECONNECT));
     }
 
     [Fact]

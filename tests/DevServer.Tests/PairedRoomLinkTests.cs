@@ -32,6 +32,63 @@ public class PairedRoomLinkTests
         Assert.Equal(1, room.A.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL).result);
     }
 
+    // the next pair took the room once no one was left in the battle; back, its player waited in the dead battle for
+    // a snapshot that never came
+    [Fact]
+    public void A_player_back_after_the_next_pair_took_the_room_is_told_its_battle_is_over()
+    {
+        using var room = new PairedRoom();
+        room.Match();
+        room.A.Send(CmdCode.PVP_BATTLE_SETTLEMENT, new C2SPvPSettlement { result = 1 });
+        room.A.Receive<S2CPvPSettlement>((int)CmdCode.PVP_BATTLE_SETTLEMENT);
+        room.B.Dispose();
+        Loopback.Until(() => !room.Paired.IsOnline(room.B.AccountId), "the lost link");
+        using var c = new PairedRoom.Pilot(room, "c");
+        room.A.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch());
+        room.A.Receive<S2CStartMatch>(PairedBattleRoom.StartMatch);
+        c.Send((CmdCode)PairedBattleRoom.StartMatch, new C2SStartMatch());
+        c.Receive<S2CCreateBattle>(PairedBattleRoom.BattleCreated);
+
+        room.B = new PairedRoom.Pilot(room, "b");
+        room.B.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
+
+        S2CTip tip = room.B.Receive<S2CTip>(SessionReplies.CommonResult);
+        Assert.Equal(((int)CmdCode.SINGLE_RECONNECT, RoomChannel.BattleOverKey), (tip.cmd, tip.tipKey));
+        Assert.False(room.B.Got((int)CmdCode.SINGLE_RECONNECT));
+    }
+
+    // a client that loaded (or asked to start) while its link was down sends that on its new link just before it asks
+    // for the battle back: the room dropped it as from a link outside the battle, and the client, which does not ask
+    // again, waited for good for a step the battle had passed
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_step_asked_on_the_new_link_before_the_reconnect_brings_its_notices_after_the_snapshot(bool start)
+    {
+        using var room = new PairedRoom();
+        room.Match();
+        if (start)
+        {
+            foreach (PairedRoom.Pilot pilot in new[] { room.A, room.B }) pilot.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+            room.B.Take((int)CmdCode.PVP_NOTICE_PREPARE);
+        }
+        room.B.Dispose();
+        room.A.Receive<S2CNoticeOfflinePvP>((int)CmdCode.PVP_NOTICE_PLAYEROFFLINE);
+        if (start) room.A.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+        else room.A.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+        room.A.Take(start ? (int)CmdCode.PVP_NOTICE_STARTFIGHT : (int)CmdCode.PVP_NOTICE_PREPARE);
+
+        room.B = new PairedRoom.Pilot(room, "b");
+        if (start) room.B.Send(CmdCode.PVP_START_FIGHT, new C2SPvPStartFight());
+        else room.B.SendEmpty(CmdCode.PVP_LOADING_FINISH);
+        room.B.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
+
+        room.B.Receive<S2CReconnect>((int)CmdCode.SINGLE_RECONNECT);
+        int notice = start ? (int)CmdCode.PVP_NOTICE_STARTFIGHT : (int)CmdCode.PVP_NOTICE_PREPARE;
+        room.B.Take(notice);
+        Assert.False(room.B.Got(notice));
+    }
+
     [Fact]
     public void A_lost_link_makes_the_other_client_host_its_ships_and_the_player_comes_back_to_a_snapshot()
     {

@@ -24,7 +24,9 @@ namespace DevServer;
 ///   points, drones, tactics, buffs and the energy the room keeps (<see cref="RoomEnergy"/>), which a single-sided
 ///   client takes as it stands. A client that signed in again as the battle's player on a new link, after the
 ///   battle's link closed and before the settlement, is taken back by its reconnect, and its settlement is taken
-///   from such a link too (one resent after the relogin);
+///   from such a link too (one resent after the relogin), as is the fight pack its client sends there just before it
+///   asks; any other reconnect is told the battle is over
+///   (<see cref="RoomChannel.TellBattleOver"/>);
 /// - falling stones (60038) get as many fresh indexes as asked; loading, start, the per-second sync
 ///   and the settlement (60101, answered with <see cref="S2CBattleSettlement"/>) are logged and counted.
 /// Every request but the battle request and the reconnect is heard from the battle's link only; another link's is
@@ -73,7 +75,7 @@ public sealed class BattleRoom
         On(CmdCode.SINGLE_CREATE_BUFF, (_, f) => CreatedBuff(Read<C2SSingleCreateBuff>(f)));
         On(CmdCode.SINGLE_USE_SKILL, UseSkill);
         On(CmdCode.PVP_ATTACK, Attack);
-        On(CmdCode.SINGLE_UNIT_HIT_PACK, FightPack);
+        m_channel.On((int)CmdCode.SINGLE_UNIT_HIT_PACK, FightPack, (link, _) => IsBack(link) && Settlement == null);
         On(CmdCode.SINGLE_BUFF_DAMAGE, BuffDamage);
         On(CmdCode.SINGLE_USE_SHIELD, UseShield);
         On(CmdCode.SINGLE_CANCEL_SHIELD, (l, f) =>
@@ -221,9 +223,21 @@ public sealed class BattleRoom
         if (notice.attackers.Count > 0) Reply(link, CmdCode.PVP_NOTICE_ATTACK, notice);
     }
 
+    // the pack a client held while its link was down comes on its new link just before it asks for the battle back:
+    // it takes the battle back there
     private void FightPack(ServerLink link, ClientFrame frame)
     {
         C2SFightingPack pack = Read<C2SFightingPack>(frame);
+        if (link != m_battleLink)
+        {
+            if (!IsBack(link) || Settlement != null)
+            {
+                Note($"{(int)CmdCode.SINGLE_UNIT_HIT_PACK} dropped: not in the battle");
+                return;
+            }
+            m_battleLink = link;
+            Note($"player {m_battlePlayer} came back with its fight pack");
+        }
         var answer = new S2CUnitHitPack();
         foreach (C2SSingleHit hit in pack.unitHit) m_ledger.Hit(answer, hit);
         foreach (C2SSingleUnitExplode gone in pack.unitExplode)
@@ -277,7 +291,7 @@ public sealed class BattleRoom
         Read<C2SReconnect>(frame);
         if (link != m_battleLink && !ComesBack(link, frame))
         {
-            Note("reconnect dropped: not in the battle");
+            m_channel.TellBattleOver(link);
             return;
         }
         bool returning = link != m_battleLink;

@@ -149,17 +149,25 @@ public sealed class CdnServer : IDisposable
         string[] parts = header[6..].Split('-');
         if (parts.Length == 2 && parts[0].Length == 0)
         {
-            if (!long.TryParse(parts[1], out long last) || last <= 0 || length == 0) return false;
+            if (!TryParsePosition(parts[1], out long last) || last <= 0 || length == 0) return false;
             from = Math.Max(length - last, 0);
             return true;
         }
-        if (parts.Length != 2 || !long.TryParse(parts[0], out from) || from >= length || from < 0) return false;
+        if (parts.Length != 2 || !TryParsePosition(parts[0], out from) || from >= length || from < 0) return false;
         if (parts[1].Length > 0)
         {
-            if (!long.TryParse(parts[1], out to) || to < from) return false;
+            if (!TryParsePosition(parts[1], out to) || to < from) return false;
             to = Math.Min(to, length - 1);
         }
         return true;
+    }
+
+    // a position of more digits than a long holds lies past any file's end: it is clamped as a smaller one would be
+    private static bool TryParsePosition(string text, out long position)
+    {
+        if (long.TryParse(text, out position)) return true;
+        position = long.MaxValue;
+        return text.Length > 0 && text.All(char.IsAsciiDigit);
     }
 
     // a NUL ("%00") names no file, and the path functions throw on it

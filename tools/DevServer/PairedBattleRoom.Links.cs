@@ -17,7 +17,7 @@ namespace DevServer;
 ///   back-online notice (60628), then both the master notice (the master stays; the returned player's ships are no
 ///   longer hosted). A fight pack (60030) from such a new link, which its client sends just before it asks, seats the
 ///   player at once: the pack counts, the other client gets those two notices then, and the returning one its roles
-///   after its snapshot;
+///   after its snapshot; a reconnect from anyone else is told the battle is over (<see cref="RoomChannel.TellBattleOver"/>);
 /// - locations (60620) are relayed to the other client for the ships the sender reports, and remembered;
 /// - a force exit (60601) is told to the other client (60605 with the leaving player); a settlement (60604) is kept
 ///   and answered with <see cref="S2CPvPSettlement"/>, also one from a player away that signed in again on a new link.
@@ -120,7 +120,7 @@ public sealed partial class PairedBattleRoom
         RoomChannel.Read<C2SReconnect>(frame);
         if (SeatOrAccountOf(link) is not { } seat)
         {
-            Note("reconnect dropped: not in the battle");
+            m_channel.TellBattleOver(link);
             return;
         }
         bool returning = seat.Link != link, rejoined = seat.Rejoined;

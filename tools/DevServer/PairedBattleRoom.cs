@@ -337,10 +337,13 @@ public sealed partial class PairedBattleRoom : IDisposable
         return masters;
     }
 
-    // one step of the handshake: each of the pair once, then what the step opens
+    // one step of the handshake: each of the pair once, then what the step opens. A player away asks on its new link
+    // before it asks for the battle back (its client held the step while the link was down): the step counts, and its
+    // notices follow the snapshot
     private void Step(ServerLink link, Func<Seat, bool> done, Action<Seat> mark, string what, Action<Seat?> next)
     {
-        Seat? seat = Array.Find(m_pair, s => s.Link == link);
+        long? account = m_channel.Server.AccountOf(link);
+        Seat? seat = Array.Find(m_pair, s => s.Link == link) ?? Array.Find(m_pair, s => s.Link == null && !s.IsRobot && s.Id == account);
         if (seat == null || done(seat))
         {
             Note($"{what} dropped: {(seat == null ? "not in the battle" : "already")}");

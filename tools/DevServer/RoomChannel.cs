@@ -112,4 +112,17 @@ public sealed class RoomChannel(AreaGameServer server, string logPrefix, Func<Se
     }
 
     public void Note(string line) => Server.Write(logPrefix + line);
+
+    /// <summary>The key of the common result that tells a client asking for its battle back that the battle is over.</summary>
+    public const string BattleOverKey = "战斗已结束";
+
+    /// <summary>
+    /// Answers a battle reconnect the room has no battle for (over, or replaced by the next one while the player was
+    /// away): the client leaves its battle on this answer, where it would wait on a dead one for its snapshot.
+    /// </summary>
+    public void TellBattleOver(ServerLink link)
+    {
+        Note("reconnect refused: not in the battle");
+        Send(link, SessionReplies.CommonResult, new S2CTip { cmd = (int)CmdCode.SINGLE_RECONNECT, tipKey = BattleOverKey });
+    }
 }
