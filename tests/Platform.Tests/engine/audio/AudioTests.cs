@@ -80,6 +80,27 @@ public class AudioTests : EngineTest
         Assert.Contains("without a data chunk", Assert.Throws<DataFormatException>(() => AudioClip.FromBytes("long", bytes, "long.wav")).Message);
     }
 
+    /// <summary>
+    /// A WAV whose data chunk claims more than the file holds (cut, damaged): the decoder is handed the chunk as far as
+    /// the file goes, as the clip's length already counts it (given the claim, it took 880 MB for a 10 kB file, and
+    /// from 2 GB on crashed the game); the caller's bytes stay as they were.
+    /// </summary>
+    [Theory]
+    [InlineData(8000u + 2)]
+    [InlineData(100_000_000u)]
+    [InlineData(0x7FFF_FFFFu)]
+    [InlineData(0xFFFF_FFFFu)]
+    public void A_wav_data_chunk_past_the_end_of_the_file_is_decoded_as_far_as_the_file_goes(uint claimed)
+    {
+        byte[] bytes = Wave(0.5f);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(40), claimed);
+        AudioClip clip = AudioClip.FromBytes("cut", bytes, "cut.wav");
+        Assert.Equal(4000, clip.samples);
+        Assert.Equal(8000u, BinaryPrimitives.ReadUInt32LittleEndian(clip.encoded.AsSpan(40)));
+        Assert.Equal(claimed, BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(40)));
+        Assert.Equal(bytes.AsSpan(44).ToArray(), clip.encoded.AsSpan(44).ToArray());
+    }
+
     [Theory]
     [InlineData(44100, 44100L * 3, 44100 * 3)]
     [InlineData(44100, long.MaxValue / 2, int.MaxValue)]
