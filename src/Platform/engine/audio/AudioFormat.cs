@@ -19,7 +19,7 @@ internal static class AudioFormat
 
     private static Info Wave(byte[] data, string source)
     {
-        int channels = 0, rate = 0, blockAlign = 0;
+        int channels = 0, rate = 0, blockAlign = 0, format = 0, samplesPerBlock = 0;
         for (int at = 12; at + 8 <= data.Length;)
         {
             string id = Tag(data, at);
@@ -27,15 +27,21 @@ internal static class AudioFormat
             int body = at + 8;
             if (id == "fmt " && size >= 16 && body + 16 <= data.Length)
             {
+                format = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(body));
                 channels = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(body + 2));
                 rate = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(body + 4));
                 blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(body + 12));
+                if (size >= 20 && body + 20 <= data.Length) samplesPerBlock = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(body + 18));
             }
             else if (id == "data")
             {
                 if (channels <= 0 || rate <= 0 || blockAlign <= 0) throw new DataFormatException($"{source}: WAV data before a valid format chunk");
                 long available = Math.Min(size, data.Length - body);
-                return new Info(channels, rate, (int)Math.Min(int.MaxValue, available / blockAlign), ".wav", CutTo(data, at + 4, available));
+                // PCM, float, A-law and mu-law hold one sample a block; ADPCM packs the count its format gives
+                long samples = format is 1 or 3 or 6 or 7 or 0xFFFE || samplesPerBlock == 0
+                    ? available / blockAlign
+                    : (available + blockAlign - 1) / blockAlign * samplesPerBlock;
+                return new Info(channels, rate, (int)Math.Min(int.MaxValue, samples), ".wav", CutTo(data, at + 4, available));
             }
             // a chunk running past the end ends the walk: past int's range the next position would wrap around
             at = (int)Math.Min(data.Length, body + size + (size & 1));

@@ -26,6 +26,31 @@ public class AudioTests : EngineTest
         return bytes;
     }
 
+    /// <summary>A mono IMA ADPCM WAV: whole blocks of 256 bytes, 505 samples each, then a part block's bytes.</summary>
+    private static byte[] AdpcmWave(int blocks, int partBytes, int rate = 22050)
+    {
+        byte[] fmt = new byte[20];
+        BinaryPrimitives.WriteInt16LittleEndian(fmt, 0x11);
+        BinaryPrimitives.WriteInt16LittleEndian(fmt.AsSpan(2), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(fmt.AsSpan(4), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(fmt.AsSpan(8), rate * 256 / 505);
+        BinaryPrimitives.WriteInt16LittleEndian(fmt.AsSpan(12), 256);
+        BinaryPrimitives.WriteInt16LittleEndian(fmt.AsSpan(14), 4);
+        BinaryPrimitives.WriteInt16LittleEndian(fmt.AsSpan(16), 2);
+        BinaryPrimitives.WriteInt16LittleEndian(fmt.AsSpan(18), 505);
+        int dataSize = blocks * 256 + partBytes;
+        var bytes = new List<byte>();
+        bytes.AddRange(Encoding.ASCII.GetBytes("RIFF"));
+        bytes.AddRange(BitConverter.GetBytes(4 + 8 + fmt.Length + 8 + dataSize));
+        bytes.AddRange(Encoding.ASCII.GetBytes("WAVEfmt "));
+        bytes.AddRange(BitConverter.GetBytes(fmt.Length));
+        bytes.AddRange(fmt);
+        bytes.AddRange(Encoding.ASCII.GetBytes("data"));
+        bytes.AddRange(BitConverter.GetBytes(dataSize));
+        bytes.AddRange(new byte[dataSize]);
+        return bytes.ToArray();
+    }
+
     private static byte[] OggVorbis(int rate, long granule)
     {
         var first = new List<byte>();
@@ -99,6 +124,22 @@ public class AudioTests : EngineTest
         Assert.Equal(8000u, BinaryPrimitives.ReadUInt32LittleEndian(clip.encoded.AsSpan(40)));
         Assert.Equal(claimed, BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(40)));
         Assert.Equal(bytes.AsSpan(44).ToArray(), clip.encoded.AsSpan(44).ToArray());
+    }
+
+    /// <summary>
+    /// An ADPCM WAV (the compressed kind the decoder plays) lasts as many samples as its blocks hold: counted a sample
+    /// a block, a second of sound lasted two milliseconds, so it was stopped in its first frame and a looping one
+    /// started over every frame.
+    /// </summary>
+    [Theory]
+    [InlineData(40, 0, 40 * 505)]
+    [InlineData(40, 100, 41 * 505)]
+    [InlineData(0, 0, 0)]
+    public void An_adpcm_wav_lasts_as_long_as_its_blocks_hold(int blocks, int partBytes, int samples)
+    {
+        AudioClip clip = AudioClip.FromBytes("adpcm", AdpcmWave(blocks, partBytes), "adpcm.wav");
+        Assert.Equal(samples, clip.samples);
+        Approx.Equal(samples / 22050f, clip.length);
     }
 
     [Theory]
