@@ -89,6 +89,9 @@ public sealed class UISoundManager : MonoBehaviour, IBattleSounds
             Preload(name);
     }
 
+    // the manager lives in the scene that asked for it first (a battle's): its clips go back with it
+    private void OnDestroy() => Clear();
+
     private void Preload(string? name)
     {
         if (string.IsNullOrEmpty(name) || m_clipDict.ContainsKey(name)) return;
@@ -100,8 +103,9 @@ public sealed class UISoundManager : MonoBehaviour, IBattleSounds
         ResourcesManager.Instance.LoadOriginal(AssetType.AT_Audio, name, (asset, _) =>
         {
             if (asset is not AudioClip clip) return;
-            // a second request that arrived later finds the first one's clip: it plays nothing and gives its load back
-            if (m_clipDict.ContainsKey(name))
+            // a second request that arrived later finds the first one's clip, and a manager gone with its scene keeps
+            // nothing: either plays nothing and gives its load back
+            if (this == null || m_clipDict.ContainsKey(name))
             {
                 ResourceMgr.Instance.DestroyObject(clip);
                 return;

@@ -25,7 +25,7 @@ public sealed class AudioClip : Object
     public AudioDataLoadState loadState { get; private set; }
     public bool preloadAudioData { get; set; } = true;
 
-    /// <summary>The file as loaded (empty for a clip made in code) and its kind (".wav", ".ogg").</summary>
+    /// <summary>The file as loaded (a WAV's data chunk cut to the file; empty for a clip made in code) and its kind (".wav", ".ogg").</summary>
     internal byte[] encoded { get; }
     internal string extension { get; }
 
@@ -33,7 +33,7 @@ public sealed class AudioClip : Object
     public static AudioClip FromBytes(string name, byte[] data, string source = "audio")
     {
         AudioFormat.Info info = AudioFormat.Read(data, source);
-        return new AudioClip(name, info.samples, info.channels, info.frequency, data, info.extension);
+        return new AudioClip(name, info.samples, info.channels, info.frequency, info.decodable, info.extension);
     }
 
     /// <summary>A silent clip of the given size (the stream flag is kept for callers).</summary>

@@ -47,9 +47,11 @@ internal static class AudioSystem
         return false;
     }
 
+    /// <summary>Also runs as each object with a source goes inactive (a pooled effect going back): it allocates nothing.</summary>
     public static void StopAll(AudioSource source)
     {
-        foreach (Voice v in voices.Where(v => ReferenceEquals(v.source, source)).ToArray()) Stop(v);
+        for (int i = voices.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(voices[i].source, source)) Stop(voices[i]);
     }
 
     public static void Refresh(AudioSource source)

@@ -17,11 +17,12 @@ public sealed class UISoundManagerLoadTests : ShellTest
     private const string Click = "ui0124_Click_Our_Ship";
 
     private readonly ResourceWorld world = new();
+    private readonly AudioSource effects;
 
     public UISoundManagerLoadTests()
     {
         world.ClipBundles("ui", 44100, Alert, Click);
-        new GameObject("UI").AddComponent<SoundManager>();
+        effects = new GameObject("UI").AddComponent<SoundManager>().GetComponents<AudioSource>()[1];
     }
 
     public override void Dispose()
@@ -70,5 +71,36 @@ public sealed class UISoundManagerLoadTests : ShellTest
         world.Frames(10);
         Assert.True(sounds.m_clipDict.ContainsKey(Click));
         Assert.Equal(1, world.RefOf($"{Click}.ab"));
+    }
+
+    /// <summary>
+    /// The player leaves the battle whose screen made the sound player: its clips give their loads back with it, and
+    /// a click still loading then (late: from a slow disk) does not sound on the next page and goes back too.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASoundPlayerGoneWithItsSceneGivesItsClipsBack(bool late)
+    {
+        var sounds = UISoundManager.Instance;
+        world.Frames(10);
+        world.Engine.Delay = late ? 10 : 1;
+        sounds.Play(Click);
+        if (!late)
+            world.Frames(10);
+        Platform.Engine.Object.Destroy(sounds.gameObject);
+        Frame(0.1f);
+        world.Frames(20);
+        Frames(2, 0.1f);
+        if (late)
+            Assert.False(effects.isPlaying);
+        Assert.Equal((0, 0), (world.RefOf($"{Alert}.ab"), world.RefOf($"{Click}.ab")));
+        // the next battle's player loads them again, and its clear gives them back
+        var next = UISoundManager.Instance;
+        Assert.NotSame(sounds, next);
+        world.Frames(10);
+        Assert.Equal(1, world.RefOf($"{Alert}.ab"));
+        next.Clear();
+        Assert.Equal(0, world.RefOf($"{Alert}.ab"));
     }
 }

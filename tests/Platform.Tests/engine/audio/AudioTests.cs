@@ -26,6 +26,31 @@ public class AudioTests : EngineTest
         return bytes;
     }
 
+    /// <summary>A mono IMA ADPCM WAV: whole blocks of 256 bytes, 505 samples each, then a part block's bytes.</summary>
+    private static byte[] AdpcmWave(int blocks, int partBytes, int rate = 22050)
+    {
+        byte[] fmt = new byte[20];
+        BinaryPrimitives.WriteInt16LittleEndian(fmt, 0x11);
+        BinaryPrimitives.WriteInt16LittleEndian(fmt.AsSpan(2), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(fmt.AsSpan(4), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(fmt.AsSpan(8), rate * 256 / 505);
+        BinaryPrimitives.WriteInt16LittleEndian(fmt.AsSpan(12), 256);
+        BinaryPrimitives.WriteInt16LittleEndian(fmt.AsSpan(14), 4);
+        BinaryPrimitives.WriteInt16LittleEndian(fmt.AsSpan(16), 2);
+        BinaryPrimitives.WriteInt16LittleEndian(fmt.AsSpan(18), 505);
+        int dataSize = blocks * 256 + partBytes;
+        var bytes = new List<byte>();
+        bytes.AddRange(Encoding.ASCII.GetBytes("RIFF"));
+        bytes.AddRange(BitConverter.GetBytes(4 + 8 + fmt.Length + 8 + dataSize));
+        bytes.AddRange(Encoding.ASCII.GetBytes("WAVEfmt "));
+        bytes.AddRange(BitConverter.GetBytes(fmt.Length));
+        bytes.AddRange(fmt);
+        bytes.AddRange(Encoding.ASCII.GetBytes("data"));
+        bytes.AddRange(BitConverter.GetBytes(dataSize));
+        bytes.AddRange(new byte[dataSize]);
+        return bytes.ToArray();
+    }
+
     private static byte[] OggVorbis(int rate, long granule)
     {
         var first = new List<byte>();
@@ -78,6 +103,43 @@ public class AudioTests : EngineTest
         Encoding.ASCII.GetBytes("LIST").CopyTo(bytes, 36);
         BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(40), size);
         Assert.Contains("without a data chunk", Assert.Throws<DataFormatException>(() => AudioClip.FromBytes("long", bytes, "long.wav")).Message);
+    }
+
+    /// <summary>
+    /// A WAV whose data chunk claims more than the file holds (cut, damaged): the decoder is handed the chunk as far as
+    /// the file goes, as the clip's length already counts it (given the claim, it took 880 MB for a 10 kB file, and
+    /// from 2 GB on crashed the game); the caller's bytes stay as they were.
+    /// </summary>
+    [Theory]
+    [InlineData(8000u + 2)]
+    [InlineData(100_000_000u)]
+    [InlineData(0x7FFF_FFFFu)]
+    [InlineData(0xFFFF_FFFFu)]
+    public void A_wav_data_chunk_past_the_end_of_the_file_is_decoded_as_far_as_the_file_goes(uint claimed)
+    {
+        byte[] bytes = Wave(0.5f);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(40), claimed);
+        AudioClip clip = AudioClip.FromBytes("cut", bytes, "cut.wav");
+        Assert.Equal(4000, clip.samples);
+        Assert.Equal(8000u, BinaryPrimitives.ReadUInt32LittleEndian(clip.encoded.AsSpan(40)));
+        Assert.Equal(claimed, BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(40)));
+        Assert.Equal(bytes.AsSpan(44).ToArray(), clip.encoded.AsSpan(44).ToArray());
+    }
+
+    /// <summary>
+    /// An ADPCM WAV (the compressed kind the decoder plays) lasts as many samples as its blocks hold: counted a sample
+    /// a block, a second of sound lasted two milliseconds, so it was stopped in its first frame and a looping one
+    /// started over every frame.
+    /// </summary>
+    [Theory]
+    [InlineData(40, 0, 40 * 505)]
+    [InlineData(40, 100, 41 * 505)]
+    [InlineData(0, 0, 0)]
+    public void An_adpcm_wav_lasts_as_long_as_its_blocks_hold(int blocks, int partBytes, int samples)
+    {
+        AudioClip clip = AudioClip.FromBytes("adpcm", AdpcmWave(blocks, partBytes), "adpcm.wav");
+        Assert.Equal(samples, clip.samples);
+        Approx.Equal(samples / 22050f, clip.length);
     }
 
     [Theory]

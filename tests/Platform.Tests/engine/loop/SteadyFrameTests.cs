@@ -96,6 +96,10 @@ public class SteadyFrameTests : EngineTest
             var child = new GameObject("child");
             child.transform.SetParent(hull.transform, false);
             toggler.target = child;
+            // a pooled effect's sound source, silent while it is put away and taken out
+            var sounder = child.AddComponent<AudioSource>();
+            sounder.playOnAwake = false;
+            sounder.clip = AudioClip.Create("shot", 8000, 1, 8000, false);
             var waiter = new GameObject("waiter").AddComponent<Waiter>();
             // one pair ends within the warm-up, the other is measured
             waiter.StartCoroutine(waiter.Wait(waiter.StartCoroutine(waiter.Sleep(5))));
