@@ -527,8 +527,11 @@ public sealed partial class SceneManager
             window.ResetUIDepth(ref CurrentDepth);
         }
         UIStack.Remove(window);
-        if (outAnimation && window.gameObject.activeSelf && window.enabled) window.playExitAnimation();
+        bool exit = outAnimation && window.gameObject.activeSelf && window.enabled;
+        if (exit) window.playExitAnimation();
         window.Close();
+        // hidden at once, the exit is never seen: left running, it would play on the window the next time it shows
+        if (exit && !window.gameObject.activeSelf && window.OnEnterOrExitAnimationGroup != null) window.OnEnterOrExitAnimationGroup.Pause();
         AddDeActiveWin(window.gameObject);
         if (GetUiName(window.name)?.removeLevel != 3) return;
         RemoveDeActiveWin(window.gameObject);
