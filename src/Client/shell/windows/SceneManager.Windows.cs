@@ -464,10 +464,14 @@ public sealed partial class SceneManager
         yield return WaitForAnimation(c);
     }
 
-    /// <summary>Waits for a window's enter or exit animation, which stops for good once the window is hidden or gone.</summary>
+    /// <summary>
+    /// Waits for a window's enter or exit animation, which stops for good once the window is hidden or gone, or once
+    /// the parts still playing were hidden (their tweens no longer run, so the group never reports finished).
+    /// </summary>
     private static IEnumerator WaitForAnimation(SceneController c)
     {
-        while (c != null && c.gameObject.activeInHierarchy && !c.isFinish) yield return null;
+        while (c != null && c.gameObject.activeInHierarchy && !c.isFinish && (c.OnEnterOrExitAnimationGroup is not { } group || group.CheckPlaying()))
+            yield return null;
     }
 
     /// <summary>
