@@ -202,6 +202,23 @@ public class AnimationGroupTests : UiTest
     }
 
     [Fact]
+    public void ANestedGroupWithNothingToPlayDoesNotFinishItsParentBeforeTheRest()
+    {
+        var empty = Group("empty", 0.2f, [0]);
+        empty.tweenTakes[0].go!.SetActive(false);
+        var outer = Group("outer", 0.5f, [0]);
+        empty.transform.SetParent(outer.transform, false);
+        outer.tweenTakes.Insert(0, new UITweenTake { go = empty.gameObject, playType = UITweenTake.ePlayType.AnimGroup });
+        outer.ReInit();
+        int finished = 0;
+        outer.onFinish.Add(new EventDelegate(() => finished++));
+        outer.PlayForward();
+        Assert.Equal((0, true), (finished, outer.isPlaying));
+        Frames(7, 0.1f);
+        Assert.Equal((1, false), (finished, outer.isPlaying));
+    }
+
+    [Fact]
     public void TheFirstGroupOfANameStaysRegistered()
     {
         var first = Group("a", 0.1f);

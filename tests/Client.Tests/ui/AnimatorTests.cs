@@ -1,4 +1,5 @@
 using Client.UI.Widgets;
+using Parallel.Testing;
 using Platform.Engine;
 using Platform.Engine.UI;
 using Platform.Widgets;
@@ -109,6 +110,24 @@ public class AnimatorTests : UiTest
         Assert.NotEqual(new Vector3(1f, 2f, 0f), go.transform.position);
         for (int i = 0; i < 12; i++) Frame(0.1f);
         Assert.Equal((false, new Vector3(1f, 2f, 0f)), (shake.isShake, go.transform.position));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.05f)]
+    public void AShakeAllocatesNothingPerFrame(float rate)
+    {
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() =>
+        {
+            var shake = new GameObject("panel").AddComponent<ShakeObject>();
+            (shake.shakeXRange, shake.shakeTime, shake.shakeRate) = (new Vector2(0.5f, 1f), 100f, rate);
+            shake.CallShake();
+            for (int i = 0; i < 3; i++) Frame(0.1f);
+            return RepeatedAllocations.Of(() =>
+            {
+                for (int i = 0; i < 20; i++) Frame(0.1f);
+            });
+        }));
     }
 
     [Fact]

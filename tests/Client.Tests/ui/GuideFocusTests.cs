@@ -109,4 +109,24 @@ public class GuideFocusTests : UiTest
         Assert.True(focus.m_isExcute);
         Assert.Equal(0, Visible);
     }
+
+    [Fact]
+    public void AFocusWhoseWindowWasHiddenAMomentStillEndsWhenTheCallsStop()
+    {
+        focus.Valide(Vector3.zero, 10f, 10f);
+        Frame(0.05f);
+        var window = focus.gameObject;
+        window.SetActive(false);
+        Frame(0.05f);
+        window.SetActive(true);
+        for (int i = 0; i < 5; i++)
+        {
+            focus.Valide(Vector3.zero, 10f, 10f);
+            Frame(0.05f);
+        }
+        for (int i = 0; i < 40; i++) Frame(0.05f);
+        Assert.False(focus.m_isExcute);
+        Assert.Equal(UITweener.Direction.Reverse, focus.m_alpha!.direction);
+        Assert.Equal(0f, focus.m_alpha.tweenFactor);
+    }
 }

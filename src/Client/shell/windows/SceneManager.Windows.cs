@@ -464,10 +464,14 @@ public sealed partial class SceneManager
         yield return WaitForAnimation(c);
     }
 
-    /// <summary>Waits for a window's enter or exit animation, which stops for good once the window is hidden or gone.</summary>
+    /// <summary>
+    /// Waits for a window's enter or exit animation, which stops for good once the window is hidden or gone, or once
+    /// the parts still playing were hidden (their tweens no longer run, so the group never reports finished).
+    /// </summary>
     private static IEnumerator WaitForAnimation(SceneController c)
     {
-        while (c != null && c.gameObject.activeInHierarchy && !c.isFinish) yield return null;
+        while (c != null && c.gameObject.activeInHierarchy && !c.isFinish && (c.OnEnterOrExitAnimationGroup is not { } group || group.CheckPlaying()))
+            yield return null;
     }
 
     /// <summary>
@@ -527,8 +531,11 @@ public sealed partial class SceneManager
             window.ResetUIDepth(ref CurrentDepth);
         }
         UIStack.Remove(window);
-        if (outAnimation && window.gameObject.activeSelf && window.enabled) window.playExitAnimation();
+        bool exit = outAnimation && window.gameObject.activeSelf && window.enabled;
+        if (exit) window.playExitAnimation();
         window.Close();
+        // hidden at once, the exit is never seen: left running, it would play on the window the next time it shows
+        if (exit && !window.gameObject.activeSelf && window.OnEnterOrExitAnimationGroup != null) window.OnEnterOrExitAnimationGroup.Pause();
         AddDeActiveWin(window.gameObject);
         if (GetUiName(window.name)?.removeLevel != 3) return;
         RemoveDeActiveWin(window.gameObject);

@@ -57,4 +57,37 @@ public class WindowAnimationTests : WindowTest
         Settle();
         Assert.Equal(stackAfter + " TestPopupWindow", Stack);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWindowClosedWithItsExitAnimationShowsWholeWhenItOpensAgain(bool inAnimation)
+    {
+        ShowAnimated(false);
+        SceneManager.Push("AnimatedWindow", true);
+        Settle();
+        SceneManager.Close("AnimatedWindow", true, true);
+        Settle();
+        SceneManager.Push("AnimatedWindow", inAnimation);
+        Settle();
+        for (int i = 0; i < 10; i++) Frame(0.1f);
+        var body = scene.UIStack[^1].transform.Find("Body")!;
+        Assert.Equal("AnimatedWindow", scene.UIStack[^1].name);
+        Assert.Equal(Platform.Engine.Vector3.one, body.localScale);
+    }
+
+    [Fact]
+    public void APartHiddenWhileTheWindowEntersDoesNotHoldTheNextChanges()
+    {
+        ShowAnimated(false);
+        SceneManager.Push("AnimatedWindow", true);
+        RunUntil(() => scene.UIStack.Any(c => c.name == "AnimatedWindow") && scene.isLoad, 20);
+        Frame(0.1f);
+        scene.UIStack[^1].transform.Find("Body")!.gameObject.SetActive(false);
+        for (int i = 0; i < 30; i++) Frame(0.1f);
+        Assert.False(scene.isLoad);
+        SceneManager.Push("TestPopupWindow", false);
+        Settle();
+        Assert.Equal("TestPopupWindow", scene.UIStack[^1].name);
+    }
 }

@@ -39,8 +39,12 @@ public sealed class GuideFocusCtrl : MonoBehaviour
 
     private void Start() => Prepare();
 
-    // hiding the guide window ends the check: it starts again each time the window shows
-    private void OnEnable() => StartCoroutine(HideExpiredEffects());
+    // hiding the guide window ends both tasks: they start again each time the window shows
+    private void OnEnable()
+    {
+        StartCoroutine(HideExpiredEffects());
+        if (m_isExcute) m_ending = StartCoroutine(EndWhenIdle());
+    }
 
     // the tutorial may call Valide in the frame it shows the guide window, before the component's first frame
     private void Prepare()

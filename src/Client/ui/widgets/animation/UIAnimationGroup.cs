@@ -41,6 +41,8 @@ public sealed class UIAnimationGroup : MonoBehaviour, IUITweenChild
     private bool mIsPlayed;
     private bool mCurForward = true;
     private bool mFinishingUnplayed;
+    private bool mStarting;
+    private bool mFinishAsked;
 
     public bool isPlaying
     {
@@ -122,13 +124,28 @@ public sealed class UIAnimationGroup : MonoBehaviour, IUITweenChild
         mCurForward = forward;
         mIsPlayed = true;
         bool played = false;
-        foreach (var take in tweenTakes.ToArray())
+        // a nested group with nothing to play finishes inside its play: the check waits until every take started
+        bool starting = mStarting;
+        mStarting = true;
+        mFinishAsked = false;
+        try
         {
-            if (take?.go == null || !take.go.activeSelf) continue;
-            take.Play(forward, isToggle, ifDisabledOnPlay, resetOnPlay);
-            played = true;
+            foreach (var take in tweenTakes.ToArray())
+            {
+                if (take?.go == null || !take.go.activeSelf) continue;
+                take.Play(forward, isToggle, ifDisabledOnPlay, resetOnPlay);
+                played = true;
+            }
         }
-        if (played) return;
+        finally
+        {
+            mStarting = starting;
+        }
+        if (played)
+        {
+            if (mFinishAsked) OnFinish();
+            return;
+        }
         // replayed from the finish of a play that had nothing to play, it would finish inside this play again and
         // again until the stack ran out: such a replay ends quietly
         if (mFinishingUnplayed)
@@ -200,6 +217,11 @@ public sealed class UIAnimationGroup : MonoBehaviour, IUITweenChild
     /// <summary>The completion check: raised by every tweener that finishes and by nested groups.</summary>
     public void OnFinish()
     {
+        if (mStarting)
+        {
+            mFinishAsked = true;
+            return;
+        }
         if (CheckPlaying()) return;
         foreach (var take in tweenTakes)
             take?.DisableWhenFinished(mCurForward, disableWhenFinished);

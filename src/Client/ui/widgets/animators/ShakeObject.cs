@@ -13,6 +13,7 @@ public sealed class ShakeObject : MonoBehaviour
     public float nowTime;
     public Vector3 tempObjectPosition;
     public bool isShake;
+    private readonly WaitForSeconds m_wait = new(0f);
 
     public void CallShake()
     {
@@ -39,7 +40,13 @@ public sealed class ShakeObject : MonoBehaviour
         {
             transform.position = tempObjectPosition + new Vector3(
                 Platform.Engine.Random.Range(shakeXRange.x, shakeXRange.y), Platform.Engine.Random.Range(shakeYRange.x, shakeYRange.y), 0f);
-            yield return shakeRate >= 0f ? new WaitForSeconds(shakeRate) : null;
+            if (shakeRate < 0f)
+            {
+                yield return null;
+                continue;
+            }
+            m_wait.waitTime = shakeRate;
+            yield return m_wait;
         }
         transform.position = tempObjectPosition;
         isShake = false;
