@@ -44,6 +44,10 @@ public sealed class AIController : IDisposable
 
     public void Initialize(Core core, bool isRead)
     {
+        // a body built again (a pooled wreck's) is a new ship: the last ship's trees, switch and choices go with it
+        if (m_core != null) Dispose();
+        m_selfDiscipline = false;
+        m_aiKey = m_zilvKey = string.Empty;
         m_core = core;
         // made with the ship: another ship's tree may choose it before its own tree first runs, and a choice makes nothing
         CoreShipAgent.Of(core);

@@ -113,6 +113,18 @@ public class ConditionTests : EngineTest
         Assert.False(Passes(new IsFreedSkill { subType = 0 }));
     }
 
+    // it passes on every step while the skill is (not) in use, and a pass needs no allocation
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void IsFreedSkill_passes_without_allocating(bool isReverse)
+    {
+        ship.AddTactic(12).Skill.isUsing = isReverse;
+        var node = new IsFreedSkill { subType = 12, isReverse = isReverse };
+        Assert.True(Passes(node));
+        Assert.Equal(0, RepeatedAllocations.Confirmed(() => RepeatedAllocations.Of(() => node.OnCalculate(ship))));
+    }
+
     [Fact]
     public void CoreDead_reports_each_destroyed_ship_of_its_template_once_in_its_wave()
     {

@@ -62,4 +62,30 @@ public class HeadlessBattleTests
         if (treeId == 1003) Assert.Equal(500f, ai.Engine.MotionData.keepDistance);
         Object.DestroyImmediate(session.gameObject);
     }
+
+    // a tree that grants a buff on every step asks the script layer for the buff's record once, not at each step
+    [Fact]
+    public void A_buff_granting_tree_looks_its_buff_up_once_and_grants_it_on_every_step()
+    {
+        using var statics = new BattleStatics();
+        GameProxy.ProcesserFactory = new OfflineShotFactory();
+        statics.Script.Answer = name => name == "FightHandle.BattleBufferData2"
+            ? [new Dictionary<string, object?> { ["BuffEffectType"] = (long)BufferType.MoveSpeedRise_percent, ["BuffId"] = 3L, ["BuffType"] = 1L, ["Duration"] = 5000, ["MaxNum"] = 99 }]
+            : null;
+        GameManager session = OneAgainstOne().Start(skills: new InstantShellFactory());
+        statics.FramesUntil(() => session.GetAllArmy(true).Count == 2);
+        Core ai = session.GetAllArmy(true).Single(s => TagUtility.IsEnemy(s.gameObject.tag));
+        CoreShipAgent agent = CoreShipAgent.Of(ai);
+        var grant = new GainBuff { buffId = 3, spaceshipCamp = SpaceshipCamp.Self };
+        int before = statics.Script.Calls.Count(c => c.StartsWith("FightHandle.BattleBufferData2", StringComparison.Ordinal));
+
+        for (int step = 0; step < 5; step++)
+        {
+            grant.OnAction(agent, grant.OnCalculate(agent));
+            statics.Frames(1);
+        }
+        Assert.Equal(before + 1, statics.Script.Calls.Count(c => c.StartsWith("FightHandle.BattleBufferData2", StringComparison.Ordinal)));
+        Assert.True(ai.GetBufferTrigger(false)!.IsExits(BufferType.MoveSpeedRise_percent));
+        Object.DestroyImmediate(session.gameObject);
+    }
 }

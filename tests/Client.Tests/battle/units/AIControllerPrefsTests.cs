@@ -148,4 +148,24 @@ public class AIControllerPrefsTests
         Assert.Equal("424201_1", PlayerPrefs.GetString(CaptainKey));
         Assert.Equal(AiType.Caution, ship.AI.GetAiTypeFromRecord());
     });
+
+    // a loader that pools wrecks builds the next ship of the model, here a rival's, on the player's ship's body
+    [Fact]
+    public void A_rival_built_again_on_a_remembered_ships_body_keeps_no_choices() => WithPrefs(() =>
+    {
+        Core ship = Remembered();
+        ship.AI.ChangeAI(AiType.Caution);
+        ship.AI.ChangeSelfDiscipline(true);
+
+        SpaceshipData rival = ShipRig.Tagged(ShipRig.Record(0, 1000, ShipRig.Gun()), TagUtility.Rivalry);
+        rival.movingModeAiId = 1001;
+        ship.Build(null, rival, string.Empty, new Vector3(2000f, 100f, 2000f));
+        Assert.Equal(string.Empty, ship.AI.m_aiKey);
+        Assert.Equal(string.Empty, ship.AI.m_zilvKey);
+        Assert.Equal(AiType.Moving, ship.AI.Type);
+        Assert.False(ship.AI.SelfDiscipline);
+        ship.AI.ChangeSelfDiscipline(false);
+        Assert.Equal(1, PlayerPrefs.GetInt(ModeKey));
+        Assert.Equal("424201_1", PlayerPrefs.GetString(CaptainKey));
+    });
 }

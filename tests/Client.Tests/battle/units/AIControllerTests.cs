@@ -3,6 +3,7 @@ using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Tests.Battle.AI;
 using Platform.Engine;
+using Platform.Events;
 
 namespace Client.Tests.Battle.Units;
 
@@ -118,4 +119,39 @@ public class AIControllerTests
         AIController.Check(ship);
         Assert.Equal(steps, ship.Properties.AsyncAiCount);
     });
+
+    // a later wave's ship built on the body of one shot down (a loader that pools wrecks): its AI is a new ship's
+    [Fact]
+    public void A_ship_built_again_on_a_pooled_body_keeps_nothing_of_the_last_ships_ai()
+    {
+        AITreeLoader previous = AITreeLoader.Default;
+        AITreeLoader.Default = new AITreeLoader(new MemoryTreeSource()
+            .Add(1, """{ "kind": "AINode", "_conditionNode": { "kind": "TheNewEnemyAppears" }, "_actionNode": { "kind": "Guard" } }""")
+            .Add(2, """{ "kind": "AINode", "_conditionNode": { "kind": "SelfDiscipline" }, "_actionNode": { "kind": "KeepDistance" } }"""));
+        using var scope = new ShipScope();
+        try
+        {
+            Core ship = Rival(1, 1, 1);
+            scope.Frames(20);
+            ship.AI.ChangeSelfDiscipline(true);
+            Assert.True(EventBus.Default.HasListener(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT));
+            ship.m_isDead = true;
+
+            SpaceshipData data = ShipRig.Tagged(ShipRig.Record(0, 1000, ShipRig.Gun()), TagUtility.Rivalry);
+            data.movingModeAiId = data.cautionModeAiId = data.offLineAiId = 2;
+            ship.Build(null, data, string.Empty, new Vector3(2000f, 100f, 2000f));
+            Assert.False(ship.AI.SelfDiscipline);
+            Assert.False(EventBus.Default.HasListener(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT));
+            // until its own tree loads the ship runs none, not the last ship's
+            Assert.Null(ship.AI.m_AiNode);
+            scope.Frames(20);
+            AIController.Check(ship);
+            Assert.NotNull(ship.AI.m_AiNode);
+            Assert.NotEqual(CombatPreferences.KeepDistance, ship.Properties.combatPreferences);
+        }
+        finally
+        {
+            AITreeLoader.Default = previous;
+        }
+    }
 }

@@ -11,15 +11,18 @@ public class GainBuff : ActionNode
     [Stored] public int buffId;
     [Stored] public int spaceshipId;
     [Stored] public SpaceshipCamp spaceshipCamp;
+    // the record once found: each look-up asks the script layer, which makes a new record every time
     private readonly List<BufferData> buffs = new(1);
 
     protected override string DefaultName => "获得Buff";
 
     public override void OnAction(IAIShip ship, object? cdtObject)
     {
-        if (ship.Battle.GetBuffData(buffId) is not { } buff) return;
-        buffs.Clear();
-        buffs.Add(buff);
+        if (buffs.Count == 0)
+        {
+            if (ship.Battle.GetBuffData(buffId) is not { } buff) return;
+            buffs.Add(buff);
+        }
         switch (spaceshipCamp)
         {
             case SpaceshipCamp.Self: Apply(ship); break;

@@ -24,7 +24,8 @@ public class IsFreedSkill : ConditionNode
                 break;
             }
         if (inUse != isReverse) return null;
-        OnDeBug((isReverse ? "True" : "False") + ",result:true", ship.Index);
+        // whole texts: a text put together here would be made anew on every pass
+        OnDeBug(isReverse ? "True,result:true" : "False,result:true", ship.Index);
         return AIResult.OBJECT_TRUE;
     }
 }

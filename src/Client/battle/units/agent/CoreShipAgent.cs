@@ -135,7 +135,12 @@ public sealed class CoreShipAgent : IAIShip
     }
 
     public float GetCommonMaxWeaponRange() => Core.Device.GetCommonMaxWeaponRange();
-    public IAIUnit? GetReleaseObject(DeviceData device, IAIUnit? target) => target;
+    // the target the release itself would take (see GameProxy.NoticeFireSkill), none where it would be refused
+    public IAIUnit? GetReleaseObject(DeviceData device, IAIUnit? target)
+    {
+        Core? aim = (target as CoreShipAgent)?.Core;
+        return Core.Device.GetReleaseObject(device, ref aim, out _, out _, out _) == null ? null : Wrap(aim);
+    }
     public bool IsOperatingSkill => Core.IsOperatingSkill;
     public void IntellectReleaseSkill(DeviceData device) => Core.IntellectReleaseSkill(device);
 

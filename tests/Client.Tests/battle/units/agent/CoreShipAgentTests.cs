@@ -97,6 +97,36 @@ public class CoreShipAgentTests
         }
     }
 
+    // the tactic-distance test measures to the target the device's release would take, and fails where the release
+    // would be refused: short of the energy, or a wing launch with no wing to fire from
+    [Theory]
+    [InlineData(100, TacticalLaunchType.None, true)]
+    [InlineData(10, TacticalLaunchType.None, false)]
+    [InlineData(100, TacticalLaunchType.Sides, false)]
+    public void The_tactic_distance_test_fails_where_the_release_would_be_refused(int energy, TacticalLaunchType launch, bool passes)
+    {
+        using var scope = new ShipScope();
+        var battle = new CaptainBattle();
+        SpaceshipData record = ShipRig.Record(1);
+        record.m_curEnergy = energy;
+        record.AddDeviceData(new DeviceData(new SkillData
+        {
+            m_deviceType = DeviceType.Tactical,
+            m_tacticalLaunchType = launch,
+            energyCost = 50,
+            skillNumb = 5,
+            maxShootRange = 500,
+            m_attackMask = UnitMask.SpaceshipNoUav,
+            m_enemyValidMask = UnitMask.SpaceshipNoUav,
+        })
+        { subType = 2 });
+        Core ship = battle.Add(record, Vector3.zero);
+        ship.SetAiFoeTarget(battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 100f)));
+
+        var near = new TarticalDistance { SkillTypeIndex = 1, distance = 450 };
+        Assert.Equal(passes, AIEvaluation.Calculate(near, CoreShipAgent.Of(ship)) != null);
+    }
+
     private static void Scan(List<RadarInfo<Core>> radar, List<Core> enemies, int count)
     {
         radar.Clear();
