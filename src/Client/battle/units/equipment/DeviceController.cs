@@ -476,22 +476,23 @@ public partial class DeviceController
     {
         bool preferRight = IsOnRight(target?.CacheTransform.position);
         target = null;
+        releasePart = -1;
         WeaponController? left = GetWeaponController(SpaceshipPart.LeftWing);
         WeaponController? right = GetWeaponController(SpaceshipPart.RightWing);
         Units.Core? leftTarget = left?.GetValideTargetShip(skill);
         Units.Core? rightTarget = right?.GetValideTargetShip(skill);
-        (WeaponController? wing, Units.Core? found, int part)[] order = preferRight
-            ? new[] { (right, rightTarget, 2), (left, leftTarget, 1) }
-            : new[] { (left, leftTarget, 1), (right, rightTarget, 2) };
-        foreach ((WeaponController? wing, Units.Core? found, int part) in order)
-        {
-            if (wing == null || found == null) continue;
-            target = found;
-            releasePart = part;
-            return wing.GetTactical();
-        }
-        releasePart = -1;
-        return null;
+        return preferRight
+            ? SideWing(right, rightTarget, 2, ref target, ref releasePart) ?? SideWing(left, leftTarget, 1, ref target, ref releasePart)
+            : SideWing(left, leftTarget, 1, ref target, ref releasePart) ?? SideWing(right, rightTarget, 2, ref target, ref releasePart);
+    }
+
+    // a wing fires a sides launch only with a valid target of its own
+    private static Transform? SideWing(WeaponController? wing, Units.Core? found, int part, ref Units.Core? target, ref int releasePart)
+    {
+        if (wing == null || found == null) return null;
+        target = found;
+        releasePart = part;
+        return wing.GetTactical();
     }
 
     private Transform? RangeNoneRelease(SkillData skill, ref Units.Core? target, out int releasePart)

@@ -125,6 +125,10 @@ public class CoreShipAgentTests
 
         var near = new TarticalDistance { SkillTypeIndex = 1, distance = 450 };
         Assert.Equal(passes, AIEvaluation.Calculate(near, CoreShipAgent.Of(ship)) != null);
+        // the test runs every step of every ship whose tree holds it
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        AIEvaluation.Calculate(near, CoreShipAgent.Of(ship));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private static void Scan(List<RadarInfo<Core>> radar, List<Core> enemies, int count)
