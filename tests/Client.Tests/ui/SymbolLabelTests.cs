@@ -56,6 +56,25 @@ public class SymbolLabelTests : UiTest
         Assert.Equal(26f, symbols.geometry.verts[3].x - symbols.geometry.verts[0].x);
     }
 
+    // the text label drops the space a line breaks at, which would print a quad: a key after the break is counted from the
+    // text as laid out, in every overflow mode
+    [Theory]
+    [InlineData(Overflow.ResizeHeight)]
+    [InlineData(Overflow.ShrinkContent)]
+    public void AKeyOnALineAfterABreakAtASpaceVanishesAndShowsOnItsOwnPlace(Overflow overflow)
+    {
+        var label = Label();
+        label.overflowMethod = overflow;
+        label.UpdateLabelSetting();
+        // 25 letters and a space fill 338 of the 400 units; the ten after them go to the second line
+        label.text = new string('a', 25) + " " + new string('b', 10) + " [smile] yo";
+        Frame(0.1f);
+        var text = label.labelText!;
+        Assert.Equal(46, text.geometry.quadCount);
+        Assert.Equal(Enumerable.Range(0, 46).Select(i => i is >= 36 and <= 42), Enumerable.Range(0, 46).Select(i => Transparent(text, i)));
+        Assert.Equal(new Vector3(143f + (91f - 26f) / 2f, text.geometry.verts[4 * 36].y - 22f, 0f), label.labelSymbol!.geometry.verts[0]);
+    }
+
     // a chat line copied from a live one (a script cloning the last line) sets up its own labels and pictures
     [Fact]
     public void ACopyOfALiveLabelShowsItsOwnTextAndPictures()

@@ -126,9 +126,8 @@ public sealed partial class UISymbolLabel : MonoBehaviour
             m_SymbolLabel!.text = "";
             return;
         }
-        string wrapped = mText;
-        if (overflowMethod != Overflow.ResizeHeight)
-            mTextLabel!.Wrap(mText, out wrapped);
+        // wrapped in every mode: a line that breaks at a space drops it, and a space prints a quad
+        mTextLabel!.Wrap(mText, out string wrapped);
         m_realText = TextMarkup.StripSymbols(wrapped);
         m_matchs = KeyPattern().Matches(m_realText);
         var keys = new StringBuilder();
