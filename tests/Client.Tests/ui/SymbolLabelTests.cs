@@ -75,6 +75,41 @@ public class SymbolLabelTests : UiTest
         Assert.Equal(new Vector3(143f + (91f - 26f) / 2f, text.geometry.verts[4 * 36].y - 22f, 0f), label.labelSymbol!.geometry.verts[0]);
     }
 
+    private sealed class CountingMetrics : IGlyphMetrics
+    {
+        public long calls;
+
+        public float GetAdvance(char ch, int fontSize)
+        {
+            calls++;
+            return FixedGlyphMetrics.Instance.GetAdvance(ch, fontSize);
+        }
+    }
+
+    [Fact]
+    public void AMessageOfManyKeysPlacesThemWithoutMeasuringItsTextOncePerKey()
+    {
+        var label = Label();
+        Frame(0.1f);
+        string message = string.Concat(Enumerable.Repeat("ab [smile] ", 1_000));
+        var metrics = new CountingMetrics();
+        UIText.metrics = metrics;
+        try
+        {
+            label.text = message;
+            Frame(0.1f);
+            Frame(0.1f);
+        }
+        finally
+        {
+            UIText.metrics = FixedGlyphMetrics.Instance;
+        }
+        // each key counted the characters before it afresh: 10 million measures (a second's frozen frame at 3,000 keys)
+        Assert.InRange(metrics.calls, 0L, 50L * message.Length);
+        var text = label.labelText!;
+        Assert.Equal(7 * 1_000, Enumerable.Range(0, text.geometry.quadCount).Count(i => Transparent(text, i)));
+    }
+
     // a chat line copied from a live one (a script cloning the last line) sets up its own labels and pictures
     [Fact]
     public void ACopyOfALiveLabelShowsItsOwnTextAndPictures()
