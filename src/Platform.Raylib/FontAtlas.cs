@@ -92,6 +92,20 @@ internal sealed class FontAtlas
     }
 
     /// <summary>
+    /// Adds the new characters of a text about to be measured, but for east-Asian ones, in one load: measured one by
+    /// one, each would load the font again (a thousand new letters froze the frame for seconds).
+    /// </summary>
+    public void Meet(ReadOnlySpan<char> text)
+    {
+        var added = false;
+        foreach (var ch in text)
+            if (!char.IsControl(ch) && !char.IsSurrogate(ch) && !UIText.IsEastern(ch))
+                added |= codepoints.Add(ch);
+        if (added)
+            Load();
+    }
+
+    /// <summary>
     /// Advance of a character as a fraction of the font size. A character outside the basic plane comes as two halves:
     /// the first takes the room of the missing-glyph mark it is drawn as, the second none. Rasterised, a half is an
     /// empty glyph of no width, and the character vanished.

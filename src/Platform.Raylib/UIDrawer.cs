@@ -292,5 +292,7 @@ public static class UIDrawer
     {
         public float GetAdvance(char ch, int fontSize) =>
             char.IsControl(ch) || ch == '\u200B' ? 0f : AtlasOf(UIText.dynamicFont).Advance(ch) * fontSize;
+
+        public void Meet(ReadOnlySpan<char> text) => AtlasOf(UIText.dynamicFont).Meet(text);
     }
 }

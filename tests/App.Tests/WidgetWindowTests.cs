@@ -164,6 +164,30 @@ public class WidgetWindowTests
         });
     }
 
+    // letters outside east Asia are laid out at their own widths, so the font's atlas must hold them before they are measured
+    [XvfbFact]
+    public void A_label_of_a_thousand_new_letters_takes_them_into_the_font_at_once()
+    {
+        UiWindow.Run("new letters test", (raylib, rootObject) =>
+        {
+            var label = Widget<UILabel>("caption", rootObject.transform, 0f, 0f, 40, 40, 5);
+            label.fontSize = 20;
+            label.overflowMethod = Overflow.ResizeFreely;
+            label.text = "A";
+            EngineLoop.RunFrame(raylib);
+            var letters = new string(Enumerable.Range(0x1E00, 1000).Select(c => (char)c).ToArray());
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            label.text = letters;
+            var width = label.printedSize.x;
+            // the font was loaded again for each letter: 2.8 MB here, and six seconds of a frozen frame
+            Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0L, 1_000L * letters.Length);
+            label.text = string.Empty;
+            label.text = letters;
+            Assert.Equal(width, label.printedSize.x, 0.5f);
+        });
+    }
+
     // a face or a rare ideograph outside the basic plane, which the system font lacks, typed into a plain label
     [XvfbTheory]
     [InlineData("\U0001F600")]

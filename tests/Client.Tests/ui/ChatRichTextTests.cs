@@ -251,6 +251,23 @@ public class ChatRichTextTests : UiTest
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0L, (long)chat.Length * chat.Length);
     }
 
+    [Theory]
+    [InlineData("[b]说", "", "", "说")]
+    [InlineData("[m:", "[", "你好", "")]
+    [InlineData("[-]", "[aaaaaaaaaaaaaaaaaaaa", "]", "")]
+    [InlineData("[[b]u[/b]rl=g:1,]x", "", "", "x")]
+    public void AMessageOfManySymbolsIsStrippedWithoutACopyPerSymbol(string repeated, string before, string after, string kept)
+    {
+        const int Count = 20_000;
+        string chat = before + string.Concat(Enumerable.Repeat(repeated, Count)) + after;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+
+        string stripped = Hyper.UnMakeChatText(chat)!;
+        // a copy of the text per symbol removed took 1.2 to 22 GB (and up to 8 s of a frozen frame) here
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0L, 64L * chat.Length);
+        Assert.Equal(before + string.Concat(Enumerable.Repeat(kept, Count)) + after, stripped);
+    }
+
     [Fact]
     public void UnMakeChatTextOfNothingIsNull() => Assert.Null(Hyper.UnMakeChatText(null));
 

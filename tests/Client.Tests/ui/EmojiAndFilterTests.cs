@@ -139,4 +139,17 @@ public class SuperLabelTests : UiTest
         Assert.Empty(label.eList);
         Assert.False(label.faceSprites[0].gameObject.activeSelf);
     }
+
+    [Fact]
+    public void ALongBracketedTextIsReadWithoutACopyPerCharacter()
+    {
+        var label = Label();
+        string text = "[" + new string('a', 20_000) + "] [ab]";
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        label.SetText(text);
+        // the text was copied at every character it was searched at: 800 MB here
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0L, 100L * text.Length);
+        Assert.Equal("[ab]", Assert.Single(label.eList).faceName);
+    }
 }

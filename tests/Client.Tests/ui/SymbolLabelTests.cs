@@ -56,6 +56,60 @@ public class SymbolLabelTests : UiTest
         Assert.Equal(26f, symbols.geometry.verts[3].x - symbols.geometry.verts[0].x);
     }
 
+    // the text label drops the space a line breaks at, which would print a quad: a key after the break is counted from the
+    // text as laid out, in every overflow mode
+    [Theory]
+    [InlineData(Overflow.ResizeHeight)]
+    [InlineData(Overflow.ShrinkContent)]
+    public void AKeyOnALineAfterABreakAtASpaceVanishesAndShowsOnItsOwnPlace(Overflow overflow)
+    {
+        var label = Label();
+        label.overflowMethod = overflow;
+        label.UpdateLabelSetting();
+        // 25 letters and a space fill 338 of the 400 units; the ten after them go to the second line
+        label.text = new string('a', 25) + " " + new string('b', 10) + " [smile] yo";
+        Frame(0.1f);
+        var text = label.labelText!;
+        Assert.Equal(46, text.geometry.quadCount);
+        Assert.Equal(Enumerable.Range(0, 46).Select(i => i is >= 36 and <= 42), Enumerable.Range(0, 46).Select(i => Transparent(text, i)));
+        Assert.Equal(new Vector3(143f + (91f - 26f) / 2f, text.geometry.verts[4 * 36].y - 22f, 0f), label.labelSymbol!.geometry.verts[0]);
+    }
+
+    private sealed class CountingMetrics : IGlyphMetrics
+    {
+        public long calls;
+
+        public float GetAdvance(char ch, int fontSize)
+        {
+            calls++;
+            return FixedGlyphMetrics.Instance.GetAdvance(ch, fontSize);
+        }
+    }
+
+    [Fact]
+    public void AMessageOfManyKeysPlacesThemWithoutMeasuringItsTextOncePerKey()
+    {
+        var label = Label();
+        Frame(0.1f);
+        string message = string.Concat(Enumerable.Repeat("ab [smile] ", 1_000));
+        var metrics = new CountingMetrics();
+        UIText.metrics = metrics;
+        try
+        {
+            label.text = message;
+            Frame(0.1f);
+            Frame(0.1f);
+        }
+        finally
+        {
+            UIText.metrics = FixedGlyphMetrics.Instance;
+        }
+        // each key counted the characters before it afresh: 10 million measures (a second's frozen frame at 3,000 keys)
+        Assert.InRange(metrics.calls, 0L, 50L * message.Length);
+        var text = label.labelText!;
+        Assert.Equal(7 * 1_000, Enumerable.Range(0, text.geometry.quadCount).Count(i => Transparent(text, i)));
+    }
+
     // a chat line copied from a live one (a script cloning the last line) sets up its own labels and pictures
     [Fact]
     public void ACopyOfALiveLabelShowsItsOwnTextAndPictures()

@@ -5,6 +5,11 @@ public interface IGlyphMetrics
 {
     /// <summary>Horizontal advance of <paramref name="ch"/> in pixels at <paramref name="fontSize"/>; 0 for a character that takes no room.</summary>
     float GetAdvance(char ch, int fontSize);
+
+    /// <summary>Called with a text before its characters are measured one by one, for metrics that take in the characters they meet.</summary>
+    void Meet(ReadOnlySpan<char> text)
+    {
+    }
 }
 
 /// <summary>

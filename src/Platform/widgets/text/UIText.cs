@@ -93,6 +93,7 @@ public static class UIText
         if (lineLimit == 0 || regionWidth <= 0f)
             return false;
 
+        metrics.Meet(text);
         ReadUnits(text);
         var lines = 1;
         var lineStart = 0;

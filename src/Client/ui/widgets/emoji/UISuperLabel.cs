@@ -82,9 +82,10 @@ public sealed class UISuperLabel : UILabel
     private string PlaceFaces(string strText)
     {
         var builder = new StringBuilder(strText);
+        // read again only after a replacement, not copied at every character
+        string current = strText;
         for (int index = 0; index < builder.Length;)
         {
-            string current = builder.ToString();
             if (!isFaceLabel(current, index))
             {
                 index++;
@@ -105,6 +106,7 @@ public sealed class UISuperLabel : UILabel
             });
             string placeholder = (breakLine ? "\n" : "") + "[ffffff00]" + new string(spaceChar, spaceCount) + "[-]";
             builder.Remove(index, Math.Min(faceNameLength, builder.Length - index)).Insert(index, placeholder);
+            current = builder.ToString();
             index += placeholder.Length + (breakLine ? 1 : 0);
         }
         return builder.ToString();

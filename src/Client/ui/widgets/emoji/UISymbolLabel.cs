@@ -126,9 +126,8 @@ public sealed partial class UISymbolLabel : MonoBehaviour
             m_SymbolLabel!.text = "";
             return;
         }
-        string wrapped = mText;
-        if (overflowMethod != Overflow.ResizeHeight)
-            mTextLabel!.Wrap(mText, out wrapped);
+        // wrapped in every mode: a line that breaks at a space drops it, and a space prints a quad
+        mTextLabel!.Wrap(mText, out string wrapped);
         m_realText = TextMarkup.StripSymbols(wrapped);
         m_matchs = KeyPattern().Matches(m_realText);
         var keys = new StringBuilder();
@@ -156,12 +155,13 @@ public sealed partial class UISymbolLabel : MonoBehaviour
         var index = itemIndex;
         for (var i = 0; i < itemIndex && i < m_realText.Length; i++)
         {
-            var ch = m_realText[i];
-            if (ch == '\n' || UIText.GetGlyphWidth(ch) <= 0f)
+            if (PrintsNoQuad(m_realText[i]))
                 index--;
         }
         return index;
     }
+
+    private static bool PrintsNoQuad(char ch) => ch == '\n' || UIText.GetGlyphWidth(ch) <= 0f;
 
     public string CheckLineWidthLimit(string strText) => strText;
 
@@ -177,10 +177,18 @@ public sealed partial class UISymbolLabel : MonoBehaviour
         var p = mTextLabel.pivotOffset;
         var px = Mathf.RoundToInt(-Mathf.Clamp01(p.x) * mTextLabel.width);
         var py = Mathf.RoundToInt((1f - Mathf.Clamp01(p.y)) * mTextLabel.printedSize.y);
+        // the keys come in text order: the characters before each that print no quad are counted on from the last
+        var noQuad = 0;
+        var counted = 0;
         for (var k = 0; k < m_realMatchs.Count; k++)
         {
             var match = m_realMatchs[k];
-            var i = 4 * GetIndex(match.Index);
+            for (; counted < match.Index && counted < m_realText.Length; counted++)
+            {
+                if (PrintsNoQuad(m_realText[counted]))
+                    noQuad++;
+            }
+            var i = 4 * (match.Index - noQuad);
             var e = i + 4 * match.Length - 1;
             var s = 4 * k;
             // geometry shorter than the keys says the labels are not filled alike yet: stop, keep what moved

@@ -191,39 +191,100 @@ public sealed class UIHyperTextManager : Singleton<UIHyperTextManager>
         return text.ToString();
     }
 
-    private void StripOnce(string source, StringBuilder text)
+    // One walk over the source: what stays goes to the end of the builder, so a removal copies nothing. The pieces
+    // either side of a removal touch: a bracket kept after the last closing one may open a symbol through them, and
+    // is read again at once rather than in one more pass per nesting level.
+    private void StripOnce(string source, StringBuilder kept)
     {
-        text.Clear().Append(source);
-        // the text as a string, taken again only when a removal changed it
-        string now = source;
-        int index = 0;
-        while (index < now.Length)
+        kept.Clear();
+        var opens = new List<int>();
+        int close = -2; // the first closing bracket at or after pos: not looked for yet
+        int pos = 0;
+        while (pos < source.Length)
         {
-            if (now[index] != '[')
+            int next = pos;
+            if (source[pos] != '[' || !ParseSymbol(source, ref next, out var tag, out _, out _, out bool isImage, true))
             {
-                index++;
-                continue;
-            }
-            int next = index;
-            if (!ParseSymbol(now, ref next, out var tag, out _, out _, out bool isImage, true))
-            {
-                index++;
+                Keep(kept, opens, source, pos, 1);
+                pos++;
                 continue;
             }
             if (isImage && tag == eTag.Face)
             {
-                index = next;
+                Keep(kept, opens, source, pos, next - pos);
+                pos = next;
                 continue;
             }
-            text.Remove(index, next - index);
-            now = text.ToString();
-            // the pieces either side now touch: the nearest bracket before, with no close between, may open a symbol
-            // through them, and is read again now rather than in one more pass per nesting level
-            int open = index > 0 ? now.LastIndexOf('[', index - 1) : -1;
-            if (open >= 0 && now.IndexOf(']', open, index - open) < 0)
-                index = open;
+            pos = next;
+            while (opens.Count > 0)
+            {
+                if (close == -2 || (close >= 0 && close < pos))
+                    close = source.IndexOf(']', pos);
+                int open = opens[^1];
+                int fromKept = kept.Length - open;
+                string? joined = Joined(kept, open, source, pos, close);
+                int end = 0;
+                if (joined is null || !ParseSymbol(joined, ref end, out tag, out _, out _, out isImage, true))
+                    break;
+                if (isImage && tag == eTag.Face)
+                {
+                    if (end > fromKept)
+                    {
+                        Keep(kept, opens, source, pos, end - fromKept);
+                        pos += end - fromKept;
+                    }
+                    break;
+                }
+                opens.RemoveAt(opens.Count - 1);
+                if (end >= fromKept)
+                {
+                    kept.Length = open;
+                    pos += end - fromKept;
+                }
+                else
+                    kept.Remove(open, end);
+            }
         }
     }
+
+    // Keeps characters; a closing bracket ends every symbol a bracket kept before it could open.
+    private static void Keep(StringBuilder kept, List<int> opens, string source, int from, int count)
+    {
+        for (int i = from; i < from + count; i++)
+        {
+            if (source[i] == '[')
+                opens.Add(kept.Length);
+            else if (source[i] == ']')
+                opens.Clear();
+            kept.Append(source[i]);
+        }
+    }
+
+    /// <summary>
+    /// The text from a kept bracket through the source's next closing bracket, as far as a symbol there could reach;
+    /// null when none can start there. Without a closing bracket only a three-character image can.
+    /// </summary>
+    private static string? Joined(StringBuilder kept, int open, string source, int pos, int close)
+    {
+        int fromKept = kept.Length - open;
+        int length = fromKept + (close < 0 ? source.Length : close + 1) - pos;
+        if (close < 0)
+            length = Math.Min(length, 3);
+        const int Head = 10;
+        if (length > Head)
+        {
+            // a longer body reads only as a link start or an image
+            string head = Join(kept, open, Math.Min(fromKept, Head), source, pos, Head);
+            bool link = head.StartsWith(LinkStart, StringComparison.OrdinalIgnoreCase);
+            bool image = head[2] == ':' && IsImage(GetTag(head.Substring(1, 1)));
+            if (!link && !image)
+                return null;
+        }
+        return Join(kept, open, Math.Min(fromKept, length), source, pos, length);
+    }
+
+    private static string Join(StringBuilder kept, int open, int fromKept, string source, int pos, int length) =>
+        string.Concat(kept.ToString(open, fromKept), source.AsSpan(pos, length - fromKept));
 
     /// <summary>
     /// Measures one symbol at <paramref name="iRetVal"/>: −1 when none is there (the caller measures a glyph),
