@@ -8,6 +8,7 @@ public sealed class XvfbDisplay : IDisposable
 {
     private readonly Process server;
     private readonly string? previousDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+    private bool stopped;
 
     /// <summary>Starts the server with the options given added (as "-extension GLX"); fails when it reports no display.</summary>
     public XvfbDisplay(string options = "")
@@ -43,8 +44,11 @@ public sealed class XvfbDisplay : IDisposable
         Stop();
     }
 
-    private void Stop()
+    /// <summary>Ends the server, as a user's kill would, with its clients still on it; the display goes on being named until Dispose.</summary>
+    public void Stop()
     {
+        if (stopped) return;
+        stopped = true;
         if (!server.HasExited) server.Kill();
         server.WaitForExit();
         server.Dispose();

@@ -88,6 +88,17 @@ internal sealed class GameProcess : IDisposable
         get { lock (m_log) return m_log.ToString(); }
     }
 
+    /// <summary>Waits until the output holds <paramref name="text"/>.</summary>
+    public void WaitFor(string text, TimeSpan patience)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!Log.Contains(text, StringComparison.Ordinal))
+        {
+            Assert.True(waited.Elapsed < patience && !m_process.HasExited, $"'{text}' never came:\n{Log}");
+            Thread.Sleep(20);
+        }
+    }
+
     /// <summary>Waits for the game to end by itself and returns its exit code and its whole output.</summary>
     public (int Code, string Log) Finish(TimeSpan patience)
     {
