@@ -37,18 +37,19 @@ public sealed class RaylibBackend : IPlatformBackend
     public RaylibBackend(string title, int width = NullBackend.DefaultWidth, int height = NullBackend.DefaultHeight)
     {
         string? display = null;
+        X11Connection? probe = null;
         if (OperatingSystem.IsLinux())
         {
             // the window library speaks X only: a Wayland session without its X server has no display for it
             display = Environment.GetEnvironmentVariable("DISPLAY");
             if (string.IsNullOrEmpty(display)) throw new NoDisplayException("no display available (DISPLAY is not set)");
-            if (X11Connection.Refusal(display) is { } refusal) throw new NoDisplayException(refusal);
+            probe = X11Connection.Open(display);
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: a software rasteriser (a display without a graphics card, as under Xvfb) pays for every
         // sample of every pixel, which took more than half of its frame; the bare window ran at a third of the rate
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        InitWindow(width, height, title);
+        using (probe) InitWindow(width, height, title);
         if (!IsWindowReady()) throw new NoDisplayException("the window could not be opened");
         if (display != null) DisplayLoss.Watch(display, message => displayLost(message));
         SetExitKey(KeyboardKey.Null);
