@@ -34,7 +34,7 @@ public static class SampleCommand
         if (headless) return RunHeadless(frames);
         try
         {
-            using var window = new RaylibBackend("Fleet");
+            using var window = new RaylibBackend("Fleet") { displayLost = message => Console.Error.WriteLine($"sample: {message}") };
             CameraDrawer.Install(window);
             UIDrawer.Install(window);
             using var audio = RaylibAudioDevice.Install();

@@ -36,23 +36,33 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Opens the window; fails with a clear message when there is no display.</summary>
     public RaylibBackend(string title, int width = NullBackend.DefaultWidth, int height = NullBackend.DefaultHeight)
     {
+        string? display = null;
+        X11Connection? probe = null;
         if (OperatingSystem.IsLinux())
         {
             // the window library speaks X only: a Wayland session without its X server has no display for it
-            string? display = Environment.GetEnvironmentVariable("DISPLAY");
+            display = Environment.GetEnvironmentVariable("DISPLAY");
             if (string.IsNullOrEmpty(display)) throw new NoDisplayException("no display available (DISPLAY is not set)");
-            if (X11Connection.Refusal(display) is { } refusal) throw new NoDisplayException(refusal);
+            probe = X11Connection.Open(display);
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: a software rasteriser (a display without a graphics card, as under Xvfb) pays for every
         // sample of every pixel, which took more than half of its frame; the bare window ran at a third of the rate
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        InitWindow(width, height, title);
+        using (probe) InitWindow(width, height, title);
         if (!IsWindowReady()) throw new NoDisplayException("the window could not be opened");
+        if (display != null) DisplayLoss.Watch(display, message => displayLost(message));
         SetExitKey(KeyboardKey.Null);
         softwareRasteriser = GlQueue.Software();
         buttonPresses = X11ButtonPresses.Open();
     }
+
+    /// <summary>
+    /// Told why when the window's X connection ends under the game (its X server gone, the connection closed by another
+    /// program); the process then ends with exit code 1 through its exit handlers, and nothing after the frame loop
+    /// runs. Says why by default.
+    /// </summary>
+    public Action<string> displayLost { get; set; } = message => Console.Error.WriteLine(message);
 
     /// <summary>Draws the scene between clearing and showing the frame; the primitive shapes by default.</summary>
     public Action drawScene { get; set; } = ShapeDrawer.Draw;
@@ -209,5 +219,6 @@ public sealed class RaylibBackend : IPlatformBackend
         GpuMeshes.ForgetAll();
         buttonPresses?.Dispose();
         CloseWindow();
+        DisplayLoss.Stop();
     }
 }

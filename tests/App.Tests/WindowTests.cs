@@ -111,6 +111,18 @@ public class WindowTests
         }
     }
 
+    // an X server whose last client leaves resets and drops the connections that come meanwhile: the display's probe,
+    // gone before the window library's connection came, failed about one window in six on a server just started
+    [XvfbFact]
+    public void A_window_opens_on_an_X_server_just_started()
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            using var display = new XvfbDisplay();
+            using var window = new RaylibBackend("fresh server", 160, 90);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_window_backend_says_so()
     {

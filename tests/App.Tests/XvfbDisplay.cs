@@ -8,11 +8,13 @@ public sealed class XvfbDisplay : IDisposable
 {
     private readonly Process server;
     private readonly string? previousDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+    private bool stopped;
 
-    public XvfbDisplay()
+    /// <summary>Starts the server with the options given added (as "-extension GLX"); fails when it reports no display.</summary>
+    public XvfbDisplay(string options = "")
     {
         // -displayfd makes the server pick a free display number and print it once it accepts clients
-        server = Process.Start(new ProcessStartInfo(FindXvfb()!, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+        server = Process.Start(new ProcessStartInfo(FindXvfb()!, $"-displayfd 1 -screen 0 1280x720x24 -nolisten tcp {options}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -26,8 +28,12 @@ public sealed class XvfbDisplay : IDisposable
             Stop();
             throw new InvalidOperationException("Xvfb did not report a display");
         }
-        SetDisplay(":" + number);
+        Name = ":" + number;
+        SetDisplay(Name);
     }
+
+    /// <summary>The display's name, as DISPLAY gives it.</summary>
+    public string Name { get; } = "";
 
     public static string? FindXvfb() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(dir => Path.Combine(dir, "Xvfb")).FirstOrDefault(File.Exists);
@@ -38,8 +44,11 @@ public sealed class XvfbDisplay : IDisposable
         Stop();
     }
 
-    private void Stop()
+    /// <summary>Ends the server, as a user's kill would, with its clients still on it; the display goes on being named until Dispose.</summary>
+    public void Stop()
     {
+        if (stopped) return;
+        stopped = true;
         if (!server.HasExited) server.Kill();
         server.WaitForExit();
         server.Dispose();

@@ -36,12 +36,20 @@ public static class BattleCommand
         return RunInWindow(options.ContentDir, () => OfflineBattle.Begin(content.ForPlayer(), options.Seed, options.Ships, withMeshes: true));
     }
 
-    /// <summary>A battle in the window through the battle screen; 1 when there is no display.</summary>
-    public static int RunInWindow(string contentDir, Func<OfflineBattle> begin)
+    /// <summary>
+    /// A battle in the window through the battle screen; 1 when there is no display. <paramref name="onDisplayLost"/>
+    /// runs when the display goes mid-run, as the process then ends without coming back here.
+    /// </summary>
+    public static int RunInWindow(string contentDir, Func<OfflineBattle> begin, Action? onDisplayLost = null)
     {
         try
         {
             using var window = new RaylibBackend("Fleet battle");
+            window.displayLost = message =>
+            {
+                onDisplayLost?.Invoke();
+                Console.Error.WriteLine($"battle: {message}");
+            };
             CameraDrawer.Install(window);
             UIDrawer.Install(window);
             BattleScripts.Start(contentDir);

@@ -104,7 +104,7 @@ public static class GameCommand
         }
         try
         {
-            using var window = new RaylibBackend("Fleet");
+            using var window = new RaylibBackend("Fleet") { displayLost = message => Console.Error.WriteLine($"game: {message}") };
             CameraDrawer.Install(window);
             UIDrawer.Install(window);
             using var audio = RaylibAudioDevice.Install();

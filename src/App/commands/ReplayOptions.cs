@@ -43,7 +43,14 @@ public static class ReplayOptions
     private static int RunRecord(OfflineBattleContent content, BattleCommand.Options options)
     {
         LuaFighterCreator creator = LuaFighterCreator.Instance;
-        int code = Play(options.Headless, content, withMeshes => ReplaySampleBattle.Record(content, options.Seed, options.Ships, withMeshes));
+        int code = Play(options.Headless, content, withMeshes => ReplaySampleBattle.Record(content, options.Seed, options.Ships, withMeshes),
+            onDisplayLost: () => Keep(creator, 1));
+        return Keep(creator, code);
+    }
+
+    // the recording after the battle's end, its window's close or the loss of its display; the command's exit code
+    private static int Keep(LuaFighterCreator creator, int code)
+    {
         // a window closed before the end keeps what was recorded up to then
         if (ReplayRecorder.Instance.IsRecording) ReplayRecorder.Instance.Stop();
         if (creator.replayData == null)
@@ -81,7 +88,7 @@ public static class ReplayOptions
         }
     }
 
-    private static int Play(bool headless, OfflineBattleContent content, Func<bool, OfflineBattle> begin)
+    private static int Play(bool headless, OfflineBattleContent content, Func<bool, OfflineBattle> begin, Action? onDisplayLost = null)
     {
         EngineLoop.Reset();
         if (headless)
@@ -89,7 +96,7 @@ public static class ReplayOptions
             BattleCommand.Print(RunHeadless(content, () => begin(false)), Console.Out);
             return 0;
         }
-        return BattleCommand.RunInWindow(content.Folder ?? OfflineBattleContent.FindContentFolder(), () => begin(true));
+        return BattleCommand.RunInWindow(content.Folder ?? OfflineBattleContent.FindContentFolder(), () => begin(true), onDisplayLost);
     }
 
     /// <summary>The battle to its end (or its frame limit) on a fresh headless engine; the hash leaves out the seeded draws.</summary>

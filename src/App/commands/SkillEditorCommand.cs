@@ -13,7 +13,7 @@ public static class SkillEditorCommand
         EngineLoop.Reset();
         try
         {
-            using var window = new RaylibBackend("Skill editor");
+            using var window = new RaylibBackend("Skill editor") { displayLost = message => Console.Error.WriteLine($"skill-editor: {message}") };
             CameraDrawer.Install(window);
             Open();
             return EngineLoop.Run(window);

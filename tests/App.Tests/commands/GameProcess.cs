@@ -17,13 +17,13 @@ internal sealed class GameProcess : IDisposable
     private readonly TaskCompletionSource<int> m_serversPort = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<string> m_keyFile = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public GameProcess(string data, params string[] arguments) : this(data, null, arguments)
+    public GameProcess(string data, params string[] arguments) : this(data, null, ["game", .. arguments])
     {
     }
 
-    private GameProcess(string data, string? temporary, string[] arguments)
+    private GameProcess(string data, string? temporary, string[] command)
     {
-        ProcessStartInfo start = AsFromATerminal(["game", .. arguments]);
+        ProcessStartInfo start = AsFromATerminal(command);
         start.WorkingDirectory = AppContext.BaseDirectory;
         start.Environment[Platform.Engine.ApplicationPaths.UserDataEnv] = data;
         if (temporary != null) start.Environment["TMPDIR"] = temporary;
@@ -56,8 +56,11 @@ internal sealed class GameProcess : IDisposable
     /// until its wall-clock limit: it keeps running, as a player's game does.
     /// </summary>
     public static GameProcess WaitingForRival(string data, string account, int seconds, string? temporary = null) =>
-        new(data, temporary, ["--headless", "--autologin", "--pvp", "--account", account, "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
+        new(data, temporary, ["game", "--headless", "--autologin", "--pvp", "--account", account, "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
             "--robot-after", "600", "--port", "0"]);
+
+    /// <summary>Any command of the program, run the same way, with the temporary folder given when one is.</summary>
+    public static GameProcess Command(string data, string? temporary, params string[] command) => new(data, temporary, command);
 
     private void Add(string? line)
     {
@@ -83,6 +86,17 @@ internal sealed class GameProcess : IDisposable
     public string Log
     {
         get { lock (m_log) return m_log.ToString(); }
+    }
+
+    /// <summary>Waits until the output holds <paramref name="text"/>.</summary>
+    public void WaitFor(string text, TimeSpan patience)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!Log.Contains(text, StringComparison.Ordinal))
+        {
+            Assert.True(waited.Elapsed < patience && !m_process.HasExited, $"'{text}' never came:\n{Log}");
+            Thread.Sleep(20);
+        }
     }
 
     /// <summary>Waits for the game to end by itself and returns its exit code and its whole output.</summary>
