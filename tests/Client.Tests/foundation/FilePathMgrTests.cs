@@ -145,6 +145,11 @@ public class FilePathMgrTests
 
     public enum Kind { A = 7 }
 
+    [Flags]
+    public enum Wide : uint { Low = 1, Top = 0x80000000 }
+
+    public enum Far : long { Beyond = (1L << 40) + 3 }
+
     public static TheoryData<object?, Type, string, object> Typed => new()
     {
         { 5, typeof(int), "05000000", 5 },
@@ -158,6 +163,8 @@ public class FilePathMgrTests
         { (byte)9, typeof(byte), "09", (byte)9 },
         { true, typeof(bool), "01", true },
         { Kind.A, typeof(Kind), "07000000", 7 },
+        { Wide.Low | Wide.Top, typeof(Wide), "01000080", unchecked((int)0x80000001) },
+        { Far.Beyond, typeof(Far), "03000000", 3 },
         { null, typeof(int), "00000000", 0 },
         { null, typeof(string), "00000000", "" },
         { null, typeof(bool), "00", false },
@@ -188,6 +195,7 @@ public class FilePathMgrTests
     {
         public uint Id { get; set; }
         public Kind Kind { get; set; }
+        public Wide Flags { get; set; }
         public string Name { get; set; } = "";
     }
 
@@ -195,14 +203,14 @@ public class FilePathMgrTests
     public void PropertiesRoundTripIntoTheirOwnTypes()
     {
         var ms = new MemoryStream();
-        var source = new Record { Id = 4000000000, Kind = Kind.A, Name = "n" };
+        var source = new Record { Id = 4000000000, Kind = Kind.A, Flags = Wide.Low | Wide.Top, Name = "n" };
         foreach (var p in typeof(Record).GetProperties())
             Assert.True(io.WriteProperty(ms, p, p.GetValue(source)));
         ms.Position = 0;
         var copy = new Record();
         foreach (var p in typeof(Record).GetProperties())
             Assert.True(io.ReadProperty(ms, p, copy));
-        Assert.Equal((source.Id, source.Kind, source.Name), (copy.Id, copy.Kind, copy.Name));
+        Assert.Equal((source.Id, source.Kind, source.Flags, source.Name), (copy.Id, copy.Kind, copy.Flags, copy.Name));
         Assert.False(io.ReadProperty(ms, typeof(Record).GetProperty("Id"), null));
     }
 

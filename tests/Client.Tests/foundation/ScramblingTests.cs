@@ -67,6 +67,15 @@ public class ScramblingTests
         Assert.Throws<NotImplementedException>(() => new ABEncrypt().Decrypt(input));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    public void AKeyWithoutAByteIsRefusedWhenTheScramblingIsMade(string? key)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => new CustomEncrypt(key!));
+        Assert.ThrowsAny<ArgumentException>(() => new XorEncrypt(key!));
+    }
+
     [Fact]
     public void ByteListRenderingShowsBothEndsOfLongInputs()
     {

@@ -19,6 +19,8 @@ public class CustomEncrypt : IEncrypt
 
     public CustomEncrypt(string keyString = DefaultKey)
     {
+        // the key's first byte does the scrambling: without one every call would fail far from here
+        ArgumentException.ThrowIfNullOrEmpty(keyString);
         this.keyString = keyString;
     }
 

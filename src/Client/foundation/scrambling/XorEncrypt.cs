@@ -12,6 +12,8 @@ public sealed class XorEncrypt : IEncrypt
 
     public XorEncrypt(string keyString = DefaultKey)
     {
+        // the key's first byte does the scrambling: without one every call would fail far from here
+        ArgumentException.ThrowIfNullOrEmpty(keyString);
         this.keyString = keyString;
     }
 

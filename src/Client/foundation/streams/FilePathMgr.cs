@@ -204,7 +204,7 @@ public class FilePathMgr : Singleton<FilePathMgr>
                 WriteDouble(stream, v.x);
                 WriteDouble(stream, v.y);
                 return WriteDouble(stream, v.z);
-            case ValueKind.Enum: return WriteInt(stream, value == null ? 0 : Convert.ToInt32(value));
+            case ValueKind.Enum: return WriteInt(stream, value == null ? 0 : LowWord(value));
             default: throw NotSupported(type);
         }
     }
@@ -291,6 +291,11 @@ public class FilePathMgr : Singleton<FilePathMgr>
         if (type.IsEnum) return ValueKind.Enum;
         return ValueKind.Unsupported;
     }
+
+    // An enumeration keeps the low 32 bits of its value as the integers do, so a uint flag with its top bit reads back.
+    private static int LowWord(object value) => Type.GetTypeCode(value.GetType()) == TypeCode.UInt64
+        ? unchecked((int)Convert.ToUInt64(value))
+        : unchecked((int)Convert.ToInt64(value));
 
     private static NotSupportedException NotSupported(Type type) => new($"not support convert: {type.Name}");
 
