@@ -328,6 +328,10 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     public bool ClearBufferByServer(int id, int number, int index, BuffAction action, int param) =>
         ClearStacks(GetEffect(id), number, index, action, param, false);
 
+    /// <summary>The server's removal of stacks of that very effect, when held, not sent back.</summary>
+    public bool ClearBufferByServer(BaseEffect effect, int number, int index, BuffAction action, int param) =>
+        ClearStacks(IndexOf(effect) >= 0 ? effect : null, number, index, action, param, false);
+
     /// <summary>One of the special talent buffs, the first in holder order.</summary>
     public bool ClearSpecialBuffer(int number, int index, BuffAction action, int param)
     {
