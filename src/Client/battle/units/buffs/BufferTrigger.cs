@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Client.Battle.AI;
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Battle.Units.Buffs.Specials;
 using Platform.Engine;
 
 namespace Client.Battle.Units.Buffs;
@@ -247,12 +248,13 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     /// <summary>
     /// At the stack limit the effect is only refreshed; the add is reported with one stack either way. Whether the
-    /// effect is still held: one that took itself off as its content was applied again (a war cry whose releaser is
-    /// gone) is neither refreshed nor reported, and the buff lands as a new effect.
+    /// effect is still held: one that took itself off as its content was applied again, or at the limit (a war cry
+    /// whose releaser is gone), is neither refreshed nor reported, and the buff lands as a new effect.
     /// </summary>
     private bool Stack(BaseEffect effect, BuffAction action, bool isSend)
     {
         if (effect.CheckMaxNum()) effect.Addition(1);
+        else if (effect is WarCry warCry) warCry.AtStackLimit();
         if (IndexOf(effect) < 0) return false;
         effect.RefreshBuffer();
         onNotificationAdd(effect, 1, -1, action, -1, isSend);
