@@ -102,7 +102,8 @@ public partial class DoubleProcesser
         // only the network kills in a networked battle: a ship the snapshot leaves without life dies on its word
         if (snapshot.status == EnumUnitStatus.HIDE && !lifeless) RequestAddSpaceship(ship);
         else if (snapshot.status != EnumUnitStatus.LIFE || lifeless) ship.SetDeadForNet();
-        if (buffs.Count > 0) RebuildBuffs(ship, buffs);
+        // a dead ship's buffs went with its death: the ones the server still lists for it would sit on the wreck
+        if (buffs.Count > 0 && !ship.IsDead) RebuildBuffs(ship, buffs);
     }
 
     // the ship ends up holding what the server lists: each entry keeps one held effect of its id, its releaser's when

@@ -123,6 +123,17 @@ public class DoubleReconnectTests
             s.buff.Add(BuffEntry(Haste, Rival, num: 2));
             s.buff.Add(BuffEntry(Haste, Own));
         }, (rig, _) => Assert.Equal([(rig.Own, 1), (rig.Rival, 2)], Effects(rig.Own, Haste).Select(e => ((Core?)e.m_releaseCore, e.m_additionCount)))),
+        // a ship the snapshot has dead takes none of the buffs it still lists: its wreck holds nothing
+        ["buffs of a ship the snapshot kills"] = new(rig => rig.Rival.Data.m_deviceList[0].Skill.AddBufferData(Buff(Slow)), s =>
+        {
+            s.ship!.status = EnumUnitStatus.DEATH;
+            s.buff.Add(BuffEntry(Slow, Rival));
+        }, (rig, _) =>
+        {
+            Assert.True(rig.Own.IsDead);
+            Assert.Empty(BufferTrigger.Get(rig.Own.gameObject)!.Effects);
+            Assert.DoesNotContain(EffectFactory.effectCaches, e => e.id == Slow);
+        }),
         // units, devices and buff sources that are not here are skipped, and the rest of the record still applies
         ["unknown units"] = new(_ => { }, s =>
         {
