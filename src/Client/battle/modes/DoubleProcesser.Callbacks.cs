@@ -102,30 +102,49 @@ public partial class DoubleProcesser
         // only the network kills in a networked battle: a ship the snapshot leaves without life dies on its word
         if (snapshot.status == EnumUnitStatus.HIDE && !lifeless) RequestAddSpaceship(ship);
         else if (snapshot.status != EnumUnitStatus.LIFE || lifeless) ship.SetDeadForNet();
-        if (buffs.Count > 0) RebuildBuffs(ship, buffs);
+        // a dead ship's buffs went with its death: the ones the server still lists for it would sit on the wreck
+        if (buffs.Count > 0 && !ship.IsDead) RebuildBuffs(ship, buffs);
     }
 
-    // effects the server no longer lists end; listed ones take its stack count or are applied anew by their releaser
+    // the ship ends up holding what the server lists: each entry keeps one held effect of its id, its releaser's when
+    // there is one, brought to the server's stacks, or is applied anew by its releaser; every other effect ends
     private void RebuildBuffs(Core ship, List<MReconnectBuff> buffs)
     {
         if (BufferTrigger.Get(ship.gameObject) is not { } holder) return;
-        List<BaseEffect> effects = holder.Effects;
-        for (int i = effects.Count - 1; i >= 0; i--)
-        {
-            if (i >= effects.Count) continue;
-            BaseEffect effect = effects[i];
-            if (!buffs.Exists(b => b.buffId == effect.id)) holder.ClearBufferByServer(effect.id, effect.m_additionCount, -1, BuffAction.None, -1);
-        }
-        List<Core> all = GetAllArmy();
+        var kept = new List<(BaseEffect effect, int num)>();
+        var missing = new List<MReconnectBuff>();
         foreach (MReconnectBuff buff in buffs)
         {
-            if (holder.GetEffect(buff.buffId) is { } kept)
-            {
-                if (kept.m_additionCount != buff.num) holder.ClearBufferByServer(buff.buffId, kept.m_additionCount - buff.num, -1, BuffAction.None, -1);
-                continue;
-            }
+            if (Held(holder, buff, kept) is { } effect) kept.Add((effect, buff.num));
+            else missing.Add(buff);
+        }
+        // a removal may take other effects off with it (a war cry ends itself): the walk goes over the list as it was
+        List<BaseEffect> held = new(holder.Effects);
+        for (int i = held.Count - 1; i >= 0; i--)
+        {
+            BaseEffect effect = held[i];
+            if (!kept.Exists(k => k.effect == effect)) holder.ClearBufferByServer(effect, effect.m_additionCount, -1, BuffAction.None, -1);
+        }
+        foreach ((BaseEffect effect, int num) in kept)
+            if (effect.m_additionCount != num) holder.ClearBufferByServer(effect, effect.m_additionCount - num, -1, BuffAction.None, -1);
+        List<Core> all = GetAllArmy();
+        foreach (MReconnectBuff buff in missing)
+        {
             if (FindShip(all, buff.index) is not { } releaser || releaser.GetBuffData(buff.buffId, (BuffAction)buff.type) is not { } data) continue;
             holder.ApplyBufferByServer(releaser, ship, data, buff.num, -1, BuffAction.None, -1);
         }
+    }
+
+    // the entry's effect among those no other entry keeps: of its id, the first of its releaser, else the first
+    private static BaseEffect? Held(BufferTrigger holder, MReconnectBuff buff, List<(BaseEffect effect, int num)> kept)
+    {
+        BaseEffect? first = null;
+        foreach (BaseEffect effect in holder.Effects)
+        {
+            if (effect.id != buff.buffId || kept.Exists(k => k.effect == effect)) continue;
+            if (effect.m_releaseCore != null && effect.m_releaseCore.Index == buff.index) return effect;
+            first ??= effect;
+        }
+        return first;
     }
 }

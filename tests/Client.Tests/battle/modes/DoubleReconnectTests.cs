@@ -30,9 +30,27 @@ public class DoubleReconnectTests
 
     private static BaseEffect? Effect(Core ship, int id) => BufferTrigger.Get(ship.gameObject)?.GetEffect(id);
 
-    private static BufferData Buff(int id) => Units.Buffs.BuffScope.Buff(BufferType.MoveSpeedMinuse_percent, id, 100000);
+    private static List<BaseEffect> Effects(Core ship, int id) => BufferTrigger.Get(ship.gameObject)!.Effects.FindAll(e => e.id == id);
 
-    private static MReconnectBuff BuffEntry(int id, int releaser) => new() { buffId = id, num = 1, index = releaser, type = (int)BuffAction.Normal };
+    private static BufferData Buff(int id, long device = 0)
+    {
+        BufferData buff = Units.Buffs.BuffScope.Buff(BufferType.MoveSpeedMinuse_percent, id, 100000);
+        buff.deviceTemplateID = device;
+        return buff;
+    }
+
+    private static void Hold(Core ship, Core releaser, BufferData buff, int stacks) =>
+        BufferTrigger.Get(ship.gameObject)!.ApplyBufferByServer(releaser, ship, buff, stacks, -1, BuffAction.None, -1);
+
+    // one buff id on the own ship from two devices: the own ship's with two stacks first, then the rival's with one
+    private static void HoldFromTwoDevices(NetworkedPvpRig rig)
+    {
+        rig.Rival.Data.m_deviceList[0].Skill.AddBufferData(Buff(Slow));
+        Hold(rig.Own, rig.Own, Buff(Haste, 100), 2);
+        Hold(rig.Own, rig.Rival, Buff(Haste, 200), 1);
+    }
+
+    private static MReconnectBuff BuffEntry(int id, int releaser, int num = 1) => new() { buffId = id, num = num, index = releaser, type = (int)BuffAction.Normal };
 
     public static readonly Dictionary<string, Case> Cases = new()
     {
@@ -86,6 +104,35 @@ public class DoubleReconnectTests
         {
             Assert.Equal((rig.Rival, 1), (Effect(rig.Own, Slow)?.m_releaseCore, Effect(rig.Own, Slow)?.m_additionCount));
             Assert.Null(Effect(rig.Own, Haste));
+        }),
+        // a buff id held twice that the server no longer lists ends in both
+        ["buff of two devices unlisted"] = new(HoldFromTwoDevices, s => s.buff.Add(BuffEntry(Slow, Rival)), (rig, _) =>
+        {
+            Assert.Empty(Effects(rig.Own, Haste));
+            Assert.Single(Effects(rig.Own, Slow));
+        }),
+        // listed once, it is held once: the listed releaser's effect stays, with the server's stacks
+        ["buff of two devices listed once"] = new(HoldFromTwoDevices, s => s.buff.Add(BuffEntry(Haste, Rival, num: 3)), (rig, _) =>
+        {
+            BaseEffect kept = Assert.Single(Effects(rig.Own, Haste));
+            Assert.Equal((rig.Rival, 3), (kept.m_releaseCore, kept.m_additionCount));
+        }),
+        // listed from both releasers, each keeps its own
+        ["buff of two devices listed twice"] = new(HoldFromTwoDevices, s =>
+        {
+            s.buff.Add(BuffEntry(Haste, Rival, num: 2));
+            s.buff.Add(BuffEntry(Haste, Own));
+        }, (rig, _) => Assert.Equal([(rig.Own, 1), (rig.Rival, 2)], Effects(rig.Own, Haste).Select(e => ((Core?)e.m_releaseCore, e.m_additionCount)))),
+        // a ship the snapshot has dead takes none of the buffs it still lists: its wreck holds nothing
+        ["buffs of a ship the snapshot kills"] = new(rig => rig.Rival.Data.m_deviceList[0].Skill.AddBufferData(Buff(Slow)), s =>
+        {
+            s.ship!.status = EnumUnitStatus.DEATH;
+            s.buff.Add(BuffEntry(Slow, Rival));
+        }, (rig, _) =>
+        {
+            Assert.True(rig.Own.IsDead);
+            Assert.Empty(BufferTrigger.Get(rig.Own.gameObject)!.Effects);
+            Assert.DoesNotContain(EffectFactory.effectCaches, e => e.id == Slow);
         }),
         // units, devices and buff sources that are not here are skipped, and the rest of the record still applies
         ["unknown units"] = new(_ => { }, s =>

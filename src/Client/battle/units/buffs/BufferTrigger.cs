@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Client.Battle.AI;
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Battle.Units.Buffs.Specials;
 using Platform.Engine;
 
 namespace Client.Battle.Units.Buffs;
@@ -247,12 +248,13 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     /// <summary>
     /// At the stack limit the effect is only refreshed; the add is reported with one stack either way. Whether the
-    /// effect is still held: one that took itself off as its content was applied again (a war cry whose releaser is
-    /// gone) is neither refreshed nor reported, and the buff lands as a new effect.
+    /// effect is still held: one that took itself off as its content was applied again, or at the limit (a war cry
+    /// whose releaser is gone), is neither refreshed nor reported, and the buff lands as a new effect.
     /// </summary>
     private bool Stack(BaseEffect effect, BuffAction action, bool isSend)
     {
         if (effect.CheckMaxNum()) effect.Addition(1);
+        else if (effect is WarCry warCry) warCry.AtStackLimit();
         if (IndexOf(effect) < 0) return false;
         effect.RefreshBuffer();
         onNotificationAdd(effect, 1, -1, action, -1, isSend);
@@ -327,6 +329,10 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
     /// <summary>The server's removal, not sent back; a negative number adds stacks.</summary>
     public bool ClearBufferByServer(int id, int number, int index, BuffAction action, int param) =>
         ClearStacks(GetEffect(id), number, index, action, param, false);
+
+    /// <summary>The server's removal of stacks of that very effect, when held, not sent back.</summary>
+    public bool ClearBufferByServer(BaseEffect effect, int number, int index, BuffAction action, int param) =>
+        ClearStacks(IndexOf(effect) >= 0 ? effect : null, number, index, action, param, false);
 
     /// <summary>One of the special talent buffs, the first in holder order.</summary>
     public bool ClearSpecialBuffer(int number, int index, BuffAction action, int param)

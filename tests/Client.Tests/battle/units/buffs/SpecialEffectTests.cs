@@ -300,20 +300,25 @@ public class SpecialEffectTests
     }
 
     // the same war cry (one device on two ships) landing from a live releaser in the frame its first releaser died,
-    // before the ship's buffs stepped: stacking on the dead one's effect takes that one off, and the buff lands anew
+    // before the ship's buffs stepped: stacking on the dead one's effect, or only refreshing it at the stack limit,
+    // takes that one off, and the buff lands anew
     [Theory]
-    [InlineData("skill")]
-    [InlineData("rule")]
-    [InlineData("server")]
-    public void A_war_cry_landing_on_one_whose_releaser_just_died_taunts_the_ship_for_the_live_releaser(string road)
+    [InlineData("skill", 5, 2)]
+    [InlineData("rule", 5, 2)]
+    [InlineData("server", 5, 2)]
+    [InlineData("skill", 1, 1)]
+    [InlineData("rule", 1, 1)]
+    [InlineData("server", 1, 1)]
+    [InlineData("server", 3, 3)]
+    public void A_war_cry_landing_on_one_whose_releaser_just_died_taunts_the_ship_for_the_live_releaser(string road, int maxNum, int stacks)
     {
         using var scope = new BuffScope();
         Core ship = scope.Ship(1);
         Core dying = scope.Ship(2, TagUtility.Rivalry);
         Core live = scope.Ship(3, TagUtility.Rivalry);
         BufferTrigger holder = BuffScope.Holder(ship);
-        BufferData warCry = BuffScope.Buff(BufferType.WarCry, 1, 1, maxNum: 5);
-        Apply(ship, warCry, dying, stacks: 2);
+        BufferData warCry = BuffScope.Buff(BufferType.WarCry, 1, 1, maxNum: maxNum);
+        Apply(ship, warCry, dying, stacks);
         dying.m_isDead = true;
         scope.session.calls.Clear();
 

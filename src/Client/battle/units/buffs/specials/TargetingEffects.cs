@@ -39,10 +39,21 @@ public sealed class WarCry : BaseEffect
         if (m_hostSpacehisp is { } host) host.Properties.isWarCry = host.GetComponent<BufferTrigger>()?.OtherApplied(this) != null;
     }
 
+    /// <summary>
+    /// A landing at the stack limit applies nothing again: a taunt whose releaser is gone ends here, as applying it
+    /// again would end it, so that the landing's releaser taunts anew.
+    /// </summary>
+    internal void AtStackLimit()
+    {
+        if (IsEnable && ReleaserGone) SetTarget();
+    }
+
+    private bool ReleaserGone => m_releaseCore == null || m_releaseCore.IsDead;
+
     public void SetTarget()
     {
         if (m_hostSpacehisp is not { } host) return;
-        if (m_releaseCore == null || m_releaseCore.IsDead)
+        if (ReleaserGone)
         {
             host.GetComponent<BufferTrigger>()?.ClearBuffer(this, 1, host.Index, BuffAction.None, -1);
             return;
