@@ -155,6 +155,18 @@ public class LevelXmlTests : EngineTest
         Assert.Equal(message, Assert.Throws<LevelExportException>(() => level.ToXML()).Message);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_levels_own_mission_is_found_again_whether_its_object_is_active_or_not(bool active)
+    {
+        var root = new GameObject("level");
+        root.SetActive(active);
+        Mission first = Mission.GetOrAdd(root.transform);
+        Assert.Same(first, Mission.GetOrAdd(root.transform));
+        Assert.Single(root.GetComponents<Mission>());
+    }
+
     [Fact]
     public void Obstacles_and_templates_write_their_skills_with_whole_positions()
     {

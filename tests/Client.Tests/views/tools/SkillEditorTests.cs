@@ -92,6 +92,18 @@ public sealed class SkillEditorTests : IDisposable
     }
 
     [Fact]
+    public void Turning_the_stage_off_while_a_missile_flies_leaves_no_missile_behind()
+    {
+        EditSkillManager manager = SkillEditorStage.Build();
+        Press(KeyCode.Space);
+        Assert.Single(Missiles());
+        manager.gameObject.SetActive(false);
+        m_scope.Frames(300);
+        Assert.Empty(Missiles());
+        Assert.DoesNotContain(Object.FindObjectsOfType<Transform>(), t => t.name == SkillEditorStage.TrailName);
+    }
+
+    [Fact]
     public void A_second_manager_disposes_and_deactivates_the_first()
     {
         EditSkillManager first = SkillEditorStage.Build();

@@ -13,7 +13,9 @@ public class Mission : MonoBehaviour
 
     public static Mission GetOrAdd(Component component)
     {
-        Mission? found = component.GetComponentInChildren<Mission>(false);
+        // the object's own mission counts while the object is hidden; its descendants only while active
+        Mission? found = component.GetComponent<Mission>();
+        if (found == null) found = component.GetComponentInChildren<Mission>(false);
         return found != null ? found : component.gameObject.AddComponent<Mission>();
     }
 

@@ -115,6 +115,10 @@ public class EditSkillManager : MonoBehaviour
 
     private void OnDisable()
     {
+        // the shots in flight hold copies of this manager's effects, which only its loader destroys
+        if (m_currentSpaceship != null)
+            foreach (AbstractSkill shot in SkillFactory.skillCaches.ToArray())
+                if (shot.isActiveAndEnabled && shot.Owner == m_currentSpaceship) shot.DestroyTrigger();
         DisposeShips();
         if (s_instance == this) s_instance = null;
         if (m_skillLoaderBefore != null) SkillResourcer.s_loader = m_skillLoaderBefore;
