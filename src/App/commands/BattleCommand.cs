@@ -109,7 +109,9 @@ public static class BattleCommand
                     screen = true;
                     break;
                 case "--seed":
-                    seed = OptionValue.Integer(args, ref i, "S (a whole number)");
+                    // the battle's streams step a positive state: from 0 every draw is 0 and from below 0 every draw is
+                    // below 0, so every shot would hit and every damage roll fall at or below its least
+                    seed = OptionValue.Integer(args, ref i, "S (1 to 2147483647)", 1);
                     break;
                 case "--ships":
                     ships = OptionValue.Integer(args, ref i, "N (1 to 1000)", 1, 1000);

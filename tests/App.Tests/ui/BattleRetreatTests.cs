@@ -1,8 +1,10 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Screens;
+using Client.Battle.Modes;
 using Client.Battle.Units;
 using Platform.Engine;
 using Platform.Widgets;
+using Proto_JavaNet;
 
 namespace App.Tests.UI;
 
@@ -27,6 +29,36 @@ public class BattleRetreatTests
         var result = window.Screen.Window.transform.Find("UI_Result")!;
         Assert.True(window.Until(() => result.gameObject.activeInHierarchy, 60), "no result panel after the retreat");
         Assert.Equal("失败", result.Find("Label_Result")!.GetComponent<UILabel>()!.text);
+    }
+
+    // a recorded battle plays on a second after its mission ends, for the recorder: the confirmation asked before
+    // the last enemy fell is still up, and confirming it then started a retreat and lost the won battle
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_retreat_confirmed_after_the_last_enemy_fell_leaves_the_battle_won(bool recorded)
+    {
+        using var window = new HeadlessBattleWindow(1280, 720, shipsPerSide: 2, recorded: recorded);
+        MainViewPresenter view = window.View;
+        Assert.True(window.Until(() => window.Session.IsInState(GameState.Playing) && window.Battle.Ships.Count == 4, 900), "no fight");
+        window.Frames(5);
+        window.Tap(view.uiExitButton!);
+        Assert.True(view.uiExitConfirmDig!.activeInHierarchy, "the exit button asks for a confirmation");
+
+        IProcesser processer = GameProxy.Instance.CurrentProcesser!;
+        var kills = new S2CUnitHitPack();
+        foreach (Core rival in window.Battle.Ships.Where(s => s.Data.objectTag == TagUtility.Rivalry))
+            kills.unitExplode.Add(new MExplodeUnit { index = rival.Index, unitType = 1 });
+        ((ProcesserBase)(processer is ReplayTransfer replay ? replay.Inner : processer)).CallbackHitPack(kills);
+        window.Frames(2);
+        Assert.True(window.Session.IsMissionCompleted, "the mission goes on after the last enemy fell");
+        if (view.uiExitConfirmDig.activeInHierarchy) window.Tap(view.uiExitConfirmButton!);
+
+        Assert.True(window.Until(() => window.Battle.IsOver, 600), "the battle does not end");
+        var result = window.Screen.Window.transform.Find("UI_Result")!;
+        Assert.True(window.Until(() => result.gameObject.activeInHierarchy, 60), "no result panel");
+        Assert.Equal("胜利", result.Find("Label_Result")!.GetComponent<UILabel>()!.text);
+        Assert.True(window.Session.m_isNormalExit, "the battle counts as left");
     }
 
     // the background's drag closes the confirmation once the pointer moves a few pixels, too few for the battle's own

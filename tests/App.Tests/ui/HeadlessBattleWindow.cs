@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Scene;
 using Client.Battle.Hud.Screens;
+using Client.Battle.Modes;
 using Client.Battle.Modes.Offline;
 using Platform.Engine;
 using Platform.Widgets;
@@ -17,7 +18,8 @@ internal sealed class HeadlessBattleWindow : IDisposable
     private readonly NullBackend m_backend;
     private readonly TouchEmulatingBackend m_fingers;
 
-    public HeadlessBattleWindow(int width, int height, int seed = 3, int shipsPerSide = 5)
+    /// <param name="recorded">recorded as the main page's battle is</param>
+    public HeadlessBattleWindow(int width, int height, int seed = 3, int shipsPerSide = 5, bool recorded = false)
     {
         EngineLoop.Reset();
         UIKit.Reset();
@@ -26,7 +28,10 @@ internal sealed class HeadlessBattleWindow : IDisposable
         m_fingers = new TouchEmulatingBackend(m_backend);
         string content = OfflineBattleContent.FindContentFolder();
         BattleScripts.Start(content);
-        Battle = OfflineBattle.Begin(OfflineBattleContent.Load(content).ForPlayer(), seed, shipsPerSide, withMeshes: false);
+        OfflineBattleContent battle = OfflineBattleContent.Load(content).ForPlayer();
+        Battle = recorded
+            ? ReplaySampleBattle.Record(battle, seed, shipsPerSide, withMeshes: false)
+            : OfflineBattle.Begin(battle, seed, shipsPerSide, withMeshes: false);
         Screen = BattleView.Build(Battle, content);
     }
 

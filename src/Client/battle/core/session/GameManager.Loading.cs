@@ -146,9 +146,12 @@ public partial class GameManager
         m_proxy.RegisterListener(BattleSessionLink.ReconnectOut, m_onReconnectOut);
     }
 
-    /// <summary>The player leaves: before the fight the mission fails at once; during it the fleet first retreats.</summary>
+    /// <summary>The player leaves: before the fight the mission fails at once; during it the fleet first retreats; after the mission's end nothing changes.</summary>
     public void EndGame()
     {
+        // the mission has decided the battle: a recorded one plays on a second for its recorder, and a leave then
+        // would turn a won battle into a retreat and a loss
+        if (IsMissionCompleted) return;
         m_isNormalExit = false;
         switch (Data.logicState)
         {
