@@ -11,7 +11,8 @@ namespace Client.Views.Maps;
 /// </summary>
 public abstract class GalaxySceneController<TMover> : MonoBehaviour where TMover : GalaxyCameraMover
 {
-    private const float TapTime = 0.4f;
+    // a double: the float 0.4 lies just above it, so a press held exactly that long is not a tap
+    private const double TapTime = 0.4;
     private const float PressTimeOut = 2f;
 
     public Camera? mCamera;
@@ -122,7 +123,7 @@ public abstract class GalaxySceneController<TMover> : MonoBehaviour where TMover
             return;
         }
         // the release may hit another object than the press: it is the one tapped
-        if ((double)fpsTime <= TapTime && downClickObjId != 0)
+        if (fpsTime <= TapTime && downClickObjId != 0)
         {
             downClickObjId = 0;
             Transform? parent = picked.transform.parent;
