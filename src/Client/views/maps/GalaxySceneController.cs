@@ -104,7 +104,8 @@ public abstract class GalaxySceneController<TMover> : MonoBehaviour where TMover
             fpsTime = 0f;
         }
 
-        bool touch = Input.touchCount > 0;
+        // a desktop's fingers are made from its mouse (a wheel turn is two fingers beside the pointer): it picks with the mouse
+        bool touch = Input.touchSupported && Input.touchCount > 0;
         downClickFlag = touch ? Input.GetTouch(0).phase == TouchPhase.Began : Input.GetMouseButtonDown(0);
         upClickFlag = touch ? Input.GetTouch(0).phase is TouchPhase.Ended or TouchPhase.Canceled : Input.GetMouseButtonUp(0);
         if (!downClickFlag && !upClickFlag || NGUILuaTools.IsOverUI()) return;
