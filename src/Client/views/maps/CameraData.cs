@@ -12,6 +12,9 @@ public static class CameraData
     public const string Suffix = "@CameraData";
     public const string MainSuffix = "@MainCameraData";
 
+    // the wire format's largest field number; the reader throws on a larger one
+    private const ulong MaxTag = (1 << 29) - 1;
+
     private enum Wire
     {
         Varint = 0,
@@ -56,7 +59,7 @@ public static class CameraData
         while (at < end)
         {
             int field = at;
-            if (!ReadVarint(bytes, ref at, end, out ulong key) || key >> 3 is 0 or > int.MaxValue) return field - start;
+            if (!ReadVarint(bytes, ref at, end, out ulong key) || key >> 3 is 0 or > MaxTag) return field - start;
             int tag = (int)(key >> 3);
             var wire = (Wire)(key & 7);
             if (known(tag) is { } expected && expected != wire) return field - start;

@@ -11,7 +11,8 @@ namespace Client.Views.Maps;
 /// </summary>
 public abstract class GalaxySceneController<TMover> : MonoBehaviour where TMover : GalaxyCameraMover
 {
-    private const float TapTime = 0.4f;
+    // a double: the float 0.4 lies just above it, so a press held exactly that long is not a tap
+    private const double TapTime = 0.4;
     private const float PressTimeOut = 2f;
 
     public Camera? mCamera;
@@ -103,7 +104,8 @@ public abstract class GalaxySceneController<TMover> : MonoBehaviour where TMover
             fpsTime = 0f;
         }
 
-        bool touch = Input.touchCount > 0;
+        // a desktop's fingers are made from its mouse (a wheel turn is two fingers beside the pointer): it picks with the mouse
+        bool touch = Input.touchSupported && Input.touchCount > 0;
         downClickFlag = touch ? Input.GetTouch(0).phase == TouchPhase.Began : Input.GetMouseButtonDown(0);
         upClickFlag = touch ? Input.GetTouch(0).phase is TouchPhase.Ended or TouchPhase.Canceled : Input.GetMouseButtonUp(0);
         if (!downClickFlag && !upClickFlag || NGUILuaTools.IsOverUI()) return;
@@ -122,7 +124,7 @@ public abstract class GalaxySceneController<TMover> : MonoBehaviour where TMover
             return;
         }
         // the release may hit another object than the press: it is the one tapped
-        if ((double)fpsTime <= TapTime && downClickObjId != 0)
+        if (fpsTime <= TapTime && downClickObjId != 0)
         {
             downClickObjId = 0;
             Transform? parent = picked.transform.parent;

@@ -160,7 +160,9 @@ public sealed class GalaxyShipMove : MonoBehaviour
         if (alpha == null) return;
         alpha.from = 1f;
         alpha.to = 0f;
-        // stays registered until Close: a move restarted without it hides again when its fade-in ends
+        // stays registered until Close or the next fade-out: a move restarted without Close hides again when its
+        // fade-in ends; one handler at most, so that Close leaves none behind
+        if (aniEnd != null) alpha.RemoveOnFinished(aniEnd);
         aniEnd = () =>
         {
             Debug.LogError(" Ani End ");

@@ -96,6 +96,9 @@ public class CameraDataTests
             { "near plane sent as a varint", [.. head, .. new Proto().Varint(5, 9).ToArray(), .. full], true },
             { "position vector with a varint x", [.. head, .. new Proto().Message(7, new Proto().Varint(1, 3)).ToArray()], true },
             { "nothing readable", [0xff, 0xff], false },
+            // a field number past the wire format's largest (2^29 - 1), at the top and inside a vector
+            { "field number too large", [.. head, 0x80, 0x80, 0x80, 0x80, 0x10, 5], true },
+            { "field number too large in the position", [.. head, 0x3a, 6, 0x80, 0x80, 0x80, 0x80, 0x10, 5], true },
         };
     }
 

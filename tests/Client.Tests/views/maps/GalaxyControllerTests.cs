@@ -81,6 +81,36 @@ public class GalaxyControllerTests : ShellTest
     }
 
     [Fact]
+    public void A_release_exactly_four_tenths_of_a_second_after_the_press_is_no_tap()
+    {
+        StartScripts();
+        Scene<GalaxyYingHeController>();
+        Planet("YingHeClick_group", "star", new Vector3(0f, 0f, 50f));
+        Frame(0.1f);
+        backend.Script(new InputFrame().Mouse(640f, 360f, 0), new InputFrame().Mouse(640f, 360f, 0), new InputFrame().Mouse(640f, 360f));
+        // two steps of 0.2 add up to the float 0.4 exactly
+        Frame(0.1f);
+        Frame(0.2f);
+        Frame(0.2f);
+        Assert.DoesNotContain("OnSpaceClick", Calls());
+    }
+
+    [Fact]
+    public void On_a_desktop_a_wheel_turn_beside_a_planet_picks_nothing()
+    {
+        StartScripts();
+        Scene<GalaxyBigMapController>();
+        Planet("One", "star", new Vector3(0f, 0f, 50f));
+        var window = new TouchEmulatingBackend(backend);
+        backend.frameDelta = 0.02f;
+        EngineLoop.RunFrame(window);
+        // the wheel's two fingers go down 100 px either side of the pointer, the left one on the planet
+        backend.Script(new InputFrame().Mouse(740f, 360f).Scroll(1f), new InputFrame().Mouse(740f, 360f).Scroll(1f));
+        for (int i = 0; i < 10; i++) EngineLoop.RunFrame(window);
+        Assert.DoesNotContain("OnClick", Calls());
+    }
+
+    [Fact]
     public void A_tap_over_the_UI_reaches_no_picking()
     {
         StartScripts();

@@ -69,6 +69,31 @@ public class MapMoversTests : EngineTest
     }
 
     [Fact]
+    public void A_marker_closed_after_short_routes_started_without_a_close_flies_its_next_route_to_the_end()
+    {
+        GalaxyShipMove ship = Marker(false);
+        // two hops shorter than the 0.2 s fade-in, each started on a fresh list without a Close
+        for (int hop = 0; hop < 2; hop++)
+        {
+            ship.ClearPosList();
+            ship.AddPos(0f, 0f, 0f, 0.1f);
+            ship.AddPos(1f, 0f, 0f, 0f);
+            ship.BeginMove(false);
+            Frames(5, 0.1f);
+            Assert.False(ship.gameObject.activeSelf);
+        }
+
+        ship.Close();
+        ship.AddPos(0f, 0f, 0f, 2f);
+        ship.AddPos(10f, 0f, 0f, 0f);
+        ship.BeginMove(false);
+        Frames(5, 0.1f); // past the fade-in
+        Assert.True(ship.IsMoving());
+        Assert.True(ship.gameObject.activeSelf);
+        Assert.Equal(new Vector3(2.5f, 0f, 0f), ship.transform.position);
+    }
+
+    [Fact]
     public void A_polyline_runs_in_the_reverse_order_of_adding()
     {
         var lines = new GameObject("lines").AddComponent<GalaxyLineRender>();
