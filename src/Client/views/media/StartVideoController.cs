@@ -156,7 +156,8 @@ public sealed class StartVideoController : MonoBehaviour
         Clear();
         if (this == null || gameObject == null) return;
         gameObject.SetActive(false);
-        Crush();
+        // the callback closed this panel and started the next video on a new one, which stays
+        if (_StartVideoCtrl == this) Crush();
     }
 
     public static void Crush()

@@ -20,6 +20,7 @@ public sealed class VideoPlayerCtrl : MonoBehaviour
     public bool down = true;
     public Action? OnLoadFinish;
     public Action? OnPlayFinish;
+    private bool m_bound;
 
     public static VideoPlayerCtrl? Instance => _instance;
 
@@ -29,6 +30,14 @@ public sealed class VideoPlayerCtrl : MonoBehaviour
     private void Awake()
     {
         _instance = this;
+        Player();
+    }
+
+    // set up once: by the first show, or by a Play that comes before it (a panel filled while still hidden)
+    private VideoPlayer Player()
+    {
+        if (m_bound) return vPlayer!;
+        m_bound = true;
         vPlayer = GetComponent<VideoPlayer>() ?? gameObject.AddComponent<VideoPlayer>();
         vPlayer.source = VideoSource.Url;
         vPlayer.playOnAwake = false;
@@ -39,6 +48,7 @@ public sealed class VideoPlayerCtrl : MonoBehaviour
         vPlayer.started += OnStarted;
         vPlayer.prepareCompleted += Prepared;
         vPlayer.errorReceived += (_, _) => { };
+        return vPlayer;
     }
 
     public void Play(string name, Action? loadFinish, Action? playFinish)
@@ -47,7 +57,8 @@ public sealed class VideoPlayerCtrl : MonoBehaviour
         CancelInvoke(nameof(RaiseLoadFinish));
         OnLoadFinish = loadFinish;
         OnPlayFinish = playFinish;
-        vPlayer!.Stop();
+        VideoPlayer player = Player();
+        player.Stop();
         if (!AvProVideoCtrl.IsPlainName(name))
         {
             Debug.LogError("video name refused: " + name);
@@ -60,8 +71,8 @@ public sealed class VideoPlayerCtrl : MonoBehaviour
             OnPlayFinish?.Invoke();
             return;
         }
-        vPlayer.url = loadUrl;
-        vPlayer.Prepare();
+        player.url = loadUrl;
+        player.Prepare();
     }
 
     public void Prepared(VideoPlayer player)

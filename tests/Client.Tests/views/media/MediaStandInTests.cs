@@ -88,6 +88,21 @@ public class MediaStandInTests : EngineTest
     }
 
     [Fact]
+    public void A_script_video_asked_for_while_its_panel_is_still_hidden_plays_once_shown()
+    {
+        Clip("length=0.5");
+        var panel = new GameObject("video panel");
+        panel.SetActive(false);
+        var ctrl = panel.AddComponent<VideoPlayerCtrl>();
+        int loaded = 0, finished = 0;
+        ctrl.Play(m_name, () => loaded++, () => finished++);
+        panel.SetActive(true);
+        Frames(30, 0.05f);
+        Assert.Equal((1, 1), (loaded, finished));
+        Assert.Same(ctrl, VideoPlayerCtrl.Instance);
+    }
+
+    [Fact]
     public void The_script_data_path_lies_under_the_persistent_data_path()
     {
         Assert.StartsWith(Application.persistentDataPath.Replace('\\', '/'), VideoPlayerCtrl.DataPath);

@@ -139,6 +139,30 @@ public class OpeningVideoTests : EngineTest
         AssertEndedWithSoundBack();
     }
 
+    [Fact]
+    public void A_video_started_on_a_new_panel_from_the_end_of_one_plays_until_its_own_end()
+    {
+        int second = 0;
+        StartVideoController.Create(() =>
+        {
+            m_ended++;
+            StartVideoController.Crush(); // this panel goes at once: the next video gets one of its own
+            StartVideoController.Create(() => second++, "Second");
+        });
+        Frame(0.02f);
+        StartVideoController.Pass();
+        Frame(0.02f);
+        Assert.Equal(1, m_ended);
+        StartVideoController panel = Assert.Single(Platform.Engine.Object.FindObjectsOfType<StartVideoController>());
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.Equal("Second", panel.url);
+        Assert.Equal(0f, SoundManager.Instance!.bgmVolumeScale);
+
+        StartVideoController.Pass();
+        Assert.Equal(1, second);
+        AssertEndedWithSoundBack();
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
