@@ -64,4 +64,32 @@ public sealed class MapContentTests : EngineTest
         Assert.True(mover.focusPoint.x < before.x - 1f, $"{before} -> {mover.focusPoint}");
         Assert.Equal(before.y, mover.focusPoint.y);
     }
+    private static Vector3 GroundUnder(Camera eye, Vector2 pointer)
+    {
+        Ray ray = eye.ScreenPointToRay(new Vector3(pointer.x, pointer.y, 0f));
+        return ray.GetPoint(-ray.origin.y / ray.direction.y);
+    }
+
+    [Theory]
+    [InlineData(10f, 0f, 20f)]
+    [InlineData(0f, 10f, 20f)]
+    [InlineData(10f, 0f, 100f)]
+    [InlineData(0f, -10f, 100f)]
+    public void A_mouse_drag_on_the_exploration_map_carries_the_ground_under_the_pointer_along(float dx, float dy, float zoom)
+    {
+        GameObject map = Load("ExploreMap");
+        var view = map.GetComponentInChildren<ExploreMapViewController>()!;
+        view.zoom = zoom;
+        Frames(60, 0.02f);
+        Camera eye = view.GetComponent<Camera>()!;
+        var start = new Vector2(Screen.width / 2f, Screen.height / 2f);
+        Vector3 grabbed = GroundUnder(eye, start);
+        var end = new Vector2(start.x + dx, start.y + dy);
+        backend.Script(new InputFrame().Mouse(start.x, start.y, 0), new InputFrame().Mouse(start.x, start.y, 0),
+            new InputFrame().Mouse(end.x, end.y, 0), new InputFrame().Mouse(end.x, end.y));
+        Frames(10, 0.02f);
+        // the grabbed spot of the ground stays near the pointer: within half the drag
+        Vector3 seen = eye.WorldToScreenPoint(grabbed);
+        Assert.True(Vector2.Distance(new Vector2(seen.x, seen.y), end) < 5f, $"{grabbed} shows at {seen}, pointer at {end}, focus {view.focusPoint}");
+    }
 }

@@ -1,5 +1,6 @@
 using Client.Battle.AI;
 using Client.Battle.Game;
+using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Platform.Engine;
 
@@ -47,6 +48,9 @@ public sealed class CoreShipAgent : IAIShip
 
     internal static IAIShip? Wrap(ShipCore? unit) => unit is Core ship && ship != null ? Of(ship) : null;
 
+    // an attack target may be a drone (the one that jammed the ship)
+    private static IAIUnit? WrapUnit(ShipCore? unit) => unit is UAVCore drone && drone != null ? UAVAgent.Of(drone) : Wrap(unit);
+
     private static Core? Unwrap(IAIShip? agent) => (agent as CoreShipAgent)?.Core;
 
     public IAIBattle Battle
@@ -80,11 +84,11 @@ public sealed class CoreShipAgent : IAIShip
 
     public IAIUnit? GetAttackTarget()
     {
-        if (!m_pass.inPass) return Wrap(Core.GetAttackTarget());
+        if (!m_pass.inPass) return WrapUnit(Core.GetAttackTarget());
         // a tree step's evaluation changes no target, so its tests share one look-up
         if (!m_pass.targetKnown)
         {
-            IAIUnit? target = Wrap(Core.GetAttackTarget());
+            IAIUnit? target = WrapUnit(Core.GetAttackTarget());
             // stored only when changed: a stored reference costs the collector's barrier
             if (!ReferenceEquals(m_pass.target, target)) Aim(target);
             m_pass.targetKnown = true;

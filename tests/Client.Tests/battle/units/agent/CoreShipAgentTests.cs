@@ -2,8 +2,11 @@ using Client.Battle.AI;
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Agent;
+using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
+using Client.Tests.Battle.Units.Buffs;
 using Client.Tests.Battle.Units.Captain;
+using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Units.Agent;
@@ -135,5 +138,39 @@ public class CoreShipAgentTests
     {
         radar.Clear();
         for (int i = 0; i < count; i++) radar.Add(new RadarInfo<Core> { iObject = enemies[i], iDistance = 100f + i });
+    }
+    // a ship jammed by a drone turns on it: the trees see that drone as its target, its buffs included, and
+    // the tests of a target ship find none
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ship_jammed_by_a_drone_has_that_drone_as_its_target_in_the_trees(bool inPass)
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        UavData kind = DroneRig.Kind(7);
+        Core carrier = battle.Add(ShipRig.Tagged(DroneRig.Carrier(1, kind), TagUtility.Rivalry), new Vector3(0f, 0f, 300f));
+        Core ship = battle.Add(ShipRig.Record(2), Vector3.zero);
+        carrier.m_droneController.Release(kind.index);
+        UAVCore drone = carrier.m_droneController.GetUAVs().Single();
+        drone.GetBufferTrigger(true)!.ApplyBuffer(drone, null, [BuffScope.Buff(BufferType.KineHurtRise_percent, 1, 100, duration: 100f)], 1f, 0f, BuffAction.Normal);
+        ship.ApplyBuffer(drone, [BuffScope.Buff(BufferType.SignalInterference, 2, 0, duration: 100f)], 1f, 0f, BuffAction.Normal);
+        Assert.Same(drone, ship.GetAttackTarget());
+
+        CoreShipAgent agent = CoreShipAgent.Of(ship);
+        var seen = new List<object?>();
+        var look = new TargetLook(new List<IAIUnit?>(), () =>
+        {
+            seen.Add(new HasTarget().OnCalculate(agent));
+            seen.Add(new NoTarget { camp = AICamp.Self }.OnCalculate(agent));
+            seen.Add(new KineHurt { camp = AICamp.Target, changeState = ChangeState.increase }.OnCalculate(agent));
+            seen.Add(new WholeDamaged { camp = AICamp.Target, min = 0f, max = 1f }.OnCalculate(agent));
+        });
+        if (inPass) AIEvaluation.Calculate(look, agent);
+        else look.OnCalculate(agent);
+
+        Assert.Equal(new[] { AIResult.OBJECT_TRUE, null, AIResult.OBJECT_TRUE, null }, seen);
+        Assert.Equal(drone.transform.position, agent.GetAttackTarget()!.Position);
+        Assert.Null(agent.GetAttackTarget()!.AsShip);
     }
 }
