@@ -39,6 +39,36 @@ public abstract class LoginRoadTest : IDisposable
         }
     }
 
+    // runs a body on the main page of a road against servers of its own, ending any battle, the road and the servers after
+    protected static void AtTheMainPage(Action<LoginRoad, GameServers> body)
+    {
+        TextWriter oldOut = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        var road = new LoginRoad(Resources.root);
+        GameServers? servers = null;
+        try
+        {
+            servers = road.Prepare(port: 0);
+            Assert.True(road.RunUntilHome(60), "the main page was not reached: " + string.Join(", ", road.Stages));
+            body(road, servers!);
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            MainPageBattle.Running?.Finish();
+            LoginRoad.End();
+            servers?.Dispose();
+        }
+    }
+
+    protected static void ReloadToTheMainPage(LoginRoad road)
+    {
+        Client.Shell.SceneManager.ReLoadGame();
+        Assert.True(road.RunUntil(() => !LoginRoad.AtHome, 5), "the reload did not leave the main page");
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome && GameCommandTests.TheMainPageIsIn(), 60),
+            "the main page did not come back after the reload");
+    }
+
     public void Dispose()
     {
         LoginRoad.End();

@@ -95,6 +95,9 @@ public class GUManager : Singleton<GUManager>
     public void InitStateMachine()
     {
         Clear();
+        // the flow before (a reload, a restart from a tip) stays followed by the CDN choice for good otherwise, one
+        // more resource state with its pack header held at every launch
+        if (m_statusMechine.GetValueOrDefault(GUState.ResUpdate) is GUResUpdateState last) last.StopFollowingCdn();
         m_statusMechine.Clear();
         m_statusMechine[GUState.ClientRes] = new GUClientResState(this);
         m_statusMechine[GUState.GetUrl] = new GUGetUrlState(this);

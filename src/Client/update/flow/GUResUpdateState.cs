@@ -51,7 +51,8 @@ public sealed class GUResUpdateState : GUBaseState
         GUTool.Log("-----------步骤5 : 进入资源更新");
         state = State.CheckLocalRes;
         Raise(OutState.Enter);
-        // kept after the state ends: later CDN changes still reach the manager's address while the game runs
+        // kept after the state ends, until the next launch flow: later CDN changes still reach the manager's address
+        // while the game runs
         guMar.CDNSwitcher.onChanged += OnCdnChange;
     }
 
@@ -357,6 +358,9 @@ public sealed class GUResUpdateState : GUBaseState
         guMar.SaveRecordText();
         state = State.Finish;
     }
+
+    /// <summary>Leaves the CDN choice to the next launch flow's state.</summary>
+    public void StopFollowingCdn() => guMar.CDNSwitcher.onChanged -= OnCdnChange;
 
     public void OnCdnChange(string url)
     {
