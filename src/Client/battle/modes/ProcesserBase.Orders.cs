@@ -15,11 +15,14 @@ public abstract partial class ProcesserBase
         if (target) ship.SetTarget(target);
     }
 
-    /// <summary>The listed live ships drop their moves and fire at the target, whose ring shows once per entry.</summary>
+    /// <summary>
+    /// The listed live ships drop their moves and fire at the target, whose ring shows once per entry. A target that
+    /// died before the notice came (its wreck still listed) counts as missing.
+    /// </summary>
     protected void FocusFire(List<int>? ships, int targetIndex)
     {
         List<Core> all = GetAllArmy();
-        if (ships == null || FindShip(all, targetIndex) is not { } target) return;
+        if (ships == null || FindShip(all, targetIndex) is not { IsDead: false } target) return;
         FightRoot? root = FightRoot.Live;
         foreach (int index in ships)
         {

@@ -105,6 +105,17 @@ public class SharedNoticeTests
             NetworkedPveRig.Raise(CmdCode.SINGLE_COLLECT_FIRE, fire);
             Assert.Equal(rig.Enemy, rig.Own.GetTarget());
         },
+        ["collective fire at a ship already dead leaves the listed ships' paths and targets, and reports no target change"] = rig =>
+        {
+            rig.Own.Engine.Path.AddPoint(new Vector3(100f, 0f, 100f));
+            rig.Enemy.SetDeadForNet();
+            var fire = new S2CNoticeCollectFire { targetIndex = Enemy };
+            fire.shipList.Add(Own);
+            NetworkedPveRig.Raise(CmdCode.SINGLE_COLLECT_FIRE, fire);
+            Assert.Null(rig.Own.GetTarget());
+            Assert.Single(rig.Own.Engine.Path.Points);
+            Assert.DoesNotContain(rig.Sender.Sent, s => s.Code == CmdCode.PVP_CHANGE_ATTACKTARGET);
+        },
         ["an immunity bubble shows its prompt over the ship"] = rig =>
         {
             NetworkedPveRig.Raise(CmdCode.PVP_UNIT_BUBBLING, new S2CUnitBubbling { index = Own, bubbling = BubblingEnum.Immune_Damage });
