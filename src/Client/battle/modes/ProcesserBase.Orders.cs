@@ -7,12 +7,12 @@ namespace Client.Battle.Modes;
 /// <summary>The server's path and collective-fire notices, as the networked modes carry them out.</summary>
 public abstract partial class ProcesserBase
 {
-    /// <summary>The ship follows the server's path and, when it names one, takes the target.</summary>
+    /// <summary>The ship follows the server's path and, when it names a live one, takes the target.</summary>
     protected static void FollowPath(Core? ship, Core? target, List<Vector3> points)
     {
         if (!ship) return;
         ship!.SetPathPoints(points);
-        if (target) ship.SetTarget(target);
+        if (target && !target!.IsDead) ship.SetTarget(target);
     }
 
     /// <summary>
