@@ -95,13 +95,13 @@ public partial class DoubleProcesser
         bool playing = m_proxy.CurrentManager is { } session && session && session.IsInState(GameState.Playing);
         foreach (MBattleDevice device in snapshot.devices)
             if (playing && ship.Device.GetTacticDeviceCore(device.uuid) is { } tactic) tactic.reset(device.coolDown, device.useNum);
-        ReconnectDrones(ship, snapshot.droneList);
         ship.ApplyDamage(0, SpaceshipPart.Core);
         bool lifeless = ship.Data.m_curHp <= 0;
         if (lifeless) ship.ApplyDamage(ShipDeathDamage, SpaceshipPart.Core);
         // only the network kills in a networked battle: a ship the snapshot leaves without life dies on its word
         if (snapshot.status == EnumUnitStatus.HIDE && !lifeless) RequestAddSpaceship(ship);
         else if (snapshot.status != EnumUnitStatus.LIFE || lifeless) ship.SetDeadForNet();
+        ReconnectDrones(ship, snapshot.droneList);
         // a dead ship's buffs went with its death: the ones the server still lists for it would sit on the wreck
         if (buffs.Count > 0 && !ship.IsDead) RebuildBuffs(ship, buffs);
     }

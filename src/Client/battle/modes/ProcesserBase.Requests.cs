@@ -206,9 +206,10 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     /// <summary>A ship told to retreat jumps out at once; the modes whose server decides the retreat override it.</summary>
     public virtual void RequesShipRetreat(Core ship) => CallbackShipRetreat(ship);
 
+    /// <summary>A wreck (dead before the notice came) is left to its explosion.</summary>
     public virtual void CallbackShipRetreat(Core? ship)
     {
-        if (ship) ship!.ChangeState(ShipStatus.JumpOut);
+        if (ship && !ship!.IsDead) ship.ChangeState(ShipStatus.JumpOut);
     }
 
     // drones

@@ -90,8 +90,8 @@ public abstract partial class ProcesserBase
     /// <summary>
     /// The bay follows the server's drones: one body for each drone it has out and none for the others, each kind's
     /// next launch and uses are the server's, and a drone it has out with no body here is launched again, unless this
-    /// client reported its end after the state was asked for. Its notices reach the kept bodies from now on (a later
-    /// body of the same index may have taken their place).
+    /// client reported its end after the state was asked for, or the ship is dead. Its notices reach the kept bodies
+    /// from now on (a later body of the same index may have taken their place).
     /// </summary>
     protected void ReconnectDrones(Core ship, List<MDrone> drones)
     {
@@ -107,7 +107,7 @@ public abstract partial class ProcesserBase
         {
             int index = drone.unit?.index ?? 0;
             bay.Reset(index, drone.nextTime, drone.useNum);
-            if (drone.status == EnumUnitStatus.LIFE && !kept.ContainsKey(index) && !m_endedSinceAsked.Contains(index) && made.Add(index))
+            if (drone.status == EnumUnitStatus.LIFE && !ship.IsDead && !kept.ContainsKey(index) && !m_endedSinceAsked.Contains(index) && made.Add(index))
                 bay.ReleaseForReconnect(drone.sourceDroneIndex, index, drone.nextTime - drone.uavCooldown);
         }
     }

@@ -438,7 +438,7 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
 
     public void CallbackShipRetreat(Core? ship)
     {
-        if (ship) ship!.ChangeState(ShipStatus.JumpOut);
+        if (ship && !ship!.IsDead) ship.ChangeState(ShipStatus.JumpOut);
     }
 
     public void CallbackObstaclesCreat(Queue<int> skillIndexs) => Callbacks.CallbackObstaclesCreat(skillIndexs);

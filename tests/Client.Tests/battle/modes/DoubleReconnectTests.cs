@@ -134,6 +134,16 @@ public class DoubleReconnectTests
             Assert.Empty(BufferTrigger.Get(rig.Own.gameObject)!.Effects);
             Assert.DoesNotContain(EffectFactory.effectCaches, e => e.id == Slow);
         }),
+        // nor does it launch again a drone the snapshot still has out for it
+        ["drone missed of a ship the snapshot kills"] = new(_ => { }, s =>
+        {
+            s.ship!.status = EnumUnitStatus.DEATH;
+            s.ship.droneList.Add(DroneEntry(EnumUnitStatus.LIFE));
+        }, (rig, _) =>
+        {
+            Assert.True(rig.Own.IsDead);
+            Assert.Equal(0, rig.Own.m_droneController.m_uavProduceCount);
+        }),
         // units, devices and buff sources that are not here are skipped, and the rest of the record still applies
         ["unknown units"] = new(_ => { }, s =>
         {

@@ -113,6 +113,24 @@ public class NetworkedFaultTests
             NetworkedPveRig.Raise(CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 3, index = drone.Index, shipHp = 90, damage = 30 });
             Assert.Equal(60, drone.m_uavData.curHp);
         },
+        ["the server's retreat of a ship already dead leaves the wreck to its explosion, and a live one jumps out"] = rig =>
+        {
+            rig.Own.SetDeadForNet();
+            NetworkedPveRig.Raise(CmdCode.SINGLE_NPC_SHIP_RETREAT, new S2CNoticeNpcShipRetreat { shipIndex = NetworkedPveRig.OwnIndex });
+            Assert.False(rig.Own.IsInState(Client.Battle.Units.States.ShipStatus.JumpOut));
+            NetworkedPveRig.Raise(CmdCode.SINGLE_NPC_SHIP_RETREAT, new S2CNoticeNpcShipRetreat { shipIndex = NetworkedPveRig.EnemyIndex });
+            Assert.True(rig.Enemy.IsInState(Client.Battle.Units.States.ShipStatus.JumpOut));
+        },
+        ["a snapshot that has the ship dead makes none of the drones it still lists for it"] = rig =>
+        {
+            var record = new MBattleShip { unit = new MCombatUnit { index = NetworkedPveRig.OwnIndex }, coreLife = 0, status = EnumUnitStatus.DEATH };
+            record.droneList.Add(new MDrone { unit = new MCombatUnit { index = NetworkedPveRig.DroneKind }, sourceDroneIndex = NetworkedPveRig.DroneKind, status = EnumUnitStatus.LIFE, useNum = 1 });
+            var state = new S2CReconnect();
+            state.ships.Add(new MReconnectShip { ship = record });
+            NetworkedPveRig.Raise(CmdCode.SINGLE_RECONNECT, state);
+            Assert.True(rig.Own.IsDead);
+            Assert.Equal(0, rig.Own.m_droneController.m_uavProduceCount);
+        },
         ["a drone that goes leaves the drone table and is reported in the fight pack"] = rig =>
         {
             rig.Own.m_droneController.Release(NetworkedPveRig.DroneKind);

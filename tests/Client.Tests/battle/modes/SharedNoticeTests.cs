@@ -83,6 +83,16 @@ public class SharedNoticeTests
             Assert.Equal(rig.Enemy, rig.Own.GetTarget());
             Assert.Contains(rig.Own.Engine.Path.Points, p => p.x == 20f && p.y == 0f && p.z == 30f);
         },
+        ["a path notice naming a target already dead gives the ship its path but not the wreck as target"] = rig =>
+        {
+            rig.Enemy.SetDeadForNet();
+            var path = new MShipPath { shipIndex = Own, tarShipIndex = Enemy };
+            path.paths.Add(new MLocation { x = 20f, z = 30f });
+            NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_PATH, new S2CPvPNoticePath { path = path });
+            Assert.Null(rig.Own.GetTarget());
+            Assert.Contains(rig.Own.Engine.Path.Points, p => p.x == 20f && p.z == 30f);
+            Assert.DoesNotContain(rig.Sender.Sent, s => s.Code == CmdCode.PVP_CHANGE_ATTACKTARGET);
+        },
         ["a path notice with a point that is not finite leaves the ship's path and heading as they were"] = rig =>
         {
             Vector3 forward = rig.Own.CacheTransform.forward;
@@ -104,6 +114,17 @@ public class SharedNoticeTests
             fire.shipList.Add(Own);
             NetworkedPveRig.Raise(CmdCode.SINGLE_COLLECT_FIRE, fire);
             Assert.Equal(rig.Enemy, rig.Own.GetTarget());
+        },
+        ["collective fire at a ship already dead leaves the listed ships' paths and targets, and reports no target change"] = rig =>
+        {
+            rig.Own.Engine.Path.AddPoint(new Vector3(100f, 0f, 100f));
+            rig.Enemy.SetDeadForNet();
+            var fire = new S2CNoticeCollectFire { targetIndex = Enemy };
+            fire.shipList.Add(Own);
+            NetworkedPveRig.Raise(CmdCode.SINGLE_COLLECT_FIRE, fire);
+            Assert.Null(rig.Own.GetTarget());
+            Assert.Single(rig.Own.Engine.Path.Points);
+            Assert.DoesNotContain(rig.Sender.Sent, s => s.Code == CmdCode.PVP_CHANGE_ATTACKTARGET);
         },
         ["an immunity bubble shows its prompt over the ship"] = rig =>
         {
