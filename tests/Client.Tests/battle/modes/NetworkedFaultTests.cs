@@ -131,6 +131,17 @@ public class NetworkedFaultTests
             Assert.True(rig.Own.IsDead);
             Assert.Equal(0, rig.Own.m_droneController.m_uavProduceCount);
         },
+        ["a drone hit of int.MinValue or on a life of int.MinValue does not wrap"] = rig =>
+        {
+            rig.Own.m_droneController.Release(NetworkedPveRig.DroneKind);
+            UAVCore drone = rig.Own.m_droneController.GetUAVs()[0];
+            rig.Processer.RequestAddUav(drone);
+            int full = drone.m_uavData.maxHp;
+            NetworkedPveRig.Raise(CmdCode.SINGLE_HIT, new S2CSingleHitHp { unitType = 3, index = drone.Index, shipHp = 90, damage = int.MinValue });
+            Assert.Equal((full, false), (drone.m_uavData.curHp, drone.m_isDead));
+            NetworkedPveRig.Raise(CmdCode.SINGLE_BUFF_DAMAGE, new S2CSingleBuffDamage { unitType = 3, index = drone.Index, shipHp = int.MinValue, damage = 1 });
+            Assert.True(drone.m_isDead);
+        },
         ["a drone that goes leaves the drone table and is reported in the fight pack"] = rig =>
         {
             rig.Own.m_droneController.Release(NetworkedPveRig.DroneKind);

@@ -269,9 +269,10 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     public void ApplyDamage(int damage)
     {
         if (m_ownerCore != null && m_uavData.curHp >= m_uavData.maxHp) m_ownerCore.m_droneController.AddDamagedCount();
-        // a negative hit heals, but never above the drone's full life
-        int hp = m_uavData.curHp - damage;
-        m_uavData.curHp = m_uavData.maxHp > 0 ? Math.Min(hp, m_uavData.maxHp) : hp;
+        // a negative hit heals, but never above the drone's full life; worked out wide, as a server's hit may be any int
+        long hp = (long)m_uavData.curHp - damage;
+        if (m_uavData.maxHp > 0) hp = Math.Min(hp, m_uavData.maxHp);
+        m_uavData.curHp = (int)Math.Clamp(hp, int.MinValue, int.MaxValue);
         if (m_uavData.curHp <= 0) DestroyWithExplosion(true);
     }
 
