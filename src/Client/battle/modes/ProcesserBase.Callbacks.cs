@@ -81,7 +81,8 @@ public abstract partial class ProcesserBase
                 if (buff == null) continue;
                 Core? releaser = Releaser(ship, buff.index);
                 BaseEffect? effect = NamedEffect(holder, buff, releaser);
-                if (effect == null && buff.num != 0) CreateBuffByServer(holder, ship, releaser, buff);
+                // a count below 1 only ever ends a buff: a negative one would invert its content
+                if (effect == null && buff.num > 0) CreateBuffByServer(holder, ship, releaser, buff);
                 else if (effect != null && effect.m_additionCount != buff.num)
                     holder.ClearBufferByServer(effect, effect.m_additionCount - buff.num, -1, BuffAction.None, -1);
             }

@@ -198,6 +198,7 @@ public class SharedNoticeTests
     [InlineData("own", Rival, 1, "own 2, rival 1")]
     [InlineData("own none", Rival, 0, "own 2")]
     [InlineData("own rival", 405, 0, "rival 1")]
+    [InlineData("own", Rival, -2, "own 2")]
     public void A_buff_change_reaches_the_effect_of_the_releaser_it_names(string held, int index, int num, string after)
     {
         using var rig = new NetworkedPvpRig();
