@@ -134,6 +134,12 @@ public class DoubleReconnectTests
             Assert.Empty(BufferTrigger.Get(rig.Own.gameObject)!.Effects);
             Assert.DoesNotContain(EffectFactory.effectCaches, e => e.id == Slow);
         }),
+        // a buff the ship lacks listed with no stacks, or fewer, is not applied
+        ["buff listed without stacks"] = new(rig => rig.Rival.Data.m_deviceList[0].Skill.AddBufferData(Buff(Slow)), s =>
+        {
+            s.buff.Add(BuffEntry(Slow, Rival, num: 0));
+            s.buff.Add(BuffEntry(Slow, Rival, num: -2));
+        }, (rig, _) => Assert.Empty(Effects(rig.Own, Slow))),
         // units, devices and buff sources that are not here are skipped, and the rest of the record still applies
         ["unknown units"] = new(_ => { }, s =>
         {
