@@ -130,6 +130,8 @@ public partial class DoubleProcesser
         List<Core> all = GetAllArmy();
         foreach (MReconnectBuff buff in missing)
         {
+            // a count below 1 lands nothing: a negative one would invert the buff's content
+            if (buff.num <= 0) continue;
             if (FindShip(all, buff.index) is not { } releaser || releaser.GetBuffData(buff.buffId, (BuffAction)buff.type) is not { } data) continue;
             holder.ApplyBufferByServer(releaser, ship, data, buff.num, -1, BuffAction.None, -1);
         }

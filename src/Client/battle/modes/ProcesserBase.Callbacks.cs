@@ -66,7 +66,8 @@ public abstract partial class ProcesserBase
 
     /// <summary>
     /// The server's buff stacks: a buff it holds that this client lacks is created, a differing stack count is set
-    /// to the server's, and 0 stacks end the buff.
+    /// to the server's, and 0 stacks end the buff. A ship may hold one buff id from several releasers; an entry
+    /// reaches the effect of its own releaser.
     /// </summary>
     public virtual void CallbackBuffChange(S2CBuffChange message)
     {
@@ -78,34 +79,45 @@ public abstract partial class ProcesserBase
             foreach (MReconnectBuff? buff in change!.buffs)
             {
                 if (buff == null) continue;
-                BaseEffect? effect = holder.GetEffect(buff.buffId);
-                if (effect == null && buff.num != 0) CreateBuffByServer(holder, ship, buff);
+                Core? releaser = Releaser(ship, buff.index);
+                BaseEffect? effect = NamedEffect(holder, buff, releaser);
+                // a count below 1 only ever ends a buff: a negative one would invert its content
+                if (effect == null && buff.num > 0) CreateBuffByServer(holder, ship, releaser, buff);
                 else if (effect != null && effect.m_additionCount != buff.num)
-                    holder.ClearBufferByServer(buff.buffId, effect.m_additionCount - buff.num, -1, BuffAction.None, -1);
+                    holder.ClearBufferByServer(effect, effect.m_additionCount - buff.num, -1, BuffAction.None, -1);
             }
         }
     }
 
-    private void CreateBuffByServer(BufferTrigger holder, Core target, MReconnectBuff buff)
+    // -1 names no unit: the target is its own releaser; else the ship of that index, or the owner of that drone
+    private Core? Releaser(Core target, int index)
     {
-        ShipCore? releaser;
-        BufferData? data;
-        if (buff.index == ServerBuffData)
+        if (index == ServerBuffData) return target;
+        if (FindShip(GetAllArmy(), index) is { } ship) return ship;
+        UAVCore? drone = FindDrone(index);
+        return drone ? drone!.Owner : null;
+    }
+
+    // of the entry's id, the first of its releaser (the target's own when it names no unit), else the first whose
+    // releaser is gone (it may be anyone's); when it names no unit or one that is gone, else the first of the id
+    private static BaseEffect? NamedEffect(BufferTrigger holder, MReconnectBuff buff, Core? releaser)
+    {
+        BaseEffect? first = null, unowned = null;
+        foreach (BaseEffect effect in holder.Effects)
         {
-            releaser = target;
-            data = LuaFighterCreator.Instance.GetBuffData(buff.buffId);
+            if (effect.id != buff.buffId) continue;
+            if (releaser != null && effect.m_releaseCore == releaser) return effect;
+            first ??= effect;
+            if (effect.m_releaseCore == null) unowned ??= effect;
         }
-        else
-        {
-            Core? ship = FindShip(GetAllArmy(), buff.index);
-            if (ship == null)
-            {
-                UAVCore? drone = FindDrone(buff.index);
-                ship = drone ? drone!.Owner : null;
-            }
-            releaser = ship;
-            data = ship?.GetBuffData(buff.buffId, (BuffAction)buff.type);
-        }
+        return buff.index == ServerBuffData || releaser == null ? first : unowned;
+    }
+
+    private void CreateBuffByServer(BufferTrigger holder, Core target, Core? releaser, MReconnectBuff buff)
+    {
+        BufferData? data = buff.index == ServerBuffData
+            ? LuaFighterCreator.Instance.GetBuffData(buff.buffId)
+            : releaser?.GetBuffData(buff.buffId, (BuffAction)buff.type);
         if (data == null) return;
         holder.ApplyBufferByServer(releaser, target, data, buff.num, -1, (BuffAction)buff.type, -1);
     }

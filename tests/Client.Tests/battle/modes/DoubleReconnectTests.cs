@@ -144,6 +144,12 @@ public class DoubleReconnectTests
             Assert.True(rig.Own.IsDead);
             Assert.Equal(0, rig.Own.m_droneController.m_uavProduceCount);
         }),
+        // a buff the ship lacks listed with no stacks, or fewer, is not applied
+        ["buff listed without stacks"] = new(rig => rig.Rival.Data.m_deviceList[0].Skill.AddBufferData(Buff(Slow)), s =>
+        {
+            s.buff.Add(BuffEntry(Slow, Rival, num: 0));
+            s.buff.Add(BuffEntry(Slow, Rival, num: -2));
+        }, (rig, _) => Assert.Empty(Effects(rig.Own, Slow))),
         // units, devices and buff sources that are not here are skipped, and the rest of the record still applies
         ["unknown units"] = new(_ => { }, s =>
         {

@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
+using Client.Battle.Units.Buffs;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Proto_JavaNet;
@@ -8,7 +9,7 @@ namespace Client.Tests.Battle.Modes;
 
 /// <summary>
 /// The notices and switches every mode shares, on a networked PvE battle through the facade's handlers: formation,
-/// path, collective fire, bubbles, device refresh, the target report and the hosting and path-sync switches.
+/// path, collective fire, bubbles, buff changes, device refresh, the target report and the hosting and path-sync switches.
 /// </summary>
 public class SharedNoticeTests
 {
@@ -189,5 +190,54 @@ public class SharedNoticeTests
     {
         using var rig = new NetworkedPveRig();
         Cases[notice](rig);
+    }
+
+    private const int Haste = 32, Rival = NetworkedPvpRig.RivalIndex;
+
+    private static BufferData HasteOf(long device)
+    {
+        BufferData buff = Units.Buffs.BuffScope.Buff(BufferType.MoveSpeedMinuse_percent, Haste, 100000);
+        buff.deviceTemplateID = device;
+        return buff;
+    }
+
+    /// <summary>
+    /// In a two-sided battle the own ship holds the buff from the releasers <paramref name="held"/> names, in that
+    /// order, each from its own device: the own ship's with two stacks, the rival's with one, and "none" with one, of
+    /// a releaser that died as it landed. The server's change names the releaser <paramref name="index"/> (-1: none,
+    /// 405: a unit that is not here). After it the ship holds <paramref name="after"/>: releaser and stacks in
+    /// holder order.
+    /// </summary>
+    [Theory]
+    [InlineData("own rival", Rival, 0, "own 2")]
+    [InlineData("own rival", Rival, 3, "own 2, rival 3")]
+    [InlineData("own rival", Own, 0, "rival 1")]
+    [InlineData("rival own", Own, 1, "rival 1, own 1")]
+    [InlineData("rival own", -1, 0, "rival 1")]
+    [InlineData("rival", -1, 0, "")]
+    [InlineData("own", Rival, 0, "own 2")]
+    [InlineData("own", Rival, 1, "own 2, rival 1")]
+    [InlineData("own none", Rival, 0, "own 2")]
+    [InlineData("own rival", 405, 0, "rival 1")]
+    [InlineData("own", Rival, -2, "own 2")]
+    public void A_buff_change_reaches_the_effect_of_the_releaser_it_names(string held, int index, int num, string after)
+    {
+        using var rig = new NetworkedPvpRig();
+        rig.Rival.Data.m_deviceList[0].Skill.AddBufferData(HasteOf(200));
+        BufferTrigger holder = BufferTrigger.Get(rig.Own.gameObject)!;
+        foreach (string releaser in held.Split(' '))
+        {
+            if (releaser == "own") holder.ApplyBufferByServer(rig.Own, rig.Own, HasteOf(100), 2, -1, BuffAction.None, -1);
+            else holder.ApplyBufferByServer(releaser == "rival" ? rig.Rival : null, rig.Own, HasteOf(200), 1, -1, BuffAction.None, -1);
+        }
+        var change = new BuffChange { unitIndex = NetworkedPvpRig.OwnIndex };
+        change.buffs.Add(new MReconnectBuff { buffId = Haste, num = num, index = index, type = (int)BuffAction.Normal });
+        var message = new S2CBuffChange();
+        message.changes.Add(change);
+
+        NetworkedPveRig.Raise(CmdCode.PVP_BUFF_CHANGE, message);
+
+        Assert.Equal(after, string.Join(", ", holder.Effects.FindAll(e => e.id == Haste)
+            .Select(e => $"{(e.m_releaseCore == rig.Own ? "own" : e.m_releaseCore == rig.Rival ? "rival" : "none")} {e.m_additionCount}")));
     }
 }
