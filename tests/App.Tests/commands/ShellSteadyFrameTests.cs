@@ -7,9 +7,11 @@ namespace App.Tests;
 public class ShellSteadyFrameTests() : LoginRoadTest("fleet-steady-")
 {
     // the script beats of every frame found their functions through a new native holder and a new text of the name,
-    // and boxed their times in a new array
+    // and boxed their times in a new array; the galaxy map's scene joined its module's name to the function's in each
+    // frame's call of it
     [Theory]
     [InlineData("")]
+    [InlineData("GalaxyMap")]
     [InlineData("StarMap")]
     public void The_steady_frames_of_the_main_page_and_its_maps_allocate_nothing(string map)
     {
