@@ -116,7 +116,8 @@ public sealed class LuaStateTests : IDisposable
         var failure = Assert.Throws<NLua.Exceptions.LuaScriptException>(() => m_lua.CallAt("M.Fail", null));
         Assert.Contains("boom", failure.Message);
         Assert.Contains("traceback", failure.Message);
-        Assert.Equal(new object?[] { "float", 2d }, m_lua.CallWithNumbersAt("Beat", [1.0, 1.0]));
+        // whole numbers too reach the script as the floats the boxed times were
+        Assert.Equal(m_lua.CallAt("Beat", [1f, 1f]), m_lua.CallWithNumbersAt("Beat", [1.0, 1.0]));
     }
 
     // a native method the script calls closes the state it runs in (a script resetting the game): the script runs
