@@ -46,14 +46,27 @@ public static partial class Util
     public static void CallMethod(string? module, string func, params object?[]? args)
     {
         LuaManager? lua = GatedManager();
-        lua?.CallVoidFunction(module + "." + func, args);
+        lua?.CallVoidFunction(FunctionPath(module, func), args);
     }
 
     /// <summary>The results of the Lua function module.func, or null when the call did not happen or failed.</summary>
     public static object?[]? CallObjectMethod(string? module, string func, params object?[]? args)
     {
         LuaManager? lua = GatedManager();
-        return lua?.CallFunction(module + "." + func, args);
+        return lua?.CallFunction(FunctionPath(module, func), args);
+    }
+
+    // the callers name a few functions, some each frame: each joined name is made once
+    private const int MaxPaths = 1024;
+    private static readonly Dictionary<(string?, string), string> s_paths = new();
+
+    private static string FunctionPath(string? module, string func)
+    {
+        if (s_paths.TryGetValue((module, func), out string? path)) return path;
+        if (s_paths.Count >= MaxPaths) s_paths.Clear();
+        path = module + "." + func;
+        s_paths.Add((module, func), path);
+        return path;
     }
 
     /// <summary>A new Lua table with the items under the keys 1..n; null while the gate is closed.</summary>

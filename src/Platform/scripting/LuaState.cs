@@ -116,6 +116,8 @@ public sealed class LuaState : IDisposable
     private readonly LuaScriptReader m_reader;
     private readonly List<string> m_searchPaths = new();
     private readonly LuaFunction m_resolve;
+    private const int MaxPaths = 1024;
+    private readonly Dictionary<string, byte[]> m_pathBytes = new();
     private readonly LuaFunction m_import;
     private readonly LuaFunction m_newTable;
     private readonly LuaFunction m_fit;
@@ -268,14 +270,82 @@ public sealed class LuaState : IDisposable
     /// <summary>The global function at a dotted path, or null when the path does not lead to a function. The caller disposes it.</summary>
     public LuaFunction? FindFunction(string path)
     {
-        if (path.Length == 0 || path[0] == '.' || path[^1] == '.' || path.Contains("..")) return null;
         int top = m_state.GetTop();
-        m_lua.Push(m_resolve);
-        m_state.PushString(path);
-        // the resolver only reads tables; a failing metamethod counts as not found
-        LuaFunction? found = m_state.PCall(1, 1, 0) == LuaStatus.OK && m_state.IsFunction(-1) ? m_lua.Pop() as LuaFunction : null;
+        LuaFunction? found = PushFunctionAt(path) ? m_lua.Pop() as LuaFunction : null;
         m_state.SetTop(top);
         return found;
+    }
+
+    /// <summary>
+    /// Calls the global function at a dotted path as <see cref="Call"/> does, without a native holder of the
+    /// function; null when the path does not lead to a function.
+    /// </summary>
+    public object?[]? CallAt(string path, object?[]? args)
+    {
+        int top = m_state.GetTop();
+        if (!PushTracedFunctionAt(path, top)) return null;
+        LuaState? outer = Enter();
+        try
+        {
+            int count = args?.Length ?? 0;
+            for (int i = 0; i < count; i++) PushArgument(args![i]);
+            return CallPushed(top, count);
+        }
+        finally
+        {
+            Leave(outer);
+        }
+    }
+
+    /// <summary><see cref="CallAt"/> with numbers for arguments, which then need no boxes.</summary>
+    public object?[]? CallWithNumbersAt(string path, ReadOnlySpan<double> numbers)
+    {
+        int top = m_state.GetTop();
+        if (!PushTracedFunctionAt(path, top)) return null;
+        LuaState? outer = Enter();
+        try
+        {
+            foreach (double number in numbers) m_state.PushNumber(number);
+            return CallPushed(top, numbers.Length);
+        }
+        finally
+        {
+            Leave(outer);
+        }
+    }
+
+    // the traceback and the function above it; false, with the stack as it was, when the path leads to none
+    private bool PushTracedFunctionAt(string path, int top)
+    {
+        m_state.PushCFunction(m_traceback);
+        if (!PushFunctionAt(path))
+        {
+            m_state.SetTop(top);
+            return false;
+        }
+        if (m_closed) m_state.SetTop(top);
+        EnsureOpen();
+        return true;
+    }
+
+    // pushes the function the path leads to; false (the stack then holds something else) when it leads to none
+    private bool PushFunctionAt(string path)
+    {
+        if (path.Length == 0 || path[0] == '.' || path[^1] == '.' || path.Contains("..")) return false;
+        m_lua.Push(m_resolve);
+        m_state.PushBuffer(PathBytes(path));
+        // the resolver only reads tables; a failing metamethod counts as not found
+        return m_state.PCall(1, 1, 0) == LuaStatus.OK && m_state.IsFunction(-1);
+    }
+
+    // the few paths the bridge calls by name, each frame some of them, kept as the bytes Lua takes
+    private byte[] PathBytes(string path)
+    {
+        if (m_pathBytes.TryGetValue(path, out byte[]? bytes)) return bytes;
+        if (m_pathBytes.Count >= MaxPaths) m_pathBytes.Clear();
+        bytes = m_state.Encoding.GetBytes(path);
+        m_pathBytes.Add(path, bytes);
+        return bytes;
     }
 
     public object? this[string global]
@@ -308,11 +378,19 @@ public sealed class LuaState : IDisposable
         m_state.PushCFunction(m_traceback);
         m_lua.Push(function);
         int count = args?.Length ?? 0;
-        for (int i = 0; i < count; i++)
-        {
-            if (args![i] is byte[] bytes) m_state.PushBuffer(bytes);
-            else m_lua.Push(args[i]);
-        }
+        for (int i = 0; i < count; i++) PushArgument(args![i]);
+        return CallPushed(top, count);
+    }
+
+    private void PushArgument(object? arg)
+    {
+        if (arg is byte[] bytes) m_state.PushBuffer(bytes);
+        else m_lua.Push(arg);
+    }
+
+    // calls what lies above the traceback at top + 1 with the count arguments pushed after it
+    private object?[] CallPushed(int top, int count)
+    {
         LuaStatus status = m_state.PCall(count, -1, top + 1);
         if (status != LuaStatus.OK)
         {

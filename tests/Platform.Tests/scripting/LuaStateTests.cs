@@ -97,6 +97,29 @@ public sealed class LuaStateTests : IDisposable
         Assert.Equal(expected, m_lua.DoString("return #text, text:byte(1, -1)"));
     }
 
+    // a call by name, as the bridge makes the beats of every frame: arguments and results as a call of the found function
+    [Fact]
+    public void ACallByNameGivesWhatACallOfTheFoundFunctionGives()
+    {
+        m_lua.DoString("""
+            M = { sub = {} }
+            function M.sub.F(a, b, c) return math.type(a), b, #c end
+            function Beat(dt, unscaled) return math.type(dt), dt + unscaled end
+            function M.Fail() error("boom") end
+            """);
+        using NLua.LuaFunction found = m_lua.FindFunction("M.sub.F")!;
+        object?[] args = [0.5f, "x", new byte[] { 1, 0, 2 }];
+
+        Assert.Equal(m_lua.Call(found, args), m_lua.CallAt("M.sub.F", args));
+        Assert.Equal(new object?[] { "float", 0.75d }, m_lua.CallWithNumbersAt("Beat", [0.5, 0.25]));
+        foreach (string missing in (string[])["M.none", "M.sub", "M..F", "", "M.sub.F.x"]) Assert.Null(m_lua.CallAt(missing, args));
+        var failure = Assert.Throws<NLua.Exceptions.LuaScriptException>(() => m_lua.CallAt("M.Fail", null));
+        Assert.Contains("boom", failure.Message);
+        Assert.Contains("traceback", failure.Message);
+        // whole numbers too reach the script as the floats the boxed times were
+        Assert.Equal(m_lua.CallAt("Beat", [1f, 1f]), m_lua.CallWithNumbersAt("Beat", [1.0, 1.0]));
+    }
+
     // a native method the script calls closes the state it runs in (a script resetting the game): the script runs
     // on to its end, the state is then closed, and a later call is refused instead of taking the process down
     [Theory]

@@ -9,7 +9,7 @@ public sealed class LuaLooper : MonoBehaviour
 
     public void Bind(LuaManager manager) => m_manager = manager;
 
-    private void Update() => m_manager?.CallVoidFunction("UpdateBeat", new object?[] { Time.deltaTime, Time.unscaledDeltaTime });
+    private void Update() => m_manager?.CallWithNumbers("UpdateBeat", [Time.deltaTime, Time.unscaledDeltaTime]);
 
     private void LateUpdate()
     {
@@ -18,5 +18,5 @@ public sealed class LuaLooper : MonoBehaviour
         m_manager.State?.StepGC();
     }
 
-    private void FixedUpdate() => m_manager?.CallVoidFunction("FixedUpdateBeat", new object?[] { Time.fixedDeltaTime });
+    private void FixedUpdate() => m_manager?.CallWithNumbers("FixedUpdateBeat", [Time.fixedDeltaTime]);
 }

@@ -69,33 +69,49 @@ public sealed class LuaManager : Base, IDisposable
     /// <summary>True when the function at the dotted path was found and called.</summary>
     public bool CallVoidFunction(string name, object?[]? args)
     {
-        LuaFunction? function = lua?.FindFunction(name);
-        if (function == null) return false;
-        using (function) CallGuarded(name, function, args);
-        return true;
+        if (lua == null) return false;
+        try
+        {
+            return lua.CallAt(name, args) != null;
+        }
+        catch (LuaException e)
+        {
+            LogFailure(name, e);
+            return true;
+        }
+    }
+
+    /// <summary><see cref="CallVoidFunction(string, object?[])"/> with numbers for arguments, for the calls of every frame.</summary>
+    public bool CallWithNumbers(string name, ReadOnlySpan<double> numbers)
+    {
+        if (lua == null) return false;
+        try
+        {
+            return lua.CallWithNumbersAt(name, numbers) != null;
+        }
+        catch (LuaException e)
+        {
+            LogFailure(name, e);
+            return true;
+        }
     }
 
     /// <summary>The results of the function at the dotted path; null when it is missing or failed.</summary>
     public object?[]? CallFunction(string name, object?[]? args)
     {
-        LuaFunction? function = lua?.FindFunction(name);
-        if (function == null) return null;
-        using (function) return CallGuarded(name, function, args);
-    }
-
-    // on the per-frame paths: no closure per call
-    private object?[]? CallGuarded(string name, LuaFunction function, object?[]? args)
-    {
+        if (lua == null) return null;
         try
         {
-            return lua!.Call(function, args);
+            return lua.CallAt(name, args);
         }
         catch (LuaException e)
         {
-            Util.LogErrorForce($"Lua {name} failed: {e.Message}");
+            LogFailure(name, e);
             return null;
         }
     }
+
+    private static void LogFailure(string name, LuaException e) => Util.LogErrorForce($"Lua {name} failed: {e.Message}");
 
     public LuaTable? NewTable() => lua?.NewTable();
 
@@ -133,7 +149,7 @@ public sealed class LuaManager : Base, IDisposable
         }
         catch (LuaException e)
         {
-            Util.LogErrorForce($"Lua {name} failed: {e.Message}");
+            LogFailure(name, e);
             return null;
         }
     }
