@@ -15,6 +15,8 @@ public class BenchCommandLineTests
     [InlineData("'0' is no ship count from 1 to 1000: ", "pvp", "0")]
     [InlineData("'2147483648' is no ship count from 1 to 1000: ", "battle-allocs", "2147483648")]
     [InlineData("'x' is no seed from ", "battle-allocs", "10", "x")]
+    [InlineData("'0' is no seed from 1 to 2147483647: ", "battle-allocs", "10", "3", "0")]
+    [InlineData("'-2147483648' is no seed from 1 to 2147483647: ", "battle-allocs", "10", "-2147483648")]
     [InlineData("'-5' is no frame count from 1 to ", "hud", "game", "-5")]
     public void A_benchmark_that_is_not_there_or_a_bad_number_is_a_usage_error(string error, params string[] args)
     {
