@@ -23,18 +23,24 @@ public static class ReplayOptions
 
     public static int Run(string[] args)
     {
-        int replayAt = Array.IndexOf(args, Replay);
         bool record = args.Contains(Record);
-        if (record && replayAt >= 0) throw new UsageException("--record and --replay cannot be used together");
         string? file = null;
-        if (replayAt >= 0)
+        var rest = new List<string>();
+        for (int i = 0; i < args.Length; i++)
         {
-            if (replayAt + 1 >= args.Length || args[replayAt + 1].StartsWith('-')) throw new UsageException("--replay needs the replay file");
-            file = args[replayAt + 1];
-            if (args.Contains("--seed") || args.Contains("--ships")) throw new UsageException("a replay takes its seed and fleets from the replay file");
+            if (args[i] == Record) continue;
+            if (args[i] != Replay)
+            {
+                rest.Add(args[i]);
+                continue;
+            }
+            if (i + 1 >= args.Length || args[i + 1].StartsWith('-')) throw new UsageException("--replay needs the replay file");
+            // the last one wins, as for the battle's other options
+            file = args[++i];
         }
-        string[] rest = args.Where((arg, i) => arg != Record && (replayAt < 0 || (i != replayAt && i != replayAt + 1))).ToArray();
-        BattleCommand.Options options = BattleCommand.Parse(rest);
+        if (record && file != null) throw new UsageException("--record and --replay cannot be used together");
+        if (file != null && (rest.Contains("--seed") || rest.Contains("--ships"))) throw new UsageException("a replay takes its seed and fleets from the replay file");
+        BattleCommand.Options options = BattleCommand.Parse([.. rest]);
         if (options.Screen) throw new UsageException("--screen is for the live battle: --record and --replay run headless without the battle screen");
         OfflineBattleContent content = BattleCommand.LoadContent(options.ContentDir);
         return file == null ? RunRecord(content, options) : RunReplay(content, options.Headless, file);

@@ -237,6 +237,17 @@ public sealed class ReplayOptionsTests : IDisposable
         Assert.Contains($"no record of the battle content beside '{file}'", errors, StringComparison.Ordinal);
     }
 
+    /// <summary>A second --replay names the file to play, as a second --seed or --ships would (it was refused as an unexpected option).</summary>
+    [Fact]
+    public void The_last_of_two_replay_files_is_played()
+    {
+        string recorded = Run("--record", "--headless", "--seed", "5", "--ships", "3").Output;
+
+        string output = Run("--replay", Path.Combine(m_replayFile.Folder, "absent.data"), "--replay", m_creator.ReplayFilePath, "--headless").Output;
+
+        Assert.Equal(Hash(recorded), Hash(output));
+    }
+
     private static (string Output, string Errors) Run(params string[] args)
     {
         var output = new StringWriter(CultureInfo.InvariantCulture);
@@ -304,6 +315,7 @@ public sealed class ReplayOptionsTests : IDisposable
     [InlineData("--replay")]
     [InlineData("--replay", "--headless")]
     [InlineData("--record", "--replay", "f.data")]
+    [InlineData("--replay", "f.data", "--replay")]
     [InlineData("--replay", "f.data", "--seed", "3")]
     [InlineData("--record", "--headless", "--screen", "--ships", "1")]
     [InlineData("--replay", "f.data", "--headless", "--screen")]
