@@ -49,7 +49,9 @@ public static class ReplayOptions
     private static int RunRecord(OfflineBattleContent content, BattleCommand.Options options)
     {
         LuaFighterCreator creator = LuaFighterCreator.Instance;
-        int code = Play(options.Headless, content, withMeshes => ReplaySampleBattle.Record(content, options.Seed, options.Ships, withMeshes),
+        // in the window a person deploys first, as in the unrecorded battle
+        OfflineBattleContent played = options.Headless ? content : content.ForPlayer();
+        int code = Play(options.Headless, played, withMeshes => ReplaySampleBattle.Record(played, options.Seed, options.Ships, withMeshes),
             onDisplayLost: () => Keep(creator, 1));
         return Keep(creator, code);
     }
