@@ -51,20 +51,23 @@ public static class ReplayOptions
         LuaFighterCreator creator = LuaFighterCreator.Instance;
         // in the window a person deploys first, as in the unrecorded battle
         OfflineBattleContent played = options.Headless ? content : content.ForPlayer();
-        int code = Play(options.Headless, played, withMeshes => ReplaySampleBattle.Record(played, options.Seed, options.Ships, withMeshes),
-            onDisplayLost: () => Keep(creator, 1));
-        return Keep(creator, code);
+        OfflineBattle? battle = null;
+        int code = Play(options.Headless, played, withMeshes => battle = ReplaySampleBattle.Record(played, options.Seed, options.Ships, withMeshes),
+            onDisplayLost: () => Keep(creator, 1, battle));
+        return Keep(creator, code, battle);
     }
 
     // the recording after the battle's end, its window's close or the loss of its display; the command's exit code
-    private static int Keep(LuaFighterCreator creator, int code)
+    private static int Keep(LuaFighterCreator creator, int code, OfflineBattle? battle)
     {
         // a window closed before the end keeps what was recorded up to then
         if (ReplayRecorder.Instance.IsRecording) ReplayRecorder.Instance.Stop();
         if (creator.replayData == null)
         {
             // a window that could not open has already said why
-            if (code == 0) Console.Error.WriteLine("battle: the window closed before the fight began: nothing was recorded, the replay file is left as it was");
+            // a battle over before its fight is one the player retreated from in the deployment
+            string before = battle?.IsOver == true ? "the player retreated before the fight began" : "the window closed before the fight began";
+            if (code == 0) Console.Error.WriteLine($"battle: {before}: nothing was recorded, the replay file is left as it was");
             return 1;
         }
         if (!creator.SaveBattle(null)) return 1;

@@ -313,7 +313,8 @@ public sealed class ReplayOptionsTests : IDisposable
 
     /// <summary>
     /// The recorded battle in the window opens on the player's deployment, as the unrecorded one does (it took the
-    /// content's one second, so the fight began before the player could deploy); a retreat there records nothing.
+    /// content's one second, so the fight began before the player could deploy); a retreat there records nothing, and
+    /// the command says that the player retreated (it said the window had closed).
     /// </summary>
     [XvfbFact]
     public void A_recorded_battle_in_the_window_opens_on_the_deployment_where_a_retreat_records_nothing()
@@ -332,7 +333,7 @@ public sealed class ReplayOptionsTests : IDisposable
         (int code, string log) = game.Finish(TimeSpan.FromMinutes(1));
         Assert.Equal(1, code);
         Assert.DoesNotContain("开始录制", log, StringComparison.Ordinal);
-        Assert.Contains("battle: the window closed before the fight began: nothing was recorded", log, StringComparison.Ordinal);
+        Assert.Contains("battle: the player retreated before the fight began: nothing was recorded", log, StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(data, LuaFighterCreator.ReplayFileName)));
     }
 
