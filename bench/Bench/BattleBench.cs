@@ -117,7 +117,8 @@ public static class BattleBench
             Measure(content, ships, seed);
             var frames = new List<(int frame, long bytes)>();
             Figures f = Measure(content, ships, seed, frames);
-            Console.WriteLine($"seed {seed} at {ships} per side: {frames.Count} of {f.frames - WarmFrames} steady frames allocate, "
+            // a fight shorter than the warm-up has no steady frames
+            Console.WriteLine($"seed {seed} at {ships} per side: {frames.Count} of {Math.Max(0, f.frames - WarmFrames)} steady frames allocate, "
                 + $"{frames.Sum(a => a.bytes)} B in all");
             foreach ((int frame, long bytes) in frames) Console.WriteLine($"  fight frame {frame}: {bytes} B");
         }

@@ -36,7 +36,8 @@ public static class Program
         ["physics"] => Physics.PhysicsBench.Run(),
         ["window", .. var sizes] => WindowBench.Run(Ships(sizes)),
         ["battle-allocs"] => BattleBench.ListAllocations(null, []),
-        ["battle-allocs", var size, .. var seeds] => BattleBench.ListAllocations(Ships([size])[0], [.. seeds.Select(seed => Number(seed, "seed", int.MinValue))]),
+        // the battle's streams step a positive state: from 0 or below every draw is 0 or below 0
+        ["battle-allocs", var size, .. var seeds] => BattleBench.ListAllocations(Ships([size])[0], [.. seeds.Select(seed => Number(seed, "seed", 1))]),
         ["battle", .. var sizes] => BattleBench.Run(Ships(sizes)),
         ["ui-lists"] => UiListsBench.Run(),
         ["lua"] => LuaBench.Run(),

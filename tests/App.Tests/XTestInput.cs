@@ -30,11 +30,17 @@ internal sealed partial class XTestInput : IDisposable
     }
 
     /// <summary>Presses and lets go of the space bar at once; both have reached the clients when this returns.</summary>
-    public void TapSpace()
+    public void TapSpace() => Tap(0x20);
+
+    /// <summary>Presses and lets go of Escape at once; both have reached the clients when this returns.</summary>
+    public void TapEscape() => Tap(0xff1b);
+
+    // the keyboard's own key for the symbol
+    private void Tap(ulong keysym)
     {
-        uint space = XKeysymToKeycode(m_display, 0x20);
-        XTestFakeKeyEvent(m_display, space, 1, 0);
-        XTestFakeKeyEvent(m_display, space, 0, 0);
+        uint key = XKeysymToKeycode(m_display, keysym);
+        XTestFakeKeyEvent(m_display, key, 1, 0);
+        XTestFakeKeyEvent(m_display, key, 0, 0);
         XSync(m_display, 0);
     }
 

@@ -23,18 +23,24 @@ public static class ReplayOptions
 
     public static int Run(string[] args)
     {
-        int replayAt = Array.IndexOf(args, Replay);
         bool record = args.Contains(Record);
-        if (record && replayAt >= 0) throw new UsageException("--record and --replay cannot be used together");
         string? file = null;
-        if (replayAt >= 0)
+        var rest = new List<string>();
+        for (int i = 0; i < args.Length; i++)
         {
-            if (replayAt + 1 >= args.Length || args[replayAt + 1].StartsWith('-')) throw new UsageException("--replay needs the replay file");
-            file = args[replayAt + 1];
-            if (args.Contains("--seed") || args.Contains("--ships")) throw new UsageException("a replay takes its seed and fleets from the replay file");
+            if (args[i] == Record) continue;
+            if (args[i] != Replay)
+            {
+                rest.Add(args[i]);
+                continue;
+            }
+            if (i + 1 >= args.Length || args[i + 1].StartsWith('-')) throw new UsageException("--replay needs the replay file");
+            // the last one wins, as for the battle's other options
+            file = args[++i];
         }
-        string[] rest = args.Where((arg, i) => arg != Record && (replayAt < 0 || (i != replayAt && i != replayAt + 1))).ToArray();
-        BattleCommand.Options options = BattleCommand.Parse(rest);
+        if (record && file != null) throw new UsageException("--record and --replay cannot be used together");
+        if (file != null && (rest.Contains("--seed") || rest.Contains("--ships"))) throw new UsageException("a replay takes its seed and fleets from the replay file");
+        BattleCommand.Options options = BattleCommand.Parse([.. rest]);
         if (options.Screen) throw new UsageException("--screen is for the live battle: --record and --replay run headless without the battle screen");
         OfflineBattleContent content = BattleCommand.LoadContent(options.ContentDir);
         return file == null ? RunRecord(content, options) : RunReplay(content, options.Headless, file);
@@ -43,20 +49,25 @@ public static class ReplayOptions
     private static int RunRecord(OfflineBattleContent content, BattleCommand.Options options)
     {
         LuaFighterCreator creator = LuaFighterCreator.Instance;
-        int code = Play(options.Headless, content, withMeshes => ReplaySampleBattle.Record(content, options.Seed, options.Ships, withMeshes),
-            onDisplayLost: () => Keep(creator, 1));
-        return Keep(creator, code);
+        // in the window a person deploys first, as in the unrecorded battle
+        OfflineBattleContent played = options.Headless ? content : content.ForPlayer();
+        OfflineBattle? battle = null;
+        int code = Play(options.Headless, played, withMeshes => battle = ReplaySampleBattle.Record(played, options.Seed, options.Ships, withMeshes),
+            onDisplayLost: () => Keep(creator, 1, battle));
+        return Keep(creator, code, battle);
     }
 
     // the recording after the battle's end, its window's close or the loss of its display; the command's exit code
-    private static int Keep(LuaFighterCreator creator, int code)
+    private static int Keep(LuaFighterCreator creator, int code, OfflineBattle? battle)
     {
         // a window closed before the end keeps what was recorded up to then
         if (ReplayRecorder.Instance.IsRecording) ReplayRecorder.Instance.Stop();
         if (creator.replayData == null)
         {
             // a window that could not open has already said why
-            if (code == 0) Console.Error.WriteLine("battle: the window closed before the fight began: nothing was recorded, the replay file is left as it was");
+            // a battle over before its fight is one the player retreated from in the deployment
+            string before = battle?.IsOver == true ? "the player retreated before the fight began" : "the window closed before the fight began";
+            if (code == 0) Console.Error.WriteLine($"battle: {before}: nothing was recorded, the replay file is left as it was");
             return 1;
         }
         if (!creator.SaveBattle(null)) return 1;

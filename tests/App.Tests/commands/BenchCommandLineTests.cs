@@ -15,10 +15,12 @@ public class BenchCommandLineTests
     [InlineData("'0' is no ship count from 1 to 1000: ", "pvp", "0")]
     [InlineData("'2147483648' is no ship count from 1 to 1000: ", "battle-allocs", "2147483648")]
     [InlineData("'x' is no seed from ", "battle-allocs", "10", "x")]
+    [InlineData("'0' is no seed from 1 to 2147483647: ", "battle-allocs", "10", "3", "0")]
+    [InlineData("'-2147483648' is no seed from 1 to 2147483647: ", "battle-allocs", "10", "-2147483648")]
     [InlineData("'-5' is no frame count from 1 to ", "hud", "game", "-5")]
     public void A_benchmark_that_is_not_there_or_a_bad_number_is_a_usage_error(string error, params string[] args)
     {
-        (int code, string errors) = Bench(args);
+        (int code, string errors, _) = Bench(args);
         Assert.Equal(2, code);
         Assert.StartsWith("bench: " + error, errors);
     }
@@ -32,7 +34,7 @@ public class BenchCommandLineTests
         DirectoryInfo folder = Directory.CreateTempSubdirectory("bench-shot-");
         try
         {
-            (int code, string errors) = Bench([.. args.Select(arg => string.Format(arg, folder.FullName))], new() { ["BENCH_TIMELINE"] = folder.FullName });
+            (int code, string errors, _) = Bench([.. args.Select(arg => string.Format(arg, folder.FullName))], new() { ["BENCH_TIMELINE"] = folder.FullName });
 
             Assert.Equal(1, code);
             Assert.Equal($"bench: {what} '{folder.FullName}' is a folder: name a file", errors.Trim());
@@ -43,7 +45,16 @@ public class BenchCommandLineTests
         }
     }
 
-    internal static (int Code, string Errors) Bench(string[] args, Dictionary<string, string>? environment = null)
+    /// <summary>A fight shorter than the ten seconds of warm-up has no steady frames (it counted -47 of them).</summary>
+    [Fact]
+    public void A_fight_shorter_than_the_warm_up_lists_no_steady_frames()
+    {
+        (int code, string errors, string output) = Bench(["battle-allocs", "1", "1"]);
+        Assert.True(code == 0, errors);
+        Assert.Equal("seed 1 at 1 per side: 0 of 0 steady frames allocate, 0 B in all", output.Trim());
+    }
+
+    internal static (int Code, string Errors, string Output) Bench(string[] args, Dictionary<string, string>? environment = null)
     {
         string root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "Game.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("the repository root (Game.slnx) is not above the test folder");
@@ -60,9 +71,8 @@ public class BenchCommandLineTests
         if (!bench.WaitForExit(TimeSpan.FromSeconds(60)))
         {
             bench.Kill(entireProcessTree: true);
-            return (-1, "still running a benchmark after 60 s");
+            return (-1, "still running a benchmark after 60 s", "");
         }
-        _ = output.Result;
-        return (bench.ExitCode, errors.Result);
+        return (bench.ExitCode, errors.Result, output.Result);
     }
 }

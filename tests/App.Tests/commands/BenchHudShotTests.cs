@@ -12,7 +12,7 @@ public sealed class BenchHudShotTests
             using var display = new XvfbDisplay();
             string picture = Path.Combine(root.FullName, "shots 图", "hud.rgba");
 
-            (int code, string errors) = BenchCommandLineTests.Bench(["hud", "shot", picture, "1"]);
+            (int code, string errors, _) = BenchCommandLineTests.Bench(["hud", "shot", picture, "1"]);
 
             Assert.True(code == 0, errors);
             Assert.Equal(1280 * 720 * 4, new FileInfo(picture).Length);

@@ -237,6 +237,17 @@ public sealed class ReplayOptionsTests : IDisposable
         Assert.Contains($"no record of the battle content beside '{file}'", errors, StringComparison.Ordinal);
     }
 
+    /// <summary>A second --replay names the file to play, as a second --seed or --ships would (it was refused as an unexpected option).</summary>
+    [Fact]
+    public void The_last_of_two_replay_files_is_played()
+    {
+        string recorded = Run("--record", "--headless", "--seed", "5", "--ships", "3").Output;
+
+        string output = Run("--replay", Path.Combine(m_replayFile.Folder, "absent.data"), "--replay", m_creator.ReplayFilePath, "--headless").Output;
+
+        Assert.Equal(Hash(recorded), Hash(output));
+    }
+
     private static (string Output, string Errors) Run(params string[] args)
     {
         var output = new StringWriter(CultureInfo.InvariantCulture);
@@ -300,10 +311,45 @@ public sealed class ReplayOptionsTests : IDisposable
         Assert.Equal("battle: no display available (DISPLAY is not set): run without a window with --headless", errors.ToString().Trim());
     }
 
+    /// <summary>
+    /// The recorded battle in the window opens on the player's deployment, as the unrecorded one does (it took the
+    /// content's one second, so the fight began before the player could deploy); a retreat there records nothing, and
+    /// the command says that the player retreated (it said the window had closed).
+    /// </summary>
+    [XvfbFact]
+    public void A_recorded_battle_in_the_window_opens_on_the_deployment_where_a_retreat_records_nothing()
+    {
+        string data = Directory.CreateDirectory(Path.Combine(m_replayFile.Folder, "window")).FullName;
+        using var display = new XvfbDisplay();
+        using var game = GameProcess.Command(data, null, "battle", "--record", "--ships", "1");
+        using var input = new XTestInput();
+        // well into the deployment, the 1280 × 720 window filling the screen
+        Thread.Sleep(TimeSpan.FromSeconds(8));
+        ClickAt(input, 70, 40); // 撤退
+        ClickAt(input, 640, 399); // 确认撤退
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        input.TapEscape();
+
+        (int code, string log) = game.Finish(TimeSpan.FromMinutes(1));
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("开始录制", log, StringComparison.Ordinal);
+        Assert.Contains("battle: the player retreated before the fight began: nothing was recorded", log, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(data, LuaFighterCreator.ReplayFileName)));
+    }
+
+    private static void ClickAt(XTestInput input, int x, int y)
+    {
+        input.MoveTo(x, y);
+        Thread.Sleep(300);
+        input.Click();
+        Thread.Sleep(1000);
+    }
+
     [Theory]
     [InlineData("--replay")]
     [InlineData("--replay", "--headless")]
     [InlineData("--record", "--replay", "f.data")]
+    [InlineData("--replay", "f.data", "--replay")]
     [InlineData("--replay", "f.data", "--seed", "3")]
     [InlineData("--record", "--headless", "--screen", "--ships", "1")]
     [InlineData("--replay", "f.data", "--headless", "--screen")]

@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Platform.Engine;
 using Platform.Events;
@@ -128,6 +129,46 @@ public class GameProxyRequestsTests
         }
         Assert.Equal(after, FightTime.timeScale);
         Assert.Equal(new[] { slow }, heard);
+    }
+
+    /// <summary>
+    /// A route still being drawn at ×4 when the battle ends: the end gave the drag's speed back through the clock's
+    /// ramp, which ran on after the end had put the clock to 1, and what the end still showed ran four times as fast
+    /// 1.5 s later. The clock stays as the end left it.
+    /// </summary>
+    [Fact]
+    public void A_drag_at_four_times_speed_that_the_battles_end_cuts_short_leaves_the_clock_as_the_end_set_it()
+    {
+        EngineLoop.Reset();
+        var backend = new NullBackend { frameDelta = 1f / 30f };
+        OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 5, 3, withMeshes: false);
+        try
+        {
+            bool faster = false, held = false;
+            for (int frame = 0; frame < 6000 && !battle.IsOver; frame++)
+            {
+                EngineLoop.RunFrame(backend);
+                if (!battle.Session!.IsInState(GameState.Playing)) continue;
+                if (!faster)
+                {
+                    // as the speed button sets it
+                    FightTime.timeScale = 4f;
+                    battle.Session.ChangeBattleSpeed(4f);
+                    faster = true;
+                }
+                // a route of some 0.8 s each second, too short to slow the battle: one is being drawn at the end
+                if (frame % 30 == (held ? 5 : 10)) Proxy.LogicRequestDragShipSlowDownTime(held = !held);
+            }
+            Assert.True(battle.IsOver);
+            Assert.Equal(1f, FightTime.timeScale);
+            for (int i = 0; i < 90; i++) EngineLoop.RunFrame(backend);
+            Assert.Equal(1f, FightTime.timeScale);
+        }
+        finally
+        {
+            battle.End();
+            EngineLoop.Reset();
+        }
     }
 
     [Fact]

@@ -153,6 +153,31 @@ public class ModeProcesserTests
         }
     }
 
+    /// <summary>
+    /// A recorded PvP battle plays on a second after its mission ends, for the recorder; a leave in it changes nothing
+    /// here, and told the server the player quit all the same.
+    /// </summary>
+    [Fact]
+    public void A_leave_in_the_second_a_recorded_pvp_battle_plays_on_after_its_end_sends_nothing()
+    {
+        using var rig = new NetworkedPvpRig(BattleState.PVP, creator => creator.SetReplayMode(ReplayMode.Record));
+        NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
+        NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
+        rig.Statics.FramesUntil(() => rig.Session.IsInState(GameState.Playing));
+        Assert.IsType<ReplayTransfer>(GameProxy.Instance.CurrentProcesser);
+        var kill = new S2CUnitHitPack();
+        kill.unitExplode.Add(new MExplodeUnit { unitType = 1, index = rig.Rival.Index, enemyIndex = rig.Own.Index });
+        NetworkedPveRig.Raise(CmdCode.SINGLE_UNIT_HIT_PACK, kill);
+        rig.Statics.FramesUntil(() => rig.Session.IsMissionCompleted);
+        Assert.True(rig.Session.IsMissionCompleted, "the mission goes on after the rival fell");
+        Assert.False(rig.Session.IsInState(GameState.Cancel));
+        rig.Sender.Sent.Clear();
+
+        GameProxy.Instance.UIRequestEndGame();
+
+        Assert.DoesNotContain(rig.Sender.Sent, s => s.Code == CmdCode.PVP_FORCE_QUIT);
+    }
+
     [Theory]
     [InlineData(BattleState.PVP, false, 4)]
     [InlineData(BattleState.PVP, true, 4)]

@@ -58,6 +58,9 @@ public partial class GameProxy
             Debug.LogError("GameProxy.UIRequestEndGame : m_currentProcesser is null");
             return;
         }
+        // the mission has decided the battle (a recorded one plays on a second for its recorder): a leave then would
+        // tell the server the player quit a battle already over
+        if (LiveManager is { IsMissionCompleted: true }) return;
         m_currentProcesser.RequestForceExit();
         if (m_currentData.battleState is not (BattleState.WOLF or BattleState.DUEL)) OnReqeustEndGame();
     }

@@ -182,7 +182,8 @@ public partial class GameManager
         Controls?.DeActiveViewCamera();
         m_proxy.NoticeBeforeCancelGame();
         Markers?.SetBattleGirdActive(false);
-        FightTime.timeScale = 1f;
+        // through the clock's setter: the ramp back from a drag the end cut short would speed the closing shot up again
+        SetFightTimeScale(1f);
         if (m_currentData == null) return;
         if (m_currentData.battleState == BattleState.TVE)
         {
