@@ -39,8 +39,9 @@ public abstract class LoginRoadTest : IDisposable
         }
     }
 
-    // runs a body on the main page of a road against servers of its own, ending any battle, the road and the servers after
-    protected static void AtTheMainPage(Action<LoginRoad, GameServers> body)
+    // runs a body on the main page of a road against servers of its own (set up first by `prepare`), ending any battle,
+    // the road and the servers after
+    protected static void AtTheMainPage(Action<LoginRoad, GameServers> body, Action<GameServers>? prepare = null)
     {
         TextWriter oldOut = Console.Out;
         Console.SetOut(TextWriter.Null);
@@ -49,6 +50,7 @@ public abstract class LoginRoadTest : IDisposable
         try
         {
             servers = road.Prepare(port: 0);
+            prepare?.Invoke(servers!);
             Assert.True(road.RunUntilHome(60), "the main page was not reached: " + string.Join(", ", road.Stages));
             body(road, servers!);
         }

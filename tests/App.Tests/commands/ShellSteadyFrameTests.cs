@@ -15,44 +15,40 @@ public class ShellSteadyFrameTests() : LoginRoadTest("fleet-steady-")
     [InlineData("StarMap")]
     public void The_steady_frames_of_the_main_page_and_its_maps_allocate_nothing(string map)
     {
-        TextWriter oldOut = Console.Out;
-        Console.SetOut(TextWriter.Null);
-        var road = new LoginRoad(Resources.root);
-        GameServers? servers = null;
         try
         {
-            servers = road.Prepare(port: 0);
-            // a heartbeat's answer is a message to handle, and the reachability check every few seconds reads the
-            // network interfaces through the framework (some 70 KB): neither is a steady frame
-            servers!.Servers.Game.AnswerHeartbeats = false;
-            ApplicationNetwork.ReachabilityOverride = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
-            Assert.True(road.RunUntilHome(60), "the main page was not reached: " + string.Join(", ", road.Stages));
-            Assert.True(road.RunUntil(() => GameCommandTests.TheMainPageIsIn(), 10), "the main page tops the window stack");
-            if (map != "")
+            AtTheMainPage((road, _) =>
             {
-                GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_" + map);
-                Assert.True(road.RunUntil(() => GameObject.Find(map) != null
-                    && Client.Shell.SceneManager.GetLoadingController() is not { gameObject.activeSelf: true }, 5), map);
-            }
-            var backend = new NullBackend { frameDelta = 1f / 30f };
-            for (int i = 0; i < 60; i++) EngineLoop.RunFrame(backend);
+                Assert.True(road.RunUntil(() => GameCommandTests.TheMainPageIsIn(), 10), "the main page tops the window stack");
+                if (map != "")
+                {
+                    GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_" + map);
+                    Assert.True(road.RunUntil(() => GameObject.Find(map) != null
+                        && Client.Shell.SceneManager.GetLoadingController() is not { gameObject.activeSelf: true }, 5), map);
+                }
+                var backend = new NullBackend { frameDelta = 1f / 30f };
+                for (int i = 0; i < 60; i++) EngineLoop.RunFrame(backend);
 
-            var frames = new long[90];
-            for (int i = 0; i < frames.Length; i++)
+                var frames = new long[90];
+                for (int i = 0; i < frames.Length; i++)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    EngineLoop.RunFrame(backend);
+                    frames[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+
+                Assert.True(frames.All(bytes => bytes == 0), $"the frames allocated {string.Join(", ", frames)} B");
+            }, servers =>
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                EngineLoop.RunFrame(backend);
-                frames[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            }
-
-            Assert.True(frames.All(bytes => bytes == 0), $"the frames allocated {string.Join(", ", frames)} B");
+                // a heartbeat's answer is a message to handle, and the reachability check every few seconds reads the
+                // network interfaces through the framework (some 70 KB): neither is a steady frame
+                servers.Servers.Game.AnswerHeartbeats = false;
+                ApplicationNetwork.ReachabilityOverride = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
+            });
         }
         finally
         {
-            Console.SetOut(oldOut);
             ApplicationNetwork.ReachabilityOverride = null;
-            LoginRoad.End();
-            servers?.Dispose();
         }
     }
 }
