@@ -5,11 +5,16 @@ namespace Client.Tests.Foundation;
 
 public class SceneComponentsTests : EngineTest
 {
-    [Fact]
-    public void QueryAddsOneComponentPerObject()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void QueryAddsOneComponentPerObject(bool shown)
     {
         var go = new GameObject("q");
+        go.SetActive(shown);
         var query = CollisionQuery.Query(go);
+        Assert.Same(query, CollisionQuery.Query(go));
+        go.SetActive(true);
         Assert.Same(query, CollisionQuery.Query(go));
         Assert.Single(go.GetComponents<CollisionQuery>());
         Assert.False(query.IsTriggerOrCollision);

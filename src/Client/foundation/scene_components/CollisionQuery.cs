@@ -18,7 +18,11 @@ public sealed class CollisionQuery : MonoBehaviour
     {
         if (sDict.TryGetValue(go, out var query) && query != null)
             return query;
-        return go.AddComponent<CollisionQuery>(); // registers itself
+        // a hidden object's query has not woken to register itself yet
+        var own = go.GetComponent<CollisionQuery>();
+        if (own != null)
+            return own;
+        return go.AddComponent<CollisionQuery>(); // registers itself once awake
     }
 
     private void Awake() => sDict[gameObject] = this;
