@@ -57,9 +57,11 @@ public abstract partial class ProcesserBase
 
         if (device.Skill.isCoolTime == 1f) muzzle.SetCD(device.Skill.coolTime);
         else if (device.Skill.isCoolTime == 0f) muzzle.SetCD2(device.Skill.coolTime);
-        GameManager? session = m_proxy.CurrentManager;
-        if (session && !session!.IsNetwork()) shooter.CostEnergy(device);
+        if (PaysShotEnergy) shooter.CostEnergy(device);
     }
+
+    /// <summary>A fired ship shot costs its energy here in a battle without a server; a server's ship refreshes set it.</summary>
+    protected virtual bool PaysShotEnergy => m_proxy.CurrentManager is { } session && session && !session.IsNetwork();
 
     /// <summary>The skill table: live skill objects by index, as the session announces them; none in modes that keep no table.</summary>
     protected Dictionary<int, AbstractSkill>? currentSkills;

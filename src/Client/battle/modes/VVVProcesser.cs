@@ -14,12 +14,15 @@ public sealed class VVVProcesser : SingleProcesser
 {
     public VVVProcesser(FightData data, IProcesserSender sender) : base(false, data, sender) { }
 
-    /// <summary>Fired within the call; taken in every case, so the caller never fires a second time.</summary>
+    /// <summary>Fired within the call, at the ship's energy; taken in every case, so the caller never fires a second time.</summary>
     public override bool RequestMuzzleShoot(Core ship, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
     {
         if (ship && target != null && ship.Device.GetWeaponMuzzle(muzzleTag) != null) ShootAtOnce(ship, muzzleTag, device, target);
         return true;
     }
+
+    /// <summary>Networked or not: no server hears of these shots, so none sets the energy they cost.</summary>
+    protected override bool PaysShotEnergy => true;
 
     /// <summary>Taken and dropped: drones do not fire in this mode.</summary>
     public override bool RequestUavMuzzleShoot(UAVCore drone, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target) => true;

@@ -65,12 +65,17 @@ public class WolfProcesser : DoubleProcesser
         Sender.SendSettlement((int)CmdCode.WOLF_BATTLE_SETTLEMENT, settlement);
     }
 
-    /// <summary>The panel decides: leaving at once, or settling what was reached; the game then ends and settles with that choice.</summary>
+    /// <summary>
+    /// The panel decides: leaving at once, or settling what was reached; the game then ends and settles with that choice,
+    /// unless the battle ended while the panel was open.
+    /// </summary>
     public override void RequestForceExit() =>
         Scripts.PVECtrlOpenWaveRewardPanelWhenFight(m_proxy.LogicRequestCurrentWave(), () => ForceQuit(true), () => ForceQuit(false));
 
     public void ForceQuit(bool isForceQuit)
     {
+        // the panel stays open while the battle goes on: once the mission has decided it, a leave changes nothing
+        if (m_proxy.CurrentManager is { } session && session && session.IsMissionCompleted) return;
         settlementType = isForceQuit ? SettlementType.ForceQuitInFight : SettlementType.SettlementInFight;
         m_proxy.OnReqeustEndGame();
     }

@@ -19,7 +19,8 @@ public class ModeProcesserTests
         public readonly List<(string Function, object?[] Args)> Calls = new();
         public void CallMethod(string module, string function, params object?[] args) => Calls.Add(($"{module}.{function}", args));
         public object?[]? CallObjectMethod(string module, string function, params object?[] args) => null;
-        public void Choose(int callback) => ((Action)Calls[^1].Args.OfType<Action>().ElementAt(callback))();
+        // the panel last opened: the battle may call the scripts for other things after it
+        public void Choose(int callback) => ((Action)Calls.Last(c => c.Args.OfType<Action>().Any()).Args.OfType<Action>().ElementAt(callback))();
     }
 
     // the one settlement of that command, which must have gone out resendable
@@ -146,6 +147,57 @@ public class ModeProcesserTests
 
             if (rig.Processer is WolfProcesser wolf) Assert.Equal(type, wolf.settlementType);
             Assert.DoesNotContain(rig.Sender.Sent, s => s.Code == CmdCode.PVP_FORCE_QUIT);
+        }
+        finally
+        {
+            BattleScript.Bridge = before;
+        }
+    }
+
+    /// <summary>
+    /// The wave battle's leave panel stays open while the battle goes on; a choice made there once the mission has
+    /// decided the battle (the rival fell, or the clock ran out) changes nothing, and marked the settlement as a leave
+    /// all the same, skipping the time-up panel's own choice.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void A_WOLF_leave_chosen_after_the_mission_ended_settles_the_battle_as_it_ended(int choice, bool clockRunsOut)
+    {
+        using var rig = new NetworkedPvpRig(BattleState.WOLF);
+        var script = new PanelScript();
+        IBattleScriptBridge? before = BattleScript.Bridge;
+        BattleScript.Bridge = script;
+        try
+        {
+            NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
+            NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
+            rig.Statics.FramesUntil(() => rig.Session.IsInState(GameState.Playing));
+            if (clockRunsOut) rig.Data.curPlayingTime = 2;
+            GameProxy.Instance.UIRequestEndGame();
+            if (!clockRunsOut)
+            {
+                var kill = new S2CUnitHitPack();
+                kill.unitExplode.Add(new MExplodeUnit { unitType = 1, index = rig.Rival.Index, enemyIndex = rig.Own.Index });
+                NetworkedPveRig.Raise(CmdCode.SINGLE_UNIT_HIT_PACK, kill);
+            }
+            rig.Statics.FramesUntil(() => rig.Session.IsMissionCompleted, 5000);
+            Assert.True(rig.Session.IsMissionCompleted);
+
+            script.Choose(choice);
+            int Panels() => script.Calls.Count(c => c.Function == "PVECtrl.OpenWaveRewardPanelWhenFight");
+            rig.Statics.FramesUntil(() => rig.Sender.Codes.Contains(CmdCode.WOLF_BATTLE_SETTLEMENT) || Panels() == 2, 5000);
+
+            if (clockRunsOut)
+            {
+                // the time-up panel asks, and its choice settles
+                Assert.Equal(2, Panels());
+                script.Choose(0);
+            }
+            var settlement = Settlement<C2SWolfSettlement>(rig, CmdCode.WOLF_BATTLE_SETTLEMENT);
+            SettlementType type = clockRunsOut ? SettlementType.TimeoutGiveup : SettlementType.Normal;
+            Assert.Equal(((int)type, 0, clockRunsOut ? 0 : 1), (settlement.type, settlement.runAway, settlement.result));
         }
         finally
         {
