@@ -162,13 +162,17 @@ public class PlayerDAL : Singleton<PlayerDAL>
         }
     }
 
-    /// <summary>A count of milliseconds since 1970-01-01 as local date and time; text that is no number, or a time past the calendar's end, gives the epoch.</summary>
-    public static DateTime GetTime(string timeStamp)
+    /// <summary>
+    /// A count of milliseconds since 1970-01-01 as the date and time in <paramref name="zone"/> (none: the local one);
+    /// text that is no number, or a time past the calendar's end, gives the epoch.
+    /// </summary>
+    // the zone's offset at that instant: the epoch's own put summer times an hour early
+    public static DateTime GetTime(string timeStamp, TimeZoneInfo? zone = null)
     {
-        var epoch = new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToLocalTime();
-        return long.TryParse(timeStamp + "0000", NumberStyles.Integer, CultureInfo.InvariantCulture, out long ticks) && ticks >= 0
-            && ticks <= DateTime.MaxValue.Ticks - epoch.Ticks
-            ? epoch.AddTicks(ticks)
-            : epoch;
+        long ticks = long.TryParse(timeStamp + "0000", NumberStyles.Integer, CultureInfo.InvariantCulture, out long read) && read >= 0
+            && read <= DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks
+            ? read
+            : 0;
+        return TimeZoneInfo.ConvertTimeFromUtc(new DateTime(DateTime.UnixEpoch.Ticks + ticks, DateTimeKind.Utc), zone ?? TimeZoneInfo.Local);
     }
 }
