@@ -34,13 +34,9 @@ public static class ZipTool
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(ContentPath.Resolve(folder, dir));
                 if (entry.Name.Length == 0) continue;
                 string target = ContentPath.Resolve(folder, name);
-                string written = safe ? target + ".temp" : target;
-                using (Stream input = entry.Open())
-                using (FileStream output = File.Create(written))
-                    input.CopyTo(output, ChunkSize);
-                if (!safe) continue;
-                if (File.Exists(target)) File.Delete(target);
-                File.Move(written, target);
+                // with safe, a file of its own beside the target: "x.temp" may be another entry, or a file of the folder
+                if (safe) WholeFile.Replace(target, written => Write(entry, written));
+                else Write(entry, target);
             }
             UnZipFileFinish?.Invoke(zipPath);
             return null;
@@ -51,6 +47,13 @@ public static class ZipTool
             if (stack.Length >= 101) stack = stack[..50] + "\n" + stack[^16..];
             return "(" + e.Message + "\n" + stack + ")";
         }
+    }
+
+    private static void Write(ZipArchiveEntry entry, string path)
+    {
+        using Stream input = entry.Open();
+        using FileStream output = File.Create(path);
+        input.CopyTo(output, ChunkSize);
     }
 
     /// <summary>The whole file; scrambled zip files are not supported and give none.</summary>
