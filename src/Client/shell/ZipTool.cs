@@ -49,11 +49,20 @@ public static class ZipTool
         }
     }
 
+    // the zip reader checks neither the content's checksum nor that it runs to its stated length (it stops there)
     private static void Write(ZipArchiveEntry entry, string path)
     {
         using Stream input = entry.Open();
         using FileStream output = File.Create(path);
-        input.CopyTo(output, ChunkSize);
+        byte[] chunk = new byte[ChunkSize];
+        uint crc = 0;
+        int read;
+        while ((read = input.Read(chunk)) > 0)
+        {
+            output.Write(chunk, 0, read);
+            crc = Crc32.Append(crc, chunk.AsSpan(0, read));
+        }
+        if (crc != entry.Crc32) throw new InvalidDataException($"the archive's entry '{entry.FullName}' is damaged: its checksum does not match");
     }
 
     /// <summary>The whole file; scrambled zip files are not supported and give none.</summary>

@@ -39,4 +39,34 @@ public sealed class ZipToolTests : IDisposable
         Assert.Equal(("first", "second", "third", "the player's"), (File.ReadAllText(Path.Combine(Target, "a.temp")),
             File.ReadAllText(Path.Combine(Target, "a")), File.ReadAllText(Path.Combine(Target, "b")), File.ReadAllText(Path.Combine(Target, "b.temp"))));
     }
+
+    [Theory]
+    [InlineData("a changed byte")]
+    [InlineData("a short length")]
+    public void ADamagedEntryFailsTheExtractionAndLeavesTheFileThereAsItWas(string damage)
+    {
+        Directory.CreateDirectory(Target);
+        File.WriteAllText(Path.Combine(Target, "data.bin"), "the old one");
+        byte[] content = new byte[5000];
+        new Random(3).NextBytes(content);
+        string zip = Archive(("data.bin", content));
+        byte[] bytes = File.ReadAllBytes(zip);
+        if (damage == "a changed byte")
+            bytes[30 + "data.bin".Length + 100] ^= 0xFF;
+        else
+        {
+            // the uncompressed length in the local header and in the central directory
+            BitConverter.GetBytes(10).CopyTo(bytes, 22);
+            int central = bytes.AsSpan().IndexOf("PK\u0001\u0002"u8);
+            BitConverter.GetBytes(10).CopyTo(bytes, central + 24);
+        }
+        File.WriteAllBytes(zip, bytes);
+
+        string? failure = ZipTool.UnZipFile(zip, Target);
+
+        Assert.NotNull(failure);
+        Assert.StartsWith("(", failure);
+        Assert.Equal(["data.bin"], FilesLeft());
+        Assert.Equal("the old one", File.ReadAllText(Path.Combine(Target, "data.bin")));
+    }
 }
