@@ -30,10 +30,15 @@ public static class ZipTool
             foreach (ZipArchiveEntry entry in archive.Entries)
             {
                 string name = entry.FullName.TrimStart('/');
-                string? dir = Path.GetDirectoryName(name);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(ContentPath.Resolve(folder, dir));
-                if (entry.Name.Length == 0) continue;
+                if (name.Length == 0) continue;
+                // the target reads "\" as a separator too (archives made on Windows may use it), so its folders are made from it
                 string target = ContentPath.Resolve(folder, name);
+                if (name.EndsWith('/') || name.EndsWith('\\'))
+                {
+                    Directory.CreateDirectory(target);
+                    continue;
+                }
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 // with safe, a file of its own beside the target: "x.temp" may be another entry, or a file of the folder
                 if (safe) WholeFile.Replace(target, written => Write(entry, written));
                 else Write(entry, target);

@@ -69,4 +69,15 @@ public sealed class ZipToolTests : IDisposable
         Assert.Equal(["data.bin"], FilesLeft());
         Assert.Equal("the old one", File.ReadAllText(Path.Combine(Target, "data.bin")));
     }
+
+    [Fact]
+    public void AnArchiveWithBackslashSeparatorsExtractsIntoItsFolders()
+    {
+        string zip = Archive(("dir\\", []), ("dir\\sub\\b.txt", "x"u8.ToArray()), ("other\\c.txt", "y"u8.ToArray()));
+
+        Assert.Null(ZipTool.UnZipFile(zip, Target));
+
+        Assert.Equal([Path.Combine("dir", "sub", "b.txt"), Path.Combine("other", "c.txt")], FilesLeft());
+        Assert.Equal("x", File.ReadAllText(Path.Combine(Target, "dir", "sub", "b.txt")));
+    }
 }
