@@ -30,17 +30,18 @@ public static class ZipTool
             foreach (ZipArchiveEntry entry in archive.Entries)
             {
                 string name = entry.FullName.TrimStart('/');
-                string? dir = Path.GetDirectoryName(name);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(ContentPath.Resolve(folder, dir));
-                if (entry.Name.Length == 0) continue;
+                if (name.Length == 0) continue;
+                // the target reads "\" as a separator too (archives made on Windows may use it), so its folders are made from it
                 string target = ContentPath.Resolve(folder, name);
-                string written = safe ? target + ".temp" : target;
-                using (Stream input = entry.Open())
-                using (FileStream output = File.Create(written))
-                    input.CopyTo(output, ChunkSize);
-                if (!safe) continue;
-                if (File.Exists(target)) File.Delete(target);
-                File.Move(written, target);
+                if (name.EndsWith('/') || name.EndsWith('\\'))
+                {
+                    Directory.CreateDirectory(target);
+                    continue;
+                }
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                // with safe, a file of its own beside the target: "x.temp" may be another entry, or a file of the folder
+                if (safe) WholeFile.Replace(target, written => Write(entry, written));
+                else Write(entry, target);
             }
             UnZipFileFinish?.Invoke(zipPath);
             return null;
@@ -51,6 +52,22 @@ public static class ZipTool
             if (stack.Length >= 101) stack = stack[..50] + "\n" + stack[^16..];
             return "(" + e.Message + "\n" + stack + ")";
         }
+    }
+
+    // the zip reader checks neither the content's checksum nor that it runs to its stated length (it stops there)
+    private static void Write(ZipArchiveEntry entry, string path)
+    {
+        using Stream input = entry.Open();
+        using FileStream output = File.Create(path);
+        byte[] chunk = new byte[ChunkSize];
+        uint crc = 0;
+        int read;
+        while ((read = input.Read(chunk)) > 0)
+        {
+            output.Write(chunk, 0, read);
+            crc = Crc32.Append(crc, chunk.AsSpan(0, read));
+        }
+        if (crc != entry.Crc32) throw new InvalidDataException($"the archive's entry '{entry.FullName}' is damaged: its checksum does not match");
     }
 
     /// <summary>The whole file; scrambled zip files are not supported and give none.</summary>
