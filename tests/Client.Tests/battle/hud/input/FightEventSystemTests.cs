@@ -160,6 +160,21 @@ public class FightEventSystemTests
         Assert.Equal("Single Camera(10,5) Not", rig.Gestures());
     }
 
+    [Theory]
+    [InlineData(KeyCode.LeftShift)]
+    [InlineData(KeyCode.LeftControl)]
+    public void The_button_still_held_when_the_second_finger_key_lifts_is_a_new_press(KeyCode key)
+    {
+        using var rig = new GestureRig(touch: false);
+        InputFrame Held(float x) => new InputFrame().Mouse(x, 100, 0).Keys(key);
+
+        // a camera drag, the key tapped during it, and the drag goes on
+        rig.Play(F(false, 100, 100), F(false, 100, 100), F(false, 130, 100), F(false, 140, 100), Held(140), Held(140),
+            F(false, 140, 100), F(false, 150, 100), F(false, 160, 100), F(false, 170, 100), Up(170, 100));
+
+        Assert.Equal("Single Camera(10,0) Not Single Camera(10,0) Camera(10,0) Not", rig.Gestures());
+    }
+
     [Fact]
     public void A_drag_that_starts_over_the_UI_stays_a_UI_drag_after_leaving_it()
     {
