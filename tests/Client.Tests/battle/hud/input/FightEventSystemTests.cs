@@ -91,6 +91,9 @@ public class FightEventSystemTests
             "Single Click(100,100) Not Multiply Rotate(0) Pinch(0) Not");
         data.Add("pinch apart", true, [Two(100, 100, 300, 100), Two(100, 100, 300, 100), Two(100, 100, 372, 100), new InputFrame()],
             "Multiply Rotate(0) Pinch(0) Rotate(0) Pinch(-0.1) Rotate(0) Pinch(0) Not");
+        data.Add("the finger left of a pinch drags at once", true,
+            [Two(100, 100, 300, 100), Two(100, 100, 300, 100), F(true, 100, 100), F(true, 100, 100), F(true, 130, 100), F(true, 160, 100), F(true, 190, 100), F(true, 220, 100), new InputFrame()],
+            "Multiply Rotate(0) Pinch(0) Rotate(0) Pinch(0) Not Single Camera(30,0) Camera(30,0) Not");
         // the frame the first finger lifts it is still touch 0, and the other still touch 1: nothing moved
         data.Add("the first finger of a still pinch lifted first", true,
             [Two(100, 100, 600, 100), Two(100, 100, 600, 100), new InputFrame().Touch(2, 600, 100), new InputFrame().Touch(2, 600, 100)],
