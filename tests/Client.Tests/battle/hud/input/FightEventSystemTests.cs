@@ -91,6 +91,10 @@ public class FightEventSystemTests
             "Single Click(100,100) Not Multiply Rotate(0) Pinch(0) Not");
         data.Add("pinch apart", true, [Two(100, 100, 300, 100), Two(100, 100, 300, 100), Two(100, 100, 372, 100), new InputFrame()],
             "Multiply Rotate(0) Pinch(0) Rotate(0) Pinch(-0.1) Rotate(0) Pinch(0) Not");
+        // the third finger becomes touch 1 when the second lifts: no move either
+        InputFrame three = Two(100, 100, 300, 100).Touch(3, 600, 400), oneAndThree = F(true, 100, 100).Touch(3, 600, 400);
+        data.Add("the second of three still fingers lifted", true, [three, three, oneAndThree, oneAndThree, oneAndThree],
+            "Multiply Rotate(0) Pinch(0) Rotate(0) Pinch(0) Rotate(0) Pinch(0) Rotate(0) Pinch(0) Rotate(0) Pinch(0)");
         data.Add("the finger left of a pinch drags at once", true,
             [Two(100, 100, 300, 100), Two(100, 100, 300, 100), F(true, 100, 100), F(true, 100, 100), F(true, 130, 100), F(true, 160, 100), F(true, 190, 100), F(true, 220, 100), new InputFrame()],
             "Multiply Rotate(0) Pinch(0) Rotate(0) Pinch(0) Not Single Camera(30,0) Camera(30,0) Not");
