@@ -107,6 +107,7 @@ public class TouchInputTests : EngineTest
         Assert.Equal(new Vector2(5, 2), input.GetPointDelta(0));
         Step(Finger(5, 2));
         Assert.Equal(Vector2.zero, input.GetPointDelta(0));
+        Step(Finger(30, 2, id: 7)); // the first finger reports its end as touch 0
         Step(Finger(30, 2, id: 7));
         Assert.Equal(Vector2.zero, input.GetPointDelta(0));
         Assert.Equal(new Vector2(30, 2), input.GetPoint(0));

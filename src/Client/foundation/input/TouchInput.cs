@@ -11,6 +11,7 @@ public sealed class TouchInput : InputInterface
     private const float draggingThreshold = 0f;
     private int prevPointCount;
     private int fingerId;
+    private int fingerIdB;
     private Vector2 pressPoint;
     private Vector2 prevPointA, currPointA, prevPointB, currPointB;
     private Vector2 deltaA, deltaB;
@@ -101,9 +102,12 @@ public sealed class TouchInput : InputInterface
         else if (count >= 2)
         {
             var first = Input.GetTouch(0);
+            var second = Input.GetTouch(1);
             Track(first, first.fingerId != fingerId, ref prevPointA, ref currPointA, ref deltaA);
-            Track(Input.GetTouch(1), false, ref prevPointB, ref currPointB, ref deltaB);
+            // another finger as the second (the second of three lifted) is no move of point B
+            Track(second, second.fingerId != fingerIdB, ref prevPointB, ref currPointB, ref deltaB);
             fingerId = first.fingerId;
+            fingerIdB = second.fingerId;
         }
         Reset(count);
     }

@@ -21,6 +21,7 @@ public sealed class TouchSimulator : MonoBehaviour, InputInterface
     private bool firstDraged;
     private bool longPress;
     private bool windowFingers;
+    private bool keyFingers;
     private float firstPressTime;
     private float dragThreshold;
     private const int mouseButton = 0;
@@ -66,11 +67,15 @@ public sealed class TouchSimulator : MonoBehaviour, InputInterface
         if (pressControl || pressShift)
         {
             SimulateTwoPoints(mouse, held, down);
+            keyFingers = true;
             return;
         }
 
         hasVPoint = false;
         pointCount = held ? 1 : 0;
+        // the key let go with the button held leaves one finger down: a new press, as when a second finger lifts
+        bool newPress = down || keyFingers;
+        keyFingers = false;
         if (!held)
         {
             Release();
@@ -78,11 +83,13 @@ public sealed class TouchSimulator : MonoBehaviour, InputInterface
         }
 
         IsPressed = true;
-        if (down)
+        if (newPress)
         {
             currPointA = prevPointA = mouse;
             pressPoint = new Vector3(mouse.x, mouse.y, 0);
             firstPressTime = Time.realtimeSinceStartup;
+            firstDraged = longPress = false;
+            IsDragging = IsDragStarted = IsDragMoving = false;
             return;
         }
         prevPointA = currPointA;

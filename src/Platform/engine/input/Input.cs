@@ -10,6 +10,7 @@ public static class Input
     private static readonly InputFrame previous = new();
     private static readonly List<Touch> touchList = new();
     private static readonly Dictionary<int, Touch> lastTouches = new();
+    private static readonly List<Touch> lastOrder = new();
     private static readonly HashSet<int> fingersSeen = new();
     private static Vector2 mouseDelta;
 
@@ -83,11 +84,19 @@ public static class Input
         UpdateTouches(frameDelta);
         if (simulateMouseWithTouches && touchSupported && touchList.Count > 0)
         {
-            Touch first = touchList[0];
+            Touch first = MouseFinger();
             current.mousePosition = first.position;
             if (first.phase is not (TouchPhase.Ended or TouchPhase.Canceled)) current.mouseButtons.Add(0);
         }
         mouseDelta = current.mousePosition - previous.mousePosition;
+    }
+
+    // the first finger still reported: one lifted before the others leaves the mouse held on the next
+    private static Touch MouseFinger()
+    {
+        foreach (Touch t in touchList)
+            if (fingersSeen.Contains(t.fingerId)) return t;
+        return touchList[0];
     }
 
     private static void UpdateTouches(float frameDelta)
@@ -111,14 +120,21 @@ public static class Input
                 phase = phase,
             });
         }
-        // fingers lifted without an explicit end report Ended once, where they were last seen
-        foreach ((int finger, Touch last) in lastTouches)
+        // fingers lifted without an explicit end report Ended once, where they were last seen and at their place in
+        // the list: the fingers after them keep their indexes, as a reader of touch 0 and 1 expects
+        for (int i = 0; i < lastOrder.Count; i++)
         {
-            if (fingersSeen.Contains(finger) || last.phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
-            touchList.Add(last with { deltaPosition = Vector2.zero, deltaTime = frameDelta, phase = TouchPhase.Ended });
+            Touch last = lastOrder[i];
+            if (fingersSeen.Contains(last.fingerId) || last.phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            touchList.Insert(Math.Min(i, touchList.Count), last with { deltaPosition = Vector2.zero, deltaTime = frameDelta, phase = TouchPhase.Ended });
         }
         lastTouches.Clear();
-        foreach (Touch t in touchList) lastTouches[t.fingerId] = t;
+        lastOrder.Clear();
+        foreach (Touch t in touchList)
+        {
+            lastTouches[t.fingerId] = t;
+            lastOrder.Add(t);
+        }
     }
 
     internal static void Reset()
@@ -129,6 +145,7 @@ public static class Input
         previous.mousePosition = Vector2.zero;
         touchList.Clear();
         lastTouches.Clear();
+        lastOrder.Clear();
         mouseDelta = Vector2.zero;
         gyro.enabled = false;
         multiTouchEnabled = true;

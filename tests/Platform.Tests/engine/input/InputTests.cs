@@ -59,6 +59,19 @@ public class InputTests : EngineTest
     }
 
     [Fact]
+    public void A_lifted_finger_reports_its_end_at_its_place_among_the_others()
+    {
+        var watcher = new GameObject("w").AddComponent<Watcher>();
+        backend.Script(
+            new InputFrame().Touch(0, 10, 10).Touch(1, 20, 20).Touch(2, 30, 30),
+            new InputFrame().Touch(2, 30, 30),
+            new InputFrame().Touch(2, 30, 30));
+        Frames(3);
+        Assert.Equal(new[] { "touch 0 Ended 10,10 d0,0", "touch 1 Ended 20,20 d0,0", "touch 2 Stationary 30,30 d0,0", "touch 2 Stationary 30,30 d0,0" },
+            watcher.seen.Skip(3));
+    }
+
+    [Fact]
     public void On_a_touch_screen_the_mouse_follows_the_first_finger()
     {
         backend.touchSupported = true;
@@ -71,6 +84,20 @@ public class InputTests : EngineTest
         Assert.True(Input.GetMouseButtonUp(0));
         Assert.Equal(new Vector3(45f, 50f, 0f), Input.mousePosition);
         Assert.Contains("click at 40,50", watcher.seen);
+    }
+
+    [Fact]
+    public void On_a_touch_screen_the_mouse_stays_held_on_the_finger_left_when_the_first_lifts()
+    {
+        backend.touchSupported = true;
+        backend.Script(new InputFrame().Touch(3, 40, 50).Touch(4, 90, 50), new InputFrame().Touch(4, 90, 50), new InputFrame().Touch(4, 95, 50));
+        Frames(2);
+        Assert.Equal(3, Input.GetTouch(0).fingerId);
+        Assert.True(Input.GetMouseButton(0) && !Input.GetMouseButtonUp(0));
+        Assert.Equal(new Vector3(90f, 50f, 0f), Input.mousePosition);
+        Frames();
+        Assert.True(Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0));
+        Assert.Equal(new Vector3(95f, 50f, 0f), Input.mousePosition);
     }
 
     [Fact]

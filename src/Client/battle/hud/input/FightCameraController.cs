@@ -107,7 +107,9 @@ public sealed class FightCameraController : MonoBehaviour, IFightCamera
         m_followTrans = null;
         if (!useZoom || isOnlyRota) return;
         float v = zoomSpeed * value;
-        zoom += v;
+        // the zoom may pass its range during the gesture, but it is a distance: below 0 the rig went past the focus,
+        // under the battle plane, and looked away from it
+        zoom = Math.Max(0f, zoom + v);
         zoomAcc += v;
     }
 

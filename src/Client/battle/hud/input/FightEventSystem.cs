@@ -131,7 +131,8 @@ public sealed class FightEventSystem : MonoBehaviour
             else OnLongPress?.Invoke(Finger);
             return;
         }
-        if (_customInput.IsDragStarted && !_customInput.IsDragging) StartDrag();
+        // the finger left of two can start its drag in the frame this gesture began, which does nothing more
+        if ((_customInput.IsDragStarted && !_customInput.IsDragging) || (_customInput.IsDragging && _dragState == DragState.Idle)) StartDrag();
         else if (_customInput.IsDragging) DragStep();
     }
 

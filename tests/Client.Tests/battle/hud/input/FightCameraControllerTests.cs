@@ -44,6 +44,20 @@ public class FightCameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_pinch_zooming_in_past_the_focus_leaves_the_rig_on_its_side_of_the_battle_plane()
+    {
+        m_rig.ChangedState(OperateState.Multiply);
+        m_rig.AccumulativePinch(-0.9f);
+        Frames(1);
+        Assert.Equal(0f, m_rig.zoom);
+        Assert.True(m_rig.transform.position.y >= 0f, $"the rig at {m_rig.transform.position}");
+
+        m_rig.ChangedState(OperateState.Not);
+        Frames(1);
+        Assert.Equal(10f, m_rig.zoom, 3);
+    }
+
+    [Fact]
     public void A_rotation_past_its_threshold_locks_the_gesture_until_the_next_one()
     {
         m_rig.ChangedState(OperateState.Multiply);

@@ -91,6 +91,17 @@ public class FightEventSystemTests
             "Single Click(100,100) Not Multiply Rotate(0) Pinch(0) Not");
         data.Add("pinch apart", true, [Two(100, 100, 300, 100), Two(100, 100, 300, 100), Two(100, 100, 372, 100), new InputFrame()],
             "Multiply Rotate(0) Pinch(0) Rotate(0) Pinch(-0.1) Rotate(0) Pinch(0) Not");
+        // the third finger becomes touch 1 when the second lifts: no move either
+        InputFrame three = Two(100, 100, 300, 100).Touch(3, 600, 400), oneAndThree = F(true, 100, 100).Touch(3, 600, 400);
+        data.Add("the second of three still fingers lifted", true, [three, three, oneAndThree, oneAndThree, oneAndThree],
+            "Multiply Rotate(0) Pinch(0) Rotate(0) Pinch(0) Rotate(0) Pinch(0) Rotate(0) Pinch(0) Rotate(0) Pinch(0)");
+        data.Add("the finger left of a pinch drags at once", true,
+            [Two(100, 100, 300, 100), Two(100, 100, 300, 100), F(true, 100, 100), F(true, 100, 100), F(true, 130, 100), F(true, 160, 100), F(true, 190, 100), F(true, 220, 100), new InputFrame()],
+            "Multiply Rotate(0) Pinch(0) Rotate(0) Pinch(0) Not Single Camera(30,0) Camera(30,0) Not");
+        // the frame the first finger lifts it is still touch 0, and the other still touch 1: nothing moved
+        data.Add("the first finger of a still pinch lifted first", true,
+            [Two(100, 100, 600, 100), Two(100, 100, 600, 100), new InputFrame().Touch(2, 600, 100), new InputFrame().Touch(2, 600, 100)],
+            "Multiply Rotate(0) Pinch(0) Rotate(0) Pinch(0) Not Single");
         return data;
     }
 
@@ -154,6 +165,21 @@ public class FightEventSystemTests
             new InputFrame().Mouse(130, 105).Keys(key));
 
         Assert.Equal("Single Camera(10,5) Not", rig.Gestures());
+    }
+
+    [Theory]
+    [InlineData(KeyCode.LeftShift)]
+    [InlineData(KeyCode.LeftControl)]
+    public void The_button_still_held_when_the_second_finger_key_lifts_is_a_new_press(KeyCode key)
+    {
+        using var rig = new GestureRig(touch: false);
+        InputFrame Held(float x) => new InputFrame().Mouse(x, 100, 0).Keys(key);
+
+        // a camera drag, the key tapped during it, and the drag goes on
+        rig.Play(F(false, 100, 100), F(false, 100, 100), F(false, 130, 100), F(false, 140, 100), Held(140), Held(140),
+            F(false, 140, 100), F(false, 150, 100), F(false, 160, 100), F(false, 170, 100), Up(170, 100));
+
+        Assert.Equal("Single Camera(10,0) Not Single Camera(10,0) Camera(10,0) Not", rig.Gestures());
     }
 
     [Fact]
