@@ -110,6 +110,26 @@ public class ShaderPropertyAnimatorTests : EngineTest
         Assert.Equal(additive._TintColor, r.sharedMaterial!.GetColor("_TintColor")); // the shared material itself
     }
 
+    [Fact]
+    public void A_shared_material_takes_the_tint_of_its_remaining_user_again()
+    {
+        MeshRenderer first = Drawn("first");
+        MeshRenderer second = Drawn("second");
+        second.sharedMaterial = first.sharedMaterial;
+        var red = first.gameObject.AddComponent<Custom_Particles_Additive_Z_Test_Always>();
+        var blue = second.gameObject.AddComponent<Particles_Additive>();
+        red._TintColor = Color.red;
+        blue._TintColor = Color.blue;
+        Frame(0.02f);
+        Assert.Equal(Color.blue, first.sharedMaterial!.GetColor("_TintColor")); // the later writer's, as every frame
+        Platform.Engine.Object.Destroy(second.gameObject);
+        Frames(2, 0.02f);
+        Assert.Equal(Color.red, first.sharedMaterial.GetColor("_TintColor"));
+        IReadOnlyList<PropertyWrite> log = PropertyWriteLog.Start();
+        Frame(0.02f);
+        Assert.Empty(log); // alone again: nothing written while it holds
+    }
+
     [Theory]
     [InlineData(false, UpdateType.OnEnable, UpdateType.None, 1, 0)]  // all at enable, nothing at creation or per frame
     [InlineData(true, UpdateType.None, UpdateType.EveryFrame, 0, 1)] // its own moment: each frame, while it changes
