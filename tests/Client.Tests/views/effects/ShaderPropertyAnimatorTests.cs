@@ -154,6 +154,32 @@ public class ShaderPropertyAnimatorTests : EngineTest
         Assert.Equal(atStart + 2 * perChange, log.Count(w => w.name == "_Amount"));
     }
 
+    [Fact]
+    public void A_per_frame_setter_puts_its_overrides_back_when_another_clears_them()
+    {
+        MeshRenderer r = Drawn();
+        r.gameObject.SetActive(false);
+        var first = r.gameObject.AddComponent<MaterialPropertySetter>();
+        first.uniform_update_type = UpdateType.All;
+        first.saved_propertyies = new SavedProperties { floats = [new FloatProperty { name = "_First", value = 0.5f }] };
+        // the second takes the renderer at its creation, clearing what the first wrote at its own
+        var second = r.gameObject.AddComponent<MaterialPropertySetter>();
+        second.uniform_update_type = UpdateType.All;
+        second.saved_propertyies = new SavedProperties { floats = [new FloatProperty { name = "_Second", value = 0.25f }] };
+        r.gameObject.SetActive(true);
+        Frame(0.02f);
+        var block = new MaterialPropertyBlock();
+        r.GetPropertyBlock(block);
+        Assert.Equal((0.5f, 0.25f), (block.GetFloat("_First"), block.GetFloat("_Second")));
+        second.ClearSetter();
+        Frame(0.02f);
+        r.GetPropertyBlock(block);
+        Assert.Equal((0.5f, 0.25f), (block.GetFloat("_First"), block.GetFloat("_Second")));
+        IReadOnlyList<PropertyWrite> log = PropertyWriteLog.Start();
+        Frame(0.02f);
+        Assert.Empty(log); // both held: nothing written again
+    }
+
     [Theory]
     [InlineData(false, UpdateType.OnEnable, UpdateType.None)]
     [InlineData(true, UpdateType.None, UpdateType.EveryFrame)]
