@@ -123,6 +123,7 @@ public class SpaceshipView : ShipSpinner, IShipView
 
     public void ClearGameObject()
     {
+        FinishDissolve();
         ShowcaseTools.Release(target, modelPath);
         modelPath = "";
         target = null;
@@ -161,6 +162,16 @@ public class SpaceshipView : ShipSpinner, IShipView
         if (s < 0f && p > 1f) p = 0f;
         percentage = p;
         curCpAnimator.Seek(p);
+    }
+
+    /// <summary>A ship let go before its dissolve ended (cleared, or handed to the home view) is left whole, its effects on.</summary>
+    internal void FinishDissolve()
+    {
+        if (target == null || disMountNameId < 0 || disMount <= 0f) return;
+        disMount = 0f;
+        if (target.transform.Find("Ship")?.GetComponent<MeshRenderer>() is { sharedMaterial: { } hull }) hull.SetFloat(disMountNameId, 0f);
+        if (fxObj != null) fxObj.SetActive(true);
+        if (engineVfxObj != null) engineVfxObj.SetActive(true);
     }
 
     private void Dissolve()

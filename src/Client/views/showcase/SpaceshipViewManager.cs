@@ -50,7 +50,11 @@ public sealed class SpaceshipViewManager : MonoBehaviour
         isHome = home;
         // a ship handed on from the view that goes stays on show: that view forgets it instead of giving it back to its pool
         if (ship != null && homeSpaceshipView != null && !home && homeSpaceshipView.target == ship) homeSpaceshipView.target = null;
-        if (ship != null && spaceshipView != null && home && spaceshipView.target == ship) spaceshipView.target = null;
+        if (ship != null && spaceshipView != null && home && spaceshipView.target == ship)
+        {
+            spaceshipView.FinishDissolve();
+            spaceshipView.target = null;
+        }
         if (homeSpaceshipView != null) homeSpaceshipView.gameObject.SetActive(home);
         if (spaceshipView != null) spaceshipView.gameObject.SetActive(!home);
         shipView = home ? homeSpaceshipView : spaceshipView;

@@ -146,6 +146,25 @@ public sealed class PreviewManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_preview_whose_script_gave_no_player_skill_loads_and_fires_nothing()
+    {
+        DeviceShowOff show = Show(1);
+        show.playerSkill = null!; // a device the scripts found no skill record for
+        show.enemySkillCount = 1;
+        show.GetEnemySkill(0)!.templateId = 1;
+        show.GetEnemySkill(0)!.bulletEffect = "fx_enemy";
+        m_stage.PreLoad();
+        Frames(10);
+        Assert.NotNull(m_stage.m_playerCore);
+        Assert.Single(m_stage.m_enemyList);
+        Assert.Equal(1f, m_stage.Process); // the enemy's effect came in
+        m_stage.PlaySelf(1);
+        Assert.Empty(SkillFactory.skillCaches);
+        m_stage.Clear();
+        Assert.Equal(0, show.GetEnemySkill(0)!.templateId);
+    }
+
+    [Fact]
     public void Firing_at_a_ground_point_without_enemies_aims_at_the_default_point()
     {
         DeviceShowOff show = Show(0);

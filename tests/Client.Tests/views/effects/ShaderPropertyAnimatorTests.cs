@@ -110,6 +110,26 @@ public class ShaderPropertyAnimatorTests : EngineTest
         Assert.Equal(additive._TintColor, r.sharedMaterial!.GetColor("_TintColor")); // the shared material itself
     }
 
+    [Fact]
+    public void A_shared_material_takes_the_tint_of_its_remaining_user_again()
+    {
+        MeshRenderer first = Drawn("first");
+        MeshRenderer second = Drawn("second");
+        second.sharedMaterial = first.sharedMaterial;
+        var red = first.gameObject.AddComponent<Custom_Particles_Additive_Z_Test_Always>();
+        var blue = second.gameObject.AddComponent<Particles_Additive>();
+        red._TintColor = Color.red;
+        blue._TintColor = Color.blue;
+        Frame(0.02f);
+        Assert.Equal(Color.blue, first.sharedMaterial!.GetColor("_TintColor")); // the later writer's, as every frame
+        Platform.Engine.Object.Destroy(second.gameObject);
+        Frames(2, 0.02f);
+        Assert.Equal(Color.red, first.sharedMaterial.GetColor("_TintColor"));
+        IReadOnlyList<PropertyWrite> log = PropertyWriteLog.Start();
+        Frame(0.02f);
+        Assert.Empty(log); // alone again: nothing written while it holds
+    }
+
     [Theory]
     [InlineData(false, UpdateType.OnEnable, UpdateType.None, 1, 0)]  // all at enable, nothing at creation or per frame
     [InlineData(true, UpdateType.None, UpdateType.EveryFrame, 0, 1)] // its own moment: each frame, while it changes
@@ -132,6 +152,32 @@ public class ShaderPropertyAnimatorTests : EngineTest
         amount.value = 0.7f;
         Frame(0.02f);
         Assert.Equal(atStart + 2 * perChange, log.Count(w => w.name == "_Amount"));
+    }
+
+    [Fact]
+    public void A_per_frame_setter_puts_its_overrides_back_when_another_clears_them()
+    {
+        MeshRenderer r = Drawn();
+        r.gameObject.SetActive(false);
+        var first = r.gameObject.AddComponent<MaterialPropertySetter>();
+        first.uniform_update_type = UpdateType.All;
+        first.saved_propertyies = new SavedProperties { floats = [new FloatProperty { name = "_First", value = 0.5f }] };
+        // the second takes the renderer at its creation, clearing what the first wrote at its own
+        var second = r.gameObject.AddComponent<MaterialPropertySetter>();
+        second.uniform_update_type = UpdateType.All;
+        second.saved_propertyies = new SavedProperties { floats = [new FloatProperty { name = "_Second", value = 0.25f }] };
+        r.gameObject.SetActive(true);
+        Frame(0.02f);
+        var block = new MaterialPropertyBlock();
+        r.GetPropertyBlock(block);
+        Assert.Equal((0.5f, 0.25f), (block.GetFloat("_First"), block.GetFloat("_Second")));
+        second.ClearSetter();
+        Frame(0.02f);
+        r.GetPropertyBlock(block);
+        Assert.Equal((0.5f, 0.25f), (block.GetFloat("_First"), block.GetFloat("_Second")));
+        IReadOnlyList<PropertyWrite> log = PropertyWriteLog.Start();
+        Frame(0.02f);
+        Assert.Empty(log); // both held: nothing written again
     }
 
     [Theory]

@@ -198,6 +198,31 @@ public sealed class ShipShowcaseTests : ShellTest
         Assert.Equal(Client.Battle.Hud.Input.LayerManager.uavLayerMask, Camera.main!.cullingMask);
     }
 
+    [Theory]
+    [InlineData(true)]  // back to the home view, which takes the ship over
+    [InlineData(false)] // cleared: back to its pool, whose next user shows it
+    public void A_ship_the_detail_view_lets_go_of_mid_dissolve_is_left_whole_with_its_effects(bool handedHome)
+    {
+        const string path = "prefabs/ships/ShipA0401p";
+        (SpaceshipViewManager manager, _, _) = Rig();
+        _ = Client.Resources.ResourceMgr.Instance;
+        Client.Foundation.PoolManager.Instance.CreatePool(path, Ship("ShipA0401p", dissolve: true), Client.Foundation.eResourceType.Global);
+        GameObject ship = Client.Resources.ResourcesManager.Instance.CreateGameObject(path, true, Client.Foundation.eResourceType.Global)!;
+        manager.LoadSpaceship(ship, false, path);
+        Frames(5, 0.1f); // half way in
+        if (handedHome) manager.SwitchView(ship, true, path);
+        else
+        {
+            manager.ClearGameObject();
+            Assert.Same(ship, Client.Resources.ResourcesManager.Instance.CreateGameObject(path, true, Client.Foundation.eResourceType.Global));
+            manager.LoadSpaceship(ship, true, path);
+        }
+        Frames(30, 0.1f);
+        Assert.Equal(0f, ship.transform.Find("Ship")!.GetComponent<MeshRenderer>()!.sharedMaterial!.GetFloat("_DisintegrateAmountUI"));
+        Assert.True(ship.transform.Find("FX")!.gameObject.activeSelf);
+        Assert.True(ship.transform.Find("VFX")!.gameObject.activeSelf);
+    }
+
     [Fact]
     public void The_reward_ship_spins_on_with_decaying_speed_except_while_pressed()
     {

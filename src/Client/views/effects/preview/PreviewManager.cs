@@ -135,8 +135,10 @@ public class PreviewManager : MonoBehaviour
     }
 
     /// <summary>The effects a skill shows, in the order they are wanted; names already loaded need nothing.</summary>
-    private void QueueSkill(SkillData skill)
+    private void QueueSkill(SkillData? skill)
     {
+        // the scripts may give the player no skill (PlaySelf then fires nothing)
+        if (skill == null) return;
         foreach (string? name in new[] { skill.bulletEffect, skill.destroyEffect, skill.hitEffect, skill.muzzleEffect, skill.trailEffect, skill.haloEffect, skill.airEffect })
             Queue(name);
         foreach (BufferData buff in skill.m_bufferData) Queue(buff.effect);
@@ -413,7 +415,7 @@ public class PreviewManager : MonoBehaviour
 
     public void Clear()
     {
-        m_deviceShow.playerSkill.Reset();
+        m_deviceShow.playerSkill?.Reset();
         m_deviceShow.uav.m_deviceList.Clear();
         m_deviceShow.uav.model = "";
         foreach (SkillData skill in m_deviceShow.enemySkills) skill.Reset();

@@ -48,6 +48,9 @@ public abstract class PropertyBase
 
     /// <summary>Whether the value differs from the one last applied (true before the first apply).</summary>
     internal abstract bool changed { get; }
+
+    /// <summary>Whether the overrides still hold what the last apply wrote (another writer may have cleared or replaced it).</summary>
+    internal abstract bool Held(MaterialPropertyBlock block);
 }
 
 public sealed class TexProperty : PropertyBase
@@ -57,6 +60,8 @@ public sealed class TexProperty : PropertyBase
     private bool m_done;
 
     internal override bool changed => !m_done || !ReferenceEquals(m_applied, value);
+
+    internal override bool Held(MaterialPropertyBlock block) => m_applied == null || ReferenceEquals(block.GetTexture(id), m_applied);
 
     public override void Apply(MaterialPropertyBlock block, Material? material)
     {
@@ -72,6 +77,8 @@ public sealed class FloatProperty : PropertyBase
 
     internal override bool changed => m_applied != value;
 
+    internal override bool Held(MaterialPropertyBlock block) => block.HasFloat(name) && block.GetFloat(id) == m_applied;
+
     public override void Apply(MaterialPropertyBlock block, Material? material)
     {
         m_applied = value;
@@ -84,8 +91,11 @@ public sealed class ColorProperty : PropertyBase
     public Color value;
     public ColorMask mask = ColorMask.RGBA;
     private Color? m_applied;
+    private Color m_written;
 
     internal override bool changed => m_applied != value;
+
+    internal override bool Held(MaterialPropertyBlock block) => block.HasColor(name) && block.GetColor(id) == m_written;
 
     /// <summary>A partial mask keeps the material's other channels (opaque black when it has no such colour).</summary>
     public override void Apply(MaterialPropertyBlock block, Material? material)
@@ -93,7 +103,7 @@ public sealed class ColorProperty : PropertyBase
         m_applied = value;
         if (mask == ColorMask.RGBA || material == null)
         {
-            block.SetColor(id, value);
+            Write(block, value);
             return;
         }
         Color c = material.HasProperty(id) ? material.GetColor(id) : new Color(0f, 0f, 0f, 1f);
@@ -101,6 +111,12 @@ public sealed class ColorProperty : PropertyBase
         if ((mask & ColorMask.G) != 0) c.g = value.g;
         if ((mask & ColorMask.B) != 0) c.b = value.b;
         if ((mask & ColorMask.A) != 0) c.a = value.a;
+        Write(block, c);
+    }
+
+    private void Write(MaterialPropertyBlock block, Color c)
+    {
+        m_written = c;
         block.SetColor(id, c);
     }
 }
@@ -110,15 +126,18 @@ public sealed class VectorProperty : PropertyBase
     public Vector4 value;
     public VectorMask mask = VectorMask.XYZW;
     private Vector4? m_applied;
+    private Vector4 m_written;
 
     internal override bool changed => m_applied != value;
+
+    internal override bool Held(MaterialPropertyBlock block) => block.HasVector(name) && block.GetVector(id) == m_written;
 
     public override void Apply(MaterialPropertyBlock block, Material? material)
     {
         m_applied = value;
         if (mask == VectorMask.XYZW || material == null)
         {
-            block.SetVector(id, value);
+            Write(block, value);
             return;
         }
         Vector4 v = material.HasProperty(id) ? material.GetVector(id) : Vector4.zero;
@@ -126,6 +145,12 @@ public sealed class VectorProperty : PropertyBase
         if ((mask & VectorMask.Y) != 0) v.y = value.y;
         if ((mask & VectorMask.Z) != 0) v.z = value.z;
         if ((mask & VectorMask.W) != 0) v.w = value.w;
+        Write(block, v);
+    }
+
+    private void Write(MaterialPropertyBlock block, Vector4 v)
+    {
+        m_written = v;
         block.SetVector(id, v);
     }
 }

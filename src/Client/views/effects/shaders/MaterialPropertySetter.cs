@@ -5,7 +5,7 @@ namespace Client.Views.Effects;
 /// <summary>
 /// Writes configured shader properties into its renderer's overrides at creation, when enabled or each frame,
 /// either all at one moment (<see cref="uniform_update_type"/>) or each at its own. The per-frame pass writes only
-/// when a value changed since it was last applied.
+/// when a value changed since it was last applied or the overrides no longer hold it.
 /// </summary>
 public sealed class MaterialPropertySetter : MonoBehaviour
 {
@@ -61,11 +61,11 @@ public sealed class MaterialPropertySetter : MonoBehaviour
             if ((type & uniform_update_type) == 0) return;
             type = UpdateType.All;
         }
-        // a per-frame pass with nothing changed would write the same overrides again
-        if (perFrame && !AnyChanged(saved_propertyies, type)) return;
         InitMaterialPropertyBlock();
         s_block!.Clear();
         target_renderer.GetPropertyBlock(s_block);
+        // a per-frame pass with every value unchanged and still in the overrides would write the same again
+        if (perFrame && !AnyChanged(saved_propertyies, type, s_block)) return;
         for (int i = 0; i < saved_propertyies.count; i++)
             if (Due(saved_propertyies[i], type)) saved_propertyies[i].Apply(s_block, target_material);
         target_renderer.SetPropertyBlock(s_block);
@@ -73,10 +73,10 @@ public sealed class MaterialPropertySetter : MonoBehaviour
 
     private static bool Due(PropertyBase p, UpdateType type) => type == UpdateType.All || (p.update_type & type) != 0;
 
-    private static bool AnyChanged(SavedProperties saved, UpdateType type)
+    private static bool AnyChanged(SavedProperties saved, UpdateType type, MaterialPropertyBlock overrides)
     {
         for (int i = 0; i < saved.count; i++)
-            if (Due(saved[i], type) && saved[i].changed) return true;
+            if (Due(saved[i], type) && (saved[i].changed || !saved[i].Held(overrides))) return true;
         return false;
     }
 
