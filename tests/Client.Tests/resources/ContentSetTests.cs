@@ -130,6 +130,45 @@ public sealed partial class ContentSetTests : IDisposable
         Assert.Equal(0, _world.Caches.AllBunldeCnt);
     }
 
+    /// <summary>
+    /// A pool holds its template inactive, so an instance handed out hidden (or made ahead) never wakes until shown:
+    /// destroyed before that, its tracking component does not report it, and the pool gives its reference back.
+    /// </summary>
+    [Theory]
+    [InlineData("handed out hidden, destroyed at once")]
+    [InlineData("handed out hidden, destroyed at the frame's end")]
+    [InlineData("made ahead, destroyed resting")]
+    public void A_pool_instance_destroyed_before_it_was_shown_gives_its_reference_back(string how)
+    {
+        Assert.True(LoadConfigs());
+        var manager = ResourcesManager.Instance;
+        manager.LoadOriginal(AssetType.AT_Prefab, "ship1", null, null, eResourceType.Global, false);
+        _world.Tick();
+        GameObject instance;
+        if (how.StartsWith("made ahead"))
+        {
+            manager.PreCreateGameObjects("ship1", 1, false, eResourceType.Global);
+            instance = Pools.gameObject.GetComponentsInChildren<Transform>(true).Select(t => t.gameObject).Single(g => g.name == "ship10");
+        }
+        else
+            instance = manager.CreateGameObject("ship1", false, eResourceType.Global)!;
+        Assert.Equal((2, 1, 3), Refs());
+
+        if (how.EndsWith("at once") || how.EndsWith("resting"))
+            Object.DestroyImmediate(instance);
+        else
+        {
+            Object.Destroy(instance);
+            EngineLoop.RunFrame(new NullBackend());
+        }
+        // the next hand-out drops the destroyed resting instance and makes a new one; a check drops a handed-out one
+        if (how.EndsWith("resting"))
+            Assert.NotNull(manager.CreateGameObject("ship1", false, eResourceType.Global));
+        else
+            Pools.CheckClear(false);
+        Assert.Equal(how.EndsWith("resting") ? (2, 1, 3) : (1, 1, 3), Refs());
+    }
+
     [Fact]
     public void A_packed_texture_on_a_widget_is_released_when_cleared()
     {
