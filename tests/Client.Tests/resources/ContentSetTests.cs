@@ -365,6 +365,56 @@ public sealed partial class ContentSetTests : IDisposable
         Assert.Equal(0, OpenBundles);
     }
 
+    /// <summary>
+    /// A slot cleared in the frame it was asked to show something (a list row reused for another item) stays empty:
+    /// the load asked for before the clear, delivered by the next pump, is given back rather than shown.
+    /// </summary>
+    [Theory]
+    [InlineData("render material")]
+    [InlineData("widget material")]
+    [InlineData("sprite renderer")]
+    [InlineData("widget texture, cleared by its binding")]
+    public void A_slot_cleared_before_its_load_is_delivered_stays_empty_and_holds_nothing(string slot)
+    {
+        Assert.True(LoadConfigs());
+        var manager = ResourcesManager.Instance;
+        var go = new GameObject("slot");
+        Func<Object?> shown;
+        string bundle;
+        switch (slot)
+        {
+            case "render material":
+                var renderer = go.AddComponent<MeshRenderer>();
+                int applied = 0;
+                manager.SetRenderMaterial("hull", go, false, () => applied++);
+                manager.ClearRenderMaterial(go);
+                (shown, bundle) = (() => applied == 1 ? renderer.sharedMaterial : go, "mat.ab");
+                break;
+            case "widget material":
+                var widget = go.AddComponent<UITexture>();
+                manager.SetUIMaterial("hull", go);
+                manager.SetUIMaterial("", go);
+                (shown, bundle) = (() => widget.material, "mat.ab");
+                break;
+            case "sprite renderer":
+                var sprites = go.AddComponent<SpriteRenderer>();
+                manager.SetSpriteRenderer("hull", go);
+                manager.ClearSpriteRenderer(go);
+                (shown, bundle) = (() => sprites.sprite, "tex.ab");
+                break;
+            default:
+                var texture = go.AddComponent<UITexture>();
+                manager.SetUITexture("hull", go);
+                manager.ClearResources(texture, AssetType.AT_Texture);
+                (shown, bundle) = (() => texture.mainTexture, "tex.ab");
+                break;
+        }
+        _world.FramesUntil(() => manager.QueuedCount == 0 && manager.RunningLoadCount == 0);
+        _world.Tick();
+        Assert.Null(shown());
+        Assert.Equal(0, _world.RefOf(bundle));
+    }
+
     [Fact]
     public void Packed_fonts_load_by_name_and_bind_to_3D_text()
     {
