@@ -130,6 +130,45 @@ public sealed partial class ContentSetTests : IDisposable
         Assert.Equal(0, _world.Caches.AllBunldeCnt);
     }
 
+    /// <summary>
+    /// A pool holds its template inactive, so an instance handed out hidden (or made ahead) never wakes until shown:
+    /// destroyed before that, its tracking component does not report it, and the pool gives its reference back.
+    /// </summary>
+    [Theory]
+    [InlineData("handed out hidden, destroyed at once")]
+    [InlineData("handed out hidden, destroyed at the frame's end")]
+    [InlineData("made ahead, destroyed resting")]
+    public void A_pool_instance_destroyed_before_it_was_shown_gives_its_reference_back(string how)
+    {
+        Assert.True(LoadConfigs());
+        var manager = ResourcesManager.Instance;
+        manager.LoadOriginal(AssetType.AT_Prefab, "ship1", null, null, eResourceType.Global, false);
+        _world.Tick();
+        GameObject instance;
+        if (how.StartsWith("made ahead"))
+        {
+            manager.PreCreateGameObjects("ship1", 1, false, eResourceType.Global);
+            instance = Pools.gameObject.GetComponentsInChildren<Transform>(true).Select(t => t.gameObject).Single(g => g.name == "ship10");
+        }
+        else
+            instance = manager.CreateGameObject("ship1", false, eResourceType.Global)!;
+        Assert.Equal((2, 1, 3), Refs());
+
+        if (how.EndsWith("at once") || how.EndsWith("resting"))
+            Object.DestroyImmediate(instance);
+        else
+        {
+            Object.Destroy(instance);
+            EngineLoop.RunFrame(new NullBackend());
+        }
+        // the next hand-out drops the destroyed resting instance and makes a new one; a check drops a handed-out one
+        if (how.EndsWith("resting"))
+            Assert.NotNull(manager.CreateGameObject("ship1", false, eResourceType.Global));
+        else
+            Pools.CheckClear(false);
+        Assert.Equal(how.EndsWith("resting") ? (2, 1, 3) : (1, 1, 3), Refs());
+    }
+
     [Fact]
     public void A_packed_texture_on_a_widget_is_released_when_cleared()
     {
@@ -324,6 +363,56 @@ public sealed partial class ContentSetTests : IDisposable
         _world.Frames(105);
         Assert.Equal(new[] { "mat.ab", "tex.ab" }, _world.Released);
         Assert.Equal(0, OpenBundles);
+    }
+
+    /// <summary>
+    /// A slot cleared in the frame it was asked to show something (a list row reused for another item) stays empty:
+    /// the load asked for before the clear, delivered by the next pump, is given back rather than shown.
+    /// </summary>
+    [Theory]
+    [InlineData("render material")]
+    [InlineData("widget material")]
+    [InlineData("sprite renderer")]
+    [InlineData("widget texture, cleared by its binding")]
+    public void A_slot_cleared_before_its_load_is_delivered_stays_empty_and_holds_nothing(string slot)
+    {
+        Assert.True(LoadConfigs());
+        var manager = ResourcesManager.Instance;
+        var go = new GameObject("slot");
+        Func<Object?> shown;
+        string bundle;
+        switch (slot)
+        {
+            case "render material":
+                var renderer = go.AddComponent<MeshRenderer>();
+                int applied = 0;
+                manager.SetRenderMaterial("hull", go, false, () => applied++);
+                manager.ClearRenderMaterial(go);
+                (shown, bundle) = (() => applied == 1 ? renderer.sharedMaterial : go, "mat.ab");
+                break;
+            case "widget material":
+                var widget = go.AddComponent<UITexture>();
+                manager.SetUIMaterial("hull", go);
+                manager.SetUIMaterial("", go);
+                (shown, bundle) = (() => widget.material, "mat.ab");
+                break;
+            case "sprite renderer":
+                var sprites = go.AddComponent<SpriteRenderer>();
+                manager.SetSpriteRenderer("hull", go);
+                manager.ClearSpriteRenderer(go);
+                (shown, bundle) = (() => sprites.sprite, "tex.ab");
+                break;
+            default:
+                var texture = go.AddComponent<UITexture>();
+                manager.SetUITexture("hull", go);
+                manager.ClearResources(texture, AssetType.AT_Texture);
+                (shown, bundle) = (() => texture.mainTexture, "tex.ab");
+                break;
+        }
+        _world.FramesUntil(() => manager.QueuedCount == 0 && manager.RunningLoadCount == 0);
+        _world.Tick();
+        Assert.Null(shown());
+        Assert.Equal(0, _world.RefOf(bundle));
     }
 
     [Fact]

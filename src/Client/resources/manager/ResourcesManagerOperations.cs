@@ -13,8 +13,9 @@ public partial class ResourcesManager
     public const string MissingWindowText = "limit is null.";
 
     private NGUIResLoader? m_nguiLoader;
-    // each texture widget's last request for what it shows; the entry goes with the widget
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<UITexture, object> m_widgetRequests = new();
+    // each binding slot's current request (by holder, one table per slot kind); an entry goes with its holder
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Object, object> m_textureRequests = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Object, object> m_materialRequests = new();
 
     public float LuaLoadRate { get; set; }
     public float PrefabLoadRate { get; set; }
@@ -184,6 +185,7 @@ public partial class ResourcesManager
     {
         if (obj is null)
             return;
+        NewBindingRequest(obj, assetType);
         switch (assetType)
         {
             case AssetType.AT_Texture or AssetType.AT_Texture2D:
@@ -208,12 +210,12 @@ public partial class ResourcesManager
             ClearUITexture(go);
             return;
         }
-        var request = NewWidgetRequest(widget);
+        var request = NewBindingRequest(widget, AssetType.AT_Texture);
         LoadOriginal(AssetType.AT_Texture, fileName, (asset, _) =>
         {
             if (asset is not Texture2D texture)
                 return;
-            if (!IsLatestWidgetRequest(widget, request))
+            if (!IsLatestBindingRequest(widget, AssetType.AT_Texture, request))
             {
                 ResourceMgr.Instance.DestroyObject(texture, false);
                 return;
@@ -228,22 +230,27 @@ public partial class ResourcesManager
     {
         if (Component<UITexture>(go) is not { } widget)
             return;
-        NewWidgetRequest(widget);
         ClearResources(widget, AssetType.AT_Texture);
         widget.mainTexture = null;
     }
 
-    // A widget shows what it was asked for last: a load or download asked for earlier that ends later (a list
-    // row reused for another item) is dropped.
-    private object NewWidgetRequest(UITexture widget)
+    // A slot cleared after a load was asked for it (a list row reused for another item) drops that load when it
+    // ends; a texture widget also shows only the last load or download asked for it, the other slots the last
+    // one delivered.
+    private object BindingRequest(Object holder, AssetType assetType) => RequestsOf(assetType).GetValue(holder, static _ => new object());
+
+    private object NewBindingRequest(Object holder, AssetType assetType)
     {
         var request = new object();
-        m_widgetRequests.AddOrUpdate(widget, request);
+        RequestsOf(assetType).AddOrUpdate(holder, request);
         return request;
     }
 
-    private bool IsLatestWidgetRequest(UITexture widget, object request) =>
-        m_widgetRequests.TryGetValue(widget, out var latest) && latest == request;
+    private bool IsLatestBindingRequest(Object holder, AssetType assetType, object request) =>
+        RequestsOf(assetType).TryGetValue(holder, out var latest) && latest == request;
+
+    private System.Runtime.CompilerServices.ConditionalWeakTable<Object, object> RequestsOf(AssetType assetType) =>
+        assetType == AssetType.AT_Material ? m_materialRequests : m_textureRequests;
 
     public void SetUIMaterial(string fileName, GameObject? go)
     {
@@ -255,10 +262,16 @@ public partial class ResourcesManager
             ClearUIMaterial(go);
             return;
         }
+        var request = BindingRequest(go!, AssetType.AT_Material);
         LoadOriginal(AssetType.AT_Material, fileName, (asset, _) =>
         {
             if (asset is not Material material)
                 return;
+            if (!IsLatestBindingRequest(go!, AssetType.AT_Material, request))
+            {
+                ResourceMgr.Instance.DestroyObject(material, false);
+                return;
+            }
             SetResources(go, material, AssetType.AT_Material);
             if (widget)
                 widget.material = material;
@@ -285,9 +298,12 @@ public partial class ResourcesManager
             ClearRenderMaterial(go);
             return;
         }
+        var request = BindingRequest(go!, AssetType.AT_Material);
         LoadOriginal(AssetType.AT_Material, fileName, (asset, _) =>
         {
-            if (asset is Material loaded)
+            if (asset is Material late && !IsLatestBindingRequest(go!, AssetType.AT_Material, request))
+                ResourceMgr.Instance.DestroyObject(late, false);
+            else if (asset is Material loaded)
             {
                 SetResources(go, loaded, AssetType.AT_Material);
                 if (renderer)
@@ -315,10 +331,16 @@ public partial class ResourcesManager
             ClearSpriteRenderer(go);
             return;
         }
+        var request = BindingRequest(renderer, AssetType.AT_Texture);
         LoadOriginal(AssetType.AT_Texture2D, fileName, (asset, _) =>
         {
             if (asset is not Texture2D texture)
                 return;
+            if (!IsLatestBindingRequest(renderer, AssetType.AT_Texture, request))
+            {
+                ResourceMgr.Instance.DestroyObject(texture, false);
+                return;
+            }
             SetResources(renderer, texture, AssetType.AT_Texture);
             if (renderer)
                 renderer.sprite = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
@@ -370,7 +392,7 @@ public partial class ResourcesManager
     {
         if (Component<UITexture>(go) is not { } widget)
             return;
-        var request = NewWidgetRequest(widget);
+        var request = NewBindingRequest(widget, AssetType.AT_Texture);
         if (string.IsNullOrEmpty(imageUrl))
         {
             widget.mainTexture = null;
@@ -378,7 +400,7 @@ public partial class ResourcesManager
         }
         NetImageCache.Load(imageUrl, texture =>
         {
-            if (widget && IsLatestWidgetRequest(widget, request))
+            if (widget && IsLatestBindingRequest(widget, AssetType.AT_Texture, request))
                 widget.mainTexture = texture;
         });
     }

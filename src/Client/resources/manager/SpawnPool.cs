@@ -65,6 +65,7 @@ public class SpawnPool : ISpawnPool
             if (!last)
             {
                 Debug.Log($"resting instance of {m_name} was destroyed outside its pool; dropped");
+                GiveBackDestroyed(last);
                 m_maxCount--;
                 continue;
             }
@@ -163,13 +164,17 @@ public class SpawnPool : ISpawnPool
             return;
         for (int i = m_spawned.Count - 1; i >= 0; i--)
             if (!m_spawned[i])
+            {
+                GiveBackDestroyed(m_spawned[i]);
                 m_spawned.RemoveAt(i);
+            }
         if (m_spawned.Count == 0 && despawnedTime == -1)
             despawnedTime = RealTime;
         for (int i = m_despawned.Count - 1; i >= 0; i--)
         {
             if (m_despawned[i])
                 continue;
+            GiveBackDestroyed(m_despawned[i]);
             m_despawnedGODic.Remove(m_despawned[i]);
             m_despawned.RemoveAt(i);
         }
@@ -220,6 +225,10 @@ public class SpawnPool : ISpawnPool
     }
 
     public void SetLimitTime(float time) => limitTime = time;
+
+    // An instance made from the pool's inactive template and destroyed before it was ever active never woke, so its
+    // tracking component never reported it: its reference on the template would stay for good. A second report is a no-op.
+    private static void GiveBackDestroyed(GameObject instance) => ResourceMgr.Instance.OnDestroyInstObject(instance);
 
     private void Rest(GameObject obj)
     {
