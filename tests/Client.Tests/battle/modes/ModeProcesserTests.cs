@@ -14,8 +14,12 @@ namespace Client.Tests.Battle.Modes;
 public class ModeProcesserTests
 {
     /// <summary>Keeps what the battle hands the script layer, so a test can choose on a panel.</summary>
-    private sealed class PanelScript : IBattleScriptBridge
+    // installed as the battle's script bridge for the test's span
+    private sealed class PanelScript : IBattleScriptBridge, IDisposable
     {
+        private readonly IBattleScriptBridge? m_before = BattleScript.Bridge;
+        public PanelScript() => BattleScript.Bridge = this;
+        public void Dispose() => BattleScript.Bridge = m_before;
         public readonly List<(string Function, object?[] Args)> Calls = new();
         public void CallMethod(string module, string function, params object?[] args) => Calls.Add(($"{module}.{function}", args));
         public object?[]? CallObjectMethod(string module, string function, params object?[] args) => null;
@@ -107,24 +111,15 @@ public class ModeProcesserTests
     public void When_WOLFs_clock_runs_out_the_panel_opens_once_and_the_choice_settles(int choice, SettlementType type)
     {
         using var rig = new NetworkedPvpRig(BattleState.WOLF);
-        var script = new PanelScript();
-        IBattleScriptBridge? before = BattleScript.Bridge;
-        BattleScript.Bridge = script;
-        try
-        {
-            rig.Data.curPlayingTime = 0;
-            rig.Processer.RequestEndBattle(false, true);
-            Assert.DoesNotContain(rig.Sender.Sent, s => s.Code == CmdCode.WOLF_BATTLE_SETTLEMENT);
-            Assert.Equal("PVECtrl.OpenWaveRewardPanelWhenFight", Assert.Single(script.Calls).Function);
+        using var script = new PanelScript();
+        rig.Data.curPlayingTime = 0;
+        rig.Processer.RequestEndBattle(false, true);
+        Assert.DoesNotContain(rig.Sender.Sent, s => s.Code == CmdCode.WOLF_BATTLE_SETTLEMENT);
+        Assert.Equal("PVECtrl.OpenWaveRewardPanelWhenFight", Assert.Single(script.Calls).Function);
 
-            script.Choose(choice);
+        script.Choose(choice);
 
-            Assert.Equal((int)type, (Settlement<C2SWolfSettlement>(rig, CmdCode.WOLF_BATTLE_SETTLEMENT)).type);
-        }
-        finally
-        {
-            BattleScript.Bridge = before;
-        }
+        Assert.Equal((int)type, (Settlement<C2SWolfSettlement>(rig, CmdCode.WOLF_BATTLE_SETTLEMENT)).type);
     }
 
     [Theory]
@@ -134,24 +129,15 @@ public class ModeProcesserTests
     public void Leaving_WOLF_or_a_duel_goes_through_its_panel_and_the_choice_ends_the_game(BattleState mode, int choice, SettlementType type)
     {
         using var rig = new NetworkedPvpRig(mode);
-        var script = new PanelScript();
-        IBattleScriptBridge? before = BattleScript.Bridge;
-        BattleScript.Bridge = script;
-        try
-        {
-            GameProxy.Instance.UIRequestEndGame();
-            Assert.Equal(mode == BattleState.WOLF ? "PVECtrl.OpenWaveRewardPanelWhenFight" : "PVPCtrl.OpenRetreatPanel", Assert.Single(script.Calls).Function);
-            Assert.False(rig.Session.IsInState(GameState.Cancel));
+        using var script = new PanelScript();
+        GameProxy.Instance.UIRequestEndGame();
+        Assert.Equal(mode == BattleState.WOLF ? "PVECtrl.OpenWaveRewardPanelWhenFight" : "PVPCtrl.OpenRetreatPanel", Assert.Single(script.Calls).Function);
+        Assert.False(rig.Session.IsInState(GameState.Cancel));
 
-            script.Choose(choice);
+        script.Choose(choice);
 
-            if (rig.Processer is WolfProcesser wolf) Assert.Equal(type, wolf.settlementType);
-            Assert.DoesNotContain(rig.Sender.Sent, s => s.Code == CmdCode.PVP_FORCE_QUIT);
-        }
-        finally
-        {
-            BattleScript.Bridge = before;
-        }
+        if (rig.Processer is WolfProcesser wolf) Assert.Equal(type, wolf.settlementType);
+        Assert.DoesNotContain(rig.Sender.Sent, s => s.Code == CmdCode.PVP_FORCE_QUIT);
     }
 
     /// <summary>
@@ -166,43 +152,34 @@ public class ModeProcesserTests
     public void A_WOLF_leave_chosen_after_the_mission_ended_settles_the_battle_as_it_ended(int choice, bool clockRunsOut)
     {
         using var rig = new NetworkedPvpRig(BattleState.WOLF);
-        var script = new PanelScript();
-        IBattleScriptBridge? before = BattleScript.Bridge;
-        BattleScript.Bridge = script;
-        try
+        using var script = new PanelScript();
+        NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
+        NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
+        rig.Statics.FramesUntil(() => rig.Session.IsInState(GameState.Playing));
+        if (clockRunsOut) rig.Data.curPlayingTime = 2;
+        GameProxy.Instance.UIRequestEndGame();
+        if (!clockRunsOut)
         {
-            NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
-            NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
-            rig.Statics.FramesUntil(() => rig.Session.IsInState(GameState.Playing));
-            if (clockRunsOut) rig.Data.curPlayingTime = 2;
-            GameProxy.Instance.UIRequestEndGame();
-            if (!clockRunsOut)
-            {
-                var kill = new S2CUnitHitPack();
-                kill.unitExplode.Add(new MExplodeUnit { unitType = 1, index = rig.Rival.Index, enemyIndex = rig.Own.Index });
-                NetworkedPveRig.Raise(CmdCode.SINGLE_UNIT_HIT_PACK, kill);
-            }
-            rig.Statics.FramesUntil(() => rig.Session.IsMissionCompleted, 5000);
-            Assert.True(rig.Session.IsMissionCompleted);
-
-            script.Choose(choice);
-            int Panels() => script.Calls.Count(c => c.Function == "PVECtrl.OpenWaveRewardPanelWhenFight");
-            rig.Statics.FramesUntil(() => rig.Sender.Codes.Contains(CmdCode.WOLF_BATTLE_SETTLEMENT) || Panels() == 2, 5000);
-
-            if (clockRunsOut)
-            {
-                // the time-up panel asks, and its choice settles
-                Assert.Equal(2, Panels());
-                script.Choose(0);
-            }
-            var settlement = Settlement<C2SWolfSettlement>(rig, CmdCode.WOLF_BATTLE_SETTLEMENT);
-            SettlementType type = clockRunsOut ? SettlementType.TimeoutGiveup : SettlementType.Normal;
-            Assert.Equal(((int)type, 0, clockRunsOut ? 0 : 1), (settlement.type, settlement.runAway, settlement.result));
+            var kill = new S2CUnitHitPack();
+            kill.unitExplode.Add(new MExplodeUnit { unitType = 1, index = rig.Rival.Index, enemyIndex = rig.Own.Index });
+            NetworkedPveRig.Raise(CmdCode.SINGLE_UNIT_HIT_PACK, kill);
         }
-        finally
+        rig.Statics.FramesUntil(() => rig.Session.IsMissionCompleted, 5000);
+        Assert.True(rig.Session.IsMissionCompleted);
+
+        script.Choose(choice);
+        int Panels() => script.Calls.Count(c => c.Function == "PVECtrl.OpenWaveRewardPanelWhenFight");
+        rig.Statics.FramesUntil(() => rig.Sender.Codes.Contains(CmdCode.WOLF_BATTLE_SETTLEMENT) || Panels() == 2, 5000);
+
+        if (clockRunsOut)
         {
-            BattleScript.Bridge = before;
+            // the time-up panel asks, and its choice settles
+            Assert.Equal(2, Panels());
+            script.Choose(0);
         }
+        var settlement = Settlement<C2SWolfSettlement>(rig, CmdCode.WOLF_BATTLE_SETTLEMENT);
+        SettlementType type = clockRunsOut ? SettlementType.TimeoutGiveup : SettlementType.Normal;
+        Assert.Equal(((int)type, 0, clockRunsOut ? 0 : 1), (settlement.type, settlement.runAway, settlement.result));
     }
 
     /// <summary>
@@ -362,23 +339,14 @@ public class ModeProcesserTests
     public void A_VVV_battle_is_settled_by_the_script_after_a_normal_end_only_and_never_reconnects(bool normal, int calls)
     {
         using var rig = new NetworkedPvpRig(BattleState.VVV);
-        var script = new PanelScript();
-        IBattleScriptBridge? before = BattleScript.Bridge;
-        BattleScript.Bridge = script;
-        try
-        {
-            var processer = (VVVProcesser)GameProxy.Instance.CurrentProcesser!;
-            Assert.False(processer.GetMaster());
-            processer.RequestEndBattle(true, normal);
-            processer.RequestReconnect();
-            Assert.Equal(calls, script.Calls.Count(c => c.Function == "FightHandle.SpecialBattleSettlement"));
-            Assert.False(processer.isEndBattle);
-            Assert.DoesNotContain(CmdCode.SINGLE_RECONNECT, rig.Sender.Codes);
-        }
-        finally
-        {
-            BattleScript.Bridge = before;
-        }
+        using var script = new PanelScript();
+        var processer = (VVVProcesser)GameProxy.Instance.CurrentProcesser!;
+        Assert.False(processer.GetMaster());
+        processer.RequestEndBattle(true, normal);
+        processer.RequestReconnect();
+        Assert.Equal(calls, script.Calls.Count(c => c.Function == "FightHandle.SpecialBattleSettlement"));
+        Assert.False(processer.isEndBattle);
+        Assert.DoesNotContain(CmdCode.SINGLE_RECONNECT, rig.Sender.Codes);
     }
 
     [Fact]
