@@ -72,6 +72,12 @@ internal static class ObjectCloner
             }
             result = map[original];
         }
+        catch
+        {
+            // a component that cannot be made (a field initializer that throws) leaves nothing of the copy behind
+            if (map.TryGetValue(source, out Object? partial)) Object.DestroyImmediate(partial);
+            throw;
+        }
         finally
         {
             map.Clear();

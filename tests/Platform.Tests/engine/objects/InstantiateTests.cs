@@ -311,4 +311,32 @@ public class InstantiateTests : EngineTest
         Assert.Equal(Color.red, copiedTrail.startColor);
         Assert.Equal(4f, copiedCurves.scale.Evaluate(0.5f));
     }
+
+    public class Fragile : MonoBehaviour
+    {
+        public static bool failing;
+        public int charge = failing ? throw new InvalidOperationException("no charge") : 1;
+    }
+
+    // a copy that cannot be made leaves nothing of itself behind: the half-built tree was an inactive root for good
+    [Fact]
+    public void A_clone_that_fails_on_the_way_leaves_no_half_built_copy()
+    {
+        var template = new GameObject("ship");
+        new GameObject("hull").transform.SetParent(template.transform, false);
+        new GameObject("gun").AddComponent<Fragile>().transform.SetParent(template.transform, false);
+        int before = Object.FindObjectsOfType<GameObject>(includeInactive: true).Length;
+
+        Fragile.failing = true;
+        try
+        {
+            Assert.Throws<InvalidOperationException>(() => Object.Instantiate(template));
+        }
+        finally
+        {
+            Fragile.failing = false;
+        }
+        Assert.Equal(before, Object.FindObjectsOfType<GameObject>(includeInactive: true).Length);
+        Assert.Equal("ship(Clone)", Object.Instantiate(template).name);
+    }
 }
