@@ -190,6 +190,39 @@ public sealed class SceneManagerTests : LoaderTest
         Assert.Equal(["Splash"], SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.name));
     }
 
+    // the last old scene's unload is heard after it has closed and before the new one opens: asked about the scenes
+    // then, the manager made up an untitled one, which stayed loaded beside the new scene
+    [Fact]
+    public void A_single_load_whose_unload_listener_asks_about_the_scenes_leaves_only_the_new_one()
+    {
+        SceneManager.LoadScene("Logo");
+        GameObject? made = null;
+        void Unloaded(Scene s)
+        {
+            _ = SceneManager.sceneCount;
+            _ = SceneManager.GetActiveScene().name;
+            made = new GameObject("MadeOnUnload");
+            _ = SceneManager.GetSceneByName("Logo").GetRootGameObjects();
+        }
+        SceneManager.sceneUnloaded += Unloaded;
+        try
+        {
+            SceneManager.LoadScene("LoginScene");
+        }
+        finally
+        {
+            SceneManager.sceneUnloaded -= Unloaded;
+        }
+
+        Assert.Equal(1, SceneManager.sceneCount);
+        Assert.Equal("LoginScene", SceneManager.GetSceneAt(0).name);
+        Assert.Equal("LoginScene", SceneManager.GetActiveScene().name);
+        Assert.Contains(made!, SceneManager.GetActiveScene().GetRootGameObjects());
+        SceneManager.LoadScene("Logo");
+        Assert.True(made == null);
+        Assert.Equal(1, SceneManager.sceneCount);
+    }
+
     public sealed class Unbuildable : MonoBehaviour
     {
         public float charge = Fail();

@@ -27,6 +27,9 @@ public class Component : Object
 
     internal static Component Create(Type type, GameObject owner)
     {
+        // field initializers run before the base constructor takes the owner: one that makes an object of its own
+        // (a helper GameObject, an AddComponent elsewhere) creates components in between
+        GameObject? outer = pendingOwner;
         pendingOwner = owner;
         try
         {
@@ -38,7 +41,7 @@ public class Component : Object
         }
         finally
         {
-            pendingOwner = null;
+            pendingOwner = outer;
         }
     }
 

@@ -19,8 +19,8 @@ internal enum ClonePlacement
 /// <summary>
 /// Deep copy of an object tree for Instantiate. Copied state: names, tags, layers, active and enabled flags,
 /// local transforms, and each component's public and [SerializeField] fields by value (engine objects by
-/// reference, remapped to the copy when they lie inside the copied tree; lists, arrays and [Serializable]
-/// classes copied, nested up to <see cref="MaxDepth"/>). Delegates, interfaces and other types are not copied.
+/// reference, remapped to the copy when they lie inside the copied tree; curves and gradients, lists, arrays and
+/// [Serializable] classes copied, nested up to <see cref="MaxDepth"/>). Delegates, interfaces and other types are not copied.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -71,6 +71,12 @@ internal static class ObjectCloner
                 if (from is Component fromComponent and not Transform) CopyFields(fromComponent, to, fromComponent.GetType(), map, 0);
             }
             result = map[original];
+        }
+        catch
+        {
+            // a component that cannot be made (a field initializer that throws) leaves nothing of the copy behind
+            if (map.TryGetValue(source, out Object? partial)) Object.DestroyImmediate(partial);
+            throw;
         }
         finally
         {
@@ -165,7 +171,7 @@ internal static class ObjectCloner
     // whether TryCopyValue copies a field of the type below the depth limit (at the limit every such field is cleared)
     private static bool Copied(Type declared)
     {
-        if (typeof(Object).IsAssignableFrom(declared)) return true;
+        if (typeof(Object).IsAssignableFrom(declared) || IsEngineValue(declared)) return true;
         if (declared.IsArray && declared.GetArrayRank() == 1) return IsCopyable(declared.GetElementType()!);
         if (declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>)) return IsCopyable(declared.GetGenericArguments()[0]);
         return IsSerializableClass(declared);
@@ -210,6 +216,11 @@ internal static class ObjectCloner
             copied = value;
             return !declared.IsByRefLike;
         }
+        if (IsEngineValue(declared))
+        {
+            copied = CopyEngineValue(value);
+            return true;
+        }
         if (depth >= MaxDepth) return true;
         if (declared.IsArray && declared.GetArrayRank() == 1)
         {
@@ -250,9 +261,27 @@ internal static class ObjectCloner
         return false;
     }
 
+    // the engine's own value classes, whose state is private: copied through their keys, never shared with the original
+    private static bool IsEngineValue(Type type) => type == typeof(AnimationCurve) || type == typeof(Gradient);
+
+    private static object? CopyEngineValue(object? value)
+    {
+        switch (value)
+        {
+            case AnimationCurve curve:
+                return new AnimationCurve(curve.keys) { preWrapMode = curve.preWrapMode, postWrapMode = curve.postWrapMode };
+            case Gradient gradient:
+                var copy = new Gradient { mode = gradient.mode };
+                copy.SetKeys(gradient.colorKeys, gradient.alphaKeys);
+                return copy;
+            default:
+                return null;
+        }
+    }
+
     private static bool IsCopyable(Type type) =>
         typeof(Object).IsAssignableFrom(type) || type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal)
-        || (type.IsValueType && !type.IsByRefLike) || IsSerializableClass(type)
+        || (type.IsValueType && !type.IsByRefLike) || IsEngineValue(type) || IsSerializableClass(type)
         || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) || type.IsArray;
 
     // our own [Serializable] classes; library types (dictionaries, delegates ...) are not copied. The attribute look-up

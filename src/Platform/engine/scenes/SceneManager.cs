@@ -109,13 +109,16 @@ public static class SceneManager
             claimed.UnionWith(scene.Roots);
         }
         var active = _active ?? Loaded()[0];
+        // between a single load's closing of the last scene and the opening of its own, new roots wait for that one
+        if (!active.Loaded) return;
         foreach (var root in World.roots)
             if (root && !root.inDontDestroyScene && !claimed.Contains(root)) active.Roots.Add(root);
     }
 
     private static List<SceneData> Loaded()
     {
-        if (LoadedScenes.Count == 0)
+        // none is loaded also inside a single load, between its closing of the old scenes and the opening of its own
+        if (LoadedScenes.Count == 0 && _active is null)
         {
             // before the first load, objects live in an untitled scene
             _active = new SceneData(++_lastHandle, "", "", -1);

@@ -264,4 +264,79 @@ public class InstantiateTests : EngineTest
         Object.DestroyImmediate(template);
         Assert.Throws<ArgumentException>(() => Object.Instantiate(template));
     }
+
+    public class Curves : MonoBehaviour
+    {
+        public AnimationCurve scale = new();
+        public List<AnimationCurve> axes = new();
+        public Gradient? fade;
+    }
+
+    // a pooled effect is a clone: its trail's colours and widths and its script's curves come with it, each its own
+    [Fact]
+    public void Curves_and_gradients_are_copied_by_value()
+    {
+        var template = new GameObject("effect");
+        var trail = template.AddComponent<TrailRenderer>();
+        trail.widthMultiplier = 2f;
+        trail.widthCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.5f);
+        trail.startColor = Color.red;
+        trail.endColor = new Color(1f, 0f, 0f, 0f);
+        var curves = template.AddComponent<Curves>();
+        curves.scale = new AnimationCurve(new Keyframe(0f, 3f), new Keyframe(1f, 5f)) { postWrapMode = WrapMode.Loop };
+        curves.axes.Add(AnimationCurve.Constant(0f, 1f, 4f));
+        var fade = new Gradient { mode = GradientMode.Fixed };
+        fade.SetKeys(new[] { new GradientColorKey(Color.green, 0f), new GradientColorKey(Color.blue, 0.5f) }, new[] { new GradientAlphaKey(0.25f, 0f) });
+        curves.fade = fade;
+
+        GameObject copy = Object.Instantiate(template);
+        var copiedTrail = copy.GetComponent<TrailRenderer>()!;
+        Assert.Equal(Color.red, copiedTrail.startColor);
+        Assert.Equal(0f, copiedTrail.endColor.a);
+        Assert.Equal(2f, copiedTrail.startWidth);
+        Assert.Equal(1f, copiedTrail.endWidth);
+        Assert.NotSame(trail.colorGradient, copiedTrail.colorGradient);
+        Assert.NotSame(trail.widthCurve, copiedTrail.widthCurve);
+
+        var copiedCurves = copy.GetComponent<Curves>()!;
+        Assert.NotSame(curves.scale, copiedCurves.scale);
+        Assert.Equal(4f, copiedCurves.scale.Evaluate(1.5f));
+        Assert.Equal(4f, Assert.Single(copiedCurves.axes).Evaluate(0.5f));
+        Assert.NotSame(curves.axes[0], copiedCurves.axes[0]);
+        Assert.Equal(new Color(0f, 0f, 1f, 0.25f), copiedCurves.fade!.Evaluate(0.3f));
+
+        // a change to the original after cloning stays there
+        trail.startColor = Color.white;
+        curves.scale.AddKey(0.5f, 100f);
+        Assert.Equal(Color.red, copiedTrail.startColor);
+        Assert.Equal(4f, copiedCurves.scale.Evaluate(0.5f));
+    }
+
+    public class Fragile : MonoBehaviour
+    {
+        public static bool failing;
+        public int charge = failing ? throw new InvalidOperationException("no charge") : 1;
+    }
+
+    // a copy that cannot be made leaves nothing of itself behind: the half-built tree was an inactive root for good
+    [Fact]
+    public void A_clone_that_fails_on_the_way_leaves_no_half_built_copy()
+    {
+        var template = new GameObject("ship");
+        new GameObject("hull").transform.SetParent(template.transform, false);
+        new GameObject("gun").AddComponent<Fragile>().transform.SetParent(template.transform, false);
+        int before = Object.FindObjectsOfType<GameObject>(includeInactive: true).Length;
+
+        Fragile.failing = true;
+        try
+        {
+            Assert.Throws<InvalidOperationException>(() => Object.Instantiate(template));
+        }
+        finally
+        {
+            Fragile.failing = false;
+        }
+        Assert.Equal(before, Object.FindObjectsOfType<GameObject>(includeInactive: true).Length);
+        Assert.Equal("ship(Clone)", Object.Instantiate(template).name);
+    }
 }

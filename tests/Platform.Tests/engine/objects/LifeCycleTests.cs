@@ -408,4 +408,26 @@ public class LifeCycleTests : EngineTest
         public readonly GameObject seenOwner;
         public ConstructedDirectly() => seenOwner = gameObject;
     }
+
+    public class MakesHelpers : MonoBehaviour
+    {
+        public GameObject helper = new("helper");
+        public Recorder recorder = new GameObject("recorded").AddComponent<Recorder>();
+    }
+
+    // field initializers run before the base constructor takes the owner: the objects they make came in between
+    [Fact]
+    public void A_script_whose_field_initializers_make_objects_can_be_added_and_cloned()
+    {
+        var go = new GameObject("maker");
+        var maker = go.AddComponent<MakesHelpers>();
+        Assert.Same(go, maker.gameObject);
+        Assert.Same(maker.helper, maker.helper.transform.gameObject);
+        Assert.Equal("recorded", maker.recorder.gameObject.name);
+
+        MakesHelpers copy = Object.Instantiate(maker);
+        Assert.Equal("maker(Clone)", copy.gameObject.name);
+        Assert.Same(copy, copy.gameObject.GetComponent<MakesHelpers>());
+        Assert.Throws<InvalidOperationException>(() => new ConstructedDirectly());
+    }
 }
