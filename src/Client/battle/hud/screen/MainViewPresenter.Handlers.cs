@@ -139,6 +139,13 @@ public partial class MainViewPresenter
             arrowTemplate = uiEnemyArrowPointPrefab;
         }
 
+        // a ship built again on the pooled body of one shot down earlier: that ship's widget, disposed with its death,
+        // would still take the bubbles of the ship it follows
+        if (ship.hudplane is { } old)
+        {
+            old.Dispose();
+            uiHudPlaneList.Remove(old);
+        }
         GameObject? hud = hudTemplate != null ? Instantiate(hudTemplate) : null;
         if (hud != null)
         {

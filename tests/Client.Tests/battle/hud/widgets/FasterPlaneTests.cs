@@ -154,4 +154,59 @@ public class FasterPlaneTests : IDisposable
         m_copies.Arrive();
         Assert.NotNull(entry.preiview.shipObject);
     }
+
+    /// <summary>Hands out one body, as a pool does a wreck given back to it.</summary>
+    private sealed class WreckPool(GameObject wreck) : IFightResourceLoader
+    {
+        public void PreLoadResource(string path, Action onLoaded) => onLoaded();
+        public void CacheResource(string path, int count) { }
+        public void LoadResource(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+
+        public GameObject? CreateGameObject(string path)
+        {
+            wreck.SetActive(true);
+            return wreck;
+        }
+    }
+
+    // a reinforcement built on the body of an own ship shot down earlier: the list's entry of the dead ship holds that body
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_own_ship_built_again_on_a_wreck_gets_one_live_entry_and_the_dead_ships_entry_stays_broken(bool overlay)
+    {
+        Core ship = m_own[0];
+        FasterPlane.FasterIt dead = m_list.m_list[0];
+        ship.ApplyDamage(int.MaxValue, SpaceshipPart.Core);
+        Frames(1);
+        m_list.UnSetFaster(ship);
+        ship.gameObject.SetActive(false);
+        // the reinforcement's own record: whole
+        ship.Data.m_curHp = ship.Data.maxHp;
+        FightResourceFactory.Loader = new WreckPool(ship.gameObject);
+        Core again = FightShipFactory.CreateSpaceship(m_battle.Session, ShipStatus.Idle, ship.Data, ship.transform.parent, Vector3.zero)!;
+        FightResourceFactory.Loader = m_copies;
+        Assert.Same(ship, again);
+        Assert.False(again.IsDead);
+
+        m_list.SetFaster(again, overlay, m_list.m_list.Count);
+        m_list.m_timer = 1f;
+        Frames(1);
+        m_list.Selection(again);
+        FasterPlane.FasterIt live = Assert.Single(m_list.m_list, e => e.selection!.activeSelf);
+        Assert.True(live.hp1!.gameObject.activeSelf);
+        Assert.False(live.broken!.activeSelf);
+        if (overlay)
+        {
+            // the list is full: the new ship takes the dead ship's entry over
+            Assert.Same(dead, live);
+            return;
+        }
+        Assert.NotSame(dead, live);
+        Assert.True(dead.broken!.activeSelf);
+        Assert.False(dead.hp1!.gameObject.activeSelf);
+        m_list.onFasterClick(dead.go!);
+        Assert.DoesNotContain(m_list.m_list, e => e.selection!.activeSelf);
+    }
 }

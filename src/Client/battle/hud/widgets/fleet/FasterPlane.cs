@@ -46,6 +46,10 @@ public sealed class FasterPlane : MonoBehaviour
         public UITexture? captainHead;
         public GameObject? help, broken, selection;
         public previewData? preiview;
+        // marked broken: the entry stays the dead ship's even when its pooled body is built again as another ship
+        public bool destroyed;
+
+        public bool IsLive => !destroyed && Core.IsAlive(core) && !core!.IsDead;
         // a model that arrives after a newer request is given back
         private int m_modelRequest;
         private readonly Stack<ModelRequest> m_freeRequests = new();
@@ -160,9 +164,10 @@ public sealed class FasterPlane : MonoBehaviour
         if (core == null) return;
         if (isOverlay && m_list.Count >= maxShipCount)
         {
-            FasterIt? free = m_list.Find(it => !Core.IsAlive(it.core) || it.core!.IsDead);
+            FasterIt? free = m_list.Find(it => !it.IsLive);
             if (free == null) return;
             free.core = core;
+            free.destroyed = false;
             free.RequestModel();
             free.Reset();
             return;
@@ -191,6 +196,7 @@ public sealed class FasterPlane : MonoBehaviour
         foreach (FasterIt entry in m_list)
         {
             if (entry.core != core) continue;
+            entry.destroyed = true;
             entry.RequestModel();
             for (int i = 0; i < 3; i++) WidgetFind.SetActive(entry.skills[i]?.parent?.gameObject, false);
             WidgetFind.SetActive(entry.help, false);
@@ -203,7 +209,7 @@ public sealed class FasterPlane : MonoBehaviour
     public void Selection(Core? core)
     {
         foreach (FasterIt entry in m_list)
-            WidgetFind.SetActive(entry.selection, core != null && entry.core == core && Core.IsAlive(core) && !core.IsDead);
+            WidgetFind.SetActive(entry.selection, core != null && entry.core == core && entry.IsLive);
     }
 
     public void Free()
@@ -216,7 +222,7 @@ public sealed class FasterPlane : MonoBehaviour
         if (!int.TryParse(go.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) return;
         foreach (FasterIt entry in m_list)
         {
-            bool follow = entry.id == id && Core.IsAlive(entry.core) && !entry.core!.IsDead;
+            bool follow = entry.id == id && entry.IsLive;
             if (follow) GameProxy.Instance.LogicRequestFollowSpaceship(entry.core);
             WidgetFind.SetActive(entry.selection, follow);
         }
@@ -231,7 +237,7 @@ public sealed class FasterPlane : MonoBehaviour
         for (int i = 0; i < m_length; i++)
         {
             FasterIt entry = m_list[i];
-            if (Core.IsAlive(entry.core) && !entry.core!.IsDead) Refresh(entry, entry.core);
+            if (entry.IsLive) Refresh(entry, entry.core!);
         }
     }
 

@@ -1,0 +1,88 @@
+using Client.Battle.Game;
+using Client.Battle.Hud.Screens;
+using Client.Battle.Hud.Widgets.Overhead;
+using Client.Battle.Modes.Offline;
+using Client.Battle.Units;
+using Client.Battle.Units.States;
+using Platform.Engine;
+using Platform.Widgets;
+
+namespace Client.Tests.Battle.Hud.Screen;
+
+/// <summary>The battle window's overhead widgets on the sample offline battle, as ships die and come back.</summary>
+public class OverheadWidgetScreenTests : IDisposable
+{
+    private readonly NullBackend m_backend = new() { frameDelta = 1f / 30f };
+    private readonly IFightResourceLoader m_loader = FightResourceFactory.Loader;
+
+    public OverheadWidgetScreenTests()
+    {
+        EngineLoop.Reset();
+        UIKit.Reset();
+    }
+
+    public void Dispose()
+    {
+        FightResourceFactory.Loader = m_loader;
+        EngineLoop.Reset();
+        UIKit.Reset();
+    }
+
+    /// <summary>Hands out one body, as a pool does a wreck given back to it.</summary>
+    private sealed class WreckPool(GameObject wreck) : IFightResourceLoader
+    {
+        public void PreLoadResource(string path, Action onLoaded) => onLoaded();
+        public void CacheResource(string path, int count) { }
+        public void LoadResource(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+
+        public GameObject? CreateGameObject(string path)
+        {
+            wreck.SetActive(true);
+            return wreck;
+        }
+    }
+
+    private void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) EngineLoop.RunFrame(m_backend);
+    }
+
+    // a reinforcement built on the body of an own ship shot down earlier: the dead ship's widget went with its death
+    [Fact]
+    public void A_ship_built_again_on_a_wreck_shows_its_speech_bubbles_over_its_new_widget()
+    {
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        OfflineBattle battle = OfflineBattle.Begin(content, 11, 3, withMeshes: false);
+        BattleScreen screen = BattleScreen.Open(content.Folder!);
+        try
+        {
+            BattleScreen.AddSceneRig(battle.Session!);
+            for (int i = 0; i < 2000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(m_backend);
+            MainViewPresenter view = screen.Presenter;
+            Core ship = battle.Ships.First(s => s.IsClient() && !s.IsDead);
+            ship.ApplyDamage(int.MaxValue, SpaceshipPart.Core);
+            Frames(2);
+            Assert.Null(ship.hudplane!.m_curTrans);
+
+            ship.gameObject.SetActive(false);
+            ship.Data.m_curHp = ship.Data.maxHp;
+            FightResourceFactory.Loader = new WreckPool(ship.gameObject);
+            Core again = FightShipFactory.CreateSpaceship(battle.Session, ShipStatus.Idle, ship.Data, ship.transform.parent, Vector3.zero)!;
+            FightResourceFactory.Loader = m_loader;
+            Assert.Same(ship, again);
+            GameProxy.Instance.Broadcast(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT, again.gameObject);
+            HUDPlane widget = again.hudplane!;
+            Assert.NotNull(widget.m_curTrans);
+
+            again.m_msgController.Queue("跟上我");
+            Frames(2);
+            Assert.Contains(widget.m_bubbleWidget!.GetComponentsInChildren<UILabel>(), label => label.gameObject.activeSelf && label.text == "跟上我");
+        }
+        finally
+        {
+            screen.Close();
+            battle.End();
+        }
+    }
+}
