@@ -10,6 +10,9 @@ function PVECtrl.OpenWaveRewardPanelWhenFight(wave, first, second, third)
   if third == nil then
     WindowManager.OpenSureContinuePanel("确定要撤退吗？" .. reached, "结算奖励", second, "直接撤退", first)
   else
+    -- the clock ran out while the retreat was asked: that question is over, and an open box would drop this one
+    local asked = GameObject.Find("SureContinuePanel")
+    if asked then WindowManager.CloseWindow(asked) end
     WindowManager.OpenSureContinuePanel("战斗时间到！" .. reached, "领取奖励", second, "放弃奖励", first)
   end
 end

@@ -23,7 +23,11 @@ end
 -- the signed-in player's name and level; the page is kept across sign-ins, so each showing writes them
 local function showPlayer(go)
   local name, level = label(go, "Label_Name"), label(go, "Label_Level")
-  if name then name.text = PlayerData.Name() end
+  -- the player's own name, brackets and all: it reads no markup
+  if name then
+    name.supportEncoding = false
+    name.text = PlayerData.Name()
+  end
   if level then level.text = string.format("Lv.%d", PlayerData.Level()) end
 end
 

@@ -13,6 +13,8 @@ local START_MATCH = 6003
 function Network.OnSocket(cmd, body)
   if cmd == PLAYER_INFO then
     local reply = protobuf.decode("S2CPlayerData", body)
+    -- an answer without a player is no player data: the preload asks again
+    if reply.player == nil then return end
     PlayerData.Set(reply.player)
     ResourcesManager.Instance.PlayerLoadRate = 0.5
   elseif cmd == PLAYER_DATA_LOADED then

@@ -43,10 +43,12 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         Assert.False(Dialog()!.IsOpen);
     }
 
-    // player data that could not be read, then the end of the load: the main page opened without a player (no name,
-    // "Lv.0", a PVP button that did nothing); the preload now asks again after its limit
-    [Fact]
-    public void Player_data_that_cannot_be_read_is_asked_for_again_and_the_main_page_shows_the_player()
+    // player data that could not be read, or that held no player, then the end of the load: the main page opened
+    // without a player (no name, "Lv.0", a PVP button that did nothing); the preload now asks again after its limit
+    [Theory]
+    [InlineData(new byte[] { 0xFF, 0xFF, 0xFF })]
+    [InlineData(new byte[0])]
+    public void Player_data_that_cannot_be_read_or_holds_no_player_is_asked_for_again_and_the_main_page_shows_the_player(byte[] body)
     {
         var road = new LoginRoad(Resources.root);
         using GameServers servers = road.Prepare(port: 0)!;
@@ -55,7 +57,7 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         {
             // the next request gets the store's player
             game.On(AreaGameServer.PlayerData, null!);
-            link.SendRaw(game.Frame(link, AreaGameServer.PlayerData, [0xFF, 0xFF, 0xFF]));
+            link.SendRaw(game.Frame(link, AreaGameServer.PlayerData, body));
             link.SendRaw(game.Frame(link, AreaGameServer.PlayerDataLoaded, null));
         });
         int Asked() => game.Received.Count(f => f.Command == AreaGameServer.PlayerData);

@@ -55,4 +55,19 @@ public sealed class MainPagePlayerTests : UiTest
         Assert.True(nameBottom >= levelTop, $"the name's text reaches down to {nameBottom}, the level's up to {levelTop}");
         Platform.Engine.Object.DestroyImmediate(page);
     }
+
+    // the name is the player's own choice: "[b]" or a colour code in it was read as markup and the page showed another name
+    [Theory]
+    [InlineData("[ff0000]Ace[-]")]
+    [InlineData("[b]舰长[/b]")]
+    public void A_name_with_markup_shows_as_it_was_chosen(string chosen)
+    {
+        Util.CallMethod("Network", "OnSocket", PlayerInfo, PlayerMessage(new MPlayer { playerId = 7, name = chosen, level = 3 }));
+        GameObject page = BuildWindow("ui1001p_Main");
+        Frame(0f);
+
+        UILabel name = page.transform.Find("Label_Name")!.GetComponent<UILabel>()!;
+        Assert.Equal(chosen, new string(name.printedGlyphs.Select(g => g.character).ToArray()));
+        Platform.Engine.Object.DestroyImmediate(page);
+    }
 }

@@ -93,6 +93,29 @@ public sealed class ModePanelTests : UiTest
         Assert.Null(Box());
     }
 
+    // the retreat question held the box: the time-out question was dropped, and whichever the player tapped, the battle
+    // was over and no settlement went out
+    [Theory]
+    [InlineData(true, SettlementType.TimeoutSettlement)]
+    [InlineData(false, SettlementType.TimeoutGiveup)]
+    public void A_wave_battles_clock_running_out_while_the_retreat_is_asked_asks_for_the_reward_instead(bool take, SettlementType type)
+    {
+        NetworkedPvpRig rig = Open(BattleState.WOLF);
+        rig.Session.Deployer.m_pveIndex = 8;
+        GameProxy.Instance.UIRequestEndGame();
+        rig.Data.curPlayingTime = 0;
+        rig.Processer.RequestEndBattle(false, true);
+
+        GuestMessageController box = Box()!;
+        Assert.Equal("战斗时间到！已到达第 8 波。 | 领取奖励 | 放弃奖励", Shown(box));
+
+        Tap(take ? box.btnYes : box.btnNo);
+
+        var settlement = (C2SWolfSettlement)Assert.Single(rig.Sender.Sent, s => s.Code == CmdCode.WOLF_BATTLE_SETTLEMENT).Message!;
+        Assert.Equal((int)type, settlement.type);
+        Assert.Null(Box());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
