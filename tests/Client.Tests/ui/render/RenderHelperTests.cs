@@ -124,6 +124,22 @@ public class RenderHelperTests : EngineTest
     }
 
     [Fact]
+    public void AFirstTintComesOffToTheMaterialsColour()
+    {
+        var go = new GameObject("ship");
+        var renderer = go.AddComponent<MeshRenderer>();
+        var blue = new Color(0.2f, 0.4f, 0.6f, 1f);
+        renderer.sharedMaterial = new Material(model) { color = blue };
+        var tint = go.AddComponent<SetGameMaterialColor>();
+        tint.SetMaterialColor(Color.red);
+        Assert.Equal(blue, tint.GetMaterial());
+        tint.SetDefaultColor();
+        var block = new MaterialPropertyBlock();
+        renderer.GetPropertyBlock(block);
+        Assert.Equal(blue, block.GetColor("_Color"));
+    }
+
+    [Fact]
     public void WritingFalseToPlayLeavesARunningAnimationRunning()
     {
         var go = new GameObject("anim");

@@ -112,6 +112,22 @@ public class SpineNGUIMonoTests : EngineTest
     }
 
     [Fact]
+    public void ACopyOfAShownAnimationTakesItsWidgetsRectangle()
+    {
+        var frame = Textured(panel.transform, "frame");
+        frame.SetDimensions(100, 60);
+        var (mono, renderer) = Animation(frame.transform);
+        mono.Refresh(true);
+        Frames(2, 0.02f);
+        var copy = Platform.Engine.Object.Instantiate(mono.gameObject, frame.transform).GetComponent<MeshRenderer>()!;
+        Frames(2, 0.02f);
+        Assert.NotSame(renderer, copy);
+        var c = frame.worldCorners;
+        var rectangle = new Vector4(c[0].x, c[0].y, c[2].x, c[2].y);
+        Assert.Equal((rectangle, rectangle), (Override(renderer, "_ClipRange2"), Override(copy, "_ClipRange2")));
+    }
+
+    [Fact]
     public void TheSkeletonStandInPlaysAClipWithinItsRange()
     {
         var skeleton = new GameObject("hero").AddComponent<SkeletonAnimation>();

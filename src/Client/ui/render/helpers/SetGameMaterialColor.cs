@@ -45,7 +45,10 @@ public sealed class SetGameMaterialColor : MonoBehaviour
         if (GetComponent<MeshRenderer>() is not { } renderer)
             return;
         renderer.GetPropertyBlock(Block);
-        oldColor = Block.GetColor(ColorProperty);
+        // with no tint of its own yet the mesh shows its material's colour, which the default must bring back (the
+        // overrides would give transparent black)
+        oldColor = Block.HasColor(ColorProperty) || Block.HasVector(ColorProperty) ? Block.GetColor(ColorProperty)
+            : renderer.sharedMaterial is { } shared ? shared.color : Color.white;
         Block.SetColor(ColorProperty, colour);
         renderer.SetPropertyBlock(Block);
     }

@@ -27,10 +27,11 @@ public sealed class SpineNGUIMono : MonoBehaviour
     public bool block;
     public bool isUseWidget;
     public MeshRenderer? render;
-    public float widgetMinX;
-    public float widgetMaxX;
-    public float widgetMinY;
-    public float widgetMaxY;
+    // what was written into this renderer's overrides: a copy's renderer starts without them, so a copy starts afresh
+    [NonSerialized] public float widgetMinX;
+    [NonSerialized] public float widgetMaxX;
+    [NonSerialized] public float widgetMinY;
+    [NonSerialized] public float widgetMaxY;
     private readonly MaterialPropertyBlock m_block = new();
 
     private void Awake() => Refresh();
