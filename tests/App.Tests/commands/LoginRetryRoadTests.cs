@@ -35,4 +35,26 @@ public class LoginRetryRoadTests() : LoginRoadTest("fleet-road-retry-")
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second enter did not reach the main page");
         Assert.Equal(2, Checks(game));
     }
+
+    // a check the server refuses with a common result (full, under maintenance) and whose link it keeps: the warning
+    // said why, and then 进入游戏 sent nothing, as after a curfew
+    [Fact]
+    public void After_a_check_refused_with_a_common_result_on_a_link_kept_open_a_second_enter_reaches_the_main_page()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        game.On(AreaGameServer.CheckLogin, (link, _) =>
+            link.SendRaw(game.Frame(link, SessionReplies.CommonResult, MessageRegistry.Encode(new S2CTip { cmd = AreaGameServer.CheckLogin, tipKey = "服务器维护中" }))));
+        road.Boot(true);
+
+        Assert.True(road.RunUntil(() => MessageManager.Instance?.warningMessage is { } warning && warning.gameObject.activeSelf && warning.label!.text == "服务器维护中", 30),
+            "the refusal was not shown");
+        Assert.True(road.RunUntil(() => !MessageManager.Instance!.NetBox!.activeSelf, 2), "the wait box stayed after the refusal");
+
+        game.On(AreaGameServer.CheckLogin, null!);
+        EnterGame();
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second enter did not reach the main page");
+        Assert.Equal(2, Checks(game));
+    }
 }
