@@ -383,11 +383,13 @@ public sealed class GameLoginCtrl
 
     /// <summary>
     /// The check was answered with a refusal: a queue box still up would hold the box that says why (the two
-    /// share one box, which takes no new text while open), so the queue ends first.
+    /// share one box, which takes no new text while open), so the queue ends first; the server list takes an
+    /// enter again.
     /// </summary>
     public void EndQueue()
     {
         if (m_isQueueShown) LoginQueueReset();
+        (m_curStatusMechine as ServerSelMechine)?.Refused();
     }
 
     private void LeaveQueue()

@@ -20,6 +20,8 @@ public sealed class ServerSelMechine : LoginMechineLmp
     private readonly NetworkProxy m_Network = NetworkProxy.Instance;
     private SelectStatus m_curStatus = SelectStatus.ShowPanel;
     private bool m_isFinish;
+    // the link's check is held back by the server's queue
+    private bool m_queued;
     private int m_checkTimer = -1;
 
     public const float CheckTimeout = NetworkDefine.MAX_CMD_WAITING_TIME;
@@ -29,6 +31,7 @@ public sealed class ServerSelMechine : LoginMechineLmp
     public override void Enter()
     {
         m_isFinish = false;
+        m_queued = false;
         m_curStatus = SelectStatus.ShowPanel;
         m_Network.DisConnect();
         m_Network.StatusHandle = StatusHandle;
@@ -52,9 +55,12 @@ public sealed class ServerSelMechine : LoginMechineLmp
 
     /// <summary>
     /// An enter is under way: its link is being made or checked, or the check was accepted. A second enter then
-    /// would drop the link whose check is answered, and the new one would never be checked.
+    /// would drop the link whose check is answered, and the new one would never be checked. The check waits behind
+    /// the wait box or in the queue; a link whose check was refused is no enter: the next one replaces it and
+    /// checks again.
     /// </summary>
-    public bool Entering => m_isFinish || m_Network.Status is NetworkStatus.Connecting or NetworkStatus.ConnectSuccess or NetworkStatus.Connected;
+    public bool Entering => m_isFinish || m_Network.Status is NetworkStatus.Connecting or NetworkStatus.ConnectSuccess
+        || m_Network.Status == NetworkStatus.Connected && (m_queued || MessageManager.Instance?.NetBox?.activeSelf == true);
 
     /// <summary>The entered area's address and port.</summary>
     public override void HandlerMessage<T, V>(T first, V second) =>
@@ -63,13 +69,25 @@ public sealed class ServerSelMechine : LoginMechineLmp
     public void StatusHandle(NetworkStatus status)
     {
         StopCheckLimit();
+        m_queued = false;
         if (status != NetworkStatus.Connected) return;
         SDKManager.Instance.CheckLogin();
         m_checkTimer = TimeManager.Instance.Add(CheckUnanswered, CheckTimeout, 1);
     }
 
     /// <summary>The server queues the login: its answer comes when the queue ends.</summary>
-    public void Queued() => StopCheckLimit();
+    public void Queued()
+    {
+        StopCheckLimit();
+        m_queued = true;
+    }
+
+    /// <summary>The check was answered with a refusal: the player may enter again.</summary>
+    public void Refused()
+    {
+        StopCheckLimit();
+        m_queued = false;
+    }
 
     private void StopCheckLimit()
     {
@@ -100,6 +118,7 @@ public sealed class ServerSelMechine : LoginMechineLmp
     {
         StopCheckLimit();
         m_isFinish = false;
+        m_queued = false;
         m_curStatus = SelectStatus.ShowPanel;
         m_Network.StatusHandle = null;
         m_Network.IndependentHandle = null;
