@@ -119,6 +119,18 @@ public class MessageBoxTests : UiTest
     }
 
     [Fact]
+    public void ADepthSetBeforeTheBoxFirstShowsRaisesItAndClosingRestoresTheAuthoredOne()
+    {
+        var box = manager.boxMessage!;
+        int authored = box.GetComponent<UIPanel>()!.depth;
+        manager.SetMessageBoxPanelDepth(100);
+        manager.ShowMessageBox("消息", "好", Record("ok"));
+        Assert.Equal(100, box.GetComponent<UIPanel>()!.depth);
+        Click(box.btnOkGo);
+        Assert.Equal(authored, box.GetComponent<UIPanel>()!.depth);
+    }
+
+    [Fact]
     public void ANullMessageKeepsTheLabelAndAnEmptyOneClearsIt()
     {
         var box = manager.boxMessage!;

@@ -105,6 +105,22 @@ public class MessageManagerTests : UiTest
     }
 
     [Fact]
+    public void ASpecialHintWaitingItsDelayOutlivesALaterOneThatEndsFirst()
+    {
+        manager.SpecailHint("稍后", 2f);
+        manager.SpecailHint("立即", 0f);
+        var late = manager.specialHints[0];
+        var label = late.GetComponentInChildren<UILabel>()!;
+        // the later hint's fade (1.5 s) ends while the first still waits for its start
+        Frames(180, 0.01f);
+        Assert.True(late, "the waiting hint was destroyed before it showed");
+        Assert.Equal("稍后", label.text);
+        Assert.Single(manager.specialHints);
+        Frames(200, 0.01f);
+        Assert.Empty(manager.specialHints);
+    }
+
+    [Fact]
     public void AWarningFromAWorkerThreadAppearsOnceOnTheMainThread()
     {
         var worker = new Thread(() => manager.AddSynWarming("后台警告"));

@@ -30,10 +30,11 @@ public class BoxMessageController : MonoBehaviour
     public int originPanelDepth;
     public bool isOpen;
 
+    private bool m_panelTaken;
+
     private void Awake()
     {
-        panel = GetComponent<UIPanel>();
-        if (panel != null) originPanelDepth = panel.depth;
+        TakePanel();
         if (btnOkGo != null) UIEventListener.Get(btnOkGo).onClick = _ => OnConfirm();
         if (btnCancelGo != null) UIEventListener.Get(btnCancelGo).onClick = _ => OnCancel();
     }
@@ -145,7 +146,17 @@ public class BoxMessageController : MonoBehaviour
 
     public void SetPanelDepth(int depth)
     {
+        TakePanel();
         if (panel != null) panel.depth = depth;
+    }
+
+    // a script may raise the box before it first shows, when it has not woken yet
+    private void TakePanel()
+    {
+        if (m_panelTaken) return;
+        m_panelTaken = true;
+        panel = GetComponent<UIPanel>();
+        if (panel != null) originPanelDepth = panel.depth;
     }
 
     public void OnConfirm() => Clicked(okAction, okLuaAction);

@@ -21,8 +21,11 @@ public sealed class HorseCell : MonoBehaviour
 
     public void SetCotent(string? text)
     {
-        if (Label() is { } label)
-            label.text = text ?? "";
+        if (Label() is not { } label)
+            return;
+        // one line as long as the text: a boxed label would wrap and shrink an announcement into its box
+        label.overflowMethod = Overflow.ResizeFreely;
+        label.text = text ?? "";
     }
 
     private void Update()

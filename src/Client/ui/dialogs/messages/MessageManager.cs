@@ -242,7 +242,8 @@ public sealed partial class MessageManager : MonoBehaviour
         if (hint == null) return;
         float factor = Math.Clamp(specialHints.Count / 6f, 1f, 8f);
         var alpha = hint.GetComponent<TweenAlpha>()!;
-        alpha.SetOnFinished(DestroySpecailHint);
+        // special hints start after their own delays and so end out of order: each fade takes its own hint away
+        alpha.SetOnFinished(() => DestroyHint(specialHints, hint));
         alpha.delay = delay;
         alpha.duration = alphaDuration / factor;
         hint.GetComponent<TweenScale>()!.duration = scaleDuration / factor;
@@ -296,10 +297,12 @@ public sealed partial class MessageManager : MonoBehaviour
 
     private static void DestroyFirst(List<GameObject> hints)
     {
-        if (hints.Count == 0) return;
-        var hint = hints[0];
-        hints.RemoveAt(0);
-        if (hint == null) return;
+        if (hints.Count > 0) DestroyHint(hints, hints[0]);
+    }
+
+    private static void DestroyHint(List<GameObject> hints, GameObject hint)
+    {
+        if (!hints.Remove(hint) || hint == null) return;
         hint.SetActive(false);
         Destroy(hint);
     }
