@@ -235,14 +235,13 @@ public sealed class ServerAreaInfo
         return this;
     }
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the format is a localized text")]
     public ServerAreaInfo Fill(MyAreaInfo area, int index)
     {
         theMyServerArea = area;
         goSelect?.SetActive(index % 2 == 0);
         // the role name is the player's own: its brackets read as no markup
         if (labServer != null)
-            labServer.text = string.Format(CultureInfo.InvariantCulture, Localization.Get("{0}  ({1} Lv{2})"), area.areaName, PlayerText.Escape(area.myName), area.lv);
+            labServer.text = Localization.Format("{0}  ({1} Lv{2})", area.areaName, PlayerText.Escape(area.myName), area.lv);
         if (labState != null) labState.text = GameLoginPanel.ShowServerInfo(area.status, area.tag);
         Show(area.id);
         return this;

@@ -560,11 +560,10 @@ public partial class MainViewPresenter
         uiSceneMsgDescribLabel.text = text;
     }
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the format is a localized text")]
     private void onRefreshSupport(int time, int count)
     {
         if (uiAssistMsgLabel != null)
-            uiAssistMsgLabel.text = count != 0 ? string.Format(CultureInfo.InvariantCulture, Localization.Get("{0}后支援抵达"), onBuildTime(time)) : string.Empty;
+            uiAssistMsgLabel.text = count != 0 ? Localization.Format("{0}后支援抵达", onBuildTime(time)) : string.Empty;
         if (uiAssistMsgAmountLabel != null) uiAssistMsgAmountLabel.text = count.ToString(CultureInfo.InvariantCulture);
     }
 

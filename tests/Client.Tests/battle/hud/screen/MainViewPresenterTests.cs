@@ -3,6 +3,7 @@ using Client.Battle.Hud.Screens;
 using Client.Battle.Modes.Offline;
 using Platform.Engine;
 using Platform.Events;
+using Platform.Widgets;
 using Object = Platform.Engine.Object;
 
 namespace Client.Tests.Battle.Hud.Screen;
@@ -59,6 +60,23 @@ public class MainViewPresenterTests : ScreenTest
         Assert.True(view.initialized);
         Assert.Equal(heardBefore, EventBus.Default.HasListener(FIGHT_MESSAGE.LOGIC_2_UI_OPEN_PLAYING));
         Object.DestroyImmediate(bare);
+    }
+
+    [Fact]
+    public void A_support_text_whose_translation_asks_for_more_values_shows_as_it_stands_and_the_event_goes_on()
+    {
+        Localization.Set("{0}后支援抵达", "{0}秒后{1}支援抵达");
+        try
+        {
+            Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_SUPPORT, 30, 2);
+            Assert.Equal("{0}秒后{1}支援抵达", View.uiAssistMsgLabel!.text);
+            Assert.Equal("2", View.uiAssistMsgAmountLabel!.text);
+            Assert.Contains(log.Errors, line => line.Contains("{0}后支援抵达"));
+        }
+        finally
+        {
+            Localization.Reset();
+        }
     }
 
     [Fact]
