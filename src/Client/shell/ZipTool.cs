@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Client.Foundation;
 using Platform.Engine;
 
 namespace Client.Shell;
@@ -54,20 +55,11 @@ public static class ZipTool
         }
     }
 
-    // the zip reader checks neither the content's checksum nor that it runs to its stated length (it stops there)
     private static void Write(ZipArchiveEntry entry, string path)
     {
-        using Stream input = entry.Open();
+        using Stream input = CheckedZipEntry.Open(entry);
         using FileStream output = File.Create(path);
-        byte[] chunk = new byte[ChunkSize];
-        uint crc = 0;
-        int read;
-        while ((read = input.Read(chunk)) > 0)
-        {
-            output.Write(chunk, 0, read);
-            crc = Crc32.Append(crc, chunk.AsSpan(0, read));
-        }
-        if (crc != entry.Crc32) throw new InvalidDataException($"the archive's entry '{entry.FullName}' is damaged: its checksum does not match");
+        input.CopyTo(output, ChunkSize);
     }
 
     /// <summary>The whole file; scrambled zip files are not supported and give none.</summary>

@@ -129,21 +129,9 @@ public static class ZipUtil
                 }
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 if (!isReplace && File.Exists(target)) continue;
-                // a name of its own: "x.temp" may be another entry of the archive, or a file of the folder
-                string written = isSafeSave ? $"{target}.{Path.GetRandomFileName()}.temp" : target;
-                using (Stream input = entry.Open())
-                using (FileStream output = File.Create(written))
-                {
-                    int read;
-                    while ((read = input.Read(buffer)) > 0)
-                    {
-                        output.Write(buffer, 0, read);
-                        Interlocked.Exchange(ref m_curSize, iStream.Position);
-                    }
-                }
-                if (!isSafeSave) continue;
-                if (File.Exists(target)) File.Delete(target);
-                File.Move(written, target);
+                // with safe, a file of its own beside the target: "x.temp" may be another entry, or a file of the folder
+                if (isSafeSave) WholeFile.Replace(target, written => Write(entry, written, iStream, buffer));
+                else Write(entry, target, iStream, buffer);
             }
             ResetProgress();
             return null;
@@ -155,6 +143,18 @@ public static class ZipUtil
             Util.LogErrorForce(e.Message + ", " + stack);
             if (stack.Length > 100) stack = stack[..50] + "\n" + stack[^16..];
             return "(" + e.Message + "\n" + stack + ")";
+        }
+    }
+
+    private static void Write(ZipArchiveEntry entry, string path, Stream archive, byte[] buffer)
+    {
+        using Stream input = CheckedZipEntry.Open(entry);
+        using FileStream output = File.Create(path);
+        int read;
+        while ((read = input.Read(buffer)) > 0)
+        {
+            output.Write(buffer, 0, read);
+            Interlocked.Exchange(ref m_curSize, archive.Position);
         }
     }
 
@@ -175,7 +175,7 @@ public static class ZipUtil
             using var archive = new ZipArchive(new MemoryStream(source, false), ZipArchiveMode.Read);
             foreach (ZipArchiveEntry entry in archive.Entries)
             {
-                using Stream input = entry.Open();
+                using Stream input = CheckedZipEntry.Open(entry);
                 input.CopyTo(output, UnZipChunk);
             }
         }

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Client.Foundation;
 using Client.Update;
 using Platform.Engine;
 
@@ -116,7 +117,7 @@ public static class ZipTools
             }
             foreach (var (entry, path) in targets)
             {
-                using var input = entry.Open();
+                using var input = CheckedZipEntry.Open(entry);
                 using var output = new FileStream(path!, FileMode.Create, FileAccess.Write);
                 while (!m_StopAsked)
                 {

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Client.Foundation;
 using Platform.Engine;
 
 namespace Client.Update;
@@ -60,7 +61,7 @@ public static class GUZipTool
                 }
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 string written = isSafeSave ? target + ".temp" : target;
-                using (var input = entry.Open())
+                using (var input = CheckedZipEntry.Open(entry))
                 using (var output = new FileStream(written, FileMode.Create, FileAccess.Write))
                 {
                     int n;
