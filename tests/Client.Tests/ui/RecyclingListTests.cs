@@ -299,6 +299,23 @@ public class RecyclingListTests : UiTest
         _ = scroll;
     }
 
+    [Fact]
+    public void TheGridsRepairPassLeavesTheChildrenOfAGridWithNoItemSizeWhereTheyAre()
+    {
+        var (scroll, content) = ScrollView();
+        content.SetActive(false);
+        for (int i = 0; i < 5; i++)
+            new GameObject("item" + i).transform.SetParent(content.transform, false);
+        var grid = content.AddComponent<UIWrapGrid>();
+        grid.itemSize = 0;
+        content.SetActive(true);
+        Frame(0.02f);
+        scroll.restrictWithinPanel = false;
+        scroll.MoveRelative(new Vector3(0f, 300f, 0f));
+        grid.ResetToLatestPos();
+        Assert.All(Enumerable.Range(0, 5), i => Assert.Equal(Vector3.zero, content.transform.GetChild(i).localPosition));
+    }
+
     [Theory]
     [InlineData(0, 0, -600f, -6, false)]
     [InlineData(-5, 0, 0f, 0, true)]
