@@ -190,6 +190,34 @@ public class RecyclingListTests : UiTest
         Assert.Equal(first - 1, table.GetFirstIndex());
     }
 
+    // a chat list whose data is full drops its oldest entry with each new one: the shown items must still show
+    // entry after entry, whether the new one is followed to the bottom or not
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFullListScrolledToItsTopShowsEveryEntryOnceAfterANewOne(bool selfMsg)
+    {
+        int dropped = 0;
+        var shows = new Dictionary<GameObject, int>();
+        var table = Table(8, out _, _ => 110);
+        table.onInitializeItem = (go, index) =>
+        {
+            go.GetComponent<UIWidget>()!.SetDimensions(300, 110);
+            shows[go] = dropped + index;
+        };
+        Frame(0.02f);
+        // the player scrolled up to the first entry: the list no longer follows others' entries
+        table.OnDragStarted();
+        table.OnStoppedMoving();
+        Assert.Equal(0, table.GetFirstIndex());
+        dropped++;
+        table.Add(8, true, selfMsg);
+        for (int frame = 0; frame < 400 && table.isMoveToBottom; frame++) Frame(0.02f);
+        Assert.False(table.isMoveToBottom);
+        var entries = table.showItems.Select(item => shows[item.mObj]).ToList();
+        Assert.Equal(Enumerable.Range(dropped + table.GetFirstIndex(), entries.Count), entries);
+    }
+
     [Fact]
     public void MovingToTheBottomStepsByTheGapThenByTens()
     {

@@ -282,18 +282,20 @@ public class UIWrapTable : MonoBehaviour
         if (isMoveToBottom || isMoving || mScroll != null && mScroll.isDragging) return;
         m_Count = count;
         if (isFull && m_FirstIndex > 0) m_FirstIndex--;
+        // the entries moved up by one under items that cannot: each would show the entry before its own, followed
+        // to the bottom or not
+        else if (isFull)
+        {
+            for (int i = m_ShowItems.Count - 1; i >= 0; i--)
+            {
+                m_ShowItems[i].mObj.SetActive(false);
+                Recycle(i);
+            }
+            mScroll?.ResetPosition();
+        }
         bool follow = selfMsg || needMoveBottom;
         if (!follow || mScroll == null || !mScroll.shouldMoveVertically)
         {
-            if (isFull && m_FirstIndex == 0)
-            {
-                for (int i = m_ShowItems.Count - 1; i >= 0; i--)
-                {
-                    m_ShowItems[i].mObj.SetActive(false);
-                    Recycle(i);
-                }
-                mScroll?.ResetPosition();
-            }
             WrapContent();
             if (!follow || mScroll == null || !mScroll.shouldMoveVertically) return;
         }
