@@ -370,6 +370,32 @@ public class RecyclingListTests : UiTest
         Assert.True(finished >= 2);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-5_000f)]
+    public void ASuperGridShowsItsRowsAfterItsViewJumpsFar(float jump)
+    {
+        var (scroll, content) = ScrollView();
+        for (int i = 0; i < 8; i++)
+            new GameObject("item" + i).transform.SetParent(content.transform, false);
+        var grid = content.AddComponent<UISuperGrid>();
+        var rows = new Dictionary<GameObject, int>();
+        grid.onInitializeItem = (go, _, realIndex) => rows[go] = realIndex;
+        grid.Init();
+        scroll.restrictWithinPanel = false;
+        for (int step = 0; step < 100; step++) scroll.MoveRelative(new Vector3(0f, 100f, 0f));
+        // a screen puts its view back at the top (or a step moves it far) in one go
+        if (jump == 0f) scroll.ResetPosition();
+        else scroll.MoveRelative(new Vector3(0f, jump, 0f));
+        var view = scroll.panel.finalClipRegion;
+        float top = view.y + view.w / 2f, bottom = view.y - view.w / 2f;
+        var shown = Enumerable.Range(0, 8).Select(i => content.transform.GetChild(i)).Where(t => t.gameObject.activeSelf)
+            .OrderByDescending(t => t.localPosition.y).ToList();
+        Assert.InRange(shown.Count, 6, 8);
+        Assert.True(shown[0].localPosition.y >= top - 50f && shown[^1].localPosition.y <= bottom + 50f, "the view is not covered");
+        Assert.All(shown, t => Assert.Equal((int)MathF.Round(t.localPosition.y / 100f), rows[t.gameObject]));
+    }
+
     // a row's button (its collider) is a child of the item the grid moves: the item holding the finger stays shown
     // when the drag takes it out of the view, or the drag would end there
     [Fact]

@@ -88,7 +88,14 @@ public class UISuperGrid : UIWrapContent
                 var position = item.localPosition;
                 float along = mHorizontal ? position.x : position.y;
                 float distance = along - (mHorizontal ? centre.x : centre.y);
-                float shift = distance < -extents ? ext2 : distance > extents ? -ext2 : 0f;
+                float shift = 0f;
+                if (ext2 > 0f && (distance < -extents || distance > extents))
+                {
+                    // a jump of the view (back to its start, a far spring) leaves an item many wrap lengths behind:
+                    // one wrap per move would leave the list blank once the view rests
+                    float wraps = ext2 * MathF.Ceiling((MathF.Abs(distance) - extents) / ext2);
+                    shift = distance < 0f ? wraps : -wraps;
+                }
                 if (shift != 0f)
                 {
                     int realIndex = (int)Math.Round((along + shift) / itemSize, MidpointRounding.ToEven);
