@@ -219,6 +219,22 @@ public class RecyclingListTests : UiTest
     }
 
     [Fact]
+    public void AListWhoseItemsTheScreenDestroyedMakesNewOnesAtItsNextReset()
+    {
+        var table = Table(40, out var scroll);
+        Frame(0.02f);
+        scroll.MoveRelative(new Vector3(0f, 300f, 0f));
+        Assert.True(table.itemObjectCount > table.showItems.Count);
+        // a screen clearing the list's content as it closes destroys the recycled items with the shown ones
+        foreach (Transform child in table.transform) Platform.Engine.Object.Destroy(child.gameObject);
+        Frame(0.02f);
+        table.ResetPosition(20);
+        for (int frame = 0; frame < 400 && table.isMoveToBottom; frame++) Frame(0.02f);
+        AssertLaidOut(table, scroll);
+        Assert.All(table.showItems, item => Assert.True(item.mObj != null && item.mObj.activeInHierarchy));
+    }
+
+    [Fact]
     public void MovingToTheBottomStepsByTheGapThenByTens()
     {
         var table = Table(40, out var scroll, _ => 160);

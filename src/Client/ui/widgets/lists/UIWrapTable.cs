@@ -135,13 +135,15 @@ public class UIWrapTable : MonoBehaviour
 
     private Item GetItem(int index)
     {
-        Item item;
-        if (m_CacheItems.Count > 0)
+        Item? item = null;
+        while (item == null && m_CacheItems.Count > 0)
         {
-            item = m_CacheItems[0];
+            var cached = m_CacheItems[0];
             m_CacheItems.RemoveAt(0);
+            // the screen may have destroyed the list's objects (clearing its content): such an item is dropped
+            if (cached.mObj != null) item = cached;
         }
-        else
+        if (item == null)
         {
             var go = Instantiate(itemTemplate!, mTrans);
             go.transform.localPosition = Vector3.zero;
