@@ -91,6 +91,22 @@ public class GreyWidgetTests : UiTest
     }
 
     [Fact]
+    public void AGridListHiddenWhileItMovesToAPointIsThereAndShownWhenShownAgain()
+    {
+        var (scroll, grid, start) = HiddenGrid();
+        grid.MoveToPoint(start + 1000f);
+        Frame(0.02f);
+        // the window closes before the list arrives, and opens again
+        scroll.gameObject.SetActive(false);
+        Frame(0.02f);
+        scroll.gameObject.SetActive(true);
+        Frames(3, 0.02f);
+        Assert.Equal(start + 1000f, scroll.transform.localPosition.y);
+        Assert.Equal(1f, scroll.panel.alpha);
+        Assert.False(grid.isMoveToBottom);
+    }
+
+    [Fact]
     public void TheShellsMessagesReachTheManagerOnceItsWindowExists()
     {
         AppConst.PlatormIp = "";

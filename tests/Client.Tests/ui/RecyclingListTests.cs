@@ -190,6 +190,50 @@ public class RecyclingListTests : UiTest
         Assert.Equal(first - 1, table.GetFirstIndex());
     }
 
+    // a chat list whose data is full drops its oldest entry with each new one: the shown items must still show
+    // entry after entry, whether the new one is followed to the bottom or not
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFullListScrolledToItsTopShowsEveryEntryOnceAfterANewOne(bool selfMsg)
+    {
+        int dropped = 0;
+        var shows = new Dictionary<GameObject, int>();
+        var table = Table(8, out _, _ => 110);
+        table.onInitializeItem = (go, index) =>
+        {
+            go.GetComponent<UIWidget>()!.SetDimensions(300, 110);
+            shows[go] = dropped + index;
+        };
+        Frame(0.02f);
+        // the player scrolled up to the first entry: the list no longer follows others' entries
+        table.OnDragStarted();
+        table.OnStoppedMoving();
+        Assert.Equal(0, table.GetFirstIndex());
+        dropped++;
+        table.Add(8, true, selfMsg);
+        for (int frame = 0; frame < 400 && table.isMoveToBottom; frame++) Frame(0.02f);
+        Assert.False(table.isMoveToBottom);
+        var entries = table.showItems.Select(item => shows[item.mObj]).ToList();
+        Assert.Equal(Enumerable.Range(dropped + table.GetFirstIndex(), entries.Count), entries);
+    }
+
+    [Fact]
+    public void AListWhoseItemsTheScreenDestroyedMakesNewOnesAtItsNextReset()
+    {
+        var table = Table(40, out var scroll);
+        Frame(0.02f);
+        scroll.MoveRelative(new Vector3(0f, 300f, 0f));
+        Assert.True(table.itemObjectCount > table.showItems.Count);
+        // a screen clearing the list's content as it closes destroys the recycled items with the shown ones
+        foreach (Transform child in table.transform) Platform.Engine.Object.Destroy(child.gameObject);
+        Frame(0.02f);
+        table.ResetPosition(20);
+        for (int frame = 0; frame < 400 && table.isMoveToBottom; frame++) Frame(0.02f);
+        AssertLaidOut(table, scroll);
+        Assert.All(table.showItems, item => Assert.True(item.mObj != null && item.mObj.activeInHierarchy));
+    }
+
     [Fact]
     public void MovingToTheBottomStepsByTheGapThenByTens()
     {
@@ -299,6 +343,23 @@ public class RecyclingListTests : UiTest
         _ = scroll;
     }
 
+    [Fact]
+    public void TheGridsRepairPassLeavesTheChildrenOfAGridWithNoItemSizeWhereTheyAre()
+    {
+        var (scroll, content) = ScrollView();
+        content.SetActive(false);
+        for (int i = 0; i < 5; i++)
+            new GameObject("item" + i).transform.SetParent(content.transform, false);
+        var grid = content.AddComponent<UIWrapGrid>();
+        grid.itemSize = 0;
+        content.SetActive(true);
+        Frame(0.02f);
+        scroll.restrictWithinPanel = false;
+        scroll.MoveRelative(new Vector3(0f, 300f, 0f));
+        grid.ResetToLatestPos();
+        Assert.All(Enumerable.Range(0, 5), i => Assert.Equal(Vector3.zero, content.transform.GetChild(i).localPosition));
+    }
+
     [Theory]
     [InlineData(0, 0, -600f, -6, false)]
     [InlineData(-5, 0, 0f, 0, true)]
@@ -323,6 +384,32 @@ public class RecyclingListTests : UiTest
         if (!restricted) Assert.Equal(reported, realIndexes[0]);
         Assert.Equal(restricted, scroll.restrictWithinPanel);
         Assert.True(finished >= 2);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-5_000f)]
+    public void ASuperGridShowsItsRowsAfterItsViewJumpsFar(float jump)
+    {
+        var (scroll, content) = ScrollView();
+        for (int i = 0; i < 8; i++)
+            new GameObject("item" + i).transform.SetParent(content.transform, false);
+        var grid = content.AddComponent<UISuperGrid>();
+        var rows = new Dictionary<GameObject, int>();
+        grid.onInitializeItem = (go, _, realIndex) => rows[go] = realIndex;
+        grid.Init();
+        scroll.restrictWithinPanel = false;
+        for (int step = 0; step < 100; step++) scroll.MoveRelative(new Vector3(0f, 100f, 0f));
+        // a screen puts its view back at the top (or a step moves it far) in one go
+        if (jump == 0f) scroll.ResetPosition();
+        else scroll.MoveRelative(new Vector3(0f, jump, 0f));
+        var view = scroll.panel.finalClipRegion;
+        float top = view.y + view.w / 2f, bottom = view.y - view.w / 2f;
+        var shown = Enumerable.Range(0, 8).Select(i => content.transform.GetChild(i)).Where(t => t.gameObject.activeSelf)
+            .OrderByDescending(t => t.localPosition.y).ToList();
+        Assert.InRange(shown.Count, 6, 8);
+        Assert.True(shown[0].localPosition.y >= top - 50f && shown[^1].localPosition.y <= bottom + 50f, "the view is not covered");
+        Assert.All(shown, t => Assert.Equal((int)MathF.Round(t.localPosition.y / 100f), rows[t.gameObject]));
     }
 
     // a row's button (its collider) is a child of the item the grid moves: the item holding the finger stays shown

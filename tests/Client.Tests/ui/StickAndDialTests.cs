@@ -32,6 +32,26 @@ public class StickAndDialTests : UiTest
     }
 
     [Fact]
+    public void ADialWithNoDecelerationDistanceStopsInItsSector()
+    {
+        var dial = new GameObject("wheel").AddComponent<DrawRotation>();
+        dial.decelerationDistance = 0;
+        int ends = 0;
+        var turns = new List<float>();
+        dial.Play();
+        dial.SetDestination(3);
+        for (int i = 0; i < 60 * 10 && dial.started; i++)
+        {
+            Frame(1f / 60f);
+            turns.Add(dial.Value);
+            if (!dial.started) ends++;
+        }
+        Assert.Equal(1, ends);
+        Assert.All(turns, value => Assert.True(float.IsFinite(value)));
+        Assert.InRange(dial.Value % 360f, dial.partAngle * 2f, dial.partAngle * 3f + 1f);
+    }
+
+    [Fact]
     public void AStoppedDialCallsNothingAndADialWithoutDestinationKeepsSpinning()
     {
         var dial = new GameObject("wheel").AddComponent<DrawRotation>();

@@ -15,6 +15,7 @@ public class UISuperGrid : UIWrapContent
     public bool isMoveToBottom;
     private readonly PanelRect m_panelRect = new();
     private Coroutine? m_move;
+    private float m_movingTo;
     // the items this grid hid itself for being out of view, unlike items the screen hid: they stay items of the list
     private readonly HashSet<Transform> m_culled = [];
 
@@ -22,7 +23,14 @@ public class UISuperGrid : UIWrapContent
 
     protected override void Start() { }
 
-    private void OnDisable() { }
+    // a list hidden mid-move would stay hidden when shown again (its caller shows it on arrival): it arrives now
+    private void OnDisable()
+    {
+        if (!isMoveToBottom) return;
+        StopCoroutine(m_move);
+        m_move = null;
+        Arrive();
+    }
 
     private void OnEnable() { }
 
@@ -88,7 +96,14 @@ public class UISuperGrid : UIWrapContent
                 var position = item.localPosition;
                 float along = mHorizontal ? position.x : position.y;
                 float distance = along - (mHorizontal ? centre.x : centre.y);
-                float shift = distance < -extents ? ext2 : distance > extents ? -ext2 : 0f;
+                float shift = 0f;
+                if (ext2 > 0f && (distance < -extents || distance > extents))
+                {
+                    // a jump of the view (back to its start, a far spring) leaves an item many wrap lengths behind:
+                    // one wrap per move would leave the list blank once the view rests
+                    float wraps = ext2 * MathF.Ceiling((MathF.Abs(distance) - extents) / ext2);
+                    shift = distance < 0f ? wraps : -wraps;
+                }
                 if (shift != 0f)
                 {
                     int realIndex = (int)Math.Round((along + shift) / itemSize, MidpointRounding.ToEven);
@@ -144,6 +159,7 @@ public class UISuperGrid : UIWrapContent
     {
         // two moves stepping at once fight over the view: towards opposite points neither ever arrives
         StopCoroutine(m_move);
+        m_movingTo = pos;
         m_move = StartCoroutine(MoveToBottom(pos));
     }
 
@@ -155,16 +171,21 @@ public class UISuperGrid : UIWrapContent
         {
             m_panelRect.Get(mPanel, mTrans);
             float y = mScroll.transform.localPosition.y;
-            if (Math.Abs(y - pos) <= 100f)
-            {
-                mScroll.MoveRelative(new Vector3(0f, pos - y, 0f));
-                break;
-            }
+            if (Math.Abs(y - pos) <= 100f) break;
             // a point below the view is approached downwards: moving up it would never be reached
             mScroll.MoveRelative(new Vector3(0f, pos > y ? 100f : -100f, 0f));
             yield return null;
         }
-        if (mScroll != null) mScroll.panel.alpha = 1f;
+        Arrive();
+    }
+
+    private void Arrive()
+    {
+        if (mScroll != null)
+        {
+            mScroll.MoveRelative(new Vector3(0f, m_movingTo - mScroll.transform.localPosition.y, 0f));
+            mScroll.panel.alpha = 1f;
+        }
         isMoveToBottom = false;
     }
 }

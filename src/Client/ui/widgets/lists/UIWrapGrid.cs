@@ -80,7 +80,8 @@ public class UIWrapGrid : UIWrapContent
             var position = child.localPosition;
             float along = mHorizontal ? position.x : position.y;
             float d = along - centre;
-            if (d < -extents || d > extents)
+            // with no item size there is no wrap length to move by (0 × ∞ would place the child at NaN)
+            if (wrap != 0f && (d < -extents || d > extents))
             {
                 float shift = wrap * MathF.Ceiling((MathF.Abs(d) - MathF.Abs(extents)) / wrap);
                 float moved = d < -extents ? along + shift : along - shift;

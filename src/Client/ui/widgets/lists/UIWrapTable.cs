@@ -135,13 +135,15 @@ public class UIWrapTable : MonoBehaviour
 
     private Item GetItem(int index)
     {
-        Item item;
-        if (m_CacheItems.Count > 0)
+        Item? item = null;
+        while (item == null && m_CacheItems.Count > 0)
         {
-            item = m_CacheItems[0];
+            var cached = m_CacheItems[0];
             m_CacheItems.RemoveAt(0);
+            // the screen may have destroyed the list's objects (clearing its content): such an item is dropped
+            if (cached.mObj != null) item = cached;
         }
-        else
+        if (item == null)
         {
             var go = Instantiate(itemTemplate!, mTrans);
             go.transform.localPosition = Vector3.zero;
@@ -282,18 +284,20 @@ public class UIWrapTable : MonoBehaviour
         if (isMoveToBottom || isMoving || mScroll != null && mScroll.isDragging) return;
         m_Count = count;
         if (isFull && m_FirstIndex > 0) m_FirstIndex--;
+        // the entries moved up by one under items that cannot: each would show the entry before its own, followed
+        // to the bottom or not
+        else if (isFull)
+        {
+            for (int i = m_ShowItems.Count - 1; i >= 0; i--)
+            {
+                m_ShowItems[i].mObj.SetActive(false);
+                Recycle(i);
+            }
+            mScroll?.ResetPosition();
+        }
         bool follow = selfMsg || needMoveBottom;
         if (!follow || mScroll == null || !mScroll.shouldMoveVertically)
         {
-            if (isFull && m_FirstIndex == 0)
-            {
-                for (int i = m_ShowItems.Count - 1; i >= 0; i--)
-                {
-                    m_ShowItems[i].mObj.SetActive(false);
-                    Recycle(i);
-                }
-                mScroll?.ResetPosition();
-            }
             WrapContent();
             if (!follow || mScroll == null || !mScroll.shouldMoveVertically) return;
         }

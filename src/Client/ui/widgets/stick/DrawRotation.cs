@@ -96,7 +96,9 @@ public sealed class DrawRotation : MonoBehaviour
 
     private void Decelerate(float dt)
     {
-        float factor = MathF.Max(decelerationCurve.Evaluate(decelerationAnglePassed / decelerationDistance), MinDecelerationFactor);
+        // a dial set to stop at once (no deceleration distance) is at its curve's end: 0 ÷ 0 would turn it to NaN
+        float progress = decelerationDistance > 0 ? decelerationAnglePassed / decelerationDistance : 1f;
+        float factor = MathF.Max(decelerationCurve.Evaluate(progress), MinDecelerationFactor);
         float step = dt * factor * maxVelocity;
         decelerationAnglePassed += step;
         value += step;
