@@ -133,6 +133,8 @@ public sealed class WebSocketClient : IDisposable
                 Post(() => OnClose?.Invoke(reason));
                 return;
             }
+            // binary messages are ignored however long: only a text is gathered and held to the limit
+            if (result.MessageType == WebSocketMessageType.Binary) continue;
             message.Write(buffer, 0, result.Count);
             if (message.Length > MaxMessageBytes)
             {
@@ -143,12 +145,9 @@ public sealed class WebSocketClient : IDisposable
                 return;
             }
             if (!result.EndOfMessage) continue;
-            if (result.MessageType == WebSocketMessageType.Text)
-            {
-                // the socket itself refuses a text that is not UTF-8
-                string text = Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length);
-                Post(() => OnMessage?.Invoke(text));
-            }
+            // the socket itself refuses a text that is not UTF-8
+            string text = Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length);
+            Post(() => OnMessage?.Invoke(text));
             message.SetLength(0);
         }
     }

@@ -204,4 +204,31 @@ public sealed class HalvernApiTests : SdkTest
         Step();
         Assert.Equal([true, true], results);
     }
+
+    [Fact]
+    public void A_sign_in_answered_twice_or_after_the_bridge_gave_up_reports_once()
+    {
+        const string success = """{"type":"1001","status":"0","userId":"u1","username":"n","token":"t","channelId":"c"}""";
+        Plugin.Script = json => json.Contains("\"1001\"") ? [success, success] : null;
+        var api = HalvernApi.Instance;
+        var results = new List<bool>();
+        api.Init();
+        api.LogIn(results.Add);
+        Steps(3);
+        api.VantorSDKtoGameMessage(success);
+        Assert.Equal([true], results);
+
+        // thirty-one failed touches end the sign-in; a success the SDK sends after that is no answer to it
+        results.Clear();
+        Plugin.Script = json => json.Contains("\"1001\"") ? ["""{"type":"1001","status":"5"}"""] : null;
+        api.LogIn(results.Add);
+        for (int i = 0; i < 40; i++)
+        {
+            backend.Script(new Platform.Engine.InputFrame().Mouse(10, 10, 0));
+            Step();
+            Step();
+        }
+        api.VantorSDKtoGameMessage(success);
+        Assert.Equal([false], results);
+    }
 }

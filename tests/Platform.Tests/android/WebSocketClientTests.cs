@@ -81,6 +81,7 @@ public sealed class WebSocketClientTests : EngineTest
         Task peer = Peer(async s =>
         {
             await Send(s, [1, 2, 3], WebSocketMessageType.Binary);
+            await Send(s, new byte[WebSocketClient.MaxMessageBytes * 3], WebSocketMessageType.Binary);
             await Send(s, Encoding.UTF8.GetBytes("大厅"));
             await s.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "bye", CancellationToken.None);
         });
@@ -92,14 +93,21 @@ public sealed class WebSocketClientTests : EngineTest
         WaitFor(() => peer.IsCompleted);
     }
 
-    [Fact]
-    public void A_text_that_is_not_utf8_ends_the_connection()
+    public static TheoryData<string, byte[]> BadTexts => new()
     {
-        Task peer = Peer(s => Send(s, [0x61, 0xff, 0xfe]));
+        { "not UTF-8", [0x61, 0xff, 0xfe] },
+        { "over the limit", Encoding.UTF8.GetBytes(new string('a', WebSocketClient.MaxMessageBytes + 1)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTexts))]
+    public void A_text_that_is_not_utf8_or_too_long_ends_the_connection(string what, byte[] text)
+    {
+        Task peer = Peer(s => Send(s, text));
         Client().Connect();
         WaitFor(() => events.Any(e => e.StartsWith("close ", StringComparison.Ordinal)));
         Assert.Equal(["open", "error "], events[..2]);
-        Assert.DoesNotContain(events, e => e.StartsWith("message", StringComparison.Ordinal));
+        Assert.False(events.Any(e => e.StartsWith("message", StringComparison.Ordinal)), what);
         WaitFor(() => peer.IsCompleted);
     }
 

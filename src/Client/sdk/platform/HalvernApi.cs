@@ -219,7 +219,7 @@ public sealed class HalvernApi : MonoBehaviour
                 break;
             case HalvernSDKState.InitFailedMax:
                 mCurState = HalvernSDKState.Finish;
-                mLoginCallBack?.Invoke(false);
+                ReportLogIn(false);
                 Util.onCloseWaiting();
                 SdkHooks.Messages.CommonHint("SDK初始化失败，请重试");
                 break;
@@ -230,7 +230,7 @@ public sealed class HalvernApi : MonoBehaviour
                 if (TouchBegan()) _LogIn();
                 break;
             case HalvernSDKState.LogInFailedMax:
-                mLoginCallBack?.Invoke(false);
+                ReportLogIn(false);
                 mCurState = HalvernSDKState.Finish;
                 Util.onCloseWaiting();
                 SdkHooks.Messages.CommonHint("SDK登录失败，请重试");
@@ -240,6 +240,14 @@ public sealed class HalvernApi : MonoBehaviour
                 Util.onCloseWaiting();
                 break;
         }
+    }
+
+    // the callback answers one sign-in: a repeated success, or one after the bridge gave up, must not start the game again
+    private void ReportLogIn(bool success)
+    {
+        Action<bool>? callback = mLoginCallBack;
+        mLoginCallBack = null;
+        callback?.Invoke(success);
     }
 
     // a desktop click counts as the first touch
@@ -314,7 +322,7 @@ public sealed class HalvernApi : MonoBehaviour
             UserName = username;
             Token = token;
             ChannelId = channelId;
-            mLoginCallBack?.Invoke(true);
+            ReportLogIn(true);
             InitKefu(UserId, UserName, AppConst.activeIndex.ToString(CultureInfo.InvariantCulture));
         }
         else if (status == "2")
