@@ -182,6 +182,50 @@ public class PairedRoomLinkTests
         Assert.Equal(1, room.A.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL).result);
     }
 
+    // a settled or departed player's client asks for the battle back after every relogin: the room gave it a snapshot
+    // of the battle it had ended and told the other client it was back, which then stopped hosting its ships, and
+    // those stood unreported for the rest of the battle
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_player_back_after_settling_or_leaving_is_told_its_battle_is_over_and_the_other_goes_on_hosting_its_ships(bool resentSettlement, bool settled)
+    {
+        using var room = new PairedRoom();
+        S2CCreateBattle battle = room.Start();
+        if (!resentSettlement)
+        {
+            if (settled)
+            {
+                room.B.Send(CmdCode.PVP_BATTLE_SETTLEMENT, new C2SPvPSettlement { result = 0, time = 30 });
+                room.B.Receive<S2CPvPSettlement>((int)CmdCode.PVP_BATTLE_SETTLEMENT);
+            }
+            else
+            {
+                room.B.SendEmpty(CmdCode.PVP_FORCE_QUIT);
+                room.A.Receive<S2CNoticeQuitFight>((int)CmdCode.PVP_NOTICE_FORCE_QUIT);
+            }
+        }
+        room.B.Dispose();
+        Loopback.Until(() => !room.Paired.IsOnline(room.B.AccountId), "the lost link");
+
+        room.B = new PairedRoom.Pilot(room, "b");
+        if (resentSettlement)
+        {
+            room.B.Send(CmdCode.PVP_BATTLE_SETTLEMENT, new C2SPvPSettlement { result = 0, time = 30 });
+            room.B.Receive<S2CPvPSettlement>((int)CmdCode.PVP_BATTLE_SETTLEMENT);
+        }
+        room.B.Send(CmdCode.SINGLE_RECONNECT, new C2SReconnect { roomType = 4 });
+
+        S2CTip tip = room.B.Receive<S2CTip>(SessionReplies.CommonResult);
+        Assert.Equal(((int)CmdCode.SINGLE_RECONNECT, RoomChannel.BattleOverKey), (tip.cmd, tip.tipKey));
+        Assert.False(room.B.Got((int)CmdCode.SINGLE_RECONNECT));
+        Assert.False(room.Paired.IsOnline(room.B.AccountId));
+        Assert.False(room.A.Got((int)CmdCode.PVP_NOTICE_PLAYERONLINE));
+        room.A.Send(CmdCode.PVP_RELEASESKILL, new C2SPvPReleaseSkill { index = PairedRoom.ShipOf(battle, 1) });
+        Assert.Equal(1, room.A.Receive<S2CPvPNoticeReleaseSkill>((int)CmdCode.PVP_NOTICE_RELEASESKILL).result);
+    }
+
     [Fact]
     public void The_fight_pack_a_player_back_on_a_new_link_sends_before_its_reconnect_ask_counts_and_seats_it()
     {

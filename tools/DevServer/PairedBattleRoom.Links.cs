@@ -17,7 +17,8 @@ namespace DevServer;
 ///   back-online notice (60628), then both the master notice (the master stays; the returned player's ships are no
 ///   longer hosted). A fight pack (60030) from such a new link, which its client sends just before it asks, seats the
 ///   player at once: the pack counts, the other client gets those two notices then, and the returning one its roles
-///   after its snapshot; a reconnect from anyone else is told the battle is over (<see cref="RoomChannel.TellBattleOver"/>);
+///   after its snapshot; a reconnect from a player who settled or left, or from anyone else, is told the battle is
+///   over (<see cref="RoomChannel.TellBattleOver"/>);
 /// - locations (60620) are relayed to the other client for the ships the sender reports, and remembered;
 /// - a force exit (60601) is told to the other client (60605 with the leaving player); a settlement (60604) is kept
 ///   and answered with <see cref="S2CPvPSettlement"/>, also one from a player away that signed in again on a new link.
@@ -118,7 +119,8 @@ public sealed partial class PairedBattleRoom
     private void Reconnect(ServerLink link, ClientFrame frame)
     {
         RoomChannel.Read<C2SReconnect>(frame);
-        if (SeatOrAccountOf(link) is not { } seat)
+        // a player who settled or left asks too after its relogin: its battle is over, and the other hosts its ships still
+        if (SeatOrAccountOf(link) is not { } seat || seat.Quit || seat.Settlement != null)
         {
             m_channel.TellBattleOver(link);
             return;
