@@ -4,6 +4,7 @@ using Client.Battle.Hud.Widgets.Overhead;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
+using Client.Tests.Battle.Hud;
 using Platform.Engine;
 using Platform.Widgets;
 
@@ -26,21 +27,6 @@ public class OverheadWidgetScreenTests : IDisposable
         FightResourceFactory.Loader = m_loader;
         EngineLoop.Reset();
         UIKit.Reset();
-    }
-
-    /// <summary>Hands out one body, as a pool does a wreck given back to it.</summary>
-    private sealed class WreckPool(GameObject wreck) : IFightResourceLoader
-    {
-        public void PreLoadResource(string path, Action onLoaded) => onLoaded();
-        public void CacheResource(string path, int count) { }
-        public void LoadResource(string path, Action<GameObject?> onLoaded) => onLoaded(null);
-        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
-
-        public GameObject? CreateGameObject(string path)
-        {
-            wreck.SetActive(true);
-            return wreck;
-        }
     }
 
     private void Frames(int count)

@@ -6,6 +6,7 @@ using Client.Battle.Hud.Widgets.Fleet;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Battle.Units.States;
+using Client.Tests.Battle.Hud;
 using Platform.Engine;
 using Platform.Widgets;
 using Object = Platform.Engine.Object;
@@ -153,21 +154,6 @@ public class FasterPlaneTests : IDisposable
         Assert.True(model == null);
         m_copies.Arrive();
         Assert.NotNull(entry.preiview.shipObject);
-    }
-
-    /// <summary>Hands out one body, as a pool does a wreck given back to it.</summary>
-    private sealed class WreckPool(GameObject wreck) : IFightResourceLoader
-    {
-        public void PreLoadResource(string path, Action onLoaded) => onLoaded();
-        public void CacheResource(string path, int count) { }
-        public void LoadResource(string path, Action<GameObject?> onLoaded) => onLoaded(null);
-        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
-
-        public GameObject? CreateGameObject(string path)
-        {
-            wreck.SetActive(true);
-            return wreck;
-        }
     }
 
     // a reinforcement built on the body of an own ship shot down earlier: the list's entry of the dead ship holds that body
