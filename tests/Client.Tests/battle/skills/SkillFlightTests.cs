@@ -114,6 +114,25 @@ public class SkillFlightTests : FactoryTest
     }
 
     [Fact]
+    public void A_mine_s_halo_stays_where_the_mine_blew_up_when_its_pooled_body_is_laid_again()
+    {
+        SkillData data = Data(SkillType.Landmine, d => { d.lifeTDistance = 100; d.lifeTime = 9999999; d.scalingFactor = 1; d.haloRange = 10; d.haloDuration = 60; });
+        AbstractSkill mine = SkillFactory.CreateDef(SkillType.Landmine).SetSkill(data).SetTargetPoint(new Vector3(3, 0, 4)).Create()!;
+        Frame();
+        mine.ApplyDamage(100);
+        Frame();
+        HaloSkill halo = Assert.Single(Platform.Engine.Object.FindObjectsOfType<HaloSkill>());
+        Assert.False(mine.gameObject.activeSelf);
+
+        AbstractSkill next = SkillFactory.CreateDef(SkillType.Landmine).SetSkill(data).SetTargetPoint(new Vector3(300, 0, 400)).Create()!;
+        Assert.Same(mine, next);
+        for (int i = 0; i < 5; i++) Frame();
+
+        Assert.Equal(new Vector3(300, 0, 400), next.transform.position);
+        Assert.Equal(new Vector3(3, 0, 4), halo.transform.position);
+    }
+
+    [Fact]
     public void A_pulse_strikes_each_ship_once_however_often_it_touches()
     {
         HeadlessBattle battle = HeadlessBattle.Start(3);
