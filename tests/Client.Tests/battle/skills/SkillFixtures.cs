@@ -41,7 +41,8 @@ public class TestDroneOwner : MonoBehaviour, ISkillOwner
     public bool dead;
     public TestShip? carrier;
     public long PlayerID => 7;
-    public int Index => 3;
+    public int index = 3;
+    public int Index => index;
     public bool IsDead => dead;
     public float MaxRadius => 2f;
     public ISkillShip? OwnerShip => carrier;

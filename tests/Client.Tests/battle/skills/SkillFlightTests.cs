@@ -44,6 +44,30 @@ public class SkillFlightTests : FactoryTest
         Assert.Equal(flying, shell.gameObject.activeSelf);
     }
 
+    // a shot-down drone's body is taken up by a later launch, far from where the drone fired
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_drone_s_missile_measures_its_range_from_the_drone_that_fired_it_not_from_a_later_drone_on_its_body(bool sameDrone, bool flying)
+    {
+        var (_, _, drone, muzzle) = DroneFacingAFoe();
+        SkillData data = Data(SkillType.Meteorite, d => { d.lifeTDistance = 30; d.lifeTime = 9999999; d.initSpeed = 10; d.maxSpeed = 10; });
+        AbstractSkill missile = SkillFactory.CreateDef(SkillType.Meteorite).SetSkill(data).SetOwner(drone.gameObject).SetReleaser(muzzle)
+            .SetForward(Vector3.forward).Create()!;
+        for (int i = 0; i < 5; i++) Frame(0.02f);
+
+        drone.dead = true;
+        if (!sameDrone)
+        {
+            drone.dead = false;
+            drone.index = 4;
+        }
+        drone.transform.position = new Vector3(500, 0, 0);
+        for (int i = 0; i < 10; i++) Frame(0.02f);
+
+        Assert.Equal(flying, missile.gameObject.activeSelf);
+    }
+
     [Fact]
     public void An_unguided_shell_keeps_its_heading()
     {

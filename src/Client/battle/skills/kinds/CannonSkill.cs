@@ -158,13 +158,16 @@ public class CannonSkill : AttackSkill
         m_trailObject = null;
     }
 
+    // a drone's body is taken up by a later launch: its gun is then that drone's, and the shot keeps the last place
+    private bool ShooterHoldsTheGun() => m_ownerCore == null || m_ownerCore.Index == m_srcIndex;
+
     protected override void onUpdate()
     {
         base.onUpdate();
         // the muzzle follows its gun while it shows, and a missile measures its flight from the gun; a bullet in
         // flight has given its muzzle back and needs nothing of the gun, which is not looked at then
         if (Time.frameCount % 5 == 0 && !RenderCorrect && (m_muzzle.m_muzzleObject != null || m_skill!.m_skillType != SkillType.Bullet)
-            && m_releaser != null)
+            && m_releaser != null && ShooterHoldsTheGun())
         {
             if (m_muzzle.m_muzzleObject != null) onUpdateMuzzle(m_releaser.TransformPoint(m_correct), m_releaser.forward);
             if (m_skill!.m_skillType != SkillType.Bullet) m_lastReleaserPos = m_releaser.position;
