@@ -60,7 +60,7 @@ public class SkillFlightTests : FactoryTest
         if (!sameDrone)
         {
             drone.dead = false;
-            drone.index = 4;
+            drone.Flight++;
         }
         drone.transform.position = new Vector3(500, 0, 0);
         for (int i = 0; i < 10; i++) Frame(0.02f);
