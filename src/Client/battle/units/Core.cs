@@ -543,10 +543,12 @@ public sealed partial class Core : ShipCore
     /// <summary>A path from the drag editor; refused while the ship cannot be controlled.</summary>
     public void SetPath(EnginePath? path) => SetPathPoints(path?.Points);
 
-    /// <summary>A path received from the server.</summary>
+    /// <summary>A path received from the server; refused as well while the ship leaves the battle.</summary>
     public void SetPathPoints(List<Vector3>? points)
     {
         if (!CanControl()) return;
+        // a ship stopping to jump out, or jumping out, has left the fight: a route would cancel its retreat
+        if (IsInState(ShipStatus.RunAway) || IsInState(ShipStatus.JumpOut)) return;
         EnginePath own = m_engineController.Path;
         own.Reset();
         if (points != null) own.AddPoints(points);

@@ -11,6 +11,7 @@ public class RemoteDroneExplosionTests : FactoryTest
     {
         public bool dead, destructed;
         public UavData m_uavData { get; } = new();
+        public int Flight { get; set; }
         public bool IsDead => dead;
         public void ApplyDamage(int damage) { }
         public void SelfDestruction() => destructed = dead = true;
@@ -77,6 +78,28 @@ public class RemoteDroneExplosionTests : FactoryTest
         for (int i = 0; i < 60; i++) Frame(0.05f);
 
         Assert.Equal((true, false, false, false), (second.destructed, home.destructed, launched.destructed, later.destructed));
+        Assert.False(skill.gameObject.activeSelf);
+    }
+
+    // a shot-down drone's body goes back to the battle's spares and the bay's next launch may take it up
+    [Fact]
+    public void A_drone_launched_on_the_body_of_a_marked_one_that_died_does_not_blow_up()
+    {
+        TestShip carrier = Ship();
+        TestDrone marked = Drone(carrier, new Vector3(100, 0, 0));
+        TestDrone other = Drone(carrier, new Vector3(120, 0, 0));
+        AbstractSkill skill = Explode(carrier);
+        Frame(0.05f);
+        Frame(0.05f);
+
+        marked.dead = true;
+        carrier.drones.Remove(marked);
+        marked.dead = false;
+        marked.Flight++;
+        carrier.drones.Add(marked);
+        for (int i = 0; i < 60; i++) Frame(0.05f);
+
+        Assert.Equal((false, true), (marked.destructed, other.destructed));
         Assert.False(skill.gameObject.activeSelf);
     }
 

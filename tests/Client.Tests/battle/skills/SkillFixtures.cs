@@ -36,12 +36,16 @@ public class TestShip : MonoBehaviour, ISkillShip, ISkillOwner
 }
 
 /// <summary>A drone as skills see a releasing unit that is not a ship: its mother ship is the owner ship.</summary>
-public class TestDroneOwner : MonoBehaviour, ISkillOwner
+public class TestDroneOwner : MonoBehaviour, ISkillOwner, ISkillDrone
 {
     public bool dead;
     public TestShip? carrier;
     public long PlayerID => 7;
     public int Index => 3;
+    public int Flight { get; set; }
+    public UavData m_uavData { get; } = new();
+    public void ApplyDamage(int damage) { }
+    public void SelfDestruction() => dead = true;
     public bool IsDead => dead;
     public float MaxRadius => 2f;
     public ISkillShip? OwnerShip => carrier;

@@ -44,6 +44,30 @@ public class SkillFlightTests : FactoryTest
         Assert.Equal(flying, shell.gameObject.activeSelf);
     }
 
+    // a shot-down drone's body is taken up by a later launch, far from where the drone fired
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_drone_s_missile_measures_its_range_from_the_drone_that_fired_it_not_from_a_later_drone_on_its_body(bool sameDrone, bool flying)
+    {
+        var (_, _, drone, muzzle) = DroneFacingAFoe();
+        SkillData data = Data(SkillType.Meteorite, d => { d.lifeTDistance = 30; d.lifeTime = 9999999; d.initSpeed = 10; d.maxSpeed = 10; });
+        AbstractSkill missile = SkillFactory.CreateDef(SkillType.Meteorite).SetSkill(data).SetOwner(drone.gameObject).SetReleaser(muzzle)
+            .SetForward(Vector3.forward).Create()!;
+        for (int i = 0; i < 5; i++) Frame(0.02f);
+
+        drone.dead = true;
+        if (!sameDrone)
+        {
+            drone.dead = false;
+            drone.Flight++;
+        }
+        drone.transform.position = new Vector3(500, 0, 0);
+        for (int i = 0; i < 10; i++) Frame(0.02f);
+
+        Assert.Equal(flying, missile.gameObject.activeSelf);
+    }
+
     [Fact]
     public void An_unguided_shell_keeps_its_heading()
     {
@@ -111,6 +135,25 @@ public class SkillFlightTests : FactoryTest
         Frame();
         Assert.True(mine.IsReady);
         Assert.Equal(new Vector3(3, 0, 4), mine.transform.position);
+    }
+
+    [Fact]
+    public void A_mine_s_halo_stays_where_the_mine_blew_up_when_its_pooled_body_is_laid_again()
+    {
+        SkillData data = Data(SkillType.Landmine, d => { d.lifeTDistance = 100; d.lifeTime = 9999999; d.scalingFactor = 1; d.haloRange = 10; d.haloDuration = 60; });
+        AbstractSkill mine = SkillFactory.CreateDef(SkillType.Landmine).SetSkill(data).SetTargetPoint(new Vector3(3, 0, 4)).Create()!;
+        Frame();
+        mine.ApplyDamage(100);
+        Frame();
+        HaloSkill halo = Assert.Single(Platform.Engine.Object.FindObjectsOfType<HaloSkill>());
+        Assert.False(mine.gameObject.activeSelf);
+
+        AbstractSkill next = SkillFactory.CreateDef(SkillType.Landmine).SetSkill(data).SetTargetPoint(new Vector3(300, 0, 400)).Create()!;
+        Assert.Same(mine, next);
+        for (int i = 0; i < 5; i++) Frame();
+
+        Assert.Equal(new Vector3(300, 0, 400), next.transform.position);
+        Assert.Equal(new Vector3(3, 0, 4), halo.transform.position);
     }
 
     [Fact]

@@ -65,6 +65,29 @@ public class ShipStateTests
         Assert.Equal(0, ship.Properties.rotateSpeedLockInt);
     }
 
+    [Theory]
+    [InlineData(ShipStatus.JumpOut)]
+    [InlineData(ShipStatus.RunAway)]
+    public void A_ship_leaving_the_battle_refuses_a_drawn_path_and_still_jumps_out(ShipStatus leaving)
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.gameObject.tag = TagUtility.Client;
+        ship.ChangeState(ShipStatus.AI);
+        ship.ChangeState(leaving);
+        statics.Backend.frameDelta = 0.125f;
+        statics.Frames(2);
+
+        ship.SetPathPoints(new List<Vector3> { new(0f, 0f, 300f) });
+
+        Assert.False(ship.IsInState(ShipStatus.Custom));
+        Assert.False(ship.IsDead);
+        statics.FramesUntil(() => ship.IsDead, 100);
+        Assert.True(ship.IsInState(ShipStatus.Idle));
+        Assert.True(ship.Properties.isRetreating);
+    }
+
     private static int GetRotateIntAfterFrame(ShipScope statics, Core ship)
     {
         statics.Frames(1);

@@ -8,6 +8,8 @@ public interface ISkillDrone
 {
     GameObject gameObject { get; }
     UavData m_uavData { get; }
+    /// <summary>The launch the body flies, counted up at each one: a pooled body is taken up by later drones.</summary>
+    int Flight { get; }
     /// <summary>The unit dead flag.</summary>
     bool IsDead { get; }
     void ApplyDamage(int damage);

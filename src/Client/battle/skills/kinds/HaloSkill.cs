@@ -15,6 +15,9 @@ public class HaloSkill : AuxiliarySkill
     protected float checkTimer;
     protected int allMask;
     protected ISkillShip? m_core;
+    // a mine or pulse releasing the halo is pooled: once its body is released again, the halo stays where it is
+    private AbstractSkill? m_releaserSkill;
+    private int m_releaserFlight;
     // made with the instance, so a pooled one's first release allocates nothing
     private readonly Loading m_loading;
 
@@ -31,6 +34,8 @@ public class HaloSkill : AuxiliarySkill
         if (UnitTypeHelper.HasSkill(masks)) allMask |= 1 << SkillLayers.Skill;
         checkInvertal = Mathf.Clamp(data.haloInterval, MinInterval, int.MaxValue);
         m_core = SkillUnits.ShipOn(m_owner);
+        m_releaserSkill = m_releaser != null ? m_releaser.GetComponent<AbstractSkill>() : null;
+        m_releaserFlight = m_releaserSkill != null ? m_releaserSkill.ReleaseCount : 0;
     }
 
     protected override IEnumerator onLoadResource() => Restart(m_loading);
@@ -75,7 +80,7 @@ public class HaloSkill : AuxiliarySkill
             return;
         }
         if (m_valideTargetPoint) transform.position = m_targetPoint + m_correct;
-        else if (m_releaser != null) transform.position = m_releaser.position;
+        else if (m_releaser != null && (m_releaserSkill == null || m_releaserSkill.ReleaseCount == m_releaserFlight)) transform.position = m_releaser.position;
         // a drone's halo ends with the drone, as a ship's does with the ship
         if ((m_core != null && (m_core.IsDead || !m_core.UsedContinueSkill)) || m_ownerCore is { IsDead: true })
         {
@@ -128,6 +133,8 @@ public class HaloSkill : AuxiliarySkill
         base.Reset();
         checkTimer = 0f;
         m_core = null;
+        m_releaserSkill = null;
+        m_releaserFlight = 0;
         lifeTimer = 0f;
         checkInvertal = DefaultInterval;
     }

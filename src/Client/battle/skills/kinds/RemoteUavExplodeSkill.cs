@@ -26,8 +26,9 @@ public class RemoteUavExplodeSkill : SpecialSkill
     private sealed class Loading(RemoteUavExplodeSkill blast) : SkillRoutine
     {
         private IReadOnlyList<ISkillDrone>? m_drones;
-        // the bay's list changes across the wait: a drone launched then takes the place of one that died
-        private readonly List<ISkillDrone> m_marked = new();
+        // the bay's list changes across the wait: a drone launched then takes the place of one that died, perhaps on
+        // its pooled body
+        private readonly List<(ISkillDrone drone, int flight)> m_marked = new();
         private int m_i;
         private float m_wait;
         private ISkillDrone? m_drone;
@@ -51,7 +52,7 @@ public class RemoteUavExplodeSkill : SpecialSkill
                     for (; m_i >= 0; m_i--)
                     {
                         if (!LiveDrone()) continue;
-                        m_marked.Add(m_drone!);
+                        m_marked.Add((m_drone!, m_drone!.Flight));
                         m_effect = blast.DroneEffect(blast.m_skill!.muzzleEffect, m_drone!, true);
                         if (m_effect != null) return Yield(EndOfFrame, 3);
                     }
@@ -92,10 +93,11 @@ public class RemoteUavExplodeSkill : SpecialSkill
             return m_drone != null;
         }
 
-        // one that flew home meanwhile is no longer the bay's
+        // one that flew home meanwhile is no longer the bay's, nor is a later drone on a marked one's body
         private bool MarkedDrone()
         {
-            m_drone = m_marked[m_i] is { IsDead: false } drone && Contains(m_drones!, drone) ? drone : null;
+            (ISkillDrone drone, int flight) = m_marked[m_i];
+            m_drone = !drone.IsDead && drone.Flight == flight && Contains(m_drones!, drone) ? drone : null;
             return m_drone != null;
         }
 

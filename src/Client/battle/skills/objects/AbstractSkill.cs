@@ -170,8 +170,12 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     /// <summary>Readies an idle pooled instance, so that its first release allocates no more than a reused one's.</summary>
     public virtual void Prepare(bool shootable) => transform.hierarchyCapacity = ChildRoom;
 
+    /// <summary>How often this pooled instance was released: one holding its transform tells a later flight from its own.</summary>
+    public int ReleaseCount { get; private set; }
+
     public virtual void Release()
     {
+        ReleaseCount++;
         m_isDead = false;
         m_isReady = true;
         m_speed = 0f;

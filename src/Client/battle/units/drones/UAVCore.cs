@@ -92,9 +92,12 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         if (m_built && m_isDead) m_uavEngine.Restart();
     }
 
+    public int Flight { get; private set; }
+
     /// <summary>Every launch, on a new body or a spent one: nothing is left of an earlier flight.</summary>
     public void Build(UavData data, Core owner, bool initPos)
     {
+        Flight++;
         m_bufferProperties.Clear();
         m_ownerCore = owner;
         m_uavData = data;
