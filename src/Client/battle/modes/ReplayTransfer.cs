@@ -77,7 +77,6 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public void OnStrat() => m_oldProcesser.OnStrat();
     public void OnDestory() => m_oldProcesser.OnDestory();
     public void CallbackPing(int time) => m_oldProcesser.CallbackPing(time);
-    public void CallbackForceExit(S2CNoticeQuitFight message) => m_oldProcesser.CallbackForceExit(message);
     public void CallbackPvpFormation(S2CPvPNoticeFormation message) => Callbacks.CallbackPvpFormation(message);
     public void SetMaster(bool isMaster) => m_oldProcesser.SetMaster(isMaster);
     public void SetSelfHostingDuel(long playerId, bool needHosting, bool isSelfMaster) => Callbacks.SetSelfHostingDuel(playerId, needHosting, isSelfMaster);
@@ -182,6 +181,13 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     // 3: the server's decisions of networked battles, stored while recording one
 
     private bool RecordsCallbacks => isRecordMode && m_isNetwork;
+
+    /// <summary>A rival's leave makes its ships jump out: without it a replay has them fight on.</summary>
+    public void CallbackForceExit(S2CNoticeQuitFight message)
+    {
+        if (RecordsCallbacks) Recorder.OnRecordForceExit(message.playerId);
+        m_oldProcesser.CallbackForceExit(message);
+    }
 
     public void CallbackReleaseDrone(int shipIndex, int droneIndex)
     {

@@ -6,6 +6,7 @@ using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Shield;
+using Client.Battle.Units.States;
 using Client.Tests.Battle.Game;
 using Platform.Engine;
 using Proto_JavaNet;
@@ -177,6 +178,49 @@ public class ReplayTransferTests
         Assert.Equal(releases.Count, releases.Select(r => r.skillIndexs[0]).Distinct().Count());
         Assert.Contains(stored[(int)CmdCode.SINGLE_SKILLBUFF_TRIGGER].Select(Decode<S2CNoticeSkillBuffTrigger>), v => v.randomRate > 0);
         Assert.NotEmpty(stored[(int)CmdCode.SINGLE_TRIGGER_CHARACTER]);
+    }
+
+    /// <summary>
+    /// The rival leaving a networked two-sided battle is in its recording: played back, the rival's ships jump out as
+    /// they did live instead of fighting on.
+    /// </summary>
+    [Fact]
+    public void A_rivals_leave_is_recorded_and_its_replay_makes_the_rival_ships_jump_out()
+    {
+        byte[] recording;
+        using (new NetworkedPvpRig(extra: c => c.SetReplayMode(ReplayMode.Record)))
+        {
+            ReplayRecorder recorder = ReplayRecorder.Instance;
+            recorder.Record();
+            try
+            {
+                NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_FORCE_QUIT, new S2CNoticeQuitFight { playerId = NetworkedPvpRig.RivalPlayer });
+                recorder.Step(ReplayRecorder.FrameInterval * 2f);
+                using var bytes = new MemoryStream();
+                Serializer.Serialize(bytes, recorder.ReplayData!);
+                recording = bytes.ToArray();
+            }
+            finally
+            {
+                recorder.Stop();
+                LuaFighterCreator.Instance.battleReplayData = null;
+            }
+        }
+
+        using var replay = new NetworkedPvpRig(extra: c => c.SetReplayMode(ReplayMode.Replay));
+        ReplayPlayer player = ReplayPlayer.Instance;
+        player.Setup(ReplayFrames.Read(recording, "the recording"));
+        player.Play();
+        try
+        {
+            player.Step(ReplayRecorder.FrameInterval * 2f);
+            Assert.True(replay.Rival.IsInState(ShipStatus.JumpOut));
+            Assert.False(replay.Own.IsInState(ShipStatus.JumpOut));
+        }
+        finally
+        {
+            player.Stop();
+        }
     }
 
     private static T Decode<T>(byte[] data) => Serializer.Deserialize<T>(new ReadOnlyMemory<byte>(data));
