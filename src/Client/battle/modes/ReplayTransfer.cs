@@ -95,7 +95,6 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public void CallbackPlayEmoji(int emojiId) => m_oldProcesser.CallbackPlayEmoji(emojiId);
     public void CallbackCollectFire(List<int> ships, int targetIndex) => Callbacks.CallbackCollectFire(ships, targetIndex);
     public void CallbackPlayerOffline() => m_oldProcesser.CallbackPlayerOffline();
-    public void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? arData) => Callbacks.CallbackReconnect(time, ships, shipLocList, arData);
     public void RequestRelive() => m_oldProcesser.RequestRelive();
     public void RequestAiAction(Core ship, int id) => Units.RequestAiAction(ship, id);
     public void SetInterrupt(bool interrupt) => m_oldProcesser.SetInterrupt(interrupt);
@@ -187,6 +186,13 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     {
         if (RecordsCallbacks) Recorder.OnRecordForceExit(message.playerId);
         m_oldProcesser.CallbackForceExit(message);
+    }
+
+    /// <summary>The snapshot after a cut link sets hulls and deaths the hits missed meanwhile did not: a replay needs it too.</summary>
+    public void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? arData)
+    {
+        if (RecordsCallbacks) Recorder.OnRecordReconnect(time, ships, shipLocList, arData);
+        Callbacks.CallbackReconnect(time, ships, shipLocList, arData);
     }
 
     public void CallbackReleaseDrone(int shipIndex, int droneIndex)

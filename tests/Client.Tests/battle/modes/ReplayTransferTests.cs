@@ -185,7 +185,39 @@ public class ReplayTransferTests
     /// they did live instead of fighting on.
     /// </summary>
     [Fact]
-    public void A_rivals_leave_is_recorded_and_its_replay_makes_the_rival_ships_jump_out()
+    public void A_rivals_leave_is_recorded_and_its_replay_makes_the_rival_ships_jump_out() =>
+        RecordAndReplayPvp(
+            () => NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_FORCE_QUIT, new S2CNoticeQuitFight { playerId = NetworkedPvpRig.RivalPlayer }),
+            replay =>
+            {
+                Assert.True(replay.Rival.IsInState(ShipStatus.JumpOut));
+                Assert.False(replay.Own.IsInState(ShipStatus.JumpOut));
+            });
+
+    /// <summary>
+    /// The server's snapshot after a cut link is in the recording: played back, the hulls it set and the ships it
+    /// left out are as they were live, not as the hits the client missed left them.
+    /// </summary>
+    [Fact]
+    public void The_snapshot_after_a_reconnect_is_recorded_and_its_replay_sets_the_hulls_and_deaths_it_set()
+    {
+        var snapshot = new S2CReconnect { time = 120 };
+        snapshot.ships.Add(new MReconnectShip { ship = new MBattleShip { unit = new MCombatUnit { index = NetworkedPvpRig.OwnIndex }, coreLife = 500 } });
+        RecordAndReplayPvp(
+            () => NetworkedPveRig.Raise(CmdCode.SINGLE_RECONNECT, snapshot),
+            replay =>
+            {
+                Assert.Equal(120, replay.Data.curPlayingTime);
+                Assert.Equal(500, replay.Own.Data.m_curHp);
+                Assert.True(replay.Rival.IsDead);
+            });
+    }
+
+    /// <summary>
+    /// The live action in a recorded networked PvP battle, then the recording played back through the handler table
+    /// on a battle built again in replay mode, checked there.
+    /// </summary>
+    private static void RecordAndReplayPvp(Action live, Action<NetworkedPvpRig> check)
     {
         byte[] recording;
         using (new NetworkedPvpRig(extra: c => c.SetReplayMode(ReplayMode.Record)))
@@ -194,7 +226,7 @@ public class ReplayTransferTests
             recorder.Record();
             try
             {
-                NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_FORCE_QUIT, new S2CNoticeQuitFight { playerId = NetworkedPvpRig.RivalPlayer });
+                live();
                 recorder.Step(ReplayRecorder.FrameInterval * 2f);
                 using var bytes = new MemoryStream();
                 Serializer.Serialize(bytes, recorder.ReplayData!);
@@ -214,8 +246,7 @@ public class ReplayTransferTests
         try
         {
             player.Step(ReplayRecorder.FrameInterval * 2f);
-            Assert.True(replay.Rival.IsInState(ShipStatus.JumpOut));
-            Assert.False(replay.Own.IsInState(ShipStatus.JumpOut));
+            check(replay);
         }
         finally
         {
