@@ -188,6 +188,13 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
         m_oldProcesser.CallbackForceExit(message);
     }
 
+    /// <summary>The server's indexes for the falling stones: without them a replay drops no stone.</summary>
+    public void CallbackObstaclesCreat(Queue<int> skillIndexs)
+    {
+        if (RecordsCallbacks) Recorder.OnRecordObstacles(skillIndexs);
+        Callbacks.CallbackObstaclesCreat(skillIndexs);
+    }
+
     /// <summary>The snapshot after a cut link sets hulls and deaths the hits missed meanwhile did not: a replay needs it too.</summary>
     public void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? arData)
     {
@@ -453,7 +460,6 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
         if (ship && !ship!.IsDead) ship.ChangeState(ShipStatus.JumpOut);
     }
 
-    public void CallbackObstaclesCreat(Queue<int> skillIndexs) => Callbacks.CallbackObstaclesCreat(skillIndexs);
     public void CallbackUnitBobbling(S2CUnitBubbling message) => Callbacks.CallbackUnitBobbling(message);
     public void RequestObstaclesCreat(int num) { if (!isReplayMode) m_oldProcesser.RequestObstaclesCreat(num); }
     public void RequestCahangeBattleSpeed(float speed) { if (!isReplayMode) m_oldProcesser.RequestCahangeBattleSpeed(speed); }

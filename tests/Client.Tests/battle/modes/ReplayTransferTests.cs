@@ -213,6 +213,17 @@ public class ReplayTransferTests
             });
     }
 
+    /// <summary>The server's indexes for the falling stones are in the recording: played back, the stones take them as live.</summary>
+    [Fact]
+    public void The_falling_stones_indexes_are_recorded_and_their_replay_hands_them_to_the_stones()
+    {
+        var stones = new S2CFallingStoneDown();
+        stones.index.AddRange(new[] { 7, 8 });
+        RecordAndReplayPvp(
+            () => NetworkedPveRig.Raise(CmdCode.FALLING_STONE, stones),
+            replay => Assert.Equal(new[] { 7, 8 }, replay.Session.ObstacleSide!.GetCacheSkillIndexs()));
+    }
+
     /// <summary>
     /// The live action in a recorded networked PvP battle, then the recording played back through the handler table
     /// on a battle built again in replay mode, checked there.
