@@ -46,6 +46,7 @@ public sealed class ReplayRecorder : IReplayRecorder
         (int)CmdCode.SINGLE_HIT, (int)CmdCode.SINGLE_NOTICE_SHIELD_HIT, (int)CmdCode.SINGLE_BUFF_DAMAGE,
         (int)CmdCode.PVP_NOTICE_UPDATELOC, (int)CmdCode.SINGLE_NOTICE_BATTLESHIP, (int)CmdCode.SINGLE_TRIGGER_TALENT,
         (int)CmdCode.SINGLE_TRIGGER_CHARACTER, (int)CmdCode.SINGLE_SHIP_LOCATION, (int)CmdCode.SINGLE_COLLECT_FIRE,
+        (int)CmdCode.SINGLE_RECONNECT, (int)CmdCode.FALLING_STONE,
     };
 
     private bool m_IsRecording;
@@ -196,6 +197,21 @@ public sealed class ReplayRecorder : IReplayRecorder
         if (engine.HasTarget) path.tarShipIndex = engine.Target!.Index;
         foreach (Vector3 point in engine.Points) path.paths.Add(ProcesserBase.Location(point));
         Store(CmdCode.PVP_NOTICE_PATH, new S2CPvPNoticePath { path = path });
+    }
+
+    public void OnRecordReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? arData)
+    {
+        var snapshot = new S2CReconnect { time = time, data = arData };
+        snapshot.ships.AddRange(ships);
+        snapshot.shipLocList.AddRange(shipLocList);
+        Store(CmdCode.SINGLE_RECONNECT, snapshot);
+    }
+
+    public void OnRecordObstacles(IEnumerable<int> skillIndexs)
+    {
+        var notice = new S2CFallingStoneDown();
+        notice.index.AddRange(skillIndexs);
+        Store(CmdCode.FALLING_STONE, notice);
     }
 
     public void OnRecordForceExit(long playerId) => Store(CmdCode.PVP_NOTICE_FORCE_QUIT, new S2CNoticeQuitFight { playerId = playerId });

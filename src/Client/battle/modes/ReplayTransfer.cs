@@ -77,7 +77,6 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public void OnStrat() => m_oldProcesser.OnStrat();
     public void OnDestory() => m_oldProcesser.OnDestory();
     public void CallbackPing(int time) => m_oldProcesser.CallbackPing(time);
-    public void CallbackForceExit(S2CNoticeQuitFight message) => m_oldProcesser.CallbackForceExit(message);
     public void CallbackPvpFormation(S2CPvPNoticeFormation message) => Callbacks.CallbackPvpFormation(message);
     public void SetMaster(bool isMaster) => m_oldProcesser.SetMaster(isMaster);
     public void SetSelfHostingDuel(long playerId, bool needHosting, bool isSelfMaster) => Callbacks.SetSelfHostingDuel(playerId, needHosting, isSelfMaster);
@@ -96,7 +95,6 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     public void CallbackPlayEmoji(int emojiId) => m_oldProcesser.CallbackPlayEmoji(emojiId);
     public void CallbackCollectFire(List<int> ships, int targetIndex) => Callbacks.CallbackCollectFire(ships, targetIndex);
     public void CallbackPlayerOffline() => m_oldProcesser.CallbackPlayerOffline();
-    public void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? arData) => Callbacks.CallbackReconnect(time, ships, shipLocList, arData);
     public void RequestRelive() => m_oldProcesser.RequestRelive();
     public void RequestAiAction(Core ship, int id) => Units.RequestAiAction(ship, id);
     public void SetInterrupt(bool interrupt) => m_oldProcesser.SetInterrupt(interrupt);
@@ -182,6 +180,27 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
     // 3: the server's decisions of networked battles, stored while recording one
 
     private bool RecordsCallbacks => isRecordMode && m_isNetwork;
+
+    /// <summary>A rival's leave makes its ships jump out: without it a replay has them fight on.</summary>
+    public void CallbackForceExit(S2CNoticeQuitFight message)
+    {
+        if (RecordsCallbacks) Recorder.OnRecordForceExit(message.playerId);
+        m_oldProcesser.CallbackForceExit(message);
+    }
+
+    /// <summary>The server's indexes for the falling stones: without them a replay drops no stone.</summary>
+    public void CallbackObstaclesCreat(Queue<int> skillIndexs)
+    {
+        if (RecordsCallbacks) Recorder.OnRecordObstacles(skillIndexs);
+        Callbacks.CallbackObstaclesCreat(skillIndexs);
+    }
+
+    /// <summary>The snapshot after a cut link sets hulls and deaths the hits missed meanwhile did not: a replay needs it too.</summary>
+    public void CallbackReconnect(int time, List<MReconnectShip> ships, List<MShipLoc> shipLocList, byte[]? arData)
+    {
+        if (RecordsCallbacks) Recorder.OnRecordReconnect(time, ships, shipLocList, arData);
+        Callbacks.CallbackReconnect(time, ships, shipLocList, arData);
+    }
 
     public void CallbackReleaseDrone(int shipIndex, int droneIndex)
     {
@@ -441,7 +460,6 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
         if (ship && !ship!.IsDead) ship.ChangeState(ShipStatus.JumpOut);
     }
 
-    public void CallbackObstaclesCreat(Queue<int> skillIndexs) => Callbacks.CallbackObstaclesCreat(skillIndexs);
     public void CallbackUnitBobbling(S2CUnitBubbling message) => Callbacks.CallbackUnitBobbling(message);
     public void RequestObstaclesCreat(int num) { if (!isReplayMode) m_oldProcesser.RequestObstaclesCreat(num); }
     public void RequestCahangeBattleSpeed(float speed) { if (!isReplayMode) m_oldProcesser.RequestCahangeBattleSpeed(speed); }

@@ -6,6 +6,7 @@ using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Shield;
+using Client.Battle.Units.States;
 using Client.Tests.Battle.Game;
 using Platform.Engine;
 using Proto_JavaNet;
@@ -177,6 +178,91 @@ public class ReplayTransferTests
         Assert.Equal(releases.Count, releases.Select(r => r.skillIndexs[0]).Distinct().Count());
         Assert.Contains(stored[(int)CmdCode.SINGLE_SKILLBUFF_TRIGGER].Select(Decode<S2CNoticeSkillBuffTrigger>), v => v.randomRate > 0);
         Assert.NotEmpty(stored[(int)CmdCode.SINGLE_TRIGGER_CHARACTER]);
+    }
+
+    /// <summary>
+    /// The rival leaving a networked two-sided battle is in its recording: played back, the rival's ships jump out as
+    /// they did live instead of fighting on.
+    /// </summary>
+    [Fact]
+    public void A_rivals_leave_is_recorded_and_its_replay_makes_the_rival_ships_jump_out() =>
+        RecordAndReplayPvp(
+            () => NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_FORCE_QUIT, new S2CNoticeQuitFight { playerId = NetworkedPvpRig.RivalPlayer }),
+            replay =>
+            {
+                Assert.True(replay.Rival.IsInState(ShipStatus.JumpOut));
+                Assert.False(replay.Own.IsInState(ShipStatus.JumpOut));
+            });
+
+    /// <summary>
+    /// The server's snapshot after a cut link is in the recording: played back, the hulls it set and the ships it
+    /// left out are as they were live, not as the hits the client missed left them.
+    /// </summary>
+    [Fact]
+    public void The_snapshot_after_a_reconnect_is_recorded_and_its_replay_sets_the_hulls_and_deaths_it_set()
+    {
+        var snapshot = new S2CReconnect { time = 120 };
+        snapshot.ships.Add(new MReconnectShip { ship = new MBattleShip { unit = new MCombatUnit { index = NetworkedPvpRig.OwnIndex }, coreLife = 500 } });
+        RecordAndReplayPvp(
+            () => NetworkedPveRig.Raise(CmdCode.SINGLE_RECONNECT, snapshot),
+            replay =>
+            {
+                Assert.Equal(120, replay.Data.curPlayingTime);
+                Assert.Equal(500, replay.Own.Data.m_curHp);
+                Assert.True(replay.Rival.IsDead);
+            });
+    }
+
+    /// <summary>The server's indexes for the falling stones are in the recording: played back, the stones take them as live.</summary>
+    [Fact]
+    public void The_falling_stones_indexes_are_recorded_and_their_replay_hands_them_to_the_stones()
+    {
+        var stones = new S2CFallingStoneDown();
+        stones.index.AddRange(new[] { 7, 8 });
+        RecordAndReplayPvp(
+            () => NetworkedPveRig.Raise(CmdCode.FALLING_STONE, stones),
+            replay => Assert.Equal(new[] { 7, 8 }, replay.Session.ObstacleSide!.GetCacheSkillIndexs()));
+    }
+
+    /// <summary>
+    /// The live action in a recorded networked PvP battle, then the recording played back through the handler table
+    /// on a battle built again in replay mode, checked there.
+    /// </summary>
+    private static void RecordAndReplayPvp(Action live, Action<NetworkedPvpRig> check)
+    {
+        byte[] recording;
+        using (new NetworkedPvpRig(extra: c => c.SetReplayMode(ReplayMode.Record)))
+        {
+            ReplayRecorder recorder = ReplayRecorder.Instance;
+            recorder.Record();
+            try
+            {
+                live();
+                recorder.Step(ReplayRecorder.FrameInterval * 2f);
+                using var bytes = new MemoryStream();
+                Serializer.Serialize(bytes, recorder.ReplayData!);
+                recording = bytes.ToArray();
+            }
+            finally
+            {
+                recorder.Stop();
+                LuaFighterCreator.Instance.battleReplayData = null;
+            }
+        }
+
+        using var replay = new NetworkedPvpRig(extra: c => c.SetReplayMode(ReplayMode.Replay));
+        ReplayPlayer player = ReplayPlayer.Instance;
+        player.Setup(ReplayFrames.Read(recording, "the recording"));
+        player.Play();
+        try
+        {
+            player.Step(ReplayRecorder.FrameInterval * 2f);
+            check(replay);
+        }
+        finally
+        {
+            player.Stop();
+        }
     }
 
     private static T Decode<T>(byte[] data) => Serializer.Deserialize<T>(new ReadOnlyMemory<byte>(data));
