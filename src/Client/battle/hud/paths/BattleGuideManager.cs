@@ -52,8 +52,14 @@ public sealed class BattleGuideManager : Singleton<BattleGuideManager>
         ApplyPause();
     }
 
-    // two independent holds on one clock; releasing both runs it at normal speed
-    private void ApplyPause() => FightTime.timeScale = m_isPause || m_isGuidePause ? 0f : 1f;
+    // two independent holds on one clock; releasing both runs it at normal speed. The session's setter also stops
+    // a drag's slow-down ramp, which would otherwise pull a held clock back to its slow speed.
+    private void ApplyPause()
+    {
+        float scale = m_isPause || m_isGuidePause ? 0f : 1f;
+        if (GameManager.Instance is { } session && session) session.SetFightTimeScale(scale);
+        else FightTime.timeScale = scale;
+    }
 
     public void LoadingFinish(int battleId) => BattleScript.CallMethod(GuideModule, "LoadingBattleFinish", battleId);
 

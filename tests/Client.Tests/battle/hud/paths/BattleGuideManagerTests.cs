@@ -85,4 +85,26 @@ public class BattleGuideManagerTests
         Assert.Contains("GuideHandle.LoadingBattleFinish(1207)", statics.Script.Calls);
         Object.DestroyImmediate(session.gameObject);
     }
+
+    [Fact]
+    public void A_hold_set_while_a_drag_slows_the_battle_keeps_the_clock_standing_until_it_is_released()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        GameSessionViewTests.Build(BattleState.PVE, prepareSeconds: 0);
+        GameManager session = BattleScene.GameRoot(withRig: true);
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        BattleGuideManager guide = BattleGuideManager.Instance;
+
+        // the drag's slow-down waits 1.5 s and then ramps for 1 s
+        GameProxy.Instance.LogicRequestDragShipSlowDownTime(true);
+        statics.RunFor(1f);
+        guide.PauseGuideTime(true);
+        statics.RunFor(3f);
+        Assert.Equal(0f, FightTime.timeScale);
+        GameProxy.Instance.LogicRequestDragShipSlowDownTime(false);
+        guide.PauseGuideTime(false);
+        statics.RunFor(3f);
+        Assert.Equal(1f, FightTime.timeScale);
+        Object.DestroyImmediate(session.gameObject);
+    }
 }
