@@ -230,12 +230,12 @@ public sealed class BattleGuideManager : Singleton<BattleGuideManager>
         FightRoot.Live?.AssistRenderer?.DisplayActiving(true, target);
     }
 
-    /// <summary>Acts on whatever army the facade returns, also outside a battle.</summary>
+    /// <summary>Acts on whatever army the facade returns, also outside a battle; a wreck still listed is left to its explosion.</summary>
     public void GameRetreat(int num)
     {
         List<Core> army = num != 0 ? Proxy.LogicRequestEnemyArmyInGame() : Proxy.LogicRequestPlayerArmyInGame();
         foreach (Core ship in army.ToArray())
-            if (ship) ship.ChangeState(Units.States.ShipStatus.JumpOut);
+            if (ship && !ship.IsDead) ship.ChangeState(Units.States.ShipStatus.JumpOut);
     }
 
     public void RangeReleaseSkill(int templateId, float x, float y, float z)

@@ -107,4 +107,23 @@ public class BattleGuideManagerTests
         Assert.Equal(1f, FightTime.timeScale);
         Object.DestroyImmediate(session.gameObject);
     }
+
+    [Fact]
+    public void A_retreat_jumps_the_armys_live_ships_out_and_leaves_a_wreck_still_listed_to_its_explosion()
+    {
+        using var statics = new ShipScope();
+        GameProxy.ProcesserFactory = new OfflineShotFactory();
+        GameManager session = ShipBattleTests.ThreeAgainstThree().Start(skills: new InstantShellFactory((_, _, _) => false));
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        List<Core> rivals = GameProxy.Instance.LogicRequestEnemyArmyInGame().ToList();
+
+        rivals[0].SetDeadForNet();
+        Assert.Contains(rivals[0], GameProxy.Instance.LogicRequestEnemyArmyInGame());
+        BattleGuideManager.Instance.GameRetreat(1);
+
+        Assert.False(rivals[0].IsInState(ShipStatus.JumpOut));
+        Assert.All(rivals.Skip(1), ship => Assert.True(ship.IsInState(ShipStatus.JumpOut)));
+        Assert.All(GameProxy.Instance.LogicRequestPlayerArmyInGame(), ship => Assert.False(ship.IsInState(ShipStatus.JumpOut)));
+        Object.DestroyImmediate(session.gameObject);
+    }
 }
