@@ -129,4 +129,19 @@ public class GuideFocusTests : UiTest
         Assert.Equal(UITweener.Direction.Reverse, focus.m_alpha!.direction);
         Assert.Equal(0f, focus.m_alpha.tweenFactor);
     }
+
+    [Fact]
+    public void AFocusStartedWhileItsWindowIsHiddenLogsNothingAndEndsOnceTheWindowShows()
+    {
+        var window = focus.gameObject;
+        window.SetActive(false);
+        focus.Valide(Vector3.zero, 10f, 10f);
+        Frame(0.05f);
+        Assert.Empty(log.Texts);
+        window.SetActive(true);
+        for (int i = 0; i < 20; i++) Frame(0.05f);
+        Assert.False(focus.m_isExcute);
+        Assert.Equal(0, Visible);
+        Assert.Equal(UITweener.Direction.Reverse, focus.m_alpha!.direction);
+    }
 }

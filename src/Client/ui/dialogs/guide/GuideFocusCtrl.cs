@@ -43,7 +43,7 @@ public sealed class GuideFocusCtrl : MonoBehaviour
     private void OnEnable()
     {
         StartCoroutine(HideExpiredEffects());
-        if (m_isExcute) m_ending = StartCoroutine(EndWhenIdle());
+        if (m_isExcute) RestartEnding();
     }
 
     // the tutorial may call Valide in the frame it shows the guide window, before the component's first frame
@@ -84,8 +84,7 @@ public sealed class GuideFocusCtrl : MonoBehaviour
             }
             m_isExcute = true;
             m_timer = now;
-            if (m_ending is not null) StopCoroutine(m_ending);
-            m_ending = StartCoroutine(EndWhenIdle());
+            RestartEnding();
             return;
         }
         float since = now - m_timer;
@@ -130,6 +129,13 @@ public sealed class GuideFocusCtrl : MonoBehaviour
         slot.go!.transform.position = position;
         slot.go.SetActive(true);
         slot.time = now;
+    }
+
+    // a focus started while its window is hidden gets its ending when the window shows
+    private void RestartEnding()
+    {
+        if (m_ending is not null) StopCoroutine(m_ending);
+        m_ending = gameObject.activeInHierarchy ? StartCoroutine(EndWhenIdle()) : null;
     }
 
     private IEnumerator EndWhenIdle()
