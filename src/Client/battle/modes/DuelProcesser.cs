@@ -34,7 +34,12 @@ public class DuelProcesser : DoubleProcesser
     public override void RequestForceExit() =>
         Scripts.PVPCtrlOpenRetreatPanel(() => ForceQuit(false));
 
-    public void ForceQuit(bool isForceQuit) => m_proxy.OnReqeustEndGame();
+    public void ForceQuit(bool isForceQuit)
+    {
+        // the panel may outlive its battle: a leave chosen there later must not end the battle then running
+        if (!IsCurrent) return;
+        m_proxy.OnReqeustEndGame();
+    }
 
     /// <summary>Own ships, and on the master the rivals too, whenever this client drives them: its own or hosted.</summary>
     protected override void AddLocations(List<MShipLoc> entries)

@@ -28,6 +28,9 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
     /// </summary>
     protected IProcesserCallbacks Answers => m_proxy.CurrentProcesser is ReplayTransfer replay && replay.Inner == this ? replay : this;
 
+    /// <summary>True while the facade's battle is this processer's, alone or inside the replay decorator.</summary>
+    protected bool IsCurrent => m_proxy.CurrentProcesser == this || m_proxy.CurrentProcesser is ReplayTransfer replay && replay.Inner == this;
+
     // an answer is read within the call (a recording encodes it at once), so one of each serves every answer
     private readonly S2CSingleUseSkill m_grantedRelease = new() { targetLocation = new MLocation() };
     private readonly S2CNoticeSkillBuffTrigger m_buffVerdict = new();

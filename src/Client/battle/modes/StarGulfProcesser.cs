@@ -41,7 +41,12 @@ public sealed class StarGulfProcesser : SingleProcesser
     /// <summary>The retreat panel asks first; leaving ends the game.</summary>
     public override void RequestForceExit() => Scripts.StarGulfCtrlOpenRetreatPanel(() => ForceQuit(false));
 
-    public void ForceQuit(bool isForceQuit) => m_proxy.OnReqeustEndGame();
+    public void ForceQuit(bool isForceQuit)
+    {
+        // the panel may outlive its battle: a leave chosen there later must not end the battle then running
+        if (!IsCurrent) return;
+        m_proxy.OnReqeustEndGame();
+    }
 
     /// <summary>Until the battle has ended: a battle still preparing says again that it has loaded, then both reconnect requests.</summary>
     public override void RequestReconnect()

@@ -75,7 +75,7 @@ public class WolfProcesser : DoubleProcesser
     public void ForceQuit(bool isForceQuit)
     {
         // the panel stays open while the battle goes on: once the mission has decided it, a leave changes nothing
-        if (m_proxy.CurrentManager is { } session && session && session.IsMissionCompleted) return;
+        if (!IsCurrent || m_proxy.CurrentManager is { } session && session && session.IsMissionCompleted) return;
         settlementType = isForceQuit ? SettlementType.ForceQuitInFight : SettlementType.SettlementInFight;
         m_proxy.OnReqeustEndGame();
     }

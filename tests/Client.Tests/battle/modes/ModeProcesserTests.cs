@@ -24,7 +24,8 @@ public class ModeProcesserTests
         public void CallMethod(string module, string function, params object?[] args) => Calls.Add(($"{module}.{function}", args));
         public object?[]? CallObjectMethod(string module, string function, params object?[] args) => null;
         // the panel last opened: the battle may call the scripts for other things after it
-        public void Choose(int callback) => ((Action)Calls.Last(c => c.Args.OfType<Action>().Any()).Args.OfType<Action>().ElementAt(callback))();
+        public Action Option(int callback) => Calls.Last(c => c.Args.OfType<Action>().Any()).Args.OfType<Action>().ElementAt(callback);
+        public void Choose(int callback) => Option(callback)();
     }
 
     // the one settlement of that command, which must have gone out resendable
@@ -138,6 +139,33 @@ public class ModeProcesserTests
 
         if (rig.Processer is WolfProcesser wolf) Assert.Equal(type, wolf.settlementType);
         Assert.DoesNotContain(rig.Sender.Sent, s => s.Code == CmdCode.PVP_FORCE_QUIT);
+    }
+
+    /// <summary>
+    /// A leave panel can outlive its battle (the battle ended by itself while the question stood); leaving there
+    /// afterwards ended whatever battle ran by then.
+    /// </summary>
+    [Theory]
+    [InlineData(BattleState.DUEL)]
+    [InlineData(BattleState.WOLF)]
+    [InlineData(BattleState.GULF)]
+    public void A_leave_chosen_on_a_panel_left_from_an_earlier_battle_does_not_end_the_battle_now_running(BattleState mode)
+    {
+        Action leave;
+        using (new NetworkedPvpRig(mode))
+        using (var script = new PanelScript())
+        {
+            GameProxy.Instance.UIRequestEndGame();
+            leave = script.Option(0);
+        }
+        using var next = new NetworkedPvpRig(BattleState.PVP);
+        NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
+        NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
+        next.Statics.FramesUntil(() => next.Session.IsInState(GameState.Playing));
+
+        leave();
+
+        Assert.True(next.Session.IsInState(GameState.Playing));
     }
 
     /// <summary>
