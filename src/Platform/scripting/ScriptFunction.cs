@@ -17,6 +17,13 @@ public sealed class ScriptFunction
         m_function = function;
     }
 
+    /// <summary>
+    /// A holder for a function that a script hands to native code as an argument, owned by the state that runs that
+    /// script; null for none, or outside any script's call.
+    /// </summary>
+    public static ScriptFunction? HandedOver(LuaFunction? function) =>
+        function != null && LuaState.Running is { } state ? new ScriptFunction(state, function) : null;
+
     public bool IsAlive => m_function != null && !m_state.IsClosed;
 
     /// <summary>Calls the function; a Lua error is logged with its traceback and gives no results.</summary>

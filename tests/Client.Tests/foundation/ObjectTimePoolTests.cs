@@ -57,13 +57,19 @@ public class ObjectTimePoolTests : EngineTest
         Assert.Equal(0, pool.GetPoolCount());
     }
 
-    [Fact]
-    public void EntryWaitingThirtySecondsReturnsToThePlainPoolInThatFrame()
+    // the wait is real time: a pause (time scale 0) or a fast-forward meanwhile neither holds nor hastens it
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(4f)]
+    public void EntryWaitingThirtySecondsReturnsToThePlainPoolInThatFrame(float laterTimeScale)
     {
         var pool = Pool();
         var e = Take(pool, "k");
         pool.Destroy(e);
-        Pass(29.5f);
+        Pass(20);
+        Time.timeScale = laterTimeScale;
+        Pass(9.5f);
         Assert.Equal(1, pool.GetNotUsedListCount());
         Pass(0.5f);
         Assert.Equal(0, pool.GetNotUsedListCount());

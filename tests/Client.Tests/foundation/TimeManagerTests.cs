@@ -1,5 +1,6 @@
 using Client.Foundation;
 using Platform.Engine;
+using Platform.Scripting;
 
 namespace Client.Tests.Foundation;
 
@@ -13,10 +14,20 @@ public class TimeManagerTests : EngineTest
         mgr.Update();
     }
 
-    private sealed class LuaFn(List<string> log, bool valid = true) : ILuaCallback
+    private readonly LuaState lua = new(File.ReadAllBytes);
+
+    public override void Dispose()
     {
-        public bool IsValid { get; set; } = valid;
-        public void Call(params object?[] args) => log.Add("lua");
+        lua.Dispose();
+        base.Dispose();
+    }
+
+    /// <summary>Runs a script that reaches the manager as "mgr", as the scripts reach its instance.</summary>
+    private void Script(LuaState state, string chunk)
+    {
+        state.RegisterType("TimeManager", typeof(TimeManager));
+        state["mgr"] = mgr;
+        state.DoString(chunk);
     }
 
     [Fact]
@@ -71,13 +82,37 @@ public class TimeManagerTests : EngineTest
     }
 
     [Fact]
-    public void NativeCallbackRunsBeforeLuaAndReleasedLuaIsSkipped()
+    public void AScriptHandsItsFunctionToAddAndUpdateDataAndTheNativeCallbackRunsFirst()
     {
         var log = new List<string>();
-        mgr.Add(() => log.Add("native"), new LuaFn(log), 0, 1);
-        mgr.Add(null, new LuaFn(log, valid: false), 0, 1);
+        lua["native"] = (DelegateVoid)(() => log.Add($"native after {lua["calls"]} script calls"));
+        Script(lua, """
+            calls = 0
+            id = mgr:Add(native, function() calls = calls + 1 end, 0, 1)
+            other = mgr:Add(nil, function() calls = calls + 10 end, 5, 1)
+            mgr:UpdateData(other, nil, function() calls = calls + 100 end, 0, 2)
+            """);
         Pass(0.1f);
-        Assert.Equal(new[] { "native", "lua" }, log);
+        Assert.Equal(new[] { "native after 0 script calls" }, log);
+        Assert.Equal(101d, lua["calls"]);
+        Pass(0.1f);
+        Assert.Equal(201d, lua["calls"]);
+        Assert.Equal(0, mgr.Count);
+    }
+
+    [Fact]
+    public void AFunctionOfAClosedStateIsSkippedAndItsEntryStillCountsDown()
+    {
+        int native = 0;
+        var closing = new LuaState(File.ReadAllBytes);
+        closing["native"] = (DelegateVoid)(() => native++);
+        Script(closing, "mgr:Add(native, function() error('must not run') end, 0, 2)");
+        closing.Dispose();
+        Pass(0.1f);
+        Pass(0.1f);
+        Assert.Equal(2, native);
+        Assert.Equal(0, mgr.Count);
+        Assert.DoesNotContain(log.Lines, l => l.type is LogType.Error or LogType.Exception);
     }
 
     [Fact]

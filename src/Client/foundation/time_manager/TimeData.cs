@@ -1,3 +1,5 @@
+using Platform.Scripting;
+
 namespace Client.Foundation;
 
 /// <summary>One scheduled entry of <see cref="TimeManager"/>.</summary>
@@ -6,11 +8,11 @@ public sealed class TimeData
     public float delayTime;
     public int updateCount;
     public DelegateVoid? cb;
-    public ILuaCallback? luacb;
+    public ScriptFunction? luacb;
     public float updateTime;
     public bool isCirculation;
 
-    internal void Set(DelegateVoid? _cb, ILuaCallback? _luacb, float _delayTime, int _updateCount, float now)
+    internal void Set(DelegateVoid? _cb, ScriptFunction? _luacb, float _delayTime, int _updateCount, float now)
     {
         cb = _cb;
         luacb = _luacb;

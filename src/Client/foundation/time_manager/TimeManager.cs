@@ -1,4 +1,6 @@
+using NLua;
 using Platform.Engine;
+using Platform.Scripting;
 
 namespace Client.Foundation;
 
@@ -17,10 +19,11 @@ public class TimeManager : Singleton<TimeManager>
     /// <summary>The entries still waiting to run.</summary>
     public int Count => m_timeDatas.Count;
 
-    public int Add(DelegateVoid? _cb, ILuaCallback? _luacb, float _delayTime, int _updateCount)
+    /// <param name="_luacb">a function the calling script hands over, called with no arguments; skipped once its state is closed</param>
+    public int Add(DelegateVoid? _cb, LuaFunction? _luacb, float _delayTime, int _updateCount)
     {
         var data = m_pools.Count > 0 ? m_pools.Dequeue() : new TimeData();
-        data.Set(_cb, _luacb, _delayTime, _updateCount, Time.realtimeSinceStartup);
+        data.Set(_cb, ScriptFunction.HandedOver(_luacb), _delayTime, _updateCount, Time.realtimeSinceStartup);
         m_index++;
         m_timeDatas[m_index] = data;
         return m_index;
@@ -37,11 +40,11 @@ public class TimeManager : Singleton<TimeManager>
         m_pools.Enqueue(data);
     }
 
-    public void UpdateData(int _index, DelegateVoid? _cb, ILuaCallback? _luacb, float _delayTime, int _updateCount)
+    public void UpdateData(int _index, DelegateVoid? _cb, LuaFunction? _luacb, float _delayTime, int _updateCount)
     {
         if (!m_timeDatas.TryGetValue(_index, out var data))
             return;
-        data.Set(_cb, _luacb, _delayTime, _updateCount, Time.realtimeSinceStartup);
+        data.Set(_cb, ScriptFunction.HandedOver(_luacb), _delayTime, _updateCount, Time.realtimeSinceStartup);
         // set up again after its last firing of the running pass: it is no longer to be deleted at the pass's end
         if (_deleteQueue.Contains(_index))
             Unqueue(_index);
@@ -92,9 +95,7 @@ public class TimeManager : Singleton<TimeManager>
                 return; // cleared by the callback: nothing of this pass is left
             if (m_timeDatas.GetValueOrDefault(id) != data)
                 continue; // deleted by its own callback
-            var luacb = data.luacb;
-            if (luacb != null && luacb.IsValid)
-                Run(luacb);
+            data.luacb?.Call(); // a Lua error is logged there
             if (generation != _generation)
                 return;
             if (!data.isCirculation && data.updateCount <= 0 && m_timeDatas.GetValueOrDefault(id) == data)
@@ -103,19 +104,6 @@ public class TimeManager : Singleton<TimeManager>
 
         while (_deleteQueue.Count > 0)
             Delete(_deleteQueue.Dequeue());
-    }
-
-    // a callback that throws is logged: the entries after it and the deletes of this pass still happen
-    private static void Run(ILuaCallback luacb)
-    {
-        try
-        {
-            luacb.Call();
-        }
-        catch (Exception e)
-        {
-            Debug.LogException(e);
-        }
     }
 
     private static bool IsDue(TimeData data)
