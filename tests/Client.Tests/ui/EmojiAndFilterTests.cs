@@ -125,6 +125,16 @@ public class SuperLabelTests : UiTest
         Assert.Equal((0f, 5f - 2 * 32f), (face.posX, face.posY));
     }
 
+    [Fact]
+    public void AKeyRightAfterAFaceThatStartedANewLineIsAFaceToo()
+    {
+        var label = Label();
+        label.SetText("abcdefghijklmnopq[ab][ab]x");
+        Assert.Equal(2, label.eList.Count);
+        Assert.DoesNotContain("[ab]", label.text);
+        Assert.Equal(2, label.faceSprites.Count(s => s.gameObject.activeSelf));
+    }
+
     [Theory]
     [InlineData("[cd] and [x]")]
     [InlineData("[Ab] text")]
