@@ -39,6 +39,10 @@ public class EmojiAndFilterTests : UiTest
     [InlineData(3, "舰队指挥官", "舰队指...")]
     [InlineData(3, "ab😀cd", "ab...")]
     [InlineData(4, "ab😀cd", "ab😀...")]
+    [InlineData(4, "ab🇨🇳cd", "ab...")]
+    [InlineData(6, "ab🇨🇳cd", "ab🇨🇳...")]
+    [InlineData(3, "abe\u0301d", "ab...")]
+    [InlineData(0, "abc", "...")]
     public void ALabelIsCutToItsLimitOnce(int limit, string text, string shown)
     {
         var go = new GameObject("name");
