@@ -47,6 +47,10 @@ public class ChatRichTextTests : UiTest
     [InlineData("[m:5xyz", 0, "[m:5xyz")]
     [InlineData("😀😀😀😀", 0, "😀😀\n😀😀")]
     [InlineData("😀😀😀😀", 1, "😀😀")]
+    [InlineData("aaaaaaaaae\u0301bb", 0, "aaaaaaaaa\ne\u0301bb")]
+    [InlineData("aaa🇨🇳", 0, "aaa\n🇨🇳")]
+    [InlineData("a👨‍👩‍👧", 0, "a\n👨‍👩‍👧")]
+    [InlineData("👨‍👩‍👧👨‍👩‍👧", 0, "👨‍👩‍👧\n👨‍👩‍👧")]
     public void ChatTextsWrapToTheRegion(string text, int maxLines, string wrapped)
     {
         LoadRegion(100f, maxLines);
@@ -188,6 +192,25 @@ public class ChatRichTextTests : UiTest
         Assert.Equal((1, new Vector2(x, y)), (image.row, image.localPos));
     }
 
+    // the label is given the layout's text and breaks its lines itself: it must break them where the layout's rows
+    // end, or the images sit on the wrong rows and their spaces wrap away
+    [Theory]
+    [InlineData("abc [f:1] def ghi jkl", 2f)]
+    [InlineData("[ff0000]abc[-] [f:1][f:1][f:1]", 2f)]
+    [InlineData("a[b]b[/b]c[b]d[/b]e[b]f[/b]gh", 2f)]
+    [InlineData("a\u200Bb\u200Bc\u200Bd\u200Be\u200Bf\u200Bgh", 2f)]
+    [InlineData("a😀\u200D😀", 2f)]
+    [InlineData("你好[f:1]你好[f:1]你好", 3f)]
+    public void TheLabelShowsTheLayoutsRowsAsTheyAre(string chat, float spacingX)
+    {
+        var label = Label();
+        label.spacingX = spacingX;
+        var laid = Hyper.CalculatePrintedSize(chat, label, 0f, 0f, 0f);
+        label.text = laid.convertText!;
+        Assert.Equal(laid.convertText, label.processedText);
+        Assert.Equal(laid.convertText!.Split('\n').Length, laid.rowWidths!.Count);
+    }
+
     [Fact]
     public void AnEmptyTextOrNoLabelGivesAnEmptyLayout()
     {
@@ -206,6 +229,9 @@ public class ChatRichTextTests : UiTest
     [InlineData("abc[", "abc[")]
     [InlineData("[f:1", "[f:1")]
     [InlineData("Hi [b]there[/b] 你好", "Hi there 你好")]
+    [InlineData("[f:[ff0000]]红", "[f:]红")]
+    [InlineData("[f:[url=http://evil.example/]]点我[/url]", "[f:]点我")]
+    [InlineData("[f:a[b]]粗[f:2]", "[f:a]粗[f:2]")]
     public void PlayerTextKeepsItsWordsAndFacesButNoMarkup(string chat, string plain)
     {
         string stripped = Hyper.UnMakeChatText(chat)!;
@@ -217,6 +243,7 @@ public class ChatRichTextTests : UiTest
     [InlineData("[url=http://evil.example/,g:9,]点这里[/url]")]
     [InlineData("[[-]url=g:9,]假的[/url]")]
     [InlineData("[ffffff00]看不见[-][f:1]")]
+    [InlineData("[f:[url=http://evil.example/,g:9,]]点这里[/url]")]
     public void AComposedChatLineCarriesOnlyTheLinksTheGameMade(string playerText)
     {
         string line = string.Format(UIHyperTextManager.MAKE_URL, "g:1,n:舰长,", "舰长") + "：" + Hyper.UnMakeChatText(playerText);

@@ -39,6 +39,10 @@ public class EmojiAndFilterTests : UiTest
     [InlineData(3, "舰队指挥官", "舰队指...")]
     [InlineData(3, "ab😀cd", "ab...")]
     [InlineData(4, "ab😀cd", "ab😀...")]
+    [InlineData(4, "ab🇨🇳cd", "ab...")]
+    [InlineData(6, "ab🇨🇳cd", "ab🇨🇳...")]
+    [InlineData(3, "abe\u0301d", "ab...")]
+    [InlineData(0, "abc", "...")]
     public void ALabelIsCutToItsLimitOnce(int limit, string text, string shown)
     {
         var go = new GameObject("name");
@@ -123,6 +127,16 @@ public class SuperLabelTests : UiTest
         Assert.StartsWith("abcdefghijklmnopq\n[ffffff00]", label.text);
         var face = Assert.Single(label.eList);
         Assert.Equal((0f, 5f - 2 * 32f), (face.posX, face.posY));
+    }
+
+    [Fact]
+    public void AKeyRightAfterAFaceThatStartedANewLineIsAFaceToo()
+    {
+        var label = Label();
+        label.SetText("abcdefghijklmnopq[ab][ab]x");
+        Assert.Equal(2, label.eList.Count);
+        Assert.DoesNotContain("[ab]", label.text);
+        Assert.Equal(2, label.faceSprites.Count(s => s.gameObject.activeSelf));
     }
 
     [Theory]

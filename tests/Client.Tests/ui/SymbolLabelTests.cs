@@ -75,6 +75,26 @@ public class SymbolLabelTests : UiTest
         Assert.Equal(new Vector3(143f + (91f - 26f) / 2f, text.geometry.verts[4 * 36].y - 22f, 0f), label.labelSymbol!.geometry.verts[0]);
     }
 
+    // a label that shrinks its text lays it out at a smaller size than the text before it had
+    [Fact]
+    public void AKeyInAShrunkTextVanishesAndShowsOnItsPlace()
+    {
+        var label = Label();
+        label.overflowMethod = Overflow.ShrinkContent;
+        label.UpdateLabelSetting();
+        label.labelText!.height = 60;
+        label.text = "hi";
+        Frame(0.1f);
+        // at size 15 three lines of ten words (49 quads each) come before the key
+        label.text = string.Concat(Enumerable.Repeat("word ", 30)) + "[smile] end";
+        Frame(0.1f);
+        var text = label.labelText!;
+        Assert.Equal(15, text.finalFontSize);
+        Assert.Equal("[smile]", label.labelSymbol!.text);
+        Assert.Equal(Enumerable.Range(147, 7), Enumerable.Range(0, text.geometry.quadCount).Where(i => Transparent(text, i)));
+        Assert.Equal(text.geometry.verts[4 * 147].y - 22f, label.labelSymbol.geometry.verts[0].y);
+    }
+
     private sealed class CountingMetrics : IGlyphMetrics
     {
         public long calls;

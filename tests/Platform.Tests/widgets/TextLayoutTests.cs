@@ -146,6 +146,18 @@ public sealed class TextLayoutTests
         Assert.Equal(new Vector2(64f, 44f), label.printedSize);
         Assert.Equal([(29f, 0f), (51f, 0f), (18f, -24f), (40f, -24f), (62f, -24f)], glyphs.Select(g => (g.position.x, g.position.y)));
     }
+    [Fact]
+    public void Zero_width_spaces_take_no_spacing_in_the_wrap_as_they_take_none_in_print()
+    {
+        // eight letters 2 apart are 94 wide; the zero-width spaces between them (escaped player brackets have them) print nothing
+        var label = new LabelLayout { text = "a\u200Bb\u200Bc\u200Bd\u200Be\u200Bf\u200Bg\u200Bh", fontSize = 20, width = 100, spacingX = 2, overflowMethod = Overflow.ResizeHeight };
+
+        label.Process();
+
+        Assert.Equal(label.text, label.processedText);
+        Assert.Equal(94f, label.printedSize.x);
+    }
+
     // "[ok]" is a 32-pixel picture of a font made for size 32: at size 16 it is 16 wide, a Latin letter 8
     [Theory]
     [InlineData("a[ok]b", 100, "a[ok]b", 32f)]

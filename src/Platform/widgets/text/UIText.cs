@@ -60,6 +60,14 @@ public static class UIText
     public static bool IsSpace(char ch) => ch is ' ' or '\u200A' or '\u200B';
 
     /// <summary>
+    /// Length of the character as the player sees it at <paramref name="index"/>: an emoji's two halves, a flag's two
+    /// letters, a letter and its accents, emoji joined by zero-width joiners. A control character stands alone, so
+    /// that the "\n" of "\r\n" still breaks the line.
+    /// </summary>
+    public static int CharacterLength(ReadOnlySpan<char> text, int index) =>
+        char.IsControl(text[index]) ? 1 : StringInfo.GetNextTextElementLength(text[index..]);
+
+    /// <summary>
     /// Breaks <paramref name="text"/> into lines that fit the region and line limit. Returns false when
     /// some of it did not fit; <paramref name="finalText"/> then holds the part that does.
     /// </summary>
@@ -113,7 +121,8 @@ public static class UIText
                 visible = 0;
                 continue;
             }
-            if (unit.kind == UnitKind.Symbol)
+            // a zero-width space prints nothing, so it takes no spacing either
+            if (unit.kind == UnitKind.Symbol || unit.width <= 0f)
                 continue;
             var cost = unit.width + (visible > 0 ? spacingX : 0f);
             if (width + cost <= regionWidth + 0.01f || visible == 0)
@@ -287,15 +296,10 @@ public static class UIText
                 : IsEastern(ch) ? UnitKind.Eastern
                 : UnitKind.Glyph;
             var width = kind == UnitKind.LineBreak ? 0f : metrics.GetAdvance(ch, ScriptSize(style.script));
-            // a character as the player sees it (an emoji's two halves, a flag's two letters, a letter and its accent,
-            // emoji joined by zero-width joiners) is one unit, so no line ends inside it; a control character
-            // stands alone, so that the "\n" of "\r\n" still breaks the line
-            if (!char.IsControl(ch))
-            {
-                var end = start + StringInfo.GetNextTextElementLength(text.AsSpan(start));
-                while (i < end)
-                    width += metrics.GetAdvance(text[i++], ScriptSize(style.script));
-            }
+            // a character as the player sees it is one unit, so no line ends inside it
+            var end = start + CharacterLength(text, start);
+            while (i < end)
+                width += metrics.GetAdvance(text[i++], ScriptSize(style.script));
             if (width <= 0f && kind is UnitKind.Glyph or UnitKind.Eastern)
                 kind = UnitKind.Symbol; // takes no room, so it never forces a break
             units.Add(new Unit(start, i - start, kind, width));

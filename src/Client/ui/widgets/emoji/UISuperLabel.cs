@@ -107,7 +107,8 @@ public sealed class UISuperLabel : UILabel
             string placeholder = (breakLine ? "\n" : "") + "[ffffff00]" + new string(spaceChar, spaceCount) + "[-]";
             builder.Remove(index, Math.Min(faceNameLength, builder.Length - index)).Insert(index, placeholder);
             current = builder.ToString();
-            index += placeholder.Length + (breakLine ? 1 : 0);
+            // the placeholder holds its line break: a key right after it is read too
+            index += placeholder.Length;
         }
         return builder.ToString();
     }

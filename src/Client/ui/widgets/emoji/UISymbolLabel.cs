@@ -126,9 +126,10 @@ public sealed partial class UISymbolLabel : MonoBehaviour
             m_SymbolLabel!.text = "";
             return;
         }
-        // wrapped in every mode: a line that breaks at a space drops it, and a space prints a quad
-        mTextLabel!.Wrap(mText, out string wrapped);
-        m_realText = TextMarkup.StripSymbols(wrapped);
+        // the text as the label lays it out (wrapped in every mode, at the size it shrinks to, cut where it is clamped):
+        // a line that breaks at a space drops it, and a space prints a quad
+        mTextLabel!.text = mText;
+        m_realText = TextMarkup.StripSymbols(mTextLabel.processedText);
         m_matchs = KeyPattern().Matches(m_realText);
         var keys = new StringBuilder();
         foreach (Match match in m_matchs)
@@ -138,7 +139,6 @@ public sealed partial class UISymbolLabel : MonoBehaviour
             m_realMatchs.Add(match);
             keys.Append(match.Value);
         }
-        mTextLabel!.text = mText;
         m_SymbolLabel!.text = keys.ToString();
         m_SymbolLabel.width = mTextLabel.width;
         m_SymbolLabel.height = mTextLabel.height;

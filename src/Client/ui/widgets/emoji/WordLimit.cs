@@ -30,8 +30,11 @@ public sealed class WordLimit : MonoBehaviour
         string text = label.text;
         if (text.Length <= limitCount || text == tmpStr || limitCount < 0)
             return;
-        // an emoji is two characters: a cut between them would leave half of it to show as a broken glyph
-        int cut = limitCount > 0 && char.IsHighSurrogate(text[limitCount - 1]) ? limitCount - 1 : limitCount;
+        // the cut falls between characters as the player sees them: inside an emoji, a flag or a letter and its
+        // accents it would leave a broken glyph
+        int cut = 0;
+        for (int next; (next = cut + UIText.CharacterLength(text, cut)) <= limitCount;)
+            cut = next;
         tmpStr = text[..cut] + replaceStr;
         label.text = tmpStr;
     }

@@ -203,7 +203,8 @@ public sealed class UIHyperTextManager : Singleton<UIHyperTextManager>
         while (pos < source.Length)
         {
             int next = pos;
-            if (source[pos] != '[' || !ParseSymbol(source, ref next, out var tag, out _, out _, out bool isImage, true))
+            if (source[pos] != '[' || !ParseSymbol(source, ref next, out var tag, out var value, out _, out bool isImage, true)
+                || IsFaceHoldingBracket(isImage, tag, value))
             {
                 Keep(kept, opens, source, pos, 1);
                 pos++;
@@ -224,7 +225,8 @@ public sealed class UIHyperTextManager : Singleton<UIHyperTextManager>
                 int fromKept = kept.Length - open;
                 string? joined = Joined(kept, open, source, pos, close);
                 int end = 0;
-                if (joined is null || !ParseSymbol(joined, ref end, out tag, out _, out _, out isImage, true))
+                if (joined is null || !ParseSymbol(joined, ref end, out tag, out value, out _, out isImage, true)
+                    || IsFaceHoldingBracket(isImage, tag, value))
                     break;
                 if (isImage && tag == eTag.Face)
                 {
@@ -246,6 +248,11 @@ public sealed class UIHyperTextManager : Singleton<UIHyperTextManager>
             }
         }
     }
+
+    // A face's value runs to the next closing bracket, so it can hold a symbol that ends there: such a face is read
+    // on as text, and the symbol inside it goes.
+    private static bool IsFaceHoldingBracket(bool isImage, eTag tag, string? value) =>
+        isImage && tag == eTag.Face && value is not null && value.Contains('[');
 
     // Keeps characters; a closing bracket ends every symbol a bracket kept before it could open.
     private static void Keep(StringBuilder kept, List<int> opens, string source, int from, int count)
@@ -379,16 +386,12 @@ public sealed class UIHyperTextManager : Singleton<UIHyperTextManager>
                 remaining = regionWidth;
                 continue;
             }
-            ParseSymbol(iText, ref index, out _, out float symbolWidth, out _, out var image, iSpaceWidth, iImageHeight);
+            ParseSymbol(iText, ref index, out _, out float symbolWidth, out int spaces, out var image, iSpaceWidth, iImageHeight);
             bool isImage = symbolWidth >= 0f && !image.isEmpty;
             float cost;
             if (symbolWidth < 0f)
             {
-                index = at + 1;
-                float glyph = UIText.GetGlyphWidth(ch);
-                // an emoji's two halves are one glyph, so a line never ends between them
-                if (char.IsSurrogatePair(iText, at))
-                    glyph += UIText.GetGlyphWidth(iText[index++]);
+                float glyph = CharacterWidth(iText, at, out index);
                 if (glyph <= 0f)
                     continue;
                 cost = glyph + UIText.spacingX;
@@ -396,18 +399,20 @@ public sealed class UIHyperTextManager : Singleton<UIHyperTextManager>
             else if (!isImage)
                 continue;
             else
-                cost = symbolWidth + UIText.spacingX;
+                cost = ImageCost(symbolWidth, spaces);
 
+            // what is wider than a whole line stays on the line it starts, rather than leave an empty line before it
+            bool fits = remaining - cost >= 0f || remaining == regionWidth;
             remaining -= cost;
             bool space = !isImage && UIText.IsSpace(ch);
-            if (space || (isImage && remaining >= 0f))
+            if (space || (isImage && fits))
             {
-                int end = space && lines == limit && remaining < 0f ? at : index;
+                int end = space && lines == limit && !fits ? at : index;
                 builder.Append(iText, start, end - start);
                 start = index;
                 lineIsEmpty = false;
             }
-            if (remaining >= 0f)
+            if (fits)
                 continue;
 
             if (!lineIsEmpty && lines != limit && !HasEastern(iText, start, index))
@@ -445,7 +450,7 @@ public sealed class UIHyperTextManager : Singleton<UIHyperTextManager>
             {
                 builder.Append(iText, at, index - at);
                 start = index;
-                remaining = regionWidth - symbolWidth;
+                remaining = regionWidth - cost;
             }
         }
         if (start < stopAt)
@@ -508,17 +513,26 @@ public sealed class UIHyperTextManager : Singleton<UIHyperTextManager>
             }
             int at = index;
             ParseSymbol(source, ref index, out string? symbol, out float width, out int spaces, out var image, iSpaceWidth, iImageHeight);
+            float cost;
             if (width < 0f)
             {
-                index = at + 1;
-                width = UIText.GetGlyphWidth(ch);
-                output.Append(ch);
+                width = CharacterWidth(source, at, out index);
+                output.Append(source, at, index - at);
+                // what takes no room takes no spacing either, as in the wrap and the label
+                if (width <= 0f)
+                    continue;
+                cost = width + spacing;
             }
             else if (image.isEmpty)
+            {
                 output.Append(symbol);
+                continue;
+            }
             else
+            {
                 output.Append(' ', spaces);
-            float cost = width + spacing;
+                cost = ImageCost(width, spaces);
+            }
             float next = w + cost;
             if (iResizeWidth != 0f && Mathf.RoundToInt(next) > iResizeWidth && iLabel.overflowMethod != Overflow.ResizeHeight)
             {
@@ -591,6 +605,19 @@ public sealed class UIHyperTextManager : Singleton<UIHyperTextManager>
         }
         return iLabStruct;
     }
+
+    // A character as the player sees it (an emoji, a letter and its accents) is measured whole, so no line ends inside it.
+    private static float CharacterWidth(string text, int at, out int end)
+    {
+        end = at + UIText.CharacterLength(text, at);
+        float width = 0f;
+        for (int i = at; i < end; i++)
+            width += UIText.GetGlyphWidth(text[i]);
+        return width;
+    }
+
+    // An image is shown as its spaces, and the label spaces out each of them.
+    private static float ImageCost(float symbolWidth, int spaces) => symbolWidth + spaces * UIText.spacingX;
 
     public static bool IsEastern(string? s) => s is not null && HasEastern(s, 0, s.Length);
 

@@ -80,6 +80,17 @@ public class QuickChatTests : HudWidgetTest
         Assert.True(m_chat.objSentenceBg.activeSelf);
     }
 
+    [Fact]
+    public void The_players_own_sentences_show_in_the_list_as_typed()
+    {
+        const string typed = "[ff0000]集合[-][url=http://x.example]";
+        WolfDAL.Instance.S2CWolfLoad(Sentences((1, typed)));
+        m_chat.OnBtnSentenceClick(m_chat.btnSentence!);
+        UILabel row = m_chat.dicSentence[1]!;
+        row.OnFill(new UIGeometry());
+        Assert.Equal(typed.Length, row.printedGlyphs.Count);
+    }
+
     [Theory]
     [InlineData("[ff0000]队长[-]", "[url=http://x.example]快来[/url]")]
     [InlineData("[b]名字", "]]][[[sub]")]

@@ -74,7 +74,8 @@ public sealed class QuickChat : MonoBehaviour
         for (int slot = 1; slot <= QuickChatChannel.SentenceCount; slot++)
         {
             if (!dicSentence.TryGetValue(slot, out UILabel? label)) label = AddRow(slot);
-            if (label != null && sentences.TryGetValue(slot, out string? text) && !string.IsNullOrEmpty(text)) label.text = text;
+            // the player's own sentences show as typed, as the teammates' bubbles show them
+            if (label != null && sentences.TryGetValue(slot, out string? text) && !string.IsNullOrEmpty(text)) PlayerText.Show(label, text);
         }
         girdSentence?.Reposition();
     }
