@@ -106,4 +106,28 @@ public sealed class TweenerTests : KitTest
         Assert.True(tween.enabled);
         Assert.Equal(UITweener.Direction.Reverse, tween.direction);
     }
+
+    // a paused game (time scale 0) stops scaled tweeners, but one of no duration has no time to wait for
+    [Theory]
+    [InlineData(0f, true, 1f)]
+    [InlineData(0f, false, 0f)]
+    [InlineData(-1f, true, 1f)]
+    [InlineData(float.NaN, false, 0f)]
+    public void A_tweener_of_no_duration_ends_at_once_while_the_game_is_paused(float duration, bool forward, float end)
+    {
+        var widget = Add<UIWidget>("flash", root.transform, Vector3.zero);
+        var tween = widget.gameObject.AddComponent<TweenAlpha>();
+        (tween.from, tween.to, tween.duration, tween.ignoreTimeScale) = (0.25f, 0.75f, duration, false);
+        var finished = 0;
+        tween.AddOnFinished(() => finished++);
+        tween.Play(forward);
+        tween.ResetToBeginning();
+        Time.timeScale = 0f;
+
+        Frames(2);
+
+        AssertClose(0.25f + end * 0.5f, widget.alpha);
+        Assert.Equal(1, finished);
+        Assert.False(tween.enabled);
+    }
 }

@@ -160,7 +160,11 @@ public abstract class UITweener : MonoBehaviour
             deltaTime = elapsed - wait;
             mStarted = true;
         }
-        mFactor += amountPerDelta * deltaTime;
+        // a tweener of no duration is at its end at once, also while its clock stands still (time scale 0)
+        if (style == Style.Once && !(duration > 0f))
+            mFactor = reverse ? 0f : 1f;
+        else
+            mFactor += amountPerDelta * deltaTime;
         switch (style)
         {
             case Style.Loop when mFactor > 1f:
