@@ -130,4 +130,30 @@ public sealed class TweenerTests : KitTest
         Assert.Equal(1, finished);
         Assert.False(tween.enabled);
     }
+
+    [Fact]
+    public void A_delayed_tweener_turned_while_it_runs_goes_back_at_once_and_waits_its_delay_only_from_a_stop()
+    {
+        var widget = Add<UIWidget>("fade", root.transform, Vector3.zero);
+        var tween = widget.gameObject.AddComponent<TweenAlpha>();
+        (tween.from, tween.to, tween.duration, tween.delay) = (0f, 1f, 1f, 0.3f);
+        tween.ResetToBeginning();
+        tween.PlayForward();
+        Frames(8);
+        AssertClose(0.5f, widget.alpha);
+
+        tween.PlayReverse();
+        Frames();
+        AssertClose(0.4f, widget.alpha);
+        tween.PlayReverse();       // asked again on the way: no new wait either
+        Frames(5);
+        AssertClose(0f, widget.alpha);
+        Assert.False(tween.enabled);
+
+        tween.PlayForward();
+        Frames(3);
+        AssertClose(0f, widget.alpha);
+        Frames();
+        AssertClose(0.1f, widget.alpha);
+    }
 }
