@@ -202,6 +202,33 @@ public class AnimationGroupTests : UiTest
     }
 
     [Fact]
+    public void ANestedGroupResolvedAgainFinishesItsParentOnceAndWaitsItsDelayOnce()
+    {
+        var inner = Group("inner", 0.2f, [0]);
+        inner.tweenTakes[0].forwardDelay = 0.1f;
+        var outer = Group("outer", 0.2f);
+        inner.transform.SetParent(outer.transform, false);
+        var take = new UITweenTake { go = inner.gameObject, playType = UITweenTake.ePlayType.AnimGroup, forwardDelay = 0.3f };
+        outer.AddTweenTake(take);
+        int finished = 0;
+        outer.OnFinishAnimation = () => finished++;
+        // a script resolves the takes again each time it opens its window
+        outer.ReInit();
+        outer.ReInit();
+        Assert.Equal(0.4f, inner.tweenTakes[0].forwardDelay, 4);
+        outer.PlayForward();
+        Frames(5, 0.1f);
+        Assert.Equal((0, true), (finished, outer.isPlaying));
+        Frames(3, 0.1f);
+        Assert.Equal((1, false), (finished, outer.isPlaying));
+
+        // a take restaggered and resolved again passes the new delay on
+        take.forwardDelay = 0.5f;
+        outer.ReInit();
+        Assert.Equal(0.6f, inner.tweenTakes[0].forwardDelay, 4);
+    }
+
+    [Fact]
     public void ANestedGroupWithNothingToPlayDoesNotFinishItsParentBeforeTheRest()
     {
         var empty = Group("empty", 0.2f, [0]);
