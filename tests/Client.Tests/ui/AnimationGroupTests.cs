@@ -50,6 +50,32 @@ public class AnimationGroupTests : UiTest
         Assert.False(group.isPlaying);
     }
 
+    // shown takes whose tweeners all belong to other tween groups, or sit on a hidden child, have nothing that would report
+    [Theory]
+    [InlineData("other numbers")]
+    [InlineData("hidden child")]
+    public void AGroupWhoseShownTakesHaveNothingToPlayFinishesInsidePlay(string why)
+    {
+        var group = Group("g", 0.5f, [why == "other numbers" ? 5 : 0]);
+        var take = group.tweenTakes[0];
+        if (why == "hidden child")
+        {
+            var body = new GameObject("body");
+            body.transform.SetParent(take.go!.transform, false);
+            foreach (var tween in Tweens(group, 0)) Platform.Engine.Object.DestroyImmediate(tween);
+            body.AddComponent<ProbeTween>().enabled = false;
+            body.SetActive(false);
+            take.isIncludeChild = true;
+            group.ReInit();
+        }
+        int finished = 0;
+        group.OnFinishAnimation = () => finished++;
+        group.PlayForward();
+        Assert.Equal((1, false), (finished, group.isPlaying));
+        Frames(10, 0.1f);
+        Assert.Equal(1, finished);
+    }
+
     [Fact]
     public void AGroupReplayedFromItsOwnFinishLoopsAndStopsWhenItHasNothingToPlay()
     {
