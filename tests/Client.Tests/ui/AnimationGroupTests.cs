@@ -50,6 +50,32 @@ public class AnimationGroupTests : UiTest
         Assert.False(group.isPlaying);
     }
 
+    // shown takes whose tweeners all belong to other tween groups, or sit on a hidden child, have nothing that would report
+    [Theory]
+    [InlineData("other numbers")]
+    [InlineData("hidden child")]
+    public void AGroupWhoseShownTakesHaveNothingToPlayFinishesInsidePlay(string why)
+    {
+        var group = Group("g", 0.5f, [why == "other numbers" ? 5 : 0]);
+        var take = group.tweenTakes[0];
+        if (why == "hidden child")
+        {
+            var body = new GameObject("body");
+            body.transform.SetParent(take.go!.transform, false);
+            foreach (var tween in Tweens(group, 0)) Platform.Engine.Object.DestroyImmediate(tween);
+            body.AddComponent<ProbeTween>().enabled = false;
+            body.SetActive(false);
+            take.isIncludeChild = true;
+            group.ReInit();
+        }
+        int finished = 0;
+        group.OnFinishAnimation = () => finished++;
+        group.PlayForward();
+        Assert.Equal((1, false), (finished, group.isPlaying));
+        Frames(10, 0.1f);
+        Assert.Equal(1, finished);
+    }
+
     [Fact]
     public void AGroupReplayedFromItsOwnFinishLoopsAndStopsWhenItHasNothingToPlay()
     {
@@ -199,6 +225,33 @@ public class AnimationGroupTests : UiTest
         Assert.True(inner.isPlaying);
         Frames(4, 0.1f);
         Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void ANestedGroupResolvedAgainFinishesItsParentOnceAndWaitsItsDelayOnce()
+    {
+        var inner = Group("inner", 0.2f, [0]);
+        inner.tweenTakes[0].forwardDelay = 0.1f;
+        var outer = Group("outer", 0.2f);
+        inner.transform.SetParent(outer.transform, false);
+        var take = new UITweenTake { go = inner.gameObject, playType = UITweenTake.ePlayType.AnimGroup, forwardDelay = 0.3f };
+        outer.AddTweenTake(take);
+        int finished = 0;
+        outer.OnFinishAnimation = () => finished++;
+        // a script resolves the takes again each time it opens its window
+        outer.ReInit();
+        outer.ReInit();
+        Assert.Equal(0.4f, inner.tweenTakes[0].forwardDelay, 4);
+        outer.PlayForward();
+        Frames(5, 0.1f);
+        Assert.Equal((0, true), (finished, outer.isPlaying));
+        Frames(3, 0.1f);
+        Assert.Equal((1, false), (finished, outer.isPlaying));
+
+        // a take restaggered and resolved again passes the new delay on
+        take.forwardDelay = 0.5f;
+        outer.ReInit();
+        Assert.Equal(0.6f, inner.tweenTakes[0].forwardDelay, 4);
     }
 
     [Fact]

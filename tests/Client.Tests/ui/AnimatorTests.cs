@@ -144,6 +144,19 @@ public class AnimatorTests : UiTest
         Assert.Equal(new Vector3(0f, 5f, 0f), mover.transform.localPosition);
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void AMoveRefusedForItsTimeLeavesTheCycleOpen(float time)
+    {
+        var mover = new GameObject("card").AddComponent<UIMoveTween>();
+        Assert.Throws<ArgumentOutOfRangeException>(() => mover.SetMoveTarget(-10f, 0f, 0f, time));
+        Assert.False(mover.isInit);
+        mover.SetMoveTarget(10f, 0f, 0f, 0.5f);
+        for (int i = 0; i < 10; i++) Frame(0.1f);
+        Assert.Equal(10f, mover.transform.localPosition.x, 3);
+    }
+
     [Fact]
     public void TheBlinkingImageFollowsATwoSecondTriangle()
     {

@@ -106,4 +106,54 @@ public sealed class TweenerTests : KitTest
         Assert.True(tween.enabled);
         Assert.Equal(UITweener.Direction.Reverse, tween.direction);
     }
+
+    // a paused game (time scale 0) stops scaled tweeners, but one of no duration has no time to wait for
+    [Theory]
+    [InlineData(0f, true, 1f)]
+    [InlineData(0f, false, 0f)]
+    [InlineData(-1f, true, 1f)]
+    [InlineData(float.NaN, false, 0f)]
+    public void A_tweener_of_no_duration_ends_at_once_while_the_game_is_paused(float duration, bool forward, float end)
+    {
+        var widget = Add<UIWidget>("flash", root.transform, Vector3.zero);
+        var tween = widget.gameObject.AddComponent<TweenAlpha>();
+        (tween.from, tween.to, tween.duration, tween.ignoreTimeScale) = (0.25f, 0.75f, duration, false);
+        var finished = 0;
+        tween.AddOnFinished(() => finished++);
+        tween.Play(forward);
+        tween.ResetToBeginning();
+        Time.timeScale = 0f;
+
+        Frames(2);
+
+        AssertClose(0.25f + end * 0.5f, widget.alpha);
+        Assert.Equal(1, finished);
+        Assert.False(tween.enabled);
+    }
+
+    [Fact]
+    public void A_delayed_tweener_turned_while_it_runs_goes_back_at_once_and_waits_its_delay_only_from_a_stop()
+    {
+        var widget = Add<UIWidget>("fade", root.transform, Vector3.zero);
+        var tween = widget.gameObject.AddComponent<TweenAlpha>();
+        (tween.from, tween.to, tween.duration, tween.delay) = (0f, 1f, 1f, 0.3f);
+        tween.ResetToBeginning();
+        tween.PlayForward();
+        Frames(8);
+        AssertClose(0.5f, widget.alpha);
+
+        tween.PlayReverse();
+        Frames();
+        AssertClose(0.4f, widget.alpha);
+        tween.PlayReverse();       // asked again on the way: no new wait either
+        Frames(5);
+        AssertClose(0f, widget.alpha);
+        Assert.False(tween.enabled);
+
+        tween.PlayForward();
+        Frames(3);
+        AssertClose(0f, widget.alpha);
+        Frames();
+        AssertClose(0.1f, widget.alpha);
+    }
 }

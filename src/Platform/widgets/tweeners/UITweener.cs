@@ -69,10 +69,14 @@ public abstract class UITweener : MonoBehaviour
     public void PlayForward() => Play(true);
     public void PlayReverse() => Play(false);
 
-    /// <summary>Plays towards the end (forward) or the start; the delay runs again.</summary>
+    /// <summary>
+    /// Plays towards the end (forward) or the start. A stopped tweener waits its delay again; a running one turns or
+    /// goes on from where it is, without standing still for the delay it already waited.
+    /// </summary>
     public virtual void Play(bool forward)
     {
         reverse = !forward;
+        if (enabled) return;
         mStarted = false;
         elapsed = 0f;
         enabled = true;
@@ -160,7 +164,11 @@ public abstract class UITweener : MonoBehaviour
             deltaTime = elapsed - wait;
             mStarted = true;
         }
-        mFactor += amountPerDelta * deltaTime;
+        // a tweener of no duration is at its end at once, also while its clock stands still (time scale 0)
+        if (style == Style.Once && !(duration > 0f))
+            mFactor = reverse ? 0f : 1f;
+        else
+            mFactor += amountPerDelta * deltaTime;
         switch (style)
         {
             case Style.Loop when mFactor > 1f:

@@ -123,7 +123,7 @@ public sealed class UIAnimationGroup : MonoBehaviour, IUITweenChild
         mIsPlaying = true;
         mCurForward = forward;
         mIsPlayed = true;
-        bool played = false;
+        bool running = false;
         // a nested group with nothing to play finishes inside its play: the check waits until every take started
         bool starting = mStarting;
         mStarting = true;
@@ -134,20 +134,22 @@ public sealed class UIAnimationGroup : MonoBehaviour, IUITweenChild
             {
                 if (take?.go == null || !take.go.activeSelf) continue;
                 take.Play(forward, isToggle, ifDisabledOnPlay, resetOnPlay);
-                played = true;
+                running |= take.isPlaying;
             }
         }
         finally
         {
             mStarting = starting;
         }
-        if (played)
+        if (mFinishAsked)
         {
-            if (mFinishAsked) OnFinish();
+            OnFinish();
             return;
         }
-        // replayed from the finish of a play that had nothing to play, it would finish inside this play again and
-        // again until the stack ran out: such a replay ends quietly
+        if (running) return;
+        // takes with nothing that runs (none shown, or none with tweeners of the group's numbers) never report their
+        // end: the group ends here. Replayed from the finish of such a play, it would finish inside this play again
+        // and again until the stack ran out: such a replay ends quietly
         if (mFinishingUnplayed)
         {
             mIsPlaying = false;

@@ -19,6 +19,9 @@ public sealed class UITweenTake
     public bool isIncludeChild;
     public ePlayType playType;
     private IUITweenChild? mTweenChild;
+    // the delays this take last added to the takes of the group on its object
+    private float mAddedForwardDelay;
+    private float mAddedReverseDelay;
 
     public bool isPlaying => mTweenChild?.isPlaying ?? false;
 
@@ -34,13 +37,19 @@ public sealed class UITweenTake
         }
         else if (group != null && playType == ePlayType.AnimGroup)
         {
-            group.onFinish.Add(new EventDelegate(onFinish));
+            // resolved again (ReInit), the group would report its end twice and its takes would wait this take's
+            // delays once more each time: it keeps one listener, and its takes get only what changed since
+            EventDelegate.Add(group.onFinish, onFinish);
+            bool again = ReferenceEquals(mTweenChild, group);
+            float forward = forwardDelay - (again ? mAddedForwardDelay : 0f);
+            float reverse = reverseDelay - (again ? mAddedReverseDelay : 0f);
             foreach (var take in group.tweenTakes)
             {
                 if (take == null) continue;
-                take.forwardDelay += forwardDelay;
-                take.reverseDelay += reverseDelay;
+                take.forwardDelay += forward;
+                take.reverseDelay += reverse;
             }
+            (mAddedForwardDelay, mAddedReverseDelay) = (forwardDelay, reverseDelay);
             mTweenChild = group;
             return;
         }

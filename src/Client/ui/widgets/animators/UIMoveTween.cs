@@ -12,8 +12,9 @@ public sealed class UIMoveTween : MonoBehaviour
     {
         if (isInit)
             return;
-        isInit = true;
+        // a time the tween library refuses (negative, NaN) starts no move, so it does not close the cycle either
         transform.DOLocalMove(new Vector3(x, y, z), time);
+        isInit = true;
     }
 
     public void SetMoveState(bool init) => isInit = init;
