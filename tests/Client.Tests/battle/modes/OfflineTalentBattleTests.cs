@@ -66,4 +66,29 @@ public class OfflineTalentBattleTests
             return 0;
         });
     }
+
+    // the copy's index follows every ship the battle has had: a ship gone is still named by its own
+    [Fact]
+    public void A_ship_copied_by_its_talent_takes_an_index_no_ship_of_the_battle_had()
+    {
+        OfflineBattleContent content = WithTalent(Frigate, 0f, new OfflineBattleContent.TalentRule
+        {
+            occasion = (int)TalentOccasion.ShipDead,
+            occasionParam = "1",
+            action = "15",
+            actionParam = "500000",
+            targetType = "1",
+            targetNum = "1",
+            max = 1,
+        });
+        Fight(content, (battle, backend) =>
+        {
+            GameManager session = battle.Session!;
+            for (int frame = 0; frame < 240 / FrameDelta && !battle.IsOver; frame++) EngineLoop.RunFrame(backend);
+            Core[] all = session.GetAllArmy(true).Concat(session.GetAllDeathArmy()).Distinct().ToArray();
+            Assert.Contains(all, s => s.IsClone);
+            Assert.Equal(all.Length, all.Select(s => s.Index).Distinct().Count());
+            return 0;
+        });
+    }
 }
