@@ -14,7 +14,9 @@ public partial class Core
     public void CopySpaceship(double percent)
     {
         if (m_spData == null || m_gameManager == null) return;
-        SpaceshipData copy = GetCopySpaceshipData(m_spData, percent, NextCopyIndex(m_gameManager.GetAllArmy(true)));
+        // a ship gone from the battle keeps its index: its wreck, its statistics and the messages about it name it by it
+        int index = Math.Max(NextCopyIndex(m_gameManager.GetAllArmy(true)), NextCopyIndex(m_gameManager.GetAllDeathArmy()));
+        SpaceshipData copy = GetCopySpaceshipData(m_spData, percent, index);
         m_gameManager.CopySpaceship(copy, PlayerID, m_trans.localPosition);
     }
 

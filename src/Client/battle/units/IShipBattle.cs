@@ -50,8 +50,11 @@ public interface IShipBattle
     /// <summary>A ship has just died.</summary>
     void CheckSpaceshipDead(Core ship);
 
-    /// <summary>Every ship in the battle; with <paramref name="absolute"/> also those gone. None where ships are not listed.</summary>
+    /// <summary>Every ship in the battle, not those that left it. None where ships are not listed.</summary>
     List<Core> GetAllArmy(bool absolute) => s_noShips;
+
+    /// <summary>The ships that have left the battle, destroyed or retreated.</summary>
+    List<Core> GetAllDeathArmy() => s_noShips;
 
     // a ship's own orders and requests; a battle without a server to tell ignores them
     void AsyncAi(Core ship, int id) { }

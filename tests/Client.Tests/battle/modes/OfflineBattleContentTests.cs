@@ -133,6 +133,12 @@ public class OfflineBattleContentTests
         Document(classes: Talented(TalentRule.Replace("\"action\": \"1\", \"actionParam\": \"1_1\"", "\"action\": \"4\", \"actionParam\": \"mine\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"action\": \"1\", \"actionParam\": \"1_1\"", "\"action\": \"5\", \"actionParam\": \"laser_500\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"action\": \"1\", \"actionParam\": \"1_1\"", "\"action\": \"10\", \"actionParam\": \"missile_x\"")), extra: OneBuff),
+        // numbers the battle cannot read, for which it drops the whole rule with an error for each ship built
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\", \"actionParam\": \"1_1\", \"targetType\": \"1\"", "\"action\": \"7\", \"actionParam\": \"5%\", \"targetType\": \"3\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\", \"actionParam\": \"1_1\"", "\"action\": \"9\", \"actionParam\": \"0_all\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\", \"actionParam\": \"1_1\"", "\"action\": \"15\", \"actionParam\": \"0.5\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"trigger\": 0", "\"trigger\": 7, \"triggerParam\": \"300_yes\"")), extra: OneBuff),
+        Document(classes: Talented(TalentRule.Replace("\"trigger\": 0", "\"trigger\": 8, \"triggerParam\": \"1_30%\"")), extra: OneBuff),
         // negative seconds: a gun that fires every frame, a buff gone as it lands
         Document(classes: "[" + Ship.Replace("\"range\": 10", "\"range\": 10, \"coolDown\": -1") + "]"),
         Document(classes: "[" + Ship.Replace("\"hull\": 100", "\"hull\": 100, \"tactics\": [ { \"subType\": 1, \"range\": 10, \"coolDown\": -1 } ]") + "]"),
@@ -233,6 +239,8 @@ public class OfflineBattleContentTests
     [InlineData("\"occasion\": 2, \"trigger\": 0, \"action\": \"13|6\", \"actionParam\": \"1_1_300000|\", \"targetType\": \"1|9\", \"targetNum\": \"1|0\"")]
     [InlineData("\"occasion\": 1, \"trigger\": 4, \"action\": \"6\", \"actionParam\": \"\", \"targetType\": \"9\", \"targetNum\": \"0\"")]
     [InlineData("\"occasion\": 2, \"trigger\": 0, \"action\": \"4|10\", \"actionParam\": \"mine_500000|missile_300000\", \"targetType\": \"1|1\", \"targetNum\": \"1|1\"")]
+    [InlineData("\"occasion\": 2, \"trigger\": 8, \"triggerParam\": \"1_30\", \"action\": \"7|9|15\", \"actionParam\": \"50000|0_1|500000\", \"targetType\": \"3|1|1\", \"targetNum\": \"1|1|1\"")]
+    [InlineData("\"occasion\": 4, \"trigger\": 7, \"triggerParam\": \"300_1\", \"action\": \"11|12\", \"actionParam\": \"1|\", \"targetType\": \"1|14\", \"targetNum\": \"1|1\"")]
     public void A_talent_rule_the_battle_builds_reads(string rule)
     {
         OfflineBattleContent content = OfflineBattleContent.Parse(Document(classes: Talented(rule), extra: OneBuff));

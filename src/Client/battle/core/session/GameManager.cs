@@ -127,10 +127,15 @@ public partial class GameManager : MonoBehaviour
     /// <summary>The battle this session runs in: the facade hands it over with the record when it binds the session.</summary>
     public BattleContext? Context { get; private set; }
 
+    /// <summary>
+    /// The session's battle record and context. The ships' talents reach the battle through this session from here
+    /// on: the ships are built after, and their talents look up their buffs as they are built.
+    /// </summary>
     public void BindingData(FightData? gameData, BattleContext? context = null)
     {
         m_currentData = gameData;
         Context = context;
+        if (context != null) context.Talents = new SessionTalentBattle(this);
     }
 
     public void onBindingProxy() => m_proxy.Binding(this);
@@ -205,6 +210,7 @@ public partial class GameManager : MonoBehaviour
             overlap.Reset();
         }
         Markers?.SetBattleGirdActive(false);
+        if (Context is { Talents: SessionTalentBattle } context) context.Talents = null;
         onUnBindingProxy();
         ClearArmies();
         FightTime.offsetTime = 0f;

@@ -27,17 +27,7 @@ public sealed class TalentEffectManager : BattleManager
     private int m_balanceMissingFrame = -1;
     private string? m_balanceMissing;
 
-    /// <summary>The talents of the session's ships reach the battle through this manager's session from here on.</summary>
-    public override void Initialize()
-    {
-        if (m_gameManager?.Context is { } battle) battle.Talents = new SessionTalentBattle(m_gameManager);
-        IsInitialized = true;
-    }
-
-    private void OnDestroy()
-    {
-        if (m_gameManager?.Context is { Talents: SessionTalentBattle } battle) battle.Talents = null;
-    }
+    public override void Initialize() => IsInitialized = true;
 
     /// <summary>A Balance link already shown is left as it is; any other repeat is an error.</summary>
     public void AddTalentEffect(TalentEffectType talentEffectType, string effectName, Core? sourceCore, Core? targetCore)

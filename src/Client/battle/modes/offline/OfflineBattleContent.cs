@@ -567,6 +567,8 @@ public sealed class OfflineBattleContent
             throw new InvalidDataException($"{of} of negative chance {rule.rate} or use limit {rule.max}");
         if (!TalentFactory.KnowsOccasion(rule.occasion) || !TalentFactory.KnowsTrigger(rule.trigger))
             throw new InvalidDataException($"{of} of unknown occasion {rule.occasion} or trigger {rule.trigger}");
+        if (rule.trigger is FriendTrigger or AimTrigger)
+            Readable(of, () => _ = rule.trigger == FriendTrigger ? new RangeHasFriendTalentTrigger(rule.triggerParam) : (BaseTalentTrigger)new AimAtTalentTrigger(rule.triggerParam));
         string[] actions = TalentRow.Slots(rule.action), prms = TalentRow.Slots(rule.actionParam);
         string[] types = TalentRow.Slots(rule.targetType), nums = TalentRow.Slots(rule.targetNum);
         if (prms.Length != actions.Length || types.Length != actions.Length || nums.Length != actions.Length)
@@ -577,7 +579,7 @@ public sealed class OfflineBattleContent
             if (actions[slot].Length == 0) continue;
             if (!int.TryParse(actions[slot], out int action) || !TalentFactory.KnowsAction(action))
                 throw new InvalidDataException($"{of} of unknown action '{actions[slot]}'");
-            if (!int.TryParse(types[slot], out int type) || !int.TryParse(nums[slot], out _))
+            if (!int.TryParse(types[slot], out int type) || !int.TryParse(nums[slot], out int num))
                 throw new InvalidDataException($"{of} whose target type '{types[slot]}' or target number '{nums[slot]}' is not a whole number");
             // an action of another target type finds no one to act on
             if (action != 0 && !TalentFactory.KnowsTargetType(type))
@@ -587,7 +589,11 @@ public sealed class OfflineBattleContent
                 && !(TalentRow.Fields(prms[slot]) is [string mark, string value] && WeaponKinds.All.Contains(mark) && int.TryParse(value, out _)))
                 throw new InvalidDataException($"{of} whose device parameter '{prms[slot]}' of action {action} is not a weapon kind and a number, kind_value");
             int fields = TalentFactory.BuffFields(action);
-            if (fields == 0) continue;
+            if (fields == 0)
+            {
+                Readable(of, () => TalentFactory.CreateAction(action, prms[slot], type, num));
+                continue;
+            }
             foreach (string item in TalentRow.Items(prms[slot]))
             {
                 string[] parts = TalentRow.Fields(item);
@@ -597,6 +603,21 @@ public sealed class OfflineBattleContent
             }
         }
         return buffs;
+    }
+
+    private const int FriendTrigger = 7, AimTrigger = 8;
+
+    // the battle drops a rule whose numbers it cannot read, with an error for each ship that carries it
+    private static void Readable(string of, Action build)
+    {
+        try
+        {
+            build();
+        }
+        catch (FormatException e)
+        {
+            throw new InvalidDataException($"{of} whose parameter cannot be read: {e.Message}", e);
+        }
     }
 
     // the reader leaves a null entry of a list as it is
