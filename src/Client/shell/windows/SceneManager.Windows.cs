@@ -108,12 +108,16 @@ public sealed partial class SceneManager
         OpenGate();
     }
 
-    /// <summary>The gate opens and the loading screen hides, whatever held them.</summary>
+    /// <summary>
+    /// The gate opens and the loading screen hides, whatever held them. The bar is left full and unblocked, as a
+    /// finished change leaves it: an added window, which never shows the screen, waits for it.
+    /// </summary>
     private void OpenGate()
     {
         if (loadingController != null)
         {
             loadingController.IsCompleteLoad = true;
+            loadingController.percent = loadingController.curPercent = 1f;
             loadingController.MaskClose();
         }
         maxPercent = 1;
@@ -339,7 +343,6 @@ public sealed partial class SceneManager
             waited += Time.unscaledDeltaTime;
             if (waited >= FightUnblockTimeout)
             {
-                loadingController.IsCompleteLoad = true;
                 yield return GiveUp(t, ShellSeams.LocalizationSimple("进入战斗超时，请稍后重试"));
                 yield break;
             }
@@ -489,9 +492,7 @@ public sealed partial class SceneManager
                 while (!back) yield return null;
         }
         WakeCurrent(t);
-        if (loadingController != null) loadingController.MaskClose();
-        maxPercent = 1;
-        isLoad = false;
+        OpenGate();
         m_running = null;
         // the battle was not left, so the player may ask to leave it again
         if (t.type == SceneChangeType.Pop && IsInFighting()) GameProxy.Instance.CanApplyForLeaveFightScene = true;
