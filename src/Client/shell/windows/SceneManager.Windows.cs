@@ -295,7 +295,7 @@ public sealed partial class SceneManager
             loadingController.MaskShow(true, false, true);
             loadingController.SetRealProgress(0);
         }
-        PlayMusic(t.record);
+        t.musicAsked = PlayMusic(t.record);
         if (currentSceneData == null) yield break;
         Util.CallMethod(CtrlManager, "AutoSleep", currentSceneData.uiname);
         t.slept = true;
@@ -491,7 +491,7 @@ public sealed partial class SceneManager
             if (ChangeScene(true, t.sceneBefore, () => back = true))
                 while (!back) yield return null;
         }
-        WakeCurrent(t);
+        ResumeCurrent(t);
         OpenGate();
         m_running = null;
         // the battle was not left, so the player may ask to leave it again
@@ -642,7 +642,7 @@ public sealed partial class SceneManager
         // a window still loading for it is deleted when it arrives
         t.ended = true;
         PutBack(t);
-        WakeCurrent(t);
+        ResumeCurrent(t);
         OpenGate();
     }
 
@@ -678,11 +678,16 @@ public sealed partial class SceneManager
         }
     }
 
-    /// <summary>The window that stayed current hears it is awake again, when the change had told it to sleep.</summary>
-    private void WakeCurrent(WindowTransition t)
+    /// <summary>
+    /// The window that stayed current hears it is awake again, when the change had told it to sleep, and its music
+    /// plays again in place of the music the change asked for.
+    /// </summary>
+    private void ResumeCurrent(WindowTransition t)
     {
         if (t.slept && currentSceneData != null && GetActiveWin(currentSceneData.uiname) is { } current)
             Util.CallMethod(CtrlManager, "AutoAwake", currentSceneData.uiname, current.gameObject, false, "");
+        if (t.musicAsked && !IsReloadGame && currentSceneData is { bgmName.Length: > 0 } record)
+            LoadMusic(record.bgmName, 6, record.bgmLoop, 1, isAsync: false);
     }
 
     public static bool IsInLogin() =>
