@@ -98,6 +98,40 @@ public class LoadingControllerTests : UiTest
             new("提示_" + playerLevel, "0", "0", 1, "10,-5", "标题", "-1");
     }
 
+    private sealed class PictureList(params string?[] pictures) : ILoadingPictures
+    {
+        private int m_next;
+
+        public LoadingPictureEntry? GetLoadingData(int playerLevel) =>
+            pictures[m_next++] is { } id ? new("提示", "0", id, 0, "", "-1", "-1") : null;
+    }
+
+    /// <summary>
+    /// A screen shows only its own pick: without an entry, with picture "0", or with a picture that is missing (and no
+    /// fallback here either) it shows none, not the picture an earlier screen loaded.
+    /// </summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("0")]
+    [InlineData("13")]
+    public void AScreenWithoutItsOwnPictureShowsNoneFromBefore(string? second)
+    {
+        string png = Directory.EnumerateFiles(Path.Combine(RepoRoot(), "content", "Textures", "Icon", "PlayerSkillIcon"), "*.png").First();
+        Directory.CreateDirectory(Path.Combine(resources, "Textures/UI"));
+        File.Copy(png, Path.Combine(resources, "Textures/UI/Loading12.png"));
+        Platform.Engine.Resources.root = resources;
+        CreateSceneManager();
+        LoadingController.Pictures = new PictureList("12", second);
+        loading.MaskShow(true, false, false);
+        Frames(3, 0.1f);
+        Assert.NotNull(loading.loadingPicture!.mainTexture);
+        loading.MaskClose();
+        loading.MaskShow(true, false, false);
+        Frames(3, 0.1f);
+        Assert.True(loading.maskBg!.activeSelf);
+        Assert.Null(loading.loadingPicture.mainTexture);
+    }
+
     [Fact]
     public void TheTipFollowsThePlayersLevelAndASpecificTipIsShownOnce()
     {
