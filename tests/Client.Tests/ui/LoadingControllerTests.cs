@@ -132,6 +132,20 @@ public class LoadingControllerTests : UiTest
         Assert.Null(loading.loadingPicture.mainTexture);
     }
 
+    /// <summary>A record whose texts the script left nil (columns its table lacks) still gives a whole screen.</summary>
+    [Fact]
+    public void ARecordWithoutItsTextsStillShowsTheScreen()
+    {
+        CreateSceneManager();
+        var library = new Client.Shell.Manager.LoadingPictureLibrary();
+        library.addLoadingPictureData(new() { groupId = 1, weights = 1, levelInterval = [0, 100], titlePosMove = null!, str_title1 = null!, str_title2 = null!, Content = null! });
+        LoadingController.Pictures = library;
+        loading.MaskShow(true, false, false);
+        Frames(3, 0.1f);
+        Assert.True(loading.maskBg!.activeSelf);
+        Assert.Equal("", loading.tipValue!.text);
+    }
+
     [Fact]
     public void TheTipFollowsThePlayersLevelAndASpecificTipIsShownOnce()
     {
