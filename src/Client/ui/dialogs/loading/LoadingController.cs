@@ -324,7 +324,7 @@ public sealed class LoadingController : MonoBehaviour
     /// <summary>A screen shows only what it loaded: without a texture the widget is emptied, not left with an earlier screen's.</summary>
     private static void ShowTexture(UITexture? widget, Texture? texture)
     {
-        if (widget == null) return;
+        if (widget == null || (texture == null && widget.mainTexture == null)) return;
         if (texture != null) ResourcesManager.Instance.SetResources(texture, widget, AssetType.AT_Texture);
         else ResourcesManager.Instance.ClearResources(widget, AssetType.AT_Texture);
         widget.mainTexture = texture;
