@@ -98,6 +98,54 @@ public class LoadingControllerTests : UiTest
             new("提示_" + playerLevel, "0", "0", 1, "10,-5", "标题", "-1");
     }
 
+    private sealed class PictureList(params string?[] pictures) : ILoadingPictures
+    {
+        private int m_next;
+
+        public LoadingPictureEntry? GetLoadingData(int playerLevel) =>
+            pictures[m_next++] is { } id ? new("提示", "0", id, 0, "", "-1", "-1") : null;
+    }
+
+    /// <summary>
+    /// A screen shows only its own pick: without an entry, with picture "0", or with a picture that is missing (and no
+    /// fallback here either) it shows none, not the picture an earlier screen loaded.
+    /// </summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("0")]
+    [InlineData("13")]
+    public void AScreenWithoutItsOwnPictureShowsNoneFromBefore(string? second)
+    {
+        string png = Directory.EnumerateFiles(Path.Combine(RepoRoot(), "content", "Textures", "Icon", "PlayerSkillIcon"), "*.png").First();
+        Directory.CreateDirectory(Path.Combine(resources, "Textures/UI"));
+        File.Copy(png, Path.Combine(resources, "Textures/UI/Loading12.png"));
+        Platform.Engine.Resources.root = resources;
+        CreateSceneManager();
+        LoadingController.Pictures = new PictureList("12", second);
+        loading.MaskShow(true, false, false);
+        Frames(3, 0.1f);
+        Assert.NotNull(loading.loadingPicture!.mainTexture);
+        loading.MaskClose();
+        loading.MaskShow(true, false, false);
+        Frames(3, 0.1f);
+        Assert.True(loading.maskBg!.activeSelf);
+        Assert.Null(loading.loadingPicture.mainTexture);
+    }
+
+    /// <summary>A record whose texts the script left nil (columns its table lacks) still gives a whole screen.</summary>
+    [Fact]
+    public void ARecordWithoutItsTextsStillShowsTheScreen()
+    {
+        CreateSceneManager();
+        var library = new Client.Shell.Manager.LoadingPictureLibrary();
+        library.addLoadingPictureData(new() { groupId = 1, weights = 1, levelInterval = [0, 100], titlePosMove = null!, str_title1 = null!, str_title2 = null!, Content = null! });
+        LoadingController.Pictures = library;
+        loading.MaskShow(true, false, false);
+        Frames(3, 0.1f);
+        Assert.True(loading.maskBg!.activeSelf);
+        Assert.Equal("", loading.tipValue!.text);
+    }
+
     [Fact]
     public void TheTipFollowsThePlayersLevelAndASpecificTipIsShownOnce()
     {

@@ -74,10 +74,11 @@ public sealed class LoadingPictureLibrary : Singleton<LoadingPictureLibrary>, IL
         return candidates.Find(d => d.isInWeightRange(draw));
     }
 
+    // a text the script left nil (a column its table lacks) reads as empty
     LoadingPictureEntry? ILoadingPictures.GetLoadingData(int playerLevel) =>
         GetLoadingData(playerLevel) is { } d
-            ? new LoadingPictureEntry(d.getContent(), d.getTipPicture(), d.pictureId.ToString(CultureInfo.InvariantCulture),
-                d.titlePos, d.titlePosMove, d.str_title1, d.str_title2)
+            ? new LoadingPictureEntry(d.getContent() ?? "", d.getTipPicture() ?? "", d.pictureId.ToString(CultureInfo.InvariantCulture),
+                d.titlePos, d.titlePosMove ?? "", d.str_title1 ?? "", d.str_title2 ?? "")
             : null;
 }
 

@@ -174,6 +174,7 @@ public static class LuaRegistrations
         // the UI kit's dialogs and widgets
         ("MessageManager", typeof(Client.UI.Dialogs.MessageManager)),
         ("LoadingController", typeof(Client.UI.Dialogs.LoadingController)),
+        ("LoadingProgress", typeof(Client.UI.Dialogs.LoadingProgress)),
         ("WindowManager", typeof(Client.UI.Dialogs.WindowManager)),
         ("NGUILuaTools", typeof(Client.UI.Widgets.NGUILuaTools)),
         ("CameraType", typeof(Client.UI.Widgets.CameraType)),

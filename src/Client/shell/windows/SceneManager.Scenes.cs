@@ -176,13 +176,14 @@ public sealed partial class SceneManager
         listDelWin.Clear();
     }
 
-    /// <summary>The window's music, unless the window before has the same window or the same music.</summary>
-    public void PlayMusic(SceneData? record)
+    /// <summary>The window's music, unless the window before has the same window or the same music; true when it was asked for.</summary>
+    public bool PlayMusic(SceneData? record)
     {
-        if (record == null || IsReloadGame) return;
-        if (currentSceneData != null && (currentSceneData.uiname == record.uiname || currentSceneData.bgmName == record.bgmName)) return;
-        if (string.IsNullOrEmpty(record.bgmName)) return;
+        if (record == null || IsReloadGame) return false;
+        if (currentSceneData != null && (currentSceneData.uiname == record.uiname || currentSceneData.bgmName == record.bgmName)) return false;
+        if (string.IsNullOrEmpty(record.bgmName)) return false;
         LoadMusic(record.bgmName, 6, record.bgmLoop, 1, isAsync: false);
+        return true;
     }
 
     public void PlayMusic(string name, float fadeSpeed, bool isLoop, float volume)

@@ -108,12 +108,16 @@ public sealed partial class SceneManager
         OpenGate();
     }
 
-    /// <summary>The gate opens and the loading screen hides, whatever held them.</summary>
+    /// <summary>
+    /// The gate opens and the loading screen hides, whatever held them. The bar is left full and unblocked, as a
+    /// finished change leaves it: an added window, which never shows the screen, waits for it.
+    /// </summary>
     private void OpenGate()
     {
         if (loadingController != null)
         {
             loadingController.IsCompleteLoad = true;
+            loadingController.percent = loadingController.curPercent = 1f;
             loadingController.MaskClose();
         }
         maxPercent = 1;
@@ -291,7 +295,7 @@ public sealed partial class SceneManager
             loadingController.MaskShow(true, false, true);
             loadingController.SetRealProgress(0);
         }
-        PlayMusic(t.record);
+        t.musicAsked = PlayMusic(t.record);
         if (currentSceneData == null) yield break;
         Util.CallMethod(CtrlManager, "AutoSleep", currentSceneData.uiname);
         t.slept = true;
@@ -339,7 +343,6 @@ public sealed partial class SceneManager
             waited += Time.unscaledDeltaTime;
             if (waited >= FightUnblockTimeout)
             {
-                loadingController.IsCompleteLoad = true;
                 yield return GiveUp(t, ShellSeams.LocalizationSimple("进入战斗超时，请稍后重试"));
                 yield break;
             }
@@ -488,10 +491,8 @@ public sealed partial class SceneManager
             if (ChangeScene(true, t.sceneBefore, () => back = true))
                 while (!back) yield return null;
         }
-        WakeCurrent(t);
-        if (loadingController != null) loadingController.MaskClose();
-        maxPercent = 1;
-        isLoad = false;
+        ResumeCurrent(t);
+        OpenGate();
         m_running = null;
         // the battle was not left, so the player may ask to leave it again
         if (t.type == SceneChangeType.Pop && IsInFighting()) GameProxy.Instance.CanApplyForLeaveFightScene = true;
@@ -641,7 +642,7 @@ public sealed partial class SceneManager
         // a window still loading for it is deleted when it arrives
         t.ended = true;
         PutBack(t);
-        WakeCurrent(t);
+        ResumeCurrent(t);
         OpenGate();
     }
 
@@ -677,11 +678,16 @@ public sealed partial class SceneManager
         }
     }
 
-    /// <summary>The window that stayed current hears it is awake again, when the change had told it to sleep.</summary>
-    private void WakeCurrent(WindowTransition t)
+    /// <summary>
+    /// The window that stayed current hears it is awake again, when the change had told it to sleep, and its music
+    /// plays again in place of the music the change asked for.
+    /// </summary>
+    private void ResumeCurrent(WindowTransition t)
     {
         if (t.slept && currentSceneData != null && GetActiveWin(currentSceneData.uiname) is { } current)
             Util.CallMethod(CtrlManager, "AutoAwake", currentSceneData.uiname, current.gameObject, false, "");
+        if (t.musicAsked && !IsReloadGame && currentSceneData is { bgmName.Length: > 0 } record)
+            LoadMusic(record.bgmName, 6, record.bgmLoop, 1, isAsync: false);
     }
 
     public static bool IsInLogin() =>

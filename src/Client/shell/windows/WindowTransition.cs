@@ -27,6 +27,9 @@ public sealed class WindowTransition(SceneData record, SceneManager.SceneChangeT
     /// <summary>The window that was current has been told to sleep.</summary>
     public bool slept;
 
+    /// <summary>The change asked for its window's music.</summary>
+    public bool musicAsked;
+
     /// <summary>The window was loaded for this change, so a failed change destroys it again.</summary>
     public bool loadedHere;
 

@@ -68,6 +68,63 @@ public class SceneChangeTests : WindowTest
     }
 
     /// <summary>
+    /// A battle entry that gave up (the battle never unblocked, or its window could not load after the battle scene
+    /// had blocked the bar) leaves the loading bar as a finished change does: an added window, which never shows the
+    /// loading screen, and the next full change open at once instead of waiting out the battle's time limit.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEntryThatGaveUpDoesNotHoldTheNextWindows(bool fightWindowMissing)
+    {
+        if (fightWindowMissing)
+        {
+            File.Delete(Path.Combine(resources, "Prefabs/UI/" + SceneManager.FightWindowName + ".prefab"));
+            Platform.Engine.Resources.root = resources;
+        }
+        EnterFight((int)(SceneManager.FightUnblockTimeout * 10) + 50);
+        Settle();
+        Assert.Equal("GameLoginPanel ui1001p_Main", Stack);
+        int timeouts = log.Texts.Count(t => t.Contains("进入战斗超时"));
+        SceneManager.Add("TestPopupWindow", false);
+        Frames(20, 0.1f);
+        Assert.Equal("GameLoginPanel ui1001p_Main TestPopupWindow", Stack);
+        SceneManager.Push("TestFullWindow", false);
+        Frames(50, 0.1f);
+        Assert.Equal("GameLoginPanel ui1001p_Main TestPopupWindow TestFullWindow", Stack);
+        Assert.False(scene.isLoad);
+        Assert.Equal(timeouts, log.Texts.Count(t => t.Contains("进入战斗超时")));
+    }
+
+    /// <summary>
+    /// A change that gives up after it asked for its window's music (here its scene cannot load) gives the page that
+    /// stays its music back.
+    /// </summary>
+    [Fact]
+    public void AChangeThatGivesUpGivesThePageItsMusicBack()
+    {
+        string wav = Directory.EnumerateFiles(Path.Combine(RepoRoot(), "content", "Sound", "UI"), "*.wav").First();
+        Directory.CreateDirectory(Path.Combine(resources, "Sound/Bgm/Audio/Bg"));
+        foreach (string name in (string[])["main", "other"]) File.Copy(wav, Path.Combine(resources, "Sound/Bgm/Audio/Bg", name + ".wav"));
+        Platform.Engine.Resources.root = resources;
+        var holder = new Platform.Engine.GameObject("Sound");
+        Platform.Engine.Object.DontDestroyOnLoad(holder);
+        var sound = holder.AddComponent<Client.Foundation.SoundManager>();
+        WriteUIConfig(File.ReadAllText(Util.WritePath + UIConfigFile.FileName).Replace(
+            "{ \"uiname\": \"TestFullWindow\", \"sceneName\": \"MainScene\" }",
+            "{ \"uiname\": \"TestFullWindow\", \"sceneName\": \"NoSuchScene\", \"bgmName\": \"Audio/Bg/other\" }"));
+        scene.LoadUIConfig(scene.GetUIConfigPath());
+        SceneManager.PlayBGMusic("Audio/Bg/main", 6, true, 1);
+        Frames(20, 0.1f);
+        Assert.Equal("main", sound.getBGMClip()?.name);
+        SceneManager.Push("TestFullWindow", false);
+        Settle();
+        Frames(20, 0.1f);
+        Assert.Equal("GameLoginPanel ui1001p_Main", Stack);
+        Assert.Equal("main", sound.getBGMClip()?.name);
+    }
+
+    /// <summary>
     /// The network box's "返回登录" while the battle scene still loads (5 frames) or holds the bar at 0.9 (30 frames):
     /// the battle's change ends there, so the battle window does not open after the login screen is in.
     /// </summary>

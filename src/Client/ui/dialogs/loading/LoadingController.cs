@@ -218,7 +218,11 @@ public sealed class LoadingController : MonoBehaviour
             SetTitle(uiTitle, entry.str_title1);
             SetTitle(uismallTitle, entry.str_title2);
         }
-        if (pictureId is "0" or "-1") isLoadPictureFinish = true;
+        if (pictureId is "0" or "-1")
+        {
+            ShowTexture(loadingPicture, null);
+            isLoadPictureFinish = true;
+        }
         else LoadPicture(pictureId, loadingPicture, fallback: true, () => isLoadPictureFinish = true);
         if (sceneType == 5) tip = LegionBattleTip() ?? tip;
         ShowTip(tip, tipPic);
@@ -312,13 +316,18 @@ public sealed class LoadingController : MonoBehaviour
         {
             var texture = asset as Texture ?? (fallback ? Platform.Engine.Resources.Load<Texture2D>(FallbackPicture) : null);
             loaded();
-            if (texture != null && widget != null)
-            {
-                ResourcesManager.Instance.SetResources(texture, widget, AssetType.AT_Texture);
-                widget.mainTexture = texture;
-            }
+            ShowTexture(widget, texture);
             CheckLoaded();
         }, null, eResourceType.Global, true);
+    }
+
+    /// <summary>A screen shows only what it loaded: without a texture the widget is emptied, not left with an earlier screen's.</summary>
+    private static void ShowTexture(UITexture? widget, Texture? texture)
+    {
+        if (widget == null || (texture == null && widget.mainTexture == null)) return;
+        if (texture != null) ResourcesManager.Instance.SetResources(texture, widget, AssetType.AT_Texture);
+        else ResourcesManager.Instance.ClearResources(widget, AssetType.AT_Texture);
+        widget.mainTexture = texture;
     }
 
     private void CheckLoaded()
