@@ -103,6 +103,9 @@ public class OfflineBattleInputTests : IDisposable
         // the route ends under the finger; the drag's last point is lifted to the plane
         Assert.True(Vector3.Distance(new Vector3(route[^1].x, 0f, route[^1].z), goal) < 40f, $"route ends at {route[^1]}");
         Assert.True(ship.IsInState(ShipStatus.Custom), $"state {string.Join(",", Enum.GetValues<ShipStatus>().Where(ship.IsInState))}");
+        // the route stays drawn while the ship follows it
+        Frames(1);
+        Assert.True(paths.m_activeRenderers.Single().m_trackPath?.gameObject.activeSelf, "the followed route is shown");
         float before = Vector3.Distance(ship.CacheTransform.position, goal);
         // a destroyer under way first turns round toward its new waypoint; slowed by the enemy's cold snap it may
         // be shot down on the way, so the closest it came while alive is what counts
