@@ -5,6 +5,7 @@ using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Buffs.Specials;
+using Client.Battle.Units.Motion;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Game;
 using Platform.Engine;
@@ -102,6 +103,9 @@ public class OfflineBattleInputTests : IDisposable
         // the route ends under the finger; the drag's last point is lifted to the plane
         Assert.True(Vector3.Distance(new Vector3(route[^1].x, 0f, route[^1].z), goal) < 40f, $"route ends at {route[^1]}");
         Assert.True(ship.IsInState(ShipStatus.Custom), $"state {string.Join(",", Enum.GetValues<ShipStatus>().Where(ship.IsInState))}");
+        // the route stays drawn while the ship follows it
+        Frames(1);
+        Assert.True(paths.m_activeRenderers.Single().m_trackPath?.gameObject.activeSelf, "the followed route is shown");
         float before = Vector3.Distance(ship.CacheTransform.position, goal);
         // a destroyer under way first turns round toward its new waypoint; slowed by the enemy's cold snap it may
         // be shot down on the way, so the closest it came while alive is what counts
@@ -112,6 +116,36 @@ public class OfflineBattleInputTests : IDisposable
             closest = Math.Min(closest, Vector3.Distance(ship.CacheTransform.position, goal));
         }
         Assert.True(closest < before - 30f, $"from {before} to at best {closest} off the goal");
+    }
+
+    private void DragRoute(Vector3 start, Vector3 goal, Action? whileHeld = null)
+    {
+        Touch(Screen(start), 2);
+        for (int i = 1; i <= 10; i++) Touch(Screen(Vector3.Lerp(start, goal, i / 10f)));
+        Touch(Screen(goal), 3);
+        whileHeld?.Invoke();
+        Lift();
+    }
+
+    // a jam taken while the finger is down gives that ship no route; the next drag's route is the next ship's
+    [Fact]
+    public void A_ship_jammed_during_its_drag_takes_no_route_and_the_next_drag_gives_its_own_ship_the_route()
+    {
+        Core[] own = Living(TagUtility.Client).Where(s => s.CanControl()).Take(2).ToArray();
+        Assert.Equal(2, own.Length);
+        Core jammed = own[0], next = own[1];
+        Vector3 jammedStart = jammed.CacheTransform.position;
+        DragRoute(jammedStart, jammedStart + new Vector3(150f, 0f, -200f), () => jammed.Properties.isInterferenced = true);
+        Assert.False(ShipPathSystem.Instance.IsEditing);
+        Assert.False(jammed.m_engineController.Path.IsCustom);
+
+        jammed.Properties.isInterferenced = false;
+        Vector3 start = next.CacheTransform.position, goal = start + new Vector3(-150f, 0f, -250f);
+        DragRoute(start, goal);
+        List<Vector3> route = next.m_engineController.Path.m_pathData;
+        Assert.NotEmpty(route);
+        Assert.True(Vector3.Distance(new Vector3(route[^1].x, 0f, route[^1].z), goal) < 40f, $"route ends at {route[^1]}");
+        Assert.False(jammed.m_engineController.Path.IsCustom);
     }
 
     // The sample destroyers' weakening hands its target a war cry, so the press may meet a taunted ship as well.

@@ -88,6 +88,29 @@ public class ShipStateTests
         Assert.True(ship.Properties.isRetreating);
     }
 
+    // standing still overrides the route: a retreat must not wait for the ship to fly the rest of it
+    [Fact]
+    public void A_ship_retreating_from_a_drawn_route_stops_at_once_and_jumps_out()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Core ship = battle.Add(ShipRig.Record(1), new Vector3(0f, 0f, -900f));
+        ship.gameObject.tag = TagUtility.Client;
+        ship.ChangeState(ShipStatus.Idle);
+        ship.SetPathPoints(new List<Vector3> { new(0f, 0f, 0f), new(0f, 0f, 900f) });
+        statics.Backend.frameDelta = 0.125f;
+        statics.RunFor(5f);
+        Assert.True(ship.IsInState(ShipStatus.Custom));
+        Assert.True(ship.Engine.currSpeed > 15f);
+
+        ship.ChangeState(ShipStatus.RunAway);
+        Vector3 from = ship.CacheTransform.position;
+        statics.RunFor(8f);
+        Assert.True(ship.IsDead);
+        Assert.True(ship.Properties.isRetreating);
+        Assert.InRange(Vector3.Distance(from, ship.CacheTransform.position), 0f, 100f);
+    }
+
     private static int GetRotateIntAfterFrame(ShipScope statics, Core ship)
     {
         statics.Frames(1);

@@ -232,6 +232,8 @@ public partial class GameManager : ISessionControls
             if (m_pathCrossCoreCache) m_pathCrossCoreCache!.Hightlight.FlashingOff();
             m_pathCrossCoreCache = null;
         }
+        // a ship jammed while the finger was down takes no route, and the editor must not stay open on it for the next drag
+        else ShipPathSystem.Instance.Interrupt();
         bool slow = SlowsDown(isPlaying, dragEf);
         if (selected) m_proxy.NoticeEndDragShip(selected!, slow);
         else if (slow) m_proxy.LogicRequestDragShipSlowDownTime(false);

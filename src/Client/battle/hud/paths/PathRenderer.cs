@@ -16,6 +16,9 @@ public sealed class PathRenderer : MonoBehaviour
     private const float MinSpacing = 8f;
     private const float MaxSpacing = 30f;
     private const float Epsilon = 0.00001f;
+    // a segment far longer than the battle area (a server's stray point) is cut into no more parts than the route
+    // cache holds: the smoothing keeps 200 points whatever it is given, and a cut by length alone could run to billions
+    private const int MaxSplit = 1024;
 
     private static readonly List<Vector3> sSmoothCache = new(1024);
     private static readonly List<Vector3> sPathCache = new(1024);
@@ -213,7 +216,7 @@ public sealed class PathRenderer : MonoBehaviour
             }
             if (length > max)
             {
-                int g = Math.Max(1, (int)(length / max));
+                int g = Math.Max(1, (int)Math.Min(length / max, MaxSplit));
                 Vector3 from = points[i - 1];
                 Vector3 u = length > Epsilon ? (points[i] - from) / length : Vector3.zero;
                 for (int h = 1; h <= g; h++) points.Insert(i + h - 1, from + u * (length / g * h));

@@ -31,6 +31,8 @@ public sealed class OfflineShipSpawner : IShipSpawner
         Core ship = Model(shipClass, record.objectTag == TagUtility.Client);
         ship.transform.position = record.position;
         ship.transform.rotation = Quaternion.Euler(record.rotation);
+        // the side's switches as the battle's own factory sets them (own ships draw their routes); the sample has no side assets
+        FightShipFactory.Dress(ship, record.objectTag, null);
         ship.Build(GameManager.Instance, record, string.Empty, warRange);
         ship.ChangeState(state);
         return ship;

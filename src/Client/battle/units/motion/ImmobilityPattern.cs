@@ -1,12 +1,9 @@
 namespace Client.Battle.Units.Motion;
 
-/// <summary>Stands still once the path is done.</summary>
+/// <summary>Stands still, whatever path the engine still holds: a retreat or a lock must not wait for it.</summary>
 public sealed class ImmobilityPattern : MotionState
 {
     public override MotionPattern StateID => MotionPattern.Immobility;
 
-    public override void Execute(EngineController engine)
-    {
-        if (engine.Path.Arrived) engine.CalcVelocitySpeedZeroAngular(0f);
-    }
+    public override void Execute(EngineController engine) => engine.CalcVelocitySpeedZeroAngular(0f);
 }

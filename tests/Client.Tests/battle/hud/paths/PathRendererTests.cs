@@ -39,6 +39,16 @@ public class PathRendererTests : IDisposable
         Assert.Equal(expected, points.Select(p => (float)Math.Round(p.x, 3)).ToArray());
     }
 
+    // a stray point far off must not cut its segment into millions of parts, every frame
+    [Fact]
+    public void A_segment_far_past_the_battle_area_is_cut_into_no_more_parts_than_the_route_cache_holds()
+    {
+        List<Vector3> points = Line([0f, 10f, 1e8f]);
+        PathRenderer.OptimizeDistance(points, 8f, 30f);
+        Assert.InRange(points.Count, 3, 1026);
+        Assert.Equal(1e8f, points[^1].x, 0);
+    }
+
     [Fact]
     public void The_smoother_always_gives_200_points_ending_on_the_last_input_point()
     {
