@@ -1,5 +1,6 @@
 using Client.Battle.AI;
 using Client.Foundation;
+using Platform.Engine;
 
 namespace App;
 
@@ -40,7 +41,8 @@ public static class AiTreeCommand
         foreach ((int id, byte[] bytes) in trees)
         {
             string path = Path.Combine(outDir, id + ".bin");
-            File.WriteAllBytes(path, scramble ? EncryptTool.Encrypt(bytes) : bytes);
+            // a tree cut by a full disk would stand in for the one it replaced, and the game refuses it
+            WholeFile.Replace(path, temp => File.WriteAllBytes(temp, scramble ? EncryptTool.Encrypt(bytes) : bytes));
             written.Add(path);
         }
         return written;

@@ -70,7 +70,7 @@ public static class BundleTableCommands
             ?? throw new JsonException($"{args[0]}: empty description");
         var entries = bundles.Select((b, i) => ToEntry(b, i, args[0])).ToList();
         byte[] tables = DependFileWriter.ToBytes(entries);
-        string output = CommandPaths.NewFile(args[1], "output file");
+        string output = CommandPaths.NewFile(args[1], "output file", args[0], "description");
         CommandPaths.MakeFolderOf(output);
         // tables cut by a full disk would stand in for the ones they replace
         WholeFile.Replace(output, temp => File.WriteAllBytes(temp, tables));

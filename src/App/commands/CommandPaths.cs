@@ -24,6 +24,13 @@ public static class CommandPaths
     public static string NewFile(string path, string what) =>
         Directory.Exists(path) || Path.EndsInDirectorySeparator(path) ? throw new IOException($"{what} '{path}' is a folder: name a file") : path;
 
+    /// <summary>A new file made from <paramref name="input"/>, which writing it must not replace.</summary>
+    public static string NewFile(string path, string what, string input, string inputWhat) =>
+        RealPath(path) == RealPath(input) ? throw new IOException($"{what} '{path}' is the {inputWhat} itself: name another file") : NewFile(path, what);
+
+    private static string RealPath(string path) =>
+        new FileInfo(path).LinkTarget == null ? Path.GetFullPath(path) : File.ResolveLinkTarget(path, returnFinalTarget: true)!.FullName;
+
     /// <summary>Makes the folder a new file goes into, as the user named it with the file.</summary>
     public static void MakeFolderOf(string file)
     {

@@ -16,7 +16,7 @@ public static class SetupCommand
             throw new UsageException("use: setup pack <source.xml> <setup.xml> | setup unpack <setup.xml> <source.xml>");
         bool pack = args[0] == "pack";
         byte[] input = File.ReadAllBytes(CommandPaths.ExistingFile(args[1], pack ? "source" : "setup file"));
-        CommandPaths.NewFile(args[2], pack ? "setup file" : "source");
+        CommandPaths.NewFile(args[2], pack ? "setup file" : "source", args[1], pack ? "source" : "setup file");
         // the game would take anything but a setup document for a broken setup and stay on its defaults
         if (pack && !SetupValues.IsSetupDocument(input)) throw new InvalidDataException($"'{args[1]}' is not a setup document");
         byte[] output = pack ? EncryptTool.Encrypt(input, args[2]) : EncryptTool.Decrypt(input, args[1]);

@@ -57,6 +57,25 @@ public sealed class BundleCommandsTests() : ConsoleCommandTest("bundle-commands-
     }
 
     [Theory]
+    [InlineData("""{ "bundles": [ { "file": "ui", "assets": [ "a.txt" ] }, { "file": "ui/b.ab", "assets": [ "a.txt" ] } ] }""", "", "bundle 'ui' would be the folder that 'ui/b.ab' is written into")]
+    [InlineData("""{ "manifest": "m/x", "bundles": [ { "file": "a.ab", "assets": [ "a.txt" ] }, { "file": "m", "assets": [ "a.txt" ] } ] }""", "", "bundle 'm' would be the folder that 'm/x' is written into")]
+    [InlineData("""{ "bundles": [ { "file": "a.ab", "assets": [ "a.txt" ] }, { "file": "b.ab", "assets": [ "a.txt" ] } ] }""", "b.ab", "bundle 'b.ab' would be written over the folder ")]
+    public void A_bundle_whose_file_would_be_a_folder_is_refused_before_any_is_written(string description, string folderOnDisk, string error)
+    {
+        var content = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "a.txt"), "a");
+        File.WriteAllText(Path.Combine(content, "bundles.json"), description);
+        var output = Path.Combine(_dir, "out");
+        Directory.CreateDirectory(Path.Combine(output, folderOnDisk));
+
+        Assert.Equal(1, Program.Main(["pack-bundles", content, output]));
+
+        Assert.Contains(error, _stderr.ToString());
+        Assert.Empty(Directory.GetFiles(output, "*", SearchOption.AllDirectories));
+    }
+
+    [Theory]
     [InlineData("dump-bundle", "not a ABND file")]
     [InlineData("pack-bundles", "usage: pack-bundles")]
     public void BadInputFailsWithAMessage(string command, string message)

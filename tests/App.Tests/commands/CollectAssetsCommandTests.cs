@@ -29,4 +29,16 @@ public class CollectAssetsCommandTests() : ConsoleCommandTest("fleet-collect-")
         Assert.Contains("uploaded AssetCollect_", _stdout.ToString());
         Assert.Equal(code == 0, Directory.Exists(output) && Directory.GetFiles(output, "AssetCollect_*.json").Length == 1);
     }
+
+    [Fact]
+    public void A_record_the_disk_cannot_take_whole_is_not_left_in_the_folder()
+    {
+        string output = Path.Combine(_dir, "out");
+        string[] resources = [.. Enumerable.Range(0, 400).Select(i => $"bundle:ship{i:D4}.ab")];
+
+        (int code, _, string errors) = LimitedProgram.Run(4, crash: false, null, ["collect-assets", "--out", output, .. resources]);
+
+        Assert.True(code == 1, errors);
+        Assert.Empty(Directory.GetFiles(output));
+    }
 }

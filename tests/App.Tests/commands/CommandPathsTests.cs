@@ -22,16 +22,24 @@ public class CommandPathsTests() : ConsoleCommandTest("fleet-paths-")
     [InlineData("build-ai: source folder '{file}' is a file, not a folder", "build-ai", "{file}", "{dir}/out")]
     [InlineData("collect-assets: output folder '{file}' is a file, not a folder", "collect-assets", "--out", "{file}", "bundle:x")]
     [InlineData("build-ai: no tree sources (*.json) in '{dir}'", "build-ai", "{dir}", "{dir}/out")]
+    [InlineData("write-bundle-tables: output file '{tables}' is the description itself: name another file", "write-bundle-tables", "{tables}", "{tables}")]
+    [InlineData("write-bundle-tables: output file '{link}' is the description itself: name another file", "write-bundle-tables", "{tables}", "{link}")]
+    [InlineData("setup: setup file '{file}' is the source itself: name another file", "setup", "pack", "{file}", "{file}")]
+    [InlineData("setup: source '{file}' is the setup file itself: name another file", "setup", "unpack", "{file}", "{file}")]
     public void A_path_of_the_wrong_kind_is_named(string error, params string[] args)
     {
         string file = Path.Combine(_dir, "file.txt");
         File.WriteAllText(file, "text");
         string tables = Path.Combine(_dir, "tables.txt");
         File.WriteAllText(tables, "[]");
+        string link = Path.Combine(_dir, "link.txt");
+        File.CreateSymbolicLink(link, tables);
         string Fill(string text) => text.Replace("{missing}", Path.Combine(_dir, "missing")).Replace("{dir}", _dir).Replace("{file}", file)
-            .Replace("{tables}", tables);
+            .Replace("{tables}", tables).Replace("{link}", link);
         Assert.Equal(1, Program.Main([.. args.Select(Fill)]));
         Assert.Equal(Fill(error), _stderr.ToString().Trim());
         Assert.False(Directory.Exists(Path.Combine(_dir, "missing")));
+        Assert.Equal("text", File.ReadAllText(file));
+        Assert.Equal("[]", File.ReadAllText(tables));
     }
 }

@@ -72,9 +72,11 @@ public sealed class RpkCommandTests() : ConsoleCommandTest("rpk-command-")
     }
 
     [Theory]
-    [InlineData("12:30.log")]
-    [InlineData(" ")]
-    public void A_folder_holding_a_name_no_unpack_takes_is_not_packed(string name)
+    [InlineData("12:30.log", "cannot be unpacked from a pack: ")]
+    [InlineData(" ", "cannot be unpacked from a pack: ")]
+    // every unpack would write it as "b.txt" in a folder "a"
+    [InlineData("a\\b.txt", "cannot be packed: ")]
+    public void A_folder_holding_a_name_no_unpack_takes_is_not_packed(string name, string refusal)
     {
         string source = Path.Combine(_dir, "odd");
         Directory.CreateDirectory(source);
@@ -84,7 +86,7 @@ public sealed class RpkCommandTests() : ConsoleCommandTest("rpk-command-")
 
         Assert.Equal(1, Program.Main(["rpk", "pack", source, pack]));
 
-        Assert.StartsWith($"rpk: '{Path.Combine(source, name)}' cannot be unpacked from a pack: ", _stderr.ToString());
+        Assert.StartsWith($"rpk: '{Path.Combine(source, name)}' {refusal}", _stderr.ToString());
         Assert.False(File.Exists(pack));
     }
 

@@ -29,7 +29,7 @@ public sealed class ResourcesPacker
         var packedPaths = new List<string>();
         GetPackFiles(srcDirectory, srcPaths, packedPaths);
         // a pack written inside the folder it packs holds neither its earlier self nor its temporary file
-        string own = Path.GetFullPath(distFile).Replace('\\', '/');
+        string own = Path.GetFullPath(distFile);
         for (int i = srcPaths.Count - 1; i >= 0; i--)
         {
             if (srcPaths[i] != own && srcPaths[i] != TempFileOf(own)) continue;
@@ -41,17 +41,23 @@ public sealed class ResourcesPacker
 
     private static string TempFileOf(string distFile) => distFile + ".tmp";
 
-    /// <summary>Fills the files to read and the paths the table records; hidden and excluded files are left out.</summary>
+    /// <summary>
+    /// Fills the files to read and the paths the table records; hidden and excluded files are left out. A name
+    /// holding "\" is refused where the system does not take it for a folder separator, as every unpack does.
+    /// </summary>
     public void GetPackFiles(string srcDirectory, List<string> outSrcPaths, List<string> outPackedPaths)
     {
-        string prefix = Path.GetFullPath(srcDirectory).Replace('\\', '/');
-        if (!prefix.EndsWith('/')) prefix += "/";
+        string prefix = Path.GetFullPath(srcDirectory);
+        if (!Path.EndsInDirectorySeparator(prefix)) prefix += Path.DirectorySeparatorChar;
         foreach (string full in Directory.GetFiles(srcDirectory, "*.*", SearchOption.AllDirectories))
         {
-            string path = Path.GetFullPath(full).Replace('\\', '/');
-            string packed = path[prefix.Length..];
+            string path = Path.GetFullPath(full);
+            string relative = path[prefix.Length..];
+            string packed = relative.Replace('\\', '/');
             // judged on the packed path: where the source folder itself lives does not matter
             if (!CheckNeedPack(packed)) continue;
+            if (Path.DirectorySeparatorChar != '\\' && relative.Contains('\\'))
+                throw new InvalidDataException($"'{path}' cannot be packed: a pack's paths take \"\\\" for a folder separator");
             outSrcPaths.Add(path);
             outPackedPaths.Add(packed);
         }

@@ -56,7 +56,8 @@ public static class BundlePacker
         }
     }
 
-    // a later bundle (or the manifest) written to the same file would replace an earlier one
+    // a later bundle (or the manifest) written to the same file would replace an earlier one; one whose file is
+    // a folder, by another bundle's name or on the disk, would fail after the bundles before it were written
     private static void CheckOutputsApart(Description description, string outDir, string descriptionPath)
     {
         var names = description.Bundles.Select(b => b.File).Append(description.Manifest).OfType<string>();
@@ -66,6 +67,14 @@ public static class BundlePacker
             var path = ContentPath.Resolve(outDir, name);
             if (!seen.TryAdd(path, name))
                 throw new InvalidDataException($"{descriptionPath}: '{name}' and '{seen[path]}' are both written to {path}");
+            if (Directory.Exists(path))
+                throw new InvalidDataException($"{descriptionPath}: bundle '{name}' would be written over the folder {path}");
+        }
+        foreach ((string path, string name) in seen)
+        {
+            string? inside = seen.Keys.FirstOrDefault(other => other.StartsWith(path + Path.DirectorySeparatorChar, StringComparison.Ordinal));
+            if (inside != null)
+                throw new InvalidDataException($"{descriptionPath}: bundle '{name}' would be the folder that '{seen[inside]}' is written into");
         }
     }
 

@@ -63,7 +63,8 @@ public sealed class AssetCollector : Singleton<AssetCollector>
         try
         {
             Directory.CreateDirectory(directory);
-            File.WriteAllBytes(path, bytes);
+            // a record cut by a full disk would pass for the whole one of that name
+            WholeFile.Replace(path, temp => File.WriteAllBytes(temp, bytes));
             Debug.LogWarning(string.Format("资源收集数据保存到：{0}", path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
