@@ -71,9 +71,9 @@ public sealed class SubPackageTests : IDisposable
         GameSetting.dwpVersion = version;
     }
 
-    private void RunUntil(Func<bool> done, Action? eachFrame = null)
+    private void RunUntil(Func<bool> done, Action? eachFrame = null, int seconds = 20)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!done())
         {
             Assert.True(DateTime.UtcNow < deadline, "timed out; " + string.Join(" | ", GUTool.log.Split('\n').TakeLast(6)));
@@ -168,6 +168,25 @@ public sealed class SubPackageTests : IDisposable
         Assert.Same(call, await Task.WhenAny(call, Task.Delay(TimeSpan.FromSeconds(4 * SupplymentDownloader.maxSupplementDownloadCostTime))));
         Assert.Equal(BlockRangeListDownloader.State.Interrupted, got?.state);
         Assert.Equal(SupplymentDownloader.State.Fail, manager.Supplyment.state);
+    }
+
+    [Fact]
+    public void A_supplement_whose_link_stalls_ends_failed_after_its_progress_check()
+    {
+        PublishSubPackage(2);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        manager.LoadHeader(null, true);
+        servers.Cdns[0].Queue(CdnFault.Stall);
+        var got = new List<BlockRangeListDownloader?>();
+
+        manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "a.bundle", got.Add);
+        // nothing arrives: the download's 10 s without progress ends it
+        RunUntil(() => got.Count > 0, seconds: 60);
+
+        Assert.Equal(BlockRangeListDownloader.State.Interrupted, Assert.Single(got)?.state);
+        Assert.Equal(SupplymentDownloader.State.Fail, manager.Supplyment.state);
+        Assert.False(File.Exists(Path.Combine(Installed, "a.bundle")));
     }
 
     [Fact]

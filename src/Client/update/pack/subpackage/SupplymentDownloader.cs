@@ -1,3 +1,4 @@
+using System.Collections;
 using Client.Foundation;
 using Client.Resources;
 using Platform.Engine;
@@ -157,6 +158,18 @@ public sealed class SupplymentDownloader
             completed(downloader);
         };
         downloader.Start();
+        if (!syncWait) CoroutineRunner.Run(Watch(downloader));
+    }
+
+    // nothing else steps a supplement's download: without its progress check, a link that stalled left the caller
+    // waiting for good, with no failure and no call for the full download
+    private static IEnumerator Watch(BlockRangeListDownloader downloader)
+    {
+        while (!downloader.IsDone)
+        {
+            downloader.UpdateDownInfo();
+            yield return null;
+        }
     }
 
     public void OnLoadCompleted(BlockRangeListDownloader? downloader)
