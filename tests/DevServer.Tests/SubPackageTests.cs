@@ -190,6 +190,37 @@ public sealed class SubPackageTests : IDisposable
     }
 
     [Fact]
+    public void Two_supplements_of_one_bundle_at_once_each_fetch_it_once_into_a_range_file_of_their_own()
+    {
+        // one file larger than a read chunk, so the two bodies would interleave in a shared file
+        byte[] big = new byte[1_500_000];
+        new System.Random(5).NextBytes(big);
+        string source = Path.Combine(work, "big.bin");
+        File.WriteAllBytes(source, big);
+        string pack = Path.Combine(work, "sub.rpk");
+        ResourcesPacker.Default.Pack([source], ["Android/big.bundle"], pack, true, HashMethod.MD5);
+        servers.PublishSubPackage(2, pack);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        manager.LoadHeader(null, true);
+        // both requests are under way before either body arrives
+        servers.Cdns[0].ReplyDelay = TimeSpan.FromMilliseconds(300);
+        var got = new List<BlockRangeListDownloader?>();
+
+        manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "big.bundle", got.Add);
+        manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "big.bundle", got.Add);
+        RunUntil(() => got.Count == 2);
+
+        Assert.All(got, d => Assert.Equal(BlockRangeListDownloader.State.Success, d?.state));
+        Assert.Equal(big, File.ReadAllBytes(Path.Combine(Installed, "big.bundle")));
+        // each asks for the whole block once: no retry after the other's extraction took the file away
+        var requests = BlockRequests.ToList();
+        Assert.Equal(2, requests.Count);
+        Assert.Single(requests.Distinct());
+        Assert.Empty(Directory.GetFiles(GUManager.Instance.DownloadCache));
+    }
+
+    [Fact]
     public void A_bundle_already_installed_without_its_platform_folder_is_found()
     {
         PublishSubPackage(2);
