@@ -220,6 +220,27 @@ public sealed class SubPackageTests : IDisposable
         Assert.Empty(Directory.GetFiles(GUManager.Instance.DownloadCache));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("..")]
+    [InlineData("a\\..\\..\\x.bundle")]
+    public void A_name_that_cannot_be_installed_is_not_supplemented_and_the_callback_still_comes(string name)
+    {
+        PublishSubPackage(2);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        var got = new List<BlockRangeListDownloader?>();
+
+        manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, name, got.Add);
+        // the bundle's dependency still comes
+        manager.Supplyment.CheckBundle(name, ["dep1.bundle"], got.Add);
+        RunUntil(() => got.Count == 2);
+
+        Assert.Null(got[0]);
+        Assert.Equal(BlockRangeListDownloader.State.Success, got[1]?.state);
+        Assert.False(manager.Supplyment.IsLackSubPackageRes(SubPackageFileInfo.FileType.bundle, name, out _));
+    }
+
     [Fact]
     public void A_bundle_already_installed_without_its_platform_folder_is_found()
     {

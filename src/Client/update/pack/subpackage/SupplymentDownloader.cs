@@ -78,11 +78,29 @@ public sealed class SupplymentDownloader
     public bool IsLackSubPackageRes(string streamingPath, string mappingPath)
     {
         // look where extraction writes the pack path, not under the pack's own platform folder
-        if (File.Exists(PackPaths.InstalledPath(guMar.ExternalFilePath, mappingPath))) return false;
+        if (!TryInstalledPath(mappingPath, out string installed)) return false;
+        if (File.Exists(installed)) return false;
         Debug.LogError(string.Format("检测到资源不存在 {0}", mappingPath));
         if (RPKDict?.Dict.ContainsKey(mappingPath) == true) return true;
         Debug.LogError(string.Format("检测无法补充下载 {0}", mappingPath));
         return false;
+    }
+
+    // a name that would be installed outside the folder (empty, "..") can be neither installed nor fetched: the check
+    // threw it back at the caller, whose callback never came
+    private static bool TryInstalledPath(string mappingPath, out string installed)
+    {
+        try
+        {
+            installed = PackPaths.InstalledPath(guMar.ExternalFilePath, mappingPath);
+            return true;
+        }
+        catch (ArgumentException e)
+        {
+            Debug.LogError(string.Format("检测无法补充下载 {0}: {1}", mappingPath, e.Message));
+            installed = "";
+            return false;
+        }
     }
 
     public static void RemappingPath(SubPackageFileInfo.FileType type, string fileName, ref string streamingPath, out string mappingPath)
