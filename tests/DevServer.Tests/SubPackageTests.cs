@@ -71,9 +71,9 @@ public sealed class SubPackageTests : IDisposable
         GameSetting.dwpVersion = version;
     }
 
-    private void RunUntil(Func<bool> done, Action? eachFrame = null)
+    private void RunUntil(Func<bool> done, Action? eachFrame = null, int seconds = 20)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!done())
         {
             Assert.True(DateTime.UtcNow < deadline, "timed out; " + string.Join(" | ", GUTool.log.Split('\n').TakeLast(6)));
@@ -168,6 +168,77 @@ public sealed class SubPackageTests : IDisposable
         Assert.Same(call, await Task.WhenAny(call, Task.Delay(TimeSpan.FromSeconds(4 * SupplymentDownloader.maxSupplementDownloadCostTime))));
         Assert.Equal(BlockRangeListDownloader.State.Interrupted, got?.state);
         Assert.Equal(SupplymentDownloader.State.Fail, manager.Supplyment.state);
+    }
+
+    [Fact]
+    public void A_supplement_whose_link_stalls_ends_failed_after_its_progress_check()
+    {
+        PublishSubPackage(2);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        manager.LoadHeader(null, true);
+        servers.Cdns[0].Queue(CdnFault.Stall);
+        var got = new List<BlockRangeListDownloader?>();
+
+        manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "a.bundle", got.Add);
+        // nothing arrives: the download's 10 s without progress ends it
+        RunUntil(() => got.Count > 0, seconds: 60);
+
+        Assert.Equal(BlockRangeListDownloader.State.Interrupted, Assert.Single(got)?.state);
+        Assert.Equal(SupplymentDownloader.State.Fail, manager.Supplyment.state);
+        Assert.False(File.Exists(Path.Combine(Installed, "a.bundle")));
+    }
+
+    [Fact]
+    public void Two_supplements_of_one_bundle_at_once_each_fetch_it_once_into_a_range_file_of_their_own()
+    {
+        // one file larger than a read chunk, so the two bodies would interleave in a shared file
+        byte[] big = new byte[1_500_000];
+        new System.Random(5).NextBytes(big);
+        string source = Path.Combine(work, "big.bin");
+        File.WriteAllBytes(source, big);
+        string pack = Path.Combine(work, "sub.rpk");
+        ResourcesPacker.Default.Pack([source], ["Android/big.bundle"], pack, true, HashMethod.MD5);
+        servers.PublishSubPackage(2, pack);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        manager.LoadHeader(null, true);
+        // both requests are under way before either body arrives
+        servers.Cdns[0].ReplyDelay = TimeSpan.FromMilliseconds(300);
+        var got = new List<BlockRangeListDownloader?>();
+
+        manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "big.bundle", got.Add);
+        manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "big.bundle", got.Add);
+        RunUntil(() => got.Count == 2);
+
+        Assert.All(got, d => Assert.Equal(BlockRangeListDownloader.State.Success, d?.state));
+        Assert.Equal(big, File.ReadAllBytes(Path.Combine(Installed, "big.bundle")));
+        // each asks for the whole block once: no retry after the other's extraction took the file away
+        var requests = BlockRequests.ToList();
+        Assert.Equal(2, requests.Count);
+        Assert.Single(requests.Distinct());
+        Assert.Empty(Directory.GetFiles(GUManager.Instance.DownloadCache));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("..")]
+    [InlineData("a\\..\\..\\x.bundle")]
+    public void A_name_that_cannot_be_installed_is_not_supplemented_and_the_callback_still_comes(string name)
+    {
+        PublishSubPackage(2);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        var got = new List<BlockRangeListDownloader?>();
+
+        manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, name, got.Add);
+        // the bundle's dependency still comes
+        manager.Supplyment.CheckBundle(name, ["dep1.bundle"], got.Add);
+        RunUntil(() => got.Count == 2);
+
+        Assert.Null(got[0]);
+        Assert.Equal(BlockRangeListDownloader.State.Success, got[1]?.state);
+        Assert.False(manager.Supplyment.IsLackSubPackageRes(SubPackageFileInfo.FileType.bundle, name, out _));
     }
 
     [Fact]

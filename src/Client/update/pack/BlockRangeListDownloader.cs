@@ -137,8 +137,8 @@ public sealed class BlockRangeListDownloader
         stopwatch.Stop();
         foreach (var request in m_DownloadingOperations)
         {
-            request.Abort();
-            request.DisposeOnCompleted();
+            // its range file is free at once for the resume
+            request.Dispose();
             m_PendingToDownload.AddFirst(request.Range);
         }
         m_DownloadingOperations.Clear();

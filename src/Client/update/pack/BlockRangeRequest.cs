@@ -15,6 +15,12 @@ public sealed class BlockRangeRequest : UnityWebRequest
     private const int CopyBuffer = 65536;
     [ThreadStatic] private static byte[]? t_copyBuffer;
 
+    // range files a live request of this process writes or extracts: a second request of the same block (one bundle
+    // asked for twice at once, or beside the background download) appended to the first one's file, and each
+    // extraction then read the other's bytes or deleted the file under it
+    private static readonly HashSet<string> s_Held = new(StringComparer.Ordinal);
+    private readonly bool m_Private;
+
     private readonly BlockRange m_Range;
     private readonly string distDirectory;
     public readonly string filePath;
@@ -33,8 +39,11 @@ public sealed class BlockRangeRequest : UnityWebRequest
     {
         m_Range = range;
         this.distDirectory = distDirectory;
-        filePath = string.Format("{0}/Range{1}-{2}", downloadCache, range.start, range.end);
         Directory.CreateDirectory(downloadCache);
+        string shared = string.Format("{0}/Range{1}-{2}", downloadCache, range.start, range.end);
+        lock (s_Held) m_Private = !s_Held.Add(shared);
+        // a block another request holds is fetched whole into a file of its own, which nothing resumes
+        filePath = m_Private ? WholeFile.TemporaryPath(shared) : shared;
     }
 
     public BlockRange Range => m_Range;
@@ -85,6 +94,16 @@ public sealed class BlockRangeRequest : UnityWebRequest
     }
 
     public void DisposeOnCompleted() => (downloadHandler as DownloadHandlerContinue)?.DisposeOnCompleted();
+
+    /// <summary>Gives the range file back: a file of its own goes, the block's file stays for a later resume.</summary>
+    protected override void Dispose(bool disposing)
+    {
+        // the transfer may still run: nothing more is written once the file is closed
+        DisposeOnCompleted();
+        if (m_Private) TryDelete(filePath);
+        else lock (s_Held) s_Held.Remove(filePath);
+        base.Dispose(disposing);
+    }
 
     /// <summary>Runs the queued events on the calling (main) thread, each outside the lock.</summary>
     public void DispatchEvents()

@@ -118,8 +118,12 @@ public class UnityWebRequest : IDisposable
         _disposed = true;
         Abort();
         if (_operation == null || _isDone) DisposeHandlersOnce();
+        Dispose(true);
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>Frees what a derived request holds; called once, from <see cref="Dispose()"/>.</summary>
+    protected virtual void Dispose(bool disposing) { }
 
     private void DisposeHandlersOnce()
     {

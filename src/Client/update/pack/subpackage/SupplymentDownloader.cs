@@ -1,3 +1,4 @@
+using System.Collections;
 using Client.Foundation;
 using Client.Resources;
 using Platform.Engine;
@@ -77,11 +78,29 @@ public sealed class SupplymentDownloader
     public bool IsLackSubPackageRes(string streamingPath, string mappingPath)
     {
         // look where extraction writes the pack path, not under the pack's own platform folder
-        if (File.Exists(PackPaths.InstalledPath(guMar.ExternalFilePath, mappingPath))) return false;
+        if (!TryInstalledPath(mappingPath, out string installed)) return false;
+        if (File.Exists(installed)) return false;
         Debug.LogError(string.Format("检测到资源不存在 {0}", mappingPath));
         if (RPKDict?.Dict.ContainsKey(mappingPath) == true) return true;
         Debug.LogError(string.Format("检测无法补充下载 {0}", mappingPath));
         return false;
+    }
+
+    // a name that would be installed outside the folder (empty, "..") can be neither installed nor fetched: the check
+    // threw it back at the caller, whose callback never came
+    private static bool TryInstalledPath(string mappingPath, out string installed)
+    {
+        try
+        {
+            installed = PackPaths.InstalledPath(guMar.ExternalFilePath, mappingPath);
+            return true;
+        }
+        catch (ArgumentException e)
+        {
+            Debug.LogError(string.Format("检测无法补充下载 {0}: {1}", mappingPath, e.Message));
+            installed = "";
+            return false;
+        }
     }
 
     public static void RemappingPath(SubPackageFileInfo.FileType type, string fileName, ref string streamingPath, out string mappingPath)
@@ -157,6 +176,18 @@ public sealed class SupplymentDownloader
             completed(downloader);
         };
         downloader.Start();
+        if (!syncWait) CoroutineRunner.Run(Watch(downloader));
+    }
+
+    // nothing else steps a supplement's download: without its progress check, a link that stalled left the caller
+    // waiting for good, with no failure and no call for the full download
+    private static IEnumerator Watch(BlockRangeListDownloader downloader)
+    {
+        while (!downloader.IsDone)
+        {
+            downloader.UpdateDownInfo();
+            yield return null;
+        }
     }
 
     public void OnLoadCompleted(BlockRangeListDownloader? downloader)
