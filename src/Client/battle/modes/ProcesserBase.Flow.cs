@@ -85,12 +85,11 @@ public abstract partial class ProcesserBase
     private static int SkillCountOf(List<SpaceshipData> ships, int position) =>
         position < ships.Count ? ships[position].skillAttackCount : 0;
 
-    // a boss battle's totals can pass the field's 32 bits: they stop at its ends rather than wrap or throw
     private static int Total(List<SpaceshipData> ships, Func<SpaceshipData, long> value)
     {
         long total = 0;
         foreach (SpaceshipData ship in ships) total += value(ship);
-        return (int)Math.Clamp(total, int.MinValue, int.MaxValue);
+        return Totals.Clamp(total);
     }
 
     private static string Join(List<SpaceshipData> ships, Func<SpaceshipData, int> value)
