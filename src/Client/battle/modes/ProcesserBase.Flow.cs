@@ -32,10 +32,10 @@ public abstract partial class ProcesserBase
             SkillCount2 = SkillCountOf(own, 1),
             SkillCount3 = SkillCountOf(own, 2),
             SkillCount4 = SkillCountOf(own, 3),
-            MoveUpTotal = own.Sum(s => (int)s.moveUp),
-            MoveDownTotal = own.Sum(s => (int)s.moveDown),
-            MoveLeftTotal = own.Sum(s => (int)s.moveLeft),
-            MoveRightTotal = own.Sum(s => (int)s.moveRight),
+            MoveUpTotal = Total(own, s => (int)s.moveUp),
+            MoveDownTotal = Total(own, s => (int)s.moveDown),
+            MoveLeftTotal = Total(own, s => (int)s.moveLeft),
+            MoveRightTotal = Total(own, s => (int)s.moveRight),
             SkillHitCount = Join(own, s => s.skillHitCount),
             SkillMissCount = Join(own, s => s.skillMissCount),
             SkillCritCount = Join(own, s => s.skillCritCount),
@@ -70,20 +70,27 @@ public abstract partial class ProcesserBase
             BossHPMin = Min(enemies, s => s.maxHp),
             BossHurtMax = Max(enemies, s => s.affordDamage),
             BossHurtMin = Min(enemies, s => s.affordDamage),
-            BossHurtTotal = enemies.Sum(s => s.affordDamage),
+            BossHurtTotal = Total(enemies, s => s.affordDamage),
             BossSkillDamageMax = Max(enemies, s => s.skillDamageMax),
             BossSkillDamageMin = Min(enemies, s => s.skillDamageMin),
-            BossAttackCount1 = enemies.Sum(s => s.critCount),
-            BossUseSkillCount = enemies.Sum(s => s.skillAttackCount),
-            BossUseSkillCount1 = enemies.Sum(s => s.skillCritCount),
-            BossAttackTotal = enemies.Sum(s => s.damageTotal + s.skillDamageTotal),
-            BossTimeTotal = enemies.Sum(s => s.createTime - s.destoryTime) * 1000,
+            BossAttackCount1 = Total(enemies, s => s.critCount),
+            BossUseSkillCount = Total(enemies, s => s.skillAttackCount),
+            BossUseSkillCount1 = Total(enemies, s => s.skillCritCount),
+            BossAttackTotal = Total(enemies, s => (long)s.damageTotal + s.skillDamageTotal),
+            BossTimeTotal = Total(enemies, s => ((long)s.createTime - s.destoryTime) * 1000),
         };
         return flow;
     }
 
     private static int SkillCountOf(List<SpaceshipData> ships, int position) =>
         position < ships.Count ? ships[position].skillAttackCount : 0;
+
+    private static int Total(List<SpaceshipData> ships, Func<SpaceshipData, long> value)
+    {
+        long total = 0;
+        foreach (SpaceshipData ship in ships) total += value(ship);
+        return Totals.Clamp(total);
+    }
 
     private static string Join(List<SpaceshipData> ships, Func<SpaceshipData, int> value)
     {

@@ -107,7 +107,7 @@ public abstract partial class ProcesserBase
     // the damage the server granted the player's own ships; a damage below 0 from a broken room grants none
     private void CountServerDamage(Core? src, int damage)
     {
-        if (damage > 0 && src != null && src.IsClient() && m_proxy.CurrentData is { } data) data.maxServerTotalDamage += damage;
+        if (damage > 0 && src != null && src.IsClient() && m_proxy.CurrentData is { } data) data.maxServerTotalDamage = Totals.Add(data.maxServerTotalDamage, damage);
     }
 
     /// <summary>A live skill object of that index: from the skill table, or the session's without one.</summary>

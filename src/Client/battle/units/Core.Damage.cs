@@ -98,7 +98,7 @@ public partial class Core
     private void DamageHull(int v)
     {
         SpaceshipData d = Data;
-        d.affordDamage += v;
+        d.affordDamage = Totals.Add(d.affordDamage, v);
         d.hurtCount += 1;
         d.hurtMax = Math.Max(d.hurtMax, v);
         if (d.hurtMin == 0 || d.hurtMin > v) d.hurtMin = v;
@@ -172,20 +172,7 @@ public partial class Core
     public int OnBeAttackByHowMuchUAV() => m_AttackUavs.Count;
 
     public override void AnalysisData(int totalDamage, int realDamage, int hotDamage, int electDamage, int kinectDamage, bool beCrit, int time, out int maxTotalDamage)
-    {
-        maxTotalDamage = 0;
-        if (m_spData == null) return;
-        SpaceshipData d = m_spData;
-        d.totalDamage += totalDamage;
-        if (beCrit) d.critDamage += totalDamage;
-        d.hotDamage += hotDamage;
-        d.electricDamage += electDamage;
-        d.kineticDamage += kinectDamage;
-        d.realDamage += realDamage;
-        d.perDamage = time == 0 ? 0 : d.totalDamage / time;
-        d.maxDamage = Math.Max(d.maxDamage, totalDamage);
-        maxTotalDamage = d.totalDamage;
-    }
+        => maxTotalDamage = m_spData?.CountDealt(totalDamage, realDamage, hotDamage, electDamage, kinectDamage, beCrit, time) ?? 0;
 
     /// <summary>Once per second of battle time, the record's fraction of the maximum hull.</summary>
     public void RecoverHpCycle()

@@ -108,6 +108,26 @@ public class SingleProcesserTests
     }
 
     [Fact]
+    public void Enemy_totals_past_32_bits_stop_at_the_fields_ends()
+    {
+        using var statics = new BattleStatics();
+        var (processer, _, _) = Build(false, own: 1, enemies: 2, fill: (ship, own) =>
+        {
+            if (own) return;
+            ship.affordDamage = int.MaxValue - 1;
+            ship.damageTotal = int.MaxValue;
+            ship.skillDamageTotal = int.MaxValue;
+            ship.critCount = int.MaxValue;
+            ship.createTime = 0;
+            ship.destoryTime = 3_000_000;
+        });
+        MSecRoundEndFlow flow = processer.buildFlow();
+        Assert.Equal((int.MaxValue - 1, int.MaxValue), (flow.BossHurtMax, flow.BossHurtTotal));
+        Assert.Equal((int.MaxValue, int.MaxValue), (flow.BossAttackTotal, flow.BossAttackCount1));
+        Assert.Equal(int.MinValue, flow.BossTimeTotal);
+    }
+
+    [Fact]
     public void One_own_ship_gives_single_numbers_and_idle_enemies_a_zero_minimum()
     {
         using var statics = new BattleStatics();

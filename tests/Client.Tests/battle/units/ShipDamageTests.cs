@@ -34,6 +34,28 @@ public class ShipDamageTests
         }
     }
 
+    // a boss keeps its hull while the whole fleet's damage piles up on it
+    [Fact]
+    public void Damage_totals_stop_at_32_bits_instead_of_turning_negative()
+    {
+        var (statics, battle, ship) = OneShip();
+        using (statics)
+        {
+            ship.gameObject.tag = TagUtility.Client;
+            battle.resolver.Data = new FightData();
+            ship.Data.affordDamage = int.MaxValue - 10;
+            ship.Data.totalDamage = ship.Data.critDamage = ship.Data.hotDamage = int.MaxValue - 10;
+            battle.resolver.Data.maxClientTotalDamage = int.MaxValue - 10;
+
+            ship.ApplyDamage(100, SpaceshipPart.Core);
+            battle.resolver.onStatisticsDamage(100, 0, 100, 0, 0, true, ship);
+
+            SpaceshipData d = ship.Data;
+            Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue), (d.affordDamage, d.totalDamage, d.critDamage, d.hotDamage));
+            Assert.Equal((int.MaxValue, int.MaxValue), (battle.resolver.Data.maxTotalDamage, battle.resolver.Data.maxClientTotalDamage));
+        }
+    }
+
     [Theory]
     [InlineData(-300, 1000, 1000)]
     [InlineData(400, 1000, 600)]

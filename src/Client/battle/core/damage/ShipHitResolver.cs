@@ -347,7 +347,7 @@ public class ShipHitResolver
         attackGo.AnalysisData(totalDamage, realDamage, hotDamage, electDamage, kinectDamage, beCrit, time, out int best);
         if (Data == null) return;
         Data.maxTotalDamage = Math.Max(Data.maxTotalDamage, best);
-        if (attackGo.IsClient()) Data.maxClientTotalDamage += totalDamage;
+        if (attackGo.IsClient()) Data.maxClientTotalDamage = Totals.Add(Data.maxClientTotalDamage, totalDamage);
     }
 
     public void onStatisticsData(int skillTemplateId, bool isTactical, bool beHit, bool beCrit, int totalDamage, Units.Core? attackGo)

@@ -107,6 +107,20 @@ public sealed class SpaceshipData
         }
     }
 
+    /// <summary>Counts one hit this ship (or one of its drones) dealt; returns the ship's new total.</summary>
+    public int CountDealt(int totalDamage, int realDamage, int hotDamage, int electDamage, int kinectDamage, bool beCrit, int time)
+    {
+        this.totalDamage = Totals.Add(this.totalDamage, totalDamage);
+        if (beCrit) critDamage = Totals.Add(critDamage, totalDamage);
+        this.hotDamage = Totals.Add(this.hotDamage, hotDamage);
+        electricDamage = Totals.Add(electricDamage, electDamage);
+        kineticDamage = Totals.Add(kineticDamage, kinectDamage);
+        this.realDamage = Totals.Add(this.realDamage, realDamage);
+        perDamage = time == 0 ? 0 : this.totalDamage / time;
+        maxDamage = Math.Max(maxDamage, totalDamage);
+        return this.totalDamage;
+    }
+
     public void AddDeviceData(DeviceData data) => m_deviceList.Add(data);
     public void RemoveDeviceData(DeviceData data) => m_deviceList.Remove(data);
     public void AddUavData(UavData data) => m_uavList.Add(data);

@@ -312,23 +312,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
 
     /// <summary>Damage dealt by the drone counts for its owner ship.</summary>
     public override void AnalysisData(int totalDamage, int realDamage, int hotDamage, int electDamage, int kinectDamage, bool beCrit, int time, out int maxTotalDamage)
-    {
-        SpaceshipData? d = m_ownerCore?.m_spData;
-        if (d == null)
-        {
-            maxTotalDamage = 0;
-            return;
-        }
-        d.totalDamage += totalDamage;
-        if (beCrit) d.critDamage += totalDamage;
-        d.hotDamage += hotDamage;
-        d.electricDamage += electDamage;
-        d.kineticDamage += kinectDamage;
-        d.realDamage += realDamage;
-        d.perDamage = time == 0 ? 0 : d.totalDamage / time;
-        if (totalDamage > d.maxDamage) d.maxDamage = totalDamage;
-        maxTotalDamage = d.totalDamage;
-    }
+        => maxTotalDamage = m_ownerCore?.m_spData?.CountDealt(totalDamage, realDamage, hotDamage, electDamage, kinectDamage, beCrit, time) ?? 0;
 
     // ends
 

@@ -104,6 +104,16 @@ public class ModePanelTests : HudWidgetTest
     }
 
     [Fact]
+    public void Bosses_whose_hulls_together_pass_32_bits_show_the_true_sums()
+    {
+        BossPlane plane = Template("BossPlane").GetComponent<BossPlane>()!;
+        plane.SetContent(Boss(1, 2_000_000_000, 2_000_000_000, 1_500_000_000));
+        plane.SetContent(Boss(2, 2_000_000_000, 1_000_000_000, 1_500_000_000));
+        Assert.Equal(("3000000000", "4000000000", "3000000000"), (plane.m_curHpLabel!.text, plane.m_maxHpLabel!.text, plane.m_curDamageLabel!.text));
+        Assert.Equal(0.75f, plane.m_hpSlider!.value, 3);
+    }
+
+    [Fact]
     public void Damage_lines_pop_up_inside_their_area_from_the_panels_own_generator_and_vanish()
     {
         BossPlane plane = Template("BossPlane").GetComponent<BossPlane>()!;

@@ -24,7 +24,8 @@ public sealed class BossPlane : MonoBehaviour
     public List<Core>? m_bossCoreList;
     public float m_timer;
     public int m_length;
-    public int m_cacheMaxHp, m_cacheMaxDamage;
+    // several bosses' hulls together can pass 32 bits
+    public long m_cacheMaxHp, m_cacheMaxDamage;
 
     // the lines' places are cosmetic: they come from the panel's own generator, never the battle's
     private readonly System.Random m_random = new(0x0b055);
@@ -90,7 +91,7 @@ public sealed class BossPlane : MonoBehaviour
     private void Refresh()
     {
         if (m_bossCoreList == null) return;
-        int current = 0, max = 0, damage = 0;
+        long current = 0, max = 0, damage = 0;
         m_length = 0;
         foreach (Core boss in m_bossCoreList)
         {
@@ -108,7 +109,7 @@ public sealed class BossPlane : MonoBehaviour
         m_cacheMaxDamage = damage;
     }
 
-    private static void SetNumber(UILabel? label, int value)
+    private static void SetNumber(UILabel? label, long value)
     {
         if (label != null) label.text = value.ToString(CultureInfo.InvariantCulture);
     }

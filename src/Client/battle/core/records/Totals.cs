@@ -1,0 +1,12 @@
+namespace Client.Battle.Game;
+
+/// <summary>
+/// Running battle totals (damage dealt and taken, their sums over ships) are 32-bit on the records and the wire, and
+/// a long boss fight can pass that: they stop at the ends instead of wrapping to the other sign.
+/// </summary>
+public static class Totals
+{
+    public static int Add(int total, long value) => Clamp(total + value);
+
+    public static int Clamp(long total) => (int)Math.Clamp(total, int.MinValue, int.MaxValue);
+}
