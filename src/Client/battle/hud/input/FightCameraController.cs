@@ -207,10 +207,12 @@ public sealed class FightCameraController : MonoBehaviour, IFightCamera
 
     public static Vector3 Transition(Vector3 point) => point / Math.Min(Screen.width, Screen.height);
 
-    /// <summary>A short shake of the main camera when a big ship blows up.</summary>
+    /// <summary>A short shake of the main camera when a big ship blows up; none while the closing shot flies it.</summary>
     public void Shake(float shakeDelta, float fps)
     {
         if (m_trans.Find(GameManager.MainCameraName) is not { } eye) return;
+        // the shake jitters the camera around its place on the rig, which would drag the shot back there
+        if (eye.GetComponent<FightCameraFollow>() is { actioned: true }) return;
         ShakeCamera shaker = eye.GetComponent<ShakeCamera>() ?? eye.gameObject.AddComponent<ShakeCamera>();
         shaker.shakeObj = eye.gameObject;
         shaker.shakeDelta = shakeDelta;
