@@ -63,9 +63,11 @@ public sealed class FightCameraController : MonoBehaviour, IFightCamera
 
     private void LateUpdate()
     {
-        if (m_followTrans)
+        // a ship's body leaves the scene inactive (a wreck cleared, a jump out ended) and may come back from its
+        // pool as another ship anywhere on the field: the follow ends where the ship left
+        if (m_followTrans && m_followTrans!.gameObject.activeInHierarchy)
         {
-            Vector3 target = m_followTrans!.position;
+            Vector3 target = m_followTrans.position;
             float t = Mathf.Clamp01(Time.deltaTime * EaseRate);
             focusPoint.x += (target.x - focusPoint.x) * t;
             focusPoint.y += (target.z - focusPoint.y) * t;
