@@ -146,8 +146,8 @@ public class FightCameraFollowTests : IDisposable
     public void A_view_ending_as_the_closing_shot_begins_leaves_the_camera_to_the_shot()
     {
         Frames(20);
-        (FightCameraController rig, FightCameraFollow shot) = RigWithShot();
-        FightCameraViewer viewer = rig.gameObject.AddComponent<FightCameraViewer>();
+        (_, FightCameraFollow shot) = RigWithShot();
+        FightCameraViewer viewer = new GameObject("View Camera").AddComponent<FightCameraViewer>();
         viewer.SetViewCamera(shot.GetComponent<Camera>());
         var after = new List<bool>();
         viewer.SetCallbackFunc(null, (state, ui) => after.Add(state), null);
