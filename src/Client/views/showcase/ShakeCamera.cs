@@ -42,8 +42,12 @@ public sealed class ShakeCamera : MonoBehaviour
         _isshakeCamera = true;
     }
 
-    /// <summary>The object stays where the last step put it.</summary>
-    public void StopShake() => _isshakeCamera = false;
+    /// <summary>The object stays where the last step put it. A trigger not yet taken up goes too.</summary>
+    public void StopShake()
+    {
+        _isshakeCamera = false;
+        triggerShake = false;
+    }
 
     public void SetCamera(GameObject? target)
     {

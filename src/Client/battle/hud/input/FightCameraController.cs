@@ -63,9 +63,11 @@ public sealed class FightCameraController : MonoBehaviour, IFightCamera
 
     private void LateUpdate()
     {
-        if (m_followTrans)
+        // a ship's body leaves the scene inactive (a wreck cleared, a jump out ended) and may come back from its
+        // pool as another ship anywhere on the field: the follow ends where the ship left
+        if (m_followTrans && m_followTrans!.gameObject.activeInHierarchy)
         {
-            Vector3 target = m_followTrans!.position;
+            Vector3 target = m_followTrans.position;
             float t = Mathf.Clamp01(Time.deltaTime * EaseRate);
             focusPoint.x += (target.x - focusPoint.x) * t;
             focusPoint.y += (target.z - focusPoint.y) * t;
@@ -207,10 +209,12 @@ public sealed class FightCameraController : MonoBehaviour, IFightCamera
 
     public static Vector3 Transition(Vector3 point) => point / Math.Min(Screen.width, Screen.height);
 
-    /// <summary>A short shake of the main camera when a big ship blows up.</summary>
+    /// <summary>A short shake of the main camera when a big ship blows up; none while the closing shot flies it.</summary>
     public void Shake(float shakeDelta, float fps)
     {
         if (m_trans.Find(GameManager.MainCameraName) is not { } eye) return;
+        // the shake jitters the camera around its place on the rig, which would drag the shot back there
+        if (eye.GetComponent<FightCameraFollow>() is { actioned: true }) return;
         ShakeCamera shaker = eye.GetComponent<ShakeCamera>() ?? eye.gameObject.AddComponent<ShakeCamera>();
         shaker.shakeObj = eye.gameObject;
         shaker.shakeDelta = shakeDelta;

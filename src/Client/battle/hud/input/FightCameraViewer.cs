@@ -158,8 +158,9 @@ public sealed class FightCameraViewer : MonoBehaviour
             animator.orientationTarget = null;
             animator.enabled = false;
         }
-        if (!m_viewCamera) yield break;
-        m_viewCamera!.transform.localPosition = Vector3.zero;
+        // a closing shot begun as the view ended keeps the camera: back on the rig it would start the shot again
+        if (!m_viewCamera || m_viewCamera!.GetComponent<FightCameraFollow>() is { actioned: true }) yield break;
+        m_viewCamera.transform.localPosition = Vector3.zero;
         m_viewCamera.transform.localRotation = Quaternion.identity;
     }
 }

@@ -135,7 +135,10 @@ public sealed class BattleScreen
         controller.zoomRotaThreshold *= zoomScale;
         // a big ship's death shakes the camera: its shaker is made now, not in the fight frame of the first one
         eye.AddComponent<ShakeCamera>();
-        rig.AddComponent<FightCameraViewer>();
+        // the view pulls its own object after the ship it watches; the rig keeps its pose meanwhile
+        var viewer = new GameObject("View Camera");
+        viewer.transform.SetParent(root, false);
+        viewer.AddComponent<FightCameraViewer>();
         rig.AddComponent<OwnFleetFraming>().session = session;
         var gestures = new GameObject("Gestures");
         gestures.transform.SetParent(root, false);

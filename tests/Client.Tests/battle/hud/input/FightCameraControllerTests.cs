@@ -134,4 +134,24 @@ public class FightCameraControllerTests : IDisposable
     [InlineData(640f, 700f, false)]
     public void The_hotspot_is_the_inner_part_of_the_screen(float x, float y, bool inside) =>
         Assert.Equal(inside, m_rig.InHotspot(new Vector3(x, y, 0f)));
+
+    [Fact]
+    public void A_followed_ship_whose_body_leaves_the_scene_is_not_followed_when_the_body_comes_back_as_another_ship()
+    {
+        var body = new GameObject("ship");
+        body.transform.position = new Vector3(40f, 0f, 0f);
+        m_rig.FollowTrans(body.transform);
+        Frames(1);
+        Assert.Equal(20f, m_rig.focusPoint.x, 3);
+
+        // the wreck is cleared into its pool, and the pool hands the body to a new ship across the field
+        body.SetActive(false);
+        Frames(1);
+        body.transform.position = new Vector3(-90f, 0f, 90f);
+        body.SetActive(true);
+        Frames(3);
+
+        Assert.Null(m_rig.m_followTrans);
+        Assert.Equal(new Vector2(20f, 0f), m_rig.focusPoint);
+    }
 }

@@ -1,4 +1,6 @@
+using Client.Battle.Game;
 using Client.Battle.Hud.Input;
+using Client.Views.Showcase;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
@@ -94,5 +96,68 @@ public class FightCameraFollowTests : IDisposable
             if (seen.Count == 0 || seen[^1] != x) seen.Add(x);
         }
         Assert.Equal([0f, 250f, 500f, 750f], seen);
+    }
+
+    // the battle's rig and its camera, the camera's shaker made before its closing shot as the battle screen does
+    private static (FightCameraController Rig, FightCameraFollow Shot) RigWithShot()
+    {
+        var rig = new GameObject("Rig");
+        rig.transform.position = new Vector3(0f, 0f, -100f);
+        var eye = new GameObject(GameManager.MainCameraName);
+        eye.transform.SetParent(rig.transform, false);
+        eye.AddComponent<Camera>();
+        eye.AddComponent<ShakeCamera>();
+        return (rig.AddComponent<FightCameraController>(), eye.AddComponent<FightCameraFollow>());
+    }
+
+    // the approach only ever closes in on its goal
+    private void AssertApproachNeverFallsBack(FightCameraFollow shot, int frames)
+    {
+        float last = float.MaxValue;
+        for (int i = 0; i < frames && shot.state == FightCameraFollow.FollowState.One; i++)
+        {
+            Frames(1);
+            float distance = Vector3.Distance(shot.transform.position, shot.lastVector);
+            Assert.True(distance <= last + 0.001f, $"frame {i}: {distance} from the goal after {last}");
+            last = distance;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_big_ship_blowing_up_as_the_battle_ends_or_during_the_closing_shot_leaves_the_shot_alone(bool beforeShot)
+    {
+        (FightCameraController rig, FightCameraFollow shot) = RigWithShot();
+        Frames(1);
+        if (beforeShot) rig.Shake(1f, 30f);
+        shot.Action(50f, new Vector3(0f, 0f, 500f), 4f);
+        if (!beforeShot)
+        {
+            Frames(2);
+            rig.Shake(1f, 30f);
+        }
+
+        AssertApproachNeverFallsBack(shot, 30);
+        Assert.False(shot.GetComponent<ShakeCamera>()!.IsShaking);
+    }
+
+    [Fact]
+    public void A_view_ending_as_the_closing_shot_begins_leaves_the_camera_to_the_shot()
+    {
+        Frames(20);
+        (_, FightCameraFollow shot) = RigWithShot();
+        FightCameraViewer viewer = new GameObject("View Camera").AddComponent<FightCameraViewer>();
+        viewer.SetViewCamera(shot.GetComponent<Camera>());
+        var after = new List<bool>();
+        viewer.SetCallbackFunc(null, (state, ui) => after.Add(state), null);
+        viewer.SetViewTransform(new GameObject("ship").transform, 500, false, true);
+        Frames(10);
+
+        viewer.UnSetViewTransform(false);
+        shot.Action(50f, new Vector3(0f, 0f, 500f), 4f);
+
+        AssertApproachNeverFallsBack(shot, 30);
+        Assert.Equal([true, false], after);
     }
 }

@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Scene;
 using Client.Battle.Hud.Screens;
 using Client.Battle.Modes.Offline;
@@ -40,6 +41,34 @@ public class BattleViewTests : IDisposable
             EngineLoop.RunFrame(backend);
             Assert.Same(own[2], GameProxy.Instance.LogicGetCacheSelectionCore());
             Assert.All(battle.Ships.Where(s => !s.IsClient()), s => Assert.NotSame(s, GameProxy.Instance.LogicGetCacheSelectionCore()));
+        }
+        finally
+        {
+            battle.End();
+        }
+    }
+
+    [Fact]
+    public void A_view_on_a_far_ship_leaves_the_rig_where_its_focus_and_zoom_put_it()
+    {
+        backend.frameDelta = 1f / 30f;
+        OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 11, 3, withMeshes: false);
+        try
+        {
+            BattleScreen.AddSceneRig(battle.Session!);
+            for (int i = 0; i < 2000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(backend);
+            FightCameraController rig = battle.Session!.GetCameraController()!;
+            Core far = battle.Ships.OrderByDescending(s => Vector3.Distance(s.transform.position, rig.transform.position)).First();
+            Assert.True(Vector3.Distance(far.transform.position, rig.transform.position) > GameManager.ViewRadius);
+
+            GameProxy.Instance.UIRequestActiveViewCamera(far.gameObject, false);
+            for (int i = 0; i < 40; i++)
+            {
+                EngineLoop.RunFrame(backend);
+                Vector3 pose = new Vector3(rig.focusPoint.x, 0f, rig.focusPoint.y) - rig.transform.forward * rig.zoom;
+                Assert.True(Vector3.Distance(pose, rig.transform.localPosition) < 0.01f, $"frame {i}: the rig at {rig.transform.localPosition}, its pose {pose}");
+            }
+            Assert.True(battle.Session!.m_fightCameraViewer!.IsViewPathing);
         }
         finally
         {
