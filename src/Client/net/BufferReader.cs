@@ -23,6 +23,10 @@ public sealed class BufferReader : IDisposable
 
     public void Load(byte[] data, int index, int size)
     {
+        // a range outside the data is refused before the stream is sized for it
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfNegative(size);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(size, data.Length - index);
         // size the stream once instead of growing it step by step
         if (m_stream.Capacity - (int)m_stream.Position < size) m_stream.Capacity = (int)m_stream.Position + size;
         m_stream.Write(data, index, size);

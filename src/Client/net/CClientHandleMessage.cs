@@ -99,7 +99,7 @@ public sealed class CClientHandleMessage : ILogicHandleMessage
     public void AddPreHandle(int code, Action<CNetRecvMsg> action) => m_MsgMap[code] = msg => action(msg.Clone());
 
     /// <summary>Raises the event named after <paramref name="code"/>; nothing happens without listeners.</summary>
-    public void BroadCost<T>(CmdCode code, T t) => m_events.Broadcast(code.ToString(), t);
+    public void BroadCost<T>(CmdCode code, T t) => m_events.Broadcast(Enum.GetName(code) ?? code.ToString(), t);
 
     // Its listener reads the raw body during the event, while the message is still valid.
     private void HandleGvgNoticeNewSupport(CNetRecvMsg msg) => BroadCost(CmdCode.GVG_NOTICE_NEW_SUPPORT, msg);

@@ -31,6 +31,22 @@ public class BufferTests
         Assert.Throws<EndOfStreamException>(() => reader.Read(out int _));
     }
 
+    // a range outside the array is refused before the stream is sized for it (a size near 2 GB took the memory first)
+    [Theory]
+    [InlineData(0, int.MaxValue)]
+    [InlineData(0, 2_000_000_000)]
+    [InlineData(3, 2)]
+    [InlineData(int.MaxValue, 2)]
+    [InlineData(-1, 2)]
+    [InlineData(0, -1)]
+    public void Load_of_a_range_outside_the_data_is_refused_and_leaves_the_body_empty(int index, int size)
+    {
+        using var reader = new BufferReader(1);
+        Assert.ThrowsAny<ArgumentException>(() => reader.Load(new byte[4], index, size));
+        Assert.Equal(0, reader.Length);
+        Assert.True(reader.stream.Capacity < 1024);
+    }
+
     [Fact]
     public void Byte_array_write_has_a_16_bit_length_prefix_modulo_65536()
     {

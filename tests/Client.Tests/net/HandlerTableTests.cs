@@ -77,4 +77,21 @@ public class HandlerTableTests
         Assert.True(m_table.ClientHandleMessage(Message(60004, new byte[] { 0xFF })));
         Assert.Equal(1, replaced);
     }
+
+    // the event's name is the command's own text: raising a notice costs nothing beyond its decode (the name made
+    // by boxing the command was 24 B a message)
+    [Fact]
+    public void Raising_a_notice_allocates_nothing_for_its_name()
+    {
+        S2CPing ping = new();
+        int heard = 0;
+        m_events.AddListener<S2CPing>("SINGLE_PING", _ => heard++);
+        m_table.BroadCost(CmdCode.SINGLE_PING, ping);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) m_table.BroadCost(CmdCode.SINGLE_PING, ping);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101, heard);
+    }
 }

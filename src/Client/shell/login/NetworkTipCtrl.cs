@@ -65,6 +65,8 @@ public sealed class NetworkTipCtrl : MonoBehaviour
         m_mainUI?.SetActive(true);
         m_isOpenTip = true;
         m_waitTimeTmp = 0;
+        // opened in the background, the wait counts from here, not from the loss of focus before
+        m_pauseTimer = Time.realtimeSinceStartup;
         SetTitle(text);
         m_okBtn?.SetActive(!yesNo);
         m_groupBtn?.SetActive(yesNo);

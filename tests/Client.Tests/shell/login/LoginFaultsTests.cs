@@ -108,6 +108,23 @@ public class LoginFaultsTests : LoginTest
         Assert.False(dialog.m_isOpenTip);
     }
 
+    // the link broke while the game was in the background: the dialog's 40 s count from its opening, not from the
+    // moment the game lost focus, so the player back after 45 s away still gets the dialog's own choice
+    [Theory]
+    [InlineData(45, 5, "账号在其他地方登录，被迫下线。")]
+    [InlineData(10, 45, "请求超时，请再次尝试。")]
+    public void Back_from_the_background_the_reconnect_dialog_counts_its_wait_from_its_opening(int awayBeforeOpen, int openAway, string shown)
+    {
+        var dialog = BuildWindow("ReconnectPanel").GetComponent<NetworkTipCtrl>()!;
+        backend.focused = false;
+        Frames(awayBeforeOpen, 1f);
+        EventBus.Default.Broadcast(NetworkDefine.NETWORK_STATUS_CHANGED, NetworkStatus.Kick, LoadingNetStatus.LoadComplete, BattleNetStatus.None, "");
+        backend.focused = true;
+        Frame(openAway);
+        Frame(0.1f);
+        Assert.Equal(shown, dialog.Text);
+    }
+
     [Theory]
     [InlineData(false, false, true)]
     [InlineData(true, false, false)]
