@@ -38,6 +38,12 @@ public sealed partial class BattleDeployment
 
     private void CheckMissionCore(Units.Core ship) => (m_session.m_fightMissionSystem as FightMissionSystem)?.CheckMissionCore(ship);
 
+    /// <summary>
+    /// The mission has decided the battle (a recorded one plays on a second for its recorder) or the battle is
+    /// closing: no more ships come in, so the record's counts stay those the result was decided on.
+    /// </summary>
+    private bool IsBattleDecided => m_session.IsMissionCompleted || m_session.IsInState(GameState.Cancel);
+
     private Vector3 OwnBattlePoint => Data.clientBlue ? Data.blueBattlePoint : Data.redBattlePoint;
     private Vector3 OwnRotation => Data.clientBlue ? Data.blueRotate : Data.redRotate;
     private Vector3 OtherBattlePoint => Data.clientBlue ? Data.redBattlePoint : Data.blueBattlePoint;
@@ -117,6 +123,7 @@ public sealed partial class BattleDeployment
     /// <summary>Own reinforcements, each frame of the fight: PTE losses replaced; wolf and duel players sent their next ship.</summary>
     public void RefreshPlayerSupportFleet()
     {
+        if (IsBattleDecided) return;
         FightData data = Data;
         if (data.battleState == BattleState.PTE)
         {
@@ -222,7 +229,7 @@ public sealed partial class BattleDeployment
     {
         FightData? data = m_session.theFightData;
         PVPManager? side = RivalSide;
-        if (data == null || side == null) return;
+        if (data == null || side == null || IsBattleDecided) return;
         if (data.battleState == BattleState.DUEL)
         {
             RefreshRivalrySupportFleetDuel(side);
