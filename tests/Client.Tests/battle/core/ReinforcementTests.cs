@@ -20,7 +20,7 @@ public class ReinforcementTests
         private readonly Func<bool> m_health = GameManager.HealthNetwork;
         private readonly Action<bool> m_join;
 
-        public Battle(BattleState mode, Action<LuaFighterCreator> players)
+        public Battle(BattleState mode, Action<LuaFighterCreator> players, IShipSpawner? spawner = null)
         {
             GameProxy.ProcesserFactory = new OfflineShotFactory();
             GameManager.MissionFactory = () => new InterruptOnlyMission();
@@ -43,7 +43,7 @@ public class ReinforcementTests
             GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_SHOW_TEAMFIGHT_JOIN, m_join);
             Session = new GameObject("Game Root").AddComponent<GameManager>();
             // unarmed ships: nothing dies unless the test says so
-            Session.ShipSpawner = new RigSpawner();
+            Session.ShipSpawner = spawner ?? new RigSpawner();
             Session.SkillFactory = new InstantShellFactory((_, _, _) => false);
             Statics.FramesUntil(() => Session.IsInState(GameState.Playing));
         }
@@ -118,6 +118,35 @@ public class ReinforcementTests
         battle.Kill(battle.Own.GetArmy().First(s => s.Data.uniqueId == 3));
         battle.Statics.Frames(2);
         Assert.Equal(3, battle.Own.ArmyCount);
+        Assert.Equal(3, friends.count);
+    }
+
+    // a record whose model the battle cannot build: no template in the resources
+    private sealed class UnbuildableSpawner(long uniqueId) : IShipSpawner
+    {
+        private readonly RigSpawner m_rig = new();
+
+        public Core? CreateSpaceship(FightData data, SpaceshipData record, ShipStatus state, Vector3 warRange) =>
+            record.uniqueId == uniqueId ? null : m_rig.CreateSpaceship(data, record, state, warRange);
+    }
+
+    [Fact]
+    public void A_friend_ship_that_cannot_be_built_is_passed_over_and_every_other_one_comes_once()
+    {
+        using var battle = new Battle(BattleState.PTE, c =>
+        {
+            c.AddPlayerList(Fleet(c, "100", 1, 1, 1, 2, 3, 4));
+            c.AddFriendPlayerList(Fleet(c, "300", 1, 1, 31, 32, 33));
+        }, new UnbuildableSpawner(31));
+        SupportData friends = battle.Data.friendPlayerDatas[0];
+
+        foreach (long lost in new long[] { 1, 2, 3 })
+        {
+            battle.Kill(battle.Own.GetArmy().First(s => s.Data.uniqueId == lost));
+            battle.Statics.Frames(1);
+        }
+
+        Assert.Equal(new long[] { 4, 32, 33 }, battle.Own.GetArmy().Select(s => s.Data.uniqueId).Order());
         Assert.Equal(3, friends.count);
     }
 

@@ -145,7 +145,9 @@ public sealed partial class BattleDeployment
             {
                 if ((records[i].playerId == Data.clientId) != isSelf) continue;
                 if (!DoAddSupportSpaceship(group, records[i], lifeCount, specialSwitch)) continue;
-                group.count++;
+                // the walk goes on after the ship sent: a record passed over before it (one that cannot be built)
+                // would otherwise have the next walk send this one again
+                group.count = i + 1;
                 added++;
                 lifeCount--;
             }
