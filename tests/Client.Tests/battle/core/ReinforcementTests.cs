@@ -130,24 +130,26 @@ public class ReinforcementTests
             record.uniqueId == uniqueId ? null : m_rig.CreateSpaceship(data, record, state, warRange);
     }
 
-    [Fact]
-    public void A_friend_ship_that_cannot_be_built_is_passed_over_and_every_other_one_comes_once()
+    // with four own ships the friends come only as replacements; with three the first fills the fleet at the start
+    [Theory]
+    [InlineData(new long[] { 1, 2, 3, 4 }, new long[] { 1, 2, 3 }, new long[] { 4, 32, 33, 34 })]
+    [InlineData(new long[] { 1, 2, 3 }, new long[] { 1, 2 }, new long[] { 3, 32, 33, 34 })]
+    public void A_friend_ship_that_cannot_be_built_is_passed_over_and_every_other_one_comes_once(long[] own, long[] lost, long[] left)
     {
         using var battle = new Battle(BattleState.PTE, c =>
         {
-            c.AddPlayerList(Fleet(c, "100", 1, 1, 1, 2, 3, 4));
-            c.AddFriendPlayerList(Fleet(c, "300", 1, 1, 31, 32, 33));
+            c.AddPlayerList(Fleet(c, "100", 1, 1, own));
+            c.AddFriendPlayerList(Fleet(c, "300", 1, 1, 31, 32, 33, 34));
         }, new UnbuildableSpawner(31));
-        SupportData friends = battle.Data.friendPlayerDatas[0];
 
-        foreach (long lost in new long[] { 1, 2, 3 })
+        foreach (long ship in lost)
         {
-            battle.Kill(battle.Own.GetArmy().First(s => s.Data.uniqueId == lost));
+            battle.Kill(battle.Own.GetArmy().First(s => s.Data.uniqueId == ship));
             battle.Statics.Frames(1);
         }
 
-        Assert.Equal(new long[] { 4, 32, 33 }, battle.Own.GetArmy().Select(s => s.Data.uniqueId).Order());
-        Assert.Equal(3, friends.count);
+        Assert.Equal(left, battle.Own.GetArmy().Select(s => s.Data.uniqueId).Order());
+        Assert.Equal(4, battle.Data.friendPlayerDatas[0].count);
     }
 
     private static void Duel(LuaFighterCreator c)

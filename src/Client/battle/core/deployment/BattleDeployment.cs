@@ -80,17 +80,23 @@ public sealed partial class BattleDeployment
     private void FillFromFriends(int wanted)
     {
         foreach (SupportData group in Data.friendPlayerDatas)
-            foreach (SpaceshipData record in group.player.m_spaceships)
+            for (int i = 0; i < group.player.m_spaceships.Count; i++)
             {
                 if (wanted <= 0) return;
-                Units.Core? ship = Deployment.CreateSpaceship(record, group.player.side, true, ShipStatus.Idle);
+                Units.Core? ship = Deployment.CreateSpaceship(group.player.m_spaceships[i], group.player.side, true, ShipStatus.Idle);
                 if (ship == null) continue;
-                group.count++;
+                SentUpTo(group, i);
                 ship.Switch.specialSwitch = true;
                 PlayerSide?.OnSpawn(ship);
                 wanted--;
             }
     }
+
+    /// <summary>
+    /// The group's count is where the next walk of its records starts: it goes on after the record just sent, so a
+    /// record passed over before it (one that cannot be built) does not have the next walk send this one again.
+    /// </summary>
+    private static void SentUpTo(SupportData group, int index) => group.count = index + 1;
 
     /// <summary>The client and its ally each start with two ships, taken from their reserves when they bring fewer.</summary>
     public void AddSpaceShipOnInit()
@@ -145,9 +151,7 @@ public sealed partial class BattleDeployment
             {
                 if ((records[i].playerId == Data.clientId) != isSelf) continue;
                 if (!DoAddSupportSpaceship(group, records[i], lifeCount, specialSwitch)) continue;
-                // the walk goes on after the ship sent: a record passed over before it (one that cannot be built)
-                // would otherwise have the next walk send this one again
-                group.count = i + 1;
+                SentUpTo(group, i);
                 added++;
                 lifeCount--;
             }
