@@ -308,8 +308,10 @@ public sealed partial class Core : ShipCore
         m_aliasName = userName ?? string.Empty;
         m_target = m_aiFoeTarget = m_aiProtectTarget = m_aiSupportTarget = null;
         m_isDead = false;
-        // a pooled wreck built again is a new ship: it was attacked by no one yet and marks no target
+        // a pooled wreck built again is a new ship: it was attacked by no one yet, marks no target and is no
+        // mission's target until a mission marks it
         ForgetAttackers();
+        m_switchController.specialSwitch = false;
         m_targetPathColor = Color.white;
 
         Vector3 bottomLeft = -range / 2f, topRight = range / 2f;

@@ -52,4 +52,29 @@ public class AssistRendererManagerTests
 
         Assert.False(markers.m_activing.activeSelf || markers.m_activing_Foe.activeSelf);
     }
+
+    [Fact]
+    public void The_sighting_follows_the_target_until_it_dies_and_then_hides_its_ring_and_line()
+    {
+        using var scope = new ShipScope();
+        var markers = new GameObject("MGR").AddComponent<AssistRendererManager>();
+        markers.InitAssist(AssisType.Sighting, new GameObject("ring"));
+        var line = new GameObject("SightingLine");
+        new GameObject("line").transform.SetParent(line.transform, false);
+        new GameObject("biaoji").transform.SetParent(line.transform, false);
+        markers.InitAssist(AssisType.SightingLine, line);
+        Core self = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(1), TagUtility.Client), null, Vector3.zero);
+        Core target = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), null, new Vector3(300f, 0f, 0f));
+
+        markers.DisplaySighting(true, self, target);
+        scope.Frames(1);
+        Assert.True(markers.m_sighting!.activeSelf && line.activeSelf);
+        Assert.Equal(new Vector3(300f, 0f, 0f), markers.m_sighting.transform.position);
+
+        target.ApplyDamage(5000, SpaceshipPart.Core);
+        scope.Frames(2);
+        Assert.False(markers.m_sighting.activeSelf);
+        Assert.False(line.activeSelf);
+        Assert.Equal(Vector3.zero, markers.m_sightingLT!.localScale);
+    }
 }

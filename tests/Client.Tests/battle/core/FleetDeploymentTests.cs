@@ -70,8 +70,9 @@ public class FleetDeploymentTests
         public readonly List<string> texts = new();
         public void RefreshMissionDes(string content) => texts.Add(content);
         public bool ArrivePoint(Core? core, Vector3 location, bool jump, int radius) => false;
-        public void ShowMissionLocation(Vector3 location, string name, int cmp, float radius) { }
-        public void HindeMissionLocation(string name) { }
+        public readonly List<string> markers = new();
+        public void ShowMissionLocation(Vector3 location, string name, int cmp, float radius) => markers.Add(name);
+        public void HindeMissionLocation(string name) => markers.Remove(name);
     }
 
     private static MissionDef Definition(params int[] ids)
@@ -140,12 +141,14 @@ public class FleetDeploymentTests
         Assert.Equal(won, system.IsSuccess && !system.IsFailure);
     }
 
-    [Fact]
-    public void A_failed_first_mission_ends_the_sequence_without_starting_the_second()
+    [Theory]
+    [InlineData(FM_ResistAttack.Id, "m2 120")]
+    [InlineData(FM_Convoy.Id, "m5 cruiser")]
+    public void A_failed_first_mission_ends_the_sequence_without_starting_the_second(int second, string secondText)
     {
         var view = new Missions { playerOver = true };
         var system = new FightMissionSystem();
-        system.InitMission(Definition(1, 2), view, () => { });
+        system.InitMission(Definition(1, second), view, () => { });
         system.StartMission();
         for (int i = 0; i < 5; i++) system.CheckMission();
         var sequence = (FM_Sequence)system.Mission!;
@@ -153,7 +156,10 @@ public class FleetDeploymentTests
         Assert.True(system.IsFailure);
         Assert.Equal(1, sequence.failureCount);
         Assert.Equal(1, sequence.MissionIndex);
-        Assert.Equal("m2 120", sequence.missions[1].ToString());
+        Assert.Equal(secondText, sequence.missions[1].ToString());
+        // the screen is not given the second mission's text nor shown its marker
+        Assert.Empty(view.texts);
+        Assert.Empty(view.markers);
         Vector3 point = Vector3.zero;
         float radius = 0f;
         Assert.False(system.GetMissionEndPoint(ref point, ref radius));

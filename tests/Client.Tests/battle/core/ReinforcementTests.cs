@@ -20,7 +20,7 @@ public class ReinforcementTests
         private readonly Func<bool> m_health = GameManager.HealthNetwork;
         private readonly Action<bool> m_join;
 
-        public Battle(BattleState mode, Action<LuaFighterCreator> players)
+        public Battle(BattleState mode, Action<LuaFighterCreator> players, IShipSpawner? spawner = null)
         {
             GameProxy.ProcesserFactory = new OfflineShotFactory();
             GameManager.MissionFactory = () => new InterruptOnlyMission();
@@ -43,7 +43,7 @@ public class ReinforcementTests
             GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_SHOW_TEAMFIGHT_JOIN, m_join);
             Session = new GameObject("Game Root").AddComponent<GameManager>();
             // unarmed ships: nothing dies unless the test says so
-            Session.ShipSpawner = new RigSpawner();
+            Session.ShipSpawner = spawner ?? new RigSpawner();
             Session.SkillFactory = new InstantShellFactory((_, _, _) => false);
             Statics.FramesUntil(() => Session.IsInState(GameState.Playing));
         }
@@ -119,6 +119,37 @@ public class ReinforcementTests
         battle.Statics.Frames(2);
         Assert.Equal(3, battle.Own.ArmyCount);
         Assert.Equal(3, friends.count);
+    }
+
+    // a record whose model the battle cannot build: no template in the resources
+    private sealed class UnbuildableSpawner(long uniqueId) : IShipSpawner
+    {
+        private readonly RigSpawner m_rig = new();
+
+        public Core? CreateSpaceship(FightData data, SpaceshipData record, ShipStatus state, Vector3 warRange) =>
+            record.uniqueId == uniqueId ? null : m_rig.CreateSpaceship(data, record, state, warRange);
+    }
+
+    // with four own ships the friends come only as replacements; with three the first fills the fleet at the start
+    [Theory]
+    [InlineData(new long[] { 1, 2, 3, 4 }, new long[] { 1, 2, 3 }, new long[] { 4, 32, 33, 34 })]
+    [InlineData(new long[] { 1, 2, 3 }, new long[] { 1, 2 }, new long[] { 3, 32, 33, 34 })]
+    public void A_friend_ship_that_cannot_be_built_is_passed_over_and_every_other_one_comes_once(long[] own, long[] lost, long[] left)
+    {
+        using var battle = new Battle(BattleState.PTE, c =>
+        {
+            c.AddPlayerList(Fleet(c, "100", 1, 1, own));
+            c.AddFriendPlayerList(Fleet(c, "300", 1, 1, 31, 32, 33, 34));
+        }, new UnbuildableSpawner(31));
+
+        foreach (long ship in lost)
+        {
+            battle.Kill(battle.Own.GetArmy().First(s => s.Data.uniqueId == ship));
+            battle.Statics.Frames(1);
+        }
+
+        Assert.Equal(left, battle.Own.GetArmy().Select(s => s.Data.uniqueId).Order());
+        Assert.Equal(4, battle.Data.friendPlayerDatas[0].count);
     }
 
     private static void Duel(LuaFighterCreator c)

@@ -27,7 +27,7 @@ public sealed partial class BattleDeployment
     public void RefreshEnemyWaveFleet()
     {
         FightData? data = m_session.theFightData;
-        if (data == null || m_pveIndex >= data.pveDatas.Count || !isRefreshFinish) return;
+        if (data == null || m_pveIndex >= data.pveDatas.Count || !isRefreshFinish || IsBattleDecided) return;
         if (EnemySide?.UpdateWave(data.pveDatas[m_pveIndex]) != true) return;
         m_session.StartCoroutine(IERefreshWave());
     }
@@ -61,8 +61,8 @@ public sealed partial class BattleDeployment
             yield return new WaitForSeconds(BossWarningSeconds);
             m_announcedWave = -1;
         }
-        // a battle that ended while the wave waited (for its load or through its warning) lets no more ships in
-        if (m_session.IsInState(GameState.Cancel))
+        // a battle decided while the wave waited (for its load or through its warning) lets no more ships in
+        if (IsBattleDecided)
         {
             Proxy.NoticBossCome(false);
             isRefreshFinish = true;
@@ -127,7 +127,7 @@ public sealed partial class BattleDeployment
     public void RefreshNeutralWaveFleet()
     {
         FightData? data = m_session.theFightData;
-        if (data == null || m_neturalIndex >= data.selfNeturalDatas.Count) return;
+        if (data == null || m_neturalIndex >= data.selfNeturalDatas.Count || IsBattleDecided) return;
         NeutralManager? side = NeutralSide;
         WaveData wave = data.selfNeturalDatas[m_neturalIndex];
         if (side == null || !side.UpdateWave(wave)) return;

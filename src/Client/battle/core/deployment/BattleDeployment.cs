@@ -38,6 +38,12 @@ public sealed partial class BattleDeployment
 
     private void CheckMissionCore(Units.Core ship) => (m_session.m_fightMissionSystem as FightMissionSystem)?.CheckMissionCore(ship);
 
+    /// <summary>
+    /// The mission has decided the battle (a recorded one plays on a second for its recorder) or the battle is
+    /// closing: no more ships come in, so the record's counts stay those the result was decided on.
+    /// </summary>
+    private bool IsBattleDecided => m_session.IsMissionCompleted || m_session.IsInState(GameState.Cancel);
+
     private Vector3 OwnBattlePoint => Data.clientBlue ? Data.blueBattlePoint : Data.redBattlePoint;
     private Vector3 OwnRotation => Data.clientBlue ? Data.blueRotate : Data.redRotate;
     private Vector3 OtherBattlePoint => Data.clientBlue ? Data.redBattlePoint : Data.blueBattlePoint;
@@ -74,17 +80,23 @@ public sealed partial class BattleDeployment
     private void FillFromFriends(int wanted)
     {
         foreach (SupportData group in Data.friendPlayerDatas)
-            foreach (SpaceshipData record in group.player.m_spaceships)
+            for (int i = 0; i < group.player.m_spaceships.Count; i++)
             {
                 if (wanted <= 0) return;
-                Units.Core? ship = Deployment.CreateSpaceship(record, group.player.side, true, ShipStatus.Idle);
+                Units.Core? ship = Deployment.CreateSpaceship(group.player.m_spaceships[i], group.player.side, true, ShipStatus.Idle);
                 if (ship == null) continue;
-                group.count++;
+                SentUpTo(group, i);
                 ship.Switch.specialSwitch = true;
                 PlayerSide?.OnSpawn(ship);
                 wanted--;
             }
     }
+
+    /// <summary>
+    /// The group's count is where the next walk of its records starts: it goes on after the record just sent, so a
+    /// record passed over before it (one that cannot be built) does not have the next walk send this one again.
+    /// </summary>
+    private static void SentUpTo(SupportData group, int index) => group.count = index + 1;
 
     /// <summary>The client and its ally each start with two ships, taken from their reserves when they bring fewer.</summary>
     public void AddSpaceShipOnInit()
@@ -117,6 +129,7 @@ public sealed partial class BattleDeployment
     /// <summary>Own reinforcements, each frame of the fight: PTE losses replaced; wolf and duel players sent their next ship.</summary>
     public void RefreshPlayerSupportFleet()
     {
+        if (IsBattleDecided) return;
         FightData data = Data;
         if (data.battleState == BattleState.PTE)
         {
@@ -138,7 +151,7 @@ public sealed partial class BattleDeployment
             {
                 if ((records[i].playerId == Data.clientId) != isSelf) continue;
                 if (!DoAddSupportSpaceship(group, records[i], lifeCount, specialSwitch)) continue;
-                group.count++;
+                SentUpTo(group, i);
                 added++;
                 lifeCount--;
             }
@@ -222,7 +235,7 @@ public sealed partial class BattleDeployment
     {
         FightData? data = m_session.theFightData;
         PVPManager? side = RivalSide;
-        if (data == null || side == null) return;
+        if (data == null || side == null || IsBattleDecided) return;
         if (data.battleState == BattleState.DUEL)
         {
             RefreshRivalrySupportFleetDuel(side);

@@ -16,7 +16,7 @@ public sealed class FM_Chase : FightMission
 
     public readonly int m_shipId;
     public readonly Vector3 m_location;
-    public readonly List<Units.Core> m_chaseCores = new();
+    public readonly List<MissionShip> m_chaseCores = new();
     public string m_chaseShipName = string.Empty;
     public int m_chaseCount;
     public float m_chaseRadius;
@@ -49,7 +49,7 @@ public sealed class FM_Chase : FightMission
     public override void Check(Units.Core ship)
     {
         if (!ship.IsEnemy() || ship.m_spData?.templateId != m_shipId) return;
-        m_chaseCores.Add(ship);
+        m_chaseCores.Add(new MissionShip(ship));
         m_chaseRadius = ship.m_maxRadius;
         if (m_chaseCores.Count >= m_chaseCount) m_searchFinished = true;
     }
@@ -58,9 +58,10 @@ public sealed class FM_Chase : FightMission
     {
         if (m_getter == null) return;
         bool allGone = true;
-        foreach (Units.Core ship in m_chaseCores)
+        foreach (MissionShip found in m_chaseCores)
         {
-            if (ship == null || ship.IsDead || !ship.gameObject.activeSelf) continue;
+            if (!found.IsPresent) continue;
+            Units.Core ship = found.Ship!;
             allGone = false;
             ship.SetMoveTarget(m_location);
             ship.Switch.specialSwitch = true;

@@ -9,7 +9,7 @@ public sealed class FM_DestroyTheEnemy : FightMission
     public const int Id = 3;
 
     public readonly int m_enemyId;
-    public readonly List<Units.Core> m_enemyCores = new();
+    public readonly List<MissionShip> m_enemyCores = new();
     public string m_enemyShipName = string.Empty;
     public int m_enemyCount;
     public bool m_searchFinished;
@@ -33,7 +33,7 @@ public sealed class FM_DestroyTheEnemy : FightMission
     public override void Check(Units.Core ship)
     {
         if (!ship.IsEnemy() || ship.m_spData?.templateId != m_enemyId) return;
-        m_enemyCores.Add(ship);
+        m_enemyCores.Add(new MissionShip(ship));
         if (m_enemyCores.Count >= m_enemyCount) m_searchFinished = true;
     }
 
@@ -42,21 +42,22 @@ public sealed class FM_DestroyTheEnemy : FightMission
         if (m_getter == null) return;
         if (m_enemyCores.Count != valideCount)
         {
-            foreach (Units.Core ship in m_enemyCores) ship.Switch.specialSwitch = true;
+            foreach (MissionShip found in m_enemyCores)
+                if (found.Ship is { } ship) ship.Switch.specialSwitch = true;
             valideCount = m_enemyCores.Count;
         }
         if (m_searchFinished)
         {
             bool allGone = true;
             m_lastFollowEnemy = false;
-            foreach (Units.Core ship in m_enemyCores)
+            foreach (MissionShip found in m_enemyCores)
             {
-                bool exists = ship != null;
-                if (exists && !ship!.IsDead && ship.gameObject.activeSelf) allGone = false;
-                m_lastFollowEnemy = exists;
-                if (exists)
+                if (found.IsPresent) allGone = false;
+                Units.Core? ship = found.Ship;
+                m_lastFollowEnemy = ship != null;
+                if (ship != null)
                 {
-                    m_lastFollowEnemyPoint = ship!.CacheTransform.position;
+                    m_lastFollowEnemyPoint = ship.CacheTransform.position;
                     m_lastFollowEnmeyRadius = ship.m_maxRadius;
                 }
             }

@@ -25,7 +25,7 @@ public sealed class FM_Escape : FightMission
     }
 
     public readonly List<EscapePoint> m_escapeIVs = new();
-    public readonly List<Units.Core> m_escapeCores = new();
+    public readonly List<MissionShip> m_escapeCores = new();
     public Vector3 m_animationVector;
     public float m_animationRadius;
     public float m_escapeRadius;
@@ -48,7 +48,7 @@ public sealed class FM_Escape : FightMission
     public override void Check(Units.Core ship)
     {
         if (!ship.IsClient()) return;
-        m_escapeCores.Add(ship);
+        m_escapeCores.Add(new MissionShip(ship));
         m_escapeRadius = Math.Max(m_escapeRadius, ship.m_maxRadius);
     }
 
@@ -100,8 +100,9 @@ public sealed class FM_Escape : FightMission
 
     private void TryReach(EscapePoint point)
     {
-        foreach (Units.Core ship in m_escapeCores)
+        foreach (MissionShip own in m_escapeCores)
         {
+            Units.Core? ship = own.Ship;
             if (!m_getter!.ArrivePoint(ship, point.point, m_jump, m_radius)) continue;
             point.arrived = true;
             m_getter.HindeMissionLocation(point.name);

@@ -43,16 +43,17 @@ public sealed class FM_Sequence : FM_Collection
             missionIndex++;
             missProgress = 0f;
             passProgress += 1f / missions.Length;
-            if (missionIndex < missions.Length)
+            if (missionIndex >= missions.Length)
+            {
+                isCompleted = true;
+                IsSuccess = true;
+            }
+            // a failed child ends the sequence: the next one is neither started nor shown
+            else if (!IsFailure)
             {
                 missions[missionIndex].Start();
                 missions[missionIndex].Render();
                 m_getter?.RefreshMissionDes(missions[missionIndex].ToString());
-            }
-            else
-            {
-                isCompleted = true;
-                IsSuccess = true;
             }
         }
         else

@@ -123,7 +123,9 @@ public sealed partial class AssistRendererManager : MonoBehaviour
             yield break;
         }
         if (!active) yield break;
-        while (target)
+        // a target destroyed or jumped out is gone: its wreck, and later the pooled body flying as another ship, is
+        // no longer sighted
+        while (target && !target!.m_isDead)
         {
             m_sighting.transform.position = target.CacheTransform.position;
             m_sighting.transform.localScale = Vector3.one * (2f * target.m_maxRadius);

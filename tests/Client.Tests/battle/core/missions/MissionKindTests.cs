@@ -107,6 +107,31 @@ public class MissionKindTests
     }
 
     [Fact]
+    public void No_wave_comes_in_the_second_a_recorded_battle_plays_on_after_its_mission()
+    {
+        WaveData? later = null;
+        using var battle = new MissionBattle(FM_DestroyTheEnemy.Id, "", 300, c =>
+        {
+            c.SetReplayMode(ReplayMode.Record);
+            EnemyWave(c, 11, 10);
+            later = c.CreateWavePve();
+            later.playingTime = 10000f;
+            later.overNumber = later.waveLessCount = -1;
+            later.AddSpaceship(ShipRig.Record(12, 100000));
+        }, 3011);
+        battle.Place(3011, 100f, 0f, moves: false, yaw: -90f);
+        battle.statics.FramesUntil(() => battle.session.IsMissionCompleted);
+        Assert.False(battle.session.IsInState(GameState.Cancel));
+        Assert.Equal(1, battle.session.theFightData!.total_RivalrySpaceship_InWar);
+
+        // the next wave falls due while the recorder still runs
+        later!.overNumber = 10;
+        Assert.True(battle.Won());
+        Assert.Equal((1, 1), (battle.session.theFightData!.total_RivalrySpaceship_InWar, battle.session.theFightData!.destroyed_RivalrySpaceship_InWar));
+        Assert.Empty(battle.session.GetEnemyArmy());
+    }
+
+    [Fact]
     public void A_wave_to_clear_that_brings_a_boss_is_not_cleared_while_its_boss_is_announced()
     {
         using var battle = new MissionBattle(FM_WaveEnemiesDead.Id, "", 300, c =>
