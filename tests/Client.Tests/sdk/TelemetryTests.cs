@@ -51,6 +51,8 @@ public sealed class TelemetryTests : SdkTest
         Assert.Equal(["", "Fixed", "Fixed", "Fixed", "Fixed", "Fixed", "", "sub"], nodes.Select(n => n.Text("Msg")));
         Assert.All(nodes, n => Assert.Equal("4001", n.Text("logtype")));
         Assert.Single(nodes.Select(n => n.Text("NodeId")).Distinct());
+        // the launch's nodes come before the account holder: they named area 0, which a server may have
+        Assert.All(nodes, n => Assert.Equal("-1", n.Text("GameSvrId")));
         Assert.All(collector.Posts, p => Assert.Equal("application/x-www-form-urlencoded", p.contentType));
     }
 
