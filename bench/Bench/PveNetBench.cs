@@ -193,6 +193,7 @@ public static class PveNetBench
         public void ShowHealthBox(string text, bool quitOnOk) { }
         public bool IsFromHomeOut => false;
         public void ReportLoginStep(int subTag, bool success, string message) { }
+        public void SendAttributionEvent(string json) { }
         public void PopBattleWindow(bool endLoadBlock) { }
         public void AntiAddiction(S2CZrAntiAddictionTip tip) { }
         public void ForceVerify(string json, string traceId) { }

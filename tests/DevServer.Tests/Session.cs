@@ -20,6 +20,7 @@ internal sealed class FakeShell : ISessionShell
     public void ShowHealthBox(string text, bool quitOnOk) { }
     public bool IsFromHomeOut => false;
     public void ReportLoginStep(int subTag, bool success, string message) { }
+    public void SendAttributionEvent(string json) { }
     public void PopBattleWindow(bool endLoadBlock) { }
     public void AntiAddiction(Proto_JavaNet.S2CZrAntiAddictionTip tip) => Notices.Add("anti-addiction " + tip.type);
     public void ForceVerify(string json, string traceId) => Notices.Add("verify " + traceId);

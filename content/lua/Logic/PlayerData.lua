@@ -1,12 +1,16 @@
 -- The signed-in player as the server sent it.
 PlayerData = { player = nil }
 
+-- the player's own preferences (saved formations, the sign-in kind) are kept under its id, and kept by none while
+-- no player is signed in
 function PlayerData.Set(player)
   PlayerData.player = player
+  KqPlayerPrefs.PlayerUid = player.playerId or 0
 end
 
 function PlayerData.Clear()
   PlayerData.player = nil
+  KqPlayerPrefs.PlayerUid = 0
 end
 
 function PlayerData.Name()

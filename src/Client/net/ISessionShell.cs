@@ -32,6 +32,9 @@ public interface ISessionShell
     /// <summary>A step of the login reported to telemetry (node LoginGame).</summary>
     void ReportLoginStep(int subTag, bool success, string message);
 
+    /// <summary>An install-attribution event, a JSON object with "event" and "param", for the publisher's marketing.</summary>
+    void SendAttributionEvent(string json);
+
     /// <summary>Leaves the battle window; with <paramref name="endLoadBlock"/> the scene load's block ends first.</summary>
     void PopBattleWindow(bool endLoadBlock);
 

@@ -33,6 +33,9 @@ public static class LoginDAL
 
     public const int edition = 1;
 
+    /// <summary>The install-attribution event of a platform login.</summary>
+    public const string LoginAttributionEvent = "{\"event\":\"af_login\",\"param\":{}}";
+
     private static string? password;
 
     /// <summary>The account of the last platform login.</summary>
@@ -135,6 +138,7 @@ public static class LoginDAL
         }
         password = null;
         Events.Broadcast(LG_LOGIN_CALLBACK);
+        Shell?.SendAttributionEvent(LoginAttributionEvent);
         C2SAreaList(1, Account?.AreaListEndId ?? 1);
     }
 

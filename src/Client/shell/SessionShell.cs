@@ -37,6 +37,8 @@ public sealed class SessionShell : ISessionShell
         if (!success && subTag is 2 or 3) GameLoginCtrl.Default.LoginRefused();
     }
 
+    public void SendAttributionEvent(string json) => CrossPlatformManager.Instance.SendMsgToAppsFlyer(json, false);
+
     public void PopBattleWindow(bool endLoadBlock)
     {
         if (endLoadBlock) SceneManager.RemoveBlockToScene();

@@ -43,6 +43,7 @@ public static class ShellRun
         // the boot's SDK work started the upload thread; the next run posts its own steps, under a new session id
         HttpManager.Instance.Reset();
         KqSDK.ResetRun();
+        KqPlayerPrefs.PlayerUid = 0;
         TimeManager.Instance.Clear();
         Util.isLuaInit = false;
         // the data folders are read again: a new run may have moved them

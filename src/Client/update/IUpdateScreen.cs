@@ -30,6 +30,22 @@ public interface IUpdateScreen
     void onDisplayWaiting(int cmdCode, bool wait);
 
     void ShowVersion();
+
+    /// <summary>A step of the launch road finished, for the maker's telemetry; a screen without telemetry ignores it.</summary>
+    void ReportStep(UpdateStep step) { }
+}
+
+/// <summary>The steps of the update that the launch road's telemetry counts.</summary>
+public enum UpdateStep
+{
+    /// <summary>The packaged data archive is unpacked.</summary>
+    DataUnpacked,
+
+    /// <summary>The client-resource state is done: the packaged data is in place.</summary>
+    ClientResourcesReady,
+
+    /// <summary>The resource-list request has finished.</summary>
+    ResourceListChecked,
 }
 
 /// <summary>The publisher's SDK as the new-package offer uses it; absent until the SDK bridge exists.</summary>

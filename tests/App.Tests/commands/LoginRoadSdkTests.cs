@@ -15,6 +15,7 @@ public class LoginRoadSdkTests() : LoginRoadTest("fleet-road-sdk-")
     public void A_road_whose_setup_names_a_collector_posts_its_steps_and_a_logout_reaches_the_publisher()
     {
         using var collector = new TelemetryCollector();
+        AttributionSdk.Reset();
         var road = new LoginRoad(Resources.root);
         using GameServers servers = road.Prepare(port: 0)!;
         // as the setup's <Log url="..."/> sets it
@@ -23,6 +24,11 @@ public class LoginRoadSdkTests() : LoginRoadTest("fleet-road-sdk-")
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the sign-in did not reach the main page");
         Assert.True(collector.WaitFor(1), "the collector got no post");
         Assert.Contains(collector.Posts, p => SdkReply.Parse(p.body)!.Text("Tag") == ((int)eSDKNodeTag.Lauch).ToString());
+        // the update flow reported none of its steps: the collector had them only as the login's "Fixed" fill-ins
+        Assert.True(road.RunUntil(() => Completions(collector).Count >= 3, 30), "the update steps were not posted");
+        Assert.Equal(["1:", "2:", "3:"], Completions(collector).Take(3));
+        // the platform login's answer sent no install-attribution event
+        Assert.Contains(AttributionSdk.Events, e => e.name == "af_login" && e.values.Count == 0);
 
         int sent = JavaClasses.Plugin.Sent.Count;
         // the settings' logout, as scripts call it; the publisher hears it before the login screen signs in again
@@ -30,6 +36,12 @@ public class LoginRoadSdkTests() : LoginRoadTest("fleet-road-sdk-")
         Assert.Equal("""{"type":"1002"}""", JavaClasses.Plugin.Sent.Skip(sent).FirstOrDefault());
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second sign-in did not reach the main page");
     }
+
+    // "tag:message" of each step completion the collector got, in order
+    private static List<string> Completions(TelemetryCollector collector) =>
+        collector.Posts.Select(p => SdkReply.Parse(p.body)!)
+            .Where(n => n.Text("logtype") == "4001" && n.Text("SubTag") == "0" && n.Text("Status") == "true" && n.Text("Tag") != "0")
+            .Select(n => n.Text("Tag") + ":" + n.Text("Msg")).ToList();
 
     // the publisher's answer to that logout raised the logout again: the login screen started over and signed in twice
     [Fact]

@@ -33,6 +33,7 @@ public sealed class SessionSupervisorTests : EngineTest
         public void ShowHealthBox(string text, bool quitOnOk) { }
         public bool IsFromHomeOut => false;
         public void ReportLoginStep(int subTag, bool success, string message) { }
+        public void SendAttributionEvent(string json) { }
         public void PopBattleWindow(bool endLoadBlock) { }
         public void AntiAddiction(S2CZrAntiAddictionTip tip) { }
         public void ForceVerify(string json, string traceId) { }

@@ -104,7 +104,10 @@ public sealed class AttributionTests : SdkTest
     [InlineData("""{"event":"e"}""")]
     [InlineData("not json")]
     [InlineData("""{"event":"e","param":"not json"}""")]
-    public void Messages_without_an_event_or_its_values_are_dropped(string json)
+    // an escaped half of a surrogate pair threw back to the sender
+    [InlineData("""{"event":"e\ud800","param":{}}""")]
+    [InlineData("""{"event":"e","param":{"k":"\udc00"}}""")]
+    public void Messages_without_a_readable_event_and_values_are_dropped(string json)
     {
         Send(json);
         Assert.Empty(AttributionSdk.Events);

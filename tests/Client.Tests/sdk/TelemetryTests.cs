@@ -51,6 +51,8 @@ public sealed class TelemetryTests : SdkTest
         Assert.Equal(["", "Fixed", "Fixed", "Fixed", "Fixed", "Fixed", "", "sub"], nodes.Select(n => n.Text("Msg")));
         Assert.All(nodes, n => Assert.Equal("4001", n.Text("logtype")));
         Assert.Single(nodes.Select(n => n.Text("NodeId")).Distinct());
+        // the launch's nodes come before the account holder: they named area 0, which a server may have
+        Assert.All(nodes, n => Assert.Equal("-1", n.Text("GameSvrId")));
         Assert.All(collector.Posts, p => Assert.Equal("application/x-www-form-urlencoded", p.contentType));
     }
 
@@ -89,6 +91,26 @@ public sealed class TelemetryTests : SdkTest
         Thread.Sleep(300);
         Assert.Equal(["0", "0", "0", "1", "1", "1"], Bodies.Select(n => n.Text("Tag")));
         Assert.Contains(log.Texts, line => line.StartsWith("doHttpPost data error:") && line.Contains(";operId:" + KqSDK.OperId));
+    }
+
+    // a collector script saved with a byte-order mark sends it before its "OK": each node was taken as undelivered
+    // and sent three times
+    [Theory]
+    [InlineData("OK", 1)]
+    [InlineData("\uFEFFOK", 1)]
+    [InlineData("\uFEFFOK\n", 3)]
+    [InlineData("\uFEFF\uFEFFOK", 3)]
+    [InlineData("ok", 3)]
+    [InlineData("", 3)]
+    public void Only_an_answer_of_OK_delivers_a_node_and_a_delivered_one_is_sent_once(string answer, int tries)
+    {
+        // the node behind it is delivered at once: once it arrives, the first one's tries are over
+        collector.Answer = n => SdkReply.Parse(collector.Posts.ElementAt(n).body)!.Text("DelayTime") == "1" ? answer : "OK";
+        StartUploads();
+        KqSDK.ReportDelaytDetail(1);
+        KqSDK.ReportDelaytDetail(2);
+        Assert.True(SpinWait.SpinUntil(() => Bodies.Any(n => n.Text("DelayTime") == "2"), TimeSpan.FromSeconds(30)));
+        Assert.Equal(tries, Bodies.Count(n => n.Text("DelayTime") == "1"));
     }
 
     // a setup whose collector address cannot be posted to: each try fails as a failed post does, the thread lives on

@@ -27,6 +27,24 @@ public sealed class MainPagePlayerTests : UiTest
 
     private static string Text(GameObject page, string path) => page.transform.Find(path)!.GetComponent<UILabel>()!.text;
 
+    // the sample scripts never named the signed-in player: every player's own preference (a saved formation) was
+    // neither kept nor read
+    [Fact]
+    public void The_signed_in_players_own_preferences_are_kept_under_its_id_and_apart_from_the_next_players()
+    {
+        Util.CallMethod("Network", "OnSocket", PlayerInfo, PlayerMessage(new MPlayer { playerId = 7 }));
+        Client.Sdk.KqPlayerPrefs.SetString("formation", "seven's");
+        Assert.Equal("seven's", PlayerPrefs.GetString("7_formation"));
+
+        Util.CallMethod("GlobalGameManager", "CleanPlayerAllData");
+        Assert.False(Client.Sdk.KqPlayerPrefs.HasKey("formation"));
+
+        Util.CallMethod("Network", "OnSocket", PlayerInfo, PlayerMessage(new MPlayer { playerId = 8 }));
+        Assert.Equal("", Client.Sdk.KqPlayerPrefs.GetString("formation"));
+        Util.CallMethod("Network", "OnSocket", PlayerInfo, PlayerMessage(new MPlayer { playerId = 7 }));
+        Assert.Equal("seven's", Client.Sdk.KqPlayerPrefs.GetString("formation"));
+    }
+
     // a field the server leaves out reads as its schema default (-1 for the level), which is no level to show
     [Fact]
     public void A_player_sent_without_level_or_name_shows_no_negative_level()

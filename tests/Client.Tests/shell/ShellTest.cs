@@ -36,6 +36,8 @@ public abstract class ShellTest : EngineTest
         AppFacade.Reset();
         SceneManager.ResetInstance();
         Util.isLuaInit = false;
+        // the sample scripts name the signed-in player
+        Client.Sdk.KqPlayerPrefs.PlayerUid = 0;
         AppConst.Encry = true;
         Client.Battle.Game.LuaFighterCreator.Settings = null;
         Client.Battle.Game.GameProxy.ProcesserFactory = m_processers;

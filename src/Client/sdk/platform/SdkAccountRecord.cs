@@ -24,7 +24,8 @@ public sealed class SdkAccountRecord : ISdkAccount
     public string CorvaneToken { get; set; } = "";
     public string pqToken { get; set; } = "";
     public string UnicodeUserName { get; private set; } = "";
-    public int ServerAreaId { get; set; }
+    // no area entered yet, as the account holder starts
+    public int ServerAreaId { get; set; } = -1;
     public string? gmUrl { get; set; }
 
     // what the desktop game hall passed; the open key and the pf key are credentials

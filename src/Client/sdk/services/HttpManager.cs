@@ -181,15 +181,19 @@ public sealed class HttpManager : Singleton<HttpManager>, IDisposable
         }
     }
 
-    // the answer is judged on one byte more than "OK": a longer body is no delivery, and is never read whole
+    // the answer is judged on one byte more than a byte-order mark and "OK": a longer body is no delivery, and is
+    // never read whole; the mark is no part of the text (a collector script saved with one sends it first)
     private static bool IsDelivered(Stream body, CancellationToken token)
     {
         using (body)
         {
-            byte[] answer = new byte[Delivered.Length + 1];
+            ReadOnlySpan<byte> mark = Encoding.UTF8.Preamble;
+            byte[] answer = new byte[mark.Length + Delivered.Length + 1];
             int length = 0, read;
             while (length < answer.Length && (read = body.ReadAsync(answer.AsMemory(length), token).AsTask().GetAwaiter().GetResult()) > 0) length += read;
-            return answer.AsSpan(0, length).SequenceEqual(Encoding.ASCII.GetBytes(Delivered));
+            ReadOnlySpan<byte> text = answer.AsSpan(0, length);
+            if (text.StartsWith(mark)) text = text[mark.Length..];
+            return text.SequenceEqual(Encoding.ASCII.GetBytes(Delivered));
         }
     }
 }

@@ -102,7 +102,8 @@ public sealed class VnAppsFlyer : MonoBehaviour
             }
             return (Text(name), Values(param));
         }
-        catch (JsonException e)
+        // an escaped half of a surrogate pair parses, but cannot be read as text
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             Util.LogErrorForce("VnAppsFlyer: unreadable event message: " + e.Message);
             return null;

@@ -290,6 +290,17 @@ public sealed class GameUpdateCtrl : IUpdateScreen, IDisposable
 
     public void ShowVersion() => m_curPanel?.ShowVersion();
 
+    public void ReportStep(UpdateStep step)
+    {
+        (Client.Sdk.eSDKNodeTag tag, int subTag) = step switch
+        {
+            UpdateStep.DataUnpacked => (Client.Sdk.eSDKNodeTag.UnZipData, 2),
+            UpdateStep.ClientResourcesReady => (Client.Sdk.eSDKNodeTag.UnZipData, 0),
+            _ => (Client.Sdk.eSDKNodeTag.CheckUpdate, 0),
+        };
+        Client.Sdk.KqSDK.SetEvent(tag, subTag, true, "", false, false, 0);
+    }
+
     public void ActionLaunch()
     {
         if (GameObject.Find(AppConst.GameManagerName) == null)

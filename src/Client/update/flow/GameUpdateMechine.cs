@@ -82,11 +82,13 @@ public sealed class GameUpdateMechine
             case GUClientResState.OutState.UnZipDataFinish:
                 curProgress = 0.5f;
                 m_Mono.SetProgress(true, "解压数据", 1);
+                m_Mono.ReportStep(UpdateStep.DataUnpacked);
                 break;
             case GUClientResState.OutState.UnZipDataFail: Tip("执行解压失败"); break;
             case GUClientResState.OutState.Finish:
                 curProgress = 0;
                 m_Mono.SetProgress(false, "解压数据", 1);
+                m_Mono.ReportStep(UpdateStep.ClientResourcesReady);
                 break;
         }
     }
@@ -119,7 +121,10 @@ public sealed class GameUpdateMechine
         switch (e)
         {
             case GURequestListState.OutState.RequestResServer: Caption("检查资源更新...", 0.65f); break;
-            case GURequestListState.OutState.Finish: Caption("请求热更资源信息完成", 0.7f); break;
+            case GURequestListState.OutState.Finish:
+                Caption("请求热更资源信息完成", 0.7f);
+                m_Mono.ReportStep(UpdateStep.ResourceListChecked);
+                break;
             case GURequestListState.OutState.RequestReturnFail:
                 Tip("资源服返回失败");
                 Debug.LogError("资源服返回失败 重试");
