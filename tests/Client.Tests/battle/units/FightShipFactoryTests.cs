@@ -148,6 +148,42 @@ public class FightShipFactoryTests
         Assert.Equal(Color.white, again.TargetPathColor);
     }
 
+    // a wave's ship of another class built on a wreck that had fired and held a tactic: its guns, tactics and ranges
+    // are its own record's alone
+    [Fact]
+    public void A_ship_built_on_a_pooled_wreck_carries_only_its_own_devices()
+    {
+        using var statics = new ShipScope();
+        var pool = new OneShipPool();
+        FightResourceFactory.Loader = pool;
+        SkillData tactic = ShipRig.Gun(950, range: 900);
+        tactic.m_deviceType = DeviceType.Tactical;
+        SkillData drones = ShipRig.DroneGun(700);
+        SpaceshipData firstRecord = Record(TagUtility.Rivalry);
+        firstRecord.AddDeviceData(new DeviceData(tactic));
+        firstRecord.AddDeviceData(new DeviceData(drones));
+        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, firstRecord, null, new Vector3(2000f, 100f, 2000f))!;
+        statics.Frames(40);
+        Assert.NotEmpty(first.Device.m_comProducedDeviceCores);
+        first.m_isDead = true;
+        first.gameObject.SetActive(false);
+
+        SkillData gun = ShipRig.Gun(901, range: 300);
+        SpaceshipData record = ShipRig.Record(8, 1000, gun);
+        record.model = "ship";
+        record.objectTag = TagUtility.Rivalry;
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, record, null, new Vector3(2000f, 100f, 2000f))!;
+
+        Assert.Same(first, again);
+        Assert.Equal(new[] { gun }, again.Device.CommonDeviceCores.Select(d => d.Skill));
+        Assert.Empty(again.Device.TacticDeviceCores);
+        Assert.Empty(again.Device.m_comProducedDeviceCores);
+        Assert.False(again.Device.HasDroneTarget);
+        Assert.Equal(300f, again.Device.GetCommonMaxWeaponRange());
+        Assert.Equal(300f, again.Device.GetMaxRadarRadius());
+        Assert.Equal(0, again.Device.GetSkillStackPercent());
+    }
+
     /// <summary>Ship templates whose explosion is named "Boom".</summary>
     private sealed class ExplodingShips(ShipPools inner, Action<GameObject> made) : IFightResourceLoader
     {

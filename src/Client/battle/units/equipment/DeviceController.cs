@@ -85,8 +85,14 @@ public partial class DeviceController
     public bool HasDroneTarget => m_hasDroneTarget;
     public bool HasSecondChannelDevices => m_hasSecondChannelDevices;
 
+    /// <summary>Also for a ship built again on its pooled wreck: the earlier life's devices go.</summary>
     public void Initialize(Units.Core core)
     {
+        m_comDeviceCores.Clear();
+        m_tacticDeviceCores.Clear();
+        m_comProducedDeviceCores.Clear();
+        m_hasSkillTarget = m_hasDroneTarget = false;
+        m_tryCount = 0;
         foreach (WeaponController weapon in m_weaponControllers) weapon.Initialize(core);
         foreach (DeviceData device in core.Data.m_deviceList)
         {
@@ -110,7 +116,6 @@ public partial class DeviceController
         for (int i = 0; i < m_comDeviceCores.Count; i++) m_recharging[m_tacticDeviceCores.Count + i] = new Recharging(m_comDeviceCores[i], true);
         m_charging = m_recharging.Length;
         ShowRest();
-        foreach (DeviceData loaded in m_comProducedDeviceCores) MarkLoaded(loaded, true);
         // a device another store recharges too is never passed here: only its first store hears of its writes
         foreach (Recharging entry in m_recharging) entry.device.Store ??= this;
         m_lastTryDevice = null;
