@@ -103,6 +103,9 @@ public partial class DeviceController
                     if (UnitTypeHelper.HasSkill((int)device.Skill.m_attackMask)) m_hasSkillTarget = true;
                     if (UnitTypeHelper.HasUav((int)device.Skill.m_attackMask)) m_hasDroneTarget = true;
                     break;
+                case DeviceType.Auxiliary when device.Skill.auxiliaryDeviceType == AuxiliaryFiredAtBuild:
+                    FireAtBuild(core, device);
+                    break;
                 case DeviceType.Tactical:
                     m_tacticDeviceCores.Add(device);
                     break;
@@ -122,6 +125,29 @@ public partial class DeviceController
         UpdateRange(m_comDeviceCores, out m_maxCommonRange, out m_minCommonRange);
         UpdateRange(m_tacticDeviceCores, out m_maxTacticRange, out m_minTacticRange);
         m_maxRadarRadius = Math.Max(Math.Max(m_maxCommonRange, m_maxTacticRange), core.Data.radarArea);
+    }
+
+    /// <summary>An auxiliary device of this kind works on its own ship from the build on.</summary>
+    public const int AuxiliaryFiredAtBuild = 3;
+
+    private static void FireAtBuild(Units.Core core, DeviceData device)
+    {
+        Transform ship = core.CacheTransform;
+        core.GM?.SkillFactory?.CreateVirtualDef()
+            .SetName(device.name)
+            .SetTag(core.gameObject.tag)
+            .SetPosition(ship.position)
+            .SetForward(ship.forward)
+            .SetSkill(device.Skill)
+            .SetOwner(core.gameObject)
+            .SetReleaser(ship)
+            .SetTarget(core)
+            .SetTargetPoint(ship.position)
+            .SetValideTargetPoint(false)
+            .SetBufferProps()
+            .Create();
+        core.CostEnergy(device);
+        device.release();
     }
 
     private static void UpdateRange(List<DeviceData> devices, out float max, out float min)
