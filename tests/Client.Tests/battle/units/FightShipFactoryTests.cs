@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
+using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Platform.Engine;
 
@@ -182,6 +183,34 @@ public class FightShipFactoryTests
         Assert.Equal(300f, again.Device.GetCommonMaxWeaponRange());
         Assert.Equal(300f, again.Device.GetMaxRadarRadius());
         Assert.Equal(0, again.Device.GetSkillStackPercent());
+    }
+
+    // the wreck of a rival ship taken by a ship of the player's side: what its radar and mounts saw are now friends
+    [Fact]
+    public void A_ship_built_on_a_pooled_wreck_of_the_other_side_sees_no_enemies_of_its_earlier_life()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Core friend = battle.Add(ShipRig.Record(2), new Vector3(0f, 0f, 100f));
+        Core first = ShipRig.Model("template");
+        first.Build(battle, Record(TagUtility.Rivalry), string.Empty, new Vector3(2000f, 100f, 2000f));
+        first.transform.position = Vector3.zero;
+        first.Radar.ImmediatelyScan();
+        first.Device.ImmediatelyUpdateWeaponController();
+        WeaponController mount = first.GetComponentInChildren<WeaponController>()!;
+        Assert.Same(friend, Assert.Single(first.Radar.GetEnemySpaceShips()).iObject);
+        Assert.Same(friend, mount.GetValideTargetShip(first.Device.CommonDeviceCores[0].Skill));
+        first.m_isDead = true;
+        first.gameObject.SetActive(false);
+
+        first.gameObject.SetActive(true);
+        first.Build(battle, Record(TagUtility.Client), string.Empty, new Vector3(2000f, 100f, 2000f));
+
+        Core again = first;
+        Assert.Empty(again.Radar.GetEnemySpaceShips());
+        Assert.Empty(mount.EnemyCores);
+        Assert.Null(mount.m_target);
+        Assert.Null(mount.GetValideTarget(again.Device.CommonDeviceCores[0].Skill));
     }
 
     /// <summary>Ship templates whose explosion is named "Boom".</summary>
