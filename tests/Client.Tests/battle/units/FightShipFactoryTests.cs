@@ -185,9 +185,10 @@ public class FightShipFactoryTests
         Assert.Equal(0, again.Device.GetSkillStackPercent());
     }
 
-    // the wreck of a rival ship taken by a ship of the player's side: what its radar and mounts saw are now friends
+    // the wreck of a rival ship taken by a ship of the player's side: what its radar and mounts saw are now friends,
+    // and its guns' waits were the wreck's
     [Fact]
-    public void A_ship_built_on_a_pooled_wreck_of_the_other_side_sees_no_enemies_of_its_earlier_life()
+    public void A_ship_built_on_a_pooled_wreck_of_the_other_side_keeps_no_targets_or_gun_waits_of_its_earlier_life()
     {
         using var statics = new ShipScope();
         var battle = new StandaloneBattle();
@@ -200,6 +201,8 @@ public class FightShipFactoryTests
         WeaponController mount = first.GetComponentInChildren<WeaponController>()!;
         Assert.Same(friend, Assert.Single(first.Radar.GetEnemySpaceShips()).iObject);
         Assert.Same(friend, mount.GetValideTargetShip(first.Device.CommonDeviceCores[0].Skill));
+        Muzzle gun = mount.Muzzles[0];
+        gun.SetCD(5f);
         first.m_isDead = true;
         first.gameObject.SetActive(false);
 
@@ -211,6 +214,9 @@ public class FightShipFactoryTests
         Assert.Empty(mount.EnemyCores);
         Assert.Null(mount.m_target);
         Assert.Null(mount.GetValideTarget(again.Device.CommonDeviceCores[0].Skill));
+        // nor its guns' last wait
+        gun.GetTimes(out float current, out _, out float addition);
+        Assert.Equal((0f, 0f), (current, addition));
     }
 
     /// <summary>Ship templates whose explosion is named "Boom".</summary>
