@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
+using Client.Battle.Units.Equipment;
 using Client.Battle.Units.States;
 using Platform.Engine;
 
@@ -146,6 +147,76 @@ public class FightShipFactoryTests
         Assert.Null(again.GetAttackCacheFromShip(attacker));
         Assert.Null(again.LastAttackedTarget);
         Assert.Equal(Color.white, again.TargetPathColor);
+    }
+
+    // a wave's ship of another class built on a wreck that had fired and held a tactic: its guns, tactics and ranges
+    // are its own record's alone
+    [Fact]
+    public void A_ship_built_on_a_pooled_wreck_carries_only_its_own_devices()
+    {
+        using var statics = new ShipScope();
+        var pool = new OneShipPool();
+        FightResourceFactory.Loader = pool;
+        SkillData tactic = ShipRig.Gun(950, range: 900);
+        tactic.m_deviceType = DeviceType.Tactical;
+        SkillData drones = ShipRig.DroneGun(700);
+        SpaceshipData firstRecord = Record(TagUtility.Rivalry);
+        firstRecord.AddDeviceData(new DeviceData(tactic));
+        firstRecord.AddDeviceData(new DeviceData(drones));
+        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, firstRecord, null, new Vector3(2000f, 100f, 2000f))!;
+        statics.Frames(40);
+        Assert.NotEmpty(first.Device.m_comProducedDeviceCores);
+        first.m_isDead = true;
+        first.gameObject.SetActive(false);
+
+        SkillData gun = ShipRig.Gun(901, range: 300);
+        SpaceshipData record = ShipRig.Record(8, 1000, gun);
+        record.model = "ship";
+        record.objectTag = TagUtility.Rivalry;
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, record, null, new Vector3(2000f, 100f, 2000f))!;
+
+        Assert.Same(first, again);
+        Assert.Equal(new[] { gun }, again.Device.CommonDeviceCores.Select(d => d.Skill));
+        Assert.Empty(again.Device.TacticDeviceCores);
+        Assert.Empty(again.Device.m_comProducedDeviceCores);
+        Assert.False(again.Device.HasDroneTarget);
+        Assert.Equal(300f, again.Device.GetCommonMaxWeaponRange());
+        Assert.Equal(300f, again.Device.GetMaxRadarRadius());
+        Assert.Equal(0, again.Device.GetSkillStackPercent());
+    }
+
+    // the wreck of a rival ship taken by a ship of the player's side: what its radar and mounts saw are now friends,
+    // and its guns' waits were the wreck's
+    [Fact]
+    public void A_ship_built_on_a_pooled_wreck_of_the_other_side_keeps_no_targets_or_gun_waits_of_its_earlier_life()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Core friend = battle.Add(ShipRig.Record(2), new Vector3(0f, 0f, 100f));
+        Core first = ShipRig.Model("template");
+        first.Build(battle, Record(TagUtility.Rivalry), string.Empty, new Vector3(2000f, 100f, 2000f));
+        first.transform.position = Vector3.zero;
+        first.Radar.ImmediatelyScan();
+        first.Device.ImmediatelyUpdateWeaponController();
+        WeaponController mount = first.GetComponentInChildren<WeaponController>()!;
+        Assert.Same(friend, Assert.Single(first.Radar.GetEnemySpaceShips()).iObject);
+        Assert.Same(friend, mount.GetValideTargetShip(first.Device.CommonDeviceCores[0].Skill));
+        Muzzle gun = mount.Muzzles[0];
+        gun.SetCD(5f);
+        first.m_isDead = true;
+        first.gameObject.SetActive(false);
+
+        first.gameObject.SetActive(true);
+        first.Build(battle, Record(TagUtility.Client), string.Empty, new Vector3(2000f, 100f, 2000f));
+
+        Core again = first;
+        Assert.Empty(again.Radar.GetEnemySpaceShips());
+        Assert.Empty(mount.EnemyCores);
+        Assert.Null(mount.m_target);
+        Assert.Null(mount.GetValideTarget(again.Device.CommonDeviceCores[0].Skill));
+        // nor its guns' last wait
+        gun.GetTimes(out float current, out _, out float addition);
+        Assert.Equal((0f, 0f), (current, addition));
     }
 
     /// <summary>Ship templates whose explosion is named "Boom".</summary>

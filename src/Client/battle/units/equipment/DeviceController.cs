@@ -85,8 +85,14 @@ public partial class DeviceController
     public bool HasDroneTarget => m_hasDroneTarget;
     public bool HasSecondChannelDevices => m_hasSecondChannelDevices;
 
+    /// <summary>Also for a ship built again on its pooled wreck: the earlier life's devices go.</summary>
     public void Initialize(Units.Core core)
     {
+        m_comDeviceCores.Clear();
+        m_tacticDeviceCores.Clear();
+        m_comProducedDeviceCores.Clear();
+        m_hasSkillTarget = m_hasDroneTarget = false;
+        m_tryCount = 0;
         foreach (WeaponController weapon in m_weaponControllers) weapon.Initialize(core);
         foreach (DeviceData device in core.Data.m_deviceList)
         {
@@ -96,6 +102,9 @@ public partial class DeviceController
                     m_comDeviceCores.Add(device);
                     if (UnitTypeHelper.HasSkill((int)device.Skill.m_attackMask)) m_hasSkillTarget = true;
                     if (UnitTypeHelper.HasUav((int)device.Skill.m_attackMask)) m_hasDroneTarget = true;
+                    break;
+                case DeviceType.Auxiliary when device.Skill.auxiliaryDeviceType == AuxiliaryFiredAtBuild:
+                    FireAtBuild(core, device);
                     break;
                 case DeviceType.Tactical:
                     m_tacticDeviceCores.Add(device);
@@ -110,13 +119,35 @@ public partial class DeviceController
         for (int i = 0; i < m_comDeviceCores.Count; i++) m_recharging[m_tacticDeviceCores.Count + i] = new Recharging(m_comDeviceCores[i], true);
         m_charging = m_recharging.Length;
         ShowRest();
-        foreach (DeviceData loaded in m_comProducedDeviceCores) MarkLoaded(loaded, true);
         // a device another store recharges too is never passed here: only its first store hears of its writes
         foreach (Recharging entry in m_recharging) entry.device.Store ??= this;
         m_lastTryDevice = null;
         UpdateRange(m_comDeviceCores, out m_maxCommonRange, out m_minCommonRange);
         UpdateRange(m_tacticDeviceCores, out m_maxTacticRange, out m_minTacticRange);
         m_maxRadarRadius = Math.Max(Math.Max(m_maxCommonRange, m_maxTacticRange), core.Data.radarArea);
+    }
+
+    /// <summary>An auxiliary device of this kind works on its own ship from the build on.</summary>
+    public const int AuxiliaryFiredAtBuild = 3;
+
+    private static void FireAtBuild(Units.Core core, DeviceData device)
+    {
+        Transform ship = core.CacheTransform;
+        core.GM?.SkillFactory?.CreateVirtualDef()
+            .SetName(device.name)
+            .SetTag(core.gameObject.tag)
+            .SetPosition(ship.position)
+            .SetForward(ship.forward)
+            .SetSkill(device.Skill)
+            .SetOwner(core.gameObject)
+            .SetReleaser(ship)
+            .SetTarget(core)
+            .SetTargetPoint(ship.position)
+            .SetValideTargetPoint(false)
+            .SetBufferProps()
+            .Create();
+        core.CostEnergy(device);
+        device.release();
     }
 
     private static void UpdateRange(List<DeviceData> devices, out float max, out float min)

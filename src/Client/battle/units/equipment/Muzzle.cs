@@ -75,9 +75,16 @@ public sealed class Muzzle : MonoBehaviour
     public bool IsBusy => m_curDeviceData != null;
     public Transform CacheTransform => transform;
 
-    /// <summary>The gun's place among its mount's guns, whose rounds it counts from now on.</summary>
+    /// <summary>
+    /// The gun's place among its mount's guns, whose rounds it counts from now on. A gun of a ship built again on its
+    /// pooled wreck starts afresh, staggered on its first frame, without the wreck's last wait.
+    /// </summary>
     internal void Initialize(WeaponController controller, int index)
     {
+        m_started = false;
+        m_timer = m_timer2 = m_addition = m_addition2 = 0f;
+        m_curDeviceData = null;
+        m_curTarget = null;
         m_ctrl = controller;
         m_index = index;
         m_syncedRound = controller.RoundOf(index);

@@ -42,9 +42,13 @@ public sealed class RadarController
     private readonly List<Units.Core> m_alliesInRange = new();
     private float m_clearlyOutside;
 
-    /// <summary>The first scan is phased per ship by its id, in [-0.5, 0.5] s.</summary>
+    /// <summary>
+    /// The first scan is phased per ship by its id, in [-0.5, 0.5] s. A ship built again on its pooled wreck lists
+    /// nothing of its earlier life until then.
+    /// </summary>
     public void Initialize(Units.Core core, float radarRadius)
     {
+        ForgetScan();
         m_core = core;
         m_radarRadius = radarRadius;
         long seed = core.Data.uniqueId > 0 ? core.Data.uniqueId : core.Data.templateId;
@@ -81,12 +85,7 @@ public sealed class RadarController
         IShipBattle? gm = m_core?.GM;
         if (m_core == null || gm == null)
         {
-            Trim(m_enemyShipList, m_infoPools, 0);
-            Trim(m_ownShipList, m_infoOwnPools, 0);
-            m_drones.Restart();
-            Trim(m_enemySkillList, m_infoSkillPools, 0);
-            m_listedSkills = false;
-            m_drones.Done();
+            ForgetScan();
             return;
         }
         // a scan that listed no projectiles left nothing to let go
@@ -150,6 +149,16 @@ public sealed class RadarController
         }
         else m_listedSkills = false;
         OrderEnemies();
+    }
+
+    private void ForgetScan()
+    {
+        Trim(m_enemyShipList, m_infoPools, 0);
+        Trim(m_ownShipList, m_infoOwnPools, 0);
+        m_drones.Restart();
+        Trim(m_enemySkillList, m_infoSkillPools, 0);
+        m_listedSkills = false;
+        m_drones.Done();
     }
 
     /// <summary>

@@ -96,9 +96,16 @@ public partial class WeaponController : MonoBehaviour
         };
     }
 
-    /// <summary>The refresh cycle starts at a phase fixed by the ship's id.</summary>
+    /// <summary>
+    /// The refresh cycle starts at a phase fixed by the ship's id. A ship built again on its pooled wreck keeps none
+    /// of its earlier life's targets.
+    /// </summary>
     public void Initialize(Units.Core core)
     {
+        m_enemyCores.Clear();
+        m_enemyUavCores.Clear();
+        m_enemySkills.Clear();
+        m_target = null;
         m_core = core;
         m_halfAngle = angle / 2f;
         long seed = core.Data.uniqueId > 0 ? core.Data.uniqueId : core.Data.templateId;
