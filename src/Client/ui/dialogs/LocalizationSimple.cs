@@ -107,8 +107,7 @@ public static class LocalizationSimple
 
     public static string Localize(string? key) => Get(key);
 
-    public static string Format(string key, params object?[] arguments) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(key), arguments);
+    public static string Format(string key, params object?[] arguments) => Localization.FormatText(key, Get(key), arguments);
 
     public static bool Exists(string key)
     {
