@@ -109,6 +109,15 @@ public class LocalizationSimpleTests : UiTest
     }
 
     [Fact]
+    public void APlayersNameInATextIsNotReadAsMarkup()
+    {
+        WriteResource("Languages/ZH_Hans.txt", "KEY,ZH_Hans\nhello,[00ff00]你好[-]，%p！\n");
+        StartLuaWithPlayer("[ff0000]Ace[-]");
+        string shown = TextMarkup.StripSymbols(LocalizationSimple.Get("hello")).Replace("\u200B", "", StringComparison.Ordinal);
+        Assert.Equal("你好，[ff0000]Ace[-]！", shown);
+    }
+
+    [Fact]
     public void TheKitsTableComesFromTheDataFolderWithThePlayersName()
     {
         StartLuaWithPlayer("舰长");
