@@ -48,6 +48,17 @@ public class LocalizationSimpleTests : UiTest
         Assert.Equal("{0}分{1}秒", LocalizationSimple.Get("{0}分{1}秒"));
     }
 
+    [Theory]
+    [InlineData("{1} min {0} s", "3 min 7 s")]
+    [InlineData("{0}:{1}:{2}", "{0}:{1}:{2}")]
+    [InlineData("{0 min", "{0 min")]
+    public void AFormatTextThatDoesNotFormatShowsAsItStands(string translation, string expected)
+    {
+        PlayerPrefs.SetString("Language", "EN");
+        WriteResource("Languages/ZH_Hans.txt", "KEY,ZH_Hans,EN\n{0}分{1}秒,{0}分{1}秒," + translation + "\n");
+        Assert.Equal(expected, LocalizationSimple.Format("{0}分{1}秒", 7, 3));
+    }
+
     [Fact]
     public void ATouchSchemeEntryWinsEvenWhenEmpty()
     {
@@ -95,6 +106,15 @@ public class LocalizationSimpleTests : UiTest
         AppFacade.Instance.GetManager<Client.Shell.Script.LuaManager>(ManagerName.Lua)!.State!.DoString("PlayerData.name = '新人'");
         Assert.Equal("你好，新人！", LocalizationSimple.Get("hello"));
         Assert.Equal("%p", LocalizationSimple.Get("%p"));
+    }
+
+    [Fact]
+    public void APlayersNameInATextIsNotReadAsMarkup()
+    {
+        WriteResource("Languages/ZH_Hans.txt", "KEY,ZH_Hans\nhello,[00ff00]你好[-]，%p！\n");
+        StartLuaWithPlayer("[ff0000]Ace[-]");
+        string shown = TextMarkup.StripSymbols(LocalizationSimple.Get("hello")).Replace("\u200B", "", StringComparison.Ordinal);
+        Assert.Equal("你好，[ff0000]Ace[-]！", shown);
     }
 
     [Fact]

@@ -342,12 +342,11 @@ public sealed partial class GameLoginPanel : MonoBehaviour
     }
 
     /// <summary>The warning the account check shows for a name and password (lengths in UTF-16 units); null when they pass.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the format is a localized text")]
     public static string? LoginConditionWarning(string name, string password)
     {
         if (string.IsNullOrEmpty(name)) return Text("请输入账号");
         if (string.IsNullOrEmpty(password)) return Text("密码不能为空");
-        string prompt = string.Format(System.Globalization.CultureInfo.InvariantCulture, Text("请输入账号（{0}~{1}字，英文字母或数字）"), NameMin, NameMax);
+        string prompt = Localization.Format("请输入账号（{0}~{1}字，英文字母或数字）", NameMin, NameMax);
         if (name == prompt) return Text("请输入账号");
         if (name.Length < NameMin || name.Length > NameMax) return prompt;
         if (password.Length < PasswordMin) return Text("密码最小长度为8位数字或字母！");

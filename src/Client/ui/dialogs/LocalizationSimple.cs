@@ -107,8 +107,7 @@ public static class LocalizationSimple
 
     public static string Localize(string? key) => Get(key);
 
-    public static string Format(string key, params object?[] arguments) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(key), arguments);
+    public static string Format(string key, params object?[] arguments) => Localization.FormatText(key, Get(key), arguments);
 
     public static bool Exists(string key)
     {
@@ -140,13 +139,14 @@ public static class LocalizationSimple
         UIRoot.Broadcast("OnLocalize");
     }
 
-    /// <summary>Replaces "%p" by the player's name while the Lua layer can give one.</summary>
+    /// <summary>Replaces "%p" by the player's name while the Lua layer can give one; the name shows as chosen, never as markup.</summary>
     public static string ConvertPlayerName(string text)
     {
         if (string.IsNullOrEmpty(text) || !text.Contains("%p", StringComparison.Ordinal)) return text;
         object?[]? results = Util.CallObjectMethod("PlayerData", "GetPlayerName");
         if (results == null || results.Length == 0 || results[0] == null) return text;
-        return text.Replace("%p", Convert.ToString(results[0], System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        string name = Convert.ToString(results[0], System.Globalization.CultureInfo.InvariantCulture) ?? "";
+        return text.Replace("%p", Client.Battle.Hud.Widgets.PlayerText.Escape(name), StringComparison.Ordinal);
     }
 
     /// <summary>Back to the empty, unread table (for a new run).</summary>

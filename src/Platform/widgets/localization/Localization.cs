@@ -112,9 +112,11 @@ public static class Localization
         entries.TryGetAlternateLookup<ReadOnlySpan<char>>(out var lookup) ? lookup.TryGetValue(key, out value) : entries.TryGetValue(key.ToString(), out value);
 
     /// <summary>The key's text as a composite format; a text that does not format (it asks for more values than are given) shows as it stands.</summary>
-    public static string Format(string key, params object?[] args)
+    public static string Format(string key, params object?[] args) => FormatText(key, Get(key), args);
+
+    /// <summary>A table text used as a composite format; one that does not format with these values shows as it stands, logged under its key.</summary>
+    public static string FormatText(string key, string text, object?[] args)
     {
-        var text = Get(key);
         try
         {
             return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args);

@@ -1,4 +1,5 @@
 using Client.Shell.Login;
+using Platform.Widgets;
 using Proto_JavaNet;
 
 namespace Client.Tests.Shell.Login;
@@ -18,6 +19,14 @@ public class LoginScreenTests : LoginTest
     public void The_account_check_takes_names_of_6_to_64_characters_and_passwords_of_8_or_more(string name, string password, string? warning)
     {
         Assert.Equal(warning, GameLoginPanel.LoginConditionWarning(name, password));
+    }
+
+    [Fact]
+    public void A_translated_account_prompt_asking_for_more_values_shows_as_it_stands()
+    {
+        Localization.Set("请输入账号（{0}~{1}字，英文字母或数字）", "账号须为{0}到{1}个{2}");
+
+        Assert.Equal("账号须为{0}到{1}个{2}", GameLoginPanel.LoginConditionWarning("capt5", "password01"));
     }
 
     [Fact]
