@@ -25,7 +25,7 @@ public sealed class EffectDamageResolver(ShipHitResolver hits, IShipHitProcesser
         int hot = (int)(Mathf.Clamp01(1f - hotResis) * Amount(hotValue, isPercent, d.maxHp) * suffer);
         int elect = (int)(Mathf.Clamp01(1f - eleResis) * Amount(electValue, isPercent, d.maxHp) * suffer);
         int kinect = (int)(Mathf.Clamp01(1f - kinResis) * Amount(kineticValue, isPercent, d.maxHp) * suffer);
-        int total = Math.Max(0, hot + elect + kinect);
+        int total = Totals.Clamp(Math.Max(0L, Totals.Sum(hot, elect, kinect)));
 
         ShipCore? releaser = effect.m_releaseCore;
         Core? attacker = releaser as Core;
@@ -59,8 +59,8 @@ public sealed class EffectDamageResolver(ShipHitResolver hits, IShipHitProcesser
         if (!InBattle || host == null || (host is BaseCore unit && unit.IsDead)) return;
         if (processer.RequestEffectDamageUav(effect, host)) return;
         UavData uav = host.m_uavData;
-        int total = Math.Max(0, WholeAmount(hotValue, isPercent, uav.maxHp) + WholeAmount(electValue, isPercent, uav.maxHp)
-            + WholeAmount(kineticValue, isPercent, uav.maxHp));
+        int total = Totals.Clamp(Math.Max(0L, Totals.Sum(WholeAmount(hotValue, isPercent, uav.maxHp), WholeAmount(electValue, isPercent, uav.maxHp),
+            WholeAmount(kineticValue, isPercent, uav.maxHp))));
         int lifeBefore = uav.curHp;
         host.ApplyDamage(total);
         processer.RequestLocalDroneDamage(host.Index, total, effect.m_releaseCore as Core, lifeBefore);
@@ -71,7 +71,7 @@ public sealed class EffectDamageResolver(ShipHitResolver hits, IShipHitProcesser
     {
         if (!InBattle || host == null || host.m_life < 0 || processer.RequestEffectDamageSkill(effect, host)) return;
         int life = host.m_skill?.life ?? 0;
-        host.ApplyDamage(WholeAmount(electValue, isPercent, life) + WholeAmount(kineticValue, isPercent, life) + WholeAmount(hotValue, isPercent, life));
+        host.ApplyDamage(Totals.Clamp(Totals.Sum(WholeAmount(electValue, isPercent, life), WholeAmount(kineticValue, isPercent, life), WholeAmount(hotValue, isPercent, life))));
     }
 
     private static float Amount(float value, bool isPercent, int maximum) => isPercent ? value * maximum : MathF.Floor(value);

@@ -81,6 +81,34 @@ public class EffectDamageTests
     }
 
     [Fact]
+    public void Kinds_whose_sum_passes_int_still_hurt_ships_drones_and_skill_objects()
+    {
+        using var rig = new Rig();
+        Core ship = rig.scope.Ship();
+        ship.Data.maxHp = ship.Data.m_curHp = int.MaxValue;
+        rig.resolver.LogicRequestEffectDamageSpaceship(rig.Effect(), ship, 0.6f, 0.6f, 0f, true);
+        Assert.Equal(0, ship.Data.m_curHp);
+
+        var drone = new GameObject("drone").AddComponent<BuffDrone>();
+        drone.m_uavData.maxHp = drone.m_uavData.curHp = int.MaxValue;
+        rig.resolver.LogicRequestEffectDamageUav(rig.Effect(), drone, 0.6f, 0.6f, 0f, true);
+        Assert.Equal(0, drone.m_uavData.curHp);
+
+        var missile = new GameObject("missile").AddComponent<CannonSkill>();
+        missile.m_skill = new SkillData { life = int.MaxValue };
+        missile.m_life = int.MaxValue;
+        rig.resolver.LogicRequestEffectDamageSkill(rig.Effect(), missile, 0.6f, 0.6f, 0f, true);
+        Assert.True(missile.m_life <= 0);
+
+        // a heal of a long-lived object stops at its life
+        missile.m_isDead = false;
+        missile.m_life = 2_000_000_000;
+        rig.resolver.LogicRequestEffectDamageSkill(rig.Effect(), missile, -1_000_000_000f, 0f, 0f, false);
+        Assert.Equal(int.MaxValue, missile.m_life);
+        Assert.False(missile.m_isDead);
+    }
+
+    [Fact]
     public void In_a_networked_battle_effect_damage_shows_no_number_and_a_processer_may_take_it_over()
     {
         using var rig = new Rig();
