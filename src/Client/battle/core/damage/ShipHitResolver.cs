@@ -257,7 +257,7 @@ public class ShipHitResolver
     /// One share of spread damage on an ally near the target: an open shield takes it first, the hull what the shield
     /// could not hold. The numbers count the whole share either way.
     /// </summary>
-    public void AverageDamage(Units.Core beAttack, Units.Core attacker, SpaceshipPart part, int hotDamage, int electDamage, int kinectDamage, int realDamage, int totalDamage)
+    public void AverageDamage(Units.Core beAttack, Units.Core? attacker, SpaceshipPart part, int hotDamage, int electDamage, int kinectDamage, int realDamage, int totalDamage)
     {
         bool applies = Data == null || !Data.isNetworking;
         DefenseController? shield = beAttack.m_defenseController;

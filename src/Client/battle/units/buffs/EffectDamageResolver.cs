@@ -29,7 +29,8 @@ public sealed class EffectDamageResolver(ShipHitResolver hits, IShipHitProcesser
 
         ShipCore? releaser = effect.m_releaseCore;
         Core? attacker = releaser as Core;
-        if (attacker != null && hb.averageRange > 0f)
+        // a drone's effect is shared too, with no attacking ship to credit
+        if (releaser != null && hb.averageRange > 0f)
         {
             int real = 0;
             total = DamageSpread.Share(hits, host, attacker, SpaceshipPart.Core, total, ref hot, ref elect, ref kinect, ref real);

@@ -2,6 +2,7 @@ using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Drones;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Units.Buffs;
@@ -106,6 +107,20 @@ public class EffectDamageTests
         rig.resolver.LogicRequestEffectDamageSkill(rig.Effect(), missile, -1_000_000_000f, 0f, 0f, false);
         Assert.Equal(int.MaxValue, missile.m_life);
         Assert.False(missile.m_isDead);
+    }
+
+    [Fact]
+    public void A_drone_releasers_damage_is_shared_with_allies_in_range()
+    {
+        using var rig = new Rig();
+        Core host = rig.scope.Ship();
+        Core ally = rig.scope.Ship(2);
+        host.Radar.ImmediatelyScan();
+        host.BufferProperties.averageRange = 50f;
+        UAVCore drone = Drones.DroneRig.Model();
+        rig.resolver.LogicRequestEffectDamageSpaceship(rig.Effect(drone), host, 100f, 0f, 0f, false);
+        Assert.Equal(950, host.Data.m_curHp);
+        Assert.Equal(950, ally.Data.m_curHp);
     }
 
     [Fact]
