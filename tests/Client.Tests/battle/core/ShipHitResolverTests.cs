@@ -99,6 +99,26 @@ public class ShipHitResolverTests
     }
 
     [Fact]
+    public void Kinds_whose_sum_passes_int_still_deal_the_whole_hit()
+    {
+        using var statics = new ShipScope();
+        var (battle, attacker, target, shell) = WorkedExample();
+        target.Data.maxHp = target.Data.m_curHp = 2_000_000_000;
+        SkillData gun = shell.m_skill;
+        gun.m_daDcoefficient = DaDcoefficientType.Fixed;
+        gun.minHotDamage = gun.minKineticDamage = 1_500_000_000;
+        Assert.True(battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, target.transform.position));
+        Assert.Equal(0, target.Data.m_curHp);
+        Assert.Equal(int.MaxValue, attacker.Data.damageTotal);
+
+        // the per-skill total stops at int's end as the ship's dealt total does
+        target.Data.m_curHp = target.Data.maxHp;
+        target.m_isDead = false;
+        Assert.True(battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, target.transform.position));
+        Assert.Equal(int.MaxValue, attacker.Data.damageTotal);
+    }
+
+    [Fact]
     public void Hull_part_colliders_pick_the_part_and_a_stern_hit_from_behind_counts_as_the_stern()
     {
         using var statics = new ShipScope();

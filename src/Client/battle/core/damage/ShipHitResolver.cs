@@ -143,7 +143,7 @@ public class ShipHitResolver
         int realDamage = (int)(real * g);
         int flat = (int)(sk.damagePerSecondNum * g);
 
-        int total = (int)((1f + sb.rageAllDamagePercent) * Math.Max(0, hotDamage + electDamage + kinectDamage + realDamage + flat) * (1f + sk.shipExtraDamagePercent));
+        int total = (int)((1f + sb.rageAllDamagePercent) * Math.Max(0L, Totals.Sum(hotDamage, electDamage, kinectDamage, realDamage, flat)) * (1f + sk.shipExtraDamagePercent));
         if (skill.m_IsPenetrateDamage) total = (int)(total * (1f - target.penetrateDamageReducePercent));
 
         if (attackerActs)
@@ -257,7 +257,7 @@ public class ShipHitResolver
     /// One share of spread damage on an ally near the target: an open shield takes it first, the hull what the shield
     /// could not hold. The numbers count the whole share either way.
     /// </summary>
-    public void AverageDamage(Units.Core beAttack, Units.Core attacker, SpaceshipPart part, int hotDamage, int electDamage, int kinectDamage, int realDamage, int totalDamage)
+    public void AverageDamage(Units.Core beAttack, Units.Core? attacker, SpaceshipPart part, int hotDamage, int electDamage, int kinectDamage, int realDamage, int totalDamage)
     {
         bool applies = Data == null || !Data.isNetworking;
         DefenseController? shield = beAttack.m_defenseController;
@@ -362,7 +362,7 @@ public class ShipHitResolver
                 return;
             }
             d.skillHitCount++;
-            d.skillDamageTotal += totalDamage;
+            d.skillDamageTotal = Totals.Add(d.skillDamageTotal, totalDamage);
             if (skillTemplateId == d.skillReleaseTemplate)
             {
                 if (d.skillDamageMin == 0 || d.skillDamageMin > totalDamage) d.skillDamageMin = totalDamage;
@@ -380,7 +380,7 @@ public class ShipHitResolver
             return;
         }
         d.hitCount++;
-        d.damageTotal += totalDamage;
+        d.damageTotal = Totals.Add(d.damageTotal, totalDamage);
         if (d.damageMin == 0 || d.damageMin > totalDamage) d.damageMin = totalDamage;
         d.damageMax = Math.Max(d.damageMax, totalDamage);
         if (beCrit) d.critCount++;

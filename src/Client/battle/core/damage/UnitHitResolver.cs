@@ -63,7 +63,7 @@ public sealed class UnitHitResolver(ShipHitResolver hits, IUnitHitProcesser proc
         int realDamage = (int)(real * g);
         int flat = (int)(sk.damagePerSecondNum * g);
         // not clamped: a drone that suffers less than nothing is healed by the hit
-        int total = (int)((1f + sb.rageAllDamagePercent) * (hotDamage + electDamage + kinectDamage + realDamage + flat));
+        int total = (int)((1f + sb.rageAllDamagePercent) * Totals.Sum(hotDamage, electDamage, kinectDamage, realDamage, flat));
 
         if (!handled)
         {
@@ -108,8 +108,8 @@ public sealed class UnitHitResolver(ShipHitResolver hits, IUnitHitProcesser proc
         bool critical = GameMathf.CalculateCrit(Math.Min(sk.crit, sk.critMax), SeedType.None);
         float critMul = critical ? Math.Min(sk.critDamage, sk.critDamageMax) : 1f;
         float e = sk.otherDamagePercent * (extra + strengthen + 1f) * critMul * skill.m_cardinal * (1f + sb.allDamagePercent);
-        int sum = (int)(hotBuffed * e) + (int)(electricBuffed * e) + (int)(kineticBuffed * e) + (int)(real * e) + (int)(sk.damagePerSecondNum * e);
-        if (!handled) beAttack.ApplyDamage((int)((1f + sb.rageAllDamagePercent) * Math.Max(0, sum)));
+        long sum = Totals.Sum((int)(hotBuffed * e), (int)(electricBuffed * e), (int)(kineticBuffed * e), (int)(real * e), (int)(sk.damagePerSecondNum * e));
+        if (!handled) beAttack.ApplyDamage((int)((1f + sb.rageAllDamagePercent) * Math.Max(0L, sum)));
         beAttack.ApplyEffect(skill);
         return true;
     }

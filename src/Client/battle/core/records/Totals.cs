@@ -9,4 +9,12 @@ public static class Totals
     public static int Add(int total, long value) => Clamp(total + value);
 
     public static int Clamp(long total) => (int)Math.Clamp(total, int.MinValue, int.MaxValue);
+
+    /// <summary>A hit's damage kinds added wide: two large kinds would wrap to a negative sum, read as no damage.</summary>
+    public static long Sum(params ReadOnlySpan<int> kinds)
+    {
+        long sum = 0;
+        foreach (int kind in kinds) sum += kind;
+        return sum;
+    }
 }

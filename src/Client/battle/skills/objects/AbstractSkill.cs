@@ -242,14 +242,15 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     /// <summary>Takes damage as a unit; a negative damage heals up to the data's life.</summary>
     public virtual void ApplyDamage(int damage)
     {
-        int rest = m_life - damage;
+        // worked out wide: a heal on a long-lived object would wrap past int and read as its death
+        long rest = (long)m_life - damage;
         if (rest < 0)
         {
             m_life = 0;
             m_isDead = true;
             return;
         }
-        m_life = Math.Min(m_skill?.life ?? rest, rest);
+        m_life = Totals.Clamp(Math.Min(m_skill?.life ?? rest, rest));
         if (m_life <= 0) m_isDead = true;
     }
 

@@ -5,7 +5,7 @@ namespace Client.Battle.Units.Buffs;
 /// <summary>Damage shared within a host's range: the host keeps one share, each ally in range takes another.</summary>
 public static class DamageSpread
 {
-    public static int Share(ShipHitResolver hits, Core host, Core attacker, SpaceshipPart part, int total, ref int hot, ref int elect, ref int kinect, ref int real)
+    public static int Share(ShipHitResolver hits, Core host, Core? attacker, SpaceshipPart part, int total, ref int hot, ref int elect, ref int kinect, ref int real)
     {
         List<Core> allies = host.Radar.GetUnitArmByRange(host.BufferProperties.averageRange);
         float n = allies.Count + 1;

@@ -25,11 +25,12 @@ public sealed class EffectDamageResolver(ShipHitResolver hits, IShipHitProcesser
         int hot = (int)(Mathf.Clamp01(1f - hotResis) * Amount(hotValue, isPercent, d.maxHp) * suffer);
         int elect = (int)(Mathf.Clamp01(1f - eleResis) * Amount(electValue, isPercent, d.maxHp) * suffer);
         int kinect = (int)(Mathf.Clamp01(1f - kinResis) * Amount(kineticValue, isPercent, d.maxHp) * suffer);
-        int total = Math.Max(0, hot + elect + kinect);
+        int total = Totals.Clamp(Math.Max(0L, Totals.Sum(hot, elect, kinect)));
 
         ShipCore? releaser = effect.m_releaseCore;
         Core? attacker = releaser as Core;
-        if (attacker != null && hb.averageRange > 0f)
+        // a drone's effect is shared too, with no attacking ship to credit
+        if (releaser != null && hb.averageRange > 0f)
         {
             int real = 0;
             total = DamageSpread.Share(hits, host, attacker, SpaceshipPart.Core, total, ref hot, ref elect, ref kinect, ref real);
@@ -59,8 +60,8 @@ public sealed class EffectDamageResolver(ShipHitResolver hits, IShipHitProcesser
         if (!InBattle || host == null || (host is BaseCore unit && unit.IsDead)) return;
         if (processer.RequestEffectDamageUav(effect, host)) return;
         UavData uav = host.m_uavData;
-        int total = Math.Max(0, WholeAmount(hotValue, isPercent, uav.maxHp) + WholeAmount(electValue, isPercent, uav.maxHp)
-            + WholeAmount(kineticValue, isPercent, uav.maxHp));
+        int total = Totals.Clamp(Math.Max(0L, Totals.Sum(WholeAmount(hotValue, isPercent, uav.maxHp), WholeAmount(electValue, isPercent, uav.maxHp),
+            WholeAmount(kineticValue, isPercent, uav.maxHp))));
         int lifeBefore = uav.curHp;
         host.ApplyDamage(total);
         processer.RequestLocalDroneDamage(host.Index, total, effect.m_releaseCore as Core, lifeBefore);
@@ -71,7 +72,7 @@ public sealed class EffectDamageResolver(ShipHitResolver hits, IShipHitProcesser
     {
         if (!InBattle || host == null || host.m_life < 0 || processer.RequestEffectDamageSkill(effect, host)) return;
         int life = host.m_skill?.life ?? 0;
-        host.ApplyDamage(WholeAmount(electValue, isPercent, life) + WholeAmount(kineticValue, isPercent, life) + WholeAmount(hotValue, isPercent, life));
+        host.ApplyDamage(Totals.Clamp(Totals.Sum(WholeAmount(electValue, isPercent, life), WholeAmount(kineticValue, isPercent, life), WholeAmount(hotValue, isPercent, life))));
     }
 
     private static float Amount(float value, bool isPercent, int maximum) => isPercent ? value * maximum : MathF.Floor(value);

@@ -62,7 +62,7 @@ public sealed class ShieldHitResolver(ShipHitResolver hits, IShieldHitProcesser 
         int kinectDamage = (int)(Mathf.Clamp01(1f - record.kineticResisPercent) * kineticBuffed * g);
         int realDamage = (int)(real * g);
         int flat = (int)(sk.damagePerSecondNum * g);
-        int total = (int)((1f + sb.rageAllDamagePercent) * (hotDamage + electDamage + kinectDamage + realDamage + flat) * (1f + sk.sheildExtraDamagePercent));
+        int total = (int)((1f + sb.rageAllDamagePercent) * Totals.Sum(hotDamage, electDamage, kinectDamage, realDamage, flat) * (1f + sk.sheildExtraDamagePercent));
         if (skill.m_IsPenetrateDamage) total = (int)(total * (1f - shield.PenetrateDamageReducePercent));
 
         Core? attacker = skill.m_ownerCore?.Owner;

@@ -2,6 +2,7 @@ using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
+using Client.Battle.Units.Drones;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Units.Buffs;
@@ -78,6 +79,48 @@ public class EffectDamageTests
         Assert.Equal(8500, ship.Data.m_curHp);
         rig.resolver.LogicRequestEffectDamageSpaceship(rig.Effect(), ship, 80.9f, 0f, 0f, false);
         Assert.Equal(8420, ship.Data.m_curHp);
+    }
+
+    [Fact]
+    public void Kinds_whose_sum_passes_int_still_hurt_ships_drones_and_skill_objects()
+    {
+        using var rig = new Rig();
+        Core ship = rig.scope.Ship();
+        ship.Data.maxHp = ship.Data.m_curHp = int.MaxValue;
+        rig.resolver.LogicRequestEffectDamageSpaceship(rig.Effect(), ship, 0.6f, 0.6f, 0f, true);
+        Assert.Equal(0, ship.Data.m_curHp);
+
+        var drone = new GameObject("drone").AddComponent<BuffDrone>();
+        drone.m_uavData.maxHp = drone.m_uavData.curHp = int.MaxValue;
+        rig.resolver.LogicRequestEffectDamageUav(rig.Effect(), drone, 0.6f, 0.6f, 0f, true);
+        Assert.Equal(0, drone.m_uavData.curHp);
+
+        var missile = new GameObject("missile").AddComponent<CannonSkill>();
+        missile.m_skill = new SkillData { life = int.MaxValue };
+        missile.m_life = int.MaxValue;
+        rig.resolver.LogicRequestEffectDamageSkill(rig.Effect(), missile, 0.6f, 0.6f, 0f, true);
+        Assert.True(missile.m_life <= 0);
+
+        // a heal of a long-lived object stops at its life
+        missile.m_isDead = false;
+        missile.m_life = 2_000_000_000;
+        rig.resolver.LogicRequestEffectDamageSkill(rig.Effect(), missile, -1_000_000_000f, 0f, 0f, false);
+        Assert.Equal(int.MaxValue, missile.m_life);
+        Assert.False(missile.m_isDead);
+    }
+
+    [Fact]
+    public void A_drone_releasers_damage_is_shared_with_allies_in_range()
+    {
+        using var rig = new Rig();
+        Core host = rig.scope.Ship();
+        Core ally = rig.scope.Ship(2);
+        host.Radar.ImmediatelyScan();
+        host.BufferProperties.averageRange = 50f;
+        UAVCore drone = Drones.DroneRig.Model();
+        rig.resolver.LogicRequestEffectDamageSpaceship(rig.Effect(drone), host, 100f, 0f, 0f, false);
+        Assert.Equal(950, host.Data.m_curHp);
+        Assert.Equal(950, ally.Data.m_curHp);
     }
 
     [Fact]
