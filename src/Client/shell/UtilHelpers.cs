@@ -171,9 +171,10 @@ public static partial class Util
             using FileStream stream = File.OpenRead(full);
             return MD5Tool.BytesToHexString(MD5Tool.GetMD5Bytes(stream));
         }
-        catch (IOException e)
+        // without the cause as inner exception: the script would be told the cause's message alone
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException("md5file() fail, error:" + e.Message, e);
+            throw new IOException("md5file() fail, error:" + e.Message);
         }
     }
 

@@ -44,6 +44,18 @@ public class HostileInputTests : ShellTest
         Assert.Equal(new object?[] { true, true }, Lua.DoString($"local p = {path} return Util.CreateDirectory(p), Util.DeleteDirectory(p)"));
     }
 
+    // a folder cannot be opened as a file: denied, not missing
+    [Theory]
+    [InlineData("missing.txt")]
+    [InlineData("cache")]
+    public void AFileThatCannotBeHashedFailsWithTheHashMessage(string path)
+    {
+        Directory.CreateDirectory(Path.Combine(Util.persistentDataPath, "cache"));
+        object?[] r = Lua.DoString($"local ok, err = pcall(function() return Util.md5file('{path}') end) return ok, tostring(err)")!;
+        Assert.Equal(false, r[0]);
+        Assert.Contains("md5file() fail, error:", r[1]?.ToString());
+    }
+
     [Theory]
     [InlineData("return Util.AddComponent(GameObject('g'), 'System.IO', 'File')")]
     [InlineData("return LuaFramework.LuaHelper.GetType('System.IO.File')")]
