@@ -68,6 +68,9 @@ public sealed class GameServers : IDisposable
     public static GameServers? StartIfNeeded(string content, bool ownKeyFile = false)
     {
         if (!IPAddress.TryParse(AppConst.PlatormIp, out var address) || !IPAddress.IsLoopback(address)) return null;
+        // a port that is not a number reads as 0: servers on a free port would be ones the client never finds
+        if (AppConst.PlatormPort is < 1 or > IPEndPoint.MaxPort)
+            throw new IOException($"the setup's platform port {AppConst.PlatormPort} is not a port (1 to {IPEndPoint.MaxPort})");
         // taking the port is the test: a probe first would leave a gap for another game to take it, and a
         // connect to a busy server can outlast any wait
         try

@@ -17,7 +17,7 @@ namespace Client.Shell;
 /// <summary>
 /// The global helpers besides the bridge: paths, files, setup-file helpers, time and numbers, scene-object
 /// shortcuts, hashing and platform queries. Paths that scripts hand in are relative to the writable data
-/// folder; ".." segments, rooted paths and drive letters are refused with a logged error.
+/// folder, or full paths in it; paths that leave it are refused with a logged error.
 /// </summary>
 public static partial class Util
 {
@@ -35,12 +35,17 @@ public static partial class Util
 
     public static string AppContentPath() => ApplicationPaths.streamingAssetsPath + "/";
 
-    /// <summary>The full path of a script-given path under the writable data folder, or null (logged) when it would leave it.</summary>
+    /// <summary>
+    /// The full path of a script-given path under the writable data folder, or null (logged) when it would leave it.
+    /// A full path is taken when it lies in that folder: scripts build theirs from <see cref="WritePath"/>.
+    /// </summary>
     public static string? DataFilePath(string? path)
     {
         try
         {
-            return ContentPath.Resolve(persistentDataPath, path ?? "");
+            string root = persistentDataPath;
+            if (Path.IsPathFullyQualified(path ?? "")) path = Path.GetRelativePath(root, path!);
+            return ContentPath.Resolve(root, path ?? "");
         }
         catch (ArgumentException e)
         {
@@ -166,9 +171,10 @@ public static partial class Util
             using FileStream stream = File.OpenRead(full);
             return MD5Tool.BytesToHexString(MD5Tool.GetMD5Bytes(stream));
         }
-        catch (IOException e)
+        // without the cause as inner exception: the script would be told the cause's message alone
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException("md5file() fail, error:" + e.Message, e);
+            throw new IOException("md5file() fail, error:" + e.Message);
         }
     }
 

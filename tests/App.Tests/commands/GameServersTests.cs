@@ -98,6 +98,26 @@ public class GameServersTests : IDisposable
         Assert.StartsWith("MII", File.ReadAllText(AppConst.RsaKeyPath!));
     }
 
+    // a port that is not a number reads as 0
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(70000)]
+    public void A_setup_port_that_is_no_port_is_named_and_starts_no_servers(int port)
+    {
+        (string? ip, int oldPort) = (AppConst.PlatormIp, AppConst.PlatormPort);
+        (AppConst.PlatormIp, AppConst.PlatormPort) = ("127.0.0.1", port);
+        try
+        {
+            var refused = Assert.Throws<IOException>(() => GameServers.StartIfNeeded(Resources.root)?.Dispose());
+            Assert.Equal($"the setup's platform port {port} is not a port (1 to 65535)", refused.Message);
+        }
+        finally
+        {
+            (AppConst.PlatormIp, AppConst.PlatormPort) = (ip, oldPort);
+        }
+    }
+
     // as a user without the right to ports below 1024: root runs it without that right
     [SkippableTheory]
     [InlineData(1)]

@@ -21,6 +21,8 @@ public class HostileInputTests : ShellTest
     [InlineData("/etc/passwd")]
     [InlineData("C:\\x")]
     [InlineData("a/../../x")]
+    [InlineData("]]..Util.WritePath..[[../../../x")]
+    [InlineData("]]..Util.DownloadPath..[[")]
     public void PathsFromLuaThatLeaveTheDataFolderAreRefused(string path)
     {
         string outside = Path.Combine(Path.GetDirectoryName(data.Path)!, "x");
@@ -33,10 +35,25 @@ public class HostileInputTests : ShellTest
         Assert.False(Directory.Exists(outside) && path == "../x");
     }
 
-    [Fact]
-    public void APathInsideTheDataFolderIsServed()
+    [Theory]
+    [InlineData("'cache/a'")]
+    [InlineData("Util.WritePath..'cache/a'")]
+    [InlineData("Util.WritePath..'x/../cache/a'")]
+    public void APathInsideTheDataFolderIsServed(string path)
     {
-        Assert.Equal(new object?[] { true, true }, Lua.DoString("return Util.CreateDirectory('cache/a'), Util.DeleteDirectory('cache/a')"));
+        Assert.Equal(new object?[] { true, true }, Lua.DoString($"local p = {path} return Util.CreateDirectory(p), Util.DeleteDirectory(p)"));
+    }
+
+    // a folder cannot be opened as a file: denied, not missing
+    [Theory]
+    [InlineData("missing.txt")]
+    [InlineData("cache")]
+    public void AFileThatCannotBeHashedFailsWithTheHashMessage(string path)
+    {
+        Directory.CreateDirectory(Path.Combine(Util.persistentDataPath, "cache"));
+        object?[] r = Lua.DoString($"local ok, err = pcall(function() return Util.md5file('{path}') end) return ok, tostring(err)")!;
+        Assert.Equal(false, r[0]);
+        Assert.Contains("md5file() fail, error:", r[1]?.ToString());
     }
 
     [Theory]

@@ -8,7 +8,7 @@ namespace Client.UI.Widgets;
 
 /// <summary>
 /// Files of the writable data folder for scripts. Every path from a script is resolved under that folder, and a
-/// path that would leave it (".." segments, rooted paths, drive letters) is refused with a logged error.
+/// path that would leave it is refused with a logged error.
 /// </summary>
 public static partial class NGUILuaTools
 {
