@@ -169,7 +169,10 @@ public sealed class DefenseController
         m_coolDownTimer = m_shield?.coolDown ?? 0f;
         m_shieldGo.SetActiveSelf(false);
         if (isDestroy && m_shieldGo != null) ShowBroken(m_shieldGo.transform);
-        if (m_core != null) m_core.Properties.isShieldProtecting = false;
+        if (m_core == null) return;
+        m_core.Properties.isShieldProtecting = false;
+        // closing costs one more second of upkeep: it is a charge, never a refund
+        if (m_shield != null) m_core.CostEnergy(m_shield.energyCostPerSec);
     }
 
     private static void ShowBroken(Transform shield) =>

@@ -185,7 +185,7 @@ public class DefenseControllerTests
     }
 
     [Fact]
-    public void Upkeep_is_charged_once_a_second_and_not_once_more_when_the_shield_shuts()
+    public void Upkeep_is_charged_once_a_second_and_once_more_when_the_shield_shuts()
     {
         using var rig = new Rig();
         var (ship, shield) = ShieldRig.Build(rig.battle, Data());
@@ -196,7 +196,7 @@ public class DefenseControllerTests
         rig.Frames(1);
         Assert.Equal(50, ship.Data.m_curEnergy);
         shield.ShutDown(false);
-        Assert.Equal(50, ship.Data.m_curEnergy);
+        Assert.Equal(40, ship.Data.m_curEnergy);
         Assert.False(shield.IsOpen);
         Assert.False(ship.Properties.isShieldProtecting);
         Assert.Equal(DefenseState.Cooling, shield.State);
@@ -211,7 +211,7 @@ public class DefenseControllerTests
         rig.Frames(5);
         Assert.Equal(["Cancel(False)"], rig.battle.closings);
         Assert.Equal(DefenseState.Cooling, shield.State);
-        Assert.Equal(5, ship.Data.m_curEnergy);
+        Assert.Equal(0, ship.Data.m_curEnergy);
     }
 
     [Fact]
