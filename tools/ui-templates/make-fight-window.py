@@ -237,8 +237,9 @@ wolf = embed('WolfPlane', 'UI_Wolf', active=False, looks={
     '/UI_Wavenumber': look(100, 26, 5, GOLD, '', 22, align='Center'), '/UI_Wavenumber/UI_effect': look(100, 26, 4, (1, 0.9, 0.4, 0.4)),
     '/UI_Mechanism/Bg': look(40, 40, 4, GREY), '/UI_Mechanism/Panel_Tip': look(300, 120, 20, DARK),
     '/UI_Mechanism/Panel_Tip/widget/Exit_Collider': look(1280, 720, 19), '/UI_Mechanism/Panel_Tip/Label_Tip': look(280, 100, 21, WHITE, '', 16)},
-    places={'/Reinforce': (-520, 200), '/UI_Filling': (0, 150), '/xzjjr_effect': (-520, 200), '/UI_Boss': (0, 270), '/UI_Boss/Label_Hp': (0, -20),
-            '/UI_Caveat': (0, 200), '/UI_Wavenumber': (0, 290), '/UI_Mechanism': (-520, 160), '/UI_Mechanism/Panel_Tip': (180, -60)})
+    # along the top left, clear of the exit button, the battle log and the clock; the boss hub and its warning under the scene message
+    places={'/Reinforce': (-420, 330), '/UI_Filling': (0, -120), '/xzjjr_effect': (-420, 330), '/UI_Boss': (0, 215), '/UI_Boss/Label_Hp': (0, -20),
+            '/UI_Caveat': (0, 160), '/UI_Wavenumber': (-300, 330), '/UI_Mechanism': (-200, 330), '/UI_Mechanism/Panel_Tip': (150, -90)})
 duel_looks = {'': look(1, 1, 1), '/UI_CountDownTime': look(100, 30, 6, CYAN, '', 26, align='Center'), '/UI_CountDownTime/UI_Bg': look(120, 36, 4, DARK),
               '/UI_Reinforce/Label_Quantity': look(100, 22, 5, WHITE, '0/0', 18, align='Center'), '/UI_Reinforce/xzjjr_effect': look(100, 30, 4, (0.3, 0.6, 1, 0.4)),
               '/UI_Tips1/Label': look(400, 22, 6, GOLD, '', 18, align='Center'), '/UI_Tips2/Label': look(400, 22, 6, GOLD, '', 18, align='Center'),
