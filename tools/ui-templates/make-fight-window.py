@@ -195,6 +195,62 @@ for c in card['components']:
 reward = label('UI_Reward', '演习奖励：无', 22, pos=(0, 300), color=GOLD, depth=6)
 extra = label('UI_ExtraReward', '额外奖励', 18, pos=(0, 275), color=GOLD, depth=6)
 
+# the mode panels: hidden until the layout of their battle mode shows them
+dialog = embed('DialogPlane', 'UI_Dialog', pos=(0, -230), active=False, looks={
+    '': look(1280, 720, 11), '/Dialog_Player': look(760, 130, 12, DARK), '/Dialog_Player/Label_Comment': look(560, 90, 14, WHITE, '', 22, pivot='Left'),
+    '/Dialog_Player/Texture_Head': look(96, 96, 13, GREY), '/Dialog_Player/Texture_Head/Label_Name': look(140, 24, 14, GOLD, '', 18, align='Center'),
+    '/UI_Collider': look(1280, 720, 11)},
+    places={'/Dialog_Player/Label_Comment': (-230, 0), '/Dialog_Player/Texture_Head': (-320, 10), '/Dialog_Player/Texture_Head/Label_Name': (0, -62),
+            '/UI_Collider': (0, 230)})
+face_looks = {'': look(1, 1, 1), '/UI_MeFacePos/Face': look(64, 64, 6), '/UI_MeFacePos/Face/Sprite': look(64, 64, 6, WHITE),
+              '/UI_OtherFacePos/Face': look(64, 64, 6), '/UI_OtherFacePos/Face/Sprite': look(64, 64, 6, WHITE),
+              '/UI_MenuPos/UI_Menu/Btn_Toggle': look(48, 48, 4, GREY), '/UI_MenuPos/UI_Menu/UI_Content': look(1, 1, 4)}
+face_places = {'/UI_MeFacePos': (-420, 120), '/UI_OtherFacePos': (420, 120), '/UI_MenuPos': (-560, -120)}
+for i, name in enumerate(('Sad', 'Angry', 'Praise', 'Happy')):
+    face_looks['/UI_MenuPos/UI_Menu/UI_Content/' + name] = look(44, 44, 5, (0.3, 0.4, 0.6, 1))
+    face_places['/UI_MenuPos/UI_Menu/UI_Content/' + name] = (52 * (i + 1), 0)
+face = embed('FacePlane', 'UI_Face', active=False, looks=face_looks, places=face_places)
+train_rows = ('UI_DamageData/Label_PerDamage', 'UI_DamageData/Label_MaxDamage', 'UI_DamageData/Label_TotalDamage', 'UI_DamageData/Label_HotDamage',
+              'UI_DamageData/Label_ElectDamage', 'UI_DamageData/Label_KinectDamage', 'UI_DamageData/Label_RealDamage', 'UI_DamageData/Label_CritDamage',
+              'UI_DamageData/Label_Cost', 'UI_SpeedData/Label_MoveSpeed', 'UI_SpeedData/Label_TurnSpeed')
+train = embed('TrainInfoPlane', 'UI_TrainInfo', pos=(-500, 140), active=False,
+              looks=dict({'': look(1, 1, 1)}, **{'/' + r: look(240, 22, 5, WHITE, '', 16, pivot='Left') for r in train_rows}),
+              places={'/' + r: (0, -24 * i) for i, r in enumerate(train_rows)})
+boss_looks = lambda: {'': look(420, 60, 2), '/UI_Hp': look(400, 14, 3, RED, filled=True), '/Label_CurHp': look(120, 20, 5, WHITE, '', 16, align='Center'),
+              '/Label_MapHp': look(120, 20, 5, GREY, '', 16, align='Center'), '/UI_Damage': look(200, 24, 4),
+              '/UI_Damage/Label_Damage': look(200, 24, 5, GOLD, '', 18, align='Center'), '/UI_Message': look(400, 200, 4),
+              '/UI_Message/Label': look(240, 22, 6, GOLD, '', 18, align='Center')}
+boss_places = {'/Label_CurHp': (-70, -20), '/Label_MapHp': (70, -20), '/UI_Damage': (0, -44), '/UI_Message': (0, -150)}
+boss = embed('BossPlane', 'UI_Boss', pos=(0, 280), active=False, looks=boss_looks(), places=boss_places)
+route_boss = embed('BossPlane', 'UI_RouteBoss', pos=(0, 280), active=False, looks=boss_looks(), places=boss_places)
+team = embed('TeamFightPlane', 'UI_TeamFight', pos=(0, 290), active=False, looks={
+    '': look(1, 1, 1), '/Label_Name': look(240, 22, 5, GOLD, '', 18, align='Center'), '/UI_Item': look(28, 28, 3),
+    '/UI_Item/Bg_Normal': look(24, 24, 3, GREY), '/UI_Item/Bg_Activate': look(24, 24, 4, GREEN), '/UI_Item/Bg_Destory': look(24, 24, 4, RED),
+    '/xzjjr_effect': look(240, 30, 2, (0.3, 0.6, 1, 0.4))}, places={'/UI_Grid': (-100, -30)})
+for c in child(team, 'UI_Grid')['components']:
+    if c['type'] == 'UIGrid': c['fields'] = {'cellWidth': 32}
+wolf = embed('WolfPlane', 'UI_Wolf', active=False, looks={
+    '': look(1, 1, 1), '/Reinforce': look(1, 1, 1), '/Reinforce/Label_Quantity': look(100, 22, 5, WHITE, '0/0', 18, align='Center'),
+    '/UI_Filling': look(300, 30, 5, (0.3, 0.6, 1, 0.6)), '/xzjjr_effect': look(100, 30, 4, (0.3, 0.6, 1, 0.4)), '/UI_Boss': look(420, 40, 2),
+    '/UI_Boss/Label_Hp/Label_CurHp': look(120, 20, 5, WHITE, '', 16, align='Center'), '/UI_Boss/Label_Hp/Label_MapHp': look(120, 20, 5, GREY, '', 16, align='Center'),
+    '/UI_Boss/UI_Hp': look(400, 14, 3, RED, filled=True), '/UI_Caveat': look(300, 40, 6, (0.85, 0.25, 0.2, 0.7)),
+    '/UI_Wavenumber': look(100, 26, 5, GOLD, '', 22, align='Center'), '/UI_Wavenumber/UI_effect': look(100, 26, 4, (1, 0.9, 0.4, 0.4)),
+    '/UI_Mechanism/Bg': look(40, 40, 4, GREY), '/UI_Mechanism/Panel_Tip': look(300, 120, 20, DARK),
+    '/UI_Mechanism/Panel_Tip/widget/Exit_Collider': look(1280, 720, 19), '/UI_Mechanism/Panel_Tip/Label_Tip': look(280, 100, 21, WHITE, '', 16)},
+    # along the top left, clear of the exit button, the battle log and the clock; the boss hub and its warning under the scene message
+    places={'/Reinforce': (-420, 330), '/UI_Filling': (0, -120), '/xzjjr_effect': (-420, 330), '/UI_Boss': (0, 215), '/UI_Boss/Label_Hp': (0, -20),
+            '/UI_Caveat': (0, 160), '/UI_Wavenumber': (-300, 330), '/UI_Mechanism': (-200, 330), '/UI_Mechanism/Panel_Tip': (150, -90)})
+duel_looks = {'': look(1, 1, 1), '/UI_CountDownTime': look(100, 30, 6, CYAN, '', 26, align='Center'), '/UI_CountDownTime/UI_Bg': look(120, 36, 4, DARK),
+              '/UI_Reinforce/Label_Quantity': look(100, 22, 5, WHITE, '0/0', 18, align='Center'), '/UI_Reinforce/xzjjr_effect': look(100, 30, 4, (0.3, 0.6, 1, 0.4)),
+              '/UI_Tips1/Label': look(400, 22, 6, GOLD, '', 18, align='Center'), '/UI_Tips2/Label': look(400, 22, 6, GOLD, '', 18, align='Center'),
+              '/Label_Description': look(260, 22, 6, WHITE, '', 16, align='Center')}
+for i in (1, 2):
+    duel_looks['/UI_player/Player%d/Label_Name' % i] = look(160, 22, 5, WHITE, '', 18, align='Center')
+    duel_looks['/UI_player/Player%d/Label_Trophy' % i] = look(100, 20, 5, GOLD, '', 16, align='Center')
+duel = embed('DuelPlane', 'UI_Duel', active=False, looks=duel_looks, places={
+    '/UI_CountDownTime': (0, 330), '/UI_player/Player1': (-300, 320), '/UI_player/Player2': (300, 320), '/UI_player/Player1/Label_Trophy': (0, -24),
+    '/UI_player/Player2/Label_Trophy': (0, -24), '/UI_Reinforce': (-520, 200), '/UI_Tips1': (0, 200), '/UI_Tips2': (0, 170), '/Label_Description': (0, 290)})
+
 full = lambda name, c, depth, collider=False, active=True, extra=(): sprite(name, 1280, 720, c, depth=depth, collider=collider, active=active, extra=extra)
 
 children = [
@@ -296,7 +352,7 @@ children = [
         label('Label_BeginTips', '等待房主扫描地图', 22, pos=(0, 170)),
         button('Btn_Show', '开始', 120, 48, (0.2, 0.5, 0.3, 1), (0, -200)),
     ]),
-    damage, battlelog, faster, card, reward, extra,
+    damage, battlelog, faster, card, reward, extra, train, boss, route_boss, team, wolf, duel, face, dialog,
     # the result dims the battle behind it and takes the clicks meant for it
     empty('UI_Result', active=False, children=[
         full('UI_Background', (0, 0, 0, 0.6), 39, collider=True),
@@ -313,6 +369,14 @@ presenter = comp('MainViewPresenter', {
     'uiSpaceshipPlane': {'ref': comp_id(card, 'SpaceshipPlane')},
     'uiReward': {'ref': reward['id']},
     'uiExtraReward': {'ref': extra['id']},
+    'uiDialogPlane': {'ref': comp_id(dialog, 'DialogPlane')},
+    'uiTrainData': {'ref': comp_id(train, 'TrainInfoPlane')},
+    'uiFacePlane': {'ref': comp_id(face, 'FacePlane')},
+    'uiBossPlane': {'ref': comp_id(boss, 'BossPlane')},
+    'uiRouteBossPlane': {'ref': comp_id(route_boss, 'BossPlane')},
+    'uiTeamFightPlane': {'ref': comp_id(team, 'TeamFightPlane')},
+    'uiWolfPlane': {'ref': comp_id(wolf, 'WolfPlane')},
+    'uiDuelPlane': {'ref': comp_id(duel, 'DuelPlane')},
 })
 root = node('ui1007p_Fight', [comp('UIPanel'), comp('SceneController'), presenter], children)
 doc = {'format': 'template', 'version': 1, 'name': 'ui1007p_Fight', 'roots': [root]}

@@ -235,6 +235,9 @@ public partial class MainViewPresenter
         })
             SetActive(hidden, false);
         SetActive(uiFinalTimeLabel, false);
+        SetActive(uiDialogPlane, false);
+        if (uiBossPlane != null) uiBossPlane.SetActive(false);
+        if (uiRouteBossPlane != null) uiRouteBossPlane.SetActive(false);
         if (uiSceneMsgDescribLabel != null) uiSceneMsgDescribLabel.text = string.Empty;
         SetActive(uiSpaceshipPlane, false);
         SetActive(uiShieldPlane, false);
@@ -267,5 +270,10 @@ public partial class MainViewPresenter
         }
         if (uiAssistMsgLabel != null) uiAssistMsgLabel.text = string.Empty;
         if (uiAssistMsgAmountLabel != null) uiAssistMsgAmountLabel.text = "0";
+        if (uiTeamFightPlane != null)
+        {
+            uiTeamFightPlane.Initialize();
+            uiTeamFightPlane.SetActive(false);
+        }
     }
 }

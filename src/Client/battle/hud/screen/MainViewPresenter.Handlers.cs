@@ -1,6 +1,7 @@
 using System.Globalization;
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Marks;
+using Client.Battle.Hud.Widgets.Modes;
 using Client.Battle.Hud.Widgets.Overhead;
 using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Units;
@@ -251,23 +252,92 @@ public partial class MainViewPresenter
         if (uiQuickChat != null) uiQuickChat.ShowFastTalk(name, text, headId, headFrameId);
     }
 
-    // events with no effect on this screen, and the mode panels (emoji, team fight, boss, wave, duel) not built yet
+    // events with no effect on this screen
     private void S2CNoitceQuitAR(long playerId) { }
     private void onShowHUD(bool state) { }
     private void onActiveShipChat(int index) { }
-    private void onPlayEmoji(string emojiName) { }
-    private void onRefreshBoss(BattleState state, Core? ship) { }
-    private void onRefreshBossDamage(BattleState state, string[] messages) { }
-    private void onRefreshTeamFight(string playerName) { }
-    private void onShowTeamFightJoin(bool selfSpaceship) { }
-    private void onInitializeTeamCore(int index, bool isClient) { }
-    private void onActiveTeamCore(int index) { }
-    private void onDestoryTeamCore(int index) { }
-    private void onRefreshWaveNum(BattleState state, int curWaveIndex, int waveCount) { }
-    private void onShowBossHub(BattleState state, Core? ship) { }
-    private void onHideBossHub(BattleState state, Core? ship) { }
-    private void onBossWarn(BattleState state, bool isShow) { }
-    private void OnResetAllSkill() { }
+
+    // ---- mode panels ----
+
+    private void onPlayEmoji(string emojiName)
+    {
+        if (uiFacePlane != null) uiFacePlane.PlayEmoji(emojiName);
+    }
+
+    private void onRefreshBoss(BattleState state, Core? ship)
+    {
+        BossPlane? plane = state switch
+        {
+            BattleState.WOLF or BattleState.PGB => uiBossPlane,
+            BattleState.ROUTE => uiRouteBossPlane,
+            _ => null,
+        };
+        if (plane != null) plane.SetContent(ship);
+    }
+
+    private void onRefreshBossDamage(BattleState state, string[] messages)
+    {
+        BossPlane? plane = state switch
+        {
+            BattleState.PGB => uiBossPlane,
+            BattleState.ROUTE => uiRouteBossPlane,
+            _ => null,
+        };
+        if (plane != null) plane.SetMessage(messages);
+    }
+
+    private void onRefreshTeamFight(string playerName)
+    {
+        if (uiTeamFightPlane != null) uiTeamFightPlane.SetPlayerName(playerName);
+    }
+
+    private void onShowTeamFightJoin(bool selfSpaceship)
+    {
+        if (uiTeamFightPlane != null) uiTeamFightPlane.ShowJoin(3f);
+        if (!selfSpaceship) return;
+        if (uiWolfPlane != null) uiWolfPlane.AddReinforce();
+        if (battleState == BattleState.DUEL && uiDuelPlane != null) uiDuelPlane.AddReinforce();
+    }
+
+    private void onInitializeTeamCore(int index, bool isClient)
+    {
+        if (uiTeamFightPlane != null) uiTeamFightPlane.InitTeamCore(index, isClient);
+    }
+
+    private void onActiveTeamCore(int index)
+    {
+        if (uiTeamFightPlane != null) uiTeamFightPlane.ActviceTeamCore(index);
+    }
+
+    private void onDestoryTeamCore(int index)
+    {
+        if (uiTeamFightPlane != null) uiTeamFightPlane.DestoryTeamCore(index);
+    }
+
+    private void onRefreshWaveNum(BattleState state, int curWaveIndex, int waveCount)
+    {
+        if (state == BattleState.WOLF && uiWolfPlane != null) uiWolfPlane.RefreshWaveNum(curWaveIndex, waveCount);
+    }
+
+    private void onShowBossHub(BattleState state, Core? ship)
+    {
+        if (state == BattleState.WOLF && uiWolfPlane != null) uiWolfPlane.ShowBossHub(ship);
+    }
+
+    private void onHideBossHub(BattleState state, Core? ship)
+    {
+        if (state == BattleState.WOLF && uiWolfPlane != null) uiWolfPlane.HideBossHub(ship);
+    }
+
+    private void onBossWarn(BattleState state, bool isShow)
+    {
+        if (state == BattleState.WOLF && uiWolfPlane != null) uiWolfPlane.IsShowBossWarn(isShow);
+    }
+
+    private void OnResetAllSkill()
+    {
+        if (uiWolfPlane != null) uiWolfPlane.ShowResetAllSkill();
+    }
 
     // ---- ship selection ----
 
@@ -277,6 +347,7 @@ public partial class MainViewPresenter
         if (isClient)
         {
             onActiveCoreSkillPlane(ship);
+            if (uiTrainData != null && ship != null) uiTrainData.SetContent(ship);
             if (uiFasterPanel != null) uiFasterPanel.Selection(ship);
         }
         else
@@ -442,6 +513,7 @@ public partial class MainViewPresenter
 
     private void onRefreshPrepareUI(int curPrepareTime, int playingTime)
     {
+        if (battleState == BattleState.DUEL && uiDuelPlane != null) uiDuelPlane.UpdateCountDown(curPrepareTime);
         onRefreshCountDown(curPrepareTime, curPrepareTime < 6);
         if (battleState != BattleState.DUEL) onRefreshTime(curPrepareTime, false);
         onRefreshTrainTime(playingTime);
@@ -453,6 +525,8 @@ public partial class MainViewPresenter
         switch (battleState)
         {
             case BattleState.DUEL:
+                if (uiDuelPlane != null && GameProxy.Instance.CurrentData is { } data)
+                    uiDuelPlane.UpdateCountDown(Math.Max(0, data.totalPlayingTime - realPlayingTime));
                 break;
             case BattleState.WOLF:
                 onRefreshTime(realPlayingTime, false);

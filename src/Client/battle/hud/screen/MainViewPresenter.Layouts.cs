@@ -1,6 +1,8 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets;
 using Client.Battle.Hud.Widgets.Chat;
+using Client.Battle.Hud.Widgets.Duel;
+using Client.Battle.Hud.Widgets.Modes;
 using Client.Battle.Units;
 using Client.Shell;
 using Platform.Engine;
@@ -9,8 +11,7 @@ namespace Client.Battle.Hud.Screens;
 
 /// <summary>
 /// The screen of each battle phase, chosen by the battle mode, the blank and show steps, and the exit rule when
-/// every own ship is lost. The panels of the wave, duel, boss, team-fight, training and emoji modes are not built
-/// yet: their steps are left out.
+/// every own ship is lost.
 /// </summary>
 public partial class MainViewPresenter
 {
@@ -23,6 +24,39 @@ public partial class MainViewPresenter
     private void onActiveExtraReward(bool active) => SetActive(uiExtraReward, active);
 
     private void onActiveTrainTime(bool active) => SetActive(uiTrainTime, active);
+
+    private void onActiveTrainPlane(bool active) => SetActive(uiTrainData, active);
+
+    // the emoji panel goes with the arena face
+    private void onActiveArenaFace(bool active)
+    {
+        SetActive(uiAreaFaceObject, active);
+        if (uiFacePlane != null) uiFacePlane.SetActive(active);
+    }
+
+    private static void onActiveBoss(BossPlane? plane, bool state, bool damageState)
+    {
+        if (plane == null) return;
+        plane.SetActive(state);
+        plane.SetDamageActive(damageState);
+    }
+
+    private void onActiveTeamFight(bool active)
+    {
+        if (uiTeamFightPlane != null) uiTeamFightPlane.SetActive(active);
+    }
+
+    private void onActiveWolf(bool state)
+    {
+        if (uiWolfPlane != null) uiWolfPlane.SetActive(state);
+    }
+
+    private void onActiveWolfPlane(bool state) => SetActive(uiWolfPlane, state);
+
+    private void onDuelState(DuelPlane.State state)
+    {
+        if (uiDuelPlane != null) uiDuelPlane.SetState(state);
+    }
 
     private void onActiveCountDownTime(bool active) => SetActive(uiCountDown, active && battleState != BattleState.DUEL);
 
@@ -100,6 +134,7 @@ public partial class MainViewPresenter
         onActiveExitButton(false);
         onActiveReward(false);
         onActiveExtraReward(false);
+        onActiveTrainPlane(false);
         onActiveTrainTime(false);
         onActiveCountDownTime(false);
         onActiveViewButton(false);
@@ -107,6 +142,8 @@ public partial class MainViewPresenter
         onActiveMaskPlane(false);
         SetActive(uiSceneMsgRoot, false);
         SetActive(uiTacticeDamageRoot, false);
+        onActiveWolfPlane(false);
+        onDuelState(DuelPlane.State.Disable);
         onUpdateCoolDown(time);
         if (uiQuickChat != null) uiQuickChat.Show(false);
         if (battleState == BattleState.WOLF) onActiveTask(false, string.Empty);
@@ -115,12 +152,27 @@ public partial class MainViewPresenter
 
     private void onCloseAnimationUI() => onTranslateCamera(false);
 
-    // the dialogue panel is not built yet
-    private void onOpenDramaUI(string icon, string name, string content) => isPrepareing = false;
+    private void onOpenDramaUI(string icon, string name, string content)
+    {
+        isPrepareing = false;
+        onShowDrama(icon, name, content);
+    }
 
-    private void onBoostDramaUI(string icon, string name, string content) { }
+    private void onBoostDramaUI(string icon, string name, string content) => onShowDrama(icon, name, content);
 
-    private void onCloseDramaUI() { }
+    private void onShowDrama(string icon, string name, string content)
+    {
+        if (uiDialogPlane == null) return;
+        SetActive(uiDialogPlane, true);
+        uiDialogPlane.SetContent(icon, name, content);
+    }
+
+    private void onCloseDramaUI()
+    {
+        if (uiDialogPlane == null) return;
+        SetActive(uiDialogPlane, false);
+        uiDialogPlane.SetContent(string.Empty, string.Empty, string.Empty);
+    }
 
     private void onOpenPrepareUI(string mission, BattleState state, bool isGuide, bool hideEscape)
     {
@@ -133,6 +185,7 @@ public partial class MainViewPresenter
         onActiveStartButton(true);
         onActiveViewButton(false);
         onActiveExitButton(true);
+        onActiveTrainPlane(false);
         onActiveTrainTime(false);
         onActiveCountDownTime(true);
         onActiveTask(true, mission);
@@ -143,6 +196,7 @@ public partial class MainViewPresenter
         switch (state)
         {
             case BattleState.TVE:
+                onActiveTrainPlane(true);
                 onActiveTrainTime(true);
                 onActiveCountDownTime(false);
                 onActiveTask(false, string.Empty);
@@ -160,7 +214,7 @@ public partial class MainViewPresenter
             case BattleState.WTF:
                 StepsA();
                 SetActive(uiSceneMsgRoot, true);
-                SetActive(uiAreaFaceObject, true);
+                onActiveArenaFace(true);
                 break;
             case BattleState.GVE:
                 onActiveExitButton(false);
@@ -168,7 +222,7 @@ public partial class MainViewPresenter
                 break;
             case BattleState.GVG:
                 StepsA();
-                SetActive(uiAreaFaceObject, !GameProxy.Instance.IsAutoFight());
+                onActiveArenaFace(!GameProxy.Instance.IsAutoFight());
                 break;
             case BattleState.PVB:
             case BattleState.PVU:
@@ -182,13 +236,27 @@ public partial class MainViewPresenter
                 SetActive(uiSceneMsgRoot, false);
                 break;
             case BattleState.PGB:
+                onActiveBoss(uiBossPlane, true, false);
+                onActiveExitButton(true);
+                break;
             case BattleState.PTE:
+                onActiveExitButton(true);
+                onActiveTeamFight(true);
+                break;
             case BattleState.ROUTE:
+                onActiveBoss(uiRouteBossPlane, true, false);
                 onActiveExitButton(true);
                 break;
             case BattleState.WOLF:
+                onActiveTask(false, string.Empty);
+                // shown once so that its set-up has run before the fight shows it
+                onActiveWolf(true);
+                onActiveWolf(false);
+                onActiveExitButton(false);
+                break;
             case BattleState.DUEL:
                 onActiveTask(false, string.Empty);
+                onDuelState(DuelPlane.State.Prepare);
                 onActiveExitButton(false);
                 break;
             case BattleState.VVV:
@@ -222,6 +290,7 @@ public partial class MainViewPresenter
         onActiveViewButton(true);
         onActiveTask(false, string.Empty);
         onActiveReward(false);
+        onActiveTrainPlane(false);
         onActiveTrainTime(false);
         onRefreshCountDown(0, false);
         onActiveExitButton(true);
@@ -239,6 +308,7 @@ public partial class MainViewPresenter
         {
             case BattleState.TVE:
                 onActiveViewButton(false);
+                onActiveTrainPlane(true);
                 onActiveTrainTime(true);
                 onActiveCountDownTime(false);
                 break;
@@ -253,7 +323,7 @@ public partial class MainViewPresenter
                 onActiveViewButton(false);
                 onActiveExitButton(true);
                 onActiveFasterPlane(true);
-                SetActive(uiAreaFaceObject, true);
+                onActiveArenaFace(true);
                 break;
             case BattleState.GVG:
                 PlayingGvg();
@@ -272,15 +342,21 @@ public partial class MainViewPresenter
                 onActiveFasterPlane(true);
                 break;
             case BattleState.PGB:
-            case BattleState.ROUTE:
+                onActiveBoss(uiBossPlane, true, true);
                 StepsB(true);
                 break;
             case BattleState.PTE:
+                StepsB(true);
+                onActiveTeamFight(true);
+                break;
+            case BattleState.ROUTE:
+                onActiveBoss(uiRouteBossPlane, true, true);
                 StepsB(true);
                 break;
             case BattleState.Military:
                 onActiveExitButton(true);
                 onActiveCountDownTime(true);
+                onActiveTeamFight(true);
                 SetActive(uiFasterSpeedButton, true);
                 SetActive(lbAutoFight, true);
                 break;
@@ -288,11 +364,13 @@ public partial class MainViewPresenter
                 onActiveCountDownTime(true);
                 onActiveFasterPlane(true);
                 SetActive(uiSceneMsgRoot, true);
+                onActiveWolfPlane(true);
                 onActiveViewButton(false);
                 onActiveExitButton(false);
                 onShowQuickChat(true);
                 break;
             case BattleState.DUEL:
+                onDuelState(DuelPlane.State.Playing);
                 onActiveExitButton(false);
                 onActiveFasterPlane(true);
                 onActiveViewButton(false);
@@ -328,19 +406,19 @@ public partial class MainViewPresenter
         if (proxy.IsAutoFight())
         {
             onActiveViewButton(true);
-            SetActive(uiAreaFaceObject, false);
+            onActiveArenaFace(false);
             SetActive(uiFasterSpeedButton, proxy.IsOpenGVGBattleSpeedUp());
             SetActive(lbAutoFight, true);
         }
         else
         {
             onActiveViewButton(false);
-            SetActive(uiAreaFaceObject, true);
+            onActiveArenaFace(true);
         }
         if (GameManager.Instance is { } session && session.IsReplayMode)
         {
             onActiveExitButton(true);
-            SetActive(uiAreaFaceObject, false);
+            onActiveArenaFace(false);
             SetActive(uiFasterSpeedButton, proxy.IsOpenGVGBattleSpeedUp());
         }
     }
@@ -380,6 +458,7 @@ public partial class MainViewPresenter
 
     private void OnSpaceshipAllDead()
     {
+        if (uiWolfPlane != null) onActiveExitButton(true);
         if (battleState != BattleState.DUEL) return;
         FightData? data = GameProxy.Instance.CurrentData;
         SupportData? own = null;

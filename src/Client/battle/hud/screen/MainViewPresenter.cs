@@ -2,10 +2,13 @@ using System.Runtime.CompilerServices;
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Card;
 using Client.Battle.Hud.Widgets.Damage;
+using Client.Battle.Hud.Widgets.Duel;
 using Client.Battle.Hud.Widgets.Fleet;
 using Client.Battle.Hud.Widgets.Log;
 using Client.Battle.Hud.Widgets.Marks;
+using Client.Battle.Hud.Widgets.Modes;
 using Client.Battle.Hud.Widgets.Overhead;
+using Client.Battle.Hud.Widgets.Panels;
 using Client.Battle.Hud.Widgets.Skills;
 using Client.Battle.Units;
 using Client.Shell;
@@ -47,6 +50,13 @@ public partial class MainViewPresenter : ViewPresenter
     public FasterPlane? uiFasterPanel;
     public SpaceshipPlane? uiSpaceshipPlane;
     public GameObject? uiReward, uiExtraReward;
+    public DialogPlane? uiDialogPlane;
+    public TrainInfoPlane? uiTrainData;
+    public FacePlane? uiFacePlane;
+    public BossPlane? uiBossPlane, uiRouteBossPlane;
+    public TeamFightPlane? uiTeamFightPlane;
+    public WolfPlane? uiWolfPlane;
+    public DuelPlane? uiDuelPlane;
 
     private bool m_bound;
     private IBattleSounds? m_sounds;
@@ -110,6 +120,7 @@ public partial class MainViewPresenter : ViewPresenter
             plane.UpdateMessage();
             plane.UpdateContent();
         }
+        if (uiDuelPlane != null && uiDuelPlane.isInit) uiDuelPlane.UpdateTeammateInfo();
     }
 
     private void OnDisable()
@@ -156,6 +167,8 @@ public partial class MainViewPresenter : ViewPresenter
         m_rageModeBuffData = null;
         foreach (Action remove in m_unregister) remove();
         m_unregister.Clear();
+        if (uiDuelPlane != null) uiDuelPlane.Clear();
+        uiDuelPlane = null;
         if (ReferenceEquals(GameProxy.BattleSounds, m_sounds)) GameProxy.BattleSounds = null;
     }
 
