@@ -308,6 +308,8 @@ public sealed partial class Core : ShipCore
         m_aliasName = userName ?? string.Empty;
         m_target = m_aiFoeTarget = m_aiProtectTarget = m_aiSupportTarget = null;
         m_isDead = false;
+        m_stateMachine.Forget();
+        m_decalController.Whole();
         // a pooled wreck built again is a new ship: it was attacked by no one yet, marks no target and is no
         // mission's target until a mission marks it
         ForgetAttackers();

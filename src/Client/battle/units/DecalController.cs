@@ -68,6 +68,14 @@ public sealed class DecalController
         block.Clear();
     }
 
+    /// <summary>A ship built again on a pooled body starts solid and in its own hull, whatever the last ship ended in.</summary>
+    public void Whole()
+    {
+        m_invisible = m_invincible = false;
+        RestoreHull();
+        EndLeapIn();
+    }
+
     /// <summary>The ship leaves the scene at the end of its jump out.</summary>
     public void Sneak()
     {

@@ -95,6 +95,30 @@ public class FightShipDressTests
         Assert.Equal(expected, (ship.Hightlight.hightlightColor, ship.Engine.GetTrailColor()));
     }
 
+    // the same template serves both sides: its pooled body goes from an own ship to a rival and back
+    [Fact]
+    public void A_body_dressed_again_for_another_side_has_only_that_sides_figures_and_switches()
+    {
+        using var scope = new ShipScope();
+        Aux aux = Templates();
+        Core ship = ShipRig.Model();
+        FightShipFactory.Dress(ship, TagUtility.Client, aux);
+        HintController hints = ship.GetComponent<HintController>()!;
+        GameObject ownRing = hints.m_weaponHint!, ownPlane = hints.m_jumpObject!;
+
+        FightShipFactory.Dress(ship, TagUtility.Rivalry, aux);
+        Assert.Null(hints.m_weaponHint);
+        Assert.False(ship.Switch.skillMessageSwitch);
+        FightShipFactory.Dress(ship, TagUtility.Client, aux);
+        scope.Frames(1);
+
+        Assert.False(ownRing);
+        Assert.False(ownPlane);
+        Assert.Single(Enumerable.Range(0, ship.transform.childCount), i => ship.transform.GetChild(i).name.StartsWith("WeaponHint"));
+        Assert.True(ship.Switch.skillMessageSwitch);
+        Assert.True(ship.Switch.pathSwitch);
+    }
+
     [Fact]
     public void Rival_figures_come_from_the_foe_templates()
     {

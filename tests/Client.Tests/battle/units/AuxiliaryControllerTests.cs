@@ -196,6 +196,26 @@ public class AuxiliaryControllerTests
         Assert.True(ship.IsDead);
     }
 
+    // a copy of a ship fights at once, without a jump in, on the body of a ship that jumped out invisible
+    [Fact]
+    public void A_ship_built_again_on_a_body_that_jumped_out_is_solid_in_its_own_hull()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Core ship = ModelShip(battle, hull: true, highlight: false);
+        Material own = ship.Decal.m_shipRenderer!.sharedMaterial!;
+        ship.Decal.BeginInvisible();
+        ship.ChangeState(ShipStatus.JumpOut);
+        statics.FramesUntil(() => !ship.gameObject.activeSelf, 100);
+
+        ship.gameObject.SetActive(true);
+        ship.Build(battle, ShipRig.Record(1), string.Empty, new Vector3(2000f, 100f, 2000f));
+        ship.ChangeState(ShipStatus.AI);
+
+        Assert.Equal(0.001f, Amount(ship.Decal.m_renderers[0], FightDefines.DisintegrateAmountParameter), 5);
+        Assert.Same(own, ship.Decal.m_shipRenderer.sharedMaterial);
+    }
+
     // the hull shows the look of the state still on, whichever of the two began or ends first
     [Fact]
     public void Invisibility_and_invincibility_together_keep_the_look_of_the_one_still_on()

@@ -219,6 +219,30 @@ public class FightShipFactoryTests
         Assert.Equal((0f, 0f), (current, addition));
     }
 
+    // the earlier ship was still jumping out when it went back to the pool: the jump's end belongs to that ship
+    [Theory]
+    [InlineData(ShipStatus.JumpOut)]
+    [InlineData(ShipStatus.Lock)]
+    public void A_ship_built_on_a_body_pooled_mid_state_starts_fresh_in_its_first_state(ShipStatus last)
+    {
+        using var statics = new ShipScope();
+        FightResourceFactory.Loader = new OneShipPool();
+        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        if (last == ShipStatus.Lock) first.SetLockTarget(5f);
+        else first.ChangeState(last);
+        first.m_isDead = true;
+        first.gameObject.SetActive(false);
+
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        Assert.Same(first, again);
+        Assert.True(again.IsInState(ShipStatus.Idle));
+        Assert.False(again.IsDead);
+        Assert.True(again.gameObject.activeSelf);
+        Assert.False(again.Properties.isRetreating);
+        again.RevertToPreviousState();
+        Assert.True(again.IsInState(ShipStatus.Idle));
+    }
+
     /// <summary>Ship templates whose explosion is named "Boom".</summary>
     private sealed class ExplodingShips(ShipPools inner, Action<GameObject> made) : IFightResourceLoader
     {

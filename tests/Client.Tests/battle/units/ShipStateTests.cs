@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Units;
+using Client.Battle.Units.Hints;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Game;
 using Platform.Engine;
@@ -109,6 +110,24 @@ public class ShipStateTests
         Assert.True(ship.IsDead);
         Assert.True(ship.Properties.isRetreating);
         Assert.InRange(Vector3.Distance(from, ship.CacheTransform.position), 0f, 100f);
+    }
+
+    // the selected ship's range ring went with it only when it jumped out, 3 s and more after the retreat
+    [Fact]
+    public void A_retreating_own_ship_hides_its_weapon_ring_at_once()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.gameObject.tag = TagUtility.Client;
+        HintController hints = HintController.Of(ship);
+        hints.SetWeaponHint(new GameObject("ring"));
+        ship.ChangeState(ShipStatus.AI);
+        hints.ActiveWeaponHint(true);
+
+        ship.ChangeState(ShipStatus.RunAway);
+
+        Assert.False(hints.m_weaponHint!.activeSelf);
     }
 
     private static int GetRotateIntAfterFrame(ShipScope statics, Core ship)

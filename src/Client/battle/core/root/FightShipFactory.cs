@@ -85,6 +85,9 @@ public sealed class FightShipFactory : IShipSpawner
     /// </summary>
     public static void Dress(Units.Core ship, string? tag, Aux? aux)
     {
+        ship.GetComponent<HintController>()?.ClearFigures();
+        ship.Switch.pathSwitch = false;
+        ship.Switch.skillMessageSwitch = true;
         switch (tag)
         {
             case TagUtility.Client:
@@ -104,7 +107,6 @@ public sealed class FightShipFactory : IShipSpawner
                 break;
             case TagUtility.Rivalry or TagUtility.RivalryNeutral:
                 ship.Switch.skillMessageSwitch = false;
-                ship.Switch.pathSwitch = false;
                 if (aux == null) return;
                 DressSide(ship, aux, aux.enemyHightlightColor, aux.enemyEngineColor);
                 HintController rival = HintController.Of(ship);
@@ -116,7 +118,6 @@ public sealed class FightShipFactory : IShipSpawner
                 break;
             case TagUtility.Friend or TagUtility.SelfNeutral:
                 ship.Switch.skillMessageSwitch = false;
-                ship.Switch.pathSwitch = false;
                 if (aux == null) return;
                 DressSide(ship, aux, aux.neutralHightlightColor, aux.neutralEngineColor);
                 HintController.Of(ship).SetJumpObject(aux.InGamePlanePrefab);

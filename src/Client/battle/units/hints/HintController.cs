@@ -47,6 +47,19 @@ public sealed partial class HintController : MonoBehaviour
 
     private float Under => -m_bulkY * 0.5f;
 
+    /// <summary>
+    /// Drops every figure, before a ship built again on a pooled body is dressed for its side: the last ship's
+    /// copies would stay under the body beside the new ones, and a side with fewer figures would keep the others'.
+    /// </summary>
+    public void ClearFigures()
+    {
+        foreach (GameObject? figure in new[] { m_weaponHint, m_lineTacticalHint, m_leftSidesTacticalHint, m_rightSidesTacticalHint,
+                     m_rangeTacticalHint, m_ringTacticalHint, m_pointerTacticalHint, m_freeTacticalHint, m_fullTacticalHint, m_jumpObject })
+            if (figure != null) Destroy(figure);
+        m_weaponHint = m_lineTacticalHint = m_leftSidesTacticalHint = m_rightSidesTacticalHint = null;
+        m_rangeTacticalHint = m_ringTacticalHint = m_pointerTacticalHint = m_freeTacticalHint = m_fullTacticalHint = m_jumpObject = null;
+    }
+
     public void SetWeaponHint(GameObject? template) => m_weaponHint = Copy(template, "WeaponHint", Under);
     public void SetLineTacticalHint(GameObject? template) => m_lineTacticalHint = Copy(template, "LineHint", Under);
 

@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Battle.Units.Hints;
 
 namespace Client.Battle.Units.States;
 
@@ -11,6 +12,7 @@ public sealed class RunAway : FSMState<Units.Core, ShipStatus>
     {
         if (!ship.IsClient()) return;
         ship.UsedContinueSkill = false;
+        ship.GetComponent<HintController>()?.ActiveWeaponHint(false);
         ship.Switch.overlapSwitch = false;
     }
 
