@@ -63,8 +63,9 @@ public sealed class ProcesserFactory : IProcesserFactory
         BattleState.PTE => new PTEProcesser(data, m_sender),
         BattleState.MNV => new MNVProcesser(data, m_sender),
         BattleState.ROUTE => new RouteProcesser(data, m_sender),
+        BattleState.Military => new MilitaryProcesser(data, m_sender),
         // PVR and PVG end on the single-sided rules alone
-        BattleState.PVR or BattleState.PVG or BattleState.Military => new SingleProcesser(false, data, m_sender),
+        BattleState.PVR or BattleState.PVG => new SingleProcesser(false, data, m_sender),
         // the battle states no mode uses
         _ => throw new NotSupportedException(RefusedMode(state)),
     };

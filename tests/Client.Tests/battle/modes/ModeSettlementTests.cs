@@ -48,6 +48,7 @@ public class ModeSettlementTests
     [InlineData(BattleState.ROUTE, CmdCode.ROUTE_BATTLE_SETTLEMENT)]
     [InlineData(BattleState.PVM, CmdCode.MINE_BATTLESETTLEMENT)]
     [InlineData(BattleState.PVD, CmdCode.PVD_BATTLE_SETTLEMENT)]
+    [InlineData(BattleState.Military, CmdCode.MILITARY_BATTLE_SETTLEMENT)]
     public void A_mode_settles_with_its_result_time_and_own_ships(BattleState state, CmdCode code)
     {
         var (sender, _) = End(state, won: true, normal: true);
@@ -95,6 +96,31 @@ public class ModeSettlementTests
         Assert.Equal((1, flag, 150), (chapter.result, chapter.flag, chapter.time));
         Assert.Equal(new long[] { 10, 11 }, Ids(chapter.damages));
         Assert.NotNull(chapter.flowLog);
+    }
+
+    [Fact]
+    public void A_competition_uploads_its_report_right_before_the_settlement()
+    {
+        var (sender, data) = End(BattleState.Military, true, true);
+        Assert.Equal(new[] { CmdCode.MILITARY_UPLOAD_REPORT, CmdCode.MILITARY_BATTLE_SETTLEMENT }, sender.Codes);
+        Assert.Equal((0, 0), (data.totalPrepareTime, data.curPrepareTime));
+    }
+
+    [Theory]
+    [InlineData(BattleState.PVU, CmdCode.UPLOAD_REPORT)]
+    [InlineData(BattleState.Military, CmdCode.MILITARY_UPLOAD_REPORT)]
+    public void The_scripts_upload_raises_the_report_until_the_processer_is_gone(BattleState state, CmdCode code)
+    {
+        using var statics = new BattleStatics();
+        var sender = new RecordingSender();
+        GameProxy.ProcesserFactory = new ProcesserFactory(sender);
+        ProcesserBattles.Build(state, networked: true);
+        IProcesser processer = GameProxy.Instance.CurrentProcesser!;
+        processer.OnStrat();
+        GameProxy.Instance.Broadcast(FIGHT_MESSAGE.UPLOAD_REPLAY);
+        processer.OnDestory();
+        GameProxy.Instance.Broadcast(FIGHT_MESSAGE.UPLOAD_REPLAY);
+        Assert.Single(sender.Sent, s => s.Code == code);
     }
 
     [Theory]
