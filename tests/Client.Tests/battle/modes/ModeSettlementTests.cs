@@ -106,6 +106,19 @@ public class ModeSettlementTests
         Assert.Equal((0, 0), (data.totalPrepareTime, data.curPrepareTime));
     }
 
+    [Fact]
+    public void A_watched_competition_lets_no_ship_be_operated_and_leaves_without_telling_the_server()
+    {
+        using var statics = new BattleStatics();
+        var sender = new RecordingSender();
+        GameProxy.ProcesserFactory = new ProcesserFactory(sender);
+        ProcesserBattles.Build(BattleState.Military, networked: true);
+        IProcesser processer = GameProxy.Instance.CurrentProcesser!;
+        processer.RequestForceExit();
+        Assert.False(processer.IsAllowOperateShip());
+        Assert.Empty(sender.Sent);
+    }
+
     [Theory]
     [InlineData(BattleState.PVU, CmdCode.UPLOAD_REPORT)]
     [InlineData(BattleState.Military, CmdCode.MILITARY_UPLOAD_REPORT)]
