@@ -21,24 +21,9 @@ public sealed class PVEProcesser : SingleProcesser
             result = result ? 1 : 0,
             flag = !isNormalExit ? AbnormalExit : data.curPlayingTime <= 0 ? ExitWithTimeOver : ExitWithTimeLeft,
             enemyNum = data.destroyed_RivalrySpaceship_InWar,
-            time = data.totalPlayingTime - data.curPlayingTime,
+            time = PlayedSeconds,
         };
-        foreach (Player player in data.oneSelfDatas)
-            foreach (SpaceshipData ship in player.Spaceships) settlement.damages.Add(Damage(ship));
+        AddOwnDamages(settlement.damages);
         Sender.SendSettlement((int)CmdCode.PVE_BATTLE_SETTLEMENT, settlement);
     }
-
-    private static MBattleDamage Damage(SpaceshipData ship) => new()
-    {
-        shipId = ship.uniqueId,
-        bowLife = ship.curBowLife,
-        poopLife = ship.curPoopLife,
-        rightWingLife = ship.curRightWingLife,
-        leftWingLife = ship.curLeftWingLife,
-        coreLife = ship.m_curHp,
-        energy = ship.m_curEnergy,
-        damage = ship.totalDamage,
-        maxHp = ship.maxHp,
-        shipTypeId = ship.templateId,
-    };
 }

@@ -3,7 +3,7 @@ using Client.Battle.Game;
 namespace Client.Battle.Modes;
 
 /// <summary>
-/// The processers of every mode: training, PvE, the other plain single-sided modes, the two-sided modes and the
+/// The processers of every mode: training, the single-sided modes with their settlements, the two-sided modes and the
 /// special ones. A battle state that no mode uses is refused rather than run with a processer that would not speak
 /// its rules. Recorded and replayed battles get the replay decorator around theirs.
 /// </summary>
@@ -54,9 +54,18 @@ public sealed class ProcesserFactory : IProcesserFactory
         BattleState.VVV => new VVVProcesser(data, m_sender),
         BattleState.TVE => new TrainProcesser(data, m_sender),
         BattleState.PVE => new PVEProcesser(data, m_sender),
-        BattleState.PVD or BattleState.PVR or BattleState.PVG or BattleState.PVT or BattleState.PVB or BattleState.PVM
-            or BattleState.PGB or BattleState.PTE or BattleState.MNV or BattleState.PVU or BattleState.ROUTE or BattleState.Military
-            => new SingleProcesser(false, data, m_sender),
+        BattleState.PVD => new PVDProcesser(data, m_sender),
+        BattleState.PVT => new PVTProcesser(data, m_sender),
+        BattleState.PVB => new PVBProcesser(data, m_sender),
+        BattleState.PVU => new PVUProcesser(data, m_sender),
+        BattleState.PVM => new PVMProcesser(data, m_sender),
+        BattleState.PGB => new PGBProcesser(data, m_sender),
+        BattleState.PTE => new PTEProcesser(data, m_sender),
+        BattleState.MNV => new MNVProcesser(data, m_sender),
+        BattleState.ROUTE => new RouteProcesser(data, m_sender),
+        BattleState.Military => new MilitaryProcesser(data, m_sender),
+        // PVR and PVG end on the single-sided rules alone
+        BattleState.PVR or BattleState.PVG => new SingleProcesser(false, data, m_sender),
         // the battle states no mode uses
         _ => throw new NotSupportedException(RefusedMode(state)),
     };

@@ -1,0 +1,18 @@
+using Client.Battle.Game;
+using Proto_JavaNet;
+
+namespace Client.Battle.Modes;
+
+/// <summary>The processer of corps boss battles: the single-sided rules, ended by the own ships' states.</summary>
+public sealed class PGBProcesser : SingleProcesser
+{
+    public PGBProcesser(FightData data, IProcesserSender sender) : base(false, data, sender) { }
+
+    public override void RequestEndBattle(bool result, bool isNormalExit)
+    {
+        base.RequestEndBattle(result, isNormalExit);
+        var settlement = new C2SCorpsBossSettlement { result = result ? 1 : 0, time = PlayedSeconds };
+        AddOwnDamages(settlement.damages);
+        Sender.SendSettlement((int)CmdCode.PGB_BATTLE_SETTLEMENT, settlement);
+    }
+}
