@@ -28,17 +28,7 @@ public sealed class MilitaryProcesser : SingleProcesser
 
     public override void CallbackForceExit(S2CNoticeQuitFight message) => m_proxy.OnReqeustEndGame();
 
-    public override void OnStrat()
-    {
-        base.OnStrat();
-        m_proxy.RegisterListener(FIGHT_MESSAGE.UPLOAD_REPLAY, OnUploadReplay);
-    }
-
-    public override void OnDestory()
-    {
-        base.OnDestory();
-        m_proxy.UnRegisterListener(FIGHT_MESSAGE.UPLOAD_REPLAY, OnUploadReplay);
-    }
+    protected override Action ReportUpload => OnUploadReplay;
 
     public override void RequestEndBattle(bool result, bool isNormalExit)
     {

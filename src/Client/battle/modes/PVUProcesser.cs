@@ -8,17 +8,7 @@ public sealed class PVUProcesser : PVBProcesser
 {
     public PVUProcesser(FightData data, IProcesserSender sender) : base(data, sender, CmdCode.PVU_BATTLE_SETTLEMENT) { }
 
-    public override void OnStrat()
-    {
-        base.OnStrat();
-        m_proxy.RegisterListener(FIGHT_MESSAGE.UPLOAD_REPLAY, OnUploadReplay);
-    }
-
-    public override void OnDestory()
-    {
-        base.OnDestory();
-        m_proxy.UnRegisterListener(FIGHT_MESSAGE.UPLOAD_REPLAY, OnUploadReplay);
-    }
+    protected override Action ReportUpload => OnUploadReplay;
 
     public void OnUploadReplay() => Sender.Send((int)CmdCode.UPLOAD_REPORT,
         new C2SUploadReport { data = new MBattleData { data = LuaFighterCreator.Instance.replayData } });

@@ -8,6 +8,24 @@ public partial class SingleProcesser
 {
     protected int PlayedSeconds => m_gameData.totalPlayingTime - m_gameData.curPlayingTime;
 
+    /// <summary>
+    /// The sending of the battle's report, for the modes that upload one: it answers the scripts' "UPLOAD_REPLAY"
+    /// while the battle runs. None by default.
+    /// </summary>
+    protected virtual Action? ReportUpload => null;
+
+    public override void OnStrat()
+    {
+        base.OnStrat();
+        if (ReportUpload is { } upload) m_proxy.RegisterListener(FIGHT_MESSAGE.UPLOAD_REPLAY, upload);
+    }
+
+    public override void OnDestory()
+    {
+        base.OnDestory();
+        if (ReportUpload is { } upload) m_proxy.UnRegisterListener(FIGHT_MESSAGE.UPLOAD_REPLAY, upload);
+    }
+
     /// <summary>Every ship of every own player, in order.</summary>
     protected void AddOwnDamages(List<MBattleDamage> into) => AddDamages(into, m_gameData.oneSelfDatas);
 
