@@ -1,6 +1,8 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Widgets.Duel;
+using Client.Tests.Battle.Game;
 using Platform.Engine;
+using Platform.Widgets;
 using Proto_JavaNet;
 
 namespace Client.Tests.Battle.Hud.Widgets;
@@ -98,6 +100,24 @@ public class DuelPlaneTests : HudWidgetTest
         m_data.realPlayingTime = 15;
         m_panel.CustomUpdate();
         Assert.False(online.activeSelf);
+    }
+
+    [Fact]
+    public void A_tip_whose_translation_asks_for_more_values_shows_as_it_stands_and_the_notice_goes_on()
+    {
+        Localization.Set("{0}已回到战场", "{0}已回到{1}");
+        using var log = new LogCapture();
+        try
+        {
+            GameProxy.Instance.Broadcast(FIGHT_MESSAGE.PVP_NOTICE_PLAYER_ON_LINE, new S2CNoticeReconnectPvP { playerName = "队友" });
+            Assert.True(m_panel.duelTips2!.root!.activeSelf);
+            Assert.Equal("{0}已回到{1}", m_panel.duelTips2.label!.text);
+            Assert.Contains(log.Errors, line => line.Contains("{0}已回到战场"));
+        }
+        finally
+        {
+            Localization.Reset();
+        }
     }
 
     [Fact]

@@ -34,8 +34,7 @@ public sealed class DuelTips
     public void Show(string? playerName)
     {
         WidgetFind.SetActive(root, true);
-        string format = Localization.Get(duelTipsType == DuelTipsType.PlayerOnLine ? OnLineText : OffLineText);
-        PlayerText.Show(label, string.Format(System.Globalization.CultureInfo.InvariantCulture, format, playerName));
+        PlayerText.Show(label, Localization.Format(duelTipsType == DuelTipsType.PlayerOnLine ? OnLineText : OffLineText, playerName));
         if (duelTipsType == DuelTipsType.PlayerOnLine) StartCountDown();
     }
 
