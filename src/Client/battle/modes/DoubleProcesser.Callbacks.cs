@@ -20,11 +20,15 @@ public partial class DoubleProcesser
     private const float LeaveFocusSeconds = 0.3f;
     private const int ShipDeathDamage = int.MaxValue;
 
-    /// <summary>Every rival ship jumps out and the camera eases to the last one still there; the battle goes on to its end.</summary>
+    /// <summary>
+    /// The ships that leave jump out and the camera eases to the last one still there; the battle goes on to its end.
+    /// A rival's leave takes the rival fleet, the side that gives up; a teammate's (WOLF and duels have two players a
+    /// side) takes only that player's ships, and the enemy fights on.
+    /// </summary>
     public override void CallbackForceExit(S2CNoticeQuitFight message)
     {
         Core? last = null;
-        foreach (Core ship in GetEnemeyArmy())
+        foreach (Core ship in IsTeammate(message.playerId) ? ShipsOf(message.playerId).ToList() : GetEnemeyArmy())
         {
             if (!ship) continue;
             ship.ChangeState(ShipStatus.JumpOut);
@@ -34,6 +38,10 @@ public partial class DoubleProcesser
         Vector3 at = last.CacheTransform.position;
         Tweens.To(() => camera.focusPoint, value => camera.focusPoint = value, new Vector2(at.x, at.z), LeaveFocusSeconds);
     }
+
+    // another player of this client's side: not this client, nor the delegate it fights for in a guild battle
+    private bool IsTeammate(long playerId) =>
+        playerId != m_gameData.clientId && playerId != m_gameData.delegateId && m_gameData.oneSelfDatas.Exists(p => p.uniqueId == playerId);
 
     /// <summary>A talent the server granted fires on its ship, unless the battle has ended.</summary>
     public override void CallbackTriggerTalent(int triggerIndex, int actionIndex, Core caster, Core[] targets, int[] parts)

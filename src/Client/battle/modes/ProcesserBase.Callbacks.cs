@@ -245,7 +245,7 @@ public abstract partial class ProcesserBase
         ship.Sync.SetSyncPath(syncPath);
     }
 
-    private IEnumerable<Core> ShipsOf(long playerId)
+    protected IEnumerable<Core> ShipsOf(long playerId)
     {
         foreach (Core ship in GetAllArmy())
             if (ship && ship.PlayerID == playerId) yield return ship;

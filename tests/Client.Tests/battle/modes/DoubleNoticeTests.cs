@@ -244,13 +244,32 @@ public class DoubleNoticeTests
         Assert.Contains(log.Errors, e => e.Contains(ProcesserBase.MissingTargetHit + 77));
     }
 
-    [Fact]
-    public void The_rivals_leaving_makes_the_rival_ships_jump_out_and_the_battle_go_on()
+    private const long Teammate = 300, SecondRival = 400;
+    private const int TeammateShip = 4, SecondRivalShip = 5, WaveShip = 6;
+
+    // the own player and a teammate in camp 1; the rival and a second rival in camp 2; one wave ship
+    private static void Teams(LuaFighterCreator creator)
     {
-        using var rig = new NetworkedPvpRig();
-        Raise(CmdCode.PVP_NOTICE_FORCE_QUIT, new S2CNoticeQuitFight { playerId = NetworkedPvpRig.RivalPlayer });
-        Assert.True(rig.Rival.IsInState(ShipStatus.JumpOut));
-        Assert.False(rig.Own.IsInState(ShipStatus.JumpOut));
+        NetworkedPvpRig.AddPlayer(creator, Teammate, 1, TeammateShip);
+        NetworkedPvpRig.AddPlayer(creator, SecondRival, 2, SecondRivalShip);
+        SpaceshipData wave = ShipRig.Record(WaveShip);
+        wave.index = WaveShip;
+        creator.CreateWavePve().AddSpaceship(wave);
+    }
+
+    // a rival's leave takes the enemy fleet; a teammate's only the teammate's ships, and the enemy fights on
+    [Theory]
+    [InlineData(BattleState.PVP, NetworkedPvpRig.RivalPlayer, new[] { Rival, SecondRivalShip, WaveShip })]
+    [InlineData(BattleState.DUEL, SecondRival, new[] { Rival, SecondRivalShip, WaveShip })]
+    [InlineData(BattleState.DUEL, Teammate, new[] { TeammateShip })]
+    [InlineData(BattleState.WOLF, Teammate, new[] { TeammateShip })]
+    [InlineData(BattleState.GVG, Teammate, new[] { TeammateShip })]
+    public void A_players_leaving_makes_the_ships_that_leave_with_it_jump_out_and_the_battle_go_on(BattleState mode, long leaver, int[] leaving)
+    {
+        using var rig = new NetworkedPvpRig(mode, Teams);
+        Raise(CmdCode.PVP_NOTICE_FORCE_QUIT, new S2CNoticeQuitFight { playerId = leaver });
+        int[] jumped = rig.Session.GetAllArmy(true).Where(s => s.IsInState(ShipStatus.JumpOut)).Select(s => s.Index).Order().ToArray();
+        Assert.Equal(leaving.Order(), jumped);
         Assert.True(GameProxy.Instance.IsGaming);
     }
 

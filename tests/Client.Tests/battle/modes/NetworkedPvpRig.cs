@@ -44,7 +44,7 @@ public sealed class NetworkedPvpRig : IDisposable
         creator.BuildGameData();
         Session = new GameObject("Game Root").AddComponent<GameManager>();
         Session.ShipSpawner = new RigSpawner();
-        Statics.FramesUntil(() => Session.GetAllArmy(true).Count == 2);
+        Statics.FramesUntil(() => Session.GetAllArmy(true).Count == ShipCount(Data));
         Sender.Sent.Clear();
     }
 
@@ -64,6 +64,14 @@ public sealed class NetworkedPvpRig : IDisposable
         player.AddSpaceshipData(ship);
         return player;
     }
+
+    // every player's ships and the waves', as the battle lists them once deployed
+    private static int ShipCount(FightData data) =>
+        data.oneSelfDatas.Concat(data.rivalryDatas).Sum(p => p.Spaceships.Count) + data.pveDatas.Sum(w => w.spDatas.Count);
+
+    /// <summary>Another player with one ship, on a side of its own camp: a teammate in camp 1, a rival in camp 2.</summary>
+    public static void AddPlayer(LuaFighterCreator creator, long id, int camp, int index) =>
+        creator.AddPlayerList(Fleet(creator, id, camp, index, false));
 
     public DoubleProcesser Processer => (DoubleProcesser)GameProxy.Instance.CurrentProcesser!;
     public FightData Data => Session.theFightData!;
