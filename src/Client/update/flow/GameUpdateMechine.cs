@@ -13,13 +13,14 @@ public sealed class GameUpdateMechine
 {
     private readonly IUpdateScreen m_Mono;
     private readonly IUpdateSettings m_Settings;
-    private readonly IPublisherChannel? m_Publisher;
+    private readonly Func<IPublisherChannel>? m_Publisher;
     private float curProgress;
 
     /// <summary>Channel id to package address, from the package address's channel table.</summary>
     public readonly Dictionary<string, string> ForceDownDict = new();
 
-    public GameUpdateMechine(IUpdateScreen ctrl, IUpdateSettings settings, IPublisherChannel? publisher = null)
+    /// <param name="publisher">The publisher's SDK, asked for when a package download needs it (builds with that SDK only).</param>
+    public GameUpdateMechine(IUpdateScreen ctrl, IUpdateSettings settings, Func<IPublisherChannel>? publisher = null)
     {
         m_Mono = ctrl;
         m_Settings = settings;
@@ -214,19 +215,19 @@ public sealed class GameUpdateMechine
 
     private void PackageDownload()
     {
-        if (m_Settings.IsHalvernSDK && m_Publisher != null)
+        if (m_Settings.IsHalvernSDK && m_Publisher?.Invoke() is { } publisher)
         {
-            m_Publisher.GetChannelInfo(ChannelDownload);
+            publisher.GetChannelInfo(() => ChannelDownload(publisher));
             return;
         }
         OpenPackage(Manager.client_pakeage_url);
     }
 
-    private void ChannelDownload()
+    private void ChannelDownload(IPublisherChannel publisher)
     {
-        if (m_Publisher!.IsTapTap())
+        if (publisher.IsTapTap())
         {
-            m_Publisher.NewAppDownload();
+            publisher.NewAppDownload();
             return;
         }
         string address = Manager.client_pakeage_url ?? "";
@@ -236,7 +237,7 @@ public sealed class GameUpdateMechine
             ParseForceDownCfg(address[(split + 2)..]);
             if (split > 0) address = address[..split];
         }
-        if (ForceDownDict.TryGetValue(m_Publisher.TapTapChannelId, out string? channel) && !string.IsNullOrEmpty(channel)) address = channel;
+        if (ForceDownDict.TryGetValue(publisher.TapTapChannelId, out string? channel) && !string.IsNullOrEmpty(channel)) address = channel;
         OpenPackage(address);
     }
 
