@@ -1,5 +1,6 @@
 using Client.Foundation;
 using Client.Net;
+using Client.UI.Dialogs;
 using Platform.Engine;
 
 namespace Client.Update;
@@ -67,8 +68,11 @@ public sealed class GameUpdateMechine
     private void Caption(string text, float progress)
     {
         curProgress = progress;
-        m_Mono.SetProgress(true, text, curProgress);
+        m_Mono.SetProgress(true, Text(text), curProgress);
     }
+
+    // captions and the note are keys of the text table; tips are looked up by the screen itself
+    private static string Text(string key) => LocalizationSimple.Get(key);
 
     private void Tip(string text) => m_Mono.ActionShowFailTip(text);
 
@@ -79,16 +83,16 @@ public sealed class GameUpdateMechine
             case GUClientResState.OutState.Enter: Caption("清理持久化目录", 0); break;
             case GUClientResState.OutState.UnZipDataBegin: Caption("开始解压数据", 0.01f); break;
             case GUClientResState.OutState.UnZipDataIng: Caption("解压数据", Math.Min(1f, curProgress + 0.002f)); break;
-            case GUClientResState.OutState.NoDataZip: m_Mono.SetProgress(true, "解压数据", 1); break;
+            case GUClientResState.OutState.NoDataZip: m_Mono.SetProgress(true, Text("解压数据"), 1); break;
             case GUClientResState.OutState.UnZipDataFinish:
                 curProgress = 0.5f;
-                m_Mono.SetProgress(true, "解压数据", 1);
+                m_Mono.SetProgress(true, Text("解压数据"), 1);
                 m_Mono.ReportStep(UpdateStep.DataUnpacked);
                 break;
             case GUClientResState.OutState.UnZipDataFail: Tip("执行解压失败"); break;
             case GUClientResState.OutState.Finish:
                 curProgress = 0;
-                m_Mono.SetProgress(false, "解压数据", 1);
+                m_Mono.SetProgress(false, Text("解压数据"), 1);
                 m_Mono.ReportStep(UpdateStep.ClientResourcesReady);
                 break;
         }
@@ -159,10 +163,10 @@ public sealed class GameUpdateMechine
                 Tip(string.Format("发现游戏更新({0}) 使用非wifi网络可能会消耗较大的流量，是否继续？", asking.info.size));
                 break;
             case GUResUpdateState.OutState.NoReachable: Tip("网络不可用!"); break;
-            case GUResUpdateState.OutState.BeginDown: m_Mono.SetProgress(true, "开始更新文件...", curProgress); break;
+            case GUResUpdateState.OutState.BeginDown: m_Mono.SetProgress(true, Text("开始更新文件..."), curProgress); break;
             case GUResUpdateState.OutState.DownLoading when arg is BlockRangeListDownloader down:
                 curProgress = down.info.size == 0 ? 1 : (float)down.info.haveDownSize / down.info.size;
-                m_Mono.SetProgress(true, string.Format("正在更新文件({0}/{1})", GUtility.GetUnitStr(down.info.haveDownSize), GUtility.GetUnitStr(down.info.size)), curProgress);
+                m_Mono.SetProgress(true, LocalizationSimple.Format("正在更新文件({0}/{1})", GUtility.GetUnitStr(down.info.haveDownSize), GUtility.GetUnitStr(down.info.size)), curProgress);
                 break;
             case GUResUpdateState.OutState.Finish: Caption("资源更新完成", 1); break;
             case GUResUpdateState.OutState.DownIOError:
@@ -209,7 +213,7 @@ public sealed class GameUpdateMechine
     }
 
     public void OptionDownload(Action callback) =>
-        m_Mono.ActionShowNote("系统", "发现新版本，请前往下载更新客户端。", PackageDownload);
+        m_Mono.ActionShowNote(Text("系统"), Text("发现新版本，请前往下载更新客户端。"), PackageDownload);
 
     public void ForceDownload() => PackageDownload();
 
