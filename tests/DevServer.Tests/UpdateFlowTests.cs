@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using Client.Foundation;
 using Client.Net;
 using Client.Resources;
 using Client.Update;
@@ -725,4 +726,35 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Equal([$"GET /res/2.rpk bytes={changed.start + header.headerLength}-{changed.end + header.headerLength}"], BlockRequests);
     }
 
+    // with the update mode on, a package without a data archive left no local header: every later launch took the
+    // extraction folder for stale, wiped the downloaded files and fetched the whole pack again
+    [Fact]
+    public void A_package_without_a_data_archive_fetches_the_pack_once_and_keeps_it()
+    {
+        bool mode = GameSetting.hotUpdateMode;
+        GameSetting.hotUpdateMode = true;
+        try
+        {
+            File.Delete(AssetPathDefine.guPackedDataPath);
+            string v1 = Source(1, 6);
+            Publish(1, v1);
+            Assert.Empty(Launch().Tips);
+            AssertInstalled(v1);
+
+            foreach (var cdn in servers.Cdns) cdn.ClearLog();
+            Assert.Empty(Launch().Tips);
+            Assert.Empty(servers.CdnLog);
+            AssertInstalled(v1);
+
+            string v2 = Source(2, 6, 3);
+            Publish(2, v2);
+            Assert.Empty(Launch().Tips);
+            AssertInstalled(v2);
+            Assert.Single(BlockRequests);
+        }
+        finally
+        {
+            GameSetting.hotUpdateMode = mode;
+        }
+    }
 }
