@@ -757,4 +757,43 @@ public sealed class UpdateFlowTests : IDisposable
             GameSetting.hotUpdateMode = mode;
         }
     }
+
+    // a leftover of the download that could not be deleted threw out of the state at every frame: the update never
+    // finished, with no tip, though every file was installed
+    [SkippableFact]
+    public void A_download_cache_that_cannot_be_deleted_still_lets_the_update_finish()
+    {
+        string v1 = Source(1, 6);
+        Publish(1, v1);
+        string cache = Path.Combine(Installed, "DownloadCache");
+        string stuck = Path.Combine(cache, "stuck");
+        Directory.CreateDirectory(cache);
+        File.WriteAllText(stuck, "");
+        // the owner of the process may delete anything it can write to: only an immutable file stays
+        if (ChangeAttribute("+i", stuck) != 0) throw new SkipException("chattr +i is not available here");
+        try
+        {
+            Assert.Empty(Launch(seconds: 10).Tips);
+            AssertInstalled(v1);
+            Assert.Equal(1, GUManager.Instance.resVersion);
+        }
+        finally
+        {
+            ChangeAttribute("-i", stuck);
+        }
+    }
+
+    private static int ChangeAttribute(string change, string path)
+    {
+        try
+        {
+            using var chattr = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [change, path]) { RedirectStandardError = true })!;
+            chattr.WaitForExit();
+            return chattr.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return -1;
+        }
+    }
 }
