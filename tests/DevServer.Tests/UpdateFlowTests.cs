@@ -796,4 +796,36 @@ public sealed class UpdateFlowTests : IDisposable
             return -1;
         }
     }
+
+    // a reply that does not read stops the launch at its tip and changes nothing; the next launch reads a good one
+    [Theory]
+    [InlineData("<html>502 Bad Gateway</html>")]
+    [InlineData("{\"version\":\"1\",\"forceUpdateRes")]
+    [InlineData("")]
+    [InlineData("[]")]
+    [InlineData("{\"version\":\"1\",\"relative_path\":\"res/1.rpk\",\"updateType\":\"0\"}")]
+    [InlineData("{\"version\":\"1.5\",\"forceUpdateResPackageUrl\":null,\"relative_path\":\"res/1.rpk\",\"updateType\":\"0\"}")]
+    public void A_resource_list_reply_that_does_not_read_ends_with_its_tip_and_the_next_launch_updates(string body)
+    {
+        string v1 = Source(1, 6);
+        Publish(1, v1);
+        servers.Resources.Body = body;
+
+        Assert.Equal(["资源服返回失败"], Launch(seconds: 10).Tips);
+        Assert.False(Directory.Exists(Path.Combine(Installed, "lua")));
+
+        servers.Resources.Body = null;
+        Assert.Empty(Launch().Tips);
+        AssertInstalled(v1);
+    }
+
+    [Fact]
+    public void A_failing_resource_server_is_asked_three_times_then_the_launch_ends_with_its_tip()
+    {
+        Publish(1, Source(1, 6));
+        servers.Resources.Failing = true;
+
+        Assert.Equal(["检查资源更新失败"], Launch(seconds: 20).Tips);
+        Assert.Equal(3, servers.Resources.Log.Count);
+    }
 }
