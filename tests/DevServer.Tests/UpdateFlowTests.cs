@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using Client.Foundation;
 using Client.Net;
 using Client.Resources;
 using Client.Update;
@@ -725,4 +726,106 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Equal([$"GET /res/2.rpk bytes={changed.start + header.headerLength}-{changed.end + header.headerLength}"], BlockRequests);
     }
 
+    // with the update mode on, a package without a data archive left no local header: every later launch took the
+    // extraction folder for stale, wiped the downloaded files and fetched the whole pack again
+    [Fact]
+    public void A_package_without_a_data_archive_fetches_the_pack_once_and_keeps_it()
+    {
+        bool mode = GameSetting.hotUpdateMode;
+        GameSetting.hotUpdateMode = true;
+        try
+        {
+            File.Delete(AssetPathDefine.guPackedDataPath);
+            string v1 = Source(1, 6);
+            Publish(1, v1);
+            Assert.Empty(Launch().Tips);
+            AssertInstalled(v1);
+
+            foreach (var cdn in servers.Cdns) cdn.ClearLog();
+            Assert.Empty(Launch().Tips);
+            Assert.Empty(servers.CdnLog);
+            AssertInstalled(v1);
+
+            string v2 = Source(2, 6, 3);
+            Publish(2, v2);
+            Assert.Empty(Launch().Tips);
+            AssertInstalled(v2);
+            Assert.Single(BlockRequests);
+        }
+        finally
+        {
+            GameSetting.hotUpdateMode = mode;
+        }
+    }
+
+    // a leftover of the download that could not be deleted threw out of the state at every frame: the update never
+    // finished, with no tip, though every file was installed
+    [SkippableFact]
+    public void A_download_cache_that_cannot_be_deleted_still_lets_the_update_finish()
+    {
+        string v1 = Source(1, 6);
+        Publish(1, v1);
+        string cache = Path.Combine(Installed, "DownloadCache");
+        string stuck = Path.Combine(cache, "stuck");
+        Directory.CreateDirectory(cache);
+        File.WriteAllText(stuck, "");
+        // the owner of the process may delete anything it can write to: only an immutable file stays
+        if (ChangeAttribute("+i", stuck) != 0) throw new SkipException("chattr +i is not available here");
+        try
+        {
+            Assert.Empty(Launch(seconds: 10).Tips);
+            AssertInstalled(v1);
+            Assert.Equal(1, GUManager.Instance.resVersion);
+        }
+        finally
+        {
+            ChangeAttribute("-i", stuck);
+        }
+    }
+
+    private static int ChangeAttribute(string change, string path)
+    {
+        try
+        {
+            using var chattr = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [change, path]) { RedirectStandardError = true })!;
+            chattr.WaitForExit();
+            return chattr.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return -1;
+        }
+    }
+
+    // a reply that does not read stops the launch at its tip and changes nothing; the next launch reads a good one
+    [Theory]
+    [InlineData("<html>502 Bad Gateway</html>")]
+    [InlineData("{\"version\":\"1\",\"forceUpdateRes")]
+    [InlineData("")]
+    [InlineData("[]")]
+    [InlineData("{\"version\":\"1\",\"relative_path\":\"res/1.rpk\",\"updateType\":\"0\"}")]
+    [InlineData("{\"version\":\"1.5\",\"forceUpdateResPackageUrl\":null,\"relative_path\":\"res/1.rpk\",\"updateType\":\"0\"}")]
+    public void A_resource_list_reply_that_does_not_read_ends_with_its_tip_and_the_next_launch_updates(string body)
+    {
+        string v1 = Source(1, 6);
+        Publish(1, v1);
+        servers.Resources.Body = body;
+
+        Assert.Equal(["资源服返回失败"], Launch(seconds: 10).Tips);
+        Assert.False(Directory.Exists(Path.Combine(Installed, "lua")));
+
+        servers.Resources.Body = null;
+        Assert.Empty(Launch().Tips);
+        AssertInstalled(v1);
+    }
+
+    [Fact]
+    public void A_failing_resource_server_is_asked_three_times_then_the_launch_ends_with_its_tip()
+    {
+        Publish(1, Source(1, 6));
+        servers.Resources.Failing = true;
+
+        Assert.Equal(["检查资源更新失败"], Launch(seconds: 20).Tips);
+        Assert.Equal(3, servers.Resources.Log.Count);
+    }
 }

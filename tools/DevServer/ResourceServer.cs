@@ -29,6 +29,9 @@ public sealed class ResourceServer : IDisposable
     /// <summary>Answers 500 while set.</summary>
     public bool Failing { get; set; }
 
+    /// <summary>Answered as it stands in place of the list while set (a damaged or cut reply).</summary>
+    public string? Body { get; set; }
+
     /// <summary>The latest queries received, oldest first.</summary>
     public IReadOnlyList<string> Log
     {
@@ -47,7 +50,7 @@ public sealed class ResourceServer : IDisposable
             context.Response.StatusCode = 500;
             return;
         }
-        string json = JsonSerializer.Serialize(new Dictionary<string, string?>
+        string json = Body ?? JsonSerializer.Serialize(new Dictionary<string, string?>
         {
             ["version"] = Version.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["forceUpdateResPackageUrl"] = PackageUrl,

@@ -48,7 +48,7 @@ public enum UpdateStep
     ResourceListChecked,
 }
 
-/// <summary>The publisher's SDK as the new-package offer uses it; absent until the SDK bridge exists.</summary>
+/// <summary>The publisher's SDK as the new-package offer uses it: its channel, and its own store for some channels.</summary>
 public interface IPublisherChannel
 {
     /// <summary>Asks for the channel information; <paramref name="answered"/> runs when it arrives.</summary>

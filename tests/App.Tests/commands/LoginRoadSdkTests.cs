@@ -75,4 +75,40 @@ public class LoginRoadSdkTests() : LoginRoadTest("fleet-road-sdk-")
         // the message manager pings the platform server as its window starts
         Assert.True(road.RunUntil(() => collector.Posts.Any(p => SdkReply.Parse(p.body)!.Text("logtype") == "4003"), 30), "no ping time was posted");
     }
+
+    // the update screen gave the package offer no publisher: its button opened the whole address field, channel table
+    // and all, instead of asking the publisher's SDK for the channel and opening that channel's address
+    [Fact]
+    public void A_new_package_offered_opens_the_address_of_the_channel_the_publisher_names_and_the_launch_waits()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        ResourceServer list = servers.Servers.Update.Resources;
+        list.UpdateType = 1;
+        // the desktop's plugin answers the channel "desktop"
+        list.PackageUrl = "https://example.invalid/fleet.apk##store~https://example.invalid/store.apk,desktop~https://example.invalid/desktop.exe";
+        var opened = new List<string>();
+        Action<Uri>? opener = ApplicationNetwork.UrlOpener;
+        ApplicationNetwork.UrlOpener = uri => opened.Add(uri.AbsoluteUri);
+        try
+        {
+            road.Boot(false);
+            Client.Shell.Login.GameUpdatePanel? Note() => Client.Shell.Login.GameUpdateCtrl.Default.m_curPanel is { goAnnounce.activeSelf: true } panel ? panel : null;
+            Assert.True(road.RunUntil(() => Note() != null, 30), "no package note");
+            Assert.Equal("发现新版本，请前往下载更新客户端。", Note()!.labAnnounceContent!.text);
+
+            Note()!.btnAnnounceConfirmOnClick();
+            Assert.True(road.RunUntil(() => opened.Count > 0, 5), "the note's button opened nothing");
+            road.RunUntil(() => false, 1);
+
+            Assert.Equal(["https://example.invalid/desktop.exe"], opened);
+            Assert.NotNull(Note());
+            Assert.Equal(Client.Update.GUState.NewAppDown, Client.Update.GUManager.Instance.m_curStatus);
+        }
+        finally
+        {
+            ApplicationNetwork.UrlOpener = opener;
+            LoginRoad.End();
+        }
+    }
 }

@@ -12,7 +12,7 @@ namespace Client.Sdk;
 /// retries), shows a hint when they fail for good, and sends sign-out, purchases, role reports and quitting.
 /// Replies arrive as <c>VantorSDKtoGameMessage</c> calls on "Main". Main thread only.
 /// </summary>
-public sealed class HalvernApi : MonoBehaviour
+public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
 {
     private const int InitRetryLimit = 3;
     private const int LoginRetryLimit = 30;
@@ -180,6 +180,11 @@ public sealed class HalvernApi : MonoBehaviour
         GameSendMsgToSDK(new SdkMessage((int)HalvernSDKMsgID.QuitGame).ToString());
         return true;
     }
+
+    // the package offer goes on once the channel is answered, whatever the answer
+    void Client.Update.IPublisherChannel.GetChannelInfo(Action answered) => GetChannelInfo(_ => answered());
+
+    string Client.Update.IPublisherChannel.TapTapChannelId => TapTapChannelId;
 
     public void NewAppDownload() => GameSendMsgToSDK(new SdkMessage((int)HalvernSDKMsgID.NewAppDownload).ToString());
 

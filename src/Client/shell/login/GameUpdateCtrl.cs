@@ -93,7 +93,7 @@ public sealed class GameUpdateCtrl : IUpdateScreen, IDisposable
         m_curStatusMechine?.Exit();
         m_statusMechine.Clear();
         m_statusMechine[eShowPanelType.Launch] = new LaunchMechine(this);
-        m_statusMechine[eShowPanelType.GameUpdate] = new GameUpdateState(new GameUpdateMechine(this, Settings));
+        m_statusMechine[eShowPanelType.GameUpdate] = new GameUpdateState(new GameUpdateMechine(this, Settings, () => Client.Sdk.HalvernApi.Instance));
         m_curStatus = eShowPanelType.Launch;
         m_curStatusMechine = m_statusMechine[m_curStatus];
         m_curStatusMechine.Enter();

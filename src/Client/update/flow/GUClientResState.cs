@@ -148,8 +148,25 @@ public sealed class GUClientResState : GUBaseState
 
     private void NoDataZip()
     {
+        // nothing is installed after the wipe: without a header saying so, every later launch would take the folder for
+        // stale and wipe what the updates fetched
+        if (GameSetting.hotUpdateMode && !File.Exists(LocalHeadFile)) WriteEmptyHeader();
         RecordPackageVersions();
         GUTool.Log("没有Data.zip，无需解压");
+    }
+
+    private void WriteEmptyHeader()
+    {
+        try
+        {
+            GUTool.CreateFolderOf(LocalHeadFile);
+            using var file = new FileStream(LocalHeadFile, FileMode.Create, FileAccess.ReadWrite);
+            new RPKDict(HashMethod.MD5).ToRPKHeader().Write(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("cannot write " + LocalHeadFile + ": " + e.Message);
+        }
     }
 
     private void RecordPackageVersions()

@@ -324,36 +324,32 @@ public sealed class GUResUpdateState : GUBaseState
         if (!Directory.Exists(Folder)) return;
         string current = Path.GetFileName(newHeadFilePath);
         foreach (string copy in Directory.EnumerateFiles(Folder, "newHeadFile*.dat"))
-        {
-            if (Path.GetFileName(copy) == current) continue;
-            try
-            {
-                File.Delete(copy);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                GUTool.Log("cannot delete {0}: {1}", copy, e.Message);
-            }
-        }
+            if (Path.GetFileName(copy) != current) DeleteLeftover(copy, File.Delete);
     }
 
-    private void DropHeaderCopy()
+    private void DropHeaderCopy() => DeleteLeftover(newHeadFilePath, File.Delete);
+
+    // a leftover that cannot be deleted only takes room: the update goes on without deleting it
+    private static void DeleteLeftover(string path, Action<string> delete)
     {
         try
         {
-            if (File.Exists(newHeadFilePath)) File.Delete(newHeadFilePath);
+            delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GUTool.Log("cannot delete {0}: {1}", newHeadFilePath, e.Message);
+            GUTool.Log("cannot delete {0}: {1}", path, e.Message);
         }
     }
 
     /// <summary>Records the new version; the header copy and the range-file cache are no longer needed.</summary>
     public void FinishUpdate()
     {
-        if (File.Exists(newHeadFilePath)) File.Delete(newHeadFilePath);
-        if (Directory.Exists(guMar.DownloadCache)) Directory.Delete(guMar.DownloadCache, true);
+        DropHeaderCopy();
+        DeleteLeftover(guMar.DownloadCache, cache =>
+        {
+            if (Directory.Exists(cache)) Directory.Delete(cache, true);
+        });
         guMar.resVersion = guMar.version;
         guMar.SaveRecordText();
         state = State.Finish;

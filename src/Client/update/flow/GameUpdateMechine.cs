@@ -1,5 +1,6 @@
 using Client.Foundation;
 using Client.Net;
+using Client.UI.Dialogs;
 using Platform.Engine;
 
 namespace Client.Update;
@@ -13,13 +14,14 @@ public sealed class GameUpdateMechine
 {
     private readonly IUpdateScreen m_Mono;
     private readonly IUpdateSettings m_Settings;
-    private readonly IPublisherChannel? m_Publisher;
+    private readonly Func<IPublisherChannel>? m_Publisher;
     private float curProgress;
 
     /// <summary>Channel id to package address, from the package address's channel table.</summary>
     public readonly Dictionary<string, string> ForceDownDict = new();
 
-    public GameUpdateMechine(IUpdateScreen ctrl, IUpdateSettings settings, IPublisherChannel? publisher = null)
+    /// <param name="publisher">The publisher's SDK, asked for when a package download needs it (builds with that SDK only).</param>
+    public GameUpdateMechine(IUpdateScreen ctrl, IUpdateSettings settings, Func<IPublisherChannel>? publisher = null)
     {
         m_Mono = ctrl;
         m_Settings = settings;
@@ -66,8 +68,11 @@ public sealed class GameUpdateMechine
     private void Caption(string text, float progress)
     {
         curProgress = progress;
-        m_Mono.SetProgress(true, text, curProgress);
+        m_Mono.SetProgress(true, Text(text), curProgress);
     }
+
+    // captions and the note are keys of the text table; tips are looked up by the screen itself
+    private static string Text(string key) => LocalizationSimple.Get(key);
 
     private void Tip(string text) => m_Mono.ActionShowFailTip(text);
 
@@ -78,16 +83,16 @@ public sealed class GameUpdateMechine
             case GUClientResState.OutState.Enter: Caption("清理持久化目录", 0); break;
             case GUClientResState.OutState.UnZipDataBegin: Caption("开始解压数据", 0.01f); break;
             case GUClientResState.OutState.UnZipDataIng: Caption("解压数据", Math.Min(1f, curProgress + 0.002f)); break;
-            case GUClientResState.OutState.NoDataZip: m_Mono.SetProgress(true, "解压数据", 1); break;
+            case GUClientResState.OutState.NoDataZip: m_Mono.SetProgress(true, Text("解压数据"), 1); break;
             case GUClientResState.OutState.UnZipDataFinish:
                 curProgress = 0.5f;
-                m_Mono.SetProgress(true, "解压数据", 1);
+                m_Mono.SetProgress(true, Text("解压数据"), 1);
                 m_Mono.ReportStep(UpdateStep.DataUnpacked);
                 break;
             case GUClientResState.OutState.UnZipDataFail: Tip("执行解压失败"); break;
             case GUClientResState.OutState.Finish:
                 curProgress = 0;
-                m_Mono.SetProgress(false, "解压数据", 1);
+                m_Mono.SetProgress(false, Text("解压数据"), 1);
                 m_Mono.ReportStep(UpdateStep.ClientResourcesReady);
                 break;
         }
@@ -158,10 +163,10 @@ public sealed class GameUpdateMechine
                 Tip(string.Format("发现游戏更新({0}) 使用非wifi网络可能会消耗较大的流量，是否继续？", asking.info.size));
                 break;
             case GUResUpdateState.OutState.NoReachable: Tip("网络不可用!"); break;
-            case GUResUpdateState.OutState.BeginDown: m_Mono.SetProgress(true, "开始更新文件...", curProgress); break;
+            case GUResUpdateState.OutState.BeginDown: m_Mono.SetProgress(true, Text("开始更新文件..."), curProgress); break;
             case GUResUpdateState.OutState.DownLoading when arg is BlockRangeListDownloader down:
                 curProgress = down.info.size == 0 ? 1 : (float)down.info.haveDownSize / down.info.size;
-                m_Mono.SetProgress(true, string.Format("正在更新文件({0}/{1})", GUtility.GetUnitStr(down.info.haveDownSize), GUtility.GetUnitStr(down.info.size)), curProgress);
+                m_Mono.SetProgress(true, LocalizationSimple.Format("正在更新文件({0}/{1})", GUtility.GetUnitStr(down.info.haveDownSize), GUtility.GetUnitStr(down.info.size)), curProgress);
                 break;
             case GUResUpdateState.OutState.Finish: Caption("资源更新完成", 1); break;
             case GUResUpdateState.OutState.DownIOError:
@@ -208,25 +213,25 @@ public sealed class GameUpdateMechine
     }
 
     public void OptionDownload(Action callback) =>
-        m_Mono.ActionShowNote("系统", "发现新版本，请前往下载更新客户端。", PackageDownload);
+        m_Mono.ActionShowNote(Text("系统"), Text("发现新版本，请前往下载更新客户端。"), PackageDownload);
 
     public void ForceDownload() => PackageDownload();
 
     private void PackageDownload()
     {
-        if (m_Settings.IsHalvernSDK && m_Publisher != null)
+        if (m_Settings.IsHalvernSDK && m_Publisher?.Invoke() is { } publisher)
         {
-            m_Publisher.GetChannelInfo(ChannelDownload);
+            publisher.GetChannelInfo(() => ChannelDownload(publisher));
             return;
         }
         OpenPackage(Manager.client_pakeage_url);
     }
 
-    private void ChannelDownload()
+    private void ChannelDownload(IPublisherChannel publisher)
     {
-        if (m_Publisher!.IsTapTap())
+        if (publisher.IsTapTap())
         {
-            m_Publisher.NewAppDownload();
+            publisher.NewAppDownload();
             return;
         }
         string address = Manager.client_pakeage_url ?? "";
@@ -236,7 +241,7 @@ public sealed class GameUpdateMechine
             ParseForceDownCfg(address[(split + 2)..]);
             if (split > 0) address = address[..split];
         }
-        if (ForceDownDict.TryGetValue(m_Publisher.TapTapChannelId, out string? channel) && !string.IsNullOrEmpty(channel)) address = channel;
+        if (ForceDownDict.TryGetValue(publisher.TapTapChannelId, out string? channel) && !string.IsNullOrEmpty(channel)) address = channel;
         OpenPackage(address);
     }
 
