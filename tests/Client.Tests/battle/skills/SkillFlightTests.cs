@@ -137,6 +137,26 @@ public class SkillFlightTests : FactoryTest
         Assert.Equal(new Vector3(3, 0, 4), mine.transform.position);
     }
 
+    // a gun lays its mines where it stands, far from the field's centre, with no target point
+    [Theory]
+    [InlineData(true, 0f, true)]
+    [InlineData(false, 0f, true)]
+    [InlineData(false, 120f, false)]
+    [InlineData(true, 120f, false)]
+    public void A_mine_measures_its_range_from_its_target_point_or_else_from_where_it_was_laid(bool targetPoint, float drift, bool lives)
+    {
+        SkillData data = Data(SkillType.Landmine, d => { d.lifeTDistance = 100; d.lifeTime = 9999999; d.initSpeed = d.maxSpeed = 100; });
+        var laidAt = new Vector3(800, 0, -600);
+        SkillDef def = SkillFactory.CreateDef(SkillType.Landmine).SetSkill(data).SetPosition(laidAt).SetForward(Vector3.forward);
+        if (targetPoint) def.SetTargetPoint(laidAt);
+        AbstractSkill mine = def.Create()!;
+        Frame(0.02f);
+        Assert.True(mine.IsReady);
+        for (float moved = 0f; moved < drift + 5f; moved += 2f) Frame(0.02f);
+
+        Assert.Equal(lives, mine.gameObject.activeSelf);
+    }
+
     [Fact]
     public void A_mine_s_halo_stays_where_the_mine_blew_up_when_its_pooled_body_is_laid_again()
     {
