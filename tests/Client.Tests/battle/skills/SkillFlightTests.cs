@@ -197,6 +197,44 @@ public class SkillFlightTests : FactoryTest
         }
     }
 
+    // a drone flies out of the pulse and back, a ship's shield sphere leaves and meets it again as the ship turns
+    [Fact]
+    public void A_pulse_strikes_each_drone_and_each_ship_s_shield_once_however_often_they_touch()
+    {
+        var manager = new TestManager();
+        SkillFactory.Init(manager);
+        SkillResourcer.Resources = new HeadlessBattle();
+        var data = new SkillData { life = 5, lifeTime = 3f, initSpeed = 5, maxSpeed = 5, rangeOfAction = 30, bulletEffect = "emp_body" };
+        data.SetSkillType(SkillType.EMP);
+        data.SetEnemyValideMask(UnitMask.Spaceship | UnitMask.Uav);
+        TestShip owner = Ship();
+        AbstractSkill pulse = SkillFactory.CreateDef(SkillType.EMP).SetSkill(data).SetTag(TagUtility.Client).SetOwner(owner.gameObject)
+            .SetTargetPoint(Vector3.zero).SetIndex(77).Create()!;
+        for (int i = 0; i < 3; i++) Frame(0.02f);
+        Assert.True(pulse.IsReady);
+
+        TestDroneOwner drone = new GameObject("drone") { tag = "Enemy" }.AddComponent<TestDroneOwner>();
+        drone.m_uavData.subType = 1;
+        Collider droneBody = Part(drone.transform, SkillLayers.Uav);
+        TestShip foe = Ship("Enemy", new Vector3(0, 0, 10));
+        Collider shield = Part(foe.transform, SkillLayers.Shield);
+        for (int i = 0; i < 3; i++)
+        {
+            pulse.EnterTrigger(droneBody);
+            pulse.EnterTrigger(shield);
+        }
+
+        Assert.Equal(new[] { "drone 77", "shield 77" }, manager.calls.Where(c => c.StartsWith("drone") || c.StartsWith("shield")));
+        SkillResourcer.Resources = null;
+    }
+
+    private static Collider Part(Transform unit, int layer)
+    {
+        var go = new GameObject("part") { tag = unit.tag, layer = layer };
+        go.transform.SetParent(unit, false);
+        return go.AddComponent<SphereCollider>();
+    }
+
     [Fact]
     public void A_shell_s_muzzle_follows_its_gun_every_fifth_frame_while_it_shows_and_stays_where_it_was_given_back()
     {
