@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Views.Effects;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Skills;
@@ -49,5 +50,24 @@ public class BeamLifeTests : FactoryTest
         Frame(0.05f);
 
         Assert.False(beam.gameObject.activeSelf);
+    }
+
+    // its turns are spent after the first re-aim; its ray still reaches the target as the target moves
+    [Fact]
+    public void A_guided_beam_s_ray_follows_its_target_after_its_last_turn()
+    {
+        TestShip ship = Ship();
+        TestShip foe = Ship("Enemy", new Vector3(0, 0, 50));
+        var beam = SkillFactory.CreateDef<GuideBeamSkill>().SetName("beam").SetTag("Client")
+            .SetSkill(Data(SkillType.Beam, d => { d.lifeTDistance = 300; d.guideTime = 0; d.guideInterval = 0.1f; d.cornerSpeed = 90; d.maxAngle = 360; }))
+            .SetOwner(ship.gameObject).SetReleaser(ship.transform).SetTarget(foe).Create()!;
+        LineLengthController line = beam.gameObject.AddComponent<LineLengthController>();
+        for (int i = 0; i < 10; i++) Frame(0.05f);
+        Assert.Equal(50f, line.length, 3);
+
+        foe.transform.position = new Vector3(0, 0, 80);
+        Frame(0.05f);
+
+        Assert.Equal(80f, line.length, 3);
     }
 }

@@ -137,6 +137,26 @@ public class SkillFlightTests : FactoryTest
         Assert.Equal(new Vector3(3, 0, 4), mine.transform.position);
     }
 
+    // a gun lays its mines where it stands, far from the field's centre, with no target point
+    [Theory]
+    [InlineData(true, 0f, true)]
+    [InlineData(false, 0f, true)]
+    [InlineData(false, 120f, false)]
+    [InlineData(true, 120f, false)]
+    public void A_mine_measures_its_range_from_its_target_point_or_else_from_where_it_was_laid(bool targetPoint, float drift, bool lives)
+    {
+        SkillData data = Data(SkillType.Landmine, d => { d.lifeTDistance = 100; d.lifeTime = 9999999; d.initSpeed = d.maxSpeed = 100; });
+        var laidAt = new Vector3(800, 0, -600);
+        SkillDef def = SkillFactory.CreateDef(SkillType.Landmine).SetSkill(data).SetPosition(laidAt).SetForward(Vector3.forward);
+        if (targetPoint) def.SetTargetPoint(laidAt);
+        AbstractSkill mine = def.Create()!;
+        Frame(0.02f);
+        Assert.True(mine.IsReady);
+        for (float moved = 0f; moved < drift + 5f; moved += 2f) Frame(0.02f);
+
+        Assert.Equal(lives, mine.gameObject.activeSelf);
+    }
+
     [Fact]
     public void A_mine_s_halo_stays_where_the_mine_blew_up_when_its_pooled_body_is_laid_again()
     {
@@ -175,6 +195,44 @@ public class SkillFlightTests : FactoryTest
         {
             battle.End();
         }
+    }
+
+    // a drone flies out of the pulse and back, a ship's shield sphere leaves and meets it again as the ship turns
+    [Fact]
+    public void A_pulse_strikes_each_drone_and_each_ship_s_shield_once_however_often_they_touch()
+    {
+        var manager = new TestManager();
+        SkillFactory.Init(manager);
+        SkillResourcer.Resources = new HeadlessBattle();
+        var data = new SkillData { life = 5, lifeTime = 3f, initSpeed = 5, maxSpeed = 5, rangeOfAction = 30, bulletEffect = "emp_body" };
+        data.SetSkillType(SkillType.EMP);
+        data.SetEnemyValideMask(UnitMask.Spaceship | UnitMask.Uav);
+        TestShip owner = Ship();
+        AbstractSkill pulse = SkillFactory.CreateDef(SkillType.EMP).SetSkill(data).SetTag(TagUtility.Client).SetOwner(owner.gameObject)
+            .SetTargetPoint(Vector3.zero).SetIndex(77).Create()!;
+        for (int i = 0; i < 3; i++) Frame(0.02f);
+        Assert.True(pulse.IsReady);
+
+        TestDroneOwner drone = new GameObject("drone") { tag = "Enemy" }.AddComponent<TestDroneOwner>();
+        drone.m_uavData.subType = 1;
+        Collider droneBody = Part(drone.transform, SkillLayers.Uav);
+        TestShip foe = Ship("Enemy", new Vector3(0, 0, 10));
+        Collider shield = Part(foe.transform, SkillLayers.Shield);
+        for (int i = 0; i < 3; i++)
+        {
+            pulse.EnterTrigger(droneBody);
+            pulse.EnterTrigger(shield);
+        }
+
+        Assert.Equal(new[] { "drone 77", "shield 77" }, manager.calls.Where(c => c.StartsWith("drone") || c.StartsWith("shield")));
+        SkillResourcer.Resources = null;
+    }
+
+    private static Collider Part(Transform unit, int layer)
+    {
+        var go = new GameObject("part") { tag = unit.tag, layer = layer };
+        go.transform.SetParent(unit, false);
+        return go.AddComponent<SphereCollider>();
     }
 
     [Fact]

@@ -66,6 +66,29 @@ public class SkillKindTests : FactoryTest
         Assert.Equal(pulled, Math.Sign(100f - at.x));
     }
 
+    // a ship shot down or jumped out gives its body back to the pool; the next ship built on it is not the one listed
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_black_hole_pulls_the_ship_it_listed_but_not_a_later_ship_built_on_its_body(bool rebuilt, bool pulled)
+    {
+        TestShip owner = Ship();
+        TestShip target = Ship("Enemy", new Vector3(100, 0, 0));
+        target.Index = 5;
+        target.data.mass = 1000;
+        SkillFactory.CreateDef(SkillType.Blackhole).SetOwner(owner.gameObject).SetTarget(target)
+            .SetSkill(Data(SkillType.Blackhole, d => d.haloDuration = 60f)).Create();
+        Frame(0.05f);
+        target.dead = true;
+        Frame(0.05f);
+        target.dead = false;
+        if (rebuilt) target.Index = 9;
+        target.transform.position = new Vector3(100, 0, 0);
+        for (int i = 0; i < 3; i++) Frame(0.05f);
+
+        Assert.Equal(pulled, target.transform.position.x < 100f);
+    }
+
     [Fact]
     public void A_halo_pulls_nobody_without_enemies_and_ends_with_its_duration()
     {

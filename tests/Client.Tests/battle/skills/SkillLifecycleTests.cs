@@ -45,6 +45,36 @@ public class SkillLifecycleTests : FactoryTest
         Assert.Equal(defsOut, SkillFactory.skillDefPool.Allocated);
     }
 
+    // one pool serves every device of a kind: a skill with no size of its own is neither drawn nor met at the last one's
+    [Theory]
+    [InlineData(SkillType.Beam)]
+    [InlineData(SkillType.Bullet)]
+    [InlineData(SkillType.Halo)]
+    [InlineData(SkillType.Blackhole)]
+    public void A_skill_of_no_size_of_its_own_on_a_pooled_body_keeps_none_of_the_last_ones_size(SkillType type)
+    {
+        FightRange.Initialize(new Vector3(2000, 0, 2000));
+        TestShip owner = Ship();
+        TestShip target = Ship("Enemy", new Vector3(0, 0, 60));
+        AbstractSkill Sized(float scale, float range) => SkillFactory.CreateDef(type).SetSkill(Data(type, d =>
+            {
+                d.lifeTime = d.haloDuration = 1f;
+                d.lifeTDistance = 500;
+                d.scalingFactor = scale;
+                d.haloRange = range;
+            }))
+            .SetOwner(owner.gameObject).SetReleaser(owner.transform).SetTarget(target).SetForward(Vector3.forward).Create()!;
+
+        AbstractSkill wide = Sized(3f, 40f);
+        Assert.NotEqual(Vector3.one, wide.transform.localScale);
+        for (int i = 0; i < 100 && wide.gameObject.activeSelf; i++) Frame(0.05f);
+        Assert.False(wide.gameObject.activeSelf);
+
+        AbstractSkill plain = Sized(0f, 0f);
+        Assert.Same(wide, plain);
+        Assert.Equal(Vector3.one, plain.transform.localScale);
+    }
+
     [Fact]
     public void A_shell_handed_out_again_carries_none_of_its_last_flights_buffs()
     {

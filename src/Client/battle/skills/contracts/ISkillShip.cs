@@ -11,6 +11,8 @@ public interface ISkillShip
 {
     GameObject gameObject { get; }
     SpaceshipData m_spData { get; }
+    /// <summary>The ship's battle index: a pooled body built again for another ship has another.</summary>
+    int Index { get; }
     bool m_inited { get; }
     /// <summary>The unit dead flag.</summary>
     bool IsDead { get; }

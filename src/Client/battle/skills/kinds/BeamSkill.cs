@@ -401,34 +401,41 @@ public class BeamSkill : AttackSkill
 
     private void CheckShips(Collider? nearest, ISkillShip? nearestShip)
     {
-        Collider? current = null;
+        // the part a non-penetrating ray stops at; a part passed over stops nothing
+        Collider? stop = null;
         foreach (Collider c in m_shipColliders)
         {
-            current = c;
             if (c.gameObject.layer == SkillLayers.Device)
             {
                 ISkillShip? ship = SkillUnits.ShipAbove(c);
                 if (ship == null || ReferenceEquals(ship, m_ownerCore) || !onCheckValideSpaceship(ship) || m_hitCores.Contains(ship)) continue;
                 if (m_penetrate && nearest != null) m_IsPenetrateDamage = !(c == nearest || (nearest.gameObject.layer == SkillLayers.Device && ReferenceEquals(nearestShip, ship)));
-                if (!m_penetrate && m_hitCores.Count > 0) break;
+                if (!m_penetrate && m_hitCores.Count > 0)
+                {
+                    stop = c;
+                    break;
+                }
                 onTriggerCore(ship, c);
                 m_hitCores.Add(ship);
                 m_isChecked = true;
-                if (!m_penetrate) break;
             }
             else if (SkillUnits.DroneAbove(c) is { } drone && onCheckValideUav(drone))
             {
                 onLogicProcessCollision(drone, c, Vector3.Distance(m_originPoint, transform.position));
                 m_isChecked = true;
-                if (!m_penetrate) break;
             }
-            current = null;
+            else continue;
+            if (!m_penetrate)
+            {
+                stop = c;
+                break;
+            }
         }
         m_isChecked = true;
-        if (current == null) return;
+        if (stop == null) return;
         for (int i = m_beamHits.Count - 1; i >= 0; i--)
-            if (m_beamHits[i].hitCollider != current) RemoveHit(i);
-        m_blockCollider = current;
+            if (m_beamHits[i].hitCollider != stop) RemoveHit(i);
+        m_blockCollider = stop;
     }
 
     private void Block(Collider c)

@@ -28,12 +28,14 @@ public class BlackHoleHaloSkill : HaloSkill
                 // by index: a foreach over the read-only list would box its enumerator
                 IReadOnlyList<ISkillShip> enemies = SkillManager.GM.GetOppositionArmy(ship.gameObject);
                 for (int i = 0; i < enemies.Count; i++)
-                    if (enemies[i] is { IsDead: false } enemy) m_targetList.Add(new Hole(enemy, enemy.gameObject.transform, Pull(enemy)));
+                    if (enemies[i] is { IsDead: false } enemy) m_targetList.Add(Listed(enemy));
             }
-            else if (SkillUnits.ShipOf(m_target) is { IsDead: false } target) m_targetList.Add(new Hole(target, target.gameObject.transform, Pull(target)));
+            else if (SkillUnits.ShipOf(m_target) is { IsDead: false } target) m_targetList.Add(Listed(target));
         }
         base.Release();
     }
+
+    private Hole Listed(ISkillShip ship) => new(ship, ship.gameObject.transform, Pull(ship), ship.Index);
 
     /// <summary>
     /// The room of holes made from now on for a fight whose largest side has <paramref name="sideShips"/> ships; it
@@ -60,7 +62,7 @@ public class BlackHoleHaloSkill : HaloSkill
         // every enemy ship on every physics step: the holes are read in place and each ship's position once
         foreach (ref readonly Hole hole in CollectionsMarshal.AsSpan(m_targetList))
         {
-            if (hole.ship == null || hole.ship.IsDead || hole.ship.IsTransitioning) continue;
+            if (hole.ship == null || hole.ship.IsDead || hole.ship.IsTransitioning || hole.ship.Index != hole.index) continue;
             Transform t = hole.transform;
             Vector3 at = t.position;
             Vector3 d = (centre - at).normalized;

@@ -7,8 +7,8 @@ namespace Client.Battle.Skills;
 /// <summary>An expanding pulse: waits at its place, then grows to its range, striking each ship, shield and drone once.</summary>
 public class EMPSkill : AttackSkill
 {
-    // what one pulse has struck, asked for each ship it reaches: a pooled pulse keeps the room of a crowd, each ship
-    // of a whole side with its shield and its shield skill, instead of growing in it
+    // what one pulse has struck, asked for each ship, shield and drone it reaches: a pooled pulse keeps the room of a
+    // crowd, each ship of a whole side with its shield and its shield skill, instead of growing in it
     private const int ReachedRoom = 64;
     private const int EntriesPerShip = 3;
     private static int s_reachedRoom = ReachedRoom;
@@ -119,11 +119,16 @@ public class EMPSkill : AttackSkill
         onCheckSkill(collider);
     }
 
+    // a shield sphere or a drone leaving the pulse and meeting it again is not struck again
     public override void ByTriggerDefender(ISkillShip core, Collider collider)
     {
         m_protectedObjects.Add(core.gameObject);
+        if (!m_protectedObjects.Add(collider.gameObject)) return;
         onLogicProcessCollisionDefender(core, collider, Vector3.Distance(m_originPoint, transform.position));
     }
+
+    public override bool onTriggerUAV(ISkillDrone uav, Collider? collider) =>
+        m_protectedObjects.Add(uav.gameObject) && base.onTriggerUAV(uav, collider);
 
     public override bool onCheckSpaceship(Collider collider)
     {

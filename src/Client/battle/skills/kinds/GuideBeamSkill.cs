@@ -27,13 +27,21 @@ public class GuideBeamSkill : BeamSkill
             transform.position = m_releaser.position + m_correct;
             m_originPoint = transform.position;
         }
-        if (!m_isReady || m_target == null || m_guideCount < 0) return;
+        if (!m_isReady || m_target == null) return;
+        // its turns spent, the ray still reaches the target
+        if (m_guideCount >= 0) Steer();
+        m_distance = Vector3.Distance(transform.position, m_target.transform.position);
+        SetLineLength(m_distance);
+    }
+
+    private void Steer()
+    {
         float delta = Client.Battle.Game.FightTime.deltaTime;
         m_guideTimer -= delta;
         if (m_guideTimer < 0f)
         {
             m_guideTimer = m_skill!.guideInterval;
-            m_guideDir = (m_target.transform.TransformPoint(m_offset + m_correct) - transform.position).normalized;
+            m_guideDir = (m_target!.transform.TransformPoint(m_offset + m_correct) - transform.position).normalized;
             m_guideAngle = 0f;
             m_guideCount--;
             m_guideSpeed = 0f;
@@ -46,8 +54,6 @@ public class GuideBeamSkill : BeamSkill
             m_guideAngle += t;
             transform.forward = Vector3.Slerp(transform.forward, m_guideDir, t);
         }
-        m_distance = Vector3.Distance(transform.position, m_target.transform.position);
-        SetLineLength(m_distance);
     }
 
     public override void Reset()

@@ -32,7 +32,8 @@ public class LandmineSkill : ObstacleSkill
         m_orginSpeed = m_speed = data.initSpeed;
         m_acceleration = data.acceleration;
         transform.localScale = Vector3.one * (data.scalingFactor * scaleFactor * data.rangeOfAction);
-        lastReleaserPos = m_targetPoint;
+        // a gun lays its mines where it stands, with no target point: the range runs from there, not from the field's centre
+        lastReleaserPos = m_valideTargetPoint ? m_targetPoint : transform.position;
         m_allMask = (1 << SkillLayers.Spaceship) | (1 << SkillLayers.Uav) | (1 << SkillLayers.Skill);
         if (data.destroyed) ShootableBody();
     }

@@ -151,6 +151,8 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
         m_directionCorrect = 1;
         ListIndex = -1;
         damageScaleFactor = 1f;
+        // kinds size the object only when their data gives a size: the next skill on it starts from none
+        transform.localScale = Vector3.one;
         ClearResetFields(m_buffProperties);
     }
 
