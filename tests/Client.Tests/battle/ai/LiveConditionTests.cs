@@ -11,11 +11,11 @@ using Random = Platform.Engine.Random;
 namespace Client.Tests.Battle.AI;
 
 /// <summary>
-/// A wreck goes back to its ship pool and a later ship (a wave's, a copy, a reinforcement) is built on that body: the
-/// conditions that remember a ship must take the new ship for a new one, read from tree files on the ships of a
-/// running battle.
+/// Conditions read from tree files on the ships of a running battle. A wreck goes back to its ship pool and a later
+/// ship (a wave's, a copy, a reinforcement) is built on that body: the conditions that remember a ship must take the
+/// new ship for a new one.
 /// </summary>
-public class RebuiltBodyTests
+public class LiveConditionTests
 {
     private const int Watched = 3011;
 
@@ -175,5 +175,20 @@ public class RebuiltBodyTests
 
         Assert.Same(enemy, fight.CopyRival(12, 50));
         Assert.Equal(0, fight.Passes(5));
+    }
+
+    // an ally of the own side joining (another player's ship, an own-side neutral) is no new enemy
+    [Theory]
+    [InlineData(TagUtility.Friend, 0)]
+    [InlineData(TagUtility.SelfNeutral, 0)]
+    [InlineData(TagUtility.Rivalry, 1)]
+    [InlineData(TagUtility.RivalryNeutral, 1)]
+    public void TheNewEnemyAppears_passes_for_a_joining_ship_of_the_other_side_only(string tag, int passes)
+    {
+        using var fight = new Fight("""{ "kind": "TheNewEnemyAppears" }""");
+        SpaceshipData record = ShipRig.Tagged(ShipRig.Record(21, 1000, ShipRig.Gun(911)), tag);
+        record.index = 60;
+        fight.session.AddSpaceship(ShipRig.Build(record, fight.session, new Vector3(0f, 0f, 500f)));
+        Assert.Equal(passes, fight.Passes(5));
     }
 }
