@@ -191,4 +191,25 @@ public class LiveConditionTests
         fight.session.AddSpaceship(ShipRig.Build(record, fight.session, new Vector3(0f, 0f, 500f)));
         Assert.Equal(passes, fight.Passes(5));
     }
+
+    // the own ship's target, one of the two rivals, shot down: the tests of the target fail, the counts drop by one
+    [Theory]
+    [InlineData("""{ "kind": "HasTarget" }""", 5, 0)]
+    [InlineData("""{ "kind": "NoTarget", "camp": "Self" }""", 0, 5)]
+    [InlineData("""{ "kind": "NoTarget", "camp": "Target" }""", 5, 0)]
+    [InlineData("""{ "kind": "Distance", "isGreater": true, "distance": 10 }""", 5, 0)]
+    [InlineData("""{ "kind": "TargetBlood", "camp": "Target", "MinPercent": 100, "MaxPercent": 100 }""", 5, 0)]
+    [InlineData("""{ "kind": "ShipCountOfBattle", "camp": "Enemy", "MinCount": 1, "MaxCount": 1 }""", 0, 5)]
+    [InlineData("""{ "kind": "ShipCountOfBattle", "camp": "EnemyOnly", "MinCount": 2, "MaxCount": 2 }""", 5, 0)]
+    [InlineData("""{ "kind": "ShipCountOfFightScene", "camp": "Target", "MinCount": 1, "MaxCount": 1 }""", 0, 5)]
+    [InlineData("""{ "kind": "ShipCountOfFightScene", "camp": "Self", "MinCount": 1, "MaxCount": 1 }""", 5, 5)]
+    public void Tests_of_the_target_and_the_counts_follow_a_shoot_down(string condition, int before, int after)
+    {
+        using var fight = new Fight(condition);
+        Core target = fight.Rival(Watched);
+        fight.own.SetAiFoeTarget(target);
+        Assert.Equal(before, fight.Passes(5));
+        fight.ShootDown(target);
+        Assert.Equal(after, fight.Passes(5));
+    }
 }
