@@ -137,13 +137,16 @@ public partial class Core
     /// Shows the hint, then each frame while the device is usable and the ship still marks: fires as soon as the
     /// target lies ahead, or anyway once the lock time is nearly spent or the energy no longer covers the cost.
     /// A device that stops being usable ends the aim unreleased; its hint goes down with it, since the hint holds
-    /// the ship locked while it is shown.
+    /// the ship locked while it is shown. A tactic that does not hold the ship still has no lock time and its hint
+    /// marks nothing: it fires at the first step, which waiting for a mark would never reach, leaving the ship
+    /// operating a skill for good.
     /// </summary>
     private IEnumerator AimedTacticRelease(ITacticBattle battle, DeviceData device)
     {
         float lockTime = GetTacticSkillLockTime(device.Skill);
+        bool marks = lockTime > 0f;
         battle.HintSkill(true, this, device);
-        while (device.canUse && IsMarking)
+        while (device.canUse && (IsMarking || !marks))
         {
             lockTime -= FightTime.deltaTime;
             bool ahead = IsAhead(GetAttackTarget());
@@ -155,7 +158,7 @@ public partial class Core
             }
             yield return intellectWait;
         }
-        if (IsMarking) battle.HintSkill(false, this, device);
+        if (IsMarking || !marks) battle.HintSkill(false, this, device);
     }
 
     private bool IsAhead(ShipCore? target)

@@ -298,6 +298,7 @@ public class ActionTests : EngineTest
     public void LockCondtionTarget_takes_the_ship_a_condition_returned()
     {
         FakeShip foe = battle.Add(TagUtility.Client, templateId: 5);
+        foe.IsAlive = false;
         battle.Dead.Add(foe);
         var node = new AINode();
         node.AddCondition(new CoreDead { assignSpaceshipId = 5 });

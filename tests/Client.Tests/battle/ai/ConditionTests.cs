@@ -130,7 +130,11 @@ public class ConditionTests : EngineTest
     {
         var node = new CoreDead { assignSpaceshipId = 42, waveIndex = 2 };
         FakeShip first = battle.Add(templateId: 42), other = battle.Add(templateId: 7), second = battle.Add(templateId: 42);
-        battle.Dead.AddRange([first, other, second]);
+        foreach (FakeShip dead in new[] { first, other, second })
+        {
+            dead.IsAlive = false;
+            battle.Dead.Add(dead);
+        }
         battle.Wave = 0;
         Assert.Null(node.OnCalculate(ship));
         battle.Wave = 1;

@@ -2,14 +2,15 @@ namespace Client.Battle.AI;
 
 /// <summary>
 /// Finds, once, the first ship of the battle with <see cref="assignSpaceshipId"/> as its template and passes with
-/// that ship's scene object while its hull fraction lies in [minPercent, maxpercent].
+/// that ship's scene object while its hull fraction lies in [minPercent, maxpercent]. Its body built again by its pool
+/// as a later ship is not that ship.
 /// </summary>
 public class AssignSpaceshipDamaged : ConditionNode
 {
     [Stored] public int assignSpaceshipId;
     [Stored] public float minPercent, maxpercent;
     [Stored] public bool init;
-    private IAIShip? assigned;
+    private HeldShip assigned;
 
     protected override string DefaultName => "指定战舰受损";
 
@@ -21,12 +22,12 @@ public class AssignSpaceshipDamaged : ConditionNode
             foreach (IAIShip candidate in ship.Battle.GetAllArmy(false))
                 if (candidate.Data.templateId == assignSpaceshipId)
                 {
-                    assigned = candidate;
+                    assigned = new HeldShip(candidate);
                     break;
                 }
         }
-        if (assigned == null || !assigned.Exists) return null;
-        float hp = assigned.HpPercent;
-        return minPercent <= hp && hp <= maxpercent ? assigned.gameObject : null;
+        if (assigned.Ship is not { Exists: true } kept) return null;
+        float hp = kept.HpPercent;
+        return minPercent <= hp && hp <= maxpercent ? kept.gameObject : null;
     }
 }

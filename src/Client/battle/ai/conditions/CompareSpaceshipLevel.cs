@@ -11,14 +11,15 @@ public sealed class CompareSpaceshipLevel : ConditionNode
     }
 
     [Stored] public CompareType compareType;
-    private IAIShip? enemy;
+    private HeldShip enemy;
 
     public override object? OnCalculate(IAIShip ship)
     {
         IAIShip? target = ship.GetAttackTarget()?.AsShip;
-        if (enemy == null || !enemy.Exists || (target != null && target != enemy)) enemy = target;
-        if (enemy == null) return null;
-        int own = ship.Data.subType, other = enemy.Data.subType;
+        IAIShip? held = enemy.Ship;
+        if (held == null || !held.Exists || (target != null && target != held)) enemy = new HeldShip(held = target);
+        if (held == null) return null;
+        int own = ship.Data.subType, other = held.Data.subType;
         return Pass(compareType switch
         {
             CompareType.Bigger => own > other,

@@ -2,14 +2,16 @@ namespace Client.Battle.AI;
 
 /// <summary>
 /// Reports each destroyed ship of <see cref="assignSpaceshipId"/> once, with its scene object as the result; with a
-/// <see cref="waveIndex"/> only during that wave (counted from 1).
+/// <see cref="waveIndex"/> only during that wave (counted from 1). The battle lists a destroyed ship by its body, which
+/// its pool may build again as a later ship: ships are known by their unit index, and a body that flies again is no
+/// destroyed ship until it is shot down once more.
 /// </summary>
 public class CoreDead : ConditionNode
 {
     [Stored] public bool init;
     [Stored] public int assignSpaceshipId;
     [Stored] public int waveIndex;
-    private readonly List<IAIShip> reported = new();
+    private readonly List<int> reported = new();
     private bool sized;
 
     protected override string DefaultName => "飞船死亡";
@@ -31,9 +33,9 @@ public class CoreDead : ConditionNode
             if (wave < 0 || wave != waveIndex - 1) return null;
         }
         foreach (IAIShip dead in ship.Battle.DeathAllArmy)
-            if (dead.Data.templateId == assignSpaceshipId && !reported.Contains(dead))
+            if (dead.Data.templateId == assignSpaceshipId && !dead.IsAlive && !reported.Contains(dead.Index))
             {
-                reported.Add(dead);
+                reported.Add(dead.Index);
                 return dead.gameObject;
             }
         return null;

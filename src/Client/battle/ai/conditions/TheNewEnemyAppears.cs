@@ -5,14 +5,15 @@ using Platform.Events;
 namespace Client.Battle.AI;
 
 /// <summary>
-/// Passes once for each ship of another side that joins the battle. From its creation until it is disposed the
-/// node listens to the battle's "ship added" event and records the latest ship's object and side tag.
+/// Passes once for each ship of the other side that joins the battle. From its creation until it is disposed the
+/// node listens to the battle's "ship added" event and records the latest ship's side tag; a ship of another tag on
+/// the same side (another player's, a neutral of that side) is no enemy. Joins are counted, not told apart by their
+/// scene objects: a ship built on the pooled body of one that joined before is a new ship.
 /// </summary>
 public sealed class TheNewEnemyAppears : ConditionNode, IDisposable
 {
-    private GameObject? recorded;
     private string? recordedTag;
-    private GameObject? reported;
+    private int joined, reported;
 
     public TheNewEnemyAppears() => EventBus.Default.AddListener<GameObject>(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT, OnShipAdded);
 
@@ -20,8 +21,8 @@ public sealed class TheNewEnemyAppears : ConditionNode, IDisposable
 
     public override object? OnCalculate(IAIShip ship)
     {
-        if (ship.gameObject.tag == recordedTag || ReferenceEquals(recorded, reported)) return null;
-        reported = recorded;
+        if (!TagUtility.IsHostile(ship.gameObject.tag, recordedTag) || joined == reported) return null;
+        reported = joined;
         return AIResult.OBJECT_TRUE;
     }
 
@@ -29,7 +30,7 @@ public sealed class TheNewEnemyAppears : ConditionNode, IDisposable
 
     private void OnShipAdded(GameObject ship)
     {
-        recorded = ship;
+        joined++;
         recordedTag = ship.tag;
     }
 }
