@@ -187,6 +187,30 @@ public class UAVCoreTests
         Assert.Null(drone.bigBang.obj);
     }
 
+    // a body launched again by a carrier of the other side takes that side's colour
+    [Fact]
+    public void A_drones_engine_flame_takes_its_owners_trail_colour_at_every_launch()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        UAVCore body = DroneRig.ModelWithEngine();
+        battle.models = () => body;
+        Core own = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
+        Core rival = battle.Add(ShipRig.Tagged(DroneRig.Carrier(2, DroneRig.Kind(8)), TagUtility.Rivalry), new Vector3(500f, 0f, 0f));
+        own.Engine.SetTrail(null, Color.blue);
+        rival.Engine.SetTrail(null, Color.red);
+        Renderer flame = body.GetComponentInChildren<MeshRenderer>(true)!;
+        var block = new MaterialPropertyBlock();
+
+        own.m_droneController.Release(7);
+        flame.GetPropertyBlock(block);
+        Assert.Equal(Color.blue, block.GetColor("_TintColor"));
+        body.SelfDestruction();
+        rival.m_droneController.Release(8);
+        flame.GetPropertyBlock(block);
+        Assert.Equal(Color.red, block.GetColor("_TintColor"));
+    }
+
     [Fact]
     public void A_drone_whose_owner_dies_destroys_itself_the_next_frame()
     {
