@@ -74,6 +74,10 @@ public sealed class DroneController
         m_currentCoolDownTimer = FightTime.SecondsAfter(IsOffLineCD() ? 0 : GameTime, (long)m_uavCooldown - (int)m_uavPreCooldown);
 
         m_uavProduceCount = m_uavDestroyCount = m_uavRecycleCount = m_uavDamageCount = 0;
+        // a ship built again on a pooled body is a new carrier: the last one's drone buff values and speed are not its own
+        m_bufferProperties.Clear();
+        cacheScale = -1f;
+        dataIndex = -1;
         m_uavDatas.Clear();
         m_copies.Clear();
         m_relaunchRecords.Clear();

@@ -420,6 +420,26 @@ public class DroneControllerTests
         Assert.Equal(0.25f, bay.GetUAV(8)!.m_bufferProperties.critPercent);
     }
 
+    // a wave's carrier built on the body of one shot down earlier, whose bay had drone buff values of its own
+    [Fact]
+    public void A_carrier_built_again_on_a_pooled_body_hands_its_drones_none_of_the_last_carriers_buff_values()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
+        DroneController bay = ship.m_droneController;
+        bay.SetBuffPropertie(BufferType.CritRise_percent, 0.25f);
+        bay.IncOrDecBuffPropertie(BufferType.HotHurtRise_int, 12);
+        bay.Release(7);
+        bay.GetUAV(7)!.SelfDestruction();
+
+        ship.Build(battle, DroneRig.Carrier(2, DroneRig.Kind(9)), null, new Vector3(2000f, 100f, 2000f));
+        bay.Release(9);
+
+        BufferProperties values = bay.GetUAV(9)!.m_bufferProperties;
+        Assert.Equal((0f, 0), (values.critPercent, values.hotHurtRange));
+    }
+
     [Theory]
     [InlineData(BufferType.KineHurtMinuse_int, 5, 0f, "kineticHurtRange")]
     [InlineData(BufferType.ElecHurtRise_int, 5, 0f, "electHurtRange")]
