@@ -389,13 +389,16 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         foreach (ParticleSystem ps in blast.GetComponentsInChildren<ParticleSystem>(true))
             if (ps.emission.enabled) duration = Math.Max(duration, ps.main.duration);
         m_gameManager.UnLoadEffect(bigBang.name, blast, duration);
-        StartUnheldCoroutine(FollowBlast(blast, duration));
+        // the explosion goes back to its pool after that long on the engine's clock, and the next explosion of its
+        // kind may take it up at once: on a slowed battle clock the drone would still be pulling it here
+        float givenBack = Time.time + duration;
+        StartUnheldCoroutine(FollowBlast(blast, duration, givenBack));
     }
 
-    private IEnumerator FollowBlast(GameObject blast, float duration)
+    private IEnumerator FollowBlast(GameObject blast, float duration, float givenBack)
     {
         float elapsed = 0f;
-        while (elapsed < duration && blast != null && bigBang.obj != null)
+        while (elapsed < duration && Time.time < givenBack && blast != null && blast.activeSelf && bigBang.obj != null)
         {
             blast.transform.position = m_trans.position;
             blast.transform.rotation = m_trans.rotation;
