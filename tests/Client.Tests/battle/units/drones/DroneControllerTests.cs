@@ -106,6 +106,25 @@ public class DroneControllerTests
         Assert.Equal(2f, bay.cacheScale);
     }
 
+    // a launch confirmed in the frame the speed changes, before the bay's own frame: the other kinds follow the change
+    [Fact]
+    public void In_a_game_clock_mode_a_launch_confirmed_as_the_speed_changes_leaves_the_other_waits_following_it()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle { state = BattleState.PVP, network = true, gameTime = 100 };
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useCD: 40), DroneRig.Kind(8, useCD: 40), DroneRig.Kind(9, useCD: 40)), Vector3.zero);
+        DroneController bay = ship.m_droneController;
+        bay.Release(7);
+        UavData first = ship.Data.m_uavList[0], second = ship.Data.m_uavList[1], third = ship.Data.m_uavList[2];
+        second.nextUseTime = 120;
+
+        FightTime.timeScale = 2f;
+        bay.Release(9);
+        bay.Produce();
+
+        Assert.Equal((120, 110, 120), (first.nextUseTime, second.nextUseTime, third.nextUseTime));
+    }
+
     // after a broken link the battle stands still until the room's reconnection notice, and what arrives before it
     // is carried out in the frozen battle
     [Fact]
