@@ -87,4 +87,22 @@ public class OfflineCarrierBattleTests
         Run second = Fight(11);
         Assert.Equal(first.log, second.log);
     }
+
+    // the sample battleship's point defence turned on drones: the content's drones are of the drone unit type
+    [Fact]
+    public void A_gun_the_content_aims_at_drones_hits_the_drones()
+    {
+        string folder = OfflineBattleContent.FindContentFolder();
+        string text = File.ReadAllText(Path.Combine(folder, "battle", OfflineBattleContent.FileName));
+        Assert.Contains("\"aims\": \"missiles\"", text);
+        OfflineBattleContent content = OfflineBattleContent.Parse(text.Replace("\"aims\": \"missiles\"", "\"aims\": \"drones\""));
+
+        int hit = OfflineBattleFixtures.Fight(content, 11, 12, _ => { }, (battle, backend) =>
+        {
+            for (int frame = 0; frame < 120 / FrameDelta && !battle.IsOver; frame++) EngineLoop.RunFrame(backend);
+            return battle.Ships.Sum(s => s.m_droneController.GetDamagedCount());
+        });
+
+        Assert.True(hit > 0, "a drone was hit");
+    }
 }

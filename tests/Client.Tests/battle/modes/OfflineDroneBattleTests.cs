@@ -17,12 +17,10 @@ public class OfflineDroneBattleTests
 {
     private const int ShipsPerSide = 6;
 
-    /// <summary>Besides slowing guns and a shield: the blue drones are drones, and the red guns may aim at them.</summary>
+    /// <summary>Besides slowing guns and a shield: the red guns may aim at drones.</summary>
     private static void EquipForDrones(FightData data)
     {
         Equip(data);
-        foreach (SpaceshipData ship in data.oneSelfDatas.SelectMany(p => p.Spaceships))
-            foreach (UavData drone in ship.m_uavList) drone.subType = (int)UnitType.Uav;
         foreach (SpaceshipData ship in data.rivalryDatas.SelectMany(p => p.Spaceships))
             foreach (DeviceData device in ship.devices)
             {

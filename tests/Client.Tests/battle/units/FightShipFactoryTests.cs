@@ -14,6 +14,8 @@ public class FightShipFactoryTests
     {
         public readonly List<string> Preloaded = new();
         public readonly List<(string, int)> Cached = new();
+        public readonly List<GameObject> Made = new();
+        public readonly List<(string, GameObject)> Returned = new();
 
         public void PreLoadResource(string path, Action onLoaded)
         {
@@ -25,13 +27,20 @@ public class FightShipFactoryTests
         public void LoadResource(string path, Action<GameObject?> onLoaded) => onLoaded(null);
         public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
 
-        public GameObject? CreateGameObject(string path) => path switch
+        public GameObject? CreateGameObject(string path)
         {
-            "prefabs/ships/ship" => ShipRig.Model("template").gameObject,
-            "prefabs/ships/hull" => new GameObject("hull"),
-            "prefabs/ships/uav" => new GameObject("uav").AddComponent<UAVCore>().gameObject,
-            _ => null,
-        };
+            GameObject? made = path switch
+            {
+                "prefabs/ships/ship" => ShipRig.Model("template").gameObject,
+                "prefabs/ships/hull" => new GameObject("hull"),
+                "prefabs/ships/uav" => new GameObject("uav").AddComponent<UAVCore>().gameObject,
+                _ => null,
+            };
+            if (made != null) Made.Add(made);
+            return made;
+        }
+
+        public void DestroyGameObjectDelay(string path, GameObject obj, float delay, bool isDespawn) => Returned.Add((path, obj));
     }
 
     private static SpaceshipData Record(string tag, string model = "ship")
@@ -83,7 +92,8 @@ public class FightShipFactoryTests
     public void A_drone_takes_its_carriers_side_and_is_named_after_it()
     {
         using var statics = new ShipScope();
-        FightResourceFactory.Loader = new ShipPools();
+        var pools = new ShipPools();
+        FightResourceFactory.Loader = pools;
         Core carrier = ShipRig.Build(Record(TagUtility.Rivalry), null, new Vector3(3f, 0f, 4f));
         carrier.gameObject.name = "carrier";
 
@@ -92,7 +102,10 @@ public class FightShipFactoryTests
         Assert.NotNull(drone);
         Assert.Equal("carrier_Uav_2", drone!.gameObject.name);
         Assert.Equal(TagUtility.Rivalry, drone.gameObject.tag);
+        Assert.Empty(pools.Returned);
+        // a template that is no drone goes back to its pool rather than stand in the battle
         Assert.Null(FightShipFactory.CreateUav(2, new UavData { model = "hull" }, carrier, carrier.transform));
+        Assert.Equal([("prefabs/ships/hull", pools.Made[^1])], pools.Returned);
     }
 
     [Fact]

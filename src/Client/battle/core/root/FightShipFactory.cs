@@ -65,7 +65,12 @@ public sealed class FightShipFactory : IShipSpawner
             model.SetTag(parent.gameObject.tag, true);
         }
         UAVCore? drone = model.GetComponent<UAVCore>();
-        if (drone == null) return null;
+        if (drone == null)
+        {
+            // a template that is no drone: its instance goes back rather than stand in the battle
+            FightResourceFactory.UnLoadResource(spData.model, model, 0f, FightResourceType.Ship, true);
+            return null;
+        }
         CacheExplosion(drone.bigBang.name);
         drone.Build(spData, shipCore, true);
         return drone;

@@ -185,6 +185,8 @@ internal static class ShipRecords
         var data = new UavData
         {
             templateId = templateId,
+            // the unit type the weapons aimed at drones look for
+            subType = (int)UnitType.Uav,
             name = drone.name,
             maxHp = drone.hull,
             curHp = drone.hull,

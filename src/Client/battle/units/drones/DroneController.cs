@@ -74,6 +74,10 @@ public sealed class DroneController
         m_currentCoolDownTimer = FightTime.SecondsAfter(IsOffLineCD() ? 0 : GameTime, (long)m_uavCooldown - (int)m_uavPreCooldown);
 
         m_uavProduceCount = m_uavDestroyCount = m_uavRecycleCount = m_uavDamageCount = 0;
+        // a ship built again on a pooled body is a new carrier: the last one's drone buff values and speed are not its own
+        m_bufferProperties.Clear();
+        cacheScale = -1f;
+        dataIndex = -1;
         m_uavDatas.Clear();
         m_copies.Clear();
         m_relaunchRecords.Clear();
@@ -164,20 +168,23 @@ public sealed class DroneController
         }
 
         int gameNow = battle.GetGamTime();
-        float scale = FightTime.timeScale;
-        if (scale != cacheScale && cacheScale != -1f)
-        {
-            // the remaining waits follow the new battle speed
-            foreach (UavData kind in m_uavDatas)
-                kind.nextUseTime = FightTime.SecondsAfter(gameNow, (long)((kind.nextUseTime - gameNow) / (scale / cacheScale)));
-            cacheScale = scale;
-            KindsWritten();
-        }
+        FollowSpeed(gameNow);
         if (gameNow <= m_kindsWaitUntil || m_uavCores.Count >= m_uavMaxCount || m_currentCoolDownTimer >= gameNow) return;
         foreach (UavData kind in CollectionsMarshal.AsSpan(m_uavDatas))
             if (kind.currentUseNum > 0 && kind.nextUseTime < gameNow && Optimize.randomFrame(NetworkRequestFrames))
                 battle.ReleaseUav(m_core, kind.index);
         m_kindsWaitUntil = KindsWaitUntil();
+    }
+
+    // the remaining waits follow a change of the battle speed; a frozen battle keeps the speed they follow
+    private void FollowSpeed(int now)
+    {
+        float scale = FightTime.timeScale;
+        if (!(scale > 0f) || scale == cacheScale || cacheScale == -1f) return;
+        foreach (UavData kind in m_uavDatas)
+            kind.nextUseTime = FightTime.SecondsAfter(now, (long)((kind.nextUseTime - now) / (scale / cacheScale)));
+        cacheScale = scale;
+        KindsWritten();
     }
 
     // a kind launches once the clock passes its wait, while it has charges
@@ -201,9 +208,12 @@ public sealed class DroneController
         if (IsOffLineCD()) kind.nextUseTime = FightTime.SecondsAfter(PlayingTime, kind.useCD);
         else
         {
-            // a launch confirmed while the battle is frozen keeps the speed the waits follow
+            // the other kinds follow a speed change this launch comes before the bay's frame with; a launch confirmed
+            // while the battle is frozen keeps the speed the waits follow
+            int now = GameTime;
+            FollowSpeed(now);
             if (FightTime.timeScale > 0f) cacheScale = FightTime.timeScale;
-            kind.nextUseTime = FightTime.SecondsAfter(GameTime, cacheScale > 0f ? (long)(kind.useCD / cacheScale) : kind.useCD);
+            kind.nextUseTime = FightTime.SecondsAfter(now, cacheScale > 0f ? (long)(kind.useCD / cacheScale) : kind.useCD);
         }
         m_core.CostEnergy(kind.energyCost);
         dataIndex = position;

@@ -4,6 +4,7 @@ using Client.Battle.Skills;
 using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Equipment;
 using Client.Foundation;
+using Client.Update;
 using Platform.Engine;
 
 namespace Client.Battle.Units.Drones;
@@ -17,6 +18,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
 {
     public const string ANIMATOR_DEAD = "Dead";
     public const string ANIMATOR_POWER = "Power";
+    public static readonly int TRAIL_COLOR_NAME = Shader.PropertyToID("_TintColor");
     private const float HomeOverrun = -3f;
 
     public UavData m_uavData { get; private set; } = null!;
@@ -32,6 +34,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     public UAVMuzzle[] m_muzzles = Array.Empty<UAVMuzzle>();
     public readonly Dictionary<int, UAVMuzzle> m_muzzleDic = new();
     public Animator? m_engineAnimator;
+    private Renderer[] m_engineRenderers = Array.Empty<Renderer>();
     public BufferTrigger? m_bufferTrigger;
     public Bang bigBang = new();
 
@@ -67,6 +70,10 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         m_muzzles = GetComponentsInChildren<UAVMuzzle>(true);
         foreach (UAVMuzzle muzzle in m_muzzles) m_muzzleDic[muzzle.MuzzleTag] = muzzle;
         m_engineAnimator = GetComponentInChildren<Animator>(true);
+        // found once: every launch on this body tints them for its owner
+        m_engineRenderers = transform.FindChild(FightDefines.ShipEngineNode, true) is { } engine
+            ? engine.GetComponentsInChildren<Renderer>(true)
+            : Array.Empty<Renderer>();
     }
 
     private float MeasureRadius()
@@ -122,10 +129,17 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         }
         m_comDeviceCores.Sort(m_deviceCoreComparer);
 
+        SetTrailColor(owner.Engine.GetTrailColor());
         if (initPos) m_uavEngine.PlaceAway(owner);
         m_built = true;
         owner.m_droneController.AddUav(this);
         m_gameManager?.AddUav(this);
+    }
+
+    /// <summary>The drone's engine flame takes its owner's side colour.</summary>
+    public void SetTrailColor(Color color)
+    {
+        foreach (Renderer renderer in m_engineRenderers) GUtility.SetRenderColor(renderer, TRAIL_COLOR_NAME, color);
     }
 
     protected virtual void Update()
@@ -375,13 +389,16 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         foreach (ParticleSystem ps in blast.GetComponentsInChildren<ParticleSystem>(true))
             if (ps.emission.enabled) duration = Math.Max(duration, ps.main.duration);
         m_gameManager.UnLoadEffect(bigBang.name, blast, duration);
-        StartUnheldCoroutine(FollowBlast(blast, duration));
+        // the explosion goes back to its pool after that long on the engine's clock, and the next explosion of its
+        // kind may take it up at once: on a slowed battle clock the drone would still be pulling it here
+        float givenBack = Time.time + duration;
+        StartUnheldCoroutine(FollowBlast(blast, duration, givenBack));
     }
 
-    private IEnumerator FollowBlast(GameObject blast, float duration)
+    private IEnumerator FollowBlast(GameObject blast, float duration, float givenBack)
     {
         float elapsed = 0f;
-        while (elapsed < duration && blast != null && bigBang.obj != null)
+        while (elapsed < duration && Time.time < givenBack && blast != null && blast.activeSelf && bigBang.obj != null)
         {
             blast.transform.position = m_trans.position;
             blast.transform.rotation = m_trans.rotation;

@@ -66,7 +66,7 @@ public sealed class UAVMuzzle : MonoBehaviour
         if (target == null || target.IsInvisible) return false;
         DeviceData? device = drone.OnGetSkill();
         if (device == null) return false;
-        m_additionTime = device.coolDown;
+        m_additionTime = device.Skill.coolTime;
         IDroneBattle? battle = drone.m_gameManager;
         if (battle != null) battle.UavMuzzleFire(drone, this, device, target);
         else onEmitCallBack(drone, device, target, GameProxy.Instance.GetSkillIndexs(device));
@@ -76,7 +76,7 @@ public sealed class UAVMuzzle : MonoBehaviour
     /// <summary>Makes a confirmed shot.</summary>
     public void onEmitCallBack(UAVCore drone, DeviceData device, ShipCore? target, Queue<int>? skillIndexes)
     {
-        m_additionTime = device.coolDown;
+        m_additionTime = device.Skill.coolTime;
         ISkillFactory factory = drone.m_gameManager?.SkillFactory ?? SkillFactoryService.Instance;
         factory.CreateVirtualDef()
             .SetIndexs(skillIndexes)

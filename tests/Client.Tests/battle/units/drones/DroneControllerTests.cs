@@ -106,6 +106,25 @@ public class DroneControllerTests
         Assert.Equal(2f, bay.cacheScale);
     }
 
+    // a launch confirmed in the frame the speed changes, before the bay's own frame: the other kinds follow the change
+    [Fact]
+    public void In_a_game_clock_mode_a_launch_confirmed_as_the_speed_changes_leaves_the_other_waits_following_it()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle { state = BattleState.PVP, network = true, gameTime = 100 };
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7, useCD: 40), DroneRig.Kind(8, useCD: 40), DroneRig.Kind(9, useCD: 40)), Vector3.zero);
+        DroneController bay = ship.m_droneController;
+        bay.Release(7);
+        UavData first = ship.Data.m_uavList[0], second = ship.Data.m_uavList[1], third = ship.Data.m_uavList[2];
+        second.nextUseTime = 120;
+
+        FightTime.timeScale = 2f;
+        bay.Release(9);
+        bay.Produce();
+
+        Assert.Equal((120, 110, 120), (first.nextUseTime, second.nextUseTime, third.nextUseTime));
+    }
+
     // after a broken link the battle stands still until the room's reconnection notice, and what arrives before it
     // is carried out in the frozen battle
     [Fact]
@@ -418,6 +437,26 @@ public class DroneControllerTests
 
         bay.Release(8);
         Assert.Equal(0.25f, bay.GetUAV(8)!.m_bufferProperties.critPercent);
+    }
+
+    // a wave's carrier built on the body of one shot down earlier, whose bay had drone buff values of its own
+    [Fact]
+    public void A_carrier_built_again_on_a_pooled_body_hands_its_drones_none_of_the_last_carriers_buff_values()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        Core ship = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
+        DroneController bay = ship.m_droneController;
+        bay.SetBuffPropertie(BufferType.CritRise_percent, 0.25f);
+        bay.IncOrDecBuffPropertie(BufferType.HotHurtRise_int, 12);
+        bay.Release(7);
+        bay.GetUAV(7)!.SelfDestruction();
+
+        ship.Build(battle, DroneRig.Carrier(2, DroneRig.Kind(9)), null, new Vector3(2000f, 100f, 2000f));
+        bay.Release(9);
+
+        BufferProperties values = bay.GetUAV(9)!.m_bufferProperties;
+        Assert.Equal((0f, 0), (values.critPercent, values.hotHurtRange));
     }
 
     [Theory]

@@ -21,6 +21,8 @@ public sealed class DroneBattle : StandaloneBattleView, IShipBattle, IDroneBattl
     public bool network;
     public bool playing = true;
     public bool failModels;
+    /// <summary>The drone models launches are built on.</summary>
+    public Func<UAVCore> models = DroneRig.Model;
     public int nextIndex = 1000;
     public BattleState state = BattleState.PVE;
 
@@ -67,7 +69,7 @@ public sealed class DroneBattle : StandaloneBattleView, IShipBattle, IDroneBattl
     public UAVCore? CreateUav(int listIndex, UavData data, Core ship, Transform at)
     {
         if (failModels) return null;
-        UAVCore drone = DroneRig.Model();
+        UAVCore drone = models();
         drone.tag = ship.tag;
         drone.transform.position = at.position;
         drone.Build(data, ship, true);
@@ -106,6 +108,19 @@ public static class DroneRig
         var gun = new GameObject("gun");
         gun.transform.SetParent(root.transform, false);
         gun.AddComponent<UAVMuzzle>().MuzzleTag = 1;
+        return root.AddComponent<UAVCore>();
+    }
+
+    /// <summary>The drone model with an engine node below its hull holding a flame's renderer.</summary>
+    public static UAVCore ModelWithEngine()
+    {
+        var root = new GameObject("drone");
+        root.AddComponent<SphereCollider>().radius = 2f;
+        var hull = new GameObject("hull");
+        hull.transform.SetParent(root.transform, false);
+        var engine = new GameObject(FightDefines.ShipEngineNode);
+        engine.transform.SetParent(hull.transform, false);
+        engine.AddComponent<MeshRenderer>();
         return root.AddComponent<UAVCore>();
     }
 

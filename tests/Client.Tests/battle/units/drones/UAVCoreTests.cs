@@ -187,6 +187,55 @@ public class UAVCoreTests
         Assert.Null(drone.bigBang.obj);
     }
 
+    // the explosion goes back to its pool after its duration on the engine's clock, where another explosion of its
+    // kind may take it up, while a slowed battle clock has not yet counted that duration
+    [Fact]
+    public void On_a_slowed_battle_a_drone_lets_go_of_its_explosion_once_the_explosion_has_gone_back()
+    {
+        using var scope = new ShipScope();
+        var (battle, _, drone) = Launch(scope, DroneRig.Kind(7));
+        drone.bigBang.name = "Boom";
+        var blast = new GameObject("Boom");
+        ParticleSystem.MainModule main = blast.AddComponent<ParticleSystem>().main;
+        main.duration = 1f;
+        battle.effects = name => name == "Boom" ? blast : null;
+        FightTime.timeScale = 0.25f;
+
+        drone.ApplyDamage(1000);
+        scope.Frames(11);
+        var elsewhere = new Vector3(900f, 0f, 900f);
+        blast.transform.position = elsewhere;
+        scope.Frames(40);
+
+        Assert.Equal(elsewhere, blast.transform.position);
+        Assert.False(drone.gameObject.activeSelf);
+        Assert.Null(drone.bigBang.obj);
+    }
+
+    // a body launched again by a carrier of the other side takes that side's colour
+    [Fact]
+    public void A_drones_engine_flame_takes_its_owners_trail_colour_at_every_launch()
+    {
+        using var scope = new ShipScope();
+        var battle = new DroneBattle();
+        UAVCore body = DroneRig.ModelWithEngine();
+        battle.models = () => body;
+        Core own = battle.Add(DroneRig.Carrier(1, DroneRig.Kind(7)), Vector3.zero);
+        Core rival = battle.Add(ShipRig.Tagged(DroneRig.Carrier(2, DroneRig.Kind(8)), TagUtility.Rivalry), new Vector3(500f, 0f, 0f));
+        own.Engine.SetTrail(null, Color.blue);
+        rival.Engine.SetTrail(null, Color.red);
+        Renderer flame = body.GetComponentInChildren<MeshRenderer>(true)!;
+        var block = new MaterialPropertyBlock();
+
+        own.m_droneController.Release(7);
+        flame.GetPropertyBlock(block);
+        Assert.Equal(Color.blue, block.GetColor("_TintColor"));
+        body.SelfDestruction();
+        rival.m_droneController.Release(8);
+        flame.GetPropertyBlock(block);
+        Assert.Equal(Color.red, block.GetColor("_TintColor"));
+    }
+
     [Fact]
     public void A_drone_whose_owner_dies_destroys_itself_the_next_frame()
     {

@@ -76,6 +76,30 @@ public class UAVMuzzleTests
         Assert.Equal(shots, rig.battle.shots.Count);
     }
 
+    // after a shot the gun waits its own cool time and the shot's muzzle wait, not the device's recharge
+    [Fact]
+    public void After_a_shot_the_gun_waits_the_devices_muzzle_wait_before_firing_another_loaded_device()
+    {
+        using var scope = new ShipScope();
+        var rig = new GunRig(scope);
+        rig.drone.SetTarget(rig.Enemy(0.0, 300f));
+        rig.Load(UnitMask.SpaceshipNoUav, 0, 1000, DeviceType.Common, coolDown: 10f, coolTime: 0.2f);
+        rig.Load(UnitMask.SpaceshipNoUav, 0, 1000, DeviceType.Common, coolDown: 10f, coolTime: 0.2f);
+
+        rig.gun.Step(rig.drone, 1f);
+        Assert.Single(rig.battle.shots);
+        rig.gun.Step(rig.drone, 0.3f);
+        Assert.Single(rig.battle.shots);
+        rig.gun.Step(rig.drone, 0.1f);
+        Assert.Equal(2, rig.battle.shots.Count);
+        Assert.Equal(0.2f, rig.gun.m_additionTime);
+        // a confirmed shot sets the same wait
+        SkillData confirmed = ShipRig.Gun();
+        (confirmed.coolDown, confirmed.coolTime) = (5f, 0.4f);
+        rig.gun.onEmitCallBack(rig.drone, new DeviceData(confirmed) { subType = (int)DeviceType.Common }, rig.drone.m_target, null);
+        Assert.Equal(0.4f, rig.gun.m_additionTime);
+    }
+
     private static SpaceshipData Cruiser()
     {
         SpaceshipData data = ShipRig.Record(11);
@@ -114,11 +138,12 @@ public class UAVMuzzleTests
             return battle.Add(ShipRig.Tagged(ShipRig.Record(10), TagUtility.Rivalry), at);
         }
 
-        public void Load(UnitMask aims, int min, int max, DeviceType type)
+        public void Load(UnitMask aims, int min, int max, DeviceType type, float coolDown = 1f, float coolTime = 1f)
         {
             SkillData skill = ShipRig.Gun();
             (skill.m_attackMask, skill.m_enemyValidMask) = (aims, aims);
             (skill.minShootRange, skill.maxShootRange) = (min, max);
+            (skill.coolDown, skill.coolTime) = (coolDown, coolTime);
             drone.m_comProducedDeviceCores.Add(new DeviceData(skill) { subType = (int)type });
         }
     }
