@@ -298,6 +298,21 @@ public class LuaBridgeTests : ShellTest
         Assert.Equal(true, Lua.State!["started"]);
     }
 
+    // a reload that starts the game again within the frame of its reset keeps the frame beats going
+    [Fact]
+    public void AStartInTheFrameOfTheResetKeepsTheBeats()
+    {
+        WriteScript("Main.lua", "beats = 0 function UpdateBeat() beats = beats + 1 end function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        Frame(0.1f);
+        AppFacade.Instance.ResetManager();
+        AppFacade.Instance.ResetLoadLuaState();
+        StartLuaGame();
+        Frames(3, 0.1f);
+        Assert.Equal(3d, Lua.State!["beats"]);
+    }
+
     [Fact]
     public void AMissingScriptIsAClearLoggedError()
     {
