@@ -593,6 +593,22 @@ public class LuaBridgeTests : ShellTest
         }
     }
 
+    // the scene manager's holder is native code's alone; the text is escaped as a web request's form field
+    [Fact]
+    public void ScriptsSeeTheHelperWithoutTheSceneManagersHolder()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        Assert.Equal(new object?[] { true, true, true, true, "a+b%26c%2fd%3d%c3%a9" }, Lua.DoString("""
+            local helper = LuaFramework.LuaHelper
+            return helper.GetSceneManager == nil, helper.SetSceneManager == nil, helper.sSceneManager == nil,
+              helper.GetTimeManager() == TimeManager.Instance, helper.UrlEncode('a b&c/d=é')
+            """));
+        Assert.Null(Lua.DoString("LuaFramework.LuaHelper.sSceneManager = 1"));
+        Assert.Contains(log.Texts, t => t.Contains("no member sSceneManager of LuaFramework.LuaHelper"));
+    }
+
     private static void ReceiveAreaList(params int[] ids)
     {
         var table = new Client.Net.CClientHandleMessage(Platform.Events.EventBus.Default, new Client.Net.ScriptCalls(new UtilScriptBridge()));

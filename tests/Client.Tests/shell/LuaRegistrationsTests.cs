@@ -51,9 +51,18 @@ public class LuaRegistrationsTests
     [Fact]
     public void EveryScriptFacingUtilMemberExists()
     {
-        var members = typeof(Client.Shell.Util).GetMembers(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
-            .Select(m => m.Name).ToHashSet();
-        Assert.DoesNotContain(LuaRegistrations.UtilMembers, name => !members.Contains(name));
+        Assert.DoesNotContain(LuaRegistrations.UtilMembers, name => !StaticMembers(typeof(Client.Shell.Util)).Contains(name));
         Assert.DoesNotContain("CallMethod", LuaRegistrations.UtilMembers);
     }
+
+    [Fact]
+    public void TheScriptFacingHelperIsAllOfItButTheSceneManagersHolder()
+    {
+        string[] nativeOnly = { "sSceneManager", "GetSceneManager", "SetSceneManager" };
+        Assert.Equal(StaticMembers(typeof(LuaHelper)).Except(nativeOnly).Order(), LuaRegistrations.LuaHelperMembers.Order());
+    }
+
+    private static HashSet<string> StaticMembers(Type type) =>
+        type.GetMembers(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly)
+            .Select(m => m.Name).ToHashSet();
 }
