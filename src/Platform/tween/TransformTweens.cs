@@ -23,7 +23,8 @@ public static class TransformTweens
 
     /// <summary>Turns to face <paramref name="towards"/> (a world point, as seen when the tween is made).</summary>
     public static Tweener<Quaternion> DOLookAt(this Transform target, Vector3 towards, float duration, Vector3? up = null) =>
-        Bind(target, () => target.rotation, q => target.rotation = q,
+        // the target is checked before the look rotation reads its position
+        Bind(target ?? throw new ArgumentNullException(nameof(target)), () => target.rotation, q => target.rotation = q,
             Quaternion.LookRotation(towards - target.position, up ?? Vector3.up), duration, TweenValues.Rotation);
 
     public static Tweener<Vector3> DOScale(this Transform target, Vector3 endValue, float duration) =>

@@ -298,6 +298,21 @@ public class LuaBridgeTests : ShellTest
         Assert.Equal(true, Lua.State!["started"]);
     }
 
+    // a reload that starts the game again within the frame of its reset keeps the frame beats going
+    [Fact]
+    public void AStartInTheFrameOfTheResetKeepsTheBeats()
+    {
+        WriteScript("Main.lua", "beats = 0 function UpdateBeat() beats = beats + 1 end function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        Frame(0.1f);
+        AppFacade.Instance.ResetManager();
+        AppFacade.Instance.ResetLoadLuaState();
+        StartLuaGame();
+        Frames(3, 0.1f);
+        Assert.Equal(3d, Lua.State!["beats"]);
+    }
+
     [Fact]
     public void AMissingScriptIsAClearLoggedError()
     {
@@ -457,12 +472,29 @@ public class LuaBridgeTests : ShellTest
         Lua.DoString("""
             local pb = require('protobuf')
             function Area(b) local t = pb.decode('MArea', b) return 'Lv.' .. t.id, math.type(t.areaPort) end
-            function Echo(b) local t = pb.decode('S2CReceiveLoadProgress', b) return string.format('%d', t.playerId), pb.encode('S2CReceiveLoadProgress', t) end
+            function Echo(b) local t = pb.decode('S2CReceiveLoadProgress', b) return string.format('%d', t.playerId), LuaFramework.ByteBuffer(pb.encode('S2CReceiveLoadProgress', t)):ReadBytes() end
             """);
         Assert.Equal(new object?[] { "Lv.7", "integer" }, Lua.CallFunction("Area", new object?[] { area }));
         object?[] echoed = Lua.CallFunction("Echo", new object?[] { progress })!;
         Assert.Equal("1234567890123456789", echoed[0]);
         Assert.Equal(progress, echoed[1]);
+    }
+
+    // an encoded message is a Lua string of its bytes, as the scripts' encoders give it: its length, a byte of it, decoded again
+    [Fact]
+    public void ProtobufEncodesToALuaString()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        int length = Proto_JavaNet.MessageRegistry.Encode(new Proto_JavaNet.MArea { id = 7, name = "东区" }).Length;
+        Assert.Equal(new object?[] { "string", (double)length, 8d, "东区" }, Lua.DoString("""
+            local pb = require('protobuf')
+            local s = pb.encode('MArea', { id = 7, name = '东区' })
+            return type(s), #s, s:byte(1), pb.decode('MArea', s).name
+            """));
+        Assert.Null(Lua.DoString("return require('protobuf').encode('MArea', nil)"));
+        Assert.Contains(log.Texts, t => t.Contains("Value cannot be null. (Parameter 'table')"));
     }
 
     // a bytes field (a chat's voice) goes out with the script's bytes as they are, none of them UTF-8
@@ -476,8 +508,9 @@ public class LuaBridgeTests : ShellTest
         byte[] chat = Proto_JavaNet.MessageRegistry.Encode(new Proto_JavaNet.C2SGroupChat { type = 1, chatData = "语音", voiceData = voice });
         Lua.DoString("""
             local pb = require('protobuf')
-            function Send() return pb.encode('C2SGroupChat', { type = 1, chatData = '语音', voiceData = '\0\255\128\195A' }) end
-            function Echo(b) return pb.encode('C2SGroupChat', pb.decode('C2SGroupChat', b)) end
+            local function bytes(s) return LuaFramework.ByteBuffer(s):ReadBytes() end
+            function Send() return bytes(pb.encode('C2SGroupChat', { type = 1, chatData = '语音', voiceData = '\0\255\128\195A' })) end
+            function Echo(b) return bytes(pb.encode('C2SGroupChat', pb.decode('C2SGroupChat', b))) end
             """);
         Assert.Equal(chat, Lua.CallFunction("Send", null)?[0]);
         Assert.Equal(chat, Lua.CallFunction("Echo", new object?[] { chat })?[0]);
@@ -576,6 +609,22 @@ public class LuaBridgeTests : ShellTest
         {
             ReceiveAreaList();
         }
+    }
+
+    // the scene manager's holder is native code's alone; the text is escaped as a web request's form field
+    [Fact]
+    public void ScriptsSeeTheHelperWithoutTheSceneManagersHolder()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        Assert.Equal(new object?[] { true, true, true, true, "a+b%26c%2fd%3d%c3%a9" }, Lua.DoString("""
+            local helper = LuaFramework.LuaHelper
+            return helper.GetSceneManager == nil, helper.SetSceneManager == nil, helper.sSceneManager == nil,
+              helper.GetTimeManager() == TimeManager.Instance, helper.UrlEncode('a b&c/d=é')
+            """));
+        Assert.Null(Lua.DoString("LuaFramework.LuaHelper.sSceneManager = 1"));
+        Assert.Contains(log.Texts, t => t.Contains("no member sSceneManager of LuaFramework.LuaHelper"));
     }
 
     private static void ReceiveAreaList(params int[] ids)

@@ -39,6 +39,26 @@ public class LuaRegistrationsTests
         Assert.DoesNotContain(NotYetBuilt, registered.Contains);
     }
 
+    // the engine's and the widget kit's classes that scripts drive, as far as this client has them
+    [Fact]
+    public void TheEngineAndWidgetClassesScriptsDriveAreRegistered()
+    {
+        string[] engine =
+        {
+            "Component", "Transform", "Camera", "CameraClearFlags", "Behaviour", "MonoBehaviour", "GameObject", "Application", "BoxCollider",
+            "MeshCollider", "SphereCollider", "CapsuleCollider", "Time", "Texture", "Texture2D", "Renderer", "SpriteRenderer", "TextMesh",
+            "UnityWebRequest", "Screen", "AudioClip", "Animator", "Input", "KeyCode", "WrapMode", "QualitySettings", "Debug", "SkeletonAnimation",
+            "MeshRenderer", "Material", "Shader", "Animation", "AnimationClip", "AnimationState", "RenderTexture",
+            "UIWidget", "UIRect", "UILabel", "UISprite", "UIBasicSprite", "UITexture", "UIPanel", "UIGrid", "UITable", "UIScrollView",
+            "UIScrollBar", "UIPopupList", "UIDragScrollView", "UISlider", "UIToggle", "UIProgressBar", "UIInput", "UIWrapContent",
+            "UICenterOnChild", "UICenterOnClick", "UIEventListener", "UIEventTrigger", "EventDelegate", "Localization", "UITweener",
+            "TweenHeight", "TweenWidth", "TweenPosition", "TweenRotation", "TweenTransform", "TweenAlpha", "TweenColor", "TweenScale",
+            "UIPlayTween", "UIPlaySound", "UIButtonScale", "SpringPanel", "TypewriterEffect", "UIDragDropItem", "UIWidgetContainer",
+        };
+        var registered = LuaRegistrations.Types.Select(t => t.name).ToHashSet();
+        Assert.DoesNotContain(engine, n => !registered.Contains(n));
+    }
+
     [Fact]
     public void TheBootRoadIsRegistered()
     {
@@ -51,9 +71,18 @@ public class LuaRegistrationsTests
     [Fact]
     public void EveryScriptFacingUtilMemberExists()
     {
-        var members = typeof(Client.Shell.Util).GetMembers(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
-            .Select(m => m.Name).ToHashSet();
-        Assert.DoesNotContain(LuaRegistrations.UtilMembers, name => !members.Contains(name));
+        Assert.DoesNotContain(LuaRegistrations.UtilMembers, name => !StaticMembers(typeof(Client.Shell.Util)).Contains(name));
         Assert.DoesNotContain("CallMethod", LuaRegistrations.UtilMembers);
     }
+
+    [Fact]
+    public void TheScriptFacingHelperIsAllOfItButTheSceneManagersHolder()
+    {
+        string[] nativeOnly = { "sSceneManager", "GetSceneManager", "SetSceneManager" };
+        Assert.Equal(StaticMembers(typeof(LuaHelper)).Except(nativeOnly).Order(), LuaRegistrations.LuaHelperMembers.Order());
+    }
+
+    private static HashSet<string> StaticMembers(Type type) =>
+        type.GetMembers(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly)
+            .Select(m => m.Name).ToHashSet();
 }

@@ -33,6 +33,24 @@ public sealed class LuaStateTests : IDisposable
         Assert.Equal(new object?[] { "[1,2]" }, m_lua.DoString("return require('cjson').encode({1, 2})"));
     }
 
+    // as the scripts' bit library: a global, fractions rounded to the nearest even whole number, every operation there
+    [Theory]
+    [InlineData("bit == require('bit')", "true")]
+    [InlineData("bit.band(1.5, 3)", "2")]
+    [InlineData("bit.tobit(2.5), bit.tobit(3.5), bit.tobit(-1.5)", "2 4 -2")]
+    [InlineData("bit.tobit(2^32 + 5), bit.tobit(0xffffffff), bit.tobit(1e20)", "5 -1 1661992960")]
+    [InlineData("bit.bxor(1, 2, 4), bit.band(0xffffffff, -1), bit.bor(1)", "7 -1 1")]
+    [InlineData("bit.lshift(1, 31), bit.lshift(1, 33), bit.rshift(0x80000000, 1), bit.arshift(0x80000000, 1)", "-2147483648 2 1073741824 -1073741824")]
+    [InlineData("bit.rol(0x12345678, 8), bit.ror(0x12345678, 8), bit.rol(5, 0), bit.ror(5, 32)", "878082066 2014458966 5 5")]
+    [InlineData("bit.bswap(0x12345678), bit.bnot(0)", "2018915346 -1")]
+    [InlineData("bit.tohex(255), bit.tohex(-1, -4), bit.tohex(0x12345678, 2), bit.tohex(1, 12)", "000000ff FFFF 78 00000001")]
+    public void TheBitModuleIsTheScriptsBitLibrary(string expression, string expected)
+    {
+        LuaModules.Install(m_lua);
+        object?[] results = m_lua.DoString($"local r = {{ {expression} }} for i = 1, #r do r[i] = tostring(r[i]) end return table.concat(r, ' ')");
+        Assert.Equal(expected, results[0]);
+    }
+
     // texts a peer may send: each is a nil and a message from the safe module, not a thrown error
     [Theory]
     [InlineData("{")]

@@ -32,7 +32,8 @@ public static class LuaHelper
     /// <summary>The platform facade.</summary>
     public static Client.Sdk.CrossPlatformManager GetSDKManager() => Client.Sdk.CrossPlatformManager.Instance;
 
-    public static string UrlEncode(string text) => Uri.EscapeDataString(text);
+    /// <summary>The text escaped as the engine's web requests escape it: form style, a space as "+".</summary>
+    public static string UrlEncode(string text) => UnityWebRequest.EscapeURL(text);
 
     public static SceneManager? GetSceneManager() => sSceneManager;
 

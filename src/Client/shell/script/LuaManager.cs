@@ -123,7 +123,8 @@ public sealed class LuaManager : Base, IDisposable
 
     public override void ClearManager()
     {
-        if (loop != null) Destroy(loop);
+        // at once: a start later in the same frame would otherwise take up the looper that is about to go
+        if (loop != null) DestroyImmediate(loop);
         loop = null;
         lua?.Dispose();
         lua = null;

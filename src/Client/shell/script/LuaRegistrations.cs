@@ -122,6 +122,17 @@ public static class LuaRegistrations
         ("Screen", typeof(Screen)),
         ("AudioClip", typeof(AudioClip)),
         ("Animator", typeof(Animator)),
+        ("Animation", typeof(Animation)),
+        ("AnimationClip", typeof(AnimationClip)),
+        ("AnimationState", typeof(AnimationState)),
+        ("WrapMode", typeof(WrapMode)),
+        ("CameraClearFlags", typeof(CameraClearFlags)),
+        ("MeshRenderer", typeof(MeshRenderer)),
+        ("Material", typeof(Material)),
+        ("Shader", typeof(Shader)),
+        ("RenderTexture", typeof(RenderTexture)),
+        ("UnityWebRequest", typeof(UnityWebRequest)),
+        ("SkeletonAnimation", typeof(SkeletonAnimation)),
         ("Input", typeof(Input)),
         ("KeyCode", typeof(KeyCode)),
         ("QualitySettings", typeof(QualitySettings)),
@@ -222,6 +233,19 @@ public static class LuaRegistrations
         "Clone", "LoadPrefab",
     };
 
+    /// <summary>The members of <see cref="LuaHelper"/> that scripts may use; the scene manager's holder is native-only.</summary>
+    public static readonly IReadOnlyCollection<string> LuaHelperMembers = new[]
+    {
+        "GetType", "GetNetManager", "GetResManager", "GetPanelManager", "GetTimeManager", "IsExitInAreaList", "GetSDKManager", "UrlEncode",
+        "GetTweenManager", "Action", "VoidDelegate", "OnCallLuaFunc", "OnJsonCallFunc",
+    };
+
+    private static readonly Dictionary<Type, IReadOnlyCollection<string>> s_members = new()
+    {
+        [typeof(Util)] = UtilMembers,
+        [typeof(LuaHelper)] = LuaHelperMembers,
+    };
+
     private static readonly Dictionary<string, Type> s_byName = Types
         .SelectMany(t => new[] { (t.name, t.type), (t.type.FullName!, t.type) })
         .DistinctBy(t => t.Item1)
@@ -229,7 +253,7 @@ public static class LuaRegistrations
 
     public static void RegisterAll(LuaState state)
     {
-        foreach (var (name, type) in Types) state.RegisterType(name, type, type == typeof(Util) ? UtilMembers : null);
+        foreach (var (name, type) in Types) state.RegisterType(name, type, s_members.GetValueOrDefault(type));
     }
 
     /// <summary>The registered type under its script name or its full name; null for any other name.</summary>

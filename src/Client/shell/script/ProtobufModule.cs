@@ -30,12 +30,14 @@ public sealed class ProtobufModule
         return ToTable(message);
     }
 
-    public byte[] encode(string name, LuaTable table)
+    /// <summary>The message's bytes as a Lua string, as a decoded bytes field is (a byte array would reach scripts as an opaque object).</summary>
+    public LuaBase encode(string name, LuaTable table)
     {
+        ArgumentNullException.ThrowIfNull(table);
         object message = FromTable(MessageType(name), table);
         using var stream = new MemoryStream();
         Serializer.NonGeneric.Serialize(stream, message);
-        return stream.ToArray();
+        return m_state.ToLuaString(stream.ToArray());
     }
 
     private static Type MessageType(string name)
