@@ -57,4 +57,29 @@ public class LoginLeaveRoadTests() : LoginRoadTest("fleet-road-leave-")
         GameLoginCtrl.Default.btnLogoutOnClick(null);
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 40), "the sign-in after the logout did not reach the main page");
     }
+
+    // back to the login screen from the main page by a reload (the lost link's dialog): the sign-in again hides the start
+    // button, and a refused server list then left nothing to press
+    [Fact]
+    public void A_server_list_refused_after_a_reload_offers_the_start_button_and_its_press_reaches_the_main_page()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        PlatformServer platform = servers.Servers.Platform;
+        road.Boot(true);
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the first sign-in did not reach the main page");
+        int lists = platform.Received.Count(f => f.Command == PlatformServer.AreaList);
+        platform.On(PlatformServer.AreaList, (link, _) => link.SendRaw(platform.Frame(link, SessionReplies.CommonResult,
+            MessageRegistry.Encode(new S2CTip { cmd = PlatformServer.AreaList, tipKey = "服务器列表暂不可用" }))));
+
+        Client.Shell.SceneManager.ReLoadGame();
+        Assert.True(road.RunUntil(() => platform.Received.Count(f => f.Command == PlatformServer.AreaList) > lists, 30), "no server list asked for");
+        GameObject? start = null;
+        Assert.True(road.RunUntil(() => GameLoginCtrl.Default.m_curPanel is { } panel
+            && (start = panel.transform.Find("UI_LoginSDK/Btn_Start")!.gameObject).activeInHierarchy, 5), "nothing to press after the refusal");
+
+        platform.On(PlatformServer.AreaList, null!);
+        GameCommandTests.Click(GameLoginCtrl.Default.m_curPanel!.gameObject, "UI_LoginSDK/Btn_Start");
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the sign-in from the start button did not reach the main page");
+    }
 }

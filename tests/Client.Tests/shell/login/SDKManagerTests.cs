@@ -6,10 +6,10 @@ using Platform.Engine;
 
 namespace Client.Tests.Shell.Login;
 
-/// <summary>A launch from the platform's game centre while the login screen shows.</summary>
-public sealed class GameCenterLoginTests : SdkTest
+/// <summary>The account holder against the platform SDK stand-in: launches from the game centre.</summary>
+public sealed class SDKManagerTests : SdkTest
 {
-    public GameCenterLoginTests()
+    public SDKManagerTests()
     {
         GameLoginCtrl.Destroy();
         SDKManager.Reset();
