@@ -115,8 +115,15 @@ public static class LoginDAL
     }
 
     // An answer that cannot be read fails the login as a refusal does: dropped, it left the login waiting for ever.
+    // Only the first answer to a login sent counts: a second one (for another account, say) would sign the player
+    // in as whoever it names.
     private static void S2CLogin(CNetRecvMsg msg)
     {
+        if (password is null)
+        {
+            NetLog.Warning("an answer to no platform login; dropped");
+            return;
+        }
         S2CLogin reply;
         try
         {
@@ -134,7 +141,7 @@ public static class LoginDAL
         {
             holder.AccountId = reply.accountId;
             holder.VantorToken = reply.token;
-            if (password is not null) holder.RememberCredentials(account, password);
+            holder.RememberCredentials(account, password);
         }
         password = null;
         Events.Broadcast(LG_LOGIN_CALLBACK);

@@ -109,18 +109,23 @@ public class PlayerDAL : Singleton<PlayerDAL>
 
     // An answer to the check that cannot be read fails the login as a refusal does: the player is told and the link
     // is given up, whose dialog takes them back to the sign-in. Dropped, it closed the wait box as if the login had
-    // passed. Unreadable garbage that answers no check is only dropped.
+    // passed. An answer to no check (the check answered twice) is dropped: a second acceptance would end the preload
+    // that the first one started.
     private void S2CCheckLogin(CNetRecvMsg msg)
     {
         var shell = LoginDAL.Shell;
-        bool asked = m_checkAsked;
+        if (!m_checkAsked)
+        {
+            NetLog.Warning("an answer to no login check; dropped");
+            return;
+        }
         m_checkAsked = false;
         S2CCheckLogin reply;
         try
         {
             reply = msg.DeSerializeProtocol<S2CCheckLogin>();
         }
-        catch (ProtocolDecodeException e) when (asked)
+        catch (ProtocolDecodeException e)
         {
             NetLog.Error("the login check's answer could not be read (" + e.Message + "); link aborted");
             if (shell is not null) shell.ShowServerWarning(Text(shell, "登录验证失败，请重新登录"));

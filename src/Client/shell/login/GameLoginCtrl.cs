@@ -266,6 +266,7 @@ public sealed class GameLoginCtrl
                 Util.LogErrorForce("GameCenterRun error: sdkmodel is null!!!");
                 return;
             }
+            Util.HandleSDKError(int.TryParse(login.status, NumberStyles.Integer, CultureInfo.InvariantCulture, out int code) ? code : 0);
             if (login.status != "0") return;
             KqSDK.SetEvent(eSDKNodeTag.SDKAuth, 0, true, "", true, false, 0);
             ActionLogin();

@@ -186,8 +186,11 @@ public sealed partial class GameLoginPanel : MonoBehaviour
 
     public void SetSDKLogin()
     {
-        foreach (GameObject? hidden in (GameObject?[])[goService, btnLogout, btnKeFu, btnLanguage, goLogin]) hidden?.SetActive(false);
+        foreach (GameObject? hidden in (GameObject?[])[goService, btnLogout, btnKeFu, btnLanguage, Child("UI_LoginSDK/UI_Corvane"), goLogin])
+            hidden?.SetActive(false);
         goSdkLogin?.SetActive(true);
+        // a sign-in again from the home screen hid it
+        Child("UI_LoginSDK/Btn_Start")?.SetActive(true);
         btnReplay?.SetActive(true);
     }
 

@@ -33,6 +33,8 @@ public sealed class LoginMechine : LoginMechineLmp
     private bool m_isFinish;
     private string m_UserName = "", m_UserPwd = "";
     private bool m_isInitedSDK;
+    // this entry signed in again without showing the login entry (back from the home screen or a reload)
+    private bool m_entryHidden;
 
     public LoginMechine(GameLoginCtrl mono) => m_Mono = mono;
 
@@ -72,6 +74,7 @@ public sealed class LoginMechine : LoginMechineLmp
     public IEnumerator ShowLoginPanel()
     {
         m_curStatus = LoginStatus.Showing;
+        m_entryHidden = SceneManager.IsFromHomeOut;
         if (AppConst.IsUserSDKLogin)
         {
             if (SceneManager.IsFromHomeOut)
@@ -217,10 +220,16 @@ public sealed class LoginMechine : LoginMechineLmp
         OfferSignIn();
     }
 
-    // the publisher's sign-in hides every button of the login screen: its start button comes back
+    // the publisher's sign-in hides every button of the login screen: its start button comes back; a sign-in again
+    // without the login entry (whose server list went wrong after the link was up) shows that entry
     private void OfferSignIn()
     {
         if (!AppConst.IsUserSDKLogin && (AppConst.IsHalvernSDK || AppConst.IsYbGameLogin)) m_Mono.m_curPanel?.SetSDKLogin();
+        else if (m_entryHidden)
+        {
+            m_entryHidden = false;
+            m_Mono.ActionLogin();
+        }
     }
 
     public void onIndependentHandle(NetworkStatus status)

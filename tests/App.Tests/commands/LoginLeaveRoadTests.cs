@@ -1,0 +1,85 @@
+using Client.Shell.Login;
+using Client.UI.Dialogs;
+using DevServer;
+using Platform.Engine;
+using Proto_JavaNet;
+
+namespace App.Tests;
+
+/// <summary>The login road headless, left and taken again from the server list.</summary>
+public class LoginLeaveRoadTests() : LoginRoadTest("fleet-road-leave-")
+{
+    // the queue box's 取消, then 确定 on the question: the link closes and the next 进入游戏 queues afresh
+    [Fact]
+    public void A_player_who_leaves_the_login_queue_can_enter_again_and_reach_the_main_page()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        game.On(AreaGameServer.CheckLogin, (_, _) => game.SendQueueNotice(3, 20));
+        road.Boot(true);
+        Assert.True(road.RunUntil(() => MessageManager.Instance?.realNameSystem is { isOpen: true }, 30), "no queue box");
+        MessageManager messages = MessageManager.Instance!;
+
+        messages.realNameSystem!.OnCancel();
+        Assert.True(messages.boxMessage2!.isOpen, "no question on leaving the queue");
+        game.On(AreaGameServer.CheckLogin, null!);
+        messages.boxMessage2.OnConfirm();
+        Assert.True(road.RunUntil(() => Client.Net.NetworkProxy.Instance.Status != Client.Net.NetworkStatus.Connected, 5), "the queued link stayed");
+        Assert.False(messages.NetBox!.activeSelf);
+        Assert.Equal(GameLoginCtrl.eShowPanelType.ServerArea, GameLoginCtrl.Default.CurStatus);
+
+        GameLoginCtrl.Default.m_curPanel!.btnServerLoginOnClick();
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second enter did not reach the main page");
+        Assert.Equal(2, game.Received.Count(f => f.Command == AreaGameServer.CheckLogin));
+    }
+
+    // an area that is down: the player is told, and 注销 on the server list signs in afresh to the area once it is up
+    [Fact]
+    public void After_entering_an_area_that_is_down_a_logout_from_the_server_list_reaches_the_main_page()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        MArea area = servers.Servers.Platform.Areas[0];
+        int up = area.areaPort;
+        var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        lock (servers.Servers.Platform.Areas) area.areaPort = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        road.Boot(true);
+        WarningMessageController? warning = null;
+        Assert.True(road.RunUntil(() => (warning = MessageManager.Instance?.warningMessage) is { } w && w.gameObject.activeSelf, 30), "no warning");
+        Assert.Equal("服务器尚未开启。请耐心等待。", warning!.label!.text);
+        Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
+        Assert.Equal(GameLoginCtrl.eShowPanelType.ServerArea, GameLoginCtrl.Default.CurStatus);
+
+        lock (servers.Servers.Platform.Areas) area.areaPort = up;
+        GameLoginCtrl.Default.btnLogoutOnClick(null);
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 40), "the sign-in after the logout did not reach the main page");
+    }
+
+    // back to the login screen from the main page by a reload (the lost link's dialog): the sign-in again hides the start
+    // button, and a refused server list then left nothing to press
+    [Fact]
+    public void A_server_list_refused_after_a_reload_offers_the_start_button_and_its_press_reaches_the_main_page()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        PlatformServer platform = servers.Servers.Platform;
+        road.Boot(true);
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the first sign-in did not reach the main page");
+        int lists = platform.Received.Count(f => f.Command == PlatformServer.AreaList);
+        platform.On(PlatformServer.AreaList, (link, _) => link.SendRaw(platform.Frame(link, SessionReplies.CommonResult,
+            MessageRegistry.Encode(new S2CTip { cmd = PlatformServer.AreaList, tipKey = "服务器列表暂不可用" }))));
+
+        Client.Shell.SceneManager.ReLoadGame();
+        Assert.True(road.RunUntil(() => platform.Received.Count(f => f.Command == PlatformServer.AreaList) > lists, 30), "no server list asked for");
+        GameObject? start = null;
+        Assert.True(road.RunUntil(() => GameLoginCtrl.Default.m_curPanel is { } panel
+            && (start = panel.transform.Find("UI_LoginSDK/Btn_Start")!.gameObject).activeInHierarchy, 5), "nothing to press after the refusal");
+
+        platform.On(PlatformServer.AreaList, null!);
+        GameCommandTests.Click(GameLoginCtrl.Default.m_curPanel!.gameObject, "UI_LoginSDK/Btn_Start");
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the sign-in from the start button did not reach the main page");
+    }
+}
