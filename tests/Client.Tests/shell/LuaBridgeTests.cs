@@ -655,4 +655,20 @@ public class LuaBridgeTests : ShellTest
             """)!;
         Assert.Equal(new object?[] { 1d, true }, r);
     }
+
+    // a panel's clip region and a skeletal animation's widget offset are four-float vectors the script makes itself
+    [Fact]
+    public void ScriptsMakeTheFourFloatVectorsOfClipRegionsAndWidgetOffsets()
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        var panel = new GameObject("window").AddComponent<Platform.Widgets.UIPanel>();
+        var spine = new GameObject("hero").AddComponent<Client.UI.Render.SpineNGUIMono>();
+        Lua.State!["panel"] = panel;
+        Lua.State["spine"] = spine;
+        Lua.DoString("panel.baseClipRegion = Vector4(0, 10, 400, 200) spine:Refresh(true, Vector4(-10, -10, 10, 10))");
+        Assert.Equal(new Vector4(0f, 10f, 400f, 200f), panel.baseClipRegion);
+        Assert.Equal((true, new Vector4(-10f, -10f, 10f, 10f)), (spine.isUseWidget, spine.mWidgetRangeOffset));
+    }
 }

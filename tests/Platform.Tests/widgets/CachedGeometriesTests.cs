@@ -85,6 +85,32 @@ public class CachedGeometriesTests : EngineTest
         Assert.Equal(0, again!.Count);
     }
 
+    // a list given back twice (grown in between, or not) is filed once: no two takers share it, and nothing throws
+    [Theory]
+    [InlineData(32)]
+    [InlineData(64)]
+    public void AListGivenBackTwiceIsHandedOutOnce(int grownTo)
+    {
+        var first = WithBuffer(32);
+        var second = WithBuffer(32);
+        CachedGeometries.PushToCachedVector3s(first);
+        CachedGeometries.PushToCachedVector3s(second);
+        second.buffer = new Vector3[grownTo];
+        Assert.True(CachedGeometries.PushToCachedVector3s(second));
+        Assert.True(CachedGeometries.PushToCachedVector3s(first));
+        var taken = new List<BufferedList<Vector3>>();
+        for (int i = 0; i < 3; i++)
+        {
+            BufferedList<Vector3>? list = null;
+            CachedGeometries.PullFromCachedGeometries(10, ref list);
+            taken.Add(list!);
+        }
+        Assert.Equal(3, taken.Distinct().Count());
+        Assert.Equal(0, CachedGeometries.cachedListsOfVector3List[32].Count);
+        CachedGeometries.PushToCachedVector3s(first);
+        Assert.Equal(1, CachedGeometries.cachedListsOfVector3List[32].Count);
+    }
+
     [Theory]
     [InlineData(31f, 6)]
     [InlineData(25f, 0)]

@@ -129,6 +129,28 @@ public sealed class PanelTests : KitTest
         Assert.False(icon.drawCall!.isClipped);
     }
 
+    // what follows a widget's draw call (an animation set to draw just over it) must not follow one it left
+    [Fact]
+    public void A_hidden_widget_and_the_widgets_of_a_hidden_panel_report_no_draw_call()
+    {
+        var atlas = MakeAtlas();
+        var frame = Sprite(atlas, "frame", 1);
+        var bar = Sprite(atlas, "bar", 2);
+        Frames();
+        Assert.NotNull(bar.drawCall);
+        bar.gameObject.SetActive(false);
+        Frames();
+        Assert.Null(bar.drawCall);
+        bar.gameObject.SetActive(true);
+        Frames();
+        Assert.Same(panel.drawCalls[0], bar.drawCall);
+        panel.enabled = false;
+        Assert.Equal((null, null), (frame.drawCall, bar.drawCall));
+        panel.enabled = true;
+        Frames();
+        Assert.Same(panel.drawCalls[0], frame.drawCall);
+    }
+
     [Fact]
     public void A_clipping_panel_leaves_out_widgets_outside_its_region_and_reports_clip_moves()
     {

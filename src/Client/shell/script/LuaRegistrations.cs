@@ -139,6 +139,7 @@ public static class LuaRegistrations
         ("Debug", typeof(Platform.Engine.Debug)),
         ("Vector2", typeof(Vector2)),
         ("Vector3", typeof(Vector3)),
+        ("Vector4", typeof(Vector4)),
         ("Quaternion", typeof(Quaternion)),
         ("Color", typeof(Color)),
         // the widget kit

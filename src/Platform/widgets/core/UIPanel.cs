@@ -261,6 +261,7 @@ public class UIPanel : UIRect
             return;
         KeepWalkedList();
         widget.dormant = false;
+        widget.drawCall = null;
         widgets.RemoveAt(index);
         sleeping.RemoveAt(index);
         if (index < sortedUpTo)
@@ -350,7 +351,10 @@ public class UIPanel : UIRect
         base.OnDisable();
         list.Remove(this);
         foreach (var w in widgets.ToArray())
+        {
             w.MarkAsChanged();
+            w.drawCall = null;
+        }
         KeepWalkedList();
         widgets.Clear();
         sleeping.Clear();

@@ -15,8 +15,9 @@ public class BufferedList<T> : IEnumerable<T>
     public T[]? buffer;
     public int size;
     private T[]?[]? approximateBuffers;
-    // the next list of the geometry cache's pool this list waits in (see CachedGeometries)
+    // the next list of the geometry cache's pool this list waits in, and whether it waits in one (see CachedGeometries)
     internal BufferedList<T>? nextCached;
+    internal bool cached;
 
     public BufferedList() { }
 

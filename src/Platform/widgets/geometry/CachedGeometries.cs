@@ -46,18 +46,20 @@ public static class CachedGeometries
 
         public int Count { get; private set; }
 
+        /// <summary>Files the list; one that waits in a pool already stays where it is.</summary>
         public void Push(BufferedList<T> list)
         {
+            if (list.cached)
+                return;
             list.nextCached = top;
+            list.cached = true;
             top = list;
             Count++;
         }
 
         public BufferedList<T> Pop()
         {
-            var list = top ?? throw new InvalidOperationException("the pool is empty");
-            top = list.nextCached;
-            list.nextCached = null;
+            var list = Unlink();
             Count--;
             if (Count <= checkPointCount)
             {
@@ -70,11 +72,7 @@ public static class CachedGeometries
         public void Release()
         {
             while (top is not null)
-            {
-                BufferedList<T> list = top;
-                top = list.nextCached;
-                list.nextCached = null;
-            }
+                Unlink();
             Count = 0;
             checkPointCount = 0;
             checkPointTime = 0f;
@@ -89,9 +87,7 @@ public static class CachedGeometries
                     return;
                 for (int dropped = 0; dropped < checkPointCount && top is not null; dropped++)
                 {
-                    BufferedList<T> list = top;
-                    top = list.nextCached;
-                    list.nextCached = null;
+                    Unlink();
                     Count--;
                 }
             }
@@ -99,6 +95,15 @@ public static class CachedGeometries
                 return;
             checkPointCount = Count;
             checkPointTime = curTime;
+        }
+
+        private BufferedList<T> Unlink()
+        {
+            var list = top ?? throw new InvalidOperationException("the pool is empty");
+            top = list.nextCached;
+            list.nextCached = null;
+            list.cached = false;
+            return list;
         }
     }
 
@@ -227,6 +232,9 @@ public static class CachedGeometries
 
         public bool Push(BufferedList<T> list)
         {
+            // given back twice, a list would be handed to two takers (and, grown in between, break its first pool's chain)
+            if (list.cached)
+                return true;
             try
             {
                 int key = list.buffer?.Length ?? 0;
@@ -331,6 +339,8 @@ public static class CachedGeometries
 
         public void Destroy()
         {
+            foreach (var entry in table.Values)
+                entry.Release();
             lengths.Clear();
             table.Clear();
             free.Clear();

@@ -68,15 +68,18 @@ public class SpineNGUIMonoTests : EngineTest
         Assert.Equal(new Vector4(corners[0].x, corners[0].y, corners[2].x, corners[2].y), Override(renderer, "_ClipRange1"));
     }
 
+    // the depth widget draws with a shared material of its own, whose queue is its shader's whatever the call's place
     [Fact]
     public void ADepthWidgetsDrawCallWinsEveryFrame()
     {
         var front = Textured(panel.transform, "front");
         front.material = new Material(spine) { mainTexture = front.mainTexture };
+        panel.renderQueue = UIPanel.RenderQueue.StartAt;
+        panel.startingRenderQueue = 3019;
         var (mono, renderer) = Animation(panel.transform);
         Frame(0.02f);
         Frame(0.02f);
-        front.drawCall!.material!.renderQueue = 3020;
+        Assert.Equal((3020, 3000), (front.drawCall!.renderQueue, front.material.renderQueue));
         mono.AutoDepth(front.gameObject);
         mono.Refresh(0);
         for (int i = 0; i < 3; i++)

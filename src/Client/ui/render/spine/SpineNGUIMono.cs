@@ -203,8 +203,9 @@ public sealed class SpineNGUIMono : MonoBehaviour
     {
         if (isAutoDepth && !depthWidget)
             AutoDepth(autoDepthObj);
+        // the kit's draw calls draw with their widgets' shared material, whose queue is its shader's, not the call's
         if (depthWidget && depthWidget!.drawCall is { } call)
-            autoDepth = (call.material?.renderQueue ?? call.renderQueue) + 1;
+            autoDepth = call.renderQueue + 1;
         if (render && autoDepth > 0 && render!.material is { } material && material.renderQueue != autoDepth)
             material.renderQueue = autoDepth;
     }
