@@ -293,6 +293,12 @@ public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
 
     private void InitCallBack(string msg)
     {
+        // a repeated answer must not pull an initialised bridge back, least of all from a sign-in under way
+        if (IsInit)
+        {
+            Util.LogErrorForce("HalvernApi: an initialisation answer while initialised, ignored");
+            return;
+        }
         mCurState = HalvernSDKState.InitFailed;
         SdkReply? reply = Read(msg, "InitCallBack parse error e=");
         string? status = reply?.Text("status");
@@ -305,11 +311,18 @@ public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
     }
 
     /// <summary>
-    /// A sign-in answer. A success must carry the user id, name and token (and the channel while none is known):
-    /// the identity is taken whole or not at all.
+    /// A sign-in answer. Only the sign-in under way takes one: a repeated, late or unasked answer (after a logout,
+    /// after the bridge gave up, while signed in) names an account nobody asked for and changes nothing. A success
+    /// must carry the user id, name and token (and the channel while none is known): the identity is taken whole
+    /// or not at all.
     /// </summary>
     private void LoginCallBack(string msg)
     {
+        if (mCurState != HalvernSDKState.LogIn)
+        {
+            Util.LogErrorForce("HalvernApi: a sign-in answer with no sign-in under way, ignored");
+            return;
+        }
         mCurState = HalvernSDKState.LogInFailed;
         SdkReply? reply = Read(msg, "InitCallBack parse error e=");
         string? status = reply?.Text("status");
