@@ -1,5 +1,6 @@
 using Client.Sdk;
 using Client.Shell;
+using Platform.Android;
 using Platform.Events;
 
 namespace Client.Tests.Sdk;
@@ -203,6 +204,26 @@ public sealed class HalvernApiTests : SdkTest
         Assert.Equal(2, Count("1001"));
     }
 
+    [Fact]
+    public void Without_the_plugin_the_start_fails_into_the_hint_and_a_later_sign_in_goes_through()
+    {
+        JavaClasses.Unregister(VnActivityStandIn.ClassName);
+        var api = HalvernApi.Instance;
+        var results = new List<bool>();
+        api.Init();
+        api.LogIn(results.Add);
+        Steps(10);
+        Assert.Equal([false], results);
+        Assert.Equal(HalvernSDKState.Finish, api.mCurState);
+        Assert.Equal(["SDK初始化失败，请重试"], messages.Hints);
+        Assert.Contains(log.Texts, line => line.Contains("cannot be reached"));
+
+        JavaClasses.Register(VnActivityStandIn.ClassName, Plugin);
+        api.LogIn(results.Add);
+        Steps(4);
+        Assert.Equal([false, true], results);
+        Assert.Equal(Plugin.UserId, api.UserId);
+    }
 
     [Fact]
     public void A_logout_reply_calls_its_callback_or_else_asks_for_a_new_sign_in()

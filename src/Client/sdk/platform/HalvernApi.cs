@@ -85,7 +85,7 @@ public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
         }
         mCurState = HalvernSDKState.Init;
         retry++;
-        GameSendMsgToSDK(new SdkMessage((int)HalvernSDKMsgID.Init).ToString());
+        if (!TrySend(new SdkMessage((int)HalvernSDKMsgID.Init).ToString())) mCurState = HalvernSDKState.InitFailed;
     }
 
     /// <summary>Signs in; before the SDK is initialised the sign-in waits for it, and a signed-in account logs out first.</summary>
@@ -129,7 +129,7 @@ public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
         mCurState = HalvernSDKState.LogIn;
         retry++;
         toLogIn = false;
-        GameSendMsgToSDK(new SdkMessage((int)HalvernSDKMsgID.Login).ToString());
+        if (!TrySend(new SdkMessage((int)HalvernSDKMsgID.Login).ToString())) mCurState = HalvernSDKState.LogInFailed;
     }
 
     public void LogOut(Action<bool>? callback)
@@ -205,6 +205,22 @@ public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
     {
         Util.Log("游戏发送给sdk，json:" + TokenScrub.WithoutToken(text));
         new AndroidJavaClass(SDKBase.SDK_JAVA_CLASS).CallStatic("GameSendMessageToSDK", text);
+    }
+
+    // the start and the sign-in have callers that cannot handle a missing plugin: its refusal counts as the
+    // attempt failing, so the retries run out into the hint and the login callback
+    private static bool TrySend(string text)
+    {
+        try
+        {
+            GameSendMsgToSDK(text);
+            return true;
+        }
+        catch (AndroidJavaException e)
+        {
+            Util.LogErrorForce("HalvernApi: the SDK cannot be reached: " + e.Message);
+            return false;
+        }
     }
 
     private void Update()
