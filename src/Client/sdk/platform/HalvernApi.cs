@@ -172,13 +172,12 @@ public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
         GameSendMsgToSDK(message.ToString());
     }
 
-    /// <summary>Asks the publisher's SDK to end the game; the game does not quit by itself on this road.</summary>
+    /// <summary>Asks the publisher's SDK to end the game; false when the SDK cannot be reached to do so.</summary>
     public bool QuitGame()
     {
         Util.Log("HalvernApi.QuitGame state = " + mCurState);
         Util.Log("HalvernApi.QuitGame code = " + (int)HalvernSDKMsgID.QuitGame);
-        GameSendMsgToSDK(new SdkMessage((int)HalvernSDKMsgID.QuitGame).ToString());
-        return true;
+        return TrySend(new SdkMessage((int)HalvernSDKMsgID.QuitGame).ToString());
     }
 
     // the package offer goes on once the channel is answered, whatever the answer
@@ -207,8 +206,8 @@ public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
         new AndroidJavaClass(SDKBase.SDK_JAVA_CLASS).CallStatic("GameSendMessageToSDK", text);
     }
 
-    // the start and the sign-in have callers that cannot handle a missing plugin: its refusal counts as the
-    // attempt failing, so the retries run out into the hint and the login callback
+    // the start, the sign-in and the quit have callers that cannot handle a missing plugin: its refusal counts
+    // as the attempt failing, so the retries run out into the hint and the login callback
     private static bool TrySend(string text)
     {
         try
