@@ -308,10 +308,11 @@ public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
 
     private void InitCallBack(string msg)
     {
-        // a repeated answer must not pull an initialised bridge back, least of all from a sign-in under way
+        // a repeated answer (a sign-in sends its own initialisation while the first is unanswered) must not pull
+        // an initialised bridge back, least of all from a sign-in under way
         if (IsInit)
         {
-            Util.LogErrorForce("HalvernApi: an initialisation answer while initialised, ignored");
+            Util.Log("HalvernApi: an initialisation answer while initialised, ignored");
             return;
         }
         mCurState = HalvernSDKState.InitFailed;
