@@ -69,6 +69,17 @@ public sealed class CrossPlatformManagerTests : SdkTest
     }
 
     [Fact]
+    public void With_the_publisher_on_and_its_plugin_missing_a_quit_ends_the_game()
+    {
+        AppConst.IsHalvernSDK = true;
+        Platform.Android.JavaClasses.Unregister(Platform.Android.VnActivityStandIn.ClassName);
+        Facade.QuitGame();
+        int frames = Time.frameCount;
+        EngineLoop.Run(backend, 5);
+        Assert.Equal(frames, Time.frameCount);
+    }
+
+    [Fact]
     public void The_no_controller_fallbacks()
     {
         Facade.Login(null, 2);

@@ -1,5 +1,6 @@
 using Client.Sdk;
 using Client.Shell;
+using Platform.Android;
 using Platform.Events;
 
 namespace Client.Tests.Sdk;
@@ -128,14 +129,100 @@ public sealed class HalvernApiTests : SdkTest
     [Fact]
     public void A_sign_in_while_signed_in_logs_out_first()
     {
+        Plugin.Script = json => json.Contains("\"1001\"") ? [] : null;
         var api = HalvernApi.Instance;
         api.Init();
         Step();
-        api.VantorSDKtoGameMessage("""{"type":"1001","status":"0","userId":"u1","username":"n","token":"t","channelId":"c"}""");
+        api.LogIn(null);
+        api.VantorSDKtoGameMessage(FirstAccount);
         Assert.True(api.IsLoginSucc);
         api.LogIn(null);
         Steps(3);
-        Assert.Equal(["1000", "1040", "1002", "1001", "1040"], Plugin.Sent.Select(m => SdkReply.Parse(m)!.Text("type")));
+        Assert.Equal(["1000", "1001", "1040", "1002", "1001"], Plugin.Sent.Select(m => SdkReply.Parse(m)!.Text("type")));
+    }
+
+    private const string FirstAccount = """{"type":"1001","status":"0","userId":"u1","username":"n1","token":"t1","channelId":"c"}""";
+    private const string OtherAccount = """{"type":"1001","status":"0","userId":"u2","username":"n2","token":"t2","channelId":"c"}""";
+    private const string Refusal = """{"type":"1001","status":"5"}""";
+
+    public static TheoryData<string, string, string, string> UnaskedSignInAnswers => new()
+    {
+        // what happened before, the sign-in's own answer, the stray answer, the account left
+        { "signed in, another account answered", FirstAccount, OtherAccount, "u1" },
+        { "signed in, a refusal answered", FirstAccount, Refusal, "u1" },
+        { "logged out while the sign-in waited", "", FirstAccount, "" },
+        { "the bridge gave up", Refusal, FirstAccount, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnaskedSignInAnswers))]
+    public void A_sign_in_answer_with_no_sign_in_under_way_changes_nothing(string what, string answer, string stray, string account)
+    {
+        Plugin.Script = json => json.Contains("\"1001\"") ? answer.Length > 0 ? [answer] : [] : null;
+        var api = HalvernApi.Instance;
+        var results = new List<bool>();
+        api.Init();
+        api.LogIn(results.Add);
+        Steps(3);
+        if (answer.Length == 0)
+        {
+            api.LogOut(_ => { });
+            Steps(2);
+        }
+        for (int i = 0; answer == Refusal && i < 40; i++)
+        {
+            backend.Script(new Platform.Engine.InputFrame().Mouse(10, 10, 0));
+            Steps(2);
+        }
+        HalvernSDKState state = api.mCurState;
+        bool[] reported = [.. results];
+        int sent = Plugin.Sent.Count;
+
+        api.VantorSDKtoGameMessage(stray);
+        // a touch would retry a failed sign-in
+        backend.Script(new Platform.Engine.InputFrame().Mouse(10, 10, 0));
+        Steps(3);
+        Assert.True(state == api.mCurState, what);
+        Assert.Equal(reported, results);
+        Assert.Equal(sent, Plugin.Sent.Count);
+        Assert.Equal(account, api.UserId);
+        Assert.Equal(account.Length == 0 ? "" : "t1", api.Token);
+    }
+
+    [Fact]
+    public void A_repeated_initialisation_answer_leaves_a_failed_sign_in_to_its_retry()
+    {
+        Plugin.Script = json => json.Contains("\"1001\"") ? [Refusal] : null;
+        var api = HalvernApi.Instance;
+        api.Init();
+        api.LogIn(null);
+        Steps(3);
+        Assert.Equal(HalvernSDKState.LogInFailed, api.mCurState);
+        api.VantorSDKtoGameMessage("""{"type":"1000","status":"0"}""");
+        backend.Script(new Platform.Engine.InputFrame().Mouse(10, 10, 0));
+        Step();
+        Assert.Equal(2, Count("1001"));
+    }
+
+    [Fact]
+    public void Without_the_plugin_the_start_fails_into_the_hint_and_a_later_sign_in_goes_through()
+    {
+        JavaClasses.Unregister(VnActivityStandIn.ClassName);
+        var api = HalvernApi.Instance;
+        var results = new List<bool>();
+        api.Init();
+        api.LogIn(results.Add);
+        Steps(10);
+        Assert.Equal([false], results);
+        Assert.Equal(HalvernSDKState.Finish, api.mCurState);
+        Assert.Equal(["SDK初始化失败，请重试"], messages.Hints);
+        Assert.Contains(log.Texts, line => line.Contains("cannot be reached"));
+
+        JavaClasses.Register(VnActivityStandIn.ClassName, Plugin);
+        api.LogIn(results.Add);
+        Steps(4);
+        Assert.Equal([false, true], results);
+        Assert.Equal(Plugin.UserId, api.UserId);
     }
 
     [Fact]

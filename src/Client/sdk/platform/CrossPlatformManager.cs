@@ -358,10 +358,10 @@ public sealed class CrossPlatformManager : Singleton<CrossPlatformManager>
         if (AppConst.IsHalvernSDK) HalvernApi.Instance.SendMsgToAppsFlyer(json, isWaiting);
     }
 
+    /// <summary>The publisher's SDK ends the game on its road; without it, or when it cannot be reached, the engine quits.</summary>
     public void QuitGame()
     {
-        if (AppConst.IsHalvernSDK) HalvernApi.Instance.QuitGame();
-        else Application.Quit();
+        if (!AppConst.IsHalvernSDK || !HalvernApi.Instance.QuitGame()) Application.Quit();
     }
 
     // ---- operations without an effect on this platform ----

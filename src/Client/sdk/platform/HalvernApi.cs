@@ -85,7 +85,7 @@ public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
         }
         mCurState = HalvernSDKState.Init;
         retry++;
-        GameSendMsgToSDK(new SdkMessage((int)HalvernSDKMsgID.Init).ToString());
+        if (!TrySend(new SdkMessage((int)HalvernSDKMsgID.Init).ToString())) mCurState = HalvernSDKState.InitFailed;
     }
 
     /// <summary>Signs in; before the SDK is initialised the sign-in waits for it, and a signed-in account logs out first.</summary>
@@ -129,7 +129,7 @@ public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
         mCurState = HalvernSDKState.LogIn;
         retry++;
         toLogIn = false;
-        GameSendMsgToSDK(new SdkMessage((int)HalvernSDKMsgID.Login).ToString());
+        if (!TrySend(new SdkMessage((int)HalvernSDKMsgID.Login).ToString())) mCurState = HalvernSDKState.LogInFailed;
     }
 
     public void LogOut(Action<bool>? callback)
@@ -172,13 +172,12 @@ public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
         GameSendMsgToSDK(message.ToString());
     }
 
-    /// <summary>Asks the publisher's SDK to end the game; the game does not quit by itself on this road.</summary>
+    /// <summary>Asks the publisher's SDK to end the game; false when the SDK cannot be reached to do so.</summary>
     public bool QuitGame()
     {
         Util.Log("HalvernApi.QuitGame state = " + mCurState);
         Util.Log("HalvernApi.QuitGame code = " + (int)HalvernSDKMsgID.QuitGame);
-        GameSendMsgToSDK(new SdkMessage((int)HalvernSDKMsgID.QuitGame).ToString());
-        return true;
+        return TrySend(new SdkMessage((int)HalvernSDKMsgID.QuitGame).ToString());
     }
 
     // the package offer goes on once the channel is answered, whatever the answer
@@ -205,6 +204,22 @@ public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
     {
         Util.Log("游戏发送给sdk，json:" + TokenScrub.WithoutToken(text));
         new AndroidJavaClass(SDKBase.SDK_JAVA_CLASS).CallStatic("GameSendMessageToSDK", text);
+    }
+
+    // the start, the sign-in and the quit have callers that cannot handle a missing plugin: its refusal counts
+    // as the attempt failing, so the retries run out into the hint and the login callback
+    private static bool TrySend(string text)
+    {
+        try
+        {
+            GameSendMsgToSDK(text);
+            return true;
+        }
+        catch (AndroidJavaException e)
+        {
+            Util.LogErrorForce("HalvernApi: the SDK cannot be reached: " + e.Message);
+            return false;
+        }
     }
 
     private void Update()
@@ -293,6 +308,13 @@ public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
 
     private void InitCallBack(string msg)
     {
+        // a repeated answer (a sign-in sends its own initialisation while the first is unanswered) must not pull
+        // an initialised bridge back, least of all from a sign-in under way
+        if (IsInit)
+        {
+            Util.Log("HalvernApi: an initialisation answer while initialised, ignored");
+            return;
+        }
         mCurState = HalvernSDKState.InitFailed;
         SdkReply? reply = Read(msg, "InitCallBack parse error e=");
         string? status = reply?.Text("status");
@@ -305,11 +327,18 @@ public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
     }
 
     /// <summary>
-    /// A sign-in answer. A success must carry the user id, name and token (and the channel while none is known):
-    /// the identity is taken whole or not at all.
+    /// A sign-in answer. Only the sign-in under way takes one: a repeated, late or unasked answer (after a logout,
+    /// after the bridge gave up, while signed in) names an account nobody asked for and changes nothing. A success
+    /// must carry the user id, name and token (and the channel while none is known): the identity is taken whole
+    /// or not at all.
     /// </summary>
     private void LoginCallBack(string msg)
     {
+        if (mCurState != HalvernSDKState.LogIn)
+        {
+            Util.LogErrorForce("HalvernApi: a sign-in answer with no sign-in under way, ignored");
+            return;
+        }
         mCurState = HalvernSDKState.LogInFailed;
         SdkReply? reply = Read(msg, "InitCallBack parse error e=");
         string? status = reply?.Text("status");
