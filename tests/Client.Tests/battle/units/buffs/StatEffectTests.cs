@@ -42,7 +42,7 @@ public class StatEffectTests
         { BufferType.PropulsionMinuse_int, 12, 2, nameof(BufferProperties.propulsionRange), -24f },
         { BufferType.RotateSpeedRise_int, 7, 1, nameof(BufferProperties.rotateSpeedRange), 7f },
         { BufferType.ShootRangeMinuse_Percent, 100000, 1, nameof(BufferProperties.shootRangePercent), -0.1f },
-        { BufferType.RageTacticCoolDownMinuse_percent, 500000, 1, nameof(BufferProperties.rageTacticCDPercent), -0.5f },
+        { BufferType.RageTacticCoolDownMinuse_percent, 500000, 1, nameof(BufferProperties.rageTacticCDPercent), 0.5f },
         { BufferType.DebuffResistRise, 300000, 1, nameof(BufferProperties.debuffResistRange), 0.3f },
     };
 
@@ -191,6 +191,21 @@ public class StatEffectTests
             _ => ((CannonSkill)unit).m_buffProperties,
         };
         return Read(sums, field);
+    }
+
+    // the sum is the share a tactic's next cool-down is cut by
+    [Fact]
+    public void A_rage_cut_of_tactic_cool_downs_shortens_the_next_one_while_it_lasts()
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship();
+        var device = new DeviceData(BuffScope.Tactic(1, coolDown: 20f));
+        BaseEffect cut = Applied(BufferType.RageTacticCoolDownMinuse_percent, 250000, 1, ship);
+        Assert.True(ship.ReleaseTacticSkill(device, ship.transform, null, Vector3.zero, false, null, 1f));
+        Assert.Equal(15f, device.currentCoolDownTimer);
+        cut.Invalid();
+        Assert.True(ship.ReleaseTacticSkill(device, ship.transform, null, Vector3.zero, false, null, 1f));
+        Assert.Equal(20f, device.currentCoolDownTimer);
     }
 
     [Fact]
