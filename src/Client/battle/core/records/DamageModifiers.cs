@@ -17,6 +17,9 @@ public abstract class DamageModifiers
     // field whose amounts have all gone again is back at exactly its value before them, in whatever order they went.
     private double[]? m_exactSums;
 
+    /// <summary>Makes the room for the running sums of the first <paramref name="slots"/> slots now, not at a buff.</summary>
+    protected void ReserveExactSums(int slots) => Array.Resize(ref m_exactSums, slots);
+
     /// <summary>
     /// Adds an amount to one float field of this block through the field's running sum and gives the new value. A
     /// field written directly since its last addition here starts its sum again from the value it holds.
