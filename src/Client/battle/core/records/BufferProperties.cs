@@ -20,7 +20,13 @@ public sealed class BufferProperties : DamageModifiers
     public float enhancedDamageToLessLife;
     public float averageRange;
 
+    // room for the running sum of every float field that buffs add to, made with the block: a unit's first buffs
+    // in a fight then allocate nothing
+    private const int ExactSlots = 32;
+
     private static readonly BufferProperties None = new();
+
+    public BufferProperties() => ReserveExactSums(ExactSlots);
 
     /// <summary>Every sum back to zero, as in a new block.</summary>
     public void Clear() => RecordFields<BufferProperties>.Copy(None, this);

@@ -261,8 +261,12 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
         return true;
     }
 
+    // A unit that died keeps no effects, and takes none until its body is built again: a wreck is still reached in
+    // the frame it died (a rage stage, the server), and an effect left on it would run on the next unit built on
+    // the body, taking its amounts off that unit's new sums.
     private void CreateEffect(ShipCore? releaser, Component? target, BufferData buff, long playerId, int number, int index, BuffAction action, int param, bool isSend)
     {
+        if (target is BaseCore { IsDead: true }) return;
         BaseEffect? effect = EffectFactory.Create(buff.bufferType);
         if (effect == null) return;
         effect.m_clock = this;

@@ -28,7 +28,8 @@ public partial class WeaponController : MonoBehaviour
     private float m_coolTimer;
     private float m_ignoreTimer;
     public readonly List<Muzzle> m_muzzles = new();
-    public readonly List<RadarInfo<Units.Core>> m_enemyCores = new(MAXSHIP);
+    // a confused ship lists its own ships up to the cap and then one enemy past it
+    public readonly List<RadarInfo<Units.Core>> m_enemyCores = new(MAXSHIP + 1);
     /// <summary>Enemy drones in the arc, lowest current life first.</summary>
     public readonly List<RadarInfo<UAVCore>> m_enemyUavCores = new(MAXUAV);
     /// <summary>Enemy projectiles in the arc, lowest remaining life first.</summary>

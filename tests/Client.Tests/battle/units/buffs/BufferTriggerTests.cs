@@ -491,4 +491,38 @@ public class BufferTriggerTests
         Assert.Equal(0.3f, first.BufferProperties.allDamagePercent, 5);
         Assert.Equal(0.1f, second.BufferProperties.allDamagePercent, 5);
     }
+
+    // rage stages and the server still reach a ship in the frame it died, before its side lets go of it
+    [Theory]
+    [InlineData("list")]
+    [InlineData("one")]
+    [InlineData("skill")]
+    [InlineData("server")]
+    public void A_buff_landing_on_a_wreck_stays_off_it_and_off_the_ship_built_on_its_body(string road)
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship();
+        BufferTrigger holder = BuffScope.Holder(ship);
+        BufferData rise = BuffScope.Buff(BufferType.AllDamageRise_percent, 1, 150000, duration: 2f);
+        Apply(holder, ship, rise);
+        ship.Data.m_curHp = 0;
+        ship.CheckDeadForOffLine();
+        Assert.True(ship.IsDead);
+        Assert.Equal(0f, ship.BufferProperties.allDamagePercent);
+
+        switch (road)
+        {
+            case "list": holder.ApplyBuffer(ship, ship, [rise], 1f, 0f, BuffAction.Normal); break;
+            case "one": holder.ApplyBuffer(ship, ship, rise, 1, 0, BuffAction.Rage, 1); break;
+            case "skill": holder.ApplyBufferForSkill(ship, ship, new SkillData { m_bufferData = [rise] }, 1f, BuffAction.Normal); break;
+            default: holder.ApplyBufferByServer(ship, ship, rise, 1, 0, BuffAction.Normal, -1); break;
+        }
+        Assert.Empty(holder.Effects);
+
+        ship.Data.m_curHp = ship.Data.maxHp;
+        ship.Build(scope.battle, ship.Data, string.Empty, new Platform.Engine.Vector3(2000f, 100f, 2000f));
+        scope.Frames(12);
+        Assert.Empty(holder.Effects);
+        Assert.Equal(0f, ship.BufferProperties.allDamagePercent);
+    }
 }

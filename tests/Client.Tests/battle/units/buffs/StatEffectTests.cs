@@ -42,7 +42,7 @@ public class StatEffectTests
         { BufferType.PropulsionMinuse_int, 12, 2, nameof(BufferProperties.propulsionRange), -24f },
         { BufferType.RotateSpeedRise_int, 7, 1, nameof(BufferProperties.rotateSpeedRange), 7f },
         { BufferType.ShootRangeMinuse_Percent, 100000, 1, nameof(BufferProperties.shootRangePercent), -0.1f },
-        { BufferType.RageTacticCoolDownMinuse_percent, 500000, 1, nameof(BufferProperties.rageTacticCDPercent), -0.5f },
+        { BufferType.RageTacticCoolDownMinuse_percent, 500000, 1, nameof(BufferProperties.rageTacticCDPercent), 0.5f },
         { BufferType.DebuffResistRise, 300000, 1, nameof(BufferProperties.debuffResistRange), 0.3f },
     };
 
@@ -71,7 +71,7 @@ public class StatEffectTests
         Assert.Equal(0f, ship.BufferProperties.allDamagePercent);
     }
 
-    private static float Read(BufferProperties p, string field) => Convert.ToSingle(typeof(BufferProperties).GetField(field)!.GetValue(p));
+    private static float Read(DamageModifiers p, string field) => Convert.ToSingle(p.GetType().GetField(field)!.GetValue(p));
 
     [Theory]
     [InlineData(BufferType.KineHurtRise_int, 35, nameof(BufferProperties.kineticHurtRange), 35f)]
@@ -119,6 +119,93 @@ public class StatEffectTests
         Applied(BufferType.HotHurtRise_percent, 200000, 1, missile);
         Assert.Equal(-0.2f, missile.m_buffProperties.moveSpeedPercent, 6);
         Assert.Equal(0f, missile.m_buffProperties.hotHurtPercent);
+    }
+
+    // each case: the host (a ship, a drone or a missile), the buffs landing on it one after the other (ids 1, 2, …),
+    // the order their ids are dispelled in, and the field they change
+    public static TheoryData<string, (BufferType type, int value)[], int[], string> Dispels => new()
+    {
+        { "ship", [(BufferType.KineHurtRise_percent, 100000), (BufferType.KineHurtRise_percent, 200000)], [1, 2], nameof(BufferProperties.kineticHurtPercent) },
+        { "ship", [(BufferType.KineHurtRise_percent, 100000), (BufferType.KineHurtRise_percent, 200000), (BufferType.KineHurtMinuse_percent, 300000)],
+            [1, 3, 2], nameof(BufferProperties.kineticHurtPercent) },
+        { "ship", [(BufferType.SufferAllDamageMinuse_Percent, 150000), (BufferType.Invincible, 1)], [2, 1], nameof(BufferProperties.sufferAllDamagePercent) },
+        { "ship", [(BufferType.SufferAllDamageMinuse_Percent, 123456), (BufferType.Invincible, 1), (BufferType.SufferAllDamageRise_Percent, 70000)],
+            [2, 1, 3], nameof(BufferProperties.sufferAllDamagePercent) },
+        { "ship", [(BufferType.TacticCoolDownMinuse_percent, 333333), (BufferType.SpLastCoolDownRise_Percent, 70000)], [1, 2], nameof(BufferProperties.tacticCDPercent) },
+        { "ship", [(BufferType.DebuffResistRise, 100000), (BufferType.DebuffResistRise, 200000)], [1, 2], nameof(BufferProperties.debuffResistRange) },
+        { "drone", [(BufferType.HitRateRise_percent, 100000), (BufferType.HitRateRise_percent, 200000)], [1, 2], nameof(BufferProperties.hitRatePercent) },
+        { "missile", [(BufferType.MoveSpeedMinuse_percent, 100000), (BufferType.MoveSpeedRise_percent, 200000)], [1, 2], nameof(BufferProperties.moveSpeedPercent) },
+    };
+
+    // every buff stacked twice, so each stack change withdraws one amount and applies another on top of the others
+    [Theory]
+    [MemberData(nameof(Dispels))]
+    public void A_sum_is_back_at_exactly_what_the_buffs_still_held_give_whatever_order_they_are_dispelled_in(
+        string host, (BufferType type, int value)[] buffs, int[] dispelled, string field)
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship();
+        BuffDrone drone = new GameObject("drone").AddComponent<BuffDrone>();
+        drone.Owner = ship;
+        CannonSkill missile = new GameObject("missile").AddComponent<CannonSkill>();
+        (Component unit, DamageModifiers sums) = host switch
+        {
+            "ship" => ((Component)ship, (DamageModifiers)ship.BufferProperties),
+            "drone" => (drone, drone.BufferProperties),
+            _ => (missile, missile.m_buffProperties),
+        };
+        BufferTrigger holder = BuffScope.Holder(unit);
+        var landed = buffs.Select((b, i) => BuffScope.Buff(b.type, i + 1, b.value)).ToList();
+        holder.ApplyBufferForSkill(unit, null, new SkillData { m_bufferData = landed }, 1f, BuffAction.Normal);
+        holder.ApplyBufferForSkill(unit, null, new SkillData { m_bufferData = landed }, 1f, BuffAction.Normal);
+
+        var held = landed.Select(b => b.id).ToList();
+        foreach (int id in dispelled)
+        {
+            holder.ClearBuffer(id, 2, -1, BuffAction.Normal, -1);
+            held.Remove(id);
+            // what the buffs still held give when they land on a fresh host, in the order they landed
+            Assert.Equal(Fresh(scope, unit, landed.Where(b => held.Contains(b.id)).ToList(), field), Read(sums, field));
+        }
+        Assert.Equal(0f, Read(sums, field));
+    }
+
+    private static float Fresh(BuffScope scope, Component like, List<BufferData> buffs, string field)
+    {
+        Component unit = like switch
+        {
+            Core => scope.Ship(9),
+            BuffDrone => new GameObject("other drone").AddComponent<BuffDrone>(),
+            _ => new GameObject("other missile").AddComponent<CannonSkill>(),
+        };
+        foreach (BufferData buff in buffs)
+        {
+            BaseEffect effect = EffectFactory.Create(buff.bufferType)!;
+            effect.Initialize(null, unit, buff, 0, unit.transform, 2);
+            effect.Valid();
+        }
+        DamageModifiers sums = unit switch
+        {
+            Core ship => ship.BufferProperties,
+            BuffDrone drone => drone.BufferProperties,
+            _ => ((CannonSkill)unit).m_buffProperties,
+        };
+        return Read(sums, field);
+    }
+
+    // the sum is the share a tactic's next cool-down is cut by
+    [Fact]
+    public void A_rage_cut_of_tactic_cool_downs_shortens_the_next_one_while_it_lasts()
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship();
+        var device = new DeviceData(BuffScope.Tactic(1, coolDown: 20f));
+        BaseEffect cut = Applied(BufferType.RageTacticCoolDownMinuse_percent, 250000, 1, ship);
+        Assert.True(ship.ReleaseTacticSkill(device, ship.transform, null, Vector3.zero, false, null, 1f));
+        Assert.Equal(15f, device.currentCoolDownTimer);
+        cut.Invalid();
+        Assert.True(ship.ReleaseTacticSkill(device, ship.transform, null, Vector3.zero, false, null, 1f));
+        Assert.Equal(20f, device.currentCoolDownTimer);
     }
 
     [Fact]

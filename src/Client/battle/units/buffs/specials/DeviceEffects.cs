@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Battle.Units.Buffs.Stats;
 
 namespace Client.Battle.Units.Buffs.Specials;
 
@@ -54,13 +55,13 @@ public sealed class SpLastCoolDownRise_Percent : BaseEffect
         }
         // the rise is paired with its withdrawal whether or not the ship still lives
         m_applied = numericPercent;
-        ship.BufferProperties.tacticCDPercent += m_applied;
+        StatField.tacticCDPercent.Add(ship.BufferProperties, m_applied);
     }
 
     protected override void onDisableContent()
     {
         if (m_hostSpacehisp == null) return;
-        m_hostSpacehisp.BufferProperties.tacticCDPercent -= m_applied;
+        StatField.tacticCDPercent.Add(m_hostSpacehisp.BufferProperties, -m_applied);
         m_applied = 0f;
     }
 }

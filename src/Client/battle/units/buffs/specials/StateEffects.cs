@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Battle.Units.Buffs.Stats;
 
 namespace Client.Battle.Units.Buffs.Specials;
 
@@ -128,7 +129,7 @@ public sealed class Invincible : ShipStateEffect
 
     protected override void Apply(Core ship, Properties p)
     {
-        ship.BufferProperties.sufferAllDamagePercent -= AllDamage;
+        StatField.sufferAllDamagePercent.Add(ship.BufferProperties, -AllDamage);
         ship.BufferProperties.ImmuneDeath = true;
         (ship as IBuffShip)?.BeginInvincible(ship.Data.model);
     }
@@ -136,11 +137,11 @@ public sealed class Invincible : ShipStateEffect
     protected override void Withdraw(Core ship, Properties p)
     {
         ship.BufferProperties.ImmuneDeath = false;
-        ship.BufferProperties.sufferAllDamagePercent += AllDamage;
+        StatField.sufferAllDamagePercent.Add(ship.BufferProperties, AllDamage);
         (ship as IBuffShip)?.EndInvincible();
     }
 
-    protected override void Keep(Core ship, Properties p, BaseEffect other) => ship.BufferProperties.sufferAllDamagePercent += AllDamage;
+    protected override void Keep(Core ship, Properties p, BaseEffect other) => StatField.sufferAllDamagePercent.Add(ship.BufferProperties, AllDamage);
 }
 
 /// <summary>Slows a skill object (a cannon shell changes its acceleration; other skills ignore it).</summary>

@@ -57,4 +57,5 @@ public sealed class ShootRangeMinuse_percent() : StatEffect(StatField.shootRange
 public sealed class DebuffEnhanceRise() : StatEffect(StatField.debuffEnhanceRange, true);
 public sealed class DebuffResistRise() : StatEffect(StatField.debuffResistRange, true);
 public sealed class RageAllDamageRise_precent() : StatEffect(StatField.rageAllDamagePercent, true);
-public sealed class RageTacticCoolDownMinuse_percent() : StatEffect(StatField.rageTacticCDPercent, false);
+// the rage sum is the share cut off a tactic's next cool-down, so the cut adds to it
+public sealed class RageTacticCoolDownMinuse_percent() : StatEffect(StatField.rageTacticCDPercent, true);
