@@ -78,6 +78,19 @@ public class StateMgrTests
         Assert.False(new StateMgr<Phase, Target>(null!).ChangeState(Phase.One));
     }
 
+    [Fact]
+    public void TextKeyedMachineStartsWithoutStateAndRefusesANullKey()
+    {
+        StateMgr<string, Target>.Register("one", new State<string>("one"));
+        var target = new Target();
+        var machine = new StateMgr<string, Target>(target);
+        Assert.Null(machine.CurrState);
+        machine.Process(target);
+        Assert.False(machine.ChangeState(null!));
+        Assert.True(machine.ChangeState("one"));
+        Assert.Equal(new[] { "one.CanEnter", "one.Enter" }, target.Log);
+    }
+
     public enum Other { A }
 
     [Fact]

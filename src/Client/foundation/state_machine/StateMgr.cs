@@ -19,11 +19,16 @@ public class StateMgr<U, V> where U : notnull
 
     public static void Register(U id, IState<U, V>? state) => mStateMap[id] = state;
 
-    public static bool FindState(U id, out IState<U, V>? state) => mStateMap.TryGetValue(id, out state);
+    // a key type that allows null (text keys) starts a machine at null: no state is registered under it
+    public static bool FindState(U id, out IState<U, V>? state)
+    {
+        state = null;
+        return id is not null && mStateMap.TryGetValue(id, out state);
+    }
 
     public U CurrStateKey => mCurrState;
 
-    public IState<U, V>? CurrState => mStateMap.GetValueOrDefault(mCurrState);
+    public IState<U, V>? CurrState => FindState(mCurrState, out var state) ? state : null;
 
     public virtual void Process(V target) => CurrState?.Process(target);
 
