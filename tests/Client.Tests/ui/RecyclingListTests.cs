@@ -234,6 +234,46 @@ public class RecyclingListTests : UiTest
         Assert.All(table.showItems, item => Assert.True(item.mObj != null && item.mObj.activeInHierarchy));
     }
 
+    // the player drags the chat and lets go: once it rests at its end, others' entries are followed there again
+    [Theory]
+    [InlineData(40, 1f, 400f, true)]
+    [InlineData(40, 1f / 360f, 400f, true)]
+    [InlineData(3, 1f / 360f, 400f, true)]
+    [InlineData(40, 1f / 360f, 0f, false)]
+    public void AChatListLeftAtItsEndFollowsOthersEntriesAgain(int count, float rootScale, float dragBack, bool follows)
+    {
+        var table = Table(count, out var scroll, index => 110 + index % 3);
+        var root = new GameObject("UI Root");
+        root.transform.localScale = Vector3.one * rootScale;
+        scroll.transform.SetParent(root.transform, false);
+        Frame(0.02f);
+        table.ResetPosition(count);
+        for (int frame = 0; frame < 400 && table.isMoveToBottom; frame++) Frame(0.02f);
+        scroll.Press(true);
+        for (float moved = 0f; moved < 200f; moved += 20f)
+        {
+            scroll.Drag(new Vector2(0f, -20f));
+            Frame(0.02f);
+        }
+        for (float moved = 0f; moved < dragBack; moved += 20f)
+        {
+            scroll.Drag(new Vector2(0f, 20f));
+            Frame(0.02f);
+        }
+        scroll.Press(false);
+        for (int frame = 0; frame < 400 && table.isMoving; frame++) Frame(0.02f);
+        Assert.False(table.isMoving);
+
+        for (int added = 1; added <= 4; added++)
+        {
+            table.Add(count + added, false, false);
+            for (int frame = 0; frame < 400 && table.isMoveToBottom; frame++) Frame(0.02f);
+        }
+        bool atBottom = table.GetLastIndex() == count + 3
+            && Math.Abs(table.showItems[^1].bottomPos - ViewInTable(table, scroll).yMin) < 0.5f;
+        Assert.Equal(follows, atBottom);
+    }
+
     [Fact]
     public void MovingToTheBottomStepsByTheGapThenByTens()
     {

@@ -113,13 +113,22 @@ public class UIWrapTable : MonoBehaviour
 
     public void OnStoppedMoving()
     {
-        if (m_ShowItems.Count > 0 && m_ShowItems[^1].bottomPos == Rect.yMin) needMoveBottom = true;
+        if (RestsAtItsEnd()) needMoveBottom = true;
         if (mPanel != null)
         {
             var position = mPanel.transform.localPosition;
             mPanel.transform.localPosition = new Vector3(position.x, -mPanel.clipOffset.y, position.z);
         }
         isMoving = false;
+    }
+
+    // The list came to rest at its end: the last entry shown, its bottom on the view's lower edge or, in a list
+    // that fits its view, above it. The edge comes through the UI root's scale and back, so "on it" allows half
+    // a unit.
+    private bool RestsAtItsEnd()
+    {
+        const float OnEdge = 0.5f;
+        return m_ShowItems.Count > 0 && GetLastIndex() == m_Count - 1 && m_ShowItems[^1].bottomPos >= Rect.yMin - OnEdge;
     }
 
     public void HideContent()
