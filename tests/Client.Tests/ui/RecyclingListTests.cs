@@ -162,6 +162,36 @@ public class RecyclingListTests : UiTest
         AssertLaidOut(table, scroll);
     }
 
+    // a recycled item stays where it stood until reused; after a jump re-anchors the list, that place may be
+    // another entry's, and the view must not come back to show the old item there
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AListScrolledAboutByJumpsShowsNoRecycledItemInItsView(int seed)
+    {
+        var table = Table(300, out var scroll);
+        Frame(0.02f);
+        var random = new System.Random(seed);
+        for (int step = 0; step < 3000; step++)
+        {
+            float move = (float)(random.NextDouble() * 2 - 1) * (random.Next(10) == 0 ? 3000f : 250f);
+            scroll.MoveRelative(new Vector3(0f, move, 0f));
+            var view = ViewInTable(table, scroll);
+            var shown = table.showItems.ToDictionary(item => item.mObj.name);
+            foreach (Transform child in table.transform)
+            {
+                if (!child.gameObject.activeSelf || shown.TryGetValue(child.name, out var twin) && twin.mObj == child.gameObject) continue;
+                var widget = child.GetComponent<UIWidget>()!;
+                float top = child.localPosition.y + (1f - widget.pivotOffset.y) * widget.height;
+                float bottom = top - widget.height;
+                // an item recycled in the ordinary way stands on the entry it still shows: nothing shows wrong
+                bool onItsEntry = twin != null && Math.Abs(twin.posY - child.localPosition.y) < 0.01f;
+                Assert.False(bottom < view.yMax - 0.01f && top > view.yMin + 0.01f && !onItsEntry,
+                    $"step {step}: recycled item \"{child.name}\" shows in the view");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(3, 0)]
     [InlineData(20, 13)]

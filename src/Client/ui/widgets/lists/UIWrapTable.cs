@@ -232,7 +232,10 @@ public class UIWrapTable : MonoBehaviour
         if (m_ShowItems.Count == 0)
         {
             // The content jumped past every shown item: the list is anchored again at the edge it moved towards,
-            // so no entry shows twice.
+            // so no entry shows twice. The recycled items stand where the old anchoring put them, which the view
+            // may reach again: they are hidden until reused.
+            foreach (var cached in m_CacheItems)
+                if (cached.mObj != null) cached.mObj.SetActive(false);
             if (recycledBelow) FillUp(m_FirstIndex, null);
             FillDown(m_FirstIndex + m_ShowItems.Count, m_ShowItems.Count > 0 ? m_ShowItems[^1] : null);
             return;
