@@ -176,20 +176,45 @@ public class RecyclingListTests : UiTest
         {
             float move = (float)(random.NextDouble() * 2 - 1) * (random.Next(10) == 0 ? 3000f : 250f);
             scroll.MoveRelative(new Vector3(0f, move, 0f));
-            var view = ViewInTable(table, scroll);
-            var shown = table.showItems.ToDictionary(item => item.mObj.name);
-            foreach (Transform child in table.transform)
-            {
-                if (!child.gameObject.activeSelf || shown.TryGetValue(child.name, out var twin) && twin.mObj == child.gameObject) continue;
-                var widget = child.GetComponent<UIWidget>()!;
-                float top = child.localPosition.y + (1f - widget.pivotOffset.y) * widget.height;
-                float bottom = top - widget.height;
-                // an item recycled in the ordinary way stands on the entry it still shows: nothing shows wrong
-                bool onItsEntry = twin != null && Math.Abs(twin.posY - child.localPosition.y) < 0.01f;
-                Assert.False(bottom < view.yMax - 0.01f && top > view.yMin + 0.01f && !onItsEntry,
-                    $"step {step}: recycled item \"{child.name}\" shows in the view");
-            }
+            Assert.True(RecycledItemsInView(table, scroll).Count == 0, $"step {step}: a recycled item shows in the view");
         }
+    }
+
+    // a chat switched to another channel, or cleared, restarts with few entries or none: the rows recycled
+    // before stand where the old entries were, and the reset brings the content's start into the view
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]
+    public void AListRestartedWithFewEntriesShowsNoneOfItsOldRows(bool clearFirst, int count)
+    {
+        var table = Table(40, out var scroll);
+        Frame(0.02f);
+        for (int i = 0; i < 10; i++) scroll.MoveRelative(new Vector3(0f, 300f, 0f));
+        if (clearFirst) table.ClearShowItems();
+        Frame(0.02f);
+        table.ResetPosition(count);
+        Assert.Empty(RecycledItemsInView(table, scroll));
+        Assert.Equal(count, table.showItems.Count);
+    }
+
+    /// <summary>The active items in the view that it does not show, but for one standing on the entry it still shows.</summary>
+    private static List<string> RecycledItemsInView(UIWrapTable table, UIScrollView scroll)
+    {
+        var view = ViewInTable(table, scroll);
+        var shown = table.showItems.ToDictionary(item => item.mObj.name);
+        var found = new List<string>();
+        foreach (Transform child in table.transform)
+        {
+            if (!child.gameObject.activeSelf || shown.TryGetValue(child.name, out var twin) && twin.mObj == child.gameObject) continue;
+            var widget = child.GetComponent<UIWidget>()!;
+            float top = child.localPosition.y + (1f - widget.pivotOffset.y) * widget.height;
+            float bottom = top - widget.height;
+            // an item recycled in the ordinary way stands on the entry it still shows: nothing shows wrong
+            bool onItsEntry = twin != null && Math.Abs(twin.posY - child.localPosition.y) < 0.01f;
+            if (bottom < view.yMax - 0.01f && top > view.yMin + 0.01f && !onItsEntry) found.Add(child.name);
+        }
+        return found;
     }
 
     [Theory]

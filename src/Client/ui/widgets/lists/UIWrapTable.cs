@@ -234,8 +234,7 @@ public class UIWrapTable : MonoBehaviour
             // The content jumped past every shown item: the list is anchored again at the edge it moved towards,
             // so no entry shows twice. The recycled items stand where the old anchoring put them, which the view
             // may reach again: they are hidden until reused.
-            foreach (var cached in m_CacheItems)
-                if (cached.mObj != null) cached.mObj.SetActive(false);
+            HideCachedItems();
             if (recycledBelow) FillUp(m_FirstIndex, null);
             FillDown(m_FirstIndex + m_ShowItems.Count, m_ShowItems.Count > 0 ? m_ShowItems[^1] : null);
             return;
@@ -256,6 +255,12 @@ public class UIWrapTable : MonoBehaviour
         return false;
     }
 
+    private void HideCachedItems()
+    {
+        foreach (var cached in m_CacheItems)
+            if (cached.mObj != null) cached.mObj.SetActive(false);
+    }
+
     private void Recycle(int shown)
     {
         m_CacheItems.Add(m_ShowItems[shown]);
@@ -270,10 +275,10 @@ public class UIWrapTable : MonoBehaviour
         {
             var item = m_ShowItems[i];
             m_ShowItems.RemoveAt(i);
-            if (item.mObj == null) continue;
-            item.mObj.SetActive(false);
-            m_CacheItems.Add(item);
+            if (item.mObj != null) m_CacheItems.Add(item);
         }
+        // the items recycled before stand at their old entries' places, which the restarted list can reach
+        HideCachedItems();
         m_FirstIndex = m_Count < 7 ? 0 : m_Count - 7;
         mScroll?.ResetPosition();
         WrapContent();
@@ -300,11 +305,8 @@ public class UIWrapTable : MonoBehaviour
         // to the bottom or not
         else if (isFull)
         {
-            for (int i = m_ShowItems.Count - 1; i >= 0; i--)
-            {
-                m_ShowItems[i].mObj.SetActive(false);
-                Recycle(i);
-            }
+            for (int i = m_ShowItems.Count - 1; i >= 0; i--) Recycle(i);
+            HideCachedItems();
             mScroll?.ResetPosition();
         }
         bool follow = selfMsg || needMoveBottom;
