@@ -162,6 +162,61 @@ public class RecyclingListTests : UiTest
         AssertLaidOut(table, scroll);
     }
 
+    // a recycled item stays where it stood until reused; after a jump re-anchors the list, that place may be
+    // another entry's, and the view must not come back to show the old item there
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AListScrolledAboutByJumpsShowsNoRecycledItemInItsView(int seed)
+    {
+        var table = Table(300, out var scroll);
+        Frame(0.02f);
+        var random = new System.Random(seed);
+        for (int step = 0; step < 3000; step++)
+        {
+            float move = (float)(random.NextDouble() * 2 - 1) * (random.Next(10) == 0 ? 3000f : 250f);
+            scroll.MoveRelative(new Vector3(0f, move, 0f));
+            Assert.True(RecycledItemsInView(table, scroll).Count == 0, $"step {step}: a recycled item shows in the view");
+        }
+    }
+
+    // a chat switched to another channel, or cleared, restarts with few entries or none: the rows recycled
+    // before stand where the old entries were, and the reset brings the content's start into the view
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]
+    public void AListRestartedWithFewEntriesShowsNoneOfItsOldRows(bool clearFirst, int count)
+    {
+        var table = Table(40, out var scroll);
+        Frame(0.02f);
+        for (int i = 0; i < 10; i++) scroll.MoveRelative(new Vector3(0f, 300f, 0f));
+        if (clearFirst) table.ClearShowItems();
+        Frame(0.02f);
+        table.ResetPosition(count);
+        Assert.Empty(RecycledItemsInView(table, scroll));
+        Assert.Equal(count, table.showItems.Count);
+    }
+
+    /// <summary>The active items in the view that it does not show, but for one standing on the entry it still shows.</summary>
+    private static List<string> RecycledItemsInView(UIWrapTable table, UIScrollView scroll)
+    {
+        var view = ViewInTable(table, scroll);
+        var shown = table.showItems.ToDictionary(item => item.mObj.name);
+        var found = new List<string>();
+        foreach (Transform child in table.transform)
+        {
+            if (!child.gameObject.activeSelf || shown.TryGetValue(child.name, out var twin) && twin.mObj == child.gameObject) continue;
+            var widget = child.GetComponent<UIWidget>()!;
+            float top = child.localPosition.y + (1f - widget.pivotOffset.y) * widget.height;
+            float bottom = top - widget.height;
+            // an item recycled in the ordinary way stands on the entry it still shows: nothing shows wrong
+            bool onItsEntry = twin != null && Math.Abs(twin.posY - child.localPosition.y) < 0.01f;
+            if (bottom < view.yMax - 0.01f && top > view.yMin + 0.01f && !onItsEntry) found.Add(child.name);
+        }
+        return found;
+    }
+
     [Theory]
     [InlineData(3, 0)]
     [InlineData(20, 13)]
@@ -232,6 +287,46 @@ public class RecyclingListTests : UiTest
         for (int frame = 0; frame < 400 && table.isMoveToBottom; frame++) Frame(0.02f);
         AssertLaidOut(table, scroll);
         Assert.All(table.showItems, item => Assert.True(item.mObj != null && item.mObj.activeInHierarchy));
+    }
+
+    // the player drags the chat and lets go: once it rests at its end, others' entries are followed there again
+    [Theory]
+    [InlineData(40, 1f, 400f, true)]
+    [InlineData(40, 1f / 360f, 400f, true)]
+    [InlineData(3, 1f / 360f, 400f, true)]
+    [InlineData(40, 1f / 360f, 0f, false)]
+    public void AChatListLeftAtItsEndFollowsOthersEntriesAgain(int count, float rootScale, float dragBack, bool follows)
+    {
+        var table = Table(count, out var scroll, index => 110 + index % 3);
+        var root = new GameObject("UI Root");
+        root.transform.localScale = Vector3.one * rootScale;
+        scroll.transform.SetParent(root.transform, false);
+        Frame(0.02f);
+        table.ResetPosition(count);
+        for (int frame = 0; frame < 400 && table.isMoveToBottom; frame++) Frame(0.02f);
+        scroll.Press(true);
+        for (float moved = 0f; moved < 200f; moved += 20f)
+        {
+            scroll.Drag(new Vector2(0f, -20f));
+            Frame(0.02f);
+        }
+        for (float moved = 0f; moved < dragBack; moved += 20f)
+        {
+            scroll.Drag(new Vector2(0f, 20f));
+            Frame(0.02f);
+        }
+        scroll.Press(false);
+        for (int frame = 0; frame < 400 && table.isMoving; frame++) Frame(0.02f);
+        Assert.False(table.isMoving);
+
+        for (int added = 1; added <= 4; added++)
+        {
+            table.Add(count + added, false, false);
+            for (int frame = 0; frame < 400 && table.isMoveToBottom; frame++) Frame(0.02f);
+        }
+        bool atBottom = table.GetLastIndex() == count + 3
+            && Math.Abs(table.showItems[^1].bottomPos - ViewInTable(table, scroll).yMin) < 0.5f;
+        Assert.Equal(follows, atBottom);
     }
 
     [Fact]

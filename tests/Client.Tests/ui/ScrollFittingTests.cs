@@ -118,8 +118,10 @@ public class ScrollFittingTests : UiTest
         Assert.Equal(-204f, scroll.transform.localPosition.y);
     }
 
-    [Fact]
-    public void AutoMeasuresTheContentAfterItsDelay()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AutoMeasuresTheContentAfterItsDelay(bool disabledWhileWaiting)
     {
         var scroll = ScrollView(UIScrollView.Movement.Vertical, 400f, 500f);
         var content = new GameObject("table");
@@ -135,6 +137,15 @@ public class ScrollFittingTests : UiTest
         table.Reposition();
         Frame(0.1f);
         Assert.Equal(0f, scroll.transform.localPosition.y);
+        if (disabledWhileWaiting)
+        {
+            // put back before its shift: the view stays at its start, and shifts once from there when enabled again
+            end.enabled = false;
+            for (int i = 0; i < 4; i++) Frame(0.1f);
+            Assert.Equal((0f, 0f), (scroll.transform.localPosition.y, scroll.panel.clipOffset.y));
+            end.enabled = true;
+            table.Reposition();
+        }
         for (int i = 0; i < 4; i++) Frame(0.1f);
         Assert.Equal(-720f, scroll.transform.localPosition.y, 2);
         Assert.Equal(720f, scroll.panel.clipOffset.y, 2);

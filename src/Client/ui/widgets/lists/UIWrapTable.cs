@@ -113,13 +113,22 @@ public class UIWrapTable : MonoBehaviour
 
     public void OnStoppedMoving()
     {
-        if (m_ShowItems.Count > 0 && m_ShowItems[^1].bottomPos == Rect.yMin) needMoveBottom = true;
+        if (RestsAtItsEnd()) needMoveBottom = true;
         if (mPanel != null)
         {
             var position = mPanel.transform.localPosition;
             mPanel.transform.localPosition = new Vector3(position.x, -mPanel.clipOffset.y, position.z);
         }
         isMoving = false;
+    }
+
+    // The list came to rest at its end: the last entry shown, its bottom on the view's lower edge or, in a list
+    // that fits its view, above it. The edge comes through the UI root's scale and back, so "on it" allows half
+    // a unit.
+    private bool RestsAtItsEnd()
+    {
+        const float OnEdge = 0.5f;
+        return m_ShowItems.Count > 0 && GetLastIndex() == m_Count - 1 && m_ShowItems[^1].bottomPos >= Rect.yMin - OnEdge;
     }
 
     public void HideContent()
@@ -223,7 +232,9 @@ public class UIWrapTable : MonoBehaviour
         if (m_ShowItems.Count == 0)
         {
             // The content jumped past every shown item: the list is anchored again at the edge it moved towards,
-            // so no entry shows twice.
+            // so no entry shows twice. The recycled items stand where the old anchoring put them, which the view
+            // may reach again: they are hidden until reused.
+            HideCachedItems();
             if (recycledBelow) FillUp(m_FirstIndex, null);
             FillDown(m_FirstIndex + m_ShowItems.Count, m_ShowItems.Count > 0 ? m_ShowItems[^1] : null);
             return;
@@ -244,6 +255,12 @@ public class UIWrapTable : MonoBehaviour
         return false;
     }
 
+    private void HideCachedItems()
+    {
+        foreach (var cached in m_CacheItems)
+            if (cached.mObj != null) cached.mObj.SetActive(false);
+    }
+
     private void Recycle(int shown)
     {
         m_CacheItems.Add(m_ShowItems[shown]);
@@ -258,10 +275,10 @@ public class UIWrapTable : MonoBehaviour
         {
             var item = m_ShowItems[i];
             m_ShowItems.RemoveAt(i);
-            if (item.mObj == null) continue;
-            item.mObj.SetActive(false);
-            m_CacheItems.Add(item);
+            if (item.mObj != null) m_CacheItems.Add(item);
         }
+        // the items recycled before stand at their old entries' places, which the restarted list can reach
+        HideCachedItems();
         m_FirstIndex = m_Count < 7 ? 0 : m_Count - 7;
         mScroll?.ResetPosition();
         WrapContent();
@@ -288,11 +305,8 @@ public class UIWrapTable : MonoBehaviour
         // to the bottom or not
         else if (isFull)
         {
-            for (int i = m_ShowItems.Count - 1; i >= 0; i--)
-            {
-                m_ShowItems[i].mObj.SetActive(false);
-                Recycle(i);
-            }
+            for (int i = m_ShowItems.Count - 1; i >= 0; i--) Recycle(i);
+            HideCachedItems();
             mScroll?.ResetPosition();
         }
         bool follow = selfMsg || needMoveBottom;

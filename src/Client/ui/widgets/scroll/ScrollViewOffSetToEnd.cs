@@ -27,6 +27,7 @@ public sealed class ScrollViewOffSetToEnd : MonoBehaviour
     public bool isReposition;
     public Vector2 scrollOrigin;
     public Vector2 scrollPosi;
+    private Coroutine? m_shift;
 
     private void Start()
     {
@@ -46,6 +47,9 @@ public sealed class ScrollViewOffSetToEnd : MonoBehaviour
 
     private void OnDisable()
     {
+        // a shift still waiting would land on the view put back here, and the next layout would shift it again
+        if (m_shift != null) StopCoroutine(m_shift);
+        m_shift = null;
         isReposition = false;
         if (!scrollView)
             return;
@@ -57,7 +61,7 @@ public sealed class ScrollViewOffSetToEnd : MonoBehaviour
     {
         if (isReposition)
             return;
-        StartCoroutine(ShiftAfterDelay());
+        m_shift = StartCoroutine(ShiftAfterDelay());
         isReposition = true;
     }
 
