@@ -165,9 +165,12 @@ public class CameraController : MonoBehaviour
         return from - delta.y / scale * fwd - delta.x / scale * right;
     }
 
+    /// <summary>A move with a callback is the script's: the player's pans and flicks leave it alone.</summary>
+    private bool ScriptedMoveRuns => mMoveAction.HasAction && mMoveAction.Callback != null;
+
     public virtual void Move(Vector2 delta)
     {
-        if (mMoveAction.HasAction && mMoveAction.Callback != null) return;
+        if (ScriptedMoveRuns) return;
         olddelta = delta;
         mMoveAction.Stop();
         mLookAt = ClampLookAt(Panned(mLookAt, delta, MoveScale));
@@ -176,6 +179,8 @@ public class CameraController : MonoBehaviour
 
     public virtual void MoveEnd(Vector2 delta)
     {
+        // a flick would send the scripted move elsewhere and still report it arrived
+        if (ScriptedMoveRuns) return;
         Vector3 target = ClampLookAt(Panned(mLookAt, delta, MoveScale));
         mMoveAction.Begin(mLookAt, target, Mathf.Min(Vector3.Distance(mLookAt, target), PanEndTime));
     }

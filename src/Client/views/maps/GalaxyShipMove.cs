@@ -119,7 +119,10 @@ public sealed class GalaxyShipMove : MonoBehaviour
     /// <summary>Flat in the map plane, pointing along the leg.</summary>
     private void TurnToNext()
     {
-        Vector3 look = Quaternion.LookRotation(posList[curIndex + 1] - transform.position).eulerAngles;
+        // a stop on a repeated waypoint has no direction: the marker keeps its heading instead of swinging north
+        Vector3 d = posList[curIndex + 1] - transform.position;
+        if (d.magnitude <= Vector3.kEpsilon) return;
+        Vector3 look = Quaternion.LookRotation(d).eulerAngles;
         transform.rotation = Quaternion.Euler(90f, look.y, look.z);
     }
 

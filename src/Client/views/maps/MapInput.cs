@@ -106,9 +106,11 @@ public sealed class MapInput : MonoBehaviour
         {
             if (touch.fingerId != fingerId)
             {
-                // a finger that became this index after another lifted must not jump
+                // a finger that became this index after another lifted must not jump, and carries on a press
+                // this translator had ended: its steps are a running drag, not the end of one
                 fingerId = touch.fingerId;
                 position = touch.position;
+                if (isEnded && enable) lastBeganTime = Time.time;
             }
             switch (touch.phase)
             {
@@ -240,7 +242,12 @@ public sealed class MapInput : MonoBehaviour
         }
         if (n == 1)
         {
-            if (second.enable) second.Dispose();
+            if (second.enable)
+            {
+                // its finger went on as the first touch when the other lifted: the two-finger gesture ends here
+                if (!second.isEnded) second.lastEndTime = Time.time;
+                second.Dispose();
+            }
             first.StepTouch(Input.GetTouch(0));
         }
         else

@@ -55,7 +55,9 @@ public sealed class RunPlayAmina : MonoBehaviour
         Transform t = runObj.transform;
         Vector3 p = poslist[runIndex];
         float step = Time.deltaTime * moveSpeed;
-        t.rotation = Quaternion.Slerp(t.rotation, Quaternion.LookRotation(p - t.localPosition), step);
+        // standing on a repeated point there is nothing to face: the object keeps its heading
+        Vector3 ahead = p - t.localPosition;
+        if (ahead.magnitude > Vector3.kEpsilon) t.rotation = Quaternion.Slerp(t.rotation, Quaternion.LookRotation(ahead), step);
         t.localPosition = Vector3.MoveTowards(t.localPosition, p, step);
         if (Vector3.Distance(t.localPosition, p) > Arrived) return;
         runIndex++;

@@ -102,6 +102,21 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_flick_released_during_tracking_leaves_the_camera_on_its_way_to_the_ship()
+    {
+        CameraController rig = Rig();
+        var ship = new GameObject("ship");
+        ship.transform.position = new Vector3(20f, 0f, 30f);
+        int tracked = 0;
+        rig.TrackCamera(ship, 5f, () => tracked++);
+        EngineLoop.RunFrame(backend);
+        rig.MoveEnd(new Vector2(300f, 0f)); // the release of a drag begun before the move
+        Frames(8);
+        Assert.Equal(new Vector3(20f, 0f, 30f), rig.LookAt);
+        Assert.Equal(1, tracked);
+    }
+
+    [Fact]
     public void A_move_started_from_the_end_of_a_move_keeps_its_own_callback()
     {
         CameraController rig = Rig();

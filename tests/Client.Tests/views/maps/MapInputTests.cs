@@ -107,6 +107,19 @@ public class MapInputTests : IDisposable
     }
 
     [Fact]
+    public void The_finger_left_when_the_first_of_a_pinch_lifts_pans_half_a_second_later_as_a_running_drag()
+    {
+        input.DebugTouch = true;
+        input.onBegan = input.onEnded = input.onDrag = input.onBeganDrag = null;
+        var frames = new List<InputFrame> { Fingers((1, 100, 100), (2, 200, 100)), Fingers((1, 90, 100), (2, 210, 100)) };
+        // finger 1 lifts: finger 2 becomes the first touch and moves one pixel a frame
+        for (int i = 1; i <= 9; i++) frames.Add(Fingers((2, 210 + i, 100)));
+        string events = Play(frames.ToArray());
+        // the lift still ends the pinch with a last zoom step; the cool-down counts from the next frame
+        Assert.Equal("Zoom(20) Zoom(1) Move(1,0) Move(1,0) MoveEnd(0,0)", events);
+    }
+
+    [Fact]
     public void A_press_over_UI_raises_nothing_until_it_is_disposed_unless_allowed()
     {
         new GameObject("events").AddComponent<EventSystem>();

@@ -94,6 +94,36 @@ public class MapMoversTests : EngineTest
     }
 
     [Fact]
+    public void A_marker_stopping_on_a_repeated_waypoint_keeps_its_heading()
+    {
+        GalaxyShipMove ship = Marker(false);
+        ship.AddPos(0f, 0f, 0f, 1f);
+        ship.AddPos(10f, 0f, 0f, 1f); // a one-second stop
+        ship.AddPos(10f, 0f, 0f, 1f);
+        ship.AddPos(20f, 0f, 0f, 0f);
+        ship.BeginMove(false);
+        Frames(3, 0.5f); // on the waypoint, then standing there
+        Assert.Equal(new Vector3(10f, 0f, 0f), ship.transform.position);
+        Assert.True(ship.IsMoving());
+        // lying flat, its nose (the marker's up) still points along +x
+        Assert.True(Vector3.Distance(Vector3.right, ship.transform.up) < 1e-3f, $"nose {ship.transform.up}");
+    }
+
+    [Fact]
+    public void A_run_through_a_repeated_point_keeps_its_heading()
+    {
+        var runner = new GameObject("runner").AddComponent<RunPlayAmina>();
+        runner.SetSartRun();
+        runner.addRunPos(new Vector3(7f, 0f, 0f));
+        runner.addRunPos(new Vector3(7f, 0f, 0f));
+        runner.addRunPos(new Vector3(14f, 0f, 0f));
+        runner.Play();
+        Frames(12, 0.1f); // the first point, the repeat and on
+        Assert.Equal(2, runner.runIndex);
+        Assert.Equal(90f, runner.transform.eulerAngles.y, 1);
+    }
+
+    [Fact]
     public void A_polyline_runs_in_the_reverse_order_of_adding()
     {
         var lines = new GameObject("lines").AddComponent<GalaxyLineRender>();
