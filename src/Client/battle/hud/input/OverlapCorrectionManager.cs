@@ -120,8 +120,11 @@ public sealed class OverlapCorrectionManager : MonoBehaviour
             Vector3 position = node.position;
             float target = record.depth * record.height;
             if (Mathf.Approximately(target, position.y)) continue;
-            float v = Mathf.Clamp(target - position.y, -corrSpeed, corrSpeed);
-            node.position = new Vector3(position.x, position.y + v * step, position.z);
+            float gap = target - position.y;
+            float move = Mathf.Clamp(gap, -corrSpeed, corrSpeed) * step;
+            // a long frame (a hitch, a fast battle) would carry the ship past its height and set it swinging
+            if (Math.Abs(move) > Math.Abs(gap)) move = gap;
+            node.position = new Vector3(position.x, position.y + move, position.z);
         }
     }
 }

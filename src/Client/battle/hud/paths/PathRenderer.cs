@@ -78,13 +78,14 @@ public sealed class PathRenderer : MonoBehaviour
         if (gameObject.activeSelf != shown) gameObject.SetActive(shown);
     }
 
-    // walking back from the end: whole segments shorter than what is left go, the last one is shortened
+    // walking back from the end: whole segments no longer than what is left go, the last one is shortened; a
+    // segment exactly used up goes too, or it would stay as a point on its predecessor and draw an arrow there
     private static void TrimEnd(List<Vector3> cache, float a)
     {
         for (int k = cache.Count - 1; k >= 1; k--)
         {
             float s = Vector3.Distance(cache[k - 1], cache[k]);
-            if (a > s)
+            if (a >= s)
             {
                 cache.RemoveAt(k);
                 a -= s;
@@ -141,7 +142,9 @@ public sealed class PathRenderer : MonoBehaviour
         Vector3 d = j == 0 ? points[1] - points[0] : points[j] - points[j - 1];
         Vector3 side = new(d.z, 0f, -d.x);
         side = side.magnitude > Epsilon ? side.normalized : Vector3.zero;
-        float h = Mathf.Clamp01(sHistogram![j] / Math.Min(m_SumLength, m_HeadLength));
+        // a ribbon of no length (or no head) would divide 0 by 0 and put NaN in every vertex
+        float head = Math.Min(m_SumLength, m_HeadLength);
+        float h = head > 0f ? Mathf.Clamp01(sHistogram![j] / head) : 1f;
         float w = m_HeadWidth + (m_Width - m_HeadWidth) * Mathf.Clamp01(m_HeadWidthCurve.Evaluate(h));
         sVertices.Add(points[j] - side * (w / 2f));
         sVertices.Add(points[j] + side * (w / 2f));

@@ -99,6 +99,26 @@ public class OverlapCorrectionManagerTests : IDisposable
         Assert.Equal(0f, other.transform.position.y);
     }
 
+    // a second of battle time a frame: 4 fps at four times the speed
+    [Fact]
+    public void Long_frames_bring_a_ship_to_its_height_without_passing_it_or_swinging()
+    {
+        m_scope.Backend.frameDelta = 0.25f;
+        FightTime.timeScale = 4f;
+        Core small = Ship(0f);
+        Ship(10f, scale: 1.5f);
+        m_overlap.Toggle(true);
+        float target = -0.4f * small.m_bulk.y;
+        var heights = new List<float>();
+        for (int frame = 0; frame < 20; frame++)
+        {
+            m_scope.Frames(1);
+            heights.Add(small.transform.position.y);
+        }
+        Assert.All(heights, y => Assert.InRange(y, target - 0.001f, 0.001f));
+        Assert.Equal(target, heights[^1], 3);
+    }
+
     [Theory]
     [InlineData((int)SpaceshipType.frigate, true)]
     [InlineData((int)SpaceshipType.titan, false)]

@@ -105,6 +105,46 @@ public class PathRendererTests : IDisposable
         Assert.Equal(10f, Vector3.Distance(mesh.vertices[^1], mesh.vertices[^2]), 2);
     }
 
+    public static TheoryData<float[], int, float[]> RoutesUsedUpByTheTrim => new()
+    {
+        // remaining waypoint 10 from the ship, which replaces the one before it: the trim of 10 takes it all
+        { new float[] { 0f, -10f, -10f }, 1, new float[] { 0f, 0f } },
+        // the route turns back onto the ship: 5 out and 5 back, trimmed by 10
+        { new float[] { 0f, 3f, 0f }, 0, new float[] { 0f, 4f, 0f } },
+    };
+
+    // a route exactly as long as the trim is used up whole: no arrow left standing on the ship, no NaN ribbon
+    [Theory]
+    [MemberData(nameof(RoutesUsedUpByTheTrim))]
+    public void A_running_route_no_longer_than_the_trim_draws_nothing(float[] zs, int passed, float[] xs)
+    {
+        PathRenderer ribbon = Ribbon();
+        var route = new EnginePath();
+        var points = new List<Vector3>();
+        for (int k = 0; k < zs.Length; k++) points.Add(new Vector3(k < xs.Length ? xs[k] : 0f, 0f, zs[k]));
+        route.AddPoints(points);
+        route.m_running = true;
+        route.m_currIndex = passed;
+        ribbon.DrawPath(route, Vector3.zero);
+        Assert.False(ribbon.gameObject.activeSelf);
+        Assert.False(ribbon.arrow!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(0f)]
+    public void A_ribbon_of_no_length_or_no_head_has_no_NaN_vertices(float headLength)
+    {
+        PathRenderer ribbon = Ribbon();
+        ribbon.m_HeadLength = headLength;
+        var at = new Vector3(5f, 0f, 5f);
+        ribbon.SetPath(headLength > 0f ? [at, at] : Line(0f, 50f));
+        Mesh mesh = ribbon.GetComponent<MeshFilter>()!.mesh;
+        Assert.Equal(4, mesh.vertexCount);
+        Assert.All(mesh.vertices, v => Assert.False(float.IsNaN(v.x) || float.IsNaN(v.z)));
+        Assert.All(mesh.colors, c => Assert.False(float.IsNaN(c.a)));
+    }
+
     [Fact]
     public void InsertOrReplace_replaces_a_near_entry_and_inserts_or_appends_a_far_one()
     {
