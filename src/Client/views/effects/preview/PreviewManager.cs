@@ -50,6 +50,8 @@ public class PreviewManager : MonoBehaviour
     public readonly DeviceShowOff m_deviceShow = new();
     public readonly List<DeviceShowHUD> m_deviceShowHudList = new();
     private bool m_loading;
+    // the ships of an earlier preview that a new PreLoad left standing; Dispose removes them with the rest
+    private readonly List<Core> m_earlierUnits = new();
     // raised when the units go, so a model asked for before then is dropped when it arrives instead of joining a closed stage
     private int m_unitsGeneration;
     // raised by each PreLoad: an effect load of an earlier one no longer counts, and its load routine stops
@@ -91,8 +93,12 @@ public class PreviewManager : MonoBehaviour
     {
         m_currentWorkingTaskCounter = m_maxWorkingTaskCount = 0;
         m_loaderQueue.Clear();
+        if (m_playerCore != null) m_earlierUnits.Add(m_playerCore);
+        m_earlierUnits.AddRange(m_enemyList.Concat(m_friendList));
         m_enemyList.Clear();
         m_friendList.Clear();
+        // ships still on their way for the earlier preview would join this one
+        m_unitsGeneration++;
         FightRange.Initialize(StageRange);
         DeviceShowOff show = m_deviceShow;
         if (camera != null)
@@ -424,12 +430,12 @@ public class PreviewManager : MonoBehaviour
     public void Dispose()
     {
         m_unitsGeneration++;
-        if (m_playerCore != null) Destroy(m_playerCore.gameObject);
-        m_playerCore = null;
-        foreach (Core unit in m_enemyList.Concat(m_friendList))
+        foreach (Core? unit in m_enemyList.Concat(m_friendList).Concat(m_earlierUnits).Append(m_playerCore).Distinct())
             if (unit != null) Destroy(unit.gameObject);
+        m_playerCore = null;
         m_enemyList.Clear();
         m_friendList.Clear();
+        m_earlierUnits.Clear();
         if (m_uavCore != null) Destroy(m_uavCore.gameObject);
         m_uavCore = null;
         foreach (UAVCore drone in m_uavList)
