@@ -308,4 +308,28 @@ public sealed class ShipShowcaseTests : ShellTest
         Assert.True(IsNull(first)); // no path: destroyed
         Assert.Equal(new Vector3(0f, -30f, 100f), table.GetOffsetPosition());
     }
+
+    [Fact]
+    public void Two_turntables_on_show_hand_back_the_camera_and_main_lights_only_when_both_are_hidden()
+    {
+        var camera = new GameObject("ui3d").AddComponent<Camera>();
+        var mainLights = new GameObject("Lights");
+        UI3DModelRotation Table(string name)
+        {
+            var table = new GameObject(name).AddComponent<UI3DModelRotation>();
+            table.enabled = false;
+            table.myCamera = camera;
+            table.lights = mainLights;
+            return table;
+        }
+        UI3DModelRotation list = Table("fleet"), detail = Table("detail");
+        list.enabled = true;
+        detail.enabled = true; // the next screen shows before the last one goes
+        list.enabled = false;
+        Assert.True(camera.gameObject.activeSelf);
+        Assert.False(mainLights.activeSelf);
+        detail.enabled = false;
+        Assert.False(camera.gameObject.activeSelf);
+        Assert.True(mainLights.activeSelf);
+    }
 }
