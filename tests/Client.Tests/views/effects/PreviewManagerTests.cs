@@ -294,6 +294,32 @@ public sealed class PreviewManagerTests : IDisposable
         Assert.Empty(Object.FindObjectsOfType<Client.Battle.Units.Core>(true));
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(1)]
+    public void A_drone_that_arrives_after_stop_neither_comes_out_nor_fires(int subType)
+    {
+        m_loader.Make = path => path == "prefabs/ships/drone" ? Client.Tests.Battle.Units.Drones.DroneRig.Model().gameObject
+            : path.StartsWith("prefabs/ships/", StringComparison.Ordinal) ? ShipRig.Model(path[14..]).gameObject : null;
+        var held = new HeldModels(m_loader);
+        FightResourceFactory.Loader = held;
+        DeviceShowOff show = Show(1);
+        show.uav.model = "drone";
+        show.playerSkill = Shell();
+        m_stage.PreLoad();
+        held.Arrive();
+        m_stage.PlaySelf(subType);
+        m_stage.Stop();
+        held.Arrive();
+        Frames(1);
+        Assert.Empty(m_stage.m_uavList);
+        Assert.Empty(SkillFactory.skillCaches);
+        Assert.Empty(Object.FindObjectsOfType<Client.Battle.Units.Drones.UAVCore>(true));
+        m_stage.PlaySelf(subType); // the next show still gets its drone
+        held.Arrive();
+        Assert.Single(m_stage.m_uavList);
+    }
+
     [Fact]
     public void Reset_after_loading_twice_removes_the_earlier_previews_ships_too()
     {

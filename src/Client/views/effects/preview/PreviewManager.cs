@@ -56,6 +56,8 @@ public class PreviewManager : MonoBehaviour
     private int m_unitsGeneration;
     // raised by each PreLoad: an effect load of an earlier one no longer counts, and its load routine stops
     private int m_loadGeneration;
+    // raised by Stop, so a drone asked for by the stopped show does not come out and fire afterwards
+    private int m_playGeneration;
 
     /// <summary>How far the effect loads have come; 1 when nothing is (left) to load, so a script waiting for 1 goes on.</summary>
     public float Process => m_loading || m_currentWorkingTaskCounter < m_maxWorkingTaskCount
@@ -130,12 +132,12 @@ public class PreviewManager : MonoBehaviour
         CoroutineManager.Instance.StartCoroutine(LoadQueue(++m_loadGeneration), null);
     }
 
-    private void LoadShip(string? model, Action<GameObject?> loaded)
+    private void LoadShip(string? model, Action<GameObject?> loaded, bool forThisPlay = false)
     {
-        int generation = m_unitsGeneration;
+        int generation = m_unitsGeneration, play = m_playGeneration;
         FightResourceFactory.LoadResourceAlone(FightResourceFactory.GetResourcePath(model, FightResourceType.Ship), go =>
         {
-            if (generation == m_unitsGeneration) loaded(go);
+            if (generation == m_unitsGeneration && (!forThisPlay || play == m_playGeneration)) loaded(go);
             else if (go != null) Destroy(go);
         });
     }
@@ -277,7 +279,7 @@ public class PreviewManager : MonoBehaviour
         switch (subType)
         {
             case 4:
-                if (!string.IsNullOrEmpty(uav.model)) LoadShip(uav.model, OnOwnDroneLoaded);
+                if (!string.IsNullOrEmpty(uav.model)) LoadShip(uav.model, OnOwnDroneLoaded, true);
                 return;
             case 8:
                 foreach (Core enemy in m_enemyList)
@@ -303,7 +305,7 @@ public class PreviewManager : MonoBehaviour
             default:
                 if (!string.IsNullOrEmpty(uav.model) && m_enemyList.Count > 0)
                 {
-                    LoadShip(uav.model, go => OnEnemyDroneLoaded(go, point, valid));
+                    LoadShip(uav.model, go => OnEnemyDroneLoaded(go, point, valid), true);
                     return;
                 }
                 break;
@@ -408,6 +410,7 @@ public class PreviewManager : MonoBehaviour
 
     public void Stop()
     {
+        m_playGeneration++;
         if (m_playerCore != null)
         {
             m_playerCore.Data.maxMoveSpeed = 0;
