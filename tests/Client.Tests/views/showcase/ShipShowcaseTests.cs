@@ -224,6 +224,26 @@ public sealed class ShipShowcaseTests : ShellTest
     }
 
     [Fact]
+    public void A_reward_ship_shown_mid_flight_stops_the_earlier_ships_flight()
+    {
+        static CameraPathAnimator Flight(string name)
+        {
+            var go = new GameObject(name);
+            go.AddComponent<CameraPath>();
+            return go.AddComponent<CameraPathAnimator>();
+        }
+        var view = new GameObject("reward").AddComponent<SpaceshipRewardView>();
+        view.modelTrans = new GameObject("mount");
+        view.cpAnimator01 = Flight("flight1");
+        view.cpAnimator02 = Flight("flight2");
+        view.LoadSpaceship(new GameObject("ShipA0201p"), "", null, null);
+        Assert.True(view.cpAnimator01.isPlaying);
+        view.LoadSpaceship(new GameObject("ShipA0301p"), "", null, null);
+        Assert.False(view.cpAnimator01.isPlaying); // it would pull the camera too
+        Assert.True(view.cpAnimator02.isPlaying);
+    }
+
+    [Fact]
     public void The_reward_ship_spins_on_with_decaying_speed_except_while_pressed()
     {
         var view = new GameObject("reward").AddComponent<SpaceshipRewardView>();
