@@ -102,7 +102,14 @@ public sealed class SpaceshipRewardView : MonoBehaviour
     public void SetCameraPath(string? modelName)
     {
         int shipClass = ShowcaseTools.ShipClass(modelName);
+        CameraPathAnimator? previous = curCpAnimator;
         if (shipClass > 0) curCpAnimator = flights[shipClass - 1];
+        if (previous != null && previous != curCpAnimator)
+        {
+            // the flight of a ship no longer on show would keep pulling the camera and end the new flight's calls
+            previous.Stop();
+            LastOfChain(previous).AnimationStarted -= OnLastStart;
+        }
         if (curCpAnimator == null) return;
         foreach (CameraPathAnimator animator in m_started) animator.AnimationStarted -= OnCamStart;
         m_started.Clear();

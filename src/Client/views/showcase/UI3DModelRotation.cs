@@ -38,6 +38,9 @@ public sealed class UI3DModelRotation : MonoBehaviour
         ["ShipE0601p_UI"] = new(0f, -32f, 115f),
     };
 
+    // the turntables on show share the UI 3D camera and the main lights: the last one hidden gives them back
+    private static readonly List<UI3DModelRotation> s_shown = new();
+
     public float speed = 100f;
     public bool canRotate = true;
     public GameObject? target;
@@ -71,15 +74,23 @@ public sealed class UI3DModelRotation : MonoBehaviour
             if (selfLights != null) selfLights.SetActive(true);
             myCamera.gameObject.SetActive(true);
         }
+        s_shown.RemoveAll(t => t == null);
         if (lights != null)
         {
-            lightsStatus = lights.activeSelf;
+            // a turntable already on show has dimmed these lights: the state to give back is the one it saved
+            UI3DModelRotation? earlier = s_shown.FirstOrDefault(t => t.lights == lights);
+            lightsStatus = earlier != null ? earlier.lightsStatus : lights.activeSelf;
             lights.SetActive(false);
         }
+        s_shown.Add(this);
     }
 
     private void OnDisable()
     {
+        s_shown.Remove(this);
+        s_shown.RemoveAll(t => t == null);
+        // the camera and the lights stay as they are while another turntable still shows its model
+        if (s_shown.Count > 0) return;
         if (myCamera != null)
         {
             if (selfLights != null) selfLights.SetActive(false);

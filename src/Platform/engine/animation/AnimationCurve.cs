@@ -91,7 +91,8 @@ public sealed class AnimationCurve
         return Interpolate(k[right - 1], k[right], time);
     }
 
-    private static float Wrap(float time, float start, float span, WrapMode mode) => mode switch
+    // an endless time has no phase in a loop: it holds the end it runs to
+    private static float Wrap(float time, float start, float span, WrapMode mode) => float.IsInfinity(time) ? time : mode switch
     {
         WrapMode.Loop => start + Mathf.Repeat(time - start, span),
         WrapMode.PingPong => start + Mathf.PingPong(time - start, span),

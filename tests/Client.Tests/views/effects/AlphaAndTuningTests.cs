@@ -194,6 +194,26 @@ public class AlphaAndTuningTests : EngineTest
         Assert.Equal(Vector3.one, go.transform.localScale);
     }
 
+    [Theory]
+    [InlineData(true, WrapMode.Loop)]
+    [InlineData(false, WrapMode.PingPong)]
+    [InlineData(true, WrapMode.ClampForever)]
+    public void Scale_timeline_of_no_length_jumps_to_its_curves_end(bool scaleAll, WrapMode wrap)
+    {
+        var go = new GameObject("pop");
+        var line = go.AddComponent<ScaleTimeLine>();
+        line.DelayTime = 0.25f;
+        line.ScaleTime = 0f;
+        line.Loop = true;
+        line.ScaleAll = scaleAll;
+        line.Scales = new Vector3(2f, 2f, 2f);
+        var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f)) { preWrapMode = wrap, postWrapMode = wrap };
+        if (scaleAll) line.ALLAsixScale = curve;
+        else line.XAsixScale = curve;
+        Frames(4, 0.1f);
+        Assert.Equal(scaleAll ? new Vector3(3f, 3f, 3f) : new Vector3(2f, 2f, 2f), go.transform.localScale);
+    }
+
     [Fact]
     public void Trail_widths_follow_the_targets_mean_scale()
     {

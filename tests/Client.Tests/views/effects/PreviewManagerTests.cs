@@ -229,10 +229,11 @@ public sealed class PreviewManagerTests : IDisposable
         public void LoadResource(string path, Action<GameObject?> onLoaded) => inner.LoadResource(path, onLoaded);
         public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => m_held.Add((path, onLoaded));
 
-        public void Arrive()
+        public void Arrive(bool latestFirst = false)
         {
             var held = m_held.ToArray();
             m_held.Clear();
+            if (latestFirst) Array.Reverse(held);
             foreach (var (path, done) in held) done(inner.Make(path));
         }
     }
@@ -269,6 +270,65 @@ public sealed class PreviewManagerTests : IDisposable
         Assert.Empty(m_stage.m_uavList);
         Assert.Empty(Object.FindObjectsOfType<Client.Battle.Units.Core>(true));
         Assert.Empty(Object.FindObjectsOfType<Client.Battle.Units.Drones.UAVCore>(true));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_preview_loaded_again_shows_only_the_last_ships_and_reset_removes_both(bool latestFirst)
+    {
+        var held = new HeldModels(m_loader);
+        FightResourceFactory.Loader = held;
+        DeviceShowOff show = Show(2, 1);
+        m_stage.PreLoad();
+        show.playerModel = "hero2";
+        show.Build();
+        m_stage.PreLoad(); // the player picked another device before the first ships came
+        held.Arrive(latestFirst);
+        Assert.Equal("hero2", m_stage.m_playerCore!.name);
+        Assert.Equal((2, 1), (m_stage.m_enemyList.Count, m_stage.m_friendList.Count));
+        Frames(1);
+        Assert.Equal(4, Object.FindObjectsOfType<Client.Battle.Units.Core>(true).Length);
+        m_stage.Reset();
+        Frames(1);
+        Assert.Empty(Object.FindObjectsOfType<Client.Battle.Units.Core>(true));
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(1)]
+    public void A_drone_that_arrives_after_stop_neither_comes_out_nor_fires(int subType)
+    {
+        m_loader.Make = path => path == "prefabs/ships/drone" ? Client.Tests.Battle.Units.Drones.DroneRig.Model().gameObject
+            : path.StartsWith("prefabs/ships/", StringComparison.Ordinal) ? ShipRig.Model(path[14..]).gameObject : null;
+        var held = new HeldModels(m_loader);
+        FightResourceFactory.Loader = held;
+        DeviceShowOff show = Show(1);
+        show.uav.model = "drone";
+        show.playerSkill = Shell();
+        m_stage.PreLoad();
+        held.Arrive();
+        m_stage.PlaySelf(subType);
+        m_stage.Stop();
+        held.Arrive();
+        Frames(1);
+        Assert.Empty(m_stage.m_uavList);
+        Assert.Empty(SkillFactory.skillCaches);
+        Assert.Empty(Object.FindObjectsOfType<Client.Battle.Units.Drones.UAVCore>(true));
+        m_stage.PlaySelf(subType); // the next show still gets its drone
+        held.Arrive();
+        Assert.Single(m_stage.m_uavList);
+    }
+
+    [Fact]
+    public void Reset_after_loading_twice_removes_the_earlier_previews_ships_too()
+    {
+        Show(2, 1);
+        m_stage.PreLoad();
+        m_stage.PreLoad();
+        m_stage.Reset();
+        Frames(1);
+        Assert.Empty(Object.FindObjectsOfType<Client.Battle.Units.Core>(true));
     }
 
     [Fact]

@@ -224,6 +224,26 @@ public sealed class ShipShowcaseTests : ShellTest
     }
 
     [Fact]
+    public void A_reward_ship_shown_mid_flight_stops_the_earlier_ships_flight()
+    {
+        static CameraPathAnimator Flight(string name)
+        {
+            var go = new GameObject(name);
+            go.AddComponent<CameraPath>();
+            return go.AddComponent<CameraPathAnimator>();
+        }
+        var view = new GameObject("reward").AddComponent<SpaceshipRewardView>();
+        view.modelTrans = new GameObject("mount");
+        view.cpAnimator01 = Flight("flight1");
+        view.cpAnimator02 = Flight("flight2");
+        view.LoadSpaceship(new GameObject("ShipA0201p"), "", null, null);
+        Assert.True(view.cpAnimator01.isPlaying);
+        view.LoadSpaceship(new GameObject("ShipA0301p"), "", null, null);
+        Assert.False(view.cpAnimator01.isPlaying); // it would pull the camera too
+        Assert.True(view.cpAnimator02.isPlaying);
+    }
+
+    [Fact]
     public void The_reward_ship_spins_on_with_decaying_speed_except_while_pressed()
     {
         var view = new GameObject("reward").AddComponent<SpaceshipRewardView>();
@@ -307,5 +327,29 @@ public sealed class ShipShowcaseTests : ShellTest
         Frame(0.02f);
         Assert.True(IsNull(first)); // no path: destroyed
         Assert.Equal(new Vector3(0f, -30f, 100f), table.GetOffsetPosition());
+    }
+
+    [Fact]
+    public void Two_turntables_on_show_hand_back_the_camera_and_main_lights_only_when_both_are_hidden()
+    {
+        var camera = new GameObject("ui3d").AddComponent<Camera>();
+        var mainLights = new GameObject("Lights");
+        UI3DModelRotation Table(string name)
+        {
+            var table = new GameObject(name).AddComponent<UI3DModelRotation>();
+            table.enabled = false;
+            table.myCamera = camera;
+            table.lights = mainLights;
+            return table;
+        }
+        UI3DModelRotation list = Table("fleet"), detail = Table("detail");
+        list.enabled = true;
+        detail.enabled = true; // the next screen shows before the last one goes
+        list.enabled = false;
+        Assert.True(camera.gameObject.activeSelf);
+        Assert.False(mainLights.activeSelf);
+        detail.enabled = false;
+        Assert.False(camera.gameObject.activeSelf);
+        Assert.True(mainLights.activeSelf);
     }
 }

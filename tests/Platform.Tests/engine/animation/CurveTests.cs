@@ -30,6 +30,8 @@ public class CurveTests
     [InlineData(WrapMode.PingPong, 2.5f, 0.5f)]
     [InlineData(WrapMode.PingPong, 3.75f, 0.25f)]
     [InlineData(WrapMode.PingPong, -0.25f, 0.25f)]
+    [InlineData(WrapMode.Loop, float.PositiveInfinity, 0f)]
+    [InlineData(WrapMode.PingPong, float.NegativeInfinity, 0f)]
     public void Evaluate_at_between_and_beyond_the_keys(WrapMode mode, float time, float expected)
     {
         Approx.Equal(expected, Tent(mode, mode).Evaluate(time));

@@ -50,10 +50,14 @@ public class PreviewManager : MonoBehaviour
     public readonly DeviceShowOff m_deviceShow = new();
     public readonly List<DeviceShowHUD> m_deviceShowHudList = new();
     private bool m_loading;
+    // the ships of an earlier preview that a new PreLoad left standing; Dispose removes them with the rest
+    private readonly List<Core> m_earlierUnits = new();
     // raised when the units go, so a model asked for before then is dropped when it arrives instead of joining a closed stage
     private int m_unitsGeneration;
     // raised by each PreLoad: an effect load of an earlier one no longer counts, and its load routine stops
     private int m_loadGeneration;
+    // raised by Stop, so a drone asked for by the stopped show does not come out and fire afterwards
+    private int m_playGeneration;
 
     /// <summary>How far the effect loads have come; 1 when nothing is (left) to load, so a script waiting for 1 goes on.</summary>
     public float Process => m_loading || m_currentWorkingTaskCounter < m_maxWorkingTaskCount
@@ -91,8 +95,12 @@ public class PreviewManager : MonoBehaviour
     {
         m_currentWorkingTaskCounter = m_maxWorkingTaskCount = 0;
         m_loaderQueue.Clear();
+        if (m_playerCore != null) m_earlierUnits.Add(m_playerCore);
+        m_earlierUnits.AddRange(m_enemyList.Concat(m_friendList));
         m_enemyList.Clear();
         m_friendList.Clear();
+        // ships still on their way for the earlier preview would join this one
+        m_unitsGeneration++;
         FightRange.Initialize(StageRange);
         DeviceShowOff show = m_deviceShow;
         if (camera != null)
@@ -124,12 +132,12 @@ public class PreviewManager : MonoBehaviour
         CoroutineManager.Instance.StartCoroutine(LoadQueue(++m_loadGeneration), null);
     }
 
-    private void LoadShip(string? model, Action<GameObject?> loaded)
+    private void LoadShip(string? model, Action<GameObject?> loaded, bool forThisPlay = false)
     {
-        int generation = m_unitsGeneration;
+        int generation = m_unitsGeneration, play = m_playGeneration;
         FightResourceFactory.LoadResourceAlone(FightResourceFactory.GetResourcePath(model, FightResourceType.Ship), go =>
         {
-            if (generation == m_unitsGeneration) loaded(go);
+            if (generation == m_unitsGeneration && (!forThisPlay || play == m_playGeneration)) loaded(go);
             else if (go != null) Destroy(go);
         });
     }
@@ -271,7 +279,7 @@ public class PreviewManager : MonoBehaviour
         switch (subType)
         {
             case 4:
-                if (!string.IsNullOrEmpty(uav.model)) LoadShip(uav.model, OnOwnDroneLoaded);
+                if (!string.IsNullOrEmpty(uav.model)) LoadShip(uav.model, OnOwnDroneLoaded, true);
                 return;
             case 8:
                 foreach (Core enemy in m_enemyList)
@@ -297,7 +305,7 @@ public class PreviewManager : MonoBehaviour
             default:
                 if (!string.IsNullOrEmpty(uav.model) && m_enemyList.Count > 0)
                 {
-                    LoadShip(uav.model, go => OnEnemyDroneLoaded(go, point, valid));
+                    LoadShip(uav.model, go => OnEnemyDroneLoaded(go, point, valid), true);
                     return;
                 }
                 break;
@@ -402,6 +410,7 @@ public class PreviewManager : MonoBehaviour
 
     public void Stop()
     {
+        m_playGeneration++;
         if (m_playerCore != null)
         {
             m_playerCore.Data.maxMoveSpeed = 0;
@@ -424,12 +433,12 @@ public class PreviewManager : MonoBehaviour
     public void Dispose()
     {
         m_unitsGeneration++;
-        if (m_playerCore != null) Destroy(m_playerCore.gameObject);
-        m_playerCore = null;
-        foreach (Core unit in m_enemyList.Concat(m_friendList))
+        foreach (Core? unit in m_enemyList.Concat(m_friendList).Concat(m_earlierUnits).Append(m_playerCore).Distinct())
             if (unit != null) Destroy(unit.gameObject);
+        m_playerCore = null;
         m_enemyList.Clear();
         m_friendList.Clear();
+        m_earlierUnits.Clear();
         if (m_uavCore != null) Destroy(m_uavCore.gameObject);
         m_uavCore = null;
         foreach (UAVCore drone in m_uavList)
