@@ -1,3 +1,4 @@
+using AutoUpdate;
 using Client.Update;
 
 namespace Client.Tests.Update;
@@ -41,6 +42,20 @@ public sealed class ResListFileTests
         Assert.Equal(new ResListFile.ResInfo("111", 0, false), entries[0].Value);
         Assert.Equal(new ResListFile.ResInfo("222", 12, true), entries[1].Value);
         Assert.Equal(new ResListFile.ResInfo("333", 0, true), entries[2].Value);
+    }
+
+    [Theory]
+    [InlineData("{0}={1} ;5;True")]
+    [InlineData("{0}= {1}\t; 5 ; True ")]
+    public void A_server_list_line_spaced_around_its_separators_reads_the_hash_the_list_check_accepted(string format)
+    {
+        string name = new('a', 32), content = new('b', 32);
+
+        var list = AutoUpdateMgr.ParseServerList(string.Format(format, name, content), archiveList: false);
+
+        // the content hash names the download and is compared with the downloaded file's MD5
+        Assert.NotNull(list);
+        Assert.Equal(new ResListFile.ResInfo(content, 5, true), Enumerate(list).Single().Value);
     }
 
     [Fact]

@@ -37,7 +37,8 @@ public sealed class ResListFile
             string key = halves[0].Trim();
             string rest = halves[1].Trim();
             if (key.Length == 0 || rest.Length == 0 || m_FileMd5Map.ContainsKey(key)) continue;
-            string[] parts = rest.Split(';');
+            // "hash ; size": the hash is what names, fetches and checks the file, so it takes no spaces along
+            string[] parts = rest.Split(';', StringSplitOptions.TrimEntries);
             long size = parts.Length >= 2 && long.TryParse(parts[1], out long s) ? s : 0;
             bool first = parts.Length >= 3 && bool.TryParse(parts[2], out bool f) && f;
             Put(key, new ResInfo(parts[0], size, first));
