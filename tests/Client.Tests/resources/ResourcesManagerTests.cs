@@ -243,6 +243,33 @@ public sealed class ResourcesManagerTests : IDisposable
         Assert.Equal(0, _world.RefOf("tex.ab"));
     }
 
+    /// <summary>A screen that closes gives back what its widgets and renderers had bound.</summary>
+    [Fact]
+    public void Bindings_of_a_closed_screen_are_released()
+    {
+        LoadedMaterials();
+        var screen = new GameObject("screen");
+        var icon = new GameObject("icon");
+        icon.transform.SetParent(screen.transform);
+        icon.AddComponent<Platform.Widgets.UITexture>();
+        var sprite = new GameObject("sprite");
+        sprite.transform.SetParent(screen.transform);
+        sprite.AddComponent<SpriteRenderer>();
+        var hull = new GameObject("hull");
+        hull.transform.SetParent(screen.transform);
+        hull.AddComponent<MeshRenderer>();
+        Manager.SetUITexture("a", icon);
+        Manager.SetUIMaterial("hull", icon);
+        Manager.SetSpriteRenderer("b", sprite);
+        Manager.SetRenderMaterial("hull", hull, true, null);
+        _world.Frames(4);
+        Assert.Equal((2, 2), (_world.RefOf("tex.ab"), _world.RefOf("mat.ab")));
+
+        Object.DestroyImmediate(screen);
+        Assert.Equal((0, 0), (_world.RefOf("tex.ab"), _world.RefOf("mat.ab")));
+        Assert.Equal(0, Manager.NguiLoader.BindingCount);
+    }
+
     /// <summary>
     /// A widget asked for a texture whose bundle is still to open, then for one at hand or for none (a list row
     /// reused for another item): the late texture neither replaces what was asked for last nor stays bound.

@@ -178,8 +178,19 @@ public partial class ResourcesManager
             case AssetType.AT_Material:
                 nguiLoader.SetResource(obj, target, typeof(Material), BaseResLoader._cMainMat);
                 break;
+            default:
+                return;
         }
+        if (target is not null && HolderObject(obj) is { } go)
+            (go.GetComponent<BoundAssetRelease>() ?? go.AddComponent<BoundAssetRelease>()).Add(this, obj!, assetType);
     }
+
+    private static GameObject? HolderObject(Object? obj) => obj switch
+    {
+        GameObject go when go => go,
+        Component component when component => component.gameObject,
+        _ => null,
+    };
 
     public void ClearResources(Object? obj, AssetType assetType)
     {
