@@ -5,11 +5,11 @@ namespace Client.Tests.Foundation;
 
 public class AnimationTimeLineHelperTests : EngineTest
 {
-    private static Animator AnimatorAt(float length, float frameRate, float normalizedTime)
+    private static Animator AnimatorAt(float length, float frameRate, float normalizedTime, float speed = 1)
     {
         var clip = new AnimationClip { frameRate = frameRate, length = length, wrapMode = WrapMode.Loop };
         var controller = new AnimatorController();
-        controller.layers[0].states.Add(new AnimatorState { name = "S", motion = clip });
+        controller.layers[0].states.Add(new AnimatorState { name = "S", motion = clip, speed = speed });
         var animator = new GameObject("a").AddComponent<Animator>();
         animator.runtimeAnimatorController = controller;
         animator.Play("S", 0, normalizedTime);
@@ -33,6 +33,22 @@ public class AnimationTimeLineHelperTests : EngineTest
         AnimationTimeLineHelper.GetAnimatorCurrTime(animator, ref time);
         AnimationTimeLineHelper.GetAnimatorCurrTimeLength(animator, ref length);
         Assert.Equal((0.5f, 2f), (time, length));
+    }
+
+    [Fact]
+    public void AStatePlayedBackwardsReadsWhereItsClipShows()
+    {
+        // a quarter pass back from the start of a looping 2 s state: the clip shows 1.5 s, frame 45
+        var animator = AnimatorAt(2, 30, 0, speed: -1);
+        animator.Update(0.5f);
+        int frame = 0;
+        float normal = 0, time = 0;
+        Assert.True(AnimationTimeLineHelper.GetAnimatorCurrClipFrame(animator, ref frame));
+        AnimationTimeLineHelper.GetAnimatorCurrNormalTime(animator, true, ref normal);
+        AnimationTimeLineHelper.GetAnimatorCurrTime(animator, ref time);
+        Assert.Equal(45, frame);
+        Assert.Equal(0.75f, normal, 4);
+        Assert.Equal(1.5f, time, 4);
     }
 
     [Theory]

@@ -162,7 +162,8 @@ public static class AnimationTimeLineHelper
         return true;
     }
 
-    private static float Fraction(float normalizedTime) => normalizedTime % 1f;
+    // a state played backwards runs below 0: its pass is counted from the start as well, never negative
+    private static float Fraction(float normalizedTime) => Mathf.Repeat(normalizedTime, 1f);
 
     private static int RoundHalfEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 }
