@@ -107,6 +107,24 @@ public sealed class LogoTests : SdkTest
     }
 
     [Fact]
+    public void The_splash_scene_opens_from_another_scene_and_the_end_of_its_logos_is_told()
+    {
+        LogoManager.IsOver = false;
+        LogoManager.StartLogo();
+        Assert.True(LogoManager.IsOver);
+        new GameObject("opener").AddComponent<TestLogoBegin>();
+        Steps(3);
+        Assert.Equal(["Logo", "Logo"], loaded);
+
+        int told = 0;
+        LogoManager.NotifyLogoPlayOver();
+        LogoManager.LogoPlayOver = () => told++;
+        LogoManager.NotifyLogoPlayOver();
+        LogoManager.LogoPlayOver = null;
+        Assert.Equal(1, told);
+    }
+
+    [Fact]
     public void Refusing_quits_through_the_publisher_and_stores_false()
     {
         CreateSplash(1, out GameObject root);
