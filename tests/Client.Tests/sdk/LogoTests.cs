@@ -31,15 +31,18 @@ public sealed class LogoTests : SdkTest
     }
 
     /// <summary>The splash object with its agreement panel, links, buttons and <paramref name="logos"/> logos.</summary>
-    private Logo CreateSplash(int logos, out GameObject splash)
+    private Logo CreateSplash(int logos, out GameObject splash, bool withPanel = true)
     {
         var root = new GameObject("Logo");
         splash = root;
-        GameObject window = Child(Child(root, "AgreementPanel"), "Window");
-        GameObject links = Child(window, "UI_Agreement");
-        for (int i = 1; i <= 8; i++) Child(links, "Sprite_" + i);
-        Child(window, "Btn_Refuse");
-        Child(window, "Btn_Accept");
+        if (withPanel)
+        {
+            GameObject window = Child(Child(root, "AgreementPanel"), "Window");
+            GameObject links = Child(window, "UI_Agreement");
+            for (int i = 1; i <= 8; i++) Child(links, "Sprite_" + i);
+            Child(window, "Btn_Refuse");
+            Child(window, "Btn_Accept");
+        }
         var logo = root.AddComponent<Logo>();
         logo.publisherHost = "https://pages.example/";
         logo.logoList = Enumerable.Range(0, logos).Select(i =>
@@ -91,6 +94,34 @@ public sealed class LogoTests : SdkTest
         Assert.InRange(logo.logoList![0].alpha, 0.9f, 1f);
         Steps(12, 0.1f);
         Assert.InRange(logo.logoList[0].alpha, 0f, 0.1f);
+    }
+
+    [Fact]
+    public void A_splash_without_the_agreement_panel_plays_its_logos_and_moves_on_without_recording_consent()
+    {
+        Logo logo = CreateSplash(1, out _, withPanel: false);
+        Steps(30);
+        Assert.True(logo.logoList![0].gameObject.activeSelf);
+        Assert.Equal(["LoginScene"], loaded);
+        Assert.False(PlayerPrefs.HasKey(Logo.AgreementKey));
+    }
+
+    [Fact]
+    public void The_splash_scene_opens_from_another_scene_and_the_end_of_its_logos_is_told()
+    {
+        LogoManager.IsOver = false;
+        LogoManager.StartLogo();
+        Assert.True(LogoManager.IsOver);
+        new GameObject("opener").AddComponent<TestLogoBegin>();
+        Steps(3);
+        Assert.Equal(["Logo", "Logo"], loaded);
+
+        int told = 0;
+        LogoManager.NotifyLogoPlayOver();
+        LogoManager.LogoPlayOver = () => told++;
+        LogoManager.NotifyLogoPlayOver();
+        LogoManager.LogoPlayOver = null;
+        Assert.Equal(1, told);
     }
 
     [Fact]

@@ -66,13 +66,14 @@ public sealed class Logo : MonoBehaviour
         Refuse = Bind(Window + "Btn_Refuse", btnRefuse);
         Accept = Bind(Window + "Btn_Accept", btnAccept);
 
-        // the logos wait for an accepted agreement: a first start, or one after a refusal, shows the panel
-        if (PlayerPrefs.GetString(AgreementKey, "") == "true")
+        // the logos wait for an accepted agreement: a first start, or one after a refusal, shows the panel;
+        // a scene without the panel has nothing to wait for
+        if (AgreementPanel == null || PlayerPrefs.GetString(AgreementKey, "") == "true")
         {
             AgreementPanel?.SetActive(false);
             StartLogos();
         }
-        else AgreementPanel?.SetActive(true);
+        else AgreementPanel.SetActive(true);
     }
 
     private GameObject? Bind(string path, Action click)
