@@ -163,6 +163,20 @@ public sealed class BuiltinAndFacadeTests : IDisposable
         Assert.True(template);
     }
 
+    /// <summary>A sprite unloaded from its bundle takes its texture along, as one not known to any cache does.</summary>
+    [Fact]
+    public void A_sprite_unloaded_from_its_bundle_unloads_its_texture_too()
+    {
+        _world.Tables(Bundle("icons.ab", ["icon.png"]));
+        var sprite = Sprite.Create(new Texture2D(2, 2), new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f));
+        sprite.name = "icon.png";
+        _world.Engine.AddBundle("icons.ab", sprite);
+        Assert.Same(sprite, ResourceMgr.Instance.LoadObject("icon.png", typeof(Sprite), ResourceCacheType.rctRefAdd));
+        Assert.True(ResourceMgr.Instance.UnLoadOrgObject(sprite, true));
+        Assert.Contains(sprite, _world.Engine.UnloadedAssets);
+        Assert.Contains(sprite.texture, _world.Engine.UnloadedAssets);
+    }
+
     [Fact]
     public void An_object_no_cache_knows_is_not_released()
     {

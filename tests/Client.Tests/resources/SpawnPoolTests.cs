@@ -54,6 +54,19 @@ public sealed class SpawnPoolTests : IDisposable
         Assert.NotSame(a, fresh);
     }
 
+    /// <summary>An instance given back to rest and then again to be destroyed goes at the end of the frame: until then it must not be handed out.</summary>
+    [Fact]
+    public void A_resting_instance_given_back_again_to_be_destroyed_is_not_handed_out()
+    {
+        var a = _pool.Spawn(true, true, null)!;
+        _pool.Despawn(a, true);
+        _pool.Despawn(a, false);
+        Assert.Equal(0, _pool.DespawnedCount);
+        var next = _pool.Spawn(true, true, null);
+        Assert.NotNull(next);
+        Assert.NotSame(a, next);
+    }
+
     [Fact]
     public void Without_limit_nothing_new_is_made()
     {

@@ -2,6 +2,7 @@ using Client.Foundation;
 using Debug = Platform.Engine.Debug;
 using ITimer = Client.Foundation.ITimer;
 using Object = Platform.Engine.Object;
+using Sprite = Platform.Engine.Sprite;
 using Timer = Client.Foundation.Timer;
 
 namespace Client.Resources;
@@ -596,6 +597,9 @@ public class AssetInfo
         if (name != "")
             m_OrgResMap!.Remove(name);
         AssetCacheManager.Instance._RemoveOrgObj(asset, true);
+        // a sprite's texture came with it from the bundle and is of no use without it
+        if (asset is Sprite { texture: { } texture })
+            OnUnloadAsset(texture);
     }
 
     /// <summary>Gives back the references this bundle holds on its direct dependencies.</summary>

@@ -99,6 +99,9 @@ public class SpawnPool : ISpawnPool
         m_spawned.Remove(obj);
         if (!isDespawn)
         {
+            // one given back to rest before: it goes at the end of the frame, so it must not be handed out meanwhile
+            if (m_despawned.Remove(obj))
+                m_despawnedGODic.Remove(obj);
             ResourceMgr.Instance.DestroyInstGameObj(obj, false);
             return;
         }
