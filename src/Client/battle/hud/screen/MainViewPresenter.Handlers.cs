@@ -147,6 +147,10 @@ public partial class MainViewPresenter
             old.Dispose();
             uiHudPlaneList.Remove(old);
         }
+        // the same goes for the selection it left behind when it jumped out, which frees none: the card and the skill
+        // panels show the new ship afresh when it is selected
+        if (ReferenceEquals(ship, skillCore)) onActiveCoreSkillPlane(null);
+        if (uiSpaceshipPlane != null && ReferenceEquals(ship, uiSpaceshipPlane.m_currentCore)) onPreviewSpaceship(null);
         GameObject? hud = hudTemplate != null ? Instantiate(hudTemplate) : null;
         if (hud != null)
         {

@@ -10,7 +10,7 @@ using Platform.Widgets;
 
 namespace Client.Tests.Battle.Hud.Screen;
 
-/// <summary>The battle window's overhead widgets on the sample offline battle, as ships die and come back.</summary>
+/// <summary>The battle window's overhead widgets, ship card and skill buttons on the sample offline battle, as ships leave and come back.</summary>
 public class OverheadWidgetScreenTests : IDisposable
 {
     private readonly NullBackend m_backend = new() { frameDelta = 1f / 30f };
@@ -64,6 +64,50 @@ public class OverheadWidgetScreenTests : IDisposable
             again.m_msgController.Queue("跟上我");
             Frames(2);
             Assert.Contains(widget.m_bubbleWidget!.GetComponentsInChildren<UILabel>(), label => label.gameObject.activeSelf && label.text == "跟上我");
+        }
+        finally
+        {
+            screen.Close();
+            battle.End();
+        }
+    }
+
+    // a selected ship that jumps out leaves without a death, so nothing frees the selection; its pooled body built
+    // again is another ship, which the card and the skill buttons show once it is selected
+    [Fact]
+    public void A_ship_built_again_on_the_body_of_a_selected_ship_that_jumped_out_shows_on_the_card_and_skill_buttons()
+    {
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        OfflineBattle battle = OfflineBattle.Begin(content, 11, 3, withMeshes: false);
+        BattleScreen screen = BattleScreen.Open(content.Folder!);
+        try
+        {
+            BattleScreen.AddSceneRig(battle.Session!);
+            for (int i = 0; i < 2000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(m_backend);
+            MainViewPresenter view = screen.Presenter;
+            Core ship = battle.Ships.First(s => s.IsClient() && !s.IsDead && s.m_deviceController.TacticDeviceCores.Count > 0);
+            battle.Session!.FocusSpaceship(ship, true, false);
+            Frames(2);
+            Assert.True(view.uiSpaceshipPlane!.gameObject.activeInHierarchy);
+
+            ship.ChangeState(ShipStatus.JumpOut);
+            for (int i = 0; i < 600 && ship.gameObject.activeSelf; i++) EngineLoop.RunFrame(m_backend);
+            Assert.True(ship.IsDead);
+            Frames(2);
+            Assert.False(view.uiSpaceshipPlane.gameObject.activeInHierarchy);
+
+            ship.Data.m_curHp = ship.Data.maxHp;
+            FightResourceFactory.Loader = new WreckPool(ship.gameObject);
+            Core again = FightShipFactory.CreateSpaceship(battle.Session, ShipStatus.Idle, ship.Data, ship.transform.parent, Vector3.zero)!;
+            FightResourceFactory.Loader = m_loader;
+            Assert.Same(ship, again);
+            GameProxy.Instance.Broadcast(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT, again.gameObject);
+            battle.Session.FocusSpaceship(again, true, false);
+            Frames(2);
+
+            Assert.True(view.uiSpaceshipPlane.gameObject.activeInHierarchy, "the card shows the new ship");
+            Assert.Equal("[ " + again.m_aliasName + " ]", view.uiSpaceshipPlane.m_uiNameLabel!.text);
+            Assert.Contains(view.uiSkillList, button => button.gameObject.activeInHierarchy && button.m_core == again);
         }
         finally
         {

@@ -162,6 +162,30 @@ public class SkillPlaneTests : HudWidgetTest
         Assert.Equal(releases, Releases);
     }
 
+    // held to read its description while cooling, then let go over the battlefield once the cooldown has run out
+    [Theory]
+    [InlineData(TacticalLaunchType.FreeRingNone)]
+    [InlineData(TacticalLaunchType.SpecificDir)]
+    public void A_free_aim_skill_pressed_while_cooling_and_let_go_off_the_button_after_the_cooldown_releases_nothing(TacticalLaunchType launch)
+    {
+        DeviceData device = Tactic(launch);
+        device.m_currentCoolDownTimer = 5f;
+        m_button.Show(m_ship, device, null);
+        Mouse(0, 0, true);
+        Assert.False(m_button.m_cancelObj!.activeSelf);
+        Assert.True(m_button.m_isPress);
+        Assert.Empty(m_battle.calls);
+        device.m_currentCoolDownTimer = 0f;
+        Mouse(0, 150, true);
+        Mouse(0, 300, true);
+        Mouse(0, 300, false);
+
+        Assert.Empty(m_battle.calls);
+        Assert.False(m_button.m_isPress);
+        Tap(0, 0);
+        Assert.Equal(new[] { "hint", "unhint", "release" }, m_battle.calls);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

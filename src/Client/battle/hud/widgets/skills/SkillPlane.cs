@@ -250,6 +250,9 @@ public sealed class SkillPlane : MonoBehaviour
     {
         if (show) m_holdLost = false;
         else if (m_holdLost) return;
+        // a press made while the device could not be used (cooling, say) only explains the skill: when the device
+        // comes ready during the hold, its release, wherever it is let go, neither aims nor releases anything
+        bool armed = m_aiming;
         // a ship that can no longer act when the hold ends (taunted during it, switched off, its device spent)
         // skips the release below: its aiming ends here, or the ship stays marked as aiming and releases no tactic again
         if (!show && m_aiming && !CanAct(m_core, m_deviceCore)) EndHold();
@@ -264,24 +267,26 @@ public sealed class SkillPlane : MonoBehaviour
                 m_hintPlane?.SetClickFadeIn(true, Localization.Get(ship.Properties.warCryTips));
                 return;
             }
-            onHint(show);
-            m_aiming = show;
-            if (IsFreeAim)
-            {
-                // The release ray is cast while the cancel button is still up: hidden first, it could never be hit.
-                if (!show) ReleaseFreeAim();
-                WidgetFind.SetActive(m_cancelObj, show);
-                if (!show)
-                {
-                    if (Core.IsAlive(m_core)) HintController.Of(m_core!).ResetFreeTactial();
-                }
-            }
-            else if (!show && ButtonRay.Hit(LayerManager.uiLayerMask | LayerManager.guildLayerMask) == gameObject)
-            {
-                onFire();
-            }
+            if (show || armed) Aim(show);
         }
         if (m_hintPlane != null) m_hintPlane.SetPressFadeIn(show, m_textContent);
+    }
+
+    private void Aim(bool show)
+    {
+        onHint(show);
+        m_aiming = show;
+        if (IsFreeAim)
+        {
+            // The release ray is cast while the cancel button is still up: hidden first, it could never be hit.
+            if (!show) ReleaseFreeAim();
+            WidgetFind.SetActive(m_cancelObj, show);
+            if (!show && Core.IsAlive(m_core)) HintController.Of(m_core!).ResetFreeTactial();
+        }
+        else if (!show && ButtonRay.Hit(LayerManager.uiLayerMask | LayerManager.guildLayerMask) == gameObject)
+        {
+            onFire();
+        }
     }
 
     private static bool CanAct(Core? ship, DeviceData? device) =>
