@@ -34,17 +34,36 @@ public class OverheadWidgetScreenTests : IDisposable
         for (int i = 0; i < count; i++) EngineLoop.RunFrame(m_backend);
     }
 
-    // a reinforcement built on the body of an own ship shot down earlier: the dead ship's widget went with its death
-    [Fact]
-    public void A_ship_built_again_on_a_wreck_shows_its_speech_bubbles_over_its_new_widget()
+    // the sample battle with its window, stepped until the fight plays
+    private (OfflineBattle Battle, BattleScreen Screen) PlayingBattle()
     {
         OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
         OfflineBattle battle = OfflineBattle.Begin(content, 11, 3, withMeshes: false);
         BattleScreen screen = BattleScreen.Open(content.Folder!);
+        BattleScreen.AddSceneRig(battle.Session!);
+        for (int i = 0; i < 2000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(m_backend);
+        return (battle, screen);
+    }
+
+    // a new ship of the same record built on the ship's pooled body, announced as the battle announces a reinforcement
+    private Core BuildAgain(OfflineBattle battle, Core ship)
+    {
+        ship.Data.m_curHp = ship.Data.maxHp;
+        FightResourceFactory.Loader = new WreckPool(ship.gameObject);
+        Core again = FightShipFactory.CreateSpaceship(battle.Session, ShipStatus.Idle, ship.Data, ship.transform.parent, Vector3.zero)!;
+        FightResourceFactory.Loader = m_loader;
+        Assert.Same(ship, again);
+        GameProxy.Instance.Broadcast(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT, again.gameObject);
+        return again;
+    }
+
+    // a reinforcement built on the body of an own ship shot down earlier: the dead ship's widget went with its death
+    [Fact]
+    public void A_ship_built_again_on_a_wreck_shows_its_speech_bubbles_over_its_new_widget()
+    {
+        (OfflineBattle battle, BattleScreen screen) = PlayingBattle();
         try
         {
-            BattleScreen.AddSceneRig(battle.Session!);
-            for (int i = 0; i < 2000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(m_backend);
             MainViewPresenter view = screen.Presenter;
             Core ship = battle.Ships.First(s => s.IsClient() && !s.IsDead);
             ship.ApplyDamage(int.MaxValue, SpaceshipPart.Core);
@@ -52,12 +71,7 @@ public class OverheadWidgetScreenTests : IDisposable
             Assert.Null(ship.hudplane!.m_curTrans);
 
             ship.gameObject.SetActive(false);
-            ship.Data.m_curHp = ship.Data.maxHp;
-            FightResourceFactory.Loader = new WreckPool(ship.gameObject);
-            Core again = FightShipFactory.CreateSpaceship(battle.Session, ShipStatus.Idle, ship.Data, ship.transform.parent, Vector3.zero)!;
-            FightResourceFactory.Loader = m_loader;
-            Assert.Same(ship, again);
-            GameProxy.Instance.Broadcast(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT, again.gameObject);
+            Core again = BuildAgain(battle, ship);
             HUDPlane widget = again.hudplane!;
             Assert.NotNull(widget.m_curTrans);
 
@@ -77,13 +91,9 @@ public class OverheadWidgetScreenTests : IDisposable
     [Fact]
     public void A_ship_built_again_on_the_body_of_a_selected_ship_that_jumped_out_shows_on_the_card_and_skill_buttons()
     {
-        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
-        OfflineBattle battle = OfflineBattle.Begin(content, 11, 3, withMeshes: false);
-        BattleScreen screen = BattleScreen.Open(content.Folder!);
+        (OfflineBattle battle, BattleScreen screen) = PlayingBattle();
         try
         {
-            BattleScreen.AddSceneRig(battle.Session!);
-            for (int i = 0; i < 2000 && !(battle.Session?.IsInState(GameState.Playing) ?? false); i++) EngineLoop.RunFrame(m_backend);
             MainViewPresenter view = screen.Presenter;
             Core ship = battle.Ships.First(s => s.IsClient() && !s.IsDead && s.m_deviceController.TacticDeviceCores.Count > 0);
             battle.Session!.FocusSpaceship(ship, true, false);
@@ -96,12 +106,7 @@ public class OverheadWidgetScreenTests : IDisposable
             Frames(2);
             Assert.False(view.uiSpaceshipPlane.gameObject.activeInHierarchy);
 
-            ship.Data.m_curHp = ship.Data.maxHp;
-            FightResourceFactory.Loader = new WreckPool(ship.gameObject);
-            Core again = FightShipFactory.CreateSpaceship(battle.Session, ShipStatus.Idle, ship.Data, ship.transform.parent, Vector3.zero)!;
-            FightResourceFactory.Loader = m_loader;
-            Assert.Same(ship, again);
-            GameProxy.Instance.Broadcast(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT, again.gameObject);
+            Core again = BuildAgain(battle, ship);
             battle.Session.FocusSpaceship(again, true, false);
             Frames(2);
 
