@@ -83,9 +83,12 @@ public class FightShipFactoryTests
     public void Without_a_template_or_its_ship_part_there_is_no_ship(string model)
     {
         using var statics = new ShipScope();
-        FightResourceFactory.Loader = new ShipPools();
+        var pools = new ShipPools();
+        FightResourceFactory.Loader = pools;
         Assert.Null(FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client, model), null, Vector3.one));
         Assert.Null(FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, null, null, Vector3.one));
+        // an instance made of a template that is no ship goes back to its pool rather than stand in the battle
+        Assert.Equal(pools.Made.Select(made => ("prefabs/ships/" + model, made)), pools.Returned);
     }
 
     [Fact]

@@ -33,7 +33,12 @@ public sealed class FightShipFactory : IShipSpawner
         trans.position = spData.position;
         model.name = spData.index.ToString();
         Units.Core? ship = model.GetComponent<Units.Core>();
-        if (ship == null) return null;
+        if (ship == null)
+        {
+            // a template that is no ship: its instance goes back rather than stand in the battle
+            FightResourceFactory.UnLoadResource(spData.model, model, 0f, FightResourceType.Ship, true);
+            return null;
+        }
         if (!string.IsNullOrEmpty(spData.material))
             FightResourceFactory.Loader.SetRenderMaterial(ShipMaterialFolder + spData.material, HullNode(trans), ship.Decal.SetShipMat);
         if (!FightResourceFactory.IsExistResource(ship.bigBang.name, FightResourceType.Effect)) CacheExplosion(ship.bigBang.name);
