@@ -160,8 +160,12 @@ public sealed class GUClientResState : GUBaseState
         try
         {
             GUTool.CreateFolderOf(LocalHeadFile);
-            using var file = new FileStream(LocalHeadFile, FileMode.Create, FileAccess.ReadWrite);
-            new RPKDict(HashMethod.MD5).ToRPKHeader().Write(file);
+            // whole or not at all: a cut header would read as a damaged one at the next launch
+            WholeFile.Replace(LocalHeadFile, path =>
+            {
+                using var file = new FileStream(path, FileMode.Create, FileAccess.ReadWrite);
+                new RPKDict(HashMethod.MD5).ToRPKHeader().Write(file);
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
