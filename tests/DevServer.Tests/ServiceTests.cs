@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Client.Net;
 using Proto_JavaNet;
 
@@ -110,6 +111,39 @@ public class ServiceTests
         Assert.Equal(1, request.sIndex);
         loop.Client.RemoveConfirmedMsgCache(Loopback.Decode<S2CSyncMsgIndex>(loop.Receive(470001)).index);
         Assert.Empty(loop.Client.KeptIndexes());
+    }
+
+    // a dropped frame counted as received: the client told the server it had the message, which was never sent again
+    [Theory]
+    [InlineData("a wrong CRC")]
+    [InlineData("a body that does not decrypt")]
+    public void A_frame_the_client_drops_is_not_reported_as_received(string fault)
+    {
+        using var loop = new Loopback().Connect();
+        loop.KeyExchange();
+        var link = loop.Server.Current!;
+        link.SendRaw(loop.Server.Frame(link, 60101, [1], index: 1));
+        loop.Receive(60101);
+
+        byte[] dropped = loop.Server.Frame(link, 60050, [2], index: 2);
+        if (fault == "a wrong CRC")
+        {
+            dropped[12] ^= 1;
+        }
+        else
+        {
+            // one byte less of ciphertext is no whole block, under a CRC that matches what travels
+            dropped = dropped[..^1];
+            BinaryPrimitives.WriteInt32BigEndian(dropped, dropped.Length - 4);
+            BinaryPrimitives.WriteInt32LittleEndian(dropped.AsSpan(12), ServerCrc.Compute(dropped.AsSpan(20)));
+        }
+        link.SendRaw(dropped);
+        link.SendRaw(loop.Server.Frame(link, 60100, [3], index: 0));
+        loop.Receive(60100);
+        loop.Client.SendSyncNetMessage();
+
+        Assert.Equal(1, Loopback.Decode<C2SSyncMsgIndex>(loop.Server.Expect(470001)).sIndex);
+        Assert.DoesNotContain(loop.Received, r => r.CmdID == 60050);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class Service : IDisposable
     private readonly Queue<BufferReader> m_queue = new();
     // Frames behind a session-key answer the frame loop has not handled yet may be encrypted under the key it
     // brings: they are opened in order once it has been handed out and handled, at the next pop.
-    private readonly Queue<(int command, byte[] wire)> m_sealed = new();
+    private readonly Queue<(int command, int index, byte[] wire)> m_sealed = new();
     private bool m_keyQueued, m_keyHandedOut;
     // what the two queues hold, each message with its reader's own objects
     private long m_waitingBytes;
@@ -247,7 +247,6 @@ public sealed class Service : IDisposable
         Interlocked.Increment(ref m_serverTimeReports);
         int crc = BinaryPrimitives.ReadInt32LittleEndian(frame[12..]);
         int index = fromPlatform ? 0 : BinaryPrimitives.ReadInt32LittleEndian(frame[16..]);
-        if (m_isHandleWeakNetwork && index > 0 && index > m_lastReceivedIndex) m_lastReceivedIndex = index;
 
         byte[] body = frame[(NetworkDefine.PACK_HEAD_SIZE + headerAfterLength)..].ToArray();
         if (CRC32.Calculate(body) != crc)
@@ -259,10 +258,10 @@ public sealed class Service : IDisposable
         {
             if (m_keyQueued || m_keyHandedOut || m_sealed.Count > 0)
             {
-                m_sealed.Enqueue((command, body));
+                m_sealed.Enqueue((command, index, body));
                 m_waitingBytes += Held(body.Length);
             }
-            else Open(command, body);
+            else Open(command, index, body);
         }
     }
 
@@ -275,8 +274,9 @@ public sealed class Service : IDisposable
         lock (m_queue) return m_waitingBytes + Held(bodyLength) > NetworkDefine.MAX_WAITING_BYTES;
     }
 
-    // Under the queue's lock: decrypts a checked body under the key installed now and queues it.
-    private void Open(int command, byte[] body)
+    // Under the queue's lock: decrypts a checked body under the key installed now and queues it. Only a queued
+    // message counts as received: the server resends in weak-network mode what the client does not report having.
+    private void Open(int command, int index, byte[] body)
     {
         byte[]? plain = m_encrypt.DecryptData(command, body, out _);
         if (plain is null)
@@ -288,6 +288,7 @@ public sealed class Service : IDisposable
         reader.Load(plain);
         m_queue.Enqueue(reader);
         m_waitingBytes += Held(plain.Length);
+        if (m_isHandleWeakNetwork && index > m_lastReceivedIndex) m_lastReceivedIndex = index;
         if (command == (int)CmdCode.ENCRYPT_INFO) m_keyQueued = true;
     }
 
@@ -322,9 +323,9 @@ public sealed class Service : IDisposable
             m_keyHandedOut = false;
             while (!m_keyQueued && m_sealed.Count > 0)
             {
-                var (command, wire) = m_sealed.Dequeue();
+                var (command, index, wire) = m_sealed.Dequeue();
                 m_waitingBytes -= Held(wire.Length);
-                Open(command, wire);
+                Open(command, index, wire);
             }
             if (m_queue.Count == 0) return null;
             var all = m_queue.ToArray();
