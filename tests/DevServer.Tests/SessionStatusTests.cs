@@ -379,6 +379,35 @@ public sealed class SessionStatusTests : IDisposable
         Assert.Contains(session.Scripts.Calls, c => c.Function == "FightHandle.BattleSettlementError" && (int)c.Args[0]! == 60101);
     }
 
+    // the settlement went out only with the first relogin, and the link broke again before its answer: the second
+    // relogin took it for answered and the battle waited for a result that never came
+    [Fact]
+    public void A_settlement_resent_by_a_relogin_whose_answer_the_next_break_lost_is_reported_to_the_battle()
+    {
+        var session = OnMainPage(weakNetwork: false);
+        session.Events.Broadcast(NetworkDefine.BATTLE_STATUS_CHANGED, BattleNetStatus.General);
+        void ReconnectFromTheDialog(int relogins)
+        {
+            session.Server.DropLink();
+            session.PumpUntil(() => session.Manager.Status != NetworkStatus.Connected, "the break");
+            if (relogins == 0) session.Proxy.SendMessage(60101, new C2SPlayerData(), false, true);
+            session.Proxy.StatusHandle = status =>
+            {
+                if (status == NetworkStatus.Connected) PlayerDAL.Instance.C2SReLogin();
+            };
+            session.Proxy.ReConnect();
+            session.PumpUntil(() => m_completed.Count == relogins + 1, "the relogin completed");
+        }
+
+        ReconnectFromTheDialog(0);
+        session.Server.Expect(60101);
+        Assert.DoesNotContain(session.Scripts.Calls, c => c.Function == "FightHandle.BattleSettlementError");
+        ReconnectFromTheDialog(1);
+
+        Assert.Contains(session.Scripts.Calls, c => c.Function == "FightHandle.BattleSettlementError" && (int)c.Args[0]! == 60101);
+        Assert.Equal(1, session.Server.Received.Count(f => f.Command == 60101));
+    }
+
     [Theory]
     [InlineData("账号或密码错误", "", "账号或密码错误", false)]
     [InlineData("体力不足{0}", "5", "体力不足5", true)]

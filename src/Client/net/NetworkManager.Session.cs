@@ -181,7 +181,8 @@ public sealed partial class NetworkManager
         // it had gone out before the break and its answer was lost
         if (!stillKept && m_specialCmd.Contains(last) && m_battleStatus != BattleNetStatus.None)
             m_scripts.FightHandleBattleSettlementError(last);
-        m_lastResendCmdCode = 0;
+        // one resent just now still waits for its answer, which the next break may lose as well
+        if (!stillKept) m_lastResendCmdCode = 0;
     }
 
     // A reason that cannot be read still ends the session as a kick, told with the kick's own text: dropped, the
