@@ -333,6 +333,54 @@ public sealed class SessionStatusTests : IDisposable
             session.Server.Received.Where(f => f.Command is 20003 or 20004 or 20006).Select(f => (f.Command, f.Index)));
     }
 
+    // the cache answer came as the link was cut, and a frame took it only after the cut: the relogin went on into no
+    // link, told the battle it was back and let the held-back messages go; with a reconnect started before that frame,
+    // the resend it set off gave up the new connect
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_relogin_answer_the_cut_link_brought_ends_nothing_and_the_next_link_logs_in_again(bool reconnectFirst)
+    {
+        var session = OnMainPage(weakNetwork: true);
+        ServerLink? cutLink = null;
+        session.Server.On(470002, (link, _) =>
+        {
+            if (cutLink is null) cutLink = link;
+            else link.SendRaw(session.Server.Frame(link, 470002, MessageRegistry.Encode(new S2CGetCacheMsg { index = session.Server.ConfirmedIndex(link) })));
+        });
+        session.Proxy.DisConnect(NetworkStatus.ForceConnect);
+        session.PumpUntil(() => cutLink is not null, "the cache asked for");
+        session.Proxy.SendMessage(20003, new C2SPlayerData(), false, false);
+        cutLink!.SendRaw(session.Server.Frame(cutLink, 470002, MessageRegistry.Encode(new S2CGetCacheMsg())));
+        cutLink.Dispose();
+        var service = session.Manager.SocketService!;
+        Loopback.Until(() => !service.Connected && service.QueuedCount(470002) == 1, "the cut behind the answer");
+        void ReconnectFromTheDialog()
+        {
+            session.Proxy.StatusHandle = status =>
+            {
+                if (status == NetworkStatus.Connected) PlayerDAL.Instance.C2SReLogin();
+            };
+            session.Proxy.ReConnect();
+        }
+
+        if (!reconnectFirst)
+        {
+            session.PumpUntil(() => m_broadcast.Contains(NetworkStatus.ConnectBreak), "the break");
+            Assert.Empty(m_completed);
+        }
+        ReconnectFromTheDialog();
+        session.PumpUntil(() => m_completed.Count == 1, "the relogin completed");
+        session.Proxy.SendMessage(20004, new C2SPlayerData(), false, false);
+        session.PumpUntil(() => session.Server.Received.Any(f => f.Command == 20004), "a message after the relogin");
+
+        Assert.DoesNotContain(NetworkStatus.ConnectAbort, m_broadcast);
+        var frames = session.Server.Received.Select(f => f.Command).ToList();
+        Assert.Equal(1, frames.Count(c => c == 20003));
+        Assert.True(frames.LastIndexOf(10004) < frames.IndexOf(20003), string.Join(" ", frames.Where(c => c != 10006)));
+        Assert.Single(m_completed);
+    }
+
     // a notice the old link brought after a frame took its messages, then a new connect in that frame (a login's or an
     // enter's): the next frame handed it to the scripts as though the new session had sent it; a reconnect goes on
     // with the same session, whose messages are still its own

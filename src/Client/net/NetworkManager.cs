@@ -236,7 +236,10 @@ public sealed partial class NetworkManager : MonoBehaviour, IDisposable
         m_clientMsg.msgData = body;
         try
         {
-            onClientMsgHandle(m_clientMsg);
+            if (IsLinkStep(body.CmdID) && !(m_curNetStatus == NetworkStatus.Connected && m_service!.Connected))
+                NetLog.Warning("dropped the answer " + body.CmdID + " of a link that is gone; the next link logs in again");
+            else
+                onClientMsgHandle(m_clientMsg);
         }
         catch (Exception e)
         {
@@ -252,6 +255,11 @@ public sealed partial class NetworkManager : MonoBehaviour, IDisposable
             body.Dispose();
         }
     }
+
+    // The steps of a login or relogin belong to the link they were asked on: taken once it is gone (the link cut right
+    // behind the answer), they would carry the relogin on into no link or into the next one, ahead of its own relogin.
+    private static bool IsLinkStep(int cmd) =>
+        cmd is (int)CmdCode.PLAT_RELOGIN_CHECK or (int)CmdCode.ENCRYPT_INFO or (int)CmdCode.GET_CACHE_MSG or PlayerDataLoaded;
 
     /// <summary>Dispatches one message to the session, the handler table or the script layer.</summary>
     public void onClientMsgHandle(CNetRecvMsg msg)
