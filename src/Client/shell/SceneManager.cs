@@ -109,6 +109,8 @@ public sealed partial class SceneManager : MonoBehaviour
         Client.Battle.Game.LuaFighterCreator.Settings = new BattleClientSettings();
         Login.HallLaunch.CreateBridge();
         LuaHelper.sSceneManager = this;
+        // templates and scenes name the foundation's small components
+        FoundationRegistration.Register();
         // the window templates name the UI kit's components, and its dialogs answer the shell's seams
         UiRegistration.Register();
         Login.LoginRegistration.Register();

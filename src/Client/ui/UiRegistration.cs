@@ -9,12 +9,8 @@ public static class UiRegistration
 {
     public static void Register()
     {
-        foreach (var type in typeof(UiRegistration).Assembly.GetExportedTypes())
-        {
-            bool ours = type.Namespace?.StartsWith("Client.UI", StringComparison.Ordinal) == true || type.Namespace == "UIPlugins";
-            if (ours && typeof(Component).IsAssignableFrom(type) && !type.IsAbstract && !type.IsGenericTypeDefinition && !ComponentTypeRegistry.TryResolve(type.Name, out _))
-                ComponentTypeRegistry.Register(type);
-        }
+        ComponentTypeRegistry.RegisterFree(typeof(UiRegistration).Assembly.GetExportedTypes().Where(type =>
+            type.Namespace?.StartsWith("Client.UI", StringComparison.Ordinal) == true || type.Namespace == "UIPlugins"));
         ShellSeams.Messages = new DialogShellMessages();
         ShellSeams.LocalizationSimple = LocalizationSimple.Get;
         KitLocalizationTable.Install();

@@ -13,12 +13,8 @@ public static class ViewRegistration
 
     public static void Register()
     {
-        foreach (Type type in typeof(ViewRegistration).Assembly.GetExportedTypes().Concat(s_platformViews))
-        {
-            bool ours = s_platformViews.Contains(type)
-                || s_namespaces.Any(ns => type.Namespace?.StartsWith(ns, StringComparison.Ordinal) == true);
-            if (ours && typeof(Component).IsAssignableFrom(type) && !type.IsAbstract && !type.IsGenericTypeDefinition && !ComponentTypeRegistry.TryResolve(type.Name, out _))
-                ComponentTypeRegistry.Register(type);
-        }
+        ComponentTypeRegistry.RegisterFree(typeof(ViewRegistration).Assembly.GetExportedTypes()
+            .Where(type => s_namespaces.Any(ns => type.Namespace?.StartsWith(ns, StringComparison.Ordinal) == true))
+            .Concat(s_platformViews));
     }
 }

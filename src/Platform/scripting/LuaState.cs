@@ -267,6 +267,12 @@ public sealed class LuaState : IDisposable
         return new LuaUserData(m_state.Ref(LuaRegistry.Index), m_lua);
     }
 
+    /// <summary>
+    /// Bytes that a native method hands back to the script that called it, as <see cref="ToLuaString"/> makes them for
+    /// that script's state; outside any script's call (native callers), the array itself.
+    /// </summary>
+    public static object HandBack(byte[] bytes) => s_running is { } state ? state.ToLuaString(bytes) : bytes;
+
     /// <summary>The global function at a dotted path, or null when the path does not lead to a function. The caller disposes it.</summary>
     public LuaFunction? FindFunction(string path)
     {

@@ -64,26 +64,31 @@ public class SceneComponentsTests : EngineTest
         Assert.Same(mesh, go.GetComponent<MeshFilter>()!.sharedMesh);
     }
 
-    private sealed class Path : ICameraPath
-    {
-        public readonly List<float> seeks = new();
-        public void Seek(float fraction) => seeks.Add(fraction);
-    }
-
     private sealed class Selection(bool overUi) : ISelectionServices
     {
         public bool IsMouseInUI(Vector3 pos) => overUi;
     }
 
-    private (HomeDragCtrl ctrl, Path path) Home(bool overUi)
+    // the home scene as a designer lays it out: the drag drives the camera's path animator, a straight path 1000 long in x
+    private const string HomeScene = """
+        { "format": "template", "version": 1, "name": "Home", "roots": [ { "id": 1, "name": "Home", "components": [
+            { "id": 2, "type": "HomeDragCtrl", "fields": { "pathAnimator": { "ref": 4 }, "moverate": 0.25 } },
+            { "id": 3, "type": "CameraPath", "fields": { "_points": [[0, 0, 0], [1000, 0, 0]] } },
+            { "id": 4, "type": "CameraPathAnimator", "fields": { "_cameraPath": { "ref": 3 }, "_animationObject": { "ref": 5 } } } ],
+          "children": [ { "id": 5, "name": "HomeCamera", "components": [] } ] } ] }
+        """;
+
+    private (HomeDragCtrl ctrl, Action<float> cameraAt) Home(bool overUi)
     {
         FoundationServices.Selection = new Selection(overUi);
         backend.dpi = 100;
         Frame(0.1f);
-        var ctrl = new GameObject("home").AddComponent<HomeDragCtrl>();
-        var path = new Path();
-        ctrl.pathAnimator = path;
-        return (ctrl, path);
+        FoundationRegistration.Register();
+        var home = TemplateBuilder.Build(TemplateJson.Read(HomeScene, "Home"), null, null, "Home")[0];
+        var camera = home.transform.Find("HomeCamera")!;
+        var path = home.GetComponent<CameraPath>()!;
+        return (home.GetComponent<HomeDragCtrl>()!, fraction => Assert.True(
+            Vector3.Distance(path.GetPathPosition(fraction), camera.position) < 0.01f, $"the camera is not at {fraction} of the path"));
     }
 
     private void Drag(params float[] xs)
@@ -98,30 +103,34 @@ public class SceneComponentsTests : EngineTest
     [Fact]
     public void DraggingLeftMovesTheCameraForwardAlongThePath()
     {
-        var (ctrl, path) = Home(overUi: false);
+        var (ctrl, cameraAt) = Home(overUi: false);
+        cameraAt(0.25f); // placed at its stored fraction when created
         Drag(500, 480, 400, 300); // the drag starts at 480; 180 px follow
-        Assert.Equal(0.18f, ctrl.moverate, 4);
-        Assert.Equal(0.18f, path.seeks[^1], 4);
+        Assert.Equal(0.43f, ctrl.moverate, 4);
+        cameraAt(0.43f);
     }
 
     [Fact]
     public void DragThatStartsOverTheUiDoesNotMoveTheCameraInItsFirstFrame()
     {
-        var (ctrl, path) = Home(overUi: true);
+        var (ctrl, cameraAt) = Home(overUi: true);
         Drag(500, 480);
-        Assert.Empty(path.seeks);
+        cameraAt(0.25f);
         Drag(400);
-        Assert.Equal(0.08f, ctrl.moverate, 4);
+        Assert.Equal(0.33f, ctrl.moverate, 4);
+        cameraAt(0.33f);
     }
 
     [Fact]
     public void SetProcessClampsToThePath()
     {
-        var (ctrl, path) = Home(overUi: false);
+        var (ctrl, cameraAt) = Home(overUi: false);
         ctrl.SetProcess(1.5f);
         Assert.Equal(1f, ctrl.moverate);
+        cameraAt(1f);
         ctrl.SetProcess(-2);
-        Assert.Equal(new[] { 1f, 0f }, path.seeks);
+        Assert.Equal(0f, ctrl.moverate);
+        cameraAt(0f);
     }
 
     private sealed class Recorder : ILuaCallback

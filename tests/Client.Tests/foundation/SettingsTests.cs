@@ -1,5 +1,6 @@
 using Client.Foundation;
 using Parallel.Testing;
+using Platform.Scripting;
 
 namespace Client.Tests.Foundation;
 
@@ -45,13 +46,16 @@ public class AppDataAccessTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
+    // native code gets the array; scripts get a Lua string (below)
+    private static byte[] Load(string name, out bool has) => (byte[])AppDataAccess.LoadMazeAreaData(name, out has);
+
     [Fact]
     public void ShorterSaveOverALongerFileLoadsBackExactly()
     {
         Assert.True(AppDataAccess.SaveMazeAreaData(Enumerable.Repeat((byte)7, 100).ToArray(), "maze_1"));
         var ten = Enumerable.Range(0, 10).Select(i => (byte)i).ToArray();
         Assert.True(AppDataAccess.SaveMazeAreaData(ten, "maze_1"));
-        Assert.Equal(ten, AppDataAccess.LoadMazeAreaData("maze_1", out bool has));
+        Assert.Equal(ten, Load("maze_1", out bool has));
         Assert.True(has);
         Assert.True(File.Exists(Path.Combine(folder.Path, "maze_1.bin")));
     }
@@ -59,7 +63,7 @@ public class AppDataAccessTests : IDisposable
     [Fact]
     public void NeverSavedNameLoadsEmptyWithoutData()
     {
-        Assert.Empty(AppDataAccess.LoadMazeAreaData("nothing", out bool has));
+        Assert.Empty(Load("nothing", out bool has));
         Assert.False(has);
     }
 
@@ -83,7 +87,7 @@ public class AppDataAccessTests : IDisposable
     public void NamesOutsideLettersDigitsUnderscoreAndDashAreRefused(string name)
     {
         Assert.False(AppDataAccess.SaveMazeAreaData(new byte[] { 1 }, name));
-        Assert.Empty(AppDataAccess.LoadMazeAreaData(name, out bool has));
+        Assert.Empty(Load(name, out bool has));
         Assert.False(has);
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
     }
@@ -101,7 +105,7 @@ public class AppDataAccessTests : IDisposable
         {
             AppDataAccess.BeforeRename = null;
         }
-        Assert.Equal(new byte[] { 1, 2, 3 }, AppDataAccess.LoadMazeAreaData("maze_2", out bool has));
+        Assert.Equal(new byte[] { 1, 2, 3 }, Load("maze_2", out bool has));
         Assert.True(has);
     }
 
@@ -125,7 +129,7 @@ public class AppDataAccessTests : IDisposable
             writer => AppDataAccess.SaveMazeAreaData(writer == 0 ? ones : twos, "maze_4"),
             () =>
             {
-                var read = AppDataAccess.LoadMazeAreaData("maze_4", out _);
+                var read = Load("maze_4", out _);
                 return read.AsSpan().SequenceEqual(ones) || read.AsSpan().SequenceEqual(twos);
             });
 
@@ -146,7 +150,7 @@ public class AppDataAccessTests : IDisposable
         var bytes = File.ReadAllBytes(path);
         bytes[at] ^= 0x10;
         File.WriteAllBytes(path, bytes);
-        Assert.Empty(AppDataAccess.LoadMazeAreaData("maze_3", out bool has));
+        Assert.Empty(Load("maze_3", out bool has));
         Assert.True(has);
     }
 
@@ -154,7 +158,7 @@ public class AppDataAccessTests : IDisposable
     public void RecordsOfTheFirstVersionStillLoad()
     {
         File.WriteAllBytes(Path.Combine(folder.Path, "old.bin"), Convert.FromHexString("4D415A45" + "01000000" + "02000000" + "0A0B"));
-        Assert.Equal(new byte[] { 0x0A, 0x0B }, AppDataAccess.LoadMazeAreaData("old", out bool has));
+        Assert.Equal(new byte[] { 0x0A, 0x0B }, Load("old", out bool has));
         Assert.True(has);
     }
 
@@ -168,7 +172,22 @@ public class AppDataAccessTests : IDisposable
     public void ForeignOrTruncatedFilesLoadEmptyWithData(string hex)
     {
         File.WriteAllBytes(Path.Combine(folder.Path, "bad.bin"), Convert.FromHexString(hex));
-        Assert.Empty(AppDataAccess.LoadMazeAreaData("bad", out bool has));
+        Assert.Empty(Load("bad", out bool has));
         Assert.True(has);
+    }
+
+    [Fact]
+    public void AScriptReadsBackTheBytesItSavedAsALuaString()
+    {
+        using var lua = new LuaState(File.ReadAllBytes);
+        lua.RegisterType("AppDataAccess", typeof(AppDataAccess));
+        object?[] r = lua.DoString("""
+            assert(AppDataAccess.SaveMazeAreaData('a\0b\255', 'maze_5'))
+            local data, has = AppDataAccess.LoadMazeAreaData('maze_5')
+            local none, hasNone = AppDataAccess.LoadMazeAreaData('never_saved')
+            return type(data), data == 'a\0b\255', has, AppDataAccess.GetBufferLength(data),
+                type(none), #none, hasNone, AppDataAccess.GetBufferLength(none)
+            """)!;
+        Assert.Equal(new object?[] { "string", true, true, 4d, "string", 0d, false, 0d }, r);
     }
 }

@@ -42,6 +42,23 @@ public class SceneManagerTests : ShellTest
     }
 
     [Fact]
+    public void TemplatesAndScenesNameTheFoundationsComponentsOnceTheSceneManagerStarts()
+    {
+        CreateSceneManager();
+        const string Effect = """
+            { "format": "template", "version": 1, "name": "Spark", "roots": [ { "id": 1, "name": "Spark", "components": [
+                { "id": 2, "type": "AutoDestroy", "fields": { "destroyDelay": 2.5 } }, { "id": 3, "type": "GridMesh" } ] } ] }
+            """;
+        GameObject spark = TemplateBuilder.Build(TemplateJson.Read(Effect, "Spark"), null, null, "Spark")[0];
+        Assert.Equal(2.5f, spark.GetComponent<AutoDestroy>()!.destroyDelay);
+        Assert.NotNull(spark.GetComponent<GridMesh>());
+        // none of them lost its name to a type of another area
+        var components = typeof(AutoDestroy).Assembly.GetExportedTypes().Where(t =>
+            t.Namespace == typeof(AutoDestroy).Namespace && typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.IsGenericTypeDefinition);
+        Assert.All(components, t => Assert.Equal(t, ComponentTypeRegistry.Resolve(t.Name, "test")));
+    }
+
+    [Fact]
     public void ASecondLoginSceneKeepsOneSceneManager()
     {
         SceneManager first = CreateSceneManager();

@@ -5,14 +5,15 @@ namespace Client.Foundation;
 /// <summary>Moves the home camera along its path when one finger drags sideways (1000 px is the whole path).</summary>
 public sealed class HomeDragCtrl : MonoBehaviour
 {
-    public ICameraPath? pathAnimator;
+    /// <summary>The home camera's path animation, set on the scene object.</summary>
+    public CameraPathAnimator? pathAnimator;
     public float moverate;
 
     private CustomInput? m_customInput;
 
     private void Awake()
     {
-        pathAnimator?.Seek(moverate);
+        Seek();
         m_customInput = new CustomInput(this);
     }
 
@@ -41,6 +42,12 @@ public sealed class HomeDragCtrl : MonoBehaviour
     public void SetProcess(float pc)
     {
         moverate = Mathf.Clamp01(pc);
-        pathAnimator?.Seek(moverate);
+        Seek();
+    }
+
+    private void Seek()
+    {
+        if (pathAnimator != null)
+            pathAnimator.Seek(moverate);
     }
 }

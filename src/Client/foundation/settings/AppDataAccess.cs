@@ -1,5 +1,6 @@
 using System.Text;
 using Platform.Engine;
+using Platform.Scripting;
 
 namespace Client.Foundation;
 
@@ -29,14 +30,20 @@ public static class AppDataAccess
         return Serialize(buffer!, path);
     }
 
-    /// <returns>the stored bytes; empty when the file is missing (isHasData false) or unreadable (isHasData true).</returns>
-    public static byte[] LoadMazeAreaData(string name, out bool isHasData)
+    /// <returns>
+    /// the stored bytes, as a Lua string to a calling script (an array would reach it as an object it cannot read) and
+    /// as the array to native code; empty when the file is missing (isHasData false) or unreadable (isHasData true).
+    /// </returns>
+    public static object LoadMazeAreaData(string name, out bool isHasData)
     {
         isHasData = false;
-        if (!TryGetPath(name, out var path) || !File.Exists(path))
-            return Array.Empty<byte>();
-        isHasData = true;
-        return DeSerialize(path) ?? Array.Empty<byte>();
+        byte[] data = Array.Empty<byte>();
+        if (TryGetPath(name, out var path) && File.Exists(path))
+        {
+            isHasData = true;
+            data = DeSerialize(path) ?? data;
+        }
+        return LuaState.HandBack(data);
     }
 
     public static int GetBufferLength(byte[]? buffer) => buffer?.Length ?? 0;

@@ -38,6 +38,14 @@ public static class ComponentTypeRegistry
         }
     }
 
+    /// <summary>Registers each concrete, non-generic component type among <paramref name="types"/> whose name is still free; the rest are skipped.</summary>
+    public static void RegisterFree(IEnumerable<Type> types)
+    {
+        foreach (var type in types)
+            if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract && !type.IsGenericTypeDefinition && !TryResolve(type.Name, out _))
+                Register(type);
+    }
+
     public static bool TryResolve(string name, out Type type)
     {
         lock (Gate) return ByName.TryGetValue(name, out type!);
