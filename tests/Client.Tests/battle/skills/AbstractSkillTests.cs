@@ -116,6 +116,24 @@ public class AbstractSkillTests : FactoryTest
         Assert.Equal("", skill.onConverName(""));
     }
 
+    // a preview has no battle to play its effects' sounds, so it plays them itself
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_preview_skill_plays_its_effects_sounds_itself_and_a_battle_skill_leaves_them_to_the_battle(bool inBattle, bool playing)
+    {
+        new GameObject("UI").AddComponent<Client.Foundation.SoundManager>();
+        if (inBattle) SkillFactory.Init(new TestManager());
+        HaloSkill skill = Halo();
+        var effect = new GameObject("fx");
+        AudioSource source = effect.AddComponent<AudioSource>();
+        effect.AddComponent<SkillSounder>().audioClips.Add(AudioClip.Create("boom", 44100, 1, 44100, false));
+
+        skill.onPlaySound(effect);
+
+        Assert.Equal(playing, source.isPlaying);
+    }
+
     [Fact]
     public void Dying_from_outside_ends_the_skill_at_its_next_frame()
     {

@@ -322,6 +322,31 @@ public class SkillFlightTests : FactoryTest
         Assert.Equal([firstDamage, 100, 0, 0], new[] { first, near, shielded, far }.Select(s => s.damageTaken));
     }
 
+    // every shot of a kind shares its data: a halo marks the data's target type while the shot lives, and the shot
+    // puts the type back as it ends, however many halos it left
+    [Fact]
+    public void A_shell_leaving_halos_at_a_shield_and_in_its_blast_gives_its_shared_data_its_target_type_back()
+    {
+        SkillData data = Data(SkillType.Bullet, d =>
+        {
+            d.targetType = (int)UnitType.Missile; d.haloRange = 5; d.haloDuration = 60; d.rangeOfAction = 10;
+            d.lifeTDistance = 9999999; d.lifeTime = 9999999; d.SetEnemyValideMask(UnitMask.Frigate);
+        });
+        AbstractSkill shell = SkillFactory.CreateDef(SkillType.Bullet).SetSkill(data).SetTag("Client").SetIndexs(Indexes(1, 4))
+            .SetForward(Vector3.forward).Create()!;
+        SkillCollider.Get(shell.gameObject)!.SetTrigger(shell);
+        shell.m_mainCollider = new GameObject("body").AddComponent<SphereCollider>();
+        TestShip rival = Ship("Rivalry", new Vector3(0, 0, 1));
+        var shield = new GameObject("shield") { layer = SkillLayers.Shield, tag = "Rivalry" };
+        shield.transform.SetParent(rival.transform, false);
+
+        shell.gameObject.SendMessage("OnTriggerEnter", shield.AddComponent<SphereCollider>());
+
+        Assert.False(shell.gameObject.activeSelf);
+        Assert.Equal(2, Platform.Engine.Object.FindObjectsOfType<HaloSkill>().Length);
+        Assert.Equal((int)UnitType.Missile, data.targetType);
+    }
+
     public class CountingBeam : BeamSkill
     {
         public int Ships => m_shipCount;

@@ -2,7 +2,7 @@ using Client.Battle.Game;
 
 namespace Client.Battle.Skills;
 
-/// <summary>Hands its buffs to its own ship and ends in the same frame.</summary>
+/// <summary>Hands its buffs to the unit that released it (a ship or a drone) and ends in the same frame.</summary>
 public class BuffSkill : AbstractSkill
 {
     public override void Release()
@@ -17,7 +17,8 @@ public class BuffSkill : AbstractSkill
 
     protected virtual void checkBuff()
     {
-        if (UnitTypeHelper.HasSelf((int)m_skill!.m_attackMask) && m_ownerCore?.OwnerShip is { IsDead: false } ship) ship.ApplyEffect(this);
+        // the releasing unit itself: a drone's buff skill serves the drone, not its carrier
+        if (UnitTypeHelper.HasSelf((int)m_skill!.m_attackMask) && m_ownerCore is { IsDead: false } owner) owner.ApplyEffect(this);
         m_isDead = true;
     }
 }

@@ -479,7 +479,8 @@ public class CannonSkill : AttackSkill
     {
         int index = GetFromIndexs();
         SkillFactory.CreateHalo(gameObject.name, gameObject.tag, transform.position, forward, m_skill!, m_owner, m_target, index);
-        m_skill!.cacheTargetType = m_skill.targetType;
+        // the data is shared: a second halo (of this shot or another in flight) must not keep the mark as the type to restore
+        if (m_skill!.targetType != (int)UnitType.Halo_dM) m_skill.cacheTargetType = m_skill.targetType;
         m_skill.targetType = (int)UnitType.Halo_dM;
     }
 

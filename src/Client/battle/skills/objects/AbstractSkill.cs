@@ -2,6 +2,7 @@ using System.Collections;
 using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Buffs;
+using Client.Shell;
 using Platform.Engine;
 using Random = Platform.Engine.Random;
 
@@ -479,9 +480,11 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
         m_bodyAnimator = null;
     }
 
-    /// <summary>Through the battle's sound manager; previews without one play nothing.</summary>
+    /// <summary>Through the battle's sound manager; previews without one play it at once.</summary>
     public void onPlaySound(GameObject? sceneObject)
     {
-        if (sceneObject != null) m_skillManager?.GM.PlaySound(sceneObject);
+        if (sceneObject == null) return;
+        if (m_skillManager != null) m_skillManager.GM.PlaySound(sceneObject);
+        else Util.PlaySound(sceneObject);
     }
 }

@@ -15,11 +15,14 @@ public sealed class SkillCollider : SkillComponent
     // contacts with a ship that is jumping in never reach the skill
     private void OnTriggerEnter(Collider collider)
     {
-        if (TriggerLive) trigger!.Touch(collider);
+        if (Serves) trigger!.Touch(collider);
     }
 
     private void OnTriggerExit(Collider collider)
     {
-        if (TriggerLive) trigger!.ExitTrigger(collider);
+        if (Serves) trigger!.ExitTrigger(collider);
     }
+
+    // a body given back after its death animation stands on, cut from its skill, which may already fly again
+    private bool Serves => TriggerLive && transform.IsChildOf(trigger!.transform);
 }

@@ -71,9 +71,9 @@ public sealed class SessionSkillManager : IManager, IEffectBattle
 
     public void TriggerTalentEffect(int talentId, Core host, List<Core> ships) => GameProxy.Instance.TriggerTalentEffect(talentId, host, ships);
 
-    // the paths and sighting markers are drawn by the battle HUD, which is not there yet
-    public void SetPathColor(Core ship) { }
-    public void ShowSpecialPath(Core ship) { }
-    public void ShowFlickerPath(Core ship) { }
-    public void DisplaySighting(bool show, ShipCore? target) { }
+    // the effects' marks on the battle's move paths and sighting marker; a battle without a view has neither
+    public void SetPathColor(Core ship) => m_session.SetPathColor(ship);
+    public void ShowSpecialPath(Core ship) => FightRoot.Live?.PathRenderer?.ShowSpecial(ship);
+    public void ShowFlickerPath(Core ship) => FightRoot.Live?.PathRenderer?.ShowFlicker(ship);
+    public void DisplaySighting(bool show, ShipCore? target) => FightRoot.Live?.AssistRenderer?.DisplaySighting(show, null, target);
 }

@@ -16,5 +16,5 @@ public sealed class UnitSkillView : ISkillOwner
     public bool IsDead => unit.IsDead;
     public float MaxRadius => unit.MaxRadius;
     public ISkillShip? OwnerShip => SkillUnits.ShipOf(unit.Owner);
-    public void ApplyEffect(AbstractSkill skill) { }
+    public void ApplyEffect(AbstractSkill skill) => (unit as ISkillDrone)?.ApplyEffect(skill);
 }

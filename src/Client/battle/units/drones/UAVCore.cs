@@ -298,7 +298,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     {
         SkillData? data = skill.m_skill;
         if (m_isDead || m_gameManager == null || data == null || data.m_bufferData.Count == 0) return;
-        m_gameManager.TriggerSkillBuff(this, data, skill.OwnerCore?.OwnerShip as ShipCore);
+        m_gameManager.TriggerSkillBuff(this, data, ((ILiveSkill)skill).m_ownerCore);
     }
 
     /// <summary>Buff lists given to a drone directly have no effect.</summary>

@@ -93,9 +93,15 @@ public sealed class DroneBattle : StandaloneBattleView, IShipBattle, IDroneBattl
         return true;
     }
 
+    /// <summary>The releasers named by the skill buffs asked for drones, in order.</summary>
+    public readonly List<ShipCore?> buffReleasers = new();
+
     // the offline decision with a roll that always takes
-    public void TriggerSkillBuff(UAVCore drone, SkillData skill, ShipCore? releaser) =>
+    public void TriggerSkillBuff(UAVCore drone, SkillData skill, ShipCore? releaser)
+    {
+        buffReleasers.Add(releaser);
         drone.ApplyBufferForSkill(releaser, skill, 1f, BuffAction.Normal);
+    }
 }
 
 public static class DroneRig

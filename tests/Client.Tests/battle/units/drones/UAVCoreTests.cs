@@ -138,6 +138,24 @@ public class UAVCoreTests
         Assert.Equal(1, carrier.m_droneController.m_uavDestroyCount);
     }
 
+    // the battle session rolls a skill's buffs for the unit that released it, and drops a request that names none
+    [Fact]
+    public void A_skills_buffs_on_a_drone_are_asked_for_in_the_name_of_the_unit_that_released_it()
+    {
+        using var scope = new ShipScope();
+        var (battle, carrier, drone) = Launch(scope, DroneRig.Kind(7));
+        var data = new SkillData();
+        data.AddBufferData(BuffScope.Buff(BufferType.CritRise_int, 1, 100, duration: 100f));
+        foreach (GameObject owner in new[] { carrier.gameObject, drone.gameObject })
+        {
+            CannonSkill shell = new GameObject("shell").AddComponent<CannonSkill>();
+            shell.BindingData(data);
+            shell.BindingOwner(owner);
+            drone.ApplyEffect(shell);
+        }
+        Assert.Equal(new ShipCore?[] { carrier, drone }, battle.buffReleasers);
+    }
+
     [Fact]
     public void A_drone_its_hit_destroys_keeps_none_of_the_hits_buffs()
     {
