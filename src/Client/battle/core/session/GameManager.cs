@@ -183,11 +183,14 @@ public partial class GameManager : MonoBehaviour
 
     private void OnApplicationPause(bool pause) => OnPauseOrFocus(pause);
 
+    // a window minimised is paused and unfocused at once, and both come back together: the second return counts
+    // only the time since the first
     private void OnPauseOrFocus(bool away)
     {
         if (m_currentData == null) return;
-        if (away) m_pauseTimer = Time.realtimeSinceStartup;
-        else m_currentData.pauseTime += (int)Math.Floor((Time.realtimeSinceStartup - m_pauseTimer) * 1000f);
+        float now = Time.realtimeSinceStartup;
+        if (!away) m_currentData.pauseTime += (int)Math.Floor((now - m_pauseTimer) * 1000f);
+        m_pauseTimer = now;
     }
 
     /// <summary>Destruction: restores the clocks, unbinds the facade and clears the session.</summary>
