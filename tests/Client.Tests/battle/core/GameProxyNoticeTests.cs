@@ -147,6 +147,24 @@ public class GameProxyNoticeTests
     }
 
     [Fact]
+    public void A_battles_kill_lines_go_with_its_unbinding()
+    {
+        using var scope = new ShipScope();
+        using BattleEvents events = new BattleEvents().Listen<string, int>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG);
+        Battle(BattleState.PVP);
+        Core killer = Ship("k", TagUtility.Client);
+        killer.m_aliasName = "Rival of battle one";
+        Core victim = Ship("v", TagUtility.Rivalry, 300);
+        victim.m_isDead = true;
+        GameProxy.Instance.onShipDeathBattleLog(victim, killer);
+        Assert.NotEqual(0, GameProxy.Instance.KillLineCount);
+
+        // the names of one battle's fleets are not kept for the run's later battles
+        GameProxy.Instance.UnBinding();
+        Assert.Equal(0, GameProxy.Instance.KillLineCount);
+    }
+
+    [Fact]
     public void Battle_texts_come_from_the_text_table_and_a_log_translation_asking_for_more_names_shows_as_it_stands()
     {
         using var scope = new ShipScope();

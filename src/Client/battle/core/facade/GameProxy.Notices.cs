@@ -175,8 +175,11 @@ public partial class GameProxy
     }
 
     // A battle writes a kill line per death from a few ship names: each text is made once per battle, with its
-    // format as it stood then (the scripts may change the formats), and names escaped once.
+    // format as it stood then (the text table may change), and names escaped once. The battle's unbinding drops them.
     private readonly Dictionary<(string format, string first, string? second), string> m_killLines = new();
+
+    /// <summary>The kill lines the running battle has made.</summary>
+    internal int KillLineCount => m_killLines.Count;
     // kill lines made ahead: fleets name their ships by class or player, so a battle has a handful of names
     private const int PreparedKillLines = 1024;
 
