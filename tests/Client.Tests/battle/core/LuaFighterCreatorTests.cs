@@ -150,6 +150,26 @@ public class LuaFighterCreatorTests
     }
 
     [Fact]
+    public void A_scripts_copy_stands_beside_the_ship_with_the_source_index_and_an_unknown_index_copies_nothing()
+    {
+        using var statics = new ShipScope();
+        GameManager session = WaveDeploymentTests.Session(statics, _ => { });
+        Client.Battle.Units.Core source = session.GetPlayerArmy()[0];
+        source.CacheTransform.position = new Platform.Engine.Vector3(30f, 0f, 20f);
+        int ships = session.GetAllArmy(true).Count;
+
+        LuaFighterCreator.Instance.CopySpaceship(ShipRig.Record(70), BattleBuilder.OwnPlayer, source.Index + 100);
+        Assert.Equal(ships, session.GetAllArmy(true).Count);
+
+        LuaFighterCreator.Instance.CopySpaceship(ShipRig.Record(70), BattleBuilder.OwnPlayer, source.Index);
+        Client.Battle.Units.Core copy = session.GetAllArmy(true)[^1];
+        Assert.Equal(ships + 1, session.GetAllArmy(true).Count);
+        Assert.True(copy.IsClone);
+        Assert.Equal(new Platform.Engine.Vector3(30f, 0f, 70f), copy.transform.position);
+        Platform.Engine.Object.DestroyImmediate(session.gameObject);
+    }
+
+    [Fact]
     public void Binding_without_the_client_player_fails_clearly()
     {
         using var statics = new BattleStatics();
