@@ -70,14 +70,16 @@ public partial class GameManager : MonoBehaviour
         // made ahead, so that the battle's end makes none
         m_onClosed = OnClosed;
         m_onReconnectOut = onApplicationReconnectOut;
-        Instance = this;
         m_proxy = GameProxy.Instance;
+        // a second session stays out, and leaves the running battle its session: the ships that battle builds later
+        // take theirs from it
         if (m_proxy.IsBinded)
         {
             gameObject.SetActive(false);
             m_initialized = false;
             return;
         }
+        Instance = this;
         // an offline battle has no session to wait for, nor has a replay: its server's notices come from the recording
         bool networked = m_proxy.CurrentData is { } data && (data.isNetworking || data.isDoubleMode || data.isMultiplayer)
             && data.replayMode != ReplayMode.Replay;
