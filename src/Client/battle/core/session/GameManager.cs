@@ -202,6 +202,7 @@ public partial class GameManager : MonoBehaviour
         DestroyPlainUavs();
         UnbindInput();
         if (!m_initialized) return;
+        RestoreSetAsideCamera();
         StopAllCoroutines();
         FightTime.timeScale = 1f;
         FightTime.timeMultiple = 1f;
