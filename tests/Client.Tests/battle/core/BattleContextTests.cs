@@ -1,6 +1,8 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.States;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
@@ -61,6 +63,10 @@ public class BattleContextTests
         Assert.NotNull(running);
         Assert.Same(running, BattleContext.Running);
         Assert.Same(session, GameProxy.Instance.CurrentManager);
+        // a ship the battle builds after (a wave, a reinforcement) is built for the running session
+        Assert.Same(session, GameManager.Instance);
+        Core ship = new RigSpawner().CreateSpaceship(session.theFightData!, ShipRig.Record(5), ShipStatus.Idle, Vector3.zero)!;
+        Assert.Same(session, ship.m_gameManager);
         Assert.Throws<InvalidOperationException>(() => OneShip().Build());
     }
 

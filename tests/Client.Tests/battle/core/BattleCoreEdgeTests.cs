@@ -1,4 +1,6 @@
 using Client.Battle.Game;
+using Client.Battle.Units;
+using Client.Battle.Units.Motion;
 using Client.Net;
 using Client.Tests.Foundation;
 using Platform.Engine;
@@ -39,8 +41,28 @@ public class BattleCoreEdgeTests
         statics.FramesUntil(() => session.IsInState(GameState.Playing));
         GameProxy.Instance.UIRequestEndGame();
         statics.FramesUntil(() => session.IsInState(GameState.Cancel));
-        // the retreat keeps the logic state at Playing
-        Assert.Equal(new[] { "Prepare:False", "Playing:True", "Finish:True" }, log.Frees);
+        // the deployment's end lets go quietly too (its close tells the screen); the retreat keeps the logic state at Playing
+        Assert.Equal(new[] { "Prepare:False", "Prepare:False", "Playing:True", "Finish:True" }, log.Frees);
+        Object.DestroyImmediate(session.gameObject);
+    }
+
+    [Fact]
+    public void The_fight_begins_with_no_ship_selected_and_the_route_drawn_as_the_countdown_ended_given_to_its_ship()
+    {
+        using var statics = new ShipScope();
+        GameManager session = new BattleBuilder().Times(3, 300).Own(ShipRig.Record(1)).Rival(ShipRig.Record(3)).Start();
+        statics.FramesUntil(() => session.IsInState(GameState.Prepare));
+        Core ship = session.GetPlayerArmy()[0];
+        // the finger is still down on a route from the ship when the countdown runs out
+        session.BeginDragShip(ship, false, true);
+        ShipPathSystem.Instance.AddPoint(new Vector3(100f, 0f, 0f));
+        ShipPathSystem.Instance.AddPoint(new Vector3(200f, 0f, 50f));
+        Assert.Same(ship, session.GetCacheSelectionCore());
+
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+        Assert.Null(session.GetCacheSelectionCore());
+        Assert.False(ShipPathSystem.Instance.IsEditing);
+        Assert.Equal(200f, ship.Engine.Path.Points[^1].x);
         Object.DestroyImmediate(session.gameObject);
     }
 

@@ -147,6 +147,57 @@ public class GameProxyNoticeTests
     }
 
     [Fact]
+    public void A_battles_kill_lines_go_with_its_unbinding()
+    {
+        using var scope = new ShipScope();
+        using BattleEvents events = new BattleEvents().Listen<string, int>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG);
+        Battle(BattleState.PVP);
+        Core killer = Ship("k", TagUtility.Client);
+        killer.m_aliasName = "Rival of battle one";
+        Core victim = Ship("v", TagUtility.Rivalry, 300);
+        victim.m_isDead = true;
+        GameProxy.Instance.onShipDeathBattleLog(victim, killer);
+        Assert.NotEqual(0, GameProxy.Instance.KillLineCount);
+
+        // the names of one battle's fleets are not kept for the run's later battles
+        GameProxy.Instance.UnBinding();
+        Assert.Equal(0, GameProxy.Instance.KillLineCount);
+    }
+
+    [Fact]
+    public void Battle_texts_come_from_the_text_table_and_a_log_translation_asking_for_more_names_shows_as_it_stands()
+    {
+        using var scope = new ShipScope();
+        using var log = new LogCapture();
+        using BattleEvents events = new BattleEvents().Listen<string, int>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG);
+        Platform.Widgets.Localization.Set("能量不足", "No energy");
+        Platform.Widgets.Localization.Set("{0} [cbdcf8]击毁了[-] {1}", "{0} destroyed {1}");
+        Platform.Widgets.Localization.Set("{0}加入战场", "{0} joined {1}");
+        try
+        {
+            Assert.Equal("No energy", FightRuntimes.Tactic_NotEnoughEnergy);
+            Assert.Equal("免疫", FightRuntimes.ImmunityDamage);
+
+            Battle(BattleState.PVE);
+            Core killer = Ship("k", TagUtility.Client);
+            killer.m_aliasName = "Hawk";
+            Core victim = Ship("v", TagUtility.Rivalry, 300);
+            victim.m_aliasName = "Crow";
+            victim.m_isDead = true;
+            GameProxy.Instance.onShipDeathBattleLog(victim, killer);
+            GameProxy.Instance.NoticeUpdateSupports(new Player { name = "Ann" });
+
+            Assert.Equal(new[] { "Logic_2_UI_Refresh_BattleLog([9fd7f2]Hawk[-] destroyed [f44927]Crow[-],0)", "Logic_2_UI_Refresh_BattleLog({0} joined {1},0)" },
+                events.Heard);
+            Assert.Contains(log.Errors, line => line.Contains("{0} joined {1}"));
+        }
+        finally
+        {
+            Platform.Widgets.Localization.Reset();
+        }
+    }
+
+    [Fact]
     public void Talent_views_of_ships_keep_each_slot_and_empty_the_destroyed_ones()
     {
         using var scope = new ShipScope();

@@ -239,6 +239,32 @@ public class GameSessionTests
     }
 
     [Fact]
+    public void A_minimised_window_is_paused_and_unfocused_at_once_and_its_time_away_counts_once()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        FightData data = BuildOfflinePve();
+        GameManager session = StartSession();
+        statics.Frames(5);
+        statics.Backend.paused = true;
+        statics.Backend.focused = false;
+        statics.Frames(10);
+        statics.Backend.paused = false;
+        statics.Backend.focused = true;
+        statics.Frames(1);
+        // 10 frames of 0.1 s, not twice that
+        Assert.InRange(data.pauseTime, 990, 1010);
+
+        // away again later: only the second time away is added
+        statics.Frames(20);
+        statics.Backend.focused = false;
+        statics.Frames(4);
+        statics.Backend.focused = true;
+        statics.Frames(1);
+        Assert.InRange(data.pauseTime, 1390, 1410);
+        End(session);
+    }
+
+    [Fact]
     public void A_battle_begun_while_the_window_was_away_counts_only_its_own_time_away()
     {
         using var statics = new BattleStatics(objectives: false);

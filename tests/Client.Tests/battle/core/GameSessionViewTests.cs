@@ -67,6 +67,22 @@ public class GameSessionViewTests
     private static GameManager StartSession(bool withRig) => BattleScene.GameRoot(withRig);
 
     [Fact]
+    public void The_scenes_own_main_camera_is_off_while_the_battles_camera_draws_and_on_again_when_the_session_goes()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        var page = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        page.AddComponent<Camera>();
+        Build(BattleState.PVE);
+        GameManager session = StartSession(withRig: true);
+
+        statics.FramesUntil(() => session.IsInState(GameState.Prepare));
+        Assert.False(page.activeSelf);
+        Object.DestroyImmediate(session.gameObject);
+        Assert.True(page.activeSelf);
+        Object.DestroyImmediate(page);
+    }
+
+    [Fact]
     public void Loading_lays_the_grid_and_areas_out_and_turns_the_rig_to_the_red_side()
     {
         using var statics = new BattleStatics(objectives: false);

@@ -120,6 +120,56 @@ public class LuaFighterCreatorTests
     }
 
     [Fact]
+    public void A_record_bound_twice_or_a_player_registered_twice_keeps_each_player_once_on_its_side()
+    {
+        using var statics = new BattleStatics();
+        LuaFighterCreator creator = Fresh();
+        creator.SetMaxIndex(0);
+        creator.SetPlayerId("7");
+        creator.SetBattleState(BattleState.PVE);
+        Player client = creator.CreatePlayer("7")!;
+        client.camp = 1;
+        client.AddSpaceshipData(Ship());
+        Player ally = creator.CreatePlayer("8")!;
+        ally.camp = 1;
+        ally.AddSpaceshipData(Ship());
+        Player rival = creator.CreatePlayer("9")!;
+        rival.camp = 3;
+        rival.AddSpaceshipData(Ship());
+        foreach (Player p in new[] { client, ally, rival, rival }) creator.AddPlayerList(p);
+
+        creator.BindingFightData();
+        creator.BindingFightData();
+
+        FightData data = creator.FightData;
+        Assert.Equal(new[] { client, ally }, data.oneSelfDatas);
+        Assert.Equal(new[] { rival }, data.rivalryDatas);
+        Assert.Equal(2, data.totalClient);
+        // the ships keep the indexes the first binding gave them
+        Assert.Equal(new[] { 1, 2, 3 }, data.players.SelectMany(p => p.Spaceships).Select(s => s.index));
+    }
+
+    [Fact]
+    public void A_scripts_copy_stands_beside_the_ship_with_the_source_index_and_an_unknown_index_copies_nothing()
+    {
+        using var statics = new ShipScope();
+        GameManager session = WaveDeploymentTests.Session(statics, _ => { });
+        Client.Battle.Units.Core source = session.GetPlayerArmy()[0];
+        source.CacheTransform.position = new Platform.Engine.Vector3(30f, 0f, 20f);
+        int ships = session.GetAllArmy(true).Count;
+
+        LuaFighterCreator.Instance.CopySpaceship(ShipRig.Record(70), BattleBuilder.OwnPlayer, source.Index + 100);
+        Assert.Equal(ships, session.GetAllArmy(true).Count);
+
+        LuaFighterCreator.Instance.CopySpaceship(ShipRig.Record(70), BattleBuilder.OwnPlayer, source.Index);
+        Client.Battle.Units.Core copy = session.GetAllArmy(true)[^1];
+        Assert.Equal(ships + 1, session.GetAllArmy(true).Count);
+        Assert.True(copy.IsClone);
+        Assert.Equal(new Platform.Engine.Vector3(30f, 0f, 70f), copy.transform.position);
+        Platform.Engine.Object.DestroyImmediate(session.gameObject);
+    }
+
+    [Fact]
     public void Binding_without_the_client_player_fails_clearly()
     {
         using var statics = new BattleStatics();

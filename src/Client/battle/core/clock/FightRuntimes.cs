@@ -1,3 +1,5 @@
+using Platform.Widgets;
+
 namespace Client.Battle.Game;
 
 /// <summary>Battle-wide switches set by the script and the client settings, and the battle's hint texts.</summary>
@@ -49,37 +51,38 @@ public static class FightRuntimes
         public Switches Copy() => (Switches)MemberwiseClone();
     }
 
-    // The texts are their own localization keys; no table is loaded for them yet.
-    public static readonly string NotInRange = "不在范围内，无法释放。";
-    public static readonly string EngineDamage = "引擎损毁";
-    public static readonly string MoveSpeedDown = "速度降低";
-    public static readonly string LeftDamage = "左翼损毁";
-    public static readonly string RightDamage = "右翼损毁";
-    public static readonly string MuzzleTimeDown = "炮口延迟";
-    public static readonly string Mission = "任务";
-    public static readonly string Log_OneSelfFormat_Attack = "[9fd7f2]{0}[-]";
-    public static readonly string Log_OneSelfFormat_Death = "[9fd7f2]{0}[-]";
-    public static readonly string Log_RivalryFormat_Attack = "[f44927]{0}[-]";
-    public static readonly string Log_RivalryFormat_Death = "[f44927]{0}[-]";
-    public static readonly string Log_DestroyFormat = "{0} [cbdcf8]击毁了[-] {1}";
-    public static readonly string Log_NewEnemy = "[cbdcf8]新敌人出现！警戒！[-]";
-    public static readonly string Log_Relive = "[9fd7f2]玩家[-]{0}[cbdcf8]复活了！[-]";
-    public static readonly string Log_JoinPlayer = "[9fd7f2]玩家[-]{0}[cbdcf8]加入游戏了！[-]";
-    public static readonly string UavWaiting = "作战中";
-    public static readonly string PlayerOnline = "玩家{0}已上线。";
-    public static readonly string PlayerOffLine = "玩家{0}已下线。";
-    public static readonly string Log_NewPlayer = "{0}加入战场";
-    public static readonly string UAV_SkillCt = "舰载机：发动舰载机群！";
-    public static readonly string Tactic_NotEnoughEnergy = "能量不足";
-    public static readonly string Freeze_Tactic = "系统瘫痪";
-    public static readonly string Tactic_Using = "使用中";
-    public static readonly string Tactic_NotAvailable = "不可用";
-    public static readonly string Tactic_NotEnoughLife = "低护盾值";
-    public static readonly string Tactic_ShutDown = "点击关闭";
-    public static readonly string ResistBuff = "抵抗";
-    public static readonly string ImmunityDamage = "免疫";
+    // The hint and log texts: each is the key of its translation in the kit's text table, and stands as it is where
+    // the table has none.
+    public static string NotInRange => Localization.Get("不在范围内，无法释放。");
+    public static string EngineDamage => Localization.Get("引擎损毁");
+    public static string MoveSpeedDown => Localization.Get("速度降低");
+    public static string LeftDamage => Localization.Get("左翼损毁");
+    public static string RightDamage => Localization.Get("右翼损毁");
+    public static string MuzzleTimeDown => Localization.Get("炮口延迟");
+    public static string Mission => Localization.Get("任务");
+    public static string Log_OneSelfFormat_Attack => Localization.Get("[9fd7f2]{0}[-]");
+    public static string Log_OneSelfFormat_Death => Localization.Get("[9fd7f2]{0}[-]");
+    public static string Log_RivalryFormat_Attack => Localization.Get("[f44927]{0}[-]");
+    public static string Log_RivalryFormat_Death => Localization.Get("[f44927]{0}[-]");
+    public static string Log_DestroyFormat => Localization.Get("{0} [cbdcf8]击毁了[-] {1}");
+    public static string Log_NewEnemy => Localization.Get("[cbdcf8]新敌人出现！警戒！[-]");
+    public static string Log_Relive => Localization.Get("[9fd7f2]玩家[-]{0}[cbdcf8]复活了！[-]");
+    public static string Log_JoinPlayer => Localization.Get("[9fd7f2]玩家[-]{0}[cbdcf8]加入游戏了！[-]");
+    public static string UavWaiting => Localization.Get("作战中");
+    public static string PlayerOnline => Localization.Get("玩家{0}已上线。");
+    public static string PlayerOffLine => Localization.Get("玩家{0}已下线。");
+    public static string Log_NewPlayer => Localization.Get("{0}加入战场");
+    public static string UAV_SkillCt => Localization.Get("舰载机：发动舰载机群！");
+    public static string Tactic_NotEnoughEnergy => Localization.Get("能量不足");
+    public static string Freeze_Tactic => Localization.Get("系统瘫痪");
+    public static string Tactic_Using => Localization.Get("使用中");
+    public static string Tactic_NotAvailable => Localization.Get("不可用");
+    public static string Tactic_NotEnoughLife => Localization.Get("低护盾值");
+    public static string Tactic_ShutDown => Localization.Get("点击关闭");
+    public static string ResistBuff => Localization.Get("抵抗");
+    public static string ImmunityDamage => Localization.Get("免疫");
 
-    public static string GetEngineContent(bool sw) => sw ? "主引擎关闭：令战舰减速至停止" : "开启主引擎：恢复舰船行动力";
+    public static string GetEngineContent(bool sw) => Localization.Get(sw ? "主引擎关闭：令战舰减速至停止" : "开启主引擎：恢复舰船行动力");
 
     public static string GetAiContent(int type) => string.Empty;
 }

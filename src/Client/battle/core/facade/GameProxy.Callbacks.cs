@@ -249,21 +249,19 @@ public partial class GameProxy
         m_currentProcesser?.CallbackPlayEmoji(message.emojiId);
     }
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the battle log texts are settings the scripts may change")]
     private void onPvpPlayerOfflineCallback(S2CNoticeOfflinePvP message)
     {
         if (!m_isGaming) return;
         if (IsTeammateInDuel(message.camp)) Broadcast(FIGHT_MESSAGE.PVP_NOTICE_PLAYER_OFF_LINE, message);
-        else Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, string.Format(FightRuntimes.PlayerOffLine, Hud.Widgets.PlayerText.Escape(message.playerName)), 0);
+        else Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, LogLine(FightRuntimes.PlayerOffLine, Hud.Widgets.PlayerText.Escape(message.playerName)), 0);
         m_currentProcesser?.CallbackPlayerOffline();
     }
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the battle log texts are settings the scripts may change")]
     private void onPvpPlayerOnlineCallback(S2CNoticeReconnectPvP message)
     {
         if (!m_isGaming) return;
         if (IsTeammateInDuel(message.camp)) Broadcast(FIGHT_MESSAGE.PVP_NOTICE_PLAYER_ON_LINE, message);
-        else Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, string.Format(FightRuntimes.PlayerOnline, Hud.Widgets.PlayerText.Escape(message.playerName)), 0);
+        else Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, LogLine(FightRuntimes.PlayerOnline, Hud.Widgets.PlayerText.Escape(message.playerName)), 0);
         if (m_currentData is { isDoubleMode: true }) m_currentProcesser?.SetMaster(false);
     }
 

@@ -1,5 +1,6 @@
 using Client.Battle.Units;
 using Platform.Engine;
+using Platform.Widgets;
 
 namespace Client.Battle.Game;
 
@@ -174,8 +175,11 @@ public partial class GameProxy
     }
 
     // A battle writes a kill line per death from a few ship names: each text is made once per battle, with its
-    // format as it stood then (the scripts may change the formats), and names escaped once.
+    // format as it stood then (the text table may change), and names escaped once. The battle's unbinding drops them.
     private readonly Dictionary<(string format, string first, string? second), string> m_killLines = new();
+
+    /// <summary>The kill lines the running battle has made.</summary>
+    internal int KillLineCount => m_killLines.Count;
     // kill lines made ahead: fleets name their ships by class or player, so a battle has a handful of names
     private const int PreparedKillLines = 1024;
 
@@ -198,14 +202,16 @@ public partial class GameProxy
             foreach (string victim in victims) KillLine(FightRuntimes.Log_DestroyFormat, attacker, victim);
     }
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the battle log texts are settings the scripts may change")]
     private string KillLine(string format, string first, string? second)
     {
         if (m_killLines.TryGetValue((format, first, second), out string? line)) return line;
-        line = second is null ? string.Format(format, Hud.Widgets.PlayerText.Escape(first)) : string.Format(format, first, second);
+        line = second is null ? LogLine(format, Hud.Widgets.PlayerText.Escape(first)) : LogLine(format, first, second);
         m_killLines[(format, first, second)] = line;
         return line;
     }
+
+    // the log texts come from the text table: one whose translation asks for more names than given shows as it stands
+    private static string LogLine(string format, params object?[] names) => Localization.FormatText(format, format, names);
 
     public void NoticeUpdatePveWave(int curWaveIndex, int maxWaveIndex)
     {
@@ -215,9 +221,8 @@ public partial class GameProxy
 
     public void NoticBossCome(bool isShow) => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_BOSS_WARN, Record.battleState, isShow);
 
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1863", Justification = "the battle log texts are settings the scripts may change")]
     public void NoticeUpdateSupports(Player player) =>
-        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, string.Format(FightRuntimes.Log_NewPlayer, Hud.Widgets.PlayerText.Escape(player.name)), 0);
+        Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG, LogLine(FightRuntimes.Log_NewPlayer, Hud.Widgets.PlayerText.Escape(player.name)), 0);
 
     public void NoticeUpdateSupportPlayer(bool isSelf) => Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_SHOW_TEAMFIGHT_JOIN, isSelf);
 

@@ -183,6 +183,7 @@ public partial class GameProxy
         m_currentManager = null;
         m_isBinded = false;
         m_increaseIndex = 0;
+        m_killLines.Clear();
         SkillMathf.Dispose();
         BattleSessionLink.AnnounceBattle(this, bound: false);
         m_context?.End(closingSession ? closingSession!.gameObject : null);

@@ -1,4 +1,5 @@
 using Client.Battle.Hud.Paths;
+using Client.Battle.Units.Motion;
 using Client.Battle.Units.States;
 using Platform.Engine;
 
@@ -138,8 +139,12 @@ public partial class GameManager
             dragged.Hightlight.FlashingOn();
         }
         m_goBackCache = false;
-        SaveFormation();
+        // a route still being drawn as the countdown ends is the ship's as drawn so far; the ship selected for the
+        // deployment is let go, so that the fight does not begin with it highlighted and its sighting shown
+        ShipPathSystem.Instance.End();
         FightRoot.Live?.PathRenderer?.HideAll();
+        SaveFormation();
+        Controls?.FreeSpaceship(null, false);
         m_proxy.NoticeEndPrepare();
         foreach (Units.Core ship in GetPlayerArmy())
         {

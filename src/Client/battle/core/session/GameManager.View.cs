@@ -25,6 +25,8 @@ public partial class GameManager
     private int m_endShotFrame;
     private float m_endShotAt;
     private Coroutine? m_openCamera;
+    // the scene's own main camera, off while the battle's camera draws and back on when the session goes
+    private GameObject? m_setAsideCamera;
 
     public Camera? MainCamera => m_mainCamera;
     public FightCameraController? GetCameraController() => m_fightCameraController;
@@ -48,7 +50,11 @@ public partial class GameManager
         if (m_fightCameraController == null) return;
         m_mainCamera = m_fightCameraController.transform.Find(MainCameraName)?.GetComponent<Camera>();
         if (m_mainCamera == null) return;
-        if (Camera.main is { } other && other != m_mainCamera) other.gameObject.SetActive(false);
+        if (Camera.main is { } other && other != m_mainCamera)
+        {
+            m_setAsideCamera = other.gameObject;
+            m_setAsideCamera.SetActive(false);
+        }
         // the closing shot waits on the camera from the start, so that the frame the battle ends in adds nothing
         if (m_mainCamera.GetComponent<FightCameraFollow>() == null) m_mainCamera.gameObject.AddComponent<FightCameraFollow>();
     }
@@ -67,6 +73,12 @@ public partial class GameManager
         else onWindowOpened();
         m_cameraTargetObject = new GameObject(CameraTargetName);
         if (data.battleState != BattleState.TVE) LoadOpenCamera(data.opCameraPath);
+    }
+
+    private void RestoreSetAsideCamera()
+    {
+        if (m_setAsideCamera) m_setAsideCamera!.SetActive(true);
+        m_setAsideCamera = null;
     }
 
     private void onWindowOpened()

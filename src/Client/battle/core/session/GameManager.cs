@@ -70,14 +70,16 @@ public partial class GameManager : MonoBehaviour
         // made ahead, so that the battle's end makes none
         m_onClosed = OnClosed;
         m_onReconnectOut = onApplicationReconnectOut;
-        Instance = this;
         m_proxy = GameProxy.Instance;
+        // a second session stays out, and leaves the running battle its session: the ships that battle builds later
+        // take theirs from it
         if (m_proxy.IsBinded)
         {
             gameObject.SetActive(false);
             m_initialized = false;
             return;
         }
+        Instance = this;
         // an offline battle has no session to wait for, nor has a replay: its server's notices come from the recording
         bool networked = m_proxy.CurrentData is { } data && (data.isNetworking || data.isDoubleMode || data.isMultiplayer)
             && data.replayMode != ReplayMode.Replay;
@@ -183,11 +185,14 @@ public partial class GameManager : MonoBehaviour
 
     private void OnApplicationPause(bool pause) => OnPauseOrFocus(pause);
 
+    // a window minimised is paused and unfocused at once, and both come back together: the second return counts
+    // only the time since the first
     private void OnPauseOrFocus(bool away)
     {
         if (m_currentData == null) return;
-        if (away) m_pauseTimer = Time.realtimeSinceStartup;
-        else m_currentData.pauseTime += (int)Math.Floor((Time.realtimeSinceStartup - m_pauseTimer) * 1000f);
+        float now = Time.realtimeSinceStartup;
+        if (!away) m_currentData.pauseTime += (int)Math.Floor((now - m_pauseTimer) * 1000f);
+        m_pauseTimer = now;
     }
 
     /// <summary>Destruction: restores the clocks, unbinds the facade and clears the session.</summary>
@@ -197,6 +202,7 @@ public partial class GameManager : MonoBehaviour
         DestroyPlainUavs();
         UnbindInput();
         if (!m_initialized) return;
+        RestoreSetAsideCamera();
         StopAllCoroutines();
         FightTime.timeScale = 1f;
         FightTime.timeMultiple = 1f;

@@ -32,7 +32,7 @@ public sealed partial class LuaFighterCreator
         data.clientCamp = client.camp;
         data.clientSeed = client.randomSeed;
         StampShips(client.Spaceships, data.clientId, client.camp, TagUtility.Client);
-        data.oneSelfDatas.Add(client);
+        AddOnce(data.oneSelfDatas, client);
 
         foreach (WaveData wave in data.pveDatas) StampShips(wave.spDatas, 0, (int)EnumABSCamp.MONSTER, TagUtility.Rivalry);
         foreach (WaveData wave in data.selfNeturalDatas) StampShips(wave.spDatas, 0, (int)EnumABSCamp.PLAYER_MINOR, TagUtility.SelfNeutral);
@@ -47,6 +47,13 @@ public sealed partial class LuaFighterCreator
         foreach (ObstacleData obstacle in data.obstacleDatas) obstacle.SetPlayer(0, (int)EnumABSCamp.NEUTRALITY);
         data.fightBossId = data.mission.GetBossId();
         GameProxy.Instance.SetGameData(data);
+    }
+
+    // a record bound again (or a player registered twice) puts each player on its side once: a second entry would
+    // deploy the same ships again under their unit indexes
+    private static void AddOnce(List<Player> side, Player player)
+    {
+        if (!side.Contains(player)) side.Add(player);
     }
 
     private static void StampShips(List<SpaceshipData> ships, long uid, int camp, string tag)
@@ -74,12 +81,12 @@ public sealed partial class LuaFighterCreator
         {
             if (player == client || player.uniqueId == data.clientId || (gvg && player.RFIPlayerId == data.clientId)) return;
             StampShips(player.Spaceships, player.uniqueId, player.camp, TagUtility.Friend);
-            data.oneSelfDatas.Add(player);
+            AddOnce(data.oneSelfDatas, player);
         }
         else if (player.uniqueId > 0)
         {
             StampShips(player.Spaceships, player.uniqueId, player.camp, TagUtility.Rivalry);
-            data.rivalryDatas.Add(player);
+            AddOnce(data.rivalryDatas, player);
         }
         else if (player.camp == (int)EnumABSCamp.MONSTER)
         {

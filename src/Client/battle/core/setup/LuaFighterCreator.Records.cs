@@ -122,6 +122,18 @@ public partial class LuaFighterCreator
         }).ToArray());
     }
 
+    /// <summary>
+    /// The running battle adds a copy of the record for the player where the ship with the source unit index stands;
+    /// nothing when no ship of the battle has that index.
+    /// </summary>
+    public void CopySpaceship(SpaceshipData? data, long playerId, int index)
+    {
+        GameManager? session = GameProxy.Instance.CurrentManager;
+        if (data == null || !session) return;
+        Core? source = session!.GetAllArmy(true).Find(ship => ship && ship.Index == index);
+        if (source != null) session.CopySpaceship(data, playerId, source.CacheTransform.position);
+    }
+
     private static IEnumerable<SpaceshipData> DamageReportShips(FightData data)
     {
         IEnumerable<SpaceshipData> ships = data.oneSelfDatas.SelectMany(p => p.Spaceships)
