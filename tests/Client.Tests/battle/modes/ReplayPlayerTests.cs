@@ -119,21 +119,21 @@ public sealed class ReplayPlayerTests : IDisposable
         Assert.False(m_player.IsPlaying);
     }
 
+    /// <summary>A long engine frame (a sped-up replay) runs every recorded frame its battle time has passed, in order.</summary>
     [Fact]
-    public void A_long_engine_frame_runs_one_recorded_frame_and_the_remainder_runs_the_next_ones()
+    public void A_long_engine_frame_runs_every_recorded_frame_it_passes()
     {
-        Play(Recording((0, new[] { Retreat(1) }), (1, new[] { Retreat(2) }), (2, new[] { Retreat(3) }), (3, new[] { Retreat(4) })));
+        Play(Recording((0, new[] { Retreat(1) }), (1, new[] { Retreat(2) }), (2, new[] { Retreat(3) }), (3, new[] { Retreat(4) }), (4, new[] { Retreat(5) })));
 
         var seen = new List<int>();
-        m_player.Step(0.18f);
-        seen.Add(m_retreats.Count);
-        for (int i = 0; i < 3; i++)
+        foreach (float delta in new[] { 0.03f, 0.13f, 0f, 0.05f })
         {
-            m_player.Step(0f);
+            m_player.Step(delta);
             seen.Add(m_retreats.Count);
         }
 
-        Assert.Equal(new[] { 2, 3, 4, 4 }, seen);
+        Assert.Equal(new[] { 1, 4, 4, 5 }, seen);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, m_retreats);
     }
 
     /// <summary>Where a recorded frame's notices pass from one engine frame of the recording to the next, the watcher hears of it.</summary>

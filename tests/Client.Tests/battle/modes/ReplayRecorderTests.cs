@@ -30,9 +30,10 @@ public sealed class ReplayRecorderTests : IDisposable
     [Theory]
     [InlineData(new[] { 0.03f }, new int[0])]
     [InlineData(new[] { 0.06f, 0.06f, 0.06f }, new[] { 1, 1, 1 })]
-    [InlineData(new[] { 0.18f, 0f, 0f, 0f }, new[] { 1, 1, 1 })]
+    [InlineData(new[] { 0.18f, 0f, 0f, 0f }, new[] { 1, 0, 0 })]
     [InlineData(new[] { 0.06f, 0.06f, 0.01f, 0.01f }, new[] { 1, 1 })]
-    public void Frames_are_cut_every_fifty_milliseconds_at_most_once_a_call_and_the_unfinished_one_is_dropped(float[] deltas, int[] noticesPerFrame)
+    [InlineData(new[] { 0.03f, 0.13f, 0.03f, 0.03f }, new[] { 2, 0, 0, 2 })]
+    public void Frames_are_cut_every_fifty_milliseconds_of_battle_time_and_the_unfinished_one_is_dropped(float[] deltas, int[] noticesPerFrame)
     {
         m_recorder.Record();
         for (int i = 0; i < deltas.Length; i++)
