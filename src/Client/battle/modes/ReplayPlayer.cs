@@ -89,10 +89,11 @@ public sealed class ReplayPlayer : IReplayPlayer
     /// Counts engine frames as the recorder did, so each notice is dispatched in the engine frame it was recorded in:
     /// a buff that starts a frame late also ends a frame late, and its last interval tick can fall otherwise. Every
     /// frame the battle time has passed runs, so a replay played faster than it was recorded keeps up with its clock.
+    /// An engine frame in which no battle time passes (a paused replay) is no step of the battle and hands nothing over.
     /// </summary>
     public void Step(float delta)
     {
-        if (!m_IsPlaying) return;
+        if (!m_IsPlaying || !(delta > 0f)) return;
         m_CurentFrameTime += delta;
         if (m_CurentFrameTime <= m_FrameInterval) m_engineFrame++;
         while (m_CurentFrameTime > m_FrameInterval)

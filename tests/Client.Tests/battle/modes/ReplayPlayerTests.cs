@@ -136,6 +136,29 @@ public sealed class ReplayPlayerTests : IDisposable
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, m_retreats);
     }
 
+    /// <summary>
+    /// A paused replay (no battle time passing) hands nothing over: the notices of the recording's next engine frames
+    /// wait for the battle to go on. They were counted as engine frames went by and handed over while it stood still.
+    /// </summary>
+    [Fact]
+    public void A_paused_replay_hands_over_no_notice_until_it_goes_on()
+    {
+        MCommadData At(int ship, int engineFrame)
+        {
+            MCommadData command = Retreat(ship);
+            command.engineFrame = engineFrame;
+            return command;
+        }
+        Play(Recording((0, new[] { At(1, 0), At(2, 1), At(3, 2), At(4, 3) })));
+
+        m_player.Step(0.01f);
+        Assert.Equal(new[] { 1, 2 }, m_retreats);
+        for (int i = 0; i < 5; i++) m_player.Step(0f);
+        Assert.Equal(new[] { 1, 2 }, m_retreats);
+        m_player.Step(0.01f);
+        Assert.Equal(new[] { 1, 2, 3 }, m_retreats);
+    }
+
     /// <summary>Where a recorded frame's notices pass from one engine frame of the recording to the next, the watcher hears of it.</summary>
     [Fact]
     public void The_end_of_each_recorded_engine_frame_within_a_frame_is_told_between_its_notices()

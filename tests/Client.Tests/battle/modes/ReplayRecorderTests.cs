@@ -75,6 +75,26 @@ public sealed class ReplayRecorderTests : IDisposable
     }
 
     /// <summary>
+    /// Engine frames in which no battle time passes (a paused battle) are not counted: a notice stored during a pause
+    /// goes with the step before it, where the replay, paused or not, hands it over.
+    /// </summary>
+    [Fact]
+    public void A_pause_counts_no_engine_frame()
+    {
+        m_recorder.Record();
+        m_recorder.OnRecordReleaseDrone(1, 0);
+        m_recorder.Step(0.01f);
+        for (int i = 0; i < 3; i++) m_recorder.Step(0f);
+        m_recorder.OnRecordReleaseDrone(2, 0);
+        m_recorder.Step(0.01f);
+        m_recorder.OnRecordReleaseDrone(3, 0);
+        m_recorder.Step(0.05f);
+        m_recorder.Stop();
+
+        Assert.Equal(new[] { 0, 1, 2 }, m_creator.battleReplayData!.frames.Single().cmdDatas.Select(c => c.engineFrame));
+    }
+
+    /// <summary>
     /// A notice of an engine frame's late pass goes with the recorder's step of that frame, one stored after the pass
     /// (at the end of the frame) with the next step, in the next recorded frame when that step cuts one: the playback
     /// hands a step's notices over before the late pass, where the ships' buffs step.
