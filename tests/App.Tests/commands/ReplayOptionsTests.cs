@@ -93,6 +93,57 @@ public sealed class ReplayOptionsTests : IDisposable
     }
 
     /// <summary>
+    /// A battle replayed or recorded at the speed button's ×2 or ×4 keeps the recording's timeline: the replay runs
+    /// the recorded frames its battle time has passed, and the recording cuts them so. The replay fed one recorded frame
+    /// (0.05 s) an engine frame (0.13 s of battle time at ×4), fell ever further behind its own clock and ran out of it:
+    /// with a fight of 60 s, a battle red won in 42 s came out undecided.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 4f)]
+    [InlineData(1f, 2f)]
+    [InlineData(4f, 1f)]
+    public void A_replay_at_another_speed_than_its_recording_ends_as_recorded_within_its_clock(float recordedAt, float replayedAt)
+    {
+        const int seed = 7, ships = 20;
+        OfflineBattleContent content = OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder());
+        content.battlefield.totalSeconds = 60;
+        OfflineBattleResult recorded = RunAtSpeed(content, () => ReplaySampleBattle.Record(content, seed, ships, withMeshes: false), recordedAt);
+        Assert.True(m_creator.SaveBattle(null));
+        S2CCreateReplayBattle saved = LuaFighterCreator.ReadReplayBattle(m_creator.ReplayFilePath)!;
+        OfflineBattleResult replayed = RunAtSpeed(content, () => ReplaySampleBattle.Replay(content, saved, withMeshes: false), replayedAt);
+
+        Assert.Equal(OfflineBattle.RedSide, recorded.Winner);
+        Assert.Equal((recorded.Winner, recorded.Hash), (replayed.Winner, replayed.Hash));
+        Assert.Equal(recorded.DeathOrder, replayed.DeathOrder);
+        // within a few frames of battle time, whichever speed either ran at
+        Assert.InRange(replayed.BattleSeconds, recorded.BattleSeconds - 0.5f, recorded.BattleSeconds + 0.5f);
+    }
+
+    // the battle to its end with the speed button pressed as the fight begins
+    private static OfflineBattleResult RunAtSpeed(OfflineBattleContent content, Func<OfflineBattle> begin, float speed)
+    {
+        EngineLoop.Reset();
+        var backend = new NullBackend { frameDelta = BattleCommand.HeadlessFrameDelta };
+        OfflineBattle battle = begin();
+        bool pressed = false;
+        int limit = (int)((content.battlefield.prepareSeconds + content.battlefield.totalSeconds + 30) / BattleCommand.HeadlessFrameDelta);
+        for (int i = 0; i < limit && !battle.IsOver; i++)
+        {
+            if (!pressed && battle.Session is { } session && session.IsInState(GameState.Playing))
+            {
+                FightTime.timeScale = speed;
+                session.ChangeBattleSpeed(speed);
+                pressed = true;
+            }
+            EngineLoop.RunFrame(backend);
+        }
+        OfflineBattleResult result = battle.Result() with { SeededDraws = 0 };
+        battle.End();
+        EngineLoop.Reset();
+        return result;
+    }
+
+    /// <summary>
     /// A battle with carriers: the replay launches the same drones, bay launches and the captain's extra drones alike,
     /// under the same numbers (the extra drones take theirs from the battle's counter, which in a replay follows the
     /// numbers of the recorded shots).

@@ -232,16 +232,15 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         foreach (Core ship in m_shipLookup.FindAll(GetAllArmy(), shipIndex)) ship.m_droneController.Release(droneIndex);
     }
 
-    /// <summary>Always taken: locally the shot fires at once; networked it joins the shot pack like a ship's.</summary>
+    /// <summary>
+    /// Always taken: locally the shot fires at once, the battle being cancelled or not; networked it joins the shot pack
+    /// like a ship's, unless the battle is being cancelled.
+    /// </summary>
     public virtual bool RequestUavMuzzleShoot(UAVCore drone, Transform muzzle, int muzzleTag, DeviceData device, BaseCore target)
     {
-        if (m_isInterrupt || !drone || target == null) return true;
-        if (IsLocal)
-        {
-            ShootAtOnce(DroneUnit, drone.Index, muzzleTag, device, target);
-            return true;
-        }
-        ReportShot(DroneUnit, drone.Index, muzzleTag, device, target.Index);
+        if (!drone || target == null) return true;
+        if (IsLocal) ShootAtOnce(DroneUnit, drone.Index, muzzleTag, device, target);
+        else if (!m_isInterrupt) ReportShot(DroneUnit, drone.Index, muzzleTag, device, target.Index);
         return true;
     }
 

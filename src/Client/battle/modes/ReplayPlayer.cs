@@ -10,8 +10,8 @@ using Proto_JavaNet;
 namespace Client.Battle.Modes;
 
 /// <summary>
-/// Plays a recording back on the battle clock at the recorder's rule, 0.05 s a frame and at most one frame ended per
-/// call, handing each recorded notice to the session supervisor's handler table as if the server had just sent it,
+/// Plays a recording back on the battle clock at the recorder's rule, 0.05 s of battle time a frame, handing each
+/// recorded notice to the session supervisor's handler table as if the server had just sent it,
 /// in the engine frame it was recorded in.
 /// A recording is outside input: only the battle notices a recorder stores are dispatched, only to the table's
 /// battle handlers (never to the session's own commands or the script layer); a notice that does not decode is
@@ -87,14 +87,16 @@ public sealed class ReplayPlayer : IReplayPlayer
 
     /// <summary>
     /// Counts engine frames as the recorder did, so each notice is dispatched in the engine frame it was recorded in:
-    /// a buff that starts a frame late also ends a frame late, and its last interval tick can fall otherwise.
+    /// a buff that starts a frame late also ends a frame late, and its last interval tick can fall otherwise. Every
+    /// frame the battle time has passed runs, so a replay played faster than it was recorded keeps up with its clock.
+    /// An engine frame in which no battle time passes (a paused replay) is no step of the battle and hands nothing over.
     /// </summary>
     public void Step(float delta)
     {
-        if (!m_IsPlaying) return;
+        if (!m_IsPlaying || !(delta > 0f)) return;
         m_CurentFrameTime += delta;
         if (m_CurentFrameTime <= m_FrameInterval) m_engineFrame++;
-        else
+        while (m_CurentFrameTime > m_FrameInterval)
         {
             m_CurentFrameTime -= m_FrameInterval;
             ExecuteFrame(int.MaxValue);

@@ -89,17 +89,23 @@ public sealed class ReplayRecorder : IReplayRecorder
         m_latePassEnd ??= EngineLoop.AddHook(FramePhase.AfterLateUpdate, "replay recorder", () => m_afterLatePass = m_IsRecording);
     }
 
-    /// <summary>One battle frame: at most one frame is cut, so a long engine frame leaves a remainder for the next calls.</summary>
+    /// <summary>One battle frame.</summary>
     public void Update() => Step(FightTime.deltaTime);
 
+    /// <summary>
+    /// Cuts every frame the battle time has passed, so that a frame is 0.05 s of battle time however fast the battle
+    /// runs: a frame longer than that (a sped-up battle, a slow engine frame) cuts several, the later ones empty. An
+    /// engine frame in which no battle time passes (a paused battle) is no step of the battle: what is stored then goes
+    /// with the step it was stored after.
+    /// </summary>
     public void Step(float delta)
     {
-        if (!m_IsRecording) return;
+        if (!m_IsRecording || !(delta > 0f)) return;
         m_CurentFrameTime += delta;
         lock (m_frameLock)
         {
             if (m_CurentFrameTime <= m_FrameInterval) m_engineFrame++;
-            else
+            while (m_CurentFrameTime > m_FrameInterval)
             {
                 m_CurentFrameTime -= m_FrameInterval;
                 m_ReplayData!.frames.Add(m_CurrentFrameData!);

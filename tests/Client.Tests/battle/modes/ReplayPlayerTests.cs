@@ -119,21 +119,44 @@ public sealed class ReplayPlayerTests : IDisposable
         Assert.False(m_player.IsPlaying);
     }
 
+    /// <summary>A long engine frame (a sped-up replay) runs every recorded frame its battle time has passed, in order.</summary>
     [Fact]
-    public void A_long_engine_frame_runs_one_recorded_frame_and_the_remainder_runs_the_next_ones()
+    public void A_long_engine_frame_runs_every_recorded_frame_it_passes()
     {
-        Play(Recording((0, new[] { Retreat(1) }), (1, new[] { Retreat(2) }), (2, new[] { Retreat(3) }), (3, new[] { Retreat(4) })));
+        Play(Recording((0, new[] { Retreat(1) }), (1, new[] { Retreat(2) }), (2, new[] { Retreat(3) }), (3, new[] { Retreat(4) }), (4, new[] { Retreat(5) })));
 
         var seen = new List<int>();
-        m_player.Step(0.18f);
-        seen.Add(m_retreats.Count);
-        for (int i = 0; i < 3; i++)
+        foreach (float delta in new[] { 0.03f, 0.13f, 0f, 0.05f })
         {
-            m_player.Step(0f);
+            m_player.Step(delta);
             seen.Add(m_retreats.Count);
         }
 
-        Assert.Equal(new[] { 2, 3, 4, 4 }, seen);
+        Assert.Equal(new[] { 1, 4, 4, 5 }, seen);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, m_retreats);
+    }
+
+    /// <summary>
+    /// A paused replay (no battle time passing) hands nothing over: the notices of the recording's next engine frames
+    /// wait for the battle to go on. They were counted as engine frames went by and handed over while it stood still.
+    /// </summary>
+    [Fact]
+    public void A_paused_replay_hands_over_no_notice_until_it_goes_on()
+    {
+        MCommadData At(int ship, int engineFrame)
+        {
+            MCommadData command = Retreat(ship);
+            command.engineFrame = engineFrame;
+            return command;
+        }
+        Play(Recording((0, new[] { At(1, 0), At(2, 1), At(3, 2), At(4, 3) })));
+
+        m_player.Step(0.01f);
+        Assert.Equal(new[] { 1, 2 }, m_retreats);
+        for (int i = 0; i < 5; i++) m_player.Step(0f);
+        Assert.Equal(new[] { 1, 2 }, m_retreats);
+        m_player.Step(0.01f);
+        Assert.Equal(new[] { 1, 2, 3 }, m_retreats);
     }
 
     /// <summary>Where a recorded frame's notices pass from one engine frame of the recording to the next, the watcher hears of it.</summary>

@@ -30,9 +30,10 @@ public sealed class ReplayRecorderTests : IDisposable
     [Theory]
     [InlineData(new[] { 0.03f }, new int[0])]
     [InlineData(new[] { 0.06f, 0.06f, 0.06f }, new[] { 1, 1, 1 })]
-    [InlineData(new[] { 0.18f, 0f, 0f, 0f }, new[] { 1, 1, 1 })]
+    [InlineData(new[] { 0.18f, 0f, 0f, 0f }, new[] { 1, 0, 0 })]
     [InlineData(new[] { 0.06f, 0.06f, 0.01f, 0.01f }, new[] { 1, 1 })]
-    public void Frames_are_cut_every_fifty_milliseconds_at_most_once_a_call_and_the_unfinished_one_is_dropped(float[] deltas, int[] noticesPerFrame)
+    [InlineData(new[] { 0.03f, 0.13f, 0.03f, 0.03f }, new[] { 2, 0, 0, 2 })]
+    public void Frames_are_cut_every_fifty_milliseconds_of_battle_time_and_the_unfinished_one_is_dropped(float[] deltas, int[] noticesPerFrame)
     {
         m_recorder.Record();
         for (int i = 0; i < deltas.Length; i++)
@@ -71,6 +72,26 @@ public sealed class ReplayRecorderTests : IDisposable
 
         Assert.Equal(new[] { new[] { 0, 1 }, new[] { 0, 0, 1 } },
             m_creator.battleReplayData!.frames.Select(f => f.cmdDatas.Select(c => c.engineFrame).ToArray()));
+    }
+
+    /// <summary>
+    /// Engine frames in which no battle time passes (a paused battle) are not counted: a notice stored during a pause
+    /// goes with the step before it, where the replay, paused or not, hands it over.
+    /// </summary>
+    [Fact]
+    public void A_pause_counts_no_engine_frame()
+    {
+        m_recorder.Record();
+        m_recorder.OnRecordReleaseDrone(1, 0);
+        m_recorder.Step(0.01f);
+        for (int i = 0; i < 3; i++) m_recorder.Step(0f);
+        m_recorder.OnRecordReleaseDrone(2, 0);
+        m_recorder.Step(0.01f);
+        m_recorder.OnRecordReleaseDrone(3, 0);
+        m_recorder.Step(0.05f);
+        m_recorder.Stop();
+
+        Assert.Equal(new[] { 0, 1, 2 }, m_creator.battleReplayData!.frames.Single().cmdDatas.Select(c => c.engineFrame));
     }
 
     /// <summary>

@@ -1,8 +1,10 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Battle.Units;
+using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Client.Tests.Battle.Game;
+using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Modes;
@@ -40,6 +42,38 @@ public class TrainingRequestTests
         Assert.True(processer.RequestMuzzleShoot(shooter, muzzle.CacheTransform, 1, shooter.Data.devices[0], target));
 
         Assert.Equal(gun.coolTime, muzzle.m_additionTime);
+        processer.AccumulateAndFlush(1f);
+        Assert.Empty(sender.Sent);
+    }
+
+    /// <summary>
+    /// A drone's shot in training fires within the call while the battle is being cancelled too, as a ship's does (the
+    /// drone's held its fire then).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drone_shot_fires_within_the_call_interrupted_or_not(bool interrupted)
+    {
+        using var scope = new ShipScope();
+        UavData kind = DroneRig.Kind(7);
+        SkillData gun = ShipRig.Gun(901);
+        gun.uniqueId = 77;
+        kind.AddDeviceData(new DeviceData(gun) { subType = (int)DeviceType.Common });
+        var battle = new DroneBattle();
+        Core carrier = battle.Add(DroneRig.Carrier(1, kind), Vector3.zero);
+        Core enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(10), TagUtility.Rivalry), new Vector3(300f, 0f, 0f), 180f);
+        enemy.Data.index = 9;
+        carrier.m_droneController.Release(kind.index);
+        UAVCore drone = carrier.m_droneController.GetUAVs().Single();
+        var (processer, sender) = Training(new List<Core> { carrier, enemy });
+        processer.RequestAddUav(drone);
+        processer.SetInterrupt(interrupted);
+        var factory = (InstantShellFactory)battle.SkillFactory!;
+
+        Assert.True(processer.RequestUavMuzzleShoot(drone, drone.transform, 1, drone.GetCommonDeviceCore(77)!, enemy));
+
+        Assert.Equal(1, factory.Created);
         processer.AccumulateAndFlush(1f);
         Assert.Empty(sender.Sent);
     }
