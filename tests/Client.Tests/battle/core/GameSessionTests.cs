@@ -156,6 +156,26 @@ public class GameSessionTests
         End(session);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Leaving_while_the_fleets_load_closes_the_battle_once_loaded(int frames)
+    {
+        using var statics = new BattleStatics(objectives: false);
+        using var events = new EventLog();
+        events.Listen<GameState>(FIGHT_MESSAGE.LOGIC_GAME_STATE);
+        FightData data = BuildOfflinePve(prepareSeconds: 30);
+        GameManager session = StartSession();
+        statics.Frames(frames);
+        Assert.False(session.m_loadFinished);
+        GameProxy.Instance.UIRequestEndGame();
+        statics.FramesUntil(() => session.IsInState(GameState.Cancel), limit: 300);
+        Assert.DoesNotContain("LOGIC_GAME_STATE(Playing)", events.Events);
+        Assert.Equal(LogicState.Finish, data.logicState);
+        statics.FramesUntil(() => statics.Factory.Last.Calls.Contains("RequestEndBattle(False,False)"), limit: 30);
+        End(session);
+    }
+
     [Fact]
     public void Dialogues_wait_for_a_continue_request_each()
     {

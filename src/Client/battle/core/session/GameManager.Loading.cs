@@ -96,6 +96,8 @@ public partial class GameManager
         m_fightMissionSystem.enabled = true;
         m_fightMissionSystem.ResetMission();
         m_fightMissionSystem.InitMission(Data.mission, this, OnMissionComplete);
+        // a leave while the fleets loaded found no mission to fail: the new one fails at once
+        if (!m_isNormalExit) m_fightMissionSystem.InterruptMission(false);
         m_specialManager?.SetConverge(Data.convergeMode);
         m_proxy.NoticeInitGame();
     }
