@@ -177,6 +177,31 @@ public class GameSessionTests
     }
 
     [Fact]
+    public void Beginning_lifts_the_window_changes_block_and_a_training_battles_end_pops_its_window()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        int lifts = 0, pops = 0;
+        GameManager.RemoveSceneBlock = () => lifts++;
+        GameManager.PopBattleWindow = () => pops++;
+        try
+        {
+            BuildOfflinePve(mode: BattleState.TVE);
+            GameManager session = StartSession();
+            statics.FramesUntil(() => session.IsInState(GameState.Playing));
+            Assert.Equal(1, lifts);
+            GameProxy.Instance.UIRequestEndGame();
+            statics.FramesUntil(() => session.IsInState(GameState.Cancel));
+            Assert.Equal(1, pops);
+            End(session);
+        }
+        finally
+        {
+            GameManager.RemoveSceneBlock = null;
+            GameManager.PopBattleWindow = null;
+        }
+    }
+
+    [Fact]
     public void Dialogues_wait_for_a_continue_request_each()
     {
         using var statics = new BattleStatics(objectives: false);

@@ -139,6 +139,7 @@ public partial class GameManager
     public void BeginGame()
     {
         m_fightMissionSystem.StartMission();
+        RemoveSceneBlock?.Invoke();
         switch (Data.logicState)
         {
             case LogicState.Initialize: ChangeState(GameState.Animation); break;
@@ -210,6 +211,13 @@ public partial class GameManager
     {
         get => BattleContext.Current.PopBattleWindow;
         set => BattleContext.Current.PopBattleWindow = value;
+    }
+
+    /// <summary>Lets the window change that entered the battle finish its loading screen; set by the shell.</summary>
+    public static Action? RemoveSceneBlock
+    {
+        get => BattleContext.Current.RemoveSceneBlock;
+        set => BattleContext.Current.RemoveSceneBlock = value;
     }
 
     private void OnClosed()
