@@ -202,6 +202,27 @@ public class GameSessionTests
     }
 
     [Fact]
+    public void A_start_asked_for_after_the_battle_closed_leaves_it_closed()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        using var events = new EventLog();
+        BuildOfflinePve(prepareSeconds: 30);
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.IsInState(GameState.Prepare));
+        GameProxy.Instance.UIRequestEndGame();
+        statics.FramesUntil(() => session.IsInState(GameState.Cancel), limit: 5);
+        events.Listen<GameState>(FIGHT_MESSAGE.LOGIC_GAME_STATE);
+
+        GameProxy.Instance.UIReqeustBeginGame();
+        GameProxy.Instance.LogicRequestStartGame();
+        statics.Frames(3);
+
+        Assert.True(session.IsInState(GameState.Cancel));
+        Assert.Empty(events.Events);
+        End(session);
+    }
+
+    [Fact]
     public void Dialogues_wait_for_a_continue_request_each()
     {
         using var statics = new BattleStatics(objectives: false);
