@@ -107,6 +107,9 @@ public sealed partial class SceneManager : MonoBehaviour
         DontDestroyOnLoad(gameObject);
         LoadClientSetting();
         Client.Battle.Game.LuaFighterCreator.Settings = new BattleClientSettings();
+        // a battle entered through the window stack lifts its loading block as it begins; a training battle pops its window as it ends
+        Client.Battle.Game.GameManager.RemoveSceneBlock = RemoveBlockToScene;
+        Client.Battle.Game.GameManager.PopBattleWindow = () => Pop(string.Empty, true, true);
         Login.HallLaunch.CreateBridge();
         LuaHelper.sSceneManager = this;
         // templates and scenes name the foundation's small components
@@ -135,6 +138,8 @@ public sealed partial class SceneManager : MonoBehaviour
         m_events.RemoveListener<LogoutModel?>(SDK_LOGOUT_EVENT, onAppLogoutCallback);
         m_events.RemoveListener(GAME_UPDATE_FINISH, onGameUpdateFinishCallback);
         m_events.RemoveListener<eGameUpdateState>(GAME_UPDATE_ACTION, onGameUpdateActionCallback);
+        Client.Battle.Game.GameManager.RemoveSceneBlock = null;
+        Client.Battle.Game.GameManager.PopBattleWindow = null;
     }
 
     /// <summary>

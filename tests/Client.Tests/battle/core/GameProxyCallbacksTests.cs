@@ -35,6 +35,8 @@ public sealed class CallbackProcesser : IProcesser, IProcesserCallbacks, IProces
     public void SetSelfHostingDuel(long playerId, bool needHosting, bool isSelfMaster) => Calls.Add($"SelfHosting({playerId},{needHosting},{isSelfMaster})");
     public void SetOtherHostingDuel(long playerId, int state, bool isSelfMaster) => Calls.Add($"OtherHosting({playerId},{state},{isSelfMaster})");
     public void SetEnemyHostingWolf(bool isSelfMaster) => Calls.Add($"EnemyHosting({isSelfMaster})");
+    public void CallbackReadyReleaseSkill(Core ship, DeviceData device) => Calls.Add($"ReadyRelease({ship.Index})");
+    public void CallbackCancelReleaseSkill(Core ship, DeviceData device) => Calls.Add($"CancelRelease({ship.Index})");
     public void SetMasterSyncPath() => Calls.Add("MasterSyncPath");
     public void SetSelfSyncPath() => Calls.Add("SelfSyncPath");
 }
@@ -299,6 +301,37 @@ public class GameProxyCallbacksTests
         notice.targets.Add(new MTalentTarget { tarIndex = 2, partType = 3 });
         Raise(CmdCode.SINGLE_TRIGGER_TALENT, notice);
         Assert.Equal(new[] { "Talent(1:2,2:1,3)" }, battle.Calls);
+    }
+
+    [Fact]
+    public void A_rivals_aim_shows_on_its_ship_until_its_cancel()
+    {
+        using var battle = new Battle(BattleState.PVP);
+        var tactic = new SkillData
+        {
+            templateId = 700,
+            uniqueId = 77,
+            energyCost = 30,
+            m_deviceType = DeviceType.Tactical,
+            m_tacticalLaunchType = TacticalLaunchType.RangeRease,
+            maxShootRange = 500,
+        };
+        SpaceshipData record = ShipRig.Tagged(ShipRig.Record(5), TagUtility.Rivalry);
+        record.index = 5;
+        record.playerId = Rival;
+        record.AddDeviceData(new DeviceData(tactic));
+        Core rival = ShipRig.Build(record, battle.Session, Vector3.zero);
+        battle.Session.AddSpaceship(rival);
+        battle.Calls.Clear();
+        using BattleEvents events = new BattleEvents().Listen<bool, float>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_PREVIEW_SKILL_ENERGY);
+
+        Raise(CmdCode.PVP_NOTICE_READY_RELEASESKILL, new S2CPvPNoticeReadyReleaseSkill { shipId = 5, deviceId = 77 });
+        Assert.True(rival.IsOperatingSkill);
+        Raise(CmdCode.PVP_NOTICE_CANCEL_RELEASESKILL, new S2CPvPNoticeCancelReleaseSkill { shipId = 5, deviceId = 77 });
+        Assert.False(rival.IsOperatingSkill);
+
+        Assert.Equal(2, events.Heard.Count);
+        Assert.Equal(new[] { "ReadyRelease(5)", "CancelRelease(5)" }, battle.Calls);
     }
 
     [Fact]

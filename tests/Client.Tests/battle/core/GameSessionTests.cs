@@ -156,6 +156,72 @@ public class GameSessionTests
         End(session);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Leaving_while_the_fleets_load_closes_the_battle_once_loaded(int frames)
+    {
+        using var statics = new BattleStatics(objectives: false);
+        using var events = new EventLog();
+        events.Listen<GameState>(FIGHT_MESSAGE.LOGIC_GAME_STATE);
+        FightData data = BuildOfflinePve(prepareSeconds: 30);
+        GameManager session = StartSession();
+        statics.Frames(frames);
+        Assert.False(session.m_loadFinished);
+        GameProxy.Instance.UIRequestEndGame();
+        statics.FramesUntil(() => session.IsInState(GameState.Cancel), limit: 300);
+        Assert.DoesNotContain("LOGIC_GAME_STATE(Playing)", events.Events);
+        Assert.Equal(LogicState.Finish, data.logicState);
+        statics.FramesUntil(() => statics.Factory.Last.Calls.Contains("RequestEndBattle(False,False)"), limit: 30);
+        End(session);
+    }
+
+    [Fact]
+    public void Beginning_lifts_the_window_changes_block_and_a_training_battles_end_pops_its_window()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        int lifts = 0, pops = 0;
+        GameManager.RemoveSceneBlock = () => lifts++;
+        GameManager.PopBattleWindow = () => pops++;
+        try
+        {
+            BuildOfflinePve(mode: BattleState.TVE);
+            GameManager session = StartSession();
+            statics.FramesUntil(() => session.IsInState(GameState.Playing));
+            Assert.Equal(1, lifts);
+            GameProxy.Instance.UIRequestEndGame();
+            statics.FramesUntil(() => session.IsInState(GameState.Cancel));
+            Assert.Equal(1, pops);
+            End(session);
+        }
+        finally
+        {
+            GameManager.RemoveSceneBlock = null;
+            GameManager.PopBattleWindow = null;
+        }
+    }
+
+    [Fact]
+    public void A_start_asked_for_after_the_battle_closed_leaves_it_closed()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        using var events = new EventLog();
+        BuildOfflinePve(prepareSeconds: 30);
+        GameManager session = StartSession();
+        statics.FramesUntil(() => session.IsInState(GameState.Prepare));
+        GameProxy.Instance.UIRequestEndGame();
+        statics.FramesUntil(() => session.IsInState(GameState.Cancel), limit: 5);
+        events.Listen<GameState>(FIGHT_MESSAGE.LOGIC_GAME_STATE);
+
+        GameProxy.Instance.UIReqeustBeginGame();
+        GameProxy.Instance.LogicRequestStartGame();
+        statics.Frames(3);
+
+        Assert.True(session.IsInState(GameState.Cancel));
+        Assert.Empty(events.Events);
+        End(session);
+    }
+
     [Fact]
     public void Dialogues_wait_for_a_continue_request_each()
     {

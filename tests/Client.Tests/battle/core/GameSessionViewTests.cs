@@ -201,6 +201,34 @@ public class GameSessionViewTests
         return opening;
     }
 
+    /// <summary>Loads at once, but hands out instances only when the test says so.</summary>
+    private sealed class LateInstances : IFightResourceLoader
+    {
+        public readonly List<(string Path, Action<GameObject?> Done)> Pending = new();
+        public void PreLoadResource(string path, Action onLoaded) => onLoaded();
+        public void CacheResource(string path, int count) { }
+        public void LoadResource(string path, Action<GameObject?> onLoaded) => Pending.Add((path, onLoaded));
+        public void LoadResourceAlone(string path, Action<GameObject?> onLoaded) => onLoaded(null);
+    }
+
+    [Fact]
+    public void An_opening_that_arrives_after_its_battle_closed_does_not_stay_in_the_scene()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        var loader = new LateInstances();
+        FightResourceFactory.Loader = loader;
+        Build(BattleState.PVE);
+        GameManager session = StartSession(withRig: true);
+        statics.FramesUntil(() => loader.Pending.Exists(p => p.Path == "OpeningShot"));
+        Object.DestroyImmediate(session.gameObject);
+
+        GameObject opening = Opening(30f);
+        loader.Pending.Find(p => p.Path == "OpeningShot").Done(opening);
+        statics.Frames(1);
+
+        Assert.False(opening);
+    }
+
     [Fact]
     public void The_opening_lasts_its_longest_path_and_flies_the_main_camera_from_half_a_second_in()
     {

@@ -42,6 +42,19 @@ public class SceneChangeTests : WindowTest
         Assert.False(Loading.activeSelf);
     }
 
+    [Fact]
+    public void TheBattleWindowOpensOnceTheBattleBeginsAndATrainingBattlePopsIt()
+    {
+        EnterFight(450);
+        Assert.Equal("GameLoginPanel", Stack);
+        GameManager.RemoveSceneBlock!();
+        Settle();
+        Assert.Equal("GameLoginPanel ui1007p_Fight", Stack);
+        GameManager.PopBattleWindow!();
+        Settle();
+        Assert.Equal("GameLoginPanel", Stack);
+    }
+
     /// <summary>
     /// The main page comes back however long the wait: the hidden-window cache, which a low-end device (3) clears
     /// sooner than others (6), keeps the windows the change under way closed.

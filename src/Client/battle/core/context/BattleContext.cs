@@ -70,6 +70,7 @@ public sealed class BattleContext
     public IBattleSounds? Sounds { get; set; }
     public Action<string>? UISound { get; set; }
     public Action? PopBattleWindow { get; set; }
+    public Action? RemoveSceneBlock { get; set; }
     public Action<Action>? OnNextWindowOpened { get; set; }
     /// <summary>The battle as its ships' talents see it: its session sets it, so a battle begins without one.</summary>
     public ITalentBattle? Talents { get; set; }
@@ -135,6 +136,7 @@ public sealed class BattleContext
         Sounds = from.Sounds;
         UISound = from.UISound;
         PopBattleWindow = from.PopBattleWindow;
+        RemoveSceneBlock = from.RemoveSceneBlock;
         OnNextWindowOpened = from.OnNextWindowOpened;
         timeScale = from.timeScale;
         timeMultiple = from.timeMultiple;

@@ -213,12 +213,15 @@ public partial class GameProxy
     private void onPvpReadyReleaseSkillCallback(S2CPvPNoticeReadyReleaseSkill message)
     {
         if (!m_isGaming || AimedTactic(message.shipId, message.deviceId) is not var (ship, device)) return;
+        // another client's aim is shown here as its own aim is there, without being reported back
+        NoticeHintSkill(false, true, ship, device);
         Callbacks?.CallbackReadyReleaseSkill(ship, device);
     }
 
     private void onPvpCancelReleaseSkillCallback(S2CPvPNoticeCancelReleaseSkill message)
     {
         if (!m_isGaming || AimedTactic(message.shipId, message.deviceId) is not var (ship, device)) return;
+        NoticeHintSkill(false, false, ship, device);
         Callbacks?.CallbackCancelReleaseSkill(ship, device);
     }
 

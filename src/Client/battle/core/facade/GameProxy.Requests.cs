@@ -24,11 +24,12 @@ public partial class GameProxy
         manager.BeginGame();
     }
 
+    /// <summary>Once the fight has begun, and through its retreat and close, a start changes nothing: it would reopen the battle.</summary>
     public void LogicRequestStartGame()
     {
         GameManager? manager = m_currentManager;
-        if (!manager || manager!.IsInState(GameState.Playing)) return;
-        manager.ChangeState(GameState.Playing);
+        if (!manager || InAny(manager!, FightingStates)) return;
+        manager!.ChangeState(GameState.Playing);
     }
 
     /// <summary>The player, or the end of the countdown, starts the fight.</summary>

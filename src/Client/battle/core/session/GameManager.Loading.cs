@@ -96,6 +96,8 @@ public partial class GameManager
         m_fightMissionSystem.enabled = true;
         m_fightMissionSystem.ResetMission();
         m_fightMissionSystem.InitMission(Data.mission, this, OnMissionComplete);
+        // a leave while the fleets loaded found no mission to fail: the new one fails at once
+        if (!m_isNormalExit) m_fightMissionSystem.InterruptMission(false);
         m_specialManager?.SetConverge(Data.convergeMode);
         m_proxy.NoticeInitGame();
     }
@@ -137,6 +139,7 @@ public partial class GameManager
     public void BeginGame()
     {
         m_fightMissionSystem.StartMission();
+        RemoveSceneBlock?.Invoke();
         switch (Data.logicState)
         {
             case LogicState.Initialize: ChangeState(GameState.Animation); break;
@@ -208,6 +211,13 @@ public partial class GameManager
     {
         get => BattleContext.Current.PopBattleWindow;
         set => BattleContext.Current.PopBattleWindow = value;
+    }
+
+    /// <summary>Lets the window change that entered the battle finish its loading screen; set by the shell.</summary>
+    public static Action? RemoveSceneBlock
+    {
+        get => BattleContext.Current.RemoveSceneBlock;
+        set => BattleContext.Current.RemoveSceneBlock = value;
     }
 
     private void OnClosed()

@@ -116,7 +116,13 @@ public partial class GameManager
     private void LoadOpenCamera(string path) =>
         FightResourceFactory.LoadResourceAsync(path, loaded =>
         {
-            if (!loaded || !this) return;
+            if (!loaded) return;
+            if (!this)
+            {
+                // a battle closed while its opening loaded: the path goes back rather than stand in the scene
+                FightResourceFactory.UnLoadResource(path, loaded, 0f, FightResourceType.None, true);
+                return;
+            }
             var holder = new GameObject(OpenCameraHolderName);
             holder.transform.SetParent(transform, false);
             loaded!.transform.SetParent(holder.transform, false);
