@@ -218,7 +218,8 @@ public sealed class GUDownList
 
 /// <summary>
 /// Archives unpacked one after another on the update worker; each unpacked archive's name is appended to the
-/// record file, after which a deletable archive goes. The first failure ends the list.
+/// record file, after which a deletable archive goes. The first failure ends the list, a step that throws (an
+/// output folder that cannot be made, an archive that cannot be deleted) too.
 /// </summary>
 public sealed class GUUnZipList
 {
@@ -247,15 +248,23 @@ public sealed class GUUnZipList
     {
         this.finish = finish;
         unZipErrorCount = 0;
-        GUThreadManager.AddEvent(Next);
+        QueueNext();
+    }
+
+    // a step that throws would otherwise leave the owner waiting for good
+    private void QueueNext() => GUThreadManager.AddEvent(Next, _ => End(State.Error));
+
+    private void End(State end)
+    {
+        state = end;
+        Interlocked.Exchange(ref finish, null)?.Invoke();
     }
 
     private void Next()
     {
         if (unOneZipList.Count == 0)
         {
-            state = State.Success;
-            finish?.Invoke();
+            End(State.Success);
             return;
         }
         curOnezip = unOneZipList[0];
@@ -267,9 +276,8 @@ public sealed class GUUnZipList
         var zip = curOnezip!;
         if (zip.state != GUUnOneZip.State.Success)
         {
-            state = State.Error;
             DeleteIfAllowed(zip);
-            finish?.Invoke();
+            End(State.Error);
             return;
         }
         unOneZipList.RemoveAt(0);
@@ -277,7 +285,7 @@ public sealed class GUUnZipList
         haveUnZipCount++;
         haveUnZipSize += zip.GetSize();
         if (recordPath != null && GUTool.WriteTxtLine(recordPath, zip.GetFileName())) DeleteIfAllowed(zip);
-        GUThreadManager.AddEvent(Next);
+        QueueNext();
     }
 
     private static void DeleteIfAllowed(GUUnOneZip zip)
