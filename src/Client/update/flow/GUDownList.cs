@@ -1,5 +1,6 @@
 using System.Collections;
 using Client.Foundation;
+using Client.UI.Dialogs;
 using Platform.Engine;
 
 namespace Client.Update;
@@ -203,7 +204,7 @@ public sealed class GUDownList
     public string NeedDownTime()
     {
         int seconds = (int)needDownTime;
-        return seconds > 60 ? string.Format("{0}分{1}秒", seconds / 60, seconds % 60) : string.Format("{0}秒", seconds);
+        return seconds > 60 ? LocalizationSimple.Format("{0}分{1}秒", seconds / 60, seconds % 60) : LocalizationSimple.Format("{0}秒", seconds);
     }
 
     public string GetSpeed() => string.Format("{0}KB/s", Math.Round(downSpeed / 1024, MidpointRounding.ToEven));
