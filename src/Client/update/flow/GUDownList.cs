@@ -92,7 +92,8 @@ public sealed class GUDownOneFile
             progress = 1;
             state = State.Success;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // a path the file system refuses fails as the write; thrown out of the download it never reported its end
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             state = State.IOError;
             Debug.LogError(string.Format("写入失败 {0}", e.Message));
