@@ -57,6 +57,46 @@ public sealed class CdnServerTests : IDisposable
         if (status != 416) Assert.Equal(payload.AsSpan(from, count).ToArray(), body);
     }
 
+    [Fact]
+    public async Task A_held_block_sends_its_share_and_no_more_while_a_range_from_the_start_or_a_short_block_comes_whole()
+    {
+        var held = new CdnServer(folder) { HoldBlocksAfter = 100 };
+        try
+        {
+            Assert.Equal(payload[..1000], await Body(held, "bytes=0-999"));
+            Assert.Equal(payload[50..100], await Body(held, "bytes=50-99"));
+
+            using var response = await Send(held, "bytes=10-999", HttpCompletionOption.ResponseHeadersRead);
+            await using var body = await response.Content.ReadAsStreamAsync();
+            var share = new byte[100];
+            await body.ReadExactlyAsync(share);
+            Assert.Equal(payload[10..110], share);
+            // the rest never comes: the reply ends short when the host stops
+            held.Dispose();
+            int more;
+            try { more = await body.ReadAsync(new byte[1]); }
+            catch (IOException) { more = 0; }
+            Assert.Equal(0, more);
+        }
+        finally
+        {
+            held.Dispose();
+        }
+    }
+
+    private static async Task<HttpResponseMessage> Send(CdnServer host, string range, HttpCompletionOption completion = HttpCompletionOption.ResponseContentRead)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, host.BaseUrl + "/p.bin");
+        request.Headers.TryAddWithoutValidation("Range", range);
+        return await Http.SendAsync(request, completion);
+    }
+
+    private static async Task<byte[]> Body(CdnServer host, string range)
+    {
+        using var response = await Send(host, range);
+        return await response.Content.ReadAsByteArrayAsync();
+    }
+
     [Theory]
     [InlineData("/../secret")]
     [InlineData("/missing.bin")]

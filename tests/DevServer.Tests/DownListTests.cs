@@ -72,6 +72,23 @@ public sealed class DownListTests : IDisposable
         Assert.Equal(expected == GUDownOneFile.State.Success, File.Exists(file.savePath));
     }
 
+    // a save path the file system refuses (a file where its folder should be, a NUL in it) is a write failure
+    [Theory]
+    [InlineData("a.zip/inside")]
+    [InlineData("bad\0folder/a.zip")]
+    public void A_save_path_that_cannot_be_written_ends_the_file_as_a_write_failure(string savePath)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "out"));
+        File.WriteAllText(Path.Combine(folder, "out", "a.zip"), "");
+        var file = new GUDownOneFile(cdn.BaseUrl + "/a.zip", Path.Combine(folder, "out", savePath), 14, "");
+        bool finished = false;
+
+        file.BeginDown(() => finished = true);
+        RunUntil(() => finished);
+
+        Assert.Equal(GUDownOneFile.State.IOError, file.state);
+    }
+
     [Fact]
     public void A_download_standing_still_for_20_seconds_fails()
     {

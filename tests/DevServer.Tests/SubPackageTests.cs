@@ -145,11 +145,26 @@ public sealed class SubPackageTests : IDisposable
         SwitchOn(2);
         manager.ReadRecordText();
         BlockRangeListDownloader? got = null;
+        var indicator = new List<string>();
+        var sink = Debug.Sink;
+        Debug.Sink = (_, line) =>
+        {
+            if (line is "ShowLoading" or "HideLoading") indicator.Add(line);
+        };
 
-        manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "bundles/dep2.bundle", d => got = d, syncWait: true);
+        try
+        {
+            manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "bundles/dep2.bundle", d => got = d, syncWait: true);
+        }
+        finally
+        {
+            Debug.Sink = sink;
+        }
 
         Assert.Equal(BlockRangeListDownloader.State.Success, got?.state);
         Assert.Equal(Text("Android/dep2.bundle"), File.ReadAllText(Path.Combine(Installed, "dep2.bundle")));
+        // the loading indicator shows while the call holds the frame
+        Assert.Equal(["ShowLoading", "HideLoading"], indicator);
     }
 
     // in play the update worker no longer runs: the launch update stopped it as it ended

@@ -187,8 +187,10 @@ public sealed class UpdateFlowTests : IDisposable
         int kills = 0;
         for (int attempt = 0; attempt < 100; attempt++)
         {
-            // small steps, so every kill lands before the download is done
-            long target = random.NextInt64(1, total / 150);
+            // every block reply stops after the launch's share and holds: each kill finds the blocks it fetches
+            // part-way, and the launches together fetch less than the pack (at most three blocks at a time)
+            long target = random.NextInt64(1, total / 300);
+            foreach (var cdn in servers.Cdns) cdn.HoldBlocksAfter = target;
             Launch(killWhen: u =>
             {
                 if (u.Downloader is not { } d || d.info.haveDownSize < target) return false;
@@ -197,10 +199,12 @@ public sealed class UpdateFlowTests : IDisposable
             });
         }
         Assert.Equal(100, kills);
+        foreach (var cdn in servers.Cdns) cdn.HoldBlocksAfter = null;
         Assert.Empty(Launch().Tips);
 
         AssertInstalled(v1);
-        Assert.True(Resumes() > resumedBefore, "no range file was ever resumed");
+        // every launch after the first, the last one too, resumes a block the one before left part-way
+        Assert.InRange(Resumes() - resumedBefore, 100, int.MaxValue);
     }
 
     private static int Resumes() => GUTool.log.Split('\n').Count(l => l.StartsWith("断点续传", StringComparison.Ordinal));

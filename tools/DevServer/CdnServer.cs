@@ -21,9 +21,9 @@ public enum CdnFault
 /// <summary>
 /// A loopback CDN host serving the files of a folder with byte ranges: 206 with exactly the slice asked (a
 /// suffix range "bytes=-n" too), 416 past the end, 200 for the whole file (also for several ranges at once,
-/// another unit, or a range under an If-Range). Tests queue faults for the next requests, or make every request
-/// fail. Paths are resolved under the folder; others are 404. Each request is logged as "GET path range" (the
-/// latest ones are kept).
+/// another unit, or a range under an If-Range). Tests queue faults for the next requests, make every request
+/// fail, or hold every block part-way. Paths are resolved under the folder; others are 404. Each request is
+/// logged as "GET path range" (the latest ones are kept).
 /// </summary>
 public sealed class CdnServer : IDisposable
 {
@@ -42,6 +42,13 @@ public sealed class CdnServer : IDisposable
 
     /// <summary>Every request answers 500 while set (a CDN that is down).</summary>
     public bool AlwaysFail { get; set; }
+
+    /// <summary>
+    /// While set, a reply to a range that starts past byte 0 (a pack's block, not the first read of its header)
+    /// sends at most this many bytes of its body and then nothing more until the host stops: a transfer caught
+    /// part-way at a known point.
+    /// </summary>
+    public long? HoldBlocksAfter { get; set; }
 
     /// <summary>How long every request waits before it is served (a slow CDN).</summary>
     public TimeSpan ReplyDelay { get; set; }
@@ -127,6 +134,12 @@ public sealed class CdnServer : IDisposable
             input.ReadExactly(body);
         }
         if (fault == CdnFault.WrongBytes) new Random(1).NextBytes(body);
+        if (from > 0 && HoldBlocksAfter is { } held && held < count)
+        {
+            await response.OutputStream.WriteAsync(body.AsMemory(0, (int)held), stop);
+            await response.OutputStream.FlushAsync(stop);
+            await Task.Delay(Timeout.Infinite, stop);
+        }
         if (fault == CdnFault.CutMidBody)
         {
             await response.OutputStream.WriteAsync(body.AsMemory(0, (int)(count / 2)), stop);

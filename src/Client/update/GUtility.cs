@@ -22,14 +22,17 @@ public static class GUtility
     /// <summary>The engine's game time in whole milliseconds.</summary>
     public static long CurrentTimeMillis => (long)(Time.time * 1000.0);
 
-    /// <summary>A byte count as "2K", "3M" and so on: divided by 1024 while the quotient stays above 1.</summary>
+    /// <summary>
+    /// A byte count as "2K", "3M" and so on: divided by 1024 while the quotient stays above 1, each quotient
+    /// truncated before the next division (so 1 MiB and a byte reads "1024K").
+    /// </summary>
     public static string GetUnitStr(long bytes) => GetUnitStr(Math.Max(0, bytes), 0);
 
     public static string GetUnitStr(double value, int exponent)
     {
         while (isNext(value))
         {
-            value /= 1024;
+            value = Math.Truncate(value / 1024);
             exponent++;
         }
         string unit = exponent < s_units.Length ? s_units[exponent] : s_units[0];

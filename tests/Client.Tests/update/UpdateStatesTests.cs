@@ -226,6 +226,13 @@ public sealed class UnZipListTests : IDisposable
         data.Dispose();
     }
 
+    // the worker runs on its own: the list is polled until it reports its end
+    private static void WaitFor(Func<bool> finished)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!finished()) { Assert.True(DateTime.UtcNow < deadline, "the list never finished"); Thread.Sleep(5); }
+    }
+
     [Fact]
     public void An_archive_list_records_each_unpacked_archive_in_order_and_deletes_the_deletable_ones()
     {
@@ -240,13 +247,40 @@ public sealed class UnZipListTests : IDisposable
         bool finished = false;
 
         list.BeginUnZipList(() => finished = true);
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (!finished) { Assert.True(DateTime.UtcNow < deadline); Thread.Sleep(5); }
+        WaitFor(() => finished);
 
         Assert.Equal(GUUnZipList.State.Success, list.state);
         Assert.Equal(["one.zip", "two.zip", "three.zip"], File.ReadAllLines(record).Select(l => l.TrimStart('\uFEFF')));
         Assert.False(File.Exists(Path.Combine(data.Path, "one.zip")));
         Assert.Equal("a", File.ReadAllText(Path.Combine(data.Path, "out", "data", "a.txt")));
+    }
+
+    // the second archive is missing, or its output folder cannot be made (a file stands in its place)
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("blocked output")]
+    public void An_archive_that_cannot_be_unpacked_ends_the_list_with_an_error_after_the_first_was_recorded(string why)
+    {
+        string first = Path.Combine(data.Path, "one.zip"), second = Path.Combine(data.Path, "two.zip");
+        TestArchive.WithoutHeader(first);
+        string output = Path.Combine(data.Path, "out");
+        string secondOutput = output;
+        if (why == "blocked output")
+        {
+            TestArchive.WithoutHeader(second);
+            File.WriteAllText(Path.Combine(data.Path, "file"), "");
+            secondOutput = Path.Combine(data.Path, "file", "out");
+        }
+        string record = Path.Combine(data.Path, "unzipped.txt");
+        var list = new GUUnZipList([new GUUnOneZip(first, output, 10, isCanDel: false), new GUUnOneZip(second, secondOutput, 10, isCanDel: false)], record);
+        bool finished = false;
+
+        list.BeginUnZipList(() => finished = true);
+        WaitFor(() => finished);
+
+        Assert.Equal(GUUnZipList.State.Error, list.state);
+        Assert.Equal(1, list.haveUnZipCount);
+        Assert.Equal(["one.zip"], File.ReadAllLines(record).Select(l => l.TrimStart('\uFEFF')));
     }
 }
 

@@ -76,5 +76,7 @@ public sealed class WorkerAndCdnTests : IDisposable
     [InlineData(1025, "1K")]
     [InlineData(2048, "2K")]
     [InlineData(3_000_000, "2M")]
+    [InlineData(1_048_577, "1024K")]
+    [InlineData(1_049_600, "1M")]
     public void Sizes_read_as_whole_units(long bytes, string text) => Assert.Equal(text, GUtility.GetUnitStr(bytes));
 }

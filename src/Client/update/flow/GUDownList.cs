@@ -1,5 +1,6 @@
 using System.Collections;
 using Client.Foundation;
+using Client.UI.Dialogs;
 using Platform.Engine;
 
 namespace Client.Update;
@@ -91,7 +92,8 @@ public sealed class GUDownOneFile
             progress = 1;
             state = State.Success;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // a path the file system refuses fails as the write; thrown out of the download it never reported its end
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             state = State.IOError;
             Debug.LogError(string.Format("写入失败 {0}", e.Message));
@@ -203,7 +205,7 @@ public sealed class GUDownList
     public string NeedDownTime()
     {
         int seconds = (int)needDownTime;
-        return seconds > 60 ? string.Format("{0}分{1}秒", seconds / 60, seconds % 60) : string.Format("{0}秒", seconds);
+        return seconds > 60 ? LocalizationSimple.Format("{0}分{1}秒", seconds / 60, seconds % 60) : LocalizationSimple.Format("{0}秒", seconds);
     }
 
     public string GetSpeed() => string.Format("{0}KB/s", Math.Round(downSpeed / 1024, MidpointRounding.ToEven));
@@ -218,7 +220,8 @@ public sealed class GUDownList
 
 /// <summary>
 /// Archives unpacked one after another on the update worker; each unpacked archive's name is appended to the
-/// record file, after which a deletable archive goes. The first failure ends the list.
+/// record file, after which a deletable archive goes. The first failure ends the list, a step that throws (an
+/// output folder that cannot be made, an archive that cannot be deleted) too.
 /// </summary>
 public sealed class GUUnZipList
 {
@@ -247,15 +250,23 @@ public sealed class GUUnZipList
     {
         this.finish = finish;
         unZipErrorCount = 0;
-        GUThreadManager.AddEvent(Next);
+        QueueNext();
+    }
+
+    // a step that throws would otherwise leave the owner waiting for good
+    private void QueueNext() => GUThreadManager.AddEvent(Next, _ => End(State.Error));
+
+    private void End(State end)
+    {
+        state = end;
+        Interlocked.Exchange(ref finish, null)?.Invoke();
     }
 
     private void Next()
     {
         if (unOneZipList.Count == 0)
         {
-            state = State.Success;
-            finish?.Invoke();
+            End(State.Success);
             return;
         }
         curOnezip = unOneZipList[0];
@@ -267,9 +278,8 @@ public sealed class GUUnZipList
         var zip = curOnezip!;
         if (zip.state != GUUnOneZip.State.Success)
         {
-            state = State.Error;
             DeleteIfAllowed(zip);
-            finish?.Invoke();
+            End(State.Error);
             return;
         }
         unOneZipList.RemoveAt(0);
@@ -277,7 +287,7 @@ public sealed class GUUnZipList
         haveUnZipCount++;
         haveUnZipSize += zip.GetSize();
         if (recordPath != null && GUTool.WriteTxtLine(recordPath, zip.GetFileName())) DeleteIfAllowed(zip);
-        GUThreadManager.AddEvent(Next);
+        QueueNext();
     }
 
     private static void DeleteIfAllowed(GUUnOneZip zip)

@@ -175,8 +175,22 @@ public sealed class SupplymentDownloader
             state = downloader.state == BlockRangeListDownloader.State.Success ? State.Success : State.Fail;
             completed(downloader);
         };
-        downloader.Start();
-        if (!syncWait) CoroutineRunner.Run(Watch(downloader));
+        if (!syncWait)
+        {
+            downloader.Start();
+            CoroutineRunner.Run(Watch(downloader));
+            return;
+        }
+        // the frame is held until the download ends: the player sees the native indicator meanwhile
+        GULoadingHandler.ShowLoading(0);
+        try
+        {
+            downloader.Start();
+        }
+        finally
+        {
+            GULoadingHandler.HideAllLoading();
+        }
     }
 
     // nothing else steps a supplement's download: without its progress check, a link that stalled left the caller
