@@ -170,7 +170,8 @@ public class AsyncOperationMgr : Singleton<AsyncOperationMgr>
         {
             m_Processing = null;
         }
-        if (done)
+        // a callback that cleared the tracker gave the item back, and a load it started may hold it now
+        if (done && item.GetOperation() == opt)
             RemoveAsyncOperation(item);
     }
 
