@@ -171,7 +171,7 @@ public class AsyncOperationMgr : Singleton<AsyncOperationMgr>
             m_Processing = null;
         }
         // a callback that cleared the tracker gave the item back, and a load it started may hold it now
-        if (done && item.GetOperation() == opt)
+        if (done && mDic.TryGetValue(opt, out var current) && current == timer)
             RemoveAsyncOperation(item);
     }
 
