@@ -79,6 +79,33 @@ public sealed class QueueAndTaskTests : IDisposable
         Assert.Equal(0, AsyncOperationMgr.Instance.Count);
     }
 
+    /// <summary>
+    /// A game reset run from a load's callback (the scripts' restart) clears the tracker and starts the new
+    /// scripts' loads; the first of them took up the finished load's pooled item, which the tracker then
+    /// dropped as the finished one, so that load never answered.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_load_started_from_a_finished_loads_callback_after_a_reset_is_answered(bool reset)
+    {
+        _world.Engine.AddBuiltin("first", new FakeAsset("first"));
+        _world.Engine.AddBuiltin("second", new FakeAsset("second"));
+        var answers = new List<string?>();
+        Assert.True(ResourceMgr.Instance.LoadObjectAsync("first", typeof(FakeAsset), (p, done, o) =>
+        {
+            if (!done)
+                return;
+            answers.Add(o?.name);
+            if (reset)
+                ResourceMgr.Instance.AutoUpdateClear();
+            ResourceMgr.Instance.LoadObjectAsync("second", typeof(FakeAsset), (_, d, s) => { if (d) answers.Add(s?.name); }, ResourceCacheType.rctRefAdd);
+        }, ResourceCacheType.rctRefAdd));
+        _world.Frames(4);
+        Assert.Equal(new[] { "first", "second" }, answers);
+        Assert.Equal(0, AsyncOperationMgr.Instance.Count);
+    }
+
     private sealed class StepTask(int steps) : ITask
     {
         public int Steps;

@@ -106,11 +106,19 @@ public sealed class ScenesAndXmlTests : IDisposable
         Assert.Equal(-1, _world.RefOf("battle.ab"));
     }
 
-    [Fact]
-    public void A_load_held_before_activation_is_tracked_until_it_waits_at_nine_tenths()
+    /// <summary>A callback that throws still ends the tracking at nine tenths; it was else called and logged every frame for good.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_load_held_before_activation_is_tracked_until_it_waits_at_nine_tenths(bool throws)
     {
         var seen = new List<float>();
-        Assert.True(ResourceMgr.Instance.LoadSceneAsync("Built", false, op => seen.Add(op.progress), isLoadedActive: false));
+        Assert.True(ResourceMgr.Instance.LoadSceneAsync("Built", false, op =>
+        {
+            seen.Add(op.progress);
+            if (throws)
+                throw new InvalidOperationException("scene callback");
+        }, isLoadedActive: false));
         Assert.False(_scenes.Last!.allowSceneActivation);
         _world.Tick();
         _scenes.Last.progress = 0.5f;

@@ -170,7 +170,8 @@ public class AsyncOperationMgr : Singleton<AsyncOperationMgr>
         {
             m_Processing = null;
         }
-        if (done)
+        // a callback that cleared the tracker gave the item back, and a load it started may hold it now
+        if (done && mDic.TryGetValue(opt, out var current) && current == timer)
             RemoveAsyncOperation(item);
     }
 

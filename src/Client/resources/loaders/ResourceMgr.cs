@@ -435,9 +435,16 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
             ? op => onProcess?.Invoke((ISceneOperation)op)
             : op =>
             {
-                onProcess?.Invoke((ISceneOperation)op);
-                if (op.progress >= 0.9f)
-                    AsyncOperationMgr.Instance.RemoveAsyncOperation(AsyncOperationMgr.Instance.FindItem(op));
+                // a callback that throws must not keep a load that never ends tracked, and called, every frame
+                try
+                {
+                    onProcess?.Invoke((ISceneOperation)op);
+                }
+                finally
+                {
+                    if (op.progress >= 0.9f)
+                        AsyncOperationMgr.Instance.RemoveAsyncOperation(AsyncOperationMgr.Instance.FindItem(op));
+                }
             };
         return AsyncOperationMgr.Instance.AddAsyncOperation(operation, callback) != null;
     }
