@@ -42,6 +42,8 @@ public sealed partial class GameLoginPanel
         Click("UI_Service/UI_Server/Btn_AllServer", _ => btnAllServerOnClick());
         Click("UI_Service/UI_Server/Btn_MyServer", _ => btnMyServerOnClick());
         Click("Panel_Logo/Logo_Bg", _ => CloseServerList());
+        // after the toggle's own press has turned it
+        Click("UI_Service/UI_Agreement/Btn_Agree", _ => OnAgreeToggle());
     }
 
     public static string ChangeStatus(int status) => status switch

@@ -273,9 +273,12 @@ public sealed partial class GameLoginPanel : MonoBehaviour
         foreach (GameObject? hidden in (GameObject?[])[goAnnounce, goLogin, goSdkLogin, goService, btnAge16]) hidden?.SetActive(false);
     }
 
+    /// <summary>The consent is taken back (the real-name notice): its line shows, so that the player can give it again to enter.</summary>
     public void SetAgreeToggleFalse()
     {
-        if (agreeToggle != null) agreeToggle.value = false;
+        if (agreeToggle == null) return;
+        agreeToggle.value = false;
+        Child("UI_Service/UI_Agreement")?.SetActive(true);
     }
 
     public void SetAgreeToggleTrue()
