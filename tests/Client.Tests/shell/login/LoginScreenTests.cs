@@ -80,6 +80,42 @@ public class LoginScreenTests : LoginTest
         Assert.Equal("[99FEFFFF]一区[-] [1fde6c][流畅][-]", GameLoginPanel.ChosenAreaText("一区", "[1fde6c]流畅[-]"));
     }
 
+    // the list ran on below the screen (half of 30 areas out of reach): the rows it shows are on the screen, and a drag
+    // on it brings the last area up
+    [Fact]
+    public void A_list_longer_than_the_screen_shows_only_rows_on_it_and_a_drag_brings_up_the_last_area()
+    {
+        var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+        panel.goService!.SetActive(true);
+        panel.SetServerArea(null, Enumerable.Range(1, 30).Select(id => Area(id, 3)).ToList());
+        Frames(2, 0.1f);
+        // the sample's screen is 720 units high around the window's middle
+        bool OnShow(ServerAreaInfo entry)
+        {
+            var row = entry.root!.GetComponent<UIWidget>()!;
+            bool shown = UIPanel.Find(row.transform)!.IsVisible(row);
+            Assert.False(shown && MathF.Abs(row.transform.position.y) > 360 - row.height / 2f, $"area {entry.root!.name} is shown off the screen");
+            return shown;
+        }
+        ServerAreaInfo last = panel.listServerInfoCurrent[^1];
+        Assert.Equal("1", last.root!.name);
+        Assert.Contains(panel.listServerInfoCurrent, OnShow);
+        Assert.False(OnShow(last));
+
+        Platform.Engine.GameObject held = panel.listServerInfoCurrent[2].root!;
+        UICamera.Notify(held, "OnPress", true);
+        for (int i = 0; i < 30; i++)
+        {
+            UICamera.Notify(held, "OnDrag", new Platform.Engine.Vector2(0, 60));
+            Frame(0.02f);
+        }
+        UICamera.Notify(held, "OnPress", false);
+        Frames(30, 0.05f);
+
+        Assert.True(OnShow(last), "the last area did not come up");
+        Assert.All(panel.listServerInfoCurrent, entry => OnShow(entry));
+    }
+
     [Fact]
     public void Entering_without_the_stored_consent_warns_and_sends_nothing()
     {
