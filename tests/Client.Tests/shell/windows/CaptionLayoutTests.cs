@@ -55,6 +55,35 @@ public class CaptionLayoutTests : WindowTest
         OneLine(panel.m_title!);
     }
 
+    // the announcement's text was shrunk into a 100-unit square: a long notice drew at size 1, unreadable; it keeps its
+    // size in a column and a drag scrolls to its end
+    [Fact]
+    public void A_long_announcement_keeps_its_font_size_and_a_drag_scrolls_to_its_last_line()
+    {
+        Platform.Engine.Resources.root = Platform.Engine.Resources.root;
+        scene.LoadGameUpdatePanel();
+        GameUpdatePanel panel = scene.theUpdatePanel!.GetComponent<GameUpdatePanel>()!;
+        string content = string.Concat(Enumerable.Range(0, 80).Select(i => "维护公告第" + i + "行\n")) + "完";
+        panel.SetAnnounce(true, "公告", content, true);
+        Frame(0.1f);
+        UILabel label = panel.labAnnounceContent!;
+        Assert.Equal(label.fontSize, label.finalFontSize);
+        Assert.True(label.width >= 500, $"the announcement is {label.width} wide");
+        UIPanel view = UIPanel.Find(label.transform)!;
+        Vector3 Bottom() => label.transform.TransformPoint(new Vector3(0, label.localCorners[0].y + 2, 0));
+        Assert.False(view.IsVisible(Bottom()), "the whole text fits the view");
+
+        UICamera.Notify(label.gameObject, "OnPress", true);
+        for (int i = 0; i < 40; i++)
+        {
+            UICamera.Notify(label.gameObject, "OnDrag", new Vector2(0, 80));
+            Frame(0.02f);
+        }
+        UICamera.Notify(label.gameObject, "OnPress", false);
+        Frames(30, 0.05f);
+        Assert.True(view.IsVisible(Bottom()), "the last line did not come up");
+    }
+
     // a caption of a short line: not broken, inside its label, and the label centred under the window's middle
     private void OneLine(UILabel label)
     {
