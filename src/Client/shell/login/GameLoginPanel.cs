@@ -67,6 +67,8 @@ public sealed partial class GameLoginPanel : MonoBehaviour
         goLogin = Child("UI_Login");
         btnEnterName = Child("UI_Login/UI_UserName/Btn_Enter")?.GetComponent<UIInput>();
         btnEnterPwd = Child("UI_Login/UI_PassWord/Btn_Enter")?.GetComponent<UIInput>();
+        // the typed or remembered password shows as stars, whatever the template says
+        if (btnEnterPwd != null) btnEnterPwd.inputType = UIInput.InputType.Password;
         togAgree = Child("UI_Login/UI_Agree/Btn_Select")?.GetComponent<UIToggle>();
         goSdkLogin = Child("UI_LoginSDK");
         btnLogout = Child("Btn_Logout");

@@ -1,3 +1,4 @@
+using Client.Shell;
 using Client.Shell.Login;
 using Platform.Widgets;
 using Proto_JavaNet;
@@ -41,6 +42,29 @@ public class LoginScreenTests : LoginTest
 
         Assert.Equal(0, GameLoginCtrl.Default.LoginCount);
         Assert.Equal("请输入账号（6~64字，英文字母或数字）", messages.warningMessage!.label!.text);
+    }
+
+    // the password field showed the password in the clear: the one typed, and the remembered one filled in at every
+    // login screen
+    [Fact]
+    public void The_remembered_password_fills_the_form_as_stars()
+    {
+        AppConst.IsHalvernSDK = false;
+        try
+        {
+            Platform.Engine.PlayerPrefs.SetString(GameLoginPanel.AgreementKey, "true");
+            CredentialStore.Set(SDKManager.PasswordKey, "pa\"ss 密码");
+            var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+            panel.SetLogin();
+            Frame(0.1f);
+
+            Assert.Equal("pa\"ss 密码", panel.btnEnterPwd!.value);
+            Assert.Equal("********", panel.btnEnterPwd.label!.text);
+        }
+        finally
+        {
+            AppConst.IsHalvernSDK = true;
+        }
     }
 
     private static MArea Area(int id, int status, int tag = 0) => new() { id = id, name = "区" + id, status = status, tag = tag };
