@@ -75,8 +75,9 @@ public class LoginAccountRoadTests() : LoginRoadTest("fleet-road-account-")
             Assert.Equal("oldpassword", Panel().btnEnterPwd!.value);
             Panel().togAgree!.value = true;
             Panel().btnStartOnClick();
-            Assert.True(road.RunUntil(() => MessageManager.Instance!.commonHints.Any(h => h != null && h.activeInHierarchy), 10), "no word of the refusal");
-            Assert.True(road.RunUntil(() => !MessageManager.Instance!.NetBox!.activeSelf, 2), "the wait box stayed after the refusal");
+            Assert.True(road.RunUntil(() => MessageManager.Instance!.commonHints.Any(h => h != null
+                && h.GetComponentInChildren<Platform.Widgets.UILabel>(true)!.text == "登录失败，请重试"), 10), "the player was not told to try again");
+            Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
             Assert.True(FormShown());
 
             Type("pilot01", "secret99");
