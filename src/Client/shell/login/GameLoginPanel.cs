@@ -336,7 +336,8 @@ public sealed partial class GameLoginPanel : MonoBehaviour
             MessageManager.Instance?.CommonHint(Text("请先同意阅读条款"));
             return;
         }
-        string name = btnEnterName?.value ?? "", password = btnEnterPwd?.value ?? "";
+        // the login sends both trimmed: the check looks at what is sent
+        string name = (btnEnterName?.value ?? "").Trim(), password = (btnEnterPwd?.value ?? "").Trim();
         if (checkLoginCondition(name, password)) curCtrl?.OnLogin(name, password);
     }
 

@@ -30,18 +30,24 @@ public class LoginScreenTests : LoginTest
         Assert.Equal("账号须为{0}到{1}个{2}", GameLoginPanel.LoginConditionWarning("capt5", "password01"));
     }
 
-    [Fact]
-    public void A_refused_account_form_sends_nothing()
+    // the login trims the name and the password: spaces around them passed the check, and a name of six spaces went
+    // out empty
+    [Theory]
+    [InlineData("capt5", "password01", "请输入账号（6~64字，英文字母或数字）")]
+    [InlineData("      ", "password01", "请输入账号")]
+    [InlineData("  capt5  ", "password01", "请输入账号（6~64字，英文字母或数字）")]
+    [InlineData("captain01", "       x", "密码最小长度为8位数字或字母！")]
+    public void A_refused_account_form_sends_nothing(string name, string password, string warning)
     {
         var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
-        panel.btnEnterName!.value = "capt5";
-        panel.btnEnterPwd!.value = "password01";
+        panel.btnEnterName!.value = name;
+        panel.btnEnterPwd!.value = password;
         panel.togAgree!.value = true;
 
         panel.btnStartOnClick();
 
         Assert.Equal(0, GameLoginCtrl.Default.LoginCount);
-        Assert.Equal("请输入账号（6~64字，英文字母或数字）", messages.warningMessage!.label!.text);
+        Assert.Equal(warning, messages.warningMessage!.label!.text);
     }
 
     // the password field showed the password in the clear: the one typed, and the remembered one filled in at every
