@@ -104,7 +104,9 @@ public sealed partial class GameLoginPanel : MonoBehaviour
             hidden?.SetActive(false);
         if (agreeToggle != null) agreeToggle.value = HasConsent;
         Util.Log("login type sdk=" + AppConst.IsUserSDKLogin + " publisher=" + AppConst.IsHalvernSDK + " consent=" + PlayerPrefs.GetString(AgreementKey, ""));
-        if (lab_Version != null) lab_Version.text = "BuildVer:0\nGameVer:" + AppConst.show_Version + "\nResVer:" + Client.Update.GUManager.Instance.resVersion;
+        if (lab_Version != null)
+            lab_Version.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}GameVer:{1}\nResVer:{2}", BuildNumber.Prefix(), AppConst.show_Version,
+                Client.Update.GUManager.Instance.resVersion);
     }
 
     private void OnEnable()

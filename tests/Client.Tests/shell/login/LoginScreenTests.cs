@@ -73,6 +73,20 @@ public class LoginScreenTests : LoginTest
         }
     }
 
+    // the corner always read "BuildVer:0", the build's own number left out
+    [Theory]
+    [InlineData(null, "BuildVer:0\nGameVer:")]
+    [InlineData("4711\n", "BuildVer:4711\nGameVer:")]
+    public void The_version_corner_shows_the_build_number(string? build, string shown)
+    {
+        if (build != null) WriteResource("build_number.txt", build);
+        Platform.Engine.Resources.root = resources;
+
+        var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+
+        Assert.StartsWith(shown, panel.lab_Version!.text);
+    }
+
     private static MArea Area(int id, int status, int tag = 0) => new() { id = id, name = "区" + id, status = status, tag = tag };
 
     [Theory]

@@ -84,6 +84,31 @@ public class CaptionLayoutTests : WindowTest
         Assert.True(view.IsVisible(Bottom()), "the last line did not come up");
     }
 
+    // the corner always read "BuildVer:0", the build's own number left out, and never named the version the update
+    // moves to
+    [Theory]
+    [InlineData(null, 0, "BuildVer:0\nAppVer:0\nResVer:0")]
+    [InlineData("4711\n", 0, "BuildVer:4711\nAppVer:0\nResVer:0")]
+    [InlineData(null, 12, "BuildVer:0\nAppVer:0\nResVer:0\nTResVer:12")]
+    public void The_update_screens_corner_shows_the_build_number_and_the_version_updated_to(string? build, long target, string update)
+    {
+        if (build != null) WriteResource("build_number.txt", build);
+        Platform.Engine.Resources.root = Platform.Engine.Resources.root;
+        var manager = Client.Update.GUManager.Instance;
+        (manager.appVersion, manager.resVersion, manager.version) = (0, 0, target);
+        try
+        {
+            scene.LoadGameUpdatePanel();
+            GameUpdatePanel panel = scene.theUpdatePanel!.GetComponent<GameUpdatePanel>()!;
+
+            Assert.Equal(update, panel.versionTip!.text);
+        }
+        finally
+        {
+            manager.version = 0;
+        }
+    }
+
     // a caption of a short line: not broken, inside its label, and the label centred under the window's middle
     private void OneLine(UILabel label)
     {
