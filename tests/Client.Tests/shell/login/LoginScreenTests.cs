@@ -158,6 +158,12 @@ public class LoginScreenTests : LoginTest
 
         Assert.True(OnShow(last), "the last area did not come up");
         Assert.All(panel.listServerInfoCurrent, entry => OnShow(entry));
+
+        // the own areas fill the top of the list, shown from its start
+        GameLoginCtrl.Default.MyAreaListCallBack([new MyAreaInfo { id = 30, areaName = "区30", myName = "舰长", lv = 3, status = 3 }]);
+        panel.btnMyServerOnClick();
+        Frames(2, 0.1f);
+        Assert.True(OnShow(Assert.Single(panel.listMyInfoHistroy)), "the own area is out of the view");
     }
 
     [Fact]
