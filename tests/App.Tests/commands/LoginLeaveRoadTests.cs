@@ -47,9 +47,9 @@ public class LoginLeaveRoadTests() : LoginRoadTest("fleet-road-leave-")
         lock (servers.Servers.Platform.Areas) area.areaPort = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
         closed.Stop();
         road.Boot(true);
-        WarningMessageController? warning = null;
-        Assert.True(road.RunUntil(() => (warning = MessageManager.Instance?.warningMessage) is { } w && w.gameObject.activeSelf, 30), "no warning");
-        Assert.Equal("服务器尚未开启。请耐心等待。", warning!.label!.text);
+        // the manager of the run before may still be named until this run's wakes, its last warning with it
+        Assert.True(road.RunUntil(() => MessageManager.Instance?.warningMessage is { } w && w.gameObject.activeSelf && w.label!.text == "服务器尚未开启。请耐心等待。", 30),
+            "the player was not told the area is down");
         Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
         Assert.Equal(GameLoginCtrl.eShowPanelType.ServerArea, GameLoginCtrl.Default.CurStatus);
 

@@ -57,4 +57,37 @@ public class LoginRetryRoadTests() : LoginRoadTest("fleet-road-retry-")
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the second enter did not reach the main page");
         Assert.Equal(2, Checks(game));
     }
+
+    // the real-name notice turns the stored consent off, but the server list's consent line was hidden: 进入游戏 only
+    // warned to tick a box the player could not see, for the rest of the run
+    [Fact]
+    public void After_the_real_name_notice_the_server_list_offers_its_consent_and_a_ticked_enter_reaches_the_main_page()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        PlatformServer platform = servers.Servers.Platform;
+        platform.On(PlatformServer.Login, (link, frame) =>
+        {
+            C2SLogin login = frame.Decode<C2SLogin>()!;
+            var (account, token) = servers.Servers.Accounts.SignIn(login.account!, login.password!)!.Value;
+            link.SendRaw(platform.Frame(link, (int)CmdCode.NOTICE_REAL_NAME, MessageRegistry.Encode(new S2CRealName())));
+            link.SendRaw(platform.Frame(link, PlatformServer.Login, MessageRegistry.Encode(new S2CLogin { accountId = account, token = token })));
+        });
+        road.Boot(true);
+
+        WarningMessageController? warning = null;
+        string? said = null;
+        Assert.True(road.RunUntil(() => (warning = MessageManager.Instance?.warningMessage) is { } w && w.gameObject.activeSelf
+            && (said = w.label!.text).StartsWith("请详细阅读并勾选同意", StringComparison.Ordinal), 30), "no warning on entering: " + said);
+        GameObject consent = GameLoginCtrl.Default.m_curPanel!.agreeToggle!.gameObject;
+        Assert.True(consent.activeInHierarchy, "the consent to tick is not on show");
+        Assert.Equal(0, Checks(servers.Servers.Game));
+
+        if (MessageManager.Instance!.realNameSystem is { isOpen: true } box) box.OnConfirm();
+        Platform.Widgets.UICamera.Notify(consent, "OnClick");
+        Assert.True(GameLoginCtrl.Default.m_curPanel!.agreeToggle!.value);
+        Assert.Equal("true", PlayerPrefs.GetString(GameLoginPanel.AgreementKey, ""));
+        EnterGame();
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the enter after ticking did not reach the main page");
+    }
 }

@@ -14,8 +14,14 @@ public static class CredentialStore
 {
     private const string Magic = "FLEETCRED1";
 
-    /// <summary>The store file; tests point it elsewhere.</summary>
-    public static string FilePath { get; set; } = Path.Combine(ApplicationPaths.persistentDataPath, "credentials.bin");
+    private static string? s_filePath;
+
+    /// <summary>The store file, in the data folder of the run (a new run may have moved it); tests point it elsewhere.</summary>
+    public static string FilePath
+    {
+        get => s_filePath ?? Path.Combine(ApplicationPaths.persistentDataPath, "credentials.bin");
+        set => s_filePath = value;
+    }
 
     public static string? Get(string name) => ReadAll().TryGetValue(name, out string? value) ? value : null;
 

@@ -19,6 +19,8 @@ public sealed partial class GameLoginPanel
     public UIGrid? gridHistroyServer, gridCurrentServer;
     public UIToggle? agreeToggle;
     public UIAnimationGroup? changeServerArea;
+    // the view the list scrolls in, when the template has one
+    private UIScrollView? m_listView;
     public readonly List<ServerAreaInfo> listServerInfoHistroy = [], listMyInfoHistroy = [], listServerInfoCurrent = [];
     public bool isOpenServerList;
 
@@ -36,12 +38,15 @@ public sealed partial class GameLoginPanel
         btnCurrentArea = Child("UI_Service/UI_Server/Scroll View/Table/UI_Current");
         gridHistroyServer = Child("UI_Service/UI_Server/Scroll View/Table/UI_Histroy/Grid")?.GetComponent<UIGrid>();
         gridCurrentServer = Child("UI_Service/UI_Server/Scroll View/Table/UI_Current/Grid")?.GetComponent<UIGrid>();
+        m_listView = Child("UI_Service/UI_Server/Scroll View")?.GetComponent<UIScrollView>();
         agreeToggle = Child("UI_Service/UI_Agreement/Btn_Agree")?.GetComponent<UIToggle>();
         Click("UI_Service/Btn_Server", _ => btnServerOnClick());
         Click("UI_Service/Btn_Login", _ => btnServerLoginOnClick());
         Click("UI_Service/UI_Server/Btn_AllServer", _ => btnAllServerOnClick());
         Click("UI_Service/UI_Server/Btn_MyServer", _ => btnMyServerOnClick());
         Click("Panel_Logo/Logo_Bg", _ => CloseServerList());
+        // after the toggle's own press has turned it
+        Click("UI_Service/UI_Agreement/Btn_Agree", _ => OnAgreeToggle());
     }
 
     public static string ChangeStatus(int status) => status switch
@@ -75,6 +80,13 @@ public sealed partial class GameLoginPanel
         gridHistroyServer?.Reposition();
         for (int i = 0; i < areas.Count; i++) listServerInfoCurrent.Add(NewEntry(gridCurrentServer).Fill(areas[i], i));
         gridCurrentServer?.Reposition();
+        ShowListTop();
+    }
+
+    // a list filled again starts at its top, not where the list before was scrolled to
+    private void ShowListTop()
+    {
+        if (m_listView != null) m_listView.ResetPosition();
     }
 
     private void SetHeading(string key)
@@ -184,6 +196,7 @@ public sealed partial class GameLoginPanel
         if (mine is null) return;
         foreach (var area in mine) listMyInfoHistroy.Add(NewEntry(gridHistroyServer).Fill(area, 0));
         gridHistroyServer?.Reposition();
+        ShowListTop();
     }
 
     private void CloseServerList()

@@ -67,6 +67,8 @@ public sealed partial class GameLoginPanel : MonoBehaviour
         goLogin = Child("UI_Login");
         btnEnterName = Child("UI_Login/UI_UserName/Btn_Enter")?.GetComponent<UIInput>();
         btnEnterPwd = Child("UI_Login/UI_PassWord/Btn_Enter")?.GetComponent<UIInput>();
+        // the typed or remembered password shows as stars, whatever the template says
+        if (btnEnterPwd != null) btnEnterPwd.inputType = UIInput.InputType.Password;
         togAgree = Child("UI_Login/UI_Agree/Btn_Select")?.GetComponent<UIToggle>();
         goSdkLogin = Child("UI_LoginSDK");
         btnLogout = Child("Btn_Logout");
@@ -102,7 +104,9 @@ public sealed partial class GameLoginPanel : MonoBehaviour
             hidden?.SetActive(false);
         if (agreeToggle != null) agreeToggle.value = HasConsent;
         Util.Log("login type sdk=" + AppConst.IsUserSDKLogin + " publisher=" + AppConst.IsHalvernSDK + " consent=" + PlayerPrefs.GetString(AgreementKey, ""));
-        if (lab_Version != null) lab_Version.text = "BuildVer:0\nGameVer:" + AppConst.show_Version + "\nResVer:" + Client.Update.GUManager.Instance.resVersion;
+        if (lab_Version != null)
+            lab_Version.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}GameVer:{1}\nResVer:{2}", BuildNumber.Prefix(), AppConst.show_Version,
+                Client.Update.GUManager.Instance.resVersion);
     }
 
     private void OnEnable()
@@ -273,9 +277,12 @@ public sealed partial class GameLoginPanel : MonoBehaviour
         foreach (GameObject? hidden in (GameObject?[])[goAnnounce, goLogin, goSdkLogin, goService, btnAge16]) hidden?.SetActive(false);
     }
 
+    /// <summary>The consent is taken back (the real-name notice): its line shows, so that the player can give it again to enter.</summary>
     public void SetAgreeToggleFalse()
     {
-        if (agreeToggle != null) agreeToggle.value = false;
+        if (agreeToggle == null) return;
+        agreeToggle.value = false;
+        Child("UI_Service/UI_Agreement")?.SetActive(true);
     }
 
     public void SetAgreeToggleTrue()
@@ -331,7 +338,8 @@ public sealed partial class GameLoginPanel : MonoBehaviour
             MessageManager.Instance?.CommonHint(Text("请先同意阅读条款"));
             return;
         }
-        string name = btnEnterName?.value ?? "", password = btnEnterPwd?.value ?? "";
+        // the login sends both trimmed: the check looks at what is sent
+        string name = (btnEnterName?.value ?? "").Trim(), password = (btnEnterPwd?.value ?? "").Trim();
         if (checkLoginCondition(name, password)) curCtrl?.OnLogin(name, password);
     }
 

@@ -159,7 +159,11 @@ public sealed class GameUpdatePanel : MonoBehaviour
     {
         if (versionTip == null) return;
         var update = Client.Update.GUManager.Instance;
-        versionTip.text = "BuildVer:0\nAppVer:" + update.appVersion + "\nResVer:" + update.resVersion;
+        string prefix = BuildNumber.Prefix();
+        // the version the update moves to, once it is known
+        versionTip.text = update.version <= 0
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}AppVer:{1}\nResVer:{2}", prefix, update.appVersion, update.resVersion)
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}AppVer:{1}\nResVer:{2}\nTResVer:{3}", prefix, update.appVersion, update.resVersion, update.version);
     }
 
     public void onSetWaitNode(bool wait) => m_loadingCollider?.SetActive(wait);

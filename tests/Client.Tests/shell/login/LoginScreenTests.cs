@@ -1,3 +1,4 @@
+using Client.Shell;
 using Client.Shell.Login;
 using Platform.Widgets;
 using Proto_JavaNet;
@@ -29,18 +30,61 @@ public class LoginScreenTests : LoginTest
         Assert.Equal("账号须为{0}到{1}个{2}", GameLoginPanel.LoginConditionWarning("capt5", "password01"));
     }
 
-    [Fact]
-    public void A_refused_account_form_sends_nothing()
+    // the login trims the name and the password: spaces around them passed the check, and a name of six spaces went
+    // out empty
+    [Theory]
+    [InlineData("capt5", "password01", "请输入账号（6~64字，英文字母或数字）")]
+    [InlineData("      ", "password01", "请输入账号")]
+    [InlineData("  capt5  ", "password01", "请输入账号（6~64字，英文字母或数字）")]
+    [InlineData("captain01", "       x", "密码最小长度为8位数字或字母！")]
+    public void A_refused_account_form_sends_nothing(string name, string password, string warning)
     {
         var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
-        panel.btnEnterName!.value = "capt5";
-        panel.btnEnterPwd!.value = "password01";
+        panel.btnEnterName!.value = name;
+        panel.btnEnterPwd!.value = password;
         panel.togAgree!.value = true;
 
         panel.btnStartOnClick();
 
         Assert.Equal(0, GameLoginCtrl.Default.LoginCount);
-        Assert.Equal("请输入账号（6~64字，英文字母或数字）", messages.warningMessage!.label!.text);
+        Assert.Equal(warning, messages.warningMessage!.label!.text);
+    }
+
+    // the password field showed the password in the clear: the one typed, and the remembered one filled in at every
+    // login screen
+    [Fact]
+    public void The_remembered_password_fills_the_form_as_stars()
+    {
+        AppConst.IsHalvernSDK = false;
+        try
+        {
+            Platform.Engine.PlayerPrefs.SetString(GameLoginPanel.AgreementKey, "true");
+            CredentialStore.Set(SDKManager.PasswordKey, "pa\"ss 密码");
+            var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+            panel.SetLogin();
+            Frame(0.1f);
+
+            Assert.Equal("pa\"ss 密码", panel.btnEnterPwd!.value);
+            Assert.Equal("********", panel.btnEnterPwd.label!.text);
+        }
+        finally
+        {
+            AppConst.IsHalvernSDK = true;
+        }
+    }
+
+    // the corner always read "BuildVer:0", the build's own number left out
+    [Theory]
+    [InlineData(null, "BuildVer:0\nGameVer:")]
+    [InlineData("4711\n", "BuildVer:4711\nGameVer:")]
+    public void The_version_corner_shows_the_build_number(string? build, string shown)
+    {
+        if (build != null) WriteResource("build_number.txt", build);
+        Platform.Engine.Resources.root = resources;
+
+        var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+
+        Assert.StartsWith(shown, panel.lab_Version!.text);
     }
 
     private static MArea Area(int id, int status, int tag = 0) => new() { id = id, name = "区" + id, status = status, tag = tag };
@@ -78,6 +122,48 @@ public class LoginScreenTests : LoginTest
     public void The_chosen_area_shows_its_name_and_its_state_word_in_brackets()
     {
         Assert.Equal("[99FEFFFF]一区[-] [1fde6c][流畅][-]", GameLoginPanel.ChosenAreaText("一区", "[1fde6c]流畅[-]"));
+    }
+
+    // the list ran on below the screen (half of 30 areas out of reach): the rows it shows are on the screen, and a drag
+    // on it brings the last area up
+    [Fact]
+    public void A_list_longer_than_the_screen_shows_only_rows_on_it_and_a_drag_brings_up_the_last_area()
+    {
+        var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+        panel.goService!.SetActive(true);
+        panel.SetServerArea(null, Enumerable.Range(1, 30).Select(id => Area(id, 3)).ToList());
+        Frames(2, 0.1f);
+        // the sample's screen is 720 units high around the window's middle
+        bool OnShow(ServerAreaInfo entry)
+        {
+            var row = entry.root!.GetComponent<UIWidget>()!;
+            bool shown = UIPanel.Find(row.transform)!.IsVisible(row);
+            Assert.False(shown && MathF.Abs(row.transform.position.y) > 360 - row.height / 2f, $"area {entry.root!.name} is shown off the screen");
+            return shown;
+        }
+        ServerAreaInfo last = panel.listServerInfoCurrent[^1];
+        Assert.Equal("1", last.root!.name);
+        Assert.Contains(panel.listServerInfoCurrent, OnShow);
+        Assert.False(OnShow(last));
+
+        Platform.Engine.GameObject held = panel.listServerInfoCurrent[2].root!;
+        UICamera.Notify(held, "OnPress", true);
+        for (int i = 0; i < 30; i++)
+        {
+            UICamera.Notify(held, "OnDrag", new Platform.Engine.Vector2(0, 60));
+            Frame(0.02f);
+        }
+        UICamera.Notify(held, "OnPress", false);
+        Frames(30, 0.05f);
+
+        Assert.True(OnShow(last), "the last area did not come up");
+        Assert.All(panel.listServerInfoCurrent, entry => OnShow(entry));
+
+        // the own areas fill the top of the list, shown from its start
+        GameLoginCtrl.Default.MyAreaListCallBack([new MyAreaInfo { id = 30, areaName = "区30", myName = "舰长", lv = 3, status = 3 }]);
+        panel.btnMyServerOnClick();
+        Frames(2, 0.1f);
+        Assert.True(OnShow(Assert.Single(panel.listMyInfoHistroy)), "the own area is out of the view");
     }
 
     [Fact]

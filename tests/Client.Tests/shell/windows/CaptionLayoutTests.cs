@@ -55,6 +55,60 @@ public class CaptionLayoutTests : WindowTest
         OneLine(panel.m_title!);
     }
 
+    // the announcement's text was shrunk into a 100-unit square: a long notice drew at size 1, unreadable; it keeps its
+    // size in a column and a drag scrolls to its end
+    [Fact]
+    public void A_long_announcement_keeps_its_font_size_and_a_drag_scrolls_to_its_last_line()
+    {
+        Platform.Engine.Resources.root = Platform.Engine.Resources.root;
+        scene.LoadGameUpdatePanel();
+        GameUpdatePanel panel = scene.theUpdatePanel!.GetComponent<GameUpdatePanel>()!;
+        string content = string.Concat(Enumerable.Range(0, 80).Select(i => "维护公告第" + i + "行\n")) + "完";
+        panel.SetAnnounce(true, "公告", content, true);
+        Frame(0.1f);
+        UILabel label = panel.labAnnounceContent!;
+        Assert.Equal(label.fontSize, label.finalFontSize);
+        Assert.True(label.width >= 500, $"the announcement is {label.width} wide");
+        UIPanel view = UIPanel.Find(label.transform)!;
+        Vector3 Bottom() => label.transform.TransformPoint(new Vector3(0, label.localCorners[0].y + 2, 0));
+        Assert.False(view.IsVisible(Bottom()), "the whole text fits the view");
+
+        UICamera.Notify(label.gameObject, "OnPress", true);
+        for (int i = 0; i < 40; i++)
+        {
+            UICamera.Notify(label.gameObject, "OnDrag", new Vector2(0, 80));
+            Frame(0.02f);
+        }
+        UICamera.Notify(label.gameObject, "OnPress", false);
+        Frames(30, 0.05f);
+        Assert.True(view.IsVisible(Bottom()), "the last line did not come up");
+    }
+
+    // the corner always read "BuildVer:0", the build's own number left out, and never named the version the update
+    // moves to
+    [Theory]
+    [InlineData(null, 0, "BuildVer:0\nAppVer:0\nResVer:0")]
+    [InlineData("4711\n", 0, "BuildVer:4711\nAppVer:0\nResVer:0")]
+    [InlineData(null, 12, "BuildVer:0\nAppVer:0\nResVer:0\nTResVer:12")]
+    public void The_update_screens_corner_shows_the_build_number_and_the_version_updated_to(string? build, long target, string update)
+    {
+        if (build != null) WriteResource("build_number.txt", build);
+        Platform.Engine.Resources.root = Platform.Engine.Resources.root;
+        var manager = Client.Update.GUManager.Instance;
+        (manager.appVersion, manager.resVersion, manager.version) = (0, 0, target);
+        try
+        {
+            scene.LoadGameUpdatePanel();
+            GameUpdatePanel panel = scene.theUpdatePanel!.GetComponent<GameUpdatePanel>()!;
+
+            Assert.Equal(update, panel.versionTip!.text);
+        }
+        finally
+        {
+            manager.version = 0;
+        }
+    }
+
     // a caption of a short line: not broken, inside its label, and the label centred under the window's middle
     private void OneLine(UILabel label)
     {
