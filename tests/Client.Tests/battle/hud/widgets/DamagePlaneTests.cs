@@ -93,6 +93,23 @@ public class DamagePlaneTests : HudWidgetTest
     }
 
     [Fact]
+    public void A_number_on_an_object_a_merged_number_used_fades_as_every_other_fresh_number()
+    {
+        Hit(UIDamageType.Normal, 10);
+        Hit(UIDamageType.Normal, 5);
+        GameObject merged = Numbers()[0].m_object!;
+        scope.Frames(25);
+        // idle objects are taken oldest first: the merged one comes back with the last of them
+        int idle = DamageFactory.s_commonList.Count;
+        for (int key = 2; key < 2 + idle; key++) Hit(UIDamageType.Normal, 1, key);
+        scope.Frames(15);
+        List<DamageHUD> shown = m_layer.m_hudQueue.Values.Select(list => list.Single()).ToList();
+        DamageHUD reused = shown.Single(n => n.m_object == merged);
+        Assert.All(shown, n => Assert.Equal(shown[0].m_label!.alpha, n.m_label!.alpha));
+        Assert.Equal(m_layer.m_templates[0]!.GetComponent<TweenAlpha>()!.to, reused.m_alpha!.to);
+    }
+
+    [Fact]
     public void Stacked_numbers_age_faster_the_older_they_are()
     {
         for (int i = 0; i < 4; i++) Hit(UIDamageType.CRI, 1);
