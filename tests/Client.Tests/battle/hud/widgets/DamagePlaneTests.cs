@@ -69,13 +69,16 @@ public class DamagePlaneTests : HudWidgetTest
     }
 
     [Fact]
-    public void Miss_and_immunity_show_their_words_and_a_merged_number_its_sum()
+    public void Miss_and_immunity_show_their_words_and_a_merged_number_its_sum_up_to_ints_end()
     {
         Hit(UIDamageType.Miss, 0);
         Hit(UIDamageType.Normal, 7, key: 2);
         Hit(UIDamageType.Normal, 8, key: 2);
         Assert.Equal("规避", Numbers()[0].m_label!.text);
         Assert.Equal("15", Numbers(2)[0].m_label!.text);
+        Hit(UIDamageType.Normal, 2_000_000_000, key: 3);
+        Hit(UIDamageType.Normal, 1_000_000_000, key: 3);
+        Assert.Equal("2147483647", Numbers(3)[0].m_label!.text);
     }
 
     [Fact]

@@ -134,7 +134,8 @@ public sealed class DamageHUD
 
     public void change(int value, Vector3 position)
     {
-        m_value += value;
+        // a stream of fire on a big boss keeps one number growing: it stops at int's end rather than turn negative
+        m_value = Totals.Add(m_value, value);
         if (m_currentType == UIDamageType.Normal) m_addTimer = 0f;
         m_timer = 0f;
         m_position = position;
