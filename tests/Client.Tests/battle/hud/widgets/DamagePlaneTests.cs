@@ -69,13 +69,16 @@ public class DamagePlaneTests : HudWidgetTest
     }
 
     [Fact]
-    public void Miss_and_immunity_show_their_words_and_a_merged_number_its_sum()
+    public void Miss_and_immunity_show_their_words_and_a_merged_number_its_sum_up_to_ints_end()
     {
         Hit(UIDamageType.Miss, 0);
         Hit(UIDamageType.Normal, 7, key: 2);
         Hit(UIDamageType.Normal, 8, key: 2);
         Assert.Equal("规避", Numbers()[0].m_label!.text);
         Assert.Equal("15", Numbers(2)[0].m_label!.text);
+        Hit(UIDamageType.Normal, 2_000_000_000, key: 3);
+        Hit(UIDamageType.Normal, 1_000_000_000, key: 3);
+        Assert.Equal("2147483647", Numbers(3)[0].m_label!.text);
     }
 
     [Fact]
@@ -90,6 +93,23 @@ public class DamagePlaneTests : HudWidgetTest
         Assert.Single(Numbers());
         scope.Frames(2);
         Assert.Empty(Numbers());
+    }
+
+    [Fact]
+    public void A_number_on_an_object_a_merged_number_used_fades_as_every_other_fresh_number()
+    {
+        Hit(UIDamageType.Normal, 10);
+        Hit(UIDamageType.Normal, 5);
+        GameObject merged = Numbers()[0].m_object!;
+        scope.Frames(25);
+        // idle objects are taken oldest first: the merged one comes back with the last of them
+        int idle = DamageFactory.s_commonList.Count;
+        for (int key = 2; key < 2 + idle; key++) Hit(UIDamageType.Normal, 1, key);
+        scope.Frames(15);
+        List<DamageHUD> shown = m_layer.m_hudQueue.Values.Select(list => list.Single()).ToList();
+        DamageHUD reused = shown.Single(n => n.m_object == merged);
+        Assert.All(shown, n => Assert.Equal(shown[0].m_label!.alpha, n.m_label!.alpha));
+        Assert.Equal(m_layer.m_templates[0]!.GetComponent<TweenAlpha>()!.to, reused.m_alpha!.to);
     }
 
     [Fact]

@@ -191,6 +191,19 @@ public class ModePanelTests : HudWidgetTest
     }
 
     [Fact]
+    public void Wave_bosses_whose_hulls_together_pass_32_bits_show_the_true_sums()
+    {
+        WolfPlane wolf = Wolf();
+        Core boss = Boss(1, 2_000_000_000, 1_500_000_000, 0);
+        wolf.ShowBossHub(boss);
+        wolf.ShowBossHub(Boss(2, 2_000_000_000, 1_500_000_000, 0));
+        wolf.ShowBossHub(boss);
+        scope.Frames(1);
+        Assert.Equal(("4500000000", "6000000000"), (wolf.labBossCurHp!.text, wolf.labBossMaxHp!.text));
+        Assert.Equal(0.75f, wolf.hpSlider!.value, 3);
+    }
+
+    [Fact]
     public void The_wave_counter_shows_at_the_next_pass_and_its_effect_only_while_the_panel_shows()
     {
         WolfPlane wolf = Wolf();

@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Platform.Engine;
+using Platform.Widgets;
 using Object = Platform.Engine.Object;
 
 namespace Client.Battle.Hud.Widgets.Damage;
@@ -23,12 +24,16 @@ public static class DamageFactory
 
     private static readonly List<GameObject>[] s_objects = [new(IdleReserved), new(IdleReserved), new(IdleReserved), new(IdleReserved), new(IdleReserved)];
     private static readonly GameObject?[] s_templates = new GameObject?[KindCount];
+    private static readonly TweenAlpha?[] s_templateAlphas = new TweenAlpha?[KindCount];
 
     public static IReadOnlyList<GameObject> s_commonList => s_objects[0];
     public static IReadOnlyList<GameObject> s_shieldList => s_objects[1];
     public static IReadOnlyList<GameObject> s_critList => s_objects[2];
     public static IReadOnlyList<GameObject> s_missList => s_objects[3];
     public static IReadOnlyList<GameObject> s_immunityList => s_objects[4];
+
+    /// <summary>The fade of the kind's template, as its numbers start before any merge re-times theirs.</summary>
+    public static TweenAlpha? TemplateAlpha(int kind) => kind is >= 0 and < KindCount && s_templateAlphas[kind] is { } alpha && alpha != null ? alpha : null;
 
     public static DamageHUD Allocate() => s_damageHudPool.Allocate()!;
 
@@ -109,6 +114,7 @@ public static class DamageFactory
             GameObject? template = kind < templates.Count ? templates[kind] : null;
             if (ReferenceEquals(s_templates[kind], template)) continue;
             s_templates[kind] = template;
+            s_templateAlphas[kind] = template != null ? template.GetComponentInChildren<TweenAlpha>(true) : null;
             changed = true;
         }
         Trim(changed ? 0 : KeepLimit);

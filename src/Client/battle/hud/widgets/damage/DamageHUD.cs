@@ -65,6 +65,13 @@ public sealed class DamageHUD
         m_scale = go.GetComponentInChildren<TweenScale>(true);
         if (m_alpha != null)
         {
+            // a pooled object may come from a merged number, whose fade was re-timed to that number's life
+            if (DamageFactory.TemplateAlpha(kindIndex) is { } own && own != m_alpha)
+            {
+                m_alpha.from = own.from;
+                m_alpha.to = own.to;
+                m_alpha.duration = own.duration;
+            }
             m_alpha.value = m_alpha.from;
             m_alpha.ResetToBeginning();
             m_alpha.enabled = true;
@@ -127,7 +134,8 @@ public sealed class DamageHUD
 
     public void change(int value, Vector3 position)
     {
-        m_value += value;
+        // a stream of fire on a big boss keeps one number growing: it stops at int's end rather than turn negative
+        m_value = Totals.Add(m_value, value);
         if (m_currentType == UIDamageType.Normal) m_addTimer = 0f;
         m_timer = 0f;
         m_position = position;

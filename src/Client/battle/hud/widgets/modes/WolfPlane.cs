@@ -20,8 +20,9 @@ public sealed class WolfPlane : MonoBehaviour
     public UILabel? labReinforce, labBossCurHp, labBossMaxHp, labWaveNum;
     public UISlider? hpSlider;
     public readonly List<Core> bossList = new();
-    public int allMaxHp;
-    public int lastAllCurHp = -1;
+    // bosses' hulls together can pass 32 bits (a boss may be counted twice, too)
+    public long allMaxHp;
+    public long lastAllCurHp = -1;
     public int curWaveIndex, waveCount;
     public bool isRefreshWave;
     public int currentAddFriendShip;
@@ -122,7 +123,7 @@ public sealed class WolfPlane : MonoBehaviour
 
     public void RefreshWare()
     {
-        int current = 0;
+        long current = 0;
         foreach (Core boss in bossList)
             if (boss != null) current += boss.Data.m_curHp;
         if (bossList.Count > 0 && current != lastAllCurHp)
