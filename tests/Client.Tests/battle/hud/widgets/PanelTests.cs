@@ -79,6 +79,36 @@ public class PanelTests : HudWidgetTest
         Assert.True(face.m_otherFaceItem.faceSpriteAnimation.enabled);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_emoji_while_the_first_shows_stays_its_own_three_seconds(bool own)
+    {
+        FacePlane face = Template("FacePlane").GetComponent<FacePlane>()!;
+        FacePlane.FaceItem item = own ? face.m_myFaceItem : face.m_otherFaceItem;
+        Transform content = face.transform.Find("UI_MenuPos/UI_Menu/UI_Content")!;
+        void Show(string emoji)
+        {
+            if (own) face.onFaceClick(content.Find(emoji)!.gameObject);
+            else face.PlayEmoji(emoji);
+        }
+
+        scope.Backend.frameDelta = 0.1f;
+        Show("Sad");
+        scope.Frames(10);
+        Show("Angry");
+        // past the first emoji's end the second still shows and animates, and a menu its tap shut stays shut
+        scope.Frames(26);
+        Assert.Equal(1f, item.Alpha, 3);
+        Assert.True(item.faceSpriteAnimation!.enabled);
+        Assert.Equal(!own, face.m_toggle!.enabled);
+        scope.Frames(10);
+        Assert.Equal(0f, item.Alpha, 3);
+        Assert.False(item.faceSpriteAnimation.enabled);
+        Assert.True(face.m_toggle.enabled);
+        Assert.Equal("Angry_1", item.faceSprite!.spriteName);
+    }
+
     [Fact]
     public void A_tap_on_a_line_still_appearing_completes_it_and_the_next_tap_moves_the_scene_on()
     {

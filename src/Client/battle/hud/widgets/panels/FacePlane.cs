@@ -26,6 +26,8 @@ public sealed class FacePlane : MonoBehaviour
         public UISprite? faceSprite;
         public UISpriteAnimation? faceSpriteAnimation;
         public string face = string.Empty;
+        // the fades of the face shown last: a face shown over it starts its own three seconds
+        private Tween? m_fadeIn, m_fadeOut;
 
         public void Bind(Transform? root)
         {
@@ -57,8 +59,10 @@ public sealed class FacePlane : MonoBehaviour
         /// <summary>Fades in after 0.2 s and out 3 s after the start, each fade 0.5 s long.</summary>
         public void Fade(Action? shown, Action gone)
         {
-            Tweens.Sequence().AppendInterval(FadeInDelay).Append(Tweens.To(() => Alpha, a => Alpha = a, 1f, FadeTime)).OnComplete(() => shown?.Invoke());
-            Tweens.Sequence().AppendInterval(FadeOutDelay).Append(Tweens.To(() => Alpha, a => Alpha = a, 0f, FadeTime)).OnComplete(() => gone());
+            m_fadeIn?.Kill();
+            m_fadeOut?.Kill();
+            m_fadeIn = Tweens.Sequence().AppendInterval(FadeInDelay).Append(Tweens.To(() => Alpha, a => Alpha = a, 1f, FadeTime)).OnComplete(() => shown?.Invoke());
+            m_fadeOut = Tweens.Sequence().AppendInterval(FadeOutDelay).Append(Tweens.To(() => Alpha, a => Alpha = a, 0f, FadeTime)).OnComplete(() => gone());
         }
     }
 
