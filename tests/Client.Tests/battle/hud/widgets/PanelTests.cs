@@ -3,6 +3,7 @@ using Client.Battle.Hud.Widgets.Panels;
 using Client.Battle.Units;
 using Client.Tests.Battle.Game;
 using Platform.Engine;
+using Platform.Widgets;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
@@ -77,6 +78,27 @@ public class PanelTests : HudWidgetTest
         scope.Backend.frameDelta = 0.1f;
         scope.Frames(8);
         Assert.True(face.m_otherFaceItem.faceSpriteAnimation.enabled);
+    }
+
+    [Fact]
+    public void The_emoji_menu_opens_with_its_toggle_folds_with_a_tap_and_stays_shut_until_the_face_has_gone()
+    {
+        FacePlane face = Template("FacePlane").GetComponent<FacePlane>()!;
+        GameObject menu = face.transform.Find("UI_MenuPos/UI_Menu/UI_Content")!.gameObject;
+        scope.Frames(1);
+        Assert.False(menu.activeSelf);
+        UICamera.Notify(face.m_toggle!.gameObject, "OnClick");
+        Assert.True(menu.activeSelf);
+
+        face.onFaceClick(menu.transform.Find("Praise")!.gameObject);
+        Assert.False(menu.activeSelf);
+        UICamera.Notify(face.m_toggle.gameObject, "OnClick");
+        Assert.False(menu.activeSelf);
+        scope.Backend.frameDelta = 0.1f;
+        scope.Frames(36);
+        UICamera.Notify(face.m_toggle.gameObject, "OnClick");
+        Assert.True(menu.activeSelf);
+        Assert.Equal(["Emoji(8003)"], m_factory.Last.Calls);
     }
 
     [Theory]

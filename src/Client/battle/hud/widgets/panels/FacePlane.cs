@@ -74,6 +74,12 @@ public sealed class FacePlane : MonoBehaviour
         Transform? content = transform.Find(MenuPath + "UI_Content");
         if (content == null) return;
         for (int i = 0; i < content.childCount; i++) UIEventListener.Get(content.GetChild(i).gameObject).onClick = onFaceClick;
+        // the emoji buttons fold away with the toggle, so that none can be tapped while the toggle is held shut
+        if (m_toggle == null) return;
+        UIToggle toggle = m_toggle;
+        GameObject menu = content.gameObject;
+        WidgetFind.SetActive(menu, toggle.value);
+        EventDelegate.Add(toggle.onChange, () => WidgetFind.SetActive(menu, toggle.value));
     }
 
     /// <summary>The player chose the emoji named after the button.</summary>
