@@ -132,6 +132,17 @@ public class FasterPlaneTests : IDisposable
         }
     }
 
+    // the window kept for the next battle: the list is set up again and that battle's fleet announced in the same frame
+    [Fact]
+    public void A_list_set_up_again_places_the_next_fleet_from_its_first_slot()
+    {
+        m_list.Initialize();
+        foreach (Core ship in m_own) m_list.SetFaster(ship, false, 4);
+        Frames(2);
+        Assert.Equal(m_own.Count, m_list.m_grid!.transform.childCount);
+        Assert.Equal(Vector3.zero, m_list.m_list[0].go!.transform.localPosition);
+    }
+
     [Fact]
     public void A_tap_on_an_entry_follows_its_ship_and_marks_it_and_a_destroyed_ships_entry_follows_nothing()
     {
