@@ -158,9 +158,10 @@ damage = embed('DamagePlane')
 # a note is one line wide enough for two ship names: a wrapped note would run into the row below
 battlelog = embed('BattleLogPlane', pos=(-534, 120), looks={'': look(300, 200, 1), '/UI_Label/Battle_Cell/Label': look(300, 24, 2, pivot='Left')})
 faster = embed('FasterPlane', pos=(540, 40), looks=dict({'': look(200, 300, 1)}, **faster_entry))
-# the fleet list: one framed entry under another, its health bar along the bottom and the skill points in a row above
+# the fleet list: one framed entry under another, its health bar along the bottom and the skill points in a row above;
+# a fleet of more than the nine that fit above the screen's bottom goes on in a column to the left
 for c in child(faster, 'UI_Grid')['components']:
-    if c['type'] == 'UIGrid': c['fields'] = {'arrangement': 'Vertical', 'cellHeight': 46}
+    if c['type'] == 'UIGrid': c['fields'] = {'arrangement': 'Vertical', 'cellHeight': 46, 'cellWidth': -160, 'maxPerLine': 9}
 entry = child(faster, 'Btn_Faster')
 for c in entry['components']:
     if c['type'] == 'UIWidget': c['type'] = 'UISprite'

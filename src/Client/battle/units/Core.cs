@@ -311,9 +311,11 @@ public sealed partial class Core : ShipCore
         m_stateMachine.Forget();
         m_decalController.Whole();
         // a pooled wreck built again is a new ship: it was attacked by no one yet, marks no target and is no
-        // mission's target until a mission marks it
+        // mission's target until a mission marks it; its overhead widget shows as a new ship's does, also when the
+        // last ship on the body jumped out (which hid it) and no side order comes after the start to show it again
         ForgetAttackers();
         m_switchController.specialSwitch = false;
+        m_switchController.hudSwitch = true;
         m_targetPathColor = Color.white;
 
         Vector3 bottomLeft = -range / 2f, topRight = range / 2f;

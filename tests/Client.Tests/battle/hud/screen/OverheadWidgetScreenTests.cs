@@ -46,11 +46,11 @@ public class OverheadWidgetScreenTests : IDisposable
     }
 
     // a new ship of the same record built on the ship's pooled body, announced as the battle announces a reinforcement
-    private Core BuildAgain(OfflineBattle battle, Core ship)
+    private Core BuildAgain(OfflineBattle battle, Core ship, ShipStatus state = ShipStatus.Idle)
     {
         ship.Data.m_curHp = ship.Data.maxHp;
         FightResourceFactory.Loader = new WreckPool(ship.gameObject);
-        Core again = FightShipFactory.CreateSpaceship(battle.Session, ShipStatus.Idle, ship.Data, ship.transform.parent, Vector3.zero)!;
+        Core again = FightShipFactory.CreateSpaceship(battle.Session, state, ship.Data, ship.transform.parent, Vector3.zero)!;
         FightResourceFactory.Loader = m_loader;
         Assert.Same(ship, again);
         GameProxy.Instance.Broadcast(FIGHT_MESSAGE.LOGIC_ADD_GAMEOBJECT, again.gameObject);
@@ -78,6 +78,32 @@ public class OverheadWidgetScreenTests : IDisposable
             again.m_msgController.Queue("跟上我");
             Frames(2);
             Assert.Contains(widget.m_bubbleWidget!.GetComponentsInChildren<UILabel>(), label => label.gameObject.activeSelf && label.text == "跟上我");
+        }
+        finally
+        {
+            screen.Close();
+            battle.End();
+        }
+    }
+
+    // a reinforcement jumping in mid-fight on the body of a ship that jumped out: no side order shows widgets after the start
+    [Fact]
+    public void A_ship_jumping_in_on_the_body_of_one_that_jumped_out_shows_its_widget_once_in()
+    {
+        (OfflineBattle battle, BattleScreen screen) = PlayingBattle();
+        try
+        {
+            Core ship = battle.Ships.First(s => !s.IsClient() && !s.IsDead);
+            ship.ChangeState(ShipStatus.JumpOut);
+            for (int i = 0; i < 600 && ship.gameObject.activeSelf; i++) EngineLoop.RunFrame(m_backend);
+            Assert.True(ship.IsDead);
+
+            Core again = BuildAgain(battle, ship, ShipStatus.JumpIn);
+            again.transform.position = battle.Ships.First(s => s.IsClient() && !s.IsDead).transform.position;
+            for (int i = 0; i < 600 && again.IsInState(ShipStatus.JumpIn); i++) EngineLoop.RunFrame(m_backend);
+            Frames(4);
+            Assert.True(again.Switch.hudSwitch);
+            Assert.Equal(1f, again.hudplane!.m_widget!.alpha);
         }
         finally
         {

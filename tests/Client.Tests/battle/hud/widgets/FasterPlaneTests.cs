@@ -111,6 +111,39 @@ public class FasterPlaneTests : IDisposable
     }
 
     [Fact]
+    public void A_fleet_of_more_ships_than_one_column_holds_keeps_every_entry_on_the_screen()
+    {
+        BattleScreen.Register();
+        var ui = new GameObject("UI Root 2");
+        ui.AddComponent<UIRoot>();
+        ui.AddComponent<UIPanel>();
+        FasterPlane list = HudWidgetTest.Window("ui1007p_Fight", ui.transform).GetComponentInChildren<FasterPlane>(true)!;
+        Frames(1);
+        list.Initialize();
+        list.SetActive(true);
+        for (int i = 0; i < 14; i++) list.SetFaster(m_own[i % m_own.Count], false, 4);
+        // the window is laid out for a 1280 x 720 screen with its centre at the root
+        foreach (FasterPlane.FasterIt entry in list.m_list)
+        {
+            UIWidget frame = entry.go!.GetComponent<UIWidget>()!;
+            Vector3 at = ui.transform.InverseTransformPoint(entry.go.transform.position);
+            Assert.InRange(MathF.Abs(at.x) + frame.width / 2f, 0f, 640f);
+            Assert.InRange(MathF.Abs(at.y) + frame.height / 2f, 0f, 360f);
+        }
+    }
+
+    // the window kept for the next battle: the list is set up again and that battle's fleet announced in the same frame
+    [Fact]
+    public void A_list_set_up_again_places_the_next_fleet_from_its_first_slot()
+    {
+        m_list.Initialize();
+        foreach (Core ship in m_own) m_list.SetFaster(ship, false, 4);
+        Frames(2);
+        Assert.Equal(m_own.Count, m_list.m_grid!.transform.childCount);
+        Assert.Equal(Vector3.zero, m_list.m_list[0].go!.transform.localPosition);
+    }
+
+    [Fact]
     public void A_tap_on_an_entry_follows_its_ship_and_marks_it_and_a_destroyed_ships_entry_follows_nothing()
     {
         Core target = m_own[^1];

@@ -3,6 +3,7 @@ using Client.Battle.Hud.Widgets.Panels;
 using Client.Battle.Units;
 using Client.Tests.Battle.Game;
 using Platform.Engine;
+using Platform.Widgets;
 
 namespace Client.Tests.Battle.Hud.Widgets;
 
@@ -77,6 +78,57 @@ public class PanelTests : HudWidgetTest
         scope.Backend.frameDelta = 0.1f;
         scope.Frames(8);
         Assert.True(face.m_otherFaceItem.faceSpriteAnimation.enabled);
+    }
+
+    [Fact]
+    public void The_emoji_menu_opens_with_its_toggle_folds_with_a_tap_and_stays_shut_until_the_face_has_gone()
+    {
+        FacePlane face = Template("FacePlane").GetComponent<FacePlane>()!;
+        GameObject menu = face.transform.Find("UI_MenuPos/UI_Menu/UI_Content")!.gameObject;
+        scope.Frames(1);
+        Assert.False(menu.activeSelf);
+        UICamera.Notify(face.m_toggle!.gameObject, "OnClick");
+        Assert.True(menu.activeSelf);
+
+        face.onFaceClick(menu.transform.Find("Praise")!.gameObject);
+        Assert.False(menu.activeSelf);
+        UICamera.Notify(face.m_toggle.gameObject, "OnClick");
+        Assert.False(menu.activeSelf);
+        scope.Backend.frameDelta = 0.1f;
+        scope.Frames(36);
+        UICamera.Notify(face.m_toggle.gameObject, "OnClick");
+        Assert.True(menu.activeSelf);
+        Assert.Equal(["Emoji(8003)"], m_factory.Last.Calls);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_emoji_while_the_first_shows_stays_its_own_three_seconds(bool own)
+    {
+        FacePlane face = Template("FacePlane").GetComponent<FacePlane>()!;
+        FacePlane.FaceItem item = own ? face.m_myFaceItem : face.m_otherFaceItem;
+        Transform content = face.transform.Find("UI_MenuPos/UI_Menu/UI_Content")!;
+        void Show(string emoji)
+        {
+            if (own) face.onFaceClick(content.Find(emoji)!.gameObject);
+            else face.PlayEmoji(emoji);
+        }
+
+        scope.Backend.frameDelta = 0.1f;
+        Show("Sad");
+        scope.Frames(10);
+        Show("Angry");
+        // past the first emoji's end the second still shows and animates, and a menu its tap shut stays shut
+        scope.Frames(26);
+        Assert.Equal(1f, item.Alpha, 3);
+        Assert.True(item.faceSpriteAnimation!.enabled);
+        Assert.Equal(!own, face.m_toggle!.enabled);
+        scope.Frames(10);
+        Assert.Equal(0f, item.Alpha, 3);
+        Assert.False(item.faceSpriteAnimation.enabled);
+        Assert.True(face.m_toggle.enabled);
+        Assert.Equal("Angry_1", item.faceSprite!.spriteName);
     }
 
     [Fact]

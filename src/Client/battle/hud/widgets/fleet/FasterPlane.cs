@@ -154,7 +154,14 @@ public sealed class FasterPlane : MonoBehaviour
         m_index = 0;
         m_list.Clear();
         if (m_grid == null) return;
-        for (int i = m_grid.transform.childCount - 1; i >= 0; i--) Destroy(m_grid.transform.GetChild(i).gameObject);
+        // hidden at once: they stay children until the frame ends, and the grid lays out the next fleet around its
+        // shown children only
+        for (int i = m_grid.transform.childCount - 1; i >= 0; i--)
+        {
+            GameObject entry = m_grid.transform.GetChild(i).gameObject;
+            entry.SetActive(false);
+            Destroy(entry);
+        }
     }
 
     public void SetActive(bool show) => WidgetFind.SetActive(gameObject, show);

@@ -26,6 +26,8 @@ public sealed class FacePlane : MonoBehaviour
         public UISprite? faceSprite;
         public UISpriteAnimation? faceSpriteAnimation;
         public string face = string.Empty;
+        // the fades of the face shown last: a face shown over it starts its own three seconds
+        private Tween? m_fadeIn, m_fadeOut;
 
         public void Bind(Transform? root)
         {
@@ -57,8 +59,10 @@ public sealed class FacePlane : MonoBehaviour
         /// <summary>Fades in after 0.2 s and out 3 s after the start, each fade 0.5 s long.</summary>
         public void Fade(Action? shown, Action gone)
         {
-            Tweens.Sequence().AppendInterval(FadeInDelay).Append(Tweens.To(() => Alpha, a => Alpha = a, 1f, FadeTime)).OnComplete(() => shown?.Invoke());
-            Tweens.Sequence().AppendInterval(FadeOutDelay).Append(Tweens.To(() => Alpha, a => Alpha = a, 0f, FadeTime)).OnComplete(() => gone());
+            m_fadeIn?.Kill();
+            m_fadeOut?.Kill();
+            m_fadeIn = Tweens.Sequence().AppendInterval(FadeInDelay).Append(Tweens.To(() => Alpha, a => Alpha = a, 1f, FadeTime)).OnComplete(() => shown?.Invoke());
+            m_fadeOut = Tweens.Sequence().AppendInterval(FadeOutDelay).Append(Tweens.To(() => Alpha, a => Alpha = a, 0f, FadeTime)).OnComplete(() => gone());
         }
     }
 
@@ -70,6 +74,12 @@ public sealed class FacePlane : MonoBehaviour
         Transform? content = transform.Find(MenuPath + "UI_Content");
         if (content == null) return;
         for (int i = 0; i < content.childCount; i++) UIEventListener.Get(content.GetChild(i).gameObject).onClick = onFaceClick;
+        // the emoji buttons fold away with the toggle, so that none can be tapped while the toggle is held shut
+        if (m_toggle == null) return;
+        UIToggle toggle = m_toggle;
+        GameObject menu = content.gameObject;
+        WidgetFind.SetActive(menu, toggle.value);
+        EventDelegate.Add(toggle.onChange, () => WidgetFind.SetActive(menu, toggle.value));
     }
 
     /// <summary>The player chose the emoji named after the button.</summary>
