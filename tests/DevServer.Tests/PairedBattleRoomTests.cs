@@ -93,6 +93,23 @@ public class PairedBattleRoomTests
     }
 
     [Fact]
+    public void An_emoji_reaches_only_the_other_player_who_shows_it_as_the_rivals_face()
+    {
+        using var room = new PairedRoom();
+        S2CCreateBattle battle = room.Start();
+        long ownShip = battle.fighters[0].ships[0].shipId;
+
+        room.A.Send(CmdCode.SINGLE_PLAY_EMOJI, new C2SPlayEmoji { emojiId = 3 });
+        // a notice to both after it: had the emoji come back to its sender, it would be here first
+        room.A.Send(CmdCode.PVP_FORMATION, new C2SPvPFormation { shipId = ownShip, loc = new MLocation() });
+
+        S2CPlayEmoji shown = room.B.Receive<S2CPlayEmoji>((int)CmdCode.SINGLE_PLAY_EMOJI);
+        Assert.Equal((room.A.AccountId, 3), (shown.playerId, shown.emojiId));
+        room.A.Take((int)CmdCode.PVP_NOTICE_FORMATION);
+        Assert.False(room.A.Got((int)CmdCode.SINGLE_PLAY_EMOJI));
+    }
+
+    [Fact]
     public void A_one_client_room_on_the_same_server_answers_its_battle_and_the_paired_room_its_own()
     {
         using var room = new PairedRoom(withSingleRoom: true);

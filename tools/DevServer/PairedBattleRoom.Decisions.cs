@@ -62,7 +62,7 @@ public sealed partial class PairedBattleRoom
         {
             C2SPlayEmoji asked = RoomChannel.Read<C2SPlayEmoji>(frame);
             if (SeatOf(link, (int)CmdCode.SINGLE_PLAY_EMOJI) is { } seat)
-                Tell((int)CmdCode.SINGLE_PLAY_EMOJI, new S2CPlayEmoji { playerId = seat.Id, emojiId = asked.emojiId });
+                Tell((int)CmdCode.SINGLE_PLAY_EMOJI, new S2CPlayEmoji { playerId = seat.Id, emojiId = asked.emojiId }, seat);
         });
         On(CmdCode.FALLING_STONE, (link, frame) =>
         {
