@@ -72,6 +72,21 @@ public class ShipDamageTests
         }
     }
 
+    // a hit that takes nothing (an immune hit, a server's refresh) leaves the smallest hit taken as it was
+    [Theory]
+    [InlineData(new[] { 100, 50, 0, 200 }, 50, 200)]
+    [InlineData(new[] { 0, 80, -5, 120 }, 80, 120)]
+    [InlineData(new[] { 0, 0 }, 0, 0)]
+    public void The_smallest_and_largest_hit_taken_ignore_hits_of_nothing(int[] hits, int min, int max)
+    {
+        var (statics, _, ship) = OneShip(100000);
+        using (statics)
+        {
+            foreach (int hit in hits) ship.ApplyDamage(hit, SpaceshipPart.Core);
+            Assert.Equal((min, max, hits.Length), (ship.Data.hurtMin, ship.Data.hurtMax, ship.Data.hurtCount));
+        }
+    }
+
     // a captain's real-damage talent names a part (2 bow, 3 stern, 4 left wing, 5 right wing) and takes a share of
     // that part's maximum off it: the hull and the damage counts stay as they were
     [Theory]
