@@ -101,8 +101,7 @@ public partial class Core
         d.affordDamage = Totals.Add(d.affordDamage, v);
         d.hurtCount += 1;
         d.hurtMax = Math.Max(d.hurtMax, v);
-        // 0 stands for "no hit yet": a hit of nothing (an immune hit, a server's refresh) would wipe the smallest one
-        if (v > 0 && (d.hurtMin == 0 || d.hurtMin > v)) d.hurtMin = v;
+        d.hurtMin = Totals.Smallest(d.hurtMin, v);
         if (!IsBoss) d.m_curHp = Math.Clamp(d.m_curHp - v, 0, Math.Max(d.maxHp, 0));
         UpdateHpPercent();
     }

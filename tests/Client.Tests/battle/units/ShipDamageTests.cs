@@ -217,6 +217,20 @@ public class ShipDamageTests
         }
     }
 
+    // a free release or a regeneration step of nothing leaves the smallest one recorded
+    [Fact]
+    public void The_smallest_energy_spent_and_regained_ignore_steps_of_nothing()
+    {
+        var (statics, _, ship) = OneShip();
+        using (statics)
+        {
+            foreach (int cost in new[] { 30, 0, 50 }) ship.CostEnergy(cost);
+            foreach (int gain in new[] { 20, 0, 40 }) ship.RecoverEnergy(gain);
+            SpaceshipData d = ship.Data;
+            Assert.Equal((30, 50, 20, 40), (d.mpCostMin, d.mpCostMax, d.mpReCoverMin, d.mpReCoverMax));
+        }
+    }
+
     [Theory]
     [InlineData(20, 30, 0, 30)]
     [InlineData(100, 30, 70, 30)]
