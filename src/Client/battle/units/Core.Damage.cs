@@ -101,7 +101,7 @@ public partial class Core
         d.affordDamage = Totals.Add(d.affordDamage, v);
         d.hurtCount += 1;
         d.hurtMax = Math.Max(d.hurtMax, v);
-        if (d.hurtMin == 0 || d.hurtMin > v) d.hurtMin = v;
+        d.hurtMin = Totals.Smallest(d.hurtMin, v);
         if (!IsBoss) d.m_curHp = Math.Clamp(d.m_curHp - v, 0, Math.Max(d.maxHp, 0));
         UpdateHpPercent();
     }

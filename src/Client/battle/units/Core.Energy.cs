@@ -26,7 +26,7 @@ public partial class Core
         d.curEnergy = ClampEnergy((long)d.m_curEnergy - cost);
         d.totalEnergyConsume += cost;
         d.mpCostMax = Math.Max(d.mpCostMax, cost);
-        if (d.mpCostMin == 0 || d.mpCostMin > cost) d.mpCostMin = cost;
+        d.mpCostMin = Totals.Smallest(d.mpCostMin, cost);
     }
 
     public void RecoverEnergy() => RecoverEnergy(GameMathf.Calculate(Data.energyRecover, 0, m_bufferProperties.energyRecoverPercent));
@@ -36,7 +36,7 @@ public partial class Core
         SpaceshipData d = Data;
         d.curEnergy = ClampEnergy((long)d.m_curEnergy + amount);
         d.mpReCoverMax = Math.Max(d.mpReCoverMax, amount);
-        if (d.mpReCoverMin == 0 || d.mpReCoverMin > amount) d.mpReCoverMin = amount;
+        d.mpReCoverMin = Totals.Smallest(d.mpReCoverMin, amount);
     }
 
     public void FullEnergy() => RecoverEnergy(Data.maxEnergy);

@@ -400,7 +400,8 @@ public sealed partial class Core : ShipCore
 
         m_hpRecoverTimer += dt;
         m_energyRecoverTimer += dt;
-        if (m_gameManager != null && !m_gameManager.IsNetwork())
+        // a wreck waiting for its removal stays empty: the settlement reports what it holds
+        if (!m_isDead && m_gameManager != null && !m_gameManager.IsNetwork())
         {
             RecoverHpCycle();
             if (m_energyRecoverTimer > 1f && m_switchController.recoverSwitch)

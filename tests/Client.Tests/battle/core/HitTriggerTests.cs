@@ -44,7 +44,7 @@ public class HitTriggerTests
         return (battle, attacker, target, shell);
     }
 
-    private static List<string> Shown(Core ship) => ship.Msg.m_textQueue.ToList();
+    private static List<string> Shown(Core ship) => ship.Msg.m_bubbleQueue.ToList();
 
     private static List<string> Commanded(Core ship) => ship.Msg.m_msgQueue.ToList();
 

@@ -122,7 +122,7 @@ public class ProcesserRequestTests
 
         processer.RequestTriggerCharacter(7, 0, 8, ship, "a", "b");
 
-        Assert.Equal(shown, ship.Msg.m_textQueue.Count);
+        Assert.Equal(shown, ship.Msg.m_bubbleQueue.Distinct().Count());
         Assert.Equal(sent, sender.Sent.Count(s => s.Code == CmdCode.SINGLE_TRIGGER_CHARACTER));
         if (networked)
         {

@@ -40,4 +40,25 @@ public class HullRegenerationTests
         statics.Frames(25);
         Assert.Equal(int.MaxValue, ship.Data.m_curEnergy);
     }
+    [Fact]
+    public void A_wreck_waiting_for_its_removal_regains_neither_hull_nor_energy()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        SpaceshipData record = ShipRig.Record(1, 1000);
+        record.hpRecover = 0.1f;
+        record.maxEnergy = 100;
+        record.energyRecover = 10;
+        Core ship = battle.Add(record, Vector3.zero);
+        ship.bigBang.delayTime = 3f;
+        ship.CostEnergy(50);
+        ship.ApplyDamage(1000, SpaceshipPart.Core);
+        Assert.True(ship.IsDead);
+        // the wreck stays in the scene for its explosion's delay; the settlement reads what it holds
+        statics.Frames(25);
+        Assert.True(ship.gameObject.activeSelf);
+        Assert.Equal(0, ship.Data.m_curHp);
+        Assert.Equal(0f, ship.HpPercent);
+        Assert.Equal(50, ship.Data.m_curEnergy);
+    }
 }

@@ -72,6 +72,21 @@ public class ShipDamageTests
         }
     }
 
+    // a hit that takes nothing (an immune hit, a server's refresh) leaves the smallest hit taken as it was
+    [Theory]
+    [InlineData(new[] { 100, 50, 0, 200 }, 50, 200)]
+    [InlineData(new[] { 0, 80, -5, 120 }, 80, 120)]
+    [InlineData(new[] { 0, 0 }, 0, 0)]
+    public void The_smallest_and_largest_hit_taken_ignore_hits_of_nothing(int[] hits, int min, int max)
+    {
+        var (statics, _, ship) = OneShip(100000);
+        using (statics)
+        {
+            foreach (int hit in hits) ship.ApplyDamage(hit, SpaceshipPart.Core);
+            Assert.Equal((min, max, hits.Length), (ship.Data.hurtMin, ship.Data.hurtMax, ship.Data.hurtCount));
+        }
+    }
+
     // a captain's real-damage talent names a part (2 bow, 3 stern, 4 left wing, 5 right wing) and takes a share of
     // that part's maximum off it: the hull and the damage counts stay as they were
     [Theory]
@@ -199,6 +214,20 @@ public class ShipDamageTests
             AttackCache entry = other.GetAttackCacheFromShip(attackers[2])!.Value;
             Assert.Same(attackers[2], entry.attack);
             Assert.Equal(AttackCache.KeepTime, entry.time);
+        }
+    }
+
+    // a free release or a regeneration step of nothing leaves the smallest one recorded
+    [Fact]
+    public void The_smallest_energy_spent_and_regained_ignore_steps_of_nothing()
+    {
+        var (statics, _, ship) = OneShip();
+        using (statics)
+        {
+            foreach (int cost in new[] { 30, 0, 50 }) ship.CostEnergy(cost);
+            foreach (int gain in new[] { 20, 0, 40 }) ship.RecoverEnergy(gain);
+            SpaceshipData d = ship.Data;
+            Assert.Equal((30, 50, 20, 40), (d.mpCostMin, d.mpCostMax, d.mpReCoverMin, d.mpReCoverMax));
         }
     }
 

@@ -10,6 +10,12 @@ public static class Totals
 
     public static int Clamp(long total) => (int)Math.Clamp(total, int.MinValue, int.MaxValue);
 
+    /// <summary>
+    /// A statistic's smallest value so far, where 0 stands for "none yet": a value of nothing (an immune hit, a
+    /// free release) is no value, or the next one would replace the real minimum.
+    /// </summary>
+    public static int Smallest(int min, int value) => value > 0 && (min == 0 || min > value) ? value : min;
+
     /// <summary>A hit's damage kinds added wide: two large kinds would wrap to a negative sum, read as no damage.</summary>
     public static long Sum(params ReadOnlySpan<int> kinds)
     {

@@ -51,6 +51,6 @@ public sealed class CharacterCombine
         if (index != m_index || trigger != m_triggerType) return;
         m_action.Action(m_index, core, seed, param, param2);
         m_count--;
-        if (m_show && core != null) core.m_msgController.Push(m_characterName);
+        if (m_show && core != null) core.m_msgController.Queue(m_characterName);
     }
 }

@@ -12,6 +12,6 @@ public sealed class NoneCharacterAction : BaseCharacterAction
 
     private void ShowName(Core core)
     {
-        if (Show) core.m_msgController.Push(CharacterName);
+        if (Show) core.m_msgController.Queue(CharacterName);
     }
 }

@@ -71,6 +71,23 @@ public class CharacterControllerTests
         Assert.StartsWith("Character.Activate: 631201 ", Assert.Single(log.Errors));
     }
 
+    // a trait's name is the captain's speech bubble over the ship, not a prompt of its line
+    [Theory]
+    [InlineData(3)]
+    [InlineData(0)]
+    public void A_shown_traits_name_goes_to_the_ships_speech_bubbles(int action)
+    {
+        using var scope = new ShipScope();
+        var battle = new CaptainBattle();
+        RAData row = DamageRow(action);
+        row.show = true;
+        Core ship = Shielded(battle, CaptainRig.Trait(1, row));
+        ship.m_characterController.Once(CharacterTrigger.DamageAfter);
+        ship.m_characterController.Sync(0, 12, 1, 0, string.Empty, string.Empty);
+        Assert.Contains("trait1", ship.Msg.m_bubbleQueue);
+        Assert.Empty(ship.Msg.m_textQueue);
+    }
+
     [Theory]
     [InlineData(2, 3)]
     [InlineData(1, 2)]
