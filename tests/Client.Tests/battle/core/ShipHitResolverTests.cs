@@ -49,6 +49,24 @@ public class ShipHitResolverTests
     }
 
     [Fact]
+    public void A_hit_of_nothing_leaves_the_smallest_hit_recorded()
+    {
+        using var statics = new ShipScope();
+        var (battle, attacker, target, shell) = WorkedExample();
+        var dealt = new List<int>();
+        battle.resolver.onDamageNumber = (amount, type, key, pos) => dealt.Add(amount);
+
+        foreach (float suffer in new[] { 0f, -1f, 0f })
+        {
+            target.BufferProperties.sufferAllDamagePercent = suffer;
+            battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, target.transform.position);
+        }
+
+        Assert.Equal(0, dealt[1]);
+        Assert.Equal(Math.Min(dealt[0], dealt[2]), attacker.Data.damageMin);
+    }
+
+    [Fact]
     public void A_miss_still_makes_every_draw_shows_a_miss_and_counts_it()
     {
         using var statics = new ShipScope();

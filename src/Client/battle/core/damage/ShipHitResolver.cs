@@ -365,7 +365,7 @@ public class ShipHitResolver
             d.skillDamageTotal = Totals.Add(d.skillDamageTotal, totalDamage);
             if (skillTemplateId == d.skillReleaseTemplate)
             {
-                if (d.skillDamageMin == 0 || d.skillDamageMin > totalDamage) d.skillDamageMin = totalDamage;
+                d.skillDamageMin = Totals.Smallest(d.skillDamageMin, totalDamage);
                 d.skillDamageMax = Math.Max(d.skillDamageMax, totalDamage);
                 d.skillSingleCount++;
                 d.skillDamageCountMax = Math.Max(d.skillDamageCountMax, d.skillSingleCount);
@@ -381,7 +381,7 @@ public class ShipHitResolver
         }
         d.hitCount++;
         d.damageTotal = Totals.Add(d.damageTotal, totalDamage);
-        if (d.damageMin == 0 || d.damageMin > totalDamage) d.damageMin = totalDamage;
+        d.damageMin = Totals.Smallest(d.damageMin, totalDamage);
         d.damageMax = Math.Max(d.damageMax, totalDamage);
         if (beCrit) d.critCount++;
     }
