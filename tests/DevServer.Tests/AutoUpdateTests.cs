@@ -381,6 +381,7 @@ public sealed class AutoUpdateTests : IDisposable
         { "size beyond the file", AutoUpdateErrorType.auError_FileDown },
         { "archive entry ../x", AutoUpdateErrorType.auError_UnZipError },
         { "archive of no bytes", AutoUpdateErrorType.auError_UnZipError },
+        { "archive directory damaged", AutoUpdateErrorType.auError_UnZipError },
     };
 
     [Theory]
@@ -407,7 +408,14 @@ public sealed class AutoUpdateTests : IDisposable
                 list = list.Replace(first, parts[0] + ";" + (long.Parse(parts[1]) + 100) + ";" + parts[2]);
                 break;
             case "archive entry ../x":
-                WriteEvilArchive();
+                PublishArchive(Zip(new string('a', 32), "../x"));
+                break;
+            case "archive directory damaged":
+                // the end record is whole, the directory it points to is not
+                byte[] damaged = Zip(new string('a', 32));
+                int directory = damaged.AsSpan().LastIndexOf("PK\x01\x02"u8);
+                damaged[directory + 2] = 9;
+                PublishArchive(damaged);
                 break;
             case "archive of no bytes":
                 string empty = AutoUpdateServer.Md5([]) + ".zip";
@@ -425,21 +433,26 @@ public sealed class AutoUpdateTests : IDisposable
         Assert.False(File.Exists(Path.Combine(work, "x")));
     }
 
-    private void WriteEvilArchive()
+    private static byte[] Zip(params string[] names)
     {
         using var memory = new MemoryStream();
         using (var zip = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
         {
-            foreach (string name in new[] { new string('a', 32), "../x" })
+            foreach (string name in names)
             {
                 using var entry = zip.CreateEntry(name).Open();
                 entry.Write("evil"u8);
             }
         }
-        byte[] archive = memory.ToArray();
-        string name_ = AutoUpdateServer.Md5(archive) + ".zip";
-        File.WriteAllBytes(Path.Combine(server.Root, name_), archive);
-        File.WriteAllText(Path.Combine(server.Root, AutoUpdateServer.ArchiveListName + ".txt"), $"1-3={name_};{archive.Length};False\r\n");
+        return memory.ToArray();
+    }
+
+    // listed as the archive from 1 to 3 under its own hash, so it passes the download's check
+    private void PublishArchive(byte[] archive)
+    {
+        string name = AutoUpdateServer.Md5(archive) + ".zip";
+        File.WriteAllBytes(Path.Combine(server.Root, name), archive);
+        File.WriteAllText(Path.Combine(server.Root, AutoUpdateServer.ArchiveListName + ".txt"), $"1-3={name};{archive.Length};False\r\n");
     }
 
     // the installed files and the two local lists; records of downloads in progress may change
