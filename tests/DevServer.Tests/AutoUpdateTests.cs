@@ -150,6 +150,45 @@ public sealed class AutoUpdateTests : IDisposable
     }
 
     [Fact]
+    public void A_resume_answered_with_the_whole_file_rewrites_it_and_counts_only_the_bytes_it_holds()
+    {
+        InstallVersion1();
+        var big = Version(3).ToDictionary(f => f.Key, f => f.Value.Concat(Enumerable.Repeat((byte)'z', 2000000)).ToArray());
+        server.Publish("3", big);
+        // half of one file on disk, recorded as a download in progress
+        byte[] file = big["res/f0.bundle"];
+        string hash = AutoUpdateServer.Md5(file);
+        string part = Path.Combine(W, hash);
+        File.WriteAllBytes(part, file[..(file.Length / 2)]);
+        var records = new AutoUpdateCfgFile { SaveFileName = Path.Combine(W, AutoUpdateMgr._cUpdateTxt) };
+        records.AddOrSet(new AutoUpdateCfgItem(hash, file.Length / 2, false));
+        records.SaveToLastFile();
+        server.Host.IgnoreRanges = true;
+        // the whole file comes from its first byte, and stops a little way in
+        const int Held = 200000;
+        server.Host.HoldBlocksAfter = Held;
+        var manager = NewManager(threads: 1);
+        var heldSince = DateTime.MaxValue;
+
+        // the download's progress is polled for a while once the file is rewritten up to the hold
+        Assert.False(Run(manager, () =>
+        {
+            if (heldSince == DateTime.MaxValue && File.Exists(part) && new FileInfo(part).Length == Held) heldSince = DateTime.UtcNow;
+            return DateTime.UtcNow - heldSince > TimeSpan.FromSeconds(0.5);
+        }));
+
+        Assert.Equal(file[..Held], File.ReadAllBytes(part));
+        Assert.Equal(Held / 1048576.0, manager.CurDownM, 6);
+        Assert.InRange(manager.DownProcess, 0f, (float)(Held / 1048576.0 / manager.TotalDownM) + 1e-6f);
+
+        manager.Clear();
+        HttpHelper.OnAppExit();
+        server.Host.HoldBlocksAfter = null;
+        Assert.True(Run(NewManager()));
+        AssertInstalled(big, "3");
+    }
+
+    [Fact]
     public void A_file_with_the_wrong_content_is_fetched_again_never_installed_and_the_next_run_completes()
     {
         InstallVersion1();
