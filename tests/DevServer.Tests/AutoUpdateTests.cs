@@ -289,6 +289,35 @@ public sealed class AutoUpdateTests : IDisposable
         AssertInstalled(v3, "3");
     }
 
+    // the first launch copies the package's version and list into the write path; here the version cannot be written
+    [Fact]
+    public void A_package_copy_the_disk_refuses_is_skipped_and_the_run_reports_its_error_instead_of_throwing()
+    {
+        server.Publish("1", Version(1));
+        string package = Path.Combine(work, "StreamingAssets", "Data", Client.Update.PackPaths.InstalledPlatform);
+        Directory.CreateDirectory(package);
+        File.Copy(Path.Combine(server.Root, "version.txt"), Path.Combine(package, "version.txt"));
+        File.WriteAllText(Path.Combine(package, "fileList.txt"), "");
+        string version = Path.Combine(W, "version.txt");
+        Directory.CreateDirectory(version);
+        var streaming = Client.Resources.AssetPathDefine.StreamingAssetsPath;
+        Client.Resources.AssetPathDefine.StreamingAssetsPath = () => Path.Combine(work, "StreamingAssets");
+        try
+        {
+            Assert.False(Run(NewManager()));
+
+            Assert.Equal([(AutoUpdateErrorType.auError_FileDown, -1)], errors);
+            Directory.Delete(version);
+            errors.Clear();
+            Assert.True(Run(NewManager()));
+            AssertInstalled(Version(1), "1");
+        }
+        finally
+        {
+            Client.Resources.AssetPathDefine.StreamingAssetsPath = streaming;
+        }
+    }
+
     [Fact]
     public void A_slow_cdn_answering_within_the_waits_still_updates()
     {
