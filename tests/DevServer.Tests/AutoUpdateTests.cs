@@ -263,6 +263,35 @@ public sealed class AutoUpdateTests : IDisposable
         AssertInstalled(Version(3), "3");
     }
 
+    // a run stopped part-way is started again on a disk that is still full: its records stand as they are until the
+    // downloads, whose start saves them
+    [Fact]
+    public void A_restarted_download_whose_records_the_disk_refuses_ends_with_the_download_error_instead_of_throwing()
+    {
+        InstallVersion1();
+        var big = Version(3).ToDictionary(f => f.Key, f => f.Value.Concat(Enumerable.Repeat((byte)'z', 3000000)).ToArray());
+        server.Publish("3", big);
+        var first = NewManager(threads: 1);
+        Assert.False(Run(first, () => PartialBytes() > 0));
+        first.Clear();
+        HttpHelper.OnAppExit();
+        string record = Path.Combine(W, AutoUpdateMgr._cUpdateTxt);
+        var manager = NewManager(onState: (_, state) =>
+        {
+            if (state != AutoUpdateState.auGetResListReq) return;
+            File.Delete(record);
+            Directory.CreateDirectory(record);
+        });
+
+        Assert.False(Run(manager));
+
+        Assert.Equal([(AutoUpdateErrorType.auError_FileDown, -1)], errors);
+        Directory.Delete(record);
+        errors.Clear();
+        Assert.True(Run(NewManager()));
+        AssertInstalled(big, "3");
+    }
+
     // a full disk while the downloads move to their names (a content serving two names is copied once): the run
     // reports its error and keeps the old list, so the next run with room installs every file
     [Fact]

@@ -66,7 +66,12 @@ public sealed class AutoUpdateFileDownloadState : AutoUpdateBaseState
             records.DownloadUpdate(waiting);
             m_WaitList.Add(waiting);
         }
-        records.SaveToLastFile();
+        if (!target.SaveRecordsOrReport(records.SaveToLastFile))
+        {
+            m_IsError = true;
+            m_WaitList.Clear();
+            return;
+        }
         target.DoUpdateDownProcess();
         if (m_WaitList.Count == 0)
         {
