@@ -150,6 +150,45 @@ public sealed class AutoUpdateTests : IDisposable
     }
 
     [Fact]
+    public void A_resume_answered_with_the_whole_file_rewrites_it_and_counts_only_the_bytes_it_holds()
+    {
+        InstallVersion1();
+        var big = Version(3).ToDictionary(f => f.Key, f => f.Value.Concat(Enumerable.Repeat((byte)'z', 2000000)).ToArray());
+        server.Publish("3", big);
+        // half of one file on disk, recorded as a download in progress
+        byte[] file = big["res/f0.bundle"];
+        string hash = AutoUpdateServer.Md5(file);
+        string part = Path.Combine(W, hash);
+        File.WriteAllBytes(part, file[..(file.Length / 2)]);
+        var records = new AutoUpdateCfgFile { SaveFileName = Path.Combine(W, AutoUpdateMgr._cUpdateTxt) };
+        records.AddOrSet(new AutoUpdateCfgItem(hash, file.Length / 2, false));
+        records.SaveToLastFile();
+        server.Host.IgnoreRanges = true;
+        // the whole file comes from its first byte, and stops a little way in
+        const int Held = 200000;
+        server.Host.HoldBlocksAfter = Held;
+        var manager = NewManager(threads: 1);
+        var heldSince = DateTime.MaxValue;
+
+        // the download's progress is polled for a while once the file is rewritten up to the hold
+        Assert.False(Run(manager, () =>
+        {
+            if (heldSince == DateTime.MaxValue && File.Exists(part) && new FileInfo(part).Length == Held) heldSince = DateTime.UtcNow;
+            return DateTime.UtcNow - heldSince > TimeSpan.FromSeconds(0.5);
+        }));
+
+        Assert.Equal(file[..Held], File.ReadAllBytes(part));
+        Assert.Equal(Held / 1048576.0, manager.CurDownM, 6);
+        Assert.InRange(manager.DownProcess, 0f, (float)(Held / 1048576.0 / manager.TotalDownM) + 1e-6f);
+
+        manager.Clear();
+        HttpHelper.OnAppExit();
+        server.Host.HoldBlocksAfter = null;
+        Assert.True(Run(NewManager()));
+        AssertInstalled(big, "3");
+    }
+
+    [Fact]
     public void A_file_with_the_wrong_content_is_fetched_again_never_installed_and_the_next_run_completes()
     {
         InstallVersion1();
@@ -224,6 +263,35 @@ public sealed class AutoUpdateTests : IDisposable
         AssertInstalled(Version(3), "3");
     }
 
+    // a run stopped part-way is started again on a disk that is still full: its records stand as they are until the
+    // downloads, whose start saves them
+    [Fact]
+    public void A_restarted_download_whose_records_the_disk_refuses_ends_with_the_download_error_instead_of_throwing()
+    {
+        InstallVersion1();
+        var big = Version(3).ToDictionary(f => f.Key, f => f.Value.Concat(Enumerable.Repeat((byte)'z', 3000000)).ToArray());
+        server.Publish("3", big);
+        var first = NewManager(threads: 1);
+        Assert.False(Run(first, () => PartialBytes() > 0));
+        first.Clear();
+        HttpHelper.OnAppExit();
+        string record = Path.Combine(W, AutoUpdateMgr._cUpdateTxt);
+        var manager = NewManager(onState: (_, state) =>
+        {
+            if (state != AutoUpdateState.auGetResListReq) return;
+            File.Delete(record);
+            Directory.CreateDirectory(record);
+        });
+
+        Assert.False(Run(manager));
+
+        Assert.Equal([(AutoUpdateErrorType.auError_FileDown, -1)], errors);
+        Directory.Delete(record);
+        errors.Clear();
+        Assert.True(Run(NewManager()));
+        AssertInstalled(big, "3");
+    }
+
     // a full disk while the downloads move to their names (a content serving two names is copied once): the run
     // reports its error and keeps the old list, so the next run with room installs every file
     [Fact]
@@ -248,6 +316,35 @@ public sealed class AutoUpdateTests : IDisposable
         errors.Clear();
         Assert.True(Run(NewManager()));
         AssertInstalled(v3, "3");
+    }
+
+    // the first launch copies the package's version and list into the write path; here the version cannot be written
+    [Fact]
+    public void A_package_copy_the_disk_refuses_is_skipped_and_the_run_reports_its_error_instead_of_throwing()
+    {
+        server.Publish("1", Version(1));
+        string package = Path.Combine(work, "StreamingAssets", "Data", Client.Update.PackPaths.InstalledPlatform);
+        Directory.CreateDirectory(package);
+        File.Copy(Path.Combine(server.Root, "version.txt"), Path.Combine(package, "version.txt"));
+        File.WriteAllText(Path.Combine(package, "fileList.txt"), "");
+        string version = Path.Combine(W, "version.txt");
+        Directory.CreateDirectory(version);
+        var streaming = Client.Resources.AssetPathDefine.StreamingAssetsPath;
+        Client.Resources.AssetPathDefine.StreamingAssetsPath = () => Path.Combine(work, "StreamingAssets");
+        try
+        {
+            Assert.False(Run(NewManager()));
+
+            Assert.Equal([(AutoUpdateErrorType.auError_FileDown, -1)], errors);
+            Directory.Delete(version);
+            errors.Clear();
+            Assert.True(Run(NewManager()));
+            AssertInstalled(Version(1), "1");
+        }
+        finally
+        {
+            Client.Resources.AssetPathDefine.StreamingAssetsPath = streaming;
+        }
     }
 
     [Fact]
@@ -381,6 +478,7 @@ public sealed class AutoUpdateTests : IDisposable
         { "size beyond the file", AutoUpdateErrorType.auError_FileDown },
         { "archive entry ../x", AutoUpdateErrorType.auError_UnZipError },
         { "archive of no bytes", AutoUpdateErrorType.auError_UnZipError },
+        { "archive directory damaged", AutoUpdateErrorType.auError_UnZipError },
     };
 
     [Theory]
@@ -407,7 +505,14 @@ public sealed class AutoUpdateTests : IDisposable
                 list = list.Replace(first, parts[0] + ";" + (long.Parse(parts[1]) + 100) + ";" + parts[2]);
                 break;
             case "archive entry ../x":
-                WriteEvilArchive();
+                PublishArchive(Zip(new string('a', 32), "../x"));
+                break;
+            case "archive directory damaged":
+                // the end record is whole, the directory it points to is not
+                byte[] damaged = Zip(new string('a', 32));
+                int directory = damaged.AsSpan().LastIndexOf("PK\x01\x02"u8);
+                damaged[directory + 2] = 9;
+                PublishArchive(damaged);
                 break;
             case "archive of no bytes":
                 string empty = AutoUpdateServer.Md5([]) + ".zip";
@@ -425,21 +530,26 @@ public sealed class AutoUpdateTests : IDisposable
         Assert.False(File.Exists(Path.Combine(work, "x")));
     }
 
-    private void WriteEvilArchive()
+    private static byte[] Zip(params string[] names)
     {
         using var memory = new MemoryStream();
         using (var zip = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
         {
-            foreach (string name in new[] { new string('a', 32), "../x" })
+            foreach (string name in names)
             {
                 using var entry = zip.CreateEntry(name).Open();
                 entry.Write("evil"u8);
             }
         }
-        byte[] archive = memory.ToArray();
-        string name_ = AutoUpdateServer.Md5(archive) + ".zip";
-        File.WriteAllBytes(Path.Combine(server.Root, name_), archive);
-        File.WriteAllText(Path.Combine(server.Root, AutoUpdateServer.ArchiveListName + ".txt"), $"1-3={name_};{archive.Length};False\r\n");
+        return memory.ToArray();
+    }
+
+    // listed as the archive from 1 to 3 under its own hash, so it passes the download's check
+    private void PublishArchive(byte[] archive)
+    {
+        string name = AutoUpdateServer.Md5(archive) + ".zip";
+        File.WriteAllBytes(Path.Combine(server.Root, name), archive);
+        File.WriteAllText(Path.Combine(server.Root, AutoUpdateServer.ArchiveListName + ".txt"), $"1-3={name};{archive.Length};False\r\n");
     }
 
     // the installed files and the two local lists; records of downloads in progress may change

@@ -91,6 +91,55 @@ public sealed class HttpDownloadClientTests : IDisposable
         Assert.Contains("GET /body.bin bytes=1000-", host.Log);
     }
 
+    // a host that answers every request with the same bytes and closes
+    private static System.Net.Sockets.TcpListener CannedHost(string reply, out string url)
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        url = $"http://127.0.0.1:{((System.Net.IPEndPoint)listener.LocalEndpoint).Port}/v";
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                while (true)
+                {
+                    using var client = await listener.AcceptTcpClientAsync();
+                    var stream = client.GetStream();
+                    var request = new byte[4096];
+                    int read = 0;
+                    while (!Encoding.ASCII.GetString(request, 0, read).Contains("\r\n\r\n")) read += await stream.ReadAsync(request.AsMemory(read));
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes(reply));
+                }
+            }
+            catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException or IOException) { }
+        });
+        return listener;
+    }
+
+    [Theory]
+    [InlineData("bytes 5-9/10", "56789", HttpListenerStatus.hsError, "")]
+    [InlineData("bytes 0-4/10", "01234", HttpListenerStatus.hsError, "")]
+    [InlineData("bytes 0-4/*", "01234", HttpListenerStatus.hsError, "")]
+    [InlineData("bytes 0-9/10", "0123456789", HttpListenerStatus.hsDone, "0123456789")]
+    public void A_part_of_a_body_asked_for_whole_is_an_error_not_the_whole_text(string range, string body, HttpListenerStatus expected, string text)
+    {
+        var listener = CannedHost($"HTTP/1.1 206 Partial Content\r\nContent-Range: {range}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n{body}", out string url);
+        try
+        {
+            int reported = 0;
+            var response = new HttpClientStrResponse(1024) { OnErrorEvt = (_, status) => reported = status };
+
+            Assert.Equal(expected, RunToEnd(response, url));
+
+            Assert.Equal(expected == HttpListenerStatus.hsError ? -1 : 0, reported);
+            Assert.Equal(text, response.Txt);
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
     [Fact]
     public void A_server_that_never_answers_fails_with_408_after_about_152_frames()
     {

@@ -44,11 +44,14 @@ public sealed class CdnServer : IDisposable
     public bool AlwaysFail { get; set; }
 
     /// <summary>
-    /// While set, a reply to a range that starts past byte 0 (a pack's block, not the first read of its header)
+    /// While set, a reply to a range asked from past byte 0 (a pack's block, not the first read of its header)
     /// sends at most this many bytes of its body and then nothing more until the host stops: a transfer caught
     /// part-way at a known point.
     /// </summary>
     public long? HoldBlocksAfter { get; set; }
+
+    /// <summary>While set, a range is answered with a 200 and the whole file (a server that ignores byte ranges).</summary>
+    public bool IgnoreRanges { get; set; }
 
     /// <summary>How long every request waits before it is served (a slow CDN).</summary>
     public TimeSpan ReplyDelay { get; set; }
@@ -106,7 +109,7 @@ public sealed class CdnServer : IDisposable
             return;
         }
         long length = new FileInfo(file).Length;
-        long from = 0, to = length - 1;
+        long from = 0, to = length - 1, askedFrom = 0;
         // this host hands out no validator, so none an If-Range names matches: the file may have changed since the
         // client's part of it, which a range of it would be spliced onto
         if (range != null && !ServedWhole(range) && context.Request.Headers["If-Range"] == null)
@@ -117,8 +120,13 @@ public sealed class CdnServer : IDisposable
                 response.AddHeader("Content-Range", $"bytes */{length}");
                 return;
             }
-            response.StatusCode = 206;
-            response.AddHeader("Content-Range", $"bytes {from}-{to}/{length}");
+            askedFrom = from;
+            if (IgnoreRanges) (from, to) = (0, length - 1);
+            else
+            {
+                response.StatusCode = 206;
+                response.AddHeader("Content-Range", $"bytes {from}-{to}/{length}");
+            }
         }
         long count = to - from + 1;
         response.ContentLength64 = count;
@@ -134,7 +142,7 @@ public sealed class CdnServer : IDisposable
             input.ReadExactly(body);
         }
         if (fault == CdnFault.WrongBytes) new Random(1).NextBytes(body);
-        if (from > 0 && HoldBlocksAfter is { } held && held < count)
+        if (askedFrom > 0 && HoldBlocksAfter is { } held && held < count)
         {
             await response.OutputStream.WriteAsync(body.AsMemory(0, (int)held), stop);
             await response.OutputStream.FlushAsync(stop);

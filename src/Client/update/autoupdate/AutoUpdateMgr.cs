@@ -372,6 +372,25 @@ public sealed class AutoUpdateMgr : Singleton<AutoUpdateMgr>, IDisposable
         if (m_UpdateFile.UpdateToRemoveFiles(list)) m_UpdateFile.SaveToLastFile();
     }
 
+    /// <summary>
+    /// Runs <paramref name="save"/>, a save of the download records; false, with the download error queued, when the disk
+    /// refuses it (a full disk): the run then stops with its error instead of throwing out of its frame step.
+    /// </summary>
+    public bool SaveRecordsOrReport(Action save)
+    {
+        try
+        {
+            save();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Util.LogErrorForce("[downloadFileErr]the download records could not be saved in " + m_WritePath + ": " + e.Message);
+            Error(AutoUpdateErrorType.auError_FileDown, -1);
+            return false;
+        }
+    }
+
     public void UpdateTotalDownloadBytes(ResListFile.ResDiffInfo[]? list) =>
         TotalDownM = list == null ? 0 : list.Sum(d => d.fileSize) / 1048576.0;
 

@@ -52,6 +52,8 @@ public static class ZipTools
         {
             m_inputStream = new FileStream(zipFileName, FileMode.Open, FileAccess.Read);
             m_ZipInputStream = new ZipArchive(m_inputStream, ZipArchiveMode.Read);
+            // the directory is read on first use: a damaged one is an unreadable archive here, not a throw from the start
+            _ = m_ZipInputStream.Entries.Count;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

@@ -117,6 +117,13 @@ public sealed class HttpClient : DisposeObject
         }
         ResetReadTimeOut();
         int status = (int)response.StatusCode;
+        if (status == 206 && m_FilePos == 0 && !CoversWholeBody(response))
+        {
+            // a part of a body asked for whole: taken as the whole, a version text or list would be read cut short
+            response.Dispose();
+            listener?.OnError(-1);
+            return;
+        }
         if (status is 200 or 206)
         {
             if (listener != null) listener.OnResponse(response, this);
@@ -126,6 +133,9 @@ public sealed class HttpClient : DisposeObject
         response.Dispose();
         listener?.OnError(status);
     }
+
+    private static bool CoversWholeBody(HttpResponseMessage response) =>
+        response.Content.Headers.ContentRange is { From: 0, To: { } to, Length: { } length } && to == length - 1;
 
     public void Close()
     {

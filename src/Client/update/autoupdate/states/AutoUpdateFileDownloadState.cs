@@ -66,7 +66,12 @@ public sealed class AutoUpdateFileDownloadState : AutoUpdateBaseState
             records.DownloadUpdate(waiting);
             m_WaitList.Add(waiting);
         }
-        records.SaveToLastFile();
+        if (!target.SaveRecordsOrReport(records.SaveToLastFile))
+        {
+            m_IsError = true;
+            m_WaitList.Clear();
+            return;
+        }
         target.DoUpdateDownProcess();
         if (m_WaitList.Count == 0)
         {
@@ -104,7 +109,8 @@ public sealed class AutoUpdateFileDownloadState : AutoUpdateBaseState
     {
         if (client.Listener is not HttpClientFileStream { UserData: DonwloadItem slot } response) return;
         long position = response.StartPos + response.ReadBytes;
-        if (position > slot.item.readBytes) target.AddCurDownM((position - slot.item.readBytes) / MiB);
+        // a reply that starts the file over (the range ignored) takes back the part on disk counted at the start
+        target.AddCurDownM((position - slot.item.readBytes) / MiB);
         slot.item.readBytes = position;
         // a body of unknown length is done only once it has ended
         if (response.IsIngoreMaxReadBytes ? response.Status == HttpListenerStatus.hsDone : response.ReadBytes >= response.MaxReadBytes)

@@ -1,4 +1,3 @@
-using Client.Shell;
 using Client.Update;
 using NsHttpClient;
 
@@ -47,18 +46,8 @@ public sealed class AutoUpdateFileListState : AutoUpdateBaseState
             if (!hasLocal || !string.Equals(local, info.fileContentMd5, StringComparison.OrdinalIgnoreCase))
                 diff.Add(new ResListFile.ResDiffInfo(name, info.fileContentMd5, info.fileSize));
         }
-        try
-        {
-            target.UpdateToUpdateTxt(diff.ToArray());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // a full disk: this runs in the request's end callback, whose failure is only logged, so the run would wait
-            // here for good
-            Util.LogErrorForce("[downloadFileErr]the download records could not be saved in " + target.WritePath + ": " + e.Message);
-            target.Error(AutoUpdateErrorType.auError_FileDown, -1);
-            return;
-        }
+        // this runs in the request's end callback, whose failure is only logged, so a refused save would wait here for good
+        if (!target.SaveRecordsOrReport(() => target.UpdateToUpdateTxt(diff.ToArray()))) return;
         target.UpdateTotalDownloadBytes(diff.ToArray());
         target.ChangeState(AutoUpdateState.auUpdateFileProcess);
     }

@@ -1,5 +1,7 @@
 using Client.Resources;
+using Client.Shell;
 using Client.Update;
+using Platform.Engine;
 
 namespace AutoUpdate;
 
@@ -16,17 +18,28 @@ public sealed class AutoUpdatePrepareState : AutoUpdateBaseState
             target.ChangeState(AutoUpdateState.auEnd);
             return;
         }
-        Directory.CreateDirectory(target.WritePath);
         string version = target.LocalPath(AutoUpdateMgr._cVersionTxt);
-        if (!File.Exists(version) && ReadPackageFile(AutoUpdateMgr._cVersionTxt) is { Length: > 0 } bytes) File.WriteAllBytes(version, bytes);
         string fileList = target.LocalPath(AutoUpdateMgr._cFileListTxt);
-        if (!File.Exists(fileList) && ReadPackageFile(AutoUpdateMgr._cFileListTxt) is { } list) File.WriteAllBytes(fileList, list);
+        try
+        {
+            Directory.CreateDirectory(target.WritePath);
+            if (!File.Exists(version) && ReadPackageFile(AutoUpdateMgr._cVersionTxt) is { Length: > 0 } bytes) WriteCopy(version, bytes);
+            if (!File.Exists(fileList) && ReadPackageFile(AutoUpdateMgr._cFileListTxt) is { } list) WriteCopy(fileList, list);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a full disk: the run goes on with the local files there are, as after a copy that could not be read
+            Util.LogErrorForce("the package's update files could not be copied to " + target.WritePath + ": " + e.Message);
+        }
         target.LoadLocalResVersion();
         target.LocalResListFile.Clear();
         target.LocalResListFile.LoadFromFile(fileList);
         target.LoadUpdateTxt();
         target.ChangeState(AutoUpdateState.auCheckVersionReq);
     }
+
+    // whole or not at all: a copy cut short would stand as the local version or list at every later launch
+    private static void WriteCopy(string path, byte[] bytes) => WholeFile.Replace(path, temp => File.WriteAllBytes(temp, bytes));
 
     // the package's copy in the platform folder of its data folder; a failed read is skipped
     private static byte[]? ReadPackageFile(string name)
