@@ -15,9 +15,6 @@ public abstract partial class ProcesserBase
     // the camp of falling stones, hostile to every side: the server keeps their state itself
     private const int ObstacleCamp = 10;
 
-    // the share of its lead over a frame-rate's worth of frames the lagging clock catches up
-    private const float CatchUpShare = 0.38f;
-
     private readonly UnitStatePool currentUnitStatePools = new(5, 20);
     private readonly C2SSingleSyncState m_syncState = new();
 
@@ -124,6 +121,6 @@ public abstract partial class ProcesserBase
         m_gameData.otherCache = mesc;
         int frameRate = Application.targetFrameRate;
         float lead = frameRate > 0 ? (mesc - m_gameData.playingCache) / frameRate : 0f;
-        FightTime.offsetTime = lead > 0f ? lead * CatchUpShare : 0f;
+        FightTime.offsetTime = lead > 0f ? lead * FightTime.CatchUpShare : 0f;
     }
 }

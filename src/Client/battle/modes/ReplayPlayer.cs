@@ -19,9 +19,6 @@ namespace Client.Battle.Modes;
 /// </summary>
 public sealed class ReplayPlayer : IReplayPlayer
 {
-    /// <summary>How much of the lag behind the recording's playing time one snapshot makes up.</summary>
-    public const float CatchUpShare = 0.38f;
-
     private static ReplayPlayer? s_instance;
 
     private ReplayFrames? m_ReplayData;
@@ -201,7 +198,7 @@ public sealed class ReplayPlayer : IReplayPlayer
     {
         int frameRate = Application.targetFrameRate;
         float lag = frameRate > 0 ? (deltaTime - fightData.playingCache) / frameRate : 0f;
-        FightTime.offsetTime = float.IsFinite(lag) && lag > 0f ? lag * CatchUpShare : 0f;
+        FightTime.offsetTime = float.IsFinite(lag) && lag > 0f ? lag * FightTime.CatchUpShare : 0f;
         foreach (MShipLoc entry in locations)
         {
             Core? ship = Find(ships, entry.shipIndex);

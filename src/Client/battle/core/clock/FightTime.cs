@@ -22,6 +22,9 @@ public static class FightTime
         set => BattleContext.Current.timeMultiple = value;
     }
 
+    /// <summary>How much of a clock's lag behind the clock it follows one snapshot makes up.</summary>
+    public const float CatchUpShare = 0.38f;
+
     /// <summary>Catch-up added to each running frame in synchronised modes.</summary>
     public static float offsetTime
     {
