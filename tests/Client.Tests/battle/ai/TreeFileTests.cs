@@ -869,6 +869,19 @@ public class TreeFileTests : EngineTest
         Assert.Equal([SelectTarget.SelectType.frigate, SelectTarget.SelectType.minLife], ((SelectTarget)root).selectTypes);
     }
 
+    // a designer's "Own, Enemy" would otherwise become the third value they or together (RivalryNeutral)
+    [Theory]
+    [InlineData("Own, Enemy")]
+    [InlineData("Own,Enemy")]
+    [InlineData(" Enemy")]
+    [InlineData("3")]
+    [InlineData("enemy")]
+    public void Sources_name_an_enumeration_value_by_its_own_name_only(string camp)
+    {
+        string json = $$"""{ "id": 1, "root": { "kind": "SendCommand", "camp": "{{camp}}", "cmd": "Attack" } }""";
+        Assert.Contains("root.camp must be an integer or one of", Assert.Throws<AITreeException>(() => AITreeJson.Read(json, "s")).Message);
+    }
+
     // a sequence of sequences of 1,023 leaves at most (a list's limit): 4,091 leaves make 4,096 nodes
     [Theory]
     [InlineData(4_091, true)]

@@ -95,8 +95,9 @@ public static class AITreeJson
     private static int Int(JsonNode? value, Type type, string source, string at)
     {
         if (value is JsonValue v && v.TryGetValue(out int i)) return i;
-        if (type.IsEnum && value is JsonValue t && t.TryGetValue(out string? name) && Enum.TryParse(type, name, false, out object? e))
-            return Convert.ToInt32(e);
+        // one value's own name only: the parser would also take "Own, Enemy" (the two or-ed into a third value) or " 9"
+        if (type.IsEnum && value is JsonValue t && t.TryGetValue(out string? name) && Enum.GetNames(type).Contains(name))
+            return Convert.ToInt32(Enum.Parse(type, name));
         string expected = type.IsEnum ? $"an integer or one of {string.Join(", ", Enum.GetNames(type))}" : "an integer";
         throw new AITreeException($"{source}: {at} must be {expected}");
     }
