@@ -207,6 +207,25 @@ public class MessageBoxTests : UiTest
     }
 
     [Fact]
+    public void TheYesOrNoWindowClosedByAScriptGivesItsDepthBackBeforeTheNextQuestion()
+    {
+        var window = BuildWindow("SureContinuePanel");
+        window.SetActive(false);
+        var scene = CreateSceneManager();
+        scene.CurrentDepth = 3;
+        WindowManager.OpenSureContinuePanel("确定要撤退吗？", "", Record("leave"), "", null);
+        Assert.Equal(4, scene.CurrentDepth);
+        // the clock ran out while the retreat was asked: the script closes that question and asks the next
+        WindowManager.CloseWindow(window);
+        Assert.Equal(3, scene.CurrentDepth);
+        WindowManager.OpenSureContinuePanel("战斗时间到！", "", Record("reward"), "", null);
+        Assert.Equal(4, scene.CurrentDepth);
+        Click(window.GetComponent<GuestMessageController>()!.btnYes);
+        Assert.Equal(new[] { "reward" }, calls);
+        Assert.Equal(3, scene.CurrentDepth);
+    }
+
+    [Fact]
     public void TheFightPowerTipRestartsWithTheSecondValueAndClearsWhenItsGroupEnds()
     {
         var tip = manager.powerShow!;

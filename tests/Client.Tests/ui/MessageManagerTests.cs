@@ -183,6 +183,12 @@ public class MessageManagerTests : UiTest
     {
         Platform.Engine.Object.DestroyImmediate(manager.gameObject);
         Client.Shell.AppConst.PlatormIp = "login.orbiquel.example";
+        int lookups = 0;
+        MessageManager.ResolveHost = host =>
+        {
+            lookups++;
+            throw new System.Net.Sockets.SocketException();
+        };
         var panel = BuildWindow("Panel").GetComponent<MessageManager>()!;
         panel._updateInterval1 = 2f;
         Frames(50, 0.1f);
@@ -190,6 +196,8 @@ public class MessageManagerTests : UiTest
         Assert.All(telemetry.frameRates, fps => Assert.InRange(fps, 9.9f, 10.1f));
         Assert.Empty(telemetry.pings);
         Assert.Equal("", panel.curIP);
+        // a lookup that fails blocks the frame it runs in (until its timeout): it is tried once
+        Assert.Equal(1, lookups);
     }
 
     [Fact]

@@ -41,7 +41,12 @@ public sealed class GuestMessageController : MonoBehaviour
         if (btnNo != null) UIEventListener.Get(btnNo).onClick = _ => OnNo();
     }
 
-    private void OnDisable() => isOpen = false;
+    // a window taken off the screen from outside (a script closing a question that is over) gives its depth back
+    private void OnDisable()
+    {
+        RestoreDepth();
+        isOpen = false;
+    }
 
     /// <summary>Form E: yes and no with native callbacks.</summary>
     public void SetBoxMessage(string? message, string? okText, Action? ok, string? cancelText, Action? cancel)
@@ -95,11 +100,16 @@ public sealed class GuestMessageController : MonoBehaviour
 
     private void Close()
     {
-        if (theSceneController != null && SceneManager.Instance is { } scene) theSceneController.ResetUIDepth(ref scene.CurrentDepth);
+        RestoreDepth();
         okAction = cancelACtion = okLuaAction = canceLualACtion = null;
         gameObject.SetActive(false);
         if (btnYes != null) btnYes.SetActive(false);
         if (btnNo != null) btnNo.SetActive(false);
         isOpen = false;
+    }
+
+    private void RestoreDepth()
+    {
+        if (theSceneController != null && SceneManager.Instance is { } scene) theSceneController.ResetUIDepth(ref scene.CurrentDepth);
     }
 }

@@ -86,7 +86,7 @@ public sealed partial class MessageManager : MonoBehaviour
     private void Start()
     {
         _timeLeft1 = _updateInterval1;
-        ChooseAddress();
+        // the first ping chooses the address: a server that does not resolve stalls the start only once
         doNetdelay();
     }
 
