@@ -495,6 +495,33 @@ public class AssetLoaderTests
         Assert.All(world.Loader.Records, r => Assert.Equal((0, null), (r.UsingCnt, r.Cache)));
     }
 
+    /// <summary>
+    /// A bundle released on purpose while one of its assets still loads: the late load is answered with nothing and
+    /// registers nothing, so the next open of the bundle holds its dependency again (the late load gave the closed
+    /// bundle an entry without it, and the dependency went 10 s later under the open bundle).
+    /// </summary>
+    [Fact]
+    public void An_asset_loading_as_its_bundle_is_released_leaves_the_next_open_its_dependency()
+    {
+        using var world = WorkedCase();
+        using var log = new LogCapture();
+        var first = world.Loader.LoadObject("b.txt", typeof(Object), ResourceCacheType.rctRefAdd);
+        var answers = new List<Object?>();
+        Assert.True(world.Loader.LoadObjectAsync("b2.txt", typeof(Object), ResourceCacheType.rctRefAdd, 0, (p, done, o) => { if (done) answers.Add(o); }));
+        ResourceMgr.Instance.ABUnloadTrue(first);
+        world.Frames(3);
+        Assert.Equal(new Object?[] { null }, answers);
+
+        var again = world.Loader.LoadObject("b.txt", typeof(Object), ResourceCacheType.rctRefAdd);
+        Assert.Equal((1, 2), (world.RefOf("b.ab"), world.RefOf("a.ab")));
+        world.Frames(150);
+        Assert.Equal(2, world.Engine.OpenBundles.Count);
+        ResourceMgr.Instance.DestroyObject(again);
+        world.Frames(300);
+        Assert.Empty(world.Engine.OpenBundles);
+        Assert.DoesNotContain(log.Lines, l => l.type != LogType.Log);
+    }
+
     [Fact]
     public void Dependency_cycles_and_names_missing_from_the_tables_do_not_stop_a_load()
     {

@@ -126,6 +126,33 @@ public sealed class BinderTests : IDisposable
         Assert.Equal((0, (Material?)null), _binder.SetMaterialResource(null, "deck.mat"));
     }
 
+    /// <summary>
+    /// A material asked for a renderer or widget destroyed first (a row's renderer gone before its late setter): it
+    /// is no success, the material is neither kept nor copied, and what the holder still held goes.
+    /// </summary>
+    [Fact]
+    public void A_material_for_a_destroyed_renderer_or_widget_is_refused_and_its_binding_goes()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("mat.ab", ["hull.mat"]));
+        _world.Engine.AddBundle("mat.ab", new Material(Shader.Create("Test/Plain", 2000)) { name = "hull.mat" });
+        var renderer = new GameObject("r").AddComponent<MeshRenderer>();
+        var bound = new GameObject("b").AddComponent<MeshRenderer>();
+        Assert.True(_binder.LoadMaterial(bound, "hull.mat"));
+        var widget = new GameObject("w").AddComponent<UITexture>();
+        var ngui = new GameObject("ngui").AddComponent<NGUIResLoader>();
+        Object.DestroyImmediate(renderer.gameObject);
+        Object.DestroyImmediate(bound.gameObject);
+        Object.DestroyImmediate(widget.gameObject);
+
+        Assert.False(_binder.LoadMaterial(renderer, "hull.mat"));
+        Assert.False(_binder.LoadMaterial(bound, "hull.mat"));
+        Assert.False(ngui.LoadMaterial(widget, "hull.mat"));
+        Assert.Null(widget.material);
+        Assert.Equal(0, _world.RefOf("mat.ab"));
+        Assert.Equal((0, 0), (_binder.BindingCount, ngui.BindingCount));
+    }
+
     [Fact]
     public void A_new_frame_stepped_run_with_the_same_getter_stops_the_old_one()
     {

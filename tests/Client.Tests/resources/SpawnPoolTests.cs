@@ -67,6 +67,27 @@ public sealed class SpawnPoolTests : IDisposable
         Assert.NotSame(a, next);
     }
 
+    /// <summary>
+    /// An instance given back to be destroyed and then again to rest, in its last frame or once gone: it must not
+    /// rest, or the next hand-out gives out an object the frame's end destroys (or one already destroyed).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_instance_given_back_to_be_destroyed_is_not_taken_back_to_rest(bool afterItWent)
+    {
+        var a = _pool.Spawn(true, true, null)!;
+        _pool.Despawn(a, false);
+        if (afterItWent)
+            _world.Tick();
+        _pool.Despawn(a, true);
+        Assert.Equal(0, _pool.DespawnedCount);
+        var next = _pool.Spawn(true, true, null);
+        Assert.NotNull(next);
+        Assert.NotSame(a, next);
+        Assert.Equal(2, _world.RefOf("ship.ab"));
+    }
+
     [Fact]
     public void Without_limit_nothing_new_is_made()
     {

@@ -128,6 +128,9 @@ public class AssetInfo
     public AssetCache? Cache { get; set; }
     public bool IsChainRoot => m_TaskList != null;
 
+    /// <summary>How many times the record was released: a request that saw another count was dropped by a release.</summary>
+    public int ReleaseCount { get; private set; }
+
     public bool Load()
     {
         if (mBundle != null)
@@ -558,6 +561,7 @@ public class AssetInfo
 
     public void UnLoad(bool isDecDepend)
     {
+        ReleaseCount++;
         bool wasOpen = mBundle != null;
         m_OrgResMap?.Clear();
         m_AsyncLoadDict?.Clear();
@@ -572,6 +576,7 @@ public class AssetInfo
 
     public void UnUsed(bool isDecDepend)
     {
+        ReleaseCount++;
         m_OrgResMap?.Clear();
         bool wasOpen = mBundle != null;
         Cache = null;

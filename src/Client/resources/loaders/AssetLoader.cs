@@ -600,11 +600,20 @@ public class AssetLoader : IResourceLoader
             return true;
         }
         record.AddUsingCnt();
+        int releases = record.ReleaseCount;
         void Callback(IAsyncOp op)
         {
             if (!op.isDone)
             {
                 onProcess?.Invoke(op.progress, false, null);
+                return;
+            }
+            // The bundle was released while the asset loaded: the asset went with it, and registering now would
+            // give the closed bundle an entry without its dependencies, which the next open would then lack.
+            // Its in-flight count was cleared by the release.
+            if (record.ReleaseCount != releases)
+            {
+                onProcess?.Invoke(op.progress, true, null);
                 return;
             }
             var obj = (op as IAssetRequest)?.asset;

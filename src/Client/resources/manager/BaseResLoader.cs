@@ -297,7 +297,10 @@ public class BaseResLoader : MonoBehaviour
     /// </summary>
     public (int result, Material? material) SetMaterialResource(Object? target, string fileName)
     {
-        if (target is null || string.IsNullOrEmpty(fileName))
+        // a destroyed holder shows nothing: what it still held goes with it
+        if (!target)
+            ClearResource(target, typeof(Material), "");
+        if (!target || string.IsNullOrEmpty(fileName))
             return (0, null);
         if (FindResValue(target, typeof(Material), "", out var bound))
             return (1, bound!.tag == fileName ? bound.obj as Material : null);

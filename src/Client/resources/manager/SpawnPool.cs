@@ -22,6 +22,8 @@ public class SpawnPool : ISpawnPool
     private readonly List<GameObject> m_spawned = new();
     private readonly List<GameObject> m_despawned = new();
     private readonly Dictionary<GameObject, float> m_despawnedGODic = new();
+    // given back to be destroyed: they live on to the frame's end and must not come back to rest meanwhile
+    private readonly HashSet<GameObject> m_destroying = new();
     private int m_maxCount;
     private bool m_canSpawn;
     private float despawnedTime = -1;
@@ -96,13 +98,27 @@ public class SpawnPool : ISpawnPool
             return;
         m_alreadyCheck = false;
         despawnedTime = RealTime;
+        if (!obj)
+        {
+            // destroyed already: nothing to rest, only its reference to give back
+            if (m_spawned.Remove(obj))
+                GiveBackDestroyed(obj);
+            m_destroying.Remove(obj);
+            return;
+        }
         m_spawned.Remove(obj);
         if (!isDespawn)
         {
             // one given back to rest before: it goes at the end of the frame, so it must not be handed out meanwhile
             if (m_despawned.Remove(obj))
                 m_despawnedGODic.Remove(obj);
+            m_destroying.Add(obj);
             ResourceMgr.Instance.DestroyInstGameObj(obj, false);
+            return;
+        }
+        if (m_destroying.Contains(obj))
+        {
+            Debug.LogError($"pool {m_name}: {obj.name} was given back to be destroyed; it is not taken back to rest");
             return;
         }
         SetActive(obj, false);
@@ -181,6 +197,7 @@ public class SpawnPool : ISpawnPool
             m_despawnedGODic.Remove(m_despawned[i]);
             m_despawned.RemoveAt(i);
         }
+        m_destroying.RemoveWhere(obj => !obj);
         m_alreadyCheck = true;
         m_maxCount = m_despawned.Count + m_spawned.Count;
     }
@@ -217,6 +234,7 @@ public class SpawnPool : ISpawnPool
         m_despawned.Clear();
         m_spawned.Clear();
         m_despawnedGODic.Clear();
+        m_destroying.Clear();
         var template = m_origin;
         m_origin = null;
         ResourceMgr.Instance.DestroyObject(template, false);
