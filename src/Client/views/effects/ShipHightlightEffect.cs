@@ -28,7 +28,8 @@ public sealed class ShipHightlightEffect : MonoBehaviour
     /// <summary>The alpha each plane was last given (NaN: not yet), so an unchanged view writes nothing.</summary>
     private readonly float[] m_written = [float.NaN, float.NaN, float.NaN];
 
-    public static float CalcAlpha(float c, float m) => Mathf.Clamp01(1f - (1f - Mathf.Abs(c)) / m);
+    // no amount never shows the plane; seen squarely, 0 / 0 would give it a NaN alpha
+    public static float CalcAlpha(float c, float m) => m == 0f ? 0f : Mathf.Clamp01(1f - (1f - Mathf.Abs(c)) / m);
 
     private void Start()
     {

@@ -108,8 +108,10 @@ public class AlphaAndTuningTests : EngineTest
         Assert.Equal(0.25f, own.color.a, 4);
     }
 
-    [Fact]
-    public void Highlight_seen_from_straight_above_shows_only_the_top_plane_at_its_alpha()
+    [Theory]
+    [InlineData(0.85f, true)]
+    [InlineData(0f, false)] // no amount: the plane never shows, even seen squarely
+    public void Highlight_seen_from_straight_above_shows_only_the_top_plane_at_its_alpha(float amount, bool topShown)
     {
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>();
@@ -126,9 +128,10 @@ public class AlphaAndTuningTests : EngineTest
         fx.HightlightTopDown = top.gameObject;
         fx.HightlightLeftRight = side.gameObject;
         fx.HightlightFrontBack = front.gameObject;
+        fx.AmountTopDown = amount;
         Frame(0.02f);
-        Assert.True(top.gameObject.activeSelf);
-        Assert.Equal(0.7f, BlockColour(top, "_TintColor").a, 4);
+        Assert.Equal(topShown, top.gameObject.activeSelf);
+        if (topShown) Assert.Equal(0.7f, BlockColour(top, "_TintColor").a, 4);
         Assert.False(side.gameObject.activeSelf);
         Assert.False(front.gameObject.activeSelf);
         Assert.Equal(0f, ShipHightlightEffect.CalcAlpha(0.15f, 0.85f));
