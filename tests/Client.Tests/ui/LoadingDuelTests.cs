@@ -5,6 +5,7 @@ using Client.UI.Dialogs;
 using DevServer;
 using Platform.Engine;
 using Platform.Events;
+using Platform.Widgets;
 using Proto_JavaNet;
 
 namespace Client.Tests.UI;
@@ -115,6 +116,9 @@ public sealed class LoadingDuelTests : UiTest
         server.Send((int)CmdCode.RECEIVE_LOAD_PROGRESS, new S2CReceiveLoadProgress { playerId = Partner, progress = 64 });
         server.Send((int)CmdCode.RECEIVE_LOAD_PROGRESS, new S2CReceiveLoadProgress { playerId = RivalA, progress = 80 });
         PumpUntil(() => Shown(duel.loadingDuelPlayer3) == "80%", "the rival's notice");
+        // the partner's face, as the head-icon script puts it on the card
+        var face = duel.loadingDuelPlayer2!.textureObj!.GetComponent<UITexture>()!;
+        face.mainTexture = new Texture2D(2, 2);
         loading.MaskClose();
 
         var next = new FightData { clientId = Self };
@@ -126,6 +130,7 @@ public sealed class LoadingDuelTests : UiTest
         loading.MaskShow(false, false, false);
         var partner = duel.loadingDuelPlayer2!;
         Assert.Equal(("", "", "0%"), (partner.labelName!.text, partner.labelTrophy!.text, Shown(partner)));
+        Assert.Null(face.mainTexture);
         Assert.Equal(("敌丙", "0%"), (duel.loadingDuelPlayer3!.labelName!.text, Shown(duel.loadingDuelPlayer3)));
 
         server.Send((int)CmdCode.RECEIVE_LOAD_PROGRESS, new S2CReceiveLoadProgress { playerId = Partner, progress = 90 });

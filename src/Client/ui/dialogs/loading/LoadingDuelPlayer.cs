@@ -24,6 +24,8 @@ public sealed class LoadingDuelPlayer
     /// <summary>How far a robot's bar runs ahead of the own one.</summary>
     public float randomAddProgress;
     private bool m_listening;
+    // the head pictures the template came with: a card left without a fighter goes back to them
+    private readonly (UITexture head, Texture? picture)[] m_templateHeads;
 
     public LoadingDuelPlayer(GameObject root)
     {
@@ -34,6 +36,8 @@ public sealed class LoadingDuelPlayer
         labelName = root.transform.Find("Label_Name")?.GetComponent<UILabel>();
         progressBar = root.transform.Find("ProgressBar")?.GetComponent<UIProgressBar>();
         labelProgress = root.transform.Find("ProgressBar/Label_Progress")?.GetComponent<UILabel>();
+        m_templateHeads = [.. new[] { texHeadObj, textureObj }.Select(o => o ? o!.GetComponent<UITexture>() : null)
+            .OfType<UITexture>().Select(t => (t, t.mainTexture))];
         InitLoadProgress();
         AddEvent();
     }
@@ -49,10 +53,12 @@ public sealed class LoadingDuelPlayer
         if (labelTrophy) labelTrophy!.text = data.score.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A card without a fighter: no name, no trophies, no progress; the robot lead stays.</summary>
+    /// <summary>A card without a fighter: the template's head, no name, no trophies, no progress; the robot lead stays.</summary>
     public void ResetData()
     {
         player = null;
+        foreach (var (head, picture) in m_templateHeads)
+            head.mainTexture = picture;
         if (labelName) labelName!.text = "";
         if (labelTrophy) labelTrophy!.text = "";
         SetLoadProgress(0f);
