@@ -219,4 +219,16 @@ public sealed class FileAndZipTests : EngineTest
         Assert.Equal(0, ZipUtil.allSize);
         Assert.Equal("bytes为空", ZipUtil.UnZipFileByBytes(null, At("g"), false, true));
     }
+
+    [Fact]
+    public void An_archive_file_that_cannot_be_extracted_where_asked_returns_a_text()
+    {
+        string zip = At("a.zip");
+        File.WriteAllBytes(zip, Archive(("a.txt", "alpha")));
+        File.WriteAllText(At("taken"), "a file where the folder should be");
+        string? result = ZipUtil.UnZipFile(zip, At("taken"), true);
+        Assert.StartsWith("(", result);
+        Assert.EndsWith(")", result);
+        Assert.Equal("a file where the folder should be", File.ReadAllText(At("taken")));
+    }
 }
