@@ -124,4 +124,16 @@ public sealed class ComponentBridgeTests : SdkTest
         Assert.Equal(["Exit"], handler.Calls);
         Assert.Contains(log.Texts, l => l.StartsWith("SendMsgToSDK: the handler failed"));
     }
+
+    [Fact]
+    public void A_handler_that_cannot_be_created_is_logged_and_tried_again_on_the_next_message()
+    {
+        bool fail = true;
+        UnitySDKBase.RegisterHandlerClass(UnitySDKBase.HandlerClassName, () => fail ? throw new InvalidOperationException("no resources yet") : handler);
+        UnitySDKBase.SendMsgToSDK("""{"type":"1003"}""");
+        Assert.Contains(log.Texts, l => l.StartsWith("SendMsgToSDK: the handler could not be created"));
+        fail = false;
+        UnitySDKBase.SendMsgToSDK("""{"type":"1003"}""");
+        Assert.Equal(["Exit"], handler.Calls);
+    }
 }

@@ -89,6 +89,24 @@ public sealed class FileAndZipTests : EngineTest
     }
 
     [Theory]
+    [InlineData("", "")]
+    [InlineData("/", "")]
+    [InlineData("", "/")]
+    public void A_folder_copy_names_files_by_their_path_below_the_source(string sourceEnd, string copyEnd)
+    {
+        string data = At("data");
+        // the source's own path again below it; either folder may be given with a trailing separator
+        string again = Path.Combine(data + data, "f.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(again)!);
+        File.WriteAllText(again, "nested");
+        File.WriteAllText(Path.Combine(data, "mydata.txt"), "named");
+        string copy = At("copy");
+        FileUtil.CopyDirFile(data + sourceEnd, copy + copyEnd, "title", false, null, null);
+        string nested = (data + data)[(data.Length + 1)..].Replace('\\', '/') + "/f.txt";
+        Assert.Equal(new Dictionary<string, string> { [nested] = "nested", ["mydata.txt"] = "named" }, Tree(copy));
+    }
+
+    [Theory]
     [InlineData(false, false, "")]
     [InlineData(true, false, "data/")]
     [InlineData(true, true, "data/")]
@@ -200,5 +218,17 @@ public sealed class FileAndZipTests : EngineTest
         Assert.EndsWith(")", result);
         Assert.Equal(0, ZipUtil.allSize);
         Assert.Equal("bytes为空", ZipUtil.UnZipFileByBytes(null, At("g"), false, true));
+    }
+
+    [Fact]
+    public void An_archive_file_that_cannot_be_extracted_where_asked_returns_a_text()
+    {
+        string zip = At("a.zip");
+        File.WriteAllBytes(zip, Archive(("a.txt", "alpha")));
+        File.WriteAllText(At("taken"), "a file where the folder should be");
+        string? result = ZipUtil.UnZipFile(zip, At("taken"), true);
+        Assert.StartsWith("(", result);
+        Assert.EndsWith(")", result);
+        Assert.Equal("a file where the folder should be", File.ReadAllText(At("taken")));
     }
 }

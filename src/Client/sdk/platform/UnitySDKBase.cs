@@ -73,7 +73,7 @@ public static class UnitySDKBase
         }
     }
 
-    // the handler, created on first use; without a registered class the lookup is tried again next time
+    // the handler, created on first use; without one (no class registered, or its creation failed) the lookup is tried again next time
     private static IBaseComponentAchieve? Handler()
     {
         if (_instanceObject != null) return _instanceObject;
@@ -82,7 +82,15 @@ public static class UnitySDKBase
             Util.LogErrorForce("SendMsgToSDK: no SDK component handler registered as " + HandlerClassName);
             return null;
         }
-        return _instanceObject = create();
+        try
+        {
+            return _instanceObject = create();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Util.LogErrorForce("SendMsgToSDK: the handler could not be created: " + e);
+            return null;
+        }
     }
 
     // "type" as text, a number by its text form; null when there is none

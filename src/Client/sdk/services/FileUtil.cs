@@ -91,12 +91,12 @@ public static class FileUtil
     {
         var files = new List<string>();
         Recursive(sourceDir, files, exceptsFloder);
-        string source = sourceDir.Replace('\\', '/');
         foreach (string file in files)
         {
             if (file.EndsWith(".meta", StringComparison.Ordinal)) continue;
             if (exceptsSuffix != null && exceptsSuffix.Any(suffix => file.EndsWith(suffix, StringComparison.Ordinal))) continue;
-            string destination = desDir + file.Replace(source, "");
+            // by the path below the source, so that the source's path met again further down stays, and a trailing separator on either folder does not matter
+            string destination = Path.Combine(desDir, Path.GetRelativePath(sourceDir, file));
             CreateFolderOf(destination);
             byte[] bytes = File.ReadAllBytes(file);
             if (isEncry) bytes = EncryptTool.Encrypt(bytes, "");

@@ -100,9 +100,16 @@ public static class ZipUtil
         }
         if (string.IsNullOrEmpty(unZipDir))
             unZipDir = Path.Combine(Path.GetDirectoryName(zipFilePath) ?? "", Path.GetFileNameWithoutExtension(zipFilePath));
-        Directory.CreateDirectory(unZipDir);
-        using FileStream file = File.OpenRead(zipFilePath);
-        return UnZipFile(file, unZipDir, false, true);
+        try
+        {
+            Directory.CreateDirectory(unZipDir);
+            using FileStream file = File.OpenRead(zipFilePath);
+            return UnZipFile(file, unZipDir, false, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Failure(e);
+        }
     }
 
     /// <summary>
@@ -138,12 +145,18 @@ public static class ZipUtil
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
         {
-            ResetProgress();
-            string stack = e.StackTrace ?? "";
-            Util.LogErrorForce(e.Message + ", " + stack);
-            if (stack.Length > 100) stack = stack[..50] + "\n" + stack[^16..];
-            return "(" + e.Message + "\n" + stack + ")";
+            return Failure(e);
         }
+    }
+
+    // logged whole; the text keeps the message and a long trace's ends
+    private static string Failure(Exception e)
+    {
+        ResetProgress();
+        string stack = e.StackTrace ?? "";
+        Util.LogErrorForce(e.Message + ", " + stack);
+        if (stack.Length > 100) stack = stack[..50] + "\n" + stack[^16..];
+        return "(" + e.Message + "\n" + stack + ")";
     }
 
     private static void Write(ZipArchiveEntry entry, string path, Stream archive, byte[] buffer)
