@@ -141,6 +141,21 @@ public sealed class ExtractionTests : IDisposable
         Assert.Equal(100, blocks[0].start);
     }
 
+    [Theory]
+    [InlineData(0L, 99L, 50L, 149L)]
+    [InlineData(100L, 199L, 0L, 99L)]
+    [InlineData(0L, 99L, 0L, 99L)]
+    public void An_entry_overlapping_or_before_the_last_block_gets_a_block_of_its_own(long start1, long end1, long start2, long end2)
+    {
+        var files = new[] { (start1, end1), (start2, end2) }.Select(r => new RPKFileInfo(HashMethod.MD5) { start = r.Item1, end = r.Item2 }).ToList();
+
+        var blocks = BlockRangeListDownloader.GetBlockRanges(files, 10);
+
+        Assert.Equal(2, blocks.Count);
+        Assert.Equal((start2 + 10, end2 + 10), (blocks[1].start, blocks[1].end));
+        Assert.All(blocks, b => Assert.All(b.files, f => Assert.True(f.start >= 0 && f.end < b.Length)));
+    }
+
     [Fact]
     public void A_gap_between_entries_starts_a_new_block()
     {

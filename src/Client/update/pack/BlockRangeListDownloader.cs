@@ -91,7 +91,9 @@ public sealed class BlockRangeListDownloader
             long a = file.start + headerLength;
             long b = file.end + headerLength;
             var last = blocks.Count > 0 ? blocks[^1] : null;
-            if (last == null || a > last.end + 1 || last.Length + (file.end - file.start + 1) > MaxRangeSize)
+            // only an entry right after the block joins it: one that overlaps it or lies before it would be given
+            // offsets past the block's bytes
+            if (last == null || a != last.end + 1 || last.Length + (file.end - file.start + 1) > MaxRangeSize)
             {
                 last = new BlockRange { start = a, end = b };
                 file.start = 0;
