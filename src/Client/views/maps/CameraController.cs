@@ -270,7 +270,8 @@ public class CameraController : MonoBehaviour
         mMoveAction.Begin(mLookAt, target, Mathf.Clamp(Vector3.Distance(mLookAt, target), 0.001f, MaxMoveTime));
     }
 
-    public void ForceTo(Vector3 p) => mMoveAction.Begin(mLookAt, p, Mathf.Min(Vector3.Distance(mLookAt, p), ForceTime));
+    // a move of no length still takes a frame, so that the callback a move cut short by it leaves set still runs
+    public void ForceTo(Vector3 p) => mMoveAction.Begin(mLookAt, p, Mathf.Clamp(Vector3.Distance(mLookAt, p), 0.001f, ForceTime));
 
     public void TrackCamera(GameObject obj, float radius, Action? fn) => TrackCamera(obj, radius, fn, true);
 

@@ -132,6 +132,21 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_forced_move_to_where_the_camera_looks_still_answers_the_move_it_cuts_short()
+    {
+        CameraController rig = Rig();
+        var ship = new GameObject("ship");
+        ship.transform.position = new Vector3(20f, 0f, 30f);
+        int arrived = 0;
+        Frames(7);
+        rig.TrackCamera(ship, 5f, () => arrived++);
+        Frames(2);
+        rig.ForceTo(rig.LookAt);
+        Frames(2);
+        Assert.Equal(1, arrived);
+    }
+
+    [Fact]
     public void Tracking_with_three_arguments_resets_the_return_point_to_the_origin()
     {
         CameraController rig = Rig();
