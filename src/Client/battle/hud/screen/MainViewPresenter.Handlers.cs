@@ -147,6 +147,12 @@ public partial class MainViewPresenter
             old.Dispose();
             uiHudPlaneList.Remove(old);
         }
+        // a ship that jumped out keeps its arrow (only a death removes it), which would point at the new ship beside its own
+        if (ship.maskPlane is { } oldArrow)
+        {
+            uiMaskPlaneList.Remove(oldArrow);
+            if (oldArrow) Destroy(oldArrow.gameObject);
+        }
         // the same goes for the selection it left behind when it jumped out, which frees none: the card and the skill
         // panels show the new ship afresh when it is selected
         if (ReferenceEquals(ship, skillCore)) onActiveCoreSkillPlane(null);

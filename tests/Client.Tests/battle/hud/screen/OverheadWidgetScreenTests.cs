@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Screens;
+using Client.Battle.Hud.Widgets.Marks;
 using Client.Battle.Hud.Widgets.Overhead;
 using Client.Battle.Modes.Offline;
 using Client.Battle.Units;
@@ -104,6 +105,32 @@ public class OverheadWidgetScreenTests : IDisposable
             Frames(4);
             Assert.True(again.Switch.hudSwitch);
             Assert.Equal(1f, again.hudplane!.m_widget!.alpha);
+        }
+        finally
+        {
+            screen.Close();
+            battle.End();
+        }
+    }
+
+    // a jump-out removes no arrow, so the body built again would show the old ship's arrow beside its own
+    [Fact]
+    public void A_ship_built_again_on_the_body_of_one_that_jumped_out_has_one_off_screen_arrow()
+    {
+        (OfflineBattle battle, BattleScreen screen) = PlayingBattle();
+        try
+        {
+            MainViewPresenter view = screen.Presenter;
+            Core ship = battle.Ships.First(s => !s.IsClient() && !s.IsDead);
+            ship.ChangeState(ShipStatus.JumpOut);
+            for (int i = 0; i < 600 && ship.gameObject.activeSelf; i++) EngineLoop.RunFrame(m_backend);
+            Assert.True(ship.IsDead);
+
+            Core again = BuildAgain(battle, ship);
+            again.gameObject.SetActive(true);
+            Frames(3);
+            MaskPlane arrow = Assert.Single(view.uiMaskPlaneList, a => a && a.m_target == again.gameObject);
+            Assert.Same(again.maskPlane, arrow);
         }
         finally
         {

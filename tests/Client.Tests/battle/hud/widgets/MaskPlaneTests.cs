@@ -53,6 +53,14 @@ public class MaskPlaneTests : HudWidgetTest
     }
 
     [Fact]
+    public void A_target_straight_behind_the_camera_shows_the_arrow()
+    {
+        m_target.transform.position = new Vector3(0f, 0f, -1000f);
+        scope.Frames(3);
+        Assert.True(m_arrow.m_sprite!.enabled);
+    }
+
+    [Fact]
     public void A_target_behind_the_camera_mirrors_the_clamped_point_through_the_centre()
     {
         m_target.transform.position = new Vector3(-5000f, 0f, -1000f);

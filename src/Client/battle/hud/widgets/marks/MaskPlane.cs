@@ -62,7 +62,8 @@ public sealed class MaskPlane : MonoBehaviour
             return;
         }
         m_point = m_mainCamera.WorldToScreenPoint(m_targetTrans.position);
-        if (m_screenRect.Contains(new Vector2(m_point.x, m_point.y)))
+        // a target behind the camera projects mirrored and can land on the screen, yet it is not in view
+        if (m_point.z > 0f && m_screenRect.Contains(new Vector2(m_point.x, m_point.y)))
         {
             SetSprite(false);
             StopBlink();
