@@ -590,20 +590,24 @@ public sealed class UpdateFlowTests : IDisposable
         Console.WriteLine(string.Join("\n", GUTool.log.Split('\n').TakeLast(12)));
     }
 
-    // the last file's entry said to be the one before it (same bytes and hash): the block ends before that entry,
-    // which is damaged data, not the write failure the tip told the player of
+    // the last file's entry said to be the one before it (same bytes and hash): that entry is fetched as a block of
+    // its own, so both files are installed from those bytes, with no tip
     [Fact]
-    public void A_pack_whose_table_gives_two_files_one_entry_ends_with_the_download_tip_not_the_write_one()
+    public void A_pack_whose_table_gives_two_files_one_entry_installs_both_from_its_bytes()
     {
+        string[] files = [];
         PublishWithTable(header =>
         {
             int last = header.fileCount - 1, length = header.HashLength;
             header.offsets[2 * last] = header.offsets[2 * last - 2];
             header.offsets[2 * last + 1] = header.offsets[2 * last - 1];
             Array.Copy(header.hashes, (last - 1) * length, header.hashes, last * length, length);
+            files = [header.files[last - 1], header.files[last]];
         });
 
-        Assert.Equal(["资源下载失败!"], Launch(seconds: 10).Tips);
+        Assert.Empty(Launch(seconds: 10).Tips);
+        byte[][] installed = [.. files.Select(f => File.ReadAllBytes(Path.Combine(Installed, PackPaths.ProcessPlatformFolder(f))))];
+        Assert.Equal(installed[0], installed[1]);
     }
 
     // a pack of six files whose table is then changed, served as version 1
