@@ -18,6 +18,8 @@ public class OfflineTalentBattleTests
     private const int ShipsPerSide = 6;
     private const string Frigate = "frigate";
     private const int SpeedBuff = 10110;
+    // one of the talents that hear other ships' occasions
+    private const int ListeningTalent = 210;
 
     /// <summary>Every ship of the class carries the talent; the others keep the content's.</summary>
     private static OfflineBattleContent WithTalent(string shipClass, float cd, params OfflineBattleContent.TalentRule[] rules)
@@ -91,4 +93,41 @@ public class OfflineTalentBattleTests
             return 0;
         });
     }
+
+    // a talent that hears every ship's removal: a ship's own removal still fires it, but once its wreck has gone back
+    // to its pool it gives the enemies nothing more, however many ships die after it
+    [Fact]
+    public void A_ship_gone_from_the_fight_hears_no_more_removals()
+    {
+        OfflineBattleContent content = WithTalent(Frigate, 0f, new OfflineBattleContent.TalentRule
+        {
+            occasion = (int)TalentOccasion.ShipDead,
+            occasionParam = "4",
+            action = "1",
+            actionParam = $"{SpeedBuff}_1",
+            targetType = "8",
+            targetNum = "0",
+        });
+        content.Class(Frigate).talent!.id = ListeningTalent;
+        OfflineBattleFixtures.Fight(content, Seed, 20, _ => { }, (battle, backend) =>
+        {
+            while (!battle.Session!.IsInState(GameState.Playing) || battle.Ships.Count == 0) EngineLoop.RunFrame(backend);
+            GameManager session = battle.Session!;
+            Core[] frigates = Of(battle, Frigate).ToArray();
+            var firingsWhenGone = new Dictionary<Core, (int count, int deaths)>();
+            for (int frame = 0; frame < 240 / FrameDelta && !battle.IsOver; frame++)
+            {
+                EngineLoop.RunFrame(backend);
+                foreach (Core frigate in frigates)
+                    if (!frigate.gameObject.activeSelf && !firingsWhenGone.ContainsKey(frigate))
+                        firingsWhenGone[frigate] = (Uses(frigate), session.Fallen.Count);
+            }
+            Assert.Contains(firingsWhenGone, gone => session.Fallen.Count > gone.Value.deaths);
+            Assert.All(firingsWhenGone, gone => Assert.Equal(gone.Value.count, Uses(gone.Key)));
+            return 0;
+        });
+    }
+
+    // the times a rule of no use limit has fired: its uses left count down from 0
+    private static int Uses(Core ship) => -ship.Talent!.Talent!.m_combines[0].m_count;
 }

@@ -83,10 +83,10 @@ public sealed class TalentController
     }
 
     // only a few talents hear other ships' occasions, and only their runners are asked; a ship ignores its own
-    // broadcast
+    // broadcast, and one that has left the fight (dead, resting in its pool, or jumped out) hears none
     internal void Hear(TalentOccasion occasion, Core? ship)
     {
-        if (m_core == null || ship is not ITalentShip trigger || trigger.Index == m_core.Index) return;
+        if (m_core == null || m_core.IsDead || ship is not ITalentShip trigger || trigger.Index == m_core.Index) return;
         Once((int)occasion, null, trigger);
     }
 
