@@ -129,6 +129,8 @@ public class OfflineBattleContentTests
         Document(classes: Talented(TalentRule.Replace("\"1_1\"", "\"1_1,2_1\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"1_1\"", "\"1\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"action\": \"1\"", "\"action\": \"13\"")), extra: OneBuff),
+        // a part damage on another target than the last attacked ship never acts
+        Document(classes: Talented(TalentRule.Replace("\"action\": \"1\", \"actionParam\": \"1_1\", \"targetType\": \"1\"", "\"action\": \"7\", \"actionParam\": \"50000\", \"targetType\": \"8\"")), extra: OneBuff),
         // device actions whose mark is on no device (devices are marked with their weapon kind) or that give no value
         Document(classes: Talented(TalentRule.Replace("\"action\": \"1\", \"actionParam\": \"1_1\"", "\"action\": \"4\", \"actionParam\": \"mine\"")), extra: OneBuff),
         Document(classes: Talented(TalentRule.Replace("\"action\": \"1\", \"actionParam\": \"1_1\"", "\"action\": \"5\", \"actionParam\": \"laser_500\"")), extra: OneBuff),
@@ -241,6 +243,8 @@ public class OfflineBattleContentTests
     [InlineData("\"occasion\": 2, \"trigger\": 0, \"action\": \"4|10\", \"actionParam\": \"mine_500000|missile_300000\", \"targetType\": \"1|1\", \"targetNum\": \"1|1\"")]
     [InlineData("\"occasion\": 2, \"trigger\": 8, \"triggerParam\": \"1_30\", \"action\": \"7|9|15\", \"actionParam\": \"50000|0_1|500000\", \"targetType\": \"3|1|1\", \"targetNum\": \"1|1|1\"")]
     [InlineData("\"occasion\": 4, \"trigger\": 7, \"triggerParam\": \"300_1\", \"action\": \"11|12\", \"actionParam\": \"1|\", \"targetType\": \"1|14\", \"targetNum\": \"1|1\"")]
+    // the copy acts on its own ship whatever its target type
+    [InlineData("\"occasion\": 5, \"occasionParam\": \"1\", \"trigger\": 0, \"action\": \"15\", \"actionParam\": \"500000\", \"targetType\": \"0\", \"targetNum\": \"0\"")]
     public void A_talent_rule_the_battle_builds_reads(string rule)
     {
         OfflineBattleContent content = OfflineBattleContent.Parse(Document(classes: Talented(rule), extra: OneBuff));

@@ -581,9 +581,12 @@ public sealed class OfflineBattleContent
                 throw new InvalidDataException($"{of} of unknown action '{actions[slot]}'");
             if (!int.TryParse(types[slot], out int type) || !int.TryParse(nums[slot], out int num))
                 throw new InvalidDataException($"{of} whose target type '{types[slot]}' or target number '{nums[slot]}' is not a whole number");
-            // an action of another target type finds no one to act on
-            if (action != 0 && !TalentFactory.KnowsTargetType(type))
+            // an action of another target type finds no one to act on; the name and the copy act on the ship itself
+            if (action is not (NameAction or CopyAction) && !TalentFactory.KnowsTargetType(type))
                 throw new InvalidDataException($"{of} of unknown target type {type} for action {action}");
+            // the part damage hits what the ship last attacked, and only that
+            if (action == PartDamageAction && type != LastAttackTargetType)
+                throw new InvalidDataException($"{of} of target type {type} for action {action}, which acts only on target type {LastAttackTargetType}");
             // devices are marked with their weapon kind: another mark is on none of them
             if (TalentFactory.TakesDeviceMark(action)
                 && !(TalentRow.Fields(prms[slot]) is [string mark, string value] && WeaponKinds.All.Contains(mark) && int.TryParse(value, out _)))
@@ -606,6 +609,7 @@ public sealed class OfflineBattleContent
     }
 
     private const int FriendTrigger = 7, AimTrigger = 8;
+    private const int NameAction = 0, PartDamageAction = 7, CopyAction = 15, LastAttackTargetType = 3;
 
     // the battle drops a rule whose numbers it cannot read, with an error for each ship that carries it
     private static void Readable(string of, Action build)
