@@ -103,6 +103,37 @@ public class RemoteDroneExplosionTests : FactoryTest
         Assert.False(skill.gameObject.activeSelf);
     }
 
+    // each blast shows its effect first and goes off at the end of that frame: a drone shot down meanwhile is gone,
+    // and a launch in that frame may already fly its body again
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drone_shot_down_while_its_blast_shows_does_not_go_off(bool bodyFliesAgain)
+    {
+        var effects = new FakeResources { existing = { "blast" } };
+        SkillResourcer.Resources = effects;
+        TestShip carrier = Ship();
+        TestDrone shot = Drone(carrier, new Vector3(100, 0, 0));
+        TestShip victim = Ship("Rivalry", new Vector3(100, 0, 0));
+        victim.gameObject.layer = SkillLayers.Spaceship;
+        victim.gameObject.AddComponent<SphereCollider>().radius = 5f;
+        AbstractSkill skill = Explode(carrier);
+        skill.m_skill!.bulletEffect = "blast";
+        for (int i = 0; i < 60 && effects.loads.Count == 0; i++) Frame(0.05f);
+        Assert.Equal(new[] { "blast" }, effects.loads);
+
+        shot.dead = true;
+        if (bodyFliesAgain)
+        {
+            shot.dead = false;
+            shot.Flight++;
+        }
+        for (int i = 0; i < 5; i++) Frame(0.05f);
+
+        Assert.Equal((0, false), (victim.damageTaken, shot.destructed));
+        Assert.False(skill.gameObject.activeSelf);
+    }
+
     [Fact]
     public void A_ship_without_drones_ends_the_skill_at_once()
     {

@@ -27,6 +27,25 @@ public class SkillKindTests : FactoryTest
         Assert.Equal(new Vector3(0, 0, 100), ship.transform.position);
     }
 
+    // a launch of a live ship that carries drone kinds stands ready; any other ends
+    [Theory]
+    [InlineData(1, false, false, true)]
+    [InlineData(0, false, false, false)]
+    [InlineData(1, true, false, false)]
+    [InlineData(1, false, true, false)]
+    public void A_drone_launch_stands_only_for_a_live_ship_with_drone_kinds(int kinds, bool dead, bool byDrone, bool stands)
+    {
+        TestShip ship = Ship();
+        for (int i = 0; i < kinds; i++) ship.data.AddUavData(new UavData { index = i + 1 });
+        ship.dead = dead;
+        var drone = new GameObject("drone").AddComponent<TestDroneOwner>();
+        drone.carrier = ship;
+        AbstractSkill launch = SkillFactory.CreateDef(SkillType.Uav).SetSkill(Data(SkillType.Uav))
+            .SetOwner(byDrone ? drone.gameObject : ship.gameObject).Create()!;
+        for (int i = 0; i < 4; i++) Frame(0.05f);
+        Assert.Equal((stands, stands), (launch.gameObject.activeSelf, launch.m_isReady));
+    }
+
     [Fact]
     public void The_penetration_hash_is_fixed_text_arithmetic()
     {

@@ -80,7 +80,8 @@ public class RemoteUavExplodeSkill : SpecialSkill
                     return Finish();
                 case 7:
                     blast.ShowAndUnload(blast.m_skill!.bulletEffect, m_effect!);
-                    blast.Explode(m_drone!);
+                    // shot down while its blast showed: gone, and its body may fly again for a launch of this frame
+                    if (MarkedDrone()) blast.Explode(m_drone!);
                     m_i++;
                     goto case 6;
             }
