@@ -43,6 +43,21 @@ public class BaseEffectTests
         Assert.Equal(["EffectFactory.Create : this type is not exist : " + logged], scope.errors);
     }
 
+    // the factory had no such question to answer at all
+    [Theory]
+    [InlineData(false, false, 5L, SeedType.None)]
+    [InlineData(true, false, 5L, SeedType.Master)]
+    [InlineData(true, true, 5L, SeedType.Client)]
+    [InlineData(true, true, 6L, SeedType.Rivalry)]
+    public void The_random_stream_of_a_players_draws_is_the_battles_and_none_outside_one(bool inBattle, bool twoSided, long playerId, SeedType stream)
+    {
+        using var scope = new BuffScope();
+        if (twoSided) scope.data.battleState = BattleState.PVP;
+        scope.data.clientId = 5;
+        if (!inBattle) EffectFactory.Reset();
+        Assert.Equal(stream, EffectFactory.RandomSeedType(playerId));
+    }
+
     [Theory]
     [InlineData(250000, 2, "伤害提高%s", "伤害提高50.0%")]
     [InlineData(300, 2, "伤害提高%s", "伤害提高600")]
