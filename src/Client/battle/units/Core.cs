@@ -543,6 +543,8 @@ public sealed partial class Core : ShipCore
     {
         m_lockExpire = lockTime;
         m_lockExpireTimer = 0f;
+        // a jump runs to its end: leaving it for the lock would cut it short, and the return would start it over
+        if (m_properties.isTransitioning) return;
         if (IsInState(ShipStatus.AI)) m_engineController.Path.Reset();
         ChangeState(ShipStatus.Lock);
     }

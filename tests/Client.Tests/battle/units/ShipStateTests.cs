@@ -50,6 +50,65 @@ public class ShipStateTests
         Assert.False(ship.gameObject.activeSelf);
     }
 
+    // a tactic aimed or fired half a second into the jump: the lock it asks for left the jump in the middle (a jump-out
+    // hid the ship at once, a jump-in started over after the lock, gliding a second length)
+    [Theory]
+    [InlineData(ShipStatus.JumpIn, 16, ShipStatus.AI)]
+    [InlineData(ShipStatus.JumpOut, 24, ShipStatus.Idle)]
+    public void A_lock_asked_during_a_jump_leaves_the_jump_to_run_its_full_time_and_length(ShipStatus jump, int frames, ShipStatus after)
+    {
+        using var statics = new ShipScope();
+        statics.Backend.frameDelta = 0.125f;
+        var battle = new StandaloneBattle();
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.ChangeState(ShipStatus.AI);
+        ship.ChangeState(jump);
+        statics.Frames(4);
+
+        ship.SetLockTarget(1f);
+        statics.Frames(frames - 5);
+
+        Assert.True(ship.IsInState(jump));
+        Assert.True(ship.gameObject.activeSelf);
+        statics.Frames(1);
+        Assert.True(ship.IsInState(after));
+        Assert.Equal(40f, ship.transform.position.z, 1);
+        statics.Frames(20);
+        Assert.True(ship.IsInState(after));
+        Assert.Equal(40f, ship.transform.position.z, 1);
+    }
+
+    // the wreck went on gliding through its explosion and finished the jump: a jump-out then marked it retreated and
+    // hid it before its death could give its body back, a jump-in put it into its fight with its overhead widget on
+    [Theory]
+    [InlineData(ShipStatus.JumpIn)]
+    [InlineData(ShipStatus.JumpOut)]
+    public void A_ship_destroyed_during_its_jump_stops_where_it_died_and_goes_as_a_destroyed_ship(ShipStatus jump)
+    {
+        using var statics = new ShipScope();
+        statics.Backend.frameDelta = 0.125f;
+        var battle = new StandaloneBattle();
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        ship.bigBang.delayTime = 4f;
+        ship.ChangeState(ShipStatus.AI);
+        ship.ChangeState(jump);
+        statics.Frames(4);
+        ship.Data.m_curHp = 0;
+        ship.CheckDeadForOffLine();
+        float diedAt = ship.transform.position.z;
+
+        statics.RunFor(3.5f);
+
+        Assert.True(ship.IsInState(jump));
+        Assert.True(ship.gameObject.activeSelf);
+        Assert.Equal(diedAt, ship.transform.position.z);
+        Assert.False(ship.Properties.isRetreating);
+        Assert.False(ship.Switch.hudSwitch);
+        statics.RunFor(1f);
+        Assert.False(ship.gameObject.activeSelf);
+        Assert.False(ship.Properties.isRetreating);
+    }
+
     [Fact]
     public void A_locked_ship_refuses_a_drawn_path_and_returns_to_its_state_when_the_lock_ends()
     {

@@ -392,11 +392,15 @@ public abstract class BaseEffect : ITalentEffect
         Reapply();
     }
 
-    /// <summary>The last stack gone finishes the effect with its content withdrawn; a negative count adds stacks.</summary>
+    /// <summary>
+    /// The last stack gone finishes the effect with its content withdrawn; a negative count adds stacks. More stacks
+    /// than held leave none: a finished effect still held (on a clock standing still) that a buff lands on again would
+    /// else come back with its content inverted.
+    /// </summary>
     public void Remove(int count)
     {
         Invalid();
-        m_additionCount -= count;
+        m_additionCount = Math.Max(0, m_additionCount - count);
         if (m_additionCount > 0) Reapply();
         else Finish(FightTime.deltaTime);
     }

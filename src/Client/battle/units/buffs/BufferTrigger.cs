@@ -156,8 +156,11 @@ public class BufferTrigger : MonoBehaviour, ITalentBuffHolder, IAIBuffHolder
 
     protected virtual void Awake()
     {
-        bool ship = GetComponent<Core>() != null;
-        Reserve(ship ? s_shipRoom : s_unitRoom, ship);
+        Core? ship = GetComponent<Core>();
+        // a ship's holder made by any road is its own: the lookups that make none (the AI's buff conditions, a hit's
+        // special talent buff, the talents' debuff searches) see the buffs of traits, rage stages and the server too
+        if (ship != null) ship.m_bufferTrigger ??= this;
+        Reserve(ship != null ? s_shipRoom : s_unitRoom, ship != null);
     }
 
     private void Reserve(int room, bool ship)

@@ -172,4 +172,8 @@ public static class EffectFactory
         Battle?.AddEffect(effect, number, action, param);
 
     public static void NoticeRemoveEffect(BaseEffect effect) => Battle?.RemoveEffect(effect);
+
+    /// <summary>The random stream of the player's draws in the battle; none outside a battle.</summary>
+    public static SeedType RandomSeedType(long playerId) =>
+        skillManager == null ? SeedType.None : GameProxy.Instance.LogicRequestRandomSeedType(playerId);
 }

@@ -24,6 +24,8 @@ public abstract class JumpTransition : FSMState<Units.Core, ShipStatus>
 
     public override void Execute(Units.Core ship)
     {
+        // a ship destroyed during its jump goes as every destroyed ship does, neither arriving nor leaving
+        if (ship.IsDead) return;
         float before = Math.Min(m_timer, m_totalTime);
         float dt = FightTime.deltaTime;
         m_timer += dt;

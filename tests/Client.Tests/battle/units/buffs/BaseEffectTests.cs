@@ -43,6 +43,21 @@ public class BaseEffectTests
         Assert.Equal(["EffectFactory.Create : this type is not exist : " + logged], scope.errors);
     }
 
+    // the factory had no such question to answer at all
+    [Theory]
+    [InlineData(false, false, 5L, SeedType.None)]
+    [InlineData(true, false, 5L, SeedType.Master)]
+    [InlineData(true, true, 5L, SeedType.Client)]
+    [InlineData(true, true, 6L, SeedType.Rivalry)]
+    public void The_random_stream_of_a_players_draws_is_the_battles_and_none_outside_one(bool inBattle, bool twoSided, long playerId, SeedType stream)
+    {
+        using var scope = new BuffScope();
+        if (twoSided) scope.data.battleState = BattleState.PVP;
+        scope.data.clientId = 5;
+        if (!inBattle) EffectFactory.Reset();
+        Assert.Equal(stream, EffectFactory.RandomSeedType(playerId));
+    }
+
     [Theory]
     [InlineData(250000, 2, "伤害提高%s", "伤害提高50.0%")]
     [InlineData(300, 2, "伤害提高%s", "伤害提高600")]
@@ -114,26 +129,37 @@ public class BaseEffectTests
         Assert.DoesNotContain(effect, holder.Effects);
     }
 
-    [Fact]
-    public void Removing_the_last_stack_finishes_only_on_a_running_clock()
+    // a removal of more stacks than held (a trait's or talent's count) left the effect below zero stacks, and the
+    // buff landing on it again while the clock stood came back inverted: a rise of 10 % became a cut of 10 %
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Removing_the_last_stack_finishes_only_on_a_running_clock_and_a_landing_meanwhile_starts_it_over(int removed)
     {
         using var scope = new BuffScope();
         Core ship = scope.Ship();
         BufferTrigger holder = BuffScope.Holder(ship);
-        holder.ApplyBuffer(ship, null, [BuffScope.Buff(BufferType.AllDamageRise_percent, 1, 100000)], 1f, 0f, BuffAction.Normal);
+        BufferData rise = BuffScope.Buff(BufferType.AllDamageRise_percent, 1, 100000, duration: 2f);
+        holder.ApplyBuffer(ship, null, [rise], 1f, 0f, BuffAction.Normal);
         BaseEffect effect = holder.Effects[0];
 
         FightTime.timeScale = 0f;
         scope.Frames(1);
-        Assert.True(holder.ClearBuffer(1, 1, -1, BuffAction.Normal, -1));
+        Assert.True(holder.ClearBuffer(1, removed, -1, BuffAction.Normal, -1));
         Assert.Same(effect, Assert.Single(holder.Effects));
         Assert.False(effect.isValid);
+        Assert.Equal(0, effect.AddtionCount);
         Assert.Equal(0f, ship.BufferProperties.allDamagePercent);
         scope.Frames(3);
         Assert.Single(holder.Effects);
 
+        holder.ApplyBuffer(ship, null, [rise], 1f, 0f, BuffAction.Normal);
+        Assert.Same(effect, Assert.Single(holder.Effects));
+        Assert.Equal(1, effect.AddtionCount);
+        Assert.Equal(0.1f, ship.BufferProperties.allDamagePercent, 5);
+
         FightTime.timeScale = 1f;
-        scope.Frames(1);
+        scope.Frames(9);
         Assert.Empty(holder.Effects);
         Assert.Equal(0f, ship.BufferProperties.allDamagePercent);
     }

@@ -332,6 +332,27 @@ public class BufferTriggerTests
         }));
     }
 
+    // a captain trait, a rage stage and the server reach the holder straight through the ship's object: the ship
+    // knew no holder then, so the AI's buff conditions saw no buff on it and a hit left its special talent buff whole
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Buffs_given_through_the_ships_object_are_seen_by_the_lookups_that_make_no_holder(bool reservedAtFightStart)
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship();
+        if (reservedAtFightStart) BufferTrigger.ReserveForFight([ship]);
+        Assert.Null(ship.GetBufferTrigger(false));
+
+        BufferTrigger holder = BufferTrigger.Get(ship.gameObject)!;
+        holder.ApplyBuffer(ship, ship, BuffScope.Buff(BufferType.CritRise_percent, 10472, 100000), 2, 0, BuffAction.Character, 0);
+
+        Assert.Same(holder, ship.GetBufferTrigger(false));
+        Assert.True(Client.Battle.Units.Agent.CoreShipAgent.Of(ship).GetBufferTrigger()!.IsExits(BufferType.CritRise_percent));
+        Assert.True(ship.GetBufferTrigger(false)!.ClearSpecialBuffer(1, -1, BuffAction.Talent, -1));
+        Assert.Equal(1, holder.Effects[0].AddtionCount);
+    }
+
     [Fact]
     public void Two_effects_finishing_together_leave_in_two_frames_and_the_ones_behind_the_first_wait()
     {
