@@ -52,7 +52,10 @@ internal sealed class MemberSlot
     /// <summary>The type's name as scripts' errors show it.</summary>
     public string Name => m_value == m_type ? m_type.Name : m_value.Name + "?";
 
-    /// <summary>What the Lua value at the index is, when it does not go into the member soundly; null when it does.</summary>
+    /// <summary>
+    /// What the Lua value at the index is, when it does not go into the member soundly; null when it does (a number for a
+    /// text member is then turned into its text on the stack).
+    /// </summary>
     public string? Refusal(NativeState state, int index, MemberSetGuard guard)
     {
         if (m_takesAll) return null;
@@ -63,6 +66,12 @@ internal sealed class MemberSlot
             case LuaType.Boolean:
                 return m_value == typeof(bool) ? null : "a boolean";
             case LuaType.Number:
+                if (m_value == typeof(string))
+                {
+                    // as Lua's own text functions take a number (a label given a count): its text, made in place
+                    state.ToString(index, false);
+                    return null;
+                }
                 return m_fractional || m_integral && Fits(state, index) ? null : "the number " + NumberText(state, index);
             case LuaType.String:
                 return m_value == typeof(string) || m_value == typeof(byte[]) || m_value == typeof(char[]) ? null : "a string";

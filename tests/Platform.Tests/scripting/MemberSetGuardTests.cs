@@ -37,7 +37,7 @@ public sealed class MemberSetGuardTests : IDisposable
 
     public sealed class Other
     {
-        public string? Volume;
+        public bool Volume;
     }
 
     private readonly LuaState m_lua = new(File.ReadAllBytes);
@@ -65,7 +65,6 @@ public sealed class MemberSetGuardTests : IDisposable
     [InlineData("t.Level = 'x'", "Target.Level (Int32?) to a string")]
     [InlineData("t.On = 1", "Target.On (Boolean) to the number 1")]
     [InlineData("t.Day = 2", "Target.Day (DayOfWeek) to the number 2")]
-    [InlineData("t.Name = 5", "Target.Name (String) to the number 5")]
     [InlineData("t.Next = {}", "Target.Next (Target) to a table")]
     [InlineData("t.Next = coroutine.create(print)", "Target.Next (Target) to a thread")]
     [InlineData("t.Done = 5", "Target.Done (Action) to the number 5")]
@@ -96,6 +95,8 @@ public sealed class MemberSetGuardTests : IDisposable
     [InlineData("t.Big = math.mininteger", "0.5 7 3 n 5 True 4 -9223372036854775808 4 Friday False False False null null 2 1")]
     [InlineData("t.Name = nil t.Level = nil t.On = false", "0.5 7 3 null null False 4 4 4 Friday False False False null null 2 1")]
     [InlineData("t.Name = 'x' t.Bytes = 'abc' t.Anything = 'y'", "0.5 7 3 x 5 True 4 4 4 Friday False False False y 3 2 1")]
+    [InlineData("t.Name = 5", "0.5 7 3 5 5 True 4 4 4 Friday False False False null null 2 1")]
+    [InlineData("local n = 2.5 t.Name = n t.Ratio = n", "0.5 7 2.5 2.5 5 True 4 4 4 Friday False False False null null 2 1")]
     [InlineData("t.Next = t t.Done = function() end t.Table = {}", "0.5 7 3 n 5 True 4 4 4 Friday True True True null null 2 1")]
     [InlineData("local other = Target() other.Day = t.Day t.Day = other.Day t.Next = other", "0.5 7 3 n 5 True 4 4 4 Friday True False False null null 2 1")]
     [InlineData("t.Anything = 2 t.Next = nil", "0.5 7 3 n 5 True 4 4 4 Friday False False False 2 null 2 1")]
@@ -117,11 +118,11 @@ public sealed class MemberSetGuardTests : IDisposable
         m_lua["o"] = other;
         for (int i = 0; i < 2; i++)
         {
-            m_lua.DoString("o.Volume = 'x' t.Volume = 0.25");
-            Assert.Throws<NLua.Exceptions.LuaScriptException>(() => m_lua.DoString("t.Volume = 'x'"));
+            m_lua.DoString("o.Volume = true t.Volume = 0.25");
+            Assert.Throws<NLua.Exceptions.LuaScriptException>(() => m_lua.DoString("t.Volume = false"));
             Assert.Throws<NLua.Exceptions.LuaScriptException>(() => m_lua.DoString("o.Volume = 0.5"));
         }
-        Assert.Equal(("x", 0.25f), (other.Volume, target.Volume));
+        Assert.Equal((true, 0.25f), (other.Volume, target.Volume));
     }
 
     // indexers, missing members and events keep the binding's own answers
