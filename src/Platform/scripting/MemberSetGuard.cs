@@ -14,8 +14,8 @@ namespace Platform.Scripting;
 /// an integral member only when it is whole and in range (the binding would cut or wrap it).
 ///
 /// The binding makes one metatable per object type, on the first push of such an object, through a look-up in the
-/// registry that misses; the registry answers that look-up here with the binding's own table and this guard as its
-/// setter. Classes share one metatable, whose setter is replaced once.
+/// registry that misses; the registry answers that look-up here with a table made as the binding makes it, this
+/// guard as its setter. Classes share one metatable, whose setter is replaced once.
 /// </summary>
 internal sealed class MemberSetGuard
 {
