@@ -7,7 +7,7 @@ namespace Bench;
 
 /// <summary>
 /// `bench lua`: native-to-Lua calls per second through the bridge with 0 and 3 arguments, Lua-to-native
-/// calls per second, bytes allocated per call, and the per-frame cost of 200 windows called by name.
+/// calls and member sets per second, bytes allocated per call, and the per-frame cost of 200 windows called by name.
 /// </summary>
 public static class LuaBench
 {
@@ -28,6 +28,7 @@ public static class LuaBench
                 function Bench.None() Bench.calls = Bench.calls + 1 end
                 function Bench.Three(a, b, c) Bench.calls = Bench.calls + 1 end
                 function Bench.Native(n) for i = 1, n do Util.GetTime() end end
+                function Bench.Set(n) local s = Manager.SettingManager.Instance for i = 1, n do s.soundVolume = 0.5 end end
                 for i = 1, 200 do _G["Window" .. i] = { Update = function() end } end
                 function Main() end
                 """);
@@ -43,6 +44,7 @@ public static class LuaBench
             Measure("native to Lua, 3 arguments", 200_000, 1, () => Util.CallMethod("Bench", "Three", three));
             object[] batch = { 1000 };
             Measure("Lua to native (Util.GetTime)", 200, 1000, () => manager.CallVoidFunction("Bench.Native", batch));
+            Measure("Lua to native member set", 200, 1000, () => manager.CallVoidFunction("Bench.Set", batch));
             string[] names = Enumerable.Range(1, Windows).Select(i => "Window" + i).ToArray();
             Measure($"{Windows} windows' per-frame calls", 2_000, Windows, () =>
             {

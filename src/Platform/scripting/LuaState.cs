@@ -122,6 +122,8 @@ public sealed class LuaState : IDisposable
     private readonly LuaFunction m_newTable;
     private readonly LuaFunction m_fit;
     private readonly KeraLua.LuaFunction m_traceback;
+    // holds the metamethods the state calls
+    private readonly MemberSetGuard m_memberGuard;
     private static readonly KeraLua.LuaFunction s_methodCall = Guarded(MetaFunctions.ExecuteDelegateFunction, 1);
     private static readonly KeraLua.LuaFunction s_guardedMethodCall = MethodCall;
     // called by the binding's own Lua function that the read runs through
@@ -149,6 +151,8 @@ public sealed class LuaState : IDisposable
         m_lua.RegisterFunction("__describe_failure", typeof(LuaState).GetMethod(nameof(DescribeFailure))!);
         // the binding makes the metatable of its exception objects with the first one it pushes
         m_lua["__failure_sample"] = new LuaScriptException("", "");
+        m_memberGuard = new MemberSetGuard(m_lua);
+        m_memberGuard.Install();
         object[] made = m_lua.DoString(Bootstrap, "bootstrap");
         m_resolve = (LuaFunction)made[0];
         m_import = (LuaFunction)made[1];
@@ -524,7 +528,7 @@ public sealed class LuaState : IDisposable
     /// given an argument of another kind; an array read past its end) made a Lua error: through the native frames it
     /// would end the process. The error names the place of the script at that call level.
     /// </summary>
-    private static KeraLua.LuaFunction Guarded(KeraLua.LuaFunction native, int level) => pointer =>
+    internal static KeraLua.LuaFunction Guarded(KeraLua.LuaFunction native, int level) => pointer =>
     {
         string failure;
         try

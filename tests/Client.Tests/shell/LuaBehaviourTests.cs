@@ -134,4 +134,15 @@ public class LuaBehaviourTests : ShellTest
         behaviour.AddInitFinish(grid, null);
         Assert.NotNull(grid.onInitFinish);
     }
+
+    // scripts keep a count of their own in it; clearing the bindings starts it again
+    [Fact]
+    public void TheCounterIsTheScriptsAndClearingTheBindingsResetsIt()
+    {
+        var behaviour = new GameObject("TestWindow").AddComponent<LuaBehaviour>();
+        Lua.State!["behaviour"] = behaviour;
+        Assert.Equal(3d, Lua.DoString("behaviour.incre = behaviour.incre + 3 return behaviour.incre")![0]);
+        behaviour.ClearClick();
+        Assert.Equal(0d, Lua.DoString("return behaviour.incre")![0]);
+    }
 }

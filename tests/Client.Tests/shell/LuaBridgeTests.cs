@@ -250,6 +250,25 @@ public class LuaBridgeTests : ShellTest
         Assert.DoesNotContain(".NET exception", line);
     }
 
+    // the binding stored the member type's default and the settings saved it: the music was silent after a restart
+    [Theory]
+    [InlineData("settings.SoundVolume = '0.4'", "SettingManager.SoundVolume (Single) to a string")]
+    [InlineData("settings.CurrentLanguage = nil", "SettingManager.CurrentLanguage (Int32) to nil")]
+    [InlineData("settings.CurrentLanguage = 41.5", "SettingManager.CurrentLanguage (Int32) to the number 41.5")]
+    public void ASettingSetToAValueOfTheWrongTypeFailsAndKeepsItsValue(string set, string refusal)
+    {
+        WriteScript("Main.lua", "function Main() end");
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        Lua.DoString("local settings = Manager.SettingManager.Instance settings.SoundVolume = 0.7 settings.CurrentLanguage = 41");
+        Assert.Null(Lua.DoString("local settings = Manager.SettingManager.Instance " + set));
+        string line = Assert.Single(log.Texts, t => t.StartsWith("Lua chunk failed: "));
+        Assert.StartsWith("Lua chunk failed: [string \"chunk\"]:1: cannot set " + refusal, line);
+        SettingManager saved = ClientSettingFile.Read(File.ReadAllBytes(ClientSettingFile.DefaultPath));
+        foreach (SettingManager settings in new[] { SettingManager.Instance, saved })
+            Assert.Equal((0.7f, 41), (settings.soundVolume, settings.currentLanguage));
+    }
+
     [Fact]
     public void AScriptThatCatchesANativeFailureReadsItsReason()
     {

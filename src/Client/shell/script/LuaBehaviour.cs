@@ -16,6 +16,7 @@ public class LuaBehaviour : Base
 {
     public string? data;
     private readonly Dictionary<int, ScriptFunction> buttons = new();
+    public int incre;
 
     /// <summary>True while no window or scene is loading, from the loading screen's showing to its hiding.</summary>
     public bool callbackState => !Util.WindowChanging;
@@ -113,6 +114,7 @@ public class LuaBehaviour : Base
     {
         foreach (ScriptFunction function in buttons.Values) function.Release();
         buttons.Clear();
+        incre = 0;
     }
 
     /// <summary>Adds a callback to a widget-kit event list that calls the function.</summary>
