@@ -103,6 +103,28 @@ public class ModePanelTests : HudWidgetTest
         Assert.Equal("2500", plane.m_curDamageLabel.text);
     }
 
+    // a destroyed boss's body goes back to the pool and may fly again, as an escort or as the boss that replaces it
+    [Fact]
+    public void A_dead_boss_stays_counted_when_its_pooled_body_flies_again_and_a_boss_on_that_body_counts_as_a_new_one()
+    {
+        BossPlane plane = Template("BossPlane").GetComponent<BossPlane>()!;
+        Core body = Boss(1, 1000, 0, 1000);
+        plane.SetContent(body);
+        body.m_isDead = true;
+
+        body.Build(m_battle, ShipRig.Record(2, 800), string.Empty, new Vector3(2000f, 100f, 2000f));
+        scope.Backend.frameDelta = 0.6f;
+        scope.Frames(2);
+        Assert.Equal(("0", "1000", "1000"), (plane.m_curHpLabel!.text, plane.m_maxHpLabel!.text, plane.m_curDamageLabel!.text));
+
+        SpaceshipData next = ShipRig.Record(3, 3000);
+        body.Build(m_battle, next, string.Empty, new Vector3(2000f, 100f, 2000f));
+        plane.SetContent(body);
+        Assert.Equal(2, plane.m_bossCoreList!.Count);
+        Assert.Equal(("3000", "4000", "1000"), (plane.m_curHpLabel.text, plane.m_maxHpLabel.text, plane.m_curDamageLabel.text));
+        Assert.Equal(0.75f, plane.m_hpSlider!.value, 3);
+    }
+
     [Fact]
     public void Bosses_whose_hulls_together_pass_32_bits_show_the_true_sums()
     {
