@@ -73,6 +73,25 @@ public class ModePanelTests : HudWidgetTest
         Assert.False(plane.m_effect.activeSelf);
     }
 
+    // hiding the panel stops its timers: the effect must not outlive the hide that cut its timer short
+    [Fact]
+    public void A_join_effect_whose_panel_was_hidden_meanwhile_does_not_stay_shown_and_shows_again_at_the_next_join()
+    {
+        TeamFightPlane plane = TeamFight();
+        scope.Backend.frameDelta = 0.1f;
+        plane.ShowJoin(3f);
+        scope.Frames(10);
+        plane.SetActive(false);
+        plane.SetActive(true);
+        scope.Frames(40);
+        Assert.False(plane.m_effect!.activeSelf);
+
+        plane.ShowJoin(3f);
+        Assert.True(plane.m_effect.activeSelf);
+        scope.Frames(31);
+        Assert.False(plane.m_effect.activeSelf);
+    }
+
     private Core Boss(int index, int max, int current, int taken)
     {
         SpaceshipData record = ShipRig.Record(index, max);

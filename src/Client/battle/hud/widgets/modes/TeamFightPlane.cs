@@ -69,6 +69,9 @@ public sealed class TeamFightPlane : MonoBehaviour
 
     public void HideJoin() => WidgetFind.SetActive(m_effect, false);
 
+    // hiding the panel stops the effect's timer: the effect goes with it, or it would stay and block every later join
+    private void OnDisable() => HideJoin();
+
     /// <summary>Adds the marker of a team unit; a known id keeps its marker.</summary>
     public void InitTeamCore(int id, bool isClient)
     {
