@@ -92,6 +92,21 @@ public class ModePanelTests : HudWidgetTest
         Assert.False(plane.m_effect.activeSelf);
     }
 
+    // a wave battle or a duel announces its reinforcements to the team-fight panel too, which it never shows
+    [Fact]
+    public void A_join_while_the_panel_is_hidden_shows_nothing_later_and_logs_no_error()
+    {
+        TeamFightPlane plane = TeamFight();
+        plane.SetActive(false);
+        using (var log = new Client.Tests.Battle.Game.LogCapture())
+        {
+            plane.ShowJoin(3f);
+            Assert.Empty(log.Errors);
+        }
+        plane.SetActive(true);
+        Assert.False(plane.m_effect!.activeSelf);
+    }
+
     private Core Boss(int index, int max, int current, int taken)
     {
         SpaceshipData record = ShipRig.Record(index, max);

@@ -53,10 +53,13 @@ public sealed class TeamFightPlane : MonoBehaviour
         PlayerText.Show(m_nameLabel, name);
     }
 
-    /// <summary>Shows the join effect for the given seconds of battle time; calls while it shows change nothing.</summary>
+    /// <summary>
+    /// Shows the join effect for the given seconds of scaled time; calls while it shows change nothing, and so do
+    /// calls while the panel is hidden (the wave and duel battles announce their reinforcements here too).
+    /// </summary>
     public void ShowJoin(float seconds)
     {
-        if (m_effect == null || m_effect.activeSelf) return;
+        if (m_effect == null || m_effect.activeSelf || !gameObject.activeInHierarchy) return;
         m_effect.SetActive(true);
         StartCoroutine(HideJoinAfter(seconds));
     }
