@@ -308,6 +308,8 @@ public sealed partial class Core : ShipCore
         m_aliasName = userName ?? string.Empty;
         m_target = m_aiFoeTarget = m_aiProtectTarget = m_aiSupportTarget = null;
         m_isDead = false;
+        // a body built again dies as a new ship, with a kill line of its own
+        m_isShowDeadBattleLog = true;
         m_stateMachine.Forget();
         m_decalController.Whole();
         // a pooled wreck built again is a new ship: it was attacked by no one yet, marks no target and is no

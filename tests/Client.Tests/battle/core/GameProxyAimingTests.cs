@@ -124,7 +124,30 @@ public class GameProxyAimingTests
 
         Assert.Equal(released ? 1 : 0, device.m_currentUsageCounter);
         Assert.Equal(released ? new[] { "LOGIC_TRIGGER_TALENT(TacticRelease,s)" } : Array.Empty<string>(), events.Heard);
-        // both sides of a release count it, as a processer answering at once does
-        Assert.Equal(released ? 2 : 0, data.skillButtonCount);
+        Assert.Equal(released ? 1 : 0, data.skillButtonCount);
+        Assert.Equal(released ? 1 : 0, ship.Data.skillAttackCount);
+    }
+
+    // the request and its execution are one release: counted twice, the gap between them (none offline, the round trip
+    // online) was every ship's shortest cool-down
+    [Fact]
+    public void Two_releases_a_second_and_a_half_apart_count_two_releases_with_that_gap()
+    {
+        using var scope = new ShipScope();
+        GameProxy.ProcesserFactory = new OfflineProcesserFactory();
+        FightData data = new() { battleState = BattleState.PVE };
+        GameProxy.Instance.BuildGameData(data);
+        (Core ship, DeviceData device) = AimingShip(Tactic(TacticalLaunchType.None));
+        scope.Frames(1);
+
+        GameProxy.Instance.NoticeFireSkill(ship, device);
+        scope.Backend.frameDelta = 1.5f;
+        scope.Frames(1);
+        GameProxy.Instance.NoticeFireSkill(ship, device);
+
+        Assert.Equal(2, device.m_currentUsageCounter);
+        Assert.Equal((2, 2), (ship.Data.skillAttackCount, data.skillButtonCount));
+        Assert.InRange(ship.Data.skillCDMin, 1499, 1500);
+        Assert.InRange(ship.Data.skillCDMax, 1499, 1500);
     }
 }

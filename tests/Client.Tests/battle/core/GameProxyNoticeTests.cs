@@ -146,6 +146,30 @@ public class GameProxyNoticeTests
         Assert.Equal(new[] { $"Logic_2_UI_Refresh_BattleLog({line},0)" }, events.Heard);
     }
 
+    // waves of one model fly on the bodies of the ships shot down before them
+    [Fact]
+    public void A_ship_built_on_the_pooled_body_of_a_logged_wreck_gets_its_own_kill_line()
+    {
+        using var scope = new ShipScope();
+        using BattleEvents events = new BattleEvents().Listen<string, int>(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BATTLELOG);
+        Battle(BattleState.PVE);
+        Core killer = Ship("k", TagUtility.Client);
+        killer.m_aliasName = "Hawk";
+        Core body = Ship("v", TagUtility.Rivalry, 300);
+        body.m_aliasName = "Crow";
+        body.m_isDead = true;
+        GameProxy.Instance.onShipDeathBattleLog(body, killer);
+
+        SpaceshipData next = ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry);
+        body.Build(null, next, "Rook", new Vector3(2000f, 100f, 2000f));
+        Assert.True(body.m_isShowDeadBattleLog);
+        body.m_isDead = true;
+        GameProxy.Instance.onShipDeathBattleLog(body, killer);
+
+        Assert.Equal(2, events.Heard.Count);
+        Assert.Contains("Rook", events.Heard[1]);
+    }
+
     [Fact]
     public void A_battles_kill_lines_go_with_its_unbinding()
     {

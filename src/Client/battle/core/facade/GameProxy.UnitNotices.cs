@@ -88,8 +88,8 @@ public partial class GameProxy
             return;
         }
         if (!ship.CanEnergy(device) || !device.canUse) return;
-        if (ship.IsClient()) Record.skillButtonCount++;
-        RecordRelease(ship.Data, device.Skill);
+        // the release is counted where it is carried out, once: counted here as well, the gap between the request
+        // and its execution (none offline, the round trip online) would be every ship's shortest cool-down
         bool accepted = Units?.RequestReleaseSkill(ship, device, target, point, validePoint, releasePart)
             ?? ReleaseAtOnce(ship, device, target, point, validePoint, releasePart);
         if (accepted) device.resetRigidity();
@@ -124,7 +124,7 @@ public partial class GameProxy
         set => BattleContext.Current.Sounds = value;
     }
 
-    /// <summary>The executing side of a release, once the processer confirmed it.</summary>
+    /// <summary>The executing side of a release, once the processer confirmed it; the release statistics count it here.</summary>
     public void NoticeFireSkill(Core ship, DeviceData device, Core? target, int releasePart, bool validePoint, Vector3 targetPoint, Queue<int>? skillIndexs, float scaleFactor)
     {
         if (!IsLiveShip(ship)) return;

@@ -139,8 +139,8 @@ public sealed class ModePanelScreenTests : IDisposable
         Assert.Empty(View.uiBossPlane!.m_bossCoreList ?? []);
         Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BOSS, BattleState.PGB, (Core?)boss);
         Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BOSS, BattleState.ROUTE, (Core?)boss);
-        Assert.Equal([boss], View.uiBossPlane.m_bossCoreList!);
-        Assert.Equal([boss], View.uiRouteBossPlane!.m_bossCoreList!);
+        Assert.Equal([boss], View.uiBossPlane.m_bossCoreList!.Select(b => b.core));
+        Assert.Equal([boss], View.uiRouteBossPlane!.m_bossCoreList!.Select(b => b.core));
 
         int before = View.uiBossPlane.m_messagePanel!.transform.childCount;
         Proxy.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BOSSDAMAGE, BattleState.PGB, new[] { "-1200", "-800" });

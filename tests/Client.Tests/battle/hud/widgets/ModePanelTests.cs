@@ -73,6 +73,40 @@ public class ModePanelTests : HudWidgetTest
         Assert.False(plane.m_effect.activeSelf);
     }
 
+    // hiding the panel stops its timers: the effect must not outlive the hide that cut its timer short
+    [Fact]
+    public void A_join_effect_whose_panel_was_hidden_meanwhile_does_not_stay_shown_and_shows_again_at_the_next_join()
+    {
+        TeamFightPlane plane = TeamFight();
+        scope.Backend.frameDelta = 0.1f;
+        plane.ShowJoin(3f);
+        scope.Frames(10);
+        plane.SetActive(false);
+        plane.SetActive(true);
+        scope.Frames(40);
+        Assert.False(plane.m_effect!.activeSelf);
+
+        plane.ShowJoin(3f);
+        Assert.True(plane.m_effect.activeSelf);
+        scope.Frames(31);
+        Assert.False(plane.m_effect.activeSelf);
+    }
+
+    // a wave battle or a duel announces its reinforcements to the team-fight panel too, which it never shows
+    [Fact]
+    public void A_join_while_the_panel_is_hidden_shows_nothing_later_and_logs_no_error()
+    {
+        TeamFightPlane plane = TeamFight();
+        plane.SetActive(false);
+        using (var log = new Client.Tests.Battle.Game.LogCapture())
+        {
+            plane.ShowJoin(3f);
+            Assert.Empty(log.Errors);
+        }
+        plane.SetActive(true);
+        Assert.False(plane.m_effect!.activeSelf);
+    }
+
     private Core Boss(int index, int max, int current, int taken)
     {
         SpaceshipData record = ShipRig.Record(index, max);
@@ -101,6 +135,28 @@ public class ModePanelTests : HudWidgetTest
         scope.Frames(3);
         Assert.Equal("1500", plane.m_curHpLabel.text);
         Assert.Equal("2500", plane.m_curDamageLabel.text);
+    }
+
+    // a destroyed boss's body goes back to the pool and may fly again, as an escort or as the boss that replaces it
+    [Fact]
+    public void A_dead_boss_stays_counted_when_its_pooled_body_flies_again_and_a_boss_on_that_body_counts_as_a_new_one()
+    {
+        BossPlane plane = Template("BossPlane").GetComponent<BossPlane>()!;
+        Core body = Boss(1, 1000, 0, 1000);
+        plane.SetContent(body);
+        body.m_isDead = true;
+
+        body.Build(m_battle, ShipRig.Record(2, 800), string.Empty, new Vector3(2000f, 100f, 2000f));
+        scope.Backend.frameDelta = 0.6f;
+        scope.Frames(2);
+        Assert.Equal(("0", "1000", "1000"), (plane.m_curHpLabel!.text, plane.m_maxHpLabel!.text, plane.m_curDamageLabel!.text));
+
+        SpaceshipData next = ShipRig.Record(3, 3000);
+        body.Build(m_battle, next, string.Empty, new Vector3(2000f, 100f, 2000f));
+        plane.SetContent(body);
+        Assert.Equal(2, plane.m_bossCoreList!.Count);
+        Assert.Equal(("3000", "4000", "1000"), (plane.m_curHpLabel.text, plane.m_maxHpLabel.text, plane.m_curDamageLabel.text));
+        Assert.Equal(0.75f, plane.m_hpSlider!.value, 3);
     }
 
     [Fact]

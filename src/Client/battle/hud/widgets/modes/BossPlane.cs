@@ -21,7 +21,7 @@ public sealed class BossPlane : MonoBehaviour
     public UILabel? m_curHpLabel, m_maxHpLabel, m_curDamageLabel;
     public GameObject? m_damageRoot, m_messagePanel;
     public UILabel? m_damageLabel;
-    public List<Core>? m_bossCoreList;
+    public List<Boss>? m_bossCoreList;
     public float m_timer;
     public int m_length;
     // several bosses' hulls together can pass 32 bits
@@ -29,6 +29,12 @@ public sealed class BossPlane : MonoBehaviour
 
     // the lines' places are cosmetic: they come from the panel's own generator, never the battle's
     private readonly System.Random m_random = new(0x0b055);
+
+    /// <summary>
+    /// A boss with the record it flew under: a dead boss's pooled body may fly again as another ship, and the boss
+    /// stays counted as it ended.
+    /// </summary>
+    public readonly record struct Boss(Core core, SpaceshipData data);
 
     private void OnEnable() => Bind();
 
@@ -44,7 +50,7 @@ public sealed class BossPlane : MonoBehaviour
         m_messagePanel = WidgetFind.Object(transform, "UI_Message");
         m_damageLabel = WidgetFind.Get<UILabel>(m_messagePanel?.transform, "Label");
         WidgetFind.SetActive(m_damageLabel?.gameObject, false);
-        m_bossCoreList = new List<Core>();
+        m_bossCoreList = new List<Boss>();
     }
 
     public void SetActive(bool active) => WidgetFind.SetActive(gameObject, active);
@@ -59,7 +65,7 @@ public sealed class BossPlane : MonoBehaviour
     public void SetContent(Core? core)
     {
         Bind();
-        if (core != null && !m_bossCoreList!.Contains(core)) m_bossCoreList.Add(core);
+        if (core != null && core.Data is { } data && !m_bossCoreList!.Contains(new Boss(core, data))) m_bossCoreList.Add(new Boss(core, data));
         Refresh();
     }
 
@@ -93,12 +99,12 @@ public sealed class BossPlane : MonoBehaviour
         if (m_bossCoreList == null) return;
         long current = 0, max = 0, damage = 0;
         m_length = 0;
-        foreach (Core boss in m_bossCoreList)
+        foreach ((Core core, SpaceshipData data) in m_bossCoreList)
         {
-            if (boss == null || boss.Data == null) continue;
-            current += boss.Data.m_curHp;
-            max += boss.Data.maxHp;
-            damage += boss.Data.affordDamage;
+            if (core == null) continue;
+            current += data.m_curHp;
+            max += data.maxHp;
+            damage += data.affordDamage;
             m_length++;
         }
         if (m_hpSlider != null) m_hpSlider.value = max == 0 ? 0f : (float)current / max;

@@ -53,10 +53,13 @@ public sealed class TeamFightPlane : MonoBehaviour
         PlayerText.Show(m_nameLabel, name);
     }
 
-    /// <summary>Shows the join effect for the given seconds of battle time; calls while it shows change nothing.</summary>
+    /// <summary>
+    /// Shows the join effect for the given seconds of scaled time; calls while it shows change nothing, and so do
+    /// calls while the panel is hidden (the wave and duel battles announce their reinforcements here too).
+    /// </summary>
     public void ShowJoin(float seconds)
     {
-        if (m_effect == null || m_effect.activeSelf) return;
+        if (m_effect == null || m_effect.activeSelf || !gameObject.activeInHierarchy) return;
         m_effect.SetActive(true);
         StartCoroutine(HideJoinAfter(seconds));
     }
@@ -68,6 +71,9 @@ public sealed class TeamFightPlane : MonoBehaviour
     }
 
     public void HideJoin() => WidgetFind.SetActive(m_effect, false);
+
+    // hiding the panel stops the effect's timer: the effect goes with it, or it would stay and block every later join
+    private void OnDisable() => HideJoin();
 
     /// <summary>Adds the marker of a team unit; a known id keeps its marker.</summary>
     public void InitTeamCore(int id, bool isClient)
