@@ -55,7 +55,9 @@ public sealed partial class BattleDeployment
         FightData data = Data;
         PlayerManager? side = PlayerSide;
         int created = 0;
+        string? alignFormation = null;
         foreach (Player player in data.oneSelfDatas)
+        {
             foreach (SpaceshipData record in player.m_spaceships)
             {
                 Units.Core? ship = Deployment.CreateSpaceship(record, player.side, true, ShipStatus.Idle);
@@ -64,6 +66,8 @@ public sealed partial class BattleDeployment
                 CheckMissionCore(ship);
                 side?.OnSpawn(ship);
             }
+            alignFormation = FormationOnceDeployed(player, created, alignFormation);
+        }
         if (data.battleState == BattleState.PTE) FillFromFriends(PteFleetSize - created);
         else if (data.isMultiplayer) AddSpaceShipOnInit();
 
@@ -72,9 +76,16 @@ public sealed partial class BattleDeployment
         if (sorted) army.Sort(CoreComparer.Default);
         Vector3 rotate = OwnRotation;
         DefaultFormation.SetArmyPosition(OwnBattlePoint, new Vector3(rotate.x, rotate.y, 0f), army, side?.m_maxRadius ?? 0f);
-        m_session.ApplyOwnFormation(army, side?.m_maxRadius ?? 0f);
+        m_session.ApplyOwnFormation(army, side?.m_maxRadius ?? 0f, alignFormation);
         Proxy.NoticeUpdatePlayer();
     }
+
+    /// <summary>
+    /// The server's formation text of a side is that of the last of its players after whom the side has ships: a
+    /// player listed before any ship could be built has none to lay out.
+    /// </summary>
+    private static string? FormationOnceDeployed(Player player, int created, string? remembered) =>
+        created > 0 ? player.alignFormation : remembered;
 
     // the PTE fleet starts full: friends' ships, marked special, take the empty places
     private void FillFromFriends(int wanted)
@@ -217,16 +228,23 @@ public sealed partial class BattleDeployment
     {
         FightData data = Data;
         PVPManager? side = RivalSide;
+        int created = 0;
+        string? alignFormation = null;
         foreach (Player player in data.rivalryDatas)
+        {
             foreach (SpaceshipData record in player.m_spaceships)
             {
                 Units.Core? ship = Deployment.CreateSpaceship(record, player.side, true, ShipStatus.Idle);
-                if (ship != null) side?.OnSpawn(ship);
+                if (ship == null) continue;
+                created++;
+                side?.OnSpawn(ship);
             }
+            alignFormation = FormationOnceDeployed(player, created, alignFormation);
+        }
         if (side == null) return;
         if (!(data.battleState == BattleState.GVG && Proxy.IsEnemyUseTitan())) side.Sort(CoreComparer.Default);
         DefaultFormation.SetArmyPosition(OtherBattlePoint, OtherRotation, side.GetArmy(), side.m_maxRadius);
-        m_session.ApplyRivalFormation(side.GetArmy(), side.m_maxRadius);
+        m_session.ApplyRivalFormation(side.GetArmy(), side.m_maxRadius, alignFormation);
         Proxy.NoticeUpdatePvp();
     }
 
