@@ -187,6 +187,28 @@ public class ReinforcementTests
     }
 
     [Fact]
+    public void A_reserve_ship_passed_over_at_the_duel_start_does_not_have_the_next_one_sent_twice()
+    {
+        using var battle = new Battle(BattleState.DUEL, c =>
+        {
+            c.AddPlayerList(Fleet(c, "100", 1, 1, 1));
+            c.AddPlayerList(Fleet(c, "101", 1, 1, 3, 4));
+            c.AddPlayerList(Fleet(c, "200", 2, 2, 21, 22));
+            c.AddFriendPlayerList(Fleet(c, "100", 1, 1, 11, 12, 13));
+        }, new UnbuildableSpawner(11));
+        SupportData client = battle.Data.friendPlayerDatas[0];
+        // the client brought one ship: its first reserve cannot be built, the second fills the start
+        Assert.Equal(new long[] { 1, 12 }, battle.Own.GetArmy().Where(s => s.PlayerID == 100).Select(s => s.Data.uniqueId).Order());
+        Assert.Equal(2, client.count);
+
+        battle.Kill(battle.Own.GetArmy().First(s => s.Data.uniqueId == 1));
+        battle.Statics.Frames(1);
+
+        Assert.Equal(new long[] { 12, 13 }, battle.Own.GetArmy().Where(s => s.PlayerID == 100).Select(s => s.Data.uniqueId).Order());
+        Assert.Equal(3, client.count);
+    }
+
+    [Fact]
     public void The_duel_rival_waits_while_it_has_two_ships_per_player_then_its_reserve_jumps_in_at_the_other_point()
     {
         using var battle = new Battle(BattleState.DUEL, Duel);

@@ -105,9 +105,10 @@ public sealed partial class BattleDeployment
 
     /// <summary>
     /// The group's count is where the next walk of its records starts: it goes on after the record just sent, so a
-    /// record passed over before it (one that cannot be built) does not have the next walk send this one again.
+    /// record passed over before it (one that cannot be built) does not have the next walk send this one again. It
+    /// never goes back: the starting fill walks the groups once for the client and once for its ally.
     /// </summary>
-    private static void SentUpTo(SupportData group, int index) => group.count = index + 1;
+    private static void SentUpTo(SupportData group, int index) => group.count = Math.Max(group.count, index + 1);
 
     /// <summary>The client and its ally each start with two ships, taken from their reserves when they bring fewer.</summary>
     public void AddSpaceShipOnInit()
@@ -124,13 +125,14 @@ public sealed partial class BattleDeployment
     public void DoAddSpaceShipOnInit(int lifeCount, bool isSelf)
     {
         foreach (SupportData group in Data.friendPlayerDatas)
-            foreach (SpaceshipData record in group.player.m_spaceships)
+            for (int i = 0; i < group.player.m_spaceships.Count; i++)
             {
                 if (lifeCount <= 0) return;
+                SpaceshipData record = group.player.m_spaceships[i];
                 if ((record.playerId == Data.clientId) != isSelf) continue;
                 Units.Core? ship = Deployment.CreateSpaceship(record, group.player.side, true, ShipStatus.Idle);
                 if (ship == null) continue;
-                group.count++;
+                SentUpTo(group, i);
                 ship.Switch.specialSwitch = false;
                 PlayerSide?.OnSpawn(ship);
                 lifeCount--;
