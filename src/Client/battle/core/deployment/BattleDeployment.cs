@@ -190,12 +190,27 @@ public sealed partial class BattleDeployment
             if (side.GetArmyCountByPlayerId(player.uniqueId) > 1) continue;
             foreach (SupportData group in Data.friendPlayerDatas)
             {
-                if (group.player.uniqueId != player.uniqueId || group.count >= group.player.m_spaceships.Count) continue;
-                if (!AddOnesOwnSideSupportSpaceshipDuel(player, group.player.m_spaceships[group.count])) continue;
-                group.count++;
+                if (group.player.uniqueId != player.uniqueId || !SendNextDuelShip(player, group, false)) continue;
                 Proxy.NoticeUpdateSupportPlayer(player.uniqueId == Data.clientId);
             }
         }
+    }
+
+    /// <summary>
+    /// The next ship of the player's reserve jumps in: the first record from the group's count that can be built, so
+    /// that one the factory refuses does not hold the rest of the reserve back; whether a ship came.
+    /// </summary>
+    private bool SendNextDuelShip(Player player, SupportData group, bool rival)
+    {
+        List<SpaceshipData> records = group.player.m_spaceships;
+        for (int i = group.count; i < records.Count; i++)
+        {
+            bool sent = rival ? AddRivalrySupportSpaceshipDuel(player, records[i]) : AddOnesOwnSideSupportSpaceshipDuel(player, records[i]);
+            if (!sent) continue;
+            SentUpTo(group, i);
+            return true;
+        }
+        return false;
     }
 
     public bool AddOnesOwnSideSupportSpaceshipDuel(Player player, SpaceshipData record) =>
@@ -280,8 +295,7 @@ public sealed partial class BattleDeployment
             if (side.GetArmyCountByPlayerId(player.uniqueId) > 1) continue;
             foreach (SupportData group in data.opponentSupportDatas)
             {
-                if (group.player.uniqueId != player.uniqueId || group.count >= group.player.m_spaceships.Count) continue;
-                if (AddRivalrySupportSpaceshipDuel(player, group.player.m_spaceships[group.count])) group.count++;
+                if (group.player.uniqueId == player.uniqueId) SendNextDuelShip(player, group, true);
             }
         }
     }
