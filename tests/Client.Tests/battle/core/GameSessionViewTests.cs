@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Paths;
+using Client.Battle.Units;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 
@@ -134,6 +135,49 @@ public class GameSessionViewTests
         Assert.True(overlap.m_enabled);
         Object.DestroyImmediate(session.gameObject);
         Assert.Empty(overlap.m_overlaps);
+        Object.DestroyImmediate(FightRoot.Instance.gameObject);
+    }
+
+    [Fact]
+    public void A_two_sided_battle_lays_each_fleet_out_by_the_text_of_the_last_player_listed_after_whom_the_side_has_ships()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        AssistRendererManager markers = Markers();
+        LuaFighterCreator creator = LuaFighterCreator.Instance;
+        creator.ClearBattlePlayer();
+        creator.SetPlayerId("100");
+        creator.SetBattleState(BattleState.PVP);
+        creator.SetPrepareTime(3);
+        creator.SetTotalTime(60);
+        creator.SetWarRange(400, 100, 200);
+        creator.SetRedPoint(100, 0, 50);
+        creator.SetBluePoint(-100, 0, -50);
+        Player Side(string id, int camp, string? text, params long[] ships)
+        {
+            Player player = creator.CreatePlayer(id)!;
+            player.camp = camp;
+            player.alignFormation = text;
+            foreach (long ship in ships) player.AddSpaceshipData(ShipRig.Record(ship));
+            creator.AddPlayerList(player);
+            return player;
+        }
+        // the text lays the fleet's one ship 30 ahead and 7 across in its area's frame
+        Side("100", 1, null);
+        Side("101", 1, "3001*30.00,0.00,7.00*1.00,0.00,0.00", 1);
+        Side("200", 2, "3021*-50.00,0.00,-9.00*1.00,0.00,0.00");
+        Side("201", 2, "3021*30.00,0.00,7.00*1.00,0.00,0.00", 21);
+        creator.BindingFightData();
+        creator.FightData.clientBlue = false;
+        creator.BuildGameData();
+        GameManager session = StartSession(withRig: false);
+        session.ShipSpawner = new RigSpawner();
+
+        statics.FramesUntil(() => session.IsInState(GameState.Prepare));
+
+        Core own = session.GetPlayerArmy().Single(), rival = session.RivalSide!.GetArmy().Single();
+        Assert.Equal(markers.m_emBattle!.transform.TransformPoint(new Vector3(30f, 0f, 7f)), own.transform.position);
+        Assert.Equal(markers.m_emBattle_Foe!.transform.TransformPoint(new Vector3(30f, 0f, 7f)), rival.transform.position);
+        Object.DestroyImmediate(session.gameObject);
         Object.DestroyImmediate(FightRoot.Instance.gameObject);
     }
 

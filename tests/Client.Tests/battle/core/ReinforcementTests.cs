@@ -122,12 +122,12 @@ public class ReinforcementTests
     }
 
     // a record whose model the battle cannot build: no template in the resources
-    private sealed class UnbuildableSpawner(long uniqueId) : IShipSpawner
+    private sealed class UnbuildableSpawner(params long[] uniqueIds) : IShipSpawner
     {
         private readonly RigSpawner m_rig = new();
 
         public Core? CreateSpaceship(FightData data, SpaceshipData record, ShipStatus state, Vector3 warRange) =>
-            record.uniqueId == uniqueId ? null : m_rig.CreateSpaceship(data, record, state, warRange);
+            uniqueIds.Contains(record.uniqueId) ? null : m_rig.CreateSpaceship(data, record, state, warRange);
     }
 
     // with four own ships the friends come only as replacements; with three the first fills the fleet at the start
@@ -184,6 +184,50 @@ public class ReinforcementTests
         battle.Statics.Frames(3);
         Assert.Equal(1, client.count);
         Assert.Equal(2, battle.Own.GetArmyCountByPlayerId(100));
+    }
+
+    [Fact]
+    public void A_reserve_ship_passed_over_at_the_duel_start_does_not_have_the_next_one_sent_twice()
+    {
+        using var battle = new Battle(BattleState.DUEL, c =>
+        {
+            c.AddPlayerList(Fleet(c, "100", 1, 1, 1));
+            c.AddPlayerList(Fleet(c, "101", 1, 1, 3, 4));
+            c.AddPlayerList(Fleet(c, "200", 2, 2, 21, 22));
+            c.AddFriendPlayerList(Fleet(c, "100", 1, 1, 11, 12, 13));
+        }, new UnbuildableSpawner(11));
+        SupportData client = battle.Data.friendPlayerDatas[0];
+        // the client brought one ship: its first reserve cannot be built, the second fills the start
+        Assert.Equal(new long[] { 1, 12 }, battle.Own.GetArmy().Where(s => s.PlayerID == 100).Select(s => s.Data.uniqueId).Order());
+        Assert.Equal(2, client.count);
+
+        battle.Kill(battle.Own.GetArmy().First(s => s.Data.uniqueId == 1));
+        battle.Statics.Frames(1);
+
+        Assert.Equal(new long[] { 12, 13 }, battle.Own.GetArmy().Where(s => s.PlayerID == 100).Select(s => s.Data.uniqueId).Order());
+        Assert.Equal(3, client.count);
+    }
+
+    [Fact]
+    public void A_duel_reserve_ship_that_cannot_be_built_is_passed_over_for_the_next_one_on_either_side()
+    {
+        using var battle = new Battle(BattleState.DUEL, c =>
+        {
+            c.AddPlayerList(Fleet(c, "100", 1, 1, 1, 2));
+            c.AddPlayerList(Fleet(c, "101", 1, 1, 3, 4));
+            c.AddPlayerList(Fleet(c, "200", 2, 2, 21, 22));
+            c.AddFriendPlayerList(Fleet(c, "100", 1, 1, 11, 12));
+            c.AddOpponentSupportList(Fleet(c, "200", 2, 2, 41, 42));
+        }, new UnbuildableSpawner(11, 41));
+
+        battle.Kill(battle.Own.GetArmy().First(s => s.Data.uniqueId == 1));
+        battle.Kill(battle.Rivals.GetArmy().First(s => s.Data.uniqueId == 21));
+        battle.Statics.Frames(1);
+
+        Assert.Contains(battle.Own.GetArmy(), s => s.Data.uniqueId == 12);
+        Assert.Contains(battle.Rivals.GetArmy(), s => s.Data.uniqueId == 42);
+        Assert.Equal((2, 2), (battle.Data.friendPlayerDatas[0].count, battle.Data.opponentSupportDatas[0].count));
+        Assert.Equal(new[] { true }, battle.joins);
     }
 
     [Fact]

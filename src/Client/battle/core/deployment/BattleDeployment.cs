@@ -55,7 +55,9 @@ public sealed partial class BattleDeployment
         FightData data = Data;
         PlayerManager? side = PlayerSide;
         int created = 0;
+        string? alignFormation = null;
         foreach (Player player in data.oneSelfDatas)
+        {
             foreach (SpaceshipData record in player.m_spaceships)
             {
                 Units.Core? ship = Deployment.CreateSpaceship(record, player.side, true, ShipStatus.Idle);
@@ -64,6 +66,8 @@ public sealed partial class BattleDeployment
                 CheckMissionCore(ship);
                 side?.OnSpawn(ship);
             }
+            alignFormation = FormationOnceDeployed(player, created, alignFormation);
+        }
         if (data.battleState == BattleState.PTE) FillFromFriends(PteFleetSize - created);
         else if (data.isMultiplayer) AddSpaceShipOnInit();
 
@@ -72,9 +76,16 @@ public sealed partial class BattleDeployment
         if (sorted) army.Sort(CoreComparer.Default);
         Vector3 rotate = OwnRotation;
         DefaultFormation.SetArmyPosition(OwnBattlePoint, new Vector3(rotate.x, rotate.y, 0f), army, side?.m_maxRadius ?? 0f);
-        m_session.ApplyOwnFormation(army, side?.m_maxRadius ?? 0f);
+        m_session.ApplyOwnFormation(army, side?.m_maxRadius ?? 0f, alignFormation);
         Proxy.NoticeUpdatePlayer();
     }
+
+    /// <summary>
+    /// The server's formation text of a side is that of the last of its players after whom the side has ships: a
+    /// player listed before any ship could be built has none to lay out.
+    /// </summary>
+    private static string? FormationOnceDeployed(Player player, int created, string? remembered) =>
+        created > 0 ? player.alignFormation : remembered;
 
     // the PTE fleet starts full: friends' ships, marked special, take the empty places
     private void FillFromFriends(int wanted)
@@ -94,9 +105,10 @@ public sealed partial class BattleDeployment
 
     /// <summary>
     /// The group's count is where the next walk of its records starts: it goes on after the record just sent, so a
-    /// record passed over before it (one that cannot be built) does not have the next walk send this one again.
+    /// record passed over before it (one that cannot be built) does not have the next walk send this one again. It
+    /// never goes back: the starting fill walks the groups once for the client and once for its ally.
     /// </summary>
-    private static void SentUpTo(SupportData group, int index) => group.count = index + 1;
+    private static void SentUpTo(SupportData group, int index) => group.count = Math.Max(group.count, index + 1);
 
     /// <summary>The client and its ally each start with two ships, taken from their reserves when they bring fewer.</summary>
     public void AddSpaceShipOnInit()
@@ -113,13 +125,14 @@ public sealed partial class BattleDeployment
     public void DoAddSpaceShipOnInit(int lifeCount, bool isSelf)
     {
         foreach (SupportData group in Data.friendPlayerDatas)
-            foreach (SpaceshipData record in group.player.m_spaceships)
+            for (int i = 0; i < group.player.m_spaceships.Count; i++)
             {
                 if (lifeCount <= 0) return;
+                SpaceshipData record = group.player.m_spaceships[i];
                 if ((record.playerId == Data.clientId) != isSelf) continue;
                 Units.Core? ship = Deployment.CreateSpaceship(record, group.player.side, true, ShipStatus.Idle);
                 if (ship == null) continue;
-                group.count++;
+                SentUpTo(group, i);
                 ship.Switch.specialSwitch = false;
                 PlayerSide?.OnSpawn(ship);
                 lifeCount--;
@@ -177,12 +190,27 @@ public sealed partial class BattleDeployment
             if (side.GetArmyCountByPlayerId(player.uniqueId) > 1) continue;
             foreach (SupportData group in Data.friendPlayerDatas)
             {
-                if (group.player.uniqueId != player.uniqueId || group.count >= group.player.m_spaceships.Count) continue;
-                if (!AddOnesOwnSideSupportSpaceshipDuel(player, group.player.m_spaceships[group.count])) continue;
-                group.count++;
+                if (group.player.uniqueId != player.uniqueId || !SendNextDuelShip(player, group, false)) continue;
                 Proxy.NoticeUpdateSupportPlayer(player.uniqueId == Data.clientId);
             }
         }
+    }
+
+    /// <summary>
+    /// The next ship of the player's reserve jumps in: the first record from the group's count that can be built, so
+    /// that one the factory refuses does not hold the rest of the reserve back; whether a ship came.
+    /// </summary>
+    private bool SendNextDuelShip(Player player, SupportData group, bool rival)
+    {
+        List<SpaceshipData> records = group.player.m_spaceships;
+        for (int i = group.count; i < records.Count; i++)
+        {
+            bool sent = rival ? AddRivalrySupportSpaceshipDuel(player, records[i]) : AddOnesOwnSideSupportSpaceshipDuel(player, records[i]);
+            if (!sent) continue;
+            SentUpTo(group, i);
+            return true;
+        }
+        return false;
     }
 
     public bool AddOnesOwnSideSupportSpaceshipDuel(Player player, SpaceshipData record) =>
@@ -217,16 +245,23 @@ public sealed partial class BattleDeployment
     {
         FightData data = Data;
         PVPManager? side = RivalSide;
+        int created = 0;
+        string? alignFormation = null;
         foreach (Player player in data.rivalryDatas)
+        {
             foreach (SpaceshipData record in player.m_spaceships)
             {
                 Units.Core? ship = Deployment.CreateSpaceship(record, player.side, true, ShipStatus.Idle);
-                if (ship != null) side?.OnSpawn(ship);
+                if (ship == null) continue;
+                created++;
+                side?.OnSpawn(ship);
             }
+            alignFormation = FormationOnceDeployed(player, created, alignFormation);
+        }
         if (side == null) return;
         if (!(data.battleState == BattleState.GVG && Proxy.IsEnemyUseTitan())) side.Sort(CoreComparer.Default);
         DefaultFormation.SetArmyPosition(OtherBattlePoint, OtherRotation, side.GetArmy(), side.m_maxRadius);
-        m_session.ApplyRivalFormation(side.GetArmy(), side.m_maxRadius);
+        m_session.ApplyRivalFormation(side.GetArmy(), side.m_maxRadius, alignFormation);
         Proxy.NoticeUpdatePvp();
     }
 
@@ -260,8 +295,7 @@ public sealed partial class BattleDeployment
             if (side.GetArmyCountByPlayerId(player.uniqueId) > 1) continue;
             foreach (SupportData group in data.opponentSupportDatas)
             {
-                if (group.player.uniqueId != player.uniqueId || group.count >= group.player.m_spaceships.Count) continue;
-                if (AddRivalrySupportSpaceshipDuel(player, group.player.m_spaceships[group.count])) group.count++;
+                if (group.player.uniqueId == player.uniqueId) SendNextDuelShip(player, group, true);
             }
         }
     }

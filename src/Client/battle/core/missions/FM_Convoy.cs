@@ -16,7 +16,7 @@ public sealed class FM_Convoy : FightMission
 
     public readonly int m_shipId;
     public readonly Vector3 m_location;
-    public readonly List<Units.Core> m_convoyShips = new();
+    public readonly List<MissionShip> m_convoyShips = new();
     public string m_convoyShipName = string.Empty;
     public int m_convoyCount;
     public float m_convoyRadius;
@@ -49,7 +49,7 @@ public sealed class FM_Convoy : FightMission
     public override void Check(Units.Core ship)
     {
         if (!ship.IsSelfNeutral() || ship.m_spData?.templateId != m_shipId) return;
-        m_convoyShips.Add(ship);
+        m_convoyShips.Add(new MissionShip(ship));
         m_convoyRadius = ship.m_maxRadius;
         if (m_convoyShips.Count >= m_convoyCount) m_searchFinished = true;
     }
@@ -57,10 +57,12 @@ public sealed class FM_Convoy : FightMission
     public override void Update()
     {
         if (m_getter == null) return;
-        foreach (Units.Core ship in m_convoyShips)
+        foreach (MissionShip found in m_convoyShips)
         {
+            // a wreck's body built again as another ship is neither marked nor sent to the point
+            Units.Core? ship = found.Ship;
             if (ship != null) ship.Switch.specialSwitch = true;
-            if (ship != null && !ship.IsDead && ship.gameObject.activeSelf)
+            if (ship != null && found.IsPresent)
             {
                 ship.SetMoveTarget(m_location);
                 m_animationVector = ship.CacheTransform.position;
@@ -101,8 +103,8 @@ public sealed class FM_Convoy : FightMission
     private bool AllArrived()
     {
         bool all = true;
-        foreach (Units.Core ship in m_convoyShips)
-            if (!m_getter!.ArrivePoint(ship, m_location, true, m_radius)) all = false;
+        foreach (MissionShip found in m_convoyShips)
+            if (!m_getter!.ArrivePoint(found.Ship, m_location, true, m_radius)) all = false;
         return all;
     }
 

@@ -102,6 +102,8 @@ public sealed class FM_Escape : FightMission
     {
         foreach (MissionShip own in m_escapeCores)
         {
+            // a wreck drifting at the point has not escaped, nor may it be sent to jump out
+            if (!own.IsPresent) continue;
             Units.Core? ship = own.Ship;
             if (!m_getter!.ArrivePoint(ship, point.point, m_jump, m_radius)) continue;
             point.arrived = true;

@@ -6,7 +6,7 @@ public sealed class FM_RescueShip : FM_DestroyAllEnemies
     public new const int Id = 4;
 
     public readonly int m_shipId;
-    public readonly List<Units.Core> m_rescueShips = new();
+    public readonly List<MissionShip> m_rescueShips = new();
     public string m_rescueShipName = string.Empty;
     public int m_rescueShipCount;
 
@@ -23,14 +23,15 @@ public sealed class FM_RescueShip : FM_DestroyAllEnemies
 
     public override void Check(Units.Core ship)
     {
-        if (ship.gameObject.tag == TagUtility.SelfNeutral && ship.m_spData?.templateId == m_shipId) m_rescueShips.Add(ship);
+        if (ship.gameObject.tag == TagUtility.SelfNeutral && ship.m_spData?.templateId == m_shipId) m_rescueShips.Add(new MissionShip(ship));
     }
 
     public override void Update()
     {
-        foreach (Units.Core ship in m_rescueShips)
+        foreach (MissionShip found in m_rescueShips)
         {
-            if (ship == null || ship.IsDead)
+            // a wreck whose body flies again as another ship is still a lost friend
+            if (found.Ship is not { IsDead: false } ship)
             {
                 IsFailure = true;
                 m_isNeedEndAnimator = true;

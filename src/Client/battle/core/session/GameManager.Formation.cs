@@ -9,20 +9,21 @@ public partial class GameManager
 {
     private bool KeepsFormation => Data.isSaveMode && !Data.isGuide;
 
-    internal void ApplyOwnFormation(List<Units.Core> army, float maxRadius)
+    /// <param name="alignFormation">the side's formation text from the server, for the two-sided battles</param>
+    internal void ApplyOwnFormation(List<Units.Core> army, float maxRadius, string? alignFormation)
     {
         if (Markers is not { } markers) return;
         markers.SetEmBattleScale(army, maxRadius);
         markers.SetArmyRotation(army);
-        if (Data.isDoubleMode) markers.SetNetArmyPosition(true, Data.oneSelfDatas.Find(p => p.uniqueId == Data.clientId)?.alignFormation, army);
-        else if (KeepsFormation) markers.SetLocalArmyPosition((int)Data.battleState, Data.fleetId, army);
+        if (KeepsFormation) markers.SetLocalArmyPosition((int)Data.battleState, Data.fleetId, army);
+        else if (Data.isDoubleMode) markers.SetNetArmyPosition(true, alignFormation, army);
     }
 
-    internal void ApplyRivalFormation(List<Units.Core> army, float maxRadius)
+    internal void ApplyRivalFormation(List<Units.Core> army, float maxRadius, string? alignFormation)
     {
         if (Markers is not { } markers) return;
         markers.SetEmBattleFoeScale(army, maxRadius);
-        if (Data.isDoubleMode) markers.SetNetArmyPosition(false, Data.rivalryDatas.Count > 0 ? Data.rivalryDatas[0].alignFormation : null, army);
+        if (Data.isDoubleMode) markers.SetNetArmyPosition(false, alignFormation, army);
     }
 
     private void SaveFormation()

@@ -331,6 +331,28 @@ public class MissionKindTests
     }
 
     [Fact]
+    public void An_own_ship_destroyed_at_an_escape_point_neither_reaches_it_nor_jumps_out()
+    {
+        using var battle = new MissionBattle(FM_Escape.Id, "0,0,0", 300,
+            c => c.GetPlayerData(BattleBuilder.OwnPlayer)!.AddSpaceshipData(ShipRig.Record(2, 5000)));
+        var escape = (FM_Escape)((FM_Sequence)battle.Mission).missions[0];
+        battle.Place(3002, 1500f, 1500f, moves: false);
+        Core lost = battle.Place(3001, -1500f, 1500f, moves: false);
+        battle.statics.FramesUntil(() => battle.session.IsInState(GameState.Playing));
+        lost.transform.position = Vector3.zero;
+        lost.ApplyDamage(100000, SpaceshipPart.Core);
+        Assert.True(lost.IsDead);
+
+        // the wreck stays at the point while it blows up; the point is checked every quarter second
+        battle.statics.Frames(5);
+
+        Assert.False(escape.m_escapeIVs[0].arrived);
+        Assert.False(lost.IsInState(ShipStatus.JumpOut));
+        Assert.False(lost.Properties.isRetreating);
+        Assert.False(escape.IsCompleted);
+    }
+
+    [Fact]
     public void Escape_points_out_of_reach_lose_the_battle_when_the_time_runs_out()
     {
         using var battle = new MissionBattle(FM_Escape.Id, "1000,0,1000", 3, _ => { });

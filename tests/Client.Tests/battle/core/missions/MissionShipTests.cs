@@ -16,6 +16,7 @@ public class MissionShipTests
     private sealed class Battle : IDynamicManager
     {
         public int planned = 1;
+        public int plannedNeutral;
         public readonly List<Core?> arrived = new();
         public bool IsPlayingTimeOver() => false;
         public bool IsPlayerOver() => false;
@@ -25,7 +26,7 @@ public class MissionShipTests
         public Vector3 GetLastDestorySpaceship() => new(1f, 0f, 2f);
         public float GetLastDestorySpaceshipRadius() => 20f;
         public int GetEnvironmentEnemySpaceshipCount(int templateId) => planned;
-        public int GetEnvironmentNeutralSpaceshipCount(int templateId) => 0;
+        public int GetEnvironmentNeutralSpaceshipCount(int templateId) => plannedNeutral;
         public string GetEnvironmentShipName(int templateId) => "cruiser";
         public bool isWaveOver(int waveIndex) => false;
         public int GetCurrentWave() => 0;
@@ -126,5 +127,34 @@ public class MissionShipTests
 
         Assert.Empty(view.arrived);
         Assert.False(mission.m_escapeIVs[0].arrived);
+    }
+
+    /// <summary>A friend watched by the mission after it comes on: destroyed, its body later built again as another ship.</summary>
+    public static IEnumerable<object[]> FriendMissions() => new[]
+    {
+        new object[] { (Func<FightMission>)(() => new FM_RescueShip(Target)) },
+        new object[] { (Func<FightMission>)(() => new FM_Convoy(Target, new Vector3(900f, 0f, 0f), 10)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FriendMissions))]
+    public void A_friend_destroyed_and_built_again_as_another_ship_is_lost_and_the_new_ship_is_neither_marked_nor_sent(Func<FightMission> make)
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Core friend = battle.Add(Record(11, TagUtility.SelfNeutral, 101), Vector3.zero);
+        var view = new Battle { plannedNeutral = 1 };
+        FightMission mission = make();
+        mission.Initialize(view);
+        mission.Check(friend);
+
+        // the friend dies while an earlier mission of the sequence runs; a later enemy flies on its body
+        BuildAgain(friend, battle, Record(12, TagUtility.Rivalry, 102));
+        mission.Update();
+
+        Assert.True(mission.IsFailure);
+        Assert.False(mission.IsSuccess);
+        Assert.False(friend.Switch.specialSwitch);
+        Assert.Empty(view.arrived);
     }
 }
