@@ -132,6 +132,22 @@ public class GameProxyRequestsTests
     }
 
     /// <summary>
+    /// A route begun while a broken link held the clock at 0 and ended after the reconnect ran it again: the drag
+    /// kept the held clock's 0 as the speed to give back, and its end froze the battle for good.
+    /// </summary>
+    [Fact]
+    public void A_drag_begun_while_the_clock_is_held_gives_back_the_running_speed_when_it_ends_after_the_hold()
+    {
+        using var battle = new Battle();
+        Proxy.LogicRequestSuspendTime();
+        Proxy.LogicRequestDragShipSlowDownTime(true);
+        Assert.Equal(0f, FightTime.timeScale);
+        Proxy.LogicRequestRestoreTime(1f);
+        Proxy.LogicRequestDragShipSlowDownTime(false);
+        Assert.Equal(1f, FightTime.timeScale);
+    }
+
+    /// <summary>
     /// A route still being drawn at ×4 when the battle ends: the end gave the drag's speed back through the clock's
     /// ramp, which ran on after the end had put the clock to 1, and what the end still showed ran four times as fast
     /// 1.5 s later. The clock stays as the end left it.
