@@ -3,7 +3,7 @@ namespace Client.Battle.Game;
 /// <summary>The automatic view camera of level battles: every 30 battle seconds it looks at one of the player's ships.</summary>
 public partial class GameManager
 {
-    // which ship the view looks at is presentation: its own generator leaves the battle's streams untouched
+    // which ship the view looks at, and moves on to, is presentation: its own generator leaves the battle's streams untouched
     private readonly System.Random m_autoViewRandom = new(0x71e3);
 
     private void StepAutoView()
