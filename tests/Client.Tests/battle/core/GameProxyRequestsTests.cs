@@ -207,6 +207,29 @@ public class GameProxyRequestsTests
         Assert.Equal(new[] { "Free", "Active(ship1,True,True)" }, battle.Controls.Calls);
     }
 
+    /// <summary>
+    /// The view button's pick drew from the engine's random source, which the battle's hits and AI draw from too:
+    /// pressing it while a replay played changed how the replayed fight went.
+    /// </summary>
+    [Fact]
+    public void The_viewing_camera_picks_among_own_ships_without_drawing_from_the_battles_random_source()
+    {
+        using var battle = new Battle();
+        var player = new Player { uniqueId = 100 };
+        player.AddSpaceshipData(ShipRig.Record(1));
+        player.AddSpaceshipData(ShipRig.Record(2));
+        Proxy.CurrentData!.oneSelfDatas.Add(player);
+        battle.Session.RefreshPlayerFleet();
+        Platform.Engine.Random.InitState(7);
+        float expected = Platform.Engine.Random.value;
+
+        Platform.Engine.Random.InitState(7);
+        Proxy.UIRequestActiveViewCamera();
+
+        Assert.Equal(expected, Platform.Engine.Random.value);
+        Assert.Contains(battle.Controls.Calls[1], new[] { "Active(ship1,True,True)", "Active(ship2,True,True)" });
+    }
+
     [Fact]
     public void Beginning_the_game_lets_the_screen_hear_of_view_changes()
     {

@@ -9,7 +9,9 @@ public partial class GameManager
     private void StepAutoView()
     {
         if (!Data.isLevelMode || !UpdateViewCamera()) return;
-        List<Units.Core> army = GetPlayerArmy();
-        if (army.Count > 0) ActiveViewCamera(army[m_autoViewRandom.Next(army.Count)].gameObject, true, true);
+        if (DrawViewShip(GetPlayerArmy()) is { } ship) ActiveViewCamera(ship.gameObject, true, true);
     }
+
+    /// <summary>One of the ships, drawn with equal chances for the view; none from none.</summary>
+    public Units.Core? DrawViewShip(List<Units.Core> ships) => ships.Count == 0 ? null : ships[m_autoViewRandom.Next(ships.Count)];
 }

@@ -23,7 +23,7 @@ public partial class GameManager
         if (army.Count == 1) return army[0].CacheTransform;
         if (army.Count == 0) return current;
         army.RemoveAll(ship => ship.CacheTransform == current);
-        return army.Count == 0 ? current : army[m_autoViewRandom.Next(army.Count)].CacheTransform;
+        return DrawViewShip(army)?.CacheTransform ?? current;
     }
 
     public void ActiveViewCamera(GameObject? target, bool enableFind, bool uiState)
