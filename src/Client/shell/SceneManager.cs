@@ -107,6 +107,8 @@ public sealed partial class SceneManager : MonoBehaviour
         DontDestroyOnLoad(gameObject);
         LoadClientSetting();
         Client.Battle.Game.LuaFighterCreator.Settings = new BattleClientSettings();
+        // the battle's calls into the scripts (buff records, state changes, waves) go through the bridge's gate
+        Client.Battle.Game.BattleScript.Bridge = new UtilScriptBridge();
         // a battle entered through the window stack lifts its loading block as it begins; a training battle pops its window as it ends
         Client.Battle.Game.GameManager.RemoveSceneBlock = RemoveBlockToScene;
         Client.Battle.Game.GameManager.PopBattleWindow = () => Pop(string.Empty, true, true);
@@ -140,6 +142,7 @@ public sealed partial class SceneManager : MonoBehaviour
         m_events.RemoveListener<eGameUpdateState>(GAME_UPDATE_ACTION, onGameUpdateActionCallback);
         Client.Battle.Game.GameManager.RemoveSceneBlock = null;
         Client.Battle.Game.GameManager.PopBattleWindow = null;
+        Client.Battle.Game.BattleScript.Bridge = null;
     }
 
     /// <summary>

@@ -660,6 +660,37 @@ public class LuaBridgeTests : ShellTest
         table.ClientHandleMessage(new Client.Net.CNetRecvMsg { msgID = command, msgData = received });
     }
 
+    /// <summary>
+    /// The battle's calls that read script results: a battle entered through the window stack reached no script (no
+    /// bridge was set, so every buff record was missing), and the offline battle's buff table answered every other
+    /// such call with nothing (the quick chat never read its cool-down, a copied ship's device never got its item).
+    /// </summary>
+    [Fact]
+    public void TheBattleReadsScriptTablesAndHandsThemBackToTheScriptsAsTables()
+    {
+        WriteScript("Main.lua", """
+            FightHandle = {
+              BattleBufferData2 = function(id) return { BuffId = id, BuffValue = 250, Duration = 3000, str_Uaveffect = 'spark_2' } end,
+              DeviceToFight = function(item, device) device.name = item.name end,
+            }
+            DataManager = { GetItem = function(id) return { name = 'item ' .. id } end }
+            DefineParameterLibrary = { GetValueByKey = function(key) return key == 'WOLF_TEAM_QUICK_TALK_CD' and '5' or nil end }
+            function Main() end
+            """);
+        WriteScript("Logic/GlobalGameManager.lua", "GlobalGameManager = {}");
+        StartLuaGame();
+        CreateSceneManager();
+
+        Client.Battle.Game.BufferData buff = Client.Battle.Game.LuaFighterCreator.Instance.GetBuffData(7)!;
+        Assert.Equal((7, 250, 3f, "spark", 2), (buff.id, buff.value, buff.duration, buff.uavEffect, buff.uavEffectColorType));
+        var device = new Client.Battle.Game.DeviceData(new Client.Battle.Game.SkillData { templateId = 42 });
+        Assert.Equal("item 42", Client.Battle.Units.Core.GetCopyDeviceData(device, 1.0).name);
+
+        var offline = new Client.Battle.Modes.Offline.OfflineBuffTable(
+            Client.Battle.Modes.Offline.OfflineBattleContent.Load(Client.Battle.Modes.Offline.OfflineBattleContent.FindContentFolder()), new UtilScriptBridge());
+        Assert.Equal(new object?[] { "5" }, offline.CallObjectMethod("DefineParameterLibrary", "GetValueByKey", "WOLF_TEAM_QUICK_TALK_CD"));
+    }
+
     [Fact]
     public void ScriptsReachThePlainManagerAndTheProfilerMarksByTheirNames()
     {

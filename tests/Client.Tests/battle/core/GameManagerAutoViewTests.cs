@@ -4,6 +4,7 @@ using Client.Battle.Modes.Offline;
 using Client.Tests.Battle.Hud;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
+using Random = Platform.Engine.Random;
 
 namespace Client.Tests.Battle.Game;
 
@@ -57,5 +58,25 @@ public class GameManagerAutoViewTests : IDisposable
         Seconds(2f);
         Assert.Equal(views, m_battle.Session!.theFightData!.isViewMode);
         Assert.Equal(views, m_viewer.IsViewPathing);
+    }
+
+    /// <summary>
+    /// The view moving on to another own ship drew from the engine's random source, which the battle's hits and AI
+    /// draw from too: a view lasting longer on a slower frame rate changed how the fight went.
+    /// </summary>
+    [Fact]
+    public void The_view_moves_on_to_another_own_ship_without_drawing_from_the_battles_random_source()
+    {
+        GameManager session = m_battle.Session!;
+        session.SetViewCameraAction(_ => { }, (_, _) => { });
+        List<Transform> own = session.GetPlayerArmy().Select(ship => ship.CacheTransform).ToList();
+        Random.InitState(7);
+        float expected = Random.value;
+
+        Random.InitState(7);
+        Transform? next = m_viewer.m_viewCameraSuspendAction!(own[0]);
+
+        Assert.Equal(expected, Random.value);
+        Assert.Contains(next!, own.Skip(1));
     }
 }

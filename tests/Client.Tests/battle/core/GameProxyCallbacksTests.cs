@@ -72,6 +72,7 @@ public class GameProxyCallbacksTests
         }
 
         public List<string> Calls => Factory.Last.Calls;
+        public RecordingScript Script => m_scope.Script;
 
         public Core Add(int index, long playerId, string tag, bool hosting = false)
         {
@@ -123,6 +124,36 @@ public class GameProxyCallbacksTests
 
         Assert.Equal(applied ? new[] { "Order(7,1001)" } : Array.Empty<string>(), battle.Calls);
         Assert.Equal(!applied, log.Lines.Any(l => l.Type == LogType.Warning && l.Text.Contains("onSpaceshipOrderCallback")));
+    }
+
+    public static IEnumerable<object?[]> GuildReinforcementAnswers() => new[]
+    {
+        // the script's second result, the joining second (null: the message is dropped)
+        new object?[] { 30L, 30 },
+        new object?[] { 30.9, 30 },
+        new object?[] { null, null },
+        new object?[] { "soon", null },
+        new object?[] { 1e20, null },
+        new object?[] { double.NaN, null },
+    };
+
+    /// <summary>
+    /// A guild reinforcement whose script answer gives no number for its joining second is dropped: a text threw out
+    /// of the notice, and a missing value joined at second 0.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(GuildReinforcementAnswers))]
+    public void A_guild_reinforcement_joins_only_with_a_number_for_its_second(object? second, int? joinsAt)
+    {
+        using var battle = new Battle(BattleState.GVG);
+        var player = new Player { uniqueId = Rival };
+        battle.Script.Answer = call => call == "FightHandle.ConvertGvgPlayer" ? new object?[] { player, second } : null;
+        var message = new CNetRecvMsg { msgID = 60599, msgData = new BufferReader(60599) };
+        message.msgData.Load(new byte[] { 1, 2, 3 });
+
+        EventBus.Default.Broadcast(nameof(CmdCode.GVG_NOTICE_NEW_SUPPORT), message);
+
+        Assert.Equal(joinsAt, battle.Data.rivalrySupportDatas.SingleOrDefault()?.playingTime);
     }
 
     [Fact]

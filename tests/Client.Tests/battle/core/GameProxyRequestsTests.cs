@@ -132,6 +132,22 @@ public class GameProxyRequestsTests
     }
 
     /// <summary>
+    /// A route begun while a broken link held the clock at 0 and ended after the reconnect ran it again: the drag
+    /// kept the held clock's 0 as the speed to give back, and its end froze the battle for good.
+    /// </summary>
+    [Fact]
+    public void A_drag_begun_while_the_clock_is_held_gives_back_the_running_speed_when_it_ends_after_the_hold()
+    {
+        using var battle = new Battle();
+        Proxy.LogicRequestSuspendTime();
+        Proxy.LogicRequestDragShipSlowDownTime(true);
+        Assert.Equal(0f, FightTime.timeScale);
+        Proxy.LogicRequestRestoreTime(1f);
+        Proxy.LogicRequestDragShipSlowDownTime(false);
+        Assert.Equal(1f, FightTime.timeScale);
+    }
+
+    /// <summary>
     /// A route still being drawn at ×4 when the battle ends: the end gave the drag's speed back through the clock's
     /// ramp, which ran on after the end had put the clock to 1, and what the end still showed ran four times as fast
     /// 1.5 s later. The clock stays as the end left it.
@@ -189,6 +205,29 @@ public class GameProxyRequestsTests
         battle.Session.RefreshPlayerFleet();
         Proxy.UIRequestActiveViewCamera();
         Assert.Equal(new[] { "Free", "Active(ship1,True,True)" }, battle.Controls.Calls);
+    }
+
+    /// <summary>
+    /// The view button's pick drew from the engine's random source, which the battle's hits and AI draw from too:
+    /// pressing it while a replay played changed how the replayed fight went.
+    /// </summary>
+    [Fact]
+    public void The_viewing_camera_picks_among_own_ships_without_drawing_from_the_battles_random_source()
+    {
+        using var battle = new Battle();
+        var player = new Player { uniqueId = 100 };
+        player.AddSpaceshipData(ShipRig.Record(1));
+        player.AddSpaceshipData(ShipRig.Record(2));
+        Proxy.CurrentData!.oneSelfDatas.Add(player);
+        battle.Session.RefreshPlayerFleet();
+        Platform.Engine.Random.InitState(7);
+        float expected = Platform.Engine.Random.value;
+
+        Platform.Engine.Random.InitState(7);
+        Proxy.UIRequestActiveViewCamera();
+
+        Assert.Equal(expected, Platform.Engine.Random.value);
+        Assert.Contains(battle.Controls.Calls[1], new[] { "Active(ship1,True,True)", "Active(ship2,True,True)" });
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using Client.Battle.Units;
 using Platform.Engine;
 using Platform.Tween;
-using Random = Platform.Engine.Random;
 
 namespace Client.Battle.Game;
 
@@ -15,13 +14,15 @@ public partial class GameProxy
 
     public IFightCamera? LogicRequestCameraCtrl() => m_isGaming && m_currentManager != null ? Controls?.CameraController : null;
 
-    /// <summary>Frees the selection and turns the viewing camera on one of the player's ships, picked at random.</summary>
+    /// <summary>
+    /// Frees the selection and turns the viewing camera on one of the player's ships, picked at random by the view's
+    /// own generator (the battle's draws stay as they would be without the press).
+    /// </summary>
     public void UIRequestActiveViewCamera()
     {
         if (m_currentManager == null) return;
         FreeSelection();
-        List<Core> own = LogicRequestPlayerArmyInGame();
-        Core? ship = own.Count == 0 ? null : own[Random.Range(0, own.Count)];
+        Core? ship = m_currentManager.DrawViewShip(LogicRequestPlayerArmyInGame());
         Controls?.ActiveViewCamera(ship ? ship!.gameObject : null, true, true);
     }
 

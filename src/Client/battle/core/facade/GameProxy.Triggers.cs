@@ -2,6 +2,7 @@ using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Foundation;
+using Platform.Engine;
 using Proto_JavaNet;
 
 namespace Client.Battle.Game;
@@ -93,8 +94,12 @@ public partial class GameProxy
     {
         if (!m_isGaming || m_currentData is not { } data) return;
         object?[]? result = BattleScript.CallObjectMethod("FightHandle", "ConvertGvgPlayer", body);
-        if (result is not { Length: 2 } || result[0] is not Player player) return;
-        var support = new SupportData { player = player, playingTime = Convert.ToInt32(result[1]), overNumber = 0 };
+        if (result is not { Length: 2 } || result[0] is not Player player || !BattleScript.TryInt(result[1], out int playingTime))
+        {
+            Debug.LogWarning("GameProxy.onGvgNewSupportCallback : the script gave no player and joining second; the reinforcement is dropped");
+            return;
+        }
+        var support = new SupportData { player = player, playingTime = playingTime, overNumber = 0 };
         foreach (SpaceshipData ship in player.Spaceships) ship.SetRuntimes(player.uniqueId, player.camp, TagUtility.Rivalry);
         data.rivalrySupportDatas.Add(support);
         if (m_currentManager) m_currentManager!.PreloadSpaceships(player.Spaceships);

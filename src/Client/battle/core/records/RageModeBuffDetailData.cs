@@ -1,3 +1,5 @@
+using Platform.Engine;
+
 namespace Client.Battle.Game;
 
 /// <summary>One stage of the rage schedule.</summary>
@@ -15,7 +17,16 @@ public sealed class RageModeBuffDetailData
         Stage = stage;
     }
 
-    public void SetBuffData(BufferData buff, string? targets) => m_bufferDatas.Add(new RageBuffData(buff, targets));
+    /// <summary>A buff the buff table did not have (none) is left out, so that the rest of the stage still applies.</summary>
+    public void SetBuffData(BufferData? buff, string? targets)
+    {
+        if (buff == null)
+        {
+            Debug.LogErrorFormat("RageModeBuffDetailData.SetBuffData : stage {0} of rage mode {1} names no buff; the entry is left out", Stage, ModeId);
+            return;
+        }
+        m_bufferDatas.Add(new RageBuffData(buff, targets));
+    }
 
     public List<RageBuffData> GetBufferData() => m_bufferDatas;
 }

@@ -34,7 +34,8 @@ public partial class GameManager
     /// </summary>
     public void SlowDownForDrag(bool slow, float scale)
     {
-        if (slow) m_speedBeforeDrag ??= FightTime.timeScale;
+        // a drag begun on a held clock has no speed to give back: the hold's end, not the drag's, sets the clock going
+        if (slow && FightTime.timeScale != 0f) m_speedBeforeDrag ??= FightTime.timeScale;
         float before = m_speedBeforeDrag ?? 1f;
         if (!slow) m_speedBeforeDrag = null;
         SetFightTimeScale(FightTime.timeScale == 0f ? 0f : slow ? scale : before);

@@ -1,6 +1,5 @@
 using Client.Battle.Hud.Input;
 using Platform.Engine;
-using Random = Platform.Engine.Random;
 
 namespace Client.Battle.Game;
 
@@ -16,14 +15,15 @@ public partial class GameManager
     public void SetViewCameraAction(Action<bool> before, Action<bool, bool> after) =>
         m_fightCameraViewer?.SetCallbackFunc(before, after, NextViewTarget);
 
-    // another own ship drawn with equal chances; the given one when there is no other
+    // another own ship drawn with equal chances; the given one when there is no other. The view's own generator
+    // draws: the view moves on by real time, which must not shift the battle's draws
     private Transform? NextViewTarget(Transform? current)
     {
         var army = new List<Units.Core>(GetPlayerArmy());
         if (army.Count == 1) return army[0].CacheTransform;
         if (army.Count == 0) return current;
         army.RemoveAll(ship => ship.CacheTransform == current);
-        return army.Count == 0 ? current : army[Random.Range(0, army.Count)].CacheTransform;
+        return DrawViewShip(army)?.CacheTransform ?? current;
     }
 
     public void ActiveViewCamera(GameObject? target, bool enableFind, bool uiState)

@@ -42,6 +42,20 @@ public static class BattleScript
         }
     }
 
+    /// <summary>A script number as an integer (truncated); false for anything else, or a number out of range.</summary>
+    public static bool TryInt(object? value, out int number)
+    {
+        double d = value switch
+        {
+            long or int or short or sbyte or byte or ushort or uint or ulong or double or float or decimal =>
+                Convert.ToDouble(value, CultureInfo.InvariantCulture),
+            _ => double.NaN,
+        };
+        bool fits = Math.Truncate(d) is >= int.MinValue and <= int.MaxValue;
+        number = fits ? (int)d : 0;
+        return fits;
+    }
+
     public static string ToText(IReadOnlyDictionary<string, object?> table, string key) =>
         Convert.ToString(table.GetValueOrDefault(key), CultureInfo.InvariantCulture) ?? string.Empty;
 }

@@ -14,9 +14,9 @@ public sealed class OfflineBuffTable : IBattleScriptBridge
     public const string BuffFunction = "BattleBufferData2";
 
     private readonly OfflineBattleContent m_content;
-    private readonly IScriptBridge m_scripts;
+    private readonly IBattleScriptBridge m_scripts;
 
-    public OfflineBuffTable(OfflineBattleContent content, IScriptBridge scripts)
+    public OfflineBuffTable(OfflineBattleContent content, IBattleScriptBridge scripts)
     {
         m_content = content;
         m_scripts = scripts;
@@ -26,7 +26,8 @@ public sealed class OfflineBuffTable : IBattleScriptBridge
 
     public object?[]? CallObjectMethod(string module, string function, params object?[] args)
     {
-        if (module != Module || function != BuffFunction || args is not [int id]) return null;
+        if (module != Module || function != BuffFunction) return m_scripts.CallObjectMethod(module, function, args);
+        if (args is not [int id]) return null;
         OfflineBattleContent.Buff? buff = m_content.buffs.Find(b => b.id == id);
         if (buff == null) return null;
         return new object?[]

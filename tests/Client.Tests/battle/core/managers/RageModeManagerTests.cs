@@ -155,4 +155,26 @@ public class RageModeManagerTests
         Assert.Empty(Rage.Buffs(own));
         Assert.Empty(rage.manager.dicEffect);
     }
+
+    /// <summary>
+    /// A stage whose script named a buff the buff table does not have (its record is none): the whole stage threw
+    /// out of the battle second, so its other buffs never landed and it was never announced.
+    /// </summary>
+    [Fact]
+    public void A_stage_entry_without_a_buff_is_skipped_and_the_rest_of_the_stage_applies_and_comes_off()
+    {
+        using var rage = new Rage();
+        Core own = rage.Ship(1, TagUtility.Client);
+        rage.Stage(1, 0, "1", 501);
+        using var log = new LogCapture();
+        rage.scope.data.rageModeBuffData!.GetRageModeBuffDetailData(1)!.SetBuffData(null, "1");
+        Assert.Contains(log.Lines, l => l.Text.Contains("names no buff"));
+        rage.Stage(2, 10, "1", 502);
+
+        rage.At(0);
+        Assert.Equal(new[] { 501 }, Rage.Buffs(own));
+        rage.At(10);
+        Assert.Equal(new[] { 502 }, Rage.Buffs(own));
+        Assert.Equal(new object[] { 1, 2 }, rage.announced);
+    }
 }
