@@ -273,15 +273,16 @@ public class WindowStackTests : WindowTest
 
     /// <summary>
     /// A change ended while its scene still loads (the network box's way back, a reload) leaves that load running:
-    /// the scene asked for next is loaded after it, so the login scene, not the one that came in late, ends under the
-    /// login screen.
+    /// the scene asked for next is loaded after it, and a reload leaves the late scene again, so the login scene, not
+    /// the one that came in late, ends under the login and update screens.
     /// </summary>
     [Theory]
     [InlineData("way back while the main scene loads", "GameLoginPanel")]
+    [InlineData("reload while the main scene loads", "")]
     [InlineData("reload while the battle scene loads", "")]
     public void ASceneAskedWhileAnEndedChangesSceneLoadsComesInAfterIt(string change, string stackAfter)
     {
-        bool battle = change.StartsWith("reload", StringComparison.Ordinal);
+        bool battle = change.Contains("battle", StringComparison.Ordinal);
         if (battle)
         {
             EnterMain();
@@ -296,7 +297,7 @@ public class WindowStackTests : WindowTest
         string heard = "";
         RunUntil(() => (heard += TakeCalls()).Contains(battle ? "FightSceneActive" : "NormalSceneActive MainScene"), 50);
         Assert.NotEqual(battle ? "Battle01" : "MainScene", scene.mCurScene);
-        if (battle) SceneManager.ReLoadGame();
+        if (change.StartsWith("reload", StringComparison.Ordinal)) SceneManager.ReLoadGame();
         else scene.reconnectPanel!.GetComponent<Client.Shell.Login.NetworkTipCtrl>()!.OnNo();
         Frames(200, 0.1f);
         Assert.Equal(stackAfter, Stack);
