@@ -80,11 +80,15 @@ public sealed partial class SceneManager
         GStatus = GameStatus.Login;
     }
 
+    /// <summary>The game scene when the reload began, before a change it ended brought its scene in.</summary>
+    private string? m_sceneAtReload;
+
     /// <summary>Restarts through the update flow: every window goes, then after 0.3 s the update screen returns.</summary>
     public static void ReLoadGame()
     {
         SceneManager? self = _Instance;
         if (self == null) return;
+        self.m_sceneAtReload = self.mCurScene;
         self.ClearAllSceneUI();
         self.IsReloadGame = true;
         self.Invoke(nameof(LoadGameUpdatePanelSpecial), 0.3f);
@@ -106,8 +110,10 @@ public sealed partial class SceneManager
     /// <summary>The delayed half of a reload: from a battle back to "LoginScene", then the update screen.</summary>
     public void LoadGameUpdatePanelSpecial()
     {
-        // the main page's battle lives in the page's scene: the change takes it, as the way back from the network box does
-        bool needChangeScene = IsInFighting() || MainPageBattle.Running != null;
+        // the main page's battle lives in the page's scene: the change takes it, as the way back from the network box does;
+        // and a scene that a change the reload ended went on loading is left again
+        bool lateScene = SceneAfterLoads != m_sceneAtReload && SceneAfterLoads != "LoginScene";
+        bool needChangeScene = IsInFighting() || MainPageBattle.Running != null || lateScene;
         isAllowUpdate = false;
         IsFromHomeOut = true;
         if (!ChangeScene(needChangeScene, "LoginScene", RecreateUpdatePanel)) RecreateUpdatePanel();

@@ -36,8 +36,17 @@ public sealed partial class SceneManager
     {
         if (record.window) return false;
         string? scene = record.sceneName == fightsceneName ? LuaFighterCreator.Instance.BatttleSceneName : record.sceneName;
-        return scene != null && scene.Length >= 4 && scene != mCurScene;
+        return scene != null && scene.Length >= 4 && scene != SceneAfterLoads;
     }
+
+    /// <summary>
+    /// The scene loads asked for and not yet in, the running one first. A change that ended while its scene still
+    /// loaded leaves that load running, so a later load waits for it rather than racing it.
+    /// </summary>
+    private readonly List<(string scene, Action loaded)> m_sceneLoads = [];
+
+    /// <summary>The scene that is in once the loads under way end.</summary>
+    private string? SceneAfterLoads => m_sceneLoads.Count > 0 ? m_sceneLoads[^1].scene : mCurScene;
 
     /// <summary>
     /// Changes the game scene behind the loading screen, or only aims the bar without a change; the
@@ -68,6 +77,14 @@ public sealed partial class SceneManager
             Util.CallMethod(GlobalGameManager, "NormalSceneActive", sceneName);
             LuaFighterCreator.Instance.BatttleSceneName = null;
         }
+        m_sceneLoads.Add((target, callback));
+        if (m_sceneLoads.Count == 1) LoadNextScene();
+        return true;
+    }
+
+    private void LoadNextScene()
+    {
+        var (target, loaded) = m_sceneLoads[0];
         ResourcesManager.Instance.CloseSceneAsyn(mCurScene ?? "", null);
         int reported = 0;
         bool done = false;
@@ -80,9 +97,10 @@ public sealed partial class SceneManager
             if (!operation.isDone || done) return;
             done = true;
             mCurScene = target;
-            callback();
+            m_sceneLoads.RemoveAt(0);
+            if (m_sceneLoads.Count > 0) LoadNextScene();
+            loaded();
         }, true);
-        return true;
     }
 
     /// <summary>Aims the loading bar, faster when the target is far ahead.</summary>

@@ -271,6 +271,40 @@ public class WindowStackTests : WindowTest
         Assert.Equal("AutoAwake ui1001p_Main go true; AutoAwake TestPopupWindow go true", TakeCalls());
     }
 
+    /// <summary>
+    /// A change ended while its scene still loads (the network box's way back, a reload) leaves that load running:
+    /// the scene asked for next is loaded after it, and a reload leaves the late scene again, so the login scene, not
+    /// the one that came in late, ends under the login and update screens.
+    /// </summary>
+    [Theory]
+    [InlineData("way back while the main scene loads", "GameLoginPanel")]
+    [InlineData("reload while the main scene loads", "")]
+    [InlineData("reload while the battle scene loads", "")]
+    public void ASceneAskedWhileAnEndedChangesSceneLoadsComesInAfterIt(string change, string stackAfter)
+    {
+        bool battle = change.Contains("battle", StringComparison.Ordinal);
+        if (battle)
+        {
+            EnterMain();
+            LuaFighterCreator.Instance.BatttleSceneName = "Battle01";
+            scene.ShowUI(SceneManager.FightWindowName, false, false, SceneManager.SceneChangeType.ReplaceScene);
+        }
+        else
+        {
+            SceneManager.Push("ui1001p_Main", false);
+        }
+        TakeCalls();
+        string heard = "";
+        RunUntil(() => (heard += TakeCalls()).Contains(battle ? "FightSceneActive" : "NormalSceneActive MainScene"), 50);
+        Assert.NotEqual(battle ? "Battle01" : "MainScene", scene.mCurScene);
+        if (change.StartsWith("reload", StringComparison.Ordinal)) SceneManager.ReLoadGame();
+        else scene.reconnectPanel!.GetComponent<Client.Shell.Login.NetworkTipCtrl>()!.OnNo();
+        Frames(200, 0.1f);
+        Assert.Equal(stackAfter, Stack);
+        Assert.Equal("LoginScene", scene.mCurScene);
+        Assert.Equal("LoginScene", Platform.Engine.SceneManager.GetActiveScene().name);
+    }
+
     /// <summary>The stack before the change: the main page, and what the case needs over it.</summary>
     private void Arrange(string change)
     {
