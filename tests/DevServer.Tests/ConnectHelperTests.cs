@@ -67,4 +67,37 @@ public class ConnectHelperTests
         Assert.Equal(new[] { 1, 2 }, (int[])ConnectHelper.Redim(new[] { 1, 2, 3 }, 2));
         Assert.Equal(new[] { 1, 0 }, (int[])ConnectHelper.Redim(new[] { 1 }, 2));
     }
+
+    // the peer closed in the middle of a packet: the helper connected again and its splitter read the old link's
+    // part packet glued to the new link's first bytes
+    [Fact]
+    public void After_a_reconnect_the_splitter_sees_only_the_new_links_bytes()
+    {
+        using var listener = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        listener.Listen(2);
+        using var helper = new ConnectHelper();
+        var packets = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        // packets of four bytes
+        helper.dataHandler = (data, size) =>
+        {
+            int whole = size / 4 * 4;
+            for (int at = 0; at < whole; at += 4) packets.Enqueue(Encoding.ASCII.GetString(data, at, 4));
+            return whole;
+        };
+        helper.Init("127.0.0.1", ((IPEndPoint)listener.LocalEndPoint!).Port);
+        Assert.True(helper.CreateConnect());
+        using (var first = listener.Accept())
+        {
+            first.Send("AB"u8.ToArray());
+            Loopback.Until(() => helper.TotalReceived == 2, "the part packet");
+        }
+        Assert.True(listener.Poll(10_000_000, SelectMode.SelectRead), "the helper did not connect again");
+        using var second = listener.Accept();
+        second.Send("WXYZ"u8.ToArray());
+
+        Loopback.Until(() => !packets.IsEmpty, "a packet");
+        Assert.Equal(["WXYZ"], packets);
+        helper.Close();
+    }
 }

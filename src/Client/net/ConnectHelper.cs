@@ -53,6 +53,8 @@ public sealed class ConnectHelper : Singleton<ConnectHelper>, IDisposable
         {
             var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { SendTimeout = timeout };
             theSocket = socket;
+            // a new link's stream starts with nothing: a part packet of the last one would be glued to its first bytes
+            dataPos = 0;
             TimeoutObject.Reset();
             _ = ConnectAsync(socket);
             return TimeoutObject.Wait(totalTimeount) && IsconnectSuccess;

@@ -1,3 +1,4 @@
+using Client.Battle.Game;
 using Client.Foundation;
 using Client.Net;
 using Client.Tests.Foundation;
@@ -125,5 +126,30 @@ public sealed class SessionSupervisorTests : EngineTest
         ReloginFromTheDialog();
 
         Assert.Equal([[(int)CmdCode.PVE_BATTLE_SETTLEMENT, "战斗不存在"]], SettlementErrors());
+    }
+
+    private List<int> HandedToScripts() =>
+        m_scripts.Calls.Where(c => c.Function == "Network.OnSocket").Select(c => (int)c.Args[0]!).ToList();
+
+    // the AR notices of a two-sided battle went to the scripts instead of the battle screen, and so did the empty
+    // answers to this client's own AR and load-progress requests
+    [Fact]
+    public void The_AR_notices_reach_the_battle_and_the_side_channel_answers_are_taken_natively()
+    {
+        var heard = new List<string>();
+        m_events.AddListener<byte[], Vector3>(FIGHT_MESSAGE.LOGIC_2_UI_ARPVP_REFRESH, (data, at) => heard.Add("refresh " + data.Length + " " + at));
+        m_events.AddListener<long>(FIGHT_MESSAGE.LOGIC_2_UI_ARPVP_QUIT, player => heard.Add("quit " + player));
+        const int Unknown = 99001;
+
+        m_server.Send((int)CmdCode.PVP_AR_NOTICE_MAPINFO, new S2CNoticeArInfo { data = [1, 2, 3], x = 1, y = 2, z = 3 });
+        m_server.Send((int)CmdCode.PVP_AR_NOTICE_MAPINFO, new S2CNoticeArInfo { x = 4 });
+        m_server.Send((int)CmdCode.PVP_AR_NOTICE_QUIT, new S2CNoitceQuitAR { playerId = 77, roomId = 5 });
+        foreach (CmdCode answer in (CmdCode[])[CmdCode.PVP_AR_MAPINFO, CmdCode.PVP_AR_QUIT, CmdCode.SEND_LOAD_PROGRESS])
+            m_server.Send((int)answer);
+        m_server.Send(Unknown);
+        PumpUntil(() => HandedToScripts().Contains(Unknown), "the last message");
+
+        Assert.Equal(["refresh 3 " + new Vector3(1, 2, 3), "quit 77"], heard);
+        Assert.Equal([Unknown], HandedToScripts());
     }
 }

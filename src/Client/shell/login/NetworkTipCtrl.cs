@@ -88,6 +88,11 @@ public sealed class NetworkTipCtrl : MonoBehaviour
         if (m_title != null) m_title.text = text;
     }
 
+    /// <summary>Whether a reconnect could run without asking the player: a network, no load, off the login window, no battle being created.</summary>
+    public bool canReConnectSilently() =>
+        ApplicationNetwork.internetReachability != NetworkReachability.NotReachable && !SceneManager.IsLoading()
+        && !SceneManager.IsInLogin() && m_battleNetStatus != BattleNetStatus.Create;
+
     private void OnStatus(NetworkStatus status, LoadingNetStatus loading, BattleNetStatus battle, string info)
     {
         m_curStatus = status;

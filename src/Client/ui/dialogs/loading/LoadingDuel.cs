@@ -62,8 +62,7 @@ public sealed class LoadingDuel
         if (Time.time < nextUpdateTime)
             return;
         SetNextUpdateTime();
-        NetworkProxy.Instance.SendMessage((int)CmdCode.SEND_LOAD_PROGRESS,
-            new C2SSendLoadProgress { progress = (int)(loadProgress * 100f) }, false, false);
+        FightDAL.Instance.C2SSendLoadProgress((int)(loadProgress * 100f));
     }
 
     public void SetLoadProgress(float progress)
