@@ -836,4 +836,35 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.Equal(["检查资源更新失败"], Launch(seconds: 20).Tips);
         Assert.Equal(3, servers.Resources.Log.Count);
     }
+
+    public enum CdnTrouble { AllDown, PackCutShort, RangesIgnored }
+
+    // every CDN failing the pack in its own way ends the launch at the download tip, with nothing recorded; the
+    // launch restarted from the tip once the hosts serve the pack again installs it
+    [Theory]
+    [InlineData(CdnTrouble.AllDown)]
+    [InlineData(CdnTrouble.PackCutShort)]
+    [InlineData(CdnTrouble.RangesIgnored)]
+    public void A_launch_every_cdn_fails_ends_at_the_download_tip_and_the_restart_installs_the_pack(CdnTrouble trouble)
+    {
+        string v1 = Source(1, 20);
+        Publish(1, v1);
+        string served = Path.Combine(servers.PackFolder, "res", "1.rpk");
+        byte[] pack = File.ReadAllBytes(served);
+        if (trouble == CdnTrouble.PackCutShort) File.WriteAllBytes(served, pack[..(pack.Length * 2 / 3)]);
+        foreach (var cdn in servers.Cdns)
+        {
+            cdn.AlwaysFail = trouble == CdnTrouble.AllDown;
+            cdn.IgnoreRanges = trouble == CdnTrouble.RangesIgnored;
+        }
+
+        Assert.Equal(["资源下载失败!"], Launch(seconds: 20).Tips);
+        Assert.DoesNotContain("\"res_version\":\"1\"", File.ReadAllText(Path.Combine(work, "data", "record.txt")));
+
+        File.WriteAllBytes(served, pack);
+        foreach (var cdn in servers.Cdns) cdn.AlwaysFail = cdn.IgnoreRanges = false;
+        Assert.Empty(Launch(restarted: true).Tips);
+        AssertInstalled(v1);
+        Assert.Equal(1, GUManager.Instance.resVersion);
+    }
 }
