@@ -163,6 +163,49 @@ public class EquipmentTests
         Assert.Null(ship.Device.GetSkillWithoutMuzzleCD(mount, bullets, out _));
     }
 
+    /// <summary>A networked battle's shot requests: each is taken, its confirmation still to come.</summary>
+    private sealed class UnconfirmedShots : StandaloneBattleView, IShipBattle
+    {
+        public readonly List<(int muzzle, int frame)> requests = new();
+
+        public override bool IsNetwork() => true;
+        public override void CheckSpaceshipDead(Core ship) { }
+
+        public new bool MuzzleFire(Core ship, Muzzle muzzle, DeviceData dc, BaseCore target)
+        {
+            requests.Add((muzzle.MuzzleTag, Time.frameCount));
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_gun_whose_second_channel_fired_waits_the_shots_cool_time_before_it_fires_another_device()
+    {
+        using var statics = new ShipScope();
+        var battle = new UnconfirmedShots();
+        // three devices for the second channel alone, loaded together; each shot's cool time is 2 s
+        SkillData[] guns = [ShipRig.Gun(901), ShipRig.Gun(902), ShipRig.Gun(903)];
+        foreach (SkillData gun in guns)
+        {
+            gun.isCoolTime = 0f;
+            gun.coolTime = 2f;
+            gun.coolDown = 5f;
+        }
+        Core ship = battle.Add(ShipRig.Record(1, 1000, guns), Vector3.zero);
+        battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(0f, 0f, 200f));
+        ship.ChangeState(ShipStatus.AI);
+        statics.RunFor(8.5f);
+
+        Assert.NotEmpty(battle.requests);
+        int first = battle.requests[0].frame;
+        // the mount's two guns take one device each; the third waits until a gun's 0.5 s and the shot's 2 s have run out
+        var early = battle.requests.Where(r => r.frame < first + 15).ToList();
+        Assert.Equal(2, early.Count);
+        Assert.Equal(new[] { 1, 2 }, early.Select(r => r.muzzle).Order());
+        Assert.Equal(3, battle.requests.Count);
+        Assert.InRange(battle.requests[2].frame - first, 25, 27);
+    }
+
     [Fact]
     public void Without_common_devices_the_stack_percent_is_zero_and_nothing_loads()
     {

@@ -250,20 +250,14 @@ public sealed class Muzzle : MonoBehaviour
             return false;
         }
         if (!Fire()) return false;
-        if (m_curDeviceData.isIgnoreWeaponCD)
-        {
-            m_timer = m_cool;
-            m_addition = 0f;
-        }
-        else
-        {
-            m_timer = 0f;
-            m_addition = m_curDeviceData.Skill.coolTime;
-        }
+        Restart(ref m_timer, ref m_addition);
         return true;
     }
 
-    /// <summary>A failed attempt of any kind leaves the timers, so the channel tries again next frame.</summary>
+    /// <summary>
+    /// A failed attempt of any kind leaves the timers, so the channel tries again next frame; a shot restarts them as
+    /// the main channel's does, so a channel waiting for its confirmation fires no other device meanwhile.
+    /// </summary>
     private void TrySecondChannel()
     {
         if (m_ctrl == null) return;
@@ -277,7 +271,22 @@ public sealed class Muzzle : MonoBehaviour
         m_curDeviceData = m_ctrl.GetSkillWithoutMuzzleCD(m_skillMask, out BaseCore? target);
         m_curTarget = target;
         if (m_curDeviceData == null || m_curTarget == null) return;
-        Fire();
+        if (Fire()) Restart(ref m_timer2, ref m_addition2);
+    }
+
+    // after a shot: the skill's cool time, or ready the next frame while the device ignores the gun's wait
+    private void Restart(ref float timer, ref float addition)
+    {
+        if (m_curDeviceData!.isIgnoreWeaponCD)
+        {
+            timer = m_cool;
+            addition = 0f;
+        }
+        else
+        {
+            timer = 0f;
+            addition = m_curDeviceData.Skill.coolTime;
+        }
     }
 
     private bool Fire()

@@ -161,7 +161,7 @@ public sealed class DefenseController
         m_coolDownTimer = 0f;
     }
 
-    /// <summary>Closes an open shield; the upkeep was paid for the running second already, so nothing more is charged.</summary>
+    /// <summary>Closes an open shield; closing costs one more second of upkeep.</summary>
     public void ShutDown(bool isDestroy)
     {
         if (m_state != DefenseState.Using) return;
@@ -171,7 +171,7 @@ public sealed class DefenseController
         if (isDestroy && m_shieldGo != null) ShowBroken(m_shieldGo.transform);
         if (m_core == null) return;
         m_core.Properties.isShieldProtecting = false;
-        // closing costs one more second of upkeep: it is a charge, never a refund
+        // a charge, never a refund of the second already paid
         if (m_shield != null) m_core.CostEnergy(m_shield.energyCostPerSec);
     }
 

@@ -18,7 +18,7 @@ public class MuzzleClockTests
     private sealed class Gun(int tag, float cool)
     {
         public readonly int tag = tag;
-        public float main, second, cool = cool, addition;
+        public float main, second, cool = cool, addition, addition2;
         public bool started;
     }
 
@@ -54,8 +54,13 @@ public class MuzzleClockTests
                     gun.main = Math.Max(gun.tag, 1) * Muzzle.StartStagger;
                 }
                 gun.second += delta;
-                // the second channel has no cool time of its own here: it asks on every round once past the gun's
-                if (secondChannel && gun.second > gun.cool && Ask() == Asked.Fired) (gun.main, gun.addition) = (0f, ShipRig.Gun().coolTime);
+                // the second channel asks on every round once past the gun's cool time and its own wait; the battle's
+                // shot restarts the main channel, and the shot the second one
+                if (secondChannel && gun.second > gun.cool + gun.addition2 && Ask() == Asked.Fired)
+                {
+                    (gun.main, gun.addition) = (0f, ShipRig.Gun().coolTime);
+                    (gun.second, gun.addition2) = (0f, ShipRig.Gun().coolTime);
+                }
                 gun.main += delta;
                 if (!(gun.main > gun.cool + gun.addition)) continue;
                 Asked asked = secondChannel ? Asked.Nothing : Ask();
@@ -100,7 +105,7 @@ public class MuzzleClockTests
     [InlineData(1, false, false)]
     [InlineData(9, false, false)]
     [InlineData(400, false, false)]
-    // devices that only the second channel takes, which asks on every round
+    // devices that only the second channel takes, which asks on every round until it fires
     [InlineData(1, true, false)]
     [InlineData(400, true, false)]
     // the mount stepped by the ship's device store, which lets quiet frames pass
