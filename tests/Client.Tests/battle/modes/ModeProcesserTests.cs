@@ -109,7 +109,7 @@ public class ModeProcesserTests
     [InlineData(0, SettlementType.TimeoutGiveup)]
     [InlineData(1, SettlementType.TimeoutSettlement)]
     [InlineData(2, SettlementType.TimeoutSettlement)]
-    public void When_WOLFs_clock_runs_out_the_panel_opens_once_and_the_choice_settles(int choice, SettlementType type)
+    public void When_WOLFs_clock_runs_out_the_panel_opens_once_and_the_first_choice_settles_once(int choice, SettlementType type)
     {
         using var rig = new NetworkedPvpRig(BattleState.WOLF);
         using var script = new PanelScript();
@@ -119,8 +119,12 @@ public class ModeProcesserTests
         Assert.Equal("PVECtrl.OpenWaveRewardPanelWhenFight", Assert.Single(script.Calls).Function);
 
         script.Choose(choice);
+        // a panel that calls back again (a second tap, its close after the choice) settles nothing more
+        script.Choose(choice);
+        script.Choose((choice + 1) % 3);
 
         Assert.Equal((int)type, (Settlement<C2SWolfSettlement>(rig, CmdCode.WOLF_BATTLE_SETTLEMENT)).type);
+        Assert.Equal(type, ((WolfProcesser)rig.Processer).settlementType);
     }
 
     [Theory]
