@@ -88,6 +88,26 @@ public class ModeProcesserTests
         Assert.Equal((NetworkedPvpRig.OwnPlayer, 321), (member.playerId, member.damage));
     }
 
+    // two ships' totals past the 32-bit range threw out of the end, and no settlement went out
+    [Theory]
+    [InlineData(BattleState.DUEL)]
+    [InlineData(BattleState.WOLF)]
+    public void A_players_damage_past_the_32_bit_range_is_settled_at_its_end(BattleState mode)
+    {
+        using var rig = new NetworkedPvpRig(mode);
+        rig.Own.Data.totalDamage = int.MaxValue - 10;
+        SpaceshipData second = global::Battle.Testing.ShipRig.Record(2);
+        second.totalDamage = 20;
+        rig.Data.oneSelfDatas[0].AddSpaceshipData(second);
+
+        rig.Processer.RequestEndBattle(true, true);
+
+        List<MSettlementMember> members = mode == BattleState.DUEL
+            ? Settlement<C2S2V2Settlement>(rig, CmdCode.DUEL_BATTLE_SETTLEMENT).member
+            : Settlement<C2SWolfSettlement>(rig, CmdCode.WOLF_BATTLE_SETTLEMENT).member;
+        Assert.Equal(int.MaxValue, Assert.Single(members).damage);
+    }
+
     [Theory]
     [InlineData(8, false, 1, 7)]
     [InlineData(8, true, 1, 8)]
