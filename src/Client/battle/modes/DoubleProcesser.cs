@@ -193,11 +193,11 @@ public partial class DoubleProcesser : ProcesserBase, IProcesserUnits, IProcesse
     /// <summary>Seconds of play.</summary>
     protected int PlayedSeconds => m_gameData.totalPlayingTime - m_gameData.curPlayingTime;
 
-    /// <summary>One entry per own player with the damage its ships dealt.</summary>
+    /// <summary>One entry per own player with the damage its ships dealt, summed wide and stopping at the end of the range.</summary>
     protected void AddMembers(List<MSettlementMember> members)
     {
         foreach (Player player in m_gameData.oneSelfDatas)
-            members.Add(new MSettlementMember { playerId = player.uniqueId, damage = player.Spaceships.Sum(s => s.totalDamage) });
+            members.Add(new MSettlementMember { playerId = player.uniqueId, damage = Totals.Clamp(player.Spaceships.Sum(s => (long)s.totalDamage)) });
     }
 
     private static MDirection Direction(Core ship) => Direction(ship.CacheTransform.forward);

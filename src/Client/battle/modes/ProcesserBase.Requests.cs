@@ -192,10 +192,13 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         else if (!m_isInterrupt) m_sender.Send((int)CmdCode.SINGLE_SPACESHIP_ORDER, new C2SSpaceshipOrder { index = ship.Index, orderId = orderId });
     }
 
-    /// <summary>AI types 0 to 3, the engine off or on, the captain's self-discipline on or off; a missing ship is ignored.</summary>
+    /// <summary>
+    /// AI types 0 to 3, the engine off or on, the captain's self-discipline on or off. A missing ship is ignored, and
+    /// so is a wreck: the order's echo can come after the ship died, and would light its engine again.
+    /// </summary>
     public virtual void CalllbackSwitchOrder(Core? ship, int orderId)
     {
-        if (!ship) return;
+        if (!ship || ship!.IsDead) return;
         switch (orderId)
         {
             case >= 0 and <= 3: ship!.AI.ChangeAI((AiType)orderId); break;
@@ -226,10 +229,14 @@ public abstract partial class ProcesserBase : IShieldProcesser, IEffectProcesser
         return true;
     }
 
-    /// <summary>Every ship of the battle with that index launches the kind.</summary>
+    /// <summary>
+    /// Every live ship of the battle with that index launches the kind; a launch granted before the ship died does not
+    /// come out of its wreck.
+    /// </summary>
     public virtual void CallbackReleaseDrone(int shipIndex, int droneIndex)
     {
-        foreach (Core ship in m_shipLookup.FindAll(GetAllArmy(), shipIndex)) ship.m_droneController.Release(droneIndex);
+        foreach (Core ship in m_shipLookup.FindAll(GetAllArmy(), shipIndex))
+            if (!ship.IsDead) ship.m_droneController.Release(droneIndex);
     }
 
     /// <summary>

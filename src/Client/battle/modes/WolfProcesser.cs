@@ -26,7 +26,7 @@ public class WolfProcesser : DoubleProcesser
 
     /// <summary>
     /// Settled at once, unless the clock ran out with no choice made yet: then the panel asks whether to give up
-    /// or to settle, and the choice settles.
+    /// or to settle, and the first choice settles; a panel calling back again sends no second settlement.
     /// </summary>
     public override void RequestEndBattle(bool result, bool isNormalExit)
     {
@@ -37,10 +37,17 @@ public class WolfProcesser : DoubleProcesser
             DoWolfSettlement(result, isNormalExit);
             return;
         }
+        bool chosen = false;
+        void Choose(SettlementType type)
+        {
+            if (chosen) return;
+            chosen = true;
+            WolfSettlement(result, isNormalExit, type);
+        }
         Scripts.PVECtrlOpenWaveRewardPanelWhenFight(m_proxy.LogicRequestCurrentWave(),
-            () => WolfSettlement(result, isNormalExit, SettlementType.TimeoutGiveup),
-            () => WolfSettlement(result, isNormalExit, SettlementType.TimeoutSettlement),
-            () => WolfSettlement(result, isNormalExit, SettlementType.TimeoutSettlement));
+            () => Choose(SettlementType.TimeoutGiveup),
+            () => Choose(SettlementType.TimeoutSettlement),
+            () => Choose(SettlementType.TimeoutSettlement));
     }
 
     public void WolfSettlement(bool result, bool isNormalExit, SettlementType type)

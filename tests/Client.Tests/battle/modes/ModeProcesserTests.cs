@@ -88,6 +88,26 @@ public class ModeProcesserTests
         Assert.Equal((NetworkedPvpRig.OwnPlayer, 321), (member.playerId, member.damage));
     }
 
+    // two ships' totals past the 32-bit range threw out of the end, and no settlement went out
+    [Theory]
+    [InlineData(BattleState.DUEL)]
+    [InlineData(BattleState.WOLF)]
+    public void A_players_damage_past_the_32_bit_range_is_settled_at_its_end(BattleState mode)
+    {
+        using var rig = new NetworkedPvpRig(mode);
+        rig.Own.Data.totalDamage = int.MaxValue - 10;
+        SpaceshipData second = global::Battle.Testing.ShipRig.Record(2);
+        second.totalDamage = 20;
+        rig.Data.oneSelfDatas[0].AddSpaceshipData(second);
+
+        rig.Processer.RequestEndBattle(true, true);
+
+        List<MSettlementMember> members = mode == BattleState.DUEL
+            ? Settlement<C2S2V2Settlement>(rig, CmdCode.DUEL_BATTLE_SETTLEMENT).member
+            : Settlement<C2SWolfSettlement>(rig, CmdCode.WOLF_BATTLE_SETTLEMENT).member;
+        Assert.Equal(int.MaxValue, Assert.Single(members).damage);
+    }
+
     [Theory]
     [InlineData(8, false, 1, 7)]
     [InlineData(8, true, 1, 8)]
@@ -109,7 +129,7 @@ public class ModeProcesserTests
     [InlineData(0, SettlementType.TimeoutGiveup)]
     [InlineData(1, SettlementType.TimeoutSettlement)]
     [InlineData(2, SettlementType.TimeoutSettlement)]
-    public void When_WOLFs_clock_runs_out_the_panel_opens_once_and_the_choice_settles(int choice, SettlementType type)
+    public void When_WOLFs_clock_runs_out_the_panel_opens_once_and_the_first_choice_settles_once(int choice, SettlementType type)
     {
         using var rig = new NetworkedPvpRig(BattleState.WOLF);
         using var script = new PanelScript();
@@ -119,8 +139,12 @@ public class ModeProcesserTests
         Assert.Equal("PVECtrl.OpenWaveRewardPanelWhenFight", Assert.Single(script.Calls).Function);
 
         script.Choose(choice);
+        // a panel that calls back again (a second tap, its close after the choice) settles nothing more
+        script.Choose(choice);
+        script.Choose((choice + 1) % 3);
 
         Assert.Equal((int)type, (Settlement<C2SWolfSettlement>(rig, CmdCode.WOLF_BATTLE_SETTLEMENT)).type);
+        Assert.Equal(type, ((WolfProcesser)rig.Processer).settlementType);
     }
 
     [Theory]

@@ -121,6 +121,20 @@ public class NetworkedFaultTests
             NetworkedPveRig.Raise(CmdCode.SINGLE_NPC_SHIP_RETREAT, new S2CNoticeNpcShipRetreat { shipIndex = NetworkedPveRig.EnemyIndex });
             Assert.True(rig.Enemy.IsInState(Client.Battle.Units.States.ShipStatus.JumpOut));
         },
+        ["a drone launch or an order the server granted before the ship died does nothing to its wreck"] = rig =>
+        {
+            Core own = rig.Own;
+            own.Engine.ShutDown();
+            int energy = own.Data.curEnergy;
+            own.SetDeadForNet();
+            NetworkedPveRig.Raise(CmdCode.SINGLE_RELEASE_DRONE, new S2CReleaseDrone { shipIndex = NetworkedPveRig.OwnIndex, droneIndex = NetworkedPveRig.DroneKind });
+            NetworkedPveRig.Raise(CmdCode.SINGLE_SPACESHIP_ORDER, new S2CSpaceshipOrder { index = NetworkedPveRig.OwnIndex, orderId = ShipOrder.EngineLaunch, playerId = own.PlayerID });
+            Assert.Empty(own.m_droneController.GetUAVs());
+            Assert.Equal((energy, false), (own.Data.curEnergy, own.Engine.Switch));
+            // the live enemy still obeys
+            NetworkedPveRig.Raise(CmdCode.SINGLE_SPACESHIP_ORDER, new S2CSpaceshipOrder { index = NetworkedPveRig.EnemyIndex, orderId = ShipOrder.EngineShutDown, playerId = rig.Enemy.PlayerID });
+            Assert.False(rig.Enemy.Engine.Switch);
+        },
         ["a snapshot that has the ship dead makes none of the drones it still lists for it"] = rig =>
         {
             var record = new MBattleShip { unit = new MCombatUnit { index = NetworkedPveRig.OwnIndex }, coreLife = 0, status = EnumUnitStatus.DEATH };

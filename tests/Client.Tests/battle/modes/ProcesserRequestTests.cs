@@ -57,7 +57,7 @@ public class ProcesserRequestTests
         if (networked) Assert.Equal((12, 3), (sender.Last<C2SReleaseDrone>().shipIndex, sender.Last<C2SReleaseDrone>().droneIndex));
     }
 
-    // a launch reaches every live ship of the index, a copy sharing its index too, in army order
+    // a launch reaches every live ship of the index, a copy sharing its index too, in army order; a wreck launches none
     [Fact]
     public void A_launch_flies_from_each_live_ship_of_the_index_as_the_army_is_now()
     {
@@ -79,11 +79,11 @@ public class ProcesserRequestTests
         Platform.Engine.Object.DestroyImmediate(gone.gameObject);
         first.m_isDead = true;
         processer.CallbackReleaseDrone(12, 3);
-        Assert.Equal(new[] { 2, 0, 2, 1 }, Launched());
+        Assert.Equal(new[] { 1, 0, 2, 1 }, Launched());
         Core late = Carrier(5, 12);
         processer.CallbackReleaseDrone(12, 3);
         processer.CallbackReleaseDrone(13, 3);
-        Assert.Equal(new[] { 3, 1, 3, 1, 1 }, Launched());
+        Assert.Equal(new[] { 1, 1, 3, 1, 1 }, Launched());
         Assert.Equal(new[] { first, other, copy, gone, late }, battle.Own);
     }
 
