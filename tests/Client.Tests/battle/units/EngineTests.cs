@@ -63,6 +63,24 @@ public class EngineTests
         Assert.True(new EnginePath().Arrived);
     }
 
+    // a ship flies level: a drawn route's points descend from its height to the plane, and server and order points
+    // lie on the plane, so a waypoint's height must not keep it from being reached (the ship circled it for good)
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(40f)]
+    public void A_ship_above_or_below_its_waypoints_reaches_the_last_and_goes_back_to_its_AI(float height)
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Core ship = battle.Add(ShipRig.Record(1), new Vector3(0f, height, 0f));
+        ship.ChangeState(ShipStatus.Idle);
+        ship.SetPathPoints(new List<Vector3> { new(0f, height, 100f), new(0f, height / 2f, 200f), new(0f, 0f, 300f) });
+        Assert.True(ship.IsInState(ShipStatus.Custom));
+        statics.FramesUntil(() => ship.IsInState(ShipStatus.AI), 1200);
+        Assert.True(ship.IsInState(ShipStatus.AI), $"still following its route at {ship.transform.position}");
+        Assert.InRange(ship.transform.position.z, 280f, 320f);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

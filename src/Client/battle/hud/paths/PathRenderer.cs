@@ -59,7 +59,8 @@ public sealed class PathRenderer : MonoBehaviour
         if (route.m_running) cache.RemoveRange(0, Math.Min(route.m_currIndex, cache.Count));
         if (cache.Count > 0) InsertOrReplace(cache, 0, location, JoinDistance);
         if (route.m_isEditing && cache.Count > 2) InsertOrReplace(cache, cache.Count, route.LastPoint, JoinDistance);
-        if (cache.Count > 2 && route.m_target) InsertOrReplace(cache, cache.Count, route.m_target!.CacheTransform.position, JoinDistance);
+        // a target gone from the field (its body put away, maybe to be built on again) ends no route
+        if (cache.Count > 2 && BaseCore.IsAlive(route.m_target)) InsertOrReplace(cache, cache.Count, route.m_target!.CacheTransform.position, JoinDistance);
         if (cache.Count > 1) TrimEnd(cache, GetTargetSize(route) + GetArrowSize());
         OptimizeDistance(cache, MinSpacing, MaxSpacing);
         List<Vector3> smooth = sPathSmooth.SmoothPoint(cache, sSmoothCache);
@@ -187,7 +188,7 @@ public sealed class PathRenderer : MonoBehaviour
     public float GetArrowSize() => ArrowSize;
 
     public float GetTargetSize(EnginePath route) =>
-        route.m_target && route.m_target!.GetComponent<Core>() is { } ship ? ship.m_maxRadius : 0f;
+        BaseCore.IsAlive(route.m_target) && route.m_target!.GetComponent<Core>() is { } ship ? ship.m_maxRadius : 0f;
 
     /// <summary>The point replaces the entry at the index when within minDistance of it; otherwise it is inserted there (appended past the end).</summary>
     public static void InsertOrReplace(List<Vector3> list, int index, Vector3 point, float minDistance)

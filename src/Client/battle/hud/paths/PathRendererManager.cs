@@ -226,7 +226,8 @@ public sealed class PathRendererManager : MonoBehaviour
             bool passable = ship.m_switchController.pathSwitch && ship.m_properties?.isTransitioning != true;
             bool drawable;
             if (FightRuntimes.PathMode) drawable = route.m_pathData.Count >= 3 && passable;
-            else if (route.m_target)
+            // a route whose target has left the field shows as a route: no pointer to where its body was put away
+            else if (BaseCore.IsAlive(route.m_target))
             {
                 EnsureTargetPath();
                 PlacePointer(route.m_target!);

@@ -74,8 +74,9 @@ public sealed class EnginePath
         {
             Vector3 cur = m_pathData[m_currIndex];
             m_cachePoint = cur;
-            float dx = x - cur.x, dy = y - cur.y, dz = z - cur.z;
-            if (maxD > MathF.Sqrt(dx * dx + dy * dy + dz * dz)) m_currIndex++;
+            // reached in the plane the ship moves in: it never climbs or sinks to a waypoint above or below it
+            float dx = x - cur.x, dz = z - cur.z;
+            if (maxD > MathF.Sqrt(dx * dx + dz * dz)) m_currIndex++;
             // the bend at the waypoint only matters with a waypoint after it: a path of one order's point has none
             else if (m_currIndex + 1 < m_pathData.Count)
             {
@@ -121,7 +122,8 @@ public sealed class EnginePath
     {
         m_pathData.Insert(0, pos);
         Vector3 p1 = m_pathData[1], p2 = m_pathData[2];
-        if (Vector3.Angle(pos - p1, p1 - p2) > SkipAngle || maxD > (pos - p1).magnitude) m_currIndex = 2;
+        float dx = pos.x - p1.x, dz = pos.z - p1.z;
+        if (Vector3.Angle(pos - p1, p1 - p2) > SkipAngle || maxD > MathF.Sqrt(dx * dx + dz * dz)) m_currIndex = 2;
     }
 
     /// <summary>

@@ -135,4 +135,25 @@ public class PathRendererManagerTests : IDisposable
         GameObject pooled = Assert.Single(m_paths.m_targetPaths);
         Assert.False(pooled.activeSelf);
     }
+
+    // a route drawn onto an enemy that then dies and is put away: the ship still follows the route, which shows
+    [Fact]
+    public void A_route_whose_target_has_left_the_field_shows_as_a_route_instead_of_a_pointer_to_it()
+    {
+        Core ship = Ship(1, Vector3.zero);
+        Core enemy = Ship(2, new Vector3(0f, 0f, 400f));
+        ship.m_switchController.pathSwitch = true;
+        ship.m_engineController.Path.AddPoints([new Vector3(0f, 0f, 300f)]);
+        ship.m_engineController.Path.AddTarget(enemy);
+        m_paths.Show(ship);
+        PathRendererManager.InternalRenderer renderer = m_paths.m_activeRenderers[0];
+        Assert.NotNull(renderer.m_targetPath);
+
+        enemy.gameObject.SetActive(false);
+        m_scope.Frames(2);
+        Assert.Null(renderer.m_targetPath);
+        Assert.NotNull(renderer.m_trackPath);
+        Vector3[] ribbon = renderer.m_trackPath!.GetComponent<MeshFilter>()!.mesh.vertices;
+        Assert.Equal(290f, (ribbon[^1].z + ribbon[^2].z) / 2f, 1);
+    }
 }

@@ -105,6 +105,21 @@ public class PathRendererTests : IDisposable
         Assert.Equal(10f, Vector3.Distance(mesh.vertices[^1], mesh.vertices[^2]), 2);
     }
 
+    // a target put away (dead, its body waiting to be built on again) neither ends the route nor widens the trim
+    [Fact]
+    public void A_route_whose_target_has_left_the_field_ends_the_arrow_short_of_its_own_last_waypoint()
+    {
+        PathRenderer ribbon = Ribbon();
+        Core target = ShipRig.Build(ShipRig.Record(9), null, new Vector3(300f, 0f, 400f));
+        target.m_maxRadius = 40f;
+        target.gameObject.SetActive(false);
+        var route = new EnginePath();
+        route.AddPoints(Line(100f, 200f, 300f));
+        route.AddTarget(target);
+        ribbon.DrawPath(route, Vector3.zero);
+        Assert.Equal(new Vector3(290f, 0f, 0f), ribbon.arrow!.position);
+    }
+
     public static TheoryData<float[], int, float[]> RoutesUsedUpByTheTrim => new()
     {
         // remaining waypoint 10 from the ship, which replaces the one before it: the trim of 10 takes it all
