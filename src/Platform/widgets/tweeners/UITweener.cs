@@ -82,10 +82,13 @@ public abstract class UITweener : MonoBehaviour
         enabled = true;
     }
 
-    /// <summary>Turns the direction round and plays on from the current factor.</summary>
+    /// <summary>Turns the direction round and plays on from the current factor; a stopped tweener waits its delay again, as in <see cref="Play"/>.</summary>
     public void Toggle()
     {
         reverse = !reverse;
+        if (enabled) return;
+        mStarted = false;
+        elapsed = 0f;
         enabled = true;
     }
 
