@@ -174,7 +174,8 @@ public abstract class UITweener : MonoBehaviour
             mFactor += amountPerDelta * deltaTime;
         switch (style)
         {
-            case Style.Loop when mFactor > 1f:
+            // played in reverse, a loop wraps from its start round to its end
+            case Style.Loop when mFactor > 1f || mFactor < 0f:
                 mFactor -= MathF.Floor(mFactor);
                 break;
             case Style.PingPong when mFactor > 1f:
