@@ -103,6 +103,76 @@ public class AnimationGroupTests : UiTest
     }
 
     [Fact]
+    public void AGroupOfANestedGroupWithNothingToPlayReplayedFromItsOwnFinishEndsQuietly()
+    {
+        var empty = Group("empty", 0.2f, [0]);
+        empty.tweenTakes[0].go!.SetActive(false);
+        var outer = Group("outer", 0.2f);
+        empty.transform.SetParent(outer.transform, false);
+        outer.AddTweenTake(new UITweenTake { go = empty.gameObject, playType = UITweenTake.ePlayType.AnimGroup });
+        int finished = 0;
+        outer.OnFinishAnimation = () =>
+        {
+            // a script's loop; the bound keeps a faulty group from overflowing the stack
+            if (++finished < 50) outer.PlayForward();
+        };
+        outer.PlayForward();
+        Assert.Equal((1, false), (finished, outer.isPlaying));
+    }
+
+    [Fact]
+    public void AnExitAfterAFinishedEntranceWaitsEachTakesReverseDelay()
+    {
+        var group = Group("g", 0.2f, [0], [0]);
+        group.fixReverseDelay = 0.3f;
+        group.delayType = UIAnimationGroup.eDelay.FixReverse;
+        group.PlayForward();
+        Frames(4, 0.1f);
+        group.PlayReverse();
+        Frames(3, 0.1f);
+        // the last take leaves at once, the first one 0.3 s later
+        Assert.Equal((1f, 0f), (Tweens(group, 0)[0].value, Tweens(group, 1)[0].value));
+        Assert.True(group.isPlaying);
+        Frames(3, 0.1f);
+        Assert.Equal(0f, Tweens(group, 0)[0].value);
+        Assert.False(group.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TurningBetweenTheTwoListsStopsTheOtherOneAndFinishesOnce(bool reopen)
+    {
+        // entrance of 0.2 s by the forward tweener, exit of 0.4 s by the reverse one
+        var group = Group("g", 0.2f, [0, 1]);
+        var (forward, reverse) = (Tweens(group, 0)[0], Tweens(group, 0)[1]);
+        reverse.duration = 0.4f;
+        int finished = 0;
+        group.OnFinishAnimation = () => finished++;
+        if (reopen)
+        {
+            group.PlayForward();
+            Frames(3, 0.1f);
+            group.PlayReverse();
+            Frames(1, 0.1f);
+            group.PlayForward();
+        }
+        else
+        {
+            group.PlayForward();
+            Frames(1, 0.1f);
+            group.PlayReverse();
+        }
+        finished = 0;
+        Frames(8, 0.1f);
+        Assert.Equal(1, finished);
+        var (stopped, played) = reopen ? (reverse, forward) : (forward, reverse);
+        Assert.False(stopped.enabled);
+        Assert.True(stopped.value < 1f);
+        Assert.Equal(1f, played.value);
+    }
+
+    [Fact]
     public void FinishIsRaisedOnceAfterTheLastTweener()
     {
         var group = Group("g", 0.3f, [0], [0]);

@@ -38,6 +38,26 @@ public sealed class TweenerTests : KitTest
         Assert.Null(UITweener.current);
     }
 
+    [Theory]
+    [InlineData(true, new[] { 0.286f, 0.571f, 0.857f, 0.143f, 0.429f })]
+    [InlineData(false, new[] { 0.714f, 0.429f, 0.143f, 0.857f, 0.571f })]
+    public void A_looping_tweener_wraps_round_in_either_direction(bool forward, float[] alphas)
+    {
+        var widget = Add<UIWidget>("blink", root.transform, Vector3.zero);
+        var tween = widget.gameObject.AddComponent<TweenAlpha>();
+        tween.from = 0f;
+        tween.to = 1f;
+        tween.duration = 0.35f;
+        tween.style = UITweener.Style.Loop;
+        tween.Play(forward);
+        tween.ResetToBeginning();
+        foreach (float alpha in alphas)
+        {
+            Frames();
+            Assert.Equal(alpha, widget.alpha, 3);
+        }
+    }
+
     // a delay worked out from nothing (0 / 0) or below zero is no delay: the tween neither jumps ahead nor shows NaN
     [Theory]
     [InlineData(0f)]

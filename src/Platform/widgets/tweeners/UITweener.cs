@@ -82,10 +82,13 @@ public abstract class UITweener : MonoBehaviour
         enabled = true;
     }
 
-    /// <summary>Turns the direction round and plays on from the current factor.</summary>
+    /// <summary>Turns the direction round and plays on from the current factor; a stopped tweener waits its delay again, as in <see cref="Play"/>.</summary>
     public void Toggle()
     {
         reverse = !reverse;
+        if (enabled) return;
+        mStarted = false;
+        elapsed = 0f;
         enabled = true;
     }
 
@@ -171,7 +174,8 @@ public abstract class UITweener : MonoBehaviour
             mFactor += amountPerDelta * deltaTime;
         switch (style)
         {
-            case Style.Loop when mFactor > 1f:
+            // played in reverse, a loop wraps from its start round to its end
+            case Style.Loop when mFactor > 1f || mFactor < 0f:
                 mFactor -= MathF.Floor(mFactor);
                 break;
             case Style.PingPong when mFactor > 1f:

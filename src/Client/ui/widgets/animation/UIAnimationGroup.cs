@@ -141,18 +141,14 @@ public sealed class UIAnimationGroup : MonoBehaviour, IUITweenChild
         {
             mStarting = starting;
         }
-        if (mFinishAsked)
-        {
-            OnFinish();
-            return;
-        }
-        if (running) return;
-        // takes with nothing that runs (none shown, or none with tweeners of the group's numbers) never report their
-        // end: the group ends here. Replayed from the finish of such a play, it would finish inside this play again
-        // and again until the stack ran out: such a replay ends quietly
+        if (running && !mFinishAsked) return;
+        // takes with nothing that runs (none shown, none with tweeners of the group's numbers, nested groups that
+        // ended inside their play) never report their end later: the group ends here. Replayed from the finish of
+        // such a play, it would finish inside this play again and again until the stack ran out: such a replay
+        // ends quietly
         if (mFinishingUnplayed)
         {
-            mIsPlaying = false;
+            CheckPlaying();
             return;
         }
         mFinishingUnplayed = true;

@@ -51,6 +51,9 @@ public sealed class UITweenChild : IUITweenChild
         {
             chosen = mForwardTweens;
         }
+        // the other list's tweeners from an earlier play would go on writing its end over this play and report its
+        // finish once more after it
+        if (mPlayingTweens != chosen) Pause();
         mPlayingTweens = chosen;
         foreach (var tween in chosen)
         {
