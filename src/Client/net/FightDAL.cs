@@ -1,7 +1,4 @@
-using Client.Battle.Game;
 using Client.Foundation;
-using Platform.Engine;
-using Platform.Events;
 using Proto_JavaNet;
 
 namespace Client.Net;
@@ -14,19 +11,14 @@ public class FightDAL : Singleton<FightDAL>
         (code, message) => NetworkProxy.Instance.SendMessage(code, message, false, false);
 
     /// <summary>
-    /// A teammate's line is raised under its command's name, the AR notices as the battle
-    /// events the screen takes; the answers to this client's own requests carry nothing and are taken here too,
-    /// so they do not reach the scripts.
+    /// A teammate's line and the AR link's notices are raised under their command's names, where the battle takes
+    /// them; the answers to this client's own requests carry nothing and are taken here, so they do not reach the scripts.
     /// </summary>
-    public static void Register(CClientHandleMessage table, EventBus events)
+    public static void Register(CClientHandleMessage table)
     {
         table.AddHandle((int)CmdCode.PVP_FAST_TALK, msg => table.BroadCost(CmdCode.PVP_FAST_TALK, msg.DeSerializeProtocol<S2CFastTalk>()));
-        table.AddHandle((int)CmdCode.PVP_AR_NOTICE_MAPINFO, msg =>
-        {
-            var notice = msg.DeSerializeProtocol<S2CNoticeArInfo>();
-            if (notice.data != null) events.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_ARPVP_REFRESH, notice.data, new Vector3(notice.x, notice.y, notice.z));
-        });
-        table.AddHandle((int)CmdCode.PVP_AR_NOTICE_QUIT, msg => events.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_ARPVP_QUIT, msg.DeSerializeProtocol<S2CNoitceQuitAR>().playerId));
+        table.AddHandle((int)CmdCode.PVP_AR_NOTICE_MAPINFO, msg => table.BroadCost(CmdCode.PVP_AR_NOTICE_MAPINFO, msg.DeSerializeProtocol<S2CNoticeArInfo>()));
+        table.AddHandle((int)CmdCode.PVP_AR_NOTICE_QUIT, msg => table.BroadCost(CmdCode.PVP_AR_NOTICE_QUIT, msg.DeSerializeProtocol<S2CNoitceQuitAR>()));
         foreach (CmdCode answer in (ReadOnlySpan<CmdCode>)[CmdCode.PVP_AR_MAPINFO, CmdCode.PVP_AR_QUIT, CmdCode.SEND_LOAD_PROGRESS])
             table.AddHandle((int)answer, _ => { });
     }

@@ -131,7 +131,7 @@ public sealed partial class NetworkManager : MonoBehaviour, IDisposable
         PlayerDAL.Instance.Register(m_handleMessage);
         CommonDAL.Register(m_handleMessage, m_events);
         WolfDAL.Instance.Register(m_handleMessage);
-        FightDAL.Register(m_handleMessage, m_events);
+        FightDAL.Register(m_handleMessage);
         RegisterSessionHandlers(m_handleMessage);
         m_events.AddListener<BattleNetStatus>(NetworkDefine.BATTLE_STATUS_CHANGED, onBattleStatusChanged);
         m_proxy.RegisterManager(this);

@@ -1,4 +1,3 @@
-using Client.Battle.Game;
 using Client.Foundation;
 using Client.Net;
 using Client.Tests.Foundation;
@@ -131,14 +130,14 @@ public sealed class SessionSupervisorTests : EngineTest
     private List<int> HandedToScripts() =>
         m_scripts.Calls.Where(c => c.Function == "Network.OnSocket").Select(c => (int)c.Args[0]!).ToList();
 
-    // the AR notices of a two-sided battle went to the scripts instead of the battle screen, and so did the empty
-    // answers to this client's own AR and load-progress requests
+    // the AR notices of a two-sided battle went to the scripts instead of the battle, and so did the empty answers
+    // to this client's own AR and load-progress requests
     [Fact]
     public void The_AR_notices_reach_the_battle_and_the_side_channel_answers_are_taken_natively()
     {
         var heard = new List<string>();
-        m_events.AddListener<byte[], Vector3>(FIGHT_MESSAGE.LOGIC_2_UI_ARPVP_REFRESH, (data, at) => heard.Add("refresh " + data.Length + " " + at));
-        m_events.AddListener<long>(FIGHT_MESSAGE.LOGIC_2_UI_ARPVP_QUIT, player => heard.Add("quit " + player));
+        m_events.AddListener<S2CNoticeArInfo>(nameof(CmdCode.PVP_AR_NOTICE_MAPINFO), notice => heard.Add("map " + notice.data?.Length + " " + notice.x));
+        m_events.AddListener<S2CNoitceQuitAR>(nameof(CmdCode.PVP_AR_NOTICE_QUIT), notice => heard.Add("quit " + notice.playerId));
         const int Unknown = 99001;
 
         m_server.Send((int)CmdCode.PVP_AR_NOTICE_MAPINFO, new S2CNoticeArInfo { data = [1, 2, 3], x = 1, y = 2, z = 3 });
@@ -149,7 +148,7 @@ public sealed class SessionSupervisorTests : EngineTest
         m_server.Send(Unknown);
         PumpUntil(() => HandedToScripts().Contains(Unknown), "the last message");
 
-        Assert.Equal(["refresh 3 " + new Vector3(1, 2, 3), "quit 77"], heard);
+        Assert.Equal(["map 3 1", "map  4", "quit 77"], heard);
         Assert.Equal([Unknown], HandedToScripts());
     }
 }

@@ -224,6 +224,29 @@ public class GameProxyCallbacksTests
         Assert.False(battle.Data.isMaster);
     }
 
+    // the network raised the AR link's notices under their command's names, and nothing took them to the screen's events
+    [Fact]
+    public void The_AR_links_map_and_a_players_leaving_it_reach_the_screens_events()
+    {
+        var heard = new List<string>();
+        Action<byte[], Vector3> refresh = (data, at) => heard.Add("refresh " + data.Length + " " + at);
+        Action<long> quit = player => heard.Add("quit " + player);
+        GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_ARPVP_REFRESH, refresh);
+        GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_ARPVP_QUIT, quit);
+        try
+        {
+            Raise(CmdCode.PVP_AR_NOTICE_MAPINFO, new S2CNoticeArInfo { data = [1, 2, 3], x = 1, y = 2, z = 3 });
+            Raise(CmdCode.PVP_AR_NOTICE_MAPINFO, new S2CNoticeArInfo { x = 4 });
+            Raise(CmdCode.PVP_AR_NOTICE_QUIT, new S2CNoitceQuitAR { playerId = 77, roomId = 5 });
+        }
+        finally
+        {
+            GameProxy.Instance.UnRegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_ARPVP_REFRESH, refresh);
+            GameProxy.Instance.UnRegisterListener(FIGHT_MESSAGE.LOGIC_2_UI_ARPVP_QUIT, quit);
+        }
+        Assert.Equal(["refresh 3 " + new Vector3(1, 2, 3), "quit 77"], heard);
+    }
+
     [Fact]
     public void In_a_guild_battle_the_delegate_is_the_client_and_the_master_seed_is_reseeded_but_not_stored()
     {

@@ -63,6 +63,8 @@ public partial class GameProxy
         RegisterListener(BattleSessionLink.BrokenConnect, onBattleBrokenConnect);
         RegisterListener<S2CGulfReconnect>(nameof(CmdCode.GULF_RECONNECT), onGulfReconnectCallback);
         RegisterListener<S2CFastTalk>(nameof(CmdCode.PVP_FAST_TALK), onFastTalkCallback);
+        RegisterListener<S2CNoticeArInfo>(nameof(CmdCode.PVP_AR_NOTICE_MAPINFO), onArMapInfoCallback);
+        RegisterListener<S2CNoitceQuitAR>(nameof(CmdCode.PVP_AR_NOTICE_QUIT), onArQuitCallback);
     }
 
     // notices that only pass on
