@@ -402,15 +402,24 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
         return true;
     }
 
-    public bool LoadSceneAsync(string sceneName, bool isAdd, Action<ISceneOperation>? onProcess, bool isLoadedActive = true, int priority = 0)
+    /// <summary>
+    /// False when no loader takes the scene; once taken, <paramref name="onFailed"/> comes when its bundles cannot open
+    /// or the engine cannot load it, and <paramref name="onProcess"/> is then never called.
+    /// </summary>
+    public bool LoadSceneAsync(string sceneName, bool isAdd, Action<ISceneOperation>? onProcess, bool isLoadedActive = true, int priority = 0,
+        Action? onFailed = null)
     {
-        void OnEnd() => DoLoadSceneAsync(sceneName, isAdd, onProcess, isLoadedActive, priority);
-        if (mAssetLoader.OnSceneLoadAsync(sceneName, OnEnd, priority))
+        void OnEnd()
+        {
+            if (!DoLoadSceneAsync(sceneName, isAdd, onProcess, isLoadedActive, priority))
+                onFailed?.Invoke();
+        }
+        if (mAssetLoader.OnSceneLoadAsync(sceneName, OnEnd, priority, onFailed))
         {
             LogMgr.Instance.Log(string.Format("Loading AssetBundle Scene: {0}", sceneName));
             return true;
         }
-        if (mResLoader.OnSceneLoadAsync(sceneName, OnEnd, priority))
+        if (mResLoader.OnSceneLoadAsync(sceneName, OnEnd, priority, onFailed))
         {
             LogMgr.Instance.Log(string.Format("Loading Resources Scene: {0}", sceneName));
             return true;
