@@ -33,6 +33,7 @@ public sealed class ScenesAndXmlTests : IDisposable
         public void LoadScene(string sceneName, bool additive) => Log.Add($"load {sceneName} {additive}");
         public ISceneOperation? LoadSceneAsync(string sceneName, bool additive) => CanLoad(sceneName) ? Last = new Operation() : null;
         public ISceneOperation? UnloadSceneAsync(string sceneName) { Log.Add($"unload {sceneName}"); return new Operation { progress = 1 }; }
+        public bool IsLoaded(string sceneName) => Last != null;
     }
 
     [Fact]

@@ -411,7 +411,7 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
     {
         void OnEnd()
         {
-            if (!DoLoadSceneAsync(sceneName, isAdd, onProcess, isLoadedActive, priority))
+            if (!DoLoadSceneAsync(sceneName, isAdd, onProcess, isLoadedActive, priority, onFailed))
                 onFailed?.Invoke();
         }
         if (mAssetLoader.OnSceneLoadAsync(sceneName, OnEnd, priority, onFailed))
@@ -427,27 +427,38 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
         return false;
     }
 
-    /// <summary>A load held before activation stops at 0.9 and is never done: tracking ends there.</summary>
-    public bool DoLoadSceneAsync(string sceneName, bool isAdd, Action<ISceneOperation>? onProcess, bool isLoadedActive, int priority)
+    /// <summary>
+    /// A load held before activation stops at 0.9 and is never done: tracking ends there. A load that ends without its
+    /// scene (the engine could not read it) calls <paramref name="onFailed"/> in place of its last progress report.
+    /// </summary>
+    public bool DoLoadSceneAsync(string sceneName, bool isAdd, Action<ISceneOperation>? onProcess, bool isLoadedActive, int priority,
+        Action? onFailed = null)
     {
         var operation = BuiltinResources.Scenes?.LoadSceneAsync(sceneName, isAdd);
         if (operation == null)
             return false;
+        void Report(ISceneOperation op)
+        {
+            if (op.isDone && BuiltinResources.Scenes?.IsLoaded(sceneName) == false)
+                onFailed?.Invoke();
+            else
+                onProcess?.Invoke(op);
+        }
         if (operation.isDone)
         {
-            onProcess?.Invoke(operation);
+            Report(operation);
             return true;
         }
         operation.allowSceneActivation = isLoadedActive;
         operation.priority = priority;
         Action<IAsyncOp> callback = isLoadedActive
-            ? op => onProcess?.Invoke((ISceneOperation)op)
+            ? op => Report((ISceneOperation)op)
             : op =>
             {
                 // a callback that throws must not keep a load that never ends tracked, and called, every frame
                 try
                 {
-                    onProcess?.Invoke((ISceneOperation)op);
+                    Report((ISceneOperation)op);
                 }
                 finally
                 {

@@ -464,8 +464,9 @@ public partial class ResourcesManager
             onFailed?.Invoke();
     }
 
-    public bool DoLoadSceneAsync(string sceneName, bool isAdd, Action<ISceneOperation>? onProcess, bool isLoadedActive, int priority) =>
-        ResourceMgr.Instance.DoLoadSceneAsync(sceneName, isAdd, onProcess, isLoadedActive, priority);
+    public bool DoLoadSceneAsync(string sceneName, bool isAdd, Action<ISceneOperation>? onProcess, bool isLoadedActive, int priority,
+        Action? onFailed = null) =>
+        ResourceMgr.Instance.DoLoadSceneAsync(sceneName, isAdd, onProcess, isLoadedActive, priority, onFailed);
 
     public void CloseSceneAsyn(string sceneName, Action<ISceneOperation?>? onProcess)
     {

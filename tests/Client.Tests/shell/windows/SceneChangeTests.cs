@@ -18,6 +18,8 @@ public class SceneChangeTests : WindowTest
     {
         LuaFighterCreator.Instance.BatttleSceneName = null;
         GameProxy.Instance.CanApplyForLeaveFightScene = true;
+        // a scene bundle a test opened would hold its scene for the next test
+        Platform.Engine.AssetBundle.UnloadAllAssetBundles(true);
         base.Dispose();
     }
 
@@ -190,12 +192,12 @@ public class SceneChangeTests : WindowTest
     /// Packs a scene of that name (with one root object named after it) into "scenes.ab" where the bundle loader
     /// looks for it and gives the loader its tables; returns the bundle file.
     /// </summary>
-    private string BundleScene(string name)
+    private string BundleScene(string name, bool damagedScene = false)
     {
         string content = Path.Combine(resources, "..", "scene-content");
         Directory.CreateDirectory(content);
-        File.WriteAllText(Path.Combine(content, name + ".scene"),
-            "{ \"format\": \"scene\", \"version\": 1, \"roots\": [ { \"id\": 1, \"name\": \"" + name + "Marker\" } ] }");
+        File.WriteAllText(Path.Combine(content, name + ".scene"), damagedScene ? "{ \"format\": \"scene\", \"roots\": [ {"
+            : "{ \"format\": \"scene\", \"version\": 1, \"roots\": [ { \"id\": 1, \"name\": \"" + name + "Marker\" } ] }");
         File.WriteAllText(Path.Combine(content, Platform.Engine.BundlePacker.DescriptionFile),
             "{ \"bundles\": [ { \"file\": \"scenes.ab\", \"assets\": [ \"" + name + ".scene\" ] } ] }");
         var loader = Client.Resources.ResourceMgr.Instance.AssetLoader;
@@ -204,6 +206,17 @@ public class SceneChangeTests : WindowTest
         Assert.True(loader.LoadBinary(Client.Resources.DependFileWriter.ToBytes(
             [new("scenes.ab", Client.Resources.AssetCompressType.astNone, [(name.ToLowerInvariant() + ".unity", "")], [])])));
         return file;
+    }
+
+    /// <summary>Frames until the condition holds; bundles open on workers, so the wait is bounded by the wall clock.</summary>
+    private void FramesWhileBundlesOpen(Func<bool> done)
+    {
+        DateTime until = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < until)
+        {
+            Frame(0.1f);
+            Thread.Sleep(1);
+        }
     }
 
     private void UseScene(string window, string sceneName)
@@ -215,21 +228,22 @@ public class SceneChangeTests : WindowTest
 
     /// <summary>
     /// A window whose scene is in a bundle not yet open: the bundle opens and the scene comes in. With the bundle
-    /// file missing or damaged the change gives up with its hint, the page and its scene stay, the loading screen
-    /// goes and the next change runs.
+    /// file missing or damaged, or the scene in it unreadable, the change gives up with its hint, the page and its
+    /// scene stay, the loading screen goes and the next change runs.
     /// </summary>
     [Theory]
     [InlineData("whole")]
     [InlineData("missing")]
     [InlineData("damaged")]
+    [InlineData("damaged scene")]
     public void AWindowWhoseSceneBundleCannotOpenGivesUpAndTheNextChangeRuns(string bundle)
     {
-        string file = BundleScene("Dock");
+        string file = BundleScene("Dock", damagedScene: bundle == "damaged scene");
         if (bundle == "missing") File.Delete(file);
         else if (bundle == "damaged") File.WriteAllBytes(file, [1, 2, 3]);
         UseScene("TestFullWindow", "Dock");
         SceneManager.Push("TestFullWindow", false);
-        Settle();
+        FramesWhileBundlesOpen(() => !scene.isLoad && !Loading.activeSelf);
         Assert.False(scene.isLoad);
         Assert.False(Loading.activeSelf);
         if (bundle == "whole")
@@ -260,7 +274,7 @@ public class SceneChangeTests : WindowTest
         var heard = new List<string>();
         Assert.True(scene.ChangeScene(true, "Dock", () => heard.Add("Dock in"), () => heard.Add("Dock failed")));
         Assert.True(scene.ChangeScene(true, "LoginScene", () => heard.Add("LoginScene in"), () => heard.Add("LoginScene failed")));
-        RunUntil(() => heard.Count == 2, 100);
+        FramesWhileBundlesOpen(() => heard.Count == 2);
         Assert.Equal(["Dock failed", "LoginScene in"], heard);
         Assert.Equal("LoginScene", scene.mCurScene);
         Assert.Equal("LoginScene", Platform.Engine.SceneManager.GetActiveScene().name);
