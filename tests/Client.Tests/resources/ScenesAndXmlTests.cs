@@ -27,10 +27,13 @@ public sealed class ScenesAndXmlTests : IDisposable
     {
         public readonly List<string> Log = new();
         public Operation? Last;
-        public bool CanLoad(string sceneName) => true;
+        /// <summary>Scenes the engine cannot find.</summary>
+        public readonly HashSet<string> Unknown = new();
+        public bool CanLoad(string sceneName) => !Unknown.Contains(sceneName);
         public void LoadScene(string sceneName, bool additive) => Log.Add($"load {sceneName} {additive}");
-        public ISceneOperation? LoadSceneAsync(string sceneName, bool additive) => Last = new Operation();
+        public ISceneOperation? LoadSceneAsync(string sceneName, bool additive) => CanLoad(sceneName) ? Last = new Operation() : null;
         public ISceneOperation? UnloadSceneAsync(string sceneName) { Log.Add($"unload {sceneName}"); return new Operation { progress = 1 }; }
+        public bool IsLoaded(string sceneName) => Last != null;
     }
 
     [Fact]
@@ -87,12 +90,15 @@ public sealed class ScenesAndXmlTests : IDisposable
         _world.Engine.AddBundle("env.ab");
         _world.Engine.Delay = 5;
         var seen = new List<float>();
-        Assert.True(ResourceMgr.Instance.LoadSceneAsync("Battle", false, op => seen.Add(op.progress)));
+        int failed = 0;
+        Assert.True(ResourceMgr.Instance.LoadSceneAsync("Battle", false, op => seen.Add(op.progress), onFailed: () => failed++));
         _world.Frames(2);
         ResourceMgr.Instance.CloseScene("Battle");
         _world.Frames(20);
         Assert.Null(_scenes.Last);
         Assert.Empty(seen);
+        // the asker hears that the load it waits for will not come
+        Assert.Equal(1, failed);
         Assert.Equal((0, 1), (_world.RefOf("battle.ab"), _world.RefOf("env.ab")));
         _world.Frames(210);
         Assert.Equal((-1, -1), (_world.RefOf("battle.ab"), _world.RefOf("env.ab")));
@@ -104,6 +110,35 @@ public sealed class ScenesAndXmlTests : IDisposable
         Assert.Equal((1, 1), (_world.RefOf("battle.ab"), _world.RefOf("env.ab")));
         ResourceMgr.Instance.CloseScene("Battle");
         Assert.Equal(-1, _world.RefOf("battle.ab"));
+    }
+
+    /// <summary>
+    /// A scene load through the load manager that cannot be done (its bundle or a dependency does not open, the
+    /// engine does not know the scene) says so once and reports no progress; nothing is left open or counted.
+    /// </summary>
+    [Theory]
+    [InlineData("scene bundle")]
+    [InlineData("dependency")]
+    [InlineData("engine")]
+    public void A_scene_load_that_cannot_be_done_reports_its_failure_once(string failing)
+    {
+        _world.Tables(Bundle("battle.ab", ["battle.unity"], ("env.ab", 1)), Bundle("env.ab", ["sky.png"]));
+        _world.Engine.AddBundle("battle.ab");
+        _world.Engine.AddBundle("env.ab");
+        _world.Engine.Delay = 3;
+        string scene = failing == "engine" ? "Unknown" : "Battle";
+        if (failing == "engine") _scenes.Unknown.Add(scene);
+        else _world.Engine.FailingPaths.Add(failing == "dependency" ? "env.ab" : "battle.ab");
+        var seen = new List<float>();
+        int failed = 0;
+        ResourcesManager.Instance.LoadSceneAsyn(scene, false, op => seen.Add(op.progress), true, () => failed++);
+        _world.Frames(20);
+        Assert.Equal(1, failed);
+        Assert.Empty(seen);
+        Assert.Null(_scenes.Last);
+        _world.Frames(210);
+        Assert.Empty(_world.Engine.OpenBundles);
+        Assert.All(_world.Loader.Records, r => Assert.Equal((0, -1), (r.UsingCnt, _world.RefOf(r.FileName))));
     }
 
     /// <summary>A callback that throws still ends the tracking at nine tenths; it was else called and logged every frame for good.</summary>

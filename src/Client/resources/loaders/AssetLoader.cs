@@ -721,7 +721,7 @@ public class AssetLoader : IResourceLoader
         return true;
     }
 
-    public bool OnSceneLoadAsync(string sceneName, Action? onEnd, int priority = 0)
+    public bool OnSceneLoadAsync(string sceneName, Action? onEnd, int priority = 0, Action? onFailed = null)
     {
         if (string.IsNullOrEmpty(sceneName) || FindAssetInfo(SceneKey(sceneName)) is not { } record)
             return false;
@@ -742,14 +742,23 @@ public class AssetLoader : IResourceLoader
             ReleaseHeld(ref held);
             ended = true;
             bool closed = counted && EndSceneOpen(key);
+            // a bundle that cannot open (missing, damaged) loads nothing: the asker hears so rather than waiting for good
             if (!ok)
+            {
+                onFailed?.Invoke();
                 return;
+            }
             AddOrUpdateAssetCache(record);
             // closed before its bundle came: the scene does not load, and the bundle goes as after any close
             if (closed)
+            {
                 AssetCacheManager.Instance.CacheDecRefCount(record.Cache, 1, false);
+                onFailed?.Invoke();
+            }
             else
+            {
                 onEnd?.Invoke();
+            }
         });
         if (!taken)
             ReleaseHeld(ref held);

@@ -23,6 +23,8 @@ public interface ISceneLoader
     void LoadScene(string sceneName, bool additive);
     ISceneOperation? LoadSceneAsync(string sceneName, bool additive);
     ISceneOperation? UnloadSceneAsync(string sceneName);
+    /// <summary>Whether a scene of that name, letter case aside, is open: a load that ends without it failed.</summary>
+    bool IsLoaded(string sceneName);
 }
 
 public interface ISceneOperation : IAsyncOp

@@ -92,4 +92,11 @@ public sealed class EngineScenes : ISceneLoader
 
     public ISceneOperation? UnloadSceneAsync(string sceneName) =>
         SceneManager.UnloadSceneAsync(sceneName) is { } op ? new EngineSceneOperation(op) : null;
+
+    public bool IsLoaded(string sceneName)
+    {
+        for (int i = 0; i < SceneManager.sceneCount; i++)
+            if (string.Equals(SceneManager.GetSceneAt(i).name, sceneName, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
 }

@@ -17,7 +17,8 @@ public delegate void LoadProcess<in T>(float progress, bool isDone, T? result) w
 public interface IResourceLoader
 {
     bool OnSceneLoad(string sceneName);
-    bool OnSceneLoadAsync(string sceneName, Action? onEnd, int priority = 0);
+    /// <summary>True when taken: then <paramref name="onEnd"/> comes once the scene's bundles are ready, or <paramref name="onFailed"/> when they cannot be.</summary>
+    bool OnSceneLoadAsync(string sceneName, Action? onEnd, int priority = 0, Action? onFailed = null);
     bool OnSceneClose(string sceneName);
     Object? LoadObject(string fileName, Type type, Client.Foundation.ResourceCacheType cacheType);
     bool LoadObjectAsync(string fileName, Type type, Client.Foundation.ResourceCacheType cacheType, int priority, LoadProcess<Object>? onProcess);

@@ -402,15 +402,24 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
         return true;
     }
 
-    public bool LoadSceneAsync(string sceneName, bool isAdd, Action<ISceneOperation>? onProcess, bool isLoadedActive = true, int priority = 0)
+    /// <summary>
+    /// False when no loader takes the scene; once taken, <paramref name="onFailed"/> comes when its bundles cannot open
+    /// or the engine cannot load it, and <paramref name="onProcess"/> is then never called.
+    /// </summary>
+    public bool LoadSceneAsync(string sceneName, bool isAdd, Action<ISceneOperation>? onProcess, bool isLoadedActive = true, int priority = 0,
+        Action? onFailed = null)
     {
-        void OnEnd() => DoLoadSceneAsync(sceneName, isAdd, onProcess, isLoadedActive, priority);
-        if (mAssetLoader.OnSceneLoadAsync(sceneName, OnEnd, priority))
+        void OnEnd()
+        {
+            if (!DoLoadSceneAsync(sceneName, isAdd, onProcess, isLoadedActive, priority, onFailed))
+                onFailed?.Invoke();
+        }
+        if (mAssetLoader.OnSceneLoadAsync(sceneName, OnEnd, priority, onFailed))
         {
             LogMgr.Instance.Log(string.Format("Loading AssetBundle Scene: {0}", sceneName));
             return true;
         }
-        if (mResLoader.OnSceneLoadAsync(sceneName, OnEnd, priority))
+        if (mResLoader.OnSceneLoadAsync(sceneName, OnEnd, priority, onFailed))
         {
             LogMgr.Instance.Log(string.Format("Loading Resources Scene: {0}", sceneName));
             return true;
@@ -418,27 +427,38 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
         return false;
     }
 
-    /// <summary>A load held before activation stops at 0.9 and is never done: tracking ends there.</summary>
-    public bool DoLoadSceneAsync(string sceneName, bool isAdd, Action<ISceneOperation>? onProcess, bool isLoadedActive, int priority)
+    /// <summary>
+    /// A load held before activation stops at 0.9 and is never done: tracking ends there. A load that ends without its
+    /// scene (the engine could not read it) calls <paramref name="onFailed"/> in place of its last progress report.
+    /// </summary>
+    public bool DoLoadSceneAsync(string sceneName, bool isAdd, Action<ISceneOperation>? onProcess, bool isLoadedActive, int priority,
+        Action? onFailed = null)
     {
         var operation = BuiltinResources.Scenes?.LoadSceneAsync(sceneName, isAdd);
         if (operation == null)
             return false;
+        void Report(ISceneOperation op)
+        {
+            if (op.isDone && BuiltinResources.Scenes?.IsLoaded(sceneName) == false)
+                onFailed?.Invoke();
+            else
+                onProcess?.Invoke(op);
+        }
         if (operation.isDone)
         {
-            onProcess?.Invoke(operation);
+            Report(operation);
             return true;
         }
         operation.allowSceneActivation = isLoadedActive;
         operation.priority = priority;
         Action<IAsyncOp> callback = isLoadedActive
-            ? op => onProcess?.Invoke((ISceneOperation)op)
+            ? op => Report((ISceneOperation)op)
             : op =>
             {
                 // a callback that throws must not keep a load that never ends tracked, and called, every frame
                 try
                 {
-                    onProcess?.Invoke((ISceneOperation)op);
+                    Report((ISceneOperation)op);
                 }
                 finally
                 {

@@ -231,7 +231,7 @@ public sealed class ResourcesLoader : IResourceLoader
 
     public bool OnSceneLoad(string sceneName) => true;
 
-    public bool OnSceneLoadAsync(string sceneName, Action? onEnd, int priority = 0)
+    public bool OnSceneLoadAsync(string sceneName, Action? onEnd, int priority = 0, Action? onFailed = null)
     {
         onEnd?.Invoke();
         return true;

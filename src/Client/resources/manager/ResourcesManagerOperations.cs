@@ -454,17 +454,19 @@ public partial class ResourcesManager
 
     public bool LoadScene(string sceneName, bool isAdd, bool isLoadedActive) => ResourceMgr.Instance.LoadScene(sceneName, isAdd);
 
-    public void LoadSceneAsyn(string sceneName, bool isAdd, Action<ISceneOperation>? onProcess, bool isLoadedActive)
+    /// <summary>
+    /// Loads the scene once its bundles are ready; <paramref name="onFailed"/> comes instead when no loader takes it, its
+    /// bundles cannot open or the engine cannot load it.
+    /// </summary>
+    public void LoadSceneAsyn(string sceneName, bool isAdd, Action<ISceneOperation>? onProcess, bool isLoadedActive, Action? onFailed = null)
     {
-        void OnEnd() => ResourceMgr.Instance.DoLoadSceneAsync(sceneName, isAdd, onProcess, isLoadedActive, 1);
-        if (assetLoader.OnSceneLoadAsync(sceneName, OnEnd, 1))
-            LogMgr.Instance.Log(string.Format("Loading AssetBundle Scene: {0}", sceneName));
-        else if (resLoader.OnSceneLoadAsync(sceneName, OnEnd, 1))
-            LogMgr.Instance.Log(string.Format("Loading Resources Scene: {0}", sceneName));
+        if (!ResourceMgr.Instance.LoadSceneAsync(sceneName, isAdd, onProcess, isLoadedActive, 1, onFailed))
+            onFailed?.Invoke();
     }
 
-    public bool DoLoadSceneAsync(string sceneName, bool isAdd, Action<ISceneOperation>? onProcess, bool isLoadedActive, int priority) =>
-        ResourceMgr.Instance.DoLoadSceneAsync(sceneName, isAdd, onProcess, isLoadedActive, priority);
+    public bool DoLoadSceneAsync(string sceneName, bool isAdd, Action<ISceneOperation>? onProcess, bool isLoadedActive, int priority,
+        Action? onFailed = null) =>
+        ResourceMgr.Instance.DoLoadSceneAsync(sceneName, isAdd, onProcess, isLoadedActive, priority, onFailed);
 
     public void CloseSceneAsyn(string sceneName, Action<ISceneOperation?>? onProcess)
     {

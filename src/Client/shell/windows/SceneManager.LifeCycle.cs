@@ -116,7 +116,7 @@ public sealed partial class SceneManager
         bool needChangeScene = IsInFighting() || MainPageBattle.Running != null || lateScene;
         isAllowUpdate = false;
         IsFromHomeOut = true;
-        if (!ChangeScene(needChangeScene, "LoginScene", RecreateUpdatePanel)) RecreateUpdatePanel();
+        if (!ChangeScene(needChangeScene, "LoginScene", RecreateUpdatePanel, RecreateUpdatePanel)) RecreateUpdatePanel();
         if (theNewVersionPanel != null) Destroy(theNewVersionPanel);
         theNewVersionPanel = null;
     }

@@ -43,16 +43,18 @@ public sealed partial class SceneManager
     /// The scene loads asked for and not yet in, the running one first. A change that ended while its scene still
     /// loaded leaves that load running, so a later load waits for it rather than racing it.
     /// </summary>
-    private readonly List<(string scene, Action loaded)> m_sceneLoads = [];
+    private readonly List<(string scene, Action loaded, Action? failed)> m_sceneLoads = [];
 
     /// <summary>The scene that is in once the loads under way end.</summary>
     private string? SceneAfterLoads => m_sceneLoads.Count > 0 ? m_sceneLoads[^1].scene : mCurScene;
 
     /// <summary>
-    /// Changes the game scene behind the loading screen, or only aims the bar without a change; the
-    /// callback runs once the new scene is in. A scene that cannot be loaded changes nothing and gives false.
+    /// Changes the game scene behind the loading screen, or only aims the bar without a change; the callback runs
+    /// once the new scene is in. Without a scene named nothing changes and the result is false; a scene that then
+    /// cannot load (its bundle missing or damaged, the engine unable to read it) calls <paramref name="failed"/>
+    /// instead, the scene in staying in.
     /// </summary>
-    public bool ChangeScene(bool needChangeScene, string sceneName, Action callback)
+    public bool ChangeScene(bool needChangeScene, string sceneName, Action callback, Action? failed = null)
     {
         if (!needChangeScene)
         {
@@ -62,9 +64,9 @@ public sealed partial class SceneManager
         }
         bool fight = sceneName == fightsceneName;
         string? target = fight ? LuaFighterCreator.Instance.BatttleSceneName : sceneName;
-        if (string.IsNullOrEmpty(target) || BuiltinResources.Scenes?.CanLoad(target) != true)
+        if (string.IsNullOrEmpty(target))
         {
-            Util.LogErrorForce("ChangeScene: no scene " + (string.IsNullOrEmpty(target) ? "(none named)" : target) + " for " + sceneName);
+            Util.LogErrorForce("ChangeScene: no scene named for " + sceneName);
             return false;
         }
         if (fight)
@@ -77,14 +79,14 @@ public sealed partial class SceneManager
             Util.CallMethod(GlobalGameManager, "NormalSceneActive", sceneName);
             LuaFighterCreator.Instance.BatttleSceneName = null;
         }
-        m_sceneLoads.Add((target, callback));
+        m_sceneLoads.Add((target, callback, failed));
         if (m_sceneLoads.Count == 1) LoadNextScene();
         return true;
     }
 
     private void LoadNextScene()
     {
-        var (target, loaded) = m_sceneLoads[0];
+        var (target, loaded, failed) = m_sceneLoads[0];
         ResourcesManager.Instance.CloseSceneAsyn(mCurScene ?? "", null);
         int reported = 0;
         bool done = false;
@@ -97,10 +99,23 @@ public sealed partial class SceneManager
             if (!operation.isDone || done) return;
             done = true;
             mCurScene = target;
-            m_sceneLoads.RemoveAt(0);
-            if (m_sceneLoads.Count > 0) LoadNextScene();
+            EndSceneLoad();
             loaded();
-        }, true);
+        }, true, () =>
+        {
+            if (done) return;
+            done = true;
+            // the load is dropped, so the loads queued behind it are not held for good
+            Util.LogErrorForce("ChangeScene: the scene " + target + " could not be loaded");
+            EndSceneLoad();
+            failed?.Invoke();
+        });
+    }
+
+    private void EndSceneLoad()
+    {
+        m_sceneLoads.RemoveAt(0);
+        if (m_sceneLoads.Count > 0) LoadNextScene();
     }
 
     /// <summary>Aims the loading bar, faster when the target is far ahead.</summary>

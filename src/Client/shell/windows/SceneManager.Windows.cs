@@ -304,13 +304,14 @@ public sealed partial class SceneManager
     /// <summary>Changes the scene when needed and waits for it; a scene that cannot load ends the change.</summary>
     private IEnumerator ChangeSceneAndWait(WindowTransition t, GameObject? spared, Action changed)
     {
-        bool done = false;
-        if (!ChangeScene(t.needChangeScene, t.record.sceneName, () => done = true))
+        bool done = false, failed = false;
+        bool asked = ChangeScene(t.needChangeScene, t.record.sceneName, () => done = true, () => failed = true);
+        while (asked && !done && !failed) yield return null;
+        if (!asked || failed)
         {
             yield return GiveUp(t, "无法加载场景 " + t.record.sceneName + "（" + t.record.uiname + "）");
             yield break;
         }
-        while (!done) yield return null;
         if (t.needChangeScene)
         {
             if (t.type == SceneChangeType.ReplaceScene) RemovChangeSceneUI(spared, SceneChangeType.ReplaceScene);
@@ -488,7 +489,7 @@ public sealed partial class SceneManager
         if (!string.IsNullOrEmpty(t.sceneBefore) && t.sceneBefore != mCurScene)
         {
             bool back = false;
-            if (ChangeScene(true, t.sceneBefore, () => back = true))
+            if (ChangeScene(true, t.sceneBefore, () => back = true, () => back = true))
                 while (!back) yield return null;
         }
         ResumeCurrent(t);

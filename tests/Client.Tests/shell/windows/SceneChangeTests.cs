@@ -18,6 +18,8 @@ public class SceneChangeTests : WindowTest
     {
         LuaFighterCreator.Instance.BatttleSceneName = null;
         GameProxy.Instance.CanApplyForLeaveFightScene = true;
+        // a scene bundle a test opened would hold its scene for the next test
+        Platform.Engine.AssetBundle.UnloadAllAssetBundles(true);
         base.Dispose();
     }
 
@@ -186,6 +188,98 @@ public class SceneChangeTests : WindowTest
         Assert.Equal("", TakeCalls());
     }
 
+    /// <summary>
+    /// Packs a scene of that name (with one root object named after it) into "scenes.ab" where the bundle loader
+    /// looks for it and gives the loader its tables; returns the bundle file.
+    /// </summary>
+    private string BundleScene(string name, bool damagedScene = false)
+    {
+        string content = Path.Combine(resources, "..", "scene-content");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, name + ".scene"), damagedScene ? "{ \"format\": \"scene\", \"roots\": [ {"
+            : "{ \"format\": \"scene\", \"version\": 1, \"roots\": [ { \"id\": 1, \"name\": \"" + name + "Marker\" } ] }");
+        File.WriteAllText(Path.Combine(content, Platform.Engine.BundlePacker.DescriptionFile),
+            "{ \"bundles\": [ { \"file\": \"scenes.ab\", \"assets\": [ \"" + name + ".scene\" ] } ] }");
+        var loader = Client.Resources.ResourceMgr.Instance.AssetLoader;
+        string file = loader.GetCheckFileName("scenes.ab");
+        Platform.Engine.BundlePacker.Pack(content, Path.GetDirectoryName(file)!);
+        Assert.True(loader.LoadBinary(Client.Resources.DependFileWriter.ToBytes(
+            [new("scenes.ab", Client.Resources.AssetCompressType.astNone, [(name.ToLowerInvariant() + ".unity", "")], [])])));
+        return file;
+    }
+
+    /// <summary>Frames until the condition holds; bundles open on workers, so the wait is bounded by the wall clock.</summary>
+    private void FramesWhileBundlesOpen(Func<bool> done)
+    {
+        DateTime until = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < until)
+        {
+            Frame(0.1f);
+            Thread.Sleep(1);
+        }
+    }
+
+    private void UseScene(string window, string sceneName)
+    {
+        WriteUIConfig(File.ReadAllText(Util.WritePath + UIConfigFile.FileName).Replace(
+            "{ \"uiname\": \"" + window + "\", \"sceneName\": \"MainScene\" }", "{ \"uiname\": \"" + window + "\", \"sceneName\": \"" + sceneName + "\" }"));
+        scene.LoadUIConfig(scene.GetUIConfigPath());
+    }
+
+    /// <summary>
+    /// A window whose scene is in a bundle not yet open: the bundle opens and the scene comes in. With the bundle
+    /// file missing or damaged, or the scene in it unreadable, the change gives up with its hint, the page and its
+    /// scene stay, the loading screen goes and the next change runs.
+    /// </summary>
+    [Theory]
+    [InlineData("whole")]
+    [InlineData("missing")]
+    [InlineData("damaged")]
+    [InlineData("damaged scene")]
+    public void AWindowWhoseSceneBundleCannotOpenGivesUpAndTheNextChangeRuns(string bundle)
+    {
+        string file = BundleScene("Dock", damagedScene: bundle == "damaged scene");
+        if (bundle == "missing") File.Delete(file);
+        else if (bundle == "damaged") File.WriteAllBytes(file, [1, 2, 3]);
+        UseScene("TestFullWindow", "Dock");
+        SceneManager.Push("TestFullWindow", false);
+        FramesWhileBundlesOpen(() => !scene.isLoad && !Loading.activeSelf);
+        Assert.False(scene.isLoad);
+        Assert.False(Loading.activeSelf);
+        if (bundle == "whole")
+        {
+            Assert.Equal("GameLoginPanel ui1001p_Main TestFullWindow", Stack);
+            Assert.Equal("Dock", scene.mCurScene);
+            Assert.NotNull(Platform.Engine.GameObject.Find("DockMarker"));
+            return;
+        }
+        Assert.Equal("GameLoginPanel ui1001p_Main", Stack);
+        Assert.True(Window("ui1001p_Main").gameObject.activeSelf);
+        Assert.Equal("MainScene", scene.mCurScene);
+        Assert.Equal("MainScene", Platform.Engine.SceneManager.GetActiveScene().name);
+        Assert.Contains(log.Texts, t => t.Contains("无法加载场景 Dock"));
+        SceneManager.Push("TestPopupWindow", false);
+        Settle();
+        Assert.Equal("GameLoginPanel ui1001p_Main TestPopupWindow", Stack);
+    }
+
+    /// <summary>
+    /// A scene load that fails while another waits behind it (a change ended while its scene loaded, then the way
+    /// back to login): the failed one is dropped and the one behind it loads.
+    /// </summary>
+    [Fact]
+    public void ASceneLoadThatFailsLetsTheLoadQueuedBehindItRun()
+    {
+        File.Delete(BundleScene("Dock"));
+        var heard = new List<string>();
+        Assert.True(scene.ChangeScene(true, "Dock", () => heard.Add("Dock in"), () => heard.Add("Dock failed")));
+        Assert.True(scene.ChangeScene(true, "LoginScene", () => heard.Add("LoginScene in"), () => heard.Add("LoginScene failed")));
+        FramesWhileBundlesOpen(() => heard.Count == 2);
+        Assert.Equal(["Dock failed", "LoginScene in"], heard);
+        Assert.Equal("LoginScene", scene.mCurScene);
+        Assert.Equal("LoginScene", Platform.Engine.SceneManager.GetActiveScene().name);
+    }
+
     [Fact]
     public void ASceneThatCannotLoadChangesNothing()
     {
@@ -195,7 +289,7 @@ public class SceneChangeTests : WindowTest
         Assert.Equal("GameLoginPanel ui1001p_Main", Stack);
         Assert.Equal("MainScene", scene.mCurScene);
         Assert.False(scene.isLoad);
-        Assert.Contains(log.Texts, t => t.Contains("no scene NoSuchScene"));
+        Assert.Contains(log.Texts, t => t.Contains("the scene NoSuchScene could not be loaded"));
     }
 
     [Theory]

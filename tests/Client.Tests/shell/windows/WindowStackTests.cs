@@ -81,7 +81,7 @@ public class WindowStackTests : WindowTest
         scene.LoadUIConfig(scene.GetUIConfigPath());
         Change(() => SceneManager.Pop(SceneManager.PopToScene, false));
         Assert.Equal("GameLoginPanel ui1007p_Fight", Stack);
-        Assert.Contains(log.Texts, t => t.Contains("no scene NoSuchScene"));
+        Assert.Contains(log.Texts, t => t.Contains("the scene NoSuchScene could not be loaded"));
         WriteUIConfig(config);
         scene.LoadUIConfig(scene.GetUIConfigPath());
         Change(() => SceneManager.Pop(SceneManager.PopToScene, false));
@@ -102,7 +102,7 @@ public class WindowStackTests : WindowTest
         WriteUIConfig(config.Replace("{ \"uiname\": \"TestFullWindow\", \"sceneName\": \"MainScene\" }", "{ \"uiname\": \"TestFullWindow\", \"sceneName\": \"NoSuchScene\" }"));
         scene.LoadUIConfig(scene.GetUIConfigPath());
         Change(() => SceneManager.Replace("TestFullWindow", false));
-        Assert.Contains(log.Texts, t => t.Contains("no scene NoSuchScene"));
+        Assert.Contains(log.Texts, t => t.Contains("the scene NoSuchScene could not be loaded"));
         Assert.Equal("GameLoginPanel ui1001p_Main TestPopupWindow", Stack);
         Assert.Equal("ui1001p_Main TestPopupWindow", string.Join(" ", scene.UIStack.Where(c => c.gameObject.activeSelf).Select(c => c.name)));
     }
