@@ -98,4 +98,22 @@ public class RetreatBattleTests
         Assert.True(session.IsInState(GameState.Retreat));
         Object.DestroyImmediate(session.gameObject);
     }
+
+    [Fact]
+    public void A_ship_already_jumping_out_alone_when_the_fleet_retreats_finishes_its_jump()
+    {
+        using var statics = new ShipScope();
+        var (session, own) = Fighting(statics, new OfflineShotFactory());
+        own[0].ChangeState(ShipStatus.JumpOut);
+        statics.Frames(2);
+
+        GameProxy.Instance.UIRequestEndGame();
+        statics.Frames(1);
+
+        Assert.True(own[0].IsInState(ShipStatus.JumpOut) && !own[0].IsDead);
+        Assert.True(own[0].gameObject.activeSelf);
+        statics.FramesUntil(() => own[0].IsDead, 3000);
+        Assert.True(own[0].Properties.isRetreating && own[0].IsInState(ShipStatus.Idle));
+        Object.DestroyImmediate(session.gameObject);
+    }
 }

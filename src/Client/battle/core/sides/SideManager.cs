@@ -37,7 +37,7 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
     /// <summary>The states the side registers, in registration order.</summary>
     protected abstract GameState[] States { get; }
 
-    /// <summary>Enemy and neutral waves leave ships that are still jumping alone.</summary>
+    /// <summary>Enemy and neutral waves leave ships that are still jumping in alone.</summary>
     protected virtual bool SkipsJumpingShips => false;
 
     private void Awake()
@@ -106,8 +106,9 @@ public abstract class SideManager<TSelf> : BattleManager where TSelf : SideManag
     {
         foreach (Units.Core core in m_army)
         {
-            if (!Alive(core)) continue;
-            if (SkipsJumpingShips && (core.IsInState(ShipStatus.JumpIn) || core.IsInState(ShipStatus.JumpOut))) continue;
+            // a ship jumping out has left the fight: an order would end its jump at once and it would vanish
+            if (!Alive(core) || core.IsInState(ShipStatus.JumpOut)) continue;
+            if (SkipsJumpingShips && core.IsInState(ShipStatus.JumpIn)) continue;
             core.ChangeState(state);
         }
     }
