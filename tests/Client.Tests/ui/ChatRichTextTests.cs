@@ -179,6 +179,22 @@ public class ChatRichTextTests : UiTest
         Assert.Equal(new Vector2(15f, -29f), Assert.Single(laid.images!).localPos);
     }
 
+    // a face of five spaces is wider than the whole label: it sits on the row it starts, with no empty row before it
+    [Theory]
+    [InlineData("[f:1]", 0f, new[] { 50f }, 0)]
+    [InlineData("ab[f:1]cd", 0f, new[] { 20f, 50f, 20f }, 1)]
+    [InlineData("ab\n[f:1]", 0f, new[] { 20f, 50f }, 1)]
+    [InlineData("ab[f:1]", 30f, new[] { 20f, 50f }, 1)]
+    public void SomethingWiderThanTheLabelKeepsTheRowItStarts(string chat, float resizeWidth, float[] rows, int imageRow)
+    {
+        var label = Label();
+        label.width = 30;
+        var laid = Hyper.CalculatePrintedSize(chat, label, 10f, resizeWidth, 0f);
+        Assert.Equal(rows, laid.rowWidths);
+        Assert.Equal(50f, laid.maxRowWidth);
+        Assert.Equal(imageRow, Assert.Single(laid.images!).row);
+    }
+
     [Theory]
     [InlineData(TextAlignment.Left, UIWidget.Pivot.TopLeft, 15f, -29f)]
     [InlineData(TextAlignment.Right, UIWidget.Pivot.TopLeft, 25f, -29f)]

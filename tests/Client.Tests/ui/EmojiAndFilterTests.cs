@@ -140,6 +140,20 @@ public class SuperLabelTests : UiTest
     }
 
     [Theory]
+    [InlineData(5, "hi[ab]", "hi[ffffff00],,,,,,,,,[-]")]
+    [InlineData(5, "hi[ab]yo", "hi[ffffff00],,,,,,,,,[-]o")]
+    [InlineData(3, "hi[ab]yo", "hi[ffffff00],,,,,,,,,[-]]yo")]
+    public void TheFaceIsNamedByItsKeyWhateverLengthThePlaceholderTakes(int nameLength, string text, string shown)
+    {
+        var label = Label();
+        label.faceNameLength = nameLength;
+        label.SetText(text);
+        Assert.Equal(shown, label.text);
+        Assert.Equal("[ab]", Assert.Single(label.eList).faceName);
+        Assert.Equal("[ab]", label.faceSprites[0].spriteName);
+    }
+
+    [Theory]
     [InlineData("[cd] and [x]")]
     [InlineData("[Ab] text")]
     [InlineData("tail [ab")]

@@ -28,6 +28,9 @@ public sealed class UISuperLabel : UILabel
     public readonly List<FacePostion> eList = new();
     public readonly List<UISprite> faceSprites = new();
 
+    // A key is "[", two characters and "]"; faceNameLength only says how much of the text the placeholder takes.
+    private const int KeyLength = 4;
+
     private void Awake() => UIText.dynamicFont = font.dynamicFont;
 
     public void SetText(string? strText)
@@ -48,8 +51,8 @@ public sealed class UISuperLabel : UILabel
     public static bool ContainFace(string? strText) => strText is not null && strText.Contains('[') && strText.Contains(']');
 
     public bool isFaceLabel(string strText, int index) =>
-        index >= 0 && index + 3 < strText.Length && strText[index] == '[' && strText[index + 3] == ']'
-        && EmojiLibaray.Instance.ExistEmojiByKey(strText.Substring(index, 4));
+        index >= 0 && index + KeyLength <= strText.Length && strText[index] == '[' && strText[index + KeyLength - 1] == ']'
+        && EmojiLibaray.Instance.ExistEmojiByKey(strText.Substring(index, KeyLength));
 
     public UISprite GetSprite(int index)
     {
@@ -100,7 +103,7 @@ public sealed class UISuperLabel : UILabel
             }
             eList.Add(new FacePostion
             {
-                faceName = current.Substring(index, faceNameLength),
+                faceName = current.Substring(index, KeyLength),
                 posX = widest + m_offsetXEmoji,
                 posY = m_offsetYEmoji - lines * faceWH,
             });

@@ -539,7 +539,8 @@ public sealed class UIHyperTextManager : Singleton<UIHyperTextManager>
                 iLabel.overflowMethod = Overflow.ResizeHeight;
                 iLabel.width = Mathf.RoundToInt(iResizeWidth);
             }
-            if (Mathf.RoundToInt(next) > (iResizeWidth != 0f ? iResizeWidth : UIText.regionWidth))
+            // what is wider than a whole row stays on the row it starts, as in the wrap: no empty row before it
+            if (w > 0f && Mathf.RoundToInt(next) > (iResizeWidth != 0f ? iResizeWidth : UIText.regionWidth))
             {
                 rowWidths.Add(w - spacing);
                 if (w > maxRowWidth) maxRowWidth = w - spacing;
