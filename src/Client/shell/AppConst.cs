@@ -124,7 +124,7 @@ public static class AppConst
         }
     }
 
-    /// <summary>The bytes of a data file under the downloaded data folder, unscrambled while <see cref="Encry"/> is on; null when missing.</summary>
+    /// <summary>The bytes of a data file under the downloaded data folder, unscrambled while <see cref="Encry"/> is on; null (an unreadable one logged) when missing or unreadable.</summary>
     public static byte[]? GetBytes(string relativePath)
     {
         string path;
@@ -138,7 +138,16 @@ public static class AppConst
             return null;
         }
         if (!File.Exists(path)) return null;
-        byte[] bytes = File.ReadAllBytes(path);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Util.LogErrorForce("data file unreadable: " + e.Message);
+            return null;
+        }
         return Encry ? EncryptTool.Decrypt(bytes, path) : bytes;
     }
 

@@ -19,7 +19,14 @@ public static class ZipTool
         if (string.IsNullOrEmpty(folder))
             folder = Path.Combine(Path.GetDirectoryName(zipPath) ?? "", Path.GetFileNameWithoutExtension(zipPath));
         if (!folder.EndsWith('\\') && !folder.EndsWith(Path.DirectorySeparatorChar)) folder += Path.DirectorySeparatorChar;
-        Directory.CreateDirectory(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (IsExtractionFailure(e))
+        {
+            return FailureText(e);
+        }
         return UnZipFile(zipPath, folder, true);
     }
 
@@ -47,12 +54,20 @@ public static class ZipTool
             UnZipFileFinish?.Invoke(zipPath);
             return null;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (IsExtractionFailure(e))
         {
-            string stack = e.StackTrace ?? "";
-            if (stack.Length >= 101) stack = stack[..50] + "\n" + stack[^16..];
-            return "(" + e.Message + "\n" + stack + ")";
+            return FailureText(e);
         }
+    }
+
+    private static bool IsExtractionFailure(Exception e) =>
+        e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException;
+
+    private static string FailureText(Exception e)
+    {
+        string stack = e.StackTrace ?? "";
+        if (stack.Length >= 101) stack = stack[..50] + "\n" + stack[^16..];
+        return "(" + e.Message + "\n" + stack + ")";
     }
 
     private static void Write(ZipArchiveEntry entry, string path)

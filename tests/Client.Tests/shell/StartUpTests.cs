@@ -149,4 +149,34 @@ public class StartUpTests : ShellTest
         Assert.Contains("isOpenHotFix False", log.Texts);
         Assert.Null(hotFix.OnGameToHotFix("f", []));
     }
+
+    // a switch file held open by another writer is read as off, not thrown at the caller
+    [Theory]
+    [InlineData("Open", false, true)]
+    [InlineData("Closed", false, false)]
+    [InlineData("Open", true, false)]
+    public void TheSwitchFilesAreOnOnlyWhenTheyReadOpen(string text, bool locked, bool expected)
+    {
+        string hotFixSwitch = Path.Combine(Util.WritePath, "Config/dll/HotFixConfig.txt");
+        string weakSwitch = Path.Combine(Util.WritePath, AppConst.m_HandleWeakNetworkConfigPath);
+        foreach (string file in new[] { hotFixSwitch, weakSwitch })
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, text);
+        }
+        using FileStream? hotFixLock = locked ? new FileStream(hotFixSwitch, FileMode.Open, FileAccess.ReadWrite, FileShare.None) : null;
+        using FileStream? weakLock = locked ? new FileStream(weakSwitch, FileMode.Open, FileAccess.ReadWrite, FileShare.None) : null;
+        var hotFix = new HotFixManager();
+        hotFix.Init();
+        try
+        {
+            AppConst.InitHandleWeakNetworkConfig();
+            Assert.Equal(expected, hotFix.isOpenHotFix);
+            Assert.Equal(expected, AppConst.isHandleWeakNetwork);
+        }
+        finally
+        {
+            AppConst.isHandleWeakNetwork = true;
+        }
+    }
 }

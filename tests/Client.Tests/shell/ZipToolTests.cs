@@ -27,6 +27,18 @@ public sealed class ZipToolTests : IDisposable
         Directory.GetFiles(Target, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(Target, f)).Order().ToArray();
 
     [Fact]
+    public void ATargetFolderThatCannotBeMadeIsReportedNotThrown()
+    {
+        string zip = Archive(("a", "first"u8.ToArray()));
+        File.WriteAllText(Target, "a file where the folder should go");
+
+        string? failure = ZipTool.UnZipFile(zip, Target);
+
+        Assert.StartsWith("(", failure);
+        Assert.Equal("a file where the folder should go", File.ReadAllText(Target));
+    }
+
+    [Fact]
     public void AnEntryNamedAsAnotherPlusTempAndAFileOfThatNameBothKeepTheirContent()
     {
         Directory.CreateDirectory(Target);
