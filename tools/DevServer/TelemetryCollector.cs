@@ -6,7 +6,8 @@ namespace DevServer;
 
 /// <summary>
 /// A loopback telemetry collector: "POST /log" records each body and answers as the rule says: a text, null for
-/// a dropped connection, or <see cref="ServerError"/> for an HTTP 500. Any other path or method is answered 404.
+/// a dropped connection, or <see cref="ServerError"/> for an HTTP 500. "GET /log" answers its query and any cookie
+/// it was sent, and sets the cookie "seen"; any other path or method is answered 404.
 /// </summary>
 public sealed class TelemetryCollector : IDisposable
 {
@@ -26,6 +27,13 @@ public sealed class TelemetryCollector : IDisposable
 
     private async Task Receive(HttpListenerContext context, CancellationToken stop)
     {
+        if (context.Request.HttpMethod == "GET")
+        {
+            context.Response.AppendCookie(new Cookie("seen", "1"));
+            string echo = context.Request.Url!.Query + "|" + context.Request.Headers["Cookie"] + "|" + context.Request.ContentType;
+            await context.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes(echo), stop);
+            return;
+        }
         if (context.Request.HttpMethod != "POST")
         {
             context.Response.StatusCode = 404;

@@ -113,6 +113,15 @@ public sealed class TelemetryTests : SdkTest
         Assert.Equal(tries, Bodies.Count(n => n.Text("DelayTime") == "1"));
     }
 
+    // the GET keeps the collector's cookie for the next GET; a failure reaches the caller
+    [Fact]
+    public void A_get_sends_its_query_and_the_kept_cookie_and_a_failure_reaches_the_caller()
+    {
+        Assert.Equal("?a=1&b=2||text/html; charset=UTF-8", HttpManager.HttpGet(collector.Url, "a=1&b=2"));
+        Assert.Equal("|seen=1|text/html; charset=UTF-8", HttpManager.HttpGet(collector.Url, ""));
+        Assert.Throws<HttpRequestException>(() => HttpManager.HttpGet(collector.Url + "/none", ""));
+    }
+
     // a setup whose collector address cannot be posted to: each try fails as a failed post does, the thread lives on
     [Theory]
     [InlineData("http://[collector/log")]

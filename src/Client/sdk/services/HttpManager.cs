@@ -27,6 +27,9 @@ public sealed class HttpManager : Singleton<HttpManager>, IDisposable
     public const string Delivered = "OK";
     public static int tryLimit = 3;
 
+    /// <summary>Cookies kept for <see cref="HttpGet"/>; posts carry none.</summary>
+    public static readonly CookieContainer cookie = new();
+
     private static readonly object obj = new();
     private static readonly JsonSerializerOptions NodeJson = new() { IncludeFields = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -35,11 +38,8 @@ public sealed class HttpManager : Singleton<HttpManager>, IDisposable
     private const int PollMilliseconds = 50;
 
     private readonly Queue<QuData> queueData = new();
-    private readonly HttpClient client = new(new SocketsHttpHandler
-    {
-        MaxConnectionsPerServer = 100,
-        SslOptions = new SslClientAuthenticationOptions { CertificateRevocationCheckMode = System.Security.Cryptography.X509Certificates.X509RevocationMode.Online },
-    });
+    private readonly HttpClient client = new(new SocketsHttpHandler { MaxConnectionsPerServer = 100, UseCookies = false, SslOptions = CheckedTls() });
+    private static readonly HttpClient getClient = new(new SocketsHttpHandler { CookieContainer = cookie, SslOptions = CheckedTls() });
 
     private Thread? theThread;
     private volatile QuData? curData;
@@ -91,6 +91,25 @@ public sealed class HttpManager : Singleton<HttpManager>, IDisposable
     }
 
     public void HttpPost(string? url, GBaseNode? node) => addQueueData(url, node);
+
+    /// <summary>A GET of <paramref name="url"/> with the query, answered as UTF-8 text; failures reach the caller.</summary>
+    /// <exception cref="HttpRequestException">no connection, a TLS failure or a status outside 2xx.</exception>
+    public static string HttpGet(string url, string query)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, query.Length == 0 ? url : url + "?" + query)
+        {
+            Content = new ByteArrayContent([]),
+        };
+        request.Content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse("text/html;charset=UTF-8");
+        using HttpResponseMessage response = getClient.Send(request);
+        response.EnsureSuccessStatusCode();
+        using var reader = new StreamReader(response.Content.ReadAsStream(), Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+
+    // standard chain and host-name checks, and a revoked certificate is refused
+    private static SslClientAuthenticationOptions CheckedTls() =>
+        new() { CertificateRevocationCheckMode = System.Security.Cryptography.X509Certificates.X509RevocationMode.Online };
 
     /// <summary>false lets the thread post; true holds new posts back.</summary>
     public void UploadAllData(bool isPause) => isAction = !isPause;
