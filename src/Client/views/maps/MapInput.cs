@@ -292,7 +292,15 @@ public sealed class MapInput : MonoBehaviour
     {
         left.StepMouse();
         right.StepMouse();
-        if (SuspendedByUI(left, right)) return;
+        if (!SuspendedByUI(left, right)) MouseGesture(left, right);
+
+        // a release over UI is disposed too: a button never pressed again would hold off the wheel and the right drag
+        if (left.isEnded && left.enable) left.Dispose();
+        if (right.isEnded && right.enable) right.Dispose();
+    }
+
+    private void MouseGesture(Translator left, Translator right)
+    {
         if (left.dragging)
         {
             if (left.isEnded) SendMoveEnd(left.delta);
@@ -300,8 +308,5 @@ public sealed class MapInput : MonoBehaviour
         }
         else if (right.dragging) SendRotate(right.delta);
         else if (Input.GetAxis("Mouse ScrollWheel") is var wheel and not 0f) SendZoom(wheel * WheelZoom);
-
-        if (left.isEnded && left.enable) left.Dispose();
-        if (right.isEnded && right.enable) right.Dispose();
     }
 }

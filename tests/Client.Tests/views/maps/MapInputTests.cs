@@ -129,6 +129,9 @@ public class MapInputTests : IDisposable
         button.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 1f);
 
         Assert.Equal("", Play(Mouse(100, 100, 0), Mouse(400, 100, 0), Mouse(400, 100)));
+        // the wheel and the right button work again once the press over UI is let go
+        Assert.Equal("Zoom(50)", Play(new InputFrame().Scroll(1f)));
+        Assert.Equal("Began1 BeganDrag1 Drag1(0,20) Rotate(0,20) Ended1 Rotate(0,0)", Play(Mouse(600, 600, 1), Mouse(600, 620, 1), Mouse(600, 620)));
         // the next press on the map works again
         Assert.Equal("Began0 Click0", Play(Mouse(600, 600, 0), Mouse(600, 600)));
 
