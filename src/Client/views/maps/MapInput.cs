@@ -208,6 +208,9 @@ public sealed class MapInput : MonoBehaviour
         mPixelScale = new Vector2(scale, scale);
     }
 
+    // a press let go while the input was off was never seen to end: its frozen drag would pan on by its last step
+    private void OnEnable() => Reset();
+
     private void Update()
     {
         if (mTranslators == null) return;

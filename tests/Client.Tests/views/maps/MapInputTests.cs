@@ -140,6 +140,21 @@ public class MapInputTests : IDisposable
     }
 
     [Fact]
+    public void A_drag_let_go_while_the_input_was_off_does_not_pan_on_once_it_is_back_on()
+    {
+        // a window the drag opens switches the input off; the button comes up while it is off
+        input.onMove = d =>
+        {
+            log.Add($"Move{P(d)}");
+            input.enabled = false;
+        };
+        Assert.Equal("Began0 BeganDrag0 Drag0(10,0) Move(10,0)", Play(Mouse(10, 10, 0), Mouse(20, 10, 0), Mouse(30, 10)));
+        input.enabled = true;
+        Assert.Equal("", Play(Mouse(30, 10), Mouse(30, 10)));
+        Assert.Equal("Zoom(50)", Play(new InputFrame().Scroll(1f)));
+    }
+
+    [Fact]
     public void Without_a_UI_event_system_every_press_counts_as_not_over_UI()
     {
         var uiCamera = new GameObject("UI Camera").AddComponent<UICamera>();
