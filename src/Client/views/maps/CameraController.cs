@@ -182,7 +182,7 @@ public class CameraController : MonoBehaviour
         // a flick would send the scripted move elsewhere and still report it arrived
         if (ScriptedMoveRuns) return;
         Vector3 target = ClampLookAt(Panned(mLookAt, delta, MoveScale));
-        mMoveAction.Begin(mLookAt, target, Mathf.Min(Vector3.Distance(mLookAt, target), PanEndTime));
+        BeginLookAtMove(target, Mathf.Min(Vector3.Distance(mLookAt, target), PanEndTime));
     }
 
     public virtual void Rotate(Vector2 delta)
@@ -267,11 +267,19 @@ public class CameraController : MonoBehaviour
     {
         Vector3 target = ClampLookAt(p);
         mMoveAction.Callback = callback;
-        mMoveAction.Begin(mLookAt, target, Mathf.Clamp(Vector3.Distance(mLookAt, target), 0.001f, MaxMoveTime));
+        BeginLookAtMove(target, Mathf.Clamp(Vector3.Distance(mLookAt, target), 0.001f, MaxMoveTime));
     }
 
     // a move of no length still takes a frame, so that the callback a move cut short by it leaves set still runs
-    public void ForceTo(Vector3 p) => mMoveAction.Begin(mLookAt, p, Mathf.Clamp(Vector3.Distance(mLookAt, p), 0.001f, ForceTime));
+    public void ForceTo(Vector3 p) => BeginLookAtMove(p, Mathf.Clamp(Vector3.Distance(mLookAt, p), 0.001f, ForceTime));
+
+    // a move of the look-at point alone: a border zoom-out's distance glide, finished or not, must not replay from
+    // its stale start (a glide without a callback keeps its distance flag when it ends)
+    private void BeginLookAtMove(Vector3 target, float duration)
+    {
+        mMoveAction.runDist = false;
+        mMoveAction.Begin(mLookAt, target, duration);
+    }
 
     public void TrackCamera(GameObject obj, float radius, Action? fn) => TrackCamera(obj, radius, fn, true);
 

@@ -208,6 +208,9 @@ public sealed class MapInput : MonoBehaviour
         mPixelScale = new Vector2(scale, scale);
     }
 
+    // a press let go while the input was off was never seen to end: its frozen drag would pan on by its last step
+    private void OnEnable() => Reset();
+
     private void Update()
     {
         if (mTranslators == null) return;
@@ -292,7 +295,15 @@ public sealed class MapInput : MonoBehaviour
     {
         left.StepMouse();
         right.StepMouse();
-        if (SuspendedByUI(left, right)) return;
+        if (!SuspendedByUI(left, right)) MouseGesture(left, right);
+
+        // a release over UI is disposed too: a button never pressed again would hold off the wheel and the right drag
+        if (left.isEnded && left.enable) left.Dispose();
+        if (right.isEnded && right.enable) right.Dispose();
+    }
+
+    private void MouseGesture(Translator left, Translator right)
+    {
         if (left.dragging)
         {
             if (left.isEnded) SendMoveEnd(left.delta);
@@ -300,8 +311,5 @@ public sealed class MapInput : MonoBehaviour
         }
         else if (right.dragging) SendRotate(right.delta);
         else if (Input.GetAxis("Mouse ScrollWheel") is var wheel and not 0f) SendZoom(wheel * WheelZoom);
-
-        if (left.isEnded && left.enable) left.Dispose();
-        if (right.isEnded && right.enable) right.Dispose();
     }
 }

@@ -188,6 +188,32 @@ public class CameraControllerTests : IDisposable
         Assert.Equal(15f, rig.LookAt.x, 2); // one fifth of the last pan delta, in world units
     }
 
+    [Theory]
+    [InlineData("MoveTo")]
+    [InlineData("ForceTo")]
+    [InlineData("MoveEnd")]
+    public void A_move_after_a_border_zoom_out_keeps_the_distance_zoomed_to_since(string move)
+    {
+        CameraController rig = Rig();
+        rig.IsZoom = true;
+        rig.maxRect = new Rect(-100f, -10f, 200f, 20f);
+        rig.Move(new Vector2(-50f, 0f));
+        rig.Zoom(-200f);
+        Frames(10);
+        rig.maxRect = new Rect(-750f, -750f, 1500f, 1500f); // inside the border again: an ordinary zoom in
+        rig.Zoom(1000f);
+        Frames(10);
+        float zoomed = rig.Distance;
+        switch (move)
+        {
+            case "MoveTo": rig.MoveTo(new Vector3(20f, 0f, 0f), () => { }); break;
+            case "ForceTo": rig.ForceTo(new Vector3(20f, 0f, 0f)); break;
+            default: rig.MoveEnd(new Vector2(-30f, 0f)); break;
+        }
+        Frames(10);
+        Assert.Equal(zoomed, rig.Distance, 2);
+    }
+
     [Fact]
     public void A_camera_looking_above_the_horizon_keeps_its_look_at_point()
     {

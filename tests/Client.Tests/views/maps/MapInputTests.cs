@@ -129,11 +129,29 @@ public class MapInputTests : IDisposable
         button.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 1f);
 
         Assert.Equal("", Play(Mouse(100, 100, 0), Mouse(400, 100, 0), Mouse(400, 100)));
+        // the wheel and the right button work again once the press over UI is let go
+        Assert.Equal("Zoom(50)", Play(new InputFrame().Scroll(1f)));
+        Assert.Equal("Began1 BeganDrag1 Drag1(0,20) Rotate(0,20) Ended1 Rotate(0,0)", Play(Mouse(600, 600, 1), Mouse(600, 620, 1), Mouse(600, 620)));
         // the next press on the map works again
         Assert.Equal("Began0 Click0", Play(Mouse(600, 600, 0), Mouse(600, 600)));
 
         input.EnableBeganOnUI(true);
         Assert.Equal("Began0 BeganDrag0 Drag0(300,0) Move(300,0) Ended0", Play(Mouse(100, 100, 0), Mouse(400, 100, 0), Mouse(400, 100)).Replace(" MoveEnd(0,0)", ""));
+    }
+
+    [Fact]
+    public void A_drag_let_go_while_the_input_was_off_does_not_pan_on_once_it_is_back_on()
+    {
+        // a window the drag opens switches the input off; the button comes up while it is off
+        input.onMove = d =>
+        {
+            log.Add($"Move{P(d)}");
+            input.enabled = false;
+        };
+        Assert.Equal("Began0 BeganDrag0 Drag0(10,0) Move(10,0)", Play(Mouse(10, 10, 0), Mouse(20, 10, 0), Mouse(30, 10)));
+        input.enabled = true;
+        Assert.Equal("", Play(Mouse(30, 10), Mouse(30, 10)));
+        Assert.Equal("Zoom(50)", Play(new InputFrame().Scroll(1f)));
     }
 
     [Fact]
