@@ -44,6 +44,9 @@ public class CsvReaderTests
     [InlineData("1,5", 1, 1f, true)] // the comma splits the cell
     [InlineData("", 0, 0f, false)]
     [InlineData("99999999999", 0, 99999999999f, false)]
+    [InlineData("NaN", 0, 0f, false)]
+    [InlineData("-Infinity", 0, 0f, false)]
+    [InlineData("1e39", 0, 0f, false)] // beyond a float
     public void TypedCellsParseWithTheInvariantCultureAndFallBackToZero(string cell, int i, float f, bool b)
     {
         var csv = new CsvReader();

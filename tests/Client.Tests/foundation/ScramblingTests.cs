@@ -133,6 +133,27 @@ public class EncryptDicTests : IDisposable
         Assert.Equal("9", EncryptDic.ReadDic("a"));
     }
 
+    [Fact]
+    public void WritingBeforeReadingKeepsStoredEntries()
+    {
+        WritePlain("a~1\nb~2");
+        Assert.True(EncryptDic.SaveDicToFile());
+        Assert.Equal("a~1\nb~2", ReadPlain());
+    }
+
+    [Fact]
+    public void AFileThatCouldNotBeReadIsNotOverwritten()
+    {
+        WritePlain("a~1\nb~2");
+        using (new FileStream(EncryptDic.dicPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            Assert.Equal("", EncryptDic.ReadDic("a"));
+        Assert.False(EncryptDic.SaveDic("c", "3"));
+        Assert.Equal("a~1\nb~2", ReadPlain());
+        EncryptDic.Reload();
+        Assert.True(EncryptDic.SaveDic("c", "3"));
+        Assert.Equal("a~1\nb~2\nc~3", ReadPlain());
+    }
+
     [Theory]
     [InlineData("k~", "v")]
     [InlineData("k", "v~w")]

@@ -60,7 +60,7 @@ public class CsvReader
         int.TryParse(GetData(r, c), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
     public float GetFloatData(int r, int c) =>
-        float.TryParse(GetData(r, c), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        ConvertExtensions.TryReadFloat(GetData(r, c), out var v) ? v : 0;
 
     public bool GetBoolData(int r, int c) => GetIntData(r, c) != 0;
 }

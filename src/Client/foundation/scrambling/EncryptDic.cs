@@ -11,6 +11,8 @@ public static class EncryptDic
     private static readonly Dictionary<string, string> valueDic = new();
     private static readonly List<string> keyOrder = new();
     private static bool isInit;
+    // the file is there but could not be read: writing the map would replace its entries with none
+    private static bool loadFailed;
 
     public static string dicPath => Path.Combine(ApplicationPaths.persistentDataPath, "DadaDic.txt");
 
@@ -38,6 +40,7 @@ public static class EncryptDic
         if (isInit)
             return;
         isInit = true;
+        loadFailed = false;
         valueDic.Clear();
         keyOrder.Clear();
         if (!File.Exists(dicPath))
@@ -50,6 +53,7 @@ public static class EncryptDic
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"DadaDic.txt: cannot read: {e.Message}");
+            loadFailed = true;
             return;
         }
         foreach (var line in text.Split('\n'))
@@ -60,8 +64,15 @@ public static class EncryptDic
         }
     }
 
+    /// <returns>false when the file cannot be written, or could not be read, so its entries are not in the map.</returns>
     public static bool SaveDicToFile()
     {
+        Init();
+        if (loadFailed)
+        {
+            Debug.LogError("DadaDic.txt: not written, its entries could not be read");
+            return false;
+        }
         var text = new StringBuilder();
         foreach (var key in keyOrder)
             text.Append(key).Append(splitSymbol).Append(valueDic[key]).Append('\n');
