@@ -205,6 +205,29 @@ public sealed class HalvernApiTests : SdkTest
     }
 
     [Fact]
+    public void A_start_answer_after_the_bridge_gave_up_opens_no_sign_in_and_a_new_one_goes_straight_through()
+    {
+        Answer("1000", """{"type":"1000","status":"1","errorMsg":"down"}""");
+        var api = HalvernApi.Instance;
+        var results = new List<bool>();
+        api.Init();
+        api.LogIn(results.Add);
+        Steps(20);
+        Assert.Equal([false], results);
+
+        Plugin.Script = null;
+        api.VantorSDKtoGameMessage("""{"type":"1000","status":"0"}""");
+        Steps(3);
+        Assert.Equal(0, Count("1001"));
+        Assert.Equal("", api.UserId);
+
+        api.LogIn(results.Add);
+        Steps(3);
+        Assert.Equal([false, true], results);
+        Assert.Equal(1, Count("1001"));
+    }
+
+    [Fact]
     public void Without_the_plugin_the_start_fails_into_the_hint_and_a_later_sign_in_goes_through()
     {
         JavaClasses.Unregister(VnActivityStandIn.ClassName);

@@ -262,11 +262,13 @@ public sealed class HalvernApi : MonoBehaviour, Client.Update.IPublisherChannel
         }
     }
 
-    // the callback answers one sign-in: a repeated success, or one after the bridge gave up, must not start the game again
+    // the callback answers one sign-in: a repeated success, or one after the bridge gave up, must not start the game
+    // again; and a sign-in that waited for the start is over, so a late start answer must not open it unasked
     private void ReportLogIn(bool success)
     {
         Action<bool>? callback = mLoginCallBack;
         mLoginCallBack = null;
+        toLogIn = false;
         callback?.Invoke(success);
     }
 
