@@ -183,4 +183,26 @@ public class ShipHitResolverTests
         Assert.Equal(hit ? 0 : 1, attacker.Data.missCount);
         Assert.Equal(0, GameMathf.GetSeedRandomIndex());
     }
+
+    [Theory]
+    [InlineData(1.5f, 0f, 0f)]
+    [InlineData(0f, -2f, 0f)]
+    [InlineData(0f, 0f, -1.5f)]
+    public void Reductions_past_all_of_a_hit_deal_nothing_rather_than_less_than_nothing(float penetrateReduce, float rage, float shipExtra)
+    {
+        using var statics = new ShipScope();
+        var (battle, attacker, target, shell) = WorkedExample();
+        shell.m_IsPenetrateDamage = true;
+        target.Data.penetrateDamageReducePercent = penetrateReduce;
+        shell.m_buffProperties.rageAllDamagePercent = rage;
+        shell.m_skill.shipExtraDamagePercent = shipExtra;
+        var numbers = new List<int>();
+        battle.resolver.onDamageNumber = (amount, type, key, pos) => numbers.Add(amount);
+
+        Assert.True(battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, target.transform.position));
+
+        Assert.Empty(numbers);
+        Assert.Equal(1000, target.Data.m_curHp);
+        Assert.Equal(0, attacker.Data.damageTotal);
+    }
 }

@@ -145,6 +145,8 @@ public class ShipHitResolver
 
         int total = (int)((1f + sb.rageAllDamagePercent) * Math.Max(0L, Totals.Sum(hotDamage, electDamage, kinectDamage, realDamage, flat)) * (1f + sk.shipExtraDamagePercent));
         if (skill.m_IsPenetrateDamage) total = (int)(total * (1f - target.penetrateDamageReducePercent));
+        // a reduction past all of the hit leaves nothing, never a negative hit counted and shown
+        total = Math.Max(total, 0);
 
         if (attackerActs)
         {
