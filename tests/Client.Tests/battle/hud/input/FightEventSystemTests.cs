@@ -89,6 +89,11 @@ public class FightEventSystemTests
         }
         data.Add("second finger on an early press", true, [F(true, 100, 100), F(true, 100, 100), Two(100, 100, 300, 100), Two(100, 100, 300, 100), new InputFrame()],
             "Single Click(100,100) Not Multiply Rotate(0) Pinch(0) Not");
+        // both fingers report their end in one frame: the pinch ends, and nothing is tapped
+        data.Add("both fingers of a pinch lifted together", true,
+            [Two(100, 100, 300, 100), Two(100, 100, 300, 100), Two(100, 100, 372, 100),
+                new InputFrame().Touch(1, 100, 100, TouchPhase.Ended).Touch(2, 372, 100, TouchPhase.Ended), new InputFrame()],
+            "Multiply Rotate(0) Pinch(0) Rotate(0) Pinch(-0.1) Rotate(0) Pinch(0) Not");
         data.Add("pinch apart", true, [Two(100, 100, 300, 100), Two(100, 100, 300, 100), Two(100, 100, 372, 100), new InputFrame()],
             "Multiply Rotate(0) Pinch(0) Rotate(0) Pinch(-0.1) Rotate(0) Pinch(0) Not");
         // the third finger becomes touch 1 when the second lifts: no move either
