@@ -114,6 +114,8 @@ public sealed class BattleScreen
     {
         Transform root = session.transform;
         var rig = new GameObject("Camera Rig");
+        // set up asleep, as a scene's authored object is: the rig takes its opening zoom as its home when it wakes
+        rig.SetActive(false);
         rig.transform.SetParent(root, false);
         FightCameraController controller = rig.AddComponent<FightCameraController>();
         controller.zoom = 900f;
@@ -135,6 +137,7 @@ public sealed class BattleScreen
         controller.zoomRotaThreshold *= zoomScale;
         // a big ship's death shakes the camera: its shaker is made now, not in the fight frame of the first one
         eye.AddComponent<ShakeCamera>();
+        rig.SetActive(true);
         // the view pulls its own object after the ship it watches; the rig keeps its pose meanwhile
         var viewer = new GameObject("View Camera");
         viewer.transform.SetParent(root, false);
