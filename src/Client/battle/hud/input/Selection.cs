@@ -45,8 +45,8 @@ public static class Selection
     }
 
     /// <summary>
-    /// Like <see cref="PickShip"/>, but the player's own ship wins: first on the ray, then in the sphere; without
-    /// one the ship of the last collider the sphere found.
+    /// Like <see cref="PickShip"/>, but the player's own ship wins: first on the ray, then in the sphere. Without
+    /// one, the ship the ray hit first, else the ship of the last collider the sphere found.
     /// </summary>
     public static Core? PickShipPriorityMe(float x, float y, float radius)
     {
@@ -64,7 +64,8 @@ public static class Selection
             last = m_colliderForPickShip[i].GetComponent<Core>();
             if (last.IsClient()) return last;
         }
-        return last;
+        // a tap on a ship's hull means that ship, not a neighbour of it within the radius
+        return hits > 0 ? s_rayHits[0].collider!.GetComponent<Core>() : last;
     }
 
     public static Core? ImmediatelyPickShip(float x, float y) => PickShip(x, y, ImmediatelyPickRadius);

@@ -53,6 +53,20 @@ public class SelectionTests
     }
 
     [Theory]
+    [InlineData(TagUtility.Rivalry)]
+    [InlineData(TagUtility.Friend)]
+    public void Without_an_own_ship_near_the_priority_pick_gives_the_ship_under_the_finger_not_its_neighbour(string tag)
+    {
+        using var scene = new PickScene();
+        Core tapped = scene.Ship(tag, 0f, 0f);
+        // its neighbour's hull lies 25 from the plane point, inside the radius
+        scene.Ship(TagUtility.Rivalry, 45f, 0f);
+        Vector3 p = scene.Screen(0f, 0f);
+
+        Assert.Same(tapped, Selection.PickShipPriorityMe(p.x, p.y, 35f));
+    }
+
+    [Theory]
     // the plane point lies 32 from the nearest point of the ship's box
     [InlineData(35f, true)]
     [InlineData(30f, false)]
