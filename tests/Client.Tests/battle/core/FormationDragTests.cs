@@ -159,7 +159,7 @@ public class FormationDragTests : IDisposable
         Assert.Equal([moved.Index], m_factory.Last.Synced);
     }
 
-    private void Drag(Vector3 from, Vector3 to)
+    private void Drag(Vector3 from, Vector3 to, Action? whileHeld = null)
     {
         Vector3 a = m_camera.WorldToScreenPoint(from), b = m_camera.WorldToScreenPoint(to);
         var frames = new List<InputFrame> { new InputFrame().Touch(1, a.x, a.y), new InputFrame().Touch(1, a.x, a.y) };
@@ -168,10 +168,45 @@ public class FormationDragTests : IDisposable
             Vector2 at = Vector2.Lerp(a, b, i / 6f);
             frames.Add(new InputFrame().Touch(1, at.x, at.y));
         }
+        int held = frames.Count - 1;
         frames.Add(new InputFrame());
         frames.Add(new InputFrame());
         m_statics.Backend.Script([.. frames]);
-        m_statics.Frames(frames.Count);
+        m_statics.Frames(held);
+        whileHeld?.Invoke();
+        m_statics.Frames(frames.Count - held);
+    }
+
+    private void PlayAtDoubleSpeed()
+    {
+        GameProxy.Instance.UIReqeustBeginGame();
+        Assert.True(m_session.IsInState(GameState.Playing));
+        // as the speed button sets it
+        FightTime.timeScale = 2f;
+        m_session.ChangeBattleSpeed(2f);
+    }
+
+    /// <summary>
+    /// Drags that never slowed the battle: one from an ally's ship (only own ships slow it), one begun in
+    /// deployment and lifted in the fight. Their ends put the speed button's ×2 back to 1.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_drag_that_did_not_slow_the_battle_leaves_the_speed_button_s_speed(bool fromAnAlly)
+    {
+        Core ship = m_ships[1];
+        Vector3 start = ship.transform.position;
+        if (fromAnAlly)
+        {
+            ship.gameObject.tag = TagUtility.Friend;
+            PlayAtDoubleSpeed();
+            Drag(start, start + new Vector3(0f, 0f, -200f));
+        }
+        else Drag(start, start + new Vector3(0f, 0f, -200f), PlayAtDoubleSpeed);
+
+        Assert.True(m_session.IsInState(GameState.Playing));
+        Assert.Equal(2f, FightTime.timeScale);
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public partial class GameManager : ISessionControls
     public FightEventSystem? m_fightEventSystem;
     public Core? m_pathCrossCoreCache;
     public Vector3 m_lastMousePosition;
+    private bool m_dragSlowed;
     public bool m_goBackCache;
     public Vector3 m_lastSelectedOriginPointCache;
     public Vector3 m_uiOffsetCache;
@@ -172,7 +173,10 @@ public partial class GameManager : ISessionControls
             ShipPathSystem.Instance.Begin(core);
             FocusSpaceship(core, isPlaying, !isPlaying);
         }
-        m_proxy.NoticeBeginDragShip(core, isPlaying, SlowsDown(isPlaying, dragEf));
+        bool slow = SlowsDown(isPlaying, dragEf);
+        // the notice slows the battle only for an own ship
+        m_dragSlowed = slow && core.IsClient();
+        m_proxy.NoticeBeginDragShip(core, isPlaying, slow);
     }
 
     public void DragShip(Vector2 mousePos)
@@ -234,7 +238,10 @@ public partial class GameManager : ISessionControls
         }
         // a ship jammed while the finger was down takes no route, and the editor must not stay open on it for the next drag
         else ShipPathSystem.Instance.Interrupt();
-        bool slow = SlowsDown(isPlaying, dragEf);
+        // only a drag that slowed the battle gives its speed back: ending one begun on another side's ship, or in
+        // deployment, put the speed button's ×2 back to 1
+        bool slow = m_dragSlowed && SlowsDown(isPlaying, dragEf);
+        m_dragSlowed = false;
         if (selected) m_proxy.NoticeEndDragShip(selected!, slow);
         else if (slow) m_proxy.LogicRequestDragShipSlowDownTime(false);
     }
