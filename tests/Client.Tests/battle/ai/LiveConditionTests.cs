@@ -4,6 +4,7 @@ using Client.Battle.Units;
 using Client.Battle.Units.Agent;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Game;
+using Client.Tests.Battle.Units.Buffs;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
@@ -202,6 +203,28 @@ public class LiveConditionTests
         fight.Passes(5);
         Assert.Null(fight.own.GetAttackTarget());
     }
+
+    // without a target these go on looking at the last one, but not at a later ship built on its body
+    [Theory]
+    [InlineData("""{ "kind": "WholeDamaged", "camp": "Target", "min": 0, "max": 1 }""")]
+    [InlineData("""{ "kind": "KineHurt", "camp": "Target", "changeState": "increase" }""")]
+    public void Tests_of_the_last_target_forget_it_once_its_body_flies_as_another_ship(string condition)
+    {
+        using var fight = new Fight(condition);
+        Core enemy = fight.Rival(Watched);
+        RaiseKineticDamage(enemy);
+        fight.own.SetAiFoeTarget(enemy);
+        Assert.Equal(5, fight.Passes(5));
+        fight.ShootDown(enemy);
+        Assert.Null(fight.own.GetAttackTarget());
+
+        Assert.Same(enemy, fight.CopyRival(12, 50));
+        RaiseKineticDamage(enemy);
+        Assert.Equal(0, fight.Passes(5));
+    }
+
+    private static void RaiseKineticDamage(Core ship) =>
+        ship.ApplyBuffer(ship, [BuffScope.Buff(BufferType.KineHurtRise_percent, 1, 100, duration: 100f)], 1f, 0f, BuffAction.Normal);
 
     // an ally of the own side joining (another player's ship, an own-side neutral) is no new enemy
     [Theory]
