@@ -4,6 +4,7 @@ using Client.Battle.Units;
 using Client.Battle.Units.Agent;
 using Client.Battle.Units.States;
 using Client.Tests.Battle.Game;
+using Client.Tests.Battle.Units.Buffs;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
 using Random = Platform.Engine.Random;
@@ -41,7 +42,7 @@ public class LiveConditionTests
 
     /// <summary>
     /// One own ship against two rivals (templates 3011 and 3012); the own ship's AI runs a tree file whose one plain
-    /// node issues a change-target request while its condition passes.
+    /// node issues a change-target request (or runs another action) while its condition passes.
     /// </summary>
     private sealed class Fight : IDisposable
     {
@@ -50,7 +51,7 @@ public class LiveConditionTests
         public readonly Core own;
         private readonly PoolSpawner m_pool = new();
 
-        public Fight(string condition)
+        public Fight(string condition, string action = "ChangeTarget")
         {
             GameProxy.ProcesserFactory = new OfflineShotFactory();
             Random.InitState(3);
@@ -64,7 +65,7 @@ public class LiveConditionTests
                 .Start(m_pool, new InstantShellFactory());
             AITreeLoader.Default = new AITreeLoader(new MemoryTreeSource().Add(7, $$"""
                 { "kind": "SequenceNode", "childConditions": [
-                    { "kind": "AINode", "_conditionNode": {{condition}}, "_actionNode": { "kind": "ChangeTarget" } } ] }
+                    { "kind": "AINode", "_conditionNode": {{condition}}, "_actionNode": { "kind": "{{action}}" } } ] }
                 """));
             statics.FramesUntil(() => session.GetAllArmy(true).Count == 3);
             statics.FramesUntil(() => session.IsInState(GameState.Playing));
@@ -103,11 +104,14 @@ public class LiveConditionTests
         }
 
         /// <summary>A copy of a rival for the rival player, which the pool builds on a free wreck.</summary>
-        public Core CopyRival(int uniqueId, int index)
+        public Core CopyRival(int uniqueId, int index) => Copy(BattleBuilder.RivalPlayer, uniqueId, index);
+
+        /// <summary>A copy of a ship for a player, which the pool builds on a free wreck.</summary>
+        public Core Copy(long player, int uniqueId, int index)
         {
             SpaceshipData record = ShipRig.Record(uniqueId, 1000, ShipRig.Gun(911));
             record.index = index;
-            return session.CopySpaceship(record, BattleBuilder.RivalPlayer, new Vector3(600f, 0f, 0f))!;
+            return session.CopySpaceship(record, player, new Vector3(600f, 0f, 0f))!;
         }
 
         public void Dispose()
@@ -176,6 +180,51 @@ public class LiveConditionTests
         Assert.Same(enemy, fight.CopyRival(12, 50));
         Assert.Equal(0, fight.Passes(5));
     }
+
+    // a wreck that has left the field is still named by these conditions (a ship not under its AI while the wreck
+    // was on the field meets a death only then); made the foe target, its body flying again as an ally was attacked
+    [Theory]
+    [InlineData("""{ "kind": "CoreDead", "assignSpaceshipId": 3011 }""", "LockCondtionTarget", true)]
+    [InlineData("""{ "kind": "AssignSpaceshipDamaged", "assignSpaceshipId": 3011, "minPercent": 0, "maxpercent": 1 }""", "AIAssist", false)]
+    public void A_wreck_that_has_left_the_field_never_becomes_the_foe_target(string condition, string action, bool heldThroughDeath)
+    {
+        using var fight = new Fight(condition, action);
+        Core watched = fight.Rival(Watched);
+        // on the ship layer, as a ship's prefab is
+        watched.gameObject.layer = LayerMask.NameToLayer("spaceship");
+        if (heldThroughDeath) fight.own.ChangeState(ShipStatus.Idle);
+        fight.ShootDown(watched);
+        fight.own.ChangeState(ShipStatus.AI);
+        fight.Passes(5);
+        Assert.Null(fight.own.m_aiFoeTarget);
+
+        Core ally = fight.Copy(BattleBuilder.OwnPlayer, 11, 50);
+        Assert.Same(watched, ally);
+        fight.Passes(5);
+        Assert.Null(fight.own.GetAttackTarget());
+    }
+
+    // without a target these go on looking at the last one, but not at a later ship built on its body
+    [Theory]
+    [InlineData("""{ "kind": "WholeDamaged", "camp": "Target", "min": 0, "max": 1 }""")]
+    [InlineData("""{ "kind": "KineHurt", "camp": "Target", "changeState": "increase" }""")]
+    public void Tests_of_the_last_target_forget_it_once_its_body_flies_as_another_ship(string condition)
+    {
+        using var fight = new Fight(condition);
+        Core enemy = fight.Rival(Watched);
+        RaiseKineticDamage(enemy);
+        fight.own.SetAiFoeTarget(enemy);
+        Assert.Equal(5, fight.Passes(5));
+        fight.ShootDown(enemy);
+        Assert.Null(fight.own.GetAttackTarget());
+
+        Assert.Same(enemy, fight.CopyRival(12, 50));
+        RaiseKineticDamage(enemy);
+        Assert.Equal(0, fight.Passes(5));
+    }
+
+    private static void RaiseKineticDamage(Core ship) =>
+        ship.ApplyBuffer(ship, [BuffScope.Buff(BufferType.KineHurtRise_percent, 1, 100, duration: 100f)], 1f, 0f, BuffAction.Normal);
 
     // an ally of the own side joining (another player's ship, an own-side neutral) is no new enemy
     [Theory]
