@@ -151,6 +151,27 @@ public class PanelTests : HudWidgetTest
         Assert.Equal("舰长", dialog.m_nameLabel!.text);
     }
 
+    // a line put in while the one before is still appearing starts from its own first character, also when it
+    // reads as the part of the earlier line shown so far
+    [Theory]
+    [InlineData("敌舰正在接近，准备迎战。", "收到。")]
+    [InlineData("注意！注意！前方有敌舰", "注意！")]
+    public void A_line_put_in_while_the_last_still_appears_shows_whole_once_complete(string first, string next)
+    {
+        DialogPlane dialog = Template("DialogPlane").GetComponent<DialogPlane>()!;
+        dialog.SetContent("", "舰长", first);
+        scope.Frames(1);
+        scope.FramesUntil(() => dialog.m_contentLabel!.text.Length == next.Length, 200);
+        Assert.True(dialog.m_writerEffect!.isActive);
+
+        dialog.SetContent("", "副官", next);
+        scope.Frames(1);
+        dialog.m_writerEffect.Finish();
+        scope.Frames(2);
+        Assert.Equal(next, dialog.m_contentLabel!.text);
+        Assert.Equal("副官", dialog.m_nameLabel!.text);
+    }
+
     [Theory]
     [InlineData(101.9f, 3f, "移速:101", "转速:81", "能量消耗:3.00/秒")]
     [InlineData(0f, 2.5f, "移速:0", "转速:0", "能量消耗:2.50/秒")]

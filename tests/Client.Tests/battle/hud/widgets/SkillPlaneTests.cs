@@ -215,6 +215,29 @@ public class SkillPlaneTests : HudWidgetTest
         Assert.Equal(1, Releases);
     }
 
+    // held to read it while it could not aim (a lock skill cooling after its release, say), then hidden as the
+    // selection moves on: no aim was told to the battle, so none is withdrawn
+    [Theory]
+    [InlineData("cooling")]
+    [InlineData("taunted")]
+    [InlineData("switched off")]
+    public void A_button_hidden_while_held_without_aiming_withdraws_nothing(string why)
+    {
+        switch (why)
+        {
+            case "cooling": m_device.m_currentCoolDownTimer = 5f; break;
+            case "taunted": m_ship.Properties.isWarCry = true; break;
+            case "switched off": m_ship.Switch.opertateSwitch = false; break;
+        }
+        Mouse(0, 0, true);
+        Mouse(0, 0, true);
+        Assert.True(m_button.m_isPress);
+        m_button.Hide();
+
+        Assert.False(m_button.m_isPress);
+        Assert.Empty(m_battle.calls);
+    }
+
     [Theory]
     [InlineData("taunted", TacticalLaunchType.None)]
     [InlineData("taunted", TacticalLaunchType.FreeRingNone)]

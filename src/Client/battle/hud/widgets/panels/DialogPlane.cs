@@ -34,10 +34,11 @@ public sealed class DialogPlane : MonoBehaviour
         Bind();
         if (!string.IsNullOrEmpty(icon)) ResourcesManager.Instance.SetUITexture(icon, m_headObject);
         if (m_nameLabel != null) m_nameLabel.text = name ?? string.Empty;
+        // stopped before the new line goes in: a reveal stopped later takes a new line that reads as the part it
+        // showed so far for its own cut text, and puts the old line back whole
+        if (m_writerEffect != null) m_writerEffect.enabled = false;
         if (m_contentLabel != null) m_contentLabel.text = content ?? string.Empty;
-        if (m_writerEffect == null) return;
-        m_writerEffect.enabled = false;
-        m_writerEffect.enabled = true;
+        if (m_writerEffect != null) m_writerEffect.enabled = true;
     }
 
     public void onClick(GameObject go)

@@ -150,13 +150,15 @@ public sealed class SkillPlane : MonoBehaviour
 
     // A button hidden while held (its ship died, the selection moved on) never hears its release: the hold ends
     // here, or the ship stays marked as aiming for good (its AI releases no tactic again) and the card keeps the cost.
+    // A hold that never aimed (the device cooling, the ship taunted) has nothing to withdraw: a withdrawal would
+    // still tell the server and cut short the lock a lock skill's release put its ship in.
     private void EndHold()
     {
         if (!m_isPress) return;
         m_isPress = false;
         m_holdLost = true;
+        if (m_aiming) onHint(false);
         m_aiming = false;
-        onHint(false);
         WidgetFind.SetActive(m_cancelObj, false);
         if (IsFreeAim && Core.IsAlive(m_core)) HintController.Of(m_core!).ResetFreeTactial();
     }
