@@ -71,4 +71,19 @@ public class MaskPlaneTests : HudWidgetTest
         Assert.Equal(1280f - Math.Clamp(raw.x, 20f, 1260f), screen.x, 0);
         Assert.Equal(720f - Math.Clamp(raw.y, 10f, 710f), screen.y, 0);
     }
+    // the desktop window can be resized mid-battle: the arrow goes by the screen as it is, not as it was when the
+    // arrow was made, so it neither sits on a ship in view nor leaves one out of view unmarked
+    [Theory]
+    [InlineData(1920, 1080, 1600f, false)]
+    [InlineData(800, 450, 1000f, true)]
+    public void After_the_window_is_resized_the_arrow_goes_by_the_new_screen(int width, int height, float x, bool shown)
+    {
+        scope.Backend.width = width;
+        scope.Backend.height = height;
+        scope.Frames(1);
+        m_target.transform.position = Camera.main!.ScreenToWorldPoint(new Vector3(x, height / 2f, 500f));
+        scope.Frames(3);
+        Assert.Equal(shown, m_arrow.m_sprite!.enabled);
+        if (shown) Assert.Equal(width - 20f, m_uiEye.WorldToScreenPoint(m_arrow.transform.position).x, 0);
+    }
 }

@@ -62,6 +62,10 @@ public sealed class MaskPlane : MonoBehaviour
             return;
         }
         m_point = m_mainCamera.WorldToScreenPoint(m_targetTrans.position);
+        float w = Screen.width, h = Screen.height;
+        // the desktop window can be resized: a screen taken once would leave ships off the new edges unmarked and
+        // mark ships in view beyond the old ones
+        if (m_screenRect.width != w || m_screenRect.height != h) m_screenRect = new Rect(0f, 0f, w, h);
         // a target behind the camera projects mirrored and can land on the screen, yet it is not in view
         if (m_point.z > 0f && m_screenRect.Contains(new Vector2(m_point.x, m_point.y)))
         {
@@ -74,7 +78,6 @@ public sealed class MaskPlane : MonoBehaviour
         if (m_timer > BlinkTime && m_alpha != null && m_alpha.enabled) StopBlink();
         m_direction = m_targetTrans.position - m_mainCameraTrans.position;
         Vector3 d = m_direction.magnitude <= 1e-5f ? Vector3.zero : m_direction.normalized;
-        float w = Screen.width, h = Screen.height;
         float x = Clamp(m_point.x, m_offsetX, w - m_offsetX), y = Clamp(m_point.y, m_offsetY, h - m_offsetY);
         if (Vector3.Dot(d, m_mainCameraTrans.forward) < 0f)
         {
