@@ -78,7 +78,9 @@ public sealed class MaskPlane : MonoBehaviour
         if (m_timer > BlinkTime && m_alpha != null && m_alpha.enabled) StopBlink();
         m_direction = m_targetTrans.position - m_mainCameraTrans.position;
         Vector3 d = m_direction.magnitude <= 1e-5f ? Vector3.zero : m_direction.normalized;
-        float x = Clamp(m_point.x, m_offsetX, w - m_offsetX), y = Clamp(m_point.y, m_offsetY, h - m_offsetY);
+        float pixels = ScreenPixelsPerUiPixel();
+        float marginX = m_offsetX * pixels, marginY = m_offsetY * pixels;
+        float x = Clamp(m_point.x, marginX, w - marginX), y = Clamp(m_point.y, marginY, h - marginY);
         if (Vector3.Dot(d, m_mainCameraTrans.forward) < 0f)
         {
             x = w - x;
@@ -92,6 +94,19 @@ public sealed class MaskPlane : MonoBehaviour
             m_curTrans.position = world;
         }
         if (m_curTrans != null) m_curTrans.localRotation = Quaternion.Euler(0f, 0f, Turn(x, y, w, h));
+    }
+
+    /// <summary>
+    /// The UI is laid out for one screen height and scaled to the screen: on any other the sprite's half size is not
+    /// its half size on the screen, and the arrow would hang off the edge (or stand in from it).
+    /// </summary>
+    private float ScreenPixelsPerUiPixel()
+    {
+        if (m_uiCamera == null || m_curTrans == null) return 1f;
+        Vector3 at = m_curTrans.position;
+        float unit = (m_curTrans.parent != null ? m_curTrans.parent : m_curTrans).lossyScale.x;
+        Vector3 a = m_uiCamera.WorldToScreenPoint(at), b = m_uiCamera.WorldToScreenPoint(at + m_uiCamera.transform.right * unit);
+        return new Vector2(b.x - a.x, b.y - a.y).magnitude;
     }
 
     /// <summary>The arrow's turn about z in degrees for an edge point of a w × h screen.</summary>
