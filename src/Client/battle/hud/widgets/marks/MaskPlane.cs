@@ -106,7 +106,9 @@ public sealed class MaskPlane : MonoBehaviour
         Vector3 at = m_curTrans.position;
         float unit = (m_curTrans.parent != null ? m_curTrans.parent : m_curTrans).lossyScale.x;
         Vector3 a = m_uiCamera.WorldToScreenPoint(at), b = m_uiCamera.WorldToScreenPoint(at + m_uiCamera.transform.right * unit);
-        return new Vector2(b.x - a.x, b.y - a.y).magnitude;
+        float pixels = new Vector2(b.x - a.x, b.y - a.y).magnitude;
+        // a camera that cannot map the arrow keeps the sprite's own size
+        return pixels > 0f && float.IsFinite(pixels) ? pixels : 1f;
     }
 
     /// <summary>The arrow's turn about z in degrees for an edge point of a w × h screen.</summary>
