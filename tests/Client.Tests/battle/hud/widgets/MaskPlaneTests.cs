@@ -16,8 +16,10 @@ public class MaskPlaneTests : HudWidgetTest
         var main = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         main.transform.position = new Vector3(0f, 0f, -500f);
         main.AddComponent<Camera>().farClipPlane = 5000f;
+        // the UI camera as the battle window makes it: the root's height is two world units
         m_uiEye = new GameObject("UIEye").AddComponent<Camera>();
         m_uiEye.orthographic = true;
+        m_uiEye.orthographicSize = 1f;
         var arrow = new GameObject("Arrow");
         arrow.transform.SetParent(root.transform, false);
         arrow.AddComponent<UISprite>().SetDimensions(40, 20);
@@ -70,5 +72,38 @@ public class MaskPlaneTests : HudWidgetTest
         Vector3 screen = m_uiEye.WorldToScreenPoint(m_arrow.transform.position);
         Assert.Equal(1280f - Math.Clamp(raw.x, 20f, 1260f), screen.x, 0);
         Assert.Equal(720f - Math.Clamp(raw.y, 10f, 710f), screen.y, 0);
+    }
+    // the desktop window can be resized mid-battle: the arrow goes by the screen as it is, not as it was when the
+    // arrow was made, so it neither sits on a ship in view nor leaves one out of view unmarked
+    [Theory]
+    [InlineData(1920, 1080, 1600f, false)]
+    [InlineData(800, 450, 1000f, true)]
+    public void After_the_window_is_resized_the_arrow_goes_by_the_new_screen(int width, int height, float x, bool shown)
+    {
+        scope.Backend.width = width;
+        scope.Backend.height = height;
+        scope.Frames(1);
+        m_target.transform.position = Camera.main!.ScreenToWorldPoint(new Vector3(x, height / 2f, 500f));
+        scope.Frames(3);
+        Assert.Equal(shown, m_arrow.m_sprite!.enabled);
+        if (shown) Assert.InRange(m_uiEye.WorldToScreenPoint(m_arrow.transform.position).x, width / 2f, width);
+    }
+
+    // the window's UI is laid out for a 720-pixel height and scaled to the screen: the arrow at the top edge stands
+    // in by half its height as the screen shows it, so that it lies whole on the screen and touches the edge
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    [InlineData(640, 360)]
+    public void An_arrow_at_the_edge_lies_whole_on_the_screen_at_any_screen_size(int width, int height)
+    {
+        scope.Backend.width = width;
+        scope.Backend.height = height;
+        scope.Frames(1);
+        m_target.transform.position = Camera.main!.ScreenToWorldPoint(new Vector3(width / 2f, height * 3f, 500f));
+        scope.Frames(3);
+        Assert.True(m_arrow.m_sprite!.enabled);
+        float top = m_arrow.m_sprite.worldCorners.Max(corner => m_uiEye.WorldToScreenPoint(corner).y);
+        Assert.Equal(height, top, 0);
     }
 }

@@ -62,6 +62,10 @@ public sealed class MaskPlane : MonoBehaviour
             return;
         }
         m_point = m_mainCamera.WorldToScreenPoint(m_targetTrans.position);
+        float w = Screen.width, h = Screen.height;
+        // the desktop window can be resized: a screen taken once would leave ships off the new edges unmarked and
+        // mark ships in view beyond the old ones
+        if (m_screenRect.width != w || m_screenRect.height != h) m_screenRect = new Rect(0f, 0f, w, h);
         // a target behind the camera projects mirrored and can land on the screen, yet it is not in view
         if (m_point.z > 0f && m_screenRect.Contains(new Vector2(m_point.x, m_point.y)))
         {
@@ -74,8 +78,9 @@ public sealed class MaskPlane : MonoBehaviour
         if (m_timer > BlinkTime && m_alpha != null && m_alpha.enabled) StopBlink();
         m_direction = m_targetTrans.position - m_mainCameraTrans.position;
         Vector3 d = m_direction.magnitude <= 1e-5f ? Vector3.zero : m_direction.normalized;
-        float w = Screen.width, h = Screen.height;
-        float x = Clamp(m_point.x, m_offsetX, w - m_offsetX), y = Clamp(m_point.y, m_offsetY, h - m_offsetY);
+        float pixels = ScreenPixelsPerUiPixel();
+        float marginX = m_offsetX * pixels, marginY = m_offsetY * pixels;
+        float x = Clamp(m_point.x, marginX, w - marginX), y = Clamp(m_point.y, marginY, h - marginY);
         if (Vector3.Dot(d, m_mainCameraTrans.forward) < 0f)
         {
             x = w - x;
@@ -89,6 +94,21 @@ public sealed class MaskPlane : MonoBehaviour
             m_curTrans.position = world;
         }
         if (m_curTrans != null) m_curTrans.localRotation = Quaternion.Euler(0f, 0f, Turn(x, y, w, h));
+    }
+
+    /// <summary>
+    /// The UI is laid out for one screen height and scaled to the screen: on any other the sprite's half size is not
+    /// its half size on the screen, and the arrow would hang off the edge (or stand in from it).
+    /// </summary>
+    private float ScreenPixelsPerUiPixel()
+    {
+        if (m_uiCamera == null || m_curTrans == null) return 1f;
+        Vector3 at = m_curTrans.position;
+        float unit = (m_curTrans.parent != null ? m_curTrans.parent : m_curTrans).lossyScale.x;
+        Vector3 a = m_uiCamera.WorldToScreenPoint(at), b = m_uiCamera.WorldToScreenPoint(at + m_uiCamera.transform.right * unit);
+        float pixels = new Vector2(b.x - a.x, b.y - a.y).magnitude;
+        // a camera that cannot map the arrow keeps the sprite's own size
+        return pixels > 0f && float.IsFinite(pixels) ? pixels : 1f;
     }
 
     /// <summary>The arrow's turn about z in degrees for an edge point of a w × h screen.</summary>
