@@ -1,3 +1,4 @@
+using Client.Shell;
 using Client.Shell.Login;
 using Client.UI.Dialogs;
 using DevServer;
@@ -81,5 +82,43 @@ public class LoginLeaveRoadTests() : LoginRoadTest("fleet-road-leave-")
         platform.On(PlatformServer.AreaList, null!);
         GameCommandTests.Click(GameLoginCtrl.Default.m_curPanel!.gameObject, "UI_LoginSDK/Btn_Start");
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the sign-in from the start button did not reach the main page");
+    }
+
+    // back to the login screen by a reload while the platform server is out of reach: the publisher's login entry signed
+    // in again by itself after each failure, so the login screen asked the server again every frame behind its wait box
+    [Fact]
+    public void A_platform_out_of_reach_after_a_reload_is_asked_once_and_the_start_button_then_reaches_the_main_page()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        road.Boot(true);
+        Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the first sign-in did not reach the main page");
+        int up = AppConst.PlatormPort;
+        var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        int down = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        // the update screen's own check still reaches the server; the login screen's link after it does not
+        Action outOfReach = () => AppConst.PlatormPort = down;
+        Platform.Events.EventBus.Default.AddListener(Client.Shell.SceneManager.GAME_UPDATE_FINISH, outOfReach);
+        try
+        {
+            Client.Shell.SceneManager.ReLoadGame();
+            Assert.True(road.RunUntil(() => GameLoginCtrl.Default.m_curPanel is { } panel
+                && panel.transform.Find("UI_LoginSDK/Btn_Start")!.gameObject.activeInHierarchy, 30), "nothing to press after the failure");
+            int attempts = GameLoginCtrl.Default.LoginCount;
+            road.RunUntil(() => false, 2);
+            Assert.Equal(attempts, GameLoginCtrl.Default.LoginCount);
+            Assert.False(MessageManager.Instance!.NetBox!.activeSelf);
+
+            AppConst.PlatormPort = up;
+            GameCommandTests.Click(GameLoginCtrl.Default.m_curPanel!.gameObject, "UI_LoginSDK/Btn_Start");
+            Assert.True(road.RunUntil(() => LoginRoad.AtHome, 30), "the sign-in from the start button did not reach the main page");
+        }
+        finally
+        {
+            Platform.Events.EventBus.Default.RemoveListener(Client.Shell.SceneManager.GAME_UPDATE_FINISH, outOfReach);
+            AppConst.PlatormPort = up;
+        }
     }
 }

@@ -220,8 +220,9 @@ public sealed class LoginMechine : LoginMechineLmp
         OfferSignIn();
     }
 
-    // the publisher's sign-in hides every button of the login screen: its start button comes back; a sign-in again
-    // without the login entry (whose server list went wrong after the link was up) shows that entry
+    // the publisher's sign-in hides every button of the login screen: its start button comes back (its login entry
+    // would sign in again by itself, and a server out of reach was asked again every frame); a sign-in again without
+    // the login entry (back from the home screen, or its server list went wrong after the link was up) shows that entry
     private void OfferSignIn()
     {
         if (!AppConst.IsUserSDKLogin && (AppConst.IsHalvernSDK || AppConst.IsYbGameLogin)) m_Mono.m_curPanel?.SetSDKLogin();
@@ -269,8 +270,7 @@ public sealed class LoginMechine : LoginMechineLmp
     {
         MessageManager.Instance?.ShowWarning(Localization.Get(text));
         MessageManager.Instance?.CloseNetworkBlock();
-        if (SceneManager.IsFromHomeOut) m_Mono.ActionLogin();
-        else OfferSignIn();
+        OfferSignIn();
         KqSDK.SetEvent(eSDKNodeTag.LoginGame, 2, false, prefix + status, false, false, m_Network.GetNetErrorCode());
     }
 

@@ -109,6 +109,26 @@ public class CaptionLayoutTests : WindowTest
         }
     }
 
+    // the corners were labels of 100 units shrinking their text: a resource version of nine digits broke onto a line of
+    // its own ("ResVer:9289959", "38")
+    [Fact]
+    public void The_version_corners_keep_each_version_on_its_own_line()
+    {
+        const string Versions = "BuildVer:0\nAppVer:1000000001\nResVer:928995938\nTResVer:928995939";
+        Platform.Engine.Resources.root = Platform.Engine.Resources.root;
+        scene.LoadGameUpdatePanel();
+        UILabel update = scene.theUpdatePanel!.GetComponent<GameUpdatePanel>()!.versionTip!;
+        UILabel login = Window("GameLoginPanel").GetComponent<GameLoginPanel>()!.lab_Version!;
+        foreach (UILabel corner in (UILabel[])[update, login])
+        {
+            corner.text = Versions;
+            Frame(0.1f);
+            Assert.Equal(Versions, corner.processedText);
+            Assert.Equal(corner.fontSize, corner.finalFontSize);
+            Assert.True(corner.printedSize.x <= corner.width, $"{corner.name} prints {corner.printedSize.x} pixels in {corner.width}");
+        }
+    }
+
     // a caption of a short line: not broken, inside its label, and the label centred under the window's middle
     private void OneLine(UILabel label)
     {
