@@ -63,7 +63,7 @@ public class AssetBundleCache : AssetCache
         IsloadDecDepend = true;
     }
 
-    public override bool IsNotUsed() => RefCount <= 0 && (mTarget == null || (mTarget.UsingCnt <= 0 && !mTarget.IsChainHeld));
+    public override bool IsNotUsed() => RefCount <= 0 && (mTarget == null || (!mTarget.IsBusy && !mTarget.IsCycleInUse));
 
     protected override void OnUnLoad()
     {

@@ -109,6 +109,39 @@ public class AssetInfo
 
     public void Trim() => mDependFileNames?.TrimExcess();
 
+    /// <summary>The other bundles of this bundle's dependency cycle, if it is in one (<see cref="DependCycles"/>).</summary>
+    public IReadOnlyList<AssetInfo> CyclePartners { get; internal set; } = [];
+
+    /// <summary>Whether a dependency is in this bundle's cycle: neither holds references on the other.</summary>
+    public bool InCycleWith(AssetInfo other) => other != this && CyclePartners.Contains(other);
+
+    /// <summary>Whether every bundle of this bundle's cycle is open: the assets of a cycle refer to each other.</summary>
+    public bool IsCycleOpen
+    {
+        get
+        {
+            foreach (var partner in CyclePartners)
+                if (!partner.IsVaild())
+                    return false;
+            return true;
+        }
+    }
+
+    /// <summary>Whether another bundle of this bundle's cycle is referenced or loading: the cycle is released as one.</summary>
+    public bool IsCycleInUse
+    {
+        get
+        {
+            foreach (var partner in CyclePartners)
+                if (partner.Cache is { RefCount: > 0 } || partner.IsBusy)
+                    return true;
+            return false;
+        }
+    }
+
+    /// <summary>Whether an open or asset request of this bundle is under way, or a chain holds its open.</summary>
+    public bool IsBusy => m_UsingCnt > 0 || IsChainHeld;
+
     // ---- run-time part ----
 
     public string mFullFileName => mLoader.GetCheckFileName(mFileName, false, mLoader.isUseCreateFromFile);
@@ -300,16 +333,17 @@ public class AssetInfo
     // root is over.
     private void CloseOpenedByChain()
     {
-        if (m_ChainMembers == null)
-            return;
         ReleaseMembers();
         var list = m_TaskList;
         m_TaskList = null;
-        foreach (var record in m_ChainMembers)
+        foreach (var record in m_ChainMembers ?? [])
             if (record.IsOpenForNothing)
                 record.CloseOpenForNothing();
+        // a root open before its chain (walked for a bundle of its cycle that had gone) is no member
+        if (IsOpenForNothing)
+            CloseOpenForNothing();
         m_TaskList = list;
-        m_ChainMembers.Clear();
+        m_ChainMembers?.Clear();
     }
 
     private static bool DoCheckTaskVaild(ITask? task) => task?.UserData != null;
@@ -616,7 +650,7 @@ public class AssetInfo
         foreach (var depend in record.mDependFileNames)
         {
             var dep = record.mLoader.FindAssetInfo(depend.fileName);
-            if (dep == null || dep.IsLocalUsing || dep.Cache == null)
+            if (dep == null || dep.IsLocalUsing || dep.Cache == null || record.InCycleWith(dep))
                 continue;
             AssetCacheManager.Instance.CacheDecRefCount(dep.Cache, depend.refCount, false);
         }

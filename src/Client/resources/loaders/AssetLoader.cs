@@ -24,6 +24,8 @@ public class AssetLoader : IResourceLoader
     private readonly List<AssetInfo> mWalkOpened = new();
     // asynchronous scene opens under way by scene key, with the closes asked for meanwhile
     private readonly Dictionary<string, (int opening, int closed)> mSceneOpens = new();
+    // whether some bundles of the tables depend on each other (DependCycles)
+    private bool mHasCycles;
 
     public bool isUseCreateFromFile { get; } = true;
 
@@ -102,6 +104,7 @@ public class AssetLoader : IResourceLoader
         }
         foreach (var record in Records)
             record.Trim();
+        mHasCycles = DependCycles.Mark(Records.ToList(), FindAssetInfo);
     }
 
     private void AddFileAssetMap(string fileName, AssetInfo? record)
@@ -174,6 +177,7 @@ public class AssetLoader : IResourceLoader
                 record._AddDependFile(Resolve(name), XmlRefCount(depend));
             }
         }
+        mHasCycles = DependCycles.Mark(Records.ToList(), FindAssetInfo);
     }
 
     private static int XmlRefCount(XElement depend) => int.TryParse((string?)depend.Attribute("refCount"), out int n) ? n : 1;
@@ -320,10 +324,24 @@ public class AssetLoader : IResourceLoader
     {
         if (record == null)
             return false;
-        if (record.IsVaild() || record.IsLocalUsing)
+        if (record.IsLocalUsing)
             return true;
-        if (record.GetOrgResMap(resFileName, out _))
-            return true;
+        if (record.IsVaild() || record.GetOrgResMap(resFileName, out _))
+        {
+            if (record.IsCycleOpen)
+                return true;
+            // a bundle of its cycle went before it: that one opens again
+            record.IsLocalUsing = true;
+            bool opened = true;
+            foreach (var partner in record.CyclePartners)
+                if (!partner.IsVaild() && !OpenWithDepends(partner, ref addCount, ""))
+                {
+                    opened = false;
+                    break;
+                }
+            record.IsLocalUsing = false;
+            return opened;
+        }
         record.IsLocalUsing = true;
         foreach (var depend in record.DependFileNames)
         {
@@ -356,8 +374,12 @@ public class AssetLoader : IResourceLoader
     {
         if (record == null)
             return false;
+        if (record.IsLocalUsing)
+            return true;
         if (record.IsVaild() || record.GetOrgResMap(resFileName, out _))
         {
+            if (!record.IsCycleOpen)
+                return OpenCycleWalk(record, taskList, ref addCount, priority, useWWW, onEnd);
             onEnd?.Invoke(true);
             return true;
         }
@@ -390,6 +412,25 @@ public class AssetLoader : IResourceLoader
         return started || FailWalk(record, isRoot, onEnd);
     }
 
+    // An open bundle of a cycle another bundle of which went before it: the chain opens that one again.
+    private bool OpenCycleWalk(AssetInfo record, TaskList? taskList, ref int addCount, int priority, bool useWWW, Action<bool>? onEnd)
+    {
+        bool isRoot = taskList == null;
+        taskList ??= record.CreateTaskList(onEnd);
+        record.IsLocalUsing = true;
+        bool opened = true;
+        foreach (var partner in record.CyclePartners)
+            if (!partner.IsVaild() && !OpenWalk(partner, taskList, ref addCount, priority, useWWW, "", null))
+            {
+                opened = false;
+                break;
+            }
+        record.IsLocalUsing = false;
+        if (!opened && isRoot)
+            record.RemoveEndEvent(onEnd);
+        return opened;
+    }
+
     // A walk refused before its chain started must not leave the caller's end callback behind.
     private static bool FailWalk(AssetInfo record, bool isRoot, Action<bool>? onEnd)
     {
@@ -416,7 +457,8 @@ public class AssetLoader : IResourceLoader
                 dep.Cache = AssetBundleCache.Create(dep);
                 AddOrUpdateDependAssetCache(dep);
             }
-            AssetCacheManager.Instance._AddOrUpdateUsedList(dep.Cache, depend.refCount);
+            // a bundle of this one's cycle is tracked without a reference: the cycle goes as one (AssetInfo.IsCycleInUse)
+            AssetCacheManager.Instance._AddOrUpdateUsedList(dep.Cache, record.InCycleWith(dep) ? 0 : depend.refCount);
         }
         record.IsLocalUsing = false;
         if (record.Cache is AssetBundleCache own)
@@ -432,6 +474,37 @@ public class AssetLoader : IResourceLoader
         if (cache is AssetBundleCache bundleCache)
             bundleCache.IsloadDecDepend = true;
         AssetCacheManager.Instance._AddOrUpdateUsedList(cache, 1);
+        RegisterCyclePartners(record);
+    }
+
+    // A bundle of a cycle opened again for a load through that cycle (AssetInfo.IsCycleOpen) has no entry yet; it
+    // gets one without a reference, so that it is released with its cycle.
+    private void RegisterCyclePartners(AssetInfo record)
+    {
+        if (!mHasCycles || record.IsLocalUsing)
+            return;
+        // the record itself is registered by its load: reached again through its cycle, it would hold its
+        // dependencies twice
+        record.IsLocalUsing = true;
+        var seen = new HashSet<AssetInfo>();
+        var next = new Stack<AssetInfo>();
+        next.Push(record);
+        while (next.TryPop(out var visit))
+        {
+            if (!seen.Add(visit))
+                continue;
+            foreach (var partner in visit.CyclePartners)
+                if (partner != record && partner.IsVaild() && partner.Cache == null)
+                {
+                    partner.Cache = AssetBundleCache.Create(partner);
+                    AddOrUpdateDependAssetCache(partner);
+                    AssetCacheManager.Instance._AddOrUpdateUsedList(partner.Cache, 0);
+                }
+            foreach (var depend in visit.DependFileNames)
+                if (FindAssetInfo(depend.fileName) is { } dep)
+                    next.Push(dep);
+        }
+        record.IsLocalUsing = false;
     }
 
     private void AddRefAssetCache(AssetInfo record, bool isNew, ResourceCacheType cacheType)
@@ -443,6 +516,7 @@ public class AssetLoader : IResourceLoader
         // a one-off entry kept past its release frame by a load under way: the reference tracks it
         else if (cacheType == ResourceCacheType.rctRefAdd)
             AssetCacheManager.Instance._AddOrUpdateUsedList(record.Cache, 1);
+        RegisterCyclePartners(record);
     }
 
     private static bool IsAssetInfoUnloadDep(AssetInfo record, string resFileName) =>
@@ -514,8 +588,8 @@ public class AssetLoader : IResourceLoader
         var record = FindAssetInfo(fileName);
         if (record == null)
             return false;
-        // an open bundle, or an asset loaded already, needs no walk
-        if (record.IsVaild() || record.GetOrgResMap(fileName, out _))
+        // an open bundle, or an asset loaded already, needs no walk, unless a bundle of its cycle has gone
+        if ((record.IsVaild() || record.GetOrgResMap(fileName, out _)) && record.IsCycleOpen)
             return DoLoadObjectAsync(record, fileName, type, cacheType, priority, onProcess);
         int addCount = 0;
         if (!record.CompressType.CanOpen())
@@ -533,7 +607,10 @@ public class AssetLoader : IResourceLoader
             // the dependencies opened meanwhile (for this chain or another) are held too until the asset comes
             ReleaseHeld(ref held);
             if (ok)
+            {
                 held = HoldOpenDepends(record);
+                RegisterCyclePartners(record);
+            }
             if (ok && DoLoadObjectAsync(record, fileName, type, cacheType, priority, Delivered))
                 return;
             ReleaseHeld(ref held);
@@ -858,6 +935,7 @@ public class AssetLoader : IResourceLoader
             AssetCacheManager.Instance._AddOrUpdateUsedList(record.Cache, 1);
         else
             AddOrUpdateAssetCache(record);
+        RegisterCyclePartners(record);
     }
 
     private void DoPreloadAllType(AssetInfo record, Type type)
