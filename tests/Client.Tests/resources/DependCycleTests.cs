@@ -93,4 +93,22 @@ public class DependCycleTests
         ResourceMgr.Instance.DestroyObject(x);
         AllGone(world);
     }
+
+    /// <summary>
+    /// A bundle of a cycle closed by hand keeping its assets: the give-back of its dependencies took its weight from
+    /// the other bundle of the cycle, which holds none for it, and so closed that one under the asset a screen held.
+    /// </summary>
+    [Fact]
+    public void A_bundle_of_a_cycle_closed_by_hand_takes_no_reference_from_its_partner()
+    {
+        using var world = Cycle(three: false);
+        var y = Load(world, "y.txt", false);
+        var x = Load(world, "x.txt", false);
+        Assert.True(ResourceMgr.Instance.ABUnloadFalse(x));
+        var partner = world.Loader.Records.Single(r => r.FileName == "y.ab");
+        Assert.Equal(1, partner.Cache?.RefCount);
+        Assert.Contains("y.ab", Open(world));
+        ResourceMgr.Instance.DestroyObject(y);
+        AllGone(world);
+    }
 }

@@ -350,7 +350,8 @@ public class ResourceMgr : Singleton<ResourceMgr>, IResourceServices
             var name = record.GetDependFileName(i);
             if (name == "")
                 continue;
-            if (mAssetLoader.FindAssetInfo(name)?.Cache is { } depCache
+            // a bundle of its cycle holds no weight for it (the loader's registration), so gives back none
+            if (mAssetLoader.FindAssetInfo(name) is { Cache: { } depCache } dep && !record.InCycleWith(dep)
                 && AssetCacheManager.Instance.CacheDecRefCount(depCache, record.GetDependFileRef(i), true))
                 ABUnloadFalse(depCache);
         }
