@@ -167,7 +167,6 @@ public sealed class SubPackageTests : IDisposable
         Assert.Equal(["ShowLoading", "HideLoading"], indicator);
     }
 
-    // in play the update worker no longer runs: the launch update stopped it as it ended
     [Fact]
     public async Task A_waiting_supplement_whose_extraction_never_comes_gives_up_after_its_time_out()
     {
@@ -175,14 +174,44 @@ public sealed class SubPackageTests : IDisposable
         SwitchOn(2);
         manager.ReadRecordText();
         manager.LoadHeader(null, true);
-        GUThreadManager.Instance.CloseThread();
+        // the worker is held by an earlier action, so the block's extraction waits behind it
+        using var held = new ManualResetEventSlim();
+        GUThreadManager.AddEvent(() => held.Wait());
         BlockRangeListDownloader? got = null;
 
         var call = Task.Run(() => manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "bundles/dep2.bundle", d => got = d, syncWait: true));
 
-        Assert.Same(call, await Task.WhenAny(call, Task.Delay(TimeSpan.FromSeconds(4 * SupplymentDownloader.maxSupplementDownloadCostTime))));
+        try
+        {
+            Assert.Same(call, await Task.WhenAny(call, Task.Delay(TimeSpan.FromSeconds(4 * SupplymentDownloader.maxSupplementDownloadCostTime))));
+        }
+        finally
+        {
+            held.Set();
+        }
         Assert.Equal(BlockRangeListDownloader.State.Interrupted, got?.state);
         Assert.Equal(SupplymentDownloader.State.Fail, manager.Supplyment.state);
+    }
+
+    // in play the launch update has stopped the update worker, which compares and extracts
+    [Fact]
+    public void In_play_a_background_supplement_and_the_silent_download_still_finish()
+    {
+        PublishSubPackage(2);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        GUThreadManager.Instance.CloseThread();
+        var got = new List<BlockRangeListDownloader?>();
+
+        manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "dep2.bundle", got.Add);
+        RunUntil(() => got.Count > 0);
+        GUThreadManager.Instance.CloseThread();
+        manager.StartSilentDownload();
+        RunUntil(manager.IsAllDownFinish);
+
+        Assert.Equal(BlockRangeListDownloader.State.Success, Assert.Single(got)?.state);
+        foreach (string file in Files.Where(f => !f.StartsWith("PC/")))
+            Assert.Equal(Text(file), File.ReadAllText(PackPaths.InstalledPath(Installed, file)));
     }
 
     [Fact]

@@ -164,6 +164,8 @@ public sealed class SupplymentDownloader
             completed(null);
             return;
         }
+        // in play the launch update has stopped the worker that extracts the blocks
+        GUThreadManager.Instance.Start();
         var downloader = new BlockRangeListDownloader(blocks, guMar.requestUrl, guMar.ExternalFilePath, GUManager.Instance.DownloadCache)
         {
             SyncWait = syncWait,
