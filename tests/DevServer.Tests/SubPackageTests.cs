@@ -193,6 +193,38 @@ public sealed class SubPackageTests : IDisposable
         Assert.Equal(SupplymentDownloader.State.Fail, manager.Supplyment.state);
     }
 
+    [Fact]
+    public void A_supplement_whose_cdn_fails_is_fetched_from_the_one_switched_to()
+    {
+        PublishSubPackage(2);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        manager.LoadHeader(null, true);
+        using var other = new CdnServer(servers.PackFolder);
+        servers.Cdns[0].AlwaysFail = true;
+        var switcher = GUManager.Instance.CDNSwitcher;
+        switcher.SetupUrls([servers.Cdns[0].BaseUrl, other.BaseUrl]);
+        switcher.m_CurCDNIndex = 0;
+        // in play the launch update keeps the manager's address on the current CDN
+        Action<string> keepAddress = url => GUManager.Instance.cdn_url = url;
+        switcher.onChanged += keepAddress;
+        var got = new List<BlockRangeListDownloader?>();
+
+        try
+        {
+            manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "a.bundle", got.Add);
+            RunUntil(() => got.Count > 0);
+        }
+        finally
+        {
+            switcher.onChanged -= keepAddress;
+        }
+
+        Assert.Equal(BlockRangeListDownloader.State.Success, Assert.Single(got)?.state);
+        Assert.Equal(Text("Android/a.bundle"), File.ReadAllText(Path.Combine(Installed, "a.bundle")));
+        Assert.Single(other.Log);
+    }
+
     // in play the launch update has stopped the update worker, which compares and extracts
     [Fact]
     public void In_play_a_background_supplement_and_the_silent_download_still_finish()

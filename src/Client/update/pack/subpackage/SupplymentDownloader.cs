@@ -172,8 +172,12 @@ public sealed class SupplymentDownloader
             overrideFile = false,
         };
         if (syncWait) downloader.SetTimeout(maxSupplementDownloadCostTime);
+        // a retry after a failure switched the CDN goes to the new one
+        Action<string> followCdn = _ => downloader.SetUrl(guMar.requestUrl);
+        GUManager.Instance.CDNSwitcher.onChanged += followCdn;
         downloader.Completed += () =>
         {
+            GUManager.Instance.CDNSwitcher.onChanged -= followCdn;
             state = downloader.state == BlockRangeListDownloader.State.Success ? State.Success : State.Fail;
             completed(downloader);
         };
