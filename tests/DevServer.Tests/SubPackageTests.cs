@@ -385,6 +385,37 @@ public sealed class SubPackageTests : IDisposable
         Assert.True(manager.IsAllDownFinish());
     }
 
+    // the leftover threw out of the download's last step: the version was recorded, but the download never told
+    // its finish and stayed running
+    [SkippableFact]
+    public void A_download_cache_that_cannot_be_deleted_still_lets_the_background_download_finish()
+    {
+        PublishSubPackage(3);
+        SwitchOn(3);
+        manager.ReadRecordText();
+        string stuck = Path.Combine(GUManager.Instance.DownloadCache, "stuck");
+        Directory.CreateDirectory(GUManager.Instance.DownloadCache);
+        File.WriteAllText(stuck, "");
+        // the owner of the process may delete anything it can write to: only an immutable file stays
+        if (Chattr.Change("+i", stuck) != 0) throw new SkipException("chattr +i is not available here");
+        try
+        {
+            manager.InitStateMachine();
+            var outs = new List<GUSPResUpdateState.OutState>();
+            manager.CurrentState!.outState = (e, _, _) => outs.Add(e);
+            bool finished = false;
+            RunUntil(() => finished, () => finished = manager.UpdateStateMachine());
+
+            Assert.Contains(GUSPResUpdateState.OutState.Finish, outs);
+            Assert.True(manager.IsAllDownFinish());
+            Assert.False(File.Exists(manager.HeadFilePath));
+        }
+        finally
+        {
+            Chattr.Change("-i", stuck);
+        }
+    }
+
     [Fact]
     public void A_supplement_whose_table_gives_an_impossible_range_fails_as_a_supplement()
     {
