@@ -167,7 +167,6 @@ public sealed class SubPackageTests : IDisposable
         Assert.Equal(["ShowLoading", "HideLoading"], indicator);
     }
 
-    // in play the update worker no longer runs: the launch update stopped it as it ended
     [Fact]
     public async Task A_waiting_supplement_whose_extraction_never_comes_gives_up_after_its_time_out()
     {
@@ -175,14 +174,76 @@ public sealed class SubPackageTests : IDisposable
         SwitchOn(2);
         manager.ReadRecordText();
         manager.LoadHeader(null, true);
-        GUThreadManager.Instance.CloseThread();
+        // the worker is held by an earlier action, so the block's extraction waits behind it
+        using var held = new ManualResetEventSlim();
+        GUThreadManager.AddEvent(() => held.Wait());
         BlockRangeListDownloader? got = null;
 
         var call = Task.Run(() => manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "bundles/dep2.bundle", d => got = d, syncWait: true));
 
-        Assert.Same(call, await Task.WhenAny(call, Task.Delay(TimeSpan.FromSeconds(4 * SupplymentDownloader.maxSupplementDownloadCostTime))));
+        try
+        {
+            Assert.Same(call, await Task.WhenAny(call, Task.Delay(TimeSpan.FromSeconds(4 * SupplymentDownloader.maxSupplementDownloadCostTime))));
+        }
+        finally
+        {
+            held.Set();
+        }
         Assert.Equal(BlockRangeListDownloader.State.Interrupted, got?.state);
         Assert.Equal(SupplymentDownloader.State.Fail, manager.Supplyment.state);
+    }
+
+    [Fact]
+    public void A_supplement_whose_cdn_fails_is_fetched_from_the_one_switched_to()
+    {
+        PublishSubPackage(2);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        manager.LoadHeader(null, true);
+        using var other = new CdnServer(servers.PackFolder);
+        servers.Cdns[0].AlwaysFail = true;
+        var switcher = GUManager.Instance.CDNSwitcher;
+        switcher.SetupUrls([servers.Cdns[0].BaseUrl, other.BaseUrl]);
+        switcher.m_CurCDNIndex = 0;
+        // in play the launch update keeps the manager's address on the current CDN
+        Action<string> keepAddress = url => GUManager.Instance.cdn_url = url;
+        switcher.onChanged += keepAddress;
+        var got = new List<BlockRangeListDownloader?>();
+
+        try
+        {
+            manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "a.bundle", got.Add);
+            RunUntil(() => got.Count > 0);
+        }
+        finally
+        {
+            switcher.onChanged -= keepAddress;
+        }
+
+        Assert.Equal(BlockRangeListDownloader.State.Success, Assert.Single(got)?.state);
+        Assert.Equal(Text("Android/a.bundle"), File.ReadAllText(Path.Combine(Installed, "a.bundle")));
+        Assert.Single(other.Log);
+    }
+
+    // in play the launch update has stopped the update worker, which compares and extracts
+    [Fact]
+    public void In_play_a_background_supplement_and_the_silent_download_still_finish()
+    {
+        PublishSubPackage(2);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        GUThreadManager.Instance.CloseThread();
+        var got = new List<BlockRangeListDownloader?>();
+
+        manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "dep2.bundle", got.Add);
+        RunUntil(() => got.Count > 0);
+        GUThreadManager.Instance.CloseThread();
+        manager.StartSilentDownload();
+        RunUntil(manager.IsAllDownFinish);
+
+        Assert.Equal(BlockRangeListDownloader.State.Success, Assert.Single(got)?.state);
+        foreach (string file in Files.Where(f => !f.StartsWith("PC/")))
+            Assert.Equal(Text(file), File.ReadAllText(PackPaths.InstalledPath(Installed, file)));
     }
 
     [Fact]
@@ -322,6 +383,37 @@ public sealed class SubPackageTests : IDisposable
         manager.ReadRecordText();
         Assert.Equal(3, manager.resVersion);
         Assert.True(manager.IsAllDownFinish());
+    }
+
+    // the leftover threw out of the download's last step: the version was recorded, but the download never told
+    // its finish and stayed running
+    [SkippableFact]
+    public void A_download_cache_that_cannot_be_deleted_still_lets_the_background_download_finish()
+    {
+        PublishSubPackage(3);
+        SwitchOn(3);
+        manager.ReadRecordText();
+        string stuck = Path.Combine(GUManager.Instance.DownloadCache, "stuck");
+        Directory.CreateDirectory(GUManager.Instance.DownloadCache);
+        File.WriteAllText(stuck, "");
+        // the owner of the process may delete anything it can write to: only an immutable file stays
+        if (Chattr.Change("+i", stuck) != 0) throw new SkipException("chattr +i is not available here");
+        try
+        {
+            manager.InitStateMachine();
+            var outs = new List<GUSPResUpdateState.OutState>();
+            manager.CurrentState!.outState = (e, _, _) => outs.Add(e);
+            bool finished = false;
+            RunUntil(() => finished, () => finished = manager.UpdateStateMachine());
+
+            Assert.Contains(GUSPResUpdateState.OutState.Finish, outs);
+            Assert.True(manager.IsAllDownFinish());
+            Assert.False(File.Exists(manager.HeadFilePath));
+        }
+        finally
+        {
+            Chattr.Change("-i", stuck);
+        }
     }
 
     [Fact]

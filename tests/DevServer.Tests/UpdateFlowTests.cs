@@ -778,7 +778,7 @@ public sealed class UpdateFlowTests : IDisposable
         Directory.CreateDirectory(cache);
         File.WriteAllText(stuck, "");
         // the owner of the process may delete anything it can write to: only an immutable file stays
-        if (ChangeAttribute("+i", stuck) != 0) throw new SkipException("chattr +i is not available here");
+        if (Chattr.Change("+i", stuck) != 0) throw new SkipException("chattr +i is not available here");
         try
         {
             Assert.Empty(Launch(seconds: 10).Tips);
@@ -787,21 +787,7 @@ public sealed class UpdateFlowTests : IDisposable
         }
         finally
         {
-            ChangeAttribute("-i", stuck);
-        }
-    }
-
-    private static int ChangeAttribute(string change, string path)
-    {
-        try
-        {
-            using var chattr = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [change, path]) { RedirectStandardError = true })!;
-            chattr.WaitForExit();
-            return chattr.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return -1;
+            Chattr.Change("-i", stuck);
         }
     }
 

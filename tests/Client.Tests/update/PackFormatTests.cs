@@ -191,6 +191,19 @@ public sealed class PackFormatTests : IDisposable
         Assert.Equal(ResourcesPacker.COMPRESS_TYPE_UNCOMPRESS, file.ReadByte());
     }
 
+    [Fact]
+    public void A_linked_folder_leading_back_up_is_not_walked_while_one_beside_is_packed_under_its_own_path()
+    {
+        string folder = Source(("d/f.txt", "f"), ("shared/s.txt", "s"));
+        File.CreateSymbolicLink(Path.Combine(folder, "d", "up"), "..");
+        Directory.CreateSymbolicLink(Path.Combine(folder, "d", "linked"), Path.Combine(folder, "shared"));
+        string pack = Path.Combine(root, "p.rpk");
+
+        ResourcesPacker.Default.Pack(folder, pack, true, HashMethod.MD5);
+
+        Assert.Equal(["d/f.txt", "d/linked/s.txt", "shared/s.txt"], RPKHeader.ReadFrom(pack).files.Order(StringComparer.Ordinal));
+    }
+
     [Theory]
     [InlineData(HashMethod.MD5, true)]
     [InlineData(HashMethod.GitHash, true)]

@@ -72,6 +72,20 @@ public sealed class ResListFileTests
     }
 
     [Fact]
+    public void A_file_added_again_is_replaced_in_its_place_and_leaves_its_old_content()
+    {
+        var list = new ResListFile();
+        list.Load("a=111;1\nb=222;2\nc=333;3\n");
+
+        Assert.True(list.AddFile("b", "999", true, 9));
+
+        Assert.Equal(["a", "b", "c"], Enumerate(list).Select(e => e.Key));
+        Assert.Equal(new ResListFile.ResInfo("999", 9, true), Enumerate(list)[1].Value);
+        Assert.Equal("", list.FindFileNameMd5("222"));
+        Assert.Equal("b", list.FindFileNameMd5("999"));
+    }
+
+    [Fact]
     public void The_difference_lists_new_and_changed_entries_but_not_a_change_of_letter_case()
     {
         var mine = new ResListFile();

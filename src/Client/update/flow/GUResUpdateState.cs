@@ -324,32 +324,16 @@ public sealed class GUResUpdateState : GUBaseState
         if (!Directory.Exists(Folder)) return;
         string current = Path.GetFileName(newHeadFilePath);
         foreach (string copy in Directory.EnumerateFiles(Folder, "newHeadFile*.dat"))
-            if (Path.GetFileName(copy) != current) DeleteLeftover(copy, File.Delete);
+            if (Path.GetFileName(copy) != current) ResDownloadSteps.DeleteLeftover(copy, File.Delete);
     }
 
-    private void DropHeaderCopy() => DeleteLeftover(newHeadFilePath, File.Delete);
-
-    // a leftover that cannot be deleted only takes room: the update goes on without deleting it
-    private static void DeleteLeftover(string path, Action<string> delete)
-    {
-        try
-        {
-            delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GUTool.Log("cannot delete {0}: {1}", path, e.Message);
-        }
-    }
+    private void DropHeaderCopy() => ResDownloadSteps.DeleteLeftover(newHeadFilePath, File.Delete);
 
     /// <summary>Records the new version; the header copy and the range-file cache are no longer needed.</summary>
     public void FinishUpdate()
     {
         DropHeaderCopy();
-        DeleteLeftover(guMar.DownloadCache, cache =>
-        {
-            if (Directory.Exists(cache)) Directory.Delete(cache, true);
-        });
+        ResDownloadSteps.DeleteDownloadCache(guMar.DownloadCache);
         guMar.resVersion = guMar.version;
         guMar.SaveRecordText();
         state = State.Finish;

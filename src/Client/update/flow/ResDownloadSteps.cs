@@ -33,6 +33,25 @@ public static class ResDownloadSteps
         return true;
     }
 
+    /// <summary>Deletes a leftover of a download; one that cannot be deleted only takes room, so the update goes on.</summary>
+    public static void DeleteLeftover(string path, Action<string> delete)
+    {
+        try
+        {
+            delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GUTool.Log("cannot delete {0}: {1}", path, e.Message);
+        }
+    }
+
+    /// <summary>Deletes the range-file cache with everything in it, when it can.</summary>
+    public static void DeleteDownloadCache(string cache) => DeleteLeftover(cache, folder =>
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    });
+
     /// <summary>Journals one extracted and checked file: "{path}:{hash hex}", no byte-order mark.</summary>
     public static void AppendExtractRecord(string record, RPKFileInfo file)
     {

@@ -62,15 +62,20 @@ public sealed class ResListFile
     public bool AddFile(string key, string contentMd5, bool isFirstDown, long fileSize)
     {
         if (string.IsNullOrWhiteSpace(key) || string.IsNullOrWhiteSpace(contentMd5)) return false;
-        RemoveKey(key);
+        // a known name keeps its place in the list
+        if (m_FileMd5Map.TryGetValue(key, out var old)) Unindex(key, old);
         Put(key, new ResInfo(contentMd5, fileSize, isFirstDown));
         return true;
     }
 
     public void RemoveKey(string key)
     {
-        if (string.IsNullOrEmpty(key) || !m_FileMd5Map.Remove(key, out var info) || info.fileContentMd5.Length == 0) return;
-        if (!m_ContentMd5ToNameMd5Map.TryGetValue(info.fileContentMd5, out var names)) return;
+        if (!string.IsNullOrEmpty(key) && m_FileMd5Map.Remove(key, out var info)) Unindex(key, info);
+    }
+
+    private void Unindex(string key, ResInfo info)
+    {
+        if (info.fileContentMd5.Length == 0 || !m_ContentMd5ToNameMd5Map.TryGetValue(info.fileContentMd5, out var names)) return;
         names.Remove(key);
         if (names.Count == 0) m_ContentMd5ToNameMd5Map.Remove(info.fileContentMd5);
     }

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.IO.Enumeration;
 using Platform.Engine;
 
 namespace Client.Update;
@@ -49,7 +50,7 @@ public sealed class ResourcesPacker
     {
         string prefix = Path.GetFullPath(srcDirectory);
         if (!Path.EndsInDirectorySeparator(prefix)) prefix += Path.DirectorySeparatorChar;
-        foreach (string full in Directory.GetFiles(srcDirectory, "*.*", SearchOption.AllDirectories))
+        foreach (string full in FilesUnder(prefix))
         {
             string path = Path.GetFullPath(full);
             string relative = path[prefix.Length..];
@@ -62,6 +63,38 @@ public sealed class ResourcesPacker
             outPackedPaths.Add(packed);
         }
     }
+
+    // every file under the folder, in the order the file system lists them; a linked folder that leads back to one it
+    // lies in is not walked again, as its files would repeat without end
+    private static IEnumerable<string> FilesUnder(string folder)
+    {
+        var chains = new Dictionary<string, Chain>(StringComparer.Ordinal)
+        {
+            [Path.TrimEndingDirectorySeparator(folder)] = new Chain(ContentPath.RealPath(folder), null),
+        };
+        return new FileSystemEnumerable<string>(folder, (ref FileSystemEntry entry) => entry.ToFullPath(), new EnumerationOptions
+        {
+            RecurseSubdirectories = true,
+            AttributesToSkip = 0,
+            IgnoreInaccessible = false,
+        })
+        {
+            ShouldIncludePredicate = (ref FileSystemEntry entry) => !entry.IsDirectory,
+            ShouldRecursePredicate = (ref FileSystemEntry entry) =>
+            {
+                var parent = chains[Path.TrimEndingDirectorySeparator(entry.Directory.ToString())];
+                string path = entry.ToFullPath();
+                string real = ContentPath.RealPath(path);
+                for (var up = parent; up != null; up = up.Parent)
+                    if (up.Real == real) return false;
+                chains[path] = new Chain(real, parent);
+                return true;
+            },
+        };
+    }
+
+    // a walked folder's real path and the chain of folders it lies in
+    private sealed record Chain(string Real, Chain? Parent);
 
     public void Pack(IReadOnlyList<string> srcPaths, IReadOnlyList<string> packedPaths, string distFile, bool isWritFiles,
         HashMethod method, Action<long, long>? progress = null)

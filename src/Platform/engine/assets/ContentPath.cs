@@ -25,8 +25,10 @@ public static class ContentPath
     private static bool IsUnder(string path, string root) =>
         path.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
-    // The path with every symbolic link on it followed; the part that does not exist yet is kept as written.
-    private static string RealPath(string fullPath, int depth = 0)
+    /// <summary>The full path with every symbolic link on it followed; the part that does not exist yet is kept as written.</summary>
+    public static string RealPath(string fullPath) => RealPath(fullPath, 0);
+
+    private static string RealPath(string fullPath, int depth)
     {
         if (depth > 40)
             throw new ArgumentException($"path '{fullPath}' has too many levels of symbolic links");

@@ -176,8 +176,8 @@ public sealed class GUAllSubPackageManager : Singleton<GUAllSubPackageManager>
     public void FinishUpdate()
     {
         GUTool.Log("分包全部下载完毕");
-        if (File.Exists(HeadFilePath)) File.Delete(HeadFilePath);
-        if (Directory.Exists(guMar.DownloadCache)) Directory.Delete(guMar.DownloadCache, true);
+        ResDownloadSteps.DeleteLeftover(HeadFilePath, File.Delete);
+        ResDownloadSteps.DeleteDownloadCache(guMar.DownloadCache);
     }
 
     /// <summary>Forgets the header, the table and the version read (tests and a new session).</summary>

@@ -39,6 +39,8 @@ public sealed class GUSPResUpdateState : GUBaseState
         state = State.Check;
         Raise(OutState.Enter);
         GUManager.Instance.CDNSwitcher.onChanged += OnCdnChange;
+        // in play the launch update has stopped the worker that compares and extracts
+        GUThreadManager.Instance.Start();
     }
 
     public override bool Excute()

@@ -164,14 +164,20 @@ public sealed class SupplymentDownloader
             completed(null);
             return;
         }
+        // in play the launch update has stopped the worker that extracts the blocks
+        GUThreadManager.Instance.Start();
         var downloader = new BlockRangeListDownloader(blocks, guMar.requestUrl, guMar.ExternalFilePath, GUManager.Instance.DownloadCache)
         {
             SyncWait = syncWait,
             overrideFile = false,
         };
         if (syncWait) downloader.SetTimeout(maxSupplementDownloadCostTime);
+        // a retry after a failure switched the CDN goes to the new one
+        Action<string> followCdn = _ => downloader.SetUrl(guMar.requestUrl);
+        GUManager.Instance.CDNSwitcher.onChanged += followCdn;
         downloader.Completed += () =>
         {
+            GUManager.Instance.CDNSwitcher.onChanged -= followCdn;
             state = downloader.state == BlockRangeListDownloader.State.Success ? State.Success : State.Fail;
             completed(downloader);
         };
