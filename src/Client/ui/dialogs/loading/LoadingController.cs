@@ -325,7 +325,7 @@ public sealed class LoadingController : MonoBehaviour
     private static void ShowTexture(UITexture? widget, Texture? texture)
     {
         if (widget == null || (texture == null && widget.mainTexture == null)) return;
-        if (texture != null) ResourcesManager.Instance.SetResources(texture, widget, AssetType.AT_Texture);
+        if (texture != null) ResourcesManager.Instance.SetResources(widget, texture, AssetType.AT_Texture);
         else ResourcesManager.Instance.ClearResources(widget, AssetType.AT_Texture);
         widget.mainTexture = texture;
     }
