@@ -48,7 +48,7 @@ public partial class ResourcesManager
     private static GameObject? TakeInstance(string fileName) =>
         PoolManager.Instance.CreateSpawn(fileName, false, eResourceType.Global, true, null);
 
-    public void LoadModel(string fileName, bool isAsync, ILuaFunction? func) =>
+    public void LoadModel(string fileName, bool isAsync, LuaFunc? func) =>
         LoadOriginal(AssetType.AT_Prefab, fileName, (asset, _) =>
         {
             if (asset is not GameObject)
@@ -57,10 +57,10 @@ public partial class ResourcesManager
                 return;
             }
             if (TakeInstance(fileName) is { } instance)
-                func?.Call(instance);
+                func?.Invoke(instance);
         }, null, eResourceType.Global, isAsync);
 
-    public void LoadModelAsy(string fileName, ILuaFunction? func) => LoadModel(fileName, false, func);
+    public void LoadModelAsy(string fileName, LuaFunc? func) => LoadModel(fileName, false, func);
 
     public void LoadModelAsy(string fileName, List<Action<GameObject?>>? callback)
     {
@@ -84,13 +84,13 @@ public partial class ResourcesManager
                 cb(instance);
     }
 
-    public void LoadShaderAsy(string fileName, ILuaFunction? func) =>
+    public void LoadShaderAsy(string fileName, LuaFunc? func) =>
         LoadOriginal(AssetType.AT_Shader, fileName, (asset, _) =>
         {
             if (asset is null)
                 Debug.Log("LoadShaderAsy: no shader " + fileName);
             else
-                func?.Call(asset);
+                func?.Invoke(asset);
         }, null, eResourceType.Global, false);
 
     public void LoadUI(string fileName, bool isAsync, Action<GameObject>? callback)
@@ -99,8 +99,8 @@ public partial class ResourcesManager
         LoadOriginal(AssetType.AT_Ui, fileName, (asset, _) => DeliverWindow(fileName, asset, w => callback?.Invoke(w)), null, eResourceType.None, false);
     }
 
-    public void LoadUI(string fileName, bool isAsync, ILuaFunction? func) =>
-        LoadOriginal(AssetType.AT_Ui, fileName, (asset, _) => DeliverWindow(fileName, asset, w => func?.Call(w)), null, eResourceType.None, isAsync);
+    public void LoadUI(string fileName, bool isAsync, LuaFunc? func) =>
+        LoadOriginal(AssetType.AT_Ui, fileName, (asset, _) => DeliverWindow(fileName, asset, w => func?.Invoke(w)), null, eResourceType.None, isAsync);
 
     // The window instance holds its own reference; the load's is given back at once.
     private static void DeliverWindow(string fileName, Object? asset, Action<GameObject> deliver)
@@ -371,7 +371,7 @@ public partial class ResourcesManager
     private const string PlanetLodChild = "Normal/Planet_LOD";
 
     /// <summary>A planet from its pool; unless <paramref name="isLod"/>, its LOD child gets <paramref name="matRes"/>.</summary>
-    public void LoadPlanetModelAsy(string fileName, bool isLod, string matRes, ILuaFunction? func) =>
+    public void LoadPlanetModelAsy(string fileName, bool isLod, string matRes, LuaFunc? func) =>
         LoadOriginal(AssetType.AT_Prefab, fileName, (asset, _) =>
         {
             if (asset is not GameObject)
@@ -383,7 +383,7 @@ public partial class ResourcesManager
                 return;
             if (!isLod && instance.transform.Find(PlanetLodChild) is { } lod)
                 SetRenderMaterial(matRes, lod.gameObject, false, null);
-            func?.Call(instance);
+            func?.Invoke(instance);
         }, null, eResourceType.Global, false);
 
     public void DestroyPlanetModel(string fileName, string matRes, GameObject? go)
