@@ -267,6 +267,29 @@ public sealed class ResourcesManagerTests : IDisposable
         Assert.Equal(0, Manager.NguiLoader.BindingCount);
     }
 
+    /// <summary>A screen closed before it was ever shown gives back what its widgets had bound once anything is bound again.</summary>
+    [Fact]
+    public void Bindings_of_a_screen_closed_unseen_are_released_at_the_next_binding()
+    {
+        LoadedMaterials();
+        var screen = new GameObject("screen");
+        screen.SetActive(false);
+        var icon = new GameObject("icon");
+        icon.transform.SetParent(screen.transform);
+        icon.AddComponent<Platform.Widgets.UITexture>();
+        Manager.SetUITexture("a", icon);
+        _world.Frames(4);
+        Assert.Equal(1, _world.RefOf("tex.ab"));
+        Object.DestroyImmediate(screen);
+
+        var other = new GameObject("other");
+        other.AddComponent<Platform.Widgets.UITexture>();
+        Manager.SetUITexture("b", other);
+        _world.Frames(4);
+        Assert.Equal(1, _world.RefOf("tex.ab"));
+        Assert.Equal(1, Manager.NguiLoader.BindingCount);
+    }
+
     /// <summary>
     /// A widget asked for a texture whose bundle is still to open, then for one at hand or for none (a list row
     /// reused for another item): the late texture neither replaces what was asked for last nor stays bound.

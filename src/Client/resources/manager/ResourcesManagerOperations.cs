@@ -167,9 +167,14 @@ public partial class ResourcesManager
 
     // ---- bindings ----
 
+    // a part added to a hidden object wakes only with it, and one that never woke is not told that its object went (a
+    // screen closed before it was ever shown): such parts are looked at whenever something is bound
+    private readonly HashSet<BoundAssetRelease> m_unwokenReleases = new();
+
     /// <summary>Binds a loaded texture or material to an object; a missing object releases the asset at once.</summary>
     public void SetResources(Object? obj, Object? target, AssetType assetType)
     {
+        ReleaseForGoneHiddenHolders();
         switch (assetType)
         {
             case AssetType.AT_Texture or AssetType.AT_Texture2D:
@@ -182,7 +187,28 @@ public partial class ResourcesManager
                 return;
         }
         if (target is not null && HolderObject(obj) is { } go)
-            (go.GetComponent<BoundAssetRelease>() ?? go.AddComponent<BoundAssetRelease>()).Add(this, obj!, assetType);
+        {
+            var release = go.GetComponent<BoundAssetRelease>() ?? go.AddComponent<BoundAssetRelease>();
+            release.Add(this, obj!, assetType);
+            if (!release.IsAwake)
+                m_unwokenReleases.Add(release);
+        }
+    }
+
+    private void ReleaseForGoneHiddenHolders()
+    {
+        if (m_unwokenReleases.Count == 0)
+            return;
+        foreach (var release in m_unwokenReleases.ToArray())
+        {
+            if (release.IsAwake)
+                m_unwokenReleases.Remove(release);
+            else if (!release)
+            {
+                m_unwokenReleases.Remove(release);
+                release.Release();
+            }
+        }
     }
 
     private static GameObject? HolderObject(Object? obj) => obj switch
