@@ -23,17 +23,14 @@ public sealed class ResourcesManagerTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private sealed class Script(List<string> log, string name) : ILuaFunction
-    {
-        public void Call(object? arg) => log.Add($"{name}:{(arg as Object)?.name ?? "none"}");
-    }
+    private static LuaFunc Script(List<string> log, string name) => arg => log.Add($"{name}:{(arg as Object)?.name ?? "none"}");
 
     [Fact]
     public void Requests_for_one_template_make_one_load_and_one_pool_and_deliver_in_order()
     {
         var log = new List<string>();
-        Manager.LoadOriginal(AssetType.AT_Prefab, "ship", (a, p) => log.Add($"cb1:{a?.name}:{((object?[])p[1]!)[0]}"), new Script(log, "lua1"), eResourceType.Global, true, "x");
-        Manager.LoadOriginal(AssetType.AT_Prefab, "ship", null, new Script(log, "lua2"), eResourceType.Global, true, "y");
+        Manager.LoadOriginal(AssetType.AT_Prefab, "ship", (a, p) => log.Add($"cb1:{a?.name}:{((object?[])p[1]!)[0]}"), Script(log, "lua1"), eResourceType.Global, true, "x");
+        Manager.LoadOriginal(AssetType.AT_Prefab, "ship", null, Script(log, "lua2"), eResourceType.Global, true, "y");
         Manager.LoadOriginal(AssetType.AT_Prefab, "ship", (a, p) => log.Add($"cb3:{a?.name}:{((object?[])p[1]!)[0]}"), null, eResourceType.Global, true, "z");
         _world.Frames(5);
         Assert.Equal(new[] { "cb1:ship.prefab:x", "cb3:ship.prefab:z", "lua1:ship.prefab", "lua2:ship.prefab" }, log);
@@ -51,7 +48,7 @@ public sealed class ResourcesManagerTests : IDisposable
     {
         var log = new List<string>();
         Manager.LoadOriginal(AssetType.AT_Prefab, "ship", (_, _) => throw new InvalidOperationException("widget gone"), null, eResourceType.Global, false);
-        Manager.LoadOriginal(AssetType.AT_Prefab, "ship", (a, _) => log.Add($"cb2:{a?.name}"), new Script(log, "lua"), eResourceType.Global, false);
+        Manager.LoadOriginal(AssetType.AT_Prefab, "ship", (a, _) => log.Add($"cb2:{a?.name}"), Script(log, "lua"), eResourceType.Global, false);
         Manager.LoadOriginal(AssetType.AT_Texture, "t1", (a, _) => log.Add($"tex:{a?.name}"), null, eResourceType.Global, false);
         using var capture = new LogCapture();
         _world.Tick();
@@ -130,7 +127,7 @@ public sealed class ResourcesManagerTests : IDisposable
     public void An_empty_path_is_answered_at_once_with_nothing()
     {
         var log = new List<string>();
-        Manager.LoadOriginal(AssetType.AT_Texture, "", (a, p) => log.Add($"cb:{a?.name ?? "none"}:{p[0]}:{((object?[])p[1]!)[0]}"), new Script(log, "lua"), eResourceType.Global, true, 7);
+        Manager.LoadOriginal(AssetType.AT_Texture, "", (a, p) => log.Add($"cb:{a?.name ?? "none"}:{p[0]}:{((object?[])p[1]!)[0]}"), Script(log, "lua"), eResourceType.Global, true, 7);
         Assert.Equal(new[] { "cb:none::7", "lua:none" }, log);
     }
 
@@ -268,6 +265,29 @@ public sealed class ResourcesManagerTests : IDisposable
         Object.DestroyImmediate(screen);
         Assert.Equal((0, 0), (_world.RefOf("tex.ab"), _world.RefOf("mat.ab")));
         Assert.Equal(0, Manager.NguiLoader.BindingCount);
+    }
+
+    /// <summary>A screen closed before it was ever shown gives back what its widgets had bound once anything is bound again.</summary>
+    [Fact]
+    public void Bindings_of_a_screen_closed_unseen_are_released_at_the_next_binding()
+    {
+        LoadedMaterials();
+        var screen = new GameObject("screen");
+        screen.SetActive(false);
+        var icon = new GameObject("icon");
+        icon.transform.SetParent(screen.transform);
+        icon.AddComponent<Platform.Widgets.UITexture>();
+        Manager.SetUITexture("a", icon);
+        _world.Frames(4);
+        Assert.Equal(1, _world.RefOf("tex.ab"));
+        Object.DestroyImmediate(screen);
+
+        var other = new GameObject("other");
+        other.AddComponent<Platform.Widgets.UITexture>();
+        Manager.SetUITexture("b", other);
+        _world.Frames(4);
+        Assert.Equal(1, _world.RefOf("tex.ab"));
+        Assert.Equal(1, Manager.NguiLoader.BindingCount);
     }
 
     /// <summary>

@@ -132,6 +132,60 @@ public class LoadingControllerTests : UiTest
         Assert.Null(loading.loadingPicture.mainTexture);
     }
 
+    /// <summary>
+    /// The picture a screen loads is bound to its widget: a later screen with the same picture keeps the widget and
+    /// holds that texture once, and a screen without one gives it back.
+    /// </summary>
+    [Fact]
+    public void TheSamePictureOnTheNextScreenKeepsItsWidgetAndOneReference()
+    {
+        string png = Directory.EnumerateFiles(Path.Combine(RepoRoot(), "content", "Textures", "Icon", "PlayerSkillIcon"), "*.png").First();
+        Directory.CreateDirectory(Path.Combine(resources, "Textures/UI"));
+        File.Copy(png, Path.Combine(resources, "Textures/UI/Loading12.png"));
+        Platform.Engine.Resources.root = resources;
+        CreateSceneManager();
+        LoadingController.Pictures = new PictureList("12", "12", null);
+        var widget = loading.loadingPicture!;
+        int References() => Client.Resources.AssetCacheManager.Instance.FindOrgObjCache(widget.mainTexture)?.RefCount ?? 0;
+        for (int screen = 0; screen < 2; screen++)
+        {
+            loading.MaskShow(true, false, false);
+            Frames(3, 0.1f);
+            loading.MaskClose();
+            Frames(1, 0.1f);
+            Assert.True(widget, "the picture widget was destroyed");
+            Assert.NotNull(widget.mainTexture);
+            Assert.Equal(1, References());
+        }
+        var texture = widget.mainTexture;
+        loading.MaskShow(true, false, false);
+        Frames(3, 0.1f);
+        Assert.Null(widget.mainTexture);
+        Assert.Equal(0, Client.Resources.AssetCacheManager.Instance.FindOrgObjCache(texture)?.RefCount ?? 0);
+    }
+
+    /// <summary>Two screens in a row whose picture is missing both show the fallback picture.</summary>
+    [Fact]
+    public void TheFallbackPictureStaysForTheNextScreenThatFallsBack()
+    {
+        string png = Directory.EnumerateFiles(Path.Combine(RepoRoot(), "content", "Textures", "Icon", "PlayerSkillIcon"), "*.png").First();
+        Directory.CreateDirectory(Path.Combine(resources, "Textures/Loading"));
+        File.Copy(png, Path.Combine(resources, "Textures/Loading/Loading1.png"));
+        Platform.Engine.Resources.root = resources;
+        CreateSceneManager();
+        LoadingController.Pictures = new PictureList("13", "13");
+        var widget = loading.loadingPicture!;
+        for (int screen = 0; screen < 2; screen++)
+        {
+            loading.MaskShow(true, false, false);
+            Frames(3, 0.1f);
+            loading.MaskClose();
+            Frames(2, 0.1f);
+            Assert.True(widget.mainTexture, $"screen {screen} shows a destroyed picture");
+            Assert.Equal(1, Client.Resources.AssetCacheManager.Instance.FindOrgObjCache(widget.mainTexture)?.RefCount);
+        }
+    }
+
     /// <summary>A record whose texts the script left nil (columns its table lacks) still gives a whole screen.</summary>
     [Fact]
     public void ARecordWithoutItsTextsStillShowsTheScreen()

@@ -31,11 +31,11 @@ public enum LoadStatus
 /// <summary>A native completion callback: the loaded asset (or none) and the values [path, request values].</summary>
 public delegate void LoadCB(Object? asset, object?[] param);
 
-/// <summary>A script function that native code calls with one argument; the script bridge implements it.</summary>
-public interface ILuaFunction
-{
-    void Call(object? arg);
-}
+/// <summary>
+/// A script function that native code calls with one argument. A delegate, so that the script bridge turns the function
+/// a script hands over into one (a Lua error in it is logged there).
+/// </summary>
+public delegate void LuaFunc(object? arg);
 
 public static class AssetTypeExtensions
 {

@@ -19,7 +19,15 @@ public sealed class BoundAssetRelease : MonoBehaviour
         m_bound.Add((holder, assetType));
     }
 
-    private void OnDestroy()
+    /// <summary>Whether the object has been active since the part was added: only then is the part told that its object goes.</summary>
+    internal bool IsAwake { get; private set; }
+
+    private void Awake() => IsAwake = true;
+
+    private void OnDestroy() => Release();
+
+    /// <summary>Gives back what the object's parts had bound.</summary>
+    internal void Release()
     {
         foreach (var (holder, assetType) in m_bound)
             m_owner?.ClearResources(holder, assetType);

@@ -10,7 +10,7 @@ public sealed class LoaderInfo
     // the n-th entries of the three queues belong to the same request
     public readonly Queue<LoadCB?> loadCBQueue = new();
     public readonly Queue<object?[]> paramQueue = new();
-    public readonly Queue<ILuaFunction?> luaFunc = new();
+    public readonly Queue<LuaFunc?> luaFunc = new();
     public LoadStatus loadStatus = LoadStatus.LS_Load;
     public AssetType assetType;
     public Object? loadObj;
@@ -21,7 +21,7 @@ public sealed class LoaderInfo
     /// <summary>The load callback of this record, made on its first load and kept while it is recycled.</summary>
     internal LoadProcess<Object>? onLoaded;
 
-    public void Enqueue(LoadCB? cb, ILuaFunction? func, object?[] param)
+    public void Enqueue(LoadCB? cb, LuaFunc? func, object?[] param)
     {
         loadCBQueue.Enqueue(cb);
         luaFunc.Enqueue(func);

@@ -54,19 +54,19 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
         m_lua_loadedInfo.Clear();
     }
 
-    public void LoadOriginal(AssetType type, string? path, LoadCB? cb, ILuaFunction? luaFunc, eResourceType resourceType, bool isAsync, params object?[] param)
+    public void LoadOriginal(AssetType type, string? path, LoadCB? cb, LuaFunc? luaFunc, eResourceType resourceType, bool isAsync, params object?[] param)
     {
         if (type.IsTemplate() && PoolManager.Instance.IsExsitPool(path, resourceType))
         {
             var template = PoolManager.Instance.GetOriginal(path, resourceType);
             cb?.Invoke(template, param);
-            luaFunc?.Call(template);
+            luaFunc?.Invoke(template);
             return;
         }
         if (string.IsNullOrEmpty(path))
         {
             cb?.Invoke(null, [path, param]);
-            luaFunc?.Call(null);
+            luaFunc?.Invoke(null);
             return;
         }
         if (type.IsTemplate())
@@ -83,7 +83,7 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
         (_isSwitch ? m_singleLoadedInfo2 : m_singleLoadedInfo1).Add(NewRecord(type, path, cb, luaFunc, resourceType, isAsync, param));
     }
 
-    private LoaderInfo NewRecord(AssetType type, string path, LoadCB? cb, ILuaFunction? luaFunc, eResourceType resourceType, bool isAsync, object?[] param)
+    private LoaderInfo NewRecord(AssetType type, string path, LoadCB? cb, LuaFunc? luaFunc, eResourceType resourceType, bool isAsync, object?[] param)
     {
         if (!m_swapLoadedInfo.TryDequeue(out var info))
             info = new LoaderInfo();
@@ -277,7 +277,7 @@ public partial class ResourcesManager : Singleton<ResourcesManager>
         {
             try
             {
-                info.luaFunc.Dequeue()?.Call(asset);
+                info.luaFunc.Dequeue()?.Invoke(asset);
             }
             catch (Exception e)
             {

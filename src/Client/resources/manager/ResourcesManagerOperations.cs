@@ -48,7 +48,7 @@ public partial class ResourcesManager
     private static GameObject? TakeInstance(string fileName) =>
         PoolManager.Instance.CreateSpawn(fileName, false, eResourceType.Global, true, null);
 
-    public void LoadModel(string fileName, bool isAsync, ILuaFunction? func) =>
+    public void LoadModel(string fileName, bool isAsync, LuaFunc? func) =>
         LoadOriginal(AssetType.AT_Prefab, fileName, (asset, _) =>
         {
             if (asset is not GameObject)
@@ -57,10 +57,10 @@ public partial class ResourcesManager
                 return;
             }
             if (TakeInstance(fileName) is { } instance)
-                func?.Call(instance);
+                func?.Invoke(instance);
         }, null, eResourceType.Global, isAsync);
 
-    public void LoadModelAsy(string fileName, ILuaFunction? func) => LoadModel(fileName, false, func);
+    public void LoadModelAsy(string fileName, LuaFunc? func) => LoadModel(fileName, false, func);
 
     public void LoadModelAsy(string fileName, List<Action<GameObject?>>? callback)
     {
@@ -84,13 +84,13 @@ public partial class ResourcesManager
                 cb(instance);
     }
 
-    public void LoadShaderAsy(string fileName, ILuaFunction? func) =>
+    public void LoadShaderAsy(string fileName, LuaFunc? func) =>
         LoadOriginal(AssetType.AT_Shader, fileName, (asset, _) =>
         {
             if (asset is null)
                 Debug.Log("LoadShaderAsy: no shader " + fileName);
             else
-                func?.Call(asset);
+                func?.Invoke(asset);
         }, null, eResourceType.Global, false);
 
     public void LoadUI(string fileName, bool isAsync, Action<GameObject>? callback)
@@ -99,8 +99,8 @@ public partial class ResourcesManager
         LoadOriginal(AssetType.AT_Ui, fileName, (asset, _) => DeliverWindow(fileName, asset, w => callback?.Invoke(w)), null, eResourceType.None, false);
     }
 
-    public void LoadUI(string fileName, bool isAsync, ILuaFunction? func) =>
-        LoadOriginal(AssetType.AT_Ui, fileName, (asset, _) => DeliverWindow(fileName, asset, w => func?.Call(w)), null, eResourceType.None, isAsync);
+    public void LoadUI(string fileName, bool isAsync, LuaFunc? func) =>
+        LoadOriginal(AssetType.AT_Ui, fileName, (asset, _) => DeliverWindow(fileName, asset, w => func?.Invoke(w)), null, eResourceType.None, isAsync);
 
     // The window instance holds its own reference; the load's is given back at once.
     private static void DeliverWindow(string fileName, Object? asset, Action<GameObject> deliver)
@@ -167,9 +167,14 @@ public partial class ResourcesManager
 
     // ---- bindings ----
 
+    // a part added to a hidden object wakes only with it, and one that never woke is not told that its object went (a
+    // screen closed before it was ever shown): such parts are looked at whenever something is bound
+    private readonly HashSet<BoundAssetRelease> m_unwokenReleases = new();
+
     /// <summary>Binds a loaded texture or material to an object; a missing object releases the asset at once.</summary>
     public void SetResources(Object? obj, Object? target, AssetType assetType)
     {
+        ReleaseForGoneHiddenHolders();
         switch (assetType)
         {
             case AssetType.AT_Texture or AssetType.AT_Texture2D:
@@ -182,7 +187,28 @@ public partial class ResourcesManager
                 return;
         }
         if (target is not null && HolderObject(obj) is { } go)
-            (go.GetComponent<BoundAssetRelease>() ?? go.AddComponent<BoundAssetRelease>()).Add(this, obj!, assetType);
+        {
+            var release = go.GetComponent<BoundAssetRelease>() ?? go.AddComponent<BoundAssetRelease>();
+            release.Add(this, obj!, assetType);
+            if (!release.IsAwake)
+                m_unwokenReleases.Add(release);
+        }
+    }
+
+    private void ReleaseForGoneHiddenHolders()
+    {
+        if (m_unwokenReleases.Count == 0)
+            return;
+        foreach (var release in m_unwokenReleases.ToArray())
+        {
+            if (release.IsAwake)
+                m_unwokenReleases.Remove(release);
+            else if (!release)
+            {
+                m_unwokenReleases.Remove(release);
+                release.Release();
+            }
+        }
     }
 
     private static GameObject? HolderObject(Object? obj) => obj switch
@@ -371,7 +397,7 @@ public partial class ResourcesManager
     private const string PlanetLodChild = "Normal/Planet_LOD";
 
     /// <summary>A planet from its pool; unless <paramref name="isLod"/>, its LOD child gets <paramref name="matRes"/>.</summary>
-    public void LoadPlanetModelAsy(string fileName, bool isLod, string matRes, ILuaFunction? func) =>
+    public void LoadPlanetModelAsy(string fileName, bool isLod, string matRes, LuaFunc? func) =>
         LoadOriginal(AssetType.AT_Prefab, fileName, (asset, _) =>
         {
             if (asset is not GameObject)
@@ -383,7 +409,7 @@ public partial class ResourcesManager
                 return;
             if (!isLod && instance.transform.Find(PlanetLodChild) is { } lod)
                 SetRenderMaterial(matRes, lod.gameObject, false, null);
-            func?.Call(instance);
+            func?.Invoke(instance);
         }, null, eResourceType.Global, false);
 
     public void DestroyPlanetModel(string fileName, string matRes, GameObject? go)

@@ -314,7 +314,9 @@ public sealed class LoadingController : MonoBehaviour
     {
         ResourcesManager.Instance.LoadOriginal(AssetType.AT_Texture, path, (asset, _) =>
         {
-            var texture = asset as Texture ?? (fallback ? Platform.Engine.Resources.Load<Texture2D>(FallbackPicture) : null);
+            // the fallback is counted as a load is, since the binding gives it back when the next picture comes
+            var texture = asset as Texture
+                ?? (fallback ? ResourceMgr.Instance.ResLoader.LoadObject<Texture2D>(FallbackPicture, ResourceCacheType.rctRefAdd) : null);
             loaded();
             ShowTexture(widget, texture);
             CheckLoaded();
@@ -325,7 +327,7 @@ public sealed class LoadingController : MonoBehaviour
     private static void ShowTexture(UITexture? widget, Texture? texture)
     {
         if (widget == null || (texture == null && widget.mainTexture == null)) return;
-        if (texture != null) ResourcesManager.Instance.SetResources(texture, widget, AssetType.AT_Texture);
+        if (texture != null) ResourcesManager.Instance.SetResources(widget, texture, AssetType.AT_Texture);
         else ResourcesManager.Instance.ClearResources(widget, AssetType.AT_Texture);
         widget.mainTexture = texture;
     }

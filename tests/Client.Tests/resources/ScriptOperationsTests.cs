@@ -1,0 +1,45 @@
+using Client.Resources;
+using Client.Shell;
+using Client.Shell.Script;
+using Client.Tests.UI;
+using Platform.Engine;
+
+namespace Client.Tests.Resources;
+
+/// <summary>The load manager's operations as the scripts call them, with their own functions.</summary>
+public sealed class ScriptOperationsTests : UiTest
+{
+    private readonly IBuiltinResources? m_builtin = BuiltinResources.Engine;
+    private readonly FakeEngine m_engine;
+
+    public ScriptOperationsTests()
+    {
+        m_engine = new FakeEngine(resources);
+        BuiltinResources.Engine = m_engine;
+    }
+
+    public override void Dispose()
+    {
+        BuiltinResources.Engine = m_builtin;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_scripts_function_is_called_with_what_its_operation_loaded()
+    {
+        m_engine.AddBuiltin("ship", new GameObject("ship"));
+        m_engine.AddBuiltin("glow", Shader.Create("Test/ScriptOperationsGlow", 2000));
+        m_engine.AddBuiltin("Prefabs/UI/Login", new GameObject("Login"));
+        StartLuaWithPlayer("舰长");
+        var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.State!;
+        lua.DoString("got = '' local m = ResourcesManager.Instance " +
+            "m:LoadModel('ship', false, function(go) got = got .. 'model:' .. go.name .. ' ' end) " +
+            "m:LoadModelAsy('ship', function(go) got = got .. 'asy:' .. go.name .. ' ' end) " +
+            "m:LoadPlanetModelAsy('ship', true, '', function(go) got = got .. 'planet:' .. go.name .. ' ' end) " +
+            "m:LoadShaderAsy('glow', function(shader) got = got .. 'shader ' end) " +
+            "m:LoadUI('Login', true, function(window) got = got .. 'window:' .. window.name end)");
+        for (int pump = 0; pump < 3; pump++)
+            ResourcesManager.Instance.LoadedCB();
+        Assert.Equal("model:ship asy:ship planet:ship shader window:Login", lua["got"]);
+    }
+}
