@@ -202,6 +202,34 @@ public class GameSessionTests
     }
 
     [Fact]
+    public void A_battle_destroyed_while_it_loads_lifts_the_window_changes_block()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        int lifts = 0;
+        GameManager.RemoveSceneBlock = () => lifts++;
+        try
+        {
+            BuildOfflinePve();
+            GameManager session = StartSession();
+            statics.Frames(2);
+            Assert.False(session.m_loadFinished);
+            End(session);
+            Assert.Equal(1, lifts);
+
+            // the next battle loads and begins as usual
+            BuildOfflinePve();
+            GameManager next = StartSession();
+            statics.FramesUntil(() => next.IsInState(GameState.Prepare));
+            Assert.Equal(2, lifts);
+            End(next);
+        }
+        finally
+        {
+            GameManager.RemoveSceneBlock = null;
+        }
+    }
+
+    [Fact]
     public void A_start_asked_for_after_the_battle_closed_leaves_it_closed()
     {
         using var statics = new BattleStatics(objectives: false);

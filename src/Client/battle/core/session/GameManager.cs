@@ -223,7 +223,12 @@ public partial class GameManager : MonoBehaviour
         m_proxy.UnRegisterListener(BattleSessionLink.ReconnectOut, m_onReconnectOut);
         m_currentData = null;
         if (m_cameraTargetObject) Destroy(m_cameraTargetObject);
-        if (!m_loadFinished) return;
+        if (!m_loadFinished)
+        {
+            // a battle left while it loads never begins: the window change waiting on it must not stay blocked
+            RemoveSceneBlock?.Invoke();
+            return;
+        }
         RageModeManager.Instance.Reset();
         BattleScript.CallMethod("FightHandle", "ResertARState");
     }
