@@ -151,6 +151,32 @@ public class ConnectionTests
         Assert.True(loop.Client.Connected);
     }
 
+    // the largest frame fills the receive buffer to its last byte, also behind a frame that came in the same read
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_largest_frame_that_fits_the_buffer_is_delivered_between_others(bool smallFirst)
+    {
+        using var loop = new Loopback().Connect();
+        int body = NetworkDefine.MAX_FRAME_LENGTH - (Service.GameReceiveHeaderSize - NetworkDefine.PACK_HEAD_SIZE);
+        byte[] largest = loop.Server.Frame(60101, Enumerable.Repeat((byte)3, body).ToArray());
+        byte[] small = loop.Server.Frame(60102, new byte[] { 9 });
+        Assert.Equal(NetworkDefine.MAX_BUFFER_SIZE, largest.Length);
+
+        loop.Server.SendRaw((smallFirst ? small.Concat(largest) : largest).Concat(small).ToArray());
+
+        var received = new List<BufferReader>();
+        int[] expected = smallFirst ? [60102, 60101, 60102] : [60101, 60102];
+        Loopback.Until(() =>
+        {
+            if (loop.Client.PopMessage() is { } batch) received.AddRange(batch);
+            return received.Count >= expected.Length;
+        }, "the frames");
+        Assert.Equal(expected, received.Select(r => r.CmdID));
+        Assert.Equal(body, received.Single(r => r.CmdID == 60101).Length);
+        Assert.True(loop.Client.Connected);
+    }
+
     [Theory]
     [InlineData(0x80000000u)]
     [InlineData(0x00100000u)]

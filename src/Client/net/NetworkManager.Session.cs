@@ -26,6 +26,8 @@ public sealed partial class NetworkManager
 
     private ForceStatus m_forceStatus;
     private DataLevel m_reloginDataLevel;
+    // the last command sent for resending was held back for the relogin's key and sent as the relogin finished
+    private bool m_lastResendHeldBack;
 
     public ForceStatus Forcing => m_forceStatus;
 
@@ -146,7 +148,9 @@ public sealed partial class NetworkManager
 
     private void onReloginFinished()
     {
-        m_service!.SendNewEncryptMessage();
+        // one held back for this key goes out only now, after the break: its answer is still to come
+        m_lastResendHeldBack = m_service!.HoldsBack(m_lastResendCmdCode);
+        m_service.SendNewEncryptMessage();
         if (m_reloginDataLevel == DataLevel.Low)
         {
             m_loadingStatus = LoadingNetStatus.LoadComplete;
@@ -175,7 +179,7 @@ public sealed partial class NetworkManager
             return;
         }
         int last = m_lastResendCmdCode;
-        bool stillKept = m_service.CheckReSendMessage(last);
+        bool stillKept = m_service.CheckReSendMessage(last) || m_lastResendHeldBack;
         m_service.ReSendMessage();
         m_events.Broadcast(NetworkDefine.NETWORK_RELOG_COMPLETED, m_battleStatus);
         // it had gone out before the break and its answer was lost

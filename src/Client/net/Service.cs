@@ -405,6 +405,12 @@ public sealed class Service : IDisposable
         }
     }
 
+    /// <summary>True when a message of command <paramref name="code"/> waits for the new session key.</summary>
+    public bool HoldsBack(int code)
+    {
+        lock (s_lockObject) return m_waitEncryptQueue.Any(a => a.msgID == (uint)code);
+    }
+
     /// <summary>True when connected and a message of command <paramref name="code"/> waits to be resent.</summary>
     public bool CheckReSendMessage(int code)
     {

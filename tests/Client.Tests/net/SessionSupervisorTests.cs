@@ -127,6 +127,31 @@ public sealed class SessionSupervisorTests : EngineTest
         Assert.Equal([[(int)CmdCode.PVE_BATTLE_SETTLEMENT, "战斗不存在"]], SettlementErrors());
     }
 
+    // a settlement sent as the link came back waited for the relogin's key and went out with it, after the break: the
+    // relogin took it for one whose answer the break had lost and told the battle, while its answer was still to come
+    [Fact]
+    public void A_settlement_held_back_for_the_relogins_key_is_not_reported_as_lost()
+    {
+        m_events.Broadcast(NetworkDefine.BATTLE_STATUS_CHANGED, BattleNetStatus.General);
+        ServerLink? keyAsked = null;
+        m_server.On(AreaGameServer.EncryptInfo, (link, _) => Volatile.Write(ref keyAsked, link));
+        m_server.DropLink();
+        PumpUntil(() => m_manager.Status != NetworkStatus.Connected, "the break");
+        m_proxy.StatusHandle = status =>
+        {
+            if (status == NetworkStatus.Connected) PlayerDAL.Instance.C2SReLogin();
+        };
+        m_proxy.ReConnect();
+        PumpUntil(() => Volatile.Read(ref keyAsked) is not null, "the key asked");
+
+        m_proxy.SendMessage((int)CmdCode.PVE_BATTLE_SETTLEMENT, new C2SPveBattleSettlement(), false, true);
+        keyAsked!.SendRaw(m_server.Frame(keyAsked, AreaGameServer.EncryptInfo, MessageRegistry.Encode(m_server.NewEncryptInfo(keyAsked))));
+        PumpUntil(() => m_relogins.Count == 1, "the relogin completed");
+
+        Assert.True(m_server.Expect((int)CmdCode.PVE_BATTLE_SETTLEMENT).Accepted);
+        Assert.Empty(SettlementErrors());
+    }
+
     private List<int> HandedToScripts() =>
         m_scripts.Calls.Where(c => c.Function == "Network.OnSocket").Select(c => (int)c.Args[0]!).ToList();
 
