@@ -319,6 +319,11 @@ public sealed partial class Core : ShipCore
         m_switchController.specialSwitch = false;
         m_switchController.hudSwitch = true;
         m_targetPathColor = Color.white;
+        // nor is it replayed, hosted, a copy, aiming or charging, whatever the last ship on the body was: those would
+        // keep it from acting, reporting or releasing tactics of its own (the battle sets them again where they hold)
+        m_limitAction = m_Hosting = false;
+        IsClone = IsMarking = IsOperatingSkill = IsStoraging = false;
+        LastTacticSkillId = 0;
 
         Vector3 bottomLeft = -range / 2f, topRight = range / 2f;
         m_edgeLeft = bottomLeft.x + EdgeTrigger;

@@ -18,24 +18,24 @@ public static class DroneBuffFields
         return ref p.kineticHurtRange;
     }
 
-    private static ref float FloatField(BufferProperties p, BufferType type, out bool known)
+    // each float field with its slot among the bay's running sums
+    private static ref float FloatField(BufferProperties p, BufferType type, out int slot)
     {
-        known = true;
         switch (type)
         {
-            case BufferType.KineHurtRise_percent or BufferType.KineHurtMinuse_percent: return ref p.kineticHurtPercent;
-            case BufferType.HotHurtRise_percent or BufferType.HotHurtMinuse_percent: return ref p.hotHurtPercent;
-            case BufferType.ElecHurtRise_percent or BufferType.ElecHurtMinuse_percent: return ref p.electHurtPercent;
-            case BufferType.HitRateRise_percent or BufferType.HitRateMinuse_percent: return ref p.hitRatePercent;
-            case BufferType.CritRise_percent or BufferType.CritMinuse_percent: return ref p.critPercent;
-            case BufferType.HitRateRise_int or BufferType.HitRateMinuse_int: return ref p.hitRateRange;
-            case BufferType.CritRise_int or BufferType.CritMinuse_int: return ref p.critRange;
-            case BufferType.AllDamageRise_percent: return ref p.allDamagePercent;
-            case BufferType.DebuffEnhanceRise: return ref p.debuffEnhanceRange;
-            case BufferType.CritDamageRise_int: return ref p.critDamageRange;
-            case BufferType.RageAllDamageRise_percent: return ref p.rageAllDamagePercent;
+            case BufferType.KineHurtRise_percent or BufferType.KineHurtMinuse_percent: slot = 0; return ref p.kineticHurtPercent;
+            case BufferType.HotHurtRise_percent or BufferType.HotHurtMinuse_percent: slot = 1; return ref p.hotHurtPercent;
+            case BufferType.ElecHurtRise_percent or BufferType.ElecHurtMinuse_percent: slot = 2; return ref p.electHurtPercent;
+            case BufferType.HitRateRise_percent or BufferType.HitRateMinuse_percent: slot = 3; return ref p.hitRatePercent;
+            case BufferType.CritRise_percent or BufferType.CritMinuse_percent: slot = 4; return ref p.critPercent;
+            case BufferType.HitRateRise_int or BufferType.HitRateMinuse_int: slot = 5; return ref p.hitRateRange;
+            case BufferType.CritRise_int or BufferType.CritMinuse_int: slot = 6; return ref p.critRange;
+            case BufferType.AllDamageRise_percent: slot = 7; return ref p.allDamagePercent;
+            case BufferType.DebuffEnhanceRise: slot = 8; return ref p.debuffEnhanceRange;
+            case BufferType.CritDamageRise_int: slot = 9; return ref p.critDamageRange;
+            case BufferType.RageAllDamageRise_percent: slot = 10; return ref p.rageAllDamagePercent;
         }
-        known = false;
+        slot = -1;
         return ref p.kineticHurtPercent;
     }
 
@@ -45,10 +45,14 @@ public static class DroneBuffFields
         if (known) field += value;
     }
 
+    /// <summary>
+    /// Added through the field's running sum, as the ship's own sums are: once the ship's buffs have all gone, in
+    /// whatever order, the drones' value is back at exactly what it was.
+    /// </summary>
     public static void Add(BufferProperties p, BufferType type, float value)
     {
-        ref float field = ref FloatField(p, type, out bool known);
-        if (known) field += value;
+        ref float field = ref FloatField(p, type, out int slot);
+        if (slot >= 0) p.AddExact(ref field, slot, value);
     }
 
     public static void Set(BufferProperties p, BufferType type, int value)
@@ -59,8 +63,8 @@ public static class DroneBuffFields
 
     public static void Set(BufferProperties p, BufferType type, float value)
     {
-        ref float field = ref FloatField(p, type, out bool known);
-        if (known) field = value;
+        ref float field = ref FloatField(p, type, out int slot);
+        if (slot >= 0) field = value;
     }
 
     /// <summary>Copies exactly the drone fields: the damage modifiers and the debuff enhancement.</summary>

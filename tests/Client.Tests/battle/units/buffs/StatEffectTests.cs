@@ -134,6 +134,11 @@ public class StatEffectTests
         { "ship", [(BufferType.TacticCoolDownMinuse_percent, 333333), (BufferType.SpLastCoolDownRise_Percent, 70000)], [1, 2], nameof(BufferProperties.tacticCDPercent) },
         { "ship", [(BufferType.DebuffResistRise, 100000), (BufferType.DebuffResistRise, 200000)], [1, 2], nameof(BufferProperties.debuffResistRange) },
         { "drone", [(BufferType.HitRateRise_percent, 100000), (BufferType.HitRateRise_percent, 200000)], [1, 2], nameof(BufferProperties.hitRatePercent) },
+        // the carrier's drone bay keeps the sums it hands its drones
+        { "carrier", [(BufferType.AllDamageRise_percent, 1000000), (BufferType.AllDamageRise_percent, 840000)], [1, 2], nameof(BufferProperties.allDamagePercent) },
+        { "carrier", [(BufferType.KineHurtRise_percent, 100000), (BufferType.KineHurtRise_percent, 200000)], [1, 2], nameof(BufferProperties.kineticHurtPercent) },
+        { "carrier", [(BufferType.CritRise_int, 330000), (BufferType.CritMinuse_int, 70000), (BufferType.CritRise_int, 123456)],
+            [2, 3, 1], nameof(BufferProperties.critRange) },
         { "missile", [(BufferType.MoveSpeedMinuse_percent, 100000), (BufferType.MoveSpeedRise_percent, 200000)], [1, 2], nameof(BufferProperties.moveSpeedPercent) },
     };
 
@@ -151,6 +156,7 @@ public class StatEffectTests
         (Component unit, DamageModifiers sums) = host switch
         {
             "ship" => ((Component)ship, (DamageModifiers)ship.BufferProperties),
+            "carrier" => (ship, ship.m_droneController.m_bufferProperties),
             "drone" => (drone, drone.BufferProperties),
             _ => (missile, missile.m_buffProperties),
         };
@@ -165,12 +171,12 @@ public class StatEffectTests
             holder.ClearBuffer(id, 2, -1, BuffAction.Normal, -1);
             held.Remove(id);
             // what the buffs still held give when they land on a fresh host, in the order they landed
-            Assert.Equal(Fresh(scope, unit, landed.Where(b => held.Contains(b.id)).ToList(), field), Read(sums, field));
+            Assert.Equal(Fresh(scope, unit, landed.Where(b => held.Contains(b.id)).ToList(), field, host == "carrier"), Read(sums, field));
         }
         Assert.Equal(0f, Read(sums, field));
     }
 
-    private static float Fresh(BuffScope scope, Component like, List<BufferData> buffs, string field)
+    private static float Fresh(BuffScope scope, Component like, List<BufferData> buffs, string field, bool bay)
     {
         Component unit = like switch
         {
@@ -186,7 +192,7 @@ public class StatEffectTests
         }
         DamageModifiers sums = unit switch
         {
-            Core ship => ship.BufferProperties,
+            Core ship => bay ? ship.m_droneController.m_bufferProperties : ship.BufferProperties,
             BuffDrone drone => drone.BufferProperties,
             _ => ((CannonSkill)unit).m_buffProperties,
         };
