@@ -118,6 +118,21 @@ public class SalvoTests : FactoryTest
         Assert.Single(SkillFactory.skillCaches.OfType<HaloSkill>());
     }
 
+    [Fact]
+    public void A_salvo_whose_owner_died_fires_nothing_from_another_unit_built_on_its_body()
+    {
+        TestShip ship = Ship();
+        SkillData data = Data(SkillType.Halo, d => { d.perShootNumber = 3; d.shootDirection = 1; d.cycleGenerationTime = 0.05f; d.haloDuration = 100; });
+        SkillFactory.CreateDef<VirtualSkill>().SetSkill(data).SetOwner(ship.gameObject).SetIndexs(Indexes(1, 3)).Create();
+        Frame();
+        Frame();
+        Assert.Single(SkillFactory.skillCaches.OfType<HaloSkill>());
+        // died and built again for another unit before the next shot
+        ship.Index = 2;
+        for (int i = 0; i < 10; i++) Frame();
+        Assert.Single(SkillFactory.skillCaches.OfType<HaloSkill>());
+    }
+
     // the pooled salvo's routine starts over: no shot count or wait carried from the use that was cut short
     [Fact]
     public void A_salvo_recycled_mid_way_fires_its_whole_count_when_reused()

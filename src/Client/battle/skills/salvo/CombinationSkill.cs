@@ -88,7 +88,7 @@ public class CombinationSkill : SpecialSkill
     private bool Fire(ref Strafe strafe, ref int fired, ref float lastReset, out float wait)
     {
         wait = 0f;
-        if (!HaveIndexs() || fired >= actualSkillCount || (m_ownerCore != null && m_ownerCore.IsDead))
+        if (!HaveIndexs() || fired >= actualSkillCount || OwnerGone())
         {
             m_isDead = true;
             return false;
@@ -121,6 +121,9 @@ public class CombinationSkill : SpecialSkill
         wait = Mathf.Clamp(Random.Range(0f, m_skill!.randomGenerationTime) + m_skill.cycleGenerationTime, 0f, MaxShotWait);
         return true;
     }
+
+    // a dead owner's body may fly again as another unit between two shots: that one fires none of them
+    private bool OwnerGone() => m_ownerCore != null && (m_ownerCore.IsDead || m_ownerCore.Index != m_srcIndex);
 
     // a salvo's shots are named by their number; the few names are made once
     private static string ShotName(string salvo, int fired)
