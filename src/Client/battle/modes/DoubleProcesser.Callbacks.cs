@@ -23,14 +23,15 @@ public partial class DoubleProcesser
     /// <summary>
     /// The ships that leave jump out and the camera eases to the last one still there; the battle goes on to its end.
     /// A rival's leave takes the rival fleet, the side that gives up; a teammate's (WOLF and duels have two players a
-    /// side) takes only that player's ships, and the enemy fights on.
+    /// side) takes only that player's ships, and the enemy fights on. A wreck still listed in the frame it died is
+    /// left to its explosion.
     /// </summary>
     public override void CallbackForceExit(S2CNoticeQuitFight message)
     {
         Core? last = null;
         foreach (Core ship in IsTeammate(message.playerId) ? ShipsOf(message.playerId).ToList() : GetEnemeyArmy())
         {
-            if (!ship) continue;
+            if (!ship || ship.IsDead) continue;
             ship.ChangeState(ShipStatus.JumpOut);
             last = ship;
         }

@@ -7,10 +7,13 @@ namespace Client.Battle.Modes;
 /// <summary>The server's path and collective-fire notices, as the networked modes carry them out.</summary>
 public abstract partial class ProcesserBase
 {
-    /// <summary>The ship follows the server's path and, when it names a live one, takes the target.</summary>
+    /// <summary>
+    /// The ship follows the server's path and, when it names a live one, takes the target. A wreck (dead before the
+    /// notice came) takes none: the path would turn it back to a steered ship with its weapons and radar on.
+    /// </summary>
     protected static void FollowPath(Core? ship, Core? target, List<Vector3> points)
     {
-        if (!ship) return;
+        if (!ship || ship!.IsDead) return;
         ship!.SetPathPoints(points);
         if (target && !target!.IsDead) ship.SetTarget(target);
     }

@@ -55,7 +55,10 @@ public abstract partial class ProcesserBase
         CountServerDamage(src, hit.damage);
     }
 
-    /// <summary>A shield hit the server decided, for a ship only; a negative shield means there is none to hit.</summary>
+    /// <summary>
+    /// A shield hit the server decided, for a ship only; a negative shield means there is none to hit. A wreck's shield
+    /// takes the server's points but not the hit, as its hull does.
+    /// </summary>
     public virtual void CallbackShieldDamage(S2CSingleHitHp hit)
     {
         if (hit.unitType != HitShip) return;
@@ -68,6 +71,11 @@ public abstract partial class ProcesserBase
             return;
         }
         if (hit.shieldHp < 0) return;
+        if (ship.IsDead)
+        {
+            ship.Defense.Refresh(hit.shieldHp);
+            return;
+        }
         if (AppliesServerHitsHere)
         {
             ship.Defense.Refresh(hit.shieldHp);

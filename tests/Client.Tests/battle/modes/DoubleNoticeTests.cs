@@ -273,6 +273,32 @@ public class DoubleNoticeTests
         Assert.True(GameProxy.Instance.IsGaming);
     }
 
+    // the room's word on a ship it has just killed can come in the same frame as the kill, while the wreck is still
+    // listed: the wreck is left to its explosion
+    [Theory]
+    [InlineData(CmdCode.PVP_NOTICE_FORCE_QUIT)]
+    [InlineData(CmdCode.PVP_NOTICE_PATH)]
+    public void A_rivals_leave_or_path_that_comes_after_its_ship_died_leaves_the_wreck_alone(CmdCode notice)
+    {
+        using var rig = new NetworkedPvpRig();
+        Core wreck = rig.Rival;
+        var pack = new S2CUnitHitPack();
+        pack.unitExplode.Add(new MExplodeUnit { index = Rival, unitType = 1 });
+        Raise(CmdCode.SINGLE_UNIT_HIT_PACK, pack);
+        Assert.True(wreck.IsDead);
+
+        if (notice == CmdCode.PVP_NOTICE_FORCE_QUIT) Raise(notice, new S2CNoticeQuitFight { playerId = NetworkedPvpRig.RivalPlayer });
+        else
+        {
+            var path = new S2CPvPNoticePath { path = new MShipPath { shipIndex = Rival, tarShipIndex = Own } };
+            path.path.paths.Add(new MLocation { x = 50f, z = 50f });
+            Raise(notice, path);
+        }
+
+        Assert.False(wreck.IsInState(ShipStatus.JumpOut) || wreck.IsInState(ShipStatus.Custom));
+        Assert.False(wreck.Engine.Path.HasPoint);
+    }
+
     private static MReconnectShip Snapshot(int index, int life, EnumUnitStatus status = EnumUnitStatus.LIFE) => new()
     {
         ship = new MBattleShip { unit = new MCombatUnit { index = index }, coreLife = life, energy = 40, maxEnergy = 100, status = status },

@@ -187,6 +187,27 @@ public class ProcesserRequestTests
         Assert.False(carrier.IsDead);
     }
 
+    // a shield hit that reaches a ship after the server killed it (a later pack, a late relay) sets its shield's
+    // points and nothing more, as a hull hit on a wreck does
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_server_shield_hit_on_a_wreck_sets_its_shield_but_deals_nothing(bool renderedHere)
+    {
+        using var statics = new ShipScope();
+        var (host, releaser) = HostAndReleaser();
+        host.Data.shield = new ShieldData { maxHp = 100 };
+        host.m_defenseController.Initialize(host);
+        host.Defense.Refresh(90);
+        var (processer, _) = Processer(true, new List<Core> { host, releaser });
+        GameProxy.Instance.CurrentData!.isRenderingDamage = renderedHere;
+        host.SetDeadForNet();
+
+        processer.CallbackShieldDamage(new S2CSingleHitHp { unitType = 1, index = 6, srcIndex = 8, shieldHp = 60, damage = 25 });
+
+        Assert.Equal(60, host.Defense.GetCurHp());
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
