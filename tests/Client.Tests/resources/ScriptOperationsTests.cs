@@ -42,4 +42,16 @@ public sealed class ScriptOperationsTests : UiTest
             ResourcesManager.Instance.LoadedCB();
         Assert.Equal("model:ship asy:ship planet:ship shader window:Login", lua["got"]);
     }
+
+    [Fact]
+    public void A_script_names_asset_and_pool_kinds_by_their_enumerations()
+    {
+        m_engine.AddBuiltin("ship", new GameObject("ship"));
+        StartLuaWithPlayer("舰长");
+        var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.State!;
+        lua.DoString("got = '' ResourcesManager.Instance:LoadOriginal(AssetType.AT_Prefab, 'ship', nil, " +
+            "function(go) got = go.name end, eResourceType.Global, false)");
+        ResourcesManager.Instance.LoadedCB();
+        Assert.Equal("ship", lua["got"]);
+    }
 }

@@ -28,6 +28,10 @@ public static class LuaRegistrations
         ("Manager.SceneManager", typeof(SceneManager)),
         ("GameStatus", typeof(SceneManager.GameStatus)),
         ("ResourcesManager", typeof(ResourcesManager)),
+        // the load manager's operations take these
+        ("AssetType", typeof(AssetType)),
+        ("eResourceType", typeof(eResourceType)),
+        ("ResourceCacheType", typeof(ResourceCacheType)),
         ("LuaFramework.NetworkManager", typeof(NetworkManager)),
         ("LuaFramework.LuaBehaviour", typeof(LuaBehaviour)),
         ("KqPlayerPrefs", typeof(KqPlayerPrefs)),
