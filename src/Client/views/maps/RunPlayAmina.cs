@@ -19,6 +19,8 @@ public sealed class RunPlayAmina : MonoBehaviour
     public bool isRun;
     public float moveSpeed = 7f;
 
+    private Tween? m_settle;
+
     private void Awake()
     {
         if (runObj == null) runObj = gameObject;
@@ -52,6 +54,12 @@ public sealed class RunPlayAmina : MonoBehaviour
     {
         // a run without points has nowhere to go
         if (!isRun || runObj == null || poslist == null || runIndex >= poslist.Count) return;
+        if (m_settle != null && m_settle.IsActive())
+        {
+            // the last run still settling ends on its point now, so the two runs never pull the object at once
+            m_settle.Kill(complete: true);
+            if (!isRun || runObj == null || poslist == null || runIndex >= poslist.Count) return;
+        }
         Transform t = runObj.transform;
         Vector3 p = poslist[runIndex];
         float step = Time.deltaTime * moveSpeed;
@@ -63,6 +71,8 @@ public sealed class RunPlayAmina : MonoBehaviour
         runIndex++;
         if (runIndex < poslist.Count) return;
         isRun = false;
-        t.DOLocalMove(p, SettleTime).OnComplete(() => callBack?.Invoke());
+        // the function of this run: a run set up while it settles brings its own
+        Action? done = callBack;
+        m_settle = t.DOLocalMove(p, SettleTime).OnComplete(() => done?.Invoke());
     }
 }

@@ -161,6 +161,29 @@ public class MapMoversTests : EngineTest
     }
 
     [Fact]
+    public void A_run_started_while_the_last_one_settles_keeps_each_runs_function()
+    {
+        var runner = new GameObject("runner").AddComponent<RunPlayAmina>();
+        int first = 0, second = 0;
+        runner.SetSartRun();
+        runner.addRunPos(new Vector3(0f, 0f, 7f));
+        runner.SetCallBack(() => first++);
+        runner.Play();
+        Frames(10, 0.1f); // arrived: settling
+        Assert.False(runner.isRun);
+        runner.SetSartRun();
+        runner.addRunPos(new Vector3(0f, 0f, 14f));
+        runner.SetCallBack(() => second++);
+        runner.Play();
+        Frames(2, 0.1f);
+        Assert.Equal((1, 0), (first, second));
+        Assert.True(runner.transform.localPosition.z > 7.5f, $"held at {runner.transform.localPosition}");
+        Frames(13, 0.1f);
+        Assert.Equal((1, 1), (first, second));
+        Assert.Equal(14f, runner.transform.localPosition.z, 3);
+    }
+
+    [Fact]
     public void A_run_without_points_does_nothing()
     {
         var runner = new GameObject("runner").AddComponent<RunPlayAmina>();

@@ -92,6 +92,22 @@ public sealed class SkillEditorTests : IDisposable
     }
 
     [Fact]
+    public void The_open_shield_wraps_the_target_hull_and_leaves_the_firing_ship_and_the_camera_outside()
+    {
+        EditSkillManager manager = SkillEditorStage.Build();
+        Client.Battle.Units.Core target = manager.m_targetCore!;
+        Press(KeyCode.D);
+        GameObject shield = target.m_defenseController.ShieldGo!;
+        Transform ball = shield.GetComponentInChildren<MeshRenderer>()!.transform;
+        float drawn = ball.lossyScale.x * 0.5f; // the sphere primitive has a radius of 0.5
+        float hit = shield.GetComponent<SphereCollider>()!.radius * shield.transform.lossyScale.x;
+        Assert.Equal(drawn, hit, 2);
+        Assert.InRange(drawn, target.m_maxRadius, 3f * target.m_maxRadius);
+        Assert.True(Vector3.Distance(shield.transform.position, manager.m_currentSpaceship!.transform.position) > drawn, $"shield radius {drawn}");
+        Assert.True(Vector3.Distance(shield.transform.position, Camera.main!.transform.position) > drawn, $"shield radius {drawn}");
+    }
+
+    [Fact]
     public void Turning_the_stage_off_while_a_missile_flies_leaves_no_missile_behind()
     {
         EditSkillManager manager = SkillEditorStage.Build();

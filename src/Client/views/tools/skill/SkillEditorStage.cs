@@ -159,8 +159,9 @@ public static class SkillEditorStage
                 return;
             }
             var shield = new GameObject("Shield") { layer = SkillLayers.Device };
-            shield.AddComponent<SphereCollider>().radius = 40f;
-            Shape(shield, PrimitiveType.Sphere, Vector3.zero, Vector3.one * 80f, new Color(0.4f, 0.8f, 1f, 0.35f));
+            // a unit ball: the shield sizes it to the hull it wraps
+            shield.AddComponent<SphereCollider>().radius = 0.5f;
+            Shape(shield, PrimitiveType.Sphere, Vector3.zero, Vector3.one, new Color(0.4f, 0.8f, 1f, 0.35f));
             shield.SetActive(false);
             onLoaded(shield);
         }
