@@ -31,6 +31,30 @@ public class GreyWidgetTests : UiTest
     }
 
     [Fact]
+    public void AGreySpriteAmongItsAtlassSpritesDrawsGreyAloneAndBack()
+    {
+        var grey = Shader.Create(GreyShader.Name, 3000);
+        var root = new GameObject("skills");
+        root.AddComponent<UIPanel>();
+        var atlas = root.AddComponent<UIAtlas>();
+        atlas.spriteMaterial = new Material(Shader.Find("UI/Default")!) { mainTexture = new Texture2D(8, 8) };
+        atlas.spriteList.Add(new UISpriteData { name = "white", width = 8, height = 8 });
+        var sprites = Enumerable.Range(0, 3).Select(i =>
+        {
+            var sprite = UITools.AddWidget<UISuperSprite>(root, "button" + i);
+            (sprite.atlas, sprite.spriteName, sprite.depth) = (atlas, "white", i + 1);
+            sprite.SetDimensions(20, 20);
+            return sprite;
+        }).ToList();
+        sprites[1].SetGray();
+        Frame(0.02f);
+        Assert.Equal([false, true, false], sprites.Select(s => s.drawCall!.material!.shader == grey));
+        sprites[1].SetNormal();
+        Frame(0.02f);
+        Assert.All(sprites, s => Assert.Same(atlas.spriteMaterial, s.drawCall!.material));
+    }
+
+    [Fact]
     public void ATextureGoesBackToItsOwnShaderOrToNone()
     {
         var grey = Shader.Create(GreyShader.Name, 3000);

@@ -48,6 +48,18 @@ public class CachedMaterialTests : EngineTest
         Assert.NotSame(destroyed, fresh);
     }
 
+    [Fact]
+    public void AMaterialCollectedTwiceIsHandedOutOnce()
+    {
+        var material = new Material(ui);
+        Assert.True(CachedMaterial.CollectMaterial(material));
+        Assert.True(CachedMaterial.CollectMaterial(material));
+        var first = CachedMaterial.RequireMaterial(ui);
+        var second = CachedMaterial.RequireMaterial(ui);
+        Assert.Same(material, first);
+        Assert.NotSame(first, second);
+    }
+
     [Theory]
     [InlineData(0, 5, 0)]
     [InlineData(3, 2, 2)]

@@ -27,6 +27,9 @@ public static class CachedMaterial
     {
         if (material is null)
             return false;
+        // a material given up twice must wait in the pool once, or two draw calls would be handed the same one
+        if (s_MaterialPool.Contains(material))
+            return true;
         ClearMaterialProperties(material);
         // Without a clearing material the material keeps its shader: a material here always has one.
         if (s_ClearMaterial)

@@ -51,7 +51,9 @@ public class UISprite : UIBasicSprite
     /// <summary>Whether the sprite draws with a material of its own rather than its atlas's shared one.</summary>
     public bool hasOwnMaterial => mMaterial;
 
-    internal override object? batchKey => mTexture ? mTexture : mMaterial ? mMaterial : mAtlas;
+    // a subclass that draws with another material than its atlas's (a grey look) needs a batch of its own
+    internal override object? batchKey => mTexture ? mTexture : mMaterial ? mMaterial
+        : material is { } m && (!mAtlas || m != mAtlas!.spriteMaterial) ? m : mAtlas;
 
     /// <summary>A sprite that is not in the atlas draws nothing.</summary>
     public override bool isVisible => base.isVisible && GetAtlasSprite() is not null;
