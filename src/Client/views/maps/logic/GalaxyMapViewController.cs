@@ -63,7 +63,7 @@ public sealed class GalaxyMapViewController : MonoBehaviour
     private void OnEnable()
     {
         if (m_originSkybox != null && m_cameraSkybox != null) m_cameraSkybox.material = m_originSkybox.material;
-        NGUILuaTools.SetCameraProperty(name + CameraData.MainSuffix, NGUILuaTools.GetCamera(CameraType.CT_MainCamera), RestoreCamera);
+        NGUILuaTools.SetCameraProperty(name + CameraData.MainSuffix, NGUILuaTools.GetCamera(CameraType.CT_MainCamera), RestoreCamera, this);
     }
 
     private void OnDisable()
