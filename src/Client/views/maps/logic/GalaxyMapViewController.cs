@@ -149,7 +149,9 @@ public sealed class GalaxyMapViewController : MonoBehaviour
         m_cameraTrans.DORotate(m_lastRotate, time).SetDelay(delay);
         m_cameraTrans.DOMove(m_lastPosition, time).SetDelay(delay).OnComplete(() =>
         {
-            m_isExecute = true;
+            // the record too: a map closed during the move back took the tracked state, and reopening would
+            // restore it and hold the camera still
+            FixCamera();
             fn?.Invoke();
         });
     }
