@@ -1,4 +1,6 @@
 using Client.Tests.Foundation;
+using Client.Tests.Resources;
+using Client.Views;
 using Client.Views.Maps.Logic;
 using Platform.Engine;
 
@@ -62,5 +64,40 @@ public class BigMapViewTests : EngineTest
         map.Reset();
         Assert.Equal(80f, camera.fieldOfView);
         Assert.True(map.m_mapMoveToggle);
+    }
+
+    [Fact]
+    public void A_corps_map_closed_while_its_camera_set_up_loads_leaves_the_main_camera_alone()
+    {
+        using var world = new ResourceWorld();
+        world.Engine.AddBuiltin("CameraData/Corps@CameraData", new TextAsset(CameraData.Write(new CameraProperty { fovOrSize = 40, farClipPlane = 900 })));
+        var rig = new GameObject("CameraRoot");
+        GameObject Camera(string name, Transform parent)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(parent, false);
+            go.AddComponent<Camera>();
+            return go;
+        }
+        Camera main = Camera("Main Camera", rig.transform).GetComponent<Camera>()!;
+        var uiRoot = new GameObject("UI Root");
+        uiRoot.transform.SetParent(rig.transform, false);
+        foreach (string name in new[] { "Camera", "ClearCamera", "Guild" }) Camera(name, uiRoot.transform);
+        Camera("UI3DCamera", rig.transform);
+
+        var corps = new GameObject("Corps");
+        new GameObject("Galaxy").transform.SetParent(corps.transform, false);
+        corps.AddComponent<CorpMapViewController>();
+        world.FramesUntil(() => main.fieldOfView == 40f);
+
+        main.fieldOfView = 55f;
+        main.farClipPlane = 300f;
+        corps.SetActive(false);
+        corps.SetActive(true); // opened again and closed before the set-up arrives
+        corps.SetActive(false);
+        world.Frames(10);
+        Assert.Equal(55f, main.fieldOfView);
+        Assert.Equal(300f, main.farClipPlane);
+        Platform.Engine.Object.DestroyImmediate(rig);
     }
 }

@@ -1,4 +1,6 @@
 using Client.Tests.Foundation;
+using Client.Tests.Resources;
+using Client.Views;
 using Client.Views.Maps.Logic;
 using Client.Views.Maps.Map;
 using Platform.Engine;
@@ -32,6 +34,23 @@ public class GalaxyStarMapTests : EngineTest
         Transform camera = rig.m_cameraTrans!;
         Assert.Equal(0f, camera.localEulerAngles.x, 3); // the empty pitch curve keeps it level
         Assert.Equal(-50f * camera.forward, camera.localPosition);
+    }
+
+    [Fact]
+    public void A_star_map_closed_while_its_camera_flies_back_from_a_system_turns_again_when_reopened()
+    {
+        using var world = new ResourceWorld();
+        world.Engine.AddBuiltin("CameraData/star map@MainCameraData", new TextAsset(CameraData.Write(new CameraProperty { fovOrSize = 40 })));
+        GalaxyMapViewController rig = Rig();
+        world.Frames(3);
+        rig.TrackCamera(new GameObject("system"), 2f);
+        Frames(30, 0.02f);
+        rig.UnTrackCamera(0.5f, 0f, null);
+        rig.gameObject.SetActive(false);
+        Frames(40, 0.02f); // the move back ends while the map is closed
+        rig.gameObject.SetActive(true);
+        world.Frames(3);
+        Assert.True(rig.m_isExecute);
     }
 
     [Fact]

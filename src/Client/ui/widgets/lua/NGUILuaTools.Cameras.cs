@@ -143,10 +143,18 @@ public static partial class NGUILuaTools
     public static void SetCameraProperty(string _fileName, Camera? _camera, LuaFunction? callback) =>
         SetCameraProperty(_fileName, _camera, Client.UI.Dialogs.LuaCallback.From(callback));
 
-    public static void SetCameraProperty(string _fileName, Camera? _camera, Action? callback)
+    public static void SetCameraProperty(string _fileName, Camera? _camera, Action? callback) =>
+        SetCameraProperty(_fileName, _camera, callback, null);
+
+    /// <summary>
+    /// As above for a view's own set-up: one that arrives after <paramref name="owner"/> was closed is dropped,
+    /// the camera having gone on to other screens.
+    /// </summary>
+    internal static void SetCameraProperty(string _fileName, Camera? _camera, Action? callback, Behaviour? owner)
     {
         ResourcesManager.Instance.LoadOriginal(AssetType.AT_Text, _fileName, (asset, _) =>
         {
+            if (owner is not null && (owner == null || !owner.isActiveAndEnabled)) return;
             if (asset is not TextAsset text || CameraData.Read(text.bytes, _fileName) is not { } proto) return;
             SetCamera(proto, _camera);
             callback?.Invoke();

@@ -23,7 +23,7 @@ public sealed class CorpMapViewController : BigMapViewController
     private void OnEnable()
     {
         m_cameraBigyMap = NGUILuaTools.GetCamera(CameraType.CT_MainCamera);
-        NGUILuaTools.SetCameraProperty(name + CameraData.Suffix, m_cameraBigyMap, (Action?)null);
+        NGUILuaTools.SetCameraProperty(name + CameraData.Suffix, m_cameraBigyMap, null, this);
         NGUILuaTools.SetSkyBox(m_skyBox != null ? m_skyBox.material : null);
     }
 

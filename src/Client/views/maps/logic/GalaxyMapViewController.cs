@@ -63,7 +63,7 @@ public sealed class GalaxyMapViewController : MonoBehaviour
     private void OnEnable()
     {
         if (m_originSkybox != null && m_cameraSkybox != null) m_cameraSkybox.material = m_originSkybox.material;
-        NGUILuaTools.SetCameraProperty(name + CameraData.MainSuffix, NGUILuaTools.GetCamera(CameraType.CT_MainCamera), RestoreCamera);
+        NGUILuaTools.SetCameraProperty(name + CameraData.MainSuffix, NGUILuaTools.GetCamera(CameraType.CT_MainCamera), RestoreCamera, this);
     }
 
     private void OnDisable()
@@ -149,7 +149,9 @@ public sealed class GalaxyMapViewController : MonoBehaviour
         m_cameraTrans.DORotate(m_lastRotate, time).SetDelay(delay);
         m_cameraTrans.DOMove(m_lastPosition, time).SetDelay(delay).OnComplete(() =>
         {
-            m_isExecute = true;
+            // the record too: a map closed during the move back took the tracked state, and reopening would
+            // restore it and hold the camera still
+            FixCamera();
             fn?.Invoke();
         });
     }
