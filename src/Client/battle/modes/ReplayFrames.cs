@@ -49,8 +49,8 @@ public sealed class ReplayFrames
         return recording;
     }
 
-    /// <summary>Reads the recording through as <see cref="Read"/> does, keeping nothing.</summary>
-    public static void Check(byte[] bytes, string what) => Walk(bytes, what, null);
+    /// <summary>Reads the recording through as <see cref="Read"/> does, keeping nothing; the number of its frames.</summary>
+    public static int Check(byte[] bytes, string what) => Walk(bytes, what, null).Frames;
 
     // counts the frames and commands, and fills them in when there is a recording to fill
     private static (int Frames, int Commands) Walk(byte[] bytes, string what, ReplayFrames? into)

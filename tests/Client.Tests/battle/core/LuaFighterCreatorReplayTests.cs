@@ -91,6 +91,38 @@ public sealed class LuaFighterCreatorReplayTests : IDisposable
     }
 
     /// <summary>
+    /// A saved battle whose recording field holds no frame would start a replay with nothing to play: the file is
+    /// refused as one without a recording, and the same bytes handed to the replay player set nothing up.
+    /// </summary>
+    [Fact]
+    public void A_saved_battle_whose_recording_has_no_frames_starts_nothing()
+    {
+        SavedBattle();
+        using var written = new MemoryStream();
+        Serializer.Serialize(written, new MBattleData { battle = m_creator.battleBytes, data = new MReplayData() });
+        byte[] saved = written.ToArray();
+        string path = m_creator.ReplayFilePath;
+        File.WriteAllBytes(path, saved);
+        bool taken = false;
+        LuaFighterCreator.ReplaySetup = _ => taken = true;
+        using var log = new LogCapture();
+        try
+        {
+            Assert.False(m_creator.OpenBattle());
+            m_creator.OpenReplayData(saved);
+        }
+        finally
+        {
+            LuaFighterCreator.ReplaySetup = null;
+        }
+
+        Assert.Null(m_starter.Started);
+        Assert.False(taken);
+        Assert.Contains(log.Errors, e => e.Contains(path) && e.Contains("no frames"));
+        Assert.Contains(log.Errors, e => e.Contains("OpenReplayData") && e.Contains("no frames"));
+    }
+
+    /// <summary>
     /// A saved battle whose recording holds more frames than the longest fight records (empty frames, two bytes each
     /// on the wire and far more once built) is refused before its frames are built, and one of as many opens.
     /// </summary>

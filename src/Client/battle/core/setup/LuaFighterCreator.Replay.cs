@@ -179,8 +179,9 @@ public partial class LuaFighterCreator
     private const int SavedBattleField = 1, SavedRecordingField = 2;
 
     /// <summary>
-    /// A saved battle's creation notice and its recording, each null when the battle has none. The recording is read
-    /// through, not built: more frames than a battle records, or bytes that do not decode, raise
+    /// A saved battle's creation notice and its recording, each null when the battle has none; a recording without
+    /// frames is none, as it plays nothing. The recording is read through, not built: more frames than a battle
+    /// records, or bytes that do not decode, raise
     /// <see cref="InvalidDataException"/>. Repeated recording fields are joined into one recording, as a decoder
     /// merges them.
     /// </summary>
@@ -192,8 +193,7 @@ public partial class LuaFighterCreator
         if (!any) return (battle, null);
         var recording = new byte[recorded];
         ReadSavedFields(bytes, what, recording);
-        ReplayFrames.Check(recording, what);
-        return (battle, recording);
+        return (battle, ReplayFrames.Check(recording, what) > 0 ? recording : null);
     }
 
     // the creation notice, the recording's length and whether there is one; its parts are copied when it is given
@@ -233,6 +233,7 @@ public partial class LuaFighterCreator
         try
         {
             if (ReadSavedBattle(bytes).Recording is { } recording) ReplaySetup?.Invoke(ReplayFrames.Read(recording, "the saved battle"));
+            else Debug.LogError("LuaFighterCreator.OpenReplayData : replay data holds no frames");
         }
         catch (InvalidDataException e)
         {
