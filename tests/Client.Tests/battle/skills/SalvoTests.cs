@@ -104,8 +104,14 @@ public class SalvoTests : FactoryTest
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, shots.Select(s => s.Index));
     }
 
-    [Fact]
-    public void A_salvo_stops_when_its_owner_dies()
+    /// <summary>
+    /// The owner dies between shots, or dies and its pooled body is built again for another unit before the next
+    /// shot (a drone relaunched within the salvo's wait): the new unit is not the owner either.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_salvo_stops_when_its_owner_dies_or_its_body_flies_as_another_unit(bool builtAgain)
     {
         TestShip ship = Ship();
         SkillData data = Data(SkillType.Halo, d => { d.perShootNumber = 3; d.shootDirection = 1; d.cycleGenerationTime = 0.05f; d.haloDuration = 100; });
@@ -113,22 +119,8 @@ public class SalvoTests : FactoryTest
         Frame();
         Frame();
         Assert.Single(SkillFactory.skillCaches.OfType<HaloSkill>());
-        ship.dead = true;
-        for (int i = 0; i < 10; i++) Frame();
-        Assert.Single(SkillFactory.skillCaches.OfType<HaloSkill>());
-    }
-
-    [Fact]
-    public void A_salvo_whose_owner_died_fires_nothing_from_another_unit_built_on_its_body()
-    {
-        TestShip ship = Ship();
-        SkillData data = Data(SkillType.Halo, d => { d.perShootNumber = 3; d.shootDirection = 1; d.cycleGenerationTime = 0.05f; d.haloDuration = 100; });
-        SkillFactory.CreateDef<VirtualSkill>().SetSkill(data).SetOwner(ship.gameObject).SetIndexs(Indexes(1, 3)).Create();
-        Frame();
-        Frame();
-        Assert.Single(SkillFactory.skillCaches.OfType<HaloSkill>());
-        // died and built again for another unit before the next shot
-        ship.Index = 2;
+        if (builtAgain) ship.Index = 2;
+        else ship.dead = true;
         for (int i = 0; i < 10; i++) Frame();
         Assert.Single(SkillFactory.skillCaches.OfType<HaloSkill>());
     }
