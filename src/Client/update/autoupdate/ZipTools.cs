@@ -48,6 +48,9 @@ public static class ZipTools
     public static void UnCompress(string zipFileName, string writePath)
     {
         if (string.IsNullOrEmpty(zipFileName)) return;
+        // a run still going is stopped and its archive closed before this one takes the fields: left running, its end
+        // would close this run's archive under it, and stopped later its archive stayed open
+        ResetUnCompress();
         try
         {
             m_inputStream = new FileStream(zipFileName, FileMode.Open, FileAccess.Read);

@@ -49,6 +49,8 @@ public sealed class HttpClientFileStream : HttpClientResponse
     {
         lock (m_StreamLock)
         {
+            // a closed file opened again would be started over, or written at the resume offset over its own bytes
+            ObjectDisposedException.ThrowIf(IsClosed, this);
             try
             {
                 if (m_Stream == null)

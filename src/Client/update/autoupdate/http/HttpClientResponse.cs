@@ -24,6 +24,7 @@ public class HttpClientResponse : IHttpClientListener, IDisposable
     private long m_ReadBytes;
     private long m_MaxReadBytes = -1;
     private CancellationTokenSource? m_Reading;
+    private volatile bool m_Closed;
 
     public HttpClientResponse(int bufSize) => Init(bufSize);
 
@@ -164,9 +165,11 @@ public class HttpClientResponse : IHttpClientListener, IDisposable
     /// <summary>Releases the body stream and the response, then detaches the client; the kinds close their store.</summary>
     protected virtual void DoClose()
     {
+        // cancelled first: a read that then finds the body closed ends quietly, as a cancelled one does
+        m_Reading?.Cancel();
+        m_Closed = true;
         try
         {
-            m_Reading?.Cancel();
             m_OrgStream?.Dispose();
             m_Rep?.Dispose();
         }
@@ -178,6 +181,12 @@ public class HttpClientResponse : IHttpClientListener, IDisposable
 
     /// <summary>The body is complete.</summary>
     protected virtual void End() { }
+
+    /// <summary>
+    /// The body has been closed: a read that completed as it closed must not reach the store, which a kind checks
+    /// under its own lock before it writes.
+    /// </summary>
+    protected bool IsClosed => m_Closed;
 
     /// <summary>Stores the first <paramref name="read"/> bytes of the buffer.</summary>
     protected virtual void Flush(int read) { }

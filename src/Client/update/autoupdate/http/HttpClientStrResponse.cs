@@ -18,8 +18,13 @@ public sealed class HttpClientStrResponse : HttpClientResponse
 
     protected override void Flush(int read)
     {
-        m_Stream ??= new MemoryStream();
-        m_Stream.Write(m_Buf, 0, read);
+        lock (m_TxtLock)
+        {
+            // a chunk after the close would start a new text that holds only the rest of the body
+            ObjectDisposedException.ThrowIf(IsClosed, this);
+            m_Stream ??= new MemoryStream();
+            m_Stream.Write(m_Buf, 0, read);
+        }
     }
 
     // a byte-order mark is no part of the text: before a version text's first key it hid that key
@@ -40,7 +45,10 @@ public sealed class HttpClientStrResponse : HttpClientResponse
     protected override void DoClose()
     {
         base.DoClose();
-        m_Stream?.Dispose();
-        m_Stream = null;
+        lock (m_TxtLock)
+        {
+            m_Stream?.Dispose();
+            m_Stream = null;
+        }
     }
 }
