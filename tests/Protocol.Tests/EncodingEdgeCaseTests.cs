@@ -35,6 +35,34 @@ public class EncodingEdgeCaseTests
         Assert.True(Hex.Of(MessageRegistry.Encode(build())) == Hex.Normalize(expected), rule + ": got " + Hex.Of(MessageRegistry.Encode(build())));
     }
 
+    [Theory]
+    [InlineData(int.MinValue, long.MinValue)]
+    [InlineData(int.MaxValue, long.MaxValue)]
+    [InlineData(-1, -1L)]
+    [InlineData(0, 0L)]
+    public void Extreme_numbers_survive_encode_and_decode(int int32, long int64)
+    {
+        var back = MessageRegistry.Decode<MPlayer>(0, MessageRegistry.Encode(new MPlayer { challengeRank = int32, showShip = int64 }));
+        var face = MessageRegistry.Decode<MFaceIcon>(0, MessageRegistry.Encode(new MFaceIcon { faceId = int32, validityPeriod = int64 }));
+
+        Assert.Equal((int32, int64), (back.challengeRank, back.showShip));
+        Assert.Equal((int32, int64), (face.faceId, face.validityPeriod));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, double.NaN)]
+    [InlineData(float.NegativeInfinity, double.PositiveInfinity)]
+    [InlineData(float.MaxValue, double.MinValue)]
+    [InlineData(float.Epsilon, -double.Epsilon)]
+    public void Extreme_floats_survive_encode_and_decode_bit_for_bit(float single, double wide)
+    {
+        var point = MessageRegistry.Decode<MLocation>(0, MessageRegistry.Encode(new MLocation { x = single }));
+        var kv = MessageRegistry.Decode<Mkv>(0, MessageRegistry.Encode(new Mkv { key = wide, value = wide }));
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(single), BitConverter.SingleToInt32Bits(point.x));
+        Assert.Equal(BitConverter.DoubleToInt64Bits(wide), BitConverter.DoubleToInt64Bits(kv.value));
+    }
+
     [Fact]
     public void An_empty_body_decodes_to_a_fresh_message_holding_the_declared_defaults()
     {

@@ -124,10 +124,12 @@ public sealed partial class GameLoginPanel
 
     public void RefreshServerArea(MArea area, int index, bool isCurrent)
     {
-        var entry = listServerInfoCurrent.Find(e => e.theServerArea?.id == area.id);
-        if (entry is null) return;
-        entry.Fill(area, index);
-        if (isCurrent && labServer != null) labServer.text = ChosenAreaText(area.name ?? "", ShowServerInfo(area.status, area.tag));
+        // the area can show twice: in the list and as the recent or recommended entry above it
+        foreach (var entry in listServerInfoCurrent)
+            if (entry.theServerArea?.id == area.id) entry.Fill(area, index);
+        foreach (var entry in listServerInfoHistroy)
+            if (entry.theServerArea?.id == area.id) entry.Fill(area, 0);
+        if (isCurrent) SetCurrentSelectServerArea(area);
     }
 
     public void ClearHistory()

@@ -124,6 +124,25 @@ public class LoginScreenTests : LoginTest
         Assert.Equal("[99FEFFFF]一区[-] [1fde6c][流畅][-]", GameLoginPanel.ChosenAreaText("一区", "[1fde6c]流畅[-]"));
     }
 
+    // a pushed state redrew only the list's row: the recommended entry above it and the chosen-area label kept the
+    // old state, and a state without a word showed empty brackets there
+    [Theory]
+    [InlineData(5, "[909295]维护[-]", "[99FEFFFF]区1[-] [909295][维护][-]")]
+    [InlineData(0, "", "[99FEFFFF]区1[-]")]
+    public void A_pushed_area_state_shows_in_every_entry_of_that_area_and_in_the_chosen_area(int status, string state, string chosen)
+    {
+        var panel = BuildWindow("GameLoginPanel").GetComponent<GameLoginPanel>()!;
+        GameLoginCtrl.Default.m_listServerAreas = [Area(1, 3, 1), Area(2, 3)];
+        GameLoginCtrl.Default.AllAreaList();
+
+        GameLoginCtrl.Default.RefreshServerAreaCallback(new MArea { id = 1, status = status });
+
+        Assert.Equal(state, Assert.Single(panel.listServerInfoHistroy).labState!.text);
+        Assert.Equal(state, panel.listServerInfoCurrent.Single(e => e.theServerArea!.id == 1).labState!.text);
+        Assert.Equal("[1fde6c]流畅[-]", panel.listServerInfoCurrent.Single(e => e.theServerArea!.id == 2).labState!.text);
+        Assert.Equal(chosen, panel.labServer!.text);
+    }
+
     // the list ran on below the screen (half of 30 areas out of reach): the rows it shows are on the screen, and a drag
     // on it brings the last area up
     [Fact]
