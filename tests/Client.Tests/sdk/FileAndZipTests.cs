@@ -70,16 +70,17 @@ public sealed class FileAndZipTests : EngineTest
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_folder_copy_keeps_the_tree_and_scrambles_on_request(bool scramble)
+    [InlineData(false, "")]
+    [InlineData(true, "")]
+    [InlineData(false, "/")]
+    public void A_folder_copy_keeps_the_tree_and_scrambles_on_request(bool scramble, string sourceEnd)
     {
         string data = SampleTree();
         File.WriteAllText(Path.Combine(data, "skip.bak"), "no");
         Directory.CreateDirectory(Path.Combine(data, "private"));
         File.WriteAllText(Path.Combine(data, "private", "p.txt"), "no");
         string copy = At("copy");
-        FileUtil.CopyDirFile(data, copy, "title", scramble, ["private"], [".bak"]);
+        FileUtil.CopyDirFile(data + sourceEnd, copy, "title", scramble, ["private"], [".bak"]);
 
         Dictionary<string, string> copied = Directory.EnumerateFiles(copy, "*", SearchOption.AllDirectories)
             .ToDictionary(f => Path.GetRelativePath(copy, f).Replace('\\', '/'),
