@@ -166,7 +166,8 @@ public sealed class FileAndZipTests : EngineTest
 
     [Theory]
     [InlineData("../x")]
-    [InlineData("/x")]
+    [InlineData("//x")]
+    [InlineData("/../x")]
     [InlineData("C:\\x")]
     [InlineData("a/../../x")]
     [InlineData("\\x")]
@@ -177,6 +178,14 @@ public sealed class FileAndZipTests : EngineTest
         Assert.Equal(new Dictionary<string, string> { ["inside/ok.txt"] = "fine" }, Tree(At("t")));
         Assert.False(File.Exists(At("x")));
         Assert.Contains(log.Texts, l => l.StartsWith("skipped archive entry"));
+    }
+
+    [Fact]
+    public void Entries_stored_with_a_leading_slash_extract_under_the_target_folder()
+    {
+        string target = At("abs");
+        Assert.Null(ZipUtil.UnZipFileByBytes(Archive(("/top.txt", "t"), ("/dir/b.txt", "b")), target, false, true));
+        Assert.Equal(new Dictionary<string, string> { ["top.txt"] = "t", ["dir/b.txt"] = "b" }, Tree(target));
     }
 
     [Theory]
