@@ -70,16 +70,17 @@ public sealed class FileAndZipTests : EngineTest
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_folder_copy_keeps_the_tree_and_scrambles_on_request(bool scramble)
+    [InlineData(false, "")]
+    [InlineData(true, "")]
+    [InlineData(false, "/")]
+    public void A_folder_copy_keeps_the_tree_and_scrambles_on_request(bool scramble, string sourceEnd)
     {
         string data = SampleTree();
         File.WriteAllText(Path.Combine(data, "skip.bak"), "no");
         Directory.CreateDirectory(Path.Combine(data, "private"));
         File.WriteAllText(Path.Combine(data, "private", "p.txt"), "no");
         string copy = At("copy");
-        FileUtil.CopyDirFile(data, copy, "title", scramble, ["private"], [".bak"]);
+        FileUtil.CopyDirFile(data + sourceEnd, copy, "title", scramble, ["private"], [".bak"]);
 
         Dictionary<string, string> copied = Directory.EnumerateFiles(copy, "*", SearchOption.AllDirectories)
             .ToDictionary(f => Path.GetRelativePath(copy, f).Replace('\\', '/'),
@@ -165,7 +166,8 @@ public sealed class FileAndZipTests : EngineTest
 
     [Theory]
     [InlineData("../x")]
-    [InlineData("/x")]
+    [InlineData("//x")]
+    [InlineData("/../x")]
     [InlineData("C:\\x")]
     [InlineData("a/../../x")]
     [InlineData("\\x")]
@@ -176,6 +178,14 @@ public sealed class FileAndZipTests : EngineTest
         Assert.Equal(new Dictionary<string, string> { ["inside/ok.txt"] = "fine" }, Tree(At("t")));
         Assert.False(File.Exists(At("x")));
         Assert.Contains(log.Texts, l => l.StartsWith("skipped archive entry"));
+    }
+
+    [Fact]
+    public void Entries_stored_with_a_leading_slash_extract_under_the_target_folder()
+    {
+        string target = At("abs");
+        Assert.Null(ZipUtil.UnZipFileByBytes(Archive(("/top.txt", "t"), ("/dir/b.txt", "b")), target, false, true));
+        Assert.Equal(new Dictionary<string, string> { ["top.txt"] = "t", ["dir/b.txt"] = "b" }, Tree(target));
     }
 
     [Theory]

@@ -71,12 +71,11 @@ public static class FileUtil
             if (Path.GetExtension(file) == ".meta") continue;
             files.Add(file.Replace('\\', '/'));
         }
-        string prefix = path.Replace('\\', '/') + "/";
         foreach (string folder in Directory.GetDirectories(path))
         {
-            string normal = folder.Replace('\\', '/');
-            if (exceptFloder != null && exceptFloder.Contains(normal.Replace(prefix, ""))) continue;
-            if (normal.EndsWith(".svn", StringComparison.Ordinal)) continue;
+            // by the name below the tree, so that a trailing separator on the tree's path does not matter
+            if (exceptFloder != null && exceptFloder.Contains(Path.GetRelativePath(path, folder).Replace('\\', '/'))) continue;
+            if (folder.Replace('\\', '/').EndsWith(".svn", StringComparison.Ordinal)) continue;
             Recursive(folder, files, null);
         }
     }

@@ -115,7 +115,7 @@ public static class ZipUtil
     /// <summary>
     /// Extracts the archive read from <paramref name="iStream"/> under <paramref name="unZipDir"/>. Existing files are
     /// kept unless <paramref name="isReplace"/>; with <paramref name="isSafeSave"/> each file is written beside its
-    /// target first, under a name of its own. Entries with "..", rooted or drive-letter names are skipped and logged. Null on success, else the
+    /// target first, under a name of its own. A leading "/" is dropped; entries with "..", drive-letter or other rooted names are skipped and logged. Null on success, else the
     /// error text in parentheses.
     /// </summary>
     public static string? UnZipFile(Stream iStream, string unZipDir, bool isSafeSave, bool isReplace)
@@ -203,10 +203,12 @@ public static class ZipUtil
     /// <exception cref="IOException">the file cannot be read.</exception>
     public static byte[] LoadBytes(string filename) => File.ReadAllBytes(filename);
 
-    // the entry's file under the folder, or null (logged) when its name is rooted on any system or would leave the folder
+    // the entry's file under the folder, or null (logged) when its name is rooted on any system or would leave the folder;
+    // one leading "/" is dropped, as archivers that store absolute names mean the archive's root
     private static string? Target(string folder, string entryName)
     {
         string name = entryName.TrimEnd('/', '\\');
+        if (name.StartsWith('/')) name = name[1..];
         if (name.Length == 0) return null;
         try
         {
