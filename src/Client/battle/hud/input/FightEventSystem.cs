@@ -100,7 +100,8 @@ public sealed class FightEventSystem : MonoBehaviour
                 }
                 break;
             case OperateState.Single:
-                if (fingers == 1) SingleStep();
+                // the lifting finger is still counted in its last frame: a re-tap in the next one must find the tap ended
+                if (fingers == 1 && !_customInput.GetUp()) SingleStep();
                 else EndSingle();
                 break;
             case OperateState.Multiply:

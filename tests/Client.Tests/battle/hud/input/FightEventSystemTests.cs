@@ -48,9 +48,11 @@ internal sealed class GestureRig : IDisposable
     }
 
     /// <summary>The frames, then one without input: a lifted finger reports its end a frame after it is gone.</summary>
-    public void Play(params InputFrame[] frames)
+    public void Play(params InputFrame[] frames) => PlayHeld([.. frames, new InputFrame()]);
+
+    /// <summary>The frames alone: a finger in the last one is still down after them.</summary>
+    public void PlayHeld(params InputFrame[] frames)
     {
-        frames = [.. frames, new InputFrame()];
         Backend.Script(frames);
         for (int i = 0; i < frames.Length; i++) EngineLoop.RunFrame(Backend);
     }
@@ -87,6 +89,15 @@ public class FightEventSystemTests
                 [.. Hold(touch, 200, 200, 10), F(touch, 260, 200), F(touch, 300, 200), Up(300, 200)],
                 "Single LongStart(200,200) Long(200,200) Long(260,200) Long(300,200) LongEnd(300,200) Not");
         }
+        // the lift reports its end in the frame before the re-tap: each tap is a click of its own
+        data.Add("a quick re-tap with the same finger", true, [F(true, 100, 100), F(true, 100, 100), new InputFrame(), F(true, 200, 200), F(true, 200, 200), new InputFrame()],
+            "Single Click(100,100) Not Single Click(200,200) Not");
+        data.Add("a re-tap with another finger", true,
+            [F(true, 100, 100), F(true, 100, 100), new InputFrame(), new InputFrame().Touch(2, 200, 200), new InputFrame().Touch(2, 200, 200), new InputFrame()],
+            "Single Click(100,100) Not Single Click(200,200) Not");
+        data.Add("one finger lifts as another lands", true,
+            [F(true, 100, 100), F(true, 100, 100), new InputFrame().Touch(2, 300, 300), new InputFrame().Touch(2, 300, 300), new InputFrame()],
+            "Single Click(100,100) Not Single Click(300,300) Not");
         data.Add("second finger on an early press", true, [F(true, 100, 100), F(true, 100, 100), Two(100, 100, 300, 100), Two(100, 100, 300, 100), new InputFrame()],
             "Single Click(100,100) Not Multiply Rotate(0) Pinch(0) Not");
         // both fingers report their end in one frame: the pinch ends, and nothing is tapped
@@ -206,7 +217,7 @@ public class FightEventSystemTests
     public void With_events_off_a_tap_raises_only_the_screen_click_and_a_gesture_resumes_after_the_cool_down()
     {
         using var rig = new GestureRig(touch: true);
-        rig.Play(F(true, 100, 100), F(true, 100, 100));
+        rig.PlayHeld(F(true, 100, 100), F(true, 100, 100));
         rig.Events.isUseEvent = false;
         rig.Play(F(true, 100, 100), new InputFrame().Touch(1, 100, 100, TouchPhase.Ended), new InputFrame());
         Assert.Equal("Single Screen", rig.Gestures());
