@@ -43,12 +43,24 @@ public sealed class ScriptOperationsTests : UiTest
         Assert.Equal("model:ship asy:ship planet:ship shader window:Login", lua["got"]);
     }
 
+    // a window the engine reads from its built-in file, or one the test's engine holds
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 2)]
-    public void A_scripts_window_load_is_asynchronous_when_it_asks(bool isAsync, int deliveredInFrame)
+    [InlineData(false, false, 1)]
+    [InlineData(true, false, 2)]
+    [InlineData(false, true, 1)]
+    [InlineData(true, true, 2)]
+    public void A_scripts_window_load_is_asynchronous_when_it_asks(bool isAsync, bool fromFile, int deliveredInFrame)
     {
-        m_engine.AddBuiltin("Prefabs/UI/Login", new GameObject("Login"));
+        if (fromFile)
+        {
+            BuiltinResources.Engine = m_builtin;
+            WriteResource("Prefabs/UI/Login.prefab", "{ \"format\": \"template\", \"version\": 1, \"name\": \"Login\", " +
+                "\"roots\": [ { \"id\": 1, \"name\": \"Login\", \"components\": [ { \"id\": 2, \"type\": \"UIPanel\" } ] } ] }");
+            // the built-in index is read again for the new file
+            Platform.Engine.Resources.root = resources;
+        }
+        else
+            m_engine.AddBuiltin("Prefabs/UI/Login", new GameObject("Login"));
         StartLuaWithPlayer("舰长");
         var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.State!;
         lua.DoString("got = '' ResourcesManager.Instance:LoadUI('Login', " + (isAsync ? "true" : "false") +
@@ -66,6 +78,7 @@ public sealed class ScriptOperationsTests : UiTest
     private void Frame()
     {
         m_engine.Frame++;
+        AsyncOperationHost.Main.Poll();
         FramePump.Step(0.1f, 0.1f);
     }
 
