@@ -39,8 +39,47 @@ public sealed class ScriptOperationsTests : UiTest
             "m:LoadShaderAsy('glow', function(shader) got = got .. 'shader ' end) " +
             "m:LoadUI('Login', true, function(window) got = got .. 'window:' .. window.name end)");
         for (int pump = 0; pump < 3; pump++)
-            ResourcesManager.Instance.LoadedCB();
+            Frame();
         Assert.Equal("model:ship asy:ship planet:ship shader window:Login", lua["got"]);
+    }
+
+    // a window the engine reads from its built-in file, or one the test's engine holds
+    [Theory]
+    [InlineData(false, false, 1)]
+    [InlineData(true, false, 2)]
+    [InlineData(false, true, 1)]
+    [InlineData(true, true, 2)]
+    public void A_scripts_window_load_is_asynchronous_when_it_asks(bool isAsync, bool fromFile, int deliveredInFrame)
+    {
+        if (fromFile)
+        {
+            BuiltinResources.Engine = m_builtin;
+            WriteResource("Prefabs/UI/Login.prefab", "{ \"format\": \"template\", \"version\": 1, \"name\": \"Login\", " +
+                "\"roots\": [ { \"id\": 1, \"name\": \"Login\", \"components\": [ { \"id\": 2, \"type\": \"UIPanel\" } ] } ] }");
+            // the built-in index is read again for the new file
+            Platform.Engine.Resources.root = resources;
+        }
+        else
+            m_engine.AddBuiltin("Prefabs/UI/Login", new GameObject("Login"));
+        StartLuaWithPlayer("舰长");
+        var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.State!;
+        lua.DoString("got = '' ResourcesManager.Instance:LoadUI('Login', " + (isAsync ? "true" : "false") +
+            ", function(window) got = window.name end)");
+        for (int frame = 1; frame < deliveredInFrame; frame++)
+        {
+            Frame();
+            Assert.Equal("", lua["got"]);
+        }
+        Frame();
+        Assert.Equal("Login", lua["got"]);
+    }
+
+    // one frame: the engine's requests advance, then the frame pump polls them and runs the load queue
+    private void Frame()
+    {
+        m_engine.Frame++;
+        AsyncOperationHost.Main.Poll();
+        FramePump.Step(0.1f, 0.1f);
     }
 
     [Fact]

@@ -93,7 +93,8 @@ public partial class ResourcesManager
                 func?.Invoke(asset);
         }, null, eResourceType.Global, false);
 
-    public void LoadUI(string fileName, bool isAsync, Action<GameObject>? callback)
+    // not public: the script binding takes the first overload a function fits, and scripts must reach the one below
+    internal void LoadUI(string fileName, bool isAsync, Action<GameObject>? callback)
     {
         Debug.Log("fileName = " + fileName);
         LoadOriginal(AssetType.AT_Ui, fileName, (asset, _) => DeliverWindow(fileName, asset, w => callback?.Invoke(w)), null, eResourceType.None, false);
