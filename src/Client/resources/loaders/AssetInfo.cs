@@ -299,6 +299,12 @@ public class AssetInfo
         AnswerEach(end, ok);
     }
 
+    /// <summary>
+    /// Whether this bundle has no entry yet and a dependency of it is closed: a chain opened it and one of its
+    /// dependencies failed meanwhile (the bundle stays open for another chain waiting on it).
+    /// </summary>
+    public bool LacksDepends => Cache == null && !DependsOpen(new HashSet<AssetInfo> { this });
+
     // A dependency met in flight is waited on for its own open only: one of its dependencies may have failed
     // in its chain meanwhile, and this bundle would come without it.
     private bool DependsOpen(HashSet<AssetInfo> seen)

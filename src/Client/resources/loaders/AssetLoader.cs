@@ -328,13 +328,12 @@ public class AssetLoader : IResourceLoader
             return true;
         if (record.IsVaild() || record.GetOrgResMap(resFileName, out _))
         {
-            if (record.IsCycleOpen)
+            if (record.IsCycleOpen && !record.LacksDepends)
                 return true;
-            // a bundle of its cycle went before it: that one opens again
             record.IsLocalUsing = true;
             bool opened = true;
-            foreach (var partner in record.CyclePartners)
-                if (!partner.IsVaild() && !OpenWithDepends(partner, ref addCount, ""))
+            foreach (var closed in ToOpenAgain(record))
+                if (!OpenWithDepends(closed, ref addCount, ""))
                 {
                     opened = false;
                     break;
@@ -378,8 +377,8 @@ public class AssetLoader : IResourceLoader
             return true;
         if (record.IsVaild() || record.GetOrgResMap(resFileName, out _))
         {
-            if (!record.IsCycleOpen)
-                return OpenCycleWalk(record, taskList, ref addCount, priority, useWWW, onEnd);
+            if (!record.IsCycleOpen || record.LacksDepends)
+                return OpenAgainWalk(record, taskList, ref addCount, priority, useWWW, onEnd);
             onEnd?.Invoke(true);
             return true;
         }
@@ -412,15 +411,15 @@ public class AssetLoader : IResourceLoader
         return started || FailWalk(record, isRoot, onEnd);
     }
 
-    // An open bundle of a cycle another bundle of which went before it: the chain opens that one again.
-    private bool OpenCycleWalk(AssetInfo record, TaskList? taskList, ref int addCount, int priority, bool useWWW, Action<bool>? onEnd)
+    // An open bundle that lacks a bundle it needs open (see ToOpenAgain): the chain opens that one again.
+    private bool OpenAgainWalk(AssetInfo record, TaskList? taskList, ref int addCount, int priority, bool useWWW, Action<bool>? onEnd)
     {
         bool isRoot = taskList == null;
         taskList ??= record.CreateTaskList(onEnd);
         record.IsLocalUsing = true;
         bool opened = true;
-        foreach (var partner in record.CyclePartners)
-            if (!partner.IsVaild() && !OpenWalk(partner, taskList, ref addCount, priority, useWWW, "", null))
+        foreach (var closed in ToOpenAgain(record))
+            if (!OpenWalk(closed, taskList, ref addCount, priority, useWWW, "", null))
             {
                 opened = false;
                 break;
@@ -430,6 +429,13 @@ public class AssetLoader : IResourceLoader
             record.RemoveEndEvent(onEnd);
         return opened;
     }
+
+    // What an open bundle needs opened again before it serves an asset: the bundles of its cycle that went
+    // before it, or, for a bundle a chain opened while one of its dependencies failed, its dependencies.
+    private IEnumerable<AssetInfo> ToOpenAgain(AssetInfo record) =>
+        !record.IsCycleOpen
+            ? record.CyclePartners.Where(partner => !partner.IsVaild())
+            : record.DependFileNames.Select(depend => FindAssetInfo(depend.fileName)).OfType<AssetInfo>();
 
     // A walk refused before its chain started must not leave the caller's end callback behind.
     private static bool FailWalk(AssetInfo record, bool isRoot, Action<bool>? onEnd)
@@ -588,8 +594,8 @@ public class AssetLoader : IResourceLoader
         var record = FindAssetInfo(fileName);
         if (record == null)
             return false;
-        // an open bundle, or an asset loaded already, needs no walk, unless a bundle of its cycle has gone
-        if ((record.IsVaild() || record.GetOrgResMap(fileName, out _)) && record.IsCycleOpen)
+        // an open bundle, or an asset loaded already, needs no walk, unless a bundle of its cycle or a dependency has gone
+        if ((record.IsVaild() || record.GetOrgResMap(fileName, out _)) && record.IsCycleOpen && !record.LacksDepends)
             return DoLoadObjectAsync(record, fileName, type, cacheType, priority, onProcess);
         int addCount = 0;
         if (!record.CompressType.CanOpen())
