@@ -106,6 +106,17 @@ public class LoadingControllerTests : UiTest
             pictures[m_next++] is { } id ? new("提示", "0", id, 0, "", "-1", "-1") : null;
     }
 
+    // the built-in resources hold one picture (any sample png) at the given path, then the scene manager starts
+    private void StartWithPicture(string path)
+    {
+        string png = Directory.EnumerateFiles(Path.Combine(RepoRoot(), "content", "Textures", "Icon", "PlayerSkillIcon"), "*.png").First();
+        string target = Path.Combine(resources, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(png, target);
+        Platform.Engine.Resources.root = resources;
+        CreateSceneManager();
+    }
+
     /// <summary>
     /// A screen shows only its own pick: without an entry, with picture "0", or with a picture that is missing (and no
     /// fallback here either) it shows none, not the picture an earlier screen loaded.
@@ -116,11 +127,7 @@ public class LoadingControllerTests : UiTest
     [InlineData("13")]
     public void AScreenWithoutItsOwnPictureShowsNoneFromBefore(string? second)
     {
-        string png = Directory.EnumerateFiles(Path.Combine(RepoRoot(), "content", "Textures", "Icon", "PlayerSkillIcon"), "*.png").First();
-        Directory.CreateDirectory(Path.Combine(resources, "Textures/UI"));
-        File.Copy(png, Path.Combine(resources, "Textures/UI/Loading12.png"));
-        Platform.Engine.Resources.root = resources;
-        CreateSceneManager();
+        StartWithPicture("Textures/UI/Loading12.png");
         LoadingController.Pictures = new PictureList("12", second);
         loading.MaskShow(true, false, false);
         Frames(3, 0.1f);
@@ -139,11 +146,7 @@ public class LoadingControllerTests : UiTest
     [Fact]
     public void TheSamePictureOnTheNextScreenKeepsItsWidgetAndOneReference()
     {
-        string png = Directory.EnumerateFiles(Path.Combine(RepoRoot(), "content", "Textures", "Icon", "PlayerSkillIcon"), "*.png").First();
-        Directory.CreateDirectory(Path.Combine(resources, "Textures/UI"));
-        File.Copy(png, Path.Combine(resources, "Textures/UI/Loading12.png"));
-        Platform.Engine.Resources.root = resources;
-        CreateSceneManager();
+        StartWithPicture("Textures/UI/Loading12.png");
         LoadingController.Pictures = new PictureList("12", "12", null);
         var widget = loading.loadingPicture!;
         int References() => Client.Resources.AssetCacheManager.Instance.FindOrgObjCache(widget.mainTexture)?.RefCount ?? 0;
@@ -168,11 +171,7 @@ public class LoadingControllerTests : UiTest
     [Fact]
     public void TheFallbackPictureStaysForTheNextScreenThatFallsBack()
     {
-        string png = Directory.EnumerateFiles(Path.Combine(RepoRoot(), "content", "Textures", "Icon", "PlayerSkillIcon"), "*.png").First();
-        Directory.CreateDirectory(Path.Combine(resources, "Textures/Loading"));
-        File.Copy(png, Path.Combine(resources, "Textures/Loading/Loading1.png"));
-        Platform.Engine.Resources.root = resources;
-        CreateSceneManager();
+        StartWithPicture("Textures/Loading/Loading1.png");
         LoadingController.Pictures = new PictureList("13", "13");
         var widget = loading.loadingPicture!;
         for (int screen = 0; screen < 2; screen++)
