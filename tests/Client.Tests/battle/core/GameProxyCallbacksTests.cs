@@ -3,8 +3,10 @@ using Client.Battle.Modes;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Net;
+using Client.Tests.Battle.Hud.Widgets;
 using Platform.Engine;
 using Platform.Events;
+using Platform.Widgets;
 using Proto_JavaNet;
 using Object = Platform.Engine.Object;
 
@@ -414,6 +416,31 @@ public class GameProxyCallbacksTests
         {
             EventBus.Default.RemoveListener(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BOSSDAMAGE, listener);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(BattleLogNameTests.HostileNames), MemberType = typeof(BattleLogNameTests))]
+    public void A_boss_damage_line_shows_the_other_players_name_as_typed(string name)
+    {
+        using var battle = new Battle(BattleState.PGB);
+        var shown = new List<string>();
+        Action<BattleState, string[]> listener = (_, lines) => shown.AddRange(lines);
+        EventBus.Default.AddListener(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BOSSDAMAGE, listener);
+        try
+        {
+            var corps = new S2CNoticeCorpsBossDamage();
+            corps.damageList.Add(new MPlayerToBossDamage { playerId = Rival, playerName = name, damage = 40 });
+            Raise(CmdCode.PGB_NOTICE_CORPSBOSSDAMAGE, corps);
+            var others = new S2CNoticeBossPlayerDamage();
+            others.damageList.Add(new MPlayerToBossDamage { playerId = Rival, playerName = name, damage = 7 });
+            Raise(CmdCode.NOTICE_BOSS_PLAYER_DAMAGE, others);
+        }
+        finally
+        {
+            EventBus.Default.RemoveListener(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BOSSDAMAGE, listener);
+        }
+        // what the panel's label draws: the line less the markup it reads
+        Assert.Equal(new[] { "-40(" + name + ")", "-7(" + name + ")" }, shown.Select(line => TextMarkup.StripSymbols(line).Replace("\u200B", "")));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Client.Battle.Units;
 using Proto_JavaNet;
 
@@ -42,13 +43,17 @@ public partial class GameProxy
         if (m_isGaming) Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_REFRESH_BOSSDAMAGE, BattleState.ROUTE, OtherPlayersDamage(message.damageList));
     }
 
-    /// <summary>One line per entry of another player, in list order; the own damage is never shown.</summary>
+    /// <summary>
+    /// One line per entry of another player, in list order; the own damage is never shown. The boss panel's labels
+    /// read markup, so a player's name goes in escaped and shows as typed.
+    /// </summary>
     private string[] OtherPlayersDamage(List<MPlayerToBossDamage> entries)
     {
         long own = m_currentData?.clientId ?? 0;
         var lines = new List<string>(entries.Count);
         foreach (MPlayerToBossDamage? entry in entries)
-            if (entry != null && entry.playerId != own) lines.Add(string.Format("-{0}({1})", entry.damage, entry.playerName));
+            if (entry != null && entry.playerId != own)
+                lines.Add(string.Format(CultureInfo.InvariantCulture, "-{0}({1})", entry.damage, Hud.Widgets.PlayerText.Escape(entry.playerName)));
         return lines.ToArray();
     }
 }
