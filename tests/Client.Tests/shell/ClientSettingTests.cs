@@ -56,6 +56,27 @@ public class ClientSettingTests : ShellTest
         SystemInfo.Reset();
     }
 
+    // with no frame rate chosen yet the device picks the tier, and the tier's frame rate is kept as the choice
+    [Theory]
+    [InlineData(1599, 8, 8000, 0, 30, 100)]
+    [InlineData(1600, 8, 8000, 2, 45, 400)]
+    [InlineData(3000, 8, 2500, 0, 30, 100)]
+    [InlineData(1799, 8, 8000, 2, 45, 400)]
+    [InlineData(1800, 3, 8000, 2, 45, 400)]
+    [InlineData(1800, 8, 3999, 2, 45, 400)]
+    [InlineData(1800, 8, 4000, 4, 60, 400)]
+    public void WithNoChosenFrameRateTheDeviceSetsTheTier(int mhz, int cores, int memory, int level, int frameRate, int shaderLod)
+    {
+        SystemInfo.values = new SystemInfoValues { processorFrequency = mhz, processorCount = cores, systemMemorySize = memory };
+        PlayerPrefs.DeleteKey(SettingManager.FrameRateKey);
+        var settings = new SettingManager();
+        settings.SetRendererLevel();
+        Assert.Equal((level, frameRate, shaderLod), (settings.modelRanderer, Application.targetFrameRate, Shader.globalMaximumLOD));
+        Assert.Equal(frameRate, PlayerPrefs.GetInt(SettingManager.FrameRateKey, 0));
+        SystemInfo.Reset();
+        PlayerPrefs.DeleteKey(SettingManager.FrameRateKey);
+    }
+
     [Theory]
     [InlineData(50, 2, 45, 400)]
     [InlineData(90, 4, 60, 400)]

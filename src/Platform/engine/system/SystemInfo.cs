@@ -55,18 +55,20 @@ public static class SystemInfo
     /// <summary>Forgets injected values; the next read detects the machine again.</summary>
     public static void Reset() => _values = null;
 
-    private static SystemInfoValues Detect()
+    private static SystemInfoValues Detect() => Detect(ReadOrEmpty);
+
+    /// <summary>The machine as the system files read through <paramref name="read"/> (empty text for a file that is not there) tell it.</summary>
+    internal static SystemInfoValues Detect(Func<string, string> read)
     {
-        string cpuInfo = ReadOrEmpty("/proc/cpuinfo");
+        string cpuInfo = read("/proc/cpuinfo");
         return new SystemInfoValues
         {
-            processorFrequency = (int)MathF.Round(CpuField(cpuInfo, "cpu MHz") is { } mhz && float.TryParse(mhz, System.Globalization.NumberStyles.Float,
-                System.Globalization.CultureInfo.InvariantCulture, out float f) ? f : 2400f),
+            processorFrequency = ProcessorFrequency(read, cpuInfo),
             processorCount = Environment.ProcessorCount,
             processorType = CpuField(cpuInfo, "model name") ?? RuntimeInformation.ProcessArchitecture.ToString(),
             systemMemorySize = (int)Math.Max(1, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024)),
-            deviceUniqueIdentifier = DeviceId(),
-            deviceModel = ReadOrEmpty("/sys/devices/virtual/dmi/id/product_name").Trim() is { Length: > 0 } model ? model : "PC",
+            deviceUniqueIdentifier = DeviceId(read),
+            deviceModel = read("/sys/devices/virtual/dmi/id/product_name").Trim() is { Length: > 0 } model ? model : "PC",
             deviceName = Environment.MachineName,
             operatingSystem = RuntimeInformation.OSDescription,
             graphicsDeviceName = "OpenGL stand-in",
@@ -75,6 +77,22 @@ public static class SystemInfo
             graphicsMemorySize = 1024,
         };
     }
+
+    /// <summary>
+    /// The processor's top speed: "cpu MHz" is the speed of the moment, far lower on an idle machine that scales its
+    /// clock, and the device tiers read this once to choose the graphics level and frame rate for good.
+    /// </summary>
+    private static int ProcessorFrequency(Func<string, string> read, string cpuInfo)
+    {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        if (long.TryParse(read(MaxFrequencyFile).Trim(), System.Globalization.NumberStyles.None, invariant, out long kHz) && kHz >= 1000)
+            return (int)Math.Min(kHz / 1000, int.MaxValue);
+        return (int)MathF.Round(CpuField(cpuInfo, "cpu MHz") is { } mhz &&
+            float.TryParse(mhz, System.Globalization.NumberStyles.Float, invariant, out float f) ? f : 2400f);
+    }
+
+    /// <summary>The first processor's top speed in kilohertz, where the system scales the clock.</summary>
+    internal const string MaxFrequencyFile = "/sys/devices/system/cpu/cpu0/cpufreq/cpuinfo_max_freq";
 
     private static string? CpuField(string cpuInfo, string field)
     {
@@ -87,9 +105,9 @@ public static class SystemInfo
     }
 
     // a stable hash of the machine id (or of the machine and user names where there is none)
-    private static string DeviceId()
+    private static string DeviceId(Func<string, string> read)
     {
-        string seed = ReadOrEmpty("/etc/machine-id").Trim();
+        string seed = read("/etc/machine-id").Trim();
         if (seed.Length == 0) seed = Environment.MachineName + "/" + Environment.UserName;
         return Convert.ToHexString(SHA1.HashData(Encoding.UTF8.GetBytes("device:" + seed))).ToLowerInvariant();
     }

@@ -26,6 +26,18 @@ public class SystemInfoTests
         }
     }
 
+    // a laptop idling at 800 MHz was taken for a slow phone: the lowest graphics level at 30 frames a second, kept for good
+    [Theory]
+    [InlineData("cpu MHz\t\t: 800.000\n", "4200000\n", 4200)]
+    [InlineData("cpu MHz\t\t: 2445.414\n", "", 2445)]
+    [InlineData("cpu MHz\t\t: 1800\n", "unknown", 1800)]
+    [InlineData("", "", 2400)]
+    public void The_processor_frequency_is_its_top_speed_where_the_system_tells_it(string cpuInfo, string maxFrequency, int expected)
+    {
+        var files = new Dictionary<string, string> { ["/proc/cpuinfo"] = cpuInfo, [SystemInfo.MaxFrequencyFile] = maxFrequency };
+        Assert.Equal(expected, SystemInfo.Detect(path => files.GetValueOrDefault(path, "")).processorFrequency);
+    }
+
     [Fact]
     public void Quality_levels_clamp_and_anti_aliasing_takes_supported_sample_counts()
     {
