@@ -119,14 +119,20 @@ public class SuperLabelTests : UiTest
         Assert.Equal(32 - 20 - 8, label.spacingY);
     }
 
-    [Fact]
-    public void AFaceThatDoesNotFitStartsANewLine()
+    // 10 per letter at size 20 in a 200-wide label whose lines are 24 apart (the face size 32 less 8); the key's own line
+    // decides whether its face fits, not a wider line before it
+    [Theory]
+    [InlineData("abcdefghijklmnopq[ab]", "abcdefghijklmnopq\n[ffffff00],,,,,,,,,[-]", 0f, 1)]
+    [InlineData("abcdefghijklmnopqr xy[ab]", "abcdefghijklmnopqr xy[ffffff00],,,,,,,,,[-]", 30f, 1)]
+    [InlineData("abcdefghijklmnopqr abcdefghijklmnopqr c[ab]", "abcdefghijklmnopqr abcdefghijklmnopqr c[ffffff00],,,,,,,,,[-]", 20f, 2)]
+    public void AFaceOnALaterLineSitsOnItsOwnLine(string text, string shown, float x, int linesAbove)
     {
         var label = Label();
-        label.SetText("abcdefghijklmnopq[ab]");
-        Assert.StartsWith("abcdefghijklmnopq\n[ffffff00]", label.text);
+        label.SetText(text);
+        Assert.Equal(shown, label.text);
         var face = Assert.Single(label.eList);
-        Assert.Equal((0f, 5f - 2 * 32f), (face.posX, face.posY));
+        Assert.Equal((x, 5f - 32f - linesAbove * 24f), (face.posX, face.posY));
+        Assert.Equal(24f, label.fontSize + label.spacingY);
     }
 
     [Fact]
