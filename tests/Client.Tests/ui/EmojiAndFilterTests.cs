@@ -100,7 +100,9 @@ public class SuperLabelTests : UiTest
 
     private static UISuperLabel Label()
     {
-        var label = new GameObject("chat").AddComponent<UISuperLabel>();
+        var go = new GameObject("chat");
+        go.transform.SetParent(new GameObject("panel").AddComponent<UIPanel>().transform, false);
+        var label = go.AddComponent<UISuperLabel>();
         (label.fontSize, label.overflowMethod) = (20, Overflow.ResizeHeight);
         label.SetDimensions(200, 20);
         return label;
@@ -132,7 +134,13 @@ public class SuperLabelTests : UiTest
         Assert.Equal(shown, label.text);
         var face = Assert.Single(label.eList);
         Assert.Equal((x, 5f - 32f - linesAbove * 24f), (face.posX, face.posY));
-        Assert.Equal(24f, label.fontSize + label.spacingY);
+        // the 32-wide face lies on its invisible run as the label lays it out, centred on the run's line (faces are
+        // placed from the label's top left)
+        label.pivot = UIWidget.Pivot.TopLeft;
+        Frame(0.1f);
+        var run = label.printedGlyphs.Where(g => g.character == ',').ToList();
+        Assert.InRange(face.posX, run[0].position.x, run[^1].position.x + run[^1].width - 32f);
+        Assert.Equal(run[0].position.y - label.fontSize / 2f, face.posY + 16f, 1f);
     }
 
     [Fact]
