@@ -100,7 +100,9 @@ public class SuperLabelTests : UiTest
 
     private static UISuperLabel Label()
     {
-        var label = new GameObject("chat").AddComponent<UISuperLabel>();
+        var go = new GameObject("chat");
+        go.transform.SetParent(new GameObject("panel").AddComponent<UIPanel>().transform, false);
+        var label = go.AddComponent<UISuperLabel>();
         (label.fontSize, label.overflowMethod) = (20, Overflow.ResizeHeight);
         label.SetDimensions(200, 20);
         return label;
@@ -119,14 +121,26 @@ public class SuperLabelTests : UiTest
         Assert.Equal(32 - 20 - 8, label.spacingY);
     }
 
-    [Fact]
-    public void AFaceThatDoesNotFitStartsANewLine()
+    // 10 per letter at size 20 in a 200-wide label whose lines are 24 apart (the face size 32 less 8); the key's own line
+    // decides whether its face fits, not a wider line before it
+    [Theory]
+    [InlineData("abcdefghijklmnopq[ab]", "abcdefghijklmnopq\n[ffffff00],,,,,,,,,[-]", 0f, 1)]
+    [InlineData("abcdefghijklmnopqr xy[ab]", "abcdefghijklmnopqr xy[ffffff00],,,,,,,,,[-]", 30f, 1)]
+    [InlineData("abcdefghijklmnopqr abcdefghijklmnopqr c[ab]", "abcdefghijklmnopqr abcdefghijklmnopqr c[ffffff00],,,,,,,,,[-]", 20f, 2)]
+    public void AFaceOnALaterLineSitsOnItsOwnLine(string text, string shown, float x, int linesAbove)
     {
         var label = Label();
-        label.SetText("abcdefghijklmnopq[ab]");
-        Assert.StartsWith("abcdefghijklmnopq\n[ffffff00]", label.text);
+        label.SetText(text);
+        Assert.Equal(shown, label.text);
         var face = Assert.Single(label.eList);
-        Assert.Equal((0f, 5f - 2 * 32f), (face.posX, face.posY));
+        Assert.Equal((x, 5f - 32f - linesAbove * 24f), (face.posX, face.posY));
+        // the 32-wide face lies on its invisible run as the label lays it out, centred on the run's line (faces are
+        // placed from the label's top left)
+        label.pivot = UIWidget.Pivot.TopLeft;
+        Frame(0.1f);
+        var run = label.printedGlyphs.Where(g => g.character == ',').ToList();
+        Assert.InRange(face.posX, run[0].position.x, run[^1].position.x + run[^1].width - 32f);
+        Assert.Equal(run[0].position.y - label.fontSize / 2f, face.posY + 16f, 1f);
     }
 
     [Fact]

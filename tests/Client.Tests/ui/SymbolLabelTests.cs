@@ -10,7 +10,8 @@ public class SymbolLabelTests : UiTest
     public SymbolLabelTests()
     {
         EmojiLibaray.SetInstance(null);
-        foreach (var key in new[] { "[smile]", "[Smile]", "[heart]" })
+        // "[cat]" is known to the library but has no picture in the font
+        foreach (var key in new[] { "[smile]", "[Smile]", "[heart]", "[cat]" })
             EmojiLibaray.Instance.AddEmojiData(new EmojiData { IconKey = key, IconName = key.Trim('[', ']') });
     }
 
@@ -54,6 +55,22 @@ public class SymbolLabelTests : UiTest
         var keyCorner = text.geometry.verts[12];
         Assert.Equal(new Vector3(39f + (91f - 26f) / 2f, keyCorner.y - 22f, 0f), symbols.geometry.verts[0]);
         Assert.Equal(26f, symbols.geometry.verts[3].x - symbols.geometry.verts[0].x);
+    }
+
+    // a key the picture font lacks would print its letters in the symbol label and put the later pictures on the wrong keys
+    [Fact]
+    public void AKnownKeyWithoutAPictureStaysTextAndTheNextKeyGetsItsOwnPicture()
+    {
+        var label = Label();
+        label.text = "a [cat] b [smile] c";
+        Frame(0.1f);
+        var text = label.labelText!;
+        var symbols = label.labelSymbol!;
+        Assert.Equal("[smile]", symbols.text);
+        Assert.Equal(Enumerable.Range(10, 7), Enumerable.Range(0, text.geometry.quadCount).Where(i => Transparent(text, i)));
+        var picture = Assert.Single(symbols.printedGlyphs);
+        Assert.Same(EmojiSymbolFont.Font.symbols[0], picture.symbol);
+        Assert.Equal(new Vector3(130f + (91f - 26f) / 2f, text.geometry.verts[40].y - 22f, 0f), symbols.geometry.verts[0]);
     }
 
     // the text label drops the space a line breaks at, which would print a quad: a key after the break is counted from the

@@ -94,18 +94,19 @@ public sealed class UISuperLabel : UILabel
                 index++;
                 continue;
             }
-            var (lines, widest) = Measure(current[..(index + 1)]);
-            bool breakLine = widest + faceWH > width;
+            var (lines, lineWidth, lineHeight) = Measure(current[..(index + 1)]);
+            bool breakLine = lineWidth + faceWH > width;
             if (breakLine)
             {
                 lines++;
-                widest = 0f;
+                lineWidth = 0f;
             }
             eList.Add(new FacePostion
             {
                 faceName = current.Substring(index, KeyLength),
-                posX = widest + m_offsetXEmoji,
-                posY = m_offsetYEmoji - lines * faceWH,
+                posX = lineWidth + m_offsetXEmoji,
+                // the first line's face is placed by the face size, each later one a line of the label lower
+                posY = m_offsetYEmoji - faceWH - (lines - 1) * lineHeight,
             });
             string placeholder = (breakLine ? "\n" : "") + "[ffffff00]" + new string(spaceChar, spaceCount) + "[-]";
             builder.Remove(index, Math.Min(faceNameLength, builder.Length - index)).Insert(index, placeholder);
@@ -116,20 +117,16 @@ public sealed class UISuperLabel : UILabel
         return builder.ToString();
     }
 
-    // The number of lines and the widest line of the text as the kit wraps it at this label's width.
-    private (int lines, float widest) Measure(string part)
+    // The text as the kit wraps it at this label's width: its number of lines, the width of its last line (where
+    // the key starts; an earlier, wider line says nothing of it) and the label's line height.
+    private (int lines, float lastWidth, float lineHeight) Measure(string part)
     {
         LoadSettings();
         UIText.regionWidth = width;
         UIText.regionHeight = UIText.Unlimited;
         UIText.WrapText(part, out string wrapped);
-        int lines = 0;
-        float widest = 0f;
-        foreach (string line in wrapped.Split('\n'))
-        {
-            lines++;
-            widest = MathF.Max(widest, UIText.LineWidth(line));
-        }
-        return (lines, widest);
+        int last = wrapped.LastIndexOf('\n');
+        int lines = wrapped.AsSpan().Count('\n') + 1;
+        return (lines, UIText.LineWidth(wrapped.AsSpan(last + 1)), UIText.finalLineHeight);
     }
 }

@@ -8,7 +8,8 @@ namespace Client.UI.Widgets;
 /// <summary>
 /// Text with emoji: the text shows in the child label "textLabel", the known keys in "symbolLabel" with a bitmap
 /// font of emoji pictures; after each fill every picture is moved onto the place of its key in the text, and the
-/// key's own characters are made invisible. Keys are a "[", lower-case letters and a "]", known to the emoji library.
+/// key's own characters are made invisible. Keys are a "[", lower-case letters and a "]", known to the emoji library
+/// and drawn by the picture font.
 /// </summary>
 public sealed partial class UISymbolLabel : MonoBehaviour
 {
@@ -134,7 +135,7 @@ public sealed partial class UISymbolLabel : MonoBehaviour
         var keys = new StringBuilder();
         foreach (Match match in m_matchs)
         {
-            if (!EmojiLibaray.Instance.ExistEmojiByKey(match.Value))
+            if (!EmojiLibaray.Instance.ExistEmojiByKey(match.Value) || !HasPicture(match.Value))
                 continue;
             m_realMatchs.Add(match);
             keys.Append(match.Value);
@@ -145,6 +146,10 @@ public sealed partial class UISymbolLabel : MonoBehaviour
         mTextLabel.MarkAsChanged();
         m_SymbolLabel.MarkAsChanged();
     }
+
+    // A key the picture font cannot draw would print its letters in the symbol label, one quad each, and every
+    // later picture would be laid on the wrong key: it stays text, as a key the library does not know does.
+    private bool HasPicture(string key) => m_SymbolLabel!.font?.MatchSymbol(key, 0)?.sequence.Length == key.Length;
 
     /// <summary>
     /// The quad of the character at <paramref name="itemIndex"/> of the shown text: characters that print no quad
