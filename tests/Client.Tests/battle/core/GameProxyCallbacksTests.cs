@@ -359,6 +359,21 @@ public class GameProxyCallbacksTests
         Assert.Equal(new[] { "Talent(1:2,2:1,3)" }, battle.Calls);
     }
 
+    // a removal walks them in order and stops at a protected buff: the army's order would change what it removes
+    [Fact]
+    public void A_talent_s_targets_reach_the_processer_in_the_notice_s_order_with_their_parts()
+    {
+        using var battle = new Battle(BattleState.PVE);
+        battle.Add(1, Client, TagUtility.Client);
+        battle.Add(2, Rival, TagUtility.Rivalry);
+        battle.Add(3, Rival, TagUtility.Rivalry);
+        var notice = new S2CTriggerTalent { result = 1, index = 1, talentId = 9 };
+        notice.targets.Add(new MTalentTarget { tarIndex = 3, partType = 10342 });
+        notice.targets.Add(new MTalentTarget { tarIndex = 2, partType = 10101 });
+        Raise(CmdCode.SINGLE_TRIGGER_TALENT, notice);
+        Assert.Equal(new[] { "Talent(1:3,2:10342,10101)" }, battle.Calls);
+    }
+
     [Fact]
     public void A_rivals_aim_shows_on_its_ship_until_its_cancel()
     {

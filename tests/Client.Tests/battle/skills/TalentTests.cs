@@ -183,6 +183,31 @@ public class TalentTests : TalentTest
         Assert.False(occasion.Check(4));
     }
 
+    // a destroyed attacker is still tested while nobody else has the ship as its target; a ship built later on its
+    // pooled body is not that attacker
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_attacker_buff_trigger_keeps_a_gone_attacker_but_not_a_later_ship_on_its_body(bool rebuilt, bool passes)
+    {
+        TalentShip ship = Ship(1);
+        TalentShip attacker = Ship(2, own: false);
+        attacker.lastAttackTarget = ship;
+        attacker.GetBufferTrigger(true);
+        attacker.holder!.effects.Add(new TestEffect { id = 5, state = 1 });
+        var trigger = new AttackerHasBuffTrigger("1");
+        Assert.True(trigger.CheckCondition(ship, string.Empty));
+
+        battle.enemies.Remove(attacker);
+        if (rebuilt)
+        {
+            attacker.index = 9;
+            attacker.lastAttackTarget = null;
+        }
+
+        Assert.Equal(passes, trigger.CheckCondition(ship, string.Empty));
+    }
+
     [Fact]
     public void Target_type_10_finds_the_latest_attacker_without_reordering_the_session_list()
     {

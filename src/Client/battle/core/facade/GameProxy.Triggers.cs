@@ -25,22 +25,18 @@ public partial class GameProxy
             return;
         }
 
-        Core? caster = null;
+        // in the notice's order, which is the request's: the actions walk their targets in it (a removal stops at a
+        // protected buff, a server share pairs the targets with the buffs it asked for)
         var targets = new List<Core>();
         var parts = new List<int>();
-        foreach (Core ship in all)
+        foreach (MTalentTarget target in message.targets)
         {
-            if (!ship) continue;
-            foreach (MTalentTarget target in message.targets)
-            {
-                if (target.tarIndex != ship.Index) continue;
-                targets.Add(ship);
-                parts.Add(target.partType);
-            }
-            if (ship.Index == message.index) caster = ship;
+            if (Core.GetCoreFromIndex(all, target.tarIndex) is not { } ship) continue;
+            targets.Add(ship);
+            parts.Add(target.partType);
         }
         // a caster that died before the notice still casts
-        caster ??= LogicRequestAllDeathArmyInGame().FindLast(s => s.Index == message.index);
+        Core? caster = Core.GetCoreFromIndex(all, message.index) ?? LogicRequestAllDeathArmyInGame().FindLast(s => s.Index == message.index);
         if (caster == null || targets.Count == 0) return;
 
         Talent? talent = TalentControllerOf(caster)?.Talent;
