@@ -50,9 +50,11 @@ public sealed partial class HintController : MonoBehaviour
     /// <summary>
     /// Drops every figure, before a ship built again on a pooled body is dressed for its side: the last ship's
     /// copies would stay under the body beside the new ones, and a side with fewer figures would keep the others'.
+    /// The free point the last ship chose goes with its figure: the new ship's tactics would be released at it.
     /// </summary>
     public void ClearFigures()
     {
+        m_freePointChosen = false;
         foreach (GameObject? figure in new[] { m_weaponHint, m_lineTacticalHint, m_leftSidesTacticalHint, m_rightSidesTacticalHint,
                      m_rangeTacticalHint, m_ringTacticalHint, m_pointerTacticalHint, m_freeTacticalHint, m_fullTacticalHint, m_jumpObject })
             if (figure != null) Destroy(figure);
