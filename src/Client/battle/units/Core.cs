@@ -318,6 +318,9 @@ public sealed partial class Core : ShipCore
         ForgetAttackers();
         m_switchController.specialSwitch = false;
         m_switchController.hudSwitch = true;
+        // and it shows none of the prompts, bubbles and commands the last ship still had queued
+        m_msgController.Forget();
+        m_msgPace = default;
         m_targetPathColor = Color.white;
         // nor is it replayed, hosted, a copy, aiming or charging, whatever the last ship on the body was: those would
         // keep it from acting, reporting or releasing tactics of its own (the battle sets them again where they hold)

@@ -18,7 +18,7 @@ public sealed class MsgController
 
     public readonly Queue<string> m_textQueue = new();
     public string m_pushWarning = string.Empty;
-    public float m_pushTimer = PUSHTIME;
+    public float m_pushTimer;
     public string? m_pushLastStr;
     public float m_pushTime;
 
@@ -29,9 +29,26 @@ public sealed class MsgController
     public readonly Queue<string> m_msgQueue = new();
     public string m_commandMsg = string.Empty;
     public string? m_commandLastStr;
-    public float m_commandTimer = PUSHTIME;
+    public float m_commandTimer;
     // the frame time of the last refresh, at which the frames left out after it count down the timers
     private float m_lastDelta;
+
+    public MsgController() => Forget();
+
+    /// <summary>
+    /// Back to how it was made, the queues keeping their room: a ship built again on a pooled body shows nothing the
+    /// last ship on it still had to show.
+    /// </summary>
+    public void Forget()
+    {
+        m_textQueue.Clear();
+        m_bubbleQueue.Clear();
+        m_msgQueue.Clear();
+        m_pushWarning = m_commandMsg = string.Empty;
+        m_pushLastStr = m_queueLastStr = m_commandLastStr = null;
+        m_pushTime = m_queueTime = m_lastDelta = 0f;
+        m_pushTimer = m_commandTimer = PUSHTIME;
+    }
 
     public string PushWarning => m_pushWarning;
     public string CommandMsg => m_commandMsg;

@@ -120,6 +120,22 @@ public class FightShipDressTests
     }
 
     [Fact]
+    public void A_body_dressed_again_has_no_free_point_chosen_by_the_last_ship()
+    {
+        using var scope = new ShipScope();
+        Aux aux = Templates();
+        Core ship = ShipRig.Model();
+        FightShipFactory.Dress(ship, TagUtility.Client, aux);
+        HintController hints = ship.GetComponent<HintController>()!;
+        hints.SetFreeTactialValide(new Vector3(300f, 0f, 200f));
+        Assert.True(hints.GetFreeTactialValide(out _));
+
+        FightShipFactory.Dress(ship, TagUtility.Client, aux);
+
+        Assert.False(hints.GetFreeTactialValide(out _));
+    }
+
+    [Fact]
     public void Rival_figures_come_from_the_foe_templates()
     {
         using var scope = new ShipScope();

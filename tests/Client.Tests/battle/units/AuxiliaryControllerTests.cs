@@ -69,6 +69,33 @@ public class AuxiliaryControllerTests
         Assert.Single(msg.m_msgQueue);
     }
 
+    [Fact]
+    public void A_ship_built_again_on_a_pooled_body_shows_nothing_the_last_ship_had_queued()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Core ship = ShipRig.Build(ShipRig.Record(1), battle, Vector3.zero);
+        ship.Msg.Push("左翼受损");
+        ship.Msg.Push("引擎受损");
+        ship.Msg.Queue("舰长");
+        ship.Msg.Command("齐射");
+        statics.Frames(2);
+        ship.m_isDead = true;
+        ship.gameObject.SetActive(false);
+
+        ship.gameObject.SetActive(true);
+        ship.Build(battle, ShipRig.Record(2), string.Empty, new Vector3(2000f, 100f, 2000f));
+        var seen = new List<string>();
+        for (int i = 0; i < 100; i++)
+        {
+            statics.Frames(1);
+            seen.Add(ship.Msg.PushWarning);
+            seen.Add(ship.Msg.CommandMsg);
+            seen.Add(ship.Msg.QueueWarning);
+        }
+        Assert.All(seen, text => Assert.Equal(string.Empty, text));
+    }
+
     // the prompt timers as they were counted before, every frame: the rule the paced refresh must match
     private static void CountEveryFrame(MsgController m)
     {

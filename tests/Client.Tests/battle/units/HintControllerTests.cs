@@ -147,6 +147,32 @@ public class HintControllerTests : IDisposable
         Assert.Equal(Vector3.zero, new GameObject("bare").AddComponent<Client.Battle.Units.Equipment.WeaponController>().GetCenter());
     }
 
+    [Fact]
+    public void Shown_figures_lie_level_under_a_rolling_ship_with_the_side_sectors_off_the_wings()
+    {
+        (Core ship, HintController hints) = Ship();
+        hints.SetSidesTacticalHint(Figure("sector"));
+        hints.SetRangeTacticalHint(Figure("range"));
+        hints.ActiveSidesTacticalHint(true, 300f);
+        hints.ActiveRangeTacticalHint(true, 300f);
+        // heading east and rolled into a turn
+        ship.transform.rotation = Quaternion.Euler(0f, 90f, 20f);
+
+        m_scope.Frames(1);
+
+        (GameObject figure, Vector3 facing)[] expected =
+        [
+            (hints.m_leftSidesTacticalHint!, new Vector3(0f, 0f, 1f)),
+            (hints.m_rightSidesTacticalHint!, new Vector3(0f, 0f, -1f)),
+            (hints.m_rangeTacticalHint!, new Vector3(1f, 0f, 0f)),
+        ];
+        foreach ((GameObject figure, Vector3 facing) in expected)
+        {
+            Assert.True(Vector3.Distance(facing, figure.transform.forward) < 1e-4f, $"{figure.name} faces {figure.transform.forward}");
+            Assert.True(Vector3.Distance(Vector3.up, figure.transform.up) < 1e-4f, $"{figure.name} is tilted to {figure.transform.up}");
+        }
+    }
+
     [Theory]
     // the guide's own button for the aimed device keeps the point; anything else on the guide layer moves it
     [InlineData("guide button 7301", false)]

@@ -15,6 +15,9 @@ public sealed class FightShipFactory : IShipSpawner
     public const string ShipMaterialFolder = "Materials/Ships/";
     private static readonly string[] HullNodes = { "Ship/Ship_0", "Ship/ship_0" };
 
+    // explosion effects carry this component: it is nameable before the first explosion is cached
+    static FightShipFactory() => ComponentTypeRegistry.Register<Units.Explosion>();
+
     public Units.Core? CreateSpaceship(FightData data, SpaceshipData record, ShipStatus state, Vector3 warRange) =>
         CreateSpaceship(GameManager.Instance, state, record, null, warRange);
 

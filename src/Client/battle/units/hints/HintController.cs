@@ -50,9 +50,11 @@ public sealed partial class HintController : MonoBehaviour
     /// <summary>
     /// Drops every figure, before a ship built again on a pooled body is dressed for its side: the last ship's
     /// copies would stay under the body beside the new ones, and a side with fewer figures would keep the others'.
+    /// The free point the last ship chose goes with its figure: the new ship's tactics would be released at it.
     /// </summary>
     public void ClearFigures()
     {
+        m_freePointChosen = false;
         foreach (GameObject? figure in new[] { m_weaponHint, m_lineTacticalHint, m_leftSidesTacticalHint, m_rightSidesTacticalHint,
                      m_rangeTacticalHint, m_ringTacticalHint, m_pointerTacticalHint, m_freeTacticalHint, m_fullTacticalHint, m_jumpObject })
             if (figure != null) Destroy(figure);
@@ -154,10 +156,34 @@ public sealed partial class HintController : MonoBehaviour
     {
         CheckHints();
         if (GetComponent<Core>() is not { } ship) return;
+        Level(ship.CacheTransform);
         GrowWeaponRing(ship, Time.deltaTime);
         PlaceTargetRing(ship);
         StepPointer(ship, Time.deltaTime);
         StepFreePoint(ship);
+    }
+
+    /// <summary>
+    /// The shown figures lie level on the battle plane whatever the ship's roll, the side sectors facing off their
+    /// wings and the others ahead.
+    /// </summary>
+    private void Level(Transform ship)
+    {
+        Vector3 forward = ship.forward, right = ship.right;
+        forward.y = right.y = 0f;
+        Face(m_weaponHint, forward);
+        Face(m_lineTacticalHint, forward);
+        Face(m_rangeTacticalHint, forward);
+        Face(m_ringTacticalHint, forward);
+        Face(m_freeTacticalHint, forward);
+        Face(m_fullTacticalHint, forward);
+        Face(m_leftSidesTacticalHint, -right);
+        Face(m_rightSidesTacticalHint, right);
+    }
+
+    private static void Face(GameObject? hint, Vector3 direction)
+    {
+        if (hint != null && hint.activeSelf && direction.sqrMagnitude > 0f) hint.transform.rotation = Quaternion.LookRotation(direction);
     }
 
     /// <summary>The weapon ring grows toward twice the weapon range and blinks, both on engine time.</summary>

@@ -40,7 +40,7 @@ public sealed class ShipPathSystem : MonoSingleton<ShipPathSystem>
         if (!m_isEditing) return;
         if (FightRuntimes.PathMode)
         {
-            if (m_path.HasTarget && m_isCorrectTarget && Vector3.Distance(new Vector3(point.x, 0f, point.z), m_correctTargetPoint) <= FightDefines.PathMinDistance)
+            if (InFight(m_path.m_target) && m_isCorrectTarget && Vector3.Distance(new Vector3(point.x, 0f, point.z), m_correctTargetPoint) <= FightDefines.PathMinDistance)
                 return;
             m_path.ClearTarget();
         }
@@ -76,7 +76,8 @@ public sealed class ShipPathSystem : MonoSingleton<ShipPathSystem>
         m_isCorrectTarget = false;
         Core? ship = m_continuator;
         if (ship == null) return;
-        ShipCore? target = m_path.m_target;
+        // an enemy destroyed before the finger lifted is no order: the stroke stays a route
+        ShipCore? target = InFight(m_path.m_target) ? m_path.m_target : null;
         if (target != null && m_path.HasPoint && IsLine(m_path.m_pathData))
         {
             ship.SetPath(null);
@@ -101,6 +102,8 @@ public sealed class ShipPathSystem : MonoSingleton<ShipPathSystem>
         m_path.m_isEditing = false;
         m_path.Reset();
     }
+
+    private static bool InFight(ShipCore? target) => ShipCore.IsAlive(target) && !target!.IsDead;
 
     public bool IsCore(Core? core) => core != null && ReferenceEquals(core, m_continuator);
 

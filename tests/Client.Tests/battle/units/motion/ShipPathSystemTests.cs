@@ -104,6 +104,25 @@ public class ShipPathSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_straight_stroke_onto_an_enemy_destroyed_before_the_finger_lifts_stays_a_route_to_the_finger()
+    {
+        FightRuntimes.PathMode = true;
+        Core ship = Ship(1, TagUtility.Client, Vector3.zero);
+        Core enemy = Ship(2, TagUtility.Rivalry, new Vector3(300f, 0f, 0f));
+        m_paths.Begin(ship);
+        m_paths.AddPoint(new Vector3(100f, 0f, 0f));
+        m_paths.AddPoint(new Vector3(200f, 0f, 0f));
+        m_paths.AddTarget(enemy, new Vector3(300f, 0f, 0f));
+        enemy.m_isDead = true;
+        // the finger lifts where the enemy was, within 20 of where it was marked
+        m_paths.AddPoint(new Vector3(310f, 0f, 0f));
+        m_paths.End();
+
+        Assert.Equal(new Vector3(310f, 0f, 0f), ship.m_engineController.Path.m_pathData[^1]);
+        Assert.Null(ship.GetAttackTarget());
+    }
+
+    [Fact]
     public void Moving_the_finger_within_20_of_the_marked_enemy_keeps_the_order_and_farther_clears_it()
     {
         FightRuntimes.PathMode = true;
