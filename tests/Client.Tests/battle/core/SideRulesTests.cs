@@ -204,6 +204,27 @@ public class SideRulesTests
         Assert.Equal(reset ? battle.OwnShip.Data.maxEnergy : 0, battle.OwnShip.Data.m_curEnergy);
     }
 
+    // a wreck goes back to its pool and the body is built again, maybe as a ship of another template or side
+    [Theory]
+    [InlineData(Kill - 3000, Kill + 1 - 3000, TagUtility.Rivalry, true)]
+    [InlineData(Kill + 2 - 3000, Kill - 3000, TagUtility.Client, false)]
+    public void A_ship_that_left_counts_by_the_template_it_had_whatever_its_body_flies_as_later(long died, long rebuilt, string side, bool killTargetDead)
+    {
+        using var battle = new Battle();
+        Core wreck = battle.Enemy(died, new Vector3(0f, 0f, 500f));
+        wreck.m_isDead = true;
+        battle.Enemies.CheckBattle();
+        SpaceshipData record = ShipRig.Tagged(ShipRig.Record(rebuilt), side);
+        wreck.Build(battle.Session, record, string.Empty, Vector3.zero);
+        if (side == TagUtility.Rivalry) battle.Enemies.OnSpawn(wreck);
+        else battle.Own.OnSpawn(wreck);
+
+        Assert.Equal(killTargetDead, battle.Session.IsAllDead(Kill));
+        WaveData wave = Quiet();
+        wave.killId = Kill;
+        Assert.Equal(killTargetDead, battle.Enemies.UpdateWave(wave));
+    }
+
     [Fact]
     public void Player_counts_and_lists_follow_the_owners_and_dead_ships_count_until_the_sweep()
     {
