@@ -144,6 +144,37 @@ public class SideRulesTests
         Assert.False(host.Switch.hudSwitch);
     }
 
+    // every wave brought in during the fight wakes the host again
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_destroyed_host_is_not_woken_again_nor_a_ship_built_on_its_body(bool builtAgain)
+    {
+        using var battle = new Battle();
+        Core host = battle.Spawn(7, TagUtility.Rivalry, Vector3.zero, ship =>
+        {
+            ship.Data.mark = ship.Data.templateId.ToString();
+            battle.Enemies.OnSpawn(ship);
+        });
+        host.m_isDead = true;
+        if (builtAgain)
+        {
+            SpaceshipData escort = ShipRig.Tagged(ShipRig.Record(8), TagUtility.Rivalry);
+            escort.index = host.Index + 1;
+            host.Build(battle.Session, escort, string.Empty, Vector3.zero);
+            battle.Enemies.OnSpawn(host);
+        }
+        host.ChangeState(ShipStatus.JumpIn);
+        host.Switch.moveSwitch = false;
+        host.Switch.hudSwitch = builtAgain;
+
+        battle.Enemies.CmdBegin();
+
+        Assert.True(host.IsInState(ShipStatus.JumpIn));
+        Assert.False(host.Switch.moveSwitch);
+        Assert.Equal(builtAgain, host.Switch.hudSwitch);
+    }
+
     [Theory]
     [InlineData(true, TagUtility.Client, false, false)]
     [InlineData(true, TagUtility.Friend, false, true)]
