@@ -20,10 +20,10 @@ public class ReinforcementTests
         private readonly Func<bool> m_health = GameManager.HealthNetwork;
         private readonly Action<bool> m_join;
 
-        public Battle(BattleState mode, Action<LuaFighterCreator> players, IShipSpawner? spawner = null)
+        public Battle(BattleState mode, Action<LuaFighterCreator> players, IShipSpawner? spawner = null, bool objectives = false)
         {
             GameProxy.ProcesserFactory = new OfflineShotFactory();
-            GameManager.MissionFactory = () => new InterruptOnlyMission();
+            if (!objectives) GameManager.MissionFactory = () => new InterruptOnlyMission();
             GameManager.HealthNetwork = () => true;
             Random.InitState(5);
             LuaFighterCreator creator = LuaFighterCreator.Instance;
@@ -228,6 +228,28 @@ public class ReinforcementTests
         Assert.Contains(battle.Rivals.GetArmy(), s => s.Data.uniqueId == 42);
         Assert.Equal((2, 2), (battle.Data.friendPlayerDatas[0].count, battle.Data.opponentSupportDatas[0].count));
         Assert.Equal(new[] { true }, battle.joins);
+    }
+
+    // the reserve comes in the frame the losses are swept, before the mission looks: the side is not over
+    [Theory]
+    [InlineData(BattleState.PTE)]
+    [InlineData(BattleState.DUEL)]
+    public void A_side_whose_ships_all_die_at_once_with_reserves_left_fights_on_with_them(BattleState mode)
+    {
+        using var battle = new Battle(mode, c =>
+        {
+            c.AddPlayerList(Fleet(c, "100", 1, 1, 1, 2));
+            c.AddPlayerList(Fleet(c, "200", 2, 2, 21, 22));
+            c.AddFriendPlayerList(Fleet(c, mode == BattleState.PTE ? "300" : "100", 1, 1, 31, 32, 33, 34, 35));
+        }, objectives: true);
+        var lost = battle.Own.GetArmy().ToList();
+        foreach (Core ship in lost) ship.m_isDead = true;
+        battle.Statics.Frames(2);
+
+        Assert.NotEmpty(battle.Own.GetArmy());
+        Assert.DoesNotContain(battle.Own.GetArmy(), ship => lost.Contains(ship));
+        Assert.False(battle.Session.IsMissionCompleted);
+        Assert.True(battle.Session.IsInState(GameState.Playing));
     }
 
     [Fact]

@@ -144,6 +144,37 @@ public class SideRulesTests
         Assert.False(host.Switch.hudSwitch);
     }
 
+    // every wave brought in during the fight wakes the host again
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_destroyed_host_is_not_woken_again_nor_a_ship_built_on_its_body(bool builtAgain)
+    {
+        using var battle = new Battle();
+        Core host = battle.Spawn(7, TagUtility.Rivalry, Vector3.zero, ship =>
+        {
+            ship.Data.mark = ship.Data.templateId.ToString();
+            battle.Enemies.OnSpawn(ship);
+        });
+        host.m_isDead = true;
+        if (builtAgain)
+        {
+            SpaceshipData escort = ShipRig.Tagged(ShipRig.Record(8), TagUtility.Rivalry);
+            escort.index = host.Index + 1;
+            host.Build(battle.Session, escort, string.Empty, Vector3.zero);
+            battle.Enemies.OnSpawn(host);
+        }
+        host.ChangeState(ShipStatus.JumpIn);
+        host.Switch.moveSwitch = false;
+        host.Switch.hudSwitch = builtAgain;
+
+        battle.Enemies.CmdBegin();
+
+        Assert.True(host.IsInState(ShipStatus.JumpIn));
+        Assert.False(host.Switch.moveSwitch);
+        Assert.Equal(builtAgain, host.Switch.hudSwitch);
+    }
+
     [Theory]
     [InlineData(true, TagUtility.Client, false, false)]
     [InlineData(true, TagUtility.Friend, false, true)]
@@ -202,6 +233,27 @@ public class SideRulesTests
         Assert.Equal(2, battle.Session.m_pveIndex);
         Assert.Equal(reset ? 1 : 0, resets);
         Assert.Equal(reset ? battle.OwnShip.Data.maxEnergy : 0, battle.OwnShip.Data.m_curEnergy);
+    }
+
+    // a wreck goes back to its pool and the body is built again, maybe as a ship of another template or side
+    [Theory]
+    [InlineData(Kill - 3000, Kill + 1 - 3000, TagUtility.Rivalry, true)]
+    [InlineData(Kill + 2 - 3000, Kill - 3000, TagUtility.Client, false)]
+    public void A_ship_that_left_counts_by_the_template_it_had_whatever_its_body_flies_as_later(long died, long rebuilt, string side, bool killTargetDead)
+    {
+        using var battle = new Battle();
+        Core wreck = battle.Enemy(died, new Vector3(0f, 0f, 500f));
+        wreck.m_isDead = true;
+        battle.Enemies.CheckBattle();
+        SpaceshipData record = ShipRig.Tagged(ShipRig.Record(rebuilt), side);
+        wreck.Build(battle.Session, record, string.Empty, Vector3.zero);
+        if (side == TagUtility.Rivalry) battle.Enemies.OnSpawn(wreck);
+        else battle.Own.OnSpawn(wreck);
+
+        Assert.Equal(killTargetDead, battle.Session.IsAllDead(Kill));
+        WaveData wave = Quiet();
+        wave.killId = Kill;
+        Assert.Equal(killTargetDead, battle.Enemies.UpdateWave(wave));
     }
 
     [Fact]

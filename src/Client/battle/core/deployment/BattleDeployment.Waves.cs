@@ -201,7 +201,7 @@ public sealed partial class BattleDeployment
     }
 
     /// <summary>A ship of the template has been destroyed.</summary>
-    public bool IsDead(int templeteId) => HasTemplate(Deployment.GetAllDeathArmy(), templeteId);
+    public bool IsDead(int templeteId) => Deployment.HasLeft(templeteId);
 
     /// <summary>A ship of the template has been destroyed and none is left in the enemy army.</summary>
     public bool IsAllDead(int templeteId) => !HasTemplate(Deployment.GetEnemyArmy(), templeteId) && IsDead(templeteId);

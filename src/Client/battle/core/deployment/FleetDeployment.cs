@@ -23,6 +23,9 @@ public sealed class FleetDeployment
     private readonly ArmyPositions m_ownPositions, m_enemyPositions;
     public readonly List<Units.Core> m_emptyList = new();
     public readonly List<Units.Core> m_deathAllArmyList = new();
+    // the template each ship had when it left: a wreck's body goes back to its pool and may fly again as another
+    // ship, whose record it then carries
+    private readonly List<int> m_deathTemplates = new();
     public Vector3 m_lastSpaceshipVector;
     public float m_lastSpaceshipRadius;
     public bool m_lastSpaceshipRetreat;
@@ -99,6 +102,7 @@ public sealed class FleetDeployment
         DronesOut(core, false);
         SetLastDestroySpaceship(core);
         m_deathAllArmyList.Add(core);
+        if (core.m_spData != null) m_deathTemplates.Add(core.m_spData.templateId);
         SameItems.Remove(m_relativeAllArmyList, core);
         SameItems.Remove(m_absoluteAllArmyList, core);
     }
@@ -119,6 +123,16 @@ public sealed class FleetDeployment
 
     public List<Units.Core> GetAllArmy(bool result) => result ? m_absoluteAllArmyList : m_relativeAllArmyList;
     public List<Units.Core> GetAllDeathArmy() => m_deathAllArmyList;
+
+    /// <summary>A ship of the template has left the battle, destroyed or retreated.</summary>
+    public bool HasLeft(int templateId) => m_deathTemplates.Contains(templateId);
+
+    /// <summary>Room among the ships that left for every ship of the battle, so that a death adds without growing.</summary>
+    public void ReserveDeaths(int ships)
+    {
+        m_deathAllArmyList.EnsureCapacity(ships);
+        m_deathTemplates.EnsureCapacity(ships);
+    }
     public List<Units.Core> GetEnemyArmy() => m_enemyArmyList;
 
     public List<Units.Core> GetOppositionArmy(GameObject obj) => TagUtility.IsEnemy(obj.tag) ? m_ownArmyList : m_enemyArmyList;

@@ -9,6 +9,8 @@ namespace Client.Battle.Game;
 public abstract class HostSideManager<TSelf> : SideManager<TSelf> where TSelf : HostSideManager<TSelf>
 {
     public Units.Core? m_hostShip;
+    // the host's unit index: once destroyed, its pooled body may fly again as another ship, which is no host
+    private int m_hostIndex;
 
     public Units.Core? GetHost() => m_hostShip;
 
@@ -23,13 +25,14 @@ public abstract class HostSideManager<TSelf> : SideManager<TSelf> where TSelf : 
         core.Switch.hudSwitch = false;
         core.Switch.produceDeviceSwitch = false;
         m_hostShip = core;
+        m_hostIndex = core.Index;
     }
 
-    /// <summary>Wakes the host ship as the fight starts.</summary>
+    /// <summary>Wakes the host ship as the fight starts (and again with each wave brought in); a destroyed one stays as it is.</summary>
     public void CmdBegin()
     {
-        if (!m_hostShip) return;
-        Units.Core host = m_hostShip!;
+        if (!Alive(m_hostShip) || m_hostShip!.Index != m_hostIndex) return;
+        Units.Core host = m_hostShip;
         host.Switch.moveSwitch = true;
         host.Switch.produceDeviceSwitch = true;
         host.Switch.recoverSwitch = true;

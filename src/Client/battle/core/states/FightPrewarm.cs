@@ -61,7 +61,7 @@ public static class FightPrewarm
         Physics.ReserveContacts(ships.Count * (ships.Count - 1) / 2);
         // and the black holes pull them into a few cells of the physics grid
         Physics.ReserveCells(Colliders(ships));
-        session.GetAllDeathArmy().EnsureCapacity(ships.Count);
+        session.Deployment.ReserveDeaths(ships.Count);
         BufferTrigger.ReserveForFight(ships);
         BrokenShield.Reserve(shields);
         CannonSkill.ReserveForFight(largestSide);
