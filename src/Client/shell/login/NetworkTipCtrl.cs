@@ -183,8 +183,11 @@ public sealed class NetworkTipCtrl : MonoBehaviour
         else BackToLogin();
     }
 
+    // A change under way (a battle scene loading, held until its battle begins) would keep the login screen waiting
+    // behind it, or open its window after the login screen's.
     private static void BackToLogin()
     {
+        SceneManager.EndChange();
         SceneManager.Replace(SceneManager.LoginPanelName, true);
         SceneManager.GStatus = SceneManager.GameStatus.Login;
     }
@@ -233,8 +236,6 @@ public sealed class NetworkTipCtrl : MonoBehaviour
     private static void LeaveToLogin()
     {
         SceneManager.RemoveBlockToScene();
-        // a change under way (a battle scene loading) would otherwise open its window after the login screen's
-        SceneManager.EndChange();
         BackToLogin();
     }
 

@@ -140,16 +140,21 @@ public class SceneChangeTests : WindowTest
     }
 
     /// <summary>
-    /// The network box's "返回登录" while the battle scene still loads (5 frames) or holds the bar at 0.9 (30 frames):
-    /// the battle's change ends there, so the battle window does not open after the login screen is in.
+    /// The network box's "返回登录" or its OK while the battle scene still loads (5 frames) or holds the bar at 0.9
+    /// (30 frames): the battle's change ends there, so the battle window does not open after the login screen is in,
+    /// and the login screen does not wait behind the held bar (the OK waited for the battle's 60 s limit).
     /// </summary>
     [Theory]
-    [InlineData(5)]
-    [InlineData(30)]
-    public void TheNetworkBoxsWayBackToLoginDuringABattleLoadLeavesOnlyTheLoginScreen(int frames)
+    [InlineData(5, false)]
+    [InlineData(30, false)]
+    [InlineData(5, true)]
+    [InlineData(30, true)]
+    public void TheNetworkBoxsWayBackToLoginDuringABattleLoadLeavesOnlyTheLoginScreen(int frames, bool ok)
     {
         EnterFight(frames);
-        scene.reconnectPanel!.GetComponent<Client.Shell.Login.NetworkTipCtrl>()!.OnNo();
+        var box = scene.reconnectPanel!.GetComponent<Client.Shell.Login.NetworkTipCtrl>()!;
+        if (ok) box.OnOk();
+        else box.OnNo();
         Frames(200, 0.1f);
         Assert.Equal("GameLoginPanel", Stack);
         Assert.Equal("LoginScene", scene.mCurScene);
