@@ -179,17 +179,8 @@ public sealed class NetworkTipCtrl : MonoBehaviour
         Close();
         Util.CallMethod("GlobalGameManager", "CleanUIState");
         Util.CallMethod("GlobalGameManager", "CleanPlayerAllData");
-        if (AppConst.IsHalvernSDK) HalvernApi.Instance.LogOut(_ => BackToLogin());
-        else BackToLogin();
-    }
-
-    // A change under way (a battle scene loading, held until its battle begins) would keep the login screen waiting
-    // behind it, or open its window after the login screen's.
-    private static void BackToLogin()
-    {
-        SceneManager.EndChange();
-        SceneManager.Replace(SceneManager.LoginPanelName, true);
-        SceneManager.GStatus = SceneManager.GameStatus.Login;
+        if (AppConst.IsHalvernSDK) HalvernApi.Instance.LogOut(_ => SceneManager.BackToLogin());
+        else SceneManager.BackToLogin();
     }
 
     public void OnYes()
@@ -236,7 +227,7 @@ public sealed class NetworkTipCtrl : MonoBehaviour
     private static void LeaveToLogin()
     {
         SceneManager.RemoveBlockToScene();
-        BackToLogin();
+        SceneManager.BackToLogin();
     }
 
     private void OnReloginCompleted(BattleNetStatus battle)
