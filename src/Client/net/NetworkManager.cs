@@ -257,9 +257,10 @@ public sealed partial class NetworkManager : MonoBehaviour, IDisposable
     }
 
     // The steps of a login or relogin belong to the link they were asked on: taken once it is gone (the link cut right
-    // behind the answer), they would carry the relogin on into no link or into the next one, ahead of its own relogin.
+    // behind the answer, a queue left as it let the player in), they would carry the login or relogin on into no link
+    // or into the next one, ahead of its own relogin.
     private static bool IsLinkStep(int cmd) =>
-        cmd is (int)CmdCode.PLAT_RELOGIN_CHECK or (int)CmdCode.ENCRYPT_INFO or (int)CmdCode.GET_CACHE_MSG or PlayerDataLoaded;
+        cmd is GameLogin or (int)CmdCode.PLAT_RELOGIN_CHECK or (int)CmdCode.ENCRYPT_INFO or (int)CmdCode.GET_CACHE_MSG or PlayerDataLoaded;
 
     /// <summary>Dispatches one message to the session, the handler table or the script layer.</summary>
     public void onClientMsgHandle(CNetRecvMsg msg)

@@ -60,8 +60,7 @@ public sealed class SessionShell : ISessionShell
         CloseNetworkBlock();
         Util.CallMethod("GlobalGameManager", "CleanUIState");
         Util.CallMethod("GlobalGameManager", "CleanPlayerAllData");
-        SceneManager.Replace(SceneManager.LoginPanelName, true);
-        SceneManager.GStatus = SceneManager.GameStatus.Login;
+        SceneManager.BackToLogin();
     }
 
     public void ForceVerify(string json, string traceId)

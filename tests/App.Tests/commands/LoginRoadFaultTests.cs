@@ -320,6 +320,39 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         Assert.False(LoginRoad.AtHome);
     }
 
+    // the player left the queue (the leave box's 确定 ends the link) in the frame the server let them in: the next
+    // frame took the acceptance the cut link had brought and carried the login on into the game's load over no link,
+    // which ended in the network box
+    [Fact]
+    public void A_login_check_accepted_as_the_player_leaves_the_queue_takes_them_nowhere()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        AreaGameServer game = servers.Servers.Game;
+        ServerLink? queued = null;
+        game.On(AreaGameServer.CheckLogin, (link, _) =>
+        {
+            queued = link;
+            game.SendQueueNotice(3, 20);
+        });
+        road.Boot(true);
+        MessageManager messages = null!;
+        Assert.True(road.RunUntil(() => (messages = MessageManager.Instance!)?.realNameSystem is { isOpen: true }, 30), "no queue box");
+        static void Press(GameObject? button) => UIEventListener.Get(button!).onClick!(button!);
+        Press(messages.realNameSystem!.btnCancelGo);
+        Assert.True(road.RunUntil(() => messages.boxMessage2 is { isOpen: true }, 5), "no box to leave the queue");
+
+        var service = Client.Shell.AppFacade.Instance.GetManager<Client.Net.NetworkManager>(Client.Shell.ManagerName.Network)!.SocketService!;
+        queued!.SendRaw(game.Frame(queued, AreaGameServer.CheckLogin, MessageRegistry.Encode(new S2CCheckLogin { tip = 0 })));
+        Assert.True(SpinWait.SpinUntil(() => service.QueuedCount(AreaGameServer.CheckLogin) == 1, 10_000), "the acceptance did not come");
+        Press(messages.boxMessage2!.btnOkGo);
+        road.RunUntil(() => LoginRoad.AtHome || Dialog()?.IsOpen == true, 5);
+
+        Assert.IsType<ServerSelMechine>(GameLoginCtrl.Default.CurrentState);
+        Assert.False(Dialog()!.IsOpen, Dialog()!.Text);
+        Assert.False(LoginRoad.AtHome);
+    }
+
     // a queued login's check is answered when the queue ends, however long that takes
     [Fact]
     public void A_queued_login_check_answered_after_the_limit_reaches_the_main_page()

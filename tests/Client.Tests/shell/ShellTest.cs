@@ -30,7 +30,8 @@ public abstract class ShellTest : EngineTest
 
     public override void Dispose()
     {
-        // the scene manager leaves the process-wide event bus only through its destruction
+        // the scene manager and the network dialog leave the process-wide event bus only through their destruction
+        if (SceneManager.Instance?.reconnectPanel is { } dialog) Platform.Engine.Object.DestroyImmediate(dialog);
         if (SceneManager.Instance != null) Platform.Engine.Object.DestroyImmediate(SceneManager.Instance.gameObject);
         AppFacade.Instance.ResetManager();
         AppFacade.Reset();

@@ -179,14 +179,8 @@ public sealed class NetworkTipCtrl : MonoBehaviour
         Close();
         Util.CallMethod("GlobalGameManager", "CleanUIState");
         Util.CallMethod("GlobalGameManager", "CleanPlayerAllData");
-        if (AppConst.IsHalvernSDK) HalvernApi.Instance.LogOut(_ => BackToLogin());
-        else BackToLogin();
-    }
-
-    private static void BackToLogin()
-    {
-        SceneManager.Replace(SceneManager.LoginPanelName, true);
-        SceneManager.GStatus = SceneManager.GameStatus.Login;
+        if (AppConst.IsHalvernSDK) HalvernApi.Instance.LogOut(_ => SceneManager.BackToLogin());
+        else SceneManager.BackToLogin();
     }
 
     public void OnYes()
@@ -233,9 +227,7 @@ public sealed class NetworkTipCtrl : MonoBehaviour
     private static void LeaveToLogin()
     {
         SceneManager.RemoveBlockToScene();
-        // a change under way (a battle scene loading) would otherwise open its window after the login screen's
-        SceneManager.EndChange();
-        BackToLogin();
+        SceneManager.BackToLogin();
     }
 
     private void OnReloginCompleted(BattleNetStatus battle)

@@ -634,6 +634,18 @@ public sealed partial class SceneManager
         _Instance.isLoad = false;
     }
 
+    /// <summary>
+    /// The login screen in place of the top window, the game status back to Login. A change under way (a battle scene
+    /// loading, held until its battle begins) ends first: it would keep the login screen waiting behind it, or open its
+    /// window after the login screen's.
+    /// </summary>
+    public static void BackToLogin()
+    {
+        EndChange();
+        Replace(LoginPanelName, true);
+        GStatus = GameStatus.Login;
+    }
+
     private void EndRunningChange()
     {
         if (m_running is not { } t) return;

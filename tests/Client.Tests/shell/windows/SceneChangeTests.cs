@@ -140,16 +140,36 @@ public class SceneChangeTests : WindowTest
     }
 
     /// <summary>
-    /// The network box's "返回登录" while the battle scene still loads (5 frames) or holds the bar at 0.9 (30 frames):
-    /// the battle's change ends there, so the battle window does not open after the login screen is in.
+    /// The network box's "返回登录" or its OK, or the button of an anti-addiction notice that sends the account out,
+    /// while the battle scene still loads (5 frames) or holds the bar at 0.9 (30 frames): the battle's change ends
+    /// there, so the battle window does not open after the login screen is in, and the login screen does not wait
+    /// behind the held bar (the OK and the notice waited for the battle's 60 s limit).
     /// </summary>
     [Theory]
-    [InlineData(5)]
-    [InlineData(30)]
-    public void TheNetworkBoxsWayBackToLoginDuringABattleLoadLeavesOnlyTheLoginScreen(int frames)
+    [InlineData(5, "返回登录")]
+    [InlineData(30, "返回登录")]
+    [InlineData(5, "OK")]
+    [InlineData(30, "OK")]
+    [InlineData(5, "anti-addiction")]
+    [InlineData(30, "anti-addiction")]
+    public void AWayBackToLoginDuringABattleLoadLeavesOnlyTheLoginScreen(int frames, string way)
     {
         EnterFight(frames);
-        scene.reconnectPanel!.GetComponent<Client.Shell.Login.NetworkTipCtrl>()!.OnNo();
+        var box = scene.reconnectPanel!.GetComponent<Client.Shell.Login.NetworkTipCtrl>()!;
+        switch (way)
+        {
+            case "OK":
+                box.OnOk();
+                break;
+            case "返回登录":
+                box.OnNo();
+                break;
+            default:
+                new SessionShell().AntiAddiction(new Proto_JavaNet.S2CZrAntiAddictionTip { type = 2, msg = "防沉迷", title = "提示" });
+                Platform.Engine.GameObject button = Client.UI.Dialogs.MessageManager.Instance!.realNameSystem!.btnCancelGo!;
+                Platform.Widgets.UIEventListener.Get(button).onClick!(button);
+                break;
+        }
         Frames(200, 0.1f);
         Assert.Equal("GameLoginPanel", Stack);
         Assert.Equal("LoginScene", scene.mCurScene);
