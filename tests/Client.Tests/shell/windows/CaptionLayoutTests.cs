@@ -129,6 +129,23 @@ public class CaptionLayoutTests : WindowTest
         }
     }
 
+    // the new-package note stands over the progress caption shown with it, and its button covered the caption's top
+    [Fact]
+    public void The_package_notes_button_leaves_the_progress_caption_under_it_uncovered()
+    {
+        Platform.Engine.Resources.root = Platform.Engine.Resources.root;
+        scene.LoadGameUpdatePanel();
+        GameUpdatePanel panel = scene.theUpdatePanel!.GetComponent<GameUpdatePanel>()!;
+        panel.SetProgress(true);
+        panel.SetProgressTitile("检查游戏包体版本...");
+        panel.SetAnnounce(true, "系统", "发现新版本，请前往下载更新客户端。", false);
+        Frame(0.1f);
+
+        UIWidget button = panel.goAnnounce!.transform.Find("Btn_Confirm")!.GetComponent<UIWidget>()!;
+        float buttonBottom = button.worldCorners[0].y, captionTop = panel.labWarningUpdate!.worldCorners[1].y;
+        Assert.True(captionTop <= buttonBottom, $"the caption's top {captionTop} lies above the button's bottom {buttonBottom}");
+    }
+
     // a caption of a short line: not broken, inside its label, and the label centred under the window's middle
     private void OneLine(UILabel label)
     {

@@ -20,12 +20,12 @@ public sealed class AutoUpdateResZipReqState : AutoUpdateBaseState
                 return;
             }
             offset = item.readBytes;
-            if (records.RemoveDowningZipFiles(zip)) records.SaveToLastFile();
+            if (records.RemoveDowningZipFiles(zip) && !target.SaveRecordsOrReport(records.SaveToLastFile)) return;
         }
         else
         {
             records.AddOrSet(new AutoUpdateCfgItem(zip, 0, false));
-            records.SaveToLastFile();
+            if (!target.SaveRecordsOrReport(records.SaveToLastFile)) return;
         }
         target.CreateHttpFile(target.ZipUrl, offset, (response, total) => OnHttpRead(target, zip, (HttpClientFileStream)response, total), (_, status) =>
         {

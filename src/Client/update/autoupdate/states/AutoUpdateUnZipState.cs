@@ -32,8 +32,7 @@ public sealed class AutoUpdateUnZipState : AutoUpdateBaseState
             Util.LogErrorForce("update archive does not match its hash: " + zip);
             File.Delete(path);
             target.LocalUpdateFile.RemoveDowningZipFiles("");
-            target.LocalUpdateFile.SaveToLastFile();
-            target.Error(AutoUpdateErrorType.auError_UnZipError, 0);
+            if (target.SaveRecordsOrReport(target.LocalUpdateFile.SaveToLastFile)) target.Error(AutoUpdateErrorType.auError_UnZipError, 0);
             return;
         }
         ZipTools.UnCompress(path, target.WritePath);
