@@ -259,6 +259,29 @@ public class FightShipFactoryTests
         Assert.True(again.IsInState(ShipStatus.Idle));
     }
 
+    // the earlier ship died a second into a five-second tactic lock: the new ship's engine cut its turn rate to nothing
+    // for the four seconds the dead ship's lock had left
+    [Fact]
+    public void A_ship_built_on_the_body_of_one_that_died_locked_turns_at_its_own_rate_from_its_first_frame()
+    {
+        using var statics = new ShipScope();
+        statics.Backend.frameDelta = 0.125f;
+        FightResourceFactory.Loader = new OneShipPool();
+        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        first.SetLockTarget(5f);
+        statics.Frames(8);
+        Assert.True(first.IsInState(ShipStatus.Lock));
+        first.m_isDead = true;
+        first.gameObject.SetActive(false);
+
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        statics.Frames(1);
+
+        Assert.Same(first, again);
+        Assert.True(again.IsFininshedLock);
+        Assert.Equal(again.Data.roteSpeed, again.Engine.maxRota);
+    }
+
     /// <summary>Ship templates whose explosion is named "Boom".</summary>
     private sealed class ExplodingShips(ShipPools inner, Action<GameObject> made) : IFightResourceLoader
     {
