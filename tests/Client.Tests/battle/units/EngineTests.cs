@@ -543,6 +543,26 @@ public class EngineTests
         Assert.Equal(2, ship.Engine.m_engineAnimator.Length);
     }
 
+    // a slower ship built on the pooled body of a faster one kept that ship's speed cap, and with it its acceleration
+    // and deceleration, until a speed buff changed
+    [Fact]
+    public void A_ship_built_on_the_body_of_a_faster_ship_takes_its_own_speed_cap_and_acceleration()
+    {
+        using var statics = new ShipScope();
+        statics.Backend.frameDelta = 0.125f;
+        var battle = new StandaloneBattle();
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        statics.Frames(2);
+        Assert.Equal(20f, ship.Engine.m_maxSpeedCache);
+
+        SpaceshipData slower = ShipRig.Record(2);
+        slower.propulsion = 50;
+        ship.Build(battle, slower, string.Empty, new Vector3(2000f, 100f, 2000f));
+        statics.Frames(1);
+
+        Assert.Equal((10f, 10f, 4f), (ship.Engine.maxSpeed, ship.Engine.m_maxSpeedCache, ship.Engine.acceleration));
+    }
+
     [Fact]
     public void A_ship_without_engine_nodes_keeps_only_the_flame_colour()
     {

@@ -143,6 +143,10 @@ public class EngineController
         m_motionPattern = MotionPattern.None;
         m_motionState = Patterns[(int)MotionPattern.None];
         m_motionState.Enter(this);
+        // a ship built again on a pooled body starts from its own limits: the kept cap (and with it the acceleration)
+        // of a faster ship on the body would else hold until a speed buff changed
+        m_maxSpeedCache = m_cacheMoveSpeedPercent = m_cachePropulsionRange = 0f;
+        m_maxRollAngular = DefaultRollAngular;
         m_limitsStale = true;
         m_isInitialized = true;
     }
