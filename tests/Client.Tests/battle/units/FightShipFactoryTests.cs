@@ -282,6 +282,29 @@ public class FightShipFactoryTests
         Assert.Equal(again.Data.roteSpeed, again.Engine.maxRota);
     }
 
+    // the earlier ship died on a route the player drew: the new ship's engine went on steering along it, the route
+    // counted as the new ship's own (a two-sided battle's start leaves a ship with a route out of its AI), and its
+    // waypoints kept the battle area's edge from turning it back
+    [Fact]
+    public void A_ship_built_on_the_body_of_one_that_died_on_a_route_has_no_route()
+    {
+        using var statics = new ShipScope();
+        FightResourceFactory.Loader = new OneShipPool();
+        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        first.SetPathPoints([new Vector3(0f, 0f, 300f), new Vector3(300f, 0f, 300f), new Vector3(300f, 0f, 0f), new Vector3(0f, 0f, 0f)]);
+        statics.Frames(4);
+        Assert.True(first.IsInState(ShipStatus.Custom));
+        first.m_isDead = true;
+        first.gameObject.SetActive(false);
+
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+
+        Assert.Same(first, again);
+        Assert.False(again.Engine.Path.HasPoint);
+        Assert.False(again.Engine.Path.IsCustom);
+        Assert.False(again.Engine.Path.IsRuning);
+    }
+
     /// <summary>Ship templates whose explosion is named "Boom".</summary>
     private sealed class ExplodingShips(ShipPools inner, Action<GameObject> made) : IFightResourceLoader
     {
