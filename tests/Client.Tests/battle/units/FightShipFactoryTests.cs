@@ -235,6 +235,28 @@ public class FightShipFactoryTests
         Assert.Equal((0f, 0f), (current, addition));
     }
 
+    // the earlier ship died a second after a talent let its guns ignore the pair wait for five seconds: the new ship's
+    // guns all fired in one frame for the four seconds left
+    [Fact]
+    public void A_ship_built_on_a_pooled_wreck_keeps_no_pair_wait_or_ignore_time_of_its_earlier_life()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Core first = ShipRig.Model("template");
+        first.Build(battle, Record(TagUtility.Client), string.Empty, new Vector3(2000f, 100f, 2000f));
+        first.Device.ResetAllWeaponMuzzle(5f);
+        WeaponController mount = first.GetComponentInChildren<WeaponController>()!;
+        mount.OnUpdate(0.25f);
+        Assert.True(mount.IgnoreTimer > 4f);
+        first.m_isDead = true;
+        first.gameObject.SetActive(false);
+
+        first.gameObject.SetActive(true);
+        first.Build(battle, Record(TagUtility.Client), string.Empty, new Vector3(2000f, 100f, 2000f));
+
+        Assert.Equal((0f, 0f), (mount.CoolTimer, mount.IgnoreTimer));
+    }
+
     // the earlier ship was still jumping out when it went back to the pool: the jump's end belongs to that ship
     [Theory]
     [InlineData(ShipStatus.JumpOut)]
