@@ -327,6 +327,9 @@ public sealed partial class Core : ShipCore
         m_limitAction = m_Hosting = false;
         IsClone = IsMarking = IsOperatingSkill = IsStoraging = false;
         LastTacticSkillId = 0;
+        // nor held by the last ship's tactic lock: with the new ship's lock cut unset, its engine would not turn at
+        // all until that lock ran out
+        m_lockExpire = m_lockExpireTimer = 0f;
 
         Vector3 bottomLeft = -range / 2f, topRight = range / 2f;
         m_edgeLeft = bottomLeft.x + EdgeTrigger;

@@ -510,6 +510,59 @@ public class EngineTests
         Assert.All(ship.Engine.m_engineDamageds, d => Assert.True(d.activeSelf));
     }
 
+    // a later wave's ship built on the pooled body of one that lost its stern: it showed the last ship's engine smoke
+    // from the start and burnt a second set of flames (a third on the next reuse), all tinted and animated
+    [Fact]
+    public void A_body_dressed_again_for_a_new_ship_holds_one_set_of_flames_and_no_smoke_of_the_last_ship()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Core ship = EngineShip(battle);
+        var flame = new GameObject("flame");
+        flame.AddComponent<MeshRenderer>();
+        flame.AddComponent<Animator>();
+        var smoke = new GameObject("smoke");
+        smoke.AddComponent<MeshRenderer>();
+        var aux = new Aux { TrailEnginePrefab = flame, DamagedEnginePrefab = smoke };
+        FightShipFactory.Dress(ship, TagUtility.Client, aux);
+        ship.Build(battle, ShipRig.Record(1), string.Empty, new Vector3(2000f, 100f, 2000f));
+        ship.ApplyDamage(100, SpaceshipPart.Poop);
+        Assert.All(ship.Engine.m_engineDamageds, d => Assert.True(d.activeSelf));
+
+        FightShipFactory.Dress(ship, TagUtility.Client, aux);
+        ship.Build(battle, ShipRig.Record(2), string.Empty, new Vector3(2000f, 100f, 2000f));
+
+        Assert.All(ship.Engine.Target_Engine, node =>
+        {
+            GameObject[] under = Enumerable.Range(0, node.childCount).Select(i => node.GetChild(i).gameObject).ToArray();
+            Assert.Equal(["flame(Clone)", "smoke(Clone)"], under.Select(o => o.name));
+            Assert.Equal([true, false], under.Select(o => o.activeSelf));
+        });
+        Assert.Equal(2, ship.Engine.m_engineRender.Count);
+        Assert.All(ship.Engine.m_engineRender, r => Assert.Equal("flame(Clone)", r.gameObject.name));
+        Assert.Equal(2, ship.Engine.m_engineAnimator.Length);
+    }
+
+    // a slower ship built on the pooled body of a faster one kept that ship's speed cap, and with it its acceleration
+    // and deceleration, until a speed buff changed
+    [Fact]
+    public void A_ship_built_on_the_body_of_a_faster_ship_takes_its_own_speed_cap_and_acceleration()
+    {
+        using var statics = new ShipScope();
+        statics.Backend.frameDelta = 0.125f;
+        var battle = new StandaloneBattle();
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        statics.Frames(2);
+        Assert.Equal(20f, ship.Engine.m_maxSpeedCache);
+
+        SpaceshipData slower = ShipRig.Record(2);
+        slower.propulsion = 50;
+        ship.Build(battle, slower, string.Empty, new Vector3(2000f, 100f, 2000f));
+        statics.Frames(1);
+
+        Assert.Equal((10f, 10f, 4f), (ship.Engine.maxSpeed, ship.Engine.m_maxSpeedCache, ship.Engine.acceleration));
+    }
+
     [Fact]
     public void A_ship_without_engine_nodes_keeps_only_the_flame_colour()
     {

@@ -235,6 +235,28 @@ public class FightShipFactoryTests
         Assert.Equal((0f, 0f), (current, addition));
     }
 
+    // the earlier ship died a second after a talent let its guns ignore the pair wait for five seconds: the new ship's
+    // guns all fired in one frame for the four seconds left
+    [Fact]
+    public void A_ship_built_on_a_pooled_wreck_keeps_no_pair_wait_or_ignore_time_of_its_earlier_life()
+    {
+        using var statics = new ShipScope();
+        var battle = new StandaloneBattle();
+        Core first = ShipRig.Model("template");
+        first.Build(battle, Record(TagUtility.Client), string.Empty, new Vector3(2000f, 100f, 2000f));
+        first.Device.ResetAllWeaponMuzzle(5f);
+        WeaponController mount = first.GetComponentInChildren<WeaponController>()!;
+        mount.OnUpdate(0.25f);
+        Assert.True(mount.IgnoreTimer > 4f);
+        first.m_isDead = true;
+        first.gameObject.SetActive(false);
+
+        first.gameObject.SetActive(true);
+        first.Build(battle, Record(TagUtility.Client), string.Empty, new Vector3(2000f, 100f, 2000f));
+
+        Assert.Equal((0f, 0f), (mount.CoolTimer, mount.IgnoreTimer));
+    }
+
     // the earlier ship was still jumping out when it went back to the pool: the jump's end belongs to that ship
     [Theory]
     [InlineData(ShipStatus.JumpOut)]
@@ -257,6 +279,52 @@ public class FightShipFactoryTests
         Assert.False(again.Properties.isRetreating);
         again.RevertToPreviousState();
         Assert.True(again.IsInState(ShipStatus.Idle));
+    }
+
+    // the earlier ship died a second into a five-second tactic lock: the new ship's engine cut its turn rate to nothing
+    // for the four seconds the dead ship's lock had left
+    [Fact]
+    public void A_ship_built_on_the_body_of_one_that_died_locked_turns_at_its_own_rate_from_its_first_frame()
+    {
+        using var statics = new ShipScope();
+        statics.Backend.frameDelta = 0.125f;
+        FightResourceFactory.Loader = new OneShipPool();
+        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        first.SetLockTarget(5f);
+        statics.Frames(8);
+        Assert.True(first.IsInState(ShipStatus.Lock));
+        first.m_isDead = true;
+        first.gameObject.SetActive(false);
+
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        statics.Frames(1);
+
+        Assert.Same(first, again);
+        Assert.True(again.IsFininshedLock);
+        Assert.Equal(again.Data.roteSpeed, again.Engine.maxRota);
+    }
+
+    // the earlier ship died on a route the player drew: the new ship's engine went on steering along it, the route
+    // counted as the new ship's own (a two-sided battle's start leaves a ship with a route out of its AI), and its
+    // waypoints kept the battle area's edge from turning it back
+    [Fact]
+    public void A_ship_built_on_the_body_of_one_that_died_on_a_route_has_no_route()
+    {
+        using var statics = new ShipScope();
+        FightResourceFactory.Loader = new OneShipPool();
+        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        first.SetPathPoints([new Vector3(0f, 0f, 300f), new Vector3(300f, 0f, 300f), new Vector3(300f, 0f, 0f), new Vector3(0f, 0f, 0f)]);
+        statics.Frames(4);
+        Assert.True(first.IsInState(ShipStatus.Custom));
+        first.m_isDead = true;
+        first.gameObject.SetActive(false);
+
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+
+        Assert.Same(first, again);
+        Assert.False(again.Engine.Path.HasPoint);
+        Assert.False(again.Engine.Path.IsCustom);
+        Assert.False(again.Engine.Path.IsRuning);
     }
 
     /// <summary>Ship templates whose explosion is named "Boom".</summary>

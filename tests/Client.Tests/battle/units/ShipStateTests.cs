@@ -78,6 +78,31 @@ public class ShipStateTests
         Assert.Equal(40f, ship.transform.position.z, 1);
     }
 
+    // a five-second lock asked half a second into the jump-in: the ship came out of the jump fighting under the lock,
+    // whose turn cut it never set, and for three and a half seconds could not turn at all
+    [Fact]
+    public void A_lock_still_running_when_the_jump_in_ends_holds_the_ship_turning_to_its_target_and_then_lets_it_fight()
+    {
+        using var statics = new ShipScope();
+        statics.Backend.frameDelta = 0.125f;
+        var battle = new StandaloneBattle();
+        Core ship = battle.Add(ShipRig.Record(1), Vector3.zero);
+        Core enemy = battle.Add(ShipRig.Tagged(ShipRig.Record(2), TagUtility.Rivalry), new Vector3(300f, 0f, 0f));
+        ship.ChangeState(ShipStatus.JumpIn);
+        statics.Frames(4);
+        ship.SetTarget(enemy);
+        ship.SetLockTarget(5f);
+        statics.Frames(12);
+
+        Assert.True(ship.IsInState(ShipStatus.Lock));
+        Assert.Equal(40f, ship.transform.position.z, 1);
+        statics.Frames(16);
+        Assert.True(ship.transform.forward.x > 0.9f, $"facing {ship.transform.forward}");
+        statics.Frames(16);
+        Assert.True(ship.IsInState(ShipStatus.AI));
+        Assert.Equal(ship.Data.roteSpeed, ship.Engine.maxRota);
+    }
+
     // the wreck went on gliding through its explosion and finished the jump: a jump-out then marked it retreated and
     // hid it before its death could give its body back, a jump-in put it into its fight with its overhead widget on
     [Theory]

@@ -112,6 +112,9 @@ public partial class WeaponController : MonoBehaviour
         long seed = core.Data.uniqueId > 0 ? core.Data.uniqueId : core.Data.templateId;
         Unquiet();
         m_intervalTimer = 0.5f * LCG.First(seed);
+        // nor the pair wait or the ignore time (up to 5 s from a talent) the earlier life had left: a wreck's mounts
+        // are no longer stepped, and would hand them on to the new ship whole
+        m_coolTimer = m_ignoreTimer = 0f;
         for (int i = 0; i < m_muzzles.Count; i++) m_muzzles[i].Initialize(this, i);
     }
 

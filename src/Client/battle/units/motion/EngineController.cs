@@ -53,6 +53,8 @@ public class EngineController
     public Animator[] m_engineAnimator = [];
     public readonly List<Renderer> m_engineRender = new();
     public readonly List<GameObject> m_engineDamageds = new();
+    // the flame copies put under the engine nodes, which a ship built again on this body replaces
+    private readonly List<GameObject> m_flames = new();
     public Color m_trailColor = Color.white;
     public bool is_refresh_render;
     // the headings of the desired direction and of the ship's rotation, kept with what they were worked out from:
@@ -141,6 +143,12 @@ public class EngineController
         m_motionPattern = MotionPattern.None;
         m_motionState = Patterns[(int)MotionPattern.None];
         m_motionState.Enter(this);
+        // a ship built again on a pooled body starts from its own limits: the kept cap (and with it the acceleration)
+        // of a faster ship on the body would else hold until a speed buff changed
+        m_maxSpeedCache = m_cacheMoveSpeedPercent = m_cachePropulsionRange = 0f;
+        m_maxRollAngular = DefaultRollAngular;
+        // nor does it follow the route of the ship that died on the body
+        m_enginePath.Reset();
         m_limitsStale = true;
         m_isInitialized = true;
     }
@@ -201,19 +209,22 @@ public class EngineController
     }
 
     /// <summary>
-    /// Puts a copy of the flame template under every engine node and tints them; the colour is applied again at
-    /// the next launch. Without engine nodes or a template only the colour is kept.
+    /// Puts a copy of the flame template under every engine node, in place of the copies put there before (a ship
+    /// built again on its pooled body is dressed again), and tints them; the colour is applied again at the next
+    /// launch. Without engine nodes or a template only the colour is kept.
     /// </summary>
     public void SetTrail(GameObject? template, Color color)
     {
         m_trailColor = color;
         if (m_engineTrans.Count == 0 || template == null) return;
+        Remove(m_flames);
         foreach (Transform node in m_engineTrans)
         {
             GameObject flame = Object.Instantiate(template, node);
             flame.SetActive(true);
             flame.transform.localPosition = Vector3.zero;
             flame.transform.localScale = template.transform.localScale;
+            m_flames.Add(flame);
         }
         var animators = new List<Animator>();
         m_engineRender.Clear();
@@ -222,18 +233,45 @@ public class EngineController
             animators.AddRange(node.GetComponentsInChildren<Animator>(true));
             m_engineRender.AddRange(node.GetComponentsInChildren<Renderer>(true));
         }
+        // the damaged-engine objects under the nodes are no flames (a body dressed again still holds its last ones)
+        animators.RemoveAll(OfDamaged);
+        m_engineRender.RemoveAll(OfDamaged);
         m_engineAnimator = animators.ToArray();
         foreach (Renderer renderer in m_engineRender) GUtility.SetRenderColor(renderer, TINT_COLOR_ID, color);
         is_refresh_render = true;
     }
 
+    private bool OfDamaged(Component part)
+    {
+        for (Transform? at = part.transform; at != null; at = at.parent)
+            if (m_engineDamageds.Contains(at.gameObject)) return true;
+        return false;
+    }
+
+    // taken off the nodes at once, so that nothing looking under them finds them while they wait to be destroyed
+    private static void Remove(List<GameObject> copies)
+    {
+        foreach (GameObject copy in copies)
+        {
+            if (copy == null) continue;
+            copy.SetActive(false);
+            copy.transform.SetParent(null, false);
+            Object.Destroy(copy);
+        }
+        copies.Clear();
+    }
+
     public Color GetTrailColor() => m_trailColor;
 
-    /// <summary>An inactive copy of the damaged-engine template under every engine node, shown once the stern is lost.</summary>
+    /// <summary>
+    /// An inactive copy of the damaged-engine template under every engine node, shown once the stern is lost; the
+    /// copies put there before go (those of a ship that lost its stern would go on showing on a new ship built on
+    /// its pooled body).
+    /// </summary>
     public void SetDamaged(GameObject? template)
     {
         if (m_engineTrans.Count == 0 || template == null) return;
-        m_engineDamageds.Clear();
+        Remove(m_engineDamageds);
         foreach (Transform node in m_engineTrans)
         {
             GameObject damaged = Object.Instantiate(template, node);

@@ -24,7 +24,15 @@ public class JumpIn : JumpTransition
 
     protected override void Leap(Units.Core ship, float percent) => ship.Decal.LeapIning(percent);
 
-    protected override void Finished(Units.Core ship) => ship.ChangeState(ShipStatus.AI);
+    /// <summary>
+    /// A lock asked during the jump (a tactic aimed or fired meanwhile) and still running holds the ship from here on,
+    /// as it would have at once: fighting on under it, the ship would neither turn to its target nor turn at all.
+    /// </summary>
+    protected override void Finished(Units.Core ship)
+    {
+        ship.ChangeState(ShipStatus.AI);
+        if (!ship.IsFininshedLock) ship.ChangeState(ShipStatus.Lock);
+    }
 
     public override void Exit(Units.Core ship)
     {
