@@ -18,7 +18,6 @@ namespace Client.Battle.Modes;
 public partial class DoubleProcesser
 {
     private const float LeaveFocusSeconds = 0.3f;
-    private const int ShipDeathDamage = int.MaxValue;
 
     /// <summary>
     /// The ships that leave jump out and the camera eases to the last one still there; the battle goes on to its end.
@@ -104,9 +103,10 @@ public partial class DoubleProcesser
         bool playing = m_proxy.CurrentManager is { } session && session && session.IsInState(GameState.Playing);
         foreach (MBattleDevice device in snapshot.devices)
             if (playing && ship.Device.GetTacticDeviceCore(device.uuid) is { } tactic) tactic.reset(device.coolDown, device.useNum);
+        // the refresh runs the death check for a ship left without life; a finishing blow of the whole range would
+        // only count 2147483647 as damage taken in the round statistics
         ship.ApplyDamage(0, SpaceshipPart.Core);
         bool lifeless = ship.Data.m_curHp <= 0;
-        if (lifeless) ship.ApplyDamage(ShipDeathDamage, SpaceshipPart.Core);
         // only the network kills in a networked battle: a ship the snapshot leaves without life dies on its word
         if (snapshot.status == EnumUnitStatus.HIDE && !lifeless) RequestAddSpaceship(ship);
         else if (snapshot.status != EnumUnitStatus.LIFE || lifeless) ship.SetDeadForNet();

@@ -70,8 +70,9 @@ public partial class SingleProcesser
             if (snapshot.status == EnumUnitStatus.HIDE) RequestAddSpaceship(ship);
             else if (snapshot.status != EnumUnitStatus.LIFE) ship.SetDeadForNet();
             ship.Data.curEnergy = snapshot.energy;
+            // the refresh runs the death check for a ship left without life; a finishing blow of the whole range would
+            // only count 2147483647 as damage taken in the round statistics
             ship.ApplyDamage(0, SpaceshipPart.Core);
-            if (ship.Data.m_curHp <= 0) ship.ApplyDamage(int.MaxValue, SpaceshipPart.Core);
             ReconnectDrones(ship, snapshot.droneList);
         }
         // the records may repeat a ship or name one that is not here, so their count says nothing of who is left out

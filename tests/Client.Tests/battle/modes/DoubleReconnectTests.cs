@@ -213,4 +213,36 @@ public class DoubleReconnectTests
         Assert.True(rig.Rival.IsDead);
         Assert.False(rig.Own.IsDead);
     }
+
+    /// <summary>
+    /// A snapshot that has the own ship dead with no life left, in a single-sided and a two-sided battle: the ship dies,
+    /// and the round statistics the settlement carries show none of the damage it did not take.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_snapshot_that_has_a_ship_dead_adds_nothing_to_the_damage_it_took(bool twoSided)
+    {
+        using NetworkedPveRig? single = twoSided ? null : new NetworkedPveRig();
+        using NetworkedPvpRig? both = twoSided ? new NetworkedPvpRig() : null;
+        if (both != null)
+        {
+            NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_PREPARE, new S2CPvPNoticePrepare());
+            NetworkedPveRig.Raise(CmdCode.PVP_NOTICE_STARTFIGHT, new S2CPvPNoticeStartFight());
+            both.Statics.FramesUntil(() => both.Session.IsInState(GameState.Playing));
+        }
+        Core own = single?.Own ?? both!.Own;
+        ProcesserBase processer = (ProcesserBase)GameProxy.Instance.CurrentProcesser!;
+        var snapshot = new S2CReconnect { time = 100 };
+        snapshot.ships.Add(new MReconnectShip { ship = new MBattleShip { unit = new MCombatUnit { index = own.Data.index }, coreLife = 0, status = EnumUnitStatus.DEATH } });
+        int other = single?.Enemy.Data.index ?? Rival;
+        snapshot.ships.Add(new MReconnectShip { ship = new MBattleShip { unit = new MCombatUnit { index = other }, coreLife = 800, status = EnumUnitStatus.LIFE } });
+
+        NetworkedPveRig.Raise(CmdCode.SINGLE_RECONNECT, snapshot);
+
+        Assert.True(own.IsDead);
+        Assert.Equal((0, 0), (own.Data.affordDamage, own.Data.hurtMax));
+        MSecRoundEndFlow flow = processer.buildFlow();
+        Assert.Equal(("0", "0"), (flow.ShipHurtTotal, flow.ShipHurtMax));
+    }
 }

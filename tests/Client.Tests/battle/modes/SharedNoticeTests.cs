@@ -240,4 +240,41 @@ public class SharedNoticeTests
         Assert.Equal(after, string.Join(", ", holder.Effects.FindAll(e => e.id == Haste)
             .Select(e => $"{(e.m_releaseCore == rig.Own ? "own" : e.m_releaseCore == rig.Rival ? "rival" : "none")} {e.m_additionCount}")));
     }
+
+    /// <summary>
+    /// The server's answer to a drone-release trait the ship reported while alive launches the extra drone, unless the
+    /// ship died before the answer came: a wreck launches nothing, and no end is reported for a drone the server never lost.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_trait_drone_release_answered_by_the_server_comes_out_of_a_live_ship_only(bool diedFirst, int launched)
+    {
+        using var rig = new NetworkedPveRig();
+        Core own = rig.Own;
+        own.Data.m_characterList.Add(Units.Captain.CaptainRig.Trait(7, Units.Captain.CaptainRig.Row(14, 6, "1000000")));
+        own.m_characterController.Initialize(own, true);
+        if (diedFirst)
+        {
+            var pack = new S2CUnitHitPack();
+            pack.unitExplode.Add(new MExplodeUnit { index = Own, unitType = 1, enemyIndex = Enemy });
+            NetworkedPveRig.Raise(CmdCode.SINGLE_UNIT_HIT_PACK, pack);
+        }
+
+        NetworkedPveRig.Raise(CmdCode.SINGLE_TRIGGER_CHARACTER, new S2CNoticeCharacterTrigger
+        {
+            index = Own,
+            characterSkillId = 7,
+            triggerIndex = 0,
+            triggerType = 14,
+            randomSeed = 1,
+            actionParam = NetworkedPveRig.DroneKind.ToString(),
+            actionParam2 = "77",
+        });
+        rig.Statics.Frames(20);
+        rig.Flush();
+
+        Assert.Equal(launched, own.m_droneController.GetUAVs().Count(d => d.Index == 77));
+        if (diedFirst) Assert.DoesNotContain(rig.Sender.Sent, s => s.Message is C2SFightingPack p && p.unitExplode.Exists(e => e.units.Exists(u => u.index == 77)));
+    }
 }

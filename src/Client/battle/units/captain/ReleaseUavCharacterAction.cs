@@ -27,7 +27,8 @@ public sealed class ReleaseUavCharacterAction : BaseCharacterAction
             // an unreadable index reads as 0
             int sourceDroneIndex = int.TryParse(param, out int source) ? source : 0;
             int addDroneIndex = int.TryParse(param2, out int added) ? added : 0;
-            if (core.m_droneController.IsEmpty) return;
+            // a launch the server granted before the ship died does not come out of its wreck
+            if (core.IsDead || core.m_droneController.IsEmpty) return;
             if (seed <= 0) core.m_droneController.ReleaseAddition(m_percent, sourceDroneIndex, addDroneIndex);
             else core.m_droneController.ReleaseAddition(sourceDroneIndex, addDroneIndex);
         }
