@@ -416,4 +416,21 @@ public class WindowStackTests : WindowTest
         Assert.DoesNotContain(Platform.Engine.Object.FindObjectsOfType<GuestMessageController>(), b => b.gameObject.activeInHierarchy);
         Assert.Equal(new[] { "yes" }, answers);
     }
+
+    /// <summary>The yes-or-no window alone in the stack (asked once the game was cleared) is answered without a warning.</summary>
+    [Fact]
+    public void TheYesOrNoWindowAloneInTheStackIsAnsweredWithoutAWarning()
+    {
+        scene.OnClearGame();
+        var answers = new List<string>();
+        WindowManager.OpenSureContinuePanel("继续吗？", "", () => answers.Add("yes"), "", null);
+        Settle();
+        Assert.Equal("SureContinuePanel", Stack);
+        Platform.Engine.GameObject yes = Window("SureContinuePanel").GetComponent<GuestMessageController>()!.btnYes!;
+        Platform.Widgets.UIEventListener.Get(yes).onClick!(yes);
+        Settle();
+        Assert.Equal(new[] { "yes" }, answers);
+        Assert.Equal("", Stack);
+        Assert.DoesNotContain(log.Texts, t => t.StartsWith("no window", StringComparison.Ordinal));
+    }
 }

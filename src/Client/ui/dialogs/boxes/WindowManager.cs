@@ -80,8 +80,8 @@ public static class WindowManager
 
     /// <summary>
     /// Takes the window off the screen: on top of the window stack it is popped, so that the window under it hears it
-    /// is awake again; lower in the stack it is closed at once (a pop would take the window over it); shown directly,
-    /// it is hidden.
+    /// is awake again; lower in the stack, or alone in it, it is closed at once (a pop would take the window over it,
+    /// or find none to return to); shown directly, it is hidden.
     /// </summary>
     public static void CloseWindow(GameObject window)
     {
@@ -90,7 +90,7 @@ public static class WindowManager
             window.SetActive(false);
             return;
         }
-        if (scene.UIStack[^1] == controller) SceneManager.Pop(string.Empty, false);
+        if (scene.UIStack.Count > 1 && scene.UIStack[^1] == controller) SceneManager.Pop(string.Empty, false);
         else SceneManager.Close(window.name, false, false);
         window.SetActive(false);
     }
