@@ -377,7 +377,7 @@ public class WindowStackTests : WindowTest
 
     /// <summary>
     /// The yes-or-no window is a pop-up of the stack: asked while a change runs, it still gets its question once that
-    /// change is done; its answer pops it and gives the depth back; closed by a script and asked again it shows the
+    /// change is done, the question asked last before it shows; its answer pops it and gives the depth back; closed by a script and asked again it shows the
     /// new question; and the way back to login takes an open question with it, whose answers then never run.
     /// </summary>
     [Fact]
@@ -385,7 +385,9 @@ public class WindowStackTests : WindowTest
     {
         var answers = new List<string>();
         SceneManager.Push("ui1001p_Main", false);
+        WindowManager.OpenSureContinuePanel("不问了", "", () => answers.Add("replaced"), "", null);
         WindowManager.OpenSureContinuePanel("撤退吗？", "", () => answers.Add("yes"), "", () => answers.Add("no"));
+        Settle();
         Settle();
         Settle();
         Assert.Equal("GameLoginPanel ui1001p_Main SureContinuePanel", Stack);
