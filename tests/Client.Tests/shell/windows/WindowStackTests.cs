@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Shell;
+using Client.UI.Dialogs;
 using SceneManager = Client.Shell.SceneManager;
 
 namespace Client.Tests.Shell.Windows;
@@ -372,5 +373,66 @@ public class WindowStackTests : WindowTest
             default:
                 throw new ArgumentException(change);
         }
+    }
+
+    /// <summary>
+    /// The yes-or-no window is a pop-up of the stack: asked while a change runs, it still gets its question once that
+    /// change is done, the question asked last before it shows; its answer pops it and gives the depth back; closed by a script and asked again it shows the
+    /// new question; and the way back to login takes an open question with it, whose answers then never run.
+    /// </summary>
+    [Fact]
+    public void TheYesOrNoWindowIsAPopupOfTheStackThatTheWayBackToLoginCloses()
+    {
+        var answers = new List<string>();
+        SceneManager.Push("ui1001p_Main", false);
+        WindowManager.OpenSureContinuePanel("不问了", "", () => answers.Add("replaced"), "", null);
+        WindowManager.OpenSureContinuePanel("撤退吗？", "", () => answers.Add("yes"), "", () => answers.Add("no"));
+        Settle();
+        Settle();
+        Settle();
+        Assert.Equal("GameLoginPanel ui1001p_Main SureContinuePanel", Stack);
+        Assert.Null(Window("ui1001p_Main").GetComponent<GuestMessageController>());
+        GuestMessageController box = Window("SureContinuePanel").GetComponent<GuestMessageController>()!;
+        Assert.Equal("撤退吗？", box.labDesc!.text);
+        int depth = scene.CurrentDepth;
+        Platform.Widgets.UIEventListener.Get(box.btnYes!).onClick!(box.btnYes!);
+        Settle();
+        Assert.Equal(new[] { "yes" }, answers);
+        Assert.Equal("GameLoginPanel ui1001p_Main", Stack);
+        Assert.True(Window("ui1001p_Main").gameObject.activeSelf);
+        Assert.True(scene.CurrentDepth < depth);
+        // a question over is closed by its script, and the next asked at once
+        WindowManager.OpenSureContinuePanel("确定要撤退吗？", "", () => answers.Add("late yes"), "", null);
+        Settle();
+        WindowManager.CloseWindow(Window("SureContinuePanel").gameObject);
+        WindowManager.OpenSureContinuePanel("战斗时间到！", "", () => answers.Add("late yes"), "", null);
+        Settle();
+        Settle();
+        Assert.Equal("GameLoginPanel ui1001p_Main SureContinuePanel", Stack);
+        Assert.Equal("战斗时间到！", box.labDesc.text);
+        Assert.True(box.isOpen);
+        Assert.Equal(depth, scene.CurrentDepth);
+        Platform.Events.EventBus.Default.Broadcast<Client.Sdk.LogoutModel?>(SceneManager.SDK_LOGOUT_EVENT, null);
+        Settle();
+        Assert.Equal("GameLoginPanel", Stack);
+        Assert.DoesNotContain(Platform.Engine.Object.FindObjectsOfType<GuestMessageController>(), b => b.gameObject.activeInHierarchy);
+        Assert.Equal(new[] { "yes" }, answers);
+    }
+
+    /// <summary>The yes-or-no window alone in the stack (asked once the game was cleared) is answered without a warning.</summary>
+    [Fact]
+    public void TheYesOrNoWindowAloneInTheStackIsAnsweredWithoutAWarning()
+    {
+        scene.OnClearGame();
+        var answers = new List<string>();
+        WindowManager.OpenSureContinuePanel("继续吗？", "", () => answers.Add("yes"), "", null);
+        Settle();
+        Assert.Equal("SureContinuePanel", Stack);
+        Platform.Engine.GameObject yes = Window("SureContinuePanel").GetComponent<GuestMessageController>()!.btnYes!;
+        Platform.Widgets.UIEventListener.Get(yes).onClick!(yes);
+        Settle();
+        Assert.Equal(new[] { "yes" }, answers);
+        Assert.Equal("", Stack);
+        Assert.DoesNotContain(log.Texts, t => t.StartsWith("no window", StringComparison.Ordinal));
     }
 }

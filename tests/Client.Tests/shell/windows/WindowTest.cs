@@ -22,6 +22,8 @@ public abstract class WindowTest : UiTest
             bool builtin = name is "ui1020p_Loading.prefab" or "NewVersionPanel.prefab";
             WriteResource(Path.Combine(builtin ? "Prefabs" : "Prefabs/UI", name), File.ReadAllText(file));
         }
+        // the game ships content/ as it stands too, where the yes-or-no window is made from before the stack is up
+        WriteResource("ui/SureContinuePanel.prefab", File.ReadAllText(Path.Combine(RepoRoot(), "content", "ui", "SureContinuePanel.prefab")));
         WriteUIConfig(File.ReadAllText(Path.Combine(RepoRoot(), "content", "config", "uiConfig.txt")));
         var root = new GameObject("CameraRoot");
         new GameObject("UI Root").transform.SetParent(root.transform, false);

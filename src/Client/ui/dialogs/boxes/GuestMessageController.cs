@@ -75,7 +75,9 @@ public sealed class GuestMessageController : MonoBehaviour
     {
         if (isOpen) return false;
         isOpen = true;
-        if (theSceneController != null && SceneManager.Instance is { } scene) theSceneController.SetUIDepth(ref scene.CurrentDepth);
+        // a window the stack showed is lifted already; a second lift would leave the counter high once it closes
+        if (theSceneController != null && SceneManager.Instance is { } scene && !scene.UIStack.Contains(theSceneController))
+            theSceneController.SetUIDepth(ref scene.CurrentDepth);
         gameObject.SetActive(true);
         if (!string.IsNullOrEmpty(message) && labDesc != null) labDesc.text = message;
         if (labYes != null) labYes.text = string.IsNullOrEmpty(okText) ? Localization.Get(BoxMessageController.DefaultOkKey) : okText;

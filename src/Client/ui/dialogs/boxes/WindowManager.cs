@@ -1,3 +1,4 @@
+using Client.UI.Widgets;
 using NLua;
 using Platform.Engine;
 using SceneManager = Client.Shell.SceneManager;
@@ -5,8 +6,10 @@ using SceneManager = Client.Shell.SceneManager;
 namespace Client.UI.Dialogs;
 
 /// <summary>
-/// Opens the yes-or-no window "SureContinuePanel". Until the window stack exists the window is shown directly:
-/// the open one is reused, else its template is made under the UI root; closing hides it.
+/// Opens the yes-or-no window "SureContinuePanel". Once the window stack knows the window it is pushed as a pop-up
+/// and filled when shown, so that a change that closes the windows (a logout, a way back to login, leaving a battle)
+/// takes the question with it. Until then the window is shown directly: the open one is reused, else its template
+/// is made under the UI root; closing hides it.
 /// </summary>
 public static class WindowManager
 {
@@ -25,10 +28,30 @@ public static class WindowManager
 
     private static void Open(Action<GuestMessageController> fill)
     {
+        if (SceneManager.Instance is { UITransform: not null } && SceneManager.GetUiName(SureContinuePanel) != null)
+        {
+            SceneManager.callBack = FillWhenShown(fill);
+            SceneManager.Push(SureContinuePanel, true);
+            return;
+        }
         var window = ShowWindow();
-        if (window == null) return;
-        var box = window.GetComponent<GuestMessageController>() ?? window.AddComponent<GuestMessageController>();
-        fill(box);
+        if (window != null) fill(Box(window));
+    }
+
+    private static GuestMessageController Box(GameObject window) =>
+        window.GetComponent<GuestMessageController>() ?? window.AddComponent<GuestMessageController>();
+
+    // the stack hands its one-shot hook to the next window it shows: a change that was under way when the question
+    // was asked shows its own window first, and the hook waits on for this one
+    private static Action<GameObject> FillWhenShown(Action<GuestMessageController> fill)
+    {
+        Action<GameObject>? once = null;
+        once = window =>
+        {
+            if (window.name == SureContinuePanel) fill(Box(window));
+            else SceneManager.callBack ??= once;
+        };
+        return once;
     }
 
     /// <summary>The shown window, or null (logged) when its template is missing.</summary>
@@ -55,6 +78,20 @@ public static class WindowManager
         Platform.Engine.Object.FindObjectsOfType<GuestMessageController>(true)
             .FirstOrDefault(b => b.gameObject.name == SureContinuePanel && (b.transform.root.gameObject.hideFlags & HideFlags.HideInHierarchy) == 0)?.gameObject;
 
-    /// <summary>Takes the window off the screen (the window stack's pop, until it exists).</summary>
-    public static void CloseWindow(GameObject window) => window.SetActive(false);
+    /// <summary>
+    /// Takes the window off the screen: on top of the window stack it is popped, so that the window under it hears it
+    /// is awake again; lower in the stack, or alone in it, it is closed at once (a pop would take the window over it,
+    /// or find none to return to); shown directly, it is hidden.
+    /// </summary>
+    public static void CloseWindow(GameObject window)
+    {
+        if (SceneManager.Instance is not { } scene || window.GetComponent<SceneController>() is not { } controller || !scene.UIStack.Contains(controller))
+        {
+            window.SetActive(false);
+            return;
+        }
+        if (scene.UIStack.Count > 1 && scene.UIStack[^1] == controller) SceneManager.Pop(string.Empty, false);
+        else SceneManager.Close(window.name, false, false);
+        window.SetActive(false);
+    }
 }
