@@ -154,6 +154,30 @@ public class EncryptDicTests : IDisposable
         Assert.Equal("a~1\nb~2\nc~3", ReadPlain());
     }
 
+    [Fact]
+    public void AReaderNeverFindsTheFileHalfWritten()
+    {
+        // another game process on the same data folder, or the next start after a power cut, sees what a reader sees here
+        string[] values = { new('a', 150_000), new('b', 150_000) };
+        var gate = new object();
+        (int damaged, int failed) = RacingWriters.Run(
+            writer =>
+            {
+                lock (gate)
+                    return EncryptDic.SaveDic("k", values[writer]);
+            },
+            () =>
+            {
+                if (!File.Exists(EncryptDic.dicPath))
+                    return null;
+                var text = ReadPlain();
+                return text == "k~" + values[0] || text == "k~" + values[1];
+            },
+            saves: 20);
+        Assert.Equal((0, 0), (damaged, failed));
+        Assert.Equal(new[] { "DadaDic.txt" }, Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+    }
+
     [Theory]
     [InlineData("k~", "v")]
     [InlineData("k", "v~w")]

@@ -177,6 +177,31 @@ public class AppDataAccessTests : IDisposable
     }
 
     [Fact]
+    public void AScriptCannotWriteOrReadARecordOutsideTheDataFolder()
+    {
+        var outside = Directory.CreateTempSubdirectory("outside-").FullName;
+        try
+        {
+            var path = Path.Combine(outside, "victim.bin").Replace('\\', '/');
+            Assert.True(AppDataAccess.SaveMazeAreaData(new byte[] { 1 }, "maze_6"));
+            File.Copy(Path.Combine(folder.Path, "maze_6.bin"), path);
+            using var lua = new LuaState(File.ReadAllBytes);
+            lua.RegisterType("AppDataAccess", typeof(AppDataAccess));
+            object?[] r = lua.DoString($"""
+                local wrote = pcall(function() return AppDataAccess.Serialize('x', '{path}') end)
+                local read, data = pcall(function() return AppDataAccess.DeSerialize('{path}') end)
+                return wrote, read and data ~= nil
+                """)!;
+            Assert.Equal(new object?[] { false, false }, r);
+            Assert.Equal(File.ReadAllBytes(Path.Combine(folder.Path, "maze_6.bin")), File.ReadAllBytes(path));
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
+    }
+
+    [Fact]
     public void AScriptReadsBackTheBytesItSavedAsALuaString()
     {
         using var lua = new LuaState(File.ReadAllBytes);

@@ -81,7 +81,9 @@ public static class EncryptDic
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(dicPath)!);
-            File.WriteAllBytes(dicPath, EncryptTool.Encrypt(Encoding.UTF8.GetBytes(text.ToString())));
+            // the file is one scrambled whole: a write cut short would lose every entry
+            var bytes = EncryptTool.Encrypt(Encoding.UTF8.GetBytes(text.ToString()));
+            WholeFile.Replace(dicPath, temp => File.WriteAllBytes(temp, bytes));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -49,7 +49,8 @@ public static class AppDataAccess
     public static int GetBufferLength(byte[]? buffer) => buffer?.Length ?? 0;
 
     /// <summary>Writes one record as the whole file.</summary>
-    public static bool Serialize(byte[] data, string filePath)
+    /// <remarks>Internal: scripts reach the class, and would name any path here.</remarks>
+    internal static bool Serialize(byte[] data, string filePath)
     {
         try
         {
@@ -81,7 +82,7 @@ public static class AppDataAccess
     }
 
     /// <returns>the record's bytes, or null for a missing, unreadable, foreign or truncated file.</returns>
-    public static byte[]? DeSerialize(string filePath)
+    internal static byte[]? DeSerialize(string filePath)
     {
         try
         {
