@@ -137,6 +137,26 @@ public sealed class LogoTests : SdkTest
         Assert.Equal(frames, Time.frameCount);
     }
 
+    // the publisher's SDK asks the player itself before it ends the game: a player who stays may still accept
+    [Fact]
+    public void A_refusal_the_player_takes_back_in_the_publishers_exit_dialog_still_lets_them_accept()
+    {
+        Plugin.Script = json => json.Contains("\"1003\"") ? [] : null;
+        Logo logo = CreateSplash(1, out GameObject root);
+        Step();
+        Click(root, "AgreementPanel/Window/Btn_Refuse");
+        Steps(5);
+        Assert.Equal("false", PlayerPrefs.GetString(Logo.AgreementKey));
+        Assert.True(logo.AgreementPanel!.activeSelf);
+        Assert.Empty(loaded);
+
+        Click(root, "AgreementPanel/Window/Btn_Accept");
+        Steps(30);
+        Assert.Equal("true", PlayerPrefs.GetString(Logo.AgreementKey));
+        Assert.False(logo.AgreementPanel.activeSelf);
+        Assert.Equal(["LoginScene"], loaded);
+    }
+
     [Fact]
     public void OpenNext_twice_starts_one_load()
     {
