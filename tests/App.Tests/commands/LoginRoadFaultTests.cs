@@ -299,19 +299,11 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         var road = new LoginRoad(Resources.root);
         using GameServers servers = road.Prepare(port: 0)!;
         AreaGameServer game = servers.Servers.Game;
-        ServerLink? queued = null;
-        game.On(AreaGameServer.CheckLogin, (link, _) =>
-        {
-            queued = link;
-            game.SendQueueNotice(3, 20);
-        });
-        road.Boot(true);
-        BoxMessageController? box = null;
-        Assert.True(road.RunUntil(() => (box = MessageManager.Instance?.realNameSystem) is { isOpen: true }, 30), "no queue box");
-        Assert.StartsWith("服务器当前过于拥挤", box!.labelMessgge!.text);
+        var (box, queued) = BootIntoTheQueue(road, game);
+        Assert.StartsWith("服务器当前过于拥挤", box.labelMessgge!.text);
 
         var refusal = new S2CCheckLogin { tip = tip, param = { "3", "8:00", "1782864000000" } };
-        queued!.SendRaw(game.Frame(queued, AreaGameServer.CheckLogin, MessageRegistry.Encode(refusal)));
+        queued.SendRaw(game.Frame(queued, AreaGameServer.CheckLogin, MessageRegistry.Encode(refusal)));
 
         Assert.True(road.RunUntil(() => box.labelMessgge.text.StartsWith("【健康系统】", StringComparison.Ordinal), 5), "the refusal stayed behind the queue box");
         Assert.Contains(shown, box.labelMessgge.text);
@@ -329,21 +321,14 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         var road = new LoginRoad(Resources.root);
         using GameServers servers = road.Prepare(port: 0)!;
         AreaGameServer game = servers.Servers.Game;
-        ServerLink? queued = null;
-        game.On(AreaGameServer.CheckLogin, (link, _) =>
-        {
-            queued = link;
-            game.SendQueueNotice(3, 20);
-        });
-        road.Boot(true);
-        MessageManager messages = null!;
-        Assert.True(road.RunUntil(() => (messages = MessageManager.Instance!)?.realNameSystem is { isOpen: true }, 30), "no queue box");
+        var (queueBox, queued) = BootIntoTheQueue(road, game);
+        MessageManager messages = MessageManager.Instance!;
         static void Press(GameObject? button) => UIEventListener.Get(button!).onClick!(button!);
-        Press(messages.realNameSystem!.btnCancelGo);
+        Press(queueBox.btnCancelGo);
         Assert.True(road.RunUntil(() => messages.boxMessage2 is { isOpen: true }, 5), "no box to leave the queue");
 
         var service = Client.Shell.AppFacade.Instance.GetManager<Client.Net.NetworkManager>(Client.Shell.ManagerName.Network)!.SocketService!;
-        queued!.SendRaw(game.Frame(queued, AreaGameServer.CheckLogin, MessageRegistry.Encode(new S2CCheckLogin { tip = 0 })));
+        queued.SendRaw(game.Frame(queued, AreaGameServer.CheckLogin, MessageRegistry.Encode(new S2CCheckLogin { tip = 0 })));
         Assert.True(SpinWait.SpinUntil(() => service.QueuedCount(AreaGameServer.CheckLogin) == 1, 10_000), "the acceptance did not come");
         Press(messages.boxMessage2!.btnOkGo);
         road.RunUntil(() => LoginRoad.AtHome || Dialog()?.IsOpen == true, 5);
@@ -351,6 +336,21 @@ public class LoginRoadFaultTests() : LoginRoadTest("fleet-road-faults-")
         Assert.IsType<ServerSelMechine>(GameLoginCtrl.Default.CurrentState);
         Assert.False(Dialog()!.IsOpen, Dialog()!.Text);
         Assert.False(LoginRoad.AtHome);
+    }
+
+    // boots with the login check answered by a place in the queue only: the queue box and the link the check came on
+    private static (BoxMessageController box, ServerLink link) BootIntoTheQueue(LoginRoad road, AreaGameServer game)
+    {
+        ServerLink? queued = null;
+        game.On(AreaGameServer.CheckLogin, (link, _) =>
+        {
+            queued = link;
+            game.SendQueueNotice(3, 20);
+        });
+        road.Boot(true);
+        BoxMessageController? box = null;
+        Assert.True(road.RunUntil(() => (box = MessageManager.Instance?.realNameSystem) is { isOpen: true }, 30), "no queue box");
+        return (box!, queued!);
     }
 
     // a queued login's check is answered when the queue ends, however long that takes
