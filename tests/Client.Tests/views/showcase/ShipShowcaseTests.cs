@@ -199,6 +199,30 @@ public sealed class ShipShowcaseTests : ShellTest
     }
 
     [Fact]
+    public void Losing_the_window_focus_stops_the_home_spinner_but_not_the_detail_views_dissolve_or_drag_gain()
+    {
+        (SpaceshipViewManager manager, HomeSpaceshipView home, SpaceshipView detail) = Rig();
+        manager.LoadSpaceship(Ship("ShipC0201p"), true, "");
+        backend.focused = false;
+        Frame(0.1f);
+        Assert.False(home.m_rotater!.isRotate);
+        backend.focused = true;
+        Frame(0.1f);
+        Assert.True(home.m_rotater.isRotate);
+
+        GameObject ship = Ship("ShipA0401p", dissolve: true);
+        manager.LoadSpaceship(ship, false, "");
+        Frames(5, 0.1f); // half way in
+        backend.focused = false;
+        Frame(0.1f);
+        backend.focused = true;
+        Frames(20, 0.1f);
+        Assert.Equal(0f, ship.transform.Find("Ship")!.GetComponent<MeshRenderer>()!.sharedMaterial!.GetFloat("_DisintegrateAmountUI"));
+        Assert.True(ship.transform.Find("FX")!.gameObject.activeSelf);
+        Assert.Equal(5f, detail.speed);
+    }
+
+    [Fact]
     public void The_main_camera_takes_the_shown_views_camera_settings_and_place()
     {
         (SpaceshipViewManager manager, _, SpaceshipView detail) = Rig();
