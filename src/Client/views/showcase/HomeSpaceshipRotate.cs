@@ -24,6 +24,8 @@ public class HomeSpaceshipRotate : ShipSpinner
 
     private void OnEnable() => ResetSpin(20f);
 
+    private void OnApplicationFocus(bool focus) => FollowFocus(focus);
+
     public void Init(GameObject? spinTarget, GameObject? platform)
     {
         target = spinTarget;

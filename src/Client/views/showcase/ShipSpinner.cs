@@ -97,7 +97,8 @@ public abstract class ShipSpinner : MonoBehaviour
     /// <summary>The step from the smoothed value: the object spinners turn by goal − value.</summary>
     protected virtual float Step() => mDragValue - mNowRotate;
 
-    protected void OnApplicationFocus(bool focus)
+    /// <summary>The object spinners stop while the application is out of focus and start afresh when it returns.</summary>
+    protected void FollowFocus(bool focus)
     {
         isRotate = focus;
         if (!focus) return;

@@ -24,6 +24,8 @@ public class SpaceshipRotate : ShipSpinner
 
     private void OnEnable() => ResetSpin(20f);
 
+    private void OnApplicationFocus(bool focus) => FollowFocus(focus);
+
     public void Init(Camera? camera, GameObject? spinTarget)
     {
         m_mainCamera = Camera.main != null ? Camera.main : camera;

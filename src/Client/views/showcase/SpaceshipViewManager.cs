@@ -96,6 +96,9 @@ public sealed class SpaceshipViewManager : MonoBehaviour
         main.rect = define.rect;
         main.targetTexture = define.targetTexture;
         main.clearFlags = define.clearFlags;
+        main.layerCullDistances = define.layerCullDistances;
+        main.layerCullSpherical = define.layerCullSpherical;
+        // the aspect is left to follow the window: a copied one would hold after a resize
         main.transform.position = define.transform.position;
         main.transform.eulerAngles = define.transform.eulerAngles;
     }

@@ -198,6 +198,54 @@ public sealed class ShipShowcaseTests : ShellTest
         Assert.Equal(Client.Battle.Hud.Input.LayerManager.uavLayerMask, Camera.main!.cullingMask);
     }
 
+    [Fact]
+    public void Losing_the_window_focus_stops_the_home_spinner_but_not_the_detail_views_dissolve_or_drag_gain()
+    {
+        (SpaceshipViewManager manager, HomeSpaceshipView home, SpaceshipView detail) = Rig();
+        manager.LoadSpaceship(Ship("ShipC0201p"), true, "");
+        backend.focused = false;
+        Frame(0.1f);
+        Assert.False(home.m_rotater!.isRotate);
+        backend.focused = true;
+        Frame(0.1f);
+        Assert.True(home.m_rotater.isRotate);
+
+        GameObject ship = Ship("ShipA0401p", dissolve: true);
+        manager.LoadSpaceship(ship, false, "");
+        Frames(5, 0.1f); // half way in
+        backend.focused = false;
+        Frame(0.1f);
+        backend.focused = true;
+        Frames(20, 0.1f);
+        Assert.Equal(0f, ship.transform.Find("Ship")!.GetComponent<MeshRenderer>()!.sharedMaterial!.GetFloat("_DisintegrateAmountUI"));
+        Assert.True(ship.transform.Find("FX")!.gameObject.activeSelf);
+        Assert.Equal(5f, detail.speed);
+    }
+
+    [Fact]
+    public void The_main_camera_takes_the_shown_views_camera_settings_and_place()
+    {
+        (SpaceshipViewManager manager, _, SpaceshipView detail) = Rig();
+        var define = new GameObject("detail camera").AddComponent<Camera>();
+        define.fieldOfView = 35f;
+        define.farClipPlane = 4000f;
+        define.cullingMask = 1 << 9;
+        var distances = new float[32];
+        distances[9] = 800f;
+        define.layerCullDistances = distances;
+        define.layerCullSpherical = true;
+        define.transform.position = new Vector3(0f, 20f, -90f);
+        define.transform.eulerAngles = new Vector3(10f, 0f, 0f);
+        detail.defineCamera = define;
+        manager.LoadSpaceship(Ship("ShipA0201p"), false, "");
+        Camera main = Camera.main!;
+        Assert.Equal((35f, 4000f, 1 << 9), (main.fieldOfView, main.farClipPlane, main.cullingMask));
+        Assert.Equal(800f, main.layerCullDistances[9]);
+        Assert.True(main.layerCullSpherical);
+        Assert.Equal(new Vector3(0f, 20f, -90f), main.transform.position);
+        Assert.Equal(10f, main.transform.eulerAngles.x, 3);
+    }
+
     [Theory]
     [InlineData(true)]  // back to the home view, which takes the ship over
     [InlineData(false)] // cleared: back to its pool, whose next user shows it
