@@ -48,4 +48,7 @@ public static class TransformUtil
         Vector3 point = t == null ? new Vector3(x, y, z) : t.TransformPoint(new Vector3(x, y, z));
         (ox, oy, oz) = (point.x, point.y, point.z);
     }
+
+    public static void TransformPoint(GameObject? go, float x, float y, float z, out float ox, out float oy, out float oz) =>
+        TransformPoint(go?.transform, x, y, z, out ox, out oy, out oz);
 }

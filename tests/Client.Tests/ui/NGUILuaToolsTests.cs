@@ -279,4 +279,32 @@ public class NGUILuaToolsTests : UiTest
         NGUILuaTools.SetGameObjectLayer(root.transform, 8, true);
         Assert.Equal(new[] { 8, 8, 8 }, new[] { root.layer, child.layer, grandchild.layer });
     }
+
+    // the hall page and payment shortcuts reach the hall bridge when there is one (here without a link: each command is
+    // lost, or refused for the missing member page) and do nothing without one
+    [Fact]
+    public void ScriptsReachTheHallShortcutsAndTheParentPixelConversion()
+    {
+        StartLuaWithPlayer("舰长");
+        var lua = AppFacade.Instance.GetManager<LuaManager>(ManagerName.Lua)!.State!;
+        const string shortcuts = "NGUILuaTools.RechargePrivilegeSharing() NGUILuaTools.GiveVoucher() NGUILuaTools.DedicatedCustomerService() " +
+            "NGUILuaTools.PrivilegeAcquisitionRule() NGUILuaTools.Pay('a=1') NGUILuaTools.Pay('https://shop.example/goods?token=t1', true)";
+        lua.DoString(shortcuts);
+        Assert.DoesNotContain(log.Texts, l => l.Contains(Client.Sdk.YbGamePcApi.TAG, StringComparison.Ordinal));
+
+        new GameObject("hall").AddComponent<Client.Sdk.YbGamePcApi>();
+        lua.DoString(shortcuts);
+        Assert.Equal(2, log.Texts.Count(l => l == Client.Sdk.YbGamePcApi.TAG + "连接已断开，消息发送失败"));
+        Assert.Equal(4, log.Texts.Count(l => l.StartsWith("refused a hall page", StringComparison.Ordinal)));
+
+        var parent = new GameObject("parent").transform;
+        parent.position = new Vector3(30, 40, 0);
+        var child = new GameObject("child").transform;
+        child.SetParent(parent, false);
+        child.localPosition = new Vector3(5, 5, 0);
+        lua["child"] = child;
+        var pixels = (Vector3)lua.DoString("return NGUILuaTools.ScreenToParentPixels(Vector2(100, 50), child)")[0]!;
+        Assert.Equal(UIMath.ScreenToParentPixels(new Vector2(100, 50), child), pixels);
+        Assert.NotEqual(UIMath.ScreenToPixels(new Vector2(100, 50), child), pixels);
+    }
 }

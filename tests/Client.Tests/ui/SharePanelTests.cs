@@ -90,6 +90,23 @@ public sealed class SharePanelTests : UiTest
         Assert.False(share.uiAward!.activeSelf);
     }
 
+    // the answer comes from a script: texts and tables that are no boolean leave the line as it was, the amount still shows
+    [Theory]
+    [InlineData("'yes'", true)]
+    [InlineData("{}", true)]
+    [InlineData("'True'", false)]
+    [InlineData("1", false)]
+    [InlineData("0", true)]
+    public void A_share_today_answer_that_is_no_boolean_leaves_the_reward_line_as_it_was(string answer, bool shown)
+    {
+        AppFacade.Instance.GetManager<Client.Shell.Script.LuaManager>(ManagerName.Lua)!.State!.DoString("shared = " + answer);
+        LogIn(2);
+        manager.ShowCaptureResponse(true);
+        Assert.True(share.gameObject.activeSelf);
+        Assert.Equal(shown, share.uiAward!.activeSelf);
+        Assert.Equal("本次分享可得50", share.labAward!.text);
+    }
+
     [Fact]
     public void OnADesktopWithoutTheAppTheWarningShowsAndNothingIsCaptured()
     {

@@ -70,13 +70,26 @@ public sealed class CaptureResponseController : MonoBehaviour
 
     private void FillReward()
     {
-        if (Util.CallObjectMethod("PlayerData", "IsShareToday") is [var shared, ..] && shared is not null && uiAward)
-            uiAward!.SetActive(!Convert.ToBoolean(shared, System.Globalization.CultureInfo.InvariantCulture));
+        if (Util.CallObjectMethod("PlayerData", "IsShareToday") is [var answer, ..] && answer is not null && uiAward)
+        {
+            if (SharedToday(answer) is bool shared) uiAward!.SetActive(!shared);
+            else Util.LogErrorForce("PlayerData.IsShareToday gave no boolean: " + answer);
+        }
         if (Util.CallObjectMethod("DefineParameterLibrary", "GetValueByKey", "SHARE_EXTRA_REWARD") is [var value, ..]
             && value?.ToString()?.Split('_') is { Length: >= 2 } parts && labAward)
             labAward!.text = Localization.Get("本次分享可得") + parts[1];
         grid?.Reposition();
     }
+
+    // a boolean, a number (not 0: shared) or the text of a boolean; anything else counts as no answer
+    private static bool? SharedToday(object answer) => answer switch
+    {
+        bool shared => shared,
+        double number => number != 0,
+        long number => number != 0,
+        string text when bool.TryParse(text, out bool shared) => shared,
+        _ => null,
+    };
 
     /// <summary>Checks that the account's app is installed, then captures the screen and hands the picture on.</summary>
     private void Share(CaptureCallback callback)

@@ -189,6 +189,8 @@ public static partial class NGUILuaTools
         return new Vector3(point.x, point.y, 0f);
     }
 
+    public static Vector3 ScreenToParentPixels(Vector2 pos, Transform trans) => UIMath.ScreenToParentPixels(pos, trans);
+
     // ---- tweens ----
 
     public static void DoTweenPosition(GameObject? go, Vector3 from, Vector3 to, float dealTime) =>
@@ -268,6 +270,20 @@ public static partial class NGUILuaTools
 
     public static void SetOnToggle(UIToggle? iToggle, LuaFunction? action, int type) =>
         SetOnToggle(iToggle, action == null ? null : LuaHelper.Action(action), type);
+
+    // ---- the desktop game hall's pages and payments; nothing without a hall bridge ----
+
+    public static void RechargePrivilegeSharing() => Client.Sdk.YbGamePcApi.Instance?.RechargePrivilegeSharing();
+
+    public static void GiveVoucher() => Client.Sdk.YbGamePcApi.Instance?.GiveVoucher();
+
+    public static void DedicatedCustomerService() => Client.Sdk.YbGamePcApi.Instance?.DedicatedCustomerService();
+
+    public static void PrivilegeAcquisitionRule() => Client.Sdk.YbGamePcApi.Instance?.PrivilegeAcquisitionRule();
+
+    public static void Pay(string urlParams) => Client.Sdk.YbGamePcApi.Instance?.Pay(urlParams);
+
+    public static void Pay(string goodsTokenUrl, bool isDebugPay) => Client.Sdk.YbGamePcApi.Instance?.Pay(goodsTokenUrl, isDebugPay);
 
     // ---- dates and daily flags ----
 
