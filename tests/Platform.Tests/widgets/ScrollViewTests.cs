@@ -47,6 +47,20 @@ public sealed class ScrollViewTests : KitTest
         Assert.False(view.IsVisible(GameObject.Find("UI Root/scroll/grid/item4")!.GetComponent<UIWidget>()!));
     }
 
+    // a list filled while its window is hidden goes to its start: the hidden view has nothing to measure until shown
+    [Fact]
+    public void Reset_position_while_hidden_shows_the_start_once_the_view_is_shown()
+    {
+        scroll.SetDragAmount(1f, 0f, true);
+        Frames();
+        view.gameObject.SetActive(false);
+        scroll.ResetPosition();
+        view.gameObject.SetActive(true);
+        Frames();
+
+        AssertClose(-150f, ContentLeft);
+    }
+
     [Fact]
     public void A_drag_amount_of_no_number_shows_the_start_and_the_view_still_scrolls()
     {

@@ -32,7 +32,7 @@ public partial class Core : ITalentShip
     }
 
     SpaceshipData ITalentShip.m_spData => m_spData ?? NoData;
-    Component? ITalentShip.m_lastAttackTarget => m_lastAttackTarget;
+    Component? ITalentShip.m_lastAttackTarget => LastAttackedTarget;
     float ITalentShip.m_lastAttackTime => m_lastAttackTime;
     float ITalentShip.m_hpPercent => m_hpPercent;
     bool ITalentShip.IsClient => this.IsClient();

@@ -76,6 +76,8 @@ public sealed partial class Core : ShipCore
     public Vector3 m_moveTarget;
     public BaseCore? m_lastAttackTarget;
     public float m_lastAttackTime;
+    // the index of the unit last attacked: once it is gone its pooled body may fly again as another unit
+    private int m_lastAttackIndex;
     private List<AttackCache> m_AttackUavs = null!;
     private List<AttackCache> m_AttakCores = null!;
     // whether either list holds an entry, so the ageing pass leaves the lists of a ship no one attacked unread
@@ -183,12 +185,14 @@ public sealed partial class Core : ShipCore
         set => m_aiFoeTarget = value;
     }
 
+    /// <summary>The unit this ship last attacked, while its body is still that unit.</summary>
     public BaseCore? LastAttackedTarget
     {
-        get => m_lastAttackTarget;
+        get => m_lastAttackTarget != null && m_lastAttackTarget.Index == m_lastAttackIndex ? m_lastAttackTarget : null;
         set
         {
             m_lastAttackTarget = value;
+            m_lastAttackIndex = value != null ? value.Index : 0;
             m_lastAttackTime = Time.realtimeSinceStartup;
         }
     }

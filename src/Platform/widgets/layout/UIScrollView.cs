@@ -46,6 +46,8 @@ public sealed class UIScrollView : MonoBehaviour
     private bool pressed;
     private Vector3 momentum;
     private bool moving;
+    // a reset asked while the view was hidden, done in the first frame it is shown
+    private bool resetWhenShown;
 
     public UIPanel panel => mPanel ??= GetComponent<UIPanel>() ?? throw new InvalidOperationException($"scroll view '{name}' needs a panel on its object");
 
@@ -130,6 +132,10 @@ public sealed class UIScrollView : MonoBehaviour
     /// <summary>Shows the start of the content (left or top) and stops any movement.</summary>
     public void ResetPosition()
     {
+        // a hidden view has no widgets to measure: placed then, its content would go wherever an empty list lies
+        resetWhenShown = !gameObject.activeInHierarchy;
+        if (resetWhenShown)
+            return;
         momentum = Vector3.zero;
         if (GetComponent<SpringPanel>() is { } spring)
             spring.enabled = false;
@@ -235,6 +241,8 @@ public sealed class UIScrollView : MonoBehaviour
 
     private void LateUpdate()
     {
+        if (resetWhenShown)
+            ResetPosition();
         if (pressed || !moving)
             return;
         // A spring (back inside, or onto a centred child) owns the movement until it arrives.

@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
@@ -163,6 +164,33 @@ public class FightShipFactoryTests
         Assert.Null(again.GetAttackCacheFromShip(attacker));
         Assert.Null(again.LastAttackedTarget);
         Assert.Equal(Color.white, again.TargetPathColor);
+    }
+
+    // talents read whom a ship last attacked (their targets, and the attacker of a ship): once that ship's wreck is
+    // back in its pool and built again as another ship, the new one was never attacked
+    [Fact]
+    public void A_ship_built_on_the_wreck_of_the_last_ship_attacked_is_not_taken_for_it()
+    {
+        using var statics = new ShipScope();
+        var pool = new OneShipPool();
+        FightResourceFactory.Loader = pool;
+        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Rivalry), null, new Vector3(2000f, 100f, 2000f))!;
+        Core attacker = ShipRig.Build(Record(TagUtility.Client), null, Vector3.zero);
+        attacker.LastAttackedTarget = first;
+        ITalentShip talentView = attacker;
+        var opposition = new List<ITalentShip> { attacker };
+        first.m_isDead = true;
+        Assert.Same(first, talentView.m_lastAttackTarget);
+        Assert.Same(attacker, BaseTalentAction.LatestAttackerOf(first, opposition));
+        first.gameObject.SetActive(false);
+
+        SpaceshipData next = Record(TagUtility.Rivalry);
+        next.index = 43;
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, next, null, new Vector3(2000f, 100f, 2000f))!;
+        Assert.Same(first, again);
+        Assert.Null(attacker.LastAttackedTarget);
+        Assert.Null(talentView.m_lastAttackTarget);
+        Assert.Null(BaseTalentAction.LatestAttackerOf(again, opposition));
     }
 
     // a wave's ship of another class built on a wreck that had fired and held a tactic: its guns, tactics and ranges
