@@ -19,6 +19,13 @@ public static class BattleCommand
     /// <summary>The fixed frame delta of headless battles.</summary>
     public const float HeadlessFrameDelta = 1f / 30f;
 
+    /// <summary>
+    /// The window's frame rate, the client settings' highest tier. Unpaced (a virtual display has no vertical sync) the
+    /// window runs at hundreds of frames a second, and as a ship's turn in a frame shrinks with the square of the frame
+    /// delta, the ships then turn so slowly that the last two circle each other until the clock runs out.
+    /// </summary>
+    public const int WindowFrameRate = 60;
+
     public sealed record Options(bool Headless, int Seed, int Ships, string ContentDir, bool Screen = false);
 
     public static int Run(string[] args)
@@ -45,6 +52,7 @@ public static class BattleCommand
         try
         {
             using var window = new RaylibBackend("Fleet battle");
+            Application.targetFrameRate = WindowFrameRate;
             window.displayLost = message =>
             {
                 onDisplayLost?.Invoke();

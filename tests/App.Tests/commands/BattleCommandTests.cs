@@ -1,4 +1,8 @@
+using Client.Battle.Game;
 using Client.Battle.Modes.Offline;
+using Platform.Engine;
+using Platform.Widgets;
+using Object = Platform.Engine.Object;
 
 namespace App.Tests;
 
@@ -24,6 +28,50 @@ public class BattleCommandTests
         Assert.Equal(first.Hash, second.Hash);
         Assert.Equal(first.DeathOrder, second.DeathOrder);
         Assert.Equal(first.Frames, second.Frames);
+    }
+
+    // unpaced on a virtual display the window ran at hundreds of frames a second, where the ships all but stop turning
+    [XvfbFact]
+    public void The_window_battle_is_paced_to_the_settings_top_frame_rate()
+    {
+        using var display = new XvfbDisplay();
+        EngineLoop.Reset();
+        UIKit.Reset();
+        Client.Shell.AppFacade.Reset();
+        OfflineBattle? battle = null;
+        var deltas = new List<float>();
+        try
+        {
+            int code = BattleCommand.RunInWindow(OfflineBattleContent.FindContentFolder(), () =>
+            {
+                battle = OfflineBattle.Begin(Content, 3, 1, withMeshes: true);
+                new GameObject("Frame clock").AddComponent<FrameClock>().deltas = deltas;
+                return battle;
+            });
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            battle?.End();
+            if (FightRoot.Live is { } root) Object.DestroyImmediate(root.gameObject);
+            EngineLoop.Shutdown();
+            EngineLoop.Reset();
+        }
+        // past the window's first frames; a loaded machine only makes frames longer
+        float mean = deltas.Skip(10).Average();
+        // the client settings' top tier is 60 frames a second
+        Assert.True(mean >= 0.8f / 60f, $"frames of {mean * 1000f:0.0} ms");
+    }
+
+    private sealed class FrameClock : MonoBehaviour
+    {
+        public List<float> deltas = null!;
+
+        private void Update()
+        {
+            deltas.Add(Time.unscaledDeltaTime);
+            if (deltas.Count >= 60) Application.Quit();
+        }
     }
 
     [Fact]
