@@ -101,6 +101,8 @@ public sealed class PathRenderer : MonoBehaviour
     public void SetPath(List<Vector3> points)
     {
         if (points.Count < 2) return;
+        // a copy just taken from the pool draws before its Start: its first frame would show the arrow alone
+        FetchMesh();
         ClearLists();
         CalcSumLength(points);
         int n = points.Count;
@@ -160,10 +162,15 @@ public sealed class PathRenderer : MonoBehaviour
     /// <summary>Fetches the mesh and the length table when missing and empties the mesh and the shared lists.</summary>
     public void Init()
     {
-        if (m_Mesh == null && GetComponent<MeshFilter>() is { } filter) m_Mesh = m_ownMesh = filter.mesh;
+        FetchMesh();
         Histogram(sPathSmooth.MaxPoint);
         m_Mesh?.Clear();
         ClearLists();
+    }
+
+    private void FetchMesh()
+    {
+        if (m_Mesh == null && GetComponent<MeshFilter>() is { } filter) m_Mesh = m_ownMesh = filter.mesh;
     }
 
     private static void ClearLists()

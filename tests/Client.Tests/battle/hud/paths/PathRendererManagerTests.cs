@@ -53,6 +53,18 @@ public class PathRendererManagerTests : IDisposable
         Assert.NotNull(renderer.m_trackPath);
     }
 
+    // a fresh copy draws before its Start; an arrow with no ribbon behind it would show for that frame
+    [Fact]
+    public void A_ribbon_taken_new_from_the_pool_is_drawn_in_the_frame_the_ship_is_shown()
+    {
+        Core ship = Ship(1, Vector3.zero);
+        ship.m_switchController.pathSwitch = true;
+        ship.m_engineController.Path.AddPoints([new Vector3(300f, 0f, 0f)]);
+        m_paths.Show(ship);
+        PathRenderer ribbon = m_paths.m_activeRenderers[0].m_trackPath!;
+        Assert.Equal(400, ribbon.GetComponent<MeshFilter>()!.sharedMesh?.vertexCount ?? 0);
+    }
+
     [Fact]
     public void The_ribbons_meshes_go_with_the_battle_root_drawn_or_put_away()
     {
