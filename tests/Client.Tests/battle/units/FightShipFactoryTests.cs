@@ -327,6 +327,30 @@ public class FightShipFactoryTests
         Assert.False(again.Engine.Path.IsRuning);
     }
 
+    // the earlier ship was still in the fleet as the last battle ended (held still, without devices or regeneration),
+    // was watched only and marked for a special attack: the new ship joins a wave after the fleet's start order, which
+    // would have set them, and stood still without firing, regenerating or answering the player's skill buttons
+    [Fact]
+    public void A_ship_built_on_a_body_given_back_held_still_moves_arms_and_regenerates_as_a_new_ship()
+    {
+        using var statics = new ShipScope();
+        FightResourceFactory.Loader = new OneShipPool();
+        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        SwitchController held = first.Switch;
+        held.moveSwitch = held.produceDeviceSwitch = held.recoverSwitch = held.opertateSwitch = false;
+        held.specialAttackSwitch = held.specialSwitch = true;
+        first.gameObject.SetActive(false);
+
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        statics.Frames(40);
+
+        Assert.Same(first, again);
+        SwitchController now = again.Switch;
+        Assert.Equal((true, true, true, true, false, false, true),
+            (now.moveSwitch, now.produceDeviceSwitch, now.recoverSwitch, now.opertateSwitch, now.specialAttackSwitch, now.specialSwitch, now.hudSwitch));
+        Assert.NotEmpty(again.Device.m_comProducedDeviceCores);
+    }
+
     /// <summary>Ship templates whose explosion is named "Boom".</summary>
     private sealed class ExplodingShips(ShipPools inner, Action<GameObject> made) : IFightResourceLoader
     {
