@@ -2,6 +2,7 @@ using Client.Battle.Game;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
+using Client.Battle.Units.Motion;
 using Client.Battle.Units.States;
 using Platform.Engine;
 
@@ -349,6 +350,35 @@ public class FightShipFactoryTests
         Assert.Equal((true, true, true, true, false, false, true),
             (now.moveSwitch, now.produceDeviceSwitch, now.recoverSwitch, now.opertateSwitch, now.specialAttackSwitch, now.specialSwitch, now.hudSwitch));
         Assert.NotEmpty(again.Device.m_comProducedDeviceCores);
+    }
+
+    // the earlier ship raided toward a point of the right-top quarter and died far from it: the new ship's raid went
+    // on to that point instead of taking the quarter's next one
+    [Fact]
+    public void A_ship_built_on_the_body_of_a_raider_picks_its_own_first_raid_point()
+    {
+        using var statics = new ShipScope();
+        FightRange.Initialize(new Vector3(2000f, 100f, 2000f));
+        FightResourceFactory.Loader = new OneShipPool();
+        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        statics.Frames(1);
+        Assert.Equal(new Vector3(250f, 0f, 500f), Raid(first));
+        first.m_isDead = true;
+        first.gameObject.SetActive(false);
+
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+
+        Assert.Same(first, again);
+        Assert.Equal(new Vector3(500f, 0f, 250f), Raid(again));
+    }
+
+    // the waypoint of the first guerrilla pick, the ship standing where its record puts it (far from every raid point)
+    private static Vector3 Raid(Core ship)
+    {
+        EngineController engine = ship.Engine;
+        engine.OnGuerrilla();
+        for (float waited = 0f; waited <= GuerrillaPattern.time; waited += FightTime.deltaTime) engine.StepPattern();
+        return engine.Path.Points[^1];
     }
 
     /// <summary>Ship templates whose explosion is named "Boom".</summary>
