@@ -330,6 +330,11 @@ public sealed partial class Core : ShipCore
         // nor held by the last ship's tactic lock: with the new ship's lock cut unset, its engine would not turn at
         // all until that lock ran out
         m_lockExpire = m_lockExpireTimer = 0f;
+        // nor took the last ship's last hit (a part-hit talent would fire unhit) or its last sync point, whose
+        // direction the fresh properties no longer hold: the new ship would be turned to face north
+        DamagedPart = 0;
+        DamagedCrit = BeDamageCrit = false;
+        m_syncController.m_timer = 0f;
 
         Vector3 bottomLeft = -range / 2f, topRight = range / 2f;
         m_edgeLeft = bottomLeft.x + EdgeTrigger;

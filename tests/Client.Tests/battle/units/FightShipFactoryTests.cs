@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
@@ -350,6 +351,32 @@ public class FightShipFactoryTests
         Assert.Equal((true, true, true, true, false, false, true),
             (now.moveSwitch, now.produceDeviceSwitch, now.recoverSwitch, now.opertateSwitch, now.specialAttackSwitch, now.specialSwitch, now.hudSwitch));
         Assert.NotEmpty(again.Device.m_comProducedDeviceCores);
+    }
+
+    // the earlier ship's last hit struck its shield, and its last sync point came just before the battle ended: the new
+    // ship's shield-hit talent held unhit, and a synced battle turned it from its own heading to face north
+    [Fact]
+    public void A_ship_built_on_a_pooled_body_keeps_neither_the_last_hit_nor_the_last_sync_point_of_its_earlier_life()
+    {
+        using var statics = new ShipScope();
+        FightResourceFactory.Loader = new OneShipPool();
+        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        first.DamagedPart = 1;
+        first.DamagedCrit = first.BeDamageCrit = true;
+        first.Sync.SetSyncState(default, default);
+        first.Sync.SetSyncPoint(Vector3.right, first.transform.position, 0f);
+        first.gameObject.SetActive(false);
+
+        SpaceshipData record = Record(TagUtility.Client);
+        record.rotation = new Vector3(0f, 90f, 0f);
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, record, null, new Vector3(2000f, 100f, 2000f))!;
+        again.Sync.SetSyncState(default, default);
+        statics.Frames(10);
+
+        Assert.Same(first, again);
+        Assert.False(new ShipPartTalentTrigger("1").CheckCondition(again, null));
+        Assert.False(again.DamagedCrit || again.BeDamageCrit);
+        Assert.Equal(90f, again.transform.eulerAngles.y, 0.01f);
     }
 
     // the earlier ship raided toward a point of the right-top quarter and died far from it: the new ship's raid went
