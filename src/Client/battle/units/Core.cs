@@ -318,10 +318,10 @@ public sealed partial class Core : ShipCore
         m_decalController.Whole();
         // a pooled wreck built again is a new ship: it was attacked by no one yet, marks no target and is no
         // mission's target until a mission marks it; its overhead widget shows as a new ship's does, also when the
-        // last ship on the body jumped out (which hid it) and no side order comes after the start to show it again
+        // last ship on the body jumped out (which hid it) and no side order comes after the start to show it again;
+        // and it moves, arms and regenerates as a new ship does, also when it joins after the fleet's start order
         ForgetAttackers();
-        m_switchController.specialSwitch = false;
-        m_switchController.hudSwitch = true;
+        m_switchController.Restart();
         // and it shows none of the prompts, bubbles and commands the last ship still had queued
         m_msgController.Forget();
         m_msgPace = default;
@@ -334,6 +334,11 @@ public sealed partial class Core : ShipCore
         // nor held by the last ship's tactic lock: with the new ship's lock cut unset, its engine would not turn at
         // all until that lock ran out
         m_lockExpire = m_lockExpireTimer = 0f;
+        // nor took the last ship's last hit (a part-hit talent would fire unhit) or its last sync point, whose
+        // direction the fresh properties no longer hold: the new ship would be turned to face north
+        DamagedPart = 0;
+        DamagedCrit = BeDamageCrit = false;
+        m_syncController.m_timer = 0f;
 
         Vector3 bottomLeft = -range / 2f, topRight = range / 2f;
         m_edgeLeft = bottomLeft.x + EdgeTrigger;

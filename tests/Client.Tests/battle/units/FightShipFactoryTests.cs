@@ -3,6 +3,7 @@ using Client.Battle.Skills;
 using Client.Battle.Units;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
+using Client.Battle.Units.Motion;
 using Client.Battle.Units.States;
 using Platform.Engine;
 
@@ -353,6 +354,85 @@ public class FightShipFactoryTests
         Assert.False(again.Engine.Path.HasPoint);
         Assert.False(again.Engine.Path.IsCustom);
         Assert.False(again.Engine.Path.IsRuning);
+    }
+
+    // the earlier ship was still in the fleet as the last battle ended (held still, without devices or regeneration),
+    // was watched only and marked for a special attack: the new ship joins a wave after the fleet's start order, which
+    // would have set them, and stood still without firing, regenerating or answering the player's skill buttons
+    [Fact]
+    public void A_ship_built_on_a_body_given_back_held_still_moves_arms_and_regenerates_as_a_new_ship()
+    {
+        using var statics = new ShipScope();
+        FightResourceFactory.Loader = new OneShipPool();
+        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        SwitchController held = first.Switch;
+        held.moveSwitch = held.produceDeviceSwitch = held.recoverSwitch = held.opertateSwitch = false;
+        held.specialAttackSwitch = held.specialSwitch = true;
+        first.gameObject.SetActive(false);
+
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        statics.Frames(40);
+
+        Assert.Same(first, again);
+        SwitchController now = again.Switch;
+        Assert.Equal((true, true, true, true, false, false, true),
+            (now.moveSwitch, now.produceDeviceSwitch, now.recoverSwitch, now.opertateSwitch, now.specialAttackSwitch, now.specialSwitch, now.hudSwitch));
+        Assert.NotEmpty(again.Device.m_comProducedDeviceCores);
+    }
+
+    // the earlier ship's last hit struck its shield, and its last sync point came just before the battle ended: the new
+    // ship's shield-hit talent held unhit, and a synced battle turned it from its own heading to face north
+    [Fact]
+    public void A_ship_built_on_a_pooled_body_keeps_neither_the_last_hit_nor_the_last_sync_point_of_its_earlier_life()
+    {
+        using var statics = new ShipScope();
+        FightResourceFactory.Loader = new OneShipPool();
+        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        first.DamagedPart = 1;
+        first.DamagedCrit = first.BeDamageCrit = true;
+        first.Sync.SetSyncState(default, default);
+        first.Sync.SetSyncPoint(Vector3.right, first.transform.position, 0f);
+        first.gameObject.SetActive(false);
+
+        SpaceshipData record = Record(TagUtility.Client);
+        record.rotation = new Vector3(0f, 90f, 0f);
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, record, null, new Vector3(2000f, 100f, 2000f))!;
+        again.Sync.SetSyncState(default, default);
+        statics.Frames(10);
+
+        Assert.Same(first, again);
+        Assert.False(new ShipPartTalentTrigger("1").CheckCondition(again, null));
+        Assert.False(again.DamagedCrit || again.BeDamageCrit);
+        Assert.Equal(90f, again.transform.eulerAngles.y, 0.01f);
+    }
+
+    // the earlier ship raided toward a point of the right-top quarter and died far from it: the new ship's raid went
+    // on to that point instead of taking the quarter's next one
+    [Fact]
+    public void A_ship_built_on_the_body_of_a_raider_picks_its_own_first_raid_point()
+    {
+        using var statics = new ShipScope();
+        FightRange.Initialize(new Vector3(2000f, 100f, 2000f));
+        FightResourceFactory.Loader = new OneShipPool();
+        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        statics.Frames(1);
+        Assert.Equal(new Vector3(250f, 0f, 500f), Raid(first));
+        first.m_isDead = true;
+        first.gameObject.SetActive(false);
+
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+
+        Assert.Same(first, again);
+        Assert.Equal(new Vector3(500f, 0f, 250f), Raid(again));
+    }
+
+    // the waypoint of the first guerrilla pick, the ship standing where its record puts it (far from every raid point)
+    private static Vector3 Raid(Core ship)
+    {
+        EngineController engine = ship.Engine;
+        engine.OnGuerrilla();
+        for (float waited = 0f; waited <= GuerrillaPattern.time; waited += FightTime.deltaTime) engine.StepPattern();
+        return engine.Path.Points[^1];
     }
 
     /// <summary>Ship templates whose explosion is named "Boom".</summary>

@@ -147,8 +147,9 @@ public class EngineController
         // of a faster ship on the body would else hold until a speed buff changed
         m_maxSpeedCache = m_cacheMoveSpeedPercent = m_cachePropulsionRange = 0f;
         m_maxRollAngular = DefaultRollAngular;
-        // nor does it follow the route of the ship that died on the body
+        // nor does it follow the route of the ship that died on the body, nor raid toward its guerrilla point
         m_enginePath.Reset();
+        m_motionData.guerrillaPoint = Vector2.zero;
         m_limitsStale = true;
         m_isInitialized = true;
     }
