@@ -1,5 +1,6 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
+using Client.Battle.Units.Drones;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Skills;
@@ -16,6 +17,7 @@ public class RemoteDroneExplosionTests : FactoryTest
         public void ApplyDamage(int damage) { }
         public void SelfDestruction() => destructed = dead = true;
         public void ApplyEffect(AbstractSkill skill) { }
+        public void Carry(GameObject effect) => effect.transform.SetParent(transform);
     }
 
     private TestDrone Drone(TestShip carrier, Vector3 position, bool dead = false)
@@ -141,6 +143,58 @@ public class RemoteDroneExplosionTests : FactoryTest
         AbstractSkill skill = Explode(carrier);
         Frame(0.05f);
         Frame(0.05f);
+        Assert.False(skill.gameObject.activeSelf);
+    }
+
+    // marks that outlast the drones they mark: the pool takes them back only after their own time
+    private sealed class LastingMarks : IEffectResources
+    {
+        public readonly List<GameObject> made = new();
+
+        public GameObject? LoadResource(string name)
+        {
+            var mark = new GameObject("lasting mark");
+            ParticleSystem.MainModule main = mark.AddComponent<ParticleSystem>().main;
+            main.duration = 30f;
+            made.Add(mark);
+            return mark;
+        }
+
+        public void UnLoadResource(string name, GameObject obj, float duration) { }
+        public string GetResourcePath(string name) => "effect/" + name;
+        public bool IsExistResource(string name) => true;
+        public bool IsExsitPool(string name) => true;
+        public void LoadOriginalNow(string name) { }
+        public int ModelRanderer => 0;
+    }
+
+    // a drone's body goes back to the battle's spares when it is shot down or blown up, and the next launch of any
+    // carrier may fly it again while the mark still plays
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drone_launched_on_a_marked_drones_body_shows_no_mark(bool shotDownDuringTheWait)
+    {
+        var marks = new LastingMarks();
+        SkillResourcer.Resources = marks;
+        TestShip carrier = Ship();
+        UAVCore drone = new GameObject("drone").AddComponent<UAVCore>();
+        drone.transform.position = new Vector3(100, 0, 0);
+        carrier.drones.Add(drone);
+        AbstractSkill skill = Explode(carrier);
+        skill.m_skill!.muzzleEffect = "mark";
+        for (int i = 0; i < 3; i++) Frame(0.05f);
+        GameObject mark = Assert.Single(marks.made);
+        Assert.True(mark.activeInHierarchy);
+
+        if (shotDownDuringTheWait) drone.SetDeadForNet();
+        for (int i = 0; i < 60; i++) Frame(0.05f);
+        Assert.False(drone.gameObject.activeSelf);
+        Assert.False(mark.activeInHierarchy);
+
+        drone.gameObject.SetActive(true);
+        Assert.False(mark.activeInHierarchy);
+        Assert.NotSame(drone.transform, mark.transform.parent);
         Assert.False(skill.gameObject.activeSelf);
     }
 }

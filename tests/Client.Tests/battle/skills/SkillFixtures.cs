@@ -50,6 +50,7 @@ public class TestDroneOwner : MonoBehaviour, ISkillOwner, ISkillDrone
     public float MaxRadius => 2f;
     public ISkillShip? OwnerShip => carrier;
     public void ApplyEffect(AbstractSkill skill) { }
+    public void Carry(GameObject effect) => effect.transform.SetParent(transform);
 }
 
 /// <summary>The battle session's skill list and damage routines, recording what reaches them.</summary>

@@ -17,4 +17,6 @@ public interface ISkillDrone
     void SelfDestruction();
     /// <summary>Applies the skill's buffs to the drone.</summary>
     void ApplyEffect(AbstractSkill skill);
+    /// <summary>Hangs an effect under the drone for this flight: a body taken up again carries none of it.</summary>
+    void Carry(GameObject effect);
 }

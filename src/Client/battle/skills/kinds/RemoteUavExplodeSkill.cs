@@ -139,7 +139,7 @@ public class RemoteUavExplodeSkill : SpecialSkill
         if (go == null) return null;
         float f = m_skill!.scalingFactor;
         go.transform.localScale = f > 0f ? Vector3.one * f : Vector3.one;
-        if (parented) go.transform.SetParent(t);
+        if (parented) drone.Carry(go);
         go.SetActive(false);
         return go;
     }

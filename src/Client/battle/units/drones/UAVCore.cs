@@ -37,6 +37,8 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     private Renderer[] m_engineRenderers = Array.Empty<Renderer>();
     public BufferTrigger? m_bufferTrigger;
     public Bang bigBang = new();
+    // effects skills hang on the drone (a blast's mark): they belong to the flight, not to the body
+    private readonly List<GameObject> m_carried = new();
 
     private bool m_built;
 
@@ -201,11 +203,31 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         GiveBackBody();
     }
 
+    public void Carry(GameObject effect)
+    {
+        effect.transform.SetParent(m_trans);
+        m_carried.Add(effect);
+    }
+
     // the body goes back to the battle's resources, and a record copied for it to the owner's bay
     private void GiveBackBody()
     {
+        LetGoCarried();
         m_ownerCore?.m_droneController.GiveBack(m_uavData);
         m_gameManager?.UnLoadUav(this);
+    }
+
+    // a carried effect still under the body leaves with the flight, hidden as the body hides it; its pool takes it
+    // back after its own time (one taken back already is no longer here)
+    private void LetGoCarried()
+    {
+        foreach (GameObject effect in m_carried)
+        {
+            if (effect == null || effect.transform.parent != m_trans) continue;
+            effect.SetActive(false);
+            effect.transform.SetParent(null);
+        }
+        m_carried.Clear();
     }
 
     // devices and guns
@@ -420,6 +442,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         m_comDeviceCores.Clear();
         m_comProducedDeviceCores.Clear();
         m_muzzleDic.Clear();
+        m_carried.Clear();
         m_ownerCore = null;
         m_target = null;
         m_gameManager = null;
