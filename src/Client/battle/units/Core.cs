@@ -73,6 +73,8 @@ public sealed partial class Core : ShipCore
     public SphereCollider? m_sphereCollider;
 
     public ShipCore? m_aiFoeTarget, m_aiProtectTarget, m_aiSupportTarget;
+    // the protect target's unit index when set: once its body is pooled and built again, it is another ship
+    private int m_aiProtectIndex;
     public Vector3 m_moveTarget;
     public BaseCore? m_lastAttackTarget;
     public float m_lastAttackTime;
@@ -532,7 +534,8 @@ public sealed partial class Core : ShipCore
 
     public ShipCore? GetTarget() => IsAlive(m_target) ? m_target : null;
     public ShipCore? GetAiFoeTarget() => IsAlive(m_aiFoeTarget) ? m_aiFoeTarget : null;
-    public ShipCore? GetProtectTarget() => IsAlive(m_aiProtectTarget) ? m_aiProtectTarget : null;
+    public ShipCore? GetProtectTarget() =>
+        IsAlive(m_aiProtectTarget) && m_aiProtectTarget!.Index == m_aiProtectIndex ? m_aiProtectTarget : null;
     public ShipCore? GetSupportTarget() => IsAlive(m_aiSupportTarget) ? m_aiSupportTarget : null;
 
     public override void SetTarget(ShipCore? tgt)
@@ -548,7 +551,11 @@ public sealed partial class Core : ShipCore
         m_aiFoeTarget = tgt;
     }
 
-    public void SetAiProtectTarget(ShipCore? tgt) => m_aiProtectTarget = tgt;
+    public void SetAiProtectTarget(ShipCore? tgt)
+    {
+        m_aiProtectTarget = tgt;
+        m_aiProtectIndex = tgt?.Index ?? 0;
+    }
     public void SetAiSupportTarget(ShipCore? tgt) => m_aiSupportTarget = tgt;
 
     public void SetMoveTarget(Vector3 pos)

@@ -1,6 +1,7 @@
 using Client.Battle.Game;
 using Client.Battle.Skills;
 using Client.Battle.Units;
+using Client.Battle.Units.Agent;
 using Client.Battle.Units.Drones;
 using Client.Battle.Units.Equipment;
 using Client.Battle.Units.Motion;
@@ -192,6 +193,28 @@ public class FightShipFactoryTests
         Assert.Null(attacker.LastAttackedTarget);
         Assert.Null(talentView.m_lastAttackTarget);
         Assert.Null(BaseTalentAction.LatestAttackerOf(again, opposition));
+    }
+
+    // an escort following an ally (a protect target its tree chose) whose wreck went back to its pool: the rival
+    // built on that body later is not the ally, and the escort does not follow it
+    [Fact]
+    public void A_ship_built_on_the_wreck_of_a_protected_ally_is_not_protected()
+    {
+        using var statics = new ShipScope();
+        FightResourceFactory.Loader = new OneShipPool();
+        Core ally = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        Core escort = ShipRig.Build(Record(TagUtility.Client), null, Vector3.zero);
+        escort.SetAiProtectTarget(ally);
+        Assert.Same(ally, escort.GetProtectTarget());
+        ally.m_isDead = true;
+        ally.gameObject.SetActive(false);
+
+        SpaceshipData next = Record(TagUtility.Rivalry);
+        next.index = 43;
+        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, next, null, new Vector3(2000f, 100f, 2000f))!;
+        Assert.Same(ally, again);
+        Assert.Null(escort.GetProtectTarget());
+        Assert.Null(CoreShipAgent.Of(escort).GetProtectTarget());
     }
 
     // a wave's ship of another class built on a wreck that had fired and held a tactic: its guns, tactics and ranges
