@@ -177,6 +177,9 @@ public sealed class FasterPlane : MonoBehaviour
             free.destroyed = false;
             free.RequestModel();
             free.Reset();
+            // the prompts of a new ship with a captain show beside its own captain's head, not the dead ship's
+            if (free.captainHead != null) CaptainPortrait.Release(free.captainHead);
+            CaptainPortrait.Load(core, free.captainHead);
             return;
         }
         if (m_template == null || m_grid == null) return;
