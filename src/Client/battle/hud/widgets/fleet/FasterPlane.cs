@@ -205,7 +205,8 @@ public sealed class FasterPlane : MonoBehaviour
     {
         foreach (FasterIt entry in m_list)
         {
-            if (entry.core != core) continue;
+            // an entry already broken is an earlier ship's on the same pooled body: it keeps that ship's model
+            if (entry.core != core || entry.destroyed) continue;
             entry.destroyed = true;
             entry.RequestModel();
             for (int i = 0; i < 3; i++) WidgetFind.SetActive(entry.skills[i]?.parent?.gameObject, false);
