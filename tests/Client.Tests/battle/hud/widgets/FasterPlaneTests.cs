@@ -228,4 +228,35 @@ public class FasterPlaneTests : IDisposable
         m_list.onFasterClick(dead.go!);
         Assert.DoesNotContain(m_list.m_list, e => e.selection!.activeSelf);
     }
+
+    // the body of a ship shot down earlier flies again as another ship, which is shot down in turn
+    [Fact]
+    public void A_dead_ships_entry_keeps_its_model_when_the_next_ship_on_its_body_dies()
+    {
+        Core ship = m_own[0];
+        FasterPlane.FasterIt first = m_list.m_list[0];
+        string model = ship.Data.model!;
+        ship.ApplyDamage(int.MaxValue, SpaceshipPart.Core);
+        Frames(1);
+        m_list.UnSetFaster(ship);
+        m_copies.Arrive();
+        GameObject shown = first.preiview!.shipObject!;
+        Assert.StartsWith(model + "_Highlight", shown.name);
+
+        ship.gameObject.SetActive(false);
+        ship.Data.m_curHp = ship.Data.maxHp;
+        ship.Data.model = model + "_Next";
+        FightResourceFactory.Loader = new WreckPool(ship.gameObject);
+        Core again = FightShipFactory.CreateSpaceship(m_battle.Session, ShipStatus.Idle, ship.Data, ship.transform.parent, Vector3.zero)!;
+        FightResourceFactory.Loader = m_copies;
+        m_list.SetFaster(again, false, 4);
+        again.ApplyDamage(int.MaxValue, SpaceshipPart.Core);
+        Frames(1);
+        m_list.UnSetFaster(again);
+        m_copies.Arrive();
+        Frames(1);
+
+        Assert.True(shown != null, "the first ship's model stays in its entry");
+        Assert.Same(shown, first.preiview.shipObject);
+    }
 }

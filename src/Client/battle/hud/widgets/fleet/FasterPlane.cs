@@ -177,6 +177,9 @@ public sealed class FasterPlane : MonoBehaviour
             free.destroyed = false;
             free.RequestModel();
             free.Reset();
+            // the prompts of a new ship with a captain show beside its own captain's head, not the dead ship's
+            if (free.captainHead != null) CaptainPortrait.Release(free.captainHead);
+            CaptainPortrait.Load(core, free.captainHead);
             return;
         }
         if (m_template == null || m_grid == null) return;
@@ -202,7 +205,8 @@ public sealed class FasterPlane : MonoBehaviour
     {
         foreach (FasterIt entry in m_list)
         {
-            if (entry.core != core) continue;
+            // an entry already broken is an earlier ship's on the same pooled body: it keeps that ship's model
+            if (entry.core != core || entry.destroyed) continue;
             entry.destroyed = true;
             entry.RequestModel();
             for (int i = 0; i < 3; i++) WidgetFind.SetActive(entry.skills[i]?.parent?.gameObject, false);
