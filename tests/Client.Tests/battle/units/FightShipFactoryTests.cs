@@ -46,6 +46,10 @@ public class FightShipFactoryTests
         public void DestroyGameObjectDelay(string path, GameObject obj, float delay, bool isDespawn) => Returned.Add((path, obj));
     }
 
+    // the pool tests build their ships away from the rig's, each on the pool's one body
+    private static Core FarShip(ShipStatus status, SpaceshipData record) =>
+        FightShipFactory.CreateSpaceship(null, status, record, null, new Vector3(2000f, 100f, 2000f))!;
+
     private static SpaceshipData Record(string tag, string model = "ship")
     {
         SpaceshipData record = ShipRig.Record(7, 1000, ShipRig.Gun());
@@ -152,7 +156,7 @@ public class FightShipFactoryTests
         using var statics = new ShipScope();
         var pool = new OneShipPool();
         FightResourceFactory.Loader = pool;
-        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Rivalry), null, new Vector3(2000f, 100f, 2000f))!;
+        Core first = FarShip(ShipStatus.Idle, Record(TagUtility.Rivalry));
         Core attacker = ShipRig.Build(Record(TagUtility.Client), null, Vector3.zero);
         first.ApplyAttack(attacker, false);
         first.LastAttackedTarget = attacker;
@@ -160,7 +164,7 @@ public class FightShipFactoryTests
         first.m_isDead = true;
         first.gameObject.SetActive(false);
 
-        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Rivalry), null, new Vector3(2000f, 100f, 2000f))!;
+        Core again = FarShip(ShipStatus.Idle, Record(TagUtility.Rivalry));
         Assert.Same(first, again);
         Assert.Equal(0, again.OnBeAttackByHowMuchSpaceship());
         Assert.Null(again.GetAttackCacheFromShip(attacker));
@@ -176,7 +180,7 @@ public class FightShipFactoryTests
         using var statics = new ShipScope();
         var pool = new OneShipPool();
         FightResourceFactory.Loader = pool;
-        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Rivalry), null, new Vector3(2000f, 100f, 2000f))!;
+        Core first = FarShip(ShipStatus.Idle, Record(TagUtility.Rivalry));
         Core attacker = ShipRig.Build(Record(TagUtility.Client), null, Vector3.zero);
         attacker.LastAttackedTarget = first;
         ITalentShip talentView = attacker;
@@ -188,7 +192,7 @@ public class FightShipFactoryTests
 
         SpaceshipData next = Record(TagUtility.Rivalry);
         next.index = 43;
-        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, next, null, new Vector3(2000f, 100f, 2000f))!;
+        Core again = FarShip(ShipStatus.Idle, next);
         Assert.Same(first, again);
         Assert.Null(attacker.LastAttackedTarget);
         Assert.Null(talentView.m_lastAttackTarget);
@@ -202,7 +206,7 @@ public class FightShipFactoryTests
     {
         using var statics = new ShipScope();
         FightResourceFactory.Loader = new OneShipPool();
-        Core ally = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        Core ally = FarShip(ShipStatus.Idle, Record(TagUtility.Client));
         Core escort = ShipRig.Build(Record(TagUtility.Client), null, Vector3.zero);
         escort.SetAiProtectTarget(ally);
         Assert.Same(ally, escort.GetProtectTarget());
@@ -211,7 +215,7 @@ public class FightShipFactoryTests
 
         SpaceshipData next = Record(TagUtility.Rivalry);
         next.index = 43;
-        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, next, null, new Vector3(2000f, 100f, 2000f))!;
+        Core again = FarShip(ShipStatus.Idle, next);
         Assert.Same(ally, again);
         Assert.Null(escort.GetProtectTarget());
         Assert.Null(CoreShipAgent.Of(escort).GetProtectTarget());
@@ -231,7 +235,7 @@ public class FightShipFactoryTests
         SpaceshipData firstRecord = Record(TagUtility.Rivalry);
         firstRecord.AddDeviceData(new DeviceData(tactic));
         firstRecord.AddDeviceData(new DeviceData(drones));
-        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, firstRecord, null, new Vector3(2000f, 100f, 2000f))!;
+        Core first = FarShip(ShipStatus.Idle, firstRecord);
         statics.Frames(40);
         Assert.NotEmpty(first.Device.m_comProducedDeviceCores);
         first.m_isDead = true;
@@ -241,7 +245,7 @@ public class FightShipFactoryTests
         SpaceshipData record = ShipRig.Record(8, 1000, gun);
         record.model = "ship";
         record.objectTag = TagUtility.Rivalry;
-        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, record, null, new Vector3(2000f, 100f, 2000f))!;
+        Core again = FarShip(ShipStatus.Idle, record);
 
         Assert.Same(first, again);
         Assert.Equal(new[] { gun }, again.Device.CommonDeviceCores.Select(d => d.Skill));
@@ -317,13 +321,13 @@ public class FightShipFactoryTests
     {
         using var statics = new ShipScope();
         FightResourceFactory.Loader = new OneShipPool();
-        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        Core first = FarShip(ShipStatus.AI, Record(TagUtility.Client));
         if (last == ShipStatus.Lock) first.SetLockTarget(5f);
         else first.ChangeState(last);
         first.m_isDead = true;
         first.gameObject.SetActive(false);
 
-        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        Core again = FarShip(ShipStatus.Idle, Record(TagUtility.Client));
         Assert.Same(first, again);
         Assert.True(again.IsInState(ShipStatus.Idle));
         Assert.False(again.IsDead);
@@ -341,14 +345,14 @@ public class FightShipFactoryTests
         using var statics = new ShipScope();
         statics.Backend.frameDelta = 0.125f;
         FightResourceFactory.Loader = new OneShipPool();
-        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        Core first = FarShip(ShipStatus.AI, Record(TagUtility.Client));
         first.SetLockTarget(5f);
         statics.Frames(8);
         Assert.True(first.IsInState(ShipStatus.Lock));
         first.m_isDead = true;
         first.gameObject.SetActive(false);
 
-        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        Core again = FarShip(ShipStatus.AI, Record(TagUtility.Client));
         statics.Frames(1);
 
         Assert.Same(first, again);
@@ -364,14 +368,14 @@ public class FightShipFactoryTests
     {
         using var statics = new ShipScope();
         FightResourceFactory.Loader = new OneShipPool();
-        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        Core first = FarShip(ShipStatus.AI, Record(TagUtility.Client));
         first.SetPathPoints([new Vector3(0f, 0f, 300f), new Vector3(300f, 0f, 300f), new Vector3(300f, 0f, 0f), new Vector3(0f, 0f, 0f)]);
         statics.Frames(4);
         Assert.True(first.IsInState(ShipStatus.Custom));
         first.m_isDead = true;
         first.gameObject.SetActive(false);
 
-        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        Core again = FarShip(ShipStatus.Idle, Record(TagUtility.Client));
 
         Assert.Same(first, again);
         Assert.False(again.Engine.Path.HasPoint);
@@ -387,13 +391,13 @@ public class FightShipFactoryTests
     {
         using var statics = new ShipScope();
         FightResourceFactory.Loader = new OneShipPool();
-        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        Core first = FarShip(ShipStatus.AI, Record(TagUtility.Client));
         SwitchController held = first.Switch;
         held.moveSwitch = held.produceDeviceSwitch = held.recoverSwitch = held.opertateSwitch = false;
         held.specialAttackSwitch = held.specialSwitch = true;
         first.gameObject.SetActive(false);
 
-        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.AI, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        Core again = FarShip(ShipStatus.AI, Record(TagUtility.Client));
         statics.Frames(40);
 
         Assert.Same(first, again);
@@ -410,7 +414,7 @@ public class FightShipFactoryTests
     {
         using var statics = new ShipScope();
         FightResourceFactory.Loader = new OneShipPool();
-        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        Core first = FarShip(ShipStatus.Idle, Record(TagUtility.Client));
         first.DamagedPart = 1;
         first.DamagedCrit = first.BeDamageCrit = true;
         first.Sync.SetSyncState(default, default);
@@ -419,7 +423,7 @@ public class FightShipFactoryTests
 
         SpaceshipData record = Record(TagUtility.Client);
         record.rotation = new Vector3(0f, 90f, 0f);
-        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, record, null, new Vector3(2000f, 100f, 2000f))!;
+        Core again = FarShip(ShipStatus.Idle, record);
         again.Sync.SetSyncState(default, default);
         statics.Frames(10);
 
@@ -437,13 +441,13 @@ public class FightShipFactoryTests
         using var statics = new ShipScope();
         FightRange.Initialize(new Vector3(2000f, 100f, 2000f));
         FightResourceFactory.Loader = new OneShipPool();
-        Core first = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        Core first = FarShip(ShipStatus.Idle, Record(TagUtility.Client));
         statics.Frames(1);
         Assert.Equal(new Vector3(250f, 0f, 500f), Raid(first));
         first.m_isDead = true;
         first.gameObject.SetActive(false);
 
-        Core again = FightShipFactory.CreateSpaceship(null, ShipStatus.Idle, Record(TagUtility.Client), null, new Vector3(2000f, 100f, 2000f))!;
+        Core again = FarShip(ShipStatus.Idle, Record(TagUtility.Client));
 
         Assert.Same(first, again);
         Assert.Equal(new Vector3(500f, 0f, 250f), Raid(again));
