@@ -227,6 +227,37 @@ public sealed class SubPackageTests : IDisposable
 
     // in play the launch update has stopped the update worker, which compares and extracts
     [Fact]
+    public void A_supplement_whose_header_cdn_fails_loads_the_header_from_the_one_switched_to()
+    {
+        PublishSubPackage(2);
+        SwitchOn(2);
+        manager.ReadRecordText();
+        using var other = new CdnServer(servers.PackFolder);
+        servers.Cdns[0].AlwaysFail = true;
+        var switcher = GUManager.Instance.CDNSwitcher;
+        switcher.SetupUrls([servers.Cdns[0].BaseUrl, other.BaseUrl]);
+        switcher.m_CurCDNIndex = 0;
+        // in play the launch update keeps the manager's address on the current CDN
+        Action<string> keepAddress = url => GUManager.Instance.cdn_url = url;
+        switcher.onChanged += keepAddress;
+        BlockRangeListDownloader? got = null;
+
+        try
+        {
+            // the first lookup loads the header inside the call
+            manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "a.bundle", d => got = d, syncWait: true);
+        }
+        finally
+        {
+            switcher.onChanged -= keepAddress;
+        }
+
+        Assert.Equal(BlockRangeListDownloader.State.Success, got?.state);
+        Assert.Equal(Text("Android/a.bundle"), File.ReadAllText(Path.Combine(Installed, "a.bundle")));
+        Assert.Single(servers.Cdns[0].Log);
+    }
+
+    [Fact]
     public void In_play_a_background_supplement_and_the_silent_download_still_finish()
     {
         PublishSubPackage(2);

@@ -524,6 +524,52 @@ public sealed class UpdateFlowTests : IDisposable
         Assert.NotEqual(0, bad!.BlockRequests);
     }
 
+    /// <summary>A CDN host that redirects a pack's header reads to one host and its blocks to another.</summary>
+    private sealed class RedirectHost : IDisposable
+    {
+        private readonly HttpHost host;
+
+        public RedirectHost(string target)
+        {
+            Headers = Blocks = target;
+            host = new HttpHost(new(), (context, _) =>
+            {
+                bool header = context.Request.Headers["Range"]?.StartsWith("bytes=0-", StringComparison.Ordinal) == true;
+                context.Response.StatusCode = 302;
+                context.Response.AddHeader("Location", (header ? Headers : Blocks) + context.Request.Url!.PathAndQuery);
+                return Task.CompletedTask;
+            });
+        }
+
+        public string BaseUrl => host.BaseUrl;
+        public readonly string Headers;
+        public volatile string Blocks;
+        public void Dispose() => host.Dispose();
+    }
+
+    [Fact]
+    public void A_cdn_redirecting_blocks_to_a_failing_host_gives_way_to_the_other()
+    {
+        Publish(1, Source(1, 20));
+        using var down = new CdnServer(servers.PackFolder) { AlwaysFail = true };
+        using var first = new RedirectHost(servers.Cdns[0].BaseUrl);
+        using var second = new RedirectHost(servers.Cdns[0].BaseUrl);
+        servers.CheckReply = LoginCheckReply.Pointing(servers.Resources.BaseUrl, [first.BaseUrl + "/", second.BaseUrl + "/"]);
+        RedirectHost? chosen = null;
+
+        var screen = Launch(_ =>
+        {
+            if (chosen != null || GUManager.Instance.cdn_url is not { } url) return;
+            // the CDN the ping chose sends its blocks to a host that is down
+            chosen = url == first.BaseUrl ? first : second;
+            chosen.Blocks = down.BaseUrl;
+        });
+
+        Assert.Empty(screen.Tips);
+        AssertInstalled(Path.Combine(work, "src1"));
+        Assert.NotEmpty(down.Log);
+    }
+
     [Fact]
     public void An_error_page_for_a_block_is_not_taken_for_the_block_s_first_bytes()
     {

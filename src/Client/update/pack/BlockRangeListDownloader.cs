@@ -315,8 +315,8 @@ public sealed class BlockRangeListDownloader
         }
     }
 
-    // the answering address may differ by a trailing slash or redirect; compare the pack address asked for
-    private bool IsCurrentUrl(BlockRangeRequest request) => request.url.StartsWith(m_Url, StringComparison.Ordinal) || m_Url.StartsWith(request.url, StringComparison.Ordinal);
+    // the answering address is another host's when the CDN redirected: compare the pack address asked for
+    private bool IsCurrentUrl(BlockRangeRequest request) => request.AskedUrl == m_Url;
 
     private void OnUnzipCompleted(BlockRangeRequest request)
     {

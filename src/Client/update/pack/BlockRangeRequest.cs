@@ -22,6 +22,7 @@ public sealed class BlockRangeRequest : UnityWebRequest
     private readonly bool m_Private;
 
     private readonly BlockRange m_Range;
+    private readonly string m_AskedUrl;
     private readonly string distDirectory;
     public readonly string filePath;
     private long m_ContinuedLength;
@@ -38,6 +39,7 @@ public sealed class BlockRangeRequest : UnityWebRequest
         : base(url, kHttpVerbGET)
     {
         m_Range = range;
+        m_AskedUrl = url;
         this.distDirectory = distDirectory;
         Directory.CreateDirectory(downloadCache);
         string shared = string.Format("{0}/Range{1}-{2}", downloadCache, range.start, range.end);
@@ -47,6 +49,9 @@ public sealed class BlockRangeRequest : UnityWebRequest
     }
 
     public BlockRange Range => m_Range;
+
+    /// <summary>The pack address asked; <see cref="UnityWebRequest.url"/> becomes the one that answered.</summary>
+    public string AskedUrl => m_AskedUrl;
 
     public bool IsDoneUnzip => m_IsDoneUnzip;
 

@@ -40,10 +40,12 @@ public sealed class GUAllSubPackageManager : Singleton<GUAllSubPackageManager>
     public string RecordFilePath => guMar.WebBasePath.TrimEnd('/') + "/subPackageRecord.txt";
     public string ExternalFilePath => guMar.ExternalFilePath;
     public int version => GameSetting.dwpVersion;
-    public string requestUrl => string.Format("{0}/while_playing_update/{1}/{1}.rpk", guMar.cdn_url?.TrimEnd('/'), version);
+    public string requestUrl => RequestUrlOn(guMar.cdn_url);
     public string HeadFilePath => string.Format("{0}/subPackageHeadFile{1}.dat", ExternalFilePath, version);
     public bool SilentDownloading => m_SilentDownloading;
     public GUSPResUpdateState? CurrentState => m_curStatusMechine;
+
+    private string RequestUrlOn(string? cdn) => string.Format("{0}/while_playing_update/{1}/{1}.rpk", cdn?.TrimEnd('/'), version);
 
     public void Init()
     {
@@ -145,10 +147,14 @@ public sealed class GUAllSubPackageManager : Singleton<GUAllSubPackageManager>
             Header = header;
             action?.Invoke(header);
         }, synchronous);
+        // before the start: a synchronous load makes all its attempts inside it, each after a CDN switch; the new
+        // CDN is taken from the switch, which may reach this before the manager's address follows it
+        if (!m_CdnSubscribed)
+        {
+            m_CdnSubscribed = true;
+            guMar.CDNSwitcher.onChanged += cdn => m_HeaderLoader?.SetUrl(RequestUrlOn(cdn));
+        }
         m_HeaderLoader.StartLoad();
-        if (m_CdnSubscribed) return;
-        m_CdnSubscribed = true;
-        guMar.CDNSwitcher.onChanged += _ => m_HeaderLoader?.SetUrl(requestUrl);
     }
 
     /// <summary>True when the full download should be asked for; the prompt itself is the shell's.</summary>
