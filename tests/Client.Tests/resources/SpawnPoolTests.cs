@@ -88,6 +88,28 @@ public sealed class SpawnPoolTests : IDisposable
         Assert.Equal(2, _world.RefOf("ship.ab"));
     }
 
+    /// <summary>
+    /// An object given to the wrong pool (a model put back under another name, or one no pool made) must not rest
+    /// there, or a later hand-out gives it out as this pool's template.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_object_this_pool_did_not_hand_out_is_not_kept_to_rest(bool fromAnotherPool)
+    {
+        var other = new SpawnPool("other", _pool.Origin, null);
+        var foreign = fromAnotherPool ? other.Spawn(true, true, null)! : new GameObject("stranger");
+        Assert.Equal(fromAnotherPool ? 2 : 1, _world.RefOf("ship.ab"));
+        using var log = new LogCapture();
+        _pool.Despawn(foreign, true);
+        _pool.Check();
+        Assert.Equal(0, _pool.DespawnedCount);
+        Assert.Contains(log.Lines, l => l.type == LogType.Error && l.text.Contains(foreign.name));
+        Assert.NotSame(foreign, _pool.Spawn(true, true, null));
+        // the object is destroyed, giving its template's reference back
+        Assert.Equal(2, _world.RefOf("ship.ab"));
+    }
+
     [Fact]
     public void Without_limit_nothing_new_is_made()
     {
