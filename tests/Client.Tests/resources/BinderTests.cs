@@ -310,7 +310,6 @@ public sealed class BinderTests : IDisposable
         }
         Assert.Same(atlasTexture, atlas.spriteMaterial.mainTexture);
         Assert.False(ngui.LoadTexture(sprite, "a.png", "_Detail")); // the atlas material is not the sprite's own
-        Assert.Equal("b.png", texture.material.mainTexture!.name);
         Assert.Equal(0, _world.RefOf("tex.ab")); // the failed loads dropped the bindings
         Assert.True(ngui.LoadMainTexture(sprite, "a.png"));
         Assert.True(ngui.LoadMainTexture(texture, "a.png"));
@@ -331,6 +330,34 @@ public sealed class BinderTests : IDisposable
         ngui.ClearShader(sprite2D);
         ngui.ClearShader(texture);
         Assert.Equal((null, null, 0), (sprite2D.shader, texture.shader, _world.RefOf("sh.ab")));
+    }
+
+    /// <summary>
+    /// A widget asked for a file that does not come (an item without its icon) drops what it showed: that texture or
+    /// shader gave its reference back with the binding, so showing it on would show the last item's, then a freed one.
+    /// </summary>
+    [Fact]
+    public void A_widget_whose_new_file_does_not_come_shows_none_rather_than_the_released_one()
+    {
+        _world.Loader.ClearAssetAndShaderMap();
+        _world.Tables(Bundle("tex.ab", ["a.png"]), Bundle("sh.ab", ["glow.shader"]));
+        _world.Engine.AddBundle("tex.ab", new Texture2D(4, 4) { name = "a.png" });
+        var glow = Shader.Create("Test/WidgetGlow", 3000);
+        glow.name = "glow.shader";
+        _world.Engine.AddBundle("sh.ab", glow);
+        var ngui = new GameObject("ngui").AddComponent<NGUIResLoader>();
+        var icon = new GameObject("icon").AddComponent<UITexture>();
+        icon.material = new Material(Shader.Find("Unlit/Texture")!);
+        var flat = new GameObject("flat").AddComponent<UI2DSprite>();
+
+        Assert.True(ngui.LoadMainTexture(icon, "a.png"));
+        Assert.True(ngui.LoadShader(flat, "glow.shader"));
+        Assert.False(ngui.LoadMainTexture(icon, "none.png"));
+        Assert.False(ngui.LoadShader(flat, "none.shader"));
+        Assert.Equal((0, 0), (_world.RefOf("tex.ab"), _world.RefOf("sh.ab")));
+        Assert.Null(icon.mainTexture);
+        Assert.Null(icon.material.mainTexture);
+        Assert.Null(flat.shader);
     }
 
     [Fact]

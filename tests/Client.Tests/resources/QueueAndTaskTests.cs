@@ -233,6 +233,55 @@ public sealed class QueueAndTaskTests : IDisposable
         Assert.Equal(AssetPathDefine.externalFilePath, AssetPathDefine.externalBundlePath);
     }
 
+    private static readonly Dictionary<string, Func<string>> s_PathNames = new()
+    {
+        ["HotUpdateDataZipName"] = () => AssetPathDefine.HotUpdateDataZipName,
+        ["resFolder"] = () => AssetPathDefine.resFolder,
+        ["webBasePath"] = () => AssetPathDefine.webBasePath,
+        ["externalFilePath"] = () => AssetPathDefine.externalFilePath,
+        ["externalDataPath"] = () => AssetPathDefine.externalDataPath,
+        ["developDataPath"] = () => AssetPathDefine.developDataPath,
+        ["projectDataPath"] = () => AssetPathDefine.projectDataPath,
+        ["resourcesDataPath"] = () => AssetPathDefine.resourcesDataPath,
+        ["dataFolder"] = () => AssetPathDefine.dataFolder,
+        ["packedDataPath"] = () => AssetPathDefine.packedDataPath,
+        ["guPackedDataPath"] = () => AssetPathDefine.guPackedDataPath,
+        ["names"] = () => string.Join(",", AssetPathDefine.assetBundleFolder, AssetPathDefine.assetBundleExtension, AssetPathDefine.bundleTableFileName,
+            AssetPathDefine.depBundleTableFileName, AssetPathDefine.residentBundleTableName, AssetPathDefine.aiFolderName,
+            AssetPathDefine.languagesFolderName, AssetPathDefine.configFolderName, AssetPathDefine.luaFolderName, AssetPathDefine.videoFolderName),
+    };
+
+    /// <summary>Base folders with spaces, dots and a closing separator: the names join them as they stand.</summary>
+    [Theory]
+    [InlineData("HotUpdateDataZipName", "GUData.zip")]
+    [InlineData("resFolder", "Assets/Res/")]
+    [InlineData("webBasePath", "/u/my data.v2/")]
+    [InlineData("externalFilePath", "/u/my data.v2/http_res")]
+    [InlineData("externalDataPath", "/u/my data.v2/http_res/data")]
+    [InlineData("developDataPath", "/p/Game 1.0/Assets/../TableTool/data")]
+    [InlineData("projectDataPath", "Assets/Res/Data")]
+    [InlineData("resourcesDataPath", "Assets/Resources/Data")]
+    [InlineData("dataFolder", "/s/app.x/StreamingAssets/Data")]
+    [InlineData("packedDataPath", "/s/app.x/StreamingAssets/Data/Data.zip")]
+    [InlineData("guPackedDataPath", "/s/app.x/StreamingAssets/Data/GUData.zip")]
+    [InlineData("names", "Android,.unity3d,BundleTable.json,DepBundleTable.json,ResidentBundles.json,ai,Languages,Config,lua,Video")]
+    public void Every_path_name_from_odd_base_folders(string name, string expected)
+    {
+        AssetPathDefine.ResetCache();
+        AssetPathDefine.PersistentDataPath = () => "/u/my data.v2/";
+        AssetPathDefine.StreamingAssetsPath = () => "/s/app.x/StreamingAssets";
+        var dataPath = AssetPathDefine.DataPath;
+        AssetPathDefine.DataPath = () => "/p/Game 1.0/Assets";
+        try
+        {
+            Assert.Equal(expected, s_PathNames[name]());
+        }
+        finally
+        {
+            AssetPathDefine.DataPath = dataPath;
+        }
+    }
+
     [Fact]
     public void The_dependency_file_opens_from_offset_three_with_both_switches_on()
     {

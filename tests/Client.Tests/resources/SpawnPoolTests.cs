@@ -88,6 +88,46 @@ public sealed class SpawnPoolTests : IDisposable
         Assert.Equal(2, _world.RefOf("ship.ab"));
     }
 
+    /// <summary>An instance given back twice rests once: two hand-outs never give out one object twice.</summary>
+    [Fact]
+    public void An_instance_given_back_twice_rests_once_and_keeps_its_first_rest_time()
+    {
+        var a = _pool.Spawn(true, true, null)!;
+        var b = _pool.Spawn(true, true, null)!;
+        _pool.Despawn(a, true);
+        _gameTime = 20;
+        _pool.Despawn(a, true);
+        _pool.Despawn(b, true);
+        Assert.Equal(2, _pool.DespawnedCount);
+        _gameTime = 31;
+        _pool.DestoryDespawned(); // a rested from time 0, b from 20
+        Assert.Equal(1, _pool.DespawnedCount);
+        Assert.Same(b, _pool.Spawn(true, true, null));
+        Assert.NotSame(b, _pool.Spawn(true, true, null));
+    }
+
+    /// <summary>
+    /// An object given to the wrong pool (a model put back under another name, or one no pool made) must not rest
+    /// there, or a later hand-out gives it out as this pool's template.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_object_this_pool_did_not_hand_out_is_not_kept_to_rest(bool fromAnotherPool)
+    {
+        var other = new SpawnPool("other", _pool.Origin, null);
+        var foreign = fromAnotherPool ? other.Spawn(true, true, null)! : new GameObject("stranger");
+        Assert.Equal(fromAnotherPool ? 2 : 1, _world.RefOf("ship.ab"));
+        using var log = new LogCapture();
+        _pool.Despawn(foreign, true);
+        _pool.Check();
+        Assert.Equal(0, _pool.DespawnedCount);
+        Assert.Contains(log.Lines, l => l.type == LogType.Error && l.text.Contains(foreign.name));
+        Assert.NotSame(foreign, _pool.Spawn(true, true, null));
+        // the object is destroyed, giving its template's reference back
+        Assert.Equal(2, _world.RefOf("ship.ab"));
+    }
+
     [Fact]
     public void Without_limit_nothing_new_is_made()
     {

@@ -16,13 +16,12 @@ public sealed class NGUIResLoader : BaseResLoader
         if (!widget || string.IsNullOrEmpty(fileName))
             return false;
         var texture = ResourceMgr.Instance.LoadTexture(fileName, ResourceCacheType.rctRefAdd);
+        // a file that did not come still replaces what was shown: its reference went with the old binding
         SetResource(widget, texture, typeof(Texture), _cMainTex, fileName);
-        if (texture is null)
-            return false;
         widget!.mainTexture = texture;
         if (widget is UITexture { material: { } material })
             material.mainTexture = texture;
-        return true;
+        return texture is not null;
     }
 
     public void ClearMainTexture(UIBasicSprite? widget)
@@ -45,10 +44,8 @@ public sealed class NGUIResLoader : BaseResLoader
             return false;
         var shader = ResourceMgr.Instance.LoadShader(fileName, ResourceCacheType.rctRefAdd);
         SetResource(widget, shader, typeof(Shader), "", fileName);
-        if (shader is null)
-            return false;
         widget!.shader = shader;
-        return true;
+        return shader is not null;
     }
 
     private void ClearWidgetShader(UIBasicSprite? widget)

@@ -106,7 +106,7 @@ public class SpawnPool : ISpawnPool
             m_destroying.Remove(obj);
             return;
         }
-        m_spawned.Remove(obj);
+        bool handedOut = m_spawned.Remove(obj);
         if (!isDespawn)
         {
             // one given back to rest before: it goes at the end of the frame, so it must not be handed out meanwhile
@@ -119,6 +119,13 @@ public class SpawnPool : ISpawnPool
         if (m_destroying.Contains(obj))
         {
             Debug.LogError($"pool {m_name}: {obj.name} was given back to be destroyed; it is not taken back to rest");
+            return;
+        }
+        // resting, it would later be handed out as this pool's template
+        if (!handedOut && !m_despawned.Contains(obj))
+        {
+            Debug.LogError($"pool {m_name}: {obj.name} did not come from this pool; it is destroyed, not kept to rest");
+            ResourceMgr.Instance.DestroyInstGameObj(obj, false);
             return;
         }
         SetActive(obj, false);
