@@ -230,6 +230,18 @@ public sealed class FileAndZipTests : EngineTest
         Assert.Equal("bytes为空", ZipUtil.UnZipFileByBytes(null, At("g"), false, true));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    public void An_extraction_given_no_folder_returns_a_text(string? folder)
+    {
+        string? result = ZipUtil.UnZipFileByBytes(Archive(("a.txt", "alpha")), folder, false, true);
+        Assert.NotNull(result);
+        Assert.StartsWith("(no folder to extract into", result);
+        Assert.EndsWith(")", result);
+        Assert.Equal(0, ZipUtil.allSize);
+    }
+
     [Fact]
     public void An_archive_file_that_cannot_be_extracted_where_asked_returns_a_text()
     {

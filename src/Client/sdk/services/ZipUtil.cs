@@ -116,12 +116,14 @@ public static class ZipUtil
     /// Extracts the archive read from <paramref name="iStream"/> under <paramref name="unZipDir"/>. Existing files are
     /// kept unless <paramref name="isReplace"/>; with <paramref name="isSafeSave"/> each file is written beside its
     /// target first, under a name of its own. A leading "/" is dropped; entries with "..", drive-letter or other rooted names are skipped and logged. Null on success, else the
-    /// error text in parentheses.
+    /// error text in parentheses (also for no folder).
     /// </summary>
-    public static string? UnZipFile(Stream iStream, string unZipDir, bool isSafeSave, bool isReplace)
+    public static string? UnZipFile(Stream iStream, string? unZipDir, bool isSafeSave, bool isReplace)
     {
         try
         {
+            // without a folder every entry would be refused as leaving it, and the extraction would pass for done
+            if (string.IsNullOrEmpty(unZipDir)) throw new ArgumentException("no folder to extract into", nameof(unZipDir));
             Interlocked.Exchange(ref m_allSize, iStream.Length);
             Interlocked.Exchange(ref m_curSize, 0);
             using var archive = new ZipArchive(iStream, ZipArchiveMode.Read, true);
@@ -143,7 +145,7 @@ public static class ZipUtil
             ResetProgress();
             return null;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             return Failure(e);
         }
@@ -172,7 +174,7 @@ public static class ZipUtil
     }
 
     /// <summary>"bytes为空" without bytes, else the extraction of the archive they hold.</summary>
-    public static string? UnZipFileByBytes(byte[]? bytes, string unZipDir, bool isSafeSave, bool isReplace)
+    public static string? UnZipFileByBytes(byte[]? bytes, string? unZipDir, bool isSafeSave, bool isReplace)
     {
         if (bytes == null) return "bytes为空";
         using var memory = new MemoryStream(bytes, false);

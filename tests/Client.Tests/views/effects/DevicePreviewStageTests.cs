@@ -50,6 +50,10 @@ public sealed class DevicePreviewStageTests : IDisposable
             Assert.True(at.z > camera.nearClipPlane && at.x is > 0.1f and < 0.9f && at.y is > 0.1f and < 0.9f, $"{unit.name} at {at} of the preview's view");
         }
 
+        // placed for the show before anything is fired: the target turned towards the ship
+        Vector3 towards = ship.transform.position - target.transform.position;
+        Assert.True(Vector3.Angle(target.transform.forward, new Vector3(towards.x, 0f, towards.z)) < 1f, "the target does not face the ship");
+
         preview.Close();
         m_scope.Frames(1);
         Assert.False(camera, "the preview's camera outlives it");

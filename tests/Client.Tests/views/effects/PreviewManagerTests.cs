@@ -320,6 +320,24 @@ public sealed class PreviewManagerTests : IDisposable
         Assert.Single(m_stage.m_uavList);
     }
 
+    [Theory]
+    [InlineData(4, 0f, 0f, 1f)]
+    [InlineData(1, 1f, 0f, 0f)]
+    public void The_own_drones_flame_shows_blue_and_the_enemys_red(int subType, float r, float g, float b)
+    {
+        m_loader.Make = path => path == "prefabs/ships/drone" ? Client.Tests.Battle.Units.Drones.DroneRig.ModelWithEngine().gameObject
+            : path.StartsWith("prefabs/ships/", StringComparison.Ordinal) ? ShipRig.Model(path[14..]).gameObject : null;
+        DeviceShowOff show = Show(1);
+        show.uav.model = "drone";
+        show.playerSkill = Shell();
+        m_stage.PreLoad();
+        m_stage.PlaySelf(subType);
+        var flame = Assert.Single(m_stage.m_uavList).GetComponentInChildren<MeshRenderer>()!;
+        var block = new MaterialPropertyBlock();
+        flame.GetPropertyBlock(block);
+        Assert.Equal(new Color(r, g, b, 1f), block.GetColor("_TintColor"));
+    }
+
     [Fact]
     public void Reset_after_loading_twice_removes_the_earlier_previews_ships_too()
     {

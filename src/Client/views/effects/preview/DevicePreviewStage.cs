@@ -54,6 +54,8 @@ public sealed class DevicePreviewStage : MonoBehaviour
         preview.m_stage.camera = View(preview.m_stage.transform);
         show.Build();
         preview.m_stage.PreLoad();
+        // the stage's own models come at once: the target faces the ship from the start, not only at the first shot
+        preview.m_stage.Ready();
         return preview;
     }
 

@@ -322,7 +322,7 @@ public class PreviewManager : MonoBehaviour
         m_deviceShow.uav.lifeTDistance = 500;
         m_deviceShow.uav.useCD = (int)skill.lifeTime;
         m_playerCore.SetTarget(m_enemyList.Count > 0 ? m_enemyList[0] : null);
-        if (BuildDrone(go, m_playerCore) is { } drone) m_uavList.Add(drone);
+        if (BuildDrone(go, m_playerCore, Color.blue) is { } drone) m_uavList.Add(drone);
     }
 
     private void OnEnemyDroneLoaded(GameObject? go, Vector3 point, bool valid)
@@ -339,7 +339,7 @@ public class PreviewManager : MonoBehaviour
         m_deviceShow.uav.lifeTDistance = 500;
         m_deviceShow.uav.useCD = (int)m_deviceShow.playerSkill.lifeTime;
         first.SetTarget(m_playerCore);
-        if (BuildDrone(go, first) is not { } drone) return;
+        if (BuildDrone(go, first, Color.red) is not { } drone) return;
         releaseSkill(m_playerCore, m_deviceShow.playerSkill, drone, point, valid);
         m_uavList.Add(drone);
     }
@@ -353,7 +353,8 @@ public class PreviewManager : MonoBehaviour
         foreach (Transform t in go.GetComponentsInChildren<Transform>(true)) t.gameObject.tag = tag;
     }
 
-    private UAVCore? BuildDrone(GameObject go, Core owner)
+    // the stage's ships carry no battle flame colours (white), so a drone's flame is given its side's: blue own, red enemy
+    private UAVCore? BuildDrone(GameObject go, Core owner, Color trail)
     {
         UAVCore? drone = go.GetComponent<UAVCore>();
         if (drone == null) return null;
@@ -361,6 +362,7 @@ public class PreviewManager : MonoBehaviour
         PreloadBang(drone.bigBang.name);
         drone.transform.SetParent(m_trans, true);
         drone.Build(m_deviceShow.uav, owner, true);
+        drone.SetTrailColor(trail);
         return drone;
     }
 
