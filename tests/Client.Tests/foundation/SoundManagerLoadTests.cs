@@ -157,6 +157,38 @@ public sealed class SoundManagerLoadTests : ShellTest
         Assert.Equal(1, world.RefOf("b.ab"));
     }
 
+    /// <summary>
+    /// A music switch under way when the game starts reloading, called off during the reload by a later music's load
+    /// that arrives then ('c', from a slow disk) or by a stop: the called-off clip gives its load back too, and after
+    /// the reload's clear nothing stays loaded.
+    /// </summary>
+    [Theory]
+    [InlineData("c")]
+    [InlineData("stop")]
+    public void AMusicSwitchCalledOffDuringAReloadGivesItsClipBack(string callOff)
+    {
+        Play("a");
+        Run(20);
+        Play("b");
+        Run(4);
+        Assert.Equal((1, "a.ogg"), (world.RefOf("b.ab"), music.clip?.name)); // b waits for a's fade-out
+        if (callOff == "c")
+        {
+            world.Engine.Delay = 10;
+            Play("c");
+        }
+        SceneManager.Instance!.IsReloadGame = true;
+        if (callOff == "stop")
+            sound.StopBGM(1);
+        Run(40);
+        sound.Clear();
+        SceneManager.Instance.IsReloadGame = false;
+        Run(60);
+        Assert.False(music.isPlaying);
+        Assert.Equal("0 0", $"{world.RefOf("a.ab")} {world.RefOf("b.ab")}");
+        Assert.True(world.RefOf("c.ab") <= 0);
+    }
+
     /// <summary>A script's own fade speed of 0 or below switches the music at once rather than never.</summary>
     [Theory]
     [InlineData(0f)]

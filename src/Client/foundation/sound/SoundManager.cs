@@ -194,13 +194,14 @@ public sealed class SoundManager : MonoBehaviour
 
     /// <summary>
     /// A pending clip whose fade-out is called off never starts: it gives back the load reference its caller
-    /// handed over, unless it is asked for again or already on the source.
+    /// handed over, unless it is asked for again or already on the source. Broken off too: once it is no longer
+    /// pending, nothing else would give it back.
     /// </summary>
     private void DropPendingBGM(AudioClip? iNext)
     {
         var pending = mWaitPlayBGMClip;
         mWaitPlayBGMClip = null;
-        if (pending != null && pending != iNext && pending != mBGMSource?.clip && !mIsBreakOff)
+        if (pending != null && pending != iNext && pending != mBGMSource?.clip)
             FoundationServices.Resources.DestroyObject(pending, false);
     }
 
