@@ -94,7 +94,8 @@ public sealed class SpaceshipRewardView : MonoBehaviour
 
     private IEnumerator WaitForPlatformEffect()
     {
-        while (bottomAnimator == null || bottomAnimator.GetCurrentAnimatorStateInfo(0).normalizedTime < 0.85f) yield return null;
+        // a scene without the platform animation has no effect to wait for
+        while (bottomAnimator != null && bottomAnimator.GetCurrentAnimatorStateInfo(0).normalizedTime < 0.85f) yield return null;
         m_effectWait = null;
         effectEnd?.Invoke();
     }

@@ -292,6 +292,22 @@ public sealed class ShipShowcaseTests : ShellTest
     }
 
     [Fact]
+    public void The_sample_reward_showcase_without_a_platform_animation_tells_the_effect_end_once()
+    {
+        string? root = Platform.Engine.Resources.root;
+        Platform.Engine.Resources.root = Client.Battle.Modes.Offline.OfflineBattleContent.FindContentFolder();
+        Client.Views.ViewRegistration.Register();
+        GameObject template = Platform.Engine.Resources.Load<GameObject>("views/RewardShowcase")!;
+        Platform.Engine.Resources.root = root;
+        var view = Platform.Engine.Object.Instantiate(template).GetComponent<SpaceshipRewardView>()!;
+        Assert.Null(view.bottomAnimator);
+        int started = 0, ended = 0;
+        view.LoadSpaceship(new GameObject("ShipA0201p"), "", () => started++, () => ended++);
+        Frames(100, 0.02f);
+        Assert.Equal((1, 1), (started, ended));
+    }
+
+    [Fact]
     public void The_reward_ship_spins_on_with_decaying_speed_except_while_pressed()
     {
         var view = new GameObject("reward").AddComponent<SpaceshipRewardView>();
