@@ -104,7 +104,8 @@ public sealed class SpaceshipRewardView : MonoBehaviour
     {
         int shipClass = ShowcaseTools.ShipClass(modelName);
         CameraPathAnimator? previous = curCpAnimator;
-        if (shipClass > 0) curCpAnimator = flights[shipClass - 1];
+        // a class the scene has no flight for keeps the flight in use, as a name of no class does
+        if (shipClass > 0 && flights[shipClass - 1] is { } flight) curCpAnimator = flight;
         if (previous != null && previous != curCpAnimator)
         {
             // the flight of a ship no longer on show would keep pulling the camera and end the new flight's calls

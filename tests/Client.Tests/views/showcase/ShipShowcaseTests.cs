@@ -291,20 +291,36 @@ public sealed class ShipShowcaseTests : ShellTest
         Assert.True(view.cpAnimator02.isPlaying);
     }
 
-    [Fact]
-    public void The_sample_reward_showcase_without_a_platform_animation_tells_the_effect_end_once()
+    private static SpaceshipRewardView SampleRewardShowcase()
     {
         string? root = Platform.Engine.Resources.root;
         Platform.Engine.Resources.root = Client.Battle.Modes.Offline.OfflineBattleContent.FindContentFolder();
         Client.Views.ViewRegistration.Register();
         GameObject template = Platform.Engine.Resources.Load<GameObject>("views/RewardShowcase")!;
         Platform.Engine.Resources.root = root;
-        var view = Platform.Engine.Object.Instantiate(template).GetComponent<SpaceshipRewardView>()!;
+        return Platform.Engine.Object.Instantiate(template).GetComponent<SpaceshipRewardView>()!;
+    }
+
+    [Fact]
+    public void The_sample_reward_showcase_without_a_platform_animation_tells_the_effect_end_once()
+    {
+        SpaceshipRewardView view = SampleRewardShowcase();
         Assert.Null(view.bottomAnimator);
         int started = 0, ended = 0;
         view.LoadSpaceship(new GameObject("ShipA0201p"), "", () => started++, () => ended++);
         Frames(100, 0.02f);
         Assert.Equal((1, 1), (started, ended));
+    }
+
+    [Fact]
+    public void A_reward_ship_of_a_class_the_scene_has_no_flight_for_flies_the_flight_in_use()
+    {
+        SpaceshipRewardView view = SampleRewardShowcase(); // the first class's flight only
+        int started = 0;
+        view.LoadSpaceship(new GameObject("ShipA0501p"), "", () => started++, null);
+        Assert.Same(view.cpAnimator01, view.curCpAnimator);
+        Assert.True(view.cpAnimator01!.isPlaying);
+        Assert.Equal(1, started);
     }
 
     [Fact]
