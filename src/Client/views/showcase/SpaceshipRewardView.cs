@@ -126,6 +126,9 @@ public sealed class SpaceshipRewardView : MonoBehaviour
         CameraPathAnimator last = LastOfChain(curCpAnimator);
         last.AnimationStarted -= OnLastStart;
         last.AnimationStarted += OnLastStart;
+        // from the first path of the chain, as a fresh start: a flight still playing, or ended on its last path,
+        // would go on from where it is
+        curCpAnimator.Stop();
         curCpAnimator.Seek(0f);
         curCpAnimator.Play();
     }

@@ -312,6 +312,24 @@ public sealed class ShipShowcaseTests : ShellTest
         Assert.Equal((1, 1), (started, ended));
     }
 
+    [Theory]
+    [InlineData(0.5f)] // mid-flight
+    [InlineData(60f)] // the flight over
+    public void A_second_reward_ship_of_the_same_class_flies_the_flight_again_from_its_start(float after)
+    {
+        SpaceshipRewardView view = SampleRewardShowcase();
+        int started = 0;
+        view.LoadSpaceship(new GameObject("ShipA0201p"), "", () => started++, null);
+        CameraPathAnimator flight = view.cpAnimator01!;
+        Frames((int)(after / 0.05f), 0.05f);
+        Assert.True(after < flight.playTime == flight.isPlaying);
+        view.LoadSpaceship(new GameObject("ShipC0201p"), "", () => started++, null);
+        Assert.Equal(2, started);
+        Assert.True(flight.isPlaying);
+        Assert.Same(flight.cameraPath, flight.currentPath);
+        Assert.Equal(0f, flight.percentage);
+    }
+
     [Fact]
     public void A_reward_ship_of_a_class_the_scene_has_no_flight_for_flies_the_flight_in_use()
     {
