@@ -59,9 +59,11 @@ public sealed class VideoPlayerCtrl : MonoBehaviour
         OnPlayFinish = playFinish;
         VideoPlayer player = Player();
         player.Stop();
+        // a video that cannot start ends at once, so that a script waiting for its end goes on
         if (!AvProVideoCtrl.IsPlainName(name))
         {
             Debug.LogError("video name refused: " + name);
+            OnPlayFinish?.Invoke();
             return;
         }
         file_SaveUrl = loadUrl = $"{Application.streamingAssetsPath}/Video/{name}.mp4";

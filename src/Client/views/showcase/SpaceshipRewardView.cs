@@ -94,7 +94,8 @@ public sealed class SpaceshipRewardView : MonoBehaviour
 
     private IEnumerator WaitForPlatformEffect()
     {
-        while (bottomAnimator == null || bottomAnimator.GetCurrentAnimatorStateInfo(0).normalizedTime < 0.85f) yield return null;
+        // a scene without the platform animation has no effect to wait for
+        while (bottomAnimator != null && bottomAnimator.GetCurrentAnimatorStateInfo(0).normalizedTime < 0.85f) yield return null;
         m_effectWait = null;
         effectEnd?.Invoke();
     }
@@ -103,7 +104,8 @@ public sealed class SpaceshipRewardView : MonoBehaviour
     {
         int shipClass = ShowcaseTools.ShipClass(modelName);
         CameraPathAnimator? previous = curCpAnimator;
-        if (shipClass > 0) curCpAnimator = flights[shipClass - 1];
+        // a class the scene has no flight for keeps the flight in use, as a name of no class does
+        if (shipClass > 0 && flights[shipClass - 1] is { } flight) curCpAnimator = flight;
         if (previous != null && previous != curCpAnimator)
         {
             // the flight of a ship no longer on show would keep pulling the camera and end the new flight's calls
@@ -124,6 +126,9 @@ public sealed class SpaceshipRewardView : MonoBehaviour
         CameraPathAnimator last = LastOfChain(curCpAnimator);
         last.AnimationStarted -= OnLastStart;
         last.AnimationStarted += OnLastStart;
+        // from the first path of the chain, as a fresh start: a flight still playing, or ended on its last path,
+        // would go on from where it is
+        curCpAnimator.Stop();
         curCpAnimator.Seek(0f);
         curCpAnimator.Play();
     }

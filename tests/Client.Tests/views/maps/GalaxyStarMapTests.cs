@@ -54,6 +54,39 @@ public class GalaxyStarMapTests : EngineTest
     }
 
     [Fact]
+    public void A_system_picked_while_the_camera_flies_back_keeps_its_close_up_and_returns_to_the_orbit()
+    {
+        GalaxyMapViewController rig = Rig();
+        rig.zoom = 50f;
+        Frames(30, 0.02f);
+        Transform camera = rig.m_cameraTrans!;
+        Vector3 orbit = camera.position;
+        var first = new GameObject("first");
+        first.transform.position = new Vector3(30f, 1000f, 0f);
+        var second = new GameObject("second");
+        second.transform.position = new Vector3(-30f, 1000f, 40f);
+        int back = 0;
+        rig.TrackCamera(first, 2f);
+        Frames(30, 0.02f);
+        rig.UnTrackCamera(0.5f, 0f, () => back++);
+        Frames(10, 0.02f); // part of the way back
+        rig.TrackCamera(second, 2f);
+        Frames(40, 0.02f);
+        // three radii back and 0.65 to the right of the second system, level
+        Assert.False(rig.m_isExecute);
+        Assert.True(Vector3.Distance(new Vector3(-28.7f, 1000f, 34f), camera.position) < 0.01f, camera.position.ToString());
+        Assert.Equal(0, back);
+
+        rig.UnTrackCamera(0.5f, 0f, () => back++);
+        Frames(10, 0.02f);
+        Assert.False(rig.m_isExecute);
+        Frames(20, 0.02f);
+        Assert.Equal(1, back);
+        Assert.True(rig.m_isExecute);
+        Assert.Equal(orbit, rig.m_lastPosition); // the way back led to the orbit, not to where the first flight back stood
+    }
+
+    [Fact]
     public void Equal_zoom_limits_tilt_the_camera_by_the_curve_at_zero_without_NaN()
     {
         GalaxyMapViewController rig = Rig();

@@ -72,6 +72,19 @@ public class MediaStandInTests : EngineTest
         Assert.Equal((1, 10), (finished, second));
     }
 
+    [Theory]
+    [InlineData("../Opening")]
+    [InlineData("")]
+    [InlineData("missing-clip")]
+    public void A_script_video_that_cannot_start_ends_at_once_and_never_reports_a_start(string name)
+    {
+        var ctrl = new GameObject("video").AddComponent<VideoPlayerCtrl>();
+        int loaded = 0, finished = 0;
+        ctrl.Play(name, () => loaded++, () => finished++);
+        Frames(10, 0.05f);
+        Assert.Equal((0, 1), (loaded, finished));
+    }
+
     [Fact]
     public void A_video_played_over_another_reports_only_its_own_start()
     {

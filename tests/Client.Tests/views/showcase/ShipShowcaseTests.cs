@@ -291,6 +291,56 @@ public sealed class ShipShowcaseTests : ShellTest
         Assert.True(view.cpAnimator02.isPlaying);
     }
 
+    private static SpaceshipRewardView SampleRewardShowcase()
+    {
+        string? root = Platform.Engine.Resources.root;
+        Platform.Engine.Resources.root = Client.Battle.Modes.Offline.OfflineBattleContent.FindContentFolder();
+        Client.Views.ViewRegistration.Register();
+        GameObject template = Platform.Engine.Resources.Load<GameObject>("views/RewardShowcase")!;
+        Platform.Engine.Resources.root = root;
+        return Platform.Engine.Object.Instantiate(template).GetComponent<SpaceshipRewardView>()!;
+    }
+
+    [Fact]
+    public void The_sample_reward_showcase_without_a_platform_animation_tells_the_effect_end_once()
+    {
+        SpaceshipRewardView view = SampleRewardShowcase();
+        Assert.Null(view.bottomAnimator);
+        int started = 0, ended = 0;
+        view.LoadSpaceship(new GameObject("ShipA0201p"), "", () => started++, () => ended++);
+        Frames(100, 0.02f);
+        Assert.Equal((1, 1), (started, ended));
+    }
+
+    [Theory]
+    [InlineData(0.5f)] // mid-flight
+    [InlineData(60f)] // the flight over
+    public void A_second_reward_ship_of_the_same_class_flies_the_flight_again_from_its_start(float after)
+    {
+        SpaceshipRewardView view = SampleRewardShowcase();
+        int started = 0;
+        view.LoadSpaceship(new GameObject("ShipA0201p"), "", () => started++, null);
+        CameraPathAnimator flight = view.cpAnimator01!;
+        Frames((int)(after / 0.05f), 0.05f);
+        Assert.True(after < flight.playTime == flight.isPlaying);
+        view.LoadSpaceship(new GameObject("ShipC0201p"), "", () => started++, null);
+        Assert.Equal(2, started);
+        Assert.True(flight.isPlaying);
+        Assert.Same(flight.cameraPath, flight.currentPath);
+        Assert.Equal(0f, flight.percentage);
+    }
+
+    [Fact]
+    public void A_reward_ship_of_a_class_the_scene_has_no_flight_for_flies_the_flight_in_use()
+    {
+        SpaceshipRewardView view = SampleRewardShowcase(); // the first class's flight only
+        int started = 0;
+        view.LoadSpaceship(new GameObject("ShipA0501p"), "", () => started++, null);
+        Assert.Same(view.cpAnimator01, view.curCpAnimator);
+        Assert.True(view.cpAnimator01!.isPlaying);
+        Assert.Equal(1, started);
+    }
+
     [Fact]
     public void The_reward_ship_spins_on_with_decaying_speed_except_while_pressed()
     {

@@ -44,6 +44,7 @@ public sealed class GalaxyMapViewController : MonoBehaviour
     public List<GameObject> m_galaxyList = new();
 
     private MapZoom? fraction;
+    private Tween? m_backTurn, m_backMove;
 
     private void Awake()
     {
@@ -133,8 +134,18 @@ public sealed class GalaxyMapViewController : MonoBehaviour
     public void TrackCamera(GameObject obj, float radius)
     {
         if (m_cameraTrans == null) return;
-        m_lastPosition = m_cameraTrans.position;
-        m_lastRotate = m_cameraTrans.eulerAngles;
+        if (m_backMove is { } back && back.IsActive())
+        {
+            // a system picked while the camera flies back: the way back ends here, its end would hand the camera
+            // to the rig in the middle of this close-up, and the pose it was heading for stays the one to return to
+            back.Kill();
+            m_backTurn?.Kill();
+        }
+        else
+        {
+            m_lastPosition = m_cameraTrans.position;
+            m_lastRotate = m_cameraTrans.eulerAngles;
+        }
         Vector3 f = m_cameraTrans.forward, r = m_cameraTrans.right, p = obj.transform.position;
         m_cameraTrans.DORotate(new Vector3(0f, m_lastRotate.y, m_lastRotate.z), TrackTime);
         // three radii back along the flattened view and 0.65 radii to the right
@@ -146,8 +157,8 @@ public sealed class GalaxyMapViewController : MonoBehaviour
     public void UnTrackCamera(float time, float delay, Action? fn)
     {
         if (m_cameraTrans == null) return;
-        m_cameraTrans.DORotate(m_lastRotate, time).SetDelay(delay);
-        m_cameraTrans.DOMove(m_lastPosition, time).SetDelay(delay).OnComplete(() =>
+        m_backTurn = m_cameraTrans.DORotate(m_lastRotate, time).SetDelay(delay);
+        m_backMove = m_cameraTrans.DOMove(m_lastPosition, time).SetDelay(delay).OnComplete(() =>
         {
             // the record too: a map closed during the move back took the tracked state, and reopening would
             // restore it and hold the camera still
