@@ -2,6 +2,7 @@ using Client.Battle.Game;
 using Client.Battle.Hud.Input;
 using Client.Battle.Modes;
 using Platform.Engine;
+using Random = Platform.Engine.Random;
 
 namespace Battle.Testing;
 
@@ -122,6 +123,9 @@ public sealed class BattleStatics : IDisposable
     {
         if (!objectives) GameManager.MissionFactory = () => new InterruptOnlyMission();
         EngineLoop.Reset();
+        // the engine's reset leaves its random source where the last test left it: each test starts from the same
+        // draws, or a drone's circling plane (for one) would change with the tests run before it
+        Random.InitState(7);
         // a battle an earlier test left running (on whatever worker thread) would refuse this test's battle
         BattleContext.Running?.End();
         FightTime.timeScale = 1f;

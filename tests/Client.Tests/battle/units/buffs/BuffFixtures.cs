@@ -5,7 +5,6 @@ using Client.Battle.Units.Buffs;
 using Client.Battle.Units.Shield;
 using Client.Tests.Battle.Game;
 using Platform.Engine;
-using Random = Platform.Engine.Random;
 
 namespace Client.Tests.Battle.Units.Buffs;
 
@@ -101,7 +100,6 @@ public sealed class BuffScope : IDisposable
     public BuffScope()
     {
         statics.Backend.frameDelta = 0.25f;
-        Random.InitState(7);
         GameProxy.Instance.SetGameData(data);
         EffectFactory.Reset();
         EffectFactory.Init(new RecordingSkillManager(session));

@@ -279,6 +279,8 @@ public class UAVCoreTests
         var (battle, _, drone) = Launch(scope, kind, enemies: 1);
         battle.Enemy[0].transform.position = new Vector3(0f, 0f, 300f);
         drone.SetTarget(battle.Enemy[0]);
+        // a gun that sees all round: the drone circles its owner, and its facing alone should not decide the shots
+        drone.m_muzzles[0].angle = 360;
 
         battle.playing = false;
         scope.Frames(300);
