@@ -153,6 +153,8 @@ public static class PveNetBench
         public SkillData m_skill { get; init; } = new();
         public SkillBufferProperties m_buffProperties { get; } = new();
         public Client.Battle.Units.ShipCore? m_ownerCore { get; init; }
+        public Client.Battle.Units.ShipCore? FiringUnit => m_ownerCore;
+        public Client.Battle.Units.Core? AttackingShip => m_ownerCore?.Owner;
         public Client.Battle.Units.BaseCore? m_target => null;
         public float m_cardinal => 1f;
         public float damageScaleFactor => 1f;

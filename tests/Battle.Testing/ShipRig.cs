@@ -134,6 +134,8 @@ public sealed class InstantShell : ILiveSkill
     public SkillData m_skill { get; set; } = new();
     public SkillBufferProperties m_buffProperties { get; } = new();
     public ShipCore? m_ownerCore { get; set; }
+    public ShipCore? FiringUnit => m_ownerCore;
+    public Core? AttackingShip => m_ownerCore?.Owner;
     public BaseCore? m_target { get; set; }
     public float m_cardinal { get; set; } = 1f;
     public float damageScaleFactor { get; set; } = 1f;

@@ -74,8 +74,4 @@ public partial class DoubleProcesser
     {
         if (IsSender(releasing)) base.RequesSkillBuff(releasing, skill, target);
     }
-
-    // the owner of the skill's firing unit, when both are there
-    protected override int HitSourceIndex(ILiveSkill skill) =>
-        skill.m_ownerCore is { } owner && owner && owner.Owner is { } ship && ship ? ship.Index : 0;
 }

@@ -34,7 +34,7 @@ public abstract partial class ProcesserBase
         });
 
     /// <summary>The ship whose skill hit, as the server counts it: the firing ship, or the ship of the firing drone.</summary>
-    protected virtual int HitSourceIndex(ILiveSkill skill) => ShipHitResolver.GetCoreBySkill(skill) is { } ship && ship ? ship.Index : 0;
+    private static int HitSourceIndex(ILiveSkill skill) => ShipHitResolver.GetCoreBySkill(skill) is { } ship && ship ? ship.Index : 0;
 
     /// <summary>A pooled record: every field is written, so nothing of its last use is left.</summary>
     protected C2SSingleHit Hit(ILiveSkill skill, int activeType, int passiveIndex, Vector3 passivePosition, int partType, int passiveType)

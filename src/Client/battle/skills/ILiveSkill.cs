@@ -12,6 +12,16 @@ public interface ILiveSkill
     SkillBufferProperties m_buffProperties { get; }
     /// <summary>The unit that fired it, a ship or a drone.</summary>
     ShipCore? m_ownerCore { get; }
+    /// <summary>
+    /// That unit while its body is still the unit that fired: none once a pooled drone body flies again as a later
+    /// launch, or a ship's body is built again as another ship.
+    /// </summary>
+    ShipCore? FiringUnit { get; }
+    /// <summary>
+    /// The ship the hits count for: the ship that fired, or the one the firing drone flew for then; none once that
+    /// ship's body is built again as another ship.
+    /// </summary>
+    Core? AttackingShip { get; }
     BaseCore? m_target { get; }
     /// <summary>Damage multiplier.</summary>
     float m_cardinal { get; }

@@ -1,5 +1,8 @@
 using Client.Battle.Game;
+using Client.Battle.Skills;
 using Client.Battle.Units;
+using Client.Battle.Units.Drones;
+using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
 
 namespace Client.Tests.Battle.Game;
@@ -204,5 +207,55 @@ public class ShipHitResolverTests
         Assert.Empty(numbers);
         Assert.Equal(1000, target.Data.m_curHp);
         Assert.Equal(0, attacker.Data.damageTotal);
+    }
+
+    /// <summary>A live skill object with nothing of its own beyond the base.</summary>
+    private sealed class PlainSkill : AbstractSkill { }
+
+    private static SpaceshipData Indexed(SpaceshipData data, int index)
+    {
+        data.index = index;
+        return data;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shell_a_drone_left_in_the_air_counts_for_the_ship_the_drone_flew_for_when_its_body_has_flown_again(bool firstCarrierRebuilt)
+    {
+        using var statics = new ShipScope();
+        GameMathf.Seed(1, 0, 0);
+        var battle = new StandaloneBattle();
+        Core first = battle.Add(Indexed(DroneRig.Carrier(1, DroneRig.Kind(1)), 11), Vector3.zero);
+        Core rival = battle.Add(Indexed(ShipRig.Tagged(DroneRig.Carrier(2, DroneRig.Kind(2)), TagUtility.Rivalry), 12), new Vector3(300f, 0f, 0f));
+        Core target = battle.Add(Indexed(ShipRig.Tagged(ShipRig.Record(3, 1000), TagUtility.Rivalry), 13), new Vector3(0f, 0f, 100f));
+        target.Data.critResis = 0f;
+        UAVCore drone = DroneRig.Model();
+        drone.Build(DroneRig.Kind(1), first, true);
+        PlainSkill shell = new GameObject("shell").AddComponent<PlainSkill>();
+        SkillData gun = ShipRig.Gun(min: 100, max: 100);
+        gun.crit = 0f;
+        shell.BindingData(gun);
+        shell.BindingOwner(drone.gameObject);
+        shell.m_cardinal = 1f;
+        shell.SeedType = SeedType.Master;
+
+        // the drone goes while its shell flies, and its body is taken up for the other side's carrier, whose drones
+        // deal twice as much
+        drone.SelfDestruction();
+        drone.gameObject.SetActive(true);
+        drone.Build(DroneRig.Kind(2), rival, true);
+        drone.BufferProperties.allDamagePercent = 1f;
+        if (firstCarrierRebuilt) first.Build(battle, Indexed(ShipRig.Record(4), 14), string.Empty, new Vector3(2000f, 100f, 2000f));
+
+        Assert.True(battle.resolver.NoticeDamageSpaceship(target, null, shell, 100f, target.transform.position));
+
+        Core? credited = firstCarrierRebuilt ? null : first;
+        Assert.Same(credited, ShipHitResolver.GetCoreBySkill(shell));
+        Assert.Equal(firstCarrierRebuilt ? 0 : 1, first.Data.hitCount);
+        Assert.Equal(0, rival.Data.hitCount);
+        Assert.Equal(!firstCarrierRebuilt, first.LastAttackedTarget == target);
+        Assert.Null(rival.LastAttackedTarget);
+        Assert.Equal(1000 - 100, target.Data.m_curHp);
     }
 }

@@ -108,6 +108,32 @@ public class UnitHitResolverTests
         Assert.Equal(6, GameMathf.GetSeedRandomIndex());
     }
 
+    [Theory]
+    [InlineData(false, UIDamageType.CRI)]
+    [InlineData(true, UIDamageType.Normal)]
+    public void The_critical_chance_of_a_drones_shot_is_the_firing_flights_even_once_its_body_flies_again(bool flownAgain, UIDamageType shown)
+    {
+        using var statics = new ShipScope();
+        var rig = new Rig();
+        UAVCore target = Drone();
+        UAVCore shooter = Drone();
+        PlainSkill shell = Shell();
+        (shell.m_skill!.critMax, shell.m_skill.critDamage, shell.m_skill.critDamageMax) = (1f, 2f, 2f);
+        shell.BindingOwner(shooter.gameObject);
+        if (flownAgain)
+        {
+            shooter.SelfDestruction();
+            shooter.gameObject.SetActive(true);
+            shooter.Build(DroneRig.Kind(2), target.m_ownerCore!, true);
+        }
+        // a sure critical hit for whoever flies the body now; the flight that fired had no bonus
+        shooter.BufferProperties.critRange = 2f;
+
+        Assert.False(rig.resolver.NoticeDamageUav(target, shell, 100f));
+
+        Assert.Equal(shown, Assert.Single(rig.numbers).type);
+    }
+
     [Fact]
     public void A_drone_of_a_battle_whose_server_renders_the_damage_only_takes_the_skills_effects()
     {

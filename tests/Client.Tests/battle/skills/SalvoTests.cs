@@ -125,6 +125,21 @@ public class SalvoTests : FactoryTest
         Assert.Single(SkillFactory.skillCaches.OfType<HaloSkill>());
     }
 
+    [Fact]
+    public void A_salvo_whose_drone_died_fires_nothing_from_the_next_drone_of_its_kind_launched_on_its_body()
+    {
+        TestDroneOwner drone = new GameObject("drone").AddComponent<TestDroneOwner>();
+        SkillData data = Data(SkillType.Halo, d => { d.perShootNumber = 3; d.shootDirection = 1; d.cycleGenerationTime = 0.05f; d.haloDuration = 100; });
+        SkillFactory.CreateDef<VirtualSkill>().SetSkill(data).SetOwner(drone.gameObject).SetIndexs(Indexes(1, 3)).Create();
+        Frame();
+        Frame();
+        Assert.Single(SkillFactory.skillCaches.OfType<HaloSkill>());
+        // died and launched again, with the same index, before the next shot
+        drone.Flight++;
+        for (int i = 0; i < 10; i++) Frame();
+        Assert.Single(SkillFactory.skillCaches.OfType<HaloSkill>());
+    }
+
     // the pooled salvo's routine starts over: no shot count or wait carried from the use that was cut short
     [Fact]
     public void A_salvo_recycled_mid_way_fires_its_whole_count_when_reused()

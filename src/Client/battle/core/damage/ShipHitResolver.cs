@@ -35,8 +35,8 @@ public class ShipHitResolver
 
     public bool IsRenderingDamageByClient => Data == null || Data.isRenderingDamage || !Data.isNetworking;
 
-    /// <summary>The skill's owner when it is a ship, else that unit's owning ship.</summary>
-    public static Units.Core? GetCoreBySkill(ILiveSkill skill) => skill.m_ownerCore as Units.Core ?? skill.m_ownerCore?.Owner;
+    /// <summary>The skill's owner when it is a ship, else that unit's owning ship: as they were when it fired.</summary>
+    public static Units.Core? GetCoreBySkill(ILiveSkill skill) => skill.AttackingShip;
 
     public bool NoticeDamageSpaceship(Units.Core? beAttack, Collider? beCollider, ILiveSkill? skill, float distance, Vector3 pos)
     {
@@ -47,8 +47,9 @@ public class ShipHitResolver
         BufferProperties tb = beAttack.BufferProperties;
 
         SpaceshipPart part = beAttack.GetSpaceshipPart(beCollider?.gameObject);
-        Units.Core? backstabber = GetCoreBySkill(skill);
-        part = CalHipPartForBackstab(backstabber, part, beAttack, pos);
+        // the backstab attacker and the attacking ship are one: the firing ship, or the drone's ship
+        Units.Core? attacker = GetCoreBySkill(skill);
+        part = CalHipPartForBackstab(attacker, part, beAttack, pos);
         bool handled = m_processer.RequestDamageSpaceship(beAttack, (int)part, skill, distance);
         if (!IsRenderingDamageByClient)
         {
@@ -80,7 +81,6 @@ public class ShipHitResolver
         int real = GameMathf.CalculateHurt(sk.minRealDamage, sk.maxRealDamage, rate, life, energy, sk.m_daDcoefficient, skill.SeedType);
         DamageScaledByBulletNum(skill.damageScaleFactor, ref hot, ref kinetic, ref electric, ref real);
 
-        Units.Core? attacker = skill.m_ownerCore?.Owner;
         if (attacker?.m_spData != null && attacker.m_spData.templateId == CountedTemplateId)
         {
             if (beAttack.IsClient()) hitSelfCount++;
@@ -127,15 +127,17 @@ public class ShipHitResolver
         float critMul = critical ? GameMathf.CalculateLimit(sk.critDamage, sb.critDamageRange, -tb.critDamageResisPercent, sk.critDamageMax) : 1f;
 
         float allDamage = sb.allDamagePercent;
-        if (skill.m_ownerCore != null)
+        // a unit that fired and is gone leaves its values at the release, which the skill's own ones took
+        ShipCore? firing = skill.FiringUnit;
+        if (firing != null)
         {
-            BufferProperties ob = skill.m_ownerCore.BufferProperties;
+            BufferProperties ob = firing.BufferProperties;
             allDamage = Math.Max(allDamage, ob.allDamagePercent);
             if (life < 0.5f && ob.enhancedDamageToLessLife > 0f) allDamage += ob.enhancedDamageToLessLife;
         }
 
         float m = sk.otherDamagePercent * (1f + partBonus) * (1f + allDamage) * (1f + tb.sufferAllDamagePercent);
-        m = CalBackstabDamage(m, backstabber, part);
+        m = CalBackstabDamage(m, attacker, part);
         float g = m * critMul * skill.m_cardinal;
         int hotDamage = (int)(Mathf.Clamp01(1f - hotResis) * hotBuffed * g);
         int electDamage = (int)(Mathf.Clamp01(1f - eleResis) * electricBuffed * g);
@@ -161,10 +163,10 @@ public class ShipHitResolver
         if (target.allDamagePercentMax > 0f && total >= 1)
         {
             int cap = (int)(target.allDamagePercentMax * target.maxHp);
-            beAttack.ApplyAttack(skill.m_ownerCore, total > cap);
+            beAttack.ApplyAttack(firing, total > cap);
             total = Math.Min(total, cap);
         }
-        else beAttack.ApplyAttack(skill.m_ownerCore, false);
+        else beAttack.ApplyAttack(firing, false);
 
         if (total <= 0 && tb.sufferAllDamagePercent <= -1f && attackerActs) onRenderingImmunity(beAttack.ShipKey, beAttack.CacheTransform.position);
 

@@ -33,7 +33,9 @@ public sealed class UnitHitResolver(ShipHitResolver hits, IUnitHitProcesser proc
         float evasion = GameMathf.Calculate(drone.evasive, db.evasiveRange, db.evasivePercent);
         bool hit = GameMathf.CalculateHit(hitRate, evasion, skill.SeedType);
 
-        BufferProperties? ob = ((ILiveSkill)skill).m_ownerCore?.BufferProperties;
+        // a unit that fired and is gone leaves its values at the release, which the skill's own ones took
+        ILiveSkill live = skill;
+        DamageModifiers? ob = live.FiringUnit is { } firing ? firing.BufferProperties : live.m_ownerCore != null ? sb : null;
         float crit = GameMathf.CalculateLimit(sk.crit, ob?.critRange ?? 0f, ob?.critPercent ?? 0f, sk.critMax);
         bool critical = GameMathf.CalculateCrit(crit, skill.SeedType);
 
@@ -69,7 +71,7 @@ public sealed class UnitHitResolver(ShipHitResolver hits, IUnitHitProcesser proc
         {
             int lifeBefore = drone.curHp;
             beAttack.ApplyDamage(total);
-            processer.RequestLocalDroneDamage(beAttack.Index, total, ((ILiveSkill)skill).m_ownerCore?.Owner, lifeBefore);
+            processer.RequestLocalDroneDamage(beAttack.Index, total, live.AttackingShip, lifeBefore);
         }
         beAttack.ApplyEffect(skill);
         hits.onRenderingDamage(critical, sk.m_deviceType, total, beAttack.GetInstanceID(), beAttack.transform.position);

@@ -48,9 +48,6 @@ public class CannonSkill : AttackSkill
     protected int m_acceleration;
     protected bool m_penetrate;
     protected Vector3 m_lastReleaserPos;
-    // the drone that fired, and its flight then
-    private ISkillDrone? m_shooter;
-    private int m_shooterFlight;
     protected Rigidbody? m_rigidbody;
     protected float m_checkTimer;
     protected ISkillShip? m_tartgetCore;
@@ -95,8 +92,6 @@ public class CannonSkill : AttackSkill
         m_targetIndex = (m_target as BaseCore)?.Index ?? 0;
         m_penetrate = Random.value < data.penetrate;
         m_lastReleaserPos = transform.position;
-        m_shooter = m_owner != null ? m_owner.GetComponent<ISkillDrone>() : null;
-        m_shooterFlight = m_shooter?.Flight ?? 0;
         m_allMask = (1 << SkillLayers.Shield) | (1 << SkillLayers.Spaceship) | (1 << SkillLayers.Uav) | (1 << SkillLayers.Skill);
         m_rigidbody = data.destroyed ? ShootableBody() : null;
     }
@@ -163,16 +158,15 @@ public class CannonSkill : AttackSkill
         m_trailObject = null;
     }
 
-    // a drone's body is taken up by a later launch: its gun is then that drone's, and the shot keeps the last place
-    private bool ShooterHoldsTheGun() => m_shooter == null || m_shooter.Flight == m_shooterFlight;
 
     protected override void onUpdate()
     {
         base.onUpdate();
         // the muzzle follows its gun while it shows, and a missile measures its flight from the gun; a bullet in
-        // flight has given its muzzle back and needs nothing of the gun, which is not looked at then
+        // flight has given its muzzle back and needs nothing of the gun, which is not looked at then; a drone's body
+        // taken up by a later launch carries that drone's gun, and the shot keeps the last place
         if (Time.frameCount % 5 == 0 && !RenderCorrect && (m_muzzle.m_muzzleObject != null || m_skill!.m_skillType != SkillType.Bullet)
-            && m_releaser != null && ShooterHoldsTheGun())
+            && m_releaser != null && OwnerFlightHolds)
         {
             if (m_muzzle.m_muzzleObject != null) onUpdateMuzzle(m_releaser.TransformPoint(m_correct), m_releaser.forward);
             if (m_skill!.m_skillType != SkillType.Bullet) m_lastReleaserPos = m_releaser.position;
@@ -518,8 +512,6 @@ public class CannonSkill : AttackSkill
         m_checkTimer = 0f;
         RenderCorrect = false;
         m_lastReleaserPos = Vector3.zero;
-        m_shooter = null;
-        m_shooterFlight = 0;
         m_shieldSkill = null;
         m_shieldIndex = 0;
         m_tartgetCore = null;

@@ -26,6 +26,12 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     protected GameObject? m_owner;
     protected ISkillOwner? m_ownerCore;
     private ShipCore? m_ownerUnit;
+    // the owner as it was at binding: a pooled body taken up again is another unit (a drone by its launch, a ship by
+    // its index), and a shot still flying counts for the one that fired it and for that one's ship
+    private ISkillDrone? m_ownerDrone;
+    private int m_ownerFlight;
+    private Units.Core? m_attackingShip;
+    private int m_attackingIndex;
     protected Transform? m_releaser;
     /// <summary>A ship, a drone or another skill.</summary>
     protected Component? m_target;
@@ -105,6 +111,8 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
     SkillData ILiveSkill.m_skill => m_skill!;
     SkillBufferProperties ILiveSkill.m_buffProperties => m_buffProperties;
     ShipCore? ILiveSkill.m_ownerCore => m_ownerUnit;
+    ShipCore? ILiveSkill.FiringUnit => m_ownerUnit != null && (m_ownerDrone != null ? OwnerFlightHolds : m_ownerUnit.Index == m_srcIndex) ? m_ownerUnit : null;
+    Units.Core? ILiveSkill.AttackingShip => m_attackingShip != null && m_attackingShip.Index == m_attackingIndex ? m_attackingShip : null;
     BaseCore? ILiveSkill.m_target => m_target as BaseCore;
     float ILiveSkill.m_cardinal => m_cardinal;
     float ILiveSkill.damageScaleFactor => damageScaleFactor;
@@ -136,6 +144,9 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
         m_owner = null;
         m_ownerCore = null;
         m_ownerUnit = null;
+        m_ownerDrone = null;
+        m_attackingShip = null;
+        m_ownerFlight = m_attackingIndex = 0;
         m_releaser = null;
         m_target = null;
         m_skill = null;
@@ -303,11 +314,18 @@ public abstract class AbstractSkill : BaseCore, ILiveSkill
         // the owner's battle unit is looked up once, for the unit and its skill view alike
         m_ownerUnit = owner != null ? owner.GetComponent<ShipCore>() : null;
         m_ownerCore = owner != null ? SkillUnits.OwnerOn(owner, m_ownerUnit) : null;
+        m_ownerDrone = m_ownerUnit as ISkillDrone ?? m_ownerCore as ISkillDrone;
+        m_ownerFlight = m_ownerDrone?.Flight ?? 0;
+        m_attackingShip = m_ownerUnit != null ? m_ownerUnit.Owner : null;
+        m_attackingIndex = m_attackingShip != null ? m_attackingShip.Index : 0;
         m_originPoint = owner != null ? owner.transform.position : transform.position;
         if (m_ownerCore == null) return;
         m_playerId = m_ownerCore.PlayerID;
         m_srcIndex = m_ownerCore.Index;
     }
+
+    /// <summary>False once the drone that fired flies again on its body as a later launch; true for any other owner.</summary>
+    protected bool OwnerFlightHolds => m_ownerDrone == null || m_ownerDrone.Flight == m_ownerFlight;
 
     public void BindingReleaser(Transform? releaser) => m_releaser = releaser;
 

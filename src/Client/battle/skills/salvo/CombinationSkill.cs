@@ -122,8 +122,9 @@ public class CombinationSkill : SpecialSkill
         return true;
     }
 
-    // a dead owner's body may fly again as another unit between two shots: that one fires none of them
-    private bool OwnerGone() => m_ownerCore != null && (m_ownerCore.IsDead || m_ownerCore.Index != m_srcIndex);
+    // a dead owner's body may fly again as another unit between two shots (a drone of the same kind keeps the index):
+    // that one fires none of them
+    private bool OwnerGone() => m_ownerCore != null && (m_ownerCore.IsDead || m_ownerCore.Index != m_srcIndex || !OwnerFlightHolds);
 
     // a salvo's shots are named by their number; the few names are made once
     private static string ShotName(string salvo, int fired)

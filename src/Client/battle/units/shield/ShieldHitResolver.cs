@@ -49,9 +49,9 @@ public sealed class ShieldHitResolver(ShipHitResolver hits, IShieldHitProcesser 
         float critMul = critical ? GameMathf.CalculateLimit(sk.critDamage, sb.critDamageRange, 0f, sk.critDamageMax) : 1f;
 
         float allDamage = sb.allDamagePercent;
-        if (skill.m_ownerCore != null)
+        if (skill.FiringUnit is { } firing)
         {
-            BufferProperties ob = skill.m_ownerCore.BufferProperties;
+            BufferProperties ob = firing.BufferProperties;
             allDamage = Math.Max(allDamage, ob.allDamagePercent);
             if (beAttack.m_hpPercent < 0.5f && ob.enhancedDamageToLessLife > 0f) allDamage += ob.enhancedDamageToLessLife;
         }
@@ -65,7 +65,7 @@ public sealed class ShieldHitResolver(ShipHitResolver hits, IShieldHitProcesser 
         int total = (int)((1f + sb.rageAllDamagePercent) * Totals.Sum(hotDamage, electDamage, kinectDamage, realDamage, flat) * (1f + sk.sheildExtraDamagePercent));
         if (skill.m_IsPenetrateDamage) total = (int)(total * (1f - shield.PenetrateDamageReducePercent));
 
-        Core? attacker = skill.m_ownerCore?.Owner;
+        Core? attacker = skill.AttackingShip;
         if (attacker != null && !attacker.IsCustom)
         {
             attacker.DamagedPart = ShieldPartCode;
