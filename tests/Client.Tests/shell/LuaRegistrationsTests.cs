@@ -22,7 +22,7 @@ public class LuaRegistrationsTests
         "Logic.Fight.SpaceshipData", "Logic.Fight.DeviceData", "Logic.Fight.SkillData", "Logic.Fight.BufferData", "Logic.Fight.ObstacleData",
         "Logic.Fight.ShieldData", "Logic.Fight.UavData", "Logic.Fight.RAData", "Logic.Fight.CharacterData", "Logic.Fight.FightData",
         "Logic.Fight.CaptainData", "Logic.Fight.TalentData", "Logic.Fight.TAData", "Logic.Fight.ShipDamageInfoData", "Logic.Fight.RageModeBuffData",
-        "Logic.Fight.RageModeBuffDetailData", "Logic.Fight.BattleGuideManager", "Logic.Fight.WaveData", "GameProxy", "Map.Galaxy",
+        "Logic.Fight.RageModeBuffDetailData", "Logic.Fight.BattleGuideManager", "Logic.Fight.WaveData", "Map.Galaxy",
     };
 
     // only the names of these two are known, not what they do
@@ -63,9 +63,12 @@ public class LuaRegistrationsTests
     public void TheBootRoadIsRegistered()
     {
         string[] boot = { "Util", "Manager.SceneManager", "ResourcesManager", "LuaFramework.NetworkManager", "LuaFramework.LuaBehaviour",
-            "KqPlayerPrefs", "TimeManager", "LuaFramework.ByteBuffer", "LuaFighterCreator", "GameProxy" };
+            "KqPlayerPrefs", "TimeManager", "LuaFramework.ByteBuffer", "LuaFighterCreator" };
         Assert.All(boot, name => Assert.NotNull(LuaRegistrations.KnownType(name)));
         Assert.Null(LuaRegistrations.KnownType("System.IO.File"));
+        // scripts reach the battle through its builder and the tutorial hooks, never its facade
+        Assert.Null(LuaRegistrations.KnownType("GameProxy"));
+        Assert.Null(LuaRegistrations.KnownType(typeof(Client.Battle.Game.GameProxy).FullName));
     }
 
     [Fact]

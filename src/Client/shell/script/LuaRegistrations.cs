@@ -38,7 +38,6 @@ public static class LuaRegistrations
         ("TimeManager", typeof(TimeManager)),
         ("LuaFramework.ByteBuffer", typeof(ByteBuffer)),
         ("LuaFighterCreator", typeof(LuaFighterCreator)),
-        ("GameProxy", typeof(GameProxy)),
         ("MainPageBattle", typeof(MainPageBattle)),
         ("MainPageMatch", typeof(MainPageMatch)),
         ("DevicePreviewStage", typeof(Client.Views.Effects.Preview.DevicePreviewStage)),

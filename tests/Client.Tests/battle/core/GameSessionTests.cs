@@ -1,4 +1,5 @@
 using Client.Battle.Game;
+using Client.Net;
 using Client.Tests.Foundation;
 using Platform.Engine;
 using Object = Platform.Engine.Object;
@@ -197,6 +198,34 @@ public class GameSessionTests
         finally
         {
             GameManager.RemoveSceneBlock = null;
+            GameManager.PopBattleWindow = null;
+        }
+    }
+
+    [Fact]
+    public void A_reconnection_that_leaves_a_training_battle_as_its_window_is_popped_closes_nothing_more()
+    {
+        using var statics = new BattleStatics(objectives: false);
+        int pops = 0, closes = 0;
+        GameManager.PopBattleWindow = () => pops++;
+        Action<GameState> onState = state => closes += state == GameState.Cancel ? 1 : 0;
+        GameProxy.Instance.RegisterListener(FIGHT_MESSAGE.LOGIC_GAME_STATE, onState);
+        try
+        {
+            BuildOfflinePve(mode: BattleState.TVE);
+            GameManager session = StartSession();
+            statics.FramesUntil(() => session.IsInState(GameState.Playing));
+            GameProxy.Instance.UIRequestEndGame();
+            statics.FramesUntil(() => session.IsInState(GameState.Cancel));
+
+            GameProxy.Instance.Broadcast(NetworkDefine.APPLICATION_RECONNECT_OUT);
+            statics.Frames(3);
+            Assert.Equal((1, 1), (pops, closes));
+            End(session);
+        }
+        finally
+        {
+            GameProxy.Instance.UnRegisterListener(FIGHT_MESSAGE.LOGIC_GAME_STATE, onState);
             GameManager.PopBattleWindow = null;
         }
     }

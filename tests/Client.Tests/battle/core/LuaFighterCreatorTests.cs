@@ -1,3 +1,4 @@
+using Battle.Testing;
 using Client.Battle.Game;
 using Client.Battle.Modes;
 using Client.Tests.Foundation;
@@ -343,5 +344,62 @@ public class LuaFighterCreatorTests
         Assert.Equal((false, false, false, false), (data.isRenderingDamage, data.isPartialLoadWave, data.isOpenGVGBattleSpeedUp, data.isOptimizeMuzzleShootPack));
         Assert.Equal(new[] { 20 }, data.bulletLimitGradeNums);
         Assert.Equal(new[] { 0.25f }, data.bulletLimitGradeFactors);
+    }
+
+    // a script line whose record came back nil (a missing configuration row) links none; the battle is built without
+    // it rather than failing its binding or its loading
+    [Fact]
+    public void Nil_records_linked_by_the_script_are_refused_by_name_and_the_battle_still_fights()
+    {
+        using var statics = new ShipScope();
+        using var log = new LogCapture();
+        SpaceshipData own = ShipRig.Record(1);
+        own.AddDeviceData(null);
+        own.AddUavData(null);
+        own.AddCharacterData(null);
+        var drone = new UavData();
+        drone.AddDeviceData(null);
+        new CharacterData().AddRAD(null);
+        new TalentData().AddTAD(null);
+        new SkillData().AddBufferData(null);
+        GameManager session = new BattleBuilder().Own(own).Rival(ShipRig.Record(3)).With(c =>
+        {
+            c.CreatePlayer("7")!.AddSpaceshipData(null);
+            c.CreateWavePve().AddSpaceship(null);
+            c.AddPlayerList(null);
+            c.AddSupportPlayerList(null, 3, 0);
+            c.AddFriendPlayerList(null);
+            c.AddOpponentSupportList(null);
+            c.SetIsOpenBulletMaxNumLimit(true);
+            c.SetSpecialAttack(1, null);
+            c.SetCheckBullet(null);
+            Assert.Null(c.CreateDevice(null));
+            Assert.Null(c.CreateBornDevice(null));
+        }).Start();
+        statics.FramesUntil(() => session.IsInState(GameState.Playing));
+
+        Assert.Equal(new[]
+        {
+            "SpaceshipData.AddDeviceData", "SpaceshipData.AddUavData", "SpaceshipData.AddCharacterData", "UavData.AddDeviceData", "CharacterData.AddRAD",
+            "TalentData.AddTAD", "SkillData.AddBufferData", "Player.AddSpaceshipData", "WaveData.AddSpaceship", "LuaFighterCreator.AddPlayerList",
+            "LuaFighterCreator.AddSupportPlayerList", "LuaFighterCreator.AddFriendPlayerList", "LuaFighterCreator.AddOpponentSupportList",
+            "LuaFighterCreator.SetSpecialAttack", "LuaFighterCreator.CreateDevice", "LuaFighterCreator.CreateBornDevice",
+        }.Select(op => op + " : no record given; nothing added"), log.Errors);
+        Assert.Single(session.GetPlayerArmy());
+        Platform.Engine.Object.DestroyImmediate(session.gameObject);
+    }
+
+    [Fact]
+    public void Nil_damage_reports_and_replay_data_change_nothing()
+    {
+        using var statics = new BattleStatics();
+        using var log = new LogCapture();
+        LuaFighterCreator creator = Fresh();
+        GameProxy.Instance.SetGameData(new FightData { maxTotalDamage = 9 });
+        creator.SetShipDamageCount(null);
+        creator.SetShipDamageCount2(null);
+        creator.OpenReplayData(null);
+        Assert.Equal(9, GameProxy.Instance.CurrentData!.maxTotalDamage);
+        Assert.Equal(new[] { "LuaFighterCreator.OpenReplayData : no replay data given" }, log.Errors);
     }
 }

@@ -10,6 +10,10 @@ public sealed class CharacterData
 
     public List<RAData> Rads => m_radList;
 
-    public void AddRAD(RAData data) => m_radList.Add(data);
+    public void AddRAD(RAData? data)
+    {
+        if (RecordLists.Given(data, "CharacterData.AddRAD")) m_radList.Add(data);
+    }
+
     public void RemoveRAD(RAData data) => m_radList.Remove(data);
 }

@@ -55,8 +55,9 @@ public sealed class Player
         set => realFighterInfo.playerName = value;
     }
 
-    public void AddSpaceshipData(SpaceshipData data)
+    public void AddSpaceshipData(SpaceshipData? data)
     {
+        if (!RecordLists.Given(data, "Player.AddSpaceshipData")) return;
         data.playerCamp = camp;
         data.playerId = uniqueId;
         m_spaceships.Add(data);

@@ -1,8 +1,22 @@
+using System.Diagnostics.CodeAnalysis;
+using Platform.Engine;
+
 namespace Client.Battle.Game;
 
-/// <summary>Refills a record's own list of nested records from another record's.</summary>
+/// <summary>The lists of nested records: what may join them, and refilling one from another record's.</summary>
 public static class RecordLists
 {
+    /// <summary>
+    /// Whether a script gave a record to link; none is refused with an error naming the operation, as a hole in a
+    /// list fails the battle's binding or loading far from the script line that made it.
+    /// </summary>
+    public static bool Given([NotNullWhen(true)] object? record, string operation)
+    {
+        if (record != null) return true;
+        Debug.LogErrorFormat("{0} : no record given; nothing added", operation);
+        return false;
+    }
+
     /// <summary>
     /// Makes target a deep copy of source again: the records it holds are refilled in place, missing ones are new
     /// copies, extra ones are dropped.

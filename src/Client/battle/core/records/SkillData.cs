@@ -81,8 +81,9 @@ public sealed class SkillData
     public UnitMask particularMask => m_particularMask;
 
     /// <summary>Stamps the buff with this skill's device id, template and tactical flag, then keeps it.</summary>
-    public void AddBufferData(BufferData buff)
+    public void AddBufferData(BufferData? buff)
     {
+        if (!RecordLists.Given(buff, "SkillData.AddBufferData")) return;
         buff.deviceTemplateID = uniqueId > 0 ? uniqueId : templateId;
         buff.skillTemplateId = templateId;
         buff.isTactics = m_deviceType == DeviceType.Tactical;

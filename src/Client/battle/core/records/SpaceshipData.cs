@@ -121,11 +121,23 @@ public sealed class SpaceshipData
         return this.totalDamage;
     }
 
-    public void AddDeviceData(DeviceData data) => m_deviceList.Add(data);
+    public void AddDeviceData(DeviceData? data)
+    {
+        if (RecordLists.Given(data, "SpaceshipData.AddDeviceData")) m_deviceList.Add(data);
+    }
+
     public void RemoveDeviceData(DeviceData data) => m_deviceList.Remove(data);
-    public void AddUavData(UavData data) => m_uavList.Add(data);
+    public void AddUavData(UavData? data)
+    {
+        if (RecordLists.Given(data, "SpaceshipData.AddUavData")) m_uavList.Add(data);
+    }
+
     public void RemoveUavData(UavData data) => m_uavList.Remove(data);
-    public void AddCharacterData(CharacterData data) => m_characterList.Add(data);
+    public void AddCharacterData(CharacterData? data)
+    {
+        if (RecordLists.Given(data, "SpaceshipData.AddCharacterData")) m_characterList.Add(data);
+    }
+
     public void RemoveCharacterData(CharacterData data) => m_characterList.Remove(data);
 
     public void SetRuntimes(int index, long uid, int camp, string tag)

@@ -13,7 +13,11 @@ public sealed class TalentData
 
     public List<TAData> Tads => m_tadList;
 
-    public void AddTAD(TAData data) => m_tadList.Add(data);
+    public void AddTAD(TAData? data)
+    {
+        if (RecordLists.Given(data, "TalentData.AddTAD")) m_tadList.Add(data);
+    }
+
     public void RemoveTAD(TAData data) => m_tadList.Remove(data);
 }
 

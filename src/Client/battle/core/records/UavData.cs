@@ -28,7 +28,11 @@ public class UavData
 
     public List<DeviceData> devices => m_deviceList;
 
-    public void AddDeviceData(DeviceData data) => m_deviceList.Add(data);
+    public void AddDeviceData(DeviceData? data)
+    {
+        if (RecordLists.Given(data, "UavData.AddDeviceData")) m_deviceList.Add(data);
+    }
+
     public void RemoveDeviceData(DeviceData data) => m_deviceList.Remove(data);
 
     public void ResetCurrentUseNum() => currentUseNum = useNum;

@@ -21,7 +21,10 @@ public sealed class WaveData
 
     public List<SpaceshipData> spDatas => m_spDatas;
 
-    public void AddSpaceship(SpaceshipData data) => m_spDatas.Add(data);
+    public void AddSpaceship(SpaceshipData? data)
+    {
+        if (RecordLists.Given(data, "WaveData.AddSpaceship")) m_spDatas.Add(data);
+    }
 
     public void RemoveSpaceship(SpaceshipData data) => m_spDatas.Remove(data);
 }

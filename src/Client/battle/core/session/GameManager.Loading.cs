@@ -182,6 +182,9 @@ public partial class GameManager
     /// <summary>Closes the battle: the closing shot, then the settlement.</summary>
     public void CancelGame()
     {
+        // first, as a training battle's close ends early: a reconnection that leaves the battle while its window
+        // is popped must not close it again and pop the window under it
+        m_proxy.UnRegisterListener(BattleSessionLink.ReconnectOut, m_onReconnectOut);
         Controls?.DeActiveViewCamera();
         m_proxy.NoticeBeforeCancelGame();
         Markers?.SetBattleGirdActive(false);
@@ -203,7 +206,6 @@ public partial class GameManager
         if (m_fightCameraController is { } rig) rig.useMove = rig.useZoom = rig.useRotation = false;
         ActiveEndCamera(needEnd, radius, point, m_onClosed);
         m_fightMissionSystem.enabled = false;
-        m_proxy.UnRegisterListener(BattleSessionLink.ReconnectOut, m_onReconnectOut);
     }
 
     /// <summary>Leaves a training battle: pops the battle window.</summary>

@@ -20,12 +20,22 @@ public partial class LuaFighterCreator
         return new Player { uniqueId = uniqueId };
     }
 
-    public void AddSupportPlayerList(Player player, int time, int type) =>
-        m_fightData.rivalrySupportDatas.Add(new SupportData { player = player, playingTime = time, overNumber = 0 });
+    public void AddSupportPlayerList(Player? player, int time, int type)
+    {
+        if (RecordLists.Given(player, "LuaFighterCreator.AddSupportPlayerList"))
+            m_fightData.rivalrySupportDatas.Add(new SupportData { player = player, playingTime = time, overNumber = 0 });
+    }
 
-    public void AddFriendPlayerList(Player player) => m_fightData.friendPlayerDatas.Add(new SupportData { player = player });
+    public void AddFriendPlayerList(Player? player)
+    {
+        if (RecordLists.Given(player, "LuaFighterCreator.AddFriendPlayerList")) m_fightData.friendPlayerDatas.Add(new SupportData { player = player });
+    }
 
-    public void AddOpponentSupportList(Player player) => m_fightData.opponentSupportDatas.Add(new SupportData { player = player });
+    public void AddOpponentSupportList(Player? player)
+    {
+        if (RecordLists.Given(player, "LuaFighterCreator.AddOpponentSupportList"))
+            m_fightData.opponentSupportDatas.Add(new SupportData { player = player });
+    }
 
     public WaveData CreateWavePve() => Added(m_fightData.pveDatas, new WaveData());
 
@@ -33,7 +43,8 @@ public partial class LuaFighterCreator
 
     public ObstacleData CreateObstacle() => Added(m_fightData.obstacleDatas, new ObstacleData());
 
-    public DeviceData CreateBornDevice(SkillData skill) => Added(m_fightData.bornDevices, new DeviceData(skill));
+    public DeviceData? CreateBornDevice(SkillData? skill) =>
+        RecordLists.Given(skill, "LuaFighterCreator.CreateBornDevice") ? Added(m_fightData.bornDevices, new DeviceData(skill)) : null;
 
     public void CreateDrama(string? icon, string? name, string? content)
     {
@@ -52,7 +63,7 @@ public partial class LuaFighterCreator
 
     public SkillData CreateSkillData(string id) => new() { uniqueId = ParseId(id) ?? 0 };
 
-    public DeviceData CreateDevice(SkillData skill) => new(skill);
+    public DeviceData? CreateDevice(SkillData? skill) => RecordLists.Given(skill, "LuaFighterCreator.CreateDevice") ? new DeviceData(skill) : null;
 
     public ShieldData CreateShield() => new();
     public CaptainData CreateCaptain() => new();
@@ -98,22 +109,23 @@ public partial class LuaFighterCreator
     }
 
     /// <summary>Writes each entry's damage to every ship of the current battle with that unit index.</summary>
-    public void SetShipDamageCount(ShipDamageInfoData[] infos)
+    public void SetShipDamageCount(ShipDamageInfoData?[]? infos)
     {
         FightData? data = GameProxy.Instance.CurrentData;
-        if (data == null) return;
+        if (data == null || infos == null) return;
         data.maxTotalDamage = 0;
-        foreach (ShipDamageInfoData info in infos)
+        foreach (ShipDamageInfoData? info in infos)
         {
+            if (info == null) continue;
             data.maxTotalDamage = Math.Max(data.maxTotalDamage, info.damage);
             foreach (SpaceshipData ship in DamageReportShips(data).Where(s => s.index == info.index))
                 ship.totalDamage = info.damage;
         }
     }
 
-    public void SetShipDamageCount2(IReadOnlyDictionary<string, object?>[] tables)
+    public void SetShipDamageCount2(IReadOnlyDictionary<string, object?>[]? tables)
     {
-        if (tables.Length == 0) return;
+        if (tables == null || tables.Length == 0) return;
         SetShipDamageCount(tables.Select(t => new ShipDamageInfoData
         {
             playerId = BattleScript.ToLong(t, "playerId"),

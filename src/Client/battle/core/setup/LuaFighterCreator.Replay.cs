@@ -223,8 +223,13 @@ public partial class LuaFighterCreator
     }
 
     /// <summary>Reads a saved battle from bytes and gives its frames to the replay player's set-up.</summary>
-    public void OpenReplayData(byte[] bytes)
+    public void OpenReplayData(byte[]? bytes)
     {
+        if (bytes == null)
+        {
+            Debug.LogError("LuaFighterCreator.OpenReplayData : no replay data given");
+            return;
+        }
         if (bytes.LongLength > MaxReplayFileBytes)
         {
             Debug.LogErrorFormat("LuaFighterCreator.OpenReplayData : replay data larger than {0} bytes", MaxReplayFileBytes);

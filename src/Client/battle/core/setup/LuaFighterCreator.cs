@@ -42,7 +42,10 @@ public partial class LuaFighterCreator
         m_fightData.Reset();
     }
 
-    public void AddPlayerList(Player player) => m_playerList.Add(player);
+    public void AddPlayerList(Player? player)
+    {
+        if (RecordLists.Given(player, "LuaFighterCreator.AddPlayerList")) m_playerList.Add(player);
+    }
 
     public Player? GetPlayerData(long playerId)
     {
@@ -111,8 +114,9 @@ public partial class LuaFighterCreator
     }
 
     /// <summary>Digits separated by "_"; parts that are not integers are skipped.</summary>
-    public void SetCheckBullet(string text)
+    public void SetCheckBullet(string? text)
     {
+        if (text == null) return;
         foreach (string part in text.Split('_'))
             if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int digit)) m_fightData.checkBullets.Add(digit);
     }
@@ -128,8 +132,9 @@ public partial class LuaFighterCreator
     }
 
     /// <summary>A second buff for the same id is refused; the first stays.</summary>
-    public void SetSpecialAttack(int id, BufferData buff)
+    public void SetSpecialAttack(int id, BufferData? buff)
     {
+        if (!RecordLists.Given(buff, "LuaFighterCreator.SetSpecialAttack")) return;
         if (!m_fightData.specialAttackDatas.TryAdd(id, buff))
             Debug.LogErrorFormat("LuaFighterCreator.SetSpecialAttack : id {0} is already set", id);
     }
