@@ -84,6 +84,46 @@ public class TargetingTests
         Assert.Same(held, Assert.Single(shooter.Radar.GetEnemyUavs()));
     }
 
+    // a drone the radar listed is shot down and its body launched again before the next scan, by a carrier of the
+    // shooter's own side or by its own carrier: neither the mount's held entry nor a refresh of the mount takes it
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void A_listed_drone_whose_body_flies_again_before_the_next_scan_is_not_aimed_at(bool byAnAlly, bool refreshed)
+    {
+        using var statics = new ShipScope();
+        var (battle, shooter, carrier) = Field();
+        SpaceshipData allyData = DroneRig.Carrier(3, DroneRig.Kind(5));
+        allyData.curEnergy = 1000;
+        Core ally = battle.Add(allyData, new Vector3(0f, 0f, -300f));
+        UAVCore drone = Launch(carrier, 1, new Vector3(0f, 0f, 100f), 20);
+        WeaponController mount = shooter.GetComponentInChildren<WeaponController>()!;
+        SkillData gun = shooter.Data.devices[0].Skill;
+        shooter.Radar.ImmediatelyScan();
+        mount.ImmediatelyUpdate();
+        Assert.Same(drone, mount.GetValideTarget(gun));
+
+        drone.SelfDestruction();
+        // the body taken again from its pool, as the battle's drone factory does
+        battle.models = () =>
+        {
+            drone.gameObject.SetActive(true);
+            return drone;
+        };
+        UAVCore again = Launch(byAnAlly ? ally : carrier, byAnAlly ? 5 : 2, new Vector3(0f, 0f, 100f), 20);
+        Assert.Same(drone, again);
+        if (refreshed) mount.ImmediatelyUpdate();
+
+        Assert.DoesNotContain(mount.m_enemyUavCores, e => DroneRadarInfo.Read(e).iObject != null);
+        Assert.Same(carrier, mount.GetValideTarget(gun));
+        // the next scan sees the drone as it now flies
+        shooter.Radar.ImmediatelyScan();
+        mount.ImmediatelyUpdate();
+        Assert.Equal(byAnAlly ? null : drone, mount.GetValideTarget(gun) as UAVCore);
+    }
+
     // the mounts list drones for the ship's devices that aim at them, whichever of its devices those are
     [Theory]
     [InlineData(false, false)]

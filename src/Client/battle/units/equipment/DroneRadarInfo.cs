@@ -27,10 +27,15 @@ public sealed class DroneRadarInfo : RadarInfo<UAVCore>
         iDistance = RadarController.ReleasedDistance;
     }
 
-    /// <summary>The entry with its drone, distance and direction from the radar's last scan.</summary>
+    /// <summary>
+    /// The entry with its drone, distance and direction from the radar's last scan; empty once that drone has since
+    /// been destroyed or recycled and its body launched again (by any ship, of either side).
+    /// </summary>
     public static RadarInfo<UAVCore> Read(RadarInfo<UAVCore> entry)
     {
-        if (entry is DroneRadarInfo listed && listed.m_scan != listed.m_drones.Scan) listed.Take();
+        if (entry is not DroneRadarInfo listed) return entry;
+        if (listed.m_scan != listed.m_drones.Scan) listed.Take();
+        if (listed.iObject is { } drone && !listed.m_drones.StillFlies(listed.m_place, drone)) listed.Released();
         return entry;
     }
 

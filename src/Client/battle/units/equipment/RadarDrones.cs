@@ -27,6 +27,8 @@ internal sealed class RadarDrones
     private struct Listed
     {
         public UAVCore drone;
+        // the launch the drone was on: its body may fly again, for either side, before the next scan
+        public int flight;
         public Vector3 offset;
         public bool worked;
         public float distance;
@@ -49,6 +51,7 @@ internal sealed class RadarDrones
         ref Listed listed = ref m_listed[m_count++];
         // mostly the same drone at the same place: the reference is written only when it changes
         if (!ReferenceEquals(listed.drone, drone)) listed.drone = drone;
+        listed.flight = drone is null ? 0 : drone.Flight;
         listed.offset = offset;
         listed.worked = false;
     }
@@ -72,7 +75,15 @@ internal sealed class RadarDrones
         }
     }
 
-    public UAVCore Drone(int place) => m_listed[place].drone;
+    /// <summary>The drone listed at that place while it is still on the flight it was listed on, else null.</summary>
+    public UAVCore? Drone(int place)
+    {
+        ref Listed listed = ref m_listed[place];
+        return listed.drone is { } drone && drone.Flight == listed.flight ? drone : null;
+    }
+
+    /// <summary>Whether that drone is the one listed at that place by the last scan, on the same flight.</summary>
+    public bool StillFlies(int place, UAVCore drone) => place < m_count && ReferenceEquals(Drone(place), drone);
 
     public Vector3 Direction(int place)
     {
