@@ -222,6 +222,23 @@ public class MessageBoxTests : UiTest
     }
 
     [Fact]
+    public void TheYesOrNoWindowAskedAgainAfterAScriptTookItsQuestionAwayRunsOnlyTheNewAnswer()
+    {
+        StartLuaWithPlayer("舰长");
+        var lua = AppFacade().State!;
+        lua.DoString("hits = '' function OnOk() hits = hits .. 'old yes' end function OnNo() hits = hits .. 'old no' end");
+        var window = BuildWindow("SureContinuePanel");
+        window.SetActive(false);
+        CreateSceneManager();
+        WindowManager.OpenSureContinuePanel("战斗时间到！", "", lua.FindFunction("OnOk"), "", lua.FindFunction("OnNo"));
+        WindowManager.CloseWindow(window);
+        WindowManager.OpenSureContinuePanel("继续吗？", "", Record("new yes"), "", Record("new no"));
+        Click(window.GetComponent<GuestMessageController>()!.btnYes);
+        Assert.Equal(new[] { "new yes" }, calls);
+        Assert.Equal("", lua["hits"]);
+    }
+
+    [Fact]
     public void TheYesOrNoWindowAskedAgainFromItsOwnAnswerStaysOpenWithTheNewQuestion()
     {
         var window = BuildWindow("SureContinuePanel");
