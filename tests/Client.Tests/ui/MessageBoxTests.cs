@@ -76,6 +76,45 @@ public class MessageBoxTests : UiTest
         Assert.False(box.isOpen);
     }
 
+    private void Open(BoxMessageController box, string form, string question)
+    {
+        switch (form)
+        {
+            case "A": box.SetBoxMessage(question, "好", Record(question + " ok"), "不", Record(question + " cancel"), ""); break;
+            case "B": box.SetBoxMessage(question, "好", Record(question + " ok"), "", false, true); break;
+            case "C": box.SetBoxMessage(question, "好", Record(question + " ok"), ""); break;
+            case "D": box.SetLuaBoxMessage(question, "好", Record(question + " ok"), "不", Record(question + " cancel")); break;
+        }
+    }
+
+    [Theory]
+    [InlineData("A", "D", false)]
+    [InlineData("A", "C", false)]
+    [InlineData("D", "A", false)]
+    [InlineData("D", "B", true)]
+    [InlineData("B", "C", true)]
+    public void ANewQuestionAfterOneClosedUnansweredRunsOnlyItsOwnCallbacks(string first, string second, bool hiddenWithItsWindow)
+    {
+        var box = manager.boxMessage!;
+        Open(box, first, "old");
+        if (hiddenWithItsWindow) box.gameObject.SetActive(false);
+        else manager.CloseMessageBox();
+        Open(box, second, "new");
+        Click(box.btnOkGo);
+        Assert.Equal(new[] { "new ok" }, calls);
+    }
+
+    [Fact]
+    public void ABoxShownAgainWithItsWindowStillAnswersItsQuestion()
+    {
+        var box = manager.boxMessage!;
+        Open(box, "A", "old");
+        manager.gameObject.SetActive(false);
+        manager.gameObject.SetActive(true);
+        Click(box.btnCancelGo);
+        Assert.Equal(new[] { "old cancel" }, calls);
+    }
+
     [Fact]
     public void ASecondOpenIsDroppedAndDefaultTextsComeFromTheKitsTable()
     {
@@ -180,6 +219,23 @@ public class MessageBoxTests : UiTest
         Assert.Equal(new[] { "yes" }, calls);
         Assert.False(window.activeSelf);
         Assert.Equal(3, scene.CurrentDepth);
+    }
+
+    [Fact]
+    public void TheYesOrNoWindowAskedAgainAfterAScriptTookItsQuestionAwayRunsOnlyTheNewAnswer()
+    {
+        StartLuaWithPlayer("舰长");
+        var lua = AppFacade().State!;
+        lua.DoString("hits = '' function OnOk() hits = hits .. 'old yes' end function OnNo() hits = hits .. 'old no' end");
+        var window = BuildWindow("SureContinuePanel");
+        window.SetActive(false);
+        CreateSceneManager();
+        WindowManager.OpenSureContinuePanel("战斗时间到！", "", lua.FindFunction("OnOk"), "", lua.FindFunction("OnNo"));
+        WindowManager.CloseWindow(window);
+        WindowManager.OpenSureContinuePanel("继续吗？", "", Record("new yes"), "", Record("new no"));
+        Click(window.GetComponent<GuestMessageController>()!.btnYes);
+        Assert.Equal(new[] { "new yes" }, calls);
+        Assert.Equal("", lua["hits"]);
     }
 
     [Fact]

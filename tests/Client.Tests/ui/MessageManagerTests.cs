@@ -151,6 +151,22 @@ public class MessageManagerTests : UiTest
     }
 
     [Fact]
+    public void InfoWithAFunctionOnAnOpenLabelShowsForItsFullTime()
+    {
+        int calls = 0;
+        manager.ShowInfo("第一条", 0, 1.5f);
+        Frames(140, 0.01f);
+        manager.ShowInfo("第二条", () => calls++);
+        Frames(100, 0.01f);
+        var label = manager.informationMessage!;
+        Assert.True(label.gameObject.activeSelf);
+        Assert.Equal("第二条", label.label!.text);
+        Frames(60, 0.01f);
+        Assert.False(label.gameObject.activeSelf);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
     public void TipsStackAndExpire()
     {
         manager.showTip("a", 1, 0, 0, 1, 0f);

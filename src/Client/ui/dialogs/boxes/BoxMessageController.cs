@@ -55,6 +55,7 @@ public class BoxMessageController : MonoBehaviour
     {
         if (isOpen && !force) return;
         bool wasOpen = isOpen;
+        if (!wasOpen) ForgetCallbacks();
         gameObject.SetActive(true);
         if (message != null && labelMessgge != null) labelMessgge.text = message;
         if (okKind)
@@ -102,6 +103,7 @@ public class BoxMessageController : MonoBehaviour
     {
         if (isOpen) return false;
         isOpen = true;
+        ForgetCallbacks();
         gameObject.SetActive(true);
         if (message != null && labelMessgge != null) labelMessgge.text = message;
         SetText(labelOk, okText, DefaultOkKey);
@@ -159,6 +161,10 @@ public class BoxMessageController : MonoBehaviour
         if (panel != null) originPanelDepth = panel.depth;
     }
 
+    // A box closed without a click (by a script, or hidden with its window) keeps its callbacks for as long as
+    // it may show again; a new question starts without them, or its OK would also run the unanswered one's.
+    private void ForgetCallbacks() => okAction = cancelACtion = okLuaAction = canceLualACtion = null;
+
     public void OnConfirm() => Clicked(okAction, okLuaAction);
 
     public void OnCancel() => Clicked(cancelACtion, canceLualACtion);
@@ -166,7 +172,7 @@ public class BoxMessageController : MonoBehaviour
     // the callbacks are dropped before they run, so that one which opens the box again keeps the new ones
     private void Clicked(Action? native, Action? lua)
     {
-        okAction = cancelACtion = okLuaAction = canceLualACtion = null;
+        ForgetCallbacks();
         closeWin();
         native?.Invoke();
         lua?.Invoke();

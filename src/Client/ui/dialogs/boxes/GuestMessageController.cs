@@ -75,6 +75,8 @@ public sealed class GuestMessageController : MonoBehaviour
     {
         if (isOpen) return false;
         isOpen = true;
+        // a window taken off the screen from outside kept the callbacks of its unanswered question
+        ForgetCallbacks();
         // a window the stack showed is lifted already; a second lift would leave the counter high once it closes
         if (theSceneController != null && SceneManager.Instance is { } scene && !scene.UIStack.Contains(theSceneController))
             theSceneController.SetUIDepth(ref scene.CurrentDepth);
@@ -103,12 +105,14 @@ public sealed class GuestMessageController : MonoBehaviour
     private void Close()
     {
         RestoreDepth();
-        okAction = cancelACtion = okLuaAction = canceLualACtion = null;
+        ForgetCallbacks();
         gameObject.SetActive(false);
         if (btnYes != null) btnYes.SetActive(false);
         if (btnNo != null) btnNo.SetActive(false);
         isOpen = false;
     }
+
+    private void ForgetCallbacks() => okAction = cancelACtion = okLuaAction = canceLualACtion = null;
 
     private void RestoreDepth()
     {

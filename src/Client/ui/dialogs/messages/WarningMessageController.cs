@@ -42,9 +42,11 @@ public sealed class WarningMessageController : MonoBehaviour
 
     public void SetMessage(string text, LuaFunction? function) => SetMessage(text, LuaCallback.From(function));
 
-    /// <summary>The text with a function to call when the label closes; timer, duration and alignment stay.</summary>
+    /// <summary>The text with a function to call when the label closes; duration and alignment stay.</summary>
     public void SetMessage(string text, Action? function)
     {
+        // on an open label the new text gets its full time, not what was left of the last one's
+        mTimer = durationTime;
         Show(text);
         luaFun = function;
     }
