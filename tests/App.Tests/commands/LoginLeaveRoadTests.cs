@@ -59,6 +59,40 @@ public class LoginLeaveRoadTests() : LoginRoadTest("fleet-road-leave-")
         Assert.True(road.RunUntil(() => LoginRoad.AtHome, 40), "the sign-in after the logout did not reach the main page");
     }
 
+    // an area with a note asks first; its 确定 pressed once a logout took the screen back to the sign-in sent the player's
+    // login again with the area's address for a name and its port for a password, in place of the sign-in under way
+    [Fact]
+    public void An_area_note_confirmed_after_a_logout_sends_no_login_and_the_sign_in_under_way_reaches_the_server_list()
+    {
+        var road = new LoginRoad(Resources.root);
+        using GameServers servers = road.Prepare(port: 0)!;
+        PlatformServer platform = servers.Servers.Platform;
+        MArea area = platform.Areas[0];
+        lock (platform.Areas) area.extraInfo = "本服今晚维护";
+        road.Boot(true);
+        MessageManager messages = null!;
+        Assert.True(road.RunUntil(() => (messages = MessageManager.Instance!)?.boxMessage is { isOpen: true }, 30), "no note on entering the area");
+
+        // the area list of the sign-in after the logout waits until the note is confirmed
+        using var listed = new ManualResetEventSlim();
+        platform.On(PlatformServer.AreaList, (link, _) =>
+        {
+            listed.Wait(TimeSpan.FromSeconds(20));
+            var areas = new S2CAreaList();
+            lock (platform.Areas) areas.areaList.AddRange(platform.Areas);
+            link.SendRaw(platform.Frame(link, PlatformServer.AreaList, MessageRegistry.Encode(areas)));
+        });
+        GameLoginCtrl.Default.btnLogoutOnClick(null);
+        Assert.True(road.RunUntil(() => platform.Received.Count(f => f.Command == PlatformServer.AreaList) == 2, 30), "no sign-in after the logout");
+        Assert.Equal(GameLoginCtrl.eShowPanelType.Login, GameLoginCtrl.Default.CurStatus);
+
+        messages.boxMessage!.OnConfirm();
+        listed.Set();
+        Assert.True(road.RunUntil(() => GameLoginCtrl.Default.CurStatus == GameLoginCtrl.eShowPanelType.ServerArea, 10), "the sign-in under way did not reach the server list");
+        Assert.Equal(2, platform.Received.Count(f => f.Command == PlatformServer.Login));
+        Assert.DoesNotContain(platform.Received.Where(f => f.Command == PlatformServer.Login), f => f.Decode<C2SLogin>()?.account == area.areaIp);
+    }
+
     // back to the login screen from the main page by a reload (the lost link's dialog): the sign-in again hides the start
     // button, and a refused server list then left nothing to press
     [Fact]

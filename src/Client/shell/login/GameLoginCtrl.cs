@@ -358,7 +358,9 @@ public sealed class GameLoginCtrl
         holder.ServerZoneName = area.name ?? "";
         KqPlayerPrefs.SetString("CUR_SERVERAREA_NAME", area.name ?? "", false);
         KqPlayerPrefs.Save();
-        m_curStatusMechine?.HandlerMessage(area.areaIp ?? "", area.areaPort);
+        // only the server list's state takes an address: an area's note confirmed once a logout went back to the
+        // sign-in reached the login state, which took the address and port for a name and password and sent them
+        (m_curStatusMechine as ServerSelMechine)?.HandlerMessage(area.areaIp ?? "", area.areaPort);
     }
 
     // ---- entering and the queue ----

@@ -34,8 +34,11 @@ public sealed class GameUpdateCtrl : IUpdateScreen, IDisposable
     private Service? m_service;
     private float m_networkCostTimer, m_protoCostTimer;
     private bool m_isWait;
-    private volatile NetworkStatus m_newNetStatus;
-    private NetworkStatus m_curNetStatus;
+    // the link's last reported status and the count of changes it reported: a connect refused at once reports two
+    // changes between frames and ends on the status acted on before, which is still a new failure to act on
+    private readonly object m_netLock = new();
+    private NetworkStatus m_newNetStatus;
+    private int m_newNetChanges, m_curNetChanges;
     private int m_lastCmdCode = -1;
     private string m_curTheNewestVersion = "";
     private string announcePath = "";
@@ -83,7 +86,20 @@ public sealed class GameUpdateCtrl : IUpdateScreen, IDisposable
     }
 
     /// <summary>The link's status report, from whichever thread: only stored, acted on in the next frame.</summary>
-    internal void onNetworkStatusChanged(NetworkStatus status) => m_newNetStatus = status;
+    internal void onNetworkStatusChanged(NetworkStatus status)
+    {
+        lock (m_netLock)
+        {
+            if (status == m_newNetStatus) return;
+            m_newNetStatus = status;
+            m_newNetChanges++;
+        }
+    }
+
+    private (NetworkStatus Status, int Changes) Reported()
+    {
+        lock (m_netLock) return (m_newNetStatus, m_newNetChanges);
+    }
 
     /// <summary>Seconds the current connect has been running.</summary>
     internal float ConnectSeconds => m_networkCostTimer;
@@ -142,7 +158,7 @@ public sealed class GameUpdateCtrl : IUpdateScreen, IDisposable
     {
         float frame = Time.unscaledDeltaTime;
         float delta = frame > 1f ? 0f : frame;
-        if (m_newNetStatus == NetworkStatus.Connecting)
+        if (Reported().Status == NetworkStatus.Connecting)
         {
             m_networkCostTimer += delta;
             if (m_networkCostTimer > TimeoutSeconds)
@@ -157,15 +173,15 @@ public sealed class GameUpdateCtrl : IUpdateScreen, IDisposable
             m_protoCostTimer += delta;
             if (m_protoCostTimer > TimeoutSeconds)
             {
-                m_newNetStatus = NetworkStatus.ConnectTimeOut;
+                onNetworkStatusChanged(NetworkStatus.ConnectTimeOut);
                 SetWaitState(false);
                 m_isWait = false;
                 m_protoCostTimer = 0;
             }
         }
-        NetworkStatus status = m_newNetStatus;
-        if (status == m_curNetStatus) return;
-        m_curNetStatus = status;
+        (NetworkStatus status, int changes) = Reported();
+        if (changes == m_curNetChanges) return;
+        m_curNetChanges = changes;
         // every connect gets its full 15 s, not what an earlier one left
         m_networkCostTimer = 0;
         React(status);

@@ -66,6 +66,42 @@ public class LoginFaultsTests : LoginTest
         GameUpdateCtrl.Reset();
     }
 
+    // a platform that refuses at once: the retry's connect and its refusal both came between two frames, the status
+    // then read as the one acted on before, and the player waited 15 s for a "timed out" instead of the refusal
+    [Fact]
+    public void A_connect_refused_again_between_two_frames_is_told_again_and_a_repeated_report_is_not()
+    {
+        GameUpdateCtrl.Reset();
+        var ctrl = GameUpdateCtrl.Default;
+        var panel = new GameObject("GameUpdate").AddComponent<GameUpdatePanel>()!;
+        try
+        {
+            ctrl.onNetworkStatusChanged(NetworkStatus.NoServer);
+            Frame(0.02f);
+            ctrl.Update();
+            Assert.True(panel.m_isOpenTip);
+
+            // the message's button: hidden, and the update connects again
+            panel.onNetworkConnectSucess();
+            ctrl.onNetworkStatusChanged(NetworkStatus.Connecting);
+            ctrl.onNetworkStatusChanged(NetworkStatus.NoServer);
+            Frame(0.02f);
+            ctrl.Update();
+            Assert.True(panel.m_isOpenTip, "the second refusal was not told");
+
+            panel.onNetworkConnectSucess();
+            ctrl.onNetworkStatusChanged(NetworkStatus.NoServer);
+            Frame(0.02f);
+            ctrl.Update();
+            Assert.False(panel.m_isOpenTip);
+        }
+        finally
+        {
+            Platform.Engine.Object.DestroyImmediate(panel.gameObject);
+            GameUpdateCtrl.Reset();
+        }
+    }
+
     // the local announcement when the server sends none, as an editor may save it: with a byte order mark in front
     [Theory]
     [InlineData(false)]
