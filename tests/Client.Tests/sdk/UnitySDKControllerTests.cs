@@ -31,6 +31,23 @@ public sealed class UnitySDKControllerTests : SdkTest
     }
 
     [Fact]
+    public void Without_the_plugin_the_controllers_start_without_sending_and_the_player_is_told()
+    {
+        SDKBase.ResetStatics();
+        CrossPlatformManager.ResetInstance();
+        Platform.Android.JavaClasses.Unregister(Platform.Android.VnActivityStandIn.ClassName);
+        new AndroidController().Init(null);
+        var unity = new UnitySDKController();
+        CrossPlatformManager.Instance.sdkCtrl = unity;
+        CrossPlatformManager.Instance.Init(null);
+        unity.Login(null, (int)ePlatSDKType.Yb);
+        Assert.Equal(0, messages.WaitShown);
+        Assert.Equal(["初始化失败，请重试"], messages.Hints);
+        Assert.Equal(2, log.Texts.Count(line => line.StartsWith("SDK plugin missing: ")));
+        Assert.False(CrossPlatformManager.Instance.IsInit);
+    }
+
+    [Fact]
     public void A_login_reply_fills_the_account_and_calls_back_once()
     {
         var models = new List<SDKModel?>();

@@ -42,7 +42,22 @@ public class SDKBase
         isFromGameCenter = false;
     }
 
-    public virtual void Init(DelSdkParseFun? callback) => _sdkJavaClass ??= new AndroidJavaClass(SDK_JAVA_CLASS);
+    /// <summary>Creates the plugin handle; a missing plugin is logged, nothing is sent, and the next Init tries again.</summary>
+    public virtual void Init(DelSdkParseFun? callback)
+    {
+        if (_sdkJavaClass != null) return;
+        try
+        {
+            _sdkJavaClass = new AndroidJavaClass(SDK_JAVA_CLASS);
+        }
+        catch (AndroidJavaException e)
+        {
+            Util.LogErrorForce("SDK plugin missing: " + e.Message);
+        }
+    }
+
+    /// <summary>The plugin handle exists, so messages reach the plugin.</summary>
+    protected static bool HasPlugin => _sdkJavaClass != null;
     public virtual void InitSDK() { }
     public virtual void Login(DelSdkParseFun? callback) { }
     public virtual void Login(DelSdkParseFun? callback, int type) { }

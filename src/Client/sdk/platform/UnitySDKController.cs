@@ -12,6 +12,7 @@ public sealed class UnitySDKController : SDKBase
 {
     private const float LoginTimeOut = 10f;
     private const float FailedLoginClose = 3f;
+    private const string InitFailedHint = "初始化失败，请重试";
 
     // the delayed wait close of a failed login; a new login takes the wait over, so it must not close it
     private int failedLoginCloseTimer = -1;
@@ -28,6 +29,8 @@ public sealed class UnitySDKController : SDKBase
         CrossPlatformManager.AddMessageCallback(CrossPlatformManager.eAct.CheckApp, ParseCorvaneApp);
         CrossPlatformManager.AddMessageCallback(CrossPlatformManager.eAct.ThirdLoginCallBack, ParseThirdLoginCallBack);
         CrossPlatformManager.AddMessageCallback(CrossPlatformManager.eAct.Buy, OnCofferCallback);
+        // no plugin, no initialisation reply: the player is told as for a refused one
+        if (!HasPlugin) SdkHooks.Messages.CommonHint(InitFailedHint);
     }
 
     public override void InitSDK() => SendMsgToSDK(new SdkMessage(1080).ToString(), 0, true);
@@ -220,7 +223,7 @@ public sealed class UnitySDKController : SDKBase
         var model = Read(msg, new InitSdkServerModel());
         CallAndKeep(model.type, model);
         if (model.status == "0") CrossPlatformManager.Instance.IsInit = true;
-        else SdkHooks.Messages.CommonHint("初始化失败，请重试");
+        else SdkHooks.Messages.CommonHint(InitFailedHint);
     }
 
     public void ParseLoginMsg(string msg)
