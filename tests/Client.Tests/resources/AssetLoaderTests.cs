@@ -195,6 +195,7 @@ public class AssetLoaderTests
         { "unknown compress type", w => { w.Loader.ClearAssetAndShaderMap(); w.Tables(new BundleTableEntry("b.ab", (AssetCompressType)(-1), [("b.txt", "")], [])); } },
         { "missing file", w => w.Engine.FailingPaths.Add("b.ab") },
         { "missing dependency file", w => w.Engine.FailingPaths.Add("a.ab") },
+        { "zip compressed dependency", w => { w.Loader.ClearAssetAndShaderMap(); w.Tables(new BundleTableEntry("a.ab", AssetCompressType.astZip, [("a.mat", "")], []), Bundle("b.ab", ["b.txt"], ("a.ab", 2))); } },
     };
 
     [Theory]

@@ -187,12 +187,13 @@ public class AssetInfo
     /// <summary>Opens the bundle through the engine's URL loader, as part of a chain.</summary>
     public bool LoadWWW(TaskList? taskList) => OpenInChain(taskList, OnLocalWWWResult, () => m_WWWTask = WWWFileLoadTask.LoadFileName(mFullFileName));
 
-    // an open already running (of either kind) serves this chain too; otherwise start makes and keeps the open task
+    // an open already running (of either kind) serves this chain too; otherwise start makes and keeps the open task.
+    // A compression the engine cannot open fails here as in the synchronous open, without touching the file.
     private bool OpenInChain(TaskList? taskList, Action<ITask> onLocalResult, Func<ITask?> start)
     {
         if (mBundle != null)
             return true;
-        if (string.IsNullOrEmpty(mFileName) || taskList == null)
+        if (string.IsNullOrEmpty(mFileName) || taskList == null || !mCompressType.CanOpen())
             return false;
         if (OpenTask is { } running)
         {
