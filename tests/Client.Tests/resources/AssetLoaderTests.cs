@@ -523,6 +523,32 @@ public class AssetLoaderTests
         Assert.DoesNotContain(log.Lines, l => l.type != LogType.Log);
     }
 
+    /// <summary>
+    /// A whole-bundle preload whose bundle is released on purpose while its assets load: the late answers end the
+    /// preload but leave the in-flight count of the next load of the bundle alone. They took it, so a memory clear
+    /// released the bundle under that load, which was answered with nothing.
+    /// </summary>
+    [Fact]
+    public void A_preload_released_midway_leaves_the_next_load_of_its_bundle_in_flight()
+    {
+        using var world = WorkedCase();
+        world.Engine.Delay = 3;
+        int ends = 0;
+        Assert.True(world.Loader.PreloadAllTypeAsync("b.ab", typeof(Object), () => ends++));
+        var b = world.Loader.FindAssetInfo("b.ab")!;
+        world.FramesUntil(() => b.IsVaild() && !b.IsChainRoot && b.UsingCnt == 2);
+        AssetCacheManager.Instance._Unload(b.Cache, true);
+        world.Engine.Delay = 10;
+        Assert.NotNull(world.Loader.LoadObject("b2.txt", typeof(Object), ResourceCacheType.rctTemp));
+        Object? got = null;
+        Assert.True(world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctNone, 0, (p, done, o) => { if (done) got = o; }));
+        world.Frames(4);
+        Assert.Equal(1, ends);
+        world.Memory = 300 << 20;
+        world.Frames(12);
+        Assert.Equal("b.txt", got?.name);
+    }
+
     [Fact]
     public void Dependency_cycles_and_names_missing_from_the_tables_do_not_stop_a_load()
     {

@@ -538,13 +538,17 @@ public class AssetInfo
         var names = SubFileNames();
         int started = 0, finished = 0;
         bool starting = true;
+        int releases = ReleaseCount;
         void Callback(IAsyncOp op)
         {
             if (!op.isDone)
                 return;
-            DecUsingCnt();
+            // a release meanwhile cleared the in-flight count and took the assets: the count is a newer request's now
+            bool released = ReleaseCount != releases;
+            if (!released)
+                DecUsingCnt();
             finished++;
-            OnLoadEvt(this, (op as IAssetRequest)?.asset);
+            OnLoadEvt(this, released ? null : (op as IAssetRequest)?.asset);
             if (!starting && finished == started)
                 onEnd?.Invoke();
         }
