@@ -195,6 +195,7 @@ public class AssetLoaderTests
         { "unknown compress type", w => { w.Loader.ClearAssetAndShaderMap(); w.Tables(new BundleTableEntry("b.ab", (AssetCompressType)(-1), [("b.txt", "")], [])); } },
         { "missing file", w => w.Engine.FailingPaths.Add("b.ab") },
         { "missing dependency file", w => w.Engine.FailingPaths.Add("a.ab") },
+        { "zip compressed dependency", w => { w.Loader.ClearAssetAndShaderMap(); w.Tables(new BundleTableEntry("a.ab", AssetCompressType.astZip, [("a.mat", "")], []), Bundle("b.ab", ["b.txt"], ("a.ab", 2))); } },
     };
 
     [Theory]
@@ -520,6 +521,32 @@ public class AssetLoaderTests
         world.Frames(300);
         Assert.Empty(world.Engine.OpenBundles);
         Assert.DoesNotContain(log.Lines, l => l.type != LogType.Log);
+    }
+
+    /// <summary>
+    /// A whole-bundle preload whose bundle is released on purpose while its assets load: the late answers end the
+    /// preload but leave the in-flight count of the next load of the bundle alone. They took it, so a memory clear
+    /// released the bundle under that load, which was answered with nothing.
+    /// </summary>
+    [Fact]
+    public void A_preload_released_midway_leaves_the_next_load_of_its_bundle_in_flight()
+    {
+        using var world = WorkedCase();
+        world.Engine.Delay = 3;
+        int ends = 0;
+        Assert.True(world.Loader.PreloadAllTypeAsync("b.ab", typeof(Object), () => ends++));
+        var b = world.Loader.FindAssetInfo("b.ab")!;
+        world.FramesUntil(() => b.IsVaild() && !b.IsChainRoot && b.UsingCnt == 2);
+        AssetCacheManager.Instance._Unload(b.Cache, true);
+        world.Engine.Delay = 10;
+        Assert.NotNull(world.Loader.LoadObject("b2.txt", typeof(Object), ResourceCacheType.rctTemp));
+        Object? got = null;
+        Assert.True(world.Loader.LoadObjectAsync("b.txt", typeof(Object), ResourceCacheType.rctNone, 0, (p, done, o) => { if (done) got = o; }));
+        world.Frames(4);
+        Assert.Equal(1, ends);
+        world.Memory = 300 << 20;
+        world.Frames(12);
+        Assert.Equal("b.txt", got?.name);
     }
 
     [Fact]

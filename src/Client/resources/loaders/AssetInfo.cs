@@ -187,12 +187,13 @@ public class AssetInfo
     /// <summary>Opens the bundle through the engine's URL loader, as part of a chain.</summary>
     public bool LoadWWW(TaskList? taskList) => OpenInChain(taskList, OnLocalWWWResult, () => m_WWWTask = WWWFileLoadTask.LoadFileName(mFullFileName));
 
-    // an open already running (of either kind) serves this chain too; otherwise start makes and keeps the open task
+    // an open already running (of either kind) serves this chain too; otherwise start makes and keeps the open task.
+    // A compression the engine cannot open fails here as in the synchronous open, without touching the file.
     private bool OpenInChain(TaskList? taskList, Action<ITask> onLocalResult, Func<ITask?> start)
     {
         if (mBundle != null)
             return true;
-        if (string.IsNullOrEmpty(mFileName) || taskList == null)
+        if (string.IsNullOrEmpty(mFileName) || taskList == null || !mCompressType.CanOpen())
             return false;
         if (OpenTask is { } running)
         {
@@ -537,13 +538,17 @@ public class AssetInfo
         var names = SubFileNames();
         int started = 0, finished = 0;
         bool starting = true;
+        int releases = ReleaseCount;
         void Callback(IAsyncOp op)
         {
             if (!op.isDone)
                 return;
-            DecUsingCnt();
+            // a release meanwhile cleared the in-flight count and took the assets: the count is a newer request's now
+            bool released = ReleaseCount != releases;
+            if (!released)
+                DecUsingCnt();
             finished++;
-            OnLoadEvt(this, (op as IAssetRequest)?.asset);
+            OnLoadEvt(this, released ? null : (op as IAssetRequest)?.asset);
             if (!starting && finished == started)
                 onEnd?.Invoke();
         }
