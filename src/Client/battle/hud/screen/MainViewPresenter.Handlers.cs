@@ -188,6 +188,8 @@ public partial class MainViewPresenter
         t.localScale = Vector3.one;
         MaskPlane arrow = copy.GetComponent<MaskPlane>() ?? copy.AddComponent<MaskPlane>();
         arrow.SetContent(target, uiCamera, null);
+        // a ship arriving while the arrows are off (the viewing camera, the opening) stays unmarked like the rest
+        arrow.m_isActive = arrowsActive;
         uiMaskPlaneList.Add(arrow);
         return arrow;
     }

@@ -72,6 +72,7 @@ public partial class MainViewPresenter
 
     private void onActiveMaskPlane(bool state)
     {
+        arrowsActive = state;
         foreach (var arrow in uiMaskPlaneList)
             if (arrow) arrow.m_isActive = state;
     }

@@ -32,6 +32,8 @@ public partial class MainViewPresenter : ViewPresenter
     public Camera? uiCamera;
     public readonly List<HUDPlane> uiHudPlaneList = new();
     public readonly List<MaskPlane> uiMaskPlaneList = new();
+    /// <summary>The off-screen arrows' switch, set for all of them at once; a new arrow takes it.</summary>
+    public bool arrowsActive = true;
     public readonly List<SpecialPlane> uiSpecialPlaneList = new();
     public readonly List<SkillPlane> uiSkillList = new();
     public Core? skillCore;
@@ -140,6 +142,7 @@ public partial class MainViewPresenter : ViewPresenter
         foreach (MaskPlane arrow in uiMaskPlaneList)
             if (arrow) Destroy(arrow.gameObject);
         uiMaskPlaneList.Clear();
+        arrowsActive = true;
         foreach (SpecialPlane mark in uiSpecialPlaneList)
             if (mark) mark.Dispose();
         uiSpecialPlaneList.Clear();

@@ -139,6 +139,37 @@ public class OverheadWidgetScreenTests : IDisposable
         }
     }
 
+    // the viewing camera turns every arrow off at once: a ship arriving meanwhile is no exception, and comes back
+    // with the rest when the view ends
+    [Fact]
+    public void A_ship_arriving_during_the_viewing_camera_shows_no_arrow_until_the_view_ends()
+    {
+        (OfflineBattle battle, BattleScreen screen) = PlayingBattle();
+        try
+        {
+            MainViewPresenter view = screen.Presenter;
+            Core ship = battle.Ships.First(s => !s.IsClient() && !s.IsDead);
+            ship.ApplyDamage(int.MaxValue, SpaceshipPart.Core);
+            Frames(2);
+            ship.gameObject.SetActive(false);
+            GameProxy.Instance.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_ACTIVE_VIEWCAMERA, true, true);
+
+            Core again = BuildAgain(battle, ship);
+            again.gameObject.SetActive(true);
+            Frames(3);
+            Assert.All(view.uiMaskPlaneList, arrow => Assert.False(arrow.m_isActive));
+            Assert.False(again.maskPlane!.m_sprite!.enabled);
+
+            GameProxy.Instance.Broadcast(FIGHT_MESSAGE.LOGIC_2_UI_ACTIVE_VIEWCAMERA, false, false);
+            Assert.True(again.maskPlane.m_isActive);
+        }
+        finally
+        {
+            screen.Close();
+            battle.End();
+        }
+    }
+
     // a selected ship that jumps out leaves without a death, so nothing frees the selection; its pooled body built
     // again is another ship, which the card and the skill buttons show once it is selected
     [Fact]

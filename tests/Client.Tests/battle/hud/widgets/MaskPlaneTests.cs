@@ -54,12 +54,21 @@ public class MaskPlaneTests : HudWidgetTest
         Assert.False(m_arrow.m_alpha.enabled);
     }
 
-    [Fact]
-    public void A_target_straight_behind_the_camera_shows_the_arrow()
+    // a target nearly straight behind projects near the centre: the arrow still goes to the edge on its side, and
+    // to the bottom edge for one dead behind, instead of floating over the middle of the view
+    [Theory]
+    [InlineData(0f, 0f, 640f, 10f)]
+    [InlineData(100f, 0f, 1260f, 360f)]
+    [InlineData(0f, -50f, 640f, 10f)]
+    [InlineData(-40f, 40f, 290f, 710f)]
+    public void A_target_nearly_straight_behind_the_camera_puts_the_arrow_on_the_edge(float right, float up, float x, float y)
     {
-        m_target.transform.position = new Vector3(0f, 0f, -1000f);
+        m_target.transform.position = new Vector3(right, up, -1000f);
         scope.Frames(3);
         Assert.True(m_arrow.m_sprite!.enabled);
+        Vector3 screen = m_uiEye.WorldToScreenPoint(m_arrow.transform.position);
+        Assert.Equal(x, screen.x, 0);
+        Assert.Equal(y, screen.y, 0);
     }
 
     [Fact]

@@ -85,6 +85,7 @@ public sealed class MaskPlane : MonoBehaviour
         {
             x = w - x;
             y = h - y;
+            ToEdge(ref x, ref y, w, h, marginX, marginY);
         }
         if (m_uiCamera != null && m_curTrans != null)
         {
@@ -119,6 +120,23 @@ public sealed class MaskPlane : MonoBehaviour
         float u = v == Vector2.zero ? 0f : Mathf.Acos(Mathf.Clamp(Vector2.Dot(v, new Vector2(1f, 0f)), -1f, 1f)) * Mathf.Rad2Deg;
         if (y > h / 2f) return x > w / 2f ? u + 270f : u - 90f;
         return 270f - u;
+    }
+
+    /// <summary>
+    /// A point behind the camera projects near the centre when the target is nearly straight behind: the clamp leaves
+    /// it inside the screen, so it is carried out along its line from the centre to the margin (straight down when it
+    /// is the centre itself, where the target lies behind the viewer).
+    /// </summary>
+    private static void ToEdge(ref float x, ref float y, float w, float h, float marginX, float marginY)
+    {
+        float halfW = w / 2f - marginX, halfH = h / 2f - marginY;
+        if (halfW <= 0f || halfH <= 0f) return;
+        float dx = x - w / 2f, dy = y - h / 2f;
+        if (Math.Abs(dx) <= 1e-5f && Math.Abs(dy) <= 1e-5f) dy = -1f;
+        float scale = Math.Min(Math.Abs(dx) > 1e-5f ? halfW / Math.Abs(dx) : float.MaxValue, Math.Abs(dy) > 1e-5f ? halfH / Math.Abs(dy) : float.MaxValue);
+        if (scale <= 1f) return;
+        x = w / 2f + dx * scale;
+        y = h / 2f + dy * scale;
     }
 
     // The lower bound is tested first, so a margin wider than half the screen keeps the point at the margin.
