@@ -1,4 +1,6 @@
 -- The device preview over the main page: a ship fires the device at a target on the preview stage.
+require("WorldCamera")
+
 DevicePreviewPanel = {}
 
 local function button(go, path, caption, onClick)
@@ -16,7 +18,10 @@ function DevicePreviewPanel.Awake(go)
 end
 
 function DevicePreviewPanel.OnEnable()
-  if not DevicePreviewPanel.stage then DevicePreviewPanel.stage = DevicePreviewStage.Open() end
+  if DevicePreviewPanel.stage then return end
+  DevicePreviewPanel.stage = DevicePreviewStage.Open()
+  -- the stage is seen through a camera of its own
+  DevicePreviewPanel.setAside = WorldCamera.SetAside()
 end
 
 function DevicePreviewPanel.OnDisable()
@@ -24,6 +29,8 @@ function DevicePreviewPanel.OnDisable()
     DevicePreviewPanel.stage:Close()
     DevicePreviewPanel.stage = nil
   end
+  WorldCamera.Restore(DevicePreviewPanel.setAside)
+  DevicePreviewPanel.setAside = nil
 end
 
 function DevicePreviewPanel.Fire()

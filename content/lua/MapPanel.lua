@@ -1,4 +1,6 @@
 -- A map view over the main page: the map scene named when it was opened, and a button back to the page.
+require("WorldCamera")
+
 MapPanel = {}
 
 -- opens the window with the map scene of content/views/<map>
@@ -24,8 +26,16 @@ function MapPanel.OnEnable()
     Util.LogError("MapPanel: no map scene views/" .. MapPanel.map)
     return
   end
+  -- the scene wakes under its own name, not the clone's: a view finds its camera set-up file by that name
+  local awake = template.activeSelf
+  template:SetActive(false)
   MapPanel.scene = Util.Clone(template)
+  template:SetActive(awake)
   MapPanel.scene.name = MapPanel.map
+  MapPanel.scene:SetActive(awake)
+  -- a map with a camera of its own is seen through that one (the corps map turns its own off and takes the world camera)
+  local own = MapPanel.scene.transform:Find("Camera")
+  if own and own.gameObject.activeSelf then MapPanel.setAside = WorldCamera.SetAside() end
 end
 
 function MapPanel.OnDisable()
@@ -33,6 +43,8 @@ function MapPanel.OnDisable()
     GameObject.Destroy(MapPanel.scene)
     MapPanel.scene = nil
   end
+  WorldCamera.Restore(MapPanel.setAside)
+  MapPanel.setAside = nil
 end
 
 function MapPanel.Back()

@@ -4,7 +4,7 @@ using Platform.Raylib;
 
 namespace App.Tests;
 
-/// <summary>The galaxy map opened from the main page in a window, panned with the mouse.</summary>
+/// <summary>Maps opened from the main page in a window: the corps map seen, the galaxy map panned with the mouse.</summary>
 public sealed class MapWindowTests() : LoginRoadTest("fleet-map-")
 {
     private static FrameCapture Capture(RaylibBackend raylib, IPlatformBackend window)
@@ -19,6 +19,36 @@ public sealed class MapWindowTests() : LoginRoadTest("fleet-map-")
         UiWindow.Pixel(frame, (int)screen.x, frame.height - 1 - (int)screen.y);
 
     private static bool Dark((byte r, byte g, byte b) p) => p.r + p.g + p.b < 60;
+
+    // the corps map has no camera of its own: the world camera shows it, set up from the map's camera data
+    [XvfbFact]
+    public void The_corps_map_opened_from_the_main_page_shows_its_planets_through_the_world_camera()
+    {
+        AtHomeInWindow("corps map test", raylib =>
+        {
+            var window = new ScriptedWindow(raylib);
+            for (int i = 0; i < 300 && !GameCommandTests.TheMainPageIsIn(); i++) EngineLoop.RunFrame(window);
+            GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_CorpsMap");
+            GameObject? map = null;
+            for (int i = 0; i < 300 && map == null; i++)
+            {
+                EngineLoop.RunFrame(window);
+                map = GameObject.Find("CorpsMap");
+            }
+            Assert.NotNull(map);
+            for (int i = 0; i < 20; i++) EngineLoop.RunFrame(window);
+            Camera camera = GameObject.Find("CameraRoot/Main Camera")!.GetComponent<Camera>()!;
+            FrameCapture frame = Capture(raylib, window);
+            foreach (Transform planet in map.transform.Find("Galaxy")!)
+            {
+                Vector3 at = camera.WorldToScreenPoint(planet.position);
+                Assert.True(at.z > 0f && at.x > 0f && at.x < 640 && at.y > 0f && at.y < 360, $"{planet.name} is off the screen at {at}");
+                // well above the shell's background (16, 20, 32)
+                (byte r, byte g, byte b) = At(frame, at);
+                Assert.True(r + g + b > 150, $"no {planet.name} drawn at {at}: {(r, g, b)}");
+            }
+        });
+    }
 
     [XvfbFact]
     public void The_galaxy_map_opens_from_the_main_page_and_a_mouse_drag_pans_its_planets_across_the_screen()

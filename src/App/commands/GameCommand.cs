@@ -166,15 +166,49 @@ public sealed class LoginRoad(string content) : IDisposable
         Platform.Engine.SceneManager.LoadScene("LoginScene");
         // the splash's start-up, which this boot has no scene for
         Holdfast.Logo.Logo.StartUp();
-        var root = new GameObject("CameraRoot");
-        Platform.Engine.Object.DontDestroyOnLoad(root);
-        // the windows go under "CameraRoot/UI Root"
-        Client.Battle.Hud.Screens.BattleScreen.CreateUiRoot(root.transform, out _);
+        CameraRoot();
         new GameObject("SceneManager").AddComponent<SceneManager>();
         if (!autologin) return;
         var player = new GameObject("AutoLogin");
         player.AddComponent<AutoLogin>();
         Platform.Engine.Object.DontDestroyOnLoad(player);
+    }
+
+    /// <summary>
+    /// "CameraRoot", the cameras the scripts and views ask for by kind: the world camera "Main Camera"; the UI root
+    /// (the windows go under "CameraRoot/UI Root") with its UI camera, the background camera "ClearCamera" that
+    /// clears the screen below everything and the guide camera "Guild" over the windows; and "UI3DCamera", which
+    /// shows a model over the windows while a view turns it on.
+    /// </summary>
+    private static void CameraRoot()
+    {
+        var root = new GameObject("CameraRoot");
+        Platform.Engine.Object.DontDestroyOnLoad(root);
+        int world = ~LayerMask.GetMask("UI", "Guild", "guide");
+        // the world camera draws over the background camera's clear; a view through it sets it up for itself
+        Camera main = RigCamera("Main Camera", root.transform, -1f, world);
+        main.gameObject.tag = Camera.MainCameraTag;
+        main.gameObject.AddComponent<Skybox>();
+        GameObject uiRoot = Client.Battle.Hud.Screens.BattleScreen.CreateUiRoot(root.transform, out Camera ui);
+        Camera clear = RigCamera("ClearCamera", uiRoot.transform, -2f, 0);
+        clear.clearFlags = CameraClearFlags.SolidColor;
+        clear.backgroundColor = new Color(16 / 255f, 20 / 255f, 32 / 255f);
+        Camera guide = RigCamera("Guild", uiRoot.transform, ui.depth + 1f, LayerMask.GetMask("Guild"));
+        (guide.orthographic, guide.orthographicSize, guide.nearClipPlane, guide.farClipPlane) =
+            (ui.orthographic, ui.orthographicSize, ui.nearClipPlane, ui.farClipPlane);
+        RigCamera("UI3DCamera", root.transform, ui.depth + 2f, world);
+    }
+
+    // a camera of the rig on an object of its own, on its parent's layer, clearing only the depth
+    private static Camera RigCamera(string name, Transform parent, float depth, int cullingMask)
+    {
+        var go = new GameObject(name) { layer = parent.gameObject.layer };
+        go.transform.SetParent(parent, false);
+        Camera camera = go.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.Depth;
+        camera.depth = depth;
+        camera.cullingMask = cullingMask;
+        return camera;
     }
 
     /// <summary>Closes the session and clears the shell and the engine, as the end of the process would; a boot does it first.</summary>

@@ -1,4 +1,5 @@
 using Client.Battle.Hud.Input;
+using Client.UI.Widgets;
 using Platform.Engine;
 
 namespace Client.Battle.Game;
@@ -73,6 +74,13 @@ public partial class GameManager
         else onWindowOpened();
         m_cameraTargetObject = new GameObject(CameraTargetName);
         if (data.battleState != BattleState.TVE) LoadOpenCamera(data.opCameraPath);
+    }
+
+    // the shell rig's world camera and background camera stay off while the battle's camera draws
+    private static void SetRigCameras(bool active)
+    {
+        foreach (CameraType type in (CameraType[])[CameraType.CT_MainCamera, CameraType.CT_BgCamera])
+            if (NGUILuaTools.GetCamera(type) is { } camera) camera.gameObject.SetActive(active);
     }
 
     private void RestoreSetAsideCamera()

@@ -80,6 +80,7 @@ public partial class GameManager : MonoBehaviour
             return;
         }
         Instance = this;
+        SetRigCameras(false);
         // an offline battle has no session to wait for, nor has a replay: its server's notices come from the recording
         bool networked = m_proxy.CurrentData is { } data && (data.isNetworking || data.isDoubleMode || data.isMultiplayer)
             && data.replayMode != ReplayMode.Replay;
@@ -202,6 +203,7 @@ public partial class GameManager : MonoBehaviour
         DestroyPlainUavs();
         UnbindInput();
         if (!m_initialized) return;
+        SetRigCameras(true);
         RestoreSetAsideCamera();
         StopAllCoroutines();
         FightTime.timeScale = 1f;
