@@ -194,7 +194,8 @@ card = embed('SpaceshipPlane', 'UI_ShipInfo', pos=(-505, 250), looks=card_looks,
 for c in card['components']:
     if c['type'] == 'UIWidget': c['type'] = 'UISprite'
 reward = label('UI_Reward', '演习奖励：无', 22, pos=(0, 300), color=GOLD, depth=6)
-extra = label('UI_ExtraReward', '额外奖励', 18, pos=(0, 275), color=GOLD, depth=6)
+# no layout shows the extra reward: hidden from the start, it is not seen while the battle loads
+extra = label('UI_ExtraReward', '额外奖励', 18, pos=(0, 275), color=GOLD, depth=6, active=False)
 
 # the mode panels: hidden until the layout of their battle mode shows them
 dialog = embed('DialogPlane', 'UI_Dialog', pos=(0, -230), active=False, looks={

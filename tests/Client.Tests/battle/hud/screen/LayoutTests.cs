@@ -108,6 +108,10 @@ public class LayoutTests : ScreenTest
         Assert.Equal(mission, View.uiSceneMsgMissionEffect!.activeInHierarchy);
     }
 
+    // the window is on screen while the battle loads, before any phase has laid it out
+    [Fact]
+    public void The_window_shows_no_extra_reward_before_its_first_phase() => Assert.False(Shown(View.uiExtraReward));
+
     [Fact]
     public void The_show_step_in_the_prepare_state_leaves_a_two_character_mission_hidden()
     {
