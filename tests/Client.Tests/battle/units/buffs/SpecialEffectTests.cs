@@ -332,6 +332,30 @@ public class SpecialEffectTests
         }
     }
 
+    // a jam lasts through its releaser's death: landing again after the body was built as another ship, it stacks
+    // and is applied again without turning the ship on that ship
+    [Fact]
+    public void A_jam_landing_again_after_its_releasers_body_flies_as_another_ship_leaves_the_ships_target()
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship(1);
+        Core shotDown = scope.Ship(2, TagUtility.Rivalry);
+        Core jammer = scope.Ship(3, TagUtility.Rivalry);
+        BufferData jam = BuffScope.Buff(BufferType.SignalInterference, 1, 1, duration: 60f);
+        BaseEffect held = Apply(ship, jam, shotDown);
+        Assert.Same(shotDown, ship.GetTarget());
+
+        shotDown.m_isDead = true;
+        scope.Frames(2);
+        scope.BuildAgain(shotDown, 9);
+        ship.SetTarget(jammer);
+        Assert.Same(held, Apply(ship, jam, jammer));
+
+        Assert.Equal(2, held.AddtionCount);
+        Assert.True(ship.Properties.isInterferenced);
+        Assert.Same(jammer, ship.GetTarget());
+    }
+
     // the same war cry (one device on two ships) landing from a live releaser in the frame its first releaser died,
     // before the ship's buffs stepped: stacking on the dead one's effect, or only refreshing it at the stack limit,
     // takes that one off, and the buff lands anew
