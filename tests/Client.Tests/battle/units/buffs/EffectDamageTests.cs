@@ -124,12 +124,14 @@ public class EffectDamageTests
     }
 
     // the releaser shot down and its pooled body flying again: a ship built as another ship, a drone launched again
-    // by another carrier (with the same index, as drones of one kind have)
+    // by another carrier (with the same index, as drones of one kind have), or the drone's carrier built as another
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_burn_whose_releasers_body_flies_again_as_another_unit_burns_on_for_no_ones_credit(bool byDrone)
+    [InlineData("ship")]
+    [InlineData("drone")]
+    [InlineData("carrier")]
+    public void A_burn_whose_releasers_body_flies_again_as_another_unit_burns_on_for_no_ones_credit(string flownAgain)
     {
+        bool byDrone = flownAgain != "ship";
         using var rig = new Rig();
         rig.scope.session.damage = rig.resolver;
         Core host = rig.scope.Ship();
@@ -145,12 +147,12 @@ public class EffectDamageTests
         Assert.Equal(10, carrier.Data.totalDamage);
 
         releaser.m_isDead = true;
-        if (byDrone) drone.Build(Drones.DroneRig.Kind(9), nextCarrier, false);
+        if (flownAgain == "drone") drone.Build(Drones.DroneRig.Kind(9), nextCarrier, false);
         else rig.scope.BuildAgain(carrier, 7, TagUtility.Rivalry);
         rig.scope.Frames(5);
 
         Assert.Equal(980, host.Data.m_curHp);
-        Assert.Equal(byDrone ? 10 : 0, carrier.Data.totalDamage);
+        Assert.Equal(flownAgain == "drone" ? 10 : 0, carrier.Data.totalDamage);
         Assert.Equal(0, nextCarrier.Data.totalDamage);
     }
 
