@@ -37,6 +37,7 @@ public abstract class BaseEffect : ITalentEffect
     public IBuffDrone? m_hostUav;
     public AbstractSkill? m_hostSkill;
     public Transform? m_hostTrans;
+    /// <summary>The unit that gave the buff, as held: read <see cref="releaseCore"/> for the unit it still is.</summary>
     public ShipCore? m_releaseCore;
     public bool m_isValid;
     public GameObject? m_effectObject;
@@ -49,6 +50,9 @@ public abstract class BaseEffect : ITalentEffect
     internal int registryIndex = -1;
     /// <summary>The next ended effect while this one waits to be handed out again.</summary>
     internal BaseEffect? nextSpare;
+    // the releaser as it was when it gave the buff: its pooled body built again is another unit (a ship by its
+    // index, a drone by its launch, as drones of one kind share an index)
+    private int m_releaseIndex, m_releaseFlight;
 
     // The two timers, each a plain value or, when its holder's clock can count it, the step at which it was zero:
     // then its value is the sum of the holder's step length over the steps since, and the holder need not step the
@@ -124,7 +128,10 @@ public abstract class BaseEffect : ITalentEffect
     public float durationTimer => m_durationTimer;
     public int invertalCount => m_invertalCount;
     public long playerId => m_playerId;
-    public ShipCore? releaseCore => m_releaseCore;
+    /// <summary>The unit that gave the buff, dead or alive; none once its body is built again as another unit.</summary>
+    public ShipCore? releaseCore =>
+        m_releaseCore != null && m_releaseCore.Index == m_releaseIndex && ((m_releaseCore as ISkillDrone)?.Flight ?? 0) == m_releaseFlight
+            ? m_releaseCore : null;
     public int AddtionCount => m_additionCount;
     public bool hostInShip => m_hostSpacehisp != null;
     public bool isValid => m_isValid;
@@ -200,6 +207,8 @@ public abstract class BaseEffect : ITalentEffect
         m_bufferData = bufferData;
         m_hostTrans = hostTrans;
         m_releaseCore = releaseGo;
+        m_releaseIndex = releaseGo != null ? releaseGo.Index : 0;
+        m_releaseFlight = (releaseGo as ISkillDrone)?.Flight ?? 0;
         m_playerId = playerId;
         Zero(ref m_durationValue, ref m_durationFrom);
         // a new or recycled effect's interval timer is zero
@@ -361,6 +370,7 @@ public abstract class BaseEffect : ITalentEffect
         m_hostSkill = null;
         m_hostTrans = null;
         m_releaseCore = null;
+        m_releaseIndex = m_releaseFlight = 0;
         m_clock = null;
         m_durationTimer = 0f;
         m_intervalTimer = 0f;
@@ -414,7 +424,7 @@ public abstract class BaseEffect : ITalentEffect
 
     public bool CheckMaxNum() => m_additionCount < m_bufferData.maxNum;
 
-    public bool IsHosting() => m_releaseCore != null && m_releaseCore.GetIsHosting();
+    public bool IsHosting() => releaseCore is { } releaser && releaser.GetIsHosting();
 
     /// <summary>Tints the drone visual's "BigDot" child; a colour type outside 1 to 5 leaves it untinted.</summary>
     public void SetUavBuffEffectColor(GameObject uavBuffEffectObj, int uavEffectColorType)

@@ -27,10 +27,11 @@ public sealed class EffectDamageResolver(ShipHitResolver hits, IShipHitProcesser
         int kinect = (int)(Mathf.Clamp01(1f - kinResis) * Amount(kineticValue, isPercent, d.maxHp) * suffer);
         int total = Totals.Clamp(Math.Max(0L, Totals.Sum(hot, elect, kinect)));
 
-        ShipCore? releaser = effect.m_releaseCore;
+        // the releaser's credit ends once its body is built again as another unit; the damage is shared all the same
+        ShipCore? releaser = effect.releaseCore;
         Core? attacker = releaser as Core;
         // a drone's effect is shared too, with no attacking ship to credit
-        if (releaser != null && hb.averageRange > 0f)
+        if (effect.m_releaseCore != null && hb.averageRange > 0f)
         {
             int real = 0;
             total = DamageSpread.Share(hits, host, attacker, SpaceshipPart.Core, total, ref hot, ref elect, ref kinect, ref real);
@@ -64,7 +65,7 @@ public sealed class EffectDamageResolver(ShipHitResolver hits, IShipHitProcesser
             WholeAmount(kineticValue, isPercent, uav.maxHp))));
         int lifeBefore = uav.curHp;
         host.ApplyDamage(total);
-        processer.RequestLocalDroneDamage(host.Index, total, effect.m_releaseCore as Core, lifeBefore);
+        processer.RequestLocalDroneDamage(host.Index, total, effect.releaseCore as Core, lifeBefore);
     }
 
     /// <summary>A skill object's life is reduced by the plain sum, which may heal it when negative.</summary>

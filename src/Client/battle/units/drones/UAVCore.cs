@@ -23,6 +23,8 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
 
     public UavData m_uavData { get; private set; } = null!;
     public Core? m_ownerCore;
+    // the owner's index at launch: a burn the drone left outlives it and its ship, whose body may fly again as another
+    private int m_ownerIndex;
     public IDroneBattle? m_gameManager;
     public float m_lifeTime = -1f;
     public float m_limitDistance;
@@ -109,6 +111,7 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
         Flight++;
         m_bufferProperties.Clear();
         m_ownerCore = owner;
+        m_ownerIndex = owner.Index;
         m_uavData = data;
         m_aliasName = owner.AliasName;
         m_gameManager = owner.m_gameManager as IDroneBattle;
@@ -346,9 +349,12 @@ public class UAVCore : ShipCore, IBuffDrone, ISkillDrone
     public float GetDebuffEnhance() => m_uavData.debuffEnhance + (m_ownerCore?.m_spData?.debuffEnhance ?? 0f);
     public override bool GetIsHosting() => m_ownerCore != null && m_ownerCore.GetIsHosting();
 
-    /// <summary>Damage dealt by the drone counts for its owner ship.</summary>
+    /// <summary>Damage dealt by the drone counts for its owner ship, while the owner's body is still that ship.</summary>
     public override void AnalysisData(int totalDamage, int realDamage, int hotDamage, int electDamage, int kinectDamage, bool beCrit, int time, out int maxTotalDamage)
-        => maxTotalDamage = m_ownerCore?.m_spData?.CountDealt(totalDamage, realDamage, hotDamage, electDamage, kinectDamage, beCrit, time) ?? 0;
+    {
+        Core? owner = m_ownerCore != null && m_ownerCore.Index == m_ownerIndex ? m_ownerCore : null;
+        maxTotalDamage = owner?.m_spData?.CountDealt(totalDamage, realDamage, hotDamage, electDamage, kinectDamage, beCrit, time) ?? 0;
+    }
 
     // ends
 

@@ -121,15 +121,24 @@ public sealed class BuffScope : IDisposable
 
     public Core Ship(long id = 1, string tag = TagUtility.Client, params SkillData[] devices)
     {
+        var root = new GameObject("ship " + id);
+        root.AddComponent<BoxCollider>().size = new Vector3(40f, 10f, 40f);
+        Core ship = root.AddComponent<Core>();
+        BuildAgain(ship, id, tag, devices);
+        return ship;
+    }
+
+    /// <summary>Builds the ship <paramref name="id"/> on <paramref name="body"/>: a pooled body taken up again.</summary>
+    public void BuildAgain(Core body, long id, string tag = TagUtility.Client, params SkillData[] devices)
+    {
         SpaceshipData record = ShipRig.Record(id, 1000, devices);
         record.objectTag = tag;
         record.index = (int)id;
-        var root = new GameObject(record.name!);
-        root.AddComponent<BoxCollider>().size = new Vector3(40f, 10f, 40f);
-        Core ship = root.AddComponent<Core>();
-        ship.Build(battle, record, string.Empty, new Vector3(2000f, 100f, 2000f));
-        (TagUtility.IsEnemy(tag) ? battle.enemy : battle.own).Add(ship);
-        return ship;
+        body.gameObject.name = record.name!;
+        body.Build(battle, record, string.Empty, new Vector3(2000f, 100f, 2000f));
+        battle.enemy.Remove(body);
+        battle.own.Remove(body);
+        (TagUtility.IsEnemy(tag) ? battle.enemy : battle.own).Add(body);
     }
 
     /// <summary>The ships' own battle networked or not, for the effects' network guards.</summary>

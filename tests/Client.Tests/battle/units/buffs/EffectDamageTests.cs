@@ -123,6 +123,39 @@ public class EffectDamageTests
         Assert.Equal(950, ally.Data.m_curHp);
     }
 
+    // the releaser shot down and its pooled body flying again: a ship built as another ship, a drone launched again
+    // by another carrier (with the same index, as drones of one kind have), or the drone's carrier built as another
+    [Theory]
+    [InlineData("ship")]
+    [InlineData("drone")]
+    [InlineData("carrier")]
+    public void A_burn_whose_releasers_body_flies_again_as_another_unit_burns_on_for_no_ones_credit(string flownAgain)
+    {
+        bool byDrone = flownAgain != "ship";
+        using var rig = new Rig();
+        rig.scope.session.damage = rig.resolver;
+        Core host = rig.scope.Ship();
+        Core carrier = rig.scope.Ship(2, TagUtility.Rivalry);
+        Core nextCarrier = rig.scope.Ship(3, TagUtility.Rivalry);
+        UAVCore drone = Drones.DroneRig.Model();
+        drone.Build(Drones.DroneRig.Kind(9), carrier, false);
+        ShipCore releaser = byDrone ? drone : carrier;
+        BufferData burn = BuffScope.Buff(BufferType.HotHurtDamage_int, 1, 10, duration: 30f, interval: 1f, state: 0);
+        BuffScope.Holder(host).ApplyBufferByServer(releaser, host, burn, 1, -1, BuffAction.Normal, -1);
+        rig.scope.Frames(5);
+        Assert.Equal(990, host.Data.m_curHp);
+        Assert.Equal(10, carrier.Data.totalDamage);
+
+        releaser.m_isDead = true;
+        if (flownAgain == "drone") drone.Build(Drones.DroneRig.Kind(9), nextCarrier, false);
+        else rig.scope.BuildAgain(carrier, 7, TagUtility.Rivalry);
+        rig.scope.Frames(5);
+
+        Assert.Equal(980, host.Data.m_curHp);
+        Assert.Equal(flownAgain == "drone" ? 10 : 0, carrier.Data.totalDamage);
+        Assert.Equal(0, nextCarrier.Data.totalDamage);
+    }
+
     [Fact]
     public void In_a_networked_battle_effect_damage_shows_no_number_and_a_processer_may_take_it_over()
     {

@@ -299,6 +299,63 @@ public class SpecialEffectTests
         Assert.Same(live, ship.GetTarget());
     }
 
+    // a taunt or jam held off by a stronger one of its cover group while its releaser was shot down and the body
+    // built again as a ship of the host's own side: enabled again, it turns the host on nobody new
+    [Theory]
+    [InlineData(BufferType.WarCry)]
+    [InlineData(BufferType.SignalInterference)]
+    public void A_taunt_enabled_again_after_its_releasers_body_flies_as_another_ship_does_not_turn_the_ship_on_it(BufferType type)
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship(1);
+        Core shotDown = scope.Ship(2, TagUtility.Rivalry);
+        Core stronger = scope.Ship(3, TagUtility.Rivalry);
+        BufferTrigger holder = BuffScope.Holder(ship);
+        BaseEffect heldOff = Apply(ship, BuffScope.Buff(type, 1, 1, duration: 60f, coverGroup: 1), shotDown);
+        Apply(ship, BuffScope.Buff(type, 2, 5, duration: 2f, coverGroup: 1), stronger);
+        Assert.False(heldOff.IsEnable);
+        Assert.Same(stronger, ship.GetTarget());
+
+        shotDown.m_isDead = true;
+        scope.Frames(2);
+        scope.BuildAgain(shotDown, 9);
+        scope.Frames(8);
+
+        Assert.DoesNotContain(holder.Effects, e => e.id == 2);
+        Assert.NotSame(shotDown, ship.GetTarget());
+        Assert.NotSame(shotDown, ship.AITarger);
+        Assert.Null(heldOff.releaseCore);
+        if (type == BufferType.WarCry)
+        {
+            Assert.Empty(holder.Effects);
+            Assert.False(ship.Properties.isWarCry);
+        }
+    }
+
+    // a jam lasts through its releaser's death: landing again after the body was built as another ship, it stacks
+    // and is applied again without turning the ship on that ship
+    [Fact]
+    public void A_jam_landing_again_after_its_releasers_body_flies_as_another_ship_leaves_the_ships_target()
+    {
+        using var scope = new BuffScope();
+        Core ship = scope.Ship(1);
+        Core shotDown = scope.Ship(2, TagUtility.Rivalry);
+        Core jammer = scope.Ship(3, TagUtility.Rivalry);
+        BufferData jam = BuffScope.Buff(BufferType.SignalInterference, 1, 1, duration: 60f);
+        BaseEffect held = Apply(ship, jam, shotDown);
+        Assert.Same(shotDown, ship.GetTarget());
+
+        shotDown.m_isDead = true;
+        scope.Frames(2);
+        scope.BuildAgain(shotDown, 9);
+        ship.SetTarget(jammer);
+        Assert.Same(held, Apply(ship, jam, jammer));
+
+        Assert.Equal(2, held.AddtionCount);
+        Assert.True(ship.Properties.isInterferenced);
+        Assert.Same(jammer, ship.GetTarget());
+    }
+
     // the same war cry (one device on two ships) landing from a live releaser in the frame its first releaser died,
     // before the ship's buffs stepped: stacking on the dead one's effect, or only refreshing it at the stack limit,
     // takes that one off, and the buff lands anew

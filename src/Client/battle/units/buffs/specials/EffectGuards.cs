@@ -23,7 +23,7 @@ internal static class EffectGuards
     /// <summary>The device that gave the buff to its own ship is left alone by the device effects.</summary>
     public static bool IsGivingDevice(BaseEffect effect, Core ship, DeviceData device)
     {
-        ShipCore? releaser = effect.m_releaseCore;
+        ShipCore? releaser = effect.releaseCore;
         if (releaser == null || releaser.Index != ship.Index) return false;
         long giver = effect.deviceId;
         return device.m_skillData.templateId == giver || device.m_skillData.uniqueId == giver;

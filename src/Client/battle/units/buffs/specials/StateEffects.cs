@@ -51,7 +51,8 @@ public sealed class SignalInterference : ShipStateEffect
 {
     protected override void Apply(Core ship, Properties p)
     {
-        if (m_releaseCore != null) ship.SetTarget(m_releaseCore);
+        // applied again after its releaser's body was built as another unit, it turns the ship on nobody new
+        if (releaseCore is { } releaser) ship.SetTarget(releaser);
         p.isInterferenced = true;
     }
 

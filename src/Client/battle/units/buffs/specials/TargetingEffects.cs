@@ -48,7 +48,8 @@ public sealed class WarCry : BaseEffect
         if (IsEnable && ReleaserGone) SetTarget();
     }
 
-    private bool ReleaserGone => m_releaseCore == null || m_releaseCore.IsDead;
+    // a releaser whose body flies again as another unit is gone too
+    private bool ReleaserGone => releaseCore is not { IsDead: false };
 
     public void SetTarget()
     {
@@ -58,10 +59,11 @@ public sealed class WarCry : BaseEffect
             host.GetComponent<BufferTrigger>()?.ClearBuffer(this, 1, host.Index, BuffAction.None, -1);
             return;
         }
-        if (host.GetAttackTarget() == m_releaseCore) return;
+        ShipCore releaser = releaseCore!;
+        if (host.GetAttackTarget() == releaser) return;
         host.m_engineController.Path.Reset();
-        host.SetTarget(m_releaseCore);
-        host.SetAiFoeTarget(m_releaseCore);
+        host.SetTarget(releaser);
+        host.SetAiFoeTarget(releaser);
         EffectFactory.Battle?.ShowSpecialPath(host);
     }
 }
