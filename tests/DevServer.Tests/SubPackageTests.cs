@@ -201,24 +201,13 @@ public sealed class SubPackageTests : IDisposable
         manager.ReadRecordText();
         manager.LoadHeader(null, true);
         using var other = new CdnServer(servers.PackFolder);
-        servers.Cdns[0].AlwaysFail = true;
-        var switcher = GUManager.Instance.CDNSwitcher;
-        switcher.SetupUrls([servers.Cdns[0].BaseUrl, other.BaseUrl]);
-        switcher.m_CurCDNIndex = 0;
-        // in play the launch update keeps the manager's address on the current CDN
-        Action<string> keepAddress = url => GUManager.Instance.cdn_url = url;
-        switcher.onChanged += keepAddress;
         var got = new List<BlockRangeListDownloader?>();
 
-        try
+        FetchWithTheFirstCdnFailing(other, () =>
         {
             manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "a.bundle", got.Add);
             RunUntil(() => got.Count > 0);
-        }
-        finally
-        {
-            switcher.onChanged -= keepAddress;
-        }
+        });
 
         Assert.Equal(BlockRangeListDownloader.State.Success, Assert.Single(got)?.state);
         Assert.Equal(Text("Android/a.bundle"), File.ReadAllText(Path.Combine(Installed, "a.bundle")));
@@ -233,28 +222,34 @@ public sealed class SubPackageTests : IDisposable
         SwitchOn(2);
         manager.ReadRecordText();
         using var other = new CdnServer(servers.PackFolder);
+        BlockRangeListDownloader? got = null;
+
+        // the first lookup loads the header inside the call
+        FetchWithTheFirstCdnFailing(other, () => manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "a.bundle", d => got = d, syncWait: true));
+
+        Assert.Equal(BlockRangeListDownloader.State.Success, got?.state);
+        Assert.Equal(Text("Android/a.bundle"), File.ReadAllText(Path.Combine(Installed, "a.bundle")));
+        Assert.Single(servers.Cdns[0].Log);
+    }
+
+    // the first CDN fails every request and the switcher holds both; in play the launch update keeps the manager's
+    // address on the current CDN
+    private void FetchWithTheFirstCdnFailing(CdnServer other, Action fetch)
+    {
         servers.Cdns[0].AlwaysFail = true;
         var switcher = GUManager.Instance.CDNSwitcher;
         switcher.SetupUrls([servers.Cdns[0].BaseUrl, other.BaseUrl]);
         switcher.m_CurCDNIndex = 0;
-        // in play the launch update keeps the manager's address on the current CDN
         Action<string> keepAddress = url => GUManager.Instance.cdn_url = url;
         switcher.onChanged += keepAddress;
-        BlockRangeListDownloader? got = null;
-
         try
         {
-            // the first lookup loads the header inside the call
-            manager.Supplyment.CheckRes(SubPackageFileInfo.FileType.bundle, "a.bundle", d => got = d, syncWait: true);
+            fetch();
         }
         finally
         {
             switcher.onChanged -= keepAddress;
         }
-
-        Assert.Equal(BlockRangeListDownloader.State.Success, got?.state);
-        Assert.Equal(Text("Android/a.bundle"), File.ReadAllText(Path.Combine(Installed, "a.bundle")));
-        Assert.Single(servers.Cdns[0].Log);
     }
 
     [Fact]
