@@ -15,9 +15,13 @@ namespace Client.Battle.Modes;
 /// </summary>
 public partial class DoubleProcesser
 {
+    // a skill object is reported by the client of the side that fired it: the firing unit while its body is still
+    // that unit, else the ship it fired for (a drone's pooled body may fly again for the other side meanwhile)
+    private bool ReportsShot(ILiveSkill skill) => IsSender(skill.FiringUnit ?? skill.AttackingShip);
+
     public virtual bool RequestDamageSpaceship(Core beAttack, int partType, ILiveSkill skill, float distance)
     {
-        if (m_isInterrupt || !IsSender(skill.m_ownerCore)) return true;
+        if (m_isInterrupt || !ReportsShot(skill)) return true;
         C2SSingleHit hit = Hit(skill, SkillOrDroneUnit, beAttack.Index, beAttack.CacheTransform.position, partType, ShipUnit);
         hit.distance = distance;
         hit.pierce = skill.m_IsPenetrateDamage;
@@ -27,7 +31,7 @@ public partial class DoubleProcesser
 
     public virtual bool RequestDamageUav(UAVCore beAttack, AbstractSkill skill)
     {
-        if (m_isInterrupt || !IsSender(((ILiveSkill)skill).m_ownerCore)) return true;
+        if (m_isInterrupt || !ReportsShot(skill)) return true;
         QueueHit(Hit(skill, SkillOrDroneUnit, beAttack.Index, beAttack.transform.position, 0, SkillOrDroneUnit), skill);
         return true;
     }
@@ -39,7 +43,7 @@ public partial class DoubleProcesser
     public virtual bool RequestDamageDefender(Core beAttack, ILiveSkill skill, Vector3 hitPoint)
     {
         if (m_isInterrupt || !beAttack) return false;
-        if (IsSender(skill.m_ownerCore)) QueueShieldHit(skill, SkillOrDroneUnit, beAttack, hitPoint);
+        if (ReportsShot(skill)) QueueShieldHit(skill, SkillOrDroneUnit, beAttack, hitPoint);
         return true;
     }
 

@@ -56,7 +56,7 @@ public partial class DoubleProcesser
         ShipCore? owner = ((ILiveSkill)skill).m_ownerCore;
         if (m_isInterrupt || owner == null) return;
         if (skill.Index > 0) currentSkills!.TryAdd(skill.Index, skill);
-        if (!IsSender(owner)) return;
+        if (!ReportsShot(skill)) return;
         if (skill.Index <= 0) Debug.LogError(string.Format("DoubleProcesser.RequestAddSkill : Index({0}) : ", skill.Index));
         var created = new C2SSingleCreateUnit { timestamp = Timestamp(), playerId = skill.PlayerID };
         MCreateUnit unit = CreatedSkill(skill, SkillOrDroneUnit);
@@ -70,7 +70,7 @@ public partial class DoubleProcesser
     {
         if (m_isInterrupt || !skill) return;
         if (currentSkills!.TryGetValue(skill.Index, out AbstractSkill? kept) && kept == skill) currentSkills.Remove(skill.Index);
-        if (IsSender(((ILiveSkill)skill).m_ownerCore)) Explode(skill.Index);
+        if (ReportsShot(skill)) Explode(skill.Index);
     }
 
     public virtual void RemoveSkill(int skillIndex) => currentSkills!.Remove(skillIndex);

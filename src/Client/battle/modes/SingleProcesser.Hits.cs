@@ -75,6 +75,6 @@ public partial class SingleProcesser : IShipHitProcesser, IUnitHitProcesser, ISh
 
     public virtual void RequestLocalDroneDamage(int index, int damage, Core? srcCore, int lifeBefore) { }
 
-    // a hit by a skill whose firing unit has died is dropped
-    private static bool OwnerIsDead(ILiveSkill skill) => skill.m_ownerCore is { } owner && owner && owner.IsDead;
+    // a hit by a skill whose firing unit has died is dropped, also once that unit's pooled body flies again as another
+    private static bool OwnerIsDead(ILiveSkill skill) => skill.m_ownerCore is { } owner && owner && (owner.IsDead || skill.FiringUnit == null);
 }

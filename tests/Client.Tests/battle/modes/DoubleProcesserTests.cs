@@ -1,8 +1,11 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
+using Client.Battle.Skills;
 using Client.Battle.Units;
+using Client.Battle.Units.Drones;
 using Client.Battle.Units.Shield;
 using Client.Tests.Battle.Game;
+using Client.Tests.Battle.Units.Drones;
 using Platform.Engine;
 using Proto_JavaNet;
 using ProtoBuf;
@@ -239,6 +242,47 @@ public class DoubleProcesserTests
         C2SSingleHit hit = pack.unitHit.Single();
         Assert.Equal((2, 3, 1, 25f, true, 12000), (hit.passiveUnit!.index, hit.passiveUnit.partType, hit.passiveUnit.unitType, hit.distance, hit.pierce, hit.timestamp));
         Assert.Equal((2, 30f, 0f, 45f), (hit.activeUnit!.unitType, hit.activeUnit.location!.x, hit.activeUnit.location.y, hit.activeUnit.location.z));
+    }
+
+    private sealed class PlainSkill : AbstractSkill { }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_drones_shot_is_reported_by_the_client_of_the_side_that_fired_it_when_its_body_flies_for_the_other_side(bool ownFired)
+    {
+        using var statics = new BattleStatics();
+        var sender = new RecordingSender();
+        var (processer, _) = Pvp(sender);
+        Core own = Armed(1, TagUtility.Client, new Vector3(10f, 0f, 20f));
+        Core rival = Armed(2, TagUtility.Rivalry, new Vector3(40f, 0f, 50f));
+        ShieldOf(own);
+        ShieldOf(rival);
+        (Core firing, Core other) = ownFired ? (own, rival) : (rival, own);
+        UAVCore drone = DroneRig.Model(), struck = DroneRig.Model();
+        DroneRig.Launch(drone, firing);
+        DroneRig.Launch(struck, other);
+        PlainSkill shell = new GameObject("shell").AddComponent<PlainSkill>();
+        shell.BindingData(ShipRig.Gun());
+        shell.BindingOwner(drone.gameObject);
+        shell.Index = 1000001;
+        processer.RequestAddSkill(shell);
+
+        // the drone goes while its shell flies, and its body is launched again by the other side's carrier
+        DroneRig.FlyAgain(drone, other);
+        Assert.True(processer.RequestDamageSpaceship(other, 0, shell, 10f));
+        Assert.True(processer.RequestDamageUav(struck, shell));
+        Assert.True(processer.RequestDamageDefender(other, shell, other.transform.position));
+        processer.RequestRemoveSkill(shell);
+        processer.AccumulateAndFlush(0.2f);
+
+        C2SFightingPack[] packs = sender.Sent.Select(s => s.Message).OfType<C2SFightingPack>().ToArray();
+        int Entries(Func<C2SFightingPack, int> count) => packs.Sum(count);
+        int expected = ownFired ? 1 : 0;
+        Assert.Equal(expected, Entries(p => p.createUnit.Count));
+        Assert.Equal(3 * expected, Entries(p => p.unitHit.Count));
+        Assert.Equal(expected, Entries(p => p.unitExplode.Count));
+        Assert.All(packs.SelectMany(p => p.unitHit), hit => Assert.Equal(firing.Index, hit.srcIndex));
     }
 
     [Fact]

@@ -1,7 +1,12 @@
 using Client.Battle.Game;
 using Client.Battle.Modes;
+using Client.Battle.Skills;
+using Client.Battle.Units;
+using Client.Battle.Units.Drones;
 using Client.Shell;
 using Client.Tests.Battle.Game;
+using Client.Tests.Battle.Units.Drones;
+using Platform.Engine;
 using Proto_JavaNet;
 
 namespace Client.Tests.Battle.Modes;
@@ -136,5 +141,40 @@ public class SingleProcesserTests
         Assert.Equal("100", flow.ShipEndHp);
         Assert.Equal("0", flow.SkillHitCount);
         Assert.Equal(0, flow.BossHurtMin);
+    }
+
+    private sealed class PlainSkill : AbstractSkill { }
+
+    public enum Flight { Flying, Dead, FlownAgainByCarrier, FlownAgainByEnemy }
+
+    [Theory]
+    [InlineData(Flight.Flying, 2)]
+    [InlineData(Flight.Dead, 0)]
+    [InlineData(Flight.FlownAgainByCarrier, 0)]
+    [InlineData(Flight.FlownAgainByEnemy, 0)]
+    public void A_shot_of_a_drone_that_died_is_not_reported_even_once_its_body_flies_again(Flight flight, int reported)
+    {
+        using var statics = new BattleStatics();
+        var (processer, sender, _) = Build(networked: true);
+        Core carrier = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(1, 1000), TagUtility.Client), null, Vector3.zero);
+        Core enemy = ShipRig.Build(ShipRig.Tagged(ShipRig.Record(2, 1000), TagUtility.Rivalry), null, new Vector3(50f, 0f, 0f));
+        carrier.Data.index = 1;
+        enemy.Data.index = 2;
+        UAVCore drone = DroneRig.Model(), struck = DroneRig.Model();
+        DroneRig.Launch(drone, carrier);
+        DroneRig.Launch(struck, enemy);
+        PlainSkill shell = new GameObject("shell").AddComponent<PlainSkill>();
+        shell.BindingData(ShipRig.Gun());
+        shell.BindingOwner(drone.gameObject);
+        shell.Index = 7;
+
+        if (flight == Flight.Dead) drone.SelfDestruction();
+        if (flight == Flight.FlownAgainByCarrier) DroneRig.FlyAgain(drone, carrier);
+        if (flight == Flight.FlownAgainByEnemy) DroneRig.FlyAgain(drone, enemy);
+        Assert.True(processer.RequestDamageSpaceship(enemy, 0, shell, 10f));
+        Assert.True(processer.RequestDamageUav(struck, shell));
+        processer.AccumulateAndFlush(0.2f);
+
+        Assert.Equal(reported, sender.Sent.Select(s => s.Message).OfType<C2SFightingPack>().Sum(p => p.unitHit.Count));
     }
 }

@@ -146,6 +146,21 @@ public static class DroneRig
         lifeTDistance = 200f,
     };
 
+    /// <summary>Launches the drone body for the carrier, on that carrier's side.</summary>
+    public static void Launch(UAVCore drone, Core carrier)
+    {
+        drone.gameObject.SetActive(true);
+        drone.tag = carrier.tag;
+        drone.Build(Kind(1), carrier, true);
+    }
+
+    /// <summary>Ends the drone's flight and takes its body up again for the carrier, as the pool does.</summary>
+    public static void FlyAgain(UAVCore drone, Core carrier)
+    {
+        drone.SelfDestruction();
+        Launch(drone, carrier);
+    }
+
     public static SpaceshipData Carrier(long id, params UavData[] kinds)
     {
         SpaceshipData data = ShipRig.Record(id);
