@@ -417,11 +417,19 @@ public sealed class ReplayTransfer : IProcesser, IMuzzleShotProcesser, IShipHitP
         BattleScript.CallMethod("FightHandle", "ReplayEndBattle", (int)m_gameData.battleState);
     }
 
-    /// <summary>In playback a ship takes no AI, talent or trait decisions of its own.</summary>
+    /// <summary>
+    /// In playback a ship takes no AI, talent or trait decisions of its own, and the player only watches: its skill,
+    /// shield and drone buttons stay off, or a tap would lock the device and count a release the recording never made.
+    /// </summary>
     public void RequestAddSpaceship(Core ship)
     {
-        if (isReplayMode) ship.LimitAction = true;
-        else Units.RequestAddSpaceship(ship);
+        if (!isReplayMode)
+        {
+            Units.RequestAddSpaceship(ship);
+            return;
+        }
+        ship.LimitAction = true;
+        ship.Switch.opertateSwitch = false;
     }
 
     public void RequestAddSkill(AbstractSkill skill)

@@ -303,4 +303,16 @@ public class ReplayTransferTests
         Assert.Equal(wrapped, processer is ReplayTransfer);
         Assert.IsType<OfflineProcesser>(processer is ReplayTransfer replay ? replay.Inner : processer);
     }
+
+    // a replay is watched: its ships' buttons must not lock a device or count a release the recording never made
+    [Theory]
+    [InlineData(ReplayMode.Record, true)]
+    [InlineData(ReplayMode.Replay, false)]
+    public void A_replayed_battles_ships_cannot_be_operated_from_their_buttons(ReplayMode mode, bool operable)
+    {
+        using var rig = new NetworkedPvpRig(extra: c => c.SetReplayMode(mode));
+
+        Assert.Equal(operable, GameProxy.Instance.IsAllowOperateShip());
+        Assert.All(new[] { rig.Own, rig.Rival }, ship => Assert.Equal(operable, ship.Switch.opertateSwitch));
+    }
 }
