@@ -1,3 +1,4 @@
+using Client.Battle.Hud.Input;
 using Client.Battle.Hud.Screens;
 using Client.Battle.Modes.Offline;
 using Platform.Engine;
@@ -10,6 +11,8 @@ namespace Client.Battle.Hud.Scene;
 /// </summary>
 public static class BattleView
 {
+    private const float FloorDepth = -100f, FloorSide = 12000f;
+
     public static BattleScreen Build(OfflineBattle battle, string contentFolder)
     {
         Dress(battle, BattleScreen.AddSceneRig(battle.Session!));
@@ -18,7 +21,7 @@ public static class BattleView
     }
 
     /// <summary>
-    /// The scene around a battle whose camera rig is up: the background, a light, explosions, drone hulls, the sides'
+    /// The scene around a battle whose camera rig is up: the background and its floor, a light, explosions, drone hulls, the sides'
     /// colours and the follow marker, under the session's object, so that they end with the battle.
     /// </summary>
     public static void Dress(OfflineBattle battle, Camera camera)
@@ -35,6 +38,13 @@ public static class BattleView
         Child(root, "Drone Bodies").AddComponent<DroneBodies>().battle = battle;
         Child(root, "Side Colours").AddComponent<SideColours>().battle = battle;
         Child(root, "Follow Marker").AddComponent<FollowMarker>().battle = battle;
+
+        // the floor the deployment's move and turn drags read the pointer on: below the field's height, out of the
+        // reach of the skills' bodies, whose contacts take any collider they meet
+        GameObject floor = Child(root, "Background");
+        floor.layer = LayerManager.backgroundLayer;
+        floor.transform.localPosition = new Vector3(0f, FloorDepth, 0f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(FloorSide, 1f, FloorSide);
     }
 
     private static GameObject Child(Transform parent, string name)

@@ -48,6 +48,34 @@ public class BattleViewTests : IDisposable
         }
     }
 
+    // the deployment's move and turn drags read the pointer on the scene's floor: with none, the window's move and
+    // turn buttons moved nothing
+    [Fact]
+    public void The_dressed_scene_has_a_floor_under_the_ships_for_the_deployment_drags()
+    {
+        backend.frameDelta = 1f / 30f;
+        OfflineBattle battle = OfflineBattle.Begin(OfflineBattleContent.Load(OfflineBattleContent.FindContentFolder()), 11, 3, withMeshes: false);
+        try
+        {
+            BattleView.Dress(battle, BattleScreen.AddSceneRig(battle.Session!));
+            for (int i = 0; i < 2000 && !(battle.Session?.IsInState(GameState.Prepare) ?? false); i++) EngineLoop.RunFrame(backend);
+            EngineLoop.RunFrame(backend);
+            Assert.All(battle.Ships, ship =>
+            {
+                Vector3 at = ship.transform.position;
+                Vector3 pointer = Camera.main!.WorldToScreenPoint(at);
+                Assert.True(Selection.IsMouseInBackground(pointer, out RaycastHit hit), $"no floor under the pointer on {at}");
+                Ray ray = Camera.main.ScreenPointToRay(pointer);
+                Assert.Equal(Selection.CalculateRayY(ray, hit.point.y).x, hit.point.x, 1);
+                Assert.True(hit.point.y < at.y - 50f, $"the floor at {hit.point.y} within the field's height under {at}");
+            });
+        }
+        finally
+        {
+            battle.End();
+        }
+    }
+
     [Fact]
     public void A_view_on_a_far_ship_leaves_the_rig_where_its_focus_and_zoom_put_it()
     {
