@@ -209,9 +209,6 @@ public class ShipHitResolverTests
         Assert.Equal(0, attacker.Data.damageTotal);
     }
 
-    /// <summary>A live skill object with nothing of its own beyond the base.</summary>
-    private sealed class PlainSkill : AbstractSkill { }
-
     private static SpaceshipData Indexed(SpaceshipData data, int index)
     {
         data.index = index;
@@ -232,11 +229,9 @@ public class ShipHitResolverTests
         target.Data.critResis = 0f;
         UAVCore drone = DroneRig.Model();
         drone.Build(DroneRig.Kind(1), first, true);
-        PlainSkill shell = new GameObject("shell").AddComponent<PlainSkill>();
         SkillData gun = ShipRig.Gun(min: 100, max: 100);
         gun.crit = 0f;
-        shell.BindingData(gun);
-        shell.BindingOwner(drone.gameObject);
+        PlainSkill shell = DroneRig.Shot(drone, gun);
         shell.m_cardinal = 1f;
         shell.SeedType = SeedType.Master;
 

@@ -11,9 +11,6 @@ namespace Client.Tests.Battle.Game;
 /// <summary>Skills hitting drones and skill objects, and server-decided drone hits.</summary>
 public class UnitHitResolverTests
 {
-    /// <summary>A live skill object with nothing of its own beyond the base.</summary>
-    private sealed class PlainSkill : AbstractSkill { }
-
     private sealed class Processer : IUnitHitProcesser, IShipHitProcesser
     {
         public readonly List<string> calls = new();

@@ -244,8 +244,6 @@ public class DoubleProcesserTests
         Assert.Equal((2, 30f, 0f, 45f), (hit.activeUnit!.unitType, hit.activeUnit.location!.x, hit.activeUnit.location.y, hit.activeUnit.location.z));
     }
 
-    private sealed class PlainSkill : AbstractSkill { }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -262,9 +260,7 @@ public class DoubleProcesserTests
         UAVCore drone = DroneRig.Model(), struck = DroneRig.Model();
         DroneRig.Launch(drone, firing);
         DroneRig.Launch(struck, other);
-        PlainSkill shell = new GameObject("shell").AddComponent<PlainSkill>();
-        shell.BindingData(ShipRig.Gun());
-        shell.BindingOwner(drone.gameObject);
+        PlainSkill shell = DroneRig.Shot(drone, ShipRig.Gun());
         shell.Index = 1000001;
         processer.RequestAddSkill(shell);
 

@@ -143,8 +143,6 @@ public class SingleProcesserTests
         Assert.Equal(0, flow.BossHurtMin);
     }
 
-    private sealed class PlainSkill : AbstractSkill { }
-
     public enum Flight { Flying, Dead, FlownAgainByCarrier, FlownAgainByEnemy }
 
     [Theory]
@@ -163,9 +161,7 @@ public class SingleProcesserTests
         UAVCore drone = DroneRig.Model(), struck = DroneRig.Model();
         DroneRig.Launch(drone, carrier);
         DroneRig.Launch(struck, enemy);
-        PlainSkill shell = new GameObject("shell").AddComponent<PlainSkill>();
-        shell.BindingData(ShipRig.Gun());
-        shell.BindingOwner(drone.gameObject);
+        PlainSkill shell = DroneRig.Shot(drone, ShipRig.Gun());
         shell.Index = 7;
 
         if (flight == Flight.Dead) drone.SelfDestruction();

@@ -104,6 +104,9 @@ public sealed class DroneBattle : StandaloneBattleView, IShipBattle, IDroneBattl
     }
 }
 
+/// <summary>A skill object of no kind of its own: a shot as the hit resolvers and the processers read it.</summary>
+public sealed class PlainSkill : AbstractSkill { }
+
 public static class DroneRig
 {
     /// <summary>A drone model: a sphere of radius 2 with one gun facing forward.</summary>
@@ -152,6 +155,15 @@ public static class DroneRig
         drone.gameObject.SetActive(true);
         drone.tag = carrier.tag;
         drone.Build(Kind(1), carrier, true);
+    }
+
+    /// <summary>A shot of the gun, fired by the drone on its present flight.</summary>
+    public static PlainSkill Shot(UAVCore drone, SkillData gun)
+    {
+        PlainSkill shot = new GameObject("shell").AddComponent<PlainSkill>();
+        shot.BindingData(gun);
+        shot.BindingOwner(drone.gameObject);
+        return shot;
     }
 
     /// <summary>Ends the drone's flight and takes its body up again for the carrier, as the pool does.</summary>
