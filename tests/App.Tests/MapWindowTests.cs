@@ -20,6 +20,22 @@ public sealed class MapWindowTests() : LoginRoadTest("fleet-map-")
 
     private static bool Dark((byte r, byte g, byte b) p) => p.r + p.g + p.b < 60;
 
+    // the home entry comes a frame before the page's change lets go of presses; the map is given 20 frames to settle
+    private static GameObject OpenFromTheMainPage(ScriptedWindow window, string button, string mapName)
+    {
+        for (int i = 0; i < 300 && !GameCommandTests.TheMainPageIsIn(); i++) EngineLoop.RunFrame(window);
+        GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, button);
+        GameObject? map = null;
+        for (int i = 0; i < 300 && map == null; i++)
+        {
+            EngineLoop.RunFrame(window);
+            map = GameObject.Find(mapName);
+        }
+        Assert.NotNull(map);
+        for (int i = 0; i < 20; i++) EngineLoop.RunFrame(window);
+        return map;
+    }
+
     // the corps map has no camera of its own: the world camera shows it, set up from the map's camera data
     [XvfbFact]
     public void The_corps_map_opened_from_the_main_page_shows_its_planets_through_the_world_camera()
@@ -27,16 +43,7 @@ public sealed class MapWindowTests() : LoginRoadTest("fleet-map-")
         AtHomeInWindow("corps map test", raylib =>
         {
             var window = new ScriptedWindow(raylib);
-            for (int i = 0; i < 300 && !GameCommandTests.TheMainPageIsIn(); i++) EngineLoop.RunFrame(window);
-            GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_CorpsMap");
-            GameObject? map = null;
-            for (int i = 0; i < 300 && map == null; i++)
-            {
-                EngineLoop.RunFrame(window);
-                map = GameObject.Find("CorpsMap");
-            }
-            Assert.NotNull(map);
-            for (int i = 0; i < 20; i++) EngineLoop.RunFrame(window);
+            GameObject map = OpenFromTheMainPage(window, "Btn_CorpsMap", "CorpsMap");
             Camera camera = GameObject.Find("CameraRoot/Main Camera")!.GetComponent<Camera>()!;
             FrameCapture frame = Capture(raylib, window);
             foreach (Transform planet in map.transform.Find("Galaxy")!)
@@ -56,17 +63,7 @@ public sealed class MapWindowTests() : LoginRoadTest("fleet-map-")
         AtHomeInWindow("map test", raylib =>
         {
             var window = new ScriptedWindow(raylib);
-            // the home entry comes a frame before the page's change lets go of presses
-            for (int i = 0; i < 300 && !GameCommandTests.TheMainPageIsIn(); i++) EngineLoop.RunFrame(window);
-            GameCommandTests.Click(GameObject.Find("ui1001p_Main")!, "Btn_GalaxyMap");
-            GameObject? map = null;
-            for (int i = 0; i < 300 && map == null; i++)
-            {
-                EngineLoop.RunFrame(window);
-                map = GameObject.Find("GalaxyMap");
-            }
-            Assert.NotNull(map);
-            for (int i = 0; i < 20; i++) EngineLoop.RunFrame(window);
+            GameObject map = OpenFromTheMainPage(window, "Btn_GalaxyMap", "GalaxyMap");
             Camera camera = map.GetComponentInChildren<CamearMove>()!.GetComponent<Camera>()!;
             Transform planet = map.transform.Find("Planet_2")!;
 
